@@ -7,24 +7,50 @@ public sealed partial class EngineRuntime
 {
     private int lastInstanceId;
     private readonly Dictionary<int, EngineObject> liveObjects = [];
+    private readonly Dictionary<Type, ComponentTypeInfo> typeInfos = [];
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
-    private readonly List<(long Frame, Action Action)> nextFrameActions = [];
+    private List<(long Frame, Action Action)> nextFrameActions = [];
+    private readonly Dictionary<FrameStage, List<Action>> stages = [];
+    private readonly List<(double Due, EngineObject Target)> timedDestroys = [];
 
     /// <summary>The current runtime; each host (and each test) creates a fresh one.</summary>
     public static EngineRuntime? Current { get; private set; }
+
+    /// <summary>The current runtime, or an exception when none was created.</summary>
+    internal static EngineRuntime Require => Current ?? throw new InvalidOperationException("No engine runtime has been created.");
 
     public Logger Logger { get; } = new();
 
     public EngineTime Time { get; } = new();
 
+    public SceneManager Scenes { get; }
+
+    public ComponentTypeRegistry ComponentTypes { get; } = new();
+
+    /// <summary>The engine's seedable random source.</summary>
+    public RandomSource Random { get; } = new();
+
     /// <summary>Where preferences, saves and logs live.</summary>
     public string DataFolder { get; }
+
+    /// <summary>True while the frame loop runs (false in build-time tools).</summary>
+    public bool IsRunning { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls DelayedCalls { get; }
 
     public EngineRuntime(string dataFolder)
     {
         DataFolder = dataFolder;
         Current = this;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
     }
+
+    // ---- Registry ----
 
     internal int NextInstanceId() => ++lastInstanceId;
 
@@ -36,9 +62,234 @@ public sealed partial class EngineRuntime
     public EngineObject? FindObjectById(int id) =>
         liveObjects.TryGetValue(id, out var obj) && obj.IsAlive ? obj : null;
 
+    internal ComponentTypeInfo InfoFor(Type type)
+    {
+        if (!typeInfos.TryGetValue(type, out var info)) typeInfos[type] = info = new ComponentTypeInfo(type);
+        return info;
+    }
+
+    /// <summary>The by-name method table of a component's type, built on first use.</summary>
+    internal MethodTable MethodsOf(Component c)
+    {
+        var info = c.TypeInfo ??= InfoFor(c.GetType());
+        if (info.Methods is null)
+        {
+            info.Methods = new MethodTable();
+            c.DescribeMethodsInto(info.Methods);
+        }
+        return info.Methods;
+    }
+
+    /// <summary>Runs a callback, logging (never throwing) what it throws.</summary>
+    internal void Guard(Component c, Action<Component> callback, string what)
+    {
+        try { callback(c); }
+        catch (Exception ex) { Log.Exception(ex, $"{what} of {c.DisplayName}"); }
+    }
+
+    // ---- Objects ----
+
+    /// <summary>Creates an empty active object in the scene being built, or else the active scene.</summary>
+    public SceneObject CreateObject(string name) => CreateIn(name, Scenes.TargetScene);
+
+    /// <summary>Creates a template: kept outside every scene, never active, used only for cloning.</summary>
+    public SceneObject CreateTemplate(string name) => CreateIn(name, null);
+
+    internal SceneObject CreateIn(string name, Scene? scene)
+    {
+        var obj = new SceneObject(this, name, scene);
+        Scenes.Track(obj);
+        if (scene is null) return obj;
+        scene.AddRoot(obj);
+        Lifecycle.RefreshActivation(obj);
+        return obj;
+    }
+
+    /// <summary>Destroys an object (with its subtree) or a component: gone from every look-up now, torn down at the frame's end.</summary>
+    public void Destroy(EngineObject? target)
+    {
+        switch (target)
+        {
+            case SceneObject obj: Lifecycle.Destroy(obj); break;
+            case Component c: Lifecycle.Destroy(c); break;
+        }
+    }
+
+    /// <summary>Destroys after a delay in game seconds; the delay runs on while the object is inactive.</summary>
+    public void Destroy(EngineObject? target, float delaySeconds)
+    {
+        if (target is null || !target.IsAlive) return;
+        if (delaySeconds <= 0) { Destroy(target); return; }
+        timedDestroys.Add((Time.GameTime + delaySeconds, target));
+    }
+
+    /// <summary>The permanent shared routine host, created on first use.</summary>
+    public RoutineHost SharedRoutineHost
+    {
+        get
+        {
+            if (sharedHost is { IsAlive: true }) return sharedHost;
+            var obj = CreateIn("RoutineHost", Scenes.Persistent);
+            obj.HiddenFromEnumeration = true;
+            return sharedHost = obj.Add<RoutineHost>();
+        }
+    }
+
+    private RoutineHost? sharedHost;
+
+    // ---- Stages and dispatch ----
+
+    /// <summary>Plugs a subsystem into a point of the frame; handlers run in the order they were added.</summary>
+    public void AddStageHandler(FrameStage stage, Action handler)
+    {
+        if (!stages.TryGetValue(stage, out var list)) stages[stage] = list = [];
+        list.Add(handler);
+    }
+
+    private void RunStage(FrameStage stage)
+    {
+        if (!stages.TryGetValue(stage, out var list)) return;
+        foreach (var handler in list)
+        {
+            try { handler(); }
+            catch (Exception ex) { Log.Exception(ex, $"{stage} stage"); }
+        }
+    }
+
     /// <summary>Queues work from any thread; it runs on the main thread before the next frame's per-frame callbacks.</summary>
     public void PostToMainThread(Action action) => mainThreadQueue.Enqueue(action);
 
     /// <summary>Runs the action at a frame boundary at least one frame from now.</summary>
     public void RunNextFrame(Action action) => nextFrameActions.Add((Time.FrameNumber, action));
+
+    // ---- The frame ----
+
+    /// <summary>Runs one whole frame of the given real seconds.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        IsRunning = true;
+        Time.Advance(realDeltaSeconds);
+        RunStage(FrameStage.Input);
+        Lifecycle.JoinPending();
+        Lifecycle.RunStartPass();
+        RunPhysicsSteps();
+        DrainMainThreadQueue();
+        RunPass(Lifecycle.TickList, static c => c.Tick(), nameof(Component.Tick));
+        RunTimedDestroys();
+        DelayedCalls.RunDue();
+        Routines.ResumeFrameWaits();
+        RunStage(FrameStage.Navigation);
+        RunStage(FrameStage.Animation);
+        RunPass(Lifecycle.LateTickList, static c => c.LateTick(), nameof(Component.LateTick));
+        Lifecycle.RunTeardown();
+        RunStage(FrameStage.Render);
+        Routines.ResumeEndOfFrame();
+        RunNextFrameActions();
+        Scenes.ProcessPendingLoads();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Raised as the last step of every frame (the preference store flushes here).</summary>
+    public event Action? FrameEnded;
+
+    private void RunPhysicsSteps()
+    {
+        var steps = Time.TakePhysicsSteps();
+        if (steps == 0) return;
+        Time.InPhysicsPass = true;
+        try
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                Time.PhysicsClock += Time.PhysicsStep;
+                RunPass(Lifecycle.PhysicsTickList, static c => c.PhysicsTick(), nameof(Component.PhysicsTick));
+                RunStage(FrameStage.PhysicsStep);
+                Time.PhysicsStepNumber++;
+                Routines.ResumePhysicsStep();
+            }
+        }
+        finally { Time.InPhysicsPass = false; }
+    }
+
+    private static void RunPass(List<Component> list, Action<Component> call, string what)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Runnable) continue;
+            try { call(c); }
+            catch (Exception ex) { Log.Exception(ex, $"{what} of {c.DisplayName}"); }
+        }
+    }
+
+    /// <summary>Runs the immediate-mode interface callbacks; the drawing stage calls this once per drawn frame.</summary>
+    public void RunGuiPass() => RunPass(Lifecycle.GuiList, static c => c.OnGui(), nameof(Component.OnGui));
+
+    private void DrainMainThreadQueue()
+    {
+        while (mainThreadQueue.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception ex) { Log.Exception(ex, "Main-thread work"); }
+        }
+    }
+
+    private void RunNextFrameActions()
+    {
+        if (nextFrameActions.Count == 0) return;
+        var frame = Time.FrameNumber;
+        var batch = nextFrameActions;
+        nextFrameActions = [];
+        foreach (var (queued, action) in batch)
+        {
+            if (queued >= frame) { nextFrameActions.Add((queued, action)); continue; }
+            try { action(); }
+            catch (Exception ex) { Log.Exception(ex, "Next-frame work"); }
+        }
+    }
+
+    private void RunTimedDestroys()
+    {
+        if (timedDestroys.Count == 0) return;
+        var now = Time.GameTime;
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Due > now + 1e-9) continue;
+            var target = timedDestroys[i].Target;
+            timedDestroys.RemoveAt(i);
+            Destroy(target);
+        }
+    }
+
+    // ---- Application events ----
+
+    /// <summary>Sends the pause or resume callback to every component of every active object.</summary>
+    public void SendApplicationPaused(bool paused) =>
+        ForEachActiveComponent(c => c.OnApplicationPaused(paused), nameof(Component.OnApplicationPaused));
+
+    /// <summary>Sends the quitting callback to every component of every active object, then raises <see cref="Quitting"/>.</summary>
+    public void SendApplicationQuitting()
+    {
+        ForEachActiveComponent(c => c.OnApplicationQuitting(), nameof(Component.OnApplicationQuitting));
+        try { Quitting?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex, "Quitting"); }
+        IsRunning = false;
+    }
+
+    /// <summary>Raised after the quitting callbacks (the preference store flushes here).</summary>
+    public event Action? Quitting;
+
+    private void ForEachActiveComponent(Action<Component> call, string what)
+    {
+        foreach (var obj in Scenes.AllObjects.ToArray())
+        {
+            if (!obj.IsActiveInHierarchy) continue;
+            foreach (var c in obj.ComponentList.ToArray())
+            {
+                if (c.State != LifeState.Alive) continue;
+                try { call(c); }
+                catch (Exception ex) { Log.Exception(ex, $"{what} of {c.DisplayName}"); }
+            }
+        }
+    }
 }

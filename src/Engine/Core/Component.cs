@@ -1,0 +1,180 @@
+using System.Collections;
+
+namespace Tarnhold.Engine;
+
+/// <summary>Behaviour attached to a scene object; the engine calls it through the lifecycle callbacks below.</summary>
+public abstract class Component : EngineObject
+{
+    private bool enabled = true;
+    private SceneObject? owner;
+    internal List<Routine>? routines;
+
+    internal bool CreatedRan;
+    internal bool StartedRan;
+    internal bool StartQueued;
+    /// <summary>True between a delivered enable callback and the matching disable callback.</summary>
+    internal bool EnableDelivered;
+    /// <summary>Started, enabled, active in hierarchy and alive: the per-frame passes test only this.</summary>
+    internal bool Runnable;
+    internal ComponentTypeInfo? TypeInfo;
+    internal LifeState State;
+
+    /// <summary>The object this component belongs to.</summary>
+    public SceneObject Object
+    {
+        get
+        {
+            AssertUsable();
+            return owner!;
+        }
+    }
+
+    /// <summary>The owning object, readable even after destruction (null before it is attached).</summary>
+    internal SceneObject? OwnerOrNull => owner;
+
+    public Transform Transform => Object.Transform;
+
+    public string Name
+    {
+        get => owner?.Name ?? GetType().Name;
+        set => Object.Name = value;
+    }
+
+    public override string DisplayName => $"{owner?.Name ?? "?"} ({GetType().Name})";
+
+    /// <summary>The component's own switch, apart from its object's active flag.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || State != LifeState.Alive) return;
+            enabled = value;
+            owner?.Runtime.Lifecycle.ComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && State == LifeState.Alive && owner is not null && owner.IsActiveInHierarchy;
+
+    /// <summary>Routines this component hosts, oldest first.</summary>
+    public IReadOnlyList<Routine> Routines => (IReadOnlyList<Routine>?)routines ?? [];
+
+    internal void Attach(SceneObject obj)
+    {
+        owner = obj;
+        State = LifeState.Alive;
+    }
+
+    internal void MarkDying()
+    {
+        State = LifeState.Dying;
+        IsAlive = false;
+        Runnable = false;
+    }
+
+    internal void MarkGone() => State = LifeState.Gone;
+
+    internal void SetState(LifeState state) => State = state;
+
+    private void AssertUsable()
+    {
+        if (State is LifeState.Dying or LifeState.Gone) throw new MissingObjectException(this);
+    }
+
+    // ---- Lifecycle callbacks ----
+
+    /// <summary>Once, when the component first exists on an active object.</summary>
+    protected internal virtual void OnCreated() { }
+
+    /// <summary>Each time the component becomes enabled on an active object.</summary>
+    protected internal virtual void OnEnabled() { }
+
+    /// <summary>Each time it stops being enabled on an active object (disable, deactivation or teardown).</summary>
+    protected internal virtual void OnDisabled() { }
+
+    /// <summary>Once, in the first start pass after it is first enabled and active.</summary>
+    protected internal virtual void OnStarted() { }
+
+    /// <summary>Every frame.</summary>
+    protected internal virtual void Tick() { }
+
+    /// <summary>Every frame, after animation has posed the bones.</summary>
+    protected internal virtual void LateTick() { }
+
+    /// <summary>Every fixed physics step.</summary>
+    protected internal virtual void PhysicsTick() { }
+
+    /// <summary>Once the immediate-mode interface pass of each drawn frame.</summary>
+    protected internal virtual void OnGui() { }
+
+    /// <summary>At teardown, if the creation callback ran.</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>The application was paused (minimised) or resumed.</summary>
+    protected internal virtual void OnApplicationPaused(bool paused) { }
+
+    /// <summary>The application is about to quit.</summary>
+    protected internal virtual void OnApplicationQuitting() { }
+
+    /// <summary>Names the methods that delayed calls, messages and routines may reach by name.</summary>
+    protected virtual void DescribeMethods(MethodTable methods) { }
+
+    internal void DescribeMethodsInto(MethodTable methods) => DescribeMethods(methods);
+
+    // ---- Convenience look-ups on the owning object ----
+
+    public T? Get<T>() where T : class => Object.Get<T>();
+
+    public bool TryGet<T>(out T result) where T : class => Object.TryGet(out result);
+
+    public T Add<T>() where T : Component, new() => Object.Add<T>();
+
+    // ---- Routines ----
+
+    /// <summary>Starts a routine hosted by this component; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator body, string? name = null) => EngineRuntime.Require.Routines.Start(this, body, name);
+
+    /// <summary>Starts a routine by the name this type gave it in its method table.</summary>
+    public Routine StartRoutine(string methodName)
+    {
+        var table = EngineRuntime.Require.MethodsOf(this);
+        if (table.TryGetRoutine(methodName, out var start)) return StartRoutine(start(this), methodName);
+        Log.Error($"{GetType().Name} has no routine named '{methodName}'.");
+        return Routine.Dead;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine of that name hosted here.</summary>
+    public void StopRoutine(string name)
+    {
+        if (routines is null) return;
+        foreach (var r in routines.ToArray())
+            if (r.Name == name) r.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines is null) return;
+        foreach (var r in routines.ToArray()) r.Stop();
+    }
+
+    // ---- Delayed and repeating calls by name ----
+
+    /// <summary>Calls the named method once after the delay in game seconds (never inside this call).</summary>
+    public void CallLater(string methodName, float delay) => EngineRuntime.Require.DelayedCalls.Schedule(this, methodName, delay, null);
+
+    /// <summary>Calls the named method after the first delay, then every period.</summary>
+    public void CallRepeating(string methodName, float firstDelay, float period) =>
+        EngineRuntime.Require.DelayedCalls.Schedule(this, methodName, firstDelay, period);
+
+    public void CancelCalls() => EngineRuntime.Require.DelayedCalls.Cancel(this, null);
+
+    public void CancelCalls(string methodName) => EngineRuntime.Require.DelayedCalls.Cancel(this, methodName);
+
+    public bool HasPendingCall(string? methodName = null) => EngineRuntime.Require.DelayedCalls.HasPending(this, methodName);
+}
+
+/// <summary>Where an engine object is in its life: alive, destroyed but not yet torn down, being torn down, or gone.</summary>
+internal enum LifeState { Alive, Dying, TearingDown, Gone }

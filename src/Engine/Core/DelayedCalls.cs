@@ -1,0 +1,97 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Delayed and repeating calls by method name; they outlive disabling and deactivation and end when cancelled or destroyed.</summary>
+internal sealed class DelayedCalls(EngineRuntime runtime)
+{
+    private sealed class Entry
+    {
+        public required Component Target;
+        public required string Name;
+        public required Action<Component, object?> Call;
+        public double Due;
+        public float? Period;
+        public long Sequence;
+        public long LastRunFrame = -1;
+        public bool Cancelled;
+    }
+
+    private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
+    private long sequence;
+
+    private static readonly Comparison<Entry> DueOrder = (a, b) =>
+    {
+        var c = a.Due.CompareTo(b.Due);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    /// <summary>Pending calls of one component, for inspection in tests and tools.</summary>
+    public IEnumerable<(string Name, double Due, float? Period)> PendingOf(Component c)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && ReferenceEquals(e.Target, c)) yield return (e.Name, e.Due, e.Period);
+    }
+
+    public void Schedule(Component target, string name, float delay, float? period)
+    {
+        if (target.State != LifeState.Alive) return;
+        var table = runtime.MethodsOf(target);
+        if (!table.TryGetCall(name, out var call))
+        {
+            Log.Error($"{target.GetType().Name} has no method named '{name}' to call later.");
+            return;
+        }
+        if (period is <= 0)
+            Log.Warning($"Repeating call '{name}' on '{target.DisplayName}' has period {period}; it will run once per frame.");
+        entries.Add(new Entry
+        {
+            Target = target,
+            Name = name,
+            Call = call,
+            Due = runtime.Time.GameTime + Math.Max(0, delay),
+            Period = period,
+            Sequence = ++sequence,
+        });
+    }
+
+    public void Cancel(Component target, string? name)
+    {
+        foreach (var e in entries)
+            if (ReferenceEquals(e.Target, target) && (name is null || e.Name == name)) e.Cancelled = true;
+        entries.RemoveAll(e => e.Cancelled);
+    }
+
+    public bool HasPending(Component target, string? name)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (name is null || e.Name == name)) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call due now, in due-time then scheduling order; calls scheduled meanwhile wait for the next pass.</summary>
+    public void RunDue()
+    {
+        if (entries.Count == 0) return;
+        var now = runtime.Time.GameTime;
+        var frame = runtime.Time.FrameNumber;
+        due.Clear();
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Due <= now + 1e-9 && e.LastRunFrame != frame) due.Add(e);
+        if (due.Count == 0) return;
+        due.Sort(DueOrder);
+        foreach (var e in due)
+        {
+            if (e.Cancelled || e.Target.State != LifeState.Alive) { e.Cancelled = true; continue; }
+            e.LastRunFrame = frame;
+            if (e.Period is { } period)
+            {
+                var next = e.Due + Math.Max(0, period);
+                e.Due = next < now ? now + Math.Max(0, period) : next;
+            }
+            else e.Cancelled = true;
+            try { e.Call(e.Target, null); }
+            catch (Exception ex) { Log.Exception(ex, $"Delayed call '{e.Name}' on '{e.Target.DisplayName}'"); }
+        }
+        entries.RemoveAll(e => e.Cancelled);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Tarnhold.Engine;
+
+/// <summary>The points of the frame where engine subsystems (input, physics, navigation, animation, drawing) plug in.</summary>
+public enum FrameStage
+{
+    /// <summary>Latch this frame's input.</summary>
+    Input,
+    /// <summary>Once per fixed step, after the physics-step callbacks: step the world and deliver contacts.</summary>
+    PhysicsStep,
+    /// <summary>Move navigation agents.</summary>
+    Navigation,
+    /// <summary>Pose animators and run the IK pass.</summary>
+    Animation,
+    /// <summary>Draw cameras, canvases and the immediate-mode interface.</summary>
+    Render,
+}

@@ -1,0 +1,260 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Runs the creation, enable, disable and destroy rules, and keeps the per-frame pass lists.</summary>
+internal sealed class Lifecycle(EngineRuntime runtime)
+{
+    private readonly List<Component> pendingJoin = [];
+    private readonly List<Component> startQueue = [];
+    internal readonly List<Component> TickList = [];
+    internal readonly List<Component> LateTickList = [];
+    internal readonly List<Component> PhysicsTickList = [];
+    internal readonly List<Component> GuiList = [];
+    private readonly List<EngineObject> teardownQueue = [];
+    private bool listsNeedCompaction;
+
+    private static readonly Comparison<Component> PassOrder = (a, b) =>
+    {
+        var c = a.TypeInfo!.ExecutionOrder.CompareTo(b.TypeInfo!.ExecutionOrder);
+        if (c != 0) return c;
+        c = a.OwnerOrNull!.InstanceId.CompareTo(b.OwnerOrNull!.InstanceId);
+        return c != 0 ? c : a.InstanceId.CompareTo(b.InstanceId);
+    };
+
+    // ---- Adding and switching ----
+
+    public void ComponentAdded(Component c)
+    {
+        c.TypeInfo = runtime.InfoFor(c.GetType());
+        pendingJoin.Add(c);
+        var obj = c.OwnerOrNull!;
+        if (!obj.IsActiveInHierarchy) return;
+        Create(c);
+        Enable(c);
+    }
+
+    public void ComponentEnabledChanged(Component c)
+    {
+        if (c.Enabled) Enable(c);
+        else Disable(c);
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy flag of obj's subtree and runs the callbacks of what changed.</summary>
+    public void RefreshActivation(SceneObject obj)
+    {
+        var changed = new List<SceneObject>();
+        var nowActive = ComputeActive(obj);
+        if (nowActive == obj.ActiveInHierarchyFlag) return;
+        CollectChanged(obj, nowActive, changed);
+        if (nowActive)
+        {
+            foreach (var o in changed)
+                foreach (var c in o.ComponentList.ToArray())
+                {
+                    if (!o.IsActiveInHierarchy) break;
+                    if (c.State != LifeState.Alive) continue;
+                    Create(c);
+                    Enable(c);
+                }
+        }
+        else
+        {
+            foreach (var o in changed)
+                foreach (var c in o.ComponentList.ToArray())
+                {
+                    runtime.Routines.StopAllOf(c);
+                    Disable(c);
+                }
+        }
+    }
+
+    private static bool ComputeActive(SceneObject o)
+    {
+        if (!o.ActiveSelfFlag || o.State != LifeState.Alive) return false;
+        var parent = o.TransformUnchecked.ParentUnchecked;
+        if (parent is not null) return parent.OwnerObject.ActiveInHierarchyFlag;
+        return o.Scene is { IsLive: true };
+    }
+
+    private static void CollectChanged(SceneObject o, bool nowActive, List<SceneObject> changed)
+    {
+        if (ComputeActive(o) != nowActive || o.ActiveInHierarchyFlag == nowActive) return;
+        o.ActiveInHierarchyFlag = nowActive;
+        changed.Add(o);
+        foreach (var child in o.TransformUnchecked.ChildList) CollectChanged(child.OwnerObject, nowActive, changed);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.CreatedRan) return;
+        c.CreatedRan = true;
+        runtime.Guard(c, static x => x.OnCreated(), "OnCreated");
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.EnableDelivered || !c.Enabled || !c.CreatedRan || c.State != LifeState.Alive || !c.OwnerOrNull!.IsActiveInHierarchy) return;
+        c.EnableDelivered = true;
+        c.Runnable = c.StartedRan;
+        if (!c.StartedRan && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+        runtime.Guard(c, static x => x.OnEnabled(), "OnEnabled");
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnableDelivered) return;
+        c.EnableDelivered = false;
+        c.Runnable = false;
+        runtime.Guard(c, static x => x.OnDisabled(), "OnDisabled");
+    }
+
+    // ---- Frame passes ----
+
+    /// <summary>Components created during the previous frame join the pass lists.</summary>
+    public void JoinPending()
+    {
+        if (pendingJoin.Count == 0) return;
+        var batch = pendingJoin.ToArray();
+        pendingJoin.Clear();
+        foreach (var c in batch)
+        {
+            if (c.State == LifeState.Gone) continue;
+            var info = c.TypeInfo!;
+            if (info.HasTick) Insert(TickList, c);
+            if (info.HasLateTick) Insert(LateTickList, c);
+            if (info.HasPhysicsTick) Insert(PhysicsTickList, c);
+            if (info.HasGui) Insert(GuiList, c);
+        }
+    }
+
+    private static void Insert(List<Component> list, Component c)
+    {
+        if (list.Count == 0 || PassOrder(list[^1], c) < 0) { list.Add(c); return; }
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (PassOrder(list[mid], c) < 0) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, c);
+    }
+
+    public void RunStartPass()
+    {
+        if (startQueue.Count == 0) return;
+        var batch = startQueue.ToArray();
+        Array.Sort(batch, PassOrder);
+        foreach (var c in batch)
+        {
+            if (c.State != LifeState.Alive) { startQueue.Remove(c); continue; }
+            if (!c.EnableDelivered || c.StartedRan) continue;
+            c.StartedRan = true;
+            startQueue.Remove(c);
+            runtime.Guard(c, static x => x.OnStarted(), "OnStarted");
+            c.Runnable = c.EnableDelivered;
+        }
+    }
+
+    // ---- Destruction ----
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.State != LifeState.Alive) return;
+        MarkDying(obj);
+        teardownQueue.Add(obj);
+    }
+
+    private void MarkDying(SceneObject obj)
+    {
+        obj.MarkDying();
+        foreach (var c in obj.ComponentList) MarkDying(c);
+        foreach (var child in obj.TransformUnchecked.ChildList) MarkDying(child.OwnerObject);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c is Transform)
+        {
+            Log.Error($"The transform of '{c.OwnerOrNull?.Name}' cannot be destroyed; destroy the object instead.");
+            return;
+        }
+        if (c.State != LifeState.Alive) return;
+        MarkDying(c);
+        teardownQueue.Add(c);
+    }
+
+    private void MarkDying(Component c)
+    {
+        if (c.State != LifeState.Alive) return;
+        c.MarkDying();
+        runtime.Routines.StopAllOf(c);
+        runtime.DelayedCalls.Cancel(c, null);
+    }
+
+    /// <summary>Tears down everything destroyed since the last teardown, children before parents.</summary>
+    public void RunTeardown()
+    {
+        while (teardownQueue.Count > 0)
+        {
+            var batch = teardownQueue.ToArray();
+            teardownQueue.Clear();
+            foreach (var item in batch)
+            {
+                if (item is SceneObject obj) TearDown(obj);
+                else TearDown((Component)item);
+            }
+            listsNeedCompaction = true;
+        }
+        if (!listsNeedCompaction) return;
+        listsNeedCompaction = false;
+        TickList.RemoveAll(IsGone);
+        LateTickList.RemoveAll(IsGone);
+        PhysicsTickList.RemoveAll(IsGone);
+        GuiList.RemoveAll(IsGone);
+        runtime.Scenes.CompactObjects();
+    }
+
+    private static bool IsGone(Component c) => c.State == LifeState.Gone;
+
+    private void TearDown(SceneObject obj)
+    {
+        if (obj.State == LifeState.Gone) return;
+        foreach (var child in obj.TransformUnchecked.ChildList.ToArray()) TearDown(child.OwnerObject);
+        obj.SetState(LifeState.TearingDown);
+        foreach (var c in obj.ComponentList.ToArray()) TearDown(c);
+        obj.TransformUnchecked.DetachForTeardown();
+        obj.Scene?.RemoveRoot(obj);
+        obj.ActiveInHierarchyFlag = false;
+        obj.SetState(LifeState.Gone);
+        runtime.Unregister(obj);
+    }
+
+    private void TearDown(Component c)
+    {
+        if (c.State == LifeState.Gone) return;
+        c.SetState(LifeState.TearingDown);
+        if (c.EnableDelivered)
+        {
+            c.EnableDelivered = false;
+            runtime.Guard(c, static x => x.OnDisabled(), "OnDisabled");
+        }
+        if (c.CreatedRan) runtime.Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
+        c.MarkGone();
+        c.OwnerOrNull?.ComponentList.Remove(c);
+        runtime.Unregister(c);
+        if (c.StartQueued) startQueue.Remove(c);
+    }
+
+    /// <summary>Tears an object down at once (scene unloads), without waiting for the frame's teardown step.</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.State == LifeState.Gone) return;
+        if (obj.State == LifeState.Alive) MarkDying(obj);
+        TearDown(obj);
+        listsNeedCompaction = true;
+    }
+}

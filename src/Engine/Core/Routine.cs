@@ -1,0 +1,37 @@
+using System.Collections;
+
+namespace Tarnhold.Engine;
+
+/// <summary>A running resumable routine; yield it from another routine to wait until it ends.</summary>
+public sealed class Routine
+{
+    internal IEnumerator? Body;
+    internal Component? Host;
+    internal WaitKind Kind;
+    internal object? WaitTarget;
+    internal double ResumeAt;
+    internal long SuspendFrame;
+    internal long SuspendPhysicsStep;
+    internal List<Routine>? Waiters;
+
+    internal Routine(Component? host, IEnumerator? body, string? name)
+    {
+        Host = host;
+        Body = body;
+        Name = name;
+    }
+
+    /// <summary>A handle that never ran (returned when a routine cannot start).</summary>
+    internal static Routine Dead => new(null, null, null);
+
+    public string? Name { get; }
+
+    /// <summary>True until the routine finishes, faults or is stopped.</summary>
+    public bool IsRunning { get; internal set; }
+
+    /// <summary>Ends the routine; if it is executing now, the current step completes and it never resumes.</summary>
+    public void Stop() => EngineRuntime.Current?.Routines.Stop(this);
+}
+
+/// <summary>What a suspended routine is waiting for.</summary>
+internal enum WaitKind { None, NextFrame, Seconds, RealSeconds, EndOfFrame, NextPhysicsStep, Until, While, Nested, Async, Ready }

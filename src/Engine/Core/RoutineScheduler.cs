@@ -1,0 +1,210 @@
+using System.Collections;
+
+namespace Tarnhold.Engine;
+
+/// <summary>Starts, suspends and resumes routines at the frame's resumption points.</summary>
+internal sealed class RoutineScheduler(EngineRuntime runtime)
+{
+    private List<Routine> waiting = [];
+    private List<Routine> spare = [];
+    private readonly List<Routine> endOfFrame = [];
+    private readonly List<Routine> physicsStep = [];
+
+    public Routine Start(Component host, IEnumerator? body, string? name)
+    {
+        if (body is null)
+        {
+            Log.Error($"A routine with no body was started on '{host.DisplayName}'.");
+            return Routine.Dead;
+        }
+        if (host.State != LifeState.Alive || host.OwnerOrNull is not { IsActiveInHierarchy: true })
+        {
+            Log.Error($"Routine {name ?? body.GetType().Name} could not start: '{host.DisplayName}' is inactive or destroyed.");
+            return Routine.Dead;
+        }
+        var r = new Routine(host, body, name) { IsRunning = true };
+        (host.routines ??= []).Add(r);
+        Step(r);
+        return r;
+    }
+
+    public void Stop(Routine r)
+    {
+        if (!r.IsRunning) return;
+        End(r, resumeWaitersNow: false);
+    }
+
+    public void StopAllOf(Component host)
+    {
+        if (host.routines is null || host.routines.Count == 0) return;
+        foreach (var r in host.routines.ToArray()) Stop(r);
+    }
+
+    /// <summary>Advances a routine to its next wait, or to its end.</summary>
+    private void Step(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            bool more;
+            try { more = r.Body!.MoveNext(); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Routine {r.Name ?? r.Body!.GetType().Name} on '{r.Host?.DisplayName}'");
+                End(r, resumeWaitersNow: true);
+                return;
+            }
+            if (!r.IsRunning) return;
+            if (!more)
+            {
+                End(r, resumeWaitersNow: true);
+                return;
+            }
+            if (!Suspend(r, r.Body.Current)) return;
+        }
+    }
+
+    /// <summary>Records what the routine waits for; returns true when it can go on at once (a nested routine that already ended).</summary>
+    private bool Suspend(Routine r, object? yielded)
+    {
+        var time = runtime.Time;
+        r.SuspendFrame = time.FrameNumber;
+        r.SuspendPhysicsStep = time.PhysicsStepNumber;
+        r.WaitTarget = null;
+        switch (yielded)
+        {
+            case null:
+                r.Kind = WaitKind.NextFrame;
+                break;
+            case Wait.Timed t:
+                r.Kind = t.Kind;
+                r.ResumeAt = (t.Kind == WaitKind.Seconds ? time.GameTime : time.RealTimeSinceStart) + t.Duration;
+                break;
+            case Wait.Condition c:
+                r.Kind = c.Kind;
+                r.WaitTarget = c.Test;
+                break;
+            case Wait w:
+                r.Kind = w.Kind;
+                break;
+            case Routine inner:
+                if (!inner.IsRunning) return true;
+                r.Kind = WaitKind.Nested;
+                (inner.Waiters ??= []).Add(r);
+                return false;
+            case IEnumerator innerBody:
+                var nested = StartNested(r, innerBody);
+                if (!nested.IsRunning) return true;
+                r.Kind = WaitKind.Nested;
+                (nested.Waiters ??= []).Add(r);
+                return false;
+            case AsyncOperation op:
+                r.Kind = WaitKind.Async;
+                r.WaitTarget = op;
+                break;
+            default:
+                r.Kind = WaitKind.NextFrame;
+                break;
+        }
+        var list = r.Kind switch
+        {
+            WaitKind.EndOfFrame => endOfFrame,
+            WaitKind.NextPhysicsStep => physicsStep,
+            _ => waiting,
+        };
+        list.Add(r);
+        return false;
+    }
+
+    private Routine StartNested(Routine outer, IEnumerator body)
+    {
+        var host = outer.Host!;
+        var r = new Routine(host, body, null) { IsRunning = true };
+        (host.routines ??= []).Add(r);
+        Step(r);
+        return r;
+    }
+
+    private void End(Routine r, bool resumeWaitersNow)
+    {
+        r.IsRunning = false;
+        r.Host?.routines?.Remove(r);
+        var waiters = r.Waiters;
+        r.Waiters = null;
+        if (waiters is null) return;
+        foreach (var w in waiters)
+        {
+            if (!w.IsRunning) continue;
+            if (resumeWaitersNow) Step(w);
+            else
+            {
+                w.Kind = WaitKind.Ready;
+                waiting.Add(w);
+            }
+        }
+    }
+
+    /// <summary>The per-frame resumption pass: frame, time, condition and asynchronous waits.</summary>
+    public void ResumeFrameWaits()
+    {
+        if (waiting.Count == 0) return;
+        var batch = waiting;
+        waiting = spare;
+        spare = batch;
+        var time = runtime.Time;
+        foreach (var r in batch)
+        {
+            if (!r.IsRunning || r.Kind == WaitKind.Nested) continue;
+            if (IsDue(r, time)) Step(r);
+            else if (r.IsRunning) waiting.Add(r);
+        }
+        batch.Clear();
+    }
+
+    private static bool IsDue(Routine r, EngineTime time)
+    {
+        if (r.Kind == WaitKind.Ready) return true;
+        if (time.FrameNumber <= r.SuspendFrame) return false;
+        switch (r.Kind)
+        {
+            case WaitKind.NextFrame: return true;
+            case WaitKind.Seconds: return time.GameTime >= r.ResumeAt - 1e-9;
+            case WaitKind.RealSeconds: return time.RealTimeSinceStart >= r.ResumeAt - 1e-9;
+            case WaitKind.Async: return ((AsyncOperation)r.WaitTarget!).IsDone;
+            case WaitKind.Until:
+            case WaitKind.While:
+                bool value;
+                try { value = ((Func<bool>)r.WaitTarget!)(); }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"Wait condition of routine {r.Name}");
+                    r.Stop();
+                    return false;
+                }
+                return r.Kind == WaitKind.Until ? value : !value;
+            default: return true;
+        }
+    }
+
+    /// <summary>Resumes routines that waited for the end of the frame (not those that yield it again now).</summary>
+    public void ResumeEndOfFrame() => ResumeList(endOfFrame, r => true);
+
+    /// <summary>Resumes routines that waited for a physics step that has now run.</summary>
+    public void ResumePhysicsStep()
+    {
+        var step = runtime.Time.PhysicsStepNumber;
+        ResumeList(physicsStep, r => step > r.SuspendPhysicsStep);
+    }
+
+    private void ResumeList(List<Routine> list, Func<Routine, bool> due)
+    {
+        if (list.Count == 0) return;
+        var batch = list.ToArray();
+        list.Clear();
+        foreach (var r in batch)
+        {
+            if (!r.IsRunning) continue;
+            if (due(r)) Step(r);
+            else list.Add(r);
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace Tarnhold.Engine;
+
+/// <summary>A loaded scene: a name, a build index and its root objects in order.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+
+    internal Scene(string name, int buildIndex, bool persistent)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        IsPersistent = persistent;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list, or -1 for scenes outside it.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>The always-loaded scene of objects that survive scene loads.</summary>
+    public bool IsPersistent { get; }
+
+    public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>False while the scene's builder runs: its objects get their callbacks only once it is built.</summary>
+    internal bool IsLive { get; set; }
+
+    public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!roots.Contains(obj)) roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        if (!roots.Remove(obj)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+    }
+
+    public override string ToString() => Name;
+}

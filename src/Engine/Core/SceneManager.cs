@@ -1,0 +1,205 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Registered scene builders, the loaded scenes, the persistent scene and scene loading.</summary>
+public sealed class SceneManager
+{
+    private readonly EngineRuntime runtime;
+    private readonly List<(string Name, Action<EngineRuntime> Build)> buildList = [];
+    private readonly List<Scene> loaded = [];
+    private readonly List<SceneObject> allObjects = [];
+    private readonly List<SceneLoadOperation> pendingOps = [];
+    private (string Name, long Frame)? pendingSingleLoad;
+    private Scene? buildingScene;
+
+    internal SceneManager(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        Persistent = new Scene("Persistent", -1, persistent: true) { IsLive = true };
+        ActiveScene = new Scene("Untitled", -1, persistent: false) { IsLive = true };
+        loaded.Add(ActiveScene);
+    }
+
+    /// <summary>The scene new objects join.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The always-loaded scene of objects marked persistent.</summary>
+    public Scene Persistent { get; }
+
+    public int BuildSceneCount => buildList.Count;
+
+    /// <summary>Loaded scenes (the persistent one excluded), in load order.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+
+    /// <summary>Adds a scene builder to the build list; its build index is its position.</summary>
+    public int Register(string name, Action<EngineRuntime> build)
+    {
+        buildList.Add((name, build));
+        return buildList.Count - 1;
+    }
+
+    public string? SceneNameAt(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < buildList.Count ? buildList[buildIndex].Name : null;
+
+    public int BuildIndexOf(string name) => buildList.FindIndex(b => b.Name == name);
+
+    // ---- Loading ----
+
+    /// <summary>Replaces every non-persistent scene with the named one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (BuildIndexOf(name) < 0) { Log.Error($"Scene '{name}' is not in the build list."); return; }
+        pendingSingleLoad = (name, runtime.Time.FrameNumber);
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        var name = SceneNameAt(buildIndex);
+        if (name is null) { Log.Error($"No scene has build index {buildIndex}."); return; }
+        LoadScene(name);
+    }
+
+    public SceneLoadOperation LoadSceneAsync(string name, bool additive = false)
+    {
+        var op = new SceneLoadOperation(name, additive, unload: false, runtime.Time.FrameNumber);
+        if (BuildIndexOf(name) < 0)
+        {
+            Log.Error($"Scene '{name}' is not in the build list.");
+            runtime.RunNextFrame(op.Complete);
+            return op;
+        }
+        pendingOps.Add(op);
+        return op;
+    }
+
+    public SceneLoadOperation LoadSceneAsync(int buildIndex, bool additive = false)
+    {
+        var name = SceneNameAt(buildIndex);
+        if (name is not null) return LoadSceneAsync(name, additive);
+        Log.Error($"No scene has build index {buildIndex}.");
+        var op = new SceneLoadOperation("", additive, unload: false, runtime.Time.FrameNumber);
+        runtime.RunNextFrame(op.Complete);
+        return op;
+    }
+
+    /// <summary>Tears the named scene's objects down at the next frame boundary.</summary>
+    public SceneLoadOperation UnloadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name, additive: true, unload: true, runtime.Time.FrameNumber);
+        pendingOps.Add(op);
+        return op;
+    }
+
+    /// <summary>Runs at the frame's end: completes due asynchronous operations, then a pending single load.</summary>
+    internal void ProcessPendingLoads()
+    {
+        var frame = runtime.Time.FrameNumber;
+        if (pendingOps.Count > 0)
+        {
+            foreach (var op in pendingOps.ToArray())
+            {
+                if (frame <= op.RequestFrame) { op.SetProgress(0.5f); continue; }
+                pendingOps.Remove(op);
+                if (op.IsUnload) Unload(op.SceneName);
+                else if (op.Additive) Build(op.SceneName, makeActive: false);
+                else LoadSingleNow(op.SceneName);
+                op.Complete();
+            }
+        }
+        if (pendingSingleLoad is { } single)
+        {
+            pendingSingleLoad = null;
+            LoadSingleNow(single.Name);
+        }
+    }
+
+    private void LoadSingleNow(string name)
+    {
+        foreach (var scene in loaded.ToArray()) Unload(scene);
+        Build(name, makeActive: true);
+    }
+
+    private void Unload(string name)
+    {
+        var scene = loaded.Find(s => s.Name == name);
+        if (scene is null) { Log.Warning($"Scene '{name}' is not loaded; nothing to unload."); return; }
+        Unload(scene);
+    }
+
+    private void Unload(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray()) runtime.Lifecycle.DestroyImmediate(root);
+        scene.IsLoaded = false;
+        scene.IsLive = false;
+        loaded.Remove(scene);
+        if (ReferenceEquals(ActiveScene, scene))
+            ActiveScene = loaded.Count > 0 ? loaded[0] : NewEmptyScene();
+        CompactObjects();
+    }
+
+    private Scene NewEmptyScene()
+    {
+        var s = new Scene("Untitled", -1, persistent: false) { IsLive = true };
+        loaded.Add(s);
+        return s;
+    }
+
+    private void Build(string name, bool makeActive)
+    {
+        var index = BuildIndexOf(name);
+        var scene = new Scene(name, index, persistent: false);
+        if (makeActive)
+        {
+            loaded.RemoveAll(s => s.RootObjects.Count == 0 && s.BuildIndex < 0);
+            ActiveScene = scene;
+            runtime.Time.SceneLoadTime = runtime.Time.GameTime;
+        }
+        loaded.Add(scene);
+        var previous = buildingScene;
+        buildingScene = scene;
+        try { buildList[index].Build(runtime); }
+        catch (Exception ex) { Log.Exception(ex, $"Building scene '{name}'"); }
+        finally { buildingScene = previous; }
+        scene.IsLive = true;
+        foreach (var root in scene.RootObjects.ToArray()) runtime.Lifecycle.RefreshActivation(root);
+    }
+
+    // ---- Objects ----
+
+    /// <summary>The scene a newly created object joins: the one being built, else the active scene.</summary>
+    internal Scene TargetScene => buildingScene ?? ActiveScene;
+
+    internal void Track(SceneObject obj) => allObjects.Add(obj);
+
+    internal void CompactObjects() => allObjects.RemoveAll(o => o.State == LifeState.Gone);
+
+    /// <summary>Every tracked object in creation order (templates included; callers filter).</summary>
+    internal List<SceneObject> AllObjects => allObjects;
+
+    /// <summary>Moves an object's whole root hierarchy into the persistent scene; it survives single loads.</summary>
+    public void MarkPersistent(SceneObject obj)
+    {
+        obj.AssertUsable();
+        var root = obj.TransformUnchecked.Root.OwnerObject;
+        if (!ReferenceEquals(root, obj))
+            Log.Warning($"'{obj.Name}' is not a root object; its root '{root.Name}' is made persistent instead.");
+        if (root.Scene is null) { Log.Warning($"Template '{root.Name}' cannot be made persistent."); return; }
+        if (root.Scene.IsPersistent) return;
+        root.Scene.RemoveRoot(root);
+        Persistent.AddRoot(root);
+        SetSceneRecursive(root, Persistent);
+    }
+
+    internal void MoveToScene(SceneObject obj, Scene? scene)
+    {
+        if (scene is null || ReferenceEquals(obj.Scene, scene)) return;
+        SetSceneRecursive(obj, scene);
+    }
+
+    private static void SetSceneRecursive(SceneObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.TransformUnchecked.ChildList) SetSceneRecursive(child.OwnerObject, scene);
+    }
+
+    internal bool InLoadedScene(SceneObject obj) => obj.Scene is { IsLoaded: true };
+}

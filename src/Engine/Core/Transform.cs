@@ -1,0 +1,249 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>An object's pose and its place in the hierarchy (parent and ordered children).</summary>
+public sealed class Transform : Component
+{
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Transform? parent;
+    private readonly List<Transform> children = [];
+
+    internal List<Transform> ChildList => children;
+    internal Transform? ParentUnchecked => parent;
+    internal SceneObject OwnerObject => OwnerOrNull!;
+
+    /// <summary>Bumped on every change of this transform's own local pose or parent.</summary>
+    public int Version { get; private set; }
+
+    // ---- Hierarchy ----
+
+    /// <summary>The parent transform; setting it keeps the world pose.</summary>
+    public Transform? Parent
+    {
+        get => parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent is not null) t = t.parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => children.Count;
+
+    public Transform ChildAt(int index) => children[index];
+
+    /// <summary>The first direct child with that exact name, or null.</summary>
+    public Transform? FindChild(string name)
+    {
+        foreach (var c in children)
+            if (c.OwnerObject.IsAlive && c.OwnerObject.Name == name) return c;
+        return null;
+    }
+
+    public int SiblingIndex
+    {
+        get => parent?.children.IndexOf(this) ?? OwnerObject.Scene?.RootIndexOf(OwnerObject) ?? 0;
+        set
+        {
+            var list = parent?.children;
+            if (list is null)
+            {
+                OwnerObject.Scene?.MoveRoot(OwnerObject, value);
+                return;
+            }
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void MoveToFirstSibling() => SiblingIndex = 0;
+
+    public void MoveToLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>True for <paramref name="other"/> itself and for any of its descendants.</summary>
+    public bool IsDescendantOf(Transform? other)
+    {
+        if (other is null) return false;
+        for (var t = this; t is not null; t = t.parent)
+            if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    /// <summary>Moves this transform under a new parent (null detaches); keepWorld keeps the world pose.</summary>
+    public void SetParent(Transform? newParent, bool keepWorld = true)
+    {
+        var obj = Object;
+        if (ReferenceEquals(newParent, parent)) return;
+        if (newParent is not null && newParent.IsDescendantOf(this))
+        {
+            Log.Error($"'{obj.Name}' cannot become a child of its own descendant '{newParent.OwnerObject.Name}'.");
+            return;
+        }
+        if (newParent is not null) newParent.OwnerObject.AssertUsable();
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+
+        if (parent is not null) parent.children.Remove(this);
+        else obj.Scene?.RemoveRoot(obj);
+
+        parent = newParent;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            obj.Runtime.Scenes.MoveToScene(obj, newParent.OwnerObject.Scene);
+        }
+        else obj.Scene?.AddRoot(obj);
+
+        if (keepWorld)
+        {
+            Rotation = worldRot;
+            Position = worldPos;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+        }
+        Version++;
+        obj.Runtime.Lifecycle.RefreshActivation(obj);
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    internal void DetachForTeardown()
+    {
+        if (parent is not null) parent.children.Remove(this);
+        parent = null;
+    }
+
+    // ---- Pose ----
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; Version++; }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); Version++; }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; Version++; }
+    }
+
+    /// <summary>Local rotation as Euler degrees (applied Z, then X, then Y), each read in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(localRotation);
+        set => LocalRotation = Rotations.FromEuler(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => parent is null ? localPosition : parent.LocalToWorldPoint(localPosition);
+        set => LocalPosition = parent is null ? value : parent.WorldToLocalPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    /// <summary>World scale, approximated per axis (exact without rotated non-uniform parents).</summary>
+    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vectors.Forward, Rotation);
+        set => Rotation = Rotations.LookRotation(value, Vectors.Up);
+    }
+
+    public Vector3 Right
+    {
+        get => Vector3.Transform(Vectors.Right, Rotation);
+        set => Rotation = Rotations.FromToRotation(Vectors.Right, value);
+    }
+
+    public Vector3 Up
+    {
+        get => Vector3.Transform(Vectors.Up, Rotation);
+        set => Rotation = Rotations.FromToRotation(Vectors.Up, value);
+    }
+
+    /// <summary>The local-to-world matrix (row-vector convention: point * matrix).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            return parent is null ? local : local * parent.LocalToWorldMatrix;
+        }
+    }
+
+    public Vector3 LocalToWorldPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+
+    public Vector3 WorldToLocalPoint(Vector3 p) =>
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? Vector3.Transform(p, inv) : p - Position;
+
+    public Vector3 LocalToWorldDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+
+    public Vector3 WorldToLocalDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns forward towards a point; a zero direction leaves the rotation unchanged.</summary>
+    public void LookAt(Vector3 point, Vector3? worldUp = null)
+    {
+        var dir = point - Position;
+        if (dir.LengthSquared() < 1e-10f) return;
+        Rotation = Rotations.LookRotation(dir, worldUp ?? Vectors.Up);
+    }
+
+    public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
+
+    public void Translate(Vector3 offset, Space space = Space.Self) =>
+        Position += space == Space.Self ? LocalToWorldDirection(offset) : offset;
+
+    /// <summary>Rotates by Euler degrees (Z, X, Y) about the object's own axes or world axes.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self) => ApplyRotation(Rotations.FromEuler(eulerDegrees), space);
+
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self) => ApplyRotation(Rotations.AngleAxis(degrees, axis), space);
+
+    private void ApplyRotation(Quaternion delta, Space space)
+    {
+        if (space == Space.Self) LocalRotation = localRotation * delta;
+        else Rotation = delta * Rotation;
+    }
+
+    /// <summary>Rotates position and rotation about a world point and axis.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Rotations.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    /// <summary>Sets world position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+}

@@ -1,0 +1,151 @@
+namespace Tarnhold.Engine.Tests.Core;
+
+public class LifecycleTests : EngineFixture
+{
+    [Fact]
+    public void Frame_runs_passes_in_order_and_a_new_component_first_ticks_next_frame()
+    {
+        var obj = Runtime.CreateObject("a");
+        var p = AddProbeQuiet(obj, "a");
+        p.CallLater(nameof(Probe.Ping), 0);
+        Host.Step(0.02);
+        Assert.Equal(["a.Created", "a.Enabled", "a.Started", "a.PhysicsTick", "a.Tick", "a.Ping", "a.LateTick"], Journal);
+    }
+
+    [Fact]
+    public void Component_added_during_a_tick_starts_and_ticks_in_the_next_frame()
+    {
+        var obj = Runtime.CreateObject("a");
+        var first = AddProbeQuiet(obj, "a");
+        Probe? late = null;
+        first.OnTick = _ => late ??= AddProbe(obj, "b");
+        Host.Step();
+        Assert.Equal(0, late!.Ticks);
+        Host.Step();
+        Assert.Equal(1, late.Ticks);
+    }
+
+    [Fact]
+    public void Add_on_active_object_runs_create_and_enable_before_returning()
+    {
+        var obj = Runtime.CreateObject("a");
+        var p = obj.Add<Probe>();
+        Assert.True(p.EnableDelivered);
+        Assert.True(p.CreatedRan);
+    }
+
+    [Fact]
+    public void Enable_callbacks_only_on_real_change_and_only_while_active()
+    {
+        var obj = Runtime.CreateObject("a");
+        var p = AddProbeQuiet(obj, "a");
+        Journal.Clear();
+        p.Enabled = true;
+        p.Enabled = false;
+        p.Enabled = false;
+        obj.SetActive(false);
+        p.Enabled = true;
+        Assert.Equal(["a.Disabled"], Journal);
+        obj.SetActive(true);
+        Assert.Equal(["a.Disabled", "a.Enabled"], Journal);
+    }
+
+    [Fact]
+    public void Activation_walks_parent_before_children_and_components_in_add_order()
+    {
+        var root = Runtime.CreateObject("root");
+        root.SetActive(false);
+        var child = Runtime.CreateObject("child");
+        child.Transform.SetParent(root.Transform);
+        AddProbe(root, "r1");
+        AddProbe(root, "r2");
+        AddProbe(child, "c");
+        root.SetActive(true);
+        Assert.Equal(["r1.Created", "r1.Enabled", "r2.Created", "r2.Enabled", "c.Created", "c.Enabled"], Journal);
+        Journal.Clear();
+        root.SetActive(false);
+        Assert.Equal(["r1.Disabled", "r2.Disabled", "c.Disabled"], Journal);
+    }
+
+    [Fact]
+    public void Disabled_component_is_created_but_not_enabled_and_never_started()
+    {
+        var obj = Runtime.CreateObject("a");
+        obj.SetActive(false);
+        var p = AddProbe(obj, "a");
+        p.Enabled = false;
+        obj.SetActive(true);
+        Host.Step(3);
+        Assert.Equal(["a.Created"], Journal);
+        p.Enabled = true;
+        Host.Step();
+        Assert.Equal(["a.Created", "a.Enabled", "a.Started", "a.PhysicsTick", "a.Tick", "a.LateTick"], Journal.Take(6));
+    }
+
+    [Fact]
+    public void Component_on_never_activated_object_gets_no_callbacks_and_no_destroy()
+    {
+        var obj = Runtime.CreateObject("a");
+        obj.SetActive(false);
+        AddProbe(obj, "a");
+        Runtime.Destroy(obj);
+        Host.Step();
+        Assert.Empty(Journal);
+    }
+
+    [Fact]
+    public void Reparenting_under_inactive_parent_deactivates()
+    {
+        var parent = Runtime.CreateObject("p");
+        parent.SetActive(false);
+        var obj = Runtime.CreateObject("a");
+        AddProbeQuiet(obj, "a");
+        Journal.Clear();
+        obj.Transform.SetParent(parent.Transform);
+        Assert.False(obj.IsActiveInHierarchy);
+        Assert.True(obj.IsActiveSelf);
+        Assert.Equal(["a.Disabled"], Journal);
+    }
+
+    [Fact]
+    public void Disable_callback_may_destroy_its_own_object_again()
+    {
+        var obj = Runtime.CreateObject("a");
+        var p = AddProbeQuiet(obj, "a");
+        p.OnDisable = x => { Runtime.Destroy(x.Object); x.Enabled = false; };
+        obj.SetActive(false);
+        Host.Step();
+        Assert.False(obj.IsAlive);
+        Assert.Equal(["a.Created", "a.Enabled", "a.Disabled", "a.Destroyed"], Journal);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Same_type_components_tick_by_execution_order_then_registration()
+    {
+        var a = Runtime.CreateObject("a");
+        var b = Runtime.CreateObject("b");
+        AddProbeQuiet(b, "b1");
+        var late = a.Add<LateProbe>();
+        late.Journal = Journal;
+        late.Label = "late";
+        AddProbeQuiet(a, "a1");
+        Host.Step();
+        Assert.Equal(["a1.Tick", "b1.Tick", "late.Tick"], Journal.Where(s => s.EndsWith(".Tick")));
+    }
+
+    [ExecutionOrder(10)]
+    public sealed class LateProbe : Probe;
+
+    [Fact]
+    public void Exception_in_a_callback_is_logged_and_the_frame_goes_on()
+    {
+        var obj = Runtime.CreateObject("a");
+        var bad = AddProbeQuiet(obj, "bad");
+        bad.OnTick = _ => throw new InvalidOperationException("x");
+        var good = AddProbe(Runtime.CreateObject("b"), "good");
+        Host.Step(2);
+        Assert.Equal(2, good.Ticks);
+        Assert.Equal(2, Errors.Count());
+    }
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+
+namespace Tarnhold.Engine.Tests.Core;
+
+/// <summary>A component that records every callback it receives into a shared journal.</summary>
+public class Probe : Component
+{
+    public List<string>? Journal;
+    public string Label = "";
+    public Action<Probe>? OnEnable;
+    public Action<Probe>? OnDisable;
+    public Action<Probe>? OnTick;
+    public int Ticks;
+    public int Calls;
+
+    private void Note(string what) => Journal?.Add($"{Label}.{what}");
+
+    protected internal override void OnCreated() => Note("Created");
+    protected internal override void OnEnabled() { Note("Enabled"); OnEnable?.Invoke(this); }
+    protected internal override void OnDisabled() { Note("Disabled"); OnDisable?.Invoke(this); }
+    protected internal override void OnStarted() => Note("Started");
+    protected internal override void Tick() { Ticks++; Note("Tick"); OnTick?.Invoke(this); }
+    protected internal override void LateTick() => Note("LateTick");
+    protected internal override void PhysicsTick() => Note("PhysicsTick");
+    protected internal override void OnDestroyed() => Note("Destroyed");
+
+    public void Ping() { Calls++; Note("Ping"); }
+
+    public void Boom() => throw new InvalidOperationException("boom");
+
+    public IEnumerator Counting()
+    {
+        while (true)
+        {
+            Calls++;
+            yield return null;
+        }
+    }
+
+    protected override void DescribeMethods(MethodTable methods) => methods
+        .Call<Probe>(nameof(Ping), p => p.Ping())
+        .Call<Probe>(nameof(Boom), p => p.Boom())
+        .Message<Probe>("Hit", (p, arg) => p.Note("Hit:" + arg))
+        .Routine<Probe>(nameof(Counting), p => p.Counting());
+}
