@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Tarnhold.Engine;
+
+/// <summary>Starts GET requests on the thread pool and completes them on the main thread.</summary>
+public sealed class HttpService
+{
+    private readonly Action<Action> postToMainThread;
+    private IHttpResponder? responder;
+
+    /// <param name="postToMainThread">Queues an action for the main thread; every completion goes through it.</param>
+    /// <param name="responder">Who answers requests; the real HTTP client when null.</param>
+    public HttpService(Action<Action> postToMainThread, IHttpResponder? responder = null)
+    {
+        this.postToMainThread = postToMainThread;
+        this.responder = responder;
+    }
+
+    /// <summary>Who answers requests; setting null goes back to the real HTTP client. Requests already started keep theirs.</summary>
+    public IHttpResponder Responder
+    {
+        get => responder ??= new HttpClientResponder();
+        set => responder = value;
+    }
+
+    /// <summary>Starts a GET; never throws. A bad URL gives an operation that fails with a connection error.</summary>
+    /// <param name="timeoutSeconds">0 for no timeout.</param>
+    public HttpGetOperation Get(string url, int timeoutSeconds = 0)
+    {
+        url ??= "";
+        if (timeoutSeconds < 0)
+        {
+            Log.Warning($"HTTP GET {url}: negative timeout {timeoutSeconds} s, running without one.");
+            timeoutSeconds = 0;
+        }
+        var operation = new HttpGetOperation(url, timeoutSeconds);
+        if (!WebUrl.TryParse(url, out Uri? uri))
+        {
+            string error = $"Not an http or https URL: \"{url}\"";
+            Log.Error("HTTP GET refused. " + error);
+            postToMainThread(() => operation.Finish(HttpResult.ConnectionError, 0, error, ""));
+            return operation;
+        }
+        IHttpResponder target = Responder;
+        operation.Work = Task.Run(() => RunAsync(operation, target, uri, timeoutSeconds));
+        return operation;
+    }
+
+    /// <summary>Forgets the cookies earlier answers set, so the next request starts clean.</summary>
+    public void ClearCookieCache() => Responder.ClearCookies();
+
+    private async Task RunAsync(HttpGetOperation operation, IHttpResponder target, Uri uri, int timeoutSeconds)
+    {
+        HttpResult result;
+        int status = 0;
+        string error;
+        string text = "";
+        using var timeout = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : null;
+        try
+        {
+            HttpResponse response = await target.GetAsync(uri, timeout?.Token ?? CancellationToken.None).ConfigureAwait(false);
+            status = response.StatusCode;
+            text = response.Text ?? "";
+            bool errorStatus = status is < 100 or >= 400;
+            result = errorStatus ? HttpResult.ProtocolError : HttpResult.Success;
+            error = errorStatus ? "HTTP error status " + status.ToString(CultureInfo.InvariantCulture) : "";
+        }
+        catch (OperationCanceledException)
+        {
+            result = HttpResult.ConnectionError;
+            error = timeoutSeconds > 0 ? $"Timed out after {timeoutSeconds} s" : "The request was cancelled";
+        }
+        catch (InvalidDataException ex)
+        {
+            result = HttpResult.DataError;
+            error = ex.Message;
+        }
+        catch (Exception ex)
+        {
+            // Unreachable host, refused connection, TLS failure, or a responder that broke: no usable answer either way.
+            result = HttpResult.ConnectionError;
+            error = ex.InnerException is null ? ex.Message : $"{ex.Message} ({ex.InnerException.Message})";
+        }
+        postToMainThread(() => operation.Finish(result, status, error, text));
+    }
+}

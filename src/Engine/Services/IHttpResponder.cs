@@ -1,0 +1,15 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Performs GET requests for <see cref="HttpService"/>; tests replace it with a fake.</summary>
+public interface IHttpResponder
+{
+    /// <summary>
+    /// Answers with any status the server sent. Throws when there is no answer (connection failure, or
+    /// <see cref="OperationCanceledException"/> when the token fires), or <see cref="InvalidDataException"/>
+    /// when the body cannot be read as text. Called on a thread-pool thread.
+    /// </summary>
+    Task<HttpResponse> GetAsync(Uri url, CancellationToken cancellation);
+
+    /// <summary>Forgets every cookie stored from earlier answers.</summary>
+    void ClearCookies();
+}
