@@ -33,6 +33,14 @@ public sealed partial class EngineRuntime
     /// <summary>Where preferences, saves and logs live.</summary>
     public string DataFolder { get; }
 
+    public HttpService Http { get; }
+
+    public ApplicationInfo Application { get; } = new();
+
+    public DeviceInfo Device { get; } = new();
+
+    public GcControl Gc { get; } = new();
+
     /// <summary>True while the frame loop runs (false in build-time tools).</summary>
     public bool IsRunning { get; private set; }
 
@@ -48,6 +56,7 @@ public sealed partial class EngineRuntime
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
+        Http = new HttpService(PostToMainThread);
     }
 
     // ---- Registry ----
