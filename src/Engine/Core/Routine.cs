@@ -13,6 +13,8 @@ public sealed class Routine
     internal long SuspendFrame;
     internal long SuspendPhysicsStep;
     internal List<Routine>? Waiters;
+    /// <summary>A body yielded directly (not a started handle) belongs to this routine and stops with it.</summary>
+    internal Routine? OwnedInner;
 
     internal Routine(Component? host, IEnumerator? body, string? name)
     {

@@ -120,6 +120,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         var host = outer.Host!;
         var r = new Routine(host, body, null) { IsRunning = true };
         (host.routines ??= []).Add(r);
+        outer.OwnedInner = r;
         Step(r);
         return r;
     }
@@ -128,6 +129,11 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     {
         r.IsRunning = false;
         r.Host?.routines?.Remove(r);
+        if (r.OwnedInner is { } inner)
+        {
+            r.OwnedInner = null;
+            if (inner.IsRunning) End(inner, resumeWaitersNow: false);
+        }
         var waiters = r.Waiters;
         r.Waiters = null;
         if (waiters is null) return;

@@ -1,0 +1,215 @@
+using System.Collections;
+
+namespace Tarnhold.Engine.Tests.Core;
+
+public class RoutineTests : EngineFixture
+{
+    private readonly Probe host;
+
+    public RoutineTests()
+    {
+        host = Runtime.CreateObject("host").Add<Probe>();
+    }
+
+    private IEnumerator Script(List<string> log, params object?[] waits)
+    {
+        log.Add($"start@{Runtime.Time.FrameNumber}");
+        foreach (var w in waits)
+        {
+            yield return w;
+            log.Add($"{Runtime.Time.FrameNumber}");
+        }
+    }
+
+    [Fact]
+    public void Runs_synchronously_up_to_its_first_wait()
+    {
+        var log = new List<string>();
+        var r = host.StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal(["start@0"], log);
+        Assert.True(r.IsRunning);
+        Host.Step();
+        Assert.Equal(["start@0", "1"], log);
+        Assert.False(r.IsRunning);
+    }
+
+    public static TheoryData<string, int> FrameWaits => new()
+    {
+        { "null", 1 },
+        { "next", 1 },
+        { "zero-seconds", 1 },
+        { "half-second", 30 },
+        { "end-of-frame", 1 },
+        { "physics", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FrameWaits))]
+    public void Each_wait_kind_resumes_in_the_expected_frame(string kind, int frame)
+    {
+        object? wait = kind switch
+        {
+            "null" => null,
+            "next" => Wait.NextFrame,
+            "zero-seconds" => Wait.Seconds(0),
+            "half-second" => Wait.Seconds(0.5f),
+            "end-of-frame" => Wait.EndOfFrame,
+            _ => Wait.NextPhysicsStep,
+        };
+        Runtime.Time.PhysicsStep = 0.025f;
+        var log = new List<string>();
+        host.StartRoutine(Script(log, wait));
+        Host.Step(40, 1.0 / 60.0);
+        Assert.Equal($"{frame}", log[1]);
+    }
+
+    [Fact]
+    public void Scaled_waits_never_finish_at_time_scale_zero_but_real_time_waits_do()
+    {
+        var scaled = new List<string>();
+        var real = new List<string>();
+        Runtime.Time.TimeScale = 0;
+        host.StartRoutine(Script(scaled, Wait.Seconds(0.1f)));
+        host.StartRoutine(Script(real, Wait.Realtime(0.1f)));
+        Host.Step(20);
+        Assert.Single(scaled);
+        Assert.Equal(2, real.Count);
+    }
+
+    [Fact]
+    public void Condition_waits_are_tested_each_pass()
+    {
+        var go = false;
+        var log = new List<string>();
+        host.StartRoutine(Script(log, Wait.Until(() => go), Wait.While(() => go)));
+        Host.Step(3);
+        Assert.Single(log);
+        go = true;
+        Host.Step();
+        Assert.Equal(2, log.Count);
+        go = false;
+        Host.Step();
+        Assert.Equal(3, log.Count);
+    }
+
+    private IEnumerator Outer(List<string> log, IEnumerator inner)
+    {
+        log.Add("outer-start");
+        yield return inner;
+        log.Add($"outer-resumed@{Runtime.Time.FrameNumber}");
+    }
+
+    private static IEnumerator NoWait(List<string> log)
+    {
+        log.Add("inner");
+        yield break;
+    }
+
+    [Fact]
+    public void Nested_routine_that_never_waits_costs_the_outer_no_frame()
+    {
+        var log = new List<string>();
+        host.StartRoutine(Outer(log, NoWait(log)));
+        Assert.Equal(["outer-start", "inner", "outer-resumed@0"], log);
+    }
+
+    [Fact]
+    public void Outer_resumes_in_the_same_pass_as_the_nested_routine_ends()
+    {
+        var log = new List<string>();
+        host.StartRoutine(Outer(log, Script(log, Wait.NextFrame, Wait.NextFrame)));
+        Host.Step(2);
+        Assert.Equal(["outer-start", "start@0", "1", "2", "outer-resumed@2"], log);
+    }
+
+    [Fact]
+    public void Ends_on_deactivation_but_not_on_disable()
+    {
+        var r = host.StartRoutine(host.Counting());
+        host.Enabled = false;
+        Host.Step(2);
+        Assert.True(r.IsRunning);
+        Assert.Equal(3, host.Calls);
+        host.Object.SetActive(false);
+        Assert.False(r.IsRunning);
+        host.Object.SetActive(true);
+        Host.Step(2);
+        Assert.Equal(3, host.Calls);
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_host_logs_and_returns_a_dead_handle()
+    {
+        host.Object.SetActive(false);
+        var r = host.StartRoutine(host.Counting());
+        Assert.False(r.IsRunning);
+        Assert.Single(Errors);
+    }
+
+    private IEnumerator Throws(List<string> log)
+    {
+        log.Add("a");
+        yield return null;
+        throw new InvalidOperationException("routine fault");
+    }
+
+    [Fact]
+    public void A_faulting_routine_ends_alone_and_its_waiter_resumes()
+    {
+        var log = new List<string>();
+        var other = host.StartRoutine(host.Counting());
+        host.StartRoutine(Outer(log, Throws(log)));
+        Host.Step();
+        Assert.Equal(["outer-start", "a", "outer-resumed@1"], log);
+        Assert.True(other.IsRunning);
+        Assert.Single(Errors);
+    }
+
+    private IEnumerator StopsItself(List<string> log)
+    {
+        log.Add("before");
+        StopMe!.Stop();
+        log.Add("after-stop");
+        yield return null;
+        log.Add("never");
+    }
+
+    private Routine? StopMe;
+
+    [Fact]
+    public void Stopping_the_executing_routine_finishes_the_step_and_never_resumes()
+    {
+        var log = new List<string>();
+        StopMe = host.StartRoutine(Slot(() => StopsItself(log)));
+        Host.Step(2);
+        Assert.Equal(["before", "after-stop"], log);
+    }
+
+    private IEnumerator Slot(Func<IEnumerator> body)
+    {
+        yield return null;
+        yield return body();
+    }
+
+    [Fact]
+    public void Stop_by_name_and_start_by_name()
+    {
+        var r = host.StartRoutine(nameof(Probe.Counting));
+        Assert.Equal(nameof(Probe.Counting), r.Name);
+        host.StopRoutine(nameof(Probe.Counting));
+        Assert.False(r.IsRunning);
+        Assert.False(host.StartRoutine("Missing").IsRunning);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Async_operation_wait_resumes_in_the_pass_after_completion()
+    {
+        var op = Runtime.Scenes.UnloadSceneAsync("nothing-loaded");
+        var log = new List<string>();
+        host.StartRoutine(Script(log, op));
+        Host.Step(3);
+        Assert.True(op.IsDone);
+        Assert.Equal(["start@0", "2"], log);
+    }
+}
