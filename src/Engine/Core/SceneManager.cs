@@ -97,7 +97,7 @@ public sealed class SceneManager
         {
             foreach (var op in pendingOps.ToArray())
             {
-                if (frame <= op.RequestFrame) { op.SetProgress(0.5f); continue; }
+                if (op.Progress < 0.9f) { op.SetProgress(0.9f); continue; }
                 pendingOps.Remove(op);
                 if (op.IsUnload) Unload(op.SceneName);
                 else if (op.Additive) Build(op.SceneName, makeActive: false);

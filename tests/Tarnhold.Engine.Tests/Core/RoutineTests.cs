@@ -210,6 +210,6 @@ public class RoutineTests : EngineFixture
         host.StartRoutine(Script(log, op));
         Host.Step(3);
         Assert.True(op.IsDone);
-        Assert.Equal(["start@0", "2"], log);
+        Assert.Equal(["start@0", "3"], log);
     }
 }

@@ -1,0 +1,131 @@
+namespace Tarnhold.Engine.Tests.Core;
+
+public class SceneAndTimeTests : EngineFixture
+{
+    private void RegisterScenes()
+    {
+        Runtime.Scenes.Register("One", rt => { rt.CreateObject("one-root"); });
+        Runtime.Scenes.Register("Two", rt =>
+        {
+            var root = rt.CreateObject("two-root");
+            var p = root.Add<Probe>();
+            p.Journal = Journal;
+            p.Label = "two";
+            Journal.Add(p.CreatedRan ? "created-during-build" : "no-callbacks-during-build");
+        });
+    }
+
+    [Fact]
+    public void Single_load_completes_at_frame_end_and_keeps_persistent_objects()
+    {
+        RegisterScenes();
+        var keeper = Runtime.CreateObject("keeper");
+        var child = Runtime.CreateObject("keeper-child");
+        child.Transform.SetParent(keeper.Transform);
+        Runtime.Scenes.MarkPersistent(child);
+        var loser = Runtime.CreateObject("loser");
+        Runtime.Scenes.LoadScene("Two");
+        Assert.True(loser.IsAlive);
+        Host.Step();
+        Assert.False(loser.IsAlive);
+        Assert.True(keeper.IsAlive && child.IsAlive);
+        Assert.True(keeper.Scene!.IsPersistent);
+        Assert.Equal("Two", Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1, Runtime.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(["no-callbacks-during-build", "two.Created", "two.Enabled"], Journal);
+        Host.Step();
+        Assert.Contains("two.Started", Journal);
+        Assert.Single(Logged, e => e.Kind == LogKind.Warning);
+    }
+
+    [Fact]
+    public void Async_load_reports_progress_and_completes_a_frame_later_additively()
+    {
+        RegisterScenes();
+        Host.Step();
+        Runtime.Scenes.LoadScene(0);
+        Host.Step();
+        var op = Runtime.Scenes.LoadSceneAsync("Two", additive: true);
+        var completed = 0;
+        op.Completed += _ => completed++;
+        Host.Step();
+        Assert.False(op.IsDone);
+        Assert.InRange(op.Progress, 0.01f, 0.99f);
+        Host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(1, completed);
+        Assert.NotNull(Runtime.FindByName("one-root"));
+        Assert.NotNull(Runtime.FindByName("two-root"));
+        Runtime.Scenes.UnloadSceneAsync("Two");
+        Host.Step(2);
+        Assert.Null(Runtime.FindByName("two-root"));
+        Assert.NotNull(Runtime.FindByName("one-root"));
+    }
+
+    [Fact]
+    public void Unknown_scene_is_an_error_not_a_crash()
+    {
+        Runtime.Scenes.LoadScene("Nowhere");
+        var op = Runtime.Scenes.LoadSceneAsync(42);
+        Host.Step(2);
+        Assert.True(op.IsDone);
+        Assert.Equal(2, Errors.Count());
+    }
+
+    [Fact]
+    public void Frame_delta_is_capped_before_scaling_and_zero_at_scale_zero()
+    {
+        var time = Runtime.Time;
+        Host.Step(2.0);
+        Assert.Equal((float)EngineTime.MaxFrameDelta, time.RealFrameDelta, 5);
+        Assert.Equal(2.0, time.RealTimeSinceStart, 6);
+        time.TimeScale = 0.5f;
+        Host.Step(0.1);
+        Assert.Equal(0.05f, time.FrameDelta, 5);
+        time.TimeScale = 0;
+        var before = time.GameTime;
+        Host.Step(0.1);
+        Assert.Equal(0f, time.FrameDelta);
+        Assert.Equal(before, time.GameTime);
+        time.TimeScale = -1;
+        Assert.Equal(0f, time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.02f, 0.1, 5)]
+    [InlineData(0f, 0.02f, 0.1, 0)]
+    [InlineData(1f, 0f, 0.1, 0)]
+    [InlineData(0.05f, 0.001f, 0.02, 1)]
+    [InlineData(1f, 0.001f, 0.333, 50)]
+    public void Physics_steps_per_frame(float scale, float step, double realDt, int expectedSteps)
+    {
+        var obj = Runtime.CreateObject("a");
+        AddProbeQuiet(obj, "a");
+        Runtime.Time.TimeScale = scale;
+        Runtime.Time.PhysicsStep = step;
+        Host.Step();
+        Journal.Clear();
+        Host.Step(realDt);
+        Assert.Equal(expectedSteps, Journal.Count(j => j == "a.PhysicsTick"));
+    }
+
+    [Fact]
+    public void Inside_the_physics_pass_frame_time_reads_the_step()
+    {
+        var seen = new List<float>();
+        var obj = Runtime.CreateObject("a");
+        obj.Add<StepReader>().Seen = seen;
+        Runtime.Time.PhysicsStep = 0.01f;
+        Host.Step(0.05);
+        Assert.NotEmpty(seen);
+        Assert.All(seen, d => Assert.Equal(0.01f, d));
+        Assert.Equal(0.02f, new EngineTime { TimeScale = 0.5f, PhysicsStep = 0.01f }.RealPhysicsStep, 5);
+    }
+
+    private sealed class StepReader : Component
+    {
+        public List<float>? Seen;
+        protected internal override void PhysicsTick() => Seen?.Add(EngineRuntime.Current!.Time.FrameDelta);
+    }
+}
