@@ -78,12 +78,12 @@ public class MathXTests
         Assert.Equal(expected, MathX.Approximately(a, b));
 
     [Fact]
-    public void SmoothDamp_approaches_from_rest_without_overshoot_and_settles()
+    public void SmoothTowards_approaches_from_rest_without_overshoot_and_settles()
     {
         float value = 0f, velocity = 0f, previous = 0f;
         for (var frame = 0; frame < 60; frame++)
         {
-            value = MathX.SmoothDamp(value, 1f, ref velocity, 0.05f, 1f / 60f);
+            value = MathX.SmoothTowards(value, 1f, ref velocity, 0.05f, 1f / 60f);
             Assert.InRange(value, previous, 1f);
             previous = value;
         }
@@ -91,42 +91,42 @@ public class MathXTests
     }
 
     [Fact]
-    public void SmoothDamp_does_not_depend_on_how_time_is_split_into_frames()
+    public void SmoothTowards_does_not_depend_on_how_time_is_split_into_frames()
     {
         float oneStepVelocity = 2f, manyStepsVelocity = 2f;
-        var oneStep = MathX.SmoothDamp(-3f, 5f, ref oneStepVelocity, 0.05f, 0.1f);
+        var oneStep = MathX.SmoothTowards(-3f, 5f, ref oneStepVelocity, 0.05f, 0.1f);
         var manySteps = -3f;
-        for (var i = 0; i < 10; i++) manySteps = MathX.SmoothDamp(manySteps, 5f, ref manyStepsVelocity, 0.05f, 0.01f);
+        for (var i = 0; i < 10; i++) manySteps = MathX.SmoothTowards(manySteps, 5f, ref manyStepsVelocity, 0.05f, 0.01f);
         Assert.Equal(oneStep, manySteps, 4);
         Assert.Equal(oneStepVelocity, manyStepsVelocity, 3);
     }
 
     [Fact]
-    public void SmoothDamp_has_no_speed_cap()
+    public void SmoothTowards_has_no_speed_cap()
     {
         var velocity = 0f;
         // Over one smooth time a critically damped spring from rest covers 1 - 3/e^2 (about 59%) of any distance.
-        var value = MathX.SmoothDamp(0f, 1000f, ref velocity, 0.05f, 0.05f);
+        var value = MathX.SmoothTowards(0f, 1000f, ref velocity, 0.05f, 0.05f);
         Assert.Equal(1000f * (1f - 3f * MathF.Exp(-2f)), value, 2);
     }
 
     [Fact]
-    public void SmoothDamp_with_no_elapsed_time_changes_nothing()
+    public void SmoothTowards_with_no_elapsed_time_changes_nothing()
     {
         var velocity = 4f;
-        Assert.Equal(1f, MathX.SmoothDamp(1f, 9f, ref velocity, 0.05f, 0f));
+        Assert.Equal(1f, MathX.SmoothTowards(1f, 9f, ref velocity, 0.05f, 0f));
         Assert.Equal(4f, velocity);
     }
 
     [Fact]
-    public void SmoothDamp_on_vectors_matches_the_float_form_per_axis()
+    public void SmoothTowards_on_vectors_matches_the_float_form_per_axis()
     {
         var velocity = new Vector3(1f, -2f, 0.5f);
         var xVelocity = velocity.X;
         var zVelocity = velocity.Z;
-        var result = MathX.SmoothDamp(new Vector3(0f, 3f, -1f), new Vector3(4f, 0f, 2f), ref velocity, 0.05f, 0.02f);
-        Assert.Equal(MathX.SmoothDamp(0f, 4f, ref xVelocity, 0.05f, 0.02f), result.X, 5);
-        Assert.Equal(MathX.SmoothDamp(-1f, 2f, ref zVelocity, 0.05f, 0.02f), result.Z, 5);
+        var result = MathX.SmoothTowards(new Vector3(0f, 3f, -1f), new Vector3(4f, 0f, 2f), ref velocity, 0.05f, 0.02f);
+        Assert.Equal(MathX.SmoothTowards(0f, 4f, ref xVelocity, 0.05f, 0.02f), result.X, 5);
+        Assert.Equal(MathX.SmoothTowards(-1f, 2f, ref zVelocity, 0.05f, 0.02f), result.Z, 5);
         Assert.Equal(xVelocity, velocity.X, 4);
         Assert.Equal(zVelocity, velocity.Z, 4);
     }

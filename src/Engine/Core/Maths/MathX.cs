@@ -58,7 +58,7 @@ public static class MathX
     /// x(t) = (x0 + (v0 + w x0) t) e^(-w t) with w = 2 / smoothTime, so the path does not depend on how time is
     /// split into frames. No speed cap.
     /// </summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    public static float SmoothTowards(float current, float target, ref float velocity, float smoothTime, float dt)
     {
         if (!(dt > 0f)) return current;
         var omega = 2f / MathF.Max(smoothTime, MinSmoothTime);
@@ -70,7 +70,7 @@ public static class MathX
     }
 
     /// <summary>Critically damped approach of a point toward target; the float form applied to the vector.</summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
+    public static Vector3 SmoothTowards(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
     {
         if (!(dt > 0f)) return current;
         var omega = 2f / MathF.Max(smoothTime, MinSmoothTime);

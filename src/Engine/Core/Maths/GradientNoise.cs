@@ -1,7 +1,7 @@
 namespace Tarnhold.Engine;
 
 /// <summary>Smooth deterministic 2D gradient noise in [0, 1], for camera shake and similar wobble.</summary>
-public static class PerlinNoise
+public static class GradientNoise
 {
     /// <summary>Raw noise with unit gradients peaks at sqrt(1/2); this maps that peak onto the ends of [0, 1].</summary>
     private const float Scale = 0.70710678f;

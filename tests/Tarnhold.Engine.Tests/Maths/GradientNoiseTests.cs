@@ -1,6 +1,6 @@
 namespace Tarnhold.Engine.Tests.Maths;
 
-public class PerlinNoiseTests
+public class GradientNoiseTests
 {
     private static IEnumerable<(float X, float Y)> Grid()
     {
@@ -12,7 +12,7 @@ public class PerlinNoiseTests
     [Fact]
     public void Samples_stay_in_0_to_1_and_use_most_of_the_range()
     {
-        var values = Grid().Select(p => PerlinNoise.Sample(p.X, p.Y)).ToArray();
+        var values = Grid().Select(p => GradientNoise.Sample(p.X, p.Y)).ToArray();
         Assert.All(values, v => Assert.InRange(v, 0f, 1f));
         Assert.True(values.Min() < 0.2f && values.Max() > 0.8f, $"range {values.Min()}..{values.Max()} is narrow");
     }
@@ -22,10 +22,10 @@ public class PerlinNoiseTests
     {
         foreach (var (x, y) in Grid())
         {
-            var here = PerlinNoise.Sample(x, y);
-            Assert.Equal(here, PerlinNoise.Sample(x, y));
-            Assert.True(MathF.Abs(PerlinNoise.Sample(x + 1e-3f, y) - here) < 0.01f, $"jump at ({x}, {y})");
-            Assert.True(MathF.Abs(PerlinNoise.Sample(x, y + 1e-3f) - here) < 0.01f, $"jump at ({x}, {y})");
+            var here = GradientNoise.Sample(x, y);
+            Assert.Equal(here, GradientNoise.Sample(x, y));
+            Assert.True(MathF.Abs(GradientNoise.Sample(x + 1e-3f, y) - here) < 0.01f, $"jump at ({x}, {y})");
+            Assert.True(MathF.Abs(GradientNoise.Sample(x, y + 1e-3f) - here) < 0.01f, $"jump at ({x}, {y})");
         }
     }
 
@@ -36,12 +36,12 @@ public class PerlinNoiseTests
     [InlineData(float.NaN, 1f)]
     [InlineData(1f, float.PositiveInfinity)]
     public void Lattice_points_and_non_finite_input_sit_at_the_middle(float x, float y) =>
-        Assert.Equal(0.5f, PerlinNoise.Sample(x, y));
+        Assert.Equal(0.5f, GradientNoise.Sample(x, y));
 
     [Fact]
     public void Neighbouring_cells_differ()
     {
-        var centres = Enumerable.Range(0, 20).Select(i => PerlinNoise.Sample(i + 0.3f, 0.7f)).Distinct().Count();
+        var centres = Enumerable.Range(0, 20).Select(i => GradientNoise.Sample(i + 0.3f, 0.7f)).Distinct().Count();
         Assert.True(centres > 15);
     }
 }
