@@ -183,13 +183,13 @@ public sealed partial class EngineRuntime
         Lifecycle.RunStartPass();
         RunPhysicsSteps();
         DrainMainThreadQueue();
-        RunPass(Lifecycle.TickList, static c => c.Tick(), nameof(Component.Tick));
+        RunPass(Lifecycle.TickList, Pass.Tick);
         RunTimedDestroys();
         DelayedCalls.RunDue();
         Routines.ResumeFrameWaits();
         RunStage(FrameStage.Navigation);
         RunStage(FrameStage.Animation);
-        RunPass(Lifecycle.LateTickList, static c => c.LateTick(), nameof(Component.LateTick));
+        RunPass(Lifecycle.LateTickList, Pass.LateTick);
         Lifecycle.RunTeardown();
         RunStage(FrameStage.Render);
         Routines.ResumeEndOfFrame();
@@ -211,7 +211,7 @@ public sealed partial class EngineRuntime
             for (var i = 0; i < steps; i++)
             {
                 Time.PhysicsClock += Time.PhysicsStep;
-                RunPass(Lifecycle.PhysicsTickList, static c => c.PhysicsTick(), nameof(Component.PhysicsTick));
+                RunPass(Lifecycle.PhysicsTickList, Pass.PhysicsTick);
                 RunStage(FrameStage.PhysicsStep);
                 Time.PhysicsStepNumber++;
                 Routines.ResumePhysicsStep();
@@ -220,19 +220,46 @@ public sealed partial class EngineRuntime
         finally { Time.InPhysicsPass = false; }
     }
 
-    private static void RunPass(List<Component> list, Action<Component> call, string what)
+    private enum Pass { Tick, LateTick, PhysicsTick, Gui }
+
+    /// <summary>
+    /// Calls one callback on every runnable component of a pass list. The lists change only between passes,
+    /// so the loop runs over a span; an exception is logged and the loop goes on with the next component.
+    /// </summary>
+    private static void RunPass(List<Component> list, Pass pass)
     {
-        for (var i = 0; i < list.Count; i++)
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var i = 0;
+        while (i < items.Length)
         {
-            var c = list[i];
-            if (!c.Runnable) continue;
-            try { call(c); }
-            catch (Exception ex) { Log.Exception(ex, $"{what} of {c.DisplayName}"); }
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.Tick:
+                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].Tick();
+                        break;
+                    case Pass.LateTick:
+                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].LateTick();
+                        break;
+                    case Pass.PhysicsTick:
+                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].PhysicsTick();
+                        break;
+                    default:
+                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].OnGui();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{pass} of {items[i].DisplayName}");
+                i++;
+            }
         }
     }
 
     /// <summary>Runs the immediate-mode interface callbacks; the drawing stage calls this once per drawn frame.</summary>
-    public void RunGuiPass() => RunPass(Lifecycle.GuiList, static c => c.OnGui(), nameof(Component.OnGui));
+    public void RunGuiPass() => RunPass(Lifecycle.GuiList, Pass.Gui);
 
     private void DrainMainThreadQueue()
     {
