@@ -175,6 +175,3 @@ public abstract class Component : EngineObject
 
     public bool HasPendingCall(string? methodName = null) => EngineRuntime.Require.DelayedCalls.HasPending(this, methodName);
 }
-
-/// <summary>Where an engine object is in its life: alive, destroyed but not yet torn down, being torn down, or gone.</summary>
-internal enum LifeState { Alive, Dying, TearingDown, Gone }

@@ -28,10 +28,3 @@ public abstract class EngineObject
 
     public override string ToString() => DisplayName;
 }
-
-/// <summary>Thrown when a destroyed engine object is used for anything but its name, id and liveness.</summary>
-public sealed class MissingObjectException(EngineObject target)
-    : InvalidOperationException($"The object '{target.DisplayName}' has been destroyed but is still being accessed.")
-{
-    public EngineObject Target { get; } = target;
-}

@@ -34,6 +34,3 @@ public sealed class Routine
     /// <summary>Ends the routine; if it is executing now, the current step completes and it never resumes.</summary>
     public void Stop() => EngineRuntime.Current?.Routines.Stop(this);
 }
-
-/// <summary>What a suspended routine is waiting for.</summary>
-internal enum WaitKind { None, NextFrame, Seconds, RealSeconds, EndOfFrame, NextPhysicsStep, Until, While, Nested, Async, Ready }
