@@ -1,0 +1,86 @@
+using System.Runtime.CompilerServices;
+
+namespace Tarnhold.Engine;
+
+/// <summary>The game's content by path (templates, asset records, materials, clips...), registered at start-up and loaded by path and type.</summary>
+public sealed class ContentLibrary
+{
+    // Until the runtime holds its own library, each runtime gets one here; it goes away with its runtime.
+    private static readonly ConditionalWeakTable<EngineRuntime, ContentLibrary> ByRuntime = new();
+
+    private readonly SortedDictionary<string, object> items = new(StringComparer.Ordinal);
+    private readonly Action<Action>? runNextFrame;
+
+    /// <summary>A library whose asynchronous loads complete through the current runtime's next-frame queue.</summary>
+    public ContentLibrary()
+    {
+    }
+
+    /// <summary>A library whose asynchronous loads complete through the given next-frame scheduler.</summary>
+    public ContentLibrary(Action<Action> runNextFrame)
+    {
+        this.runNextFrame = runNextFrame;
+    }
+
+    public int Count => items.Count;
+
+    internal static ContentLibrary Of(EngineRuntime runtime) =>
+        ByRuntime.GetValue(runtime, r => new ContentLibrary(r.RunNextFrame));
+
+    /// <summary>Registers an item under a path ("Folder/Name"); a second item under the same path replaces the first, with a warning.</summary>
+    public void Register(string path, object item)
+    {
+        var key = Normalise(path);
+        if (key.Length == 0 || item is null)
+        {
+            Log.Error($"Content: cannot register {(item is null ? "a null item" : item.GetType().Name)} under the path '{path}'.");
+            return;
+        }
+        if (items.TryGetValue(key, out var old) && !ReferenceEquals(old, item))
+            Log.Warning($"Content: '{key}' was registered twice; the later {item.GetType().Name} replaces the earlier {old.GetType().Name}.");
+        items[key] = item;
+    }
+
+    /// <summary>The item under the path when it is a <typeparamref name="T"/>; otherwise null, with a warning.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        var key = Normalise(path);
+        if (!items.TryGetValue(key, out var item))
+        {
+            Log.Warning($"Content: nothing is registered under '{path}'.");
+            return null;
+        }
+        if (item is T typed) return typed;
+        Log.Warning($"Content: '{key}' is a {item.GetType().Name}, not a {typeof(T).Name}.");
+        return null;
+    }
+
+    /// <summary>Every <typeparamref name="T"/> under the folder (all of them for null or ""), in ordinal path order.</summary>
+    public T[] LoadAll<T>(string? folder = null) where T : class
+    {
+        var key = Normalise(folder ?? "");
+        var prefix = key.Length == 0 ? "" : key + "/";
+        var found = new List<T>();
+        foreach (var (path, item) in items)
+            if (item is T typed && path.StartsWith(prefix, StringComparison.Ordinal)) found.Add(typed);
+        return [.. found];
+    }
+
+    /// <summary>Loads at a frame boundary at least one frame from now; the item is looked up when the load completes.</summary>
+    public ContentLoadOperation<T> LoadAsync<T>(string path) where T : class
+    {
+        var operation = new ContentLoadOperation<T>(path);
+        var schedule = runNextFrame;
+        if (schedule is null && EngineRuntime.Current is { } runtime) schedule = runtime.RunNextFrame;
+        if (schedule is null)
+        {
+            Log.Warning($"Content: no runtime is running to load '{path}' later; it is loaded at once.");
+            operation.Finish(Load<T>(path));
+        }
+        else schedule(() => operation.Finish(Load<T>(path)));
+        return operation;
+    }
+
+    // Paths are exact and case-sensitive; only surrounding slashes are forgiven, so "Cards/" names the folder "Cards".
+    private static string Normalise(string? path) => (path ?? "").Trim('/');
+}

@@ -1,0 +1,347 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tarnhold.Engine;
+
+/// <summary>The player's preferences: a flat typed key-value store saved as one JSON file, replaced atomically on flush.</summary>
+public sealed class PreferenceStore
+{
+    public const string DefaultFileName = "prefs.json";
+
+    private const string IntSection = "int";
+    private const string FloatSection = "float";
+    private const string StringSection = "string";
+
+    private enum Kind { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string Text)
+    {
+        public static Entry Of(int value) => new(Kind.Int, value, 0f, "");
+
+        public static Entry Of(float value) => new(Kind.Float, 0, value, "");
+
+        public static Entry Of(string value) => new(Kind.String, 0, 0f, value);
+
+        // Bitwise for floats, so writing -0 over 0 (or one NaN over another) still counts as a change worth saving.
+        public bool SameAs(Entry other) =>
+            Kind == other.Kind && Int == other.Int && Text == other.Text &&
+            BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+    }
+
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly string? folder;
+    private readonly Func<DateTime> utcNow;
+
+    // Set when the file on disk must survive this session untouched: it could not be read, or it is damaged and could
+    // not be moved aside. The store then works in memory only.
+    private bool saveBlocked;
+    private bool flushFailing;
+
+    /// <summary>A store saved as <paramref name="fileName"/> in <paramref name="folder"/>, created when missing.</summary>
+    public PreferenceStore(string folder, string fileName = DefaultFileName)
+        : this(folder, fileName, () => DateTime.UtcNow)
+    {
+    }
+
+    internal PreferenceStore(string folder, string fileName, Func<DateTime> utcNow)
+    {
+        this.folder = folder;
+        this.utcNow = utcNow;
+        FilePath = Path.Combine(folder, fileName);
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception ex) when (IsIoFailure(ex))
+        {
+            Log.Error($"Preferences: could not create the folder '{folder}' ({ex.Message}); saving will be retried on flush.");
+            return;
+        }
+        Load(FilePath);
+    }
+
+    private PreferenceStore()
+    {
+        utcNow = () => DateTime.UtcNow;
+    }
+
+    /// <summary>A store that lives only in memory (tests, tools); flushing it only clears the dirty flag.</summary>
+    public static PreferenceStore InMemory() => new();
+
+    /// <summary>The preferences file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when a change has not been saved yet.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int Count => entries.Count;
+
+    public int ReadInt(string key, int defaultValue = 0) =>
+        TryRead(key, Kind.Int, out var entry) ? entry.Int : defaultValue;
+
+    public float ReadFloat(string key, float defaultValue = 0f) =>
+        TryRead(key, Kind.Float, out var entry) ? entry.Float : defaultValue;
+
+    public string ReadString(string key, string defaultValue = "") =>
+        TryRead(key, Kind.String, out var entry) ? entry.Text : defaultValue;
+
+    public void WriteInt(string key, int value) => Write(key, Entry.Of(value));
+
+    public void WriteFloat(string key, float value) => Write(key, Entry.Of(value));
+
+    public void WriteString(string key, string value)
+    {
+        if (value is null)
+        {
+            Log.Error($"Preferences: a null string was written to '{key}'; the write is ignored.");
+            return;
+        }
+        Write(key, Entry.Of(value));
+    }
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    public bool Contains(string key) => IsValidKey(key) && entries.ContainsKey(key);
+
+    public void Remove(string key)
+    {
+        if (IsValidKey(key) && entries.Remove(key)) IsDirty = true;
+    }
+
+    public void RemoveAll()
+    {
+        if (entries.Count == 0) return;
+        entries.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>Saves now. False when the file could not be written (logged); the changes stay pending.</summary>
+    public bool Flush()
+    {
+        if (FilePath is null || folder is null)
+        {
+            IsDirty = false;
+            return true;
+        }
+        if (saveBlocked) return false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            AtomicFile.Write(FilePath, Serialise());
+        }
+        catch (Exception ex) when (IsIoFailure(ex))
+        {
+            // The runtime flushes every frame while dirty, so only the first failure of a run is reported.
+            if (!flushFailing) Log.Error($"Preferences: could not save '{FilePath}' ({ex.Message}); retrying at the end of each frame.");
+            flushFailing = true;
+            return false;
+        }
+        if (flushFailing) Log.Info($"Preferences: '{FilePath}' saved again.");
+        flushFailing = false;
+        IsDirty = false;
+        return true;
+    }
+
+    /// <summary>Saves when something changed since the last save; the runtime calls it at the end of every frame and on quit.</summary>
+    public void FlushIfDirty()
+    {
+        if (IsDirty && !saveBlocked) Flush();
+    }
+
+    private bool TryRead(string key, Kind kind, out Entry entry)
+    {
+        entry = default;
+        return IsValidKey(key) && entries.TryGetValue(key, out entry) && entry.Kind == kind;
+    }
+
+    private void Write(string key, Entry entry)
+    {
+        if (!IsValidKey(key)) return;
+        if (entries.TryGetValue(key, out var old) && old.SameAs(entry)) return;
+        entries[key] = entry;
+        IsDirty = true;
+    }
+
+    private static bool IsValidKey(string key)
+    {
+        if (key is not null) return true;
+        Log.Error("Preferences: a null key was used; it is ignored.");
+        return false;
+    }
+
+    private static bool IsIoFailure(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
+
+    private byte[] Serialise()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var writer = new Utf8JsonWriter(buffer, options))
+        {
+            var sorted = entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+            writer.WriteStartObject();
+            WriteSection(writer, IntSection, sorted, Kind.Int, (w, e) => w.WriteNumberValue(e.Int));
+            WriteSection(writer, FloatSection, sorted, Kind.Float, (w, e) => JsonNumbers.WriteFloat(w, e.Float));
+            WriteSection(writer, StringSection, sorted, Kind.String, (w, e) => w.WriteStringValue(e.Text));
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteSection(Utf8JsonWriter writer, string name, List<KeyValuePair<string, Entry>> sorted, Kind kind,
+        Action<Utf8JsonWriter, Entry> writeValue)
+    {
+        writer.WriteStartObject(name);
+        foreach (var (key, entry) in sorted)
+        {
+            if (entry.Kind != kind) continue;
+            writer.WritePropertyName(key);
+            writeValue(writer, entry);
+        }
+        writer.WriteEndObject();
+    }
+
+    private void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (IsIoFailure(ex))
+        {
+            saveBlocked = true;
+            Log.Error($"Preferences: could not read '{path}' ({ex.Message}); starting empty and leaving the file untouched this session.");
+            return;
+        }
+
+        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (TryParse(bytes, loaded, out var problem))
+        {
+            foreach (var (key, entry) in loaded) entries[key] = entry;
+            return;
+        }
+        SetAside(path, problem);
+    }
+
+    private void SetAside(string path, string problem)
+    {
+        try
+        {
+            var aside = FreeAsideName(path);
+            File.Move(path, aside, overwrite: false);
+            Log.Error($"Preferences file '{path}' is damaged ({problem}); it was kept as '{aside}' and the store starts empty.");
+        }
+        catch (Exception ex) when (IsIoFailure(ex))
+        {
+            saveBlocked = true;
+            Log.Error($"Preferences file '{path}' is damaged ({problem}) and could not be moved aside ({ex.Message}); " +
+                      "the store starts empty and will not save this session, so the file is not overwritten.");
+        }
+    }
+
+    private string FreeAsideName(string path)
+    {
+        var stem = $"{path}.corrupt-{utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        var candidate = stem;
+        for (var n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = $"{stem}-{n}";
+        return candidate;
+    }
+
+    private static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string problem)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return TryParseRoot(document.RootElement, into, out problem);
+        }
+        catch (JsonException ex)
+        {
+            problem = $"not valid JSON: {ex.Message}";
+            return false;
+        }
+    }
+
+    private static bool TryParseRoot(JsonElement root, Dictionary<string, Entry> into, out string problem)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem = "the top level is not an object";
+            return false;
+        }
+        var seenSections = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in root.EnumerateObject())
+        {
+            if (!seenSections.Add(section.Name))
+            {
+                problem = $"the section '{section.Name}' appears twice";
+                return false;
+            }
+            Kind kind;
+            switch (section.Name)
+            {
+                case IntSection: kind = Kind.Int; break;
+                case FloatSection: kind = Kind.Float; break;
+                case StringSection: kind = Kind.String; break;
+                default:
+                    problem = $"unknown section '{section.Name}'";
+                    return false;
+            }
+            if (!TryParseSection(section.Value, kind, into, out problem)) return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool TryParseSection(JsonElement section, Kind kind, Dictionary<string, Entry> into, out string problem)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"the section '{SectionName(kind)}' is not an object";
+            return false;
+        }
+        foreach (var property in section.EnumerateObject())
+        {
+            if (into.ContainsKey(property.Name))
+            {
+                problem = $"the key '{property.Name}' appears twice";
+                return false;
+            }
+            if (!TryParseValue(property.Value, kind, out var entry))
+            {
+                problem = $"the value of '{property.Name}' is not a valid {SectionName(kind)}";
+                return false;
+            }
+            into[property.Name] = entry;
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool TryParseValue(JsonElement value, Kind kind, out Entry entry)
+    {
+        entry = default;
+        switch (kind)
+        {
+            case Kind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                entry = Entry.Of(i);
+                return true;
+            case Kind.Float when JsonNumbers.TryReadFloat(value, out var f):
+                entry = Entry.Of(f);
+                return true;
+            case Kind.String when value.ValueKind == JsonValueKind.String:
+                entry = Entry.Of(value.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string SectionName(Kind kind) => kind switch
+    {
+        Kind.Int => IntSection,
+        Kind.Float => FloatSection,
+        _ => StringSection,
+    };
+}

@@ -1,0 +1,126 @@
+using System.Buffers;
+using System.Reflection;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// The record serialiser: plain records to compact JSON and back. Stored fields are public instance fields and fields
+/// marked [Configured], by their exact names; engine objects travel as {"ref": instance id}.
+/// </summary>
+public static class Records
+{
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>The record as compact JSON; "{}" (and an error) for null or for something that is not a record.</summary>
+    public static string Write(object? record)
+    {
+        if (!IsRecordArgument(record, nameof(Write))) return "{}";
+        var type = record.GetType();
+        try
+        {
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+                RecordShape.For(type).WriteFields(writer, record, new RecordWritePass(type));
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Records.Write({type.Name})");
+            return "{}";
+        }
+    }
+
+    /// <summary>A new default-constructed record with the text read over it; malformed text leaves it at its defaults (logged).</summary>
+    public static T Read<T>(string? text) where T : new()
+    {
+        object record = new T();
+        Overwrite(text, record);
+        return (T)record;
+    }
+
+    /// <summary>
+    /// Reads the text over an existing record: only keys present replace fields, unknown keys are ignored, empty text
+    /// changes nothing. Malformed text is logged and changes nothing at all; returns false then.
+    /// </summary>
+    public static bool Overwrite(string? text, object record)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return true;
+        if (!IsRecordArgument(record, nameof(Overwrite))) return false;
+        var type = record.GetType();
+        try
+        {
+            using var document = JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'));
+            var pass = new RecordReadPass(type);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw pass.Fault($"the text is {ScalarCodec.Describe(document.RootElement)}, not an object");
+            RecordShape.For(type).ReadFields(document.RootElement, record, pass);
+            pass.Commit();
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or RecordTextException)
+        {
+            Log.Error($"Records: cannot read the text into {type.Name} ({ex.Message}); nothing was changed.");
+            return false;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Records.Overwrite({type.Name})");
+            return false;
+        }
+    }
+
+    /// <summary>A deep copy, the same as <c>Read&lt;T&gt;(Write(record))</c>: engine references are shared, everything else is fresh.</summary>
+    public static T Copy<T>(T record) where T : new()
+    {
+        if (record is null || record.GetType() != typeof(T)) return Read<T>(Write(record));
+        if (!IsRecordArgument(record, nameof(Copy))) return new T();
+        object copy = new T();
+        CopyFields(record, copy, new RecordCopyPass(typeof(T), ReferenceCodec.SameLiveObject));
+        return (T)copy;
+    }
+
+    /// <summary>
+    /// Copies every stored field of <paramref name="source"/> onto <paramref name="target"/> (same type) by the serialiser's
+    /// rules, passing each engine reference through <paramref name="remap"/>. Cloning uses it to point references inside the
+    /// cloned tree at the copies.
+    /// </summary>
+    public static void CopyFields(object source, object target, Func<EngineObject, EngineObject?> remap)
+    {
+        if (!IsRecordArgument(source, nameof(CopyFields)) || !IsRecordArgument(target, nameof(CopyFields))) return;
+        if (source.GetType() != target.GetType())
+        {
+            Log.Error($"Records.CopyFields: the source is a {source.GetType().Name} but the target is a {target.GetType().Name}; nothing was copied.");
+            return;
+        }
+        CopyFields(source, target, new RecordCopyPass(source.GetType(), remap));
+    }
+
+    /// <summary>The fields the serialiser stores and cloning copies for this type, base class fields first, in declaration order.</summary>
+    public static IReadOnlyList<FieldInfo> ConfiguredFields(Type type) =>
+        RecordShape.CanBeRoot(type) ? RecordShape.For(type).FieldInfos : [];
+
+    private static void CopyFields(object source, object target, RecordCopyPass pass)
+    {
+        try { RecordShape.For(source.GetType()).CopyFields(source, target, pass); }
+        catch (Exception ex) { Log.Exception(ex, $"Records.CopyFields({source.GetType().Name})"); }
+    }
+
+    private static bool IsRecordArgument([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? record, string operation)
+    {
+        if (record is null)
+        {
+            Log.Error($"Records.{operation}: the record is null.");
+            return false;
+        }
+        if (RecordShape.CanBeRoot(record.GetType())) return true;
+        Log.Error($"Records.{operation}: {record.GetType().Name} is not a record (a class or struct with fields).");
+        return false;
+    }
+}

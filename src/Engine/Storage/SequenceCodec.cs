@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Text.Json;
+
+namespace Tarnhold.Engine;
+
+/// <summary>List&lt;T&gt; and T[] as JSON arrays; a null one is written as [] and every read or copy makes a fresh one.</summary>
+internal sealed class SequenceCodec(Type type, Type elementType, RecordCodec element) : RecordCodec
+{
+    public static Type? ElementTypeOf(Type type)
+    {
+        if (type.IsSZArray) return type.GetElementType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return type.GetGenericArguments()[0];
+        return null;
+    }
+
+    public override void Write(Utf8JsonWriter writer, object? value, RecordWritePass pass)
+    {
+        writer.WriteStartArray();
+        if (value is IList items)
+            foreach (var item in items) element.Write(writer, item, pass);
+        writer.WriteEndArray();
+    }
+
+    public override object? Read(JsonElement json, object? current, RecordReadPass pass)
+    {
+        if (json.ValueKind == JsonValueKind.Null) return Create(0);
+        if (json.ValueKind != JsonValueKind.Array) throw pass.Fault($"expects an array but the text has {ScalarCodec.Describe(json)}");
+        var items = new object?[json.GetArrayLength()];
+        var index = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            pass.PushIndex(index);
+            items[index++] = element.Read(item, null, pass);
+            pass.Pop();
+        }
+        var sequence = Create(items.Length);
+        // Filled after the elements' own queued fields, so struct elements are complete when they are copied in.
+        pass.Assign(() => Fill(sequence, items));
+        return sequence;
+    }
+
+    public override object? Copy(object? source, object? current, RecordCopyPass pass)
+    {
+        if (source is not IList sourceItems) return Create(0);
+        var items = new object?[sourceItems.Count];
+        for (var i = 0; i < items.Length; i++) items[i] = element.Copy(sourceItems[i], null, pass);
+        var sequence = Create(items.Length);
+        Fill(sequence, items);
+        return sequence;
+    }
+
+    private IList Create(int length) =>
+        type.IsArray ? Array.CreateInstance(elementType, length) : (IList)Activator.CreateInstance(type, length)!;
+
+    private void Fill(IList sequence, object?[] items)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (type.IsArray) sequence[i] = items[i];
+            else sequence.Add(items[i]);
+        }
+    }
+}

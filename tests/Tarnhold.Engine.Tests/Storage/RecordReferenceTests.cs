@@ -1,0 +1,71 @@
+namespace Tarnhold.Engine.Tests.Storage;
+
+public sealed class RecordReferenceTests : IDisposable
+{
+    private readonly StorageTestBed bed = new();
+
+    public void Dispose() => bed.Dispose();
+
+    private static string Ref(EngineObject target) => $"{{\"ref\":{target.InstanceId}}}";
+
+    [Serializable]
+    private sealed class Link
+    {
+        public Probe? to;
+    }
+
+    private sealed class Refs
+    {
+        public Probe? target;
+        public EngineObject? any;
+        public OtherProbe? other;
+        public List<Probe?> many = [];
+        public Link link = new();
+    }
+
+    [Fact]
+    public void Engine_objects_are_written_by_id_and_read_back_as_the_same_live_object()
+    {
+        var first = bed.Live(new Probe("first"));
+        var second = bed.Live(new Probe("second"));
+        var other = bed.Live(new OtherProbe());
+        var record = new Refs { target = first, any = other, other = other, many = [second, null, first], link = { to = second } };
+
+        var text = Records.Write(record);
+        var read = Records.Read<Refs>(text);
+
+        Assert.Equal($"{{\"target\":{Ref(first)},\"any\":{Ref(other)},\"other\":{Ref(other)}," +
+                     $"\"many\":[{Ref(second)},null,{Ref(first)}],\"link\":{{\"to\":{Ref(second)}}}}}", text);
+        Assert.Same(first, read.target);
+        Assert.Same(other, read.any);
+        Assert.Same(other, read.other);
+        Assert.Equal([second, null, first], read.many);
+        Assert.Same(second, read.link.to);
+    }
+
+    [Fact]
+    public void A_reference_to_a_missing_object_reads_as_null()
+    {
+        var gone = bed.Live(new Probe("gone"));
+        var text = Records.Write(new Refs { target = gone, any = gone });
+        bed.Runtime.Unregister(gone);
+
+        var read = Records.Read<Refs>(text.Replace($"\"any\":{{\"ref\":{gone.InstanceId}}}", "\"any\":{\"ref\":987654}"));
+
+        Assert.Null(read.target);
+        Assert.Null(read.any);
+        Assert.Empty(bed.Logs);
+    }
+
+    [Fact]
+    public void A_reference_to_an_object_of_the_wrong_type_reads_as_null_with_a_warning()
+    {
+        var plain = bed.Live(new Probe("plain"));
+
+        var read = Records.Read<Refs>($"{{\"other\":{Ref(plain)},\"target\":{Ref(plain)}}}");
+
+        Assert.Null(read.other);
+        Assert.Same(plain, read.target);
+        Assert.Single(bed.Warnings);
+    }
+}
