@@ -11,6 +11,8 @@ internal sealed class ComponentTypeInfo
     public readonly bool HasPhysicsTick;
     public readonly bool HasGui;
     public MethodTable? Methods;
+    /// <summary>Fields holding event lists, whose entries a clone copies with remapped targets.</summary>
+    public readonly FieldInfo[] EventListFields;
 
     public ComponentTypeInfo(Type type)
     {
@@ -19,6 +21,16 @@ internal sealed class ComponentTypeInfo
         HasLateTick = Overrides(type, nameof(Component.LateTick));
         HasPhysicsTick = Overrides(type, nameof(Component.PhysicsTick));
         HasGui = Overrides(type, nameof(Component.OnGui));
+        EventListFields = EventListFieldsOf(type);
+    }
+
+    private static FieldInfo[] EventListFieldsOf(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (f.FieldType == typeof(EventList) || typeof(IEventListCopy).IsAssignableFrom(f.FieldType)) fields.Add(f);
+        return [.. fields];
     }
 
     private static bool Overrides(Type type, string method)
@@ -26,11 +38,4 @@ internal sealed class ComponentTypeInfo
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
-}
-
-/// <summary>Places a component type earlier (negative) or later (positive) in every per-frame pass; the default is 0.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = true)]
-public sealed class ExecutionOrderAttribute(int order) : Attribute
-{
-    public int Order { get; } = order;
 }

@@ -35,6 +35,12 @@ public sealed partial class EngineRuntime
 
     public HttpService Http { get; }
 
+    /// <summary>The flat typed preference store, saved in the data folder at the end of every frame that changed it.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>Content registered by path (templates, records, materials, clips).</summary>
+    public ContentLibrary Content { get; }
+
     public ApplicationInfo Application { get; } = new();
 
     public DeviceInfo Device { get; } = new();
@@ -48,7 +54,8 @@ public sealed partial class EngineRuntime
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
 
-    public EngineRuntime(string dataFolder)
+    /// <summary>Creates the runtime and makes it current; inMemoryPreferences keeps preferences off the disk (tools and tests).</summary>
+    public EngineRuntime(string dataFolder, bool inMemoryPreferences = false)
     {
         DataFolder = dataFolder;
         Current = this;
@@ -57,6 +64,8 @@ public sealed partial class EngineRuntime
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
         Http = new HttpService(PostToMainThread);
+        Content = new ContentLibrary(RunNextFrame);
+        Preferences = inMemoryPreferences ? PreferenceStore.InMemory() : new PreferenceStore(dataFolder);
     }
 
     // ---- Registry ----
@@ -195,11 +204,8 @@ public sealed partial class EngineRuntime
         Routines.ResumeEndOfFrame();
         RunNextFrameActions();
         Scenes.ProcessPendingLoads();
-        FrameEnded?.Invoke();
+        Preferences.FlushIfDirty();
     }
-
-    /// <summary>Raised as the last step of every frame (the preference store flushes here).</summary>
-    public event Action? FrameEnded;
 
     private void RunPhysicsSteps()
     {
@@ -303,17 +309,13 @@ public sealed partial class EngineRuntime
     public void SendApplicationPaused(bool paused) =>
         ForEachActiveComponent(c => c.OnApplicationPaused(paused), nameof(Component.OnApplicationPaused));
 
-    /// <summary>Sends the quitting callback to every component of every active object, then raises <see cref="Quitting"/>.</summary>
+    /// <summary>Sends the quitting callback to every component of every active object, then saves the preferences.</summary>
     public void SendApplicationQuitting()
     {
         ForEachActiveComponent(c => c.OnApplicationQuitting(), nameof(Component.OnApplicationQuitting));
-        try { Quitting?.Invoke(); }
-        catch (Exception ex) { Log.Exception(ex, "Quitting"); }
+        Preferences.FlushIfDirty();
         IsRunning = false;
     }
-
-    /// <summary>Raised after the quitting callbacks (the preference store flushes here).</summary>
-    public event Action? Quitting;
 
     private void ForEachActiveComponent(Action<Component> call, string what)
     {

@@ -1,7 +1,7 @@
 namespace Tarnhold.Engine;
 
 /// <summary>An event list whose calls receive one argument.</summary>
-public sealed class EventList<TArg>
+public sealed class EventList<TArg> : IEventListCopy
 {
     internal readonly List<(EngineObject? Target, Action<EngineObject?, TArg> Call)> Persistent = [];
     private readonly List<Action<TArg>> handlers = [];
@@ -35,6 +35,8 @@ public sealed class EventList<TArg>
             catch (Exception ex) { Log.Exception(ex, "Event list entry"); }
         }
     }
+
+    object IEventListCopy.CloneWith(Func<EngineObject, EngineObject?> remap) => CloneWith(remap);
 
     internal EventList<TArg> CloneWith(Func<EngineObject, EngineObject?> remap)
     {

@@ -3,10 +3,10 @@ namespace Tarnhold.Engine;
 /// <summary>Runs the engine with no window, no sound and a manual clock, so every frame is exact and repeatable.</summary>
 public sealed class HeadlessHost
 {
-    /// <summary>Creates a fresh runtime (it becomes the current one).</summary>
+    /// <summary>Creates a fresh runtime (it becomes the current one); with no data folder, preferences stay in memory.</summary>
     public HeadlessHost(string? dataFolder = null, int? seed = null)
     {
-        Runtime = new EngineRuntime(dataFolder ?? Path.Combine(Path.GetTempPath(), "tarnhold-headless"));
+        Runtime = new EngineRuntime(dataFolder ?? Path.Combine(Path.GetTempPath(), "tarnhold-headless"), inMemoryPreferences: dataFolder is null);
         if (seed is { } s) Runtime.Random.Seed(s);
     }
 

@@ -117,6 +117,13 @@ public sealed class Transform : Component
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>Links this transform under a parent without pose changes or callbacks (building copies).</summary>
+    internal void AttachChildRaw(Transform newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+    }
+
     internal void DetachForTeardown()
     {
         if (parent is not null) parent.children.Remove(this);

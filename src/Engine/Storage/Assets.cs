@@ -15,7 +15,7 @@ public static class Assets
     private static ContentLibrary? Library()
     {
         var runtime = EngineRuntime.Current;
-        if (runtime is not null) return ContentLibrary.Of(runtime);
+        if (runtime is not null) return runtime.Content;
         Log.Error("Content: no engine runtime is running, so no content is registered.");
         return null;
     }

@@ -1,13 +1,8 @@
-using System.Runtime.CompilerServices;
-
 namespace Tarnhold.Engine;
 
 /// <summary>The game's content by path (templates, asset records, materials, clips...), registered at start-up and loaded by path and type.</summary>
 public sealed class ContentLibrary
 {
-    // Until the runtime holds its own library, each runtime gets one here; it goes away with its runtime.
-    private static readonly ConditionalWeakTable<EngineRuntime, ContentLibrary> ByRuntime = new();
-
     private readonly SortedDictionary<string, object> items = new(StringComparer.Ordinal);
     private readonly Action<Action>? runNextFrame;
 
@@ -23,9 +18,6 @@ public sealed class ContentLibrary
     }
 
     public int Count => items.Count;
-
-    internal static ContentLibrary Of(EngineRuntime runtime) =>
-        ByRuntime.GetValue(runtime, r => new ContentLibrary(r.RunNextFrame));
 
     /// <summary>Registers an item under a path ("Folder/Name"); a second item under the same path replaces the first, with a warning.</summary>
     public void Register(string path, object item)

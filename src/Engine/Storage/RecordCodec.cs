@@ -24,7 +24,7 @@ internal abstract class RecordCodec
     {
         if (typeof(EngineObject).IsAssignableFrom(type)) return new ReferenceCodec(type);
         if (ScalarCodec.TryCreate(type) is { } scalar) return scalar;
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Quaternion)) return new VectorCodec(type);
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Quaternion) || type == typeof(Colour)) return new VectorCodec(type);
         if (SequenceCodec.ElementTypeOf(type) is { } elementType)
             return For(elementType) is { } element ? new SequenceCodec(type, elementType, element) : null;
         return RecordShape.IsNestedRecord(type) ? new NestedRecordCodec(type) : null;
