@@ -3,7 +3,7 @@ using System.Collections;
 namespace Tarnhold.Engine;
 
 /// <summary>Behaviour attached to a scene object; the engine calls it through the lifecycle callbacks below.</summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     private bool enabled = true;
     private SceneObject? owner;
