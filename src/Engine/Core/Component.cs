@@ -5,19 +5,42 @@ namespace Tarnhold.Engine;
 /// <summary>Behaviour attached to a scene object; the engine calls it through the lifecycle callbacks below.</summary>
 public abstract partial class Component : EngineObject
 {
-    private bool enabled = true;
+    // Kept small on purpose: per-frame passes walk thousands of components, so everything but the
+    // owner and one byte of flags lives elsewhere (type facts in the runtime's table, routines in the scheduler).
     private SceneObject? owner;
-    internal List<Routine>? routines;
-
-    internal bool CreatedRan;
-    internal bool StartedRan;
-    internal bool StartQueued;
-    /// <summary>True between a delivered enable callback and the matching disable callback.</summary>
-    internal bool EnableDelivered;
-    /// <summary>Started, enabled, active in hierarchy and alive: the per-frame passes test only this.</summary>
-    internal bool Runnable;
-    internal ComponentTypeInfo? TypeInfo;
+    private Flag flags = Flag.Enabled;
     internal LifeState State;
+
+    [Flags]
+    private enum Flag : byte
+    {
+        Enabled = 1,
+        CreatedRan = 2,
+        StartedRan = 4,
+        StartQueued = 8,
+        EnableDelivered = 16,
+        Runnable = 32,
+        HasRoutines = 64,
+    }
+
+    private bool Has(Flag f) => (flags & f) != 0;
+
+    private void Set(Flag f, bool on) => flags = on ? flags | f : flags & ~f;
+
+    internal bool CreatedRan { get => Has(Flag.CreatedRan); set => Set(Flag.CreatedRan, value); }
+    internal bool StartedRan { get => Has(Flag.StartedRan); set => Set(Flag.StartedRan, value); }
+    internal bool StartQueued { get => Has(Flag.StartQueued); set => Set(Flag.StartQueued, value); }
+
+    /// <summary>True between a delivered enable callback and the matching disable callback.</summary>
+    internal bool EnableDelivered { get => Has(Flag.EnableDelivered); set => Set(Flag.EnableDelivered, value); }
+
+    /// <summary>Started, enabled, active in hierarchy and alive: the per-frame passes test only this.</summary>
+    internal bool Runnable { get => (flags & Flag.Runnable) != 0; set => Set(Flag.Runnable, value); }
+
+    /// <summary>Set while the scheduler holds routines hosted here, so deactivation skips the look-up otherwise.</summary>
+    internal bool HasRoutines { get => Has(Flag.HasRoutines); set => Set(Flag.HasRoutines, value); }
+
+    internal ComponentTypeInfo TypeInfo => EngineRuntime.Require.InfoFor(GetType());
 
     /// <summary>The object this component belongs to.</summary>
     public SceneObject Object
@@ -45,20 +68,20 @@ public abstract partial class Component : EngineObject
     /// <summary>The component's own switch, apart from its object's active flag.</summary>
     public bool Enabled
     {
-        get => enabled;
+        get => Has(Flag.Enabled);
         set
         {
-            if (enabled == value || State != LifeState.Alive) return;
-            enabled = value;
+            if (Enabled == value || State != LifeState.Alive) return;
+            Set(Flag.Enabled, value);
             owner?.Runtime.Lifecycle.ComponentEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && State == LifeState.Alive && owner is not null && owner.IsActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && State == LifeState.Alive && owner is not null && owner.IsActiveInHierarchy;
 
     /// <summary>Routines this component hosts, oldest first.</summary>
-    public IReadOnlyList<Routine> Routines => (IReadOnlyList<Routine>?)routines ?? [];
+    public IReadOnlyList<Routine> Routines => EngineRuntime.Require.Routines.HostedBy(this);
 
     internal void Attach(SceneObject obj)
     {
@@ -149,16 +172,11 @@ public abstract partial class Component : EngineObject
     /// <summary>Stops every routine of that name hosted here.</summary>
     public void StopRoutine(string name)
     {
-        if (routines is null) return;
-        foreach (var r in routines.ToArray())
+        foreach (var r in Routines.ToArray())
             if (r.Name == name) r.Stop();
     }
 
-    public void StopAllRoutines()
-    {
-        if (routines is null) return;
-        foreach (var r in routines.ToArray()) r.Stop();
-    }
+    public void StopAllRoutines() => EngineRuntime.Require.Routines.StopAllOf(this);
 
     // ---- Delayed and repeating calls by name ----
 

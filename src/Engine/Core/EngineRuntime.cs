@@ -89,7 +89,7 @@ public sealed partial class EngineRuntime
     /// <summary>The by-name method table of a component's type, built on first use.</summary>
     internal MethodTable MethodsOf(Component c)
     {
-        var info = c.TypeInfo ??= InfoFor(c.GetType());
+        var info = InfoFor(c.GetType());
         if (info.Methods is null)
         {
             info.Methods = new MethodTable();

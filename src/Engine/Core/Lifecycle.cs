@@ -14,7 +14,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
 
     private static readonly Comparison<Component> PassOrder = (a, b) =>
     {
-        var c = a.TypeInfo!.ExecutionOrder.CompareTo(b.TypeInfo!.ExecutionOrder);
+        var c = a.TypeInfo.ExecutionOrder.CompareTo(b.TypeInfo.ExecutionOrder);
         if (c != 0) return c;
         c = a.OwnerOrNull!.InstanceId.CompareTo(b.OwnerOrNull!.InstanceId);
         return c != 0 ? c : a.InstanceId.CompareTo(b.InstanceId);
@@ -24,7 +24,6 @@ internal sealed class Lifecycle(EngineRuntime runtime)
 
     public void ComponentAdded(Component c)
     {
-        c.TypeInfo = runtime.InfoFor(c.GetType());
         pendingJoin.Add(c);
         var obj = c.OwnerOrNull!;
         if (!obj.IsActiveInHierarchy) return;
@@ -122,7 +121,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         foreach (var c in batch)
         {
             if (c.State == LifeState.Gone) continue;
-            var info = c.TypeInfo!;
+            var info = c.TypeInfo;
             if (info.HasTick) Insert(TickList, c);
             if (info.HasLateTick) Insert(LateTickList, c);
             if (info.HasPhysicsTick) Insert(PhysicsTickList, c);

@@ -9,6 +9,28 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private List<Routine> spare = [];
     private readonly List<Routine> endOfFrame = [];
     private readonly List<Routine> physicsStep = [];
+    private readonly Dictionary<Component, List<Routine>> hosted = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Routines hosted by a component, oldest first.</summary>
+    public IReadOnlyList<Routine> HostedBy(Component host) =>
+        host.HasRoutines && hosted.TryGetValue(host, out var list) ? list : [];
+
+    private void AddHosted(Component host, Routine r)
+    {
+        if (!hosted.TryGetValue(host, out var list)) hosted[host] = list = [];
+        list.Add(r);
+        host.HasRoutines = true;
+    }
+
+    private void RemoveHosted(Routine r)
+    {
+        var host = r.Host;
+        if (host is null || !host.HasRoutines || !hosted.TryGetValue(host, out var list)) return;
+        list.Remove(r);
+        if (list.Count > 0) return;
+        hosted.Remove(host);
+        host.HasRoutines = false;
+    }
 
     public Routine Start(Component host, IEnumerator? body, string? name)
     {
@@ -23,7 +45,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
             return Routine.Dead;
         }
         var r = new Routine(host, body, name) { IsRunning = true };
-        (host.routines ??= []).Add(r);
+        AddHosted(host, r);
         Step(r);
         return r;
     }
@@ -36,8 +58,8 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
 
     public void StopAllOf(Component host)
     {
-        if (host.routines is null || host.routines.Count == 0) return;
-        foreach (var r in host.routines.ToArray()) Stop(r);
+        if (!host.HasRoutines) return;
+        foreach (var r in HostedBy(host).ToArray()) Stop(r);
     }
 
     /// <summary>Advances a routine to its next wait, or to its end.</summary>
@@ -119,7 +141,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     {
         var host = outer.Host!;
         var r = new Routine(host, body, null) { IsRunning = true };
-        (host.routines ??= []).Add(r);
+        AddHosted(host, r);
         outer.OwnedInner = r;
         Step(r);
         return r;
@@ -128,7 +150,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private void End(Routine r, bool resumeWaitersNow)
     {
         r.IsRunning = false;
-        r.Host?.routines?.Remove(r);
+        RemoveHosted(r);
         if (r.OwnedInner is { } inner)
         {
             r.OwnedInner = null;

@@ -17,7 +17,6 @@ public sealed class SceneObject : EngineObject
         Scene = scene;
         transform = new Transform();
         transform.Attach(this);
-        transform.TypeInfo = runtime.InfoFor(typeof(Transform));
         components.Add(transform);
         runtime.Register(this);
         runtime.Register(transform);
