@@ -155,6 +155,16 @@ public sealed partial class EngineRuntime
 
     private RoutineHost? sharedHost;
 
+    // ---- Services ----
+
+    private readonly Dictionary<Type, object> services = [];
+
+    /// <summary>Registers the runtime's one instance of an engine subsystem (renderer, physics world, input layer); a later call replaces it.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>The registered instance of a subsystem, or null when the host did not install one.</summary>
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     // ---- Stages and dispatch ----
 
     /// <summary>Plugs a subsystem into a point of the frame; handlers run in the order they were added.</summary>
