@@ -14,7 +14,7 @@ public class DesktopHostSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_sandbox_draws_sky_ground_and_text_into_the_screenshot()
+    public void The_sandbox_draws_sky_ground_and_text_into_the_screenshot_and_a_quit_request_closes_the_window()
     {
         var shot = Path.Combine(folder, "shots", "sandbox.png");
         var quitting = 0;
@@ -25,7 +25,10 @@ public class DesktopHostSmokeTests : IDisposable
             Assert.True(host.Open());
             GameContent.Register(host.Runtime);
             host.Runtime.Scenes.LoadScene(0);
-            result = host.Run(maxFrames: 10, screenshotPath: shot);
+            var quitter = host.Runtime.CreateObject("quitter");
+            host.Runtime.Scenes.MarkPersistent(quitter);
+            quitter.Add<QuitAfterFrames>().Frames = 10;
+            result = host.Run(maxFrames: 600, screenshotPath: shot);
         }
 
         Assert.Equal(10, result.Frames);
