@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Tarnhold.Content;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Desktop;
+
+namespace Tarnhold.App;
+
+/// <summary>The game's entry: parses the options, sets up logging and content, and runs the desktop or headless host.</summary>
+public static class AppMain
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadOption = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var (options, error) = AppOptions.Parse(args);
+        if (options is null)
+        {
+            stderr.WriteLine($"tarnhold: {error}");
+            stderr.WriteLine();
+            stderr.WriteLine(AppOptions.Usage);
+            return ExitBadOption;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(AppOptions.Usage);
+            return ExitOk;
+        }
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"tarnhold: cannot create the data folder {options.DataDir}: {ex.Message}");
+            return ExitFailed;
+        }
+        return options.Headless ? RunHeadless(options, stdout) : RunDesktop(options, stdout, stderr);
+    }
+
+    private static int RunHeadless(AppOptions options, TextWriter stdout)
+    {
+        var host = new HeadlessHost(options.DataDir, options.Seed);
+        var runtime = host.Runtime;
+        using var fileLog = AttachLogs(runtime, options.DataDir);
+        SceneRenderer.Install(runtime, new NullDrawBackend());
+        StartContent(runtime);
+        var quit = false;
+        runtime.Application.QuitRequested += () => quit = true;
+        var frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
+        var ran = 0;
+        var clock = Stopwatch.StartNew();
+        while (ran < frames && !quit)
+        {
+            host.Step();
+            ran++;
+        }
+        var elapsed = clock.Elapsed;
+        host.Quit();
+        stdout.WriteLine(new RunSummary(ran, elapsed));
+        return ExitOk;
+    }
+
+    private static int RunDesktop(AppOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        using var host = new DesktopHost(options.DataDir, options.Seed);
+        var runtime = host.Runtime;
+        using var fileLog = AttachLogs(runtime, options.DataDir);
+        if (!host.Open())
+        {
+            stderr.WriteLine("tarnhold: no window could be opened (see the error above); use --headless to run without one.");
+            return ExitFailed;
+        }
+        StartContent(runtime);
+        var result = host.Run(options.Frames, options.ScreenshotPath);
+        stdout.WriteLine(new RunSummary(result.Frames, result.Elapsed));
+        if (options.ScreenshotPath is not null && !result.ScreenshotSaved)
+        {
+            stderr.WriteLine($"tarnhold: the screenshot {options.ScreenshotPath} was not written.");
+            return ExitFailed;
+        }
+        return ExitOk;
+    }
+
+    private static FileLogSink AttachLogs(EngineRuntime runtime, string dataDir)
+    {
+        runtime.Logger.AddSink(new ConsoleLogSink());
+        var file = new FileLogSink(Path.Combine(dataDir, "logs"));
+        runtime.Logger.AddSink(file);
+        Log.Info($"{runtime.Application.ProductName} {runtime.Application.Version}; data folder {dataDir}");
+        return file;
+    }
+
+    private static void StartContent(EngineRuntime runtime)
+    {
+        GameContent.Register(runtime);
+        runtime.Scenes.LoadScene(0);
+    }
+}

@@ -1,0 +1,3 @@
+using Tarnhold.App;
+
+return AppMain.Run(args, Console.Out, Console.Error);

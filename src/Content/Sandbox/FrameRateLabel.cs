@@ -1,0 +1,25 @@
+using System.Globalization;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Content.Sandbox;
+
+/// <summary>Shows the smoothed frame rate and frame time as a line of text in the interface pass.</summary>
+public sealed class FrameRateLabel : Component
+{
+    public float X = 12f;
+
+    public float Y = 10f;
+
+    public float TextSize = 20f;
+
+    public Colour Colour = Colour.White;
+
+    protected override void OnGui()
+    {
+        var time = EngineRuntime.Current?.Time;
+        if (time is null) return;
+        var seconds = Math.Max(time.SmoothedFrameDelta, 1e-6f);
+        var text = string.Create(CultureInfo.InvariantCulture, $"{1f / seconds:F1} fps ({seconds * 1000f:F2} ms)");
+        Gui.Label(text, X, Y, TextSize, Colour);
+    }
+}

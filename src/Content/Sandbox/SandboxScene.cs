@@ -1,0 +1,47 @@
+using System.Numerics;
+using Tarnhold.Content.Tools;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Content.Sandbox;
+
+/// <summary>A small lit scene that exercises the engine: ground, a few shapes, a sun, an orbiting camera and a frame-rate line.</summary>
+public static class SandboxScene
+{
+    public const string Name = "Sandbox";
+
+    public static void Build(EngineRuntime runtime)
+    {
+        Shapes.Create(runtime, "Ground", PrimitiveShape.Plane, new Colour(0.36f, 0.52f, 0.30f), Vector3.Zero, new Vector3(3f, 1f, 3f));
+
+        Shapes.Create(runtime, "Crate", PrimitiveShape.Box, new Colour(0.80f, 0.52f, 0.25f), new Vector3(-3f, 0.5f, 2f));
+        Shapes.Create(runtime, "Tall Block", PrimitiveShape.Box, new Colour(0.55f, 0.60f, 0.70f), new Vector3(3f, 1.5f, 3f),
+            new Vector3(1.5f, 3f, 1.5f), new Vector3(0f, 30f, 0f));
+        Shapes.Create(runtime, "Slab", PrimitiveShape.Box, new Colour(0.75f, 0.22f, 0.20f), new Vector3(0f, 0.25f, -3f),
+            new Vector3(4f, 0.5f, 1.5f), new Vector3(0f, -15f, 0f));
+        Shapes.Create(runtime, "Ball", PrimitiveShape.Sphere, new Colour(0.95f, 0.80f, 0.20f), new Vector3(-1f, 0.75f, -0.5f), new Vector3(1.5f));
+        Shapes.Create(runtime, "Pill", PrimitiveShape.Capsule, new Colour(0.30f, 0.55f, 0.90f), new Vector3(1.5f, 1f, -0.5f));
+        Shapes.Create(runtime, "Drum", PrimitiveShape.Cylinder, new Colour(0.60f, 0.35f, 0.75f), new Vector3(-4.5f, 0.75f, -2f),
+            new Vector3(1.2f, 0.75f, 1.2f));
+
+        var sun = runtime.CreateObject("Sun");
+        sun.Transform.Position = new Vector3(-6f, 10f, -4f);
+        sun.Transform.LookAt(Vector3.Zero);
+        var light = sun.Add<Light>();
+        light.Colour = new Colour(1f, 0.96f, 0.88f);
+        light.Intensity = 0.9f;
+
+        var eye = runtime.CreateObject("Main Camera");
+        var camera = eye.Add<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 55f;
+        camera.NearPlane = 0.1f;
+        camera.FarPlane = 200f;
+        camera.ClearColour = new Colour(0.45f, 0.62f, 0.82f);
+        var orbit = eye.Add<OrbitCamera>();
+        orbit.Radius = 13f;
+        orbit.Height = 6f;
+        orbit.Angle = 20f;
+
+        runtime.CreateObject("Frame Rate").Add<FrameRateLabel>();
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>A light source; a directional light shines along its transform's forward axis.</summary>
+public sealed class Light : Component
+{
+    public LightKind Kind = LightKind.Directional;
+
+    public Colour Colour = Colour.White;
+
+    /// <summary>Multiplies the colour; 0 switches the light's contribution off.</summary>
+    public float Intensity = 1f;
+
+    /// <summary>The direction the light travels, in world space.</summary>
+    public Vector3 Direction => Transform.Forward;
+}

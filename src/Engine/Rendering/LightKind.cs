@@ -1,0 +1,7 @@
+namespace Tarnhold.Engine;
+
+/// <summary>The kinds of light; only a directional light (parallel rays, like the sun) is drawn so far.</summary>
+public enum LightKind
+{
+    Directional,
+}

@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+
+namespace Tarnhold.App.Tests;
+
+public class AppMainTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("tarnhold-app-").FullName;
+    private readonly StringWriter stdout = new();
+    private readonly StringWriter stderr = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--window")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void A_bad_option_prints_the_error_and_usage_to_stderr_and_exits_with_2(params string[] args)
+    {
+        var code = AppMain.Run(args, stdout, stderr);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("tarnhold: ", stderr.ToString());
+        Assert.Contains("Usage:", stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void Help_prints_usage_to_stdout_and_exits_with_0()
+    {
+        var code = AppMain.Run(["--help", "--frames", "3"], stdout, stderr);
+
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot FILE", stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_frames_prints_the_summary_and_logs_to_the_data_folder()
+    {
+        var code = AppMain.Run(["--headless", "--frames", "5", "--seed", "4", "--data-dir", dataDir], stdout, stderr);
+
+        Assert.Equal(0, code);
+        Assert.Matches(new Regex(@"^frames: 5, mean frame ms: \d+\.\d\d$", RegexOptions.Multiline), stdout.ToString());
+        Assert.True(File.Exists(Path.Combine(dataDir, "logs", "tarnhold.log")));
+    }
+}

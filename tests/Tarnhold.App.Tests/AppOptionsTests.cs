@@ -1,0 +1,68 @@
+namespace Tarnhold.App.Tests;
+
+public class AppOptionsTests
+{
+    public static TheoryData<string[], AppOptions> GoodInputs => new()
+    {
+        { [], new AppOptions() },
+        { ["--headless"], new AppOptions { Headless = true } },
+        { ["--frames", "120"], new AppOptions { Frames = 120 } },
+        { ["--frames=1"], new AppOptions { Frames = 1 } },
+        { ["--seed", "-7"], new AppOptions { Seed = -7 } },
+        { ["--seed=2147483647"], new AppOptions { Seed = int.MaxValue } },
+        { ["--screenshot", "out/shot.PNG"], new AppOptions { ScreenshotPath = Path.GetFullPath("out/shot.PNG") } },
+        { ["--data-dir", "saves"], new AppOptions { DataDir = Path.GetFullPath("saves") } },
+        { ["-h"], new AppOptions { ShowHelp = true } },
+        {
+            ["--headless", "--frames", "5", "--seed", "3", "--data-dir=d"],
+            new AppOptions { Headless = true, Frames = 5, Seed = 3, DataDir = Path.GetFullPath("d") }
+        },
+        {
+            ["--screenshot=a b.png", "--frames", "120"],
+            new AppOptions { ScreenshotPath = Path.GetFullPath("a b.png"), Frames = 120 }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodInputs))]
+    public void Good_inputs_parse_to_the_expected_options(string[] args, AppOptions expected)
+    {
+        var (options, error) = AppOptions.Parse(args);
+
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("at least 1, not '0'", "--frames", "0")]
+    [InlineData("at least 1, not '-3'", "--frames", "-3")]
+    [InlineData("not 'ten'", "--frames", "ten")]
+    [InlineData("not '1.5'", "--frames", "1.5")]
+    [InlineData("not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--seed needs a whole number, not 'x'", "--seed", "x")]
+    [InlineData("--seed needs a value", "--seed")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--frames is given twice", "--frames", "5", "--frames=6")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    public void Bad_inputs_give_an_error_naming_the_problem(string expectedError, params string[] args)
+    {
+        var (options, error) = AppOptions.Parse(args);
+
+        Assert.Null(options);
+        Assert.Contains(expectedError, error);
+    }
+
+    [Fact]
+    public void The_default_data_folder_is_tarnhold_in_the_local_data_folder()
+    {
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+
+        Assert.Equal(Path.Combine(local, "tarnhold"), AppOptions.DefaultDataDir());
+    }
+}

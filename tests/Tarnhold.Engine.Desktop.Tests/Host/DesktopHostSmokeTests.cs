@@ -1,0 +1,63 @@
+using Raylib_cs;
+using Tarnhold.Content;
+
+namespace Tarnhold.Engine.Desktop.Tests.Host;
+
+public class DesktopHostSmokeTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tarnhold-desktop-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [DisplayFact]
+    public void The_sandbox_draws_sky_ground_and_text_into_the_screenshot_and_a_quit_request_closes_the_window()
+    {
+        var shot = Path.Combine(folder, "shots", "sandbox.png");
+        var quitting = 0;
+        DesktopRunResult result;
+        using (var host = new DesktopHost(Path.Combine(folder, "data")))
+        {
+            host.Runtime.Quitting += () => quitting++;
+            Assert.True(host.Open());
+            GameContent.Register(host.Runtime);
+            host.Runtime.Scenes.LoadScene(0);
+            var quitter = host.Runtime.CreateObject("quitter");
+            host.Runtime.Scenes.MarkPersistent(quitter);
+            quitter.Add<QuitAfterFrames>().Frames = 10;
+            result = host.Run(maxFrames: 600, screenshotPath: shot);
+        }
+
+        Assert.Equal(10, result.Frames);
+        Assert.Equal(1, quitting);
+        Assert.True(result.ScreenshotSaved);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (image.Width, image.Height));
+            var sky = Raylib.GetImageColor(image, image.Width / 2, 60);
+            var ground = Raylib.GetImageColor(image, image.Width / 2, image.Height - 20);
+            Assert.True(sky.B > sky.G && sky.B > sky.R, $"the sky is blue, not {sky.R},{sky.G},{sky.B}");
+            Assert.True(ground.G > ground.R && ground.G > ground.B, $"the ground is green, not {ground.R},{ground.G},{ground.B}");
+            Assert.True(HasWhitePixel(image, 0, 0, 260, 40), "the frame-rate line is drawn in the top-left corner");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool HasWhitePixel(Image image, int left, int top, int width, int height)
+    {
+        for (var y = top; y < top + height; y++)
+            for (var x = left; x < left + width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R > 240 && c.G > 240 && c.B > 240) return true;
+            }
+        return false;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tarnhold.Engine.Desktop.Tests.Host;
+
+/// <summary>Asks the application to quit from its per-frame callback once it has run the given number of frames.</summary>
+public sealed class QuitAfterFrames : Component
+{
+    public int Frames = 10;
+    private int ticks;
+
+    protected override void Tick()
+    {
+        if (++ticks == Frames) EngineRuntime.Current!.Application.Quit();
+    }
+}
