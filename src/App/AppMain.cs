@@ -44,7 +44,6 @@ public static class AppMain
         var host = new HeadlessHost(options.DataDir, options.Seed);
         var runtime = host.Runtime;
         using var fileLog = AttachLogs(runtime, options.DataDir);
-        SceneRenderer.Install(runtime, new NullDrawBackend());
         StartContent(runtime);
         var quit = false;
         runtime.Application.QuitRequested += () => quit = true;

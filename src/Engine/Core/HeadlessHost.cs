@@ -3,11 +3,15 @@ namespace Tarnhold.Engine;
 /// <summary>Runs the engine with no window, no sound and a manual clock, so every frame is exact and repeatable.</summary>
 public sealed class HeadlessHost
 {
-    /// <summary>Creates a fresh runtime (it becomes the current one); with no data folder, preferences stay in memory.</summary>
-    public HeadlessHost(string? dataFolder = null, int? seed = null)
+    /// <summary>
+    /// Creates a fresh runtime (it becomes the current one); with no data folder, preferences stay in memory.
+    /// Frames are drawn through the given backend, or through one that draws nothing.
+    /// </summary>
+    public HeadlessHost(string? dataFolder = null, int? seed = null, IDrawBackend? drawBackend = null)
     {
         Runtime = new EngineRuntime(dataFolder ?? Path.Combine(Path.GetTempPath(), "tarnhold-headless"), inMemoryPreferences: dataFolder is null);
         if (seed is { } s) Runtime.Random.Seed(s);
+        SceneRenderer.Install(Runtime, drawBackend ?? new NullDrawBackend());
     }
 
     public EngineRuntime Runtime { get; }

@@ -26,16 +26,13 @@ public sealed class SceneRenderer
             return existing;
         }
         var renderer = new SceneRenderer(runtime, backend);
-        var holder = runtime.CreateObject("SceneRenderer");
-        holder.HiddenFromEnumeration = true;
-        runtime.Scenes.MarkPersistent(holder);
-        holder.Add<RendererLink>().Renderer = renderer;
+        runtime.SetService(renderer);
         runtime.AddStageHandler(FrameStage.Render, renderer.RenderFrame);
         return renderer;
     }
 
     /// <summary>The renderer installed on the runtime, or null when it has none (or for no runtime).</summary>
-    public static SceneRenderer? Of(EngineRuntime? runtime) => runtime?.FindFirst<RendererLink>()?.Renderer;
+    public static SceneRenderer? Of(EngineRuntime? runtime) => runtime?.GetService<SceneRenderer>();
 
     public IDrawBackend Backend { get; }
 

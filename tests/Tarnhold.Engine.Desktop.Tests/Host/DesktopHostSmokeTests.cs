@@ -17,22 +17,22 @@ public class DesktopHostSmokeTests : IDisposable
     public void The_sandbox_draws_sky_ground_and_text_into_the_screenshot_and_a_quit_request_closes_the_window()
     {
         var shot = Path.Combine(folder, "shots", "sandbox.png");
-        var quitting = 0;
         DesktopRunResult result;
+        QuitAfterFrames quitter;
         using (var host = new DesktopHost(Path.Combine(folder, "data")))
         {
-            host.Runtime.Quitting += () => quitting++;
             Assert.True(host.Open());
             GameContent.Register(host.Runtime);
             host.Runtime.Scenes.LoadScene(0);
-            var quitter = host.Runtime.CreateObject("quitter");
-            host.Runtime.Scenes.MarkPersistent(quitter);
-            quitter.Add<QuitAfterFrames>().Frames = 10;
+            var quitterObject = host.Runtime.CreateObject("quitter");
+            host.Runtime.Scenes.MarkPersistent(quitterObject);
+            quitter = quitterObject.Add<QuitAfterFrames>();
+            quitter.Frames = 10;
             result = host.Run(maxFrames: 600, screenshotPath: shot);
         }
 
         Assert.Equal(10, result.Frames);
-        Assert.Equal(1, quitting);
+        Assert.Equal(1, quitter.QuittingCalls);
         Assert.True(result.ScreenshotSaved);
         var image = Raylib.LoadImage(shot);
         try

@@ -4,7 +4,10 @@ namespace Tarnhold.Engine.Desktop.Tests.Host;
 public sealed class QuitAfterFrames : Component
 {
     public int Frames = 10;
+    public int QuittingCalls;
     private int ticks;
+
+    protected override void OnApplicationQuitting() => QuittingCalls++;
 
     protected override void Tick()
     {

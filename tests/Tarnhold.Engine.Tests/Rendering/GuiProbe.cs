@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine.Desktop.Tests.Rendering;
+namespace Tarnhold.Engine.Tests.Rendering;
 
 /// <summary>Draws one label from its interface callback and counts the calls.</summary>
 public sealed class GuiProbe : Component
@@ -6,7 +6,7 @@ public sealed class GuiProbe : Component
     public string Text = "probe";
     public int GuiCalls;
 
-    protected override void OnGui()
+    protected internal override void OnGui()
     {
         GuiCalls++;
         Gui.Label(Text, 5, 6, 18);

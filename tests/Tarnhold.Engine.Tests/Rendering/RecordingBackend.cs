@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnhold.Engine.Desktop.Tests.Rendering;
+namespace Tarnhold.Engine.Tests.Rendering;
 
 /// <summary>A drawing backend that writes each call down as a line of text.</summary>
 internal sealed class RecordingBackend : IDrawBackend

@@ -1,18 +1,19 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine.Desktop.Tests.Rendering;
+namespace Tarnhold.Engine.Tests.Rendering;
 
 public class SceneRendererTests
 {
-    private readonly HeadlessHost host = new(Path.Combine(Path.GetTempPath(), "tarnhold-tests", Guid.NewGuid().ToString("N")));
     private readonly RecordingBackend backend = new();
+    private readonly HeadlessHost host;
     private readonly List<LogEntry> warnings = [];
     private readonly SceneRenderer renderer;
 
     public SceneRendererTests()
     {
+        host = new HeadlessHost(drawBackend: backend);
         Runtime.Logger.LogReceived += e => { if (e.Kind == LogKind.Warning) warnings.Add(e); };
-        renderer = SceneRenderer.Install(Runtime, backend);
+        renderer = SceneRenderer.Of(Runtime)!;
     }
 
     private EngineRuntime Runtime => host.Runtime;
