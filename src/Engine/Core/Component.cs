@@ -192,4 +192,7 @@ public abstract partial class Component : EngineObject
     public void CancelCalls(string methodName) => EngineRuntime.Require.DelayedCalls.Cancel(this, methodName);
 
     public bool HasPendingCall(string? methodName = null) => EngineRuntime.Require.DelayedCalls.HasPending(this, methodName);
+
+    /// <summary>The delayed and repeating calls waiting on this component (name, due game time, period).</summary>
+    public IReadOnlyList<(string Name, double Due, float? Period)> PendingCalls => [.. EngineRuntime.Require.DelayedCalls.PendingOf(this)];
 }

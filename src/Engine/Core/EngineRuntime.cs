@@ -107,6 +107,13 @@ public sealed partial class EngineRuntime
 
     // ---- Objects ----
 
+    private readonly int mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>Engine objects belong to the main thread; debug builds catch a call from a worker thread.</summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    internal void AssertMainThread() =>
+        System.Diagnostics.Debug.Assert(Environment.CurrentManagedThreadId == mainThreadId, "Engine objects are used from the main thread only; post work with PostToMainThread.");
+
     /// <summary>Creates an empty active object in the scene being built, or else the active scene.</summary>
     public SceneObject CreateObject(string name) => CreateIn(name, Scenes.TargetScene);
 
@@ -115,6 +122,7 @@ public sealed partial class EngineRuntime
 
     internal SceneObject CreateIn(string name, Scene? scene)
     {
+        AssertMainThread();
         var obj = new SceneObject(this, name, scene);
         Scenes.Track(obj);
         if (scene is null) return obj;
@@ -126,6 +134,7 @@ public sealed partial class EngineRuntime
     /// <summary>Destroys an object (with its subtree) or a component: gone from every look-up now, torn down at the frame's end.</summary>
     public void Destroy(EngineObject? target)
     {
+        AssertMainThread();
         switch (target)
         {
             case SceneObject obj: Lifecycle.Destroy(obj); break;
@@ -195,6 +204,7 @@ public sealed partial class EngineRuntime
     /// <summary>Runs one whole frame of the given real seconds.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
+        AssertMainThread();
         IsRunning = true;
         Time.Advance(realDeltaSeconds);
         RunStage(FrameStage.Input);

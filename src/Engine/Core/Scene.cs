@@ -27,6 +27,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
+    /// <summary>The scene's terrain object, or null when the scene has none (the usual case).</summary>
+    public SceneObject? ActiveTerrain { get; set; }
+
     internal void AddRoot(SceneObject obj)
     {
         if (!roots.Contains(obj)) roots.Add(obj);

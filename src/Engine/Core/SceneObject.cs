@@ -87,6 +87,7 @@ public sealed class SceneObject : EngineObject
     public void SetActive(bool active)
     {
         AssertUsable();
+        Runtime.AssertMainThread();
         if (ActiveSelfFlag == active) return;
         ActiveSelfFlag = active;
         Runtime.Lifecycle.RefreshActivation(this);
@@ -119,6 +120,7 @@ public sealed class SceneObject : EngineObject
     internal void AddExisting(Component c)
     {
         AssertUsable();
+        Runtime.AssertMainThread();
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         components.Add(c);

@@ -75,4 +75,9 @@ public sealed class ContentLibrary
 
     // Paths are exact and case-sensitive; only surrounding slashes are forgiven, so "Cards/" names the folder "Cards".
     private static string Normalise(string? path) => (path ?? "").Trim('/');
+
+    /// <summary>Releases cached content; everything here is authored in code and kept, so there is nothing to release.</summary>
+    public void TrimCache()
+    {
+    }
 }
