@@ -17,7 +17,7 @@ public sealed class RandomSource : IRandom
 
     public void Seed(int seed)
     {
-        // Spread the seed over the whole state so nearby seeds give unrelated sequences and the state is never all zero.
+        // Spread a seed over the whole state so nearby seeds give unrelated sequences and the state is never all zero.
         var mix = (uint)seed;
         s0 = SplitMix(ref mix);
         s1 = SplitMix(ref mix);
