@@ -11,6 +11,9 @@ internal sealed class ComponentTypeInfo
     public readonly bool HasPhysicsTick;
     public readonly bool HasGui;
     public MethodTable? Methods;
+    /// <summary>The enabled sets this type belongs to, worked out again whenever a new set is created.</summary>
+    public IEnabledSet[] Sets = [];
+    public int SetsVersion = -1;
     /// <summary>Fields holding event lists, whose entries a clone copies with remapped targets.</summary>
     public readonly FieldInfo[] EventListFields;
 

@@ -164,6 +164,32 @@ public sealed partial class EngineRuntime
 
     private RoutineHost? sharedHost;
 
+    // ---- Enabled sets ----
+
+    private readonly List<IEnabledSet> enabledSets = [];
+
+    /// <summary>The live set of enabled components of type T (a class or interface) on active objects, in registration order.</summary>
+    public EnabledSet<T> EnabledOf<T>() where T : class
+    {
+        foreach (var existing in enabledSets)
+            if (existing is EnabledSet<T> found) return found;
+        var set = new EnabledSet<T>();
+        enabledSets.Add(set);
+        foreach (var o in Scenes.AllObjects)
+            foreach (var c in o.ComponentList)
+                if (c.EnableDelivered && c is T) ((IEnabledSet)set).Add(c);
+        return set;
+    }
+
+    /// <summary>The enabled sets a component of this type joins while it is enabled.</summary>
+    internal IEnabledSet[] SetsFor(ComponentTypeInfo info, Type type)
+    {
+        if (info.SetsVersion == enabledSets.Count) return info.Sets;
+        info.Sets = [.. enabledSets.Where(s => s.ComponentType.IsAssignableFrom(type))];
+        info.SetsVersion = enabledSets.Count;
+        return info.Sets;
+    }
+
     // ---- Services ----
 
     private readonly Dictionary<Type, object> services = [];

@@ -94,6 +94,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         if (c.EnableDelivered || !c.Enabled || !c.CreatedRan || c.State != LifeState.Alive || !c.OwnerOrNull!.IsActiveInHierarchy) return;
         c.EnableDelivered = true;
         c.Runnable = c.StartedRan;
+        foreach (var set in runtime.SetsFor(c.TypeInfo, c.GetType())) set.Add(c);
         if (!c.StartedRan && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -107,7 +108,13 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         if (!c.EnableDelivered) return;
         c.EnableDelivered = false;
         c.Runnable = false;
+        LeaveSets(c);
         runtime.Guard(c, static x => x.OnDisabled(), "OnDisabled");
+    }
+
+    private void LeaveSets(Component c)
+    {
+        foreach (var set in runtime.SetsFor(c.TypeInfo, c.GetType())) set.Remove(c);
     }
 
     // ---- Frame passes ----
@@ -190,6 +197,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (c.State != LifeState.Alive) return;
         c.MarkDying();
+        LeaveSets(c);
         runtime.Routines.StopAllOf(c);
         runtime.DelayedCalls.Cancel(c, null);
     }
@@ -241,6 +249,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
             c.EnableDelivered = false;
             runtime.Guard(c, static x => x.OnDisabled(), "OnDisabled");
         }
+        LeaveSets(c);
         if (c.CreatedRan) runtime.Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
         c.MarkGone();
         c.OwnerOrNull?.ComponentList.Remove(c);

@@ -28,8 +28,8 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera marked main on an active object, in registration order; null when none.</summary>
     public static Camera? FindMain(EngineRuntime runtime)
     {
-        foreach (var camera in runtime.FindAll<Camera>())
-            if (camera.IsMain && camera.IsActiveAndEnabled) return camera;
+        foreach (var camera in runtime.EnabledOf<Camera>().Items)
+            if (camera.IsMain) return camera;
         return null;
     }
 

@@ -83,9 +83,8 @@ public sealed class SceneRenderer
 
     private void GatherCameras()
     {
-        foreach (var camera in runtime.FindAll<Camera>())
+        foreach (var camera in runtime.EnabledOf<Camera>().Items)
         {
-            if (!camera.Enabled) continue;
             // Insertion keeps cameras of equal depth in registration order.
             var at = cameras.Count;
             while (at > 0 && cameras[at - 1].Depth > camera.Depth) at--;
@@ -95,18 +94,17 @@ public sealed class SceneRenderer
 
     private void GatherMeshes()
     {
-        foreach (var renderer in runtime.FindAll<MeshRenderer>())
+        foreach (var renderer in runtime.EnabledOf<MeshRenderer>().Items)
         {
-            if (!renderer.Enabled) continue;
             meshes.Add(new MeshDraw(renderer.Shape, renderer.Transform.LocalToWorldMatrix, renderer.MaterialOrMissing().Colour));
         }
     }
 
     private SceneLighting GatherLighting()
     {
-        foreach (var light in runtime.FindAll<Light>())
+        foreach (var light in runtime.EnabledOf<Light>().Items)
         {
-            if (!light.Enabled || light.Kind != LightKind.Directional) continue;
+            if (light.Kind != LightKind.Directional) continue;
             return new SceneLighting(light.Direction.NormalizedOrZero(), light.Colour, light.Intensity, AmbientColour);
         }
         return new SceneLighting(default, Colour.Black, 0f, AmbientColour);
