@@ -31,12 +31,13 @@ public static class CoreUpdateBenchmark
 
         // Physics steps and drawing are not part of this measurement.
         runtime.Time.PhysicsStep = 0;
-        var engineMs = Timing.MedianMilliseconds(() => host.Step(Frames, 1.0 / 60.0));
-        var plainMs = Timing.MedianMilliseconds(() =>
-        {
-            for (var f = 0; f < Frames; f++)
-                for (var i = 0; i < plain.Length; i++) plain[i].Update();
-        });
+        var (engineMs, plainMs) = Timing.MedianPair(
+            () => host.Step(Frames, 1.0 / 60.0),
+            () =>
+            {
+                for (var f = 0; f < Frames; f++)
+                    for (var i = 0; i < plain.Length; i++) plain[i].Update();
+            });
 
         var checksum = workers.Sum(w => (double)w.Value) + plain.Sum(p => (double)p.Value);
         Console.WriteLine($"engine: {engineMs:F2} ms for {Frames} frames of {workers.Count} components");

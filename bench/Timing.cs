@@ -5,17 +5,29 @@ namespace Tarnhold.Bench;
 /// <summary>Warm-up, then the median of several timed runs.</summary>
 public static class Timing
 {
-    public static double MedianMilliseconds(Action work, int warmups = 2, int runs = 7)
+    /// <summary>
+    /// Times two pieces of work in alternation (so drifts in machine load hit both alike) and returns the
+    /// median milliseconds of each.
+    /// </summary>
+    public static (double First, double Second) MedianPair(Action first, Action second, int warmups = 3, int runs = 15)
     {
-        for (var i = 0; i < warmups; i++) work();
-        var times = new double[runs];
+        for (var i = 0; i < warmups; i++) { first(); second(); }
+        var a = new double[runs];
+        var b = new double[runs];
         for (var i = 0; i < runs; i++)
         {
-            var sw = Stopwatch.StartNew();
-            work();
-            times[i] = sw.Elapsed.TotalMilliseconds;
+            a[i] = Time(first);
+            b[i] = Time(second);
         }
-        Array.Sort(times);
-        return times[runs / 2];
+        Array.Sort(a);
+        Array.Sort(b);
+        return (a[runs / 2], b[runs / 2]);
+    }
+
+    private static double Time(Action work)
+    {
+        var sw = Stopwatch.StartNew();
+        work();
+        return sw.Elapsed.TotalMilliseconds;
     }
 }
