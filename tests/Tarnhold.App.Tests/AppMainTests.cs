@@ -47,4 +47,16 @@ public class AppMainTests : IDisposable
         Assert.Matches(new Regex(@"^frames: 5, mean frame ms: \d+\.\d\d$", RegexOptions.Multiline), stdout.ToString());
         Assert.True(File.Exists(Path.Combine(dataDir, "logs", "tarnhold.log")));
     }
+
+    [Fact]
+    public void A_damaged_preferences_file_is_kept_aside_and_reported_in_the_log_file()
+    {
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"int\": {\"TotalCoinsEarned\": ");
+
+        var code = AppMain.Run(["--headless", "--frames", "2", "--data-dir", dataDir], stdout, stderr);
+
+        Assert.Equal(0, code);
+        Assert.Single(Directory.GetFiles(dataDir, "prefs.json.corrupt-*"));
+        Assert.Contains("prefs.json", File.ReadAllText(Path.Combine(dataDir, "logs", "tarnhold.log")));
+    }
 }

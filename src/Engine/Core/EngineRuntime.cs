@@ -231,6 +231,7 @@ public sealed partial class EngineRuntime
     public void RunFrame(double realDeltaSeconds)
     {
         AssertMainThread();
+        if (!IsRunning) Logger.EndStartup();
         IsRunning = true;
         Time.Advance(realDeltaSeconds);
         RunStage(FrameStage.Input);
