@@ -133,6 +133,16 @@ public sealed class CharacterController : Collider
         return climb > 0;
     }
 
+    /// <summary>A steep normal met while landing may be the rounded contact with a step's edge: flat ground just past it counts.</summary>
+    private bool IsStepEdge(PhysicsHit hit, Vector3 motion)
+    {
+        if (hit.Distance <= 0) return false;
+        var across = new Vector3(-hit.Normal.X, 0f, -hit.Normal.Z).NormalizedOrZero();
+        var probe = hit.Point + across * 0.02f + Vectors.Up * 0.05f;
+        return World!.CastRayExcluding(probe, Vectors.Down, 0.1f, World.CollisionMaskOf(OwnerOrNull!.Layer), TriggerRule.Exclude, this, null, out var ground)
+            && ground.Normal.Y >= MathF.Cos(MaxSlope * MathX.Deg2Rad);
+    }
+
     private Vector3 Slide(Vector3 pos, Vector3 motion, float r, float segment, ref MoveFlags flags, bool sideways, out bool hitSteep)
     {
         hitSteep = false;
@@ -158,6 +168,7 @@ public sealed class CharacterController : Collider
             var n = hit.Normal;
             if (n.Y >= minGroundY) flags |= MoveFlags.Ground;
             else if (n.Y <= -0.5f) flags |= MoveFlags.Ceiling;
+            else if (!sideways && IsStepEdge(hit, motion)) flags |= MoveFlags.Ground;
             else { flags |= MoveFlags.Side; hitSteep = true; }
             var remaining = motion - dir * travel;
             remaining -= n * Vector3.Dot(remaining, n);

@@ -121,7 +121,9 @@ public sealed partial class PhysicsWorld
     internal bool CastRayExcluding(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerRule triggers, Collider? exclude, Body? excludeBody, out PhysicsHit hit)
     {
         CollectRay(origin, direction, maxDistance, layerMask, triggers, exclude);
-        if (excludeBody is not null) hitScratch.RemoveAll(h => ReferenceEquals(h.Collider.Host, excludeBody));
+        if (excludeBody is not null)
+            for (var i = hitScratch.Count - 1; i >= 0; i--)
+                if (ReferenceEquals(hitScratch[i].Collider.Host, excludeBody)) hitScratch.RemoveAt(i);
         return Nearest(out hit);
     }
 
