@@ -400,17 +400,16 @@ public sealed partial class PhysicsWorld
             PrepareKinematic(b, rb, dt);
             return;
         }
+        // Drag v ← v × max(0, 1 − drag × dt) is exactly the solver's per-step damping, which also keeps resting bodies asleep.
+        var damping = (MathF.Min(1f, b.Drag * dt), MathF.Min(1f, b.AngularDrag * dt));
+        if (rb.Damping != damping) rb.Damping = damping;
         var pendingLinear = b.PendingLinear;
         var pendingAngular = b.PendingAngular;
+        if (pendingLinear == Vector3.Zero && pendingAngular == Vector3.Zero) return;
         b.PendingLinear = Vector3.Zero;
         b.PendingAngular = Vector3.Zero;
-        if (!rb.IsActive && pendingLinear == Vector3.Zero && pendingAngular == Vector3.Zero) return;
-        var v = rb.Velocity.V() + pendingLinear;
-        var w = rb.AngularVelocity.V() + pendingAngular;
-        v *= MathF.Max(0f, 1f - b.Drag * dt);
-        w *= MathF.Max(0f, 1f - b.AngularDrag * dt);
-        rb.Velocity = v.J();
-        rb.AngularVelocity = w.J();
+        rb.Velocity = (rb.Velocity.V() + pendingLinear).J();
+        rb.AngularVelocity = (rb.AngularVelocity.V() + pendingAngular).J();
     }
 
     private static void PrepareKinematic(Body b, RigidBody rb, float dt)
