@@ -1,0 +1,293 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tarnhold.Engine.Physics;
+
+/// <summary>A rigid body: its object's colliders (and those of descendants without a body) move as one under forces and gravity.</summary>
+public sealed class Body : Component
+{
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private Freeze freeze;
+    private Vector3 storedVelocity;
+    private Vector3 storedAngularVelocity;
+    private Vector3? centerOfMassOverride;
+
+    internal PhysicsWorld? World;
+    internal RigidBody? Rigid;
+    internal readonly List<Collider> Colliders = [];
+    internal bool ShapesDirty = true;
+    internal Vector3 AutoCenterOfMass;
+    internal long PoseSignature = long.MinValue;
+    internal Vector3 PendingLinear;
+    internal Vector3 PendingAngular;
+    internal bool WarnedNoCollider;
+    internal Vector3 KinematicTarget;
+    internal Quaternion KinematicTargetRotation = Quaternion.Identity;
+
+    /// <summary>Mass in kilograms (positive).</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value))
+            {
+                Log.Warning($"Mass {value} on '{Name}' is not allowed; keeping {mass}.");
+                return;
+            }
+            mass = value;
+            ShapesDirty = true;
+        }
+    }
+
+    /// <summary>Linear drag: each step v ← v × max(0, 1 − drag × dt).</summary>
+    public float Drag { get => drag; set => drag = MathF.Max(0f, value); }
+
+    /// <summary>Angular drag, applied like <see cref="Drag"/>.</summary>
+    public float AngularDrag { get => angularDrag; set => angularDrag = MathF.Max(0f, value); }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { useGravity = value; if (Rigid is not null) Rigid.AffectedByGravity = value; }
+    }
+
+    /// <summary>A kinematic body moves only with its transform; velocity writes are stored, forces ignored.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            if (value) storedVelocity = Velocity;
+            if (value) storedAngularVelocity = AngularVelocity;
+            isKinematic = value;
+            World?.ApplyMotionType(this);
+            if (!value && Rigid is not null)
+            {
+                // Switching back to dynamic starts from the velocity stored meanwhile.
+                Rigid.Velocity = storedVelocity.J();
+                Rigid.AngularVelocity = storedAngularVelocity.J();
+            }
+        }
+    }
+
+    /// <summary>World axes the body may not move along or turn about.</summary>
+    public Freeze Freeze
+    {
+        get => freeze;
+        set { freeze = value; World?.ApplyFreeze(this); }
+    }
+
+    /// <summary>Stored for save and restore: 0 none, 1 interpolate, 2 extrapolate.</summary>
+    public int Interpolation { get; set; }
+
+    /// <summary>Linear velocity in world space (metres per second).</summary>
+    public Vector3 Velocity
+    {
+        get => isKinematic || Rigid is null ? storedVelocity : Rigid.Velocity.V();
+        set
+        {
+            if (!value.IsFinite()) { Log.Warning($"Velocity {value} on '{Name}' ignored."); return; }
+            storedVelocity = value;
+            if (!isKinematic && Rigid is not null)
+            {
+                Rigid.Velocity = value.J();
+                Rigid.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in world space (radians per second).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => isKinematic || Rigid is null ? storedAngularVelocity : Rigid.AngularVelocity.V();
+        set
+        {
+            if (!value.IsFinite()) { Log.Warning($"Angular velocity {value} on '{Name}' ignored."); return; }
+            storedAngularVelocity = value;
+            if (!isKinematic && Rigid is not null)
+            {
+                Rigid.AngularVelocity = value.J();
+                Rigid.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>The body's world position (its object's position).</summary>
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    /// <summary>The body's world rotation; setting it turns the body.</summary>
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    /// <summary>The centre of mass in the object's local space: the set one, else the shapes' own.</summary>
+    public Vector3 CenterOfMass
+    {
+        get
+        {
+            World?.SyncTransforms();
+            return centerOfMassOverride ?? AutoCenterOfMass;
+        }
+        set
+        {
+            if (!value.IsFinite()) { Log.Warning($"Centre of mass {value} on '{Name}' ignored."); return; }
+            if (centerOfMassOverride == value) return;
+            centerOfMassOverride = value;
+            ShapesDirty = true;
+        }
+    }
+
+    internal Vector3 EffectiveCenterOfMass => centerOfMassOverride ?? AutoCenterOfMass;
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
+
+    /// <summary>Goes back to the centre of mass the shapes give.</summary>
+    public void ResetCenterOfMass()
+    {
+        if (centerOfMassOverride is null) return;
+        centerOfMassOverride = null;
+        ShapesDirty = true;
+    }
+
+    /// <summary>True while a dynamic body rests asleep; kinematic bodies never sleep.</summary>
+    public bool IsSleeping => !isKinematic && Rigid is not null && !Rigid.IsActive;
+
+    public void WakeUp() => Rigid?.SetActivationState(true);
+
+    public void Sleep()
+    {
+        if (!isKinematic) Rigid?.SetActivationState(false);
+    }
+
+    // ---- Forces: they accumulate and apply at the next step ----
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanPush(force)) return;
+        PendingLinear += ToVelocityChange(force, mode);
+        WakeUp();
+    }
+
+    /// <summary>A force along the body's own axes.</summary>
+    public void AddLocalForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Transform.Rotation), mode);
+
+    /// <summary>A force applied at a world point, which also turns the body about its centre of mass.</summary>
+    public void AddForceAt(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanPush(force) || !worldPoint.IsFinite()) return;
+        PendingLinear += ToVelocityChange(force, mode);
+        var torque = Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+        PendingAngular += ToAngularChange(torque, mode);
+        WakeUp();
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanPush(torque)) return;
+        PendingAngular += ToAngularChange(torque, mode);
+        WakeUp();
+    }
+
+    /// <summary>A torque about the body's own axes.</summary>
+    public void AddLocalTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(torque, Transform.Rotation), mode);
+
+    /// <summary>
+    /// A blast: from the point P of the body's colliders nearest the centre (the centre itself when inside),
+    /// force × (1 − d / radius) (full force when radius is 0, nothing beyond the radius), pushing away from a point
+    /// upwardsModifier below the centre, applied at P.
+    /// </summary>
+    public void AddBlastForce(float force, Vector3 centre, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (!float.IsFinite(force) || !centre.IsFinite() || !(radius >= 0) || !float.IsFinite(upwardsModifier))
+        {
+            Log.Warning($"Blast on '{Name}' has invalid arguments; ignored.");
+            return;
+        }
+        var point = NearestColliderPoint(centre);
+        var distance = Vector3.Distance(point, centre);
+        if (radius > 0 && distance > radius) return;
+        var magnitude = radius > 0 ? force * (1f - distance / radius) : force;
+        var direction = (point - (centre - Vectors.Up * upwardsModifier)).NormalizedOrZero();
+        if (direction == Vector3.Zero) direction = Vectors.Up;
+        AddForceAt(direction * magnitude, point, mode);
+    }
+
+    private Vector3 NearestColliderPoint(Vector3 centre)
+    {
+        World?.SyncTransforms();
+        var best = WorldCenterOfMass;
+        var bestDistance = float.MaxValue;
+        foreach (var c in Colliders)
+        {
+            var p = c.ClosestPoint(centre);
+            var d = Vector3.DistanceSquared(p, centre);
+            if (d < bestDistance) { bestDistance = d; best = p; }
+        }
+        return best;
+    }
+
+    private bool CanPush(Vector3 v)
+    {
+        if (!v.IsFinite())
+        {
+            Log.Warning($"Force {v} on '{Name}' ignored.");
+            return false;
+        }
+        return !isKinematic && Rigid is not null;
+    }
+
+    private Vector3 ToVelocityChange(Vector3 v, ForceMode mode)
+    {
+        var dt = OwnerOrNull!.Runtime.Time.PhysicsStep;
+        return mode switch
+        {
+            ForceMode.Force => v / mass * dt,
+            ForceMode.Acceleration => v * dt,
+            ForceMode.Impulse => v / mass,
+            _ => v,
+        };
+    }
+
+    private Vector3 ToAngularChange(Vector3 torque, ForceMode mode)
+    {
+        var dt = OwnerOrNull!.Runtime.Time.PhysicsStep;
+        // Force and impulse go through the inverse inertia; the other two modes ignore the mass distribution.
+        return mode switch
+        {
+            ForceMode.Force => ApplyInverseInertia(torque) * dt,
+            ForceMode.Acceleration => torque * dt,
+            ForceMode.Impulse => ApplyInverseInertia(torque),
+            _ => torque,
+        };
+    }
+
+    private Vector3 ApplyInverseInertia(Vector3 worldTorque)
+    {
+        if (Rigid is null) return Vector3.Zero;
+        var q = Rigid.Orientation;
+        var local = JVector.ConjugatedTransform(worldTorque.J(), q);
+        var inverse = Rigid.InverseInertia;
+        var scaled = JVector.Transform(local, inverse);
+        return JVector.Transform(scaled, q).V();
+    }
+
+    protected internal override void OnEnabled() => OwnerOrNull!.Runtime.Physics.Register(this);
+
+    protected internal override void OnDisabled() => World?.Unregister(this);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tarnhold.Engine.Physics;
+
+/// <summary>A collision shape on a scene object; part of its body's compound shape, or a transform-driven static shape.</summary>
+public abstract class Collider : Component
+{
+    private bool isTrigger;
+    private PhysicsMaterial material = PhysicsMaterial.Default;
+
+    internal PhysicsWorld? World;
+    internal long Serial;
+    internal Body? Host;
+    internal RigidBody? OwnBody;
+    internal readonly List<RigidBodyShape> Shapes = [];
+    internal int ShapeVersion;
+    internal int BuiltVersion = -1;
+    internal Vector3 BuiltScale;
+    internal long PoseSignature = long.MinValue;
+    internal bool WarnedEmpty;
+
+    /// <summary>Triggers report overlaps and never push anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // The pair of the old kind ends silently; the new kind is found at the next step.
+            World?.DropPairsOf(this);
+            World?.MarkStructureDirty();
+        }
+    }
+
+    /// <summary>Friction and bounciness; a body uses its first enabled collider's material.</summary>
+    public PhysicsMaterial Material
+    {
+        get => material;
+        set { material = value ?? PhysicsMaterial.Default; ShapeChanged(); }
+    }
+
+    /// <summary>The body this collider is part of, or null for a static collider.</summary>
+    public Body? AttachedBody => Host;
+
+    /// <summary>The body's transform when there is a body, else this collider's.</summary>
+    internal Transform ReportedTransform => Host?.Transform ?? Transform;
+
+    internal bool IsRegistered => World is not null;
+
+    /// <summary>The world-space box around the collider (zero-sized at its position when it is not in the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (World is null || Shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
+            World.SyncTransforms();
+            var box = Shapes[0].WorldBoundingBox;
+            for (var i = 1; i < Shapes.Count; i++)
+            {
+                var other = Shapes[i].WorldBoundingBox;
+                JBoundingBox.CreateMerged(box, other, out box);
+            }
+            return new Bounds(box.Min.V(), box.Max.V());
+        }
+    }
+
+    /// <summary>The point of this collider nearest to p (p itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 p)
+    {
+        if (World is null || Shapes.Count == 0) return Transform.Position;
+        World.SyncTransforms();
+        var best = p;
+        var bestDistance = float.MaxValue;
+        var probe = new SphereSupport(0f);
+        foreach (var shape in Shapes)
+        {
+            var rb = shape.RigidBody!;
+            var ori = rb.Orientation;
+            var pos = rb.Position;
+            var point = p.J();
+            var identity = JQuaternion.Identity;
+            if (NarrowPhase.Overlap(shape, probe, ori, identity, pos, point)) return p;
+            if (!NarrowPhase.Distance(shape, probe, ori, identity, pos, point, out var onShape, out _, out _, out var distance)) continue;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = onShape.V();
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Marks the shape for rebuilding at the next sync.</summary>
+    protected void ShapeChanged() => ShapeVersion++;
+
+    /// <summary>Adds the solver shapes of this collider for the given lossy scale; convexOnly asks for a dynamic-body form.</summary>
+    internal abstract void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into);
+
+    protected internal override void OnEnabled() => OwnerOrNull!.Runtime.Physics.Register(this);
+
+    protected internal override void OnDisabled() => World?.Unregister(this);
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}

@@ -1,0 +1,307 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tarnhold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const int MaxPointsPerPair = 8;
+
+    private readonly Dictionary<long, ContactPair> pairs = [];
+    private readonly List<ContactPair> pairOrder = [];
+    private readonly List<ContactPair> dispatchScratch = [];
+    private readonly HashSet<long> ignoredPairs = [];
+    private readonly List<IDynamicTreeProxy> triggerCandidates = [];
+    private readonly HashSet<Collider> triggerTested = new(ReferenceEqualityComparer.Instance);
+    private long stepNumber;
+    private readonly uint[] layerMatrix = new uint[32];
+    private readonly string[] layerNames = new string[32];
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        var x = a.InstanceId;
+        var y = b.InstanceId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    // ---- Layers, the collision matrix and ignored pairs ----
+
+    private void InitLayers()
+    {
+        Array.Fill(layerMatrix, uint.MaxValue);
+        Array.Fill(layerNames, "");
+        layerNames[0] = "Default";
+        layerNames[Layers.IgnoreQueries] = "Ignore Queries";
+    }
+
+    /// <summary>Names a layer (content does this at start-up).</summary>
+    public void SetLayerName(int layer, string name)
+    {
+        if (layer is < 0 or > 31) { Log.Warning($"Layer {layer} is outside 0..31; not named."); return; }
+        layerNames[layer] = name ?? "";
+    }
+
+    internal int LayerIndexOf(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        return Array.IndexOf(layerNames, name);
+    }
+
+    internal string LayerNameOf(int layer) => layer is >= 0 and < 32 ? layerNames[layer] : "";
+
+    /// <summary>Whether contacts between the two layers happen (symmetric; all pairs collide by default; queries ignore this).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (a is < 0 or > 31 || b is < 0 or > 31) { Log.Warning($"Layer pair {a}, {b} is outside 0..31."); return; }
+        if (collide) { layerMatrix[a] |= 1u << b; layerMatrix[b] |= 1u << a; }
+        else { layerMatrix[a] &= ~(1u << b); layerMatrix[b] &= ~(1u << a); }
+    }
+
+    public bool GetLayerCollision(int a, int b) =>
+        a is >= 0 and < 32 && b is >= 0 and < 32 && (layerMatrix[a] & (1u << b)) != 0;
+
+    /// <summary>The layers one layer collides with, as a mask.</summary>
+    public int CollisionMaskOf(int layer) => layer is >= 0 and < 32 ? (int)layerMatrix[layer] : 0;
+
+    /// <summary>Suppresses (or restores) contacts between two colliders; queries still see both. Cleared when either leaves the world.</summary>
+    public void IgnorePair(Collider a, Collider b, bool ignore = true)
+    {
+        if (a is null || b is null || ReferenceEquals(a, b)) return;
+        var key = PairKey(a, b);
+        if (ignore)
+        {
+            if (!a.IsRegistered || !b.IsRegistered) return;
+            ignoredPairs.Add(key);
+            DropPair(key);
+        }
+        else ignoredPairs.Remove(key);
+    }
+
+    public bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
+
+    private void ClearIgnoresOf(Collider c)
+    {
+        if (ignoredPairs.Count == 0) return;
+        var id = (long)c.InstanceId;
+        ignoredPairs.RemoveWhere(k => (k >> 32) == id || (k & 0xFFFFFFFFL) == id);
+    }
+
+    private bool MayTouch(Collider a, Collider b)
+    {
+        var la = a.OwnerOrNull!.Layer;
+        var lb = b.OwnerOrNull!.Layer;
+        if ((layerMatrix[la] & (1u << lb)) == 0) return false;
+        return ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    // ---- Recording ----
+
+    private ContactPair GetPair(Collider a, Collider b, bool isTrigger)
+    {
+        var key = PairKey(a, b);
+        if (pairs.TryGetValue(key, out var pair) && pair.IsTrigger == isTrigger) return pair;
+        if (pair is not null) DropPair(key);
+        pair = new ContactPair(a, b, isTrigger);
+        pairs[key] = pair;
+        pairOrder.Add(pair);
+        return pair;
+    }
+
+    private bool RecordCollision(RigidBodyShape sa, RigidBodyShape sb, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
+    {
+        if (!owners.TryGetValue(sa, out var ca) || !owners.TryGetValue(sb, out var cb)) return true;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        if (ca is CharacterController { SolidToOthers: false } || cb is CharacterController { SolidToOthers: false }) return false;
+        if (!MayTouch(ca, cb)) return false;
+        var pair = GetPair(ca, cb, false);
+        if (pair.StepSeen != stepNumber)
+        {
+            pair.StepSeen = stepNumber;
+            pair.ForA.PointList.Clear();
+            pair.ForB.PointList.Clear();
+        }
+        if (pair.ForA.PointList.Count < MaxPointsPerPair)
+        {
+            var point = ((pointA.V() + pointB.V()) * 0.5f);
+            // The solver's normal points from shape A to shape B; each receiver gets it pointing at itself.
+            var towardB = normal.V();
+            var swap = !ReferenceEquals(pair.A, ca);
+            pair.ForA.PointList.Add(new ContactPoint(point, swap ? towardB : -towardB, -penetration));
+            pair.ForB.PointList.Add(new ContactPoint(point, swap ? -towardB : towardB, -penetration));
+        }
+        return true;
+    }
+
+    /// <summary>Receives every contact the solver finds; triggers and filtered pairs are dropped before they push.</summary>
+    private sealed class ContactRecorder(PhysicsWorld world) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+            world.RecordCollision(shapeA, shapeB, pointA, pointB, normal, penetration);
+    }
+
+    // ---- Dropping pairs silently ----
+
+    internal void DropPairsOf(Collider c)
+    {
+        for (var i = pairOrder.Count - 1; i >= 0; i--)
+        {
+            var p = pairOrder[i];
+            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
+            p.Dropped = true;
+            pairs.Remove(PairKey(p.A, p.B));
+            pairOrder.RemoveAt(i);
+        }
+    }
+
+    private void DropPair(long key)
+    {
+        if (!pairs.Remove(key, out var p)) return;
+        p.Dropped = true;
+        pairOrder.Remove(p);
+    }
+
+    // ---- After the step ----
+
+    private void FinishContacts()
+    {
+        var current = stepNumber - 1;
+        // Collision pairs the solver did not test because everything involved sleeps still touch.
+        foreach (var p in pairOrder)
+            if (!p.IsTrigger && p.StepSeen != current && p.StepSeen == current - 1 && Resting(p.A) && Resting(p.B)) p.StepSeen = current;
+        FindTriggerOverlaps(current);
+        Dispatch(current);
+    }
+
+    private static bool Resting(Collider c) => c.Host is null || c.Host.IsSleeping || c.Host.IsKinematic;
+
+    private static bool CountsAsMoving(Collider c) => c.Host is not null || c is CharacterController;
+
+    private void FindTriggerOverlaps(long step)
+    {
+        foreach (var t in colliders)
+        {
+            if (!t.IsTrigger || t.Shapes.Count == 0) continue;
+            var box = t.Shapes[0].WorldBoundingBox;
+            for (var i = 1; i < t.Shapes.Count; i++) JBoundingBox.CreateMerged(box, t.Shapes[i].WorldBoundingBox, out box);
+            triggerCandidates.Clear();
+            triggerTested.Clear();
+            var sink = new ProxySink(triggerCandidates);
+            Solver.DynamicTree.Query(ref sink, box);
+            foreach (var proxy in triggerCandidates)
+            {
+                if (!owners.TryGetValue(proxy, out var other) || ReferenceEquals(other, t) || !triggerTested.Add(other)) continue;
+                if (other.IsTrigger && other.Serial < t.Serial) continue;
+                if (t.Host is not null && ReferenceEquals(t.Host, other.Host)) continue;
+                if (!CountsAsMoving(t) && !CountsAsMoving(other)) continue;
+                if (!MayTouch(t, other) || !ShapesOverlap(t, other)) continue;
+                GetPair(t, other, true).StepSeen = step;
+            }
+        }
+    }
+
+    private static bool ShapesOverlap(Collider a, Collider b)
+    {
+        foreach (var sa in a.Shapes)
+        {
+            var ra = sa.RigidBody!;
+            var oa = ra.Orientation;
+            var pa = ra.Position;
+            foreach (var sb in b.Shapes)
+            {
+                var rb = sb.RigidBody!;
+                var ob = rb.Orientation;
+                var pb = rb.Position;
+                if (NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) return true;
+            }
+        }
+        return false;
+    }
+
+    private enum Phase { Ended, Began, Stayed }
+
+    private void Dispatch(long step)
+    {
+        dispatchScratch.Clear();
+        dispatchScratch.AddRange(pairOrder);
+        foreach (var p in dispatchScratch)
+        {
+            if (p.Dropped || p.StepSeen == step) continue;
+            var wasEntered = p.Entered;
+            DropPair(PairKey(p.A, p.B));
+            if (!wasEntered) continue;
+            p.ForA.PointList.Clear();
+            p.ForB.PointList.Clear();
+            Deliver(p, Phase.Ended);
+        }
+        foreach (var p in dispatchScratch)
+        {
+            if (p.Dropped || p.StepSeen != step || p.Entered) continue;
+            p.Entered = true;
+            p.EnteredStep = step;
+            Deliver(p, Phase.Began);
+        }
+        foreach (var p in dispatchScratch)
+        {
+            if (p.Dropped || p.StepSeen != step || p.EnteredStep == step) continue;
+            Deliver(p, Phase.Stayed);
+        }
+        dispatchScratch.Clear();
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c switch
+    {
+        { Host: { } b } => b.Velocity,
+        CharacterController cc => cc.Velocity,
+        _ => Vector3.Zero,
+    };
+
+    private static void Deliver(ContactPair p, Phase phase)
+    {
+        if (!p.IsTrigger)
+        {
+            var relative = VelocityOf(p.A) - VelocityOf(p.B);
+            p.ForA.RelativeVelocity = relative;
+            p.ForB.RelativeVelocity = -relative;
+        }
+        DeliverSide(p, p.A, p.B, p.ForA, phase);
+        if (!p.Dropped || phase == Phase.Ended) DeliverSide(p, p.B, p.A, p.ForB, phase);
+    }
+
+    private static void DeliverSide(ContactPair p, Collider self, Collider other, Contact contact, Phase phase)
+    {
+        var obj = self.OwnerOrNull!;
+        DeliverTo(obj, p, other, contact, phase);
+        var host = self.Host?.OwnerOrNull;
+        if (host is not null && !ReferenceEquals(host, obj)) DeliverTo(host, p, other, contact, phase);
+    }
+
+    private static void DeliverTo(SceneObject obj, ContactPair p, Collider other, Contact contact, Phase phase)
+    {
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!obj.IsActiveInHierarchy) return;
+            if (p.Dropped && phase != Phase.Ended) return;
+            var c = list[i];
+            if (c.State != LifeState.Alive) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Began when p.IsTrigger: c.OverlapBegan(other); break;
+                    case Phase.Stayed when p.IsTrigger: c.OverlapStayed(other); break;
+                    case Phase.Ended when p.IsTrigger: c.OverlapEnded(other); break;
+                    case Phase.Began: c.ContactBegan(contact); break;
+                    case Phase.Stayed: c.ContactStayed(contact); break;
+                    default: c.ContactEnded(contact); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{phase} contact callback of {c.DisplayName}");
+            }
+        }
+    }
+}

@@ -1,0 +1,404 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tarnhold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Unlimited casts still need a finite box to gather candidates.</summary>
+    private const float FarCast = 1e5f;
+
+    /// <summary>Shapes this close count as touching.</summary>
+    private const float TouchSlop = 1e-4f;
+
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<PhysicsHit> hitScratch = [];
+    private readonly List<Collider> overlapScratch = [];
+    private readonly HashSet<Collider> seenScratch = new(ReferenceEqualityComparer.Instance);
+
+    // Cached delegates: sorting through a comparer object would allocate one per call.
+    private static readonly Comparison<PhysicsHit> HitOrder = CompareHits;
+    private static readonly Comparison<Collider> RegistrationOrder = static (a, b) => a.Serial.CompareTo(b.Serial);
+
+    private static int CompareHits(PhysicsHit a, PhysicsHit b)
+    {
+        var c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Collider.Serial.CompareTo(b.Collider.Serial);
+    }
+
+    private bool Accepts(Collider c, int mask, TriggerRule rule, Collider? exclude)
+    {
+        if (c.World is null || ReferenceEquals(c, exclude)) return false;
+        if ((mask & (1 << c.OwnerOrNull!.Layer)) == 0) return false;
+        if (!c.IsTrigger) return true;
+        return (rule == TriggerRule.Default ? DefaultTriggerRule : rule) != TriggerRule.Exclude;
+    }
+
+    private bool ValidDirection(ref Vector3 direction, string query)
+    {
+        if (!direction.IsFinite())
+        {
+            WarnOnce(query + ".nan", $"{query}: direction {direction} is not a number; no hit.");
+            return false;
+        }
+        direction = direction.NormalizedOrZero();
+        return direction != Vector3.Zero;
+    }
+
+    private bool ValidRadius(float radius, string query)
+    {
+        if (radius >= 0 && float.IsFinite(radius)) return true;
+        WarnOnce(query + ".radius", $"{query}: radius {radius} is not allowed; no hit.");
+        return false;
+    }
+
+    private static float Reach(float maxDistance) => float.IsNaN(maxDistance) || maxDistance < 0 ? 0 : MathF.Min(maxDistance, FarCast);
+
+    /// <summary>Keeps the first (nearest) hit of each collider, in ascending distance.</summary>
+    private void SortAndDedupe()
+    {
+        hitScratch.Sort(HitOrder);
+        seenScratch.Clear();
+        var write = 0;
+        for (var i = 0; i < hitScratch.Count; i++)
+        {
+            if (!seenScratch.Add(hitScratch[i].Collider)) continue;
+            hitScratch[write++] = hitScratch[i];
+        }
+        hitScratch.RemoveRange(write, hitScratch.Count - write);
+    }
+
+    private int CopyHits(Span<PhysicsHit> buffer)
+    {
+        var n = Math.Min(buffer.Length, hitScratch.Count);
+        for (var i = 0; i < n; i++) buffer[i] = hitScratch[i];
+        return n;
+    }
+
+    private static PhysicsHit[] ToArray(List<PhysicsHit> hits) => hits.Count == 0 ? [] : hits.ToArray();
+
+    // ---- Rays ----
+
+    private void CollectRay(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerRule rule, Collider? exclude)
+    {
+        hitScratch.Clear();
+        if (!origin.IsFinite()) { WarnOnce("ray.origin", $"Ray origin {origin} is not a number; no hit."); return; }
+        if (!ValidDirection(ref direction, "Ray")) return;
+        SyncTransforms();
+        var reach = Reach(maxDistance);
+        var end = origin + direction * reach;
+        var box = new JBoundingBox(Vector3.Min(origin, end).J(), Vector3.Max(origin, end).J());
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        Solver.DynamicTree.Query(ref sink, box);
+        foreach (var proxy in candidates)
+        {
+            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
+            var shape = (RigidBodyShape)proxy;
+            var rb = shape.RigidBody!;
+            var q = rb.Orientation;
+            var localOrigin = JVector.ConjugatedTransform(origin.J() - rb.Position, q);
+            var localDir = JVector.ConjugatedTransform(direction.J(), q);
+            if (!shape.LocalRayCast(localOrigin, localDir, out var localNormal, out var lambda)) continue;
+            // A ray starting inside a collider never reports it.
+            if (lambda <= 0 || localNormal.LengthSquared() < 1e-12f || lambda > reach) continue;
+            var normal = JVector.Transform(localNormal, q).V();
+            hitScratch.Add(new PhysicsHit(origin + direction * lambda, normal, lambda, c));
+        }
+    }
+
+    /// <summary>The nearest collider along the ray (origin-inside colliders are skipped).</summary>
+    public bool CastRay(Vector3 origin, Vector3 direction, out PhysicsHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        CollectRay(origin, direction, maxDistance, layerMask, triggers, null);
+        return Nearest(out hit);
+    }
+
+    /// <summary>The ray's nearest hit, ignoring one collider (a caster's own).</summary>
+    internal bool CastRayExcluding(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerRule triggers, Collider? exclude, Body? excludeBody, out PhysicsHit hit)
+    {
+        CollectRay(origin, direction, maxDistance, layerMask, triggers, exclude);
+        if (excludeBody is not null)
+            for (var i = hitScratch.Count - 1; i >= 0; i--)
+                if (ReferenceEquals(hitScratch[i].Collider.Host, excludeBody)) hitScratch.RemoveAt(i);
+        return Nearest(out hit);
+    }
+
+    /// <summary>Every collider along the ray, nearest first, each once.</summary>
+    public PhysicsHit[] CastRayAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        CollectRay(origin, direction, maxDistance, layerMask, triggers, null);
+        SortAndDedupe();
+        return ToArray(hitScratch);
+    }
+
+    /// <summary>Fills the buffer with the nearest hits along the ray and returns how many; allocates nothing.</summary>
+    public int CastRayInto(Vector3 origin, Vector3 direction, Span<PhysicsHit> buffer, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        CollectRay(origin, direction, maxDistance, layerMask, triggers, null);
+        SortAndDedupe();
+        return CopyHits(buffer);
+    }
+
+    /// <summary>The nearest collider between two points.</summary>
+    public bool CastSegment(Vector3 from, Vector3 to, out PhysicsHit hit, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        var delta = to - from;
+        var length = delta.Length();
+        if (!(length > Vectors.NormaliseEpsilon)) { hit = default; return false; }
+        return CastRay(from, delta / length, out hit, length, layerMask, triggers);
+    }
+
+    private bool Nearest(out PhysicsHit hit)
+    {
+        hit = default;
+        if (hitScratch.Count == 0) return false;
+        var best = 0;
+        for (var i = 1; i < hitScratch.Count; i++)
+            if (CompareHits(hitScratch[i], hitScratch[best]) < 0) best = i;
+        hit = hitScratch[best];
+        return true;
+    }
+
+    // ---- Shape casts ----
+
+    private void CollectSweep<T>(in T shape, Vector3 centre, Quaternion orientation, Vector3 halfBox, Vector3 direction, float maxDistance,
+        int mask, TriggerRule rule, Collider? exclude, bool skipStartOverlaps) where T : ISupportMappable
+    {
+        var reach = Reach(maxDistance);
+        var end = centre + direction * reach;
+        var box = new JBoundingBox((Vector3.Min(centre, end) - halfBox).J(), (Vector3.Max(centre, end) + halfBox).J());
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        Solver.DynamicTree.Query(ref sink, box);
+        var ori = orientation.J();
+        var pos = centre.J();
+        var velocity = direction.J();
+        var still = JVector.Zero;
+        foreach (var proxy in candidates)
+        {
+            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
+            var target = (RigidBodyShape)proxy;
+            var rb = target.RigidBody!;
+            var targetOri = rb.Orientation;
+            var targetPos = rb.Position;
+            if (NarrowPhase.Overlap(shape, target, ori, targetOri, pos, targetPos))
+            {
+                if (!skipStartOverlaps) hitScratch.Add(new PhysicsHit(Vector3.Zero, -direction, 0f, c));
+                continue;
+            }
+            if (!NarrowPhase.Sweep(shape, target, ori, targetOri, pos, targetPos, velocity, still,
+                    out _, out var pointB, out var normal, out var lambda)) continue;
+            if (!(lambda >= 0) || lambda > reach) continue;
+            var n = -normal.V();
+            if (n == Vector3.Zero) n = -direction;
+            hitScratch.Add(new PhysicsHit(pointB.V(), n, lambda, c));
+        }
+    }
+
+    private bool PrepareSphere(Vector3 origin, float radius, ref Vector3 direction, string query)
+    {
+        hitScratch.Clear();
+        if (!origin.IsFinite() || !ValidRadius(radius, query) || !ValidDirection(ref direction, query)) return false;
+        SyncTransforms();
+        return true;
+    }
+
+    private void SphereSweep(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, TriggerRule rule)
+    {
+        if (!PrepareSphere(origin, radius, ref direction, "Sphere cast")) return;
+        var shape = new SphereSupport(radius);
+        CollectSweep(shape, origin, Quaternion.Identity, new Vector3(radius), direction, maxDistance, mask, rule, null, false);
+    }
+
+    /// <summary>The first collider a sphere meets moving from origin along direction; one overlapping at the start has distance 0.</summary>
+    public bool CastSphere(Vector3 origin, float radius, Vector3 direction, out PhysicsHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        SphereSweep(origin, radius, direction, maxDistance, layerMask, triggers);
+        return Nearest(out hit);
+    }
+
+    public PhysicsHit[] CastSphereAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        SphereSweep(origin, radius, direction, maxDistance, layerMask, triggers);
+        SortAndDedupe();
+        return ToArray(hitScratch);
+    }
+
+    /// <summary>Fills the buffer with the nearest sphere-cast hits; allocates nothing.</summary>
+    public int CastSphereInto(Vector3 origin, float radius, Vector3 direction, Span<PhysicsHit> buffer, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        SphereSweep(origin, radius, direction, maxDistance, layerMask, triggers);
+        SortAndDedupe();
+        return CopyHits(buffer);
+    }
+
+    private void BoxSweep(Vector3 centre, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance, int mask, TriggerRule rule)
+    {
+        hitScratch.Clear();
+        if (!centre.IsFinite() || !halfExtents.IsFinite() || halfExtents.X < 0 || halfExtents.Y < 0 || halfExtents.Z < 0)
+        {
+            WarnOnce("box cast.size", $"Box cast: half extents {halfExtents} are not allowed; no hit.");
+            return;
+        }
+        if (!ValidDirection(ref direction, "Box cast")) return;
+        SyncTransforms();
+        var shape = new BoxSupport(halfExtents.J());
+        CollectSweep(shape, centre, Quaternion.Normalize(orientation), new Vector3(halfExtents.Length()), direction, maxDistance, mask, rule, null, false);
+    }
+
+    public bool CastBox(Vector3 centre, Vector3 halfExtents, Vector3 direction, Quaternion orientation, out PhysicsHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        BoxSweep(centre, halfExtents, direction, orientation, maxDistance, layerMask, triggers);
+        return Nearest(out hit);
+    }
+
+    public PhysicsHit[] CastBoxAll(Vector3 centre, Vector3 halfExtents, Vector3 direction, Quaternion orientation,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        BoxSweep(centre, halfExtents, direction, orientation, maxDistance, layerMask, triggers);
+        SortAndDedupe();
+        return ToArray(hitScratch);
+    }
+
+    public int CastBoxInto(Vector3 centre, Vector3 halfExtents, Vector3 direction, Quaternion orientation, Span<PhysicsHit> buffer,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        BoxSweep(centre, halfExtents, direction, orientation, maxDistance, layerMask, triggers);
+        SortAndDedupe();
+        return CopyHits(buffer);
+    }
+
+    private static (Vector3 Centre, Quaternion Orientation, float Half) CapsuleFrame(Vector3 p1, Vector3 p2)
+    {
+        var axis = p2 - p1;
+        var length = axis.Length();
+        var orientation = length > 1e-6f ? Rotations.FromToRotation(Vectors.Up, axis / length) : Quaternion.Identity;
+        return ((p1 + p2) * 0.5f, orientation, length * 0.5f);
+    }
+
+    internal void CapsuleSweep(Vector3 p1, Vector3 p2, float radius, Vector3 direction, float maxDistance, int mask, TriggerRule rule,
+        Collider? exclude = null, bool skipStartOverlaps = false, bool sync = true)
+    {
+        hitScratch.Clear();
+        if (!p1.IsFinite() || !p2.IsFinite() || !ValidRadius(radius, "Capsule cast") || !ValidDirection(ref direction, "Capsule cast")) return;
+        if (sync) SyncTransforms();
+        var (centre, orientation, half) = CapsuleFrame(p1, p2);
+        var shape = new CapsuleSupport(radius, half);
+        CollectSweep(shape, centre, orientation, new Vector3(radius + half), direction, maxDistance, mask, rule, exclude, skipStartOverlaps);
+    }
+
+    internal bool NearestScratch(out PhysicsHit hit) => Nearest(out hit);
+
+    public bool CastCapsule(Vector3 p1, Vector3 p2, float radius, Vector3 direction, out PhysicsHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        CapsuleSweep(p1, p2, radius, direction, maxDistance, layerMask, triggers);
+        return Nearest(out hit);
+    }
+
+    public PhysicsHit[] CastCapsuleAll(Vector3 p1, Vector3 p2, float radius, Vector3 direction,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        CapsuleSweep(p1, p2, radius, direction, maxDistance, layerMask, triggers);
+        SortAndDedupe();
+        return ToArray(hitScratch);
+    }
+
+    public int CastCapsuleInto(Vector3 p1, Vector3 p2, float radius, Vector3 direction, Span<PhysicsHit> buffer,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        CapsuleSweep(p1, p2, radius, direction, maxDistance, layerMask, triggers);
+        SortAndDedupe();
+        return CopyHits(buffer);
+    }
+
+    // ---- Overlaps ----
+
+    private void CollectOverlaps<T>(in T shape, Vector3 centre, Quaternion orientation, Vector3 halfBox, int mask, TriggerRule rule) where T : ISupportMappable
+    {
+        overlapScratch.Clear();
+        seenScratch.Clear();
+        SyncTransforms();
+        var box = new JBoundingBox((centre - halfBox).J(), (centre + halfBox).J());
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        Solver.DynamicTree.Query(ref sink, box);
+        var ori = orientation.J();
+        var pos = centre.J();
+        foreach (var proxy in candidates)
+        {
+            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, null) || seenScratch.Contains(c)) continue;
+            var target = (RigidBodyShape)proxy;
+            var rb = target.RigidBody!;
+            if (!NarrowPhase.Overlap(shape, target, ori, rb.Orientation, pos, rb.Position)) continue;
+            seenScratch.Add(c);
+            overlapScratch.Add(c);
+        }
+        overlapScratch.Sort(RegistrationOrder);
+    }
+
+    private int CopyOverlaps(Span<Collider> buffer)
+    {
+        var n = Math.Min(buffer.Length, overlapScratch.Count);
+        for (var i = 0; i < n; i++) buffer[i] = overlapScratch[i];
+        return n;
+    }
+
+    private bool SphereOverlaps(Vector3 centre, float radius, int mask, TriggerRule rule)
+    {
+        overlapScratch.Clear();
+        if (!centre.IsFinite() || !ValidRadius(radius, "Sphere overlap")) return false;
+        var r = radius + TouchSlop;
+        CollectOverlaps(new SphereSupport(r), centre, Quaternion.Identity, new Vector3(r), mask, rule);
+        return true;
+    }
+
+    /// <summary>Every collider touching the sphere, in registration order.</summary>
+    public Collider[] FindInSphere(Vector3 centre, float radius, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default) =>
+        SphereOverlaps(centre, radius, layerMask, triggers) && overlapScratch.Count > 0 ? overlapScratch.ToArray() : [];
+
+    /// <summary>Fills the buffer with colliders touching the sphere, in registration order; allocates nothing.</summary>
+    public int FindInSphereInto(Vector3 centre, float radius, Span<Collider> buffer, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default) =>
+        SphereOverlaps(centre, radius, layerMask, triggers) ? CopyOverlaps(buffer) : 0;
+
+    private bool BoxOverlaps(Vector3 centre, Vector3 halfExtents, Quaternion orientation, int mask, TriggerRule rule)
+    {
+        overlapScratch.Clear();
+        if (!centre.IsFinite() || !halfExtents.IsFinite() || halfExtents.X < 0 || halfExtents.Y < 0 || halfExtents.Z < 0)
+        {
+            WarnOnce("box overlap.size", $"Box overlap: half extents {halfExtents} are not allowed; nothing found.");
+            return false;
+        }
+        var h = halfExtents + new Vector3(TouchSlop);
+        CollectOverlaps(new BoxSupport(h.J()), centre, Quaternion.Normalize(orientation), new Vector3(h.Length()), mask, rule);
+        return true;
+    }
+
+    /// <summary>Every collider touching the box (a flat box still finds what it cuts), in registration order.</summary>
+    public Collider[] FindInBox(Vector3 centre, Vector3 halfExtents, Quaternion orientation, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default) =>
+        BoxOverlaps(centre, halfExtents, orientation, layerMask, triggers) && overlapScratch.Count > 0 ? overlapScratch.ToArray() : [];
+
+    public int FindInBoxInto(Vector3 centre, Vector3 halfExtents, Quaternion orientation, Span<Collider> buffer, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default) =>
+        BoxOverlaps(centre, halfExtents, orientation, layerMask, triggers) ? CopyOverlaps(buffer) : 0;
+
+    /// <summary>Fills the buffer with colliders touching the capsule between p1 and p2, in registration order.</summary>
+    public int FindInCapsuleInto(Vector3 p1, Vector3 p2, float radius, Span<Collider> buffer, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
+    {
+        overlapScratch.Clear();
+        if (!p1.IsFinite() || !p2.IsFinite() || !ValidRadius(radius, "Capsule overlap")) return 0;
+        var (centre, orientation, half) = CapsuleFrame(p1, p2);
+        var r = radius + TouchSlop;
+        CollectOverlaps(new CapsuleSupport(r, half), centre, orientation, new Vector3(r + half), layerMask, triggers);
+        return CopyOverlaps(buffer);
+    }
+}

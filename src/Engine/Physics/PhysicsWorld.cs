@@ -1,0 +1,463 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tarnhold.Engine.Physics;
+
+/// <summary>
+/// The runtime's 3D physics: bodies and colliders mirrored into the solver, one solver step per fixed step,
+/// transforms pushed in before every step and query and pulled out after each step, contacts and queries.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private const float SleepSeconds = 0.5f;
+
+    private readonly EngineRuntime runtime;
+    internal readonly World Solver;
+    private readonly List<Collider> colliders = [];
+    private readonly List<Body> bodies = [];
+    private readonly List<Wheel> wheels = [];
+    private readonly Dictionary<IDynamicTreeProxy, Collider> owners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ShapePart> partScratch = [];
+    private readonly HashSet<string> warned = [];
+    private long nextSerial;
+    private bool structureDirty;
+    private bool stepping;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+
+    internal PhysicsWorld(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        Solver = new World { AllowDeactivation = true, Gravity = gravity.J() };
+        Solver.NarrowPhaseFilter = new ContactRecorder(this);
+        InitLayers();
+        runtime.AddStageHandler(FrameStage.PhysicsStep, Step);
+    }
+
+    /// <summary>World gravity, default (0, −9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!value.IsFinite()) { Log.Warning($"Gravity {value} is not allowed; keeping {gravity}."); return; }
+            gravity = value;
+            Solver.Gravity = value.J();
+        }
+    }
+
+    /// <summary>Whether queries report triggers when they pass <see cref="TriggerRule.Default"/>.</summary>
+    public TriggerRule DefaultTriggerRule { get; set; } = TriggerRule.Include;
+
+    /// <summary>Colliders currently in the world, in registration order.</summary>
+    public int ColliderCount => colliders.Count;
+
+    internal void WarnOnce(string key, string message)
+    {
+        if (warned.Add(key)) Log.Warning(message);
+    }
+
+    internal void MarkStructureDirty() => structureDirty = true;
+
+    // ---- Registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.World is not null) return;
+        c.World = this;
+        c.Serial = ++nextSerial;
+        c.BuiltVersion = -1;
+        c.PoseSignature = long.MinValue;
+        colliders.Add(c);
+        structureDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        DropPairsOf(c);
+        ClearIgnoresOf(c);
+        Detach(c);
+        if (c.OwnBody is not null)
+        {
+            Solver.Remove(c.OwnBody);
+            c.OwnBody = null;
+        }
+        colliders.Remove(c);
+        c.World = null;
+        structureDirty = true;
+    }
+
+    internal void Register(Body b)
+    {
+        if (b.World is not null) return;
+        b.World = this;
+        var rb = Solver.CreateRigidBody();
+        rb.Tag = b;
+        rb.Damping = (0f, 0f);
+        rb.AffectedByGravity = b.UseGravity;
+        b.Rigid = rb;
+        b.ShapesDirty = true;
+        b.PoseSignature = long.MinValue;
+        bodies.Add(b);
+        ApplyMotionType(b);
+        ApplyFreeze(b);
+        structureDirty = true;
+    }
+
+    internal void Unregister(Body b)
+    {
+        if (b.World != this) return;
+        foreach (var c in b.Colliders.ToArray())
+        {
+            DropPairsOf(c);
+            Detach(c);
+        }
+        if (b.Rigid is not null) Solver.Remove(b.Rigid);
+        b.Rigid = null;
+        b.Colliders.Clear();
+        bodies.Remove(b);
+        b.World = null;
+        structureDirty = true;
+    }
+
+    internal void Register(Wheel w)
+    {
+        if (!wheels.Contains(w)) wheels.Add(w);
+    }
+
+    internal void Unregister(Wheel w) => wheels.Remove(w);
+
+    internal void ApplyMotionType(Body b)
+    {
+        if (b.Rigid is null) return;
+        b.Rigid.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Kinematic bodies never fall asleep.
+        b.Rigid.DeactivationTime = b.IsKinematic ? TimeSpan.FromDays(3650) : TimeSpan.FromSeconds(SleepSeconds);
+        b.Rigid.SetActivationState(true);
+        b.PoseSignature = long.MinValue;
+    }
+
+    internal void ApplyFreeze(Body b)
+    {
+        if (b.Rigid is null) return;
+        var f = b.Freeze;
+        var axes = MotionAxes.All;
+        if ((f & Freeze.PositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((f & Freeze.PositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((f & Freeze.PositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((f & Freeze.RotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((f & Freeze.RotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((f & Freeze.RotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        b.Rigid.AllowedMotion = axes;
+    }
+
+    // ---- Structure: which collider belongs to which body ----
+
+    private void RebuildStructure()
+    {
+        structureDirty = false;
+        foreach (var c in colliders)
+        {
+            var host = c is CharacterController ? null : FindHost(c);
+            if (host != c.Host)
+            {
+                Detach(c);
+                if (host is not null)
+                {
+                    if (c.OwnBody is not null) { Solver.Remove(c.OwnBody); c.OwnBody = null; }
+                    c.Host = host;
+                    host.Colliders.Add(c);
+                    host.Colliders.Sort(static (x, y) => x.Serial.CompareTo(y.Serial));
+                    host.ShapesDirty = true;
+                }
+            }
+            if (c.Host is null && c.OwnBody is null)
+            {
+                var rb = Solver.CreateRigidBody();
+                rb.Tag = c;
+                rb.Damping = (0f, 0f);
+                rb.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+                if (c is CharacterController) rb.DeactivationTime = TimeSpan.FromDays(3650);
+                c.OwnBody = rb;
+                c.BuiltVersion = -1;
+                c.PoseSignature = long.MinValue;
+            }
+        }
+    }
+
+    private static Body? FindHost(Collider c)
+    {
+        for (var t = c.OwnerOrNull!.TransformUnchecked; t is not null; t = t.ParentUnchecked)
+            foreach (var comp in t.OwnerObject.ComponentList)
+                if (comp is Body { World: not null } b) return b;
+        return null;
+    }
+
+    private void Detach(Collider c)
+    {
+        RemoveShapes(c);
+        if (c.Host is null) return;
+        c.Host.Colliders.Remove(c);
+        c.Host.ShapesDirty = true;
+        c.Host = null;
+    }
+
+    private void RemoveShapes(Collider c)
+    {
+        foreach (var s in c.Shapes)
+        {
+            owners.Remove(s);
+            s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+        c.BuiltVersion = -1;
+    }
+
+    // ---- Transform sync ----
+
+    /// <summary>A number that changes whenever t or an ancestor below stopAt is written.</summary>
+    private static long Signature(Transform t, Transform? stopAt)
+    {
+        long sum = 0;
+        for (var x = t; x is not null && !ReferenceEquals(x, stopAt); x = x.ParentUnchecked)
+            sum += x.Version + ((long)(x.ParentUnchecked?.InstanceId ?? 0) << 32);
+        return sum;
+    }
+
+    /// <summary>Pushes every transform written since the last sync into the solver (done before steps and queries).</summary>
+    internal void SyncTransforms()
+    {
+        if (stepping) return;
+        if (structureDirty) RebuildStructure();
+        foreach (var b in bodies) SyncBody(b);
+        foreach (var c in colliders)
+            if (c.Host is null) SyncStandalone(c);
+    }
+
+    private void SyncBody(Body b)
+    {
+        var rb = b.Rigid!;
+        var t = b.OwnerOrNull!.TransformUnchecked;
+        foreach (var c in b.Colliders)
+        {
+            if (c.BuiltVersion != c.ShapeVersion || c.BuiltScale != c.OwnerOrNull!.TransformUnchecked.LossyScale) b.ShapesDirty = true;
+            var ct = c.OwnerOrNull!.TransformUnchecked;
+            if (!ReferenceEquals(ct, t))
+            {
+                var sig = Signature(ct, t);
+                if (sig != c.PoseSignature) { c.PoseSignature = sig; b.ShapesDirty = true; }
+            }
+        }
+        var signature = Signature(t, null);
+        var first = b.PoseSignature == long.MinValue;
+        if (b.ShapesDirty)
+        {
+            RebuildBodyShapes(b);
+            TeleportBody(b);
+        }
+        else if (signature != b.PoseSignature)
+        {
+            TeleportBody(b);
+            if (!b.IsKinematic) rb.SetActivationState(true);
+        }
+        if (first)
+        {
+            b.KinematicTarget = rb.Position.V();
+            b.KinematicTargetRotation = rb.Orientation.Q();
+        }
+        b.PoseSignature = signature;
+    }
+
+    private static void TeleportBody(Body b)
+    {
+        var t = b.OwnerOrNull!.TransformUnchecked;
+        var rot = t.Rotation;
+        var rb = b.Rigid!;
+        rb.Orientation = rot.J();
+        rb.Position = (t.Position + Vector3.Transform(b.EffectiveCenterOfMass, rot)).J();
+    }
+
+    private void SyncStandalone(Collider c)
+    {
+        var rb = c.OwnBody;
+        if (rb is null) return;
+        var t = c.OwnerOrNull!.TransformUnchecked;
+        var scale = t.LossyScale;
+        if (c.BuiltVersion != c.ShapeVersion || c.BuiltScale != scale)
+        {
+            RemoveShapes(c);
+            partScratch.Clear();
+            c.BuildParts(scale, c is CharacterController, partScratch);
+            foreach (var part in partScratch) AddShape(rb, c, Wrap(part.Shape, part.Offset, part.Rotation));
+            rb.Friction = c.Material.Friction;
+            rb.Restitution = Math.Clamp(c.Material.Bounciness, 0f, 1f);
+            c.BuiltVersion = c.ShapeVersion;
+            c.BuiltScale = scale;
+            c.PoseSignature = long.MinValue;
+        }
+        var sig = Signature(t, null);
+        if (sig == c.PoseSignature) return;
+        c.PoseSignature = sig;
+        rb.Orientation = t.Rotation.J();
+        rb.Position = c is CharacterController cc ? (t.Position + Vector3.Transform(cc.Center, t.Rotation)).J() : t.Position.J();
+    }
+
+    private void AddShape(RigidBody rb, Collider c, RigidBodyShape shape)
+    {
+        rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shapes.Add(shape);
+        owners[shape] = c;
+    }
+
+    private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        if (offset.LengthSquared() < 1e-14f && MathF.Abs(rotation.W) > 0.999999f) return shape;
+        var matrix = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation).J());
+        return new TransformedShape(shape, offset.J(), matrix);
+    }
+
+    private void RebuildBodyShapes(Body b)
+    {
+        b.ShapesDirty = false;
+        var rb = b.Rigid!;
+        var bt = b.OwnerOrNull!.TransformUnchecked;
+        var inverse = Quaternion.Inverse(bt.Rotation);
+        var bodyPos = bt.Position;
+        var built = new List<(Collider Collider, RigidBodyShape Shape, Vector3 Pos, Quaternion Rot)>();
+        var weighted = Vector3.Zero;
+        var totalMass = 0f;
+        foreach (var c in b.Colliders)
+        {
+            RemoveShapes(c);
+            var ct = c.OwnerOrNull!.TransformUnchecked;
+            var relRot = inverse * ct.Rotation;
+            var relPos = Vector3.Transform(ct.Position - bodyPos, inverse);
+            partScratch.Clear();
+            c.BuildParts(ct.LossyScale, true, partScratch);
+            foreach (var part in partScratch)
+            {
+                var pos = relPos + Vector3.Transform(part.Offset, relRot);
+                var rot = relRot * part.Rotation;
+                built.Add((c, part.Shape, pos, rot));
+                part.Shape.CalculateMassInertia(out _, out var com, out var m);
+                if (!(m > 0) || !float.IsFinite(m)) continue;
+                weighted += (pos + Vector3.Transform(com.V(), rot)) * m;
+                totalMass += m;
+            }
+            c.BuiltVersion = c.ShapeVersion;
+            c.BuiltScale = ct.LossyScale;
+            c.PoseSignature = ReferenceEquals(ct, bt) ? 0 : Signature(ct, bt);
+        }
+        b.AutoCenterOfMass = totalMass > 0 ? weighted / totalMass : Vector3.Zero;
+        var centre = b.EffectiveCenterOfMass;
+        foreach (var (c, shape, pos, rot) in built) AddShape(rb, c, Wrap(shape, pos - centre, rot));
+        if (built.Count == 0)
+        {
+            if (!b.WarnedNoCollider) Log.Warning($"Body on '{b.Name}' has no collider; it touches nothing.");
+            b.WarnedNoCollider = true;
+            rb.SetMassInertia(JSymmetricMatrix.Identity, b.Mass);
+        }
+        else rb.SetMassInertia(b.Mass);
+        var first = b.Colliders.Count > 0 ? b.Colliders[0].Material : PhysicsMaterial.Default;
+        rb.Friction = first.Friction;
+        rb.Restitution = Math.Clamp(first.Bounciness, 0f, 1f);
+    }
+
+    // ---- The step ----
+
+    private void Step()
+    {
+        var dt = runtime.Time.PhysicsStep;
+        if (!(dt > 0)) return;
+        try
+        {
+            SyncTransforms();
+            foreach (var w in wheels) w.UpdateWheel(dt);
+            foreach (var b in bodies) PrepareBody(b, dt);
+            stepping = true;
+            try { Solver.Step(dt, false); }
+            finally { stepping = false; }
+            foreach (var b in bodies) FinishBody(b);
+            stepNumber++;
+            FinishContacts();
+        }
+        catch (Exception ex)
+        {
+            stepping = false;
+            Log.Exception(ex, "Physics step");
+        }
+    }
+
+    private static void PrepareBody(Body b, float dt)
+    {
+        var rb = b.Rigid!;
+        if (b.IsKinematic)
+        {
+            PrepareKinematic(b, rb, dt);
+            return;
+        }
+        // Drag v ← v × max(0, 1 − drag × dt) is exactly the solver's per-step damping, which also keeps resting bodies asleep.
+        var damping = (MathF.Min(1f, b.Drag * dt), MathF.Min(1f, b.AngularDrag * dt));
+        if (rb.Damping != damping) rb.Damping = damping;
+        var pendingLinear = b.PendingLinear;
+        var pendingAngular = b.PendingAngular;
+        if (pendingLinear == Vector3.Zero && pendingAngular == Vector3.Zero) return;
+        b.PendingLinear = Vector3.Zero;
+        b.PendingAngular = Vector3.Zero;
+        rb.Velocity = (rb.Velocity.V() + pendingLinear).J();
+        rb.AngularVelocity = (rb.AngularVelocity.V() + pendingAngular).J();
+    }
+
+    private static void PrepareKinematic(Body b, RigidBody rb, float dt)
+    {
+        // The solver moves the body from its last stepped pose to the transform's pose at the matching velocity,
+        // so dynamic bodies in the way are pushed rather than overlapped.
+        var targetPos = rb.Position.V();
+        var targetRot = rb.Orientation.Q();
+        b.PendingLinear = Vector3.Zero;
+        b.PendingAngular = Vector3.Zero;
+        var fromPos = b.KinematicTarget;
+        var fromRot = b.KinematicTargetRotation;
+        b.KinematicTarget = targetPos;
+        b.KinematicTargetRotation = targetRot;
+        var moved = Vector3.DistanceSquared(fromPos, targetPos) > 1e-12f || MathF.Abs(Quaternion.Dot(fromRot, targetRot)) < 0.9999999f;
+        if (!moved)
+        {
+            if (rb.Velocity.V() != Vector3.Zero) rb.Velocity = JVector.Zero;
+            if (rb.AngularVelocity.V() != Vector3.Zero) rb.AngularVelocity = JVector.Zero;
+            return;
+        }
+        rb.Position = fromPos.J();
+        rb.Orientation = fromRot.J();
+        rb.Velocity = ((targetPos - fromPos) / dt).J();
+        var delta = targetRot * Quaternion.Inverse(fromRot);
+        if (delta.W < 0) delta = -delta;
+        var sinHalf = new Vector3(delta.X, delta.Y, delta.Z);
+        var length = sinHalf.Length();
+        var angle = 2f * MathF.Atan2(length, delta.W);
+        rb.AngularVelocity = (length > 1e-9f ? sinHalf / length * (angle / dt) : Vector3.Zero).J();
+    }
+
+    private static void FinishBody(Body b)
+    {
+        var rb = b.Rigid!;
+        if (b.IsKinematic)
+        {
+            if (Vector3.DistanceSquared(rb.Position.V(), b.KinematicTarget) > 1e-10f) rb.Position = b.KinematicTarget.J();
+            if (MathF.Abs(Quaternion.Dot(rb.Orientation.Q(), b.KinematicTargetRotation)) < 0.9999999f) rb.Orientation = b.KinematicTargetRotation.J();
+            return;
+        }
+        if (!rb.IsActive) return;
+        var t = b.OwnerOrNull!.TransformUnchecked;
+        var rot = Quaternion.Normalize(rb.Orientation.Q());
+        var pos = rb.Position.V() - Vector3.Transform(b.EffectiveCenterOfMass, rot);
+        if (!pos.IsFinite()) return;
+        t.Rotation = rot;
+        t.Position = pos;
+        b.PoseSignature = Signature(t, null);
+    }
+}

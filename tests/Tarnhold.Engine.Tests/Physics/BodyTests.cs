@@ -1,0 +1,134 @@
+using System.Numerics;
+using Tarnhold.Engine.Physics;
+
+namespace Tarnhold.Engine.Tests.Physics;
+
+public sealed class BodyTests : PhysicsFixture
+{
+    private Body FreeBody(float mass = 2f)
+    {
+        World.Gravity = Vector3.Zero;
+        var b = Box("Body", Vector3.Zero, Vector3.One, body: true).Object.Get<Body>()!;
+        b.Mass = mass;
+        b.AngularDrag = 0;
+        return b;
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]          // 10 / 2 * 0.02
+    [InlineData(ForceMode.Acceleration, 0.2f)]   // 10 * 0.02
+    [InlineData(ForceMode.Impulse, 5f)]          // 10 / 2
+    [InlineData(ForceMode.VelocityDelta, 10f)]
+    public void Force_modes_change_velocity_at_the_next_step(ForceMode mode, float expected)
+    {
+        var b = FreeBody();
+        Steps(1);
+        b.AddForce(new Vector3(10, 0, 0), mode);
+        Assert.Equal(0f, b.Velocity.X);
+        Steps(1);
+        Assert.Equal(expected, b.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Drag_scales_velocity_each_step()
+    {
+        var b = FreeBody();
+        b.Drag = 5f;
+        Steps(1);
+        b.Velocity = new Vector3(10, 0, 0);
+        Steps(1);
+        Assert.Equal(9f, b.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_kinematic_body_stores_velocity_ignores_forces_and_resumes_from_it()
+    {
+        var b = FreeBody();
+        b.IsKinematic = true;
+        Steps(1);
+        b.Velocity = new Vector3(3, 0, 0);
+        b.AddForce(new Vector3(100, 0, 0), ForceMode.VelocityDelta);
+        Steps(10);
+        Assert.Equal(0f, b.Position.X, 4);
+        Assert.False(b.IsSleeping);
+        b.IsKinematic = false;
+        Steps(1);
+        Assert.Equal(3f, b.Velocity.X, 2);
+        Assert.True(b.Position.X > 0);
+    }
+
+    [Fact]
+    public void A_resting_body_falls_asleep_and_a_force_wakes_it()
+    {
+        Ground();
+        var b = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true).Object.Get<Body>()!;
+        Assert.True(Host.StepUntil(() => b.IsSleeping, 200, Dt));
+        b.AddForce(Vector3.UnitY, ForceMode.Impulse);
+        Steps(1);
+        Assert.False(b.IsSleeping);
+    }
+
+    [Fact]
+    public void The_centre_of_mass_can_be_moved_without_moving_the_object()
+    {
+        var b = FreeBody();
+        Steps(1);
+        Assert.Equal(Vector3.Zero, b.CenterOfMass);
+        b.CenterOfMass = new Vector3(0, -2, 0);
+        Steps(1);
+        Assert.Equal(new Vector3(0, -2, 0), b.WorldCenterOfMass);
+        Assert.Equal(Vector3.Zero, b.Position);
+        // A push at the centre of mass moves without turning; the same push at the origin turns.
+        b.AddForceAt(new Vector3(10, 0, 0), b.WorldCenterOfMass, ForceMode.Impulse);
+        Steps(1);
+        Assert.Equal(0f, b.AngularVelocity.Length(), 4);
+        b.AddForceAt(new Vector3(10, 0, 0), Vector3.Zero, ForceMode.Impulse);
+        Steps(1);
+        Assert.True(b.AngularVelocity.Length() > 0.1f);
+        b.ResetCenterOfMass();
+        Assert.Equal(Vector3.Zero, b.CenterOfMass);
+    }
+
+    // A unit box at the origin: its face nearest a centre on +X is at x 0.5.
+    [Theory]
+    [InlineData(4.5f, 10f, 0f, 6f, -1f, 0f)]       // d = 4 of 10: 60 %
+    [InlineData(4.5f, 0f, 0f, 10f, -1f, 0f)]       // radius 0: full force
+    [InlineData(20.5f, 10f, 0f, 0f, 0f, 0f)]       // beyond the radius: nothing
+    [InlineData(0f, 10f, 0f, 10f, 0f, 1f)]         // centre inside: full force, straight up
+    [InlineData(4.5f, 10f, 4f, 6f, -0.7071f, 0.7071f)] // lifted by the upwards modifier
+    public void Blast_force_follows_the_one_definition(float centreX, float radius, float modifier, float speed, float dirX, float dirY)
+    {
+        var b = FreeBody(1f);
+        Steps(1);
+        b.AddBlastForce(10f, new Vector3(centreX, 0, 0), radius, modifier, ForceMode.Impulse);
+        Steps(1);
+        Assert.Equal(speed, b.Velocity.Length(), 2);
+        if (speed == 0) return;
+        var dir = Vector3.Normalize(b.Velocity);
+        Assert.Equal(dirX, dir.X, 2);
+        Assert.Equal(dirY, dir.Y, 2);
+    }
+
+    [Fact]
+    public void Freezing_position_axes_keeps_them()
+    {
+        var b = FreeBody();
+        b.Freeze = Freeze.PositionX | Freeze.Rotation;
+        Steps(1);
+        b.Velocity = new Vector3(1, 1, 0);
+        Steps(10);
+        Assert.Equal(0f, b.Position.X, 3);
+        Assert.True(b.Position.Y > 0.1f);
+    }
+
+    [Fact]
+    public void A_body_without_a_collider_warns_once_and_the_step_goes_on()
+    {
+        World.Gravity = Vector3.Zero;
+        var obj = Runtime.CreateObject("Bare");
+        obj.Add<Body>();
+        Steps(5);
+        Assert.Equal(1, Logged.Count(e => e.Kind == LogKind.Warning && e.Message.Contains("'Bare'")));
+        Assert.Empty(Errors);
+    }
+}

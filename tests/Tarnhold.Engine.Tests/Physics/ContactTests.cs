@@ -1,0 +1,139 @@
+using System.Numerics;
+using Tarnhold.Engine.Physics;
+
+namespace Tarnhold.Engine.Tests.Physics;
+
+public sealed class ContactTests : PhysicsFixture
+{
+    [Fact]
+    public void A_falling_box_enters_once_then_stays_and_both_sides_hear_it()
+    {
+        var ground = Ground();
+        var box = Box("Crate", new Vector3(0, 1, 0), Vector3.One, body: true);
+        Listen(ground, "g");
+        var log = Listen(box, "c");
+        Steps(60);
+        Assert.Equal(1, Lines.Count(l => l == "c.Began:Ground"));
+        Assert.Equal(1, Lines.Count(l => l == "g.Began:Crate"));
+        Assert.Contains("c.Stayed:Ground", Lines);
+        Assert.DoesNotContain(Lines, l => l.Contains("Ended"));
+        Assert.True(log.LastContact!.FirstContactPoint.Y < 0.1f);
+        Assert.True(log.LastContact.Points[0].Normal.Y > 0.9f);
+        Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Deactivating_a_touching_object_drops_the_pair_silently_and_reactivating_enters_again()
+    {
+        var ground = Ground();
+        var box = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        Listen(ground, "g");
+        Steps(5);
+        box.Object.SetActive(false);
+        Steps(5);
+        Assert.DoesNotContain(Lines, l => l.Contains("Ended"));
+        Lines.Clear();
+        box.Object.SetActive(true);
+        Steps(2);
+        Assert.Equal("g.Began:Crate", Lines[0]);
+    }
+
+    [Theory]
+    [InlineData("kinematic")]
+    [InlineData("dynamic")]
+    public void A_body_moving_through_a_trigger_enters_stays_and_leaves(string kind)
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var mover = Sphere("Mover", new Vector3(-3, 0, 0), 0.25f, body: true);
+        var body = mover.Object.Get<Body>()!;
+        body.IsKinematic = kind == "kinematic";
+        Listen(zone, "z");
+        Listen(mover, "m");
+        for (var i = 0; i < 60; i++)
+        {
+            if (body.IsKinematic) mover.Transform.Position += new Vector3(0.1f, 0, 0);
+            else body.Velocity = new Vector3(5f, 0, 0);
+            Steps(1);
+        }
+        var zoneLines = Lines.Where(l => l.StartsWith("z.")).Distinct().ToList();
+        Assert.Equal(["z.In:Mover", "z.Stay:Mover", "z.Out:Mover"], zoneLines);
+        Assert.Contains("m.In:Zone", Lines);
+    }
+
+    [Fact]
+    public void Two_bodiless_colliders_never_pair_but_a_trigger_enabled_over_a_body_enters()
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Box("Wall", Vector3.Zero, Vector3.One);
+        Listen(zone, "z");
+        Steps(3);
+        Assert.Empty(Lines);
+        zone.Enabled = false;
+        Sphere("Ball", Vector3.Zero, 0.3f, body: true);
+        Steps(2);
+        Assert.Empty(Lines);
+        zone.Enabled = true;
+        Steps(1);
+        Assert.Equal(["z.In:Ball"], Lines);
+    }
+
+    [Fact]
+    public void Switching_to_trigger_drops_the_contact_silently_and_overlap_starts_next_step()
+    {
+        World.Gravity = Vector3.Zero;
+        var a = Box("A", Vector3.Zero, Vector3.One, body: true);
+        var b = Box("B", new Vector3(0.9f, 0, 0), Vector3.One);
+        Listen(b, "b");
+        Steps(2);
+        Assert.Contains("b.Began:A", Lines);
+        Lines.Clear();
+        a.Object.Get<Body>()!.IsKinematic = true;
+        a.IsTrigger = true;
+        Steps(1);
+        Assert.Equal(["b.In:A"], Lines);
+    }
+
+    [Fact]
+    public void An_ignored_pair_falls_through_and_raises_nothing()
+    {
+        var ground = Ground();
+        var box = Box("Crate", new Vector3(0, 1, 0), Vector3.One, body: true);
+        Listen(ground, "g");
+        World.IgnorePair(ground, box);
+        Steps(50);
+        Assert.Empty(Lines);
+        Assert.True(box.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void The_layer_matrix_stops_contacts_but_not_queries()
+    {
+        var ground = Ground();
+        var box = Box("Crate", new Vector3(0, 1, 0), Vector3.One, body: true, layer: 9);
+        World.SetLayerCollision(0, 9, false);
+        Steps(50);
+        Assert.True(box.Transform.Position.Y < -1f);
+        Assert.True(World.CastRay(new Vector3(0, 5, 0), Vectors.Down, out var hit));
+        Assert.Same(ground, hit.Collider);
+    }
+
+    [Fact]
+    public void A_receiver_deactivated_during_dispatch_hears_nothing_more()
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        Sphere("One", Vector3.Zero, 0.3f, body: true);
+        Sphere("Two", new Vector3(1, 0, 0), 0.3f, body: true);
+        var log = Listen(zone, "z");
+        zone.Object.Add<Deactivator>();
+        Steps(3);
+        Assert.Equal(["z.In:One"], Lines);
+    }
+
+    private sealed class Deactivator : Component
+    {
+        protected internal override void OverlapBegan(Collider other) => Object.SetActive(false);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Tarnhold.Engine.Physics;
+
+namespace Tarnhold.Engine.Tests.Physics;
+
+public sealed class WheelTests : PhysicsFixture
+{
+    private readonly List<Wheel> wheels = [];
+
+    private Body Car()
+    {
+        Box("Road", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        var car = Runtime.CreateObject("Car");
+        car.Transform.Position = new Vector3(0, 0.8f, 0);
+        var box = car.Add<BoxCollider>();
+        box.Size = new Vector3(1.8f, 0.5f, 4f);
+        var body = car.Add<Body>();
+        body.Mass = 1000f;
+        foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
+        {
+            var w = Runtime.CreateObject("Wheel");
+            w.Transform.SetParent(car.Transform, false);
+            w.Transform.LocalPosition = new Vector3(x, -0.1f, z);
+            wheels.Add(w.Add<Wheel>());
+        }
+        Steps(50);
+        return body;
+    }
+
+    private float ForwardSpeed(Body b) => Vector3.Dot(b.Velocity, b.Transform.Forward);
+
+    [Fact]
+    public void The_car_rests_on_its_wheels()
+    {
+        var car = Car();
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        Assert.InRange(car.Position.Y, 0.4f, 1.2f);
+        Assert.True(car.Velocity.Length() < 0.2f);
+    }
+
+    [Fact]
+    public void Motor_torque_accelerates_and_brakes_stop_it()
+    {
+        var car = Car();
+        foreach (var w in wheels.Skip(2)) w.MotorTorque = 800f;
+        Steps(100);
+        var speed = ForwardSpeed(car);
+        Assert.True(speed > 2f, $"speed {speed}");
+        Assert.True(wheels[2].Rpm > 0);
+        foreach (var w in wheels) { w.MotorTorque = 0; w.BrakeTorque = 3000f; }
+        Steps(100);
+        Assert.True(ForwardSpeed(car) < 0.3f);
+    }
+
+    [Fact]
+    public void Steering_the_front_wheels_turns_the_car()
+    {
+        var car = Car();
+        foreach (var w in wheels.Skip(2)) w.MotorTorque = 600f;
+        Steps(50);
+        foreach (var w in wheels.Take(2)) w.SteerAngle = 25f;
+        Steps(100);
+        var yaw = car.Transform.EulerAngles.Y;
+        Assert.InRange(yaw, 10f, 180f);
+    }
+}
