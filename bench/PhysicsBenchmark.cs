@@ -17,8 +17,7 @@ public static class PhysicsBenchmark
 
     public static int Run()
     {
-        var engineMs = Timing.MedianMilliseconds(RunEngine, warmups: 1, runs: 5);
-        var rawMs = Timing.MedianMilliseconds(RunRaw, warmups: 1, runs: 5);
+        var (engineMs, rawMs) = Timing.MedianPair(RunEngine, RunRaw, warmups: 1, runs: 5);
         Console.WriteLine($"engine layer: {engineMs:F2} ms for {Steps} steps of {Dynamic} dynamic and {Static} static boxes");
         Console.WriteLine($"raw solver: {rawMs:F2} ms");
         Console.WriteLine($"physics step ratio: {engineMs / rawMs:F2}");

@@ -164,6 +164,11 @@ public sealed partial class EngineRuntime
 
     private RoutineHost? sharedHost;
 
+    /// <summary>Counts every transform pose or parent change in the run, so systems that mirror poses can skip work when nothing moved.</summary>
+    public long TransformWrites { get; private set; }
+
+    internal void CountTransformWrite() => TransformWrites++;
+
     // ---- Enabled sets ----
 
     private readonly List<IEnabledSet> enabledSets = [];

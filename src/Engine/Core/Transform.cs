@@ -18,6 +18,12 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform's own local pose or parent.</summary>
     public int Version { get; private set; }
 
+    private void Touch()
+    {
+        Version++;
+        OwnerOrNull?.Runtime.CountTransformWrite();
+    }
+
     // ---- Hierarchy ----
 
     /// <summary>The parent transform; setting it keeps the world pose.</summary>
@@ -111,7 +117,7 @@ public sealed class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
-        Version++;
+        Touch();
         obj.Runtime.Lifecycle.RefreshActivation(obj);
     }
 
@@ -135,19 +141,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Version++; }
+        set { localPosition = value; Touch(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Version++; }
+        set { localRotation = Quaternion.Normalize(value); Touch(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Version++; }
+        set { localScale = value; Touch(); }
     }
 
     /// <summary>Local rotation as Euler degrees (applied Z, then X, then Y), each read in [0, 360).</summary>
