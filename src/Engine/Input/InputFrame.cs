@@ -27,6 +27,9 @@ public sealed class InputFrame
     /// <summary>Touches given by the source; when left empty on desktop the left pointer button acts as touch 0.</summary>
     public List<Touch> Touches { get; } = [];
 
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public string TypedText { get; set; } = "";
+
     /// <summary>True when the source gives real touches, so the pointer does not stand in for touch 0.</summary>
     public bool HasTouchScreen { get; set; }
 
@@ -40,6 +43,7 @@ public sealed class InputFrame
         DeviceAxes.Clear();
         Touches.Clear();
         HasTouchScreen = false;
+        TypedText = "";
     }
 
     internal void CopyTo(InputFrame other)
@@ -53,5 +57,6 @@ public sealed class InputFrame
         foreach (var (k, v) in DeviceAxes) other.DeviceAxes[k] = v;
         other.Touches.AddRange(Touches);
         other.HasTouchScreen = HasTouchScreen;
+        other.TypedText = TypedText;
     }
 }

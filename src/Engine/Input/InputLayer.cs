@@ -83,7 +83,7 @@ public sealed class InputLayer
         Array.Copy(pointerHeld, pointerWasHeld, pointerHeld.Length);
         Array.Copy(raw.PointerButtons, pointerHeld, pointerHeld.Length);
         for (var b = 0; b < pointerCaptured.Length; b++)
-            if (!pointerHeld[b] && !pointerWasHeld[b]) pointerCaptured[b] = false;
+            if (!pointerWasHeld[b]) pointerCaptured[b] = false;
         Scroll = raw.Scroll;
     }
 
@@ -218,6 +218,9 @@ public sealed class InputLayer
 
     /// <summary>Pointer movement since the last frame in pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText => raw.TypedText;
 
     /// <summary>Wheel notches turned this frame.</summary>
     public float Scroll { get; private set; }

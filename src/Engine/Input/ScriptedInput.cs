@@ -66,6 +66,13 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Types characters in the next frame only.</summary>
+    public ScriptedInput Type(string characters)
+    {
+        state.TypedText += characters;
+        return this;
+    }
+
     /// <summary>Sets the touches the next frames report (replacing the pointer's stand-in touch).</summary>
     public ScriptedInput SetTouches(params Touch[] touches)
     {
@@ -87,6 +94,7 @@ public sealed class ScriptedInput : IInputSource
         if (steps.TryDequeue(out var step)) step(this);
         state.CopyTo(frame);
         state.Scroll = 0f;
+        state.TypedText = "";
     }
 
     public void ApplyCursor(bool visible, CursorMode mode)
