@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         OpenAudio();
         backend = new RaylibDrawBackend();
         Renderer = SceneRenderer.Install(Runtime, backend);
+        InputLayer.Install(Runtime, new RaylibInputSource());
         ApplyTargetFps();
         return true;
     }

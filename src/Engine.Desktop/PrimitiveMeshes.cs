@@ -13,9 +13,9 @@ internal sealed class PrimitiveMeshes : IDisposable
     private const int Slices = 32;
     private const int Rings = 16;
 
-    private readonly Mesh[] owned;
+    private readonly Raylib_cs.Mesh[] owned;
     private bool disposed;
-    private readonly Dictionary<PrimitiveShape, (Mesh Mesh, Matrix4x4 Part)[]> parts = [];
+    private readonly Dictionary<PrimitiveShape, (Raylib_cs.Mesh Mesh, Matrix4x4 Part)[]> parts = [];
 
     public PrimitiveMeshes()
     {
@@ -39,7 +39,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>The mesh parts of a shape; an unknown shape value draws as a box.</summary>
-    public (Mesh Mesh, Matrix4x4 Part)[] PartsOf(PrimitiveShape shape) =>
+    public (Raylib_cs.Mesh Mesh, Matrix4x4 Part)[] PartsOf(PrimitiveShape shape) =>
         parts.TryGetValue(shape, out var list) ? list : parts[PrimitiveShape.Box];
 
     public void Dispose()

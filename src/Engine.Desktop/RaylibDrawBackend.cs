@@ -5,43 +5,39 @@ using SurfaceMaterial = Raylib_cs.Material;
 namespace Tarnhold.Engine.Desktop;
 
 /// <summary>
-/// Draws frames into the open window: perspective cameras, primitive shapes lit by one directional light through
-/// our own shader (or flat-shaded per shape when the driver refuses it), and text in the library's built-in font.
+/// Draws frames into the open window: perspective cameras; meshes through our lit, unlit and dissolve shaders (or
+/// flat-shaded per shape when the driver refuses them), setting material state once per run of draws that share it;
+/// inverted-hull outlines; particles as billboards; lines and trails as camera-facing strips; per-camera greyscale and
+/// wobble passes through a render texture; canvas quads; and text in the library's built-in font.
 /// Create it only once the window is open.
 /// </summary>
 public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 {
     private readonly PrimitiveMeshes primitives = new();
+    private readonly TextureCache textures = new();
     private readonly List<Action> recording = [];
     private readonly List<Action> lastFrame = [];
-    private SurfaceMaterial material;
-    private readonly bool shaderLoaded;
-    private readonly int lightDirectionLocation;
-    private readonly int lightColourLocation;
-    private readonly int ambientLocation;
+    private readonly SurfaceShader lit;
+    private readonly SurfaceShader dissolve;
+    private readonly Shader post;
+    private readonly bool postLoaded;
+    private RenderTexture2D postTarget;
     private bool replaying;
     private bool disposed;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
     public RaylibDrawBackend()
     {
-        material = Raylib.LoadMaterialDefault();
-        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        shaderLoaded = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-        if (shaderLoaded)
-        {
-            material.Shader = shader;
-            lightDirectionLocation = Raylib.GetShaderLocation(shader, LitShader.LightDirection);
-            lightColourLocation = Raylib.GetShaderLocation(shader, LitShader.LightColour);
-            ambientLocation = Raylib.GetShaderLocation(shader, LitShader.AmbientColour);
-        }
-        else
-        {
-            Log.Warning("The lighting shader could not be built by the graphics driver; shapes are drawn flat-shaded.");
-        }
+        lit = new SurfaceShader(LitShader.Vertex, LitShader.Fragment);
+        dissolve = new SurfaceShader(LitShader.Vertex, LitShader.DissolveFragment);
+        if (!lit.Loaded) Log.Warning("The lighting shader could not be built by the graphics driver; shapes are drawn flat-shaded.");
+        post = Raylib.LoadShaderFromMemory(null, PostShader.Fragment);
+        postLoaded = post.Id != 0 && post.Id != Rlgl.GetShaderIdDefault();
+        if (!postLoaded) Log.Warning("The screen-effect shader could not be built; cameras with effects are tinted instead.");
     }
 
     /// <summary>True when surfaces are lit per pixel by our shader, false when they are flat-shaded per shape.</summary>
-    public bool UsesLightingShader => shaderLoaded;
+    public bool UsesLightingShader => lit.Loaded;
 
     /// <summary>Keeps a copy of each finished frame's drawing so <see cref="SaveLastFrame"/> can reproduce it.</summary>
     public bool KeepLastFrame { get; set; }
@@ -49,21 +45,47 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     /// <summary>True once a frame has been finished while <see cref="KeepLastFrame"/> was on.</summary>
     public bool HasLastFrame => lastFrame.Count > 0;
 
+    /// <summary>Material state changes in the last frame (one per run of draws sharing a material).</summary>
+    public int MaterialSwitches { get; private set; }
+
+    public (int Width, int Height)? SurfaceSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     public void BeginFrame()
     {
         recording.Clear();
+        MaterialSwitches = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
     }
 
-    public void DrawScene(in CameraView camera, IReadOnlyList<MeshDraw> meshes, in SceneLighting lighting)
+    public void DrawScene(in CameraView camera, SceneDrawList draws, in SceneLighting lighting)
     {
-        DrawSceneNow(camera, meshes, lighting);
+        DrawSceneNow(camera, draws, lighting);
         if (!KeepLastFrame || replaying) return;
         var view = camera;
-        var copy = meshes.ToArray();
+        var copy = Snapshot(draws);
         var light = lighting;
         recording.Add(() => DrawSceneNow(view, copy, light));
+    }
+
+    private static SceneDrawList Snapshot(SceneDrawList draws)
+    {
+        var copy = new SceneDrawList();
+        copy.Meshes.AddRange(draws.Meshes);
+        copy.Billboards.AddRange(draws.Billboards);
+        copy.Strips.AddRange(draws.Strips);
+        copy.Outlines.AddRange(draws.Outlines);
+        return copy;
+    }
+
+    public void DrawQuad(in ScreenQuad quad)
+    {
+        DrawQuadNow(quad);
+        if (KeepLastFrame && !replaying)
+        {
+            var q = quad;
+            recording.Add(() => DrawQuadNow(q));
+        }
     }
 
     public void DrawText(string text, float x, float y, float size, Colour colour)
@@ -71,6 +93,8 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         DrawTextNow(text, x, y, size, colour);
         if (KeepLastFrame && !replaying) recording.Add(() => DrawTextNow(text, x, y, size, colour));
     }
+
+    public float MeasureText(string text, float size) => Raylib.MeasureText(text, Math.Max(1, (int)MathF.Round(size)));
 
     public void EndFrame()
     {
@@ -104,7 +128,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             return false;
         }
         replaying = true;
-        Image image;
+        Raylib_cs.Image image;
         try
         {
             Raylib.BeginDrawing();
@@ -122,13 +146,47 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         return saved;
     }
 
-    private void DrawSceneNow(in CameraView camera, IReadOnlyList<MeshDraw> meshes, in SceneLighting lighting)
+    // ---- Scene ----
+
+    private void DrawSceneNow(in CameraView camera, SceneDrawList draws, in SceneLighting lighting)
     {
-        if (camera.ClearsColour) Raylib.ClearBackground(ToColor(camera.ClearColour));
-        SetLighting(lighting);
+        var effects = camera.Effects;
+        var offscreen = effects is { Any: true, TintFallback: false } && postLoaded && EnsurePostTarget();
+        if (offscreen)
+        {
+            Raylib.BeginTextureMode(postTarget);
+            Raylib.ClearBackground(ToColor(camera.ClearColour));
+        }
+        else if (camera.ClearsColour) Raylib.ClearBackground(ToColor(camera.ClearColour));
+
+        lit.SetLighting(lighting);
+        dissolve.SetLighting(lighting);
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
+        var view = Camera3DOf(camera);
+        Raylib.BeginMode3D(view);
+        DrawMeshes(draws.Meshes, lighting);
+        DrawOutlines(draws);
+        DrawStrips(draws.Strips, camera.Position);
+        DrawBillboards(draws.Billboards, view);
+        Raylib.EndMode3D();
+
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            DrawPostPass(effects!);
+        }
+        else if (effects is { Any: true })
+        {
+            // The fallback: a grey veil where the greyscale pass would be.
+            var veil = effects.GreyscaleEnabled ? new Color(128, 128, 128, (int)(120 * MathX.Clamp01(effects.Greyscale))) : new Color(255, 230, 200, 40);
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), veil);
+        }
+    }
+
+    private static Camera3D Camera3DOf(in CameraView camera)
+    {
         var position = DrawingSpace.Point(camera.Position);
-        var view = new Camera3D
+        return new Camera3D
         {
             Position = position,
             Target = position + DrawingSpace.Point(camera.Forward),
@@ -136,28 +194,117 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Raylib.BeginMode3D(view);
-        for (var i = 0; i < meshes.Count; i++) DrawMesh(meshes[i], lighting);
-        Raylib.EndMode3D();
     }
 
-    private void SetLighting(in SceneLighting lighting)
+    private void DrawMeshes(List<MeshDraw> meshes, in SceneLighting lighting)
     {
-        if (!shaderLoaded) return;
-        var direction = lighting.HasLight ? DrawingSpace.Point(lighting.Direction) : Vector3.UnitY;
-        var light = lighting.HasLight ? Rgb(lighting.Colour) * lighting.Intensity : Vector3.Zero;
-        Raylib.SetShaderValue(material.Shader, lightDirectionLocation, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(material.Shader, lightColourLocation, light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(material.Shader, ambientLocation, Rgb(lighting.Ambient), ShaderUniformDataType.Vec3);
+        var lastKey = int.MinValue;
+        var lastShader = "";
+        foreach (var draw in meshes)
+        {
+            if (draw.Mesh is not null) continue;
+            var shader = ShaderFor(draw.Shader);
+            if (draw.MaterialKey != lastKey || draw.Shader != lastShader)
+            {
+                lastKey = draw.MaterialKey;
+                lastShader = draw.Shader;
+                MaterialSwitches++;
+                shader.UseTexture(textures.Get(draw.Texture));
+                shader.SetLightingOn(draw.Shader is not (Shaders.Unlit or Shaders.Particle));
+            }
+            shader.SetPerDraw(draw.Emission, draw.DissolveAmount, draw.DissolveWidth);
+            var colour = shader.Loaded ? draw.Colour : FlatShade(draw, lighting);
+            DrawShape(shader, draw.Shape, DrawingSpace.World(draw.World), colour);
+        }
     }
 
-    private unsafe void DrawMesh(in MeshDraw draw, in SceneLighting lighting)
+    private SurfaceShader ShaderFor(string name) => name == Shaders.Dissolve && dissolve.Loaded ? dissolve : lit;
+
+    private void DrawShape(SurfaceShader shader, PrimitiveShape shape, Matrix4x4 world, Colour colour)
     {
-        var world = DrawingSpace.World(draw.World);
-        var colour = shaderLoaded ? draw.Colour : FlatShade(draw, lighting);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(colour);
-        foreach (var (mesh, part) in primitives.PartsOf(draw.Shape))
-            Raylib.DrawMesh(mesh, material, DrawingSpace.ToLibrary(part * world));
+        shader.SetColour(ToColor(colour));
+        foreach (var (mesh, part) in primitives.PartsOf(shape))
+            Raylib.DrawMesh(mesh, shader.Material, DrawingSpace.ToLibrary(part * world));
+    }
+
+    /// <summary>The outline stand-in: each outlined mesh again, grown and unlit, with its front faces culled so only the rim shows.</summary>
+    private void DrawOutlines(SceneDrawList draws)
+    {
+        if (draws.Outlines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        lit.UseTexture(textures.Get(null));
+        lit.SetLightingOn(false);
+        lit.SetPerDraw(Colour.Black, 0f, 0f);
+        foreach (var (mesh, colour, width) in draws.Outlines)
+        {
+            if (mesh.Mesh is not null) continue;
+            var grown = Matrix4x4.CreateScale(1f + Math.Max(0f, width) * 2f) * mesh.World;
+            DrawShape(lit, mesh.Shape, DrawingSpace.World(grown), colour);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawStrips(List<StripDraw> strips, Vector3 eye)
+    {
+        if (strips.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var strip in strips)
+        {
+            var corners = strip.Corners(eye);
+            Rlgl.SetTexture(textures.Get(strip.Texture).Id);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = 0; i + 1 < strip.Points.Length; i++)
+            {
+                var a = DrawingSpace.Point(corners[i * 2]);
+                var b = DrawingSpace.Point(corners[i * 2 + 1]);
+                var c = DrawingSpace.Point(corners[i * 2 + 2]);
+                var d = DrawingSpace.Point(corners[i * 2 + 3]);
+                var ca = ToColor(strip.Colours[i]);
+                var cb = ToColor(strip.Colours[i + 1]);
+                Vertex(a, ca, 0f, 0f); Vertex(b, ca, 0f, 1f); Vertex(d, cb, 1f, 1f);
+                Vertex(a, ca, 0f, 0f); Vertex(d, cb, 1f, 1f); Vertex(c, cb, 1f, 0f);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, Color c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawBillboards(List<BillboardDraw> billboards, Camera3D view)
+    {
+        foreach (var b in billboards)
+            Raylib.DrawBillboard(view, textures.Get(b.Texture), DrawingSpace.Point(b.Position), b.Size, ToColor(b.Colour));
+    }
+
+    private bool EnsurePostTarget()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (postTarget.Id != 0 && postTarget.Texture.Width == w && postTarget.Texture.Height == h) return true;
+        if (postTarget.Id != 0) Raylib.UnloadRenderTexture(postTarget);
+        postTarget = Raylib.LoadRenderTexture(w, h);
+        return postTarget.Id != 0;
+    }
+
+    private void DrawPostPass(PostEffects effects)
+    {
+        Raylib.SetShaderValue(post, Raylib.GetShaderLocation(post, PostShader.Greyscale), effects.GreyscaleEnabled ? MathX.Clamp01(effects.Greyscale) : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(post, Raylib.GetShaderLocation(post, PostShader.Wobble), effects.WobbleEnabled ? effects.Wobble : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(post, Raylib.GetShaderLocation(post, PostShader.Time), (float)clock.Elapsed.TotalSeconds * effects.WobbleSpeed, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(post);
+        var tex = postTarget.Texture;
+        // Render textures are stored bottom-up, so the source is flipped.
+        Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>Without the shader a whole shape gets one shade: lit as if its surface faced along its own up axis.</summary>
@@ -174,12 +321,49 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         return new Colour(c.R * shade.X, c.G * shade.Y, c.B * shade.Z, c.A);
     }
 
+    // ---- Flat drawing ----
+
+    private void DrawQuadNow(in ScreenQuad q)
+    {
+        var colour = ToColor(q.Colour);
+        var fill = MathX.Clamp01(q.Fill);
+        if (fill <= 0f || colour.A == 0) return;
+        if (q.FillMethod == FillMethod.Radial360 && fill < 1f)
+        {
+            var centre = new Vector2(q.X + q.Width / 2f, q.Y + q.Height / 2f);
+            var radius = MathF.Max(q.Width, q.Height) * 0.5f;
+            var start = q.FillOrigin == 0 ? -90f : 90f;
+            Raylib.DrawCircleSector(centre, radius, start, start + 360f * fill, 48, colour);
+            return;
+        }
+        var (x, y, w, h) = (q.X, q.Y, q.Width, q.Height);
+        var (u0, v0, u1, v1) = (0f, 0f, 1f, 1f);
+        if (fill < 1f && q.FillMethod == FillMethod.Horizontal)
+        {
+            if (q.FillOrigin == 0) { w *= fill; u1 = fill; }
+            else { x += w * (1f - fill); w *= fill; u0 = 1f - fill; }
+        }
+        else if (fill < 1f && q.FillMethod == FillMethod.Vertical)
+        {
+            if (q.FillOrigin == 0) { y += h * (1f - fill); h *= fill; v0 = 1f - fill; }
+            else { h *= fill; v1 = fill; }
+        }
+        if (q.Texture is null)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
+            return;
+        }
+        var texture = textures.Get(q.Texture);
+        var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
+    }
+
     private static void DrawTextNow(string text, float x, float y, float size, Colour colour) =>
         Raylib.DrawText(text, (int)MathF.Round(x), (int)MathF.Round(y), Math.Max(1, (int)MathF.Round(size)), ToColor(colour));
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 
-    private static Color ToColor(Colour c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    internal static Color ToColor(Colour c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(float.IsNaN(channel) ? 0f : channel, 0f, 1f) * 255f);
 
@@ -188,8 +372,10 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         if (disposed) return;
         disposed = true;
         primitives.Dispose();
-        // Unloading the material also unloads its shader.
-        Raylib.UnloadMaterial(material);
-        material = default;
+        textures.Dispose();
+        lit.Dispose();
+        dissolve.Dispose();
+        if (postLoaded) Raylib.UnloadShader(post);
+        if (postTarget.Id != 0) Raylib.UnloadRenderTexture(postTarget);
     }
 }

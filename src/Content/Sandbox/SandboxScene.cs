@@ -18,7 +18,7 @@ public static class SandboxScene
             new Vector3(1.5f, 3f, 1.5f), new Vector3(0f, 30f, 0f));
         Shapes.Create(runtime, "Slab", PrimitiveShape.Box, new Colour(0.75f, 0.22f, 0.20f), new Vector3(0f, 0.25f, -3f),
             new Vector3(4f, 0.5f, 1.5f), new Vector3(0f, -15f, 0f));
-        Shapes.Create(runtime, "Ball", PrimitiveShape.Sphere, new Colour(0.95f, 0.80f, 0.20f), new Vector3(-1f, 0.75f, -0.5f), new Vector3(1.5f));
+        var ball = Shapes.Create(runtime, "Ball", PrimitiveShape.Sphere, new Colour(0.95f, 0.80f, 0.20f), new Vector3(-1f, 0.75f, -0.5f), new Vector3(1.5f));
         Shapes.Create(runtime, "Pill", PrimitiveShape.Capsule, new Colour(0.30f, 0.55f, 0.90f), new Vector3(1.5f, 1f, -0.5f));
         Shapes.Create(runtime, "Drum", PrimitiveShape.Cylinder, new Colour(0.60f, 0.35f, 0.75f), new Vector3(-4.5f, 0.75f, -2f),
             new Vector3(1.2f, 0.75f, 1.2f));
@@ -43,5 +43,30 @@ public static class SandboxScene
         orbit.Angle = 20f;
 
         runtime.CreateObject("Frame Rate").Add<FrameRateLabel>();
+
+        var rig = HumanoidRig.Build(runtime, "Hero", new Vector3(-2f, 0f, -3.5f), new Colour(0.95f, 0.78f, 0.62f), new Colour(0.25f, 0.35f, 0.75f));
+        rig.Controller = HumanoidRig.Locomotion();
+        rig.Object.Add<RigDriver>();
+
+        var fountain = runtime.CreateObject("Sparks");
+        fountain.Transform.Position = new Vector3(-1f, 1.6f, -0.5f);
+        var sparks = fountain.Add<Particles>();
+        sparks.Burst = 80;
+        sparks.Rate = 6f;
+        sparks.Speed = 4f;
+        sparks.Size = 0.22f;
+        sparks.StartColour = new Colour(1f, 0.85f, 0.3f);
+        sparks.EndColour = new Colour(1f, 0.2f, 0.1f, 0f);
+        sparks.Material = new Material(Colour.White, Shaders.Particle) { MainTexture = Texture.Dot("spark", 32, Colour.White) };
+
+        var beam = runtime.CreateObject("Beam").Add<LineStrip>();
+        beam.SetPoints([new Vector3(-4.5f, 1.6f, -2f), new Vector3(-3f, 2.6f, 0f), new Vector3(-3f, 1.2f, 2f), new Vector3(3f, 3.2f, 3f)]);
+        beam.WidthStart = 0.12f;
+        beam.WidthEnd = 0.05f;
+        beam.ColourStart = new Colour(0.3f, 1f, 1f);
+        beam.ColourEnd = new Colour(1f, 0.3f, 1f);
+        beam.Material = new Material(Colour.White, Shaders.Unlit);
+
+        SandboxHud.Build(runtime, sparks, ball.Get<MeshRenderer>()!, orbit);
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarnhold.Engine;
 
 /// <summary>A perspective view of the scene from its transform, looking along forward; cameras draw in depth order.</summary>
@@ -25,6 +27,112 @@ public sealed class Camera : Component
     /// <summary>The colour the screen is cleared to when this camera draws first.</summary>
     public Colour ClearColour = new(0.19f, 0.30f, 0.47f);
 
+    /// <summary>Per layer: renderers further than this are not drawn; 0 uses the far plane.</summary>
+    public float[] CullDistancePerLayer = new float[32];
+
+    /// <summary>Bit per layer; renderers on layers with the bit off are not drawn.</summary>
+    public int CullingMask = -1;
+
+    /// <summary>Samples per pixel asked of the backend (it may draw with fewer).</summary>
+    public int MultisampleCount = 1;
+
+    /// <summary>Full-screen effects drawn over this camera's picture.</summary>
+    public PostEffects Effects = new();
+
+    /// <summary>Raised before and after this camera draws.</summary>
+    public event Action<Camera>? BeforeRender;
+
+    public event Action<Camera>? AfterRender;
+
+    /// <summary>The camera's size in pixels (the whole screen).</summary>
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            var s = ScreenInfo.For(EngineRuntime.Current!);
+            return (s.Width, s.Height);
+        }
+    }
+
+    private float Aspect
+    {
+        get
+        {
+            var (w, h) = PixelSize;
+            return h > 0 ? w / (float)h : 1f;
+        }
+    }
+
+    internal void RaiseBeforeRender() => BeforeRender?.Invoke(this);
+
+    internal void RaiseAfterRender() => AfterRender?.Invoke(this);
+
+    /// <summary>The view volume's planes for the current screen shape.</summary>
+    public Frustum Frustum => Frustum.Of(ToView(false), Aspect);
+
+    public bool FrustumContains(Bounds bounds) => Frustum.Contains(bounds);
+
+    /// <summary>Screen pixels (origin bottom-left) to viewport (0..1).</summary>
+    public Vector2 PixelToViewport(Vector2 pixel)
+    {
+        var (w, h) = PixelSize;
+        return new Vector2(pixel.X / Math.Max(1, w), pixel.Y / Math.Max(1, h));
+    }
+
+    /// <summary>The ray from the camera through a viewport point ((0.5, 0.5) is the centre).</summary>
+    public Ray RayThroughViewport(Vector2 viewport)
+    {
+        var t = Transform;
+        var tanV = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
+        var x = (viewport.X * 2f - 1f) * tanV * Aspect;
+        var y = (viewport.Y * 2f - 1f) * tanV;
+        var direction = (t.Forward + t.Right * x + t.Up * y).NormalizedOrZero();
+        return new Ray(t.Position + direction * NearPlane / Math.Max(1e-6f, Vector3.Dot(direction, t.Forward)), direction);
+    }
+
+    /// <summary>The ray through a screen pixel (origin bottom-left, y up).</summary>
+    public Ray RayThroughPixel(Vector2 pixel) => RayThroughViewport(PixelToViewport(pixel));
+
+    /// <summary>The ray through a screen point (same as <see cref="RayThroughPixel"/>), for physics casts.</summary>
+    public Ray ScreenPointToRay(Vector2 pixel) => RayThroughPixel(pixel);
+
+    /// <summary>A world point in viewport units; z is the depth along forward (negative behind the camera).</summary>
+    public Vector3 WorldToViewport(Vector3 world)
+    {
+        var t = Transform;
+        var d = world - t.Position;
+        var depth = Vector3.Dot(d, t.Forward);
+        var tanV = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
+        var safe = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        var x = Vector3.Dot(d, t.Right) / (safe * tanV * Aspect);
+        var y = Vector3.Dot(d, t.Up) / (safe * tanV);
+        return new Vector3((x + 1f) / 2f, (y + 1f) / 2f, depth);
+    }
+
+    /// <summary>A world point in screen pixels (origin bottom-left); z is the depth along forward (negative behind).</summary>
+    public Vector3 WorldToPixel(Vector3 world)
+    {
+        var v = WorldToViewport(world);
+        var (w, h) = PixelSize;
+        return new Vector3(v.X * w, v.Y * h, v.Z);
+    }
+
+    /// <summary>Screen pixels one world unit spans at a depth.</summary>
+    public float PixelsPerUnitAt(float depth)
+    {
+        var (_, h) = PixelSize;
+        var tanV = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
+        return depth <= 1e-6f ? 0f : h / (2f * depth * tanV);
+    }
+
+    /// <summary>True when a renderer on the layer at this distance is drawn by this camera.</summary>
+    internal bool DrawsAt(int layer, float distance)
+    {
+        if ((CullingMask & (1 << (layer & 31))) == 0) return false;
+        var limit = CullDistancePerLayer is { Length: 32 } ? CullDistancePerLayer[layer & 31] : 0f;
+        return limit <= 0f || distance <= limit;
+    }
+
     /// <summary>The first enabled camera marked main on an active object, in registration order; null when none.</summary>
     public static Camera? FindMain(EngineRuntime runtime)
     {
@@ -48,6 +156,6 @@ public sealed class Camera : Component
             Log.Warning($"Camera '{Name}' has unusable settings (field of view {FieldOfView}, near {NearPlane}, far {FarPlane}); drawing with {fov}, {near}, {far}.");
         }
         var t = Transform;
-        return new CameraView(t.Position, t.Forward, t.Up, fov, near, far, ClearColour, clearsColour);
+        return new CameraView(t.Position, t.Forward, t.Up, fov, near, far, ClearColour, clearsColour) { Effects = Effects.Any ? Effects : null };
     }
 }

@@ -13,4 +13,8 @@ public readonly record struct CameraView(
     float NearPlane,
     float FarPlane,
     Colour ClearColour,
-    bool ClearsColour);
+    bool ClearsColour)
+{
+    /// <summary>The camera's full-screen effects, or null for none.</summary>
+    public PostEffects? Effects { get; init; }
+}

@@ -2,17 +2,26 @@ namespace Tarnhold.Engine;
 
 /// <summary>
 /// Where a frame is drawn: a window on the desktop, nothing when headless. The scene renderer calls BeginFrame,
-/// then DrawScene once per camera, then DrawText during the interface pass, then EndFrame.
+/// then DrawScene once per camera, then the canvases' quads and texts, then the interface pass, then EndFrame.
 /// </summary>
 public interface IDrawBackend
 {
+    /// <summary>The drawing surface in pixels, or null when there is none (headless).</summary>
+    (int Width, int Height)? SurfaceSize { get; }
+
     void BeginFrame();
 
-    /// <summary>Draws the meshes as seen by one camera; the list is only valid during the call.</summary>
-    void DrawScene(in CameraView camera, IReadOnlyList<MeshDraw> meshes, in SceneLighting lighting);
+    /// <summary>Draws what one camera sees; the list is only valid during the call.</summary>
+    void DrawScene(in CameraView camera, SceneDrawList draws, in SceneLighting lighting);
+
+    /// <summary>Draws a flat rectangle in screen pixels from the top-left corner.</summary>
+    void DrawQuad(in ScreenQuad quad);
 
     /// <summary>Draws text in screen pixels from the top-left corner; size is the line height in pixels.</summary>
     void DrawText(string text, float x, float y, float size, Colour colour);
+
+    /// <summary>The width in pixels the text takes at the size.</summary>
+    float MeasureText(string text, float size);
 
     void EndFrame();
 }

@@ -1,20 +1,87 @@
+using System.Numerics;
+
 namespace Tarnhold.Engine;
 
-/// <summary>How a surface looks; for now a single solid colour, lit by the scene's light.</summary>
-[Serializable]
-public sealed record class Material
+/// <summary>
+/// How a surface looks: a shader by name, a main texture and named properties (colours, floats, vectors). Plain
+/// data, so tests read it without a GPU. Renderers share a material unless one asks for its own copy.
+/// </summary>
+public sealed class Material
 {
+    public const string ColorProperty = "_Color";
+    public const string EmissionProperty = "_EmissionColor";
+    public const string DissolveAmountProperty = "_DissolveAmount";
+    public const string DissolveWidthProperty = "_DissolveWidth";
+
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
     /// <summary>Shown where a renderer has no material, loud enough to be noticed.</summary>
     public static Material Missing => new(new Colour(1f, 0f, 1f));
 
-    public Colour Colour = Colour.White;
-
     public Material()
     {
+        Colour = Colour.White;
     }
 
-    public Material(Colour colour)
+    public Material(Colour colour, string shader = Shaders.Lit)
     {
         Colour = colour;
+        Shader = shader;
+    }
+
+    /// <summary>The registered shader name; an unknown name draws with the lit shader.</summary>
+    public string Shader { get; set; } = Shaders.Lit;
+
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>The main colour ("_Color").</summary>
+    public Colour Colour
+    {
+        get => GetColour(ColorProperty);
+        set => SetValue(ColorProperty, value);
+    }
+
+    public Colour Emission
+    {
+        get => HasProperty(EmissionProperty) ? GetColour(EmissionProperty) : Colour.Black;
+        set => SetValue(EmissionProperty, value);
+    }
+
+    public bool EmissionIsBlack => Emission is { R: <= 0f, G: <= 0f, B: <= 0f };
+
+    /// <summary>Goes up on every change; the renderer groups draws by material and version.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A stable id for a property name.</summary>
+    public static int PropertyId(string name) => StableHash.Of(name);
+
+    public bool HasProperty(string name) => values.ContainsKey(name);
+
+    public void SetValue(string name, float value) => Store(name, value);
+
+    public void SetValue(string name, Colour value) => Store(name, value);
+
+    public void SetValue(string name, Vector4 value) => Store(name, value);
+
+    public float GetFloat(string name) => values.TryGetValue(name, out var v) && v is float f ? f : 0f;
+
+    public Colour GetColour(string name) => values.TryGetValue(name, out var v) && v is Colour c ? c : Colour.White;
+
+    public Vector4 GetVector(string name) => values.TryGetValue(name, out var v) && v is Vector4 x ? x : Vector4.Zero;
+
+    public IEnumerable<string> PropertyNames => values.Keys;
+
+    private void Store(string name, object value)
+    {
+        values[name] = value;
+        Version++;
+    }
+
+    /// <summary>A copy with the same shader, texture and values.</summary>
+    public Material Copy()
+    {
+        var copy = new Material { Shader = Shader, MainTexture = MainTexture };
+        foreach (var (k, v) in values) copy.values[k] = v;
+        return copy;
     }
 }

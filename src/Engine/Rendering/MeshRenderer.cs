@@ -1,23 +1,36 @@
+using System.Numerics;
+
 namespace Tarnhold.Engine;
 
-/// <summary>Draws a primitive shape at its object's transform with a solid-colour material.</summary>
-public sealed class MeshRenderer : Component
+/// <summary>Draws a primitive shape, or the mesh of its object's <see cref="MeshSource"/>, at its object's transform.</summary>
+public sealed class MeshRenderer : Renderer
 {
-    private bool warnedNoMaterial;
-
     public PrimitiveShape Shape = PrimitiveShape.Box;
 
-    public Material? Material = new();
+    private Mesh? SourceMesh => Get<MeshSource>()?.Mesh;
 
-    /// <summary>The material to draw with: the configured one, or the missing-material colour (warned once).</summary>
-    internal Material MaterialOrMissing()
+    public override Bounds Bounds
     {
-        if (Material is not null) return Material;
-        if (!warnedNoMaterial)
+        get
         {
-            warnedNoMaterial = true;
-            Log.Warning($"Mesh renderer on '{Name}' has no material; it is drawn in the missing-material colour.");
+            var local = SourceMesh is { } mesh ? mesh.Bounds : ShapeBounds(Shape);
+            return local.Transformed(Transform.LocalToWorldMatrix);
         }
-        return Material.Missing;
+    }
+
+    private static Bounds ShapeBounds(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Bounds(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f)),
+        PrimitiveShape.Plane => new Bounds(Vector3.Zero, new Vector3(5f, 0f, 5f)),
+        _ => new Bounds(Vector3.Zero, new Vector3(0.5f)),
+    };
+
+    internal override void Gather(SceneDrawList list, in CameraView camera)
+    {
+        var mesh = SourceMesh;
+        if (mesh is not null && (mesh.Vertices.Length == 0 || !mesh.IsValid)) return;
+        var draw = MakeDraw(Shape, mesh, Transform.LocalToWorldMatrix);
+        list.Meshes.Add(draw);
+        if (OutlineColour is { } outline) list.Outlines.Add((draw, outline, OutlineWidth));
     }
 }

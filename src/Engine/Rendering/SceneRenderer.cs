@@ -1,14 +1,20 @@
+using System.Numerics;
+
 namespace Tarnhold.Engine;
 
 /// <summary>
-/// Draws each frame at the render stage: every enabled camera on an active object in depth order, the enabled
-/// mesh renderers lit by the first enabled light, then the immediate-mode interface pass once.
+/// Draws each frame at the render stage: every enabled camera on an active object in depth order, with the enabled
+/// renderers that pass its frustum, culling mask and per-layer distance, grouped by material so the backend sets
+/// each material once; then the overlays (canvases) and the immediate-mode interface pass once.
 /// </summary>
 public sealed class SceneRenderer
 {
     private readonly EngineRuntime runtime;
     private readonly List<Camera> cameras = [];
-    private readonly List<MeshDraw> meshes = [];
+    private readonly List<Renderer> renderers = [];
+    private readonly List<Renderer> visibleLastFrame = [];
+    private readonly SceneDrawList draws = new();
+    private readonly List<Action<IDrawBackend>> overlays = [];
     private Camera? currentCamera;
 
     private SceneRenderer(EngineRuntime runtime, IDrawBackend backend)
@@ -48,35 +54,92 @@ public sealed class SceneRenderer
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Renderers drawn by the cameras of the last frame (a renderer seen by two cameras counts twice).</summary>
+    public int LastFrameDrawCount { get; private set; }
+
+    /// <summary>Raised before and after every camera draws.</summary>
+    public event Action<Camera>? BeforeCameraRender;
+
+    public event Action<Camera>? AfterCameraRender;
+
+    /// <summary>Adds a pass drawn after the cameras and before the interface pass (the canvases use it).</summary>
+    public void AddOverlay(Action<IDrawBackend> overlay) => overlays.Add(overlay);
+
     /// <summary>Draws one frame; the render stage calls this once per frame.</summary>
     public void RenderFrame()
     {
+        if (Backend.SurfaceSize is { } size)
+        {
+            var screen = ScreenInfo.For(runtime);
+            screen.Width = Math.Max(1, size.Width);
+            screen.Height = Math.Max(1, size.Height);
+        }
         Backend.BeginFrame();
         try
         {
             GatherCameras();
-            GatherMeshes();
+            GatherRenderers();
             var lighting = GatherLighting();
-            for (var i = 0; i < cameras.Count; i++)
+            LastFrameDrawCount = 0;
+            for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], i == 0, lighting);
+            foreach (var overlay in overlays)
             {
-                currentCamera = cameras[i];
-                var view = cameras[i].ToView(clearsColour: i == 0);
-                Backend.DrawScene(view, meshes, lighting);
+                try { overlay(Backend); }
+                catch (Exception ex) { Log.Exception(ex, "Overlay pass"); }
             }
             RunGuiPass();
         }
         finally
         {
             cameras.Clear();
-            meshes.Clear();
+            renderers.Clear();
+            draws.Clear();
             Backend.EndFrame();
             FramesDrawn++;
         }
     }
 
+    private void DrawCamera(Camera camera, bool first, in SceneLighting lighting)
+    {
+        currentCamera = camera;
+        Raise(BeforeCameraRender, camera);
+        Guarded(camera.RaiseBeforeRender);
+        var view = camera.ToView(clearsColour: first);
+        var screen = ScreenInfo.For(runtime);
+        var frustum = Frustum.Of(view, screen.Height > 0 ? screen.Width / (float)screen.Height : 1f);
+        draws.Clear();
+        foreach (var r in renderers)
+        {
+            var bounds = r.Bounds;
+            var distance = Vector3.Distance(bounds.Centre, view.Position) - bounds.Extents.Length();
+            if (!camera.DrawsAt(r.Object.Layer, distance) || !frustum.Contains(bounds)) continue;
+            r.WasVisible = true;
+            visibleLastFrame.Add(r);
+            r.Gather(draws, view);
+            LastFrameDrawCount++;
+        }
+        SortByMaterial(draws.Meshes);
+        Backend.DrawScene(view, draws, lighting);
+        Guarded(camera.RaiseAfterRender);
+        Raise(AfterCameraRender, camera);
+    }
+
+    private static void Raise(Action<Camera>? handler, Camera camera)
+    {
+        if (handler is null) return;
+        try { handler(camera); }
+        catch (Exception ex) { Log.Exception(ex, "Camera render callback"); }
+    }
+
+    private static void Guarded(Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { Log.Exception(ex, "Camera render callback"); }
+    }
+
     private void RunGuiPass()
     {
-        Gui.BeginPass(Backend);
+        Gui.BeginPass(Backend, ScreenInfo.For(runtime));
         try { runtime.RunGuiPass(); }
         finally { Gui.EndPass(); }
     }
@@ -92,12 +155,27 @@ public sealed class SceneRenderer
         }
     }
 
-    private void GatherMeshes()
+    private readonly List<(int Key, int Index)> order = [];
+    private readonly List<MeshDraw> sortBuffer = [];
+
+    /// <summary>Groups draws by material, keeping registration order inside each group (a stable sort without allocating).</summary>
+    private void SortByMaterial(List<MeshDraw> meshes)
     {
-        foreach (var renderer in runtime.EnabledOf<MeshRenderer>().Items)
-        {
-            meshes.Add(new MeshDraw(renderer.Shape, renderer.Transform.LocalToWorldMatrix, renderer.MaterialOrMissing().Colour));
-        }
+        order.Clear();
+        for (var i = 0; i < meshes.Count; i++) order.Add((meshes[i].MaterialKey, i));
+        order.Sort();
+        sortBuffer.Clear();
+        foreach (var (_, index) in order) sortBuffer.Add(meshes[index]);
+        meshes.Clear();
+        meshes.AddRange(sortBuffer);
+    }
+
+    private void GatherRenderers()
+    {
+        // Only last frame's visible renderers can still carry the flag; disabled ones keep it off from then on.
+        foreach (var r in visibleLastFrame) r.WasVisible = false;
+        visibleLastFrame.Clear();
+        renderers.AddRange(runtime.EnabledOf<Renderer>().Items);
     }
 
     private SceneLighting GatherLighting()

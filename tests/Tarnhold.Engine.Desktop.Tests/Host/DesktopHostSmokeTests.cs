@@ -50,7 +50,7 @@ public class DesktopHostSmokeTests : IDisposable
         }
     }
 
-    private static bool HasWhitePixel(Image image, int left, int top, int width, int height)
+    private static bool HasWhitePixel(Raylib_cs.Image image, int left, int top, int width, int height)
     {
         for (var y = top; y < top + height; y++)
             for (var x = left; x < left + width; x++)

@@ -8,21 +8,41 @@ internal sealed class RecordingBackend : IDrawBackend
     public readonly List<string> Calls = [];
     public readonly List<MeshDraw> Meshes = [];
     public readonly List<CameraView> Views = [];
+    public readonly List<ScreenQuad> Quads = [];
+    public readonly List<string> Texts = [];
+    public int Billboards;
+    public int Strips;
     public SceneLighting Lighting;
 
-    public void BeginFrame() => Calls.Add("begin");
+    public (int Width, int Height)? SurfaceSize { get; set; }
 
-    public void DrawScene(in CameraView camera, IReadOnlyList<MeshDraw> meshes, in SceneLighting lighting)
+    public void BeginFrame()
+    {
+        Calls.Add("begin");
+        Quads.Clear();
+        Texts.Clear();
+    }
+
+    public void DrawScene(in CameraView camera, SceneDrawList draws, in SceneLighting lighting)
     {
         Calls.Add(string.Create(CultureInfo.InvariantCulture, $"scene fov={camera.FieldOfView} clears={camera.ClearsColour}"));
         Views.Add(camera);
         Meshes.Clear();
-        Meshes.AddRange(meshes);
+        Meshes.AddRange(draws.Meshes);
+        Billboards = draws.Billboards.Count;
+        Strips = draws.Strips.Count;
         Lighting = lighting;
     }
 
-    public void DrawText(string text, float x, float y, float size, Colour colour) =>
+    public void DrawQuad(in ScreenQuad quad) => Quads.Add(quad);
+
+    public void DrawText(string text, float x, float y, float size, Colour colour)
+    {
         Calls.Add(string.Create(CultureInfo.InvariantCulture, $"text '{text}' at {x},{y} size {size}"));
+        Texts.Add(text);
+    }
+
+    public float MeasureText(string text, float size) => text.Length * size * 0.5f;
 
     public void EndFrame() => Calls.Add("end");
 }

@@ -45,7 +45,7 @@ public class SceneRendererTests
     [Fact]
     public void Enabled_renderers_on_active_objects_are_drawn_with_their_world_matrix_and_colour()
     {
-        AddCamera("eye", 0f, 60f);
+        AddCamera("eye", 0f, 60f).Transform.Position = new Vector3(10f, 2f, -20f);
         var parent = Runtime.CreateObject("parent");
         parent.Transform.Position = new Vector3(10f, 0f, 0f);
         var child = Runtime.CreateObject("child");

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Content.Sandbox;
+
+/// <summary>
+/// Moves the sandbox rig from the movement axes (the on-screen stick or WASD), turning it to face its way and
+/// feeding its animator's speed; with no input it wanders in a circle so the walk shows on its own.
+/// </summary>
+public sealed class RigDriver : Component
+{
+    public float WalkSpeed = 1.6f;
+
+    public float WanderSeconds = 4f;
+
+    public float IdleSeconds = 2f;
+
+    public float AreaRadius = 6f;
+
+    private float clock;
+
+    protected override void Tick()
+    {
+        var rt = EngineRuntime.Current!;
+        var input = InputLayer.For(rt);
+        var move = new Vector3(input.Axis(InputBindings.Horizontal), 0f, input.Axis(InputBindings.Vertical));
+        clock += rt.Time.FrameDelta;
+        if (move == Vector3.Zero && clock % (WanderSeconds + IdleSeconds) < WanderSeconds)
+        {
+            var angle = clock * 0.5f;
+            move = new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle));
+        }
+        var animator = Get<Animator>()!;
+        var speed = MathF.Min(1f, move.Length());
+        animator.SetParamDamped("Speed", speed, 0.1f, rt.Time.FrameDelta);
+        if (speed > 0.05f) Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Rotations.LookRotation(move, Vectors.Up), 0.15f);
+        if (animator.CurrentState().HasName("Walk") || animator.InTransition())
+            Transform.Position += Transform.Forward * WalkSpeed * speed * rt.Time.FrameDelta;
+        var flat = new Vector3(Transform.Position.X, 0f, Transform.Position.Z);
+        if (flat.Length() > AreaRadius) Transform.Position = Vector3.Normalize(flat) * AreaRadius;
+    }
+}

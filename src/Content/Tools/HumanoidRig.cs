@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Content.Tools;
+
+/// <summary>Builds a humanoid of simple shapes, one object per bone it uses, mapped on an animator; and authors its idle and walk clips.</summary>
+public static class HumanoidRig
+{
+    private readonly record struct Part(BoneId Bone, BoneId? Parent, Vector3 Offset, PrimitiveShape Shape, Vector3 Size, Vector3 ShapeOffset);
+
+    private static readonly Part[] Parts =
+    [
+        new(BoneId.Hips, null, new(0f, 1f, 0f), PrimitiveShape.Box, new(0.45f, 0.2f, 0.25f), Vector3.Zero),
+        new(BoneId.Spine, BoneId.Hips, new(0f, 0.1f, 0f), PrimitiveShape.Box, new(0.4f, 0.3f, 0.22f), new(0f, 0.15f, 0f)),
+        new(BoneId.Chest, BoneId.Spine, new(0f, 0.3f, 0f), PrimitiveShape.Box, new(0.5f, 0.3f, 0.26f), new(0f, 0.15f, 0f)),
+        new(BoneId.Neck, BoneId.Chest, new(0f, 0.3f, 0f), PrimitiveShape.Cylinder, new(0.1f, 0.05f, 0.1f), new(0f, 0.05f, 0f)),
+        new(BoneId.Head, BoneId.Neck, new(0f, 0.1f, 0f), PrimitiveShape.Sphere, new(0.28f), new(0f, 0.14f, 0f)),
+        new(BoneId.LeftUpperArm, BoneId.Chest, new(-0.32f, 0.27f, 0f), PrimitiveShape.Capsule, new(0.11f, 0.15f, 0.11f), new(0f, -0.15f, 0f)),
+        new(BoneId.LeftLowerArm, BoneId.LeftUpperArm, new(0f, -0.3f, 0f), PrimitiveShape.Capsule, new(0.1f, 0.14f, 0.1f), new(0f, -0.14f, 0f)),
+        new(BoneId.LeftHand, BoneId.LeftLowerArm, new(0f, -0.28f, 0f), PrimitiveShape.Sphere, new(0.11f), new(0f, -0.05f, 0f)),
+        new(BoneId.RightUpperArm, BoneId.Chest, new(0.32f, 0.27f, 0f), PrimitiveShape.Capsule, new(0.11f, 0.15f, 0.11f), new(0f, -0.15f, 0f)),
+        new(BoneId.RightLowerArm, BoneId.RightUpperArm, new(0f, -0.3f, 0f), PrimitiveShape.Capsule, new(0.1f, 0.14f, 0.1f), new(0f, -0.14f, 0f)),
+        new(BoneId.RightHand, BoneId.RightLowerArm, new(0f, -0.28f, 0f), PrimitiveShape.Sphere, new(0.11f), new(0f, -0.05f, 0f)),
+        new(BoneId.LeftUpperLeg, BoneId.Hips, new(-0.13f, -0.08f, 0f), PrimitiveShape.Capsule, new(0.15f, 0.2f, 0.15f), new(0f, -0.2f, 0f)),
+        new(BoneId.LeftLowerLeg, BoneId.LeftUpperLeg, new(0f, -0.42f, 0f), PrimitiveShape.Capsule, new(0.13f, 0.2f, 0.13f), new(0f, -0.2f, 0f)),
+        new(BoneId.LeftFoot, BoneId.LeftLowerLeg, new(0f, -0.42f, 0f), PrimitiveShape.Box, new(0.13f, 0.08f, 0.26f), new(0f, -0.02f, 0.06f)),
+        new(BoneId.RightUpperLeg, BoneId.Hips, new(0.13f, -0.08f, 0f), PrimitiveShape.Capsule, new(0.15f, 0.2f, 0.15f), new(0f, -0.2f, 0f)),
+        new(BoneId.RightLowerLeg, BoneId.RightUpperLeg, new(0f, -0.42f, 0f), PrimitiveShape.Capsule, new(0.13f, 0.2f, 0.13f), new(0f, -0.2f, 0f)),
+        new(BoneId.RightFoot, BoneId.RightLowerLeg, new(0f, -0.42f, 0f), PrimitiveShape.Box, new(0.13f, 0.08f, 0.26f), new(0f, -0.02f, 0.06f)),
+    ];
+
+    /// <summary>Creates the rig under a new root object at the position, with an animator whose bones are mapped.</summary>
+    public static Animator Build(EngineRuntime runtime, string name, Vector3 position, Colour body, Colour limbs)
+    {
+        var root = runtime.CreateObject(name);
+        root.Transform.Position = position;
+        var bones = new Dictionary<BoneId, Transform>();
+        var skin = new Material(body);
+        var limb = new Material(limbs);
+        foreach (var part in Parts)
+        {
+            var bone = runtime.CreateObject(part.Bone.ToString()).Transform;
+            bone.SetParent(part.Parent is { } p ? bones[p] : root.Transform, keepWorld: false);
+            bone.LocalPosition = part.Offset;
+            bones[part.Bone] = bone;
+            var shape = runtime.CreateObject($"{part.Bone} shape");
+            shape.Transform.SetParent(bone, keepWorld: false);
+            shape.Transform.LocalPosition = part.ShapeOffset;
+            shape.Transform.LocalScale = part.Size;
+            var renderer = shape.Add<MeshRenderer>();
+            renderer.Shape = part.Shape;
+            renderer.Material = part.Bone is BoneId.Head or BoneId.LeftHand or BoneId.RightHand ? skin : limb;
+        }
+        var animator = root.Add<Animator>();
+        foreach (var (id, bone) in bones) animator.SetBone(id, bone);
+        return animator;
+    }
+
+    /// <summary>A slow breathing idle: the chest and arms sway a little.</summary>
+    public static AnimationClip Idle()
+    {
+        var clip = new AnimationClip("Idle", 2f) { Loop = true };
+        foreach (var t in new[] { 0f, 1f, 2f })
+        {
+            var s = t == 1f ? 1f : 0f;
+            clip.Key(BoneId.Chest, t, new Vector3(-3f * s, 0f, 0f));
+            clip.Key(BoneId.LeftUpperArm, t, new Vector3(0f, 0f, -6f - 3f * s));
+            clip.Key(BoneId.RightUpperArm, t, new Vector3(0f, 0f, 6f + 3f * s));
+            clip.Key(BoneId.Head, t, new Vector3(2f * s, 0f, 0f));
+        }
+        return clip;
+    }
+
+    /// <summary>A walk cycle: legs and arms swing in opposition, with a footstep event per step and forward root motion.</summary>
+    public static AnimationClip Walk()
+    {
+        var clip = new AnimationClip("Walk", 1f) { Loop = true, RootVelocity = new Vector3(0f, 0f, 1.6f) };
+        for (var i = 0; i <= 4; i++)
+        {
+            var t = i * 0.25f;
+            var swing = MathF.Sin(i * MathF.PI / 2f) * 32f;
+            clip.Key(BoneId.LeftUpperLeg, t, new Vector3(-swing, 0f, 0f));
+            clip.Key(BoneId.RightUpperLeg, t, new Vector3(swing, 0f, 0f));
+            clip.Key(BoneId.LeftLowerLeg, t, new Vector3(MathF.Max(0f, swing) * 1.2f, 0f, 0f));
+            clip.Key(BoneId.RightLowerLeg, t, new Vector3(MathF.Max(0f, -swing) * 1.2f, 0f, 0f));
+            clip.Key(BoneId.LeftUpperArm, t, new Vector3(swing * 0.8f, 0f, -6f));
+            clip.Key(BoneId.RightUpperArm, t, new Vector3(-swing * 0.8f, 0f, 6f));
+            clip.Key(BoneId.LeftLowerArm, t, new Vector3(-20f, 0f, 0f));
+            clip.Key(BoneId.RightLowerArm, t, new Vector3(-20f, 0f, 0f));
+        }
+        clip.Event(0.25f, "Footstep").Event(0.75f, "Footstep");
+        return clip;
+    }
+
+    /// <summary>The idle/walk state machine, switching on the "Speed" parameter.</summary>
+    public static AnimatorController Locomotion()
+    {
+        var controller = new AnimatorController("Locomotion").Parameter("Speed", AnimatorParameterType.Float);
+        var layer = controller.AddLayer("Base");
+        layer.AddState("Idle", Idle());
+        layer.AddState("Walk", Walk());
+        layer.AddTransition("Idle", "Walk", 0.25f).When("Speed", ConditionMode.Greater, 0.1f);
+        layer.AddTransition("Walk", "Idle", 0.25f).When("Speed", ConditionMode.Less, 0.1f);
+        return controller;
+    }
+}

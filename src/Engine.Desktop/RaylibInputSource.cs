@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnhold.Engine.Desktop;
+
+/// <summary>Reads the keyboard, mouse and first gamepad through the drawing library into the input layer's frame, by a key table.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (KeyboardKey Device, KeyCode Key)[] Keys = BuildKeys();
+
+    private static (KeyboardKey, KeyCode)[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, KeyCode)>
+        {
+            (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Enter, KeyCode.Return),
+            (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Delete, KeyCode.Delete),
+            (KeyboardKey.KpEnter, KeyCode.KeypadEnter), (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.Right, KeyCode.RightArrow), (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Insert, KeyCode.Insert),
+            (KeyboardKey.Home, KeyCode.Home), (KeyboardKey.End, KeyCode.End), (KeyboardKey.PageUp, KeyCode.PageUp),
+            (KeyboardKey.PageDown, KeyCode.PageDown), (KeyboardKey.RightShift, KeyCode.RightShift), (KeyboardKey.LeftShift, KeyCode.LeftShift),
+            (KeyboardKey.RightControl, KeyCode.RightControl), (KeyboardKey.LeftControl, KeyCode.LeftControl),
+            (KeyboardKey.RightAlt, KeyCode.RightAlt), (KeyboardKey.LeftAlt, KeyCode.LeftAlt),
+        };
+        for (var i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, KeyCode.Digit0 + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Kp0 + i, KeyCode.Keypad0 + i));
+        for (var i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        return [.. list];
+    }
+
+    public void Read(InputFrame frame)
+    {
+        foreach (var (device, key) in Keys)
+            if (Raylib.IsKeyDown(device)) frame.Keys.Add(key);
+        var mouse = Raylib.GetMousePosition();
+        frame.PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        var delta = Raylib.GetMouseDelta();
+        frame.PointerDelta = new Vector2(delta.X, -delta.Y);
+        frame.PointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.PointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.PointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.Scroll = Raylib.GetMouseWheelMove();
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            frame.DeviceAxes["LeftStickX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            frame.DeviceAxes["LeftStickY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            frame.DeviceAxes["RightStickX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+            frame.DeviceAxes["RightStickY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+        }
+        var typed = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        frame.TypedText = typed.ToString();
+    }
+
+    public void ApplyCursor(bool visible, CursorMode mode)
+    {
+        if (mode == CursorMode.Locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        if (visible && mode != CursorMode.Locked) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+}

@@ -1,0 +1,464 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// Plays a controller's state machine on a rig of mapped bones: parameters, transitions and cross-fades, clip
+/// events by name (both clips fire during a fade), state behaviours, root motion and an IK pass. Evaluated at the
+/// animation stage by the frame delta × <see cref="Speed"/>; speed 0 freezes time, events and transitions. Enabling
+/// it again resets states and parameters to their defaults.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<BoneId, Transform> bones = [];
+    private readonly Dictionary<BoneId, Quaternion> restPose = [];
+    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> dampVelocity = new(StringComparer.Ordinal);
+    private readonly Dictionary<IkGoal, (Vector3 Position, Quaternion Rotation, float PositionWeight, float RotationWeight)> goals = [];
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private List<AnimatorLayerState> layers = [];
+    private AnimatorController? controller;
+    private (Vector3 Position, float Weight)? lookAt;
+
+    public float Speed = 1f;
+
+    public bool UseRootMotion;
+
+    public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Scaled;
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            ResetToDefaults();
+        }
+    }
+
+    /// <summary>Root movement of the last evaluation in world space.</summary>
+    public Vector3 RootDeltaPosition { get; private set; }
+
+    public Quaternion RootDeltaRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>The graph that poses the rig instead of the state machine, when one plays.</summary>
+    internal Func<BoneId, (bool Has, Quaternion Rotation)>? GraphPose { get; set; }
+
+    /// <summary>A stable id for a parameter or state name.</summary>
+    public static int ParamId(string name) => StableHash.Of(name);
+
+    protected internal override void OnCreated() => AnimationSystem.For(EngineRuntime.Current!).Track(this);
+
+    protected internal override void OnEnabled() => ResetToDefaults();
+
+    protected internal override void OnDisabled()
+    {
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Next is { } next) Exit(layers[i], next, i);
+            if (layers[i].Current is { } current) Exit(layers[i], current, i);
+        }
+    }
+
+    // ---- Bones ----
+
+    /// <summary>Maps a bone of the enumeration to a transform of the rig; its current rotation becomes the rest pose.</summary>
+    public void SetBone(BoneId id, Transform? bone)
+    {
+        if (bone is null) { bones.Remove(id); restPose.Remove(id); return; }
+        bones[id] = bone;
+        restPose[id] = bone.LocalRotation;
+    }
+
+    /// <summary>The bone's transform, or null when the rig has none.</summary>
+    public Transform? Bone(BoneId id) => bones.TryGetValue(id, out var t) && t.IsAlive ? t : null;
+
+    public IReadOnlyDictionary<BoneId, Transform> Bones => bones;
+
+    // ---- Parameters ----
+
+    private AnimatorParameter? FindParam(string name) => controller?.Parameters.Find(p => p.Name == name);
+
+    private AnimatorParameter? FindParam(int id) => controller?.Parameters.Find(p => p.Id == id);
+
+    public bool HasParam(string name) => FindParam(name) is not null;
+
+    private bool Check(AnimatorParameter? p, string name, AnimatorParameterType type, bool allowTrigger = false)
+    {
+        if (p is not null && (p.Type == type || (allowTrigger && p.Type == AnimatorParameterType.Trigger))) return true;
+        if (warned.Add(name))
+            Log.Warning(p is null ? $"Animator on '{Name}' has no parameter '{name}'." : $"Animator parameter '{name}' on '{Name}' is a {p.Type}, not a {type}.");
+        return false;
+    }
+
+    public void SetParam(string name, float value) => SetTyped(FindParam(name), name, AnimatorParameterType.Float, value);
+    public void SetParam(string name, int value) => SetTyped(FindParam(name), name, AnimatorParameterType.Int, value);
+    public void SetParam(string name, bool value) => SetTyped(FindParam(name), name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetParam(int id, float value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterType.Float, value);
+    public void SetParam(int id, int value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterType.Int, value);
+    public void SetParam(int id, bool value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    private void SetTyped(AnimatorParameter? p, string name, AnimatorParameterType type, float value)
+    {
+        if (Check(p, name, type)) values[p!.Name] = value;
+    }
+
+    public float GetFloat(string name) => Check(FindParam(name), name, AnimatorParameterType.Float) ? values[name] : 0f;
+    public int GetInt(string name) => Check(FindParam(name), name, AnimatorParameterType.Int) ? (int)values[name] : 0;
+    public bool GetBool(string name) => Check(FindParam(name), name, AnimatorParameterType.Bool, allowTrigger: true) && values[name] != 0f;
+
+    public void FireTrigger(string name)
+    {
+        if (Check(FindParam(name), name, AnimatorParameterType.Trigger)) values[name] = 1f;
+    }
+
+    public void ClearTrigger(string name)
+    {
+        if (Check(FindParam(name), name, AnimatorParameterType.Trigger)) values[name] = 0f;
+    }
+
+    /// <summary>Moves a float parameter toward the value with a critically damped step over dt.</summary>
+    public void SetParamDamped(string name, float value, float dampTime, float dt)
+    {
+        if (!Check(FindParam(name), name, AnimatorParameterType.Float)) return;
+        var velocity = dampVelocity.GetValueOrDefault(name);
+        values[name] = MathX.SmoothTowards(values[name], value, ref velocity, dampTime, dt);
+        dampVelocity[name] = velocity;
+    }
+
+    // ---- States ----
+
+    private void ResetToDefaults()
+    {
+        values.Clear();
+        dampVelocity.Clear();
+        layers = [];
+        if (controller is null) return;
+        foreach (var p in controller.Parameters) values[p.Name] = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default;
+        foreach (var layer in controller.Layers)
+        {
+            var state = new AnimatorLayerState(layer) { Current = layer.DefaultState is { } d ? layer.Find(d) : layer.States.FirstOrDefault() };
+            layers.Add(state);
+            if (state.Current is not null && IsActiveAndEnabled) Enter(state, state.Current, layers.Count - 1);
+        }
+    }
+
+    private (AnimatorLayerState Layer, int Index, AnimatorState State)? Resolve(string stateName, int layer)
+    {
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layer >= 0 && i != layer) continue;
+            if (layers[i].Layer.Find(stateName) is { } s) return (layers[i], i, s);
+        }
+        if (warned.Add("state:" + stateName)) Log.Warning($"Animator on '{Name}' has no state '{stateName}'.");
+        return null;
+    }
+
+    /// <summary>Switches to the state at once, at a normalised time.</summary>
+    public void Play(string stateName, int layer = -1, float normalisedTime = 0f)
+    {
+        if (Resolve(stateName, layer) is not var (l, index, state)) return;
+        if (l.Next is { } next) { Exit(l, next, index); l.Next = null; }
+        if (l.Current is { } old) Exit(l, old, index);
+        l.Current = state;
+        l.CurrentTime = normalisedTime * state.Length / Math.Max(1e-6f, MathF.Abs(state.Speed));
+        Enter(l, state, index);
+    }
+
+    /// <summary>Cross-fades over a fraction of the current state's length, starting the target at a normalised offset.</summary>
+    public void BlendTo(string stateName, float normalisedDuration, int layer = -1, float normalisedOffset = 0f)
+    {
+        if (Resolve(stateName, layer) is not var (l, index, state)) return;
+        var length = l.Current?.Length ?? 1f;
+        StartBlend(l, index, state, normalisedDuration * length, normalisedOffset * state.Length);
+    }
+
+    /// <summary>Cross-fades over seconds, starting the target at an offset in seconds.</summary>
+    public void BlendToFixed(string stateName, float seconds, int layer = -1, float offsetSeconds = 0f)
+    {
+        if (Resolve(stateName, layer) is not var (l, index, state)) return;
+        StartBlend(l, index, state, seconds, offsetSeconds);
+    }
+
+    private void StartBlend(AnimatorLayerState l, int index, AnimatorState target, float seconds, float offset)
+    {
+        if (l.Next is { } running)
+        {
+            // Interrupt from where the blend is: the state already weighing more becomes the source.
+            if (l.FadeWeight >= 0.5f)
+            {
+                if (l.Current is { } old) Exit(l, old, index);
+                l.Current = running;
+                l.CurrentTime = l.NextTime;
+            }
+            else Exit(l, running, index);
+            l.Next = null;
+        }
+        l.Next = target;
+        l.NextTime = Math.Max(0f, offset);
+        l.FadeElapsed = 0f;
+        l.FadeDuration = Math.Max(0f, seconds);
+        Enter(l, target, index);
+        if (l.FadeDuration <= 0f) FinishBlend(l, index);
+    }
+
+    private void FinishBlend(AnimatorLayerState l, int index)
+    {
+        if (l.Next is null) return;
+        if (l.Current is { } old && !ReferenceEquals(old, l.Next)) Exit(l, old, index);
+        l.Current = l.Next;
+        l.CurrentTime = l.NextTime;
+        l.Next = null;
+    }
+
+    public AnimatorStateInfo CurrentState(int layer = 0) =>
+        layer >= 0 && layer < layers.Count && layers[layer].Current is { } s ? Info(s, layers[layer].CurrentTime) : default;
+
+    public AnimatorStateInfo NextState(int layer = 0) =>
+        layer >= 0 && layer < layers.Count && layers[layer].Next is { } s ? Info(s, layers[layer].NextTime) : default;
+
+    public bool InTransition(int layer = 0) => layer >= 0 && layer < layers.Count && layers[layer].Next is not null;
+
+    /// <summary>The clips playing on the layer with their weights; empty when none.</summary>
+    public IReadOnlyList<(AnimationClip Clip, float Weight)> CurrentClips(int layer = 0)
+    {
+        if (layer < 0 || layer >= layers.Count) return [];
+        var l = layers[layer];
+        var list = new List<(AnimationClip, float)>();
+        var w = l.FadeWeight;
+        if (l.Current?.Clip is { } c && w < 1f) list.Add((c, 1f - w));
+        if (l.Next?.Clip is { } n) list.Add((n, w));
+        return list;
+    }
+
+    private static AnimatorStateInfo Info(AnimatorState s, float elapsed) =>
+        new(s.Name, s.NameId, s.Tag, elapsed * s.Speed / s.Length, s.Length, s.Speed);
+
+    /// <summary>Every behaviour instance of type T on this animator's states.</summary>
+    public List<T> BehavioursOf<T>() where T : StateBehaviour
+    {
+        if (controller is null) return [];
+        var list = new List<T>();
+        foreach (var l in layers)
+            foreach (var state in l.Layer.States)
+                list.AddRange(l.BehavioursOf(state).OfType<T>());
+        return list;
+    }
+
+    private void Enter(AnimatorLayerState l, AnimatorState s, int index)
+    {
+        foreach (var b in l.BehavioursOf(s)) Guarded(() => b.StateEntered(this, Info(s, 0f), index), s);
+    }
+
+    private void Exit(AnimatorLayerState l, AnimatorState s, int index)
+    {
+        var time = ReferenceEquals(s, l.Current) ? l.CurrentTime : l.NextTime;
+        foreach (var b in l.BehavioursOf(s)) Guarded(() => b.StateExited(this, Info(s, time), index), s);
+    }
+
+    private static void Guarded(Action call, AnimatorState s)
+    {
+        try { call(); }
+        catch (Exception ex) { Log.Exception(ex, $"Behaviour of state '{s.Name}'"); }
+    }
+
+    // ---- Evaluation ----
+
+    internal void Evaluate(float frameDelta)
+    {
+        RootDeltaPosition = Vector3.Zero;
+        RootDeltaRotation = Quaternion.Identity;
+        var dt = frameDelta * Speed;
+        if (controller is null || dt == 0f || float.IsNaN(dt)) return;
+        for (var i = 0; i < layers.Count; i++) Step(layers[i], i, dt);
+        Pose();
+        ApplyRootMotion(dt);
+        RunIk();
+    }
+
+    private void Step(AnimatorLayerState l, int index, float dt)
+    {
+        if (l.Current is null) return;
+        var current = l.Current;
+        FireEvents(current, l.CurrentTime, l.CurrentTime + dt);
+        l.CurrentTime += dt;
+        if (l.Next is { } next)
+        {
+            FireEvents(next, l.NextTime, l.NextTime + dt);
+            l.NextTime += dt;
+            l.FadeElapsed += dt;
+            if (l.FadeElapsed >= l.FadeDuration) FinishBlend(l, index);
+        }
+        else TryTransitions(l, index);
+        if (l.Current is { } c) foreach (var b in l.BehavioursOf(c)) Guarded(() => b.StateUpdated(this, Info(c, l.CurrentTime), index), c);
+        if (l.Next is { } n) foreach (var b in l.BehavioursOf(n)) Guarded(() => b.StateUpdated(this, Info(n, l.NextTime), index), n);
+    }
+
+    private void TryTransitions(AnimatorLayerState l, int index)
+    {
+        foreach (var t in l.Layer.Transitions.OrderBy(t => t.From is null ? 0 : 1))
+        {
+            if (t.From is not null && t.From != l.Current!.Name) continue;
+            if (t.From is null && t.To == l.Current!.Name) continue;
+            if (t.ExitTime is { } exit && Info(l.Current!, l.CurrentTime).NormalisedTime < exit) continue;
+            if (!t.Conditions.All(Holds)) continue;
+            if (l.Layer.Find(t.To) is not { } target) continue;
+            foreach (var c in t.Conditions)
+                if (FindParam(c.Parameter)?.Type == AnimatorParameterType.Trigger) values[c.Parameter] = 0f;
+            StartBlend(l, index, target, t.Duration, 0f);
+            return;
+        }
+    }
+
+    private bool Holds(AnimatorCondition c)
+    {
+        if (!values.TryGetValue(c.Parameter, out var v)) return false;
+        return c.Mode switch
+        {
+            ConditionMode.If => v != 0f,
+            ConditionMode.IfNot => v == 0f,
+            ConditionMode.Greater => v > c.Threshold,
+            ConditionMode.Less => v < c.Threshold,
+            ConditionMode.Equals => v == c.Threshold,
+            _ => v != c.Threshold,
+        };
+    }
+
+    /// <summary>Fires each event whose time lies in (from, to] of clip time, once per crossing, also across loop wraps.</summary>
+    private void FireEvents(AnimatorState state, float fromElapsed, float toElapsed)
+    {
+        if (state.Clip is not { Events.Count: > 0 } clip) return;
+        var from = fromElapsed * state.Speed;
+        var to = toElapsed * state.Speed;
+        if (to <= from) return;
+        var length = clip.Length;
+        foreach (var e in clip.Events)
+        {
+            if (clip.Loop)
+            {
+                var k = MathF.Floor((from - e.Time) / length) + 1f;
+                for (var t = e.Time + k * length; t <= to; t += length)
+                    if (t > from) Send(e);
+            }
+            else if (e.Time > from && e.Time <= to) Send(e);
+            else if (fromElapsed == 0f && from == 0f && e.Time == 0f) Send(e);
+        }
+    }
+
+    private void Send(AnimationEvent e) => EngineRuntime.Current?.SendByName(Object, e.Method, e.Argument);
+
+    private void Pose()
+    {
+        foreach (var (id, bone) in bones)
+        {
+            if (!bone.IsAlive) continue;
+            if (GraphPose is { } graph)
+            {
+                var (has, rot) = graph(id);
+                if (has) bone.LocalRotation = rot;
+                continue;
+            }
+            var pose = restPose[id];
+            var posed = false;
+            for (var i = 0; i < layers.Count; i++)
+            {
+                var l = layers[i];
+                if (l.Layer.Mask is { } mask && !mask.Contains(id)) continue;
+                if (!SampleLayer(l, id, out var rotation)) continue;
+                var weight = i == 0 ? 1f : MathX.Clamp01(l.Layer.Weight);
+                pose = posed ? Quaternion.Slerp(pose, rotation, weight) : Quaternion.Slerp(restPose[id], rotation, weight);
+                posed = true;
+            }
+            if (posed) bone.LocalRotation = pose;
+        }
+    }
+
+    private bool SampleLayer(AnimatorLayerState l, BoneId id, out Quaternion rotation)
+    {
+        rotation = restPose[id];
+        var hasA = l.Current?.Clip is { } a && a.Sample(id, l.CurrentTime * l.Current.Speed, out rotation);
+        if (l.Next?.Clip is not { } b) return hasA;
+        var ra = hasA ? rotation : restPose[id];
+        if (!b.Sample(id, l.NextTime * l.Next.Speed, out var rb)) rb = restPose[id];
+        rotation = Quaternion.Slerp(ra, rb, l.FadeWeight);
+        return true;
+    }
+
+    private void ApplyRootMotion(float dt)
+    {
+        if (layers.Count == 0) return;
+        var l = layers[0];
+        var w = l.FadeWeight;
+        var velocity = (l.Current?.Clip?.RootVelocity ?? Vector3.Zero) * (1f - w) * (l.Current?.Speed ?? 1f)
+            + (l.Next?.Clip?.RootVelocity ?? Vector3.Zero) * w * (l.Next?.Speed ?? 1f);
+        var turn = (l.Current?.Clip?.RootTurnRate ?? 0f) * (1f - w) + (l.Next?.Clip?.RootTurnRate ?? 0f) * w;
+        RootDeltaPosition = Transform.LocalToWorldDirection(velocity * dt);
+        RootDeltaRotation = Rotations.AngleAxis(turn * dt, Vectors.Up);
+        if (!UseRootMotion) return;
+        foreach (var c in Object.Components)
+            if (c is IRootMotionHandler handler && c.IsActiveAndEnabled)
+            {
+                try { handler.ApplyRootMotion(this); }
+                catch (Exception ex) { Log.Exception(ex, $"Root motion of {c.DisplayName}"); }
+                return;
+            }
+        Transform.Position += RootDeltaPosition;
+        Transform.Rotation = RootDeltaRotation * Transform.Rotation;
+    }
+
+    // ---- IK ----
+
+    public void SetIkGoal(IkGoal goal, Vector3 position, Quaternion rotation)
+    {
+        var g = goals.GetValueOrDefault(goal);
+        goals[goal] = (position, rotation, g.PositionWeight, g.RotationWeight);
+    }
+
+    public void SetIkWeights(IkGoal goal, float positionWeight, float rotationWeight)
+    {
+        goals.TryGetValue(goal, out var g);
+        goals[goal] = (g.Position, g.Rotation, MathX.Clamp01(positionWeight), MathX.Clamp01(rotationWeight));
+    }
+
+    public void SetLookAt(Vector3 position, float weight) => lookAt = (position, MathX.Clamp01(weight));
+
+    private void RunIk()
+    {
+        for (var i = 0; i < layers.Count; i++)
+        {
+            goals.Clear();
+            lookAt = null;
+            foreach (var c in Object.Components.ToArray())
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                try { c.IkPass(i); }
+                catch (Exception ex) { Log.Exception(ex, $"IK pass of {c.DisplayName}"); }
+            }
+            foreach (var (goal, g) in goals) Solve(goal, g.Position, g.Rotation, g.PositionWeight, g.RotationWeight);
+            if (lookAt is { } look) LookAt(look.Position, look.Weight);
+        }
+    }
+
+    private void Solve(IkGoal goal, Vector3 target, Quaternion rotation, float positionWeight, float rotationWeight)
+    {
+        var (upperId, lowerId, endId) = goal switch
+        {
+            IkGoal.LeftHand => (BoneId.LeftUpperArm, BoneId.LeftLowerArm, BoneId.LeftHand),
+            IkGoal.RightHand => (BoneId.RightUpperArm, BoneId.RightLowerArm, BoneId.RightHand),
+            IkGoal.LeftFoot => (BoneId.LeftUpperLeg, BoneId.LeftLowerLeg, BoneId.LeftFoot),
+            _ => (BoneId.RightUpperLeg, BoneId.RightLowerLeg, BoneId.RightFoot),
+        };
+        if (Bone(upperId) is not { } upper || Bone(lowerId) is not { } lower || Bone(endId) is not { } end) return;
+        if (positionWeight > 0f) TwoBoneIk.Solve(upper, lower, end, Vector3.Lerp(end.Position, target, positionWeight));
+        if (rotationWeight > 0f) end.Rotation = Quaternion.Slerp(end.Rotation, rotation, rotationWeight);
+    }
+
+    private void LookAt(Vector3 target, float weight)
+    {
+        if (weight <= 0f) return;
+        var head = Bone(BoneId.Head) ?? Bone(BoneId.Neck);
+        if (head is null) return;
+        var look = Rotations.LookRotation(target - head.Position, Transform.Up);
+        head.Rotation = Quaternion.Slerp(head.Rotation, look, weight);
+    }
+}

@@ -1,0 +1,50 @@
+namespace Tarnhold.Engine;
+
+/// <summary>A state-machine asset: parameters and layers (layer 0 is the base); shared by every animator that uses it.</summary>
+public sealed class AnimatorController(string name)
+{
+    public string Name { get; } = name;
+
+    public List<AnimatorParameter> Parameters { get; } = [];
+
+    public List<AnimatorLayer> Layers { get; } = [];
+
+    /// <summary>Every clip its states play, without repeats.</summary>
+    public IReadOnlyList<AnimationClip> Clips => Layers.SelectMany(l => l.States).Select(s => s.Clip).OfType<AnimationClip>().Distinct().ToList();
+
+    public AnimatorController Parameter(string name, AnimatorParameterType type, float defaultValue = 0f)
+    {
+        Parameters.Add(new AnimatorParameter(name, type, defaultValue));
+        return this;
+    }
+
+    public AnimatorLayer AddLayer(string name)
+    {
+        var layer = new AnimatorLayer(name);
+        Layers.Add(layer);
+        return layer;
+    }
+
+    /// <summary>A copy whose states play other clips (by clip name), sharing everything else.</summary>
+    public AnimatorController Override(string name, IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        var copy = new AnimatorController(name);
+        copy.Parameters.AddRange(Parameters);
+        foreach (var layer in Layers)
+        {
+            var l = copy.AddLayer(layer.Name);
+            l.Weight = layer.Weight;
+            l.Mask = layer.Mask;
+            l.DefaultState = layer.DefaultState;
+            l.Transitions.AddRange(layer.Transitions);
+            foreach (var s in layer.States)
+            {
+                var clip = s.Clip is not null && clips.TryGetValue(s.Clip.Name, out var replacement) ? replacement : s.Clip;
+                var state = new AnimatorState(s.Name, clip) { Speed = s.Speed, Tag = s.Tag };
+                state.Behaviours.AddRange(s.Behaviours);
+                l.States.Add(state);
+            }
+        }
+        return copy;
+    }
+}

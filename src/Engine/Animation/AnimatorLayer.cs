@@ -1,0 +1,34 @@
+namespace Tarnhold.Engine;
+
+/// <summary>A layer of a controller: its states, default state, transitions, weight and the bones it may move (all when the mask is null).</summary>
+public sealed class AnimatorLayer(string name)
+{
+    public string Name { get; } = name;
+
+    public float Weight { get; set; } = 1f;
+
+    public HashSet<BoneId>? Mask { get; set; }
+
+    public List<AnimatorState> States { get; } = [];
+
+    public List<AnimatorTransition> Transitions { get; } = [];
+
+    public string? DefaultState { get; set; }
+
+    public AnimatorState AddState(string name, AnimationClip? clip)
+    {
+        var state = new AnimatorState(name, clip);
+        States.Add(state);
+        DefaultState ??= name;
+        return state;
+    }
+
+    public AnimatorTransition AddTransition(string? from, string to, float duration = 0.2f)
+    {
+        var t = new AnimatorTransition(from, to) { Duration = duration };
+        Transitions.Add(t);
+        return t;
+    }
+
+    public AnimatorState? Find(string name) => States.Find(s => s.Name == name);
+}

@@ -1,0 +1,10 @@
+namespace Tarnhold.Engine;
+
+/// <summary>The limbs the IK pass can place.</summary>
+public enum IkGoal
+{
+    LeftFoot,
+    RightFoot,
+    LeftHand,
+    RightHand,
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>Shorthand for the current runtime's mixer: the listener volume and sounds played at a point.</summary>
+public static class Audio
+{
+    private static EngineRuntime Runtime => EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.");
+
+    /// <summary>The listener's volume over every sound, 0..1.</summary>
+    public static float ListenerVolume
+    {
+        get => AudioMixer.For(Runtime).Volume;
+        set => AudioMixer.For(Runtime).Volume = value;
+    }
+
+    /// <summary>Plays a clip once from a temporary object at the point; the object is destroyed when the clip ends.</summary>
+    public static AudioSource? PlayAt(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            Log.Warning("A sound was asked to play at a point without a clip.");
+            return null;
+        }
+        var obj = Runtime.CreateObject($"One shot audio ({clip.Name})");
+        obj.Transform.Position = position;
+        var source = obj.Add<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        obj.Add<TemporarySound>();
+        source.Play();
+        return source;
+    }
+}

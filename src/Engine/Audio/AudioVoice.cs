@@ -1,0 +1,27 @@
+namespace Tarnhold.Engine;
+
+/// <summary>One clip playing on the mixer: its position in real seconds of the clip, its pitch and gain scale.</summary>
+internal sealed class AudioVoice(int id, AudioClip clip, bool loop, float volumeScale)
+{
+    public int Id { get; } = id;
+    public AudioClip Clip { get; } = clip;
+    public bool Loop { get; } = loop;
+    public float VolumeScale { get; } = volumeScale;
+    public float Time { get; set; }
+    public bool Paused { get; set; }
+    public bool Finished { get; set; }
+    public float LastGain { get; set; } = -1f;
+    public float LastPitch { get; set; } = float.NaN;
+
+    /// <summary>Moves the voice on by real seconds at the pitch; a non-looping voice finishes at the clip's end.</summary>
+    public void Advance(float realSeconds, float pitch)
+    {
+        if (Paused || Finished) return;
+        Time += realSeconds * MathF.Abs(pitch);
+        var length = Clip.Length;
+        if (length <= 0f) { Finished = !Loop; Time = 0f; return; }
+        if (Time < length) return;
+        if (Loop) Time %= length;
+        else { Time = length; Finished = true; }
+    }
+}

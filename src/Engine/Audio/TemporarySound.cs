@@ -1,0 +1,10 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Destroys its object once its audio source has finished playing (the sounds played at a point).</summary>
+public sealed class TemporarySound : Component
+{
+    protected internal override void LateTick()
+    {
+        if (Get<AudioSource>() is not { } source || source.IsSilent) EngineRuntime.Current?.Destroy(Object);
+    }
+}

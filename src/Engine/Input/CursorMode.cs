@@ -1,0 +1,9 @@
+namespace Tarnhold.Engine;
+
+/// <summary>How the pointer cursor is held; confined behaves as free on desktop.</summary>
+public enum CursorMode
+{
+    Free,
+    Locked,
+    Confined,
+}

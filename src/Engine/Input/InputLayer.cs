@@ -1,0 +1,305 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// The touch-input layer: latches the device state once at the start of each frame and answers every query from
+/// that latch, so presses read the same in the frame callbacks and in all of the frame's physics steps. Virtual
+/// controls (on-screen sticks and buttons) add to the axes, keys and buttons; pointers pressed on the interface
+/// are hidden from the raw pointer queries until they are released.
+/// </summary>
+public sealed class InputLayer
+{
+    private const float PointerAxisScale = 0.1f;
+
+    private readonly InputFrame raw = new();
+    private readonly HashSet<KeyCode> held = [];
+    private readonly HashSet<KeyCode> wasHeld = [];
+    private readonly HashSet<string> buttonsHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> buttonsWereHeld = new(StringComparer.Ordinal);
+    private readonly bool[] pointerHeld = new bool[InputFrame.PointerButtonCount];
+    private readonly bool[] pointerWasHeld = new bool[InputFrame.PointerButtonCount];
+    private readonly bool[] pointerCaptured = new bool[InputFrame.PointerButtonCount];
+    private readonly Dictionary<object, (string Axis, float Value)> virtualAxes = [];
+    private readonly Dictionary<object, KeyCode> virtualKeys = [];
+    private readonly Dictionary<object, string> virtualButtons = [];
+    private readonly HashSet<int> capturedTouches = [];
+    private readonly List<Touch> touches = [];
+    private Vector2 lastPointer;
+    private bool hasLastPointer;
+    private bool cursorVisible = true;
+    private CursorMode cursorMode;
+
+    private InputLayer(IInputSource source, InputBindings bindings)
+    {
+        Source = source;
+        Bindings = bindings;
+    }
+
+    /// <summary>Installs the runtime's input layer reading from the source, latched at the input stage; a second call keeps the first layer.</summary>
+    public static InputLayer Install(EngineRuntime runtime, IInputSource source, InputBindings? bindings = null)
+    {
+        if (runtime.GetService<InputLayer>() is { } existing)
+        {
+            Log.Warning("An input layer is already installed; keeping the first one.");
+            return existing;
+        }
+        var layer = new InputLayer(source, bindings ?? InputBindings.Desktop());
+        runtime.SetService(layer);
+        runtime.AddStageHandler(FrameStage.Input, layer.Latch);
+        return layer;
+    }
+
+    /// <summary>The runtime's input layer; one reading from no device is installed when the host gave none.</summary>
+    public static InputLayer For(EngineRuntime runtime) => runtime.GetService<InputLayer>() ?? Install(runtime, new NullInputSource());
+
+    public IInputSource Source { get; }
+
+    public InputBindings Bindings { get; }
+
+    /// <summary>Called during the latch, after the devices are read and before virtual controls are merged: the interface routes pointers here.</summary>
+    public Action? PointerRouting { get; set; }
+
+    // ---- Latching ----
+
+    internal void Latch()
+    {
+        raw.Clear();
+        try { Source.Read(raw); }
+        catch (Exception ex) { Log.Exception(ex, "Reading input"); raw.Clear(); }
+        LatchPointer();
+        LatchTouches();
+        PointerRouting?.Invoke();
+        LatchKeysAndButtons();
+    }
+
+    private void LatchPointer()
+    {
+        var position = raw.PointerPosition;
+        PointerDelta = raw.PointerDelta ?? (hasLastPointer ? position - lastPointer : Vector2.Zero);
+        lastPointer = position;
+        hasLastPointer = true;
+        PointerPosition = position;
+        Array.Copy(pointerHeld, pointerWasHeld, pointerHeld.Length);
+        Array.Copy(raw.PointerButtons, pointerHeld, pointerHeld.Length);
+        for (var b = 0; b < pointerCaptured.Length; b++)
+            if (!pointerWasHeld[b]) pointerCaptured[b] = false;
+        Scroll = raw.Scroll;
+    }
+
+    private void LatchTouches()
+    {
+        var previous = touches.ToArray();
+        touches.Clear();
+        if (raw.HasTouchScreen || raw.Touches.Count > 0)
+        {
+            touches.AddRange(raw.Touches);
+        }
+        else if (pointerHeld[0] || pointerWasHeld[0])
+        {
+            var phase = !pointerWasHeld[0] ? TouchPhase.Began
+                : !pointerHeld[0] ? TouchPhase.Ended
+                : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Held;
+            touches.Add(new Touch(0, PointerPosition, PointerDelta, phase));
+        }
+        foreach (var old in previous)
+            if (old.Phase is TouchPhase.Ended or TouchPhase.Cancelled) capturedTouches.Remove(old.Id);
+    }
+
+    private void LatchKeysAndButtons()
+    {
+        wasHeld.Clear();
+        wasHeld.UnionWith(held);
+        held.Clear();
+        held.UnionWith(raw.Keys);
+        for (var b = 0; b < pointerHeld.Length; b++)
+            if (pointerHeld[b]) held.Add(KeyCode.Mouse0 + b);
+        foreach (var key in virtualKeys.Values) held.Add(key);
+
+        buttonsWereHeld.Clear();
+        buttonsWereHeld.UnionWith(buttonsHeld);
+        buttonsHeld.Clear();
+        foreach (var (name, keys) in Bindings.Buttons)
+            foreach (var key in keys)
+                if (KeyHeldForBinding(key)) { buttonsHeld.Add(name); break; }
+        foreach (var name in virtualButtons.Values) buttonsHeld.Add(name);
+    }
+
+    /// <summary>Pointer buttons captured by the interface do not drive bindings.</summary>
+    private bool KeyHeldForBinding(KeyCode key)
+    {
+        var button = KeyCodes.PointerButtonOf(key);
+        if (button is >= 0 and < InputFrame.PointerButtonCount) return pointerHeld[button] && !pointerCaptured[button];
+        return held.Contains(key);
+    }
+
+    // ---- Axes ----
+
+    public bool HasAxis(string name) => Bindings.Axes.ContainsKey(name);
+
+    /// <summary>The axis value; false for an axis name that is not bound.</summary>
+    public bool TryAxis(string name, out float value)
+    {
+        value = 0f;
+        if (!Bindings.Axes.TryGetValue(name, out var binding)) return false;
+        value = Evaluate(name, binding);
+        return true;
+    }
+
+    /// <summary>The axis value, unsmoothed: [-1, 1] for keys and sticks, pixels × 0.1 for pointer axes, notches × 0.1 for the wheel.</summary>
+    public float Axis(string name) =>
+        TryAxis(name, out var value) ? value : throw new ArgumentException($"No input axis is named '{name}'.", nameof(name));
+
+    private float Evaluate(string name, AxisBinding binding)
+    {
+        if (binding.PointerAxis is 0 or 1)
+        {
+            if (PointerCapturedByUi) return 0f;
+            return (binding.PointerAxis == 0 ? PointerDelta.X : PointerDelta.Y) * PointerAxisScale;
+        }
+        if (binding.Scroll) return Scroll * PointerAxisScale;
+        var sum = 0f;
+        foreach (var (negative, positive) in binding.KeyPairs)
+            sum += (KeyHeldForBinding(positive) ? 1f : 0f) - (KeyHeldForBinding(negative) ? 1f : 0f);
+        foreach (var device in binding.DeviceAxes)
+            if (raw.DeviceAxes.TryGetValue(device, out var v)) sum += v;
+        foreach (var (axis, value) in virtualAxes.Values)
+            if (axis == name) sum += value;
+        return Math.Clamp(sum, -1f, 1f);
+    }
+
+    // ---- Buttons and keys ----
+
+    private bool warnedUnknownButton;
+
+    /// <summary>Content may ask for buttons no table binds (an ability not set up yet); that is worth one warning.</summary>
+    private void CheckButton(string name)
+    {
+        if (warnedUnknownButton || Bindings.Buttons.ContainsKey(name) || virtualButtons.ContainsValue(name)) return;
+        warnedUnknownButton = true;
+        Log.Warning($"No input button is named '{name}'; it reads as never pressed.");
+    }
+
+    public bool ButtonHeld(string name)
+    {
+        if (buttonsHeld.Contains(name)) return true;
+        CheckButton(name);
+        return false;
+    }
+
+    public bool ButtonDown(string name) => buttonsHeld.Contains(name) && !buttonsWereHeld.Contains(name);
+
+    public bool ButtonUp(string name) => !buttonsHeld.Contains(name) && buttonsWereHeld.Contains(name);
+
+    public bool KeyHeld(KeyCode key) => KeyHeldForBinding(key);
+
+    public bool KeyDown(KeyCode key) => KeyHeldForBinding(key) && !wasHeld.Contains(key);
+
+    public bool KeyUp(KeyCode key) => !held.Contains(key) && wasHeld.Contains(key);
+
+    /// <summary>True while any key or pointer button is held.</summary>
+    public bool AnyKeyHeld => held.Count > 0;
+
+    /// <summary>True in the frame any key or pointer button went down.</summary>
+    public bool AnyKeyPressed
+    {
+        get
+        {
+            foreach (var key in held)
+                if (!wasHeld.Contains(key)) return true;
+            return false;
+        }
+    }
+
+    // ---- Pointer and touches ----
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the last frame in pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText => raw.TypedText;
+
+    /// <summary>Wheel notches turned this frame.</summary>
+    public float Scroll { get; private set; }
+
+    private bool Visible(int button, bool includeUi) =>
+        button is >= 0 and < InputFrame.PointerButtonCount && (includeUi || !pointerCaptured[button]);
+
+    public bool PointerHeld(int button, bool includeUi = false) => Visible(button, includeUi) && pointerHeld[button];
+
+    public bool PointerDown(int button, bool includeUi = false) => Visible(button, includeUi) && pointerHeld[button] && !pointerWasHeld[button];
+
+    public bool PointerUp(int button, bool includeUi = false) => Visible(button, includeUi) && !pointerHeld[button] && pointerWasHeld[button];
+
+    /// <summary>The raw pointer-button state, including presses the interface owns (for the interface's own routing).</summary>
+    internal bool RawPointerHeld(int button) => pointerHeld[button];
+
+    internal bool RawPointerWasHeld(int button) => pointerWasHeld[button];
+
+    /// <summary>This frame's touches; touches that went down on the interface are left out unless includeUi.</summary>
+    public IReadOnlyList<Touch> Touches(bool includeUi = false)
+    {
+        if (includeUi || capturedTouches.Count == 0) return touches;
+        return touches.Where(t => !capturedTouches.Contains(t.Id)).ToList();
+    }
+
+    /// <summary>True while any pointer button or touch is owned by the interface.</summary>
+    public bool PointerCapturedByUi => pointerCaptured.Any(c => c) || capturedTouches.Count > 0;
+
+    /// <summary>The interface claims a pointer button that went down over it, until that button is released.</summary>
+    public void CapturePointer(int button)
+    {
+        if (button is >= 0 and < InputFrame.PointerButtonCount) pointerCaptured[button] = true;
+    }
+
+    /// <summary>The interface claims a touch that began over it, until it ends.</summary>
+    public void CaptureTouch(int touchId) => capturedTouches.Add(touchId);
+
+    // ---- Cursor ----
+
+    public bool CursorVisible
+    {
+        get => cursorVisible;
+        set { cursorVisible = value; Source.ApplyCursor(cursorVisible, cursorMode); }
+    }
+
+    public CursorMode CursorMode
+    {
+        get => cursorMode;
+        set { cursorMode = value; Source.ApplyCursor(cursorVisible, cursorMode); }
+    }
+
+    // ---- Virtual controls ----
+
+    /// <summary>An on-screen control sets its contribution to an axis; it is added to the device value from the next latch on.</summary>
+    public void SetVirtualAxis(object control, string axis, float value)
+    {
+        if (value == 0f) virtualAxes.Remove(control);
+        else virtualAxes[control] = (axis, Math.Clamp(value, -1f, 1f));
+    }
+
+    /// <summary>An on-screen control holds a key (held from the next latch, down on that frame) or lets it go with None.</summary>
+    public void SetVirtualKey(object control, KeyCode key)
+    {
+        if (key == KeyCode.None) virtualKeys.Remove(control);
+        else virtualKeys[control] = key;
+    }
+
+    /// <summary>An on-screen control holds a named button, or lets it go with null.</summary>
+    public void SetVirtualButton(object control, string? button)
+    {
+        if (button is null) virtualButtons.Remove(control);
+        else virtualButtons[control] = button;
+    }
+
+    /// <summary>Drops everything a control contributes (it was disabled or destroyed).</summary>
+    public void ReleaseVirtual(object control)
+    {
+        virtualAxes.Remove(control);
+        virtualKeys.Remove(control);
+        virtualButtons.Remove(control);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Where a touch is in its life this frame.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Held,
+    Ended,
+    Cancelled,
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>The six planes of a camera's view volume, normals pointing inward (left, right, bottom, top, near, far).</summary>
+public readonly struct Frustum
+{
+    private readonly Plane[] planes;
+
+    public Frustum(Plane[] planes) => this.planes = planes;
+
+    public IReadOnlyList<Plane> Planes => planes;
+
+    /// <summary>True when any part of the box may be inside (a box straddling a plane counts as inside).</summary>
+    public bool Contains(Bounds b)
+    {
+        foreach (var p in planes)
+        {
+            var r = Vector3.Dot(b.Extents, new Vector3(MathF.Abs(p.Normal.X), MathF.Abs(p.Normal.Y), MathF.Abs(p.Normal.Z)));
+            if (Vector3.Dot(p.Normal, b.Centre) + p.D + r < 0f) return false;
+        }
+        return true;
+    }
+
+    public static Frustum Of(in CameraView view, float aspect)
+    {
+        var f = view.Forward.NormalizedOrZero();
+        var u = view.Up.NormalizedOrZero();
+        var r = Vector3.Cross(u, f).NormalizedOrZero();
+        u = Vector3.Cross(f, r);
+        var halfV = view.FieldOfView * MathX.Deg2Rad / 2f;
+        var halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
+        var eye = view.Position;
+        Plane Through(Vector3 normal, Vector3 point) => new(normal, -Vector3.Dot(normal, point));
+        return new Frustum(
+        [
+            Through(Vector3.Normalize(r * MathF.Cos(halfH) + f * MathF.Sin(halfH)), eye),
+            Through(Vector3.Normalize(-r * MathF.Cos(halfH) + f * MathF.Sin(halfH)), eye),
+            Through(Vector3.Normalize(u * MathF.Cos(halfV) + f * MathF.Sin(halfV)), eye),
+            Through(Vector3.Normalize(-u * MathF.Cos(halfV) + f * MathF.Sin(halfV)), eye),
+            Through(f, eye + f * view.NearPlane),
+            Through(-f, eye + f * view.FarPlane),
+        ]);
+    }
+}

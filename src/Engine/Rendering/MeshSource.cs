@@ -1,0 +1,7 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Holds the built mesh its object's mesh renderer draws instead of a primitive shape.</summary>
+public sealed class MeshSource : Component
+{
+    public Mesh? Mesh;
+}

@@ -1,0 +1,89 @@
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// Anything drawn in the world: a shared material (writes reach every user) or its own copy made on first access to
+/// <see cref="OwnMaterial"/>, per-renderer colour overrides, world bounds, and whether any camera saw it last frame.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material? own;
+    private bool warnedNoMaterial;
+
+    /// <summary>The material shared with other renderers.</summary>
+    public Material? Material = new();
+
+    /// <summary>One material per sub-mesh; the first is <see cref="Material"/>.</summary>
+    public Material?[] Materials
+    {
+        get => [Material];
+        set => Material = value.Length > 0 ? value[0] : null;
+    }
+
+    public virtual int SubMeshCount => 1;
+
+    /// <summary>Never true: nothing is merged into static batches.</summary>
+    public bool IsStaticBatched => false;
+
+    /// <summary>Values that override the material for this renderer only ("_Color", "_EmissionColor", floats).</summary>
+    public Dictionary<string, object> PropertyOverrides { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>An outline drawn around this renderer by the outline buffers, or null.</summary>
+    public Colour? OutlineColour;
+
+    public float OutlineWidth = 0.04f;
+
+    /// <summary>This renderer's own copy of the material, made from the shared one on first access.</summary>
+    public Material OwnMaterial
+    {
+        get
+        {
+            if (own is not null && ReferenceEquals(Material, own)) return own;
+            own = (Material ?? new Material()).Copy();
+            Material = own;
+            return own;
+        }
+    }
+
+    /// <summary>Inside the frustum (and cull distance) of any camera that drew the last frame.</summary>
+    public bool WasVisible { get; internal set; }
+
+    /// <summary>The world box the renderer fills.</summary>
+    public abstract Bounds Bounds { get; }
+
+    internal Material MaterialOrMissing()
+    {
+        if (Material is not null) return Material;
+        if (!warnedNoMaterial)
+        {
+            warnedNoMaterial = true;
+            Log.Warning($"{GetType().Name} on '{Name}' has no material; it is drawn in the missing-material colour.");
+        }
+        return Material.Missing;
+    }
+
+    internal Colour OverrideColour(string name, Colour fallback) =>
+        PropertyOverrides.TryGetValue(name, out var v) && v is Colour c ? c : fallback;
+
+    internal float OverrideFloat(string name, float fallback) =>
+        PropertyOverrides.TryGetValue(name, out var v) && v is float f ? f : fallback;
+
+    /// <summary>Adds what this renderer draws to the camera's list.</summary>
+    internal abstract void Gather(SceneDrawList list, in CameraView camera);
+
+    /// <summary>The mesh draw of a shape with the material and overrides applied.</summary>
+    internal MeshDraw MakeDraw(PrimitiveShape shape, Mesh? mesh, System.Numerics.Matrix4x4 world)
+    {
+        var m = MaterialOrMissing();
+        var colour = OverrideColour(Material.ColorProperty, m.Colour);
+        return new MeshDraw(shape, world, colour)
+        {
+            Mesh = mesh,
+            Shader = m.Shader,
+            Texture = m.MainTexture,
+            Emission = OverrideColour(Material.EmissionProperty, m.Emission),
+            DissolveAmount = OverrideFloat(Material.DissolveAmountProperty, m.GetFloat(Material.DissolveAmountProperty)),
+            DissolveWidth = OverrideFloat(Material.DissolveWidthProperty, m.HasProperty(Material.DissolveWidthProperty) ? m.GetFloat(Material.DissolveWidthProperty) : 0.02f),
+            MaterialKey = HashCode.Combine(m.Shader, m.MainTexture),
+        };
+    }
+}

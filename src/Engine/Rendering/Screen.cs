@@ -1,0 +1,15 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Shorthand for the current runtime's screen size, safe area and orientation.</summary>
+public static class Screen
+{
+    private static ScreenInfo Info => ScreenInfo.For(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created."));
+
+    public static int Width => Info.Width;
+
+    public static int Height => Info.Height;
+
+    public static (float X, float Y, float Width, float Height) SafeArea => Info.SafeArea;
+
+    public static ScreenOrientation Orientation => Info.Orientation;
+}

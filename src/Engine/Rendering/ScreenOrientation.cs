@@ -1,0 +1,10 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Which way the screen is held; desktop windows are always landscape-left.</summary>
+public enum ScreenOrientation
+{
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}

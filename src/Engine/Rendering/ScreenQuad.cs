@@ -1,0 +1,17 @@
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// A flat rectangle to draw on the screen, in pixels from the top-left, y down: tinted, optionally textured, cut by a
+/// fill amount (horizontal, vertical or radial) and turned about its centre.
+/// </summary>
+public readonly record struct ScreenQuad(
+    float X,
+    float Y,
+    float Width,
+    float Height,
+    Colour Colour,
+    Texture? Texture = null,
+    float Fill = 1f,
+    FillMethod FillMethod = FillMethod.Horizontal,
+    int FillOrigin = 0,
+    float RotationDegrees = 0f);

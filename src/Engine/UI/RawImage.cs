@@ -1,0 +1,10 @@
+namespace Tarnhold.Engine;
+
+/// <summary>A texture drawn over its rectangle (or a colour block without one).</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture? Texture;
+
+    internal override void Draw(UiDrawList list, RectF r, float alpha) =>
+        list.Quads.Add(new ScreenQuad(r.X, r.Y, r.Width, r.Height, Color.WithAlpha(Color.A * alpha), Texture));
+}

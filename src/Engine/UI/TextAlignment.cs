@@ -1,0 +1,9 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Where a text's lines sit across its rectangle.</summary>
+public enum TextAlignment
+{
+    Left,
+    Centre,
+    Right,
+}

@@ -1,0 +1,44 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Fades and switches a whole branch of an interface: alpha multiplies, interactable and pointer blocking are and-ed down nested groups.</summary>
+public sealed class UiGroup : Component
+{
+    private float alpha = 1f;
+
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable = true;
+
+    /// <summary>When off, pointers pass through everything below the group.</summary>
+    public bool BlocksPointer = true;
+
+    /// <summary>The product of every enabled group's alpha from the object up.</summary>
+    public static float AlphaOf(SceneObject obj)
+    {
+        var a = 1f;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            foreach (var g in t.Object.GetAll<UiGroup>())
+                if (g.Enabled) a *= g.alpha;
+        return a;
+    }
+
+    public static bool InteractableOf(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            foreach (var g in t.Object.GetAll<UiGroup>())
+                if (g.Enabled && !g.Interactable) return false;
+        return true;
+    }
+
+    public static bool BlocksPointerOf(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            foreach (var g in t.Object.GetAll<UiGroup>())
+                if (g.Enabled && !g.BlocksPointer) return false;
+        return true;
+    }
+}

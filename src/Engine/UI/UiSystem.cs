@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// Runs the runtime's canvases: arranges layout groups, routes pointers to the topmost hit-testable graphic (canvas
+/// sort order, then hierarchy order) and on to the nearest handler of each event kind, claims pointers pressed on
+/// the interface from the input layer, and draws every canvas after the cameras.
+/// </summary>
+public sealed class UiSystem
+{
+    /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly EngineRuntime runtime;
+    private readonly Dictionary<int, PointerState> pointers = [];
+    private readonly List<(Graphic Graphic, RectF Pixels, Canvas Canvas)> hitOrder = [];
+    private TextField? focused;
+
+    private sealed class PointerState
+    {
+        public readonly PointerEventData Data;
+        public SceneObject? Hovered;
+        public SceneObject? ClickTarget;
+        public SceneObject? DragTarget;
+        public bool Pressed;
+
+        public PointerState(int id) => Data = new PointerEventData { PointerId = id };
+    }
+
+    private UiSystem(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>The runtime's interface system, installed on first use (it routes from the input layer and draws through the scene renderer).</summary>
+    public static UiSystem For(EngineRuntime runtime)
+    {
+        if (runtime.GetService<UiSystem>() is { } existing) return existing;
+        var system = new UiSystem(runtime);
+        runtime.SetService(system);
+        var input = InputLayer.For(runtime);
+        var previous = input.PointerRouting;
+        input.PointerRouting = previous is null ? system.Route : () => { previous(); system.Route(); };
+        SceneRenderer.Of(runtime)?.AddOverlay(system.Draw);
+        return system;
+    }
+
+    /// <summary>The topmost hit-testable graphic's object under a screen pixel (bottom-left origin), or null.</summary>
+    public SceneObject? HitTest(Vector2 pixel)
+    {
+        Collect();
+        return TopmostAt(pixel);
+    }
+
+    internal void Focus(TextField field)
+    {
+        if (focused is not null && !ReferenceEquals(focused, field) && focused.IsAlive) focused.EndEdit();
+        focused = field;
+    }
+
+    // ---- Routing ----
+
+    private void Route()
+    {
+        Collect();
+        var input = InputLayer.For(runtime);
+        var touches = input.Touches(includeUi: true);
+        var seen = new HashSet<int>();
+        foreach (var touch in touches)
+        {
+            seen.Add(touch.Id);
+            var down = touch.Phase == TouchPhase.Began;
+            var up = touch.Phase is TouchPhase.Ended or TouchPhase.Cancelled;
+            RoutePointer(touch.Id, touch.Position, touch.Delta, down, !up, up, input);
+        }
+        if (!seen.Contains(0))
+            RoutePointer(0, input.PointerPosition, input.PointerDelta, down: false, held: false, up: false, input);
+        for (var b = 1; b < InputFrame.PointerButtonCount; b++)
+            if (input.RawPointerHeld(b) && !input.RawPointerWasHeld(b) && TopmostAt(input.PointerPosition) is not null)
+                input.CapturePointer(b);
+        RouteTyping(input);
+    }
+
+    private void RoutePointer(int id, Vector2 position, Vector2 delta, bool down, bool held, bool up, InputLayer input)
+    {
+        if (!pointers.TryGetValue(id, out var state)) pointers[id] = state = new PointerState(id);
+        var data = state.Data;
+        data.Position = position;
+        data.Delta = delta;
+        var over = TopmostAt(position);
+        data.Over = over;
+        UpdateHover(state, over);
+
+        if (down)
+        {
+            if (over is not null)
+            {
+                if (id == 0) input.CapturePointer(0);
+                input.CaptureTouch(id);
+            }
+            if (focused is not null && (over is null || !ReferenceEquals(Handler<TextField>(over), focused)))
+            {
+                focused.EndEdit();
+                focused = null;
+            }
+            state.Pressed = true;
+            data.PressPosition = position;
+            data.IsDragging = false;
+            data.Dragged = null;
+            var downTarget = Send<IPointerDownHandler>(over, h => h.OnPointerDown(data));
+            state.ClickTarget = Owner(Handler<IPointerClickHandler>(over));
+            state.DragTarget = Owner(Handler<IDragHandler>(over)) ?? Owner(Handler<IBeginDragHandler>(over));
+            data.Pressed = downTarget ?? state.ClickTarget;
+            return;
+        }
+        if (!state.Pressed) return;
+        if (held)
+        {
+            if (state.DragTarget is { } dragObj && !data.IsDragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+            {
+                data.IsDragging = true;
+                data.Dragged = dragObj;
+                SendTo<IBeginDragHandler>(dragObj, h => h.OnBeginDrag(data));
+            }
+            if (data.IsDragging && delta != Vector2.Zero && EngineObject.Alive(data.Dragged))
+                SendTo<IDragHandler>(data.Dragged!, h => h.OnDrag(data));
+            return;
+        }
+        if (!up) return;
+        state.Pressed = false;
+        if (data.Pressed is { } pressed && pressed.IsAlive) SendTo<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+        var releaseClick = Owner(Handler<IPointerClickHandler>(over));
+        if (state.ClickTarget is { } click && ReferenceEquals(click, releaseClick) && click.IsAlive)
+            SendTo<IPointerClickHandler>(click, h => h.OnPointerClick(data));
+        if (data.IsDragging)
+        {
+            Send<IDropHandler>(over, h => h.OnDrop(data));
+            if (EngineObject.Alive(data.Dragged)) SendTo<IEndDragHandler>(data.Dragged!, h => h.OnEndDrag(data));
+        }
+        data.IsDragging = false;
+        state.ClickTarget = null;
+        state.DragTarget = null;
+    }
+
+    private void UpdateHover(PointerState state, SceneObject? over)
+    {
+        var target = Owner(Handler<IPointerEnterHandler>(over)) ?? Owner(Handler<IPointerExitHandler>(over));
+        if (ReferenceEquals(target, state.Hovered)) return;
+        if (state.Hovered is { IsAlive: true } old) SendTo<IPointerExitHandler>(old, h => h.OnPointerExit(state.Data));
+        state.Hovered = target;
+        if (target is not null) SendTo<IPointerEnterHandler>(target, h => h.OnPointerEnter(state.Data));
+    }
+
+    private void RouteTyping(InputLayer input)
+    {
+        if (focused is null) return;
+        if (!focused.IsAlive || !focused.IsFocused) { focused = null; return; }
+        var submit = input.KeyDown(KeyCode.Return) || input.KeyDown(KeyCode.KeypadEnter);
+        focused.Type(input.TypedText, input.KeyDown(KeyCode.Backspace), submit);
+        if (submit) focused = null;
+    }
+
+    /// <summary>The nearest enabled component of type T on the object or above it.</summary>
+    private static T? Handler<T>(SceneObject? obj) where T : class
+    {
+        for (var t = obj?.Transform; t is not null; t = t.Parent)
+            foreach (var c in t.Object.Components)
+                if (c is T handler && c.IsActiveAndEnabled) return handler;
+        return null;
+    }
+
+    private static SceneObject? Owner(object? handler) => (handler as Component)?.Object;
+
+    private static SceneObject? Send<T>(SceneObject? over, Action<T> call) where T : class
+    {
+        var handler = Handler<T>(over);
+        if (handler is null) return null;
+        Invoke(handler, call);
+        return Owner(handler);
+    }
+
+    private static void SendTo<T>(SceneObject target, Action<T> call) where T : class
+    {
+        foreach (var c in target.Components)
+            if (c is T handler && c.IsActiveAndEnabled) { Invoke(handler, call); return; }
+    }
+
+    private static void Invoke<T>(T handler, Action<T> call)
+    {
+        try { call(handler); }
+        catch (Exception ex) { Log.Exception(ex, $"Pointer event to {(handler as Component)?.DisplayName}"); }
+    }
+
+    private SceneObject? TopmostAt(Vector2 pixel)
+    {
+        for (var i = hitOrder.Count - 1; i >= 0; i--)
+        {
+            var (graphic, rect, canvas) = hitOrder[i];
+            if (canvas.RenderMode == CanvasRenderMode.World || !graphic.HitTestable) continue;
+            if (!rect.Contains(pixel) || !UiGroup.BlocksPointerOf(graphic.Object)) continue;
+            return graphic.Object;
+        }
+        return null;
+    }
+
+    // ---- Gathering and drawing ----
+
+    private List<Canvas> SortedCanvases()
+    {
+        var canvases = runtime.FindAll<Canvas>().Where(c => c.Enabled).ToList();
+        // Stable: equal sort orders keep registration order.
+        return [.. canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c)];
+    }
+
+    private void Collect()
+    {
+        hitOrder.Clear();
+        foreach (var canvas in SortedCanvases())
+        {
+            if (canvas.Transform.Parent is { } parent && Canvas.NearestOf(parent.Object) is not null) continue;
+            Walk(canvas.Transform, canvas);
+        }
+    }
+
+    private void Walk(Transform t, Canvas canvas)
+    {
+        var obj = t.Object;
+        if (!obj.IsActiveInHierarchy) return;
+        foreach (var layout in obj.GetAll<LayoutGroup>())
+            if (layout.Enabled) layout.Arrange();
+        if (obj.Get<Canvas>() is { } nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
+        foreach (var graphic in obj.GetAll<Graphic>())
+            if (graphic.Enabled) hitOrder.Add((graphic, UiLayout.FrameOf(t).ToPixels(), canvas));
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.ChildAt(i), canvas);
+    }
+
+    private void Draw(IDrawBackend backend)
+    {
+        Collect();
+        var list = new UiDrawList(backend.MeasureText);
+        var height = ScreenInfo.For(runtime).Height;
+        foreach (var (graphic, pixels, _) in hitOrder)
+        {
+            var alpha = UiGroup.AlphaOf(graphic.Object);
+            if (alpha <= 0f || pixels.Width <= 0f || pixels.Height <= 0f) continue;
+            list.Quads.Clear();
+            list.Texts.Clear();
+            list.PixelsPerUnit = UiLayout.FrameOf(graphic.Transform).Scale.Y;
+            var topLeft = new RectF(pixels.X, height - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
+            var tint = graphic.Object.Get<Button>() is { } button && ReferenceEquals(button.TargetGraphic, graphic) ? button.CurrentTint : Colour.White;
+            graphic.Draw(list, topLeft, alpha);
+            foreach (var quad in list.Quads) backend.DrawQuad(quad with { Colour = quad.Colour * tint });
+            foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour);
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    private readonly HeadlessHost host = new() { FrameDelta = 0.1 };
+    private readonly List<string> journal = [];
+
+    private Animator NewAnimator()
+    {
+        var idle = new AnimationClip("idle", 1f) { Loop = true }.Event(0.5f, "Step", "idle");
+        var walk = new AnimationClip("walk", 2f) { Loop = true }.Event(0.05f, "Step", "walk");
+        var controller = new AnimatorController("test")
+            .Parameter("Speed", AnimatorParameterType.Float)
+            .Parameter("Go", AnimatorParameterType.Trigger)
+            .Parameter("Grounded", AnimatorParameterType.Bool, 1f);
+        var layer = controller.AddLayer("Base");
+        layer.AddState("Idle", idle);
+        var walkState = layer.AddState("Walk", walk);
+        walkState.Behaviours.Add(() => new Recorder(journal));
+        layer.AddTransition("Idle", "Walk", 0.4f).When("Go", ConditionMode.If);
+        var obj = host.Runtime.CreateObject("rig");
+        var listener = obj.Add<StepListener>();
+        listener.Journal = journal;
+        var animator = obj.Add<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
+    [Fact]
+    public void A_trigger_stays_set_until_a_transition_consumes_it_and_the_fade_moves_weights_linearly()
+    {
+        var a = NewAnimator();
+        a.FireTrigger("Go");
+        Assert.True(a.GetBool("Go"));
+        host.Step();
+        Assert.False(a.GetBool("Go"));
+        Assert.True(a.InTransition());
+        Assert.Equal("Walk", a.NextState().Name);
+        host.Step();
+        var weights = a.CurrentClips().Select(c => (c.Clip.Name, MathF.Round(c.Weight, 3))).ToList();
+        Assert.Equal([("idle", 0.75f), ("walk", 0.25f)], weights);
+        host.Step(3);
+        Assert.False(a.InTransition());
+        Assert.True(a.CurrentState().HasName("Walk"));
+        Assert.Equal(["enter Walk", "update Walk"], journal.Where(j => !j.StartsWith("step")).Distinct().Take(2));
+    }
+
+    [Fact]
+    public void Events_fire_once_when_crossed_from_both_clips_during_a_fade_and_not_at_speed_zero()
+    {
+        var a = NewAnimator();
+        host.Step(4);
+        Assert.Empty(journal);
+        host.Step();
+        Assert.Equal(["step idle"], journal);
+        a.Speed = 0f;
+        host.Step(20);
+        Assert.Single(journal);
+        a.Speed = 1f;
+        a.BlendToFixed("Walk", 2f);
+        host.Step(12);
+        Assert.True(a.InTransition());
+        Assert.Contains("step walk", journal);
+        Assert.Equal(2, journal.Count(j => j == "step idle"));
+    }
+
+    [Theory]
+    [InlineData(1f, AnimatorUpdateMode.Scaled, 0.5f)]
+    [InlineData(0f, AnimatorUpdateMode.Scaled, 0f)]
+    [InlineData(0f, AnimatorUpdateMode.Unscaled, 0.5f)]
+    public void Normalised_time_grows_unbounded_by_the_chosen_clock(float timeScale, AnimatorUpdateMode mode, float expectedPerFiveFrames)
+    {
+        var a = NewAnimator();
+        a.UpdateMode = mode;
+        host.Runtime.Time.TimeScale = timeScale;
+        host.Step(5);
+        Assert.Equal(expectedPerFiveFrames, a.CurrentState().NormalisedTime, 3);
+        host.Step(15);
+        Assert.Equal(expectedPerFiveFrames * 4f, a.CurrentState().NormalisedTime, 3);
+    }
+
+    [Fact]
+    public void Parameters_check_type_and_re_enabling_resets_states_and_values()
+    {
+        var a = NewAnimator();
+        a.SetParam("Speed", 3f);
+        a.SetParam("Speed", true);
+        a.SetParam("Missing", 1);
+        Assert.Equal(3f, a.GetFloat("Speed"));
+        Assert.True(a.HasParam("Grounded") && a.GetBool("Grounded"));
+        a.Play("Walk");
+        a.Enabled = false;
+        a.Enabled = true;
+        Assert.Equal(0f, a.GetFloat("Speed"));
+        Assert.Equal("Idle", a.CurrentState().Name);
+        Assert.Contains("exit Walk", journal);
+    }
+
+    [Fact]
+    public void The_ik_pass_puts_the_hand_on_a_reachable_goal()
+    {
+        var obj = host.Runtime.CreateObject("arm");
+        var upper = host.Runtime.CreateObject("upper").Transform;
+        upper.SetParent(obj.Transform, false);
+        var lower = host.Runtime.CreateObject("lower").Transform;
+        lower.SetParent(upper, false);
+        lower.LocalPosition = new Vector3(0f, -1f, 0f);
+        var hand = host.Runtime.CreateObject("hand").Transform;
+        hand.SetParent(lower, false);
+        hand.LocalPosition = new Vector3(0f, -1f, 0.01f);
+        var goal = obj.Add<HandGoal>();
+        goal.Target = new Vector3(1f, -0.5f, 0.5f);
+        var controller = new AnimatorController("arm");
+        controller.AddLayer("Base").AddState("Hold", null);
+        var a = obj.Add<Animator>();
+        a.Controller = controller;
+        a.SetBone(BoneId.RightUpperArm, upper);
+        a.SetBone(BoneId.RightLowerArm, lower);
+        a.SetBone(BoneId.RightHand, hand);
+        host.Step();
+        Assert.True(Vector3.Distance(hand.Position, goal.Target) < 1e-3f, $"hand at {hand.Position}");
+    }
+
+    private sealed class HandGoal : Component
+    {
+        public Vector3 Target;
+
+        protected internal override void IkPass(int layer)
+        {
+            var a = Get<Animator>()!;
+            a.SetIkGoal(IkGoal.RightHand, Target, Quaternion.Identity);
+            a.SetIkWeights(IkGoal.RightHand, 1f, 0f);
+        }
+    }
+
+    private sealed class StepListener : Component
+    {
+        public List<string> Journal = [];
+
+        protected override void DescribeMethods(MethodTable methods) =>
+            methods.Message<StepListener>("Step", (c, arg) => c.Journal.Add($"step {arg}"));
+    }
+
+    private sealed class Recorder(List<string> journal) : StateBehaviour
+    {
+        public override void StateEntered(Animator animator, AnimatorStateInfo info, int layer) => journal.Add($"enter {info.Name}");
+        public override void StateUpdated(Animator animator, AnimatorStateInfo info, int layer) => journal.Add($"update {info.Name}");
+        public override void StateExited(Animator animator, AnimatorStateInfo info, int layer) => journal.Add($"exit {info.Name}");
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine.Tests.Audio;
+
+public class AudioMixerTests
+{
+    private readonly HeadlessHost host = new() { FrameDelta = 0.1 };
+    private readonly GainLog device = new();
+    private readonly AudioMixer mixer;
+    private readonly AudioClip second = AudioClip.Silence("one second", 1f);
+
+    public AudioMixerTests()
+    {
+        mixer = AudioMixer.Install(host.Runtime, device);
+    }
+
+    private AudioSource NewSource(AudioClip? clip = null)
+    {
+        var source = host.Runtime.CreateObject("speaker").Add<AudioSource>();
+        source.Clip = clip ?? second;
+        return source;
+    }
+
+    [Theory]
+    [InlineData(1f, false, 1f, 9, 11)]
+    [InlineData(2f, false, 1f, 4, 6)]
+    [InlineData(-0.5f, false, 1f, 19, 21)]
+    [InlineData(1f, false, 0f, 9, 11)]
+    [InlineData(1f, true, 1f, 200, 200)]
+    public void Play_state_runs_on_real_time_for_length_over_pitch(float pitch, bool loop, float timeScale, int stillPlayingAfter, int stoppedBy)
+    {
+        host.Runtime.Time.TimeScale = timeScale;
+        var source = NewSource();
+        source.Pitch = pitch;
+        source.Loop = loop;
+        source.Play();
+        host.Step(stillPlayingAfter);
+        Assert.True(source.IsPlaying);
+        host.Step(stoppedBy - stillPlayingAfter);
+        Assert.Equal(loop, source.IsPlaying);
+    }
+
+    [Fact]
+    public void Pause_holds_the_position_and_stop_also_ends_the_layered_one_shots()
+    {
+        var source = NewSource();
+        source.Play();
+        host.Step(3);
+        source.Pause();
+        Assert.False(source.IsPlaying);
+        host.Step(20);
+        source.UnPause();
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.3f, source.Time, 3);
+
+        source.PlayLayered(AudioClip.Silence("shot", 0.5f), 0.5f);
+        source.PlayLayered(AudioClip.Silence("shot", 5f));
+        host.Step(6);
+        Assert.Equal(1, source.LayeredCount);
+        source.Stop();
+        Assert.Equal(0, source.LayeredCount);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Volume_is_clamped_and_the_device_hears_volume_times_listener_with_mute()
+    {
+        var source = NewSource();
+        source.Volume = 1.1f;
+        Assert.Equal(1f, source.Volume);
+        source.Volume = -0.1f;
+        Assert.Equal(0f, source.Volume);
+        source.Volume = 0.8f;
+        mixer.Volume = 0.5f;
+        source.Play();
+        Assert.Equal(0.4f, device.Gains.Last(), 5);
+        source.Mute = true;
+        host.Step();
+        Assert.Equal(0f, device.Gains.Last());
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_after_a_delay_and_play_when_first_enabled()
+    {
+        var source = NewSource();
+        source.PlayAfter(0.25f);
+        host.Step(2);
+        Assert.False(source.IsPlaying);
+        host.Step();
+        Assert.True(source.IsPlaying);
+
+        var obj = host.Runtime.CreateObject("auto");
+        obj.SetActive(false);
+        var auto = obj.Add<AudioSource>();
+        auto.Clip = second;
+        auto.PlayWhenEnabled = true;
+        obj.SetActive(true);
+        Assert.True(auto.IsPlaying);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.False(auto.IsPlaying);
+    }
+
+    [Fact]
+    public void A_sound_played_at_a_point_removes_its_object_when_done()
+    {
+        var source = global::Tarnhold.Engine.Audio.PlayAt(AudioClip.Silence("boom", 0.3f), new Vector3(1f, 2f, 3f));
+        Assert.NotNull(source);
+        Assert.Equal(new Vector3(1f, 2f, 3f), source.Transform.Position);
+        host.Step(2);
+        Assert.True(source.IsAlive);
+        host.Step(3);
+        Assert.False(source.IsAlive);
+    }
+
+    private sealed class GainLog : IAudioDevice
+    {
+        public readonly List<float> Gains = [];
+
+        public void Start(int voice, AudioClip clip, float fromSeconds, bool loop) { }
+
+        public void SetGain(int voice, float gain, float pitch) => Gains.Add(gain);
+
+        public void Pause(int voice) { }
+
+        public void Resume(int voice) { }
+
+        public void Stop(int voice) { }
+    }
+}
