@@ -60,8 +60,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         OpenAudio();
         backend = new RaylibDrawBackend();
-        Renderer = SceneRenderer.Install(Runtime, backend);
-        InputLayer.Install(Runtime, new RaylibInputSource());
+        Renderer = Subsystems.Install(Runtime, backend, new RaylibInputSource(), new NullAudioDevice());
         ApplyTargetFps();
         return true;
     }

@@ -248,6 +248,7 @@ public sealed partial class EngineRuntime
         RunTimedDestroys();
         DelayedCalls.RunDue();
         Routines.ResumeFrameWaits();
+        RunStage(FrameStage.Tweens);
         RunStage(FrameStage.Navigation);
         RunStage(FrameStage.Animation);
         RunPass(Lifecycle.LateTickList, Pass.LateTick);

@@ -7,6 +7,8 @@ public enum FrameStage
     Input,
     /// <summary>Once per fixed step, after the physics-step callbacks: step the world and deliver contacts.</summary>
     PhysicsStep,
+    /// <summary>Advance tweens, right after routines resume.</summary>
+    Tweens,
     /// <summary>Move navigation agents.</summary>
     Navigation,
     /// <summary>Pose animators and run the IK pass.</summary>

@@ -5,14 +5,17 @@ public sealed class HeadlessHost
 {
     /// <summary>
     /// Creates a fresh runtime (it becomes the current one); with no data folder, preferences stay in memory.
-    /// Frames are drawn through the given backend, or through one that draws nothing.
+    /// Frames are drawn through the given backend and sound goes to the given device, or to ones that do nothing.
     /// </summary>
-    public HeadlessHost(string? dataFolder = null, int? seed = null, IDrawBackend? drawBackend = null)
+    public HeadlessHost(string? dataFolder = null, int? seed = null, IDrawBackend? drawBackend = null, IAudioDevice? audioDevice = null)
     {
         Runtime = new EngineRuntime(dataFolder ?? Path.Combine(Path.GetTempPath(), "tarnhold-headless"), inMemoryPreferences: dataFolder is null);
         if (seed is { } s) Runtime.Random.Seed(s);
-        SceneRenderer.Install(Runtime, drawBackend ?? new NullDrawBackend());
+        Subsystems.Install(Runtime, drawBackend ?? new NullDrawBackend(), Input, audioDevice ?? new NullAudioDevice());
     }
+
+    /// <summary>The input the frames read: set keys, buttons, axes and the pointer here.</summary>
+    public ScriptedInput Input { get; } = new();
 
     public EngineRuntime Runtime { get; }
 

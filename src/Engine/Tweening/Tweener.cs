@@ -11,13 +11,13 @@ public sealed class Tweener
 
     private Tweener(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>The runtime's tween runner, installed at the animation stage on first use.</summary>
+    /// <summary>The runtime's tween runner, run right after routines resume; installed by the host (or on first use).</summary>
     public static Tweener For(EngineRuntime runtime)
     {
         if (runtime.GetService<Tweener>() is { } existing) return existing;
         var tweener = new Tweener(runtime);
         runtime.SetService(tweener);
-        runtime.AddStageHandler(FrameStage.Animation, tweener.Advance);
+        runtime.AddStageHandler(FrameStage.Tweens, tweener.Advance);
         return tweener;
     }
 

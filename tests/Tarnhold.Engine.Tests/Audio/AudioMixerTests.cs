@@ -4,14 +4,15 @@ namespace Tarnhold.Engine.Tests.Audio;
 
 public class AudioMixerTests
 {
-    private readonly HeadlessHost host = new() { FrameDelta = 0.1 };
     private readonly GainLog device = new();
+    private readonly HeadlessHost host;
     private readonly AudioMixer mixer;
     private readonly AudioClip second = AudioClip.Silence("one second", 1f);
 
     public AudioMixerTests()
     {
-        mixer = AudioMixer.Install(host.Runtime, device);
+        host = new HeadlessHost(audioDevice: device) { FrameDelta = 0.1 };
+        mixer = AudioMixer.For(host.Runtime);
     }
 
     private AudioSource NewSource(AudioClip? clip = null)

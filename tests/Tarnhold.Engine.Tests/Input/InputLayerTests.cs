@@ -5,12 +5,12 @@ namespace Tarnhold.Engine.Tests.Input;
 public class InputLayerTests
 {
     private readonly HeadlessHost host = new();
-    private readonly ScriptedInput script = new();
+    private ScriptedInput script => host.Input;
     private readonly InputLayer input;
 
     public InputLayerTests()
     {
-        input = InputLayer.Install(host.Runtime, script);
+        input = InputLayer.For(host.Runtime);
     }
 
     [Theory]

@@ -5,13 +5,13 @@ namespace Tarnhold.Engine.Tests.UI;
 public class UiRoutingTests
 {
     private readonly HeadlessHost host = new();
-    private readonly ScriptedInput script = new();
+    private ScriptedInput script => host.Input;
     private readonly InputLayer input;
     private readonly List<string> journal = [];
 
     public UiRoutingTests()
     {
-        input = InputLayer.Install(host.Runtime, script);
+        input = InputLayer.For(host.Runtime);
     }
 
     private Canvas NewCanvas(int sortOrder = 0)

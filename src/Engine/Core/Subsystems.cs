@@ -1,0 +1,17 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Installs the engine's presentation subsystems on a runtime in one fixed order, as every host does at start.</summary>
+public static class Subsystems
+{
+    /// <summary>Drawing, input, sound, interface, animation and tweening, each as the runtime's service.</summary>
+    public static SceneRenderer Install(EngineRuntime runtime, IDrawBackend drawing, IInputSource input, IAudioDevice audio)
+    {
+        var renderer = SceneRenderer.Install(runtime, drawing);
+        InputLayer.Install(runtime, input);
+        AudioMixer.Install(runtime, audio);
+        UiSystem.For(runtime);
+        AnimationSystem.For(runtime);
+        Tweener.For(runtime);
+        return renderer;
+    }
+}
