@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Content.Sandbox;
 
@@ -11,12 +12,12 @@ public static class SandboxScene
 
     public static void Build(EngineRuntime runtime)
     {
-        Shapes.Create(runtime, "Ground", PrimitiveShape.Plane, new Colour(0.36f, 0.52f, 0.30f), Vector3.Zero, new Vector3(3f, 1f, 3f));
+        var ground = Shapes.Create(runtime, "Ground", PrimitiveShape.Plane, new Colour(0.36f, 0.52f, 0.30f), Vector3.Zero, new Vector3(3f, 1f, 3f));
 
-        Shapes.Create(runtime, "Crate", PrimitiveShape.Box, new Colour(0.80f, 0.52f, 0.25f), new Vector3(-3f, 0.5f, 2f));
-        Shapes.Create(runtime, "Tall Block", PrimitiveShape.Box, new Colour(0.55f, 0.60f, 0.70f), new Vector3(3f, 1.5f, 3f),
+        var crate = Shapes.Create(runtime, "Crate", PrimitiveShape.Box, new Colour(0.80f, 0.52f, 0.25f), new Vector3(-3f, 0.5f, 2f));
+        var block = Shapes.Create(runtime, "Tall Block", PrimitiveShape.Box, new Colour(0.55f, 0.60f, 0.70f), new Vector3(3f, 1.5f, 3f),
             new Vector3(1.5f, 3f, 1.5f), new Vector3(0f, 30f, 0f));
-        Shapes.Create(runtime, "Slab", PrimitiveShape.Box, new Colour(0.75f, 0.22f, 0.20f), new Vector3(0f, 0.25f, -3f),
+        var slab = Shapes.Create(runtime, "Slab", PrimitiveShape.Box, new Colour(0.75f, 0.22f, 0.20f), new Vector3(0f, 0.25f, -3f),
             new Vector3(4f, 0.5f, 1.5f), new Vector3(0f, -15f, 0f));
         var ball = Shapes.Create(runtime, "Ball", PrimitiveShape.Sphere, new Colour(0.95f, 0.80f, 0.20f), new Vector3(-1f, 0.75f, -0.5f), new Vector3(1.5f));
         Shapes.Create(runtime, "Pill", PrimitiveShape.Capsule, new Colour(0.30f, 0.55f, 0.90f), new Vector3(1.5f, 1f, -0.5f));
@@ -68,5 +69,37 @@ public static class SandboxScene
         beam.Material = new Material(Colour.White, Shaders.Unlit);
 
         SandboxHud.Build(runtime, sparks, ball.Get<MeshRenderer>()!, orbit);
+        BuildPhysics(runtime, ground, [crate, block, slab], ball, slab);
+    }
+
+    /// <summary>Static colliders on the ground and the shapes, crates and a ball that fall onto them, and a trigger zone over the slab.</summary>
+    private static void BuildPhysics(EngineRuntime runtime, SceneObject ground, SceneObject[] boxes, SceneObject ball, SceneObject slab)
+    {
+        var groundCollider = ground.Add<BoxCollider>();
+        groundCollider.Size = new Vector3(10f, 0.2f, 10f);
+        groundCollider.Center = new Vector3(0f, -0.1f, 0f);
+        foreach (var box in boxes) box.Add<BoxCollider>();
+        ball.Add<SphereCollider>();
+
+        for (var i = 0; i < 6; i++)
+        {
+            var falling = Shapes.Create(runtime, "Falling Crate " + i, PrimitiveShape.Box, new Colour(0.85f, 0.65f, 0.35f),
+                new Vector3(-1.2f + (i % 3) * 1.1f, 3f + i * 1.4f, -3f + (i % 2) * 0.3f), new Vector3(0.7f), new Vector3(i * 17f, i * 31f, 0f));
+            falling.Add<BoxCollider>();
+            falling.Add<Body>().Mass = 4f;
+        }
+        var dropped = Shapes.Create(runtime, "Dropped Ball", PrimitiveShape.Sphere, new Colour(0.9f, 0.9f, 0.95f),
+            new Vector3(3.2f, 9f, 3.2f), new Vector3(0.8f));
+        dropped.Add<SphereCollider>();
+        dropped.Add<Body>();
+
+        var zone = runtime.CreateObject("Slab Zone");
+        zone.Transform.Position = new Vector3(0f, 1.5f, -3f);
+        var trigger = zone.Add<BoxCollider>();
+        trigger.Size = new Vector3(4.5f, 2f, 2.5f);
+        trigger.IsTrigger = true;
+        var tint = zone.Add<OccupancyTint>();
+        tint.Target = slab.Get<MeshRenderer>();
+        tint.EmptyColour = tint.Target!.Material!.Colour;
     }
 }
