@@ -158,14 +158,16 @@ public sealed class NavAgent : Component
         position = Transform.Position;
         var onPath = HasPath;
         var remaining = RemainingDistance;
-        var walking = onPath && remaining > stoppingDistance + 1e-4f;
+        var walking = onPath && remaining > stoppingDistance;
         if (walking)
         {
             // Stopped agents keep their path and slow down along it.
             var targetSpeed = IsStopped ? 0f : speed;
             if (SlowOnArrival) targetSpeed = MathF.Min(targetSpeed, MathF.Sqrt(2f * acceleration * (remaining - stoppingDistance)));
             var currentSpeed = MathX.MoveTowards(velocity.Length(), targetSpeed, acceleration * dt);
-            position = WalkAlongPath(position, MathF.Min(currentSpeed * dt, remaining - stoppingDistance), currentSpeed);
+            // A hair past the stopping distance, so callers comparing the remaining distance with it see the arrival.
+            var toStop = MathF.Min(remaining, remaining - stoppingDistance + 1e-4f);
+            position = WalkAlongPath(position, MathF.Min(currentSpeed * dt, toStop), currentSpeed);
         }
         else if (onPath) velocity = Vector3.Zero;
         else

@@ -114,7 +114,7 @@ public sealed class NavigationTests : EngineFixture
         var arrived = Host.StepUntil(() =>
         {
             Assert.False(InsideWall(agent.Transform.Position));
-            return agent.RemainingDistance <= stop + 1e-3f && agent.Velocity == Vector3.Zero;
+            return agent.RemainingDistance <= stop && agent.Velocity == Vector3.Zero;
         }, 1200);
         Assert.True(arrived);
         Assert.InRange(Vector3.Distance(agent.Transform.Position, East), stop - 0.01f, stop + 0.01f);
