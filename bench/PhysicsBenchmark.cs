@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Bench;
@@ -21,8 +22,42 @@ public static class PhysicsBenchmark
         Console.WriteLine($"engine layer: {engineMs:F2} ms for {Steps} steps of {Dynamic} dynamic and {Static} static boxes");
         Console.WriteLine($"raw solver: {rawMs:F2} ms");
         Console.WriteLine($"physics step ratio: {engineMs / rawMs:F2}");
-        Console.WriteLine("nav path: not measured (navigation is not built yet)");
+        Console.WriteLine($"nav path: {MeasurePathQueries():F0} queries/s");
         return 0;
+    }
+
+    private const int PathQueries = 1000;
+
+    /// <summary>Path queries per second between seeded random street points of a 1 km × 1 km grid of city blocks.</summary>
+    private static double MeasurePathQueries()
+    {
+        _ = new EngineRuntime(Path.Combine(Path.GetTempPath(), "tarnhold-bench"), inMemoryPreferences: true);
+        // 40 m blocks on a 50 m pitch leave 10 m streets.
+        var blocks = new List<Bounds>();
+        for (var x = 0; x < 20; x++)
+            for (var z = 0; z < 20; z++)
+                blocks.Add(new Bounds(new Vector3(x * 50f + 5f, 0f, z * 50f + 5f), new Vector3(x * 50f + 45f, 20f, z * 50f + 45f)));
+        var mesh = NavMesh.FromBoxes("City", new Bounds(new Vector3(0f, -1f, 0f), new Vector3(1000f, 0f, 1000f)), blocks);
+        var random = new Random(7);
+        var ends = new Vector3[PathQueries * 2];
+        for (var i = 0; i < ends.Length; i++) ends[i] = StreetPoint(random);
+        var complete = 0;
+        for (var i = 0; i < 50; i++) mesh.FindPath(ends[i * 2], ends[i * 2 + 1]);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < PathQueries; i++)
+            if (mesh.FindPath(ends[i * 2], ends[i * 2 + 1]).Status == NavPathStatus.Complete) complete++;
+        var seconds = watch.Elapsed.TotalSeconds;
+        if (complete != PathQueries) Console.WriteLine($"nav path: only {complete} of {PathQueries} queries were complete");
+        return PathQueries / seconds;
+    }
+
+    private static Vector3 StreetPoint(Random random)
+    {
+        // A point on a street running along x or along z, anywhere across the city.
+        var along = (float)random.NextDouble() * 1000f;
+        var street = random.Next(21) * 50f + (float)random.NextDouble() * 10f - 5f;
+        street = Math.Clamp(street, 0.5f, 999.5f);
+        return random.Next(2) == 0 ? new Vector3(along, 0f, street) : new Vector3(street, 0f, along);
     }
 
     private static Vector3 DynamicPosition(int i) => new((i % 10) * 2.5f - 11f, 3f + (i / 100) * 2.5f, ((i / 10) % 10) * 2.5f - 11f);

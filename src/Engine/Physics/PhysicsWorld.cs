@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ShapePart> partScratch = [];
     private readonly HashSet<string> warned = [];
     private long nextSerial;
+    private long syncedWrites = -1;
     private bool structureDirty;
     private bool stepping;
     private Vector3 gravity = new(0f, -9.81f, 0f);
@@ -232,10 +233,22 @@ public sealed partial class PhysicsWorld
     internal void SyncTransforms()
     {
         if (stepping) return;
+        // With no transform written anywhere since the last sync, no parent chain can have changed: only shape
+        // edits and first syncs need looking at.
+        var written = structureDirty || runtime.TransformWrites != syncedWrites;
         if (structureDirty) RebuildStructure();
-        foreach (var b in bodies) SyncBody(b);
+        foreach (var b in bodies)
+            if (written || b.ShapesDirty || b.PoseSignature == long.MinValue || ShapeEdited(b)) SyncBody(b);
         foreach (var c in colliders)
-            if (c.Host is null) SyncStandalone(c);
+            if (c.Host is null && (written || c.BuiltVersion != c.ShapeVersion || c.PoseSignature == long.MinValue)) SyncStandalone(c);
+        syncedWrites = runtime.TransformWrites;
+    }
+
+    private static bool ShapeEdited(Body b)
+    {
+        foreach (var c in b.Colliders)
+            if (c.BuiltVersion != c.ShapeVersion) return true;
+        return false;
     }
 
     private void SyncBody(Body b)

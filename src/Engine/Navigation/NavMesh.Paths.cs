@@ -1,0 +1,197 @@
+using System.Numerics;
+using Tarnhold.Engine.Physics;
+
+namespace Tarnhold.Engine.Navigation;
+
+public sealed partial class NavMesh
+{
+    // Search state reused by every query (queries run on the main thread only); a stamp marks what this query touched.
+    private readonly float[] scratchG;
+    private readonly int[] scratchParent;
+    private readonly int[] scratchStamp;
+    private readonly int[] scratchClosed;
+    private readonly Vector3[] scratchEntry;
+    private readonly PriorityQueue<int, float> open = new();
+    private readonly List<int> touched = [];
+    private readonly List<int> corridor = [];
+    private readonly List<(Vector3 Left, Vector3 Right)> portals = [];
+    private int stamp;
+
+    /// <summary>
+    /// A* over the triangles allowed by the mask, smoothed through the crossed edges. A target that cannot be reached
+    /// (off the mesh, masked off, or on another island) gives a partial path to the reachable point nearest to it.
+    /// </summary>
+    public NavPath FindPath(Vector3 from, Vector3 to, int areaMask = AnyArea)
+    {
+        if (!from.IsFinite() || !to.IsFinite())
+        {
+            Log.Warning($"Navigation mesh '{Name}': path from {from} to {to} is not a valid query.");
+            return NavPath.Invalid;
+        }
+        var start = NearestTriangle(from, SnapDistance, areaMask, out var startPoint);
+        if (start < 0) return NavPath.Invalid;
+        var goal = NearestTriangle(to, SnapDistance, areaMask, out var goalPoint);
+        var reached = Search(start, startPoint, goal, goalPoint, areaMask);
+        var status = NavPathStatus.Complete;
+        if (reached < 0)
+        {
+            status = NavPathStatus.Partial;
+            reached = NearestTouched(to, out goalPoint);
+        }
+        corridor.Clear();
+        for (var t = reached; t >= 0; t = scratchParent[t]) corridor.Add(t);
+        corridor.Reverse();
+        return new NavPath(status, Funnel(startPoint, goalPoint));
+    }
+
+    private float MinCost(int areaMask)
+    {
+        var min = float.MaxValue;
+        for (var a = 0; a < 32; a++)
+            if (Allowed(areaMask, a)) min = MathF.Min(min, areaCosts[a]);
+        return min == float.MaxValue ? 1f : min;
+    }
+
+    private void Touch(int t)
+    {
+        if (scratchStamp[t] == stamp) return;
+        scratchStamp[t] = stamp;
+        scratchG[t] = float.MaxValue;
+        scratchParent[t] = -1;
+        touched.Add(t);
+    }
+
+    /// <summary>Returns the goal triangle once reached, or −1 after the whole reachable part was searched.</summary>
+    private int Search(int start, Vector3 startPoint, int goal, Vector3 goalPoint, int areaMask)
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(scratchStamp);
+            Array.Clear(scratchClosed);
+            stamp = 1;
+        }
+        touched.Clear();
+        open.Clear();
+        var heuristicScale = goal >= 0 ? MinCost(areaMask) : 0f;
+        Touch(start);
+        scratchG[start] = 0f;
+        scratchEntry[start] = startPoint;
+        open.Enqueue(start, Vector3.Distance(startPoint, goalPoint) * heuristicScale);
+        while (open.TryDequeue(out var t, out _))
+        {
+            if (scratchClosed[t] == stamp) continue;
+            scratchClosed[t] = stamp;
+            if (t == goal) return t;
+            for (var k = 0; k < 3; k++)
+            {
+                var n = neighbours[t * 3 + k];
+                if (n < 0 || !Allowed(areaMask, areas[n])) continue;
+                Touch(n);
+                if (scratchClosed[n] == stamp) continue;
+                var entry = (V(t, k) + V(t, (k + 1) % 3)) * 0.5f;
+                var g = scratchG[t] + Vector3.Distance(scratchEntry[t], entry) * areaCosts[areas[n]];
+                if (g >= scratchG[n]) continue;
+                scratchG[n] = g;
+                scratchParent[n] = t;
+                scratchEntry[n] = entry;
+                open.Enqueue(n, g + Vector3.Distance(entry, goalPoint) * heuristicScale);
+            }
+        }
+        return -1;
+    }
+
+    private int NearestTouched(Vector3 target, out Vector3 point)
+    {
+        point = target;
+        var best = -1;
+        var bestSq = float.MaxValue;
+        foreach (var t in touched)
+        {
+            if (scratchClosed[t] != stamp) continue;
+            var q = ClosestOnTriangle(target, V(t, 0), V(t, 1), V(t, 2));
+            var d = Vector3.DistanceSquared(q, target);
+            if (d >= bestSq) continue;
+            bestSq = d;
+            best = t;
+            point = q;
+        }
+        return best;
+    }
+
+    /// <summary>Pulls the path through the corridor's shared edges tight, turning only at edge end points.</summary>
+    private List<Vector3> Funnel(Vector3 start, Vector3 goal)
+    {
+        portals.Clear();
+        portals.Add((start, start));
+        for (var i = 0; i + 1 < corridor.Count; i++)
+        {
+            var t = corridor[i];
+            var next = corridor[i + 1];
+            for (var k = 0; k < 3; k++)
+            {
+                if (neighbours[t * 3 + k] != next) continue;
+                var a = V(t, k);
+                var b = V(t, (k + 1) % 3);
+                var c = centroids[t];
+                portals.Add(Cross(a - c, b - c) > 0 ? (b, a) : (a, b));
+                break;
+            }
+        }
+        portals.Add((goal, goal));
+
+        var path = new List<Vector3> { start };
+        var apex = start;
+        var left = start;
+        var right = start;
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        for (var i = 1; i < portals.Count; i++)
+        {
+            var (l, r) = portals[i];
+            if (Cross(right - apex, r - apex) >= 0f)
+            {
+                if (Same(apex, right) || Cross(left - apex, r - apex) < 0f)
+                {
+                    right = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    apex = left;
+                    apexIndex = leftIndex;
+                    AddCorner(path, apex);
+                    right = left = apex;
+                    rightIndex = leftIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+            if (Cross(left - apex, l - apex) <= 0f)
+            {
+                if (Same(apex, left) || Cross(right - apex, l - apex) > 0f)
+                {
+                    left = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    apex = right;
+                    apexIndex = rightIndex;
+                    AddCorner(path, apex);
+                    right = left = apex;
+                    rightIndex = leftIndex = apexIndex;
+                    i = apexIndex;
+                }
+            }
+        }
+        AddCorner(path, goal);
+        if (path.Count == 1) path.Add(goal);
+        return path;
+    }
+
+    private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+
+    private static void AddCorner(List<Vector3> path, Vector3 p)
+    {
+        if (!Same(path[^1], p)) path.Add(p);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine.Navigation;
+
+/// <summary>The result of a path query: its status and the corners to walk through, start and end included.</summary>
+public sealed class NavPath(NavPathStatus status, IReadOnlyList<Vector3> corners)
+{
+    /// <summary>A path that goes nowhere.</summary>
+    public static NavPath Invalid { get; } = new(NavPathStatus.Invalid, []);
+
+    public NavPathStatus Status { get; } = status;
+
+    public IReadOnlyList<Vector3> Corners { get; } = corners;
+
+    /// <summary>The summed length of the segments between the corners.</summary>
+    public float Length
+    {
+        get
+        {
+            var sum = 0f;
+            for (var i = 1; i < Corners.Count; i++) sum += Vector3.Distance(Corners[i - 1], Corners[i]);
+            return sum;
+        }
+    }
+}
