@@ -36,8 +36,8 @@ public static class PhysicsBenchmark
         var blocks = new List<Bounds>();
         for (var x = 0; x < 20; x++)
             for (var z = 0; z < 20; z++)
-                blocks.Add(new Bounds(new Vector3(x * 50f + 5f, 0f, z * 50f + 5f), new Vector3(x * 50f + 45f, 20f, z * 50f + 45f)));
-        var mesh = NavMesh.FromBoxes("City", new Bounds(new Vector3(0f, -1f, 0f), new Vector3(1000f, 0f, 1000f)), blocks);
+                blocks.Add(Bounds.FromMinMax(new Vector3(x * 50f + 5f, 0f, z * 50f + 5f), new Vector3(x * 50f + 45f, 20f, z * 50f + 45f)));
+        var mesh = NavMesh.FromBoxes("City", Bounds.FromMinMax(new Vector3(0f, -1f, 0f), new Vector3(1000f, 0f, 1000f)), blocks);
         var random = new Random(7);
         var ends = new Vector3[PathQueries * 2];
         for (var i = 0; i < ends.Length; i++) ends[i] = StreetPoint(random);

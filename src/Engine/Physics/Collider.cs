@@ -57,7 +57,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (World is null || Shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
+            if (World is null || Shapes.Count == 0) return Bounds.FromCentre(Transform.Position, Vector3.Zero);
             World.SyncTransforms();
             var box = Shapes[0].WorldBoundingBox;
             for (var i = 1; i < Shapes.Count; i++)
@@ -65,7 +65,7 @@ public abstract class Collider : Component
                 var other = Shapes[i].WorldBoundingBox;
                 JBoundingBox.CreateMerged(box, other, out box);
             }
-            return new Bounds(box.Min.V(), box.Max.V());
+            return Bounds.FromMinMax(box.Min.V(), box.Max.V());
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class LineStrip : Renderer
         Log.Warning($"Line '{Name}' was given {count} points; only {MaxPoints} are drawn.");
     }
 
-    public override Bounds Bounds => points.Length == 0 ? new Bounds(Transform.Position, Vector3.Zero) : Bounds.Enclosing(points);
+    public override Bounds Bounds => points.Length == 0 ? Bounds.FromCentre(Transform.Position, Vector3.Zero) : Bounds.Enclosing(points);
 
     internal override void Gather(SceneDrawList list, in CameraView camera)
     {

@@ -20,9 +20,9 @@ public sealed class MeshRenderer : Renderer
 
     private static Bounds ShapeBounds(PrimitiveShape shape) => shape switch
     {
-        PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Bounds(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f)),
-        PrimitiveShape.Plane => new Bounds(Vector3.Zero, new Vector3(5f, 0f, 5f)),
-        _ => new Bounds(Vector3.Zero, new Vector3(0.5f)),
+        PrimitiveShape.Capsule or PrimitiveShape.Cylinder => Bounds.FromCentre(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f)),
+        PrimitiveShape.Plane => Bounds.FromCentre(Vector3.Zero, new Vector3(5f, 0f, 5f)),
+        _ => Bounds.FromCentre(Vector3.Zero, new Vector3(0.5f)),
     };
 
     internal override void Gather(SceneDrawList list, in CameraView camera)

@@ -115,7 +115,7 @@ public sealed class Particles : Renderer
     {
         get
         {
-            if (live.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            if (live.Count == 0) return Bounds.FromCentre(Transform.Position, Vector3.Zero);
             return Bounds.Enclosing(live.Select(p => p.Position).ToArray());
         }
     }

@@ -36,7 +36,7 @@ public sealed class Trail : Renderer
         if (points.Count == 0 || Vector3.Distance(points[^1].Point, here) >= MinVertexDistance) points.Add((here, now));
     }
 
-    public override Bounds Bounds => points.Count == 0 ? new Bounds(Transform.Position, Vector3.Zero) : Bounds.Enclosing(points.Select(p => p.Point).ToArray());
+    public override Bounds Bounds => points.Count == 0 ? Bounds.FromCentre(Transform.Position, Vector3.Zero) : Bounds.Enclosing(points.Select(p => p.Point).ToArray());
 
     internal override void Gather(SceneDrawList list, in CameraView camera)
     {

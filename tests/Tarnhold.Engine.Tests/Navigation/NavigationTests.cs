@@ -8,8 +8,8 @@ namespace Tarnhold.Engine.Tests.Navigation;
 /// <summary>A flat 20 × 20 m plane with box obstacles; the default one is a wall across the middle with gaps at both ends.</summary>
 public sealed class NavigationTests : EngineFixture
 {
-    private static readonly Bounds Ground = new(new Vector3(0, -1, 0), new Vector3(20, 0, 20));
-    private static readonly Bounds Wall = new(new Vector3(8, 0, 2), new Vector3(12, 3, 18));
+    private static readonly Bounds Ground = Bounds.FromMinMax(new Vector3(0, -1, 0), new Vector3(20, 0, 20));
+    private static readonly Bounds Wall = Bounds.FromMinMax(new Vector3(8, 0, 2), new Vector3(12, 3, 18));
     private static readonly Vector3 West = new(2, 0, 10);
     private static readonly Vector3 East = new(18, 0, 10);
 
@@ -69,7 +69,7 @@ public sealed class NavigationTests : EngineFixture
     public static TheoryData<string, Bounds, Vector3, Vector3> Unreachable => new()
     {
         // The wall runs past both edges, so the far side is another island.
-        { "island", new Bounds(new Vector3(8, 0, -1), new Vector3(12, 3, 21)), East, new Vector3(8, 0, 10) },
+        { "island", Bounds.FromMinMax(new Vector3(8, 0, -1), new Vector3(12, 3, 21)), East, new Vector3(8, 0, 10) },
         { "off the mesh", Wall, new Vector3(40, 0, 10), new Vector3(20, 0, 10) },
     };
 

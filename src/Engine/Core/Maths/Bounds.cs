@@ -2,18 +2,38 @@ using System.Numerics;
 
 namespace Tarnhold.Engine;
 
-/// <summary>An axis-aligned box by centre and half-size.</summary>
-public readonly record struct Bounds(Vector3 Centre, Vector3 Extents)
+/// <summary>
+/// An axis-aligned box. Built only through <see cref="FromMinMax"/> or <see cref="FromCentre"/>, so a pair of
+/// corners is never mistaken for a centre and half-size.
+/// </summary>
+public readonly record struct Bounds
 {
+    private Bounds(Vector3 centre, Vector3 extents)
+    {
+        Centre = centre;
+        Extents = extents;
+    }
+
+    public Vector3 Centre { get; }
+
+    /// <summary>Half the size on each axis.</summary>
+    public Vector3 Extents { get; }
+
     public Vector3 Min => Centre - Extents;
 
     public Vector3 Max => Centre + Extents;
 
     public Vector3 Size => Extents * 2f;
 
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) / 2f, (max - min) / 2f);
+
+    public static Bounds FromCentre(Vector3 centre, Vector3 extents) => new(centre, extents);
+
     public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) / 2f, (max - min) / 2f);
+    public bool Intersects(Bounds other) =>
+        Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
+        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
     public static Bounds Enclosing(IReadOnlyList<Vector3> points)
     {
