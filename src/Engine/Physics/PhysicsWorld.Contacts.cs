@@ -9,8 +9,7 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxPointsPerPair = 8;
 
-    private readonly Dictionary<long, ContactPair> pairs = [];
-    private readonly List<ContactPair> pairOrder = [];
+    private readonly PairTable<Collider, ContactPair> pairs = new();
     private readonly List<ContactPair> dispatchScratch = [];
     private readonly HashSet<long> ignoredPairs = [];
     private readonly List<IDynamicTreeProxy> triggerCandidates = [];
@@ -19,12 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly uint[] layerMatrix = new uint[32];
     private readonly string[] layerNames = new string[32];
 
-    private static long PairKey(Collider a, Collider b)
-    {
-        var x = a.InstanceId;
-        var y = b.InstanceId;
-        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
-    }
+    private static long PairKey(Collider a, Collider b) => PairTable<Collider, ContactPair>.KeyOf(a, b);
 
     // ---- Layers, the collision matrix and ignored pairs ----
 
@@ -74,7 +68,7 @@ public sealed partial class PhysicsWorld
         {
             if (!a.IsRegistered || !b.IsRegistered) return;
             ignoredPairs.Add(key);
-            DropPair(key);
+            if (pairs.TryGet(a, b, out var pair)) pairs.Drop(pair);
         }
         else ignoredPairs.Remove(key);
     }
@@ -100,12 +94,13 @@ public sealed partial class PhysicsWorld
 
     private ContactPair GetPair(Collider a, Collider b, bool isTrigger)
     {
-        var key = PairKey(a, b);
-        if (pairs.TryGetValue(key, out var pair) && pair.IsTrigger == isTrigger) return pair;
-        if (pair is not null) DropPair(key);
+        if (pairs.TryGet(a, b, out var pair))
+        {
+            if (pair.IsTrigger == isTrigger) return pair;
+            pairs.Drop(pair);
+        }
         pair = new ContactPair(a, b, isTrigger);
-        pairs[key] = pair;
-        pairOrder.Add(pair);
+        pairs.Add(pair);
         return pair;
     }
 
@@ -143,24 +138,7 @@ public sealed partial class PhysicsWorld
 
     // ---- Dropping pairs silently ----
 
-    internal void DropPairsOf(Collider c)
-    {
-        for (var i = pairOrder.Count - 1; i >= 0; i--)
-        {
-            var p = pairOrder[i];
-            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
-            p.Dropped = true;
-            pairs.Remove(PairKey(p.A, p.B));
-            pairOrder.RemoveAt(i);
-        }
-    }
-
-    private void DropPair(long key)
-    {
-        if (!pairs.Remove(key, out var p)) return;
-        p.Dropped = true;
-        pairOrder.Remove(p);
-    }
+    internal void DropPairsOf(Collider c) => pairs.DropPairsOf(c);
 
     // ---- After the step ----
 
@@ -168,7 +146,7 @@ public sealed partial class PhysicsWorld
     {
         var current = stepNumber - 1;
         // Collision pairs the solver did not test because everything involved sleeps still touch.
-        foreach (var p in pairOrder)
+        foreach (var p in pairs.InOrder)
             if (!p.IsTrigger && p.StepSeen != current && p.StepSeen == current - 1 && Resting(p.A) && Resting(p.B)) p.StepSeen = current;
         FindTriggerOverlaps(current);
         Dispatch(current);
@@ -224,12 +202,12 @@ public sealed partial class PhysicsWorld
     private void Dispatch(long step)
     {
         dispatchScratch.Clear();
-        dispatchScratch.AddRange(pairOrder);
+        dispatchScratch.AddRange(pairs.InOrder);
         foreach (var p in dispatchScratch)
         {
             if (p.Dropped || p.StepSeen == step) continue;
             var wasEntered = p.Entered;
-            DropPair(PairKey(p.A, p.B));
+            pairs.Drop(p);
             if (!wasEntered) continue;
             p.ForA.PointList.Clear();
             p.ForB.PointList.Clear();

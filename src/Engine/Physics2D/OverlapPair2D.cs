@@ -1,12 +1,6 @@
+using Tarnhold.Engine.Physics;
+
 namespace Tarnhold.Engine.Physics2D;
 
 /// <summary>Two 2D colliders of which at least one is a trigger, with the step they were last seen overlapping.</summary>
-internal sealed class OverlapPair2D(Collider2D a, Collider2D b)
-{
-    public readonly Collider2D A = a;
-    public readonly Collider2D B = b;
-    public long StepSeen = -1;
-    public long EnteredStep = -1;
-    public bool Entered;
-    public bool Dropped;
-}
+internal sealed class OverlapPair2D(Collider2D a, Collider2D b) : ColliderPair<Collider2D>(a, b);

@@ -4,24 +4,18 @@ using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using CollisionTests = nkast.Aether.Physics2D.Collision.Collision;
 
+using Tarnhold.Engine.Physics;
+
 namespace Tarnhold.Engine.Physics2D;
 
 public sealed partial class PhysicsWorld2D
 {
-    private readonly Dictionary<long, OverlapPair2D> pairs = [];
-    private readonly List<OverlapPair2D> pairOrder = [];
+    private readonly PairTable<Collider2D, OverlapPair2D> pairs = new();
     private readonly List<OverlapPair2D> dispatchScratch = [];
     private readonly List<Fixture> candidates = [];
     private readonly HashSet<Collider2D> tested = new(ReferenceEqualityComparer.Instance);
     private QueryReportFixtureDelegate? collect;
     private long stepNumber;
-
-    private static long PairKey(Collider2D a, Collider2D b)
-    {
-        var x = a.InstanceId;
-        var y = b.InstanceId;
-        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
-    }
 
     // ---- Finding overlaps: every trigger against everything its box touches, whatever the body types ----
 
@@ -82,34 +76,15 @@ public sealed partial class PhysicsWorld2D
 
     private OverlapPair2D GetPair(Collider2D a, Collider2D b)
     {
-        var key = PairKey(a, b);
-        if (pairs.TryGetValue(key, out var pair)) return pair;
+        if (pairs.TryGet(a, b, out var pair)) return pair;
         pair = new OverlapPair2D(a, b);
-        pairs[key] = pair;
-        pairOrder.Add(pair);
+        pairs.Add(pair);
         return pair;
     }
 
     // ---- Dropping pairs silently ----
 
-    internal void DropPairsOf(Collider2D c)
-    {
-        for (var i = pairOrder.Count - 1; i >= 0; i--)
-        {
-            var p = pairOrder[i];
-            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
-            p.Dropped = true;
-            pairs.Remove(PairKey(p.A, p.B));
-            pairOrder.RemoveAt(i);
-        }
-    }
-
-    private void DropPair(OverlapPair2D p)
-    {
-        if (!pairs.Remove(PairKey(p.A, p.B))) return;
-        p.Dropped = true;
-        pairOrder.Remove(p);
-    }
+    internal void DropPairsOf(Collider2D c) => pairs.DropPairsOf(c);
 
     // ---- Dispatch: exits, then enters, then stays, each in pair-creation order ----
 
@@ -118,12 +93,12 @@ public sealed partial class PhysicsWorld2D
     private void Dispatch(long step)
     {
         dispatchScratch.Clear();
-        dispatchScratch.AddRange(pairOrder);
+        dispatchScratch.AddRange(pairs.InOrder);
         foreach (var p in dispatchScratch)
         {
             if (p.Dropped || p.StepSeen == step) continue;
             var wasEntered = p.Entered;
-            DropPair(p);
+            pairs.Drop(p);
             if (wasEntered) Deliver(p, Phase.Ended);
         }
         foreach (var p in dispatchScratch)

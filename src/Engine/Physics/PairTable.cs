@@ -1,0 +1,48 @@
+namespace Tarnhold.Engine.Physics;
+
+/// <summary>The live pairs of a physics world, found by their two colliders and kept in creation order for dispatch.</summary>
+internal sealed class PairTable<TCollider, TPair> where TCollider : Component where TPair : ColliderPair<TCollider>
+{
+    private readonly Dictionary<long, TPair> byKey = [];
+    private readonly List<TPair> order = [];
+
+    /// <summary>The pairs, oldest first. Dropping goes through this table, never through the list.</summary>
+    public IReadOnlyList<TPair> InOrder => order;
+
+    /// <summary>One key for an unordered pair of engine objects.</summary>
+    public static long KeyOf(EngineObject a, EngineObject b)
+    {
+        var x = a.InstanceId;
+        var y = b.InstanceId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    public bool TryGet(TCollider a, TCollider b, out TPair pair) => byKey.TryGetValue(KeyOf(a, b), out pair!);
+
+    public void Add(TPair pair)
+    {
+        byKey[KeyOf(pair.A, pair.B)] = pair;
+        order.Add(pair);
+    }
+
+    /// <summary>Forgets a pair without any end event; holders of it see it as dropped.</summary>
+    public void Drop(TPair pair)
+    {
+        if (!byKey.Remove(KeyOf(pair.A, pair.B))) return;
+        pair.Dropped = true;
+        order.Remove(pair);
+    }
+
+    /// <summary>Forgets every pair the collider is part of, without end events.</summary>
+    public void DropPairsOf(TCollider c)
+    {
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var p = order[i];
+            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
+            p.Dropped = true;
+            byKey.Remove(KeyOf(p.A, p.B));
+            order.RemoveAt(i);
+        }
+    }
+}
