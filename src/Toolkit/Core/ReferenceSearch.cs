@@ -1,0 +1,74 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Toolkit;
+
+/// <summary>The keep-or-drop rule and the by-name searches shared by the object-reference wrappers.</summary>
+internal static class ReferenceSearch
+{
+    /// <summary>Objects the toolkit renames on purpose carry this marker and stay held.</summary>
+    public const string KeepMarker = "*_Trov";
+
+    private static EngineRuntime Runtime => EngineRuntime.Current!;
+
+    /// <summary>Whether a held object must be dropped because it now bears another name.</summary>
+    public static bool Renamed(string currentName, string? refName) =>
+        currentName != refName && !currentName.Contains(KeepMarker, StringComparison.Ordinal);
+
+    /// <summary>Whether a search for the name may be skipped: empty, or already failed this frame.</summary>
+    /// <remarks>
+    /// GUI code reads its wrappers every frame; remembering a failed name for the rest of the frame keeps a missing
+    /// label from walking every loaded object on each read.
+    /// </remarks>
+    public static bool Skip(string? refName, ref (long Frame, string? Name) lastMiss) =>
+        string.IsNullOrEmpty(refName) || (lastMiss.Frame == Runtime.Time.FrameNumber && lastMiss.Name == refName);
+
+    public static void Miss(string? refName, ref (long Frame, string? Name) lastMiss) => lastMiss = (Runtime.Time.FrameNumber, refName);
+
+    private static bool InNamedScene(SceneObject o) => o.Scene is { } s && !string.IsNullOrEmpty(s.Name);
+
+    /// <summary>A scene object (or template) by name: scene instances first, then any.</summary>
+    public static SceneObject? SceneObjectNamed(string name)
+    {
+        var all = Runtime.FindAllIncludingTemplates<Transform>();
+        foreach (var t in all)
+            if (InNamedScene(t.Object) && t.Object.Name == name) return t.Object;
+        foreach (var t in all)
+            if (t.Object.Name == name) return t.Object;
+        return null;
+    }
+
+    /// <summary>A component by its object's name: scene instances first, then any (or scene instances only).</summary>
+    public static T? ComponentNamed<T>(string name, bool scenePassOnly = false) where T : Component
+    {
+        var all = Runtime.FindAllIncludingTemplates<T>();
+        foreach (var c in all)
+            if (InNamedScene(c.Object) && c.Object.Name == name) return c;
+        if (scenePassOnly) return null;
+        foreach (var c in all)
+            if (c.Object.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Any engine object by name, in one pass: scene objects, then components.</summary>
+    public static EngineObject? EngineObjectNamed(string name)
+    {
+        foreach (var t in Runtime.FindAllIncludingTemplates<Transform>())
+            if (t.Object.Name == name) return t.Object;
+        foreach (var c in Runtime.FindAllIncludingTemplates<Component>())
+            if (c is not Transform && c.Object.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>A loaded content item by name in one pass; items without a name never match.</summary>
+    public static T? AssetNamed<T>(string name, Func<T, string?> nameOf) where T : class
+    {
+        foreach (var item in Runtime.Content.LoadAll<T>())
+        {
+            var itemName = nameOf(item);
+            if (!string.IsNullOrEmpty(itemName) && itemName == name) return item;
+        }
+        return null;
+    }
+
+    public static string Stamp() => Runtime.Time.UtcNow.ToString("G", System.Globalization.CultureInfo.CurrentCulture);
+}

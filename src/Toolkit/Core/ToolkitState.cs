@@ -1,0 +1,28 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Toolkit;
+
+/// <summary>The toolkit's shared state for one engine runtime: the entity cache, the pool parent and the routine host.</summary>
+internal sealed class ToolkitState
+{
+    public SceneObject? TrovPool;
+    public Component? MbSurrogate;
+    public readonly Dictionary<SceneObject, Trov_IEntity> StaticTrovEntities = new(ReferenceEqualityComparer.Instance);
+    public float TimeOfLastStaticTrovEntitiesClear;
+    public float ClearStaticTrovEntitiesInterval = 600f;
+    public readonly List<int> IgnoredBones = [17, 18, 19, 20, .. Enumerable.Range(24, 30), 55];
+
+    /// <summary>The state of the current runtime, made on first use so every new runtime starts clean.</summary>
+    public static ToolkitState Current
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("The toolkit needs a running engine.");
+            var state = runtime.GetService<ToolkitState>();
+            if (state is not null) return state;
+            state = new ToolkitState();
+            runtime.SetService(state);
+            return state;
+        }
+    }
+}

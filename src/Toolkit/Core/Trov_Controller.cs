@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Toolkit;
+
+/// <summary>A fighter's controller: abilities, weapons, targeting and mana; the members here are those its handle reads.</summary>
+public partial class Trov_Controller : Component
+{
+    public bool inIdleMode;
+    public TargetSelectType targetSelectType;
+    public SceneObject? worldTargetObject;
+    public Vector3 worldTargetPosition;
+    public float currentMaxMana;
+    public float currentMana;
+    public float manaRegenPerSecond;
+    public float maxBlockDurability;
+    public float currentBlockDurability;
+    public List<KeyCode> recordedKeyInputHistory = [];
+    public bool hitRestrictsAbilityActivation;
+    public KeyCode currentComboKey;
+    public string currentComboButton = "";
+    public float crosshairPositionX;
+    public float crosshairPositionY;
+    public SceneObject? abilityRangeIndicatorObj;
+    public SceneObject? abilityMouseTargetIndicatorObj;
+    public SceneObject? abilityWorldTargetIndicatorObj;
+    public Trov_RawImageReference scrollAbilityImageGUI = new();
+    public Trov_TextReference scrollAbilityammoGUIText = new();
+    public Trov_RawImageReference weaponImageGUI = new();
+    public Trov_TextReference weaponAmmoGUIText = new();
+    public Trov_SliderReference preparingAbilityGUIBar = new();
+    public Trov_TextReference preparingAbilityGUIText = new();
+    public bool enableTagConversions;
+    public List<Trov_Utilities.TagConverter> tagConversions = [];
+    public bool blockNavAI;
+}

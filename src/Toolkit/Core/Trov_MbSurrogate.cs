@@ -1,0 +1,14 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Toolkit;
+
+/// <summary>An empty component that hosts the routines of the toolkit's plain records; its object survives scene loads.</summary>
+public class Trov_MbSurrogate : Component
+{
+    protected override void OnCreated()
+    {
+        var obj = Object;
+        if (obj.Scene is { IsPersistent: false } && obj.Transform.Parent is null)
+            EngineRuntime.Current!.Scenes.MarkPersistent(obj);
+    }
+}

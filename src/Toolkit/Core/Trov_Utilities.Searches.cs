@@ -1,0 +1,137 @@
+using System.Numerics;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Toolkit;
+
+public static partial class Trov_Utilities
+{
+    /// <summary>The object's own component of the type, else the first on an active descendant (depth first), else null.</summary>
+    public static T? TraverseObjectForComponent<T>(SceneObject ObjectToTraverse) where T : class =>
+        ObjectToTraverse.Get<T>() ?? ObjectToTraverse.FindInSelfOrChildren<T>();
+
+    /// <summary>The first object with the engine tag on the fighter or its active descendants, then its parent when asked.</summary>
+    public static SceneObject? TraverseObjectForTag(Trov_IEntity EntityToTraverse, string? Tag, bool IncludeParent, bool PrioritiseEquippedWeapon)
+    {
+        if (string.IsNullOrEmpty(Tag)) return null;
+        var own = FindTagDown(EntityToTraverse.gameObject, Tag);
+        if (own is not null) return own;
+        if (IncludeParent && EntityToTraverse.transform.Parent is { } parent && parent.Object.HasTag(Tag)) return parent.Object;
+        return null;
+    }
+
+    private static SceneObject? FindTagDown(SceneObject obj, string tag)
+    {
+        if (!obj.IsActiveInHierarchy) return null;
+        if (obj.HasTag(tag)) return obj;
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var hit = FindTagDown(t.ChildAt(i).Object, tag);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Cached, live, active fighters within Range (inclusive), nearest first when asked (stable), else in cache order.</summary>
+    public static List<Trov_IEntity> GetAllTrovEntitiesInRange(Vector3 StartingPosition, float Range, bool OrderByClosest)
+    {
+        var found = new List<(Trov_IEntity Entity, float Distance)>();
+        foreach (var (obj, entity) in State.StaticTrovEntities)
+        {
+            if (!obj.IsAlive || !obj.IsActiveInHierarchy) continue;
+            var distance = Vector3.Distance(obj.Transform.Position, StartingPosition);
+            if (distance <= Range) found.Add((entity, distance));
+        }
+        if (found.Count >= 2 && OrderByClosest)
+            return [.. found.Select((f, i) => (f, i)).OrderBy(x => x.f.Distance).ThenBy(x => x.i).Select(x => x.f.Entity)];
+        return [.. found.Select(f => f.Entity)];
+    }
+
+    /// <summary>Every object of the loaded scenes (or templates too) carrying a controller, then those carrying a state manager, each once.</summary>
+    public static List<SceneObject> GetAllTrovObjects(bool GetObjectsNotInScene)
+    {
+        var list = new List<SceneObject>();
+        var seen = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        void Take<T>() where T : Component
+        {
+            var components = GetObjectsNotInScene ? Runtime.FindAllIncludingTemplates<T>() : Runtime.FindAll<T>(true);
+            foreach (var c in components)
+                if (seen.Add(c.Object)) list.Add(c.Object);
+        }
+        Take<Trov_Controller>();
+        Take<Trov_StateManager>();
+        return list;
+    }
+
+    public static List<SceneObject> GetAllObjectsInScene() => Runtime.AllObjectsInLoadedScenes();
+
+    public static List<SceneObject> GetAllObjectsWithTag(string Tag) => Runtime.FindAllWithTag(Tag);
+
+    /// <summary>The fighter the entity stands on (height over it strictly between 0.06 and 2.5), else null.</summary>
+    public static SceneObject? GetObjectBelowEntity(Trov_IEntity Entity)
+    {
+        var position = Entity.transform.Position;
+        foreach (var candidate in GetAllTrovEntitiesInRange(position - new Vector3(0, 1.5f, 0), 2f, true))
+        {
+            if (ReferenceEquals(candidate, Entity) || ReferenceEquals(candidate.gameObject, Entity.gameObject)) continue;
+            var t = candidate.transform;
+            var height = Vector3.Dot(position - t.Position, t.Up);
+            if (height > 0.06f && height < 2.5f) return candidate.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>The fighter's humanoid bone nearest to the position, skipping hands, toes and fingers.</summary>
+    public static Transform? GetClosestBoneFromPosition(Trov_IEntity Entity, Vector3 Position)
+    {
+        if (!Entity.HasTrovStateManager() || Entity.animator is not { IsAlive: true } animator) return null;
+        Transform? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var bone in Enum.GetValues<BoneId>())
+        {
+            if (ignoredBones.Contains(HumanoidIndex(bone))) continue;
+            var t = animator.Bone(bone);
+            if (t is null) continue;
+            var d = Vector3.DistanceSquared(t.Position, Position);
+            if (d < bestDistance) { best = t; bestDistance = d; }
+        }
+        return best;
+    }
+
+    // The skip list counts bones in the humanoid order that content uses (hips 0 ... upper chest 54, end 55),
+    // which places the legs before the arms; the engine's enumeration lists them differently.
+    private static readonly BoneId[] HumanoidOrder =
+    [
+        BoneId.Hips, BoneId.LeftUpperLeg, BoneId.RightUpperLeg, BoneId.LeftLowerLeg, BoneId.RightLowerLeg, BoneId.LeftFoot,
+        BoneId.RightFoot, BoneId.Spine, BoneId.Chest, BoneId.Neck, BoneId.Head, BoneId.LeftShoulder, BoneId.RightShoulder,
+        BoneId.LeftUpperArm, BoneId.RightUpperArm, BoneId.LeftLowerArm, BoneId.RightLowerArm, BoneId.LeftHand, BoneId.RightHand,
+        BoneId.LeftToes, BoneId.RightToes, BoneId.LeftEye, BoneId.RightEye, BoneId.Jaw,
+        BoneId.LeftThumbProximal, BoneId.LeftThumbIntermediate, BoneId.LeftThumbDistal,
+        BoneId.LeftIndexProximal, BoneId.LeftIndexIntermediate, BoneId.LeftIndexDistal,
+        BoneId.LeftMiddleProximal, BoneId.LeftMiddleIntermediate, BoneId.LeftMiddleDistal,
+        BoneId.LeftRingProximal, BoneId.LeftRingIntermediate, BoneId.LeftRingDistal,
+        BoneId.LeftLittleProximal, BoneId.LeftLittleIntermediate, BoneId.LeftLittleDistal,
+        BoneId.RightThumbProximal, BoneId.RightThumbIntermediate, BoneId.RightThumbDistal,
+        BoneId.RightIndexProximal, BoneId.RightIndexIntermediate, BoneId.RightIndexDistal,
+        BoneId.RightMiddleProximal, BoneId.RightMiddleIntermediate, BoneId.RightMiddleDistal,
+        BoneId.RightRingProximal, BoneId.RightRingIntermediate, BoneId.RightRingDistal,
+        BoneId.RightLittleProximal, BoneId.RightLittleIntermediate, BoneId.RightLittleDistal,
+        BoneId.UpperChest, BoneId.LastBone,
+    ];
+
+    internal static int HumanoidIndex(BoneId bone) => Array.IndexOf(HumanoidOrder, bone);
+
+    public static bool AnimatorParameterExist(Animator Animator, string ParameterName) => Animator.HasParam(ParameterName);
+
+    /// <summary>Puts the shader on the first renderer's own material and returns the one it had; null when there is nothing to change.</summary>
+    public static string? ApplyShader(SceneObject? Obj, string? Shader)
+    {
+        if (!EngineObject.Alive(Obj) || string.IsNullOrEmpty(Shader)) return null;
+        var renderer = Obj!.FindInSelfOrChildren<Renderer>(includeInactive: true);
+        if (renderer is null) return null;
+        var material = renderer.OwnMaterial;
+        var previous = material.Shader;
+        material.Shader = Shader;
+        return previous;
+    }
+}
