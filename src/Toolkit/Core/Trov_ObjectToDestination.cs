@@ -138,7 +138,7 @@ public class Trov_ObjectToDestination : Component
         if (own is null) return;
         var b = own.Bounds;
         var half = new Vector3(b.Size.X + 1, 0, b.Size.Z + 1);
-        foreach (var c in EngineRuntime.Current!.Physics.FindInBox(b.Center, half, Quaternion.Identity))
+        foreach (var c in EngineRuntime.Current!.Physics.FindInBox(b.Centre, half, Quaternion.Identity))
         {
             if (ReferenceEquals(c, own)) continue;
             var name = c.Object.Name;
