@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tarnhold.Engine;
+using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 
@@ -15,7 +16,7 @@ public class Trov_DisableMovementComponents : Component
     public Transform? meTransform;
     public Collider? meCollider;
     public Body? meRigidbody;
-    public Component? navAgent;
+    public NavAgent? navAgent;
     public CharacterController? charController;
     public Trov_IEntity? trovEntity;
     public Trov_Gravity? trovGravity;
@@ -29,7 +30,7 @@ public class Trov_DisableMovementComponents : Component
         meTransform = Transform;
         meCollider = Object.FindInSelfOrChildren<Collider>(includeInactive: true);
         meRigidbody = Object.Get<Body>();
-        navAgent = NavigationAgents.Of(Object);
+        navAgent = Get<NavAgent>();
         charController = Object.Get<CharacterController>();
         trovEntity = Trov_Utilities.GetStaticTrovEntity(Object);
         trovMovementController = Trov_Utilities.TraverseObjectForComponent<Trov_MovementController>(Object);

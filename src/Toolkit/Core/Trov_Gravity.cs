@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tarnhold.Engine;
+using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 
@@ -10,7 +11,7 @@ public class Trov_Gravity : Component
     public bool gravityEnabled = true;
     public float groundedRemoveTime = 1.5f;
     public Transform? meTransform;
-    public Component? navAgent;
+    public NavAgent? navAgent;
     public Trov_IEntity? meEntity;
     public Collider? meCollider;
     public Vector3 gravityVelocity;
@@ -24,7 +25,7 @@ public class Trov_Gravity : Component
     protected override void OnEnabled()
     {
         meTransform = Transform;
-        navAgent = NavigationAgents.Of(Object);
+        navAgent = Get<NavAgent>();
         meEntity = Trov_Utilities.GetStaticTrovEntity(Object);
         meCollider = Object.Get<Collider>();
         gravityVelocity = Vector3.Zero;

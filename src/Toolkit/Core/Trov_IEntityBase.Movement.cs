@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
@@ -213,7 +214,7 @@ public partial class Trov_IEntityBase
     public virtual void ToggleComponent(string ComponentName, bool Enabled)
     {
         Component? target;
-        if (ComponentName == NavigationAgents.TypeName) target = NavigationAgents.Of(gameObject);
+        if (ComponentName == nameof(NavAgent)) target = gameObject.Get<NavAgent>();
         else if (ComponentName == nameof(Animator)) target = EngineObject.Alive(_ani) ? _ani : null;
         else target = gameObject.Components.FirstOrDefault(c => c.IsAlive && c.GetType().Name == ComponentName && c is not Transform);
         if (target is not null) target.Enabled = Enabled;
