@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine;
 using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine.Physics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 

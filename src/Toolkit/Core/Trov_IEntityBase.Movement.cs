@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Navigation;
 
 namespace Tarnhold.Toolkit;
 
