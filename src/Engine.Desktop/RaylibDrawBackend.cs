@@ -249,12 +249,16 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private void DrawStrips(List<StripDraw> strips, Vector3 eye)
     {
         if (strips.Count == 0) return;
+        // The strips go into the library's batch, which is drawn later; flush before and after so the culling
+        // switch covers exactly these triangles (a strip faces the camera from either side of its winding).
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var strip in strips)
         {
             var corners = strip.Corners(eye);
-            Rlgl.SetTexture(textures.Get(strip.Texture).Id);
+            // Beginning a new kind of primitive resets the batch's texture, so the texture is set after it.
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(textures.Get(strip.Texture).Id);
             for (var i = 0; i + 1 < strip.Points.Length; i++)
             {
                 var a = DrawingSpace.Point(corners[i * 2]);
@@ -269,6 +273,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
