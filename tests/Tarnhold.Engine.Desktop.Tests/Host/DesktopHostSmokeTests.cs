@@ -38,7 +38,8 @@ public class DesktopHostSmokeTests : IDisposable
         try
         {
             Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (image.Width, image.Height));
-            var sky = Raylib.GetImageColor(image, image.Width / 2, 60);
+            // The top-right corner: the crates fall through the top middle of the picture in the first frames.
+            var sky = Raylib.GetImageColor(image, image.Width - 40, 40);
             var ground = Raylib.GetImageColor(image, image.Width / 2, image.Height - 20);
             Assert.True(sky.B > sky.G && sky.B > sky.R, $"the sky is blue, not {sky.R},{sky.G},{sky.B}");
             Assert.True(ground.G > ground.R && ground.G > ground.B, $"the ground is green, not {ground.R},{ground.G},{ground.B}");
