@@ -13,6 +13,7 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultHeight = 720;
 
     private RaylibDrawBackend? backend;
+    private RaylibAudioDevice? audio;
     private bool quitRequested;
     private bool paused;
     private int appliedFps = -1;
@@ -60,7 +61,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         OpenAudio();
         backend = new RaylibDrawBackend();
-        Renderer = Subsystems.Install(Runtime, backend, new RaylibInputSource(), new NullAudioDevice());
+        Renderer = Subsystems.Install(Runtime, backend, new RaylibInputSource(), (IAudioDevice?)audio ?? new NullAudioDevice());
         ApplyTargetFps();
         return true;
     }
@@ -84,6 +85,7 @@ public sealed class DesktopHost : IDisposable
             var delta = frames == 0 ? 1.0 / Math.Max(1, Runtime.Time.TargetFps) : (now - last).TotalSeconds;
             last = now;
             Runtime.RunFrame(delta);
+            audio?.Update();
             frames++;
         }
         var elapsed = clock.Elapsed;
@@ -97,7 +99,11 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
-        if (AudioAvailable) Log.Info("Sound device opened.");
+        if (AudioAvailable)
+        {
+            audio = new RaylibAudioDevice();
+            Log.Info("Sound device opened.");
+        }
         else Log.Info("No sound device could be opened; running without sound.");
     }
 
@@ -125,6 +131,8 @@ public sealed class DesktopHost : IDisposable
         if (backend is null) return;
         backend.Dispose();
         backend = null;
+        audio?.Dispose();
+        audio = null;
         if (AudioAvailable) Raylib.CloseAudioDevice();
         AudioAvailable = false;
         Raylib.CloseWindow();

@@ -21,17 +21,20 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 worldNormal;
         out vec3 worldPosition;
         out vec2 uv;
+        out vec4 tint;
         void main()
         {
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             uv = vertexTexCoord;
+            tint = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,6 +44,7 @@ internal static class LitShader
         in vec3 worldNormal;
         in vec3 worldPosition;
         in vec2 uv;
+        in vec4 tint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -53,7 +57,7 @@ internal static class LitShader
         out vec4 finalColor;
         vec4 surface()
         {
-            vec4 base = colDiffuse * texture(texture0, uv);
+            vec4 base = colDiffuse * tint * texture(texture0, uv);
             vec3 n = normalize(worldNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 light = mix(vec3(1.0), ambientColour + lightColour * diffuse, lightingOn);

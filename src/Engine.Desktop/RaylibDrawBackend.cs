@@ -14,6 +14,7 @@ namespace Tarnhold.Engine.Desktop;
 public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 {
     private readonly PrimitiveMeshes primitives = new();
+    private readonly BuiltMeshes built = new();
     private readonly TextureCache textures = new();
     private readonly List<Action> recording = [];
     private readonly List<Action> lastFrame = [];
@@ -202,7 +203,6 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         var lastShader = "";
         foreach (var draw in meshes)
         {
-            if (draw.Mesh is not null) continue;
             var shader = ShaderFor(draw.Shader);
             if (draw.MaterialKey != lastKey || draw.Shader != lastShader)
             {
@@ -214,16 +214,22 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             }
             shader.SetPerDraw(draw.Emission, draw.DissolveAmount, draw.DissolveWidth);
             var colour = shader.Loaded ? draw.Colour : FlatShade(draw, lighting);
-            DrawShape(shader, draw.Shape, DrawingSpace.World(draw.World), colour);
+            DrawShape(shader, draw, DrawingSpace.World(draw.World), colour);
         }
     }
 
     private SurfaceShader ShaderFor(string name) => name == Shaders.Dissolve && dissolve.Loaded ? dissolve : lit;
 
-    private void DrawShape(SurfaceShader shader, PrimitiveShape shape, Matrix4x4 world, Colour colour)
+    /// <summary>Draws the built mesh when there is one (nothing when it cannot be drawn), else the primitive shape.</summary>
+    private void DrawShape(SurfaceShader shader, in MeshDraw draw, Matrix4x4 world, Colour colour)
     {
         shader.SetColour(ToColor(colour));
-        foreach (var (mesh, part) in primitives.PartsOf(shape))
+        if (draw.Mesh is { } source)
+        {
+            if (built.TryGet(source, out var gpu)) Raylib.DrawMesh(gpu, shader.Material, DrawingSpace.ToLibrary(world));
+            return;
+        }
+        foreach (var (mesh, part) in primitives.PartsOf(draw.Shape))
             Raylib.DrawMesh(mesh, shader.Material, DrawingSpace.ToLibrary(part * world));
     }
 
@@ -238,9 +244,8 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         lit.SetPerDraw(Colour.Black, 0f, 0f);
         foreach (var (mesh, colour, width) in draws.Outlines)
         {
-            if (mesh.Mesh is not null) continue;
             var grown = Matrix4x4.CreateScale(1f + Math.Max(0f, width) * 2f) * mesh.World;
-            DrawShape(lit, mesh.Shape, DrawingSpace.World(grown), colour);
+            DrawShape(lit, mesh, DrawingSpace.World(grown), colour);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -249,12 +254,16 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private void DrawStrips(List<StripDraw> strips, Vector3 eye)
     {
         if (strips.Count == 0) return;
+        // The strips go into the library's batch, which is drawn later; flush before and after so the culling
+        // switch covers exactly these triangles (a strip faces the camera from either side of its winding).
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var strip in strips)
         {
             var corners = strip.Corners(eye);
-            Rlgl.SetTexture(textures.Get(strip.Texture).Id);
+            // Beginning a new kind of primitive resets the batch's texture, so the texture is set after it.
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(textures.Get(strip.Texture).Id);
             for (var i = 0; i + 1 < strip.Points.Length; i++)
             {
                 var a = DrawingSpace.Point(corners[i * 2]);
@@ -269,6 +278,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -372,6 +382,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         if (disposed) return;
         disposed = true;
         primitives.Dispose();
+        built.Dispose();
         textures.Dispose();
         lit.Dispose();
         dissolve.Dispose();

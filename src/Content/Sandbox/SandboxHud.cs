@@ -33,10 +33,13 @@ public static class SandboxHud
         labelText.Alignment = TextAlignment.Centre;
         var presses = 0;
         Colour[] colours = [new(0.95f, 0.80f, 0.20f), new(0.9f, 0.3f, 0.3f), new(0.3f, 0.85f, 0.45f)];
+        // A short rising chirp, so a press is heard as well as seen when a sound device is open.
+        var chirp = AudioClip.Tone("burst chirp", 660f, 0.18f);
         button.OnClick.AddHandler(() =>
         {
             presses++;
             burst.Play();
+            Audio.PlayAt(chirp, burst.Transform.Position, 0.6f);
             ball.OwnMaterial.Colour = colours[presses % colours.Length];
             labelText.Value = string.Create(CultureInfo.InvariantCulture, $"Burst! ({presses})");
         });

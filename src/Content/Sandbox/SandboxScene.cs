@@ -68,6 +68,11 @@ public static class SandboxScene
         beam.ColourEnd = new Colour(1f, 0.3f, 1f);
         beam.Material = new Material(Colour.White, Shaders.Unlit);
 
+        var marker = runtime.CreateObject("Marker");
+        marker.Transform.Position = new Vector3(-5.5f, 0.01f, 0.5f);
+        marker.Add<MeshSource>().Mesh = BuiltShapes.Pyramid(0.6f, 1.6f, new Colour(0.2f, 0.3f, 0.9f), new Colour(1f, 0.95f, 0.5f));
+        marker.Add<MeshRenderer>().Material = new Material(Colour.White);
+
         SandboxHud.Build(runtime, sparks, ball.Get<MeshRenderer>()!, orbit);
         BuildPhysics(runtime, ground, [crate, block, slab], ball, slab);
     }

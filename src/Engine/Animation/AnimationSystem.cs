@@ -1,12 +1,22 @@
 namespace Tarnhold.Engine;
 
-/// <summary>Evaluates the runtime's animators at the animation stage (physics-mode ones in each physics step), then runs their IK passes.</summary>
+/// <summary>
+/// Evaluates the runtime's enabled animators at the animation stage (physics-mode ones in each physics step), then
+/// runs their IK passes; advances the playing animation graphs first and hands each animator the newest one bound to it.
+/// </summary>
 public sealed class AnimationSystem
 {
     private readonly EngineRuntime runtime;
-    private readonly List<Animator> animators = [];
+    private readonly EnabledSet<Animator> enabled;
+    private readonly List<Animator> batch = [];
+    private readonly List<AnimationGraph> graphs = [];
+    private readonly Dictionary<Animator, AnimationGraph> winners = [];
 
-    private AnimationSystem(EngineRuntime runtime) => this.runtime = runtime;
+    private AnimationSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        enabled = runtime.EnabledOf<Animator>();
+    }
 
     /// <summary>The runtime's animation system, installed on first use.</summary>
     public static AnimationSystem For(EngineRuntime runtime)
@@ -19,25 +29,43 @@ public sealed class AnimationSystem
         return system;
     }
 
-    internal void Track(Animator animator)
-    {
-        if (!animators.Contains(animator)) animators.Add(animator);
-    }
+    /// <summary>Graphs not yet destroyed, oldest first.</summary>
+    public IReadOnlyList<AnimationGraph> Graphs => graphs;
+
+    internal void Add(AnimationGraph graph) => graphs.Add(graph);
+
+    internal void Remove(AnimationGraph graph) => graphs.Remove(graph);
 
     private void EvaluateFrame()
     {
         var time = runtime.Time;
-        foreach (var a in animators.ToArray())
+        foreach (var g in graphs)
+            if (g.IsPlaying) g.Advance(g.TimeMode == AnimationGraphTimeMode.Unscaled ? time.RealFrameDelta : time.FrameDelta);
+        PickWinners();
+        // Behaviours and events may enable or disable animators, so the set is walked through a copy.
+        batch.Clear();
+        batch.AddRange(enabled.Items);
+        foreach (var a in batch)
         {
-            if (!a.IsAlive) { animators.Remove(a); continue; }
             if (!a.IsActiveAndEnabled || a.UpdateMode == AnimatorUpdateMode.Physics) continue;
-            a.Evaluate(a.UpdateMode == AnimatorUpdateMode.Unscaled ? time.RealFrameDelta : time.FrameDelta);
+            a.Evaluate(a.UpdateMode == AnimatorUpdateMode.Unscaled ? time.RealFrameDelta : time.FrameDelta, winners.GetValueOrDefault(a));
         }
     }
 
     private void EvaluatePhysics()
     {
-        foreach (var a in animators.ToArray())
-            if (a.IsAlive && a.IsActiveAndEnabled && a.UpdateMode == AnimatorUpdateMode.Physics) a.Evaluate(runtime.Time.PhysicsStep);
+        PickWinners();
+        batch.Clear();
+        batch.AddRange(enabled.Items);
+        foreach (var a in batch)
+            if (a.IsActiveAndEnabled && a.UpdateMode == AnimatorUpdateMode.Physics) a.Evaluate(runtime.Time.PhysicsStep, winners.GetValueOrDefault(a));
+    }
+
+    /// <summary>Later graphs overwrite earlier ones, so each animator ends up with its newest posing graph.</summary>
+    private void PickWinners()
+    {
+        winners.Clear();
+        foreach (var g in graphs)
+            if (g.Poses) winners[g.Animator] = g;
     }
 }

@@ -41,13 +41,10 @@ public sealed class Animator : Component
 
     public Quaternion RootDeltaRotation { get; private set; } = Quaternion.Identity;
 
-    /// <summary>The graph that poses the rig instead of the state machine, when one plays.</summary>
-    internal Func<BoneId, (bool Has, Quaternion Rotation)>? GraphPose { get; set; }
-
     /// <summary>A stable id for a parameter or state name.</summary>
     public static int ParamId(string name) => StableHash.Of(name);
 
-    protected internal override void OnCreated() => AnimationSystem.For(EngineRuntime.Current!).Track(this);
+    protected internal override void OnCreated() => AnimationSystem.For(EngineRuntime.Current!);
 
     protected internal override void OnEnabled() => ResetToDefaults();
 
@@ -57,6 +54,7 @@ public sealed class Animator : Component
         {
             if (layers[i].Next is { } next) Exit(layers[i], next, i);
             if (layers[i].Current is { } current) Exit(layers[i], current, i);
+            SyncMachines(layers[i], i, leaveAll: true);
         }
     }
 
@@ -209,6 +207,7 @@ public sealed class Animator : Component
         l.Current = l.Next;
         l.CurrentTime = l.NextTime;
         l.Next = null;
+        SyncMachines(l, index);
     }
 
     public AnimatorStateInfo CurrentState(int layer = 0) =>
@@ -241,38 +240,59 @@ public sealed class Animator : Component
         var list = new List<T>();
         foreach (var l in layers)
             foreach (var state in l.Layer.States)
-                list.AddRange(l.BehavioursOf(state).OfType<T>());
+                foreach (var b in l.BehavioursOf(state).OfType<T>())
+                    if (!list.Contains(b)) list.Add(b);
         return list;
     }
 
     private void Enter(AnimatorLayerState l, AnimatorState s, int index)
     {
-        foreach (var b in l.BehavioursOf(s)) Guarded(() => b.StateEntered(this, Info(s, 0f), index), s);
+        SyncMachines(l, index);
+        foreach (var b in l.BehavioursOf(s)) Guarded(() => b.StateEntered(this, Info(s, 0f), index), s.Name);
+    }
+
+    /// <summary>Tells sub-machine behaviours the layer left or entered their machine: exits first, then entries.</summary>
+    private void SyncMachines(AnimatorLayerState l, int index, bool leaveAll = false)
+    {
+        if (l.Layer.Machines.Count == 0) return;
+        foreach (var entering in (ReadOnlySpan<bool>)[false, true])
+            foreach (var m in l.Layer.Machines)
+            {
+                var inside = !leaveAll && (m.Contains(l.Current) || m.Contains(l.Next));
+                if (inside != entering || inside == l.Occupied.Contains(m)) continue;
+                if (inside) l.Occupied.Add(m);
+                else l.Occupied.Remove(m);
+                foreach (var b in l.BehavioursOf(m))
+                    Guarded(() => { if (inside) b.MachineEntered(this, m.Name, index); else b.MachineExited(this, m.Name, index); }, m.Name);
+            }
     }
 
     private void Exit(AnimatorLayerState l, AnimatorState s, int index)
     {
         var time = ReferenceEquals(s, l.Current) ? l.CurrentTime : l.NextTime;
-        foreach (var b in l.BehavioursOf(s)) Guarded(() => b.StateExited(this, Info(s, time), index), s);
+        foreach (var b in l.BehavioursOf(s)) Guarded(() => b.StateExited(this, Info(s, time), index), s.Name);
     }
 
-    private static void Guarded(Action call, AnimatorState s)
+    private static void Guarded(Action call, string owner)
     {
         try { call(); }
-        catch (Exception ex) { Log.Exception(ex, $"Behaviour of state '{s.Name}'"); }
+        catch (Exception ex) { Log.Exception(ex, $"Behaviour of '{owner}'"); }
     }
 
     // ---- Evaluation ----
 
-    internal void Evaluate(float frameDelta)
+    /// <summary>Advances the state machine; the graph, when one plays on this animator, poses the rig instead.</summary>
+    internal void Evaluate(float frameDelta, AnimationGraph? graph)
     {
         RootDeltaPosition = Vector3.Zero;
         RootDeltaRotation = Quaternion.Identity;
         var dt = frameDelta * Speed;
-        if (controller is null || dt == 0f || float.IsNaN(dt)) return;
-        for (var i = 0; i < layers.Count; i++) Step(layers[i], i, dt);
-        Pose();
-        ApplyRootMotion(dt);
+        var stepping = controller is not null && dt != 0f && !float.IsNaN(dt);
+        if (stepping)
+            for (var i = 0; i < layers.Count; i++) Step(layers[i], i, dt);
+        if (!stepping && graph is null) return;
+        Pose(graph);
+        if (stepping) ApplyRootMotion(dt);
         RunIk();
     }
 
@@ -290,8 +310,8 @@ public sealed class Animator : Component
             if (l.FadeElapsed >= l.FadeDuration) FinishBlend(l, index);
         }
         else TryTransitions(l, index);
-        if (l.Current is { } c) foreach (var b in l.BehavioursOf(c)) Guarded(() => b.StateUpdated(this, Info(c, l.CurrentTime), index), c);
-        if (l.Next is { } n) foreach (var b in l.BehavioursOf(n)) Guarded(() => b.StateUpdated(this, Info(n, l.NextTime), index), n);
+        if (l.Current is { } c) foreach (var b in l.BehavioursOf(c)) Guarded(() => b.StateUpdated(this, Info(c, l.CurrentTime), index), c.Name);
+        if (l.Next is { } n) foreach (var b in l.BehavioursOf(n)) Guarded(() => b.StateUpdated(this, Info(n, l.NextTime), index), n.Name);
     }
 
     private void TryTransitions(AnimatorLayerState l, int index)
@@ -347,15 +367,14 @@ public sealed class Animator : Component
 
     private void Send(AnimationEvent e) => EngineRuntime.Current?.SendByName(Object, e.Method, e.Argument);
 
-    private void Pose()
+    private void Pose(AnimationGraph? graph)
     {
         foreach (var (id, bone) in bones)
         {
             if (!bone.IsAlive) continue;
-            if (GraphPose is { } graph)
+            if (graph is not null)
             {
-                var (has, rot) = graph(id);
-                if (has) bone.LocalRotation = rot;
+                bone.LocalRotation = graph.Sample(id, restPose[id]);
                 continue;
             }
             var pose = restPose[id];

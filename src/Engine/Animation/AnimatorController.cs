@@ -37,6 +37,7 @@ public sealed class AnimatorController(string name)
             l.Mask = layer.Mask;
             l.DefaultState = layer.DefaultState;
             l.Transitions.AddRange(layer.Transitions);
+            l.Machines.AddRange(layer.Machines);
             foreach (var s in layer.States)
             {
                 var clip = s.Clip is not null && clips.TryGetValue(s.Clip.Name, out var replacement) ? replacement : s.Clip;

@@ -15,6 +15,8 @@ public sealed class AnimatorLayer(string name)
 
     public string? DefaultState { get; set; }
 
+    public List<AnimatorSubMachine> Machines { get; } = [];
+
     public AnimatorState AddState(string name, AnimationClip? clip)
     {
         var state = new AnimatorState(name, clip);
@@ -28,6 +30,14 @@ public sealed class AnimatorLayer(string name)
         var t = new AnimatorTransition(from, to) { Duration = duration };
         Transitions.Add(t);
         return t;
+    }
+
+    /// <summary>Groups states (by name) into a sub-machine that behaviours can be attached to.</summary>
+    public AnimatorSubMachine AddMachine(string name, params string[] states)
+    {
+        var machine = new AnimatorSubMachine(name, states);
+        Machines.Add(machine);
+        return machine;
     }
 
     public AnimatorState? Find(string name) => States.Find(s => s.Name == name);

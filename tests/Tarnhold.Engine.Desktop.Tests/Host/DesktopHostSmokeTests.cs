@@ -38,6 +38,7 @@ public class DesktopHostSmokeTests : IDisposable
         try
         {
             Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (image.Width, image.Height));
+            // The top-right corner: the crates fall through the top middle of the picture in the first frames.
             var sky = Raylib.GetImageColor(image, image.Width - 40, 40);
             var ground = Raylib.GetImageColor(image, image.Width / 2, image.Height - 20);
             Assert.True(sky.B > sky.G && sky.B > sky.R, $"the sky is blue, not {sky.R},{sky.G},{sky.B}");

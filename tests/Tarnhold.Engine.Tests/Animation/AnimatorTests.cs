@@ -7,7 +7,7 @@ public class AnimatorTests
     private readonly HeadlessHost host = new() { FrameDelta = 0.1 };
     private readonly List<string> journal = [];
 
-    private Animator NewAnimator()
+    private Animator NewAnimator(bool recordIdle = false, bool withMachine = false)
     {
         var idle = new AnimationClip("idle", 1f) { Loop = true }.Event(0.5f, "Step", "idle");
         var walk = new AnimationClip("walk", 2f) { Loop = true }.Event(0.05f, "Step", "walk");
@@ -16,7 +16,10 @@ public class AnimatorTests
             .Parameter("Go", AnimatorParameterType.Trigger)
             .Parameter("Grounded", AnimatorParameterType.Bool, 1f);
         var layer = controller.AddLayer("Base");
-        layer.AddState("Idle", idle);
+        var idleState = layer.AddState("Idle", idle);
+        if (recordIdle) idleState.Behaviours.Add(() => new Recorder(journal));
+        layer.AddState("Run", walk);
+        if (withMachine) layer.AddMachine("Moving", "Walk", "Run").Behaviours.Add(() => new MachineRecorder(journal));
         var walkState = layer.AddState("Walk", walk);
         walkState.Behaviours.Add(() => new Recorder(journal));
         layer.AddTransition("Idle", "Walk", 0.4f).When("Go", ConditionMode.If);
@@ -64,6 +67,36 @@ public class AnimatorTests
         Assert.True(a.InTransition());
         Assert.Contains("step walk", journal);
         Assert.Equal(2, journal.Count(j => j == "step idle"));
+    }
+
+    [Fact]
+    public void Behaviours_of_both_states_update_through_a_fade_and_the_source_exits_when_it_ends()
+    {
+        var a = NewAnimator(recordIdle: true);
+        journal.Clear();
+        a.BlendToFixed("Walk", 0.25f);
+        host.Step(3);
+        Assert.Equal(
+            ["enter Walk", "update Idle", "update Walk", "update Idle", "update Walk", "exit Idle", "update Walk"],
+            journal.Where(j => !j.StartsWith("step")));
+    }
+
+    [Fact]
+    public void A_sub_machine_hears_entry_from_outside_and_exit_once_fully_left_and_every_state_inside_it()
+    {
+        var a = NewAnimator(withMachine: true);
+        a.Play("Walk");
+        a.BlendToFixed("Run", 0.1f);
+        host.Step();
+        a.BlendToFixed("Idle", 0.15f);
+        host.Step(2);
+        Assert.Equal(
+            ["machine+ Moving", "enter Walk", "in Walk", "in Run", "exit Walk", "out Walk", "out Run", "machine- Moving"],
+            journal.Where(j => !j.StartsWith("step") && !j.StartsWith("update")));
+        a.Play("Run");
+        a.Enabled = false;
+        Assert.Equal(["machine+ Moving", "in Run", "out Run", "machine- Moving"], journal.Where(j => !j.StartsWith("step") && !j.StartsWith("update")).TakeLast(4));
+        Assert.Equal(2, a.BehavioursOf<MachineRecorder>().Count + a.BehavioursOf<Recorder>().Count);
     }
 
     [Theory]
@@ -141,6 +174,14 @@ public class AnimatorTests
 
         protected override void DescribeMethods(MethodTable methods) =>
             methods.Message<StepListener>("Step", (c, arg) => c.Journal.Add($"step {arg}"));
+    }
+
+    private sealed class MachineRecorder(List<string> journal) : StateBehaviour
+    {
+        public override void MachineEntered(Animator animator, string machine, int layer) => journal.Add($"machine+ {machine}");
+        public override void MachineExited(Animator animator, string machine, int layer) => journal.Add($"machine- {machine}");
+        public override void StateEntered(Animator animator, AnimatorStateInfo info, int layer) => journal.Add($"in {info.Name}");
+        public override void StateExited(Animator animator, AnimatorStateInfo info, int layer) => journal.Add($"out {info.Name}");
     }
 
     private sealed class Recorder(List<string> journal) : StateBehaviour

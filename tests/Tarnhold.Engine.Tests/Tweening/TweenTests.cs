@@ -24,6 +24,48 @@ public class TweenTests
         Assert.Equal(expectedScale == 2f ? 1 : 0, completed);
     }
 
+    public static TheoryData<string> Kinds => ["alpha", "fill", "count", "type", "float"];
+
+    /// <summary>Starts one kind of tween lasting a second and returns a reading of where it has got to, from 0 to 1.</summary>
+    private Func<float> StartKind(string kind, bool unscaled)
+    {
+        var obj = host.Runtime.CreateObject(kind);
+        var image = obj.Add<Image>();
+        var text = obj.Add<Text>();
+        var value = 0f;
+        var tween = kind switch
+        {
+            "alpha" => image.AlphaTo(0f, 1f),
+            "fill" => image.FillTo(0f, 1f),
+            "count" => text.CountTo(100, 1f),
+            "type" => text.TypeOut("<color=#ff0000>abcd</color>", 1f),
+            _ => Tweener.For(host.Runtime).Float(obj, "value", 0f, 1f, 1f, v => value = v),
+        };
+        tween.SetUnscaled(unscaled);
+        return kind switch
+        {
+            "alpha" => () => 1f - image.Alpha,
+            "fill" => () => 1f - image.Fill,
+            "count" => () => int.TryParse(text.Value, out var shown) ? shown / 100f : 0f,
+            "type" => () => RichText.Plain(text.Value).Length / 4f,
+            _ => () => value,
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_of_tween_rests_at_time_scale_zero_unless_unscaled(string kind)
+    {
+        host.Runtime.Time.TimeScale = 0f;
+        var scaled = StartKind(kind, unscaled: false);
+        var unscaled = StartKind(kind, unscaled: true);
+        host.Step(2);
+        Assert.Equal(0f, scaled(), 4);
+        Assert.Equal(0.5f, unscaled(), 4);
+        host.Step(2);
+        Assert.Equal(1f, unscaled(), 4);
+    }
+
     [Fact]
     public void A_new_tween_on_the_same_target_and_property_replaces_the_old_without_completing_it()
     {

@@ -84,6 +84,34 @@ public class UiRoutingTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(true, true, true, 1)]
+    [InlineData(false, true, true, 0)]
+    [InlineData(true, false, true, 0)]
+    [InlineData(true, true, false, 0)]
+    public void A_button_takes_presses_only_when_it_and_every_group_above_it_are_interactable(bool outer, bool inner, bool own, int expectedClicks)
+    {
+        var canvas = NewCanvas();
+        var outerPanel = Panel("outer", canvas.Transform, new Vector2(400f, 400f), new Vector2(400f, 400f));
+        outerPanel.Add<UiGroup>().Interactable = outer;
+        var innerPanel = Panel("inner", outerPanel.Transform, new Vector2(200f, 200f), new Vector2(300f, 300f));
+        innerPanel.Add<UiGroup>().Interactable = inner;
+        var buttonObj = Panel("button", innerPanel.Transform, new Vector2(150f, 150f), new Vector2(100f, 100f));
+        var button = buttonObj.Add<Button>();
+        button.Interactable = own;
+        var clicks = 0;
+        button.OnClick.AddHandler(() => clicks++);
+
+        script.PointAt(new Vector2(400f, 400f)).Hold(KeyCode.Mouse0);
+        host.Step();
+        Assert.Equal(expectedClicks == 1, button.IsPressed);
+        script.Release(KeyCode.Mouse0);
+        host.Step();
+
+        Assert.Equal(expectedClicks, clicks);
+        Assert.Equal(expectedClicks == 1 ? button.NormalTint : button.DisabledTint, button.CurrentTint);
+    }
+
     [Fact]
     public void Drags_begin_past_ten_pixels_drop_on_the_target_under_release_and_end_on_the_origin()
     {

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>A graph node that plays one clip at its local time (wrapped when the clip loops, held at the ends otherwise).</summary>
+public sealed class AnimationClipNode : AnimationNode
+{
+    internal AnimationClipNode(AnimationGraph graph, AnimationClip clip) : base(graph, 0) => Clip = clip;
+
+    public AnimationClip Clip { get; set; }
+
+    /// <summary>Kept for the rig's foot placement; the stand-in solver does not plant feet from it.</summary>
+    public bool FootIk { get; set; }
+
+    internal override bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation)
+    {
+        if (Clip.Sample(bone, Time, out rotation)) return true;
+        rotation = rest;
+        return false;
+    }
+}

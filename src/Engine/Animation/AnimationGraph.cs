@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// A graph of clip and mixer nodes whose output poses one animator's rig in place of its state machine while the
+/// graph plays; the state machine keeps running underneath. The newest playing graph on an animator wins, and
+/// stopping or destroying it hands the rig back to the next newest, else to the state machine.
+/// </summary>
+public sealed class AnimationGraph
+{
+    private readonly AnimationSystem system;
+    private int step;
+
+    private AnimationGraph(AnimationSystem system, Animator animator, AnimationGraphTimeMode timeMode)
+    {
+        this.system = system;
+        Animator = animator;
+        TimeMode = timeMode;
+    }
+
+    /// <summary>A stopped, empty graph bound to the animator, on the current runtime.</summary>
+    public static AnimationGraph Create(Animator animator, AnimationGraphTimeMode timeMode = AnimationGraphTimeMode.Scaled)
+    {
+        var system = AnimationSystem.For(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is current."));
+        var graph = new AnimationGraph(system, animator, timeMode);
+        system.Add(graph);
+        return graph;
+    }
+
+    public Animator Animator { get; }
+
+    public AnimationGraphTimeMode TimeMode { get; set; }
+
+    /// <summary>False once destroyed.</summary>
+    public bool IsValid { get; private set; } = true;
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>The named output, once added.</summary>
+    public AnimationGraphOutput? Output { get; private set; }
+
+    /// <summary>Adds the graph's one output; a second call renames nothing and returns the first (with a warning).</summary>
+    public AnimationGraphOutput AddOutput(string name)
+    {
+        if (Output is not null)
+        {
+            Log.Warning($"The animation graph already has the output '{Output.Name}'; '{name}' was not added.");
+            return Output;
+        }
+        return Output = new AnimationGraphOutput(this, name);
+    }
+
+    public AnimationClipNode AddClip(AnimationClip clip) => new(this, clip);
+
+    /// <summary>A mixer blending its inputs by weight (two unless told otherwise).</summary>
+    public AnimationMixerNode AddMixer(int inputs = 2) => new(this, Math.Max(1, inputs));
+
+    /// <summary>A layer mixer stacking its inputs (three unless told otherwise).</summary>
+    public AnimationLayerMixerNode AddLayerMixer(int inputs = 3) => new(this, Math.Max(1, inputs));
+
+    public void Play()
+    {
+        if (Usable(nameof(Play))) IsPlaying = true;
+    }
+
+    public void Stop()
+    {
+        if (Usable(nameof(Stop))) IsPlaying = false;
+    }
+
+    /// <summary>Ends the graph for good; its animator goes back to the next newest playing graph or its state machine.</summary>
+    public void Destroy()
+    {
+        if (!IsValid) return;
+        IsValid = false;
+        IsPlaying = false;
+        system.Remove(this);
+    }
+
+    private bool Usable(string action)
+    {
+        if (IsValid) return true;
+        Log.Warning($"{action} was called on a destroyed animation graph.");
+        return false;
+    }
+
+    /// <summary>True while the graph plays with an output fed by a node, bound to a live animator.</summary>
+    internal bool Poses => IsPlaying && Output?.Source is not null && Animator.IsAlive;
+
+    internal void Advance(float dt)
+    {
+        if (dt != 0f && !float.IsNaN(dt)) Output?.Source?.Advance(dt, ++step);
+    }
+
+    internal Quaternion Sample(BoneId bone, Quaternion rest) =>
+        Output?.Source is { } source && source.Sample(bone, rest, out var rotation) ? rotation : rest;
+}

@@ -1,0 +1,8 @@
+namespace Tarnhold.Engine;
+
+/// <summary>The clock an animation graph advances by: scaled frame time, or real time (goes on at time scale 0).</summary>
+public enum AnimationGraphTimeMode
+{
+    Scaled,
+    Unscaled,
+}

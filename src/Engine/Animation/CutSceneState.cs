@@ -1,0 +1,8 @@
+namespace Tarnhold.Engine;
+
+/// <summary>Whether a cut-scene is playing.</summary>
+public enum CutSceneState
+{
+    Stopped,
+    Playing,
+}
