@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Content.Sandbox;
@@ -75,6 +76,7 @@ public static class SandboxScene
 
         SandboxHud.Build(runtime, sparks, ball.Get<MeshRenderer>()!, orbit);
         BuildPhysics(runtime, ground, [crate, block, slab], ball, slab);
+        BuildWalker(runtime);
     }
 
     /// <summary>Static colliders on the ground and the shapes, crates and a ball that fall onto them, and a trigger zone over the slab.</summary>
@@ -106,5 +108,26 @@ public static class SandboxScene
         var tint = zone.Add<OccupancyTint>();
         tint.Target = slab.Get<MeshRenderer>();
         tint.EmptyColour = tint.Target!.Material!.Colour;
+    }
+
+    /// <summary>A yard beside the shapes with a wall across it, and an agent pacing from side to side round the wall.</summary>
+    private static void BuildWalker(EngineRuntime runtime)
+    {
+        var yard = Bounds.FromMinMax(new Vector3(5f, -1f, -7f), new Vector3(12f, 0f, 3f));
+        var wall = Bounds.FromMinMax(new Vector3(8f, 0f, -4.5f), new Vector3(8.8f, 1.6f, 0.5f));
+        runtime.Navigation.Mesh = NavMesh.FromBoxes("Sandbox Yard", yard, [wall]);
+        Shapes.Create(runtime, "Yard Wall", PrimitiveShape.Box, new Colour(0.62f, 0.58f, 0.52f), wall.Centre, wall.Size);
+
+        var walker = runtime.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(6f, 0f, -2f);
+        var figure = Shapes.Create(runtime, "Walker Figure", PrimitiveShape.Capsule, new Colour(0.9f, 0.4f, 0.3f), new Vector3(6f, 1f, -2f),
+            new Vector3(0.6f));
+        figure.Transform.SetParent(walker.Transform);
+        var agent = walker.Add<NavAgent>();
+        agent.Speed = 2.5f;
+        agent.StoppingDistance = 0.1f;
+        var patrol = walker.Add<Patrol>();
+        patrol.PointA = new Vector3(6f, 0f, -2f);
+        patrol.PointB = new Vector3(11f, 0f, -2f);
     }
 }
