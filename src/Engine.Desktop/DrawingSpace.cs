@@ -8,7 +8,8 @@ namespace Tarnhold.Engine.Desktop;
 /// </summary>
 internal static class DrawingSpace
 {
-    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    /// <summary>Negates Z: from the engine's world into the drawing library's, and back.</summary>
+    public static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     public static Vector3 Point(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 

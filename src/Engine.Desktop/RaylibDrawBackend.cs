@@ -76,6 +76,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         copy.Billboards.AddRange(draws.Billboards);
         copy.Strips.AddRange(draws.Strips);
         copy.Outlines.AddRange(draws.Outlines);
+        copy.WorldUi.AddRange(draws.WorldUi);
         return copy;
     }
 
@@ -169,6 +170,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         DrawOutlines(draws);
         DrawStrips(draws.Strips, camera.Position);
         DrawBillboards(draws.Billboards, view);
+        DrawWorldUi(draws.WorldUi);
         Raylib.EndMode3D();
 
         if (offscreen)
@@ -293,6 +295,39 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         foreach (var b in billboards)
             Raylib.DrawBillboard(view, textures.Get(b.Texture), DrawingSpace.Point(b.Position), b.Size, ToColor(b.Colour));
+    }
+
+    /// <summary>
+    /// World canvases: each quad and text is drawn with the flat routines under its placement, which the library
+    /// applies to every vertex. They are tested against the scene's depth but do not write it, so a canvas shows in
+    /// its own drawing order and the engine's far-to-near order lets nearer canvases cover farther ones.
+    /// </summary>
+    private void DrawWorldUi(List<WorldUiDraw> items)
+    {
+        if (items.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var item in items)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(DrawingSpace.ToLibrary(item.Placement * DrawingSpace.FlipZ));
+            if (item.Quad is { } quad) DrawQuadNow(quad);
+            else if (item.Text is { } text) DrawWorldText(text);
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Text at a size in canvas units, unrounded, so small world texts keep their proportions.</summary>
+    private static void DrawWorldText(in UiTextDraw text)
+    {
+        var size = MathF.Max(0.01f, text.Size);
+        // The built-in font is 10 units high with one unit between letters at that size.
+        Raylib.DrawTextEx(Raylib.GetFontDefault(), text.Text, new Vector2(text.X, text.Y), size, size / 10f, ToColor(text.Colour));
     }
 
     private bool EnsurePostTarget()

@@ -49,6 +49,7 @@ public static class SandboxScene
         var rig = HumanoidRig.Build(runtime, "Hero", new Vector3(-2f, 0f, -3.5f), new Colour(0.95f, 0.78f, 0.62f), new Colour(0.25f, 0.35f, 0.75f));
         rig.Controller = HumanoidRig.Locomotion();
         rig.Object.Add<RigDriver>();
+        BuildNameplate(runtime, rig.Transform);
 
         var fountain = runtime.CreateObject("Sparks");
         fountain.Transform.Position = new Vector3(-1f, 1.6f, -0.5f);
@@ -77,6 +78,26 @@ public static class SandboxScene
         SandboxHud.Build(runtime, sparks, ball.Get<MeshRenderer>()!, orbit);
         BuildPhysics(runtime, ground, [crate, block, slab], ball, slab);
         BuildWalker(runtime);
+    }
+
+    /// <summary>A world canvas over the rig's head: a dark plate with its name, turned to face the camera.</summary>
+    private static void BuildNameplate(EngineRuntime runtime, Transform rig)
+    {
+        var plate = runtime.CreateObject("Nameplate");
+        plate.Transform.SetParent(rig, keepWorld: false);
+        plate.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        var canvas = plate.Add<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.World;
+        canvas.WorldSize = new Vector2(160f, 44f);
+        plate.Add<FaceCamera>();
+        var back = runtime.CreateObject("Plate");
+        back.Transform.SetParent(plate.Transform, keepWorld: false);
+        back.Add<UiRect>().Stretch();
+        back.Add<Image>().Color = new Colour(0.08f, 0.10f, 0.16f, 0.8f);
+        var name = back.Add<Text>();
+        name.Value = "<color=#ffc84a>Hero</color>";
+        name.Size = 30f;
+        name.Alignment = TextAlignment.Centre;
     }
 
     /// <summary>Static colliders on the ground and the shapes, crates and a ball that fall onto them, and a trigger zone over the slab.</summary>

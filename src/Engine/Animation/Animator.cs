@@ -101,18 +101,24 @@ public sealed class Animator : Component
         if (Check(p, name, type)) values[p!.Name] = value;
     }
 
-    public float GetFloat(string name) => Check(FindParam(name), name, AnimatorParameterType.Float) ? values[name] : 0f;
-    public int GetInt(string name) => Check(FindParam(name), name, AnimatorParameterType.Int) ? (int)values[name] : 0;
-    public bool GetBool(string name) => Check(FindParam(name), name, AnimatorParameterType.Bool, allowTrigger: true) && values[name] != 0f;
+    public float GetFloat(string name) => Read(FindParam(name), name, AnimatorParameterType.Float);
+    public int GetInt(string name) => (int)Read(FindParam(name), name, AnimatorParameterType.Int);
+    public bool GetBool(string name) => Read(FindParam(name), name, AnimatorParameterType.Bool, allowTrigger: true) != 0f;
+    public float GetFloat(int id) => Read(FindParam(id), $"#{id}", AnimatorParameterType.Float);
+    public int GetInt(int id) => (int)Read(FindParam(id), $"#{id}", AnimatorParameterType.Int);
+    public bool GetBool(int id) => Read(FindParam(id), $"#{id}", AnimatorParameterType.Bool, allowTrigger: true) != 0f;
 
-    public void FireTrigger(string name)
-    {
-        if (Check(FindParam(name), name, AnimatorParameterType.Trigger)) values[name] = 1f;
-    }
+    private float Read(AnimatorParameter? p, string name, AnimatorParameterType type, bool allowTrigger = false) =>
+        Check(p, name, type, allowTrigger) ? values[p!.Name] : 0f;
 
-    public void ClearTrigger(string name)
+    public void FireTrigger(string name) => SetTrigger(FindParam(name), name, 1f);
+    public void ClearTrigger(string name) => SetTrigger(FindParam(name), name, 0f);
+    public void FireTrigger(int id) => SetTrigger(FindParam(id), $"#{id}", 1f);
+    public void ClearTrigger(int id) => SetTrigger(FindParam(id), $"#{id}", 0f);
+
+    private void SetTrigger(AnimatorParameter? p, string name, float value)
     {
-        if (Check(FindParam(name), name, AnimatorParameterType.Trigger)) values[name] = 0f;
+        if (Check(p, name, AnimatorParameterType.Trigger)) values[p!.Name] = value;
     }
 
     /// <summary>Moves a float parameter toward the value with a critically damped step over dt.</summary>

@@ -12,6 +12,9 @@ public sealed class Light : Component
     /// <summary>Multiplies the colour; 0 switches the light's contribution off.</summary>
     public float Intensity = 1f;
 
+    /// <summary>Stored and read back for quality settings; nothing draws real shadows.</summary>
+    public ShadowMode Shadows = ShadowMode.None;
+
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 }

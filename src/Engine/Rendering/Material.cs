@@ -13,7 +13,9 @@ public sealed class Material
     public const string DissolveAmountProperty = "_DissolveAmount";
     public const string DissolveWidthProperty = "_DissolveWidth";
 
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // Properties are kept by id, so code holding only an id reaches the same value as code using the name.
+    private readonly Dictionary<int, object> values = [];
+    private readonly Dictionary<int, string> names = [];
 
     /// <summary>Shown where a renderer has no material, loud enough to be noticed.</summary>
     public static Material Missing => new(new Colour(1f, 0f, 1f));
@@ -55,25 +57,47 @@ public sealed class Material
     /// <summary>A stable id for a property name.</summary>
     public static int PropertyId(string name) => StableHash.Of(name);
 
-    public bool HasProperty(string name) => values.ContainsKey(name);
+    public bool HasProperty(string name) => values.ContainsKey(PropertyId(name));
 
-    public void SetValue(string name, float value) => Store(name, value);
+    public bool HasProperty(int id) => values.ContainsKey(id);
 
-    public void SetValue(string name, Colour value) => Store(name, value);
+    public void SetValue(string name, float value) => Store(Named(name), value);
 
-    public void SetValue(string name, Vector4 value) => Store(name, value);
+    public void SetValue(string name, Colour value) => Store(Named(name), value);
 
-    public float GetFloat(string name) => values.TryGetValue(name, out var v) && v is float f ? f : 0f;
+    public void SetValue(string name, Vector4 value) => Store(Named(name), value);
 
-    public Colour GetColour(string name) => values.TryGetValue(name, out var v) && v is Colour c ? c : Colour.White;
+    public void SetValue(int id, float value) => Store(id, value);
 
-    public Vector4 GetVector(string name) => values.TryGetValue(name, out var v) && v is Vector4 x ? x : Vector4.Zero;
+    public void SetValue(int id, Colour value) => Store(id, value);
 
-    public IEnumerable<string> PropertyNames => values.Keys;
+    public void SetValue(int id, Vector4 value) => Store(id, value);
 
-    private void Store(string name, object value)
+    public float GetFloat(string name) => GetFloat(PropertyId(name));
+
+    public Colour GetColour(string name) => GetColour(PropertyId(name));
+
+    public Vector4 GetVector(string name) => GetVector(PropertyId(name));
+
+    public float GetFloat(int id) => values.TryGetValue(id, out var v) && v is float f ? f : 0f;
+
+    public Colour GetColour(int id) => values.TryGetValue(id, out var v) && v is Colour c ? c : Colour.White;
+
+    public Vector4 GetVector(int id) => values.TryGetValue(id, out var v) && v is Vector4 x ? x : Vector4.Zero;
+
+    /// <summary>The names of the properties set by name (a property set only by id has no name to show).</summary>
+    public IEnumerable<string> PropertyNames => values.Keys.Where(names.ContainsKey).Select(id => names[id]);
+
+    private int Named(string name)
     {
-        values[name] = value;
+        var id = PropertyId(name);
+        names[id] = name;
+        return id;
+    }
+
+    private void Store(int id, object value)
+    {
+        values[id] = value;
         Version++;
     }
 
@@ -82,6 +106,7 @@ public sealed class Material
     {
         var copy = new Material { Shader = Shader, MainTexture = MainTexture };
         foreach (var (k, v) in values) copy.values[k] = v;
+        foreach (var (k, n) in names) copy.names[k] = n;
         return copy;
     }
 }

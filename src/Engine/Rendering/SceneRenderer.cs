@@ -15,6 +15,7 @@ public sealed class SceneRenderer
     private readonly List<Renderer> visibleLastFrame = [];
     private readonly SceneDrawList draws = new();
     private readonly List<Action<IDrawBackend>> overlays = [];
+    private readonly List<Action<Camera, CameraView, Frustum, SceneDrawList>> worldPasses = [];
     private Camera? currentCamera;
 
     private SceneRenderer(EngineRuntime runtime, IDrawBackend backend)
@@ -64,6 +65,9 @@ public sealed class SceneRenderer
 
     /// <summary>Adds a pass drawn after the cameras and before the interface pass (the canvases use it).</summary>
     public void AddOverlay(Action<IDrawBackend> overlay) => overlays.Add(overlay);
+
+    /// <summary>Adds a pass that puts more into each camera's draw list after its renderers (world canvases use it).</summary>
+    internal void AddWorldPass(Action<Camera, CameraView, Frustum, SceneDrawList> pass) => worldPasses.Add(pass);
 
     /// <summary>Draws one frame; the render stage calls this once per frame.</summary>
     public void RenderFrame()
@@ -119,6 +123,11 @@ public sealed class SceneRenderer
             LastFrameDrawCount++;
         }
         SortByMaterial(draws.Meshes);
+        foreach (var pass in worldPasses)
+        {
+            try { pass(camera, view, frustum, draws); }
+            catch (Exception ex) { Log.Exception(ex, "World pass"); }
+        }
         Backend.DrawScene(view, draws, lighting);
         Guarded(camera.RaiseAfterRender);
         Raise(AfterCameraRender, camera);

@@ -17,14 +17,14 @@ public static class RichText
         var i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && TryTag(text, i, out var tag, out var end))
+            if (text[i] == '<' && TryTag(text, i, out var tag, out var end) && TryRead(tag, out var opens, out var closes))
             {
-                if (TryApply(tag, stack))
-                {
-                    Flush();
-                    i = end + 1;
-                    continue;
-                }
+                // The text before the tag keeps the colour it was written in.
+                Flush();
+                if (opens is { } colour) stack.Push(colour);
+                if (closes && stack.Count > 1) stack.Pop();
+                i = end + 1;
+                continue;
             }
             current.Append(text[i]);
             i++;
@@ -50,17 +50,16 @@ public static class RichText
         return end > start;
     }
 
-    private static bool TryApply(string tag, Stack<Colour> stack)
+    /// <summary>True for a tag this reader knows; a colour tag opens a colour, its end tag closes the innermost one.</summary>
+    private static bool TryRead(string tag, out Colour? opens, out bool closes)
     {
-        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
-        {
-            if (stack.Count > 1) stack.Pop();
-            return true;
-        }
+        opens = null;
+        closes = tag.Equals("/color", StringComparison.OrdinalIgnoreCase);
+        if (closes) return true;
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
             if (!TryParseColour(tag[6..].Trim('"', '\''), out var colour)) return false;
-            stack.Push(colour);
+            opens = colour;
             return true;
         }
         var name = tag.TrimStart('/').Split('=')[0];

@@ -39,7 +39,11 @@ public sealed class UiSystem
         var input = InputLayer.For(runtime);
         var previous = input.PointerRouting;
         input.PointerRouting = previous is null ? system.Route : () => { previous(); system.Route(); };
-        SceneRenderer.Of(runtime)?.AddOverlay(system.Draw);
+        if (SceneRenderer.Of(runtime) is { } renderer)
+        {
+            renderer.AddOverlay(system.Draw);
+            renderer.AddWorldPass(system.GatherWorld);
+        }
         return system;
     }
 
@@ -237,18 +241,83 @@ public sealed class UiSystem
         Collect();
         var list = new UiDrawList(backend.MeasureText);
         var height = ScreenInfo.For(runtime).Height;
-        foreach (var (graphic, pixels, _) in hitOrder)
+        foreach (var (graphic, pixels, canvas) in hitOrder)
         {
-            var alpha = UiGroup.AlphaOf(graphic.Object);
-            if (alpha <= 0f || pixels.Width <= 0f || pixels.Height <= 0f) continue;
-            list.Quads.Clear();
-            list.Texts.Clear();
-            list.PixelsPerUnit = UiLayout.FrameOf(graphic.Transform).Scale.Y;
+            if (canvas.RenderMode == CanvasRenderMode.World) continue;
+            // Screen pixels have y up from the bottom; drawing goes y down from the top.
             var topLeft = new RectF(pixels.X, height - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
-            var tint = graphic.Object.Get<Button>() is { } button && ReferenceEquals(button.TargetGraphic, graphic) ? button.CurrentTint : Colour.White;
-            graphic.Draw(list, topLeft, alpha);
-            foreach (var quad in list.Quads) backend.DrawQuad(quad with { Colour = quad.Colour * tint });
+            if (!DrawGraphic(list, graphic, topLeft)) continue;
+            foreach (var quad in list.Quads) backend.DrawQuad(quad);
             foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour);
         }
+    }
+
+    /// <summary>Fills the list with one graphic's quads (tinted by its button) and texts; false when it shows nothing.</summary>
+    private static bool DrawGraphic(UiDrawList list, Graphic graphic, RectF topLeft)
+    {
+        list.Quads.Clear();
+        list.Texts.Clear();
+        var alpha = UiGroup.AlphaOf(graphic.Object);
+        if (alpha <= 0f || topLeft.Width <= 0f || topLeft.Height <= 0f) return false;
+        list.PixelsPerUnit = UiLayout.FrameOf(graphic.Transform).Scale.Y;
+        graphic.Draw(list, topLeft, alpha);
+        if (graphic.Object.Get<Button>() is { } button && ReferenceEquals(button.TargetGraphic, graphic))
+        {
+            var tint = button.CurrentTint;
+            for (var i = 0; i < list.Quads.Count; i++) list.Quads[i] = list.Quads[i] with { Colour = list.Quads[i].Colour * tint };
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Adds the world canvases this camera sees to its draw list, farthest first so nearer ones cover them. A canvas
+    /// lies in its object's x-y plane, centred on it, and reads the right way round from its back (looking along its
+    /// forward), so a canvas turned like the camera faces it.
+    /// </summary>
+    private void GatherWorld(Camera camera, CameraView view, Frustum frustum, SceneDrawList draws)
+    {
+        Collect();
+        var measure = SceneRenderer.Of(runtime) is { } renderer ? renderer.Backend.MeasureText : (Func<string, float, float>)((text, size) => text.Length * size * 0.5f);
+        var list = new UiDrawList(measure);
+        var seen = new List<(Canvas Canvas, Matrix4x4 Placement, float Distance, int First, int Last)>();
+        for (var i = 0; i < hitOrder.Count; i++)
+        {
+            var canvas = hitOrder[i].Canvas;
+            if (canvas.RenderMode != CanvasRenderMode.World) continue;
+            if (seen.Count > 0 && ReferenceEquals(seen[^1].Canvas, canvas))
+            {
+                seen[^1] = seen[^1] with { Last = i };
+                continue;
+            }
+            var units = canvas.WorldUnitsPerUnit;
+            var placement = Matrix4x4.CreateScale(units, -units, units) * canvas.Transform.LocalToWorldMatrix;
+            seen.Add((canvas, placement, Vector3.Distance(canvas.Transform.Position, view.Position), i, i));
+        }
+        foreach (var (canvas, placement, _, first, last) in seen.OrderByDescending(c => c.Distance))
+        {
+            var bounds = WorldBoundsOf(canvas, placement);
+            var distance = Vector3.Distance(bounds.Centre, view.Position) - bounds.Extents.Length();
+            if (!camera.DrawsAt(canvas.Object.Layer, distance) || !frustum.Contains(bounds)) continue;
+            for (var i = first; i <= last; i++)
+            {
+                var (graphic, units, _) = hitOrder[i];
+                if (!DrawGraphic(list, graphic, new RectF(units.X, -units.Y - units.Height, units.Width, units.Height))) continue;
+                foreach (var quad in list.Quads) draws.WorldUi.Add(new WorldUiDraw(placement, quad, null));
+                foreach (var text in list.Texts) draws.WorldUi.Add(new WorldUiDraw(placement, null, text));
+            }
+        }
+    }
+
+    private static Bounds WorldBoundsOf(Canvas canvas, Matrix4x4 placement)
+    {
+        var half = canvas.WorldSize / 2f;
+        Vector3[] corners =
+        [
+            Vector3.Transform(new Vector3(-half.X, -half.Y, 0f), placement),
+            Vector3.Transform(new Vector3(half.X, -half.Y, 0f), placement),
+            Vector3.Transform(new Vector3(-half.X, half.Y, 0f), placement),
+            Vector3.Transform(new Vector3(half.X, half.Y, 0f), placement),
+        ];
+        return Bounds.Enclosing(corners);
     }
 }

@@ -132,6 +132,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Parameters_read_and_write_the_same_values_by_id_as_by_name()
+    {
+        var a = NewAnimator();
+        a.SetParam(Animator.ParamId("Speed"), 2.5f);
+        a.SetParam(Animator.ParamId("Grounded"), false);
+        a.FireTrigger(Animator.ParamId("Go"));
+
+        Assert.Equal((2.5f, false, true), (a.GetFloat("Speed"), a.GetBool("Grounded"), a.GetBool("Go")));
+        Assert.Equal(2.5f, a.GetFloat(Animator.ParamId("Speed")));
+        Assert.Equal(0, a.GetInt(Animator.ParamId("Speed")));
+        a.ClearTrigger(Animator.ParamId("Go"));
+        Assert.False(a.GetBool(Animator.ParamId("Go")));
+    }
+
+    [Fact]
     public void The_ik_pass_puts_the_hand_on_a_reachable_goal()
     {
         var obj = host.Runtime.CreateObject("arm");

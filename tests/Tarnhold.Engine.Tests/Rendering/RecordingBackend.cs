@@ -10,6 +10,7 @@ internal sealed class RecordingBackend : IDrawBackend
     public readonly List<CameraView> Views = [];
     public readonly List<ScreenQuad> Quads = [];
     public readonly List<string> Texts = [];
+    public readonly List<WorldUiDraw> WorldUi = [];
     public int Billboards;
     public int Strips;
     public SceneLighting Lighting;
@@ -31,6 +32,8 @@ internal sealed class RecordingBackend : IDrawBackend
         Meshes.AddRange(draws.Meshes);
         Billboards = draws.Billboards.Count;
         Strips = draws.Strips.Count;
+        WorldUi.Clear();
+        WorldUi.AddRange(draws.WorldUi);
         Lighting = lighting;
     }
 

@@ -1,0 +1,13 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Content.Sandbox;
+
+/// <summary>Turns its object like the main camera after every frame, so a world canvas on it reads straight on.</summary>
+public sealed class FaceCamera : Component
+{
+    protected override void LateTick()
+    {
+        if (EngineRuntime.Current is not { } runtime || Camera.FindMain(runtime) is not { } camera) return;
+        Transform.Rotation = camera.Transform.Rotation;
+    }
+}

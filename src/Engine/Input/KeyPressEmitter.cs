@@ -1,0 +1,33 @@
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// Put on an interface control: while a pointer holds it, its key reads held (down on the press frame, up on the
+/// release). A disabled emitter emits nothing and lets go of a key it was holding.
+/// </summary>
+public sealed class KeyPressEmitter : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public KeyCode Key = KeyCode.None;
+
+    /// <summary>True while a pointer holds the control.</summary>
+    public bool IsPressed { get; private set; }
+
+    private InputLayer Layer => InputLayer.For(EngineRuntime.Current!);
+
+    public void OnPointerDown(PointerEventData data)
+    {
+        IsPressed = true;
+        Layer.SetVirtualKey(this, Key);
+    }
+
+    public void OnPointerUp(PointerEventData data) => Release();
+
+    protected internal override void OnDisabled() => Release();
+
+    protected internal override void OnDestroyed() => Release();
+
+    private void Release()
+    {
+        IsPressed = false;
+        if (EngineRuntime.Current is not null) Layer.ReleaseVirtual(this);
+    }
+}
