@@ -123,7 +123,7 @@ public sealed partial class EngineRuntime
     internal SceneObject CreateIn(string name, Scene? scene)
     {
         AssertMainThread();
-        var obj = new SceneObject(this, name, scene);
+        var obj = new SceneObject(this, name, scene) { BuiltWithScene = scene is not null && !scene.IsLive };
         Scenes.Track(obj);
         if (scene is null) return obj;
         scene.AddRoot(obj);

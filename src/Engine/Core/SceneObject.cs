@@ -27,6 +27,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object belongs to: a loaded scene, the persistent scene, or null for templates.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>True when the object was made by its scene's builder rather than created while the game runs.</summary>
+    public bool BuiltWithScene { get; internal set; }
+
     /// <summary>A template is kept outside every scene: never active, never called back, only cloned.</summary>
     public bool IsTemplate => Scene is null;
 

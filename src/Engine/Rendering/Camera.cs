@@ -24,6 +24,9 @@ public sealed class Camera : Component
     /// <summary>Marks the camera the game treats as the main one (content sets it on the player's camera).</summary>
     public bool IsMain;
 
+    /// <summary>The scene this camera was built with, for by-name look-ups; null for cameras created while the game runs.</summary>
+    public Scene? SceneBinding => Object.BuiltWithScene ? Object.Scene : null;
+
     /// <summary>The colour the screen is cleared to when this camera draws first.</summary>
     public Colour ClearColour = new(0.19f, 0.30f, 0.47f);
 

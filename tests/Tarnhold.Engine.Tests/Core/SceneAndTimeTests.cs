@@ -64,6 +64,18 @@ public class SceneAndTimeTests : EngineFixture
     }
 
     [Fact]
+    public void Cameras_built_with_a_scene_are_bound_to_it_and_run_time_cameras_are_not()
+    {
+        Runtime.Scenes.Register("Shot", rt => rt.CreateObject("Scene Camera").Add<Camera>());
+        Runtime.Scenes.LoadScene("Shot");
+        Host.Step();
+        var built = Runtime.FindByName("Scene Camera")!.Get<Camera>()!;
+        var later = Runtime.CreateObject("Later Camera").Add<Camera>();
+        Assert.Equal("Shot", built.SceneBinding?.Name);
+        Assert.Null(later.SceneBinding);
+    }
+
+    [Fact]
     public void Unknown_scene_is_an_error_not_a_crash()
     {
         Runtime.Scenes.LoadScene("Nowhere");
