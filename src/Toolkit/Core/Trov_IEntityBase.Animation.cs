@@ -26,6 +26,9 @@ public partial class Trov_IEntityBase
     /// <summary>Changes the fighter's walking speed; the navigation side belongs to the controller.</summary>
     public virtual void AdjustMovementSpeed(float SpeedAdjustment)
     {
+        // The mover may have been added after the fighter was first looked up (it looks the handle up itself when enabled).
+        if (!EngineObject.Alive(_trovMovementController) && EngineObject.Alive(_entityGameObj))
+            _trovMovementController = Trov_Utilities.TraverseObjectForComponent<Trov_MovementController>(_entityGameObj!);
         if (EngineObject.Alive(_trovMovementController)) _trovMovementController!.AdjustMoveForce(SpeedAdjustment);
     }
 }
