@@ -163,9 +163,21 @@ public sealed class CharacterController : Collider
                 pos += motion;
                 break;
             }
+            var n = hit.Normal;
+            // A sweep that starts touching something reports no usable normal. When the motion does not push into
+            // that thing (feet resting on the floor while walking or stepping up), back off it by the contact offset
+            // and sweep again, instead of being held where it stands.
+            if (hit.Distance <= 1e-4f && hit.Collider is { } touching)
+            {
+                var away = (pos - touching.ClosestPoint(pos)).NormalizedOrZero();
+                if (away != Vector3.Zero && Vector3.Dot(dir, away) > -1e-3f)
+                {
+                    pos += away * ContactOffset;
+                    continue;
+                }
+            }
             var travel = MathF.Max(0f, hit.Distance - ContactOffset);
             pos += dir * travel;
-            var n = hit.Normal;
             if (n.Y >= minGroundY) flags |= MoveFlags.Ground;
             else if (n.Y <= -0.5f) flags |= MoveFlags.Ceiling;
             else if (!sideways && IsStepEdge(hit, motion)) flags |= MoveFlags.Ground;

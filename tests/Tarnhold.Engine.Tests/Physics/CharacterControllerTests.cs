@@ -34,6 +34,18 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Assert.InRange(cc.Transform.Position.Y, 0f, 0.1f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    public void Walking_on_flat_ground_covers_the_distance_even_from_feet_on_the_floor(float startHeight)
+    {
+        Ground();
+        var cc = Hero(new Vector3(0, startHeight, 0));
+        Walk(cc, new Vector3(0.1f, 0, 0), 30);
+        Assert.InRange(cc.Transform.Position.X, 2.9f, 3.01f);
+        Assert.True(cc.IsGrounded);
+    }
+
     [Fact]
     public void Walking_diagonally_into_a_wall_slides_along_it()
     {
