@@ -29,9 +29,9 @@ public partial class Trov_AnimationsRunner : Component
     public AnimationLayerMixerNode? animationLayerMixer;
     public AnimationClipNode? clipPlayable;
     public AnimationClipNode? clipPlayableAnimator;
-    public List<Routine> aniRunRoutines = [];
-    public List<Routine> aniStopRoutines = [];
-    public List<Routine> aniRunStopRoutines = [];
+    public List<Routine> aniRunCoroutines = [];
+    public List<Routine> aniStopCoroutines = [];
+    public List<Routine> aniRunStopCoroutines = [];
 
     private Routine? refresher;
     private AnimationGraph? progressFaultReported;
@@ -79,9 +79,9 @@ public partial class Trov_AnimationsRunner : Component
 
     private void StopRecorded()
     {
-        StopAndForget(aniRunRoutines);
-        StopAndForget(aniStopRoutines);
-        StopAndForget(aniRunStopRoutines);
+        StopAndForget(aniRunCoroutines);
+        StopAndForget(aniStopCoroutines);
+        StopAndForget(aniRunStopCoroutines);
     }
 
     private static void StopAndForget(List<Routine> routines)
@@ -100,31 +100,31 @@ public partial class Trov_AnimationsRunner : Component
         if (!InterruptCurrentAnimation && GraphExists && animationClip is not null) return false;
         // Without an animator or on an inactive object the run could never happen; leave the state as it is.
         if (meAni is null || !CanRunRoutines) return false;
-        StopAndForget(aniRunRoutines);
-        StopAndForget(aniStopRoutines);
+        StopAndForget(aniRunCoroutines);
+        StopAndForget(aniStopCoroutines);
         var previous = animationClip;
         currentAnimatorAnimationOverride = CurrentAnimationOverride;
         animationClip = Animation;
         avatarMask = AvatarMask;
         clipProgress = 0;
         blockRunnerOverrides = BlockRunnerOverrides;
-        aniRunRoutines.Add(StartRoutine(RunAnimation(Animation, Delay, Speed, previous, SkipBlending)));
+        aniRunCoroutines.Add(StartRoutine(RunAnimation(Animation, Delay, Speed, previous, SkipBlending)));
         return true;
     }
 
     public void EndAnimation(AnimationClip? Animation, float Delay)
     {
         if (!ReferenceEquals(Animation, animationClip)) return;
-        StopAndForget(aniStopRoutines);
-        if (CanRunRoutines) aniStopRoutines.Add(StartRoutine(StopAnimation(Delay)));
+        StopAndForget(aniStopCoroutines);
+        if (CanRunRoutines) aniStopCoroutines.Add(StartRoutine(StopAnimation(Delay)));
     }
 
     public void PlayAnimation(AnimationClip? Animation, float Delay, float Speed, float Duration, AvatarMask? AvatarMask, bool InterruptCurrentAnimation)
     {
         if (!InterruptCurrentAnimation && GraphPlays) return;
         if (!CanRunRoutines) return;
-        StopAndForget(aniRunStopRoutines);
-        aniRunStopRoutines.Add(StartRoutine(RunAndStopAnimation(Animation, Delay, Speed, Duration, AvatarMask)));
+        StopAndForget(aniRunStopCoroutines);
+        aniRunStopCoroutines.Add(StartRoutine(RunAndStopAnimation(Animation, Delay, Speed, Duration, AvatarMask)));
     }
 
     public bool IsAnimationRunning(AnimationClip? Animation) => GraphExists && ReferenceEquals(animationClip, Animation);
