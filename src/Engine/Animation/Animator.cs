@@ -254,7 +254,8 @@ public sealed class Animator : Component
     private void Enter(AnimatorLayerState l, AnimatorState s, int index)
     {
         SyncMachines(l, index);
-        foreach (var b in l.BehavioursOf(s)) Guarded(() => b.StateEntered(this, Info(s, 0f), index), s.Name);
+        foreach (var b in l.BehavioursOf(s))
+            Guarded(() => { var info = Info(s, 0f); b.StateEntered(this, info, index); b.StateEntered(this, info, index, new ControllerHandle(this)); }, s.Name);
     }
 
     /// <summary>Tells sub-machine behaviours the layer left or entered their machine: exits first, then entries.</summary>
@@ -276,7 +277,14 @@ public sealed class Animator : Component
     private void Exit(AnimatorLayerState l, AnimatorState s, int index)
     {
         var time = ReferenceEquals(s, l.Current) ? l.CurrentTime : l.NextTime;
-        foreach (var b in l.BehavioursOf(s)) Guarded(() => b.StateExited(this, Info(s, time), index), s.Name);
+        foreach (var b in l.BehavioursOf(s))
+            Guarded(() => { var info = Info(s, time); b.StateExited(this, info, index); b.StateExited(this, info, index, new ControllerHandle(this)); }, s.Name);
+    }
+
+    private void Updated(StateBehaviour b, AnimatorStateInfo info, int layer)
+    {
+        b.StateUpdated(this, info, layer);
+        b.StateUpdated(this, info, layer, new ControllerHandle(this));
     }
 
     private static void Guarded(Action call, string owner)
@@ -316,8 +324,8 @@ public sealed class Animator : Component
             if (l.FadeElapsed >= l.FadeDuration) FinishBlend(l, index);
         }
         else TryTransitions(l, index);
-        if (l.Current is { } c) foreach (var b in l.BehavioursOf(c)) Guarded(() => b.StateUpdated(this, Info(c, l.CurrentTime), index), c.Name);
-        if (l.Next is { } n) foreach (var b in l.BehavioursOf(n)) Guarded(() => b.StateUpdated(this, Info(n, l.NextTime), index), n.Name);
+        if (l.Current is { } c) foreach (var b in l.BehavioursOf(c)) Guarded(() => Updated(b, Info(c, l.CurrentTime), index), c.Name);
+        if (l.Next is { } n) foreach (var b in l.BehavioursOf(n)) Guarded(() => Updated(b, Info(n, l.NextTime), index), n.Name);
     }
 
     private void TryTransitions(AnimatorLayerState l, int index)

@@ -82,6 +82,39 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Each_state_callback_also_comes_in_the_form_with_the_running_controller_right_after_the_plain_one()
+    {
+        var a = NewAnimator();
+        var log = new List<string>();
+        a.Controller!.Layers[0].States.First(s => s.Name == "Walk").Behaviours.Add(() => new ControllerRecorder(log));
+        a.Enabled = false;
+        a.Enabled = true;
+        a.BlendToFixed("Walk", 0.05f);
+        host.Step(3);
+        a.BlendToFixed("Idle", 0.05f);
+        host.Step(3);
+        Assert.Contains("enter", log);
+        Assert.Contains("exit", log);
+        for (var i = 0; i < log.Count; i += 2) Assert.Equal(log[i] + " with test", log[i + 1]);
+    }
+
+    private sealed class ControllerRecorder(List<string> log) : StateBehaviour
+    {
+        public override void StateEntered(Animator animator, AnimatorStateInfo info, int layer) => log.Add("enter");
+        public override void StateUpdated(Animator animator, AnimatorStateInfo info, int layer) => log.Add("update");
+        public override void StateExited(Animator animator, AnimatorStateInfo info, int layer) => log.Add("exit");
+
+        public override void StateEntered(Animator animator, AnimatorStateInfo info, int layer, ControllerHandle controller) =>
+            log.Add($"enter with {controller.Controller?.Name}");
+
+        public override void StateUpdated(Animator animator, AnimatorStateInfo info, int layer, ControllerHandle controller) =>
+            log.Add($"update with {controller.Controller?.Name}");
+
+        public override void StateExited(Animator animator, AnimatorStateInfo info, int layer, ControllerHandle controller) =>
+            log.Add($"exit with {controller.Controller?.Name}");
+    }
+
+    [Fact]
     public void A_sub_machine_hears_entry_from_outside_and_exit_once_fully_left_and_every_state_inside_it()
     {
         var a = NewAnimator(withMachine: true);
