@@ -1,0 +1,110 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Toolkit.Tests.Core;
+
+public sealed class StateManagerHealthTests : ToolkitFixture
+{
+    private (SceneObject Obj, Trov_StateManager SM, int[] Deaths) Live(bool trafficVehicle = false)
+    {
+        var obj = Fighter("F");
+        var sm = obj.Get<Trov_StateManager>()!;
+        sm.isTrafficVehicle = trafficVehicle;
+        var deaths = new int[1];
+        sm.OnDeathUEvents.AddHandler(() => deaths[0]++);
+        Host.Step();
+        return (obj, sm, deaths);
+    }
+
+    [Fact]
+    public void A_written_death_shows_at_the_next_frame_once_and_the_tick_stores_zero()
+    {
+        var (_, sm, deaths) = Live();
+        sm.currentHealth = -50;
+        Assert.Equal(0, deaths[0]);
+        Host.Step();
+        Assert.Equal(1, deaths[0]);
+        Assert.True(sm.entityZeroHealthReached && sm.ignoreAbilityCollision);
+        StepSeconds(1f);
+        Assert.Equal(1, deaths[0]);
+        Assert.Equal(0f, sm.currentHealth);
+    }
+
+    [Fact]
+    public void A_dead_car_keeps_one_death_sequence_rather_than_a_new_one_every_frame()
+    {
+        var (obj, sm, deaths) = Live(trafficVehicle: true);
+        sm.currentHealth = 0;
+        StepSeconds(10f);
+        Assert.True(obj.IsActiveInHierarchy);
+        Assert.Equal(1, deaths[0]);
+        Assert.InRange(sm.Routines.Count, 1, 4);
+        Assert.True(obj.Get<Trov_FreezePosition>() is { Enabled: true });
+    }
+
+    [Fact]
+    public void A_fighter_revived_by_a_write_is_still_deactivated_and_its_death_events_rearm_only_on_enable()
+    {
+        var (obj, sm, deaths) = Live();
+        sm.currentHealth = 0;
+        Host.Step();
+        sm.currentHealth = 100;
+        Host.Step();
+        Assert.False(sm.entityZeroHealthReached || sm.ignoreAbilityCollision);
+        StepSeconds(1.6f);
+        Assert.False(obj.IsActiveSelf);
+        obj.SetActive(true);
+        sm.currentHealth = 0;
+        Host.Step();
+        Assert.Equal(2, deaths[0]);
+    }
+
+    [Theory]
+    [InlineData(499f, 5f, 500f)]
+    [InlineData(0f, 5f, 0f)]
+    [InlineData(600f, 0f, 500f)]
+    public void The_regeneration_tick_adds_then_caps(float health, float regen, float after)
+    {
+        var (_, sm, _) = Live();
+        sm.currentHealth = health;
+        sm.healthRegenPerSecond = regen;
+        sm.entityZeroHealthReached = false;
+        sm.RegenHealth();
+        Assert.Equal(after, sm.currentHealth);
+    }
+
+    [Fact]
+    public void Regeneration_never_goes_negative_and_keeps_one_schedule_across_enables()
+    {
+        var (_, sm, _) = Live();
+        sm.healthRegenPerSecond = 4;
+        sm.AdjustHealthRegen(-10);
+        Assert.Equal(0f, sm.healthRegenPerSecond);
+        sm.Enabled = false;
+        sm.Enabled = true;
+        sm.Enabled = false;
+        sm.Enabled = true;
+        Assert.Single(sm.PendingCalls, c => c.Name == nameof(Trov_StateManager.RegenHealth));
+    }
+
+    [Fact]
+    public void Time_scale_zero_holds_the_health_step()
+    {
+        var (_, sm, deaths) = Live();
+        Runtime.Time.TimeScale = 0;
+        sm.currentHealth = 0;
+        Host.Step(5);
+        Assert.Equal(0, deaths[0]);
+        Runtime.Time.TimeScale = 1;
+        Host.Step();
+        Assert.Equal(1, deaths[0]);
+    }
+
+    [Fact]
+    public void Reload_keeps_the_loaded_health()
+    {
+        var (_, sm, _) = Live();
+        sm.healthTrov = 123;
+        sm.Reload();
+        Assert.Equal(123f, sm.currentHealth);
+    }
+}
