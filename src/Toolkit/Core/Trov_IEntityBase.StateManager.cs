@@ -265,8 +265,6 @@ public partial class Trov_IEntityBase
 
     public virtual void TemporarilyAdjustAbilityActivationInterval(float IntervalAdjustment) { }
 
-    public virtual void AdjustMovementSpeed(float SpeedAdjustment) { }
-
     public virtual void TriggerAbility(int AbilityID) { }
 
     public virtual void TriggerAbility(string AbilityName) { }
