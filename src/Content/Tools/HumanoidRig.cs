@@ -95,7 +95,7 @@ public static class HumanoidRig
     /// <summary>The idle/walk state machine, switching on the "Speed" parameter.</summary>
     public static AnimatorController Locomotion()
     {
-        var controller = new AnimatorController("Locomotion").Parameter("Speed", AnimatorParameterType.Float);
+        var controller = new AnimatorController("Locomotion").Parameter("Speed", AnimatorParameterKind.Float);
         var layer = controller.AddLayer("Base");
         layer.AddState("Idle", Idle());
         layer.AddState("Walk", Walk());

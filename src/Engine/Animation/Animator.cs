@@ -81,34 +81,34 @@ public sealed class Animator : Component
 
     public bool HasParam(string name) => FindParam(name) is not null;
 
-    private bool Check(AnimatorParameter? p, string name, AnimatorParameterType type, bool allowTrigger = false)
+    private bool Check(AnimatorParameter? p, string name, AnimatorParameterKind type, bool allowTrigger = false)
     {
-        if (p is not null && (p.Type == type || (allowTrigger && p.Type == AnimatorParameterType.Trigger))) return true;
+        if (p is not null && (p.Type == type || (allowTrigger && p.Type == AnimatorParameterKind.Trigger))) return true;
         if (warned.Add(name))
             Log.Warning(p is null ? $"Animator on '{Name}' has no parameter '{name}'." : $"Animator parameter '{name}' on '{Name}' is a {p.Type}, not a {type}.");
         return false;
     }
 
-    public void SetParam(string name, float value) => SetTyped(FindParam(name), name, AnimatorParameterType.Float, value);
-    public void SetParam(string name, int value) => SetTyped(FindParam(name), name, AnimatorParameterType.Int, value);
-    public void SetParam(string name, bool value) => SetTyped(FindParam(name), name, AnimatorParameterType.Bool, value ? 1f : 0f);
-    public void SetParam(int id, float value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterType.Float, value);
-    public void SetParam(int id, int value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterType.Int, value);
-    public void SetParam(int id, bool value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetParam(string name, float value) => SetTyped(FindParam(name), name, AnimatorParameterKind.Float, value);
+    public void SetParam(string name, int value) => SetTyped(FindParam(name), name, AnimatorParameterKind.Int, value);
+    public void SetParam(string name, bool value) => SetTyped(FindParam(name), name, AnimatorParameterKind.Bool, value ? 1f : 0f);
+    public void SetParam(int id, float value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterKind.Float, value);
+    public void SetParam(int id, int value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterKind.Int, value);
+    public void SetParam(int id, bool value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterKind.Bool, value ? 1f : 0f);
 
-    private void SetTyped(AnimatorParameter? p, string name, AnimatorParameterType type, float value)
+    private void SetTyped(AnimatorParameter? p, string name, AnimatorParameterKind type, float value)
     {
         if (Check(p, name, type)) values[p!.Name] = value;
     }
 
-    public float GetFloat(string name) => Read(FindParam(name), name, AnimatorParameterType.Float);
-    public int GetInt(string name) => (int)Read(FindParam(name), name, AnimatorParameterType.Int);
-    public bool GetBool(string name) => Read(FindParam(name), name, AnimatorParameterType.Bool, allowTrigger: true) != 0f;
-    public float GetFloat(int id) => Read(FindParam(id), $"#{id}", AnimatorParameterType.Float);
-    public int GetInt(int id) => (int)Read(FindParam(id), $"#{id}", AnimatorParameterType.Int);
-    public bool GetBool(int id) => Read(FindParam(id), $"#{id}", AnimatorParameterType.Bool, allowTrigger: true) != 0f;
+    public float GetFloat(string name) => Read(FindParam(name), name, AnimatorParameterKind.Float);
+    public int GetInt(string name) => (int)Read(FindParam(name), name, AnimatorParameterKind.Int);
+    public bool GetBool(string name) => Read(FindParam(name), name, AnimatorParameterKind.Bool, allowTrigger: true) != 0f;
+    public float GetFloat(int id) => Read(FindParam(id), $"#{id}", AnimatorParameterKind.Float);
+    public int GetInt(int id) => (int)Read(FindParam(id), $"#{id}", AnimatorParameterKind.Int);
+    public bool GetBool(int id) => Read(FindParam(id), $"#{id}", AnimatorParameterKind.Bool, allowTrigger: true) != 0f;
 
-    private float Read(AnimatorParameter? p, string name, AnimatorParameterType type, bool allowTrigger = false) =>
+    private float Read(AnimatorParameter? p, string name, AnimatorParameterKind type, bool allowTrigger = false) =>
         Check(p, name, type, allowTrigger) ? values[p!.Name] : 0f;
 
     public void FireTrigger(string name) => SetTrigger(FindParam(name), name, 1f);
@@ -118,13 +118,13 @@ public sealed class Animator : Component
 
     private void SetTrigger(AnimatorParameter? p, string name, float value)
     {
-        if (Check(p, name, AnimatorParameterType.Trigger)) values[p!.Name] = value;
+        if (Check(p, name, AnimatorParameterKind.Trigger)) values[p!.Name] = value;
     }
 
     /// <summary>Moves a float parameter toward the value with a critically damped step over dt.</summary>
     public void SetParamDamped(string name, float value, float dampTime, float dt)
     {
-        if (!Check(FindParam(name), name, AnimatorParameterType.Float)) return;
+        if (!Check(FindParam(name), name, AnimatorParameterKind.Float)) return;
         var velocity = dampVelocity.GetValueOrDefault(name);
         values[name] = MathX.SmoothTowards(values[name], value, ref velocity, dampTime, dt);
         dampVelocity[name] = velocity;
@@ -138,7 +138,7 @@ public sealed class Animator : Component
         dampVelocity.Clear();
         layers = [];
         if (controller is null) return;
-        foreach (var p in controller.Parameters) values[p.Name] = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default;
+        foreach (var p in controller.Parameters) values[p.Name] = p.Type == AnimatorParameterKind.Trigger ? 0f : p.Default;
         foreach (var layer in controller.Layers)
         {
             var state = new AnimatorLayerState(layer) { Current = layer.DefaultState is { } d ? layer.Find(d) : layer.States.FirstOrDefault() };
@@ -338,7 +338,7 @@ public sealed class Animator : Component
             if (!t.Conditions.All(Holds)) continue;
             if (l.Layer.Find(t.To) is not { } target) continue;
             foreach (var c in t.Conditions)
-                if (FindParam(c.Parameter)?.Type == AnimatorParameterType.Trigger) values[c.Parameter] = 0f;
+                if (FindParam(c.Parameter)?.Type == AnimatorParameterKind.Trigger) values[c.Parameter] = 0f;
             StartBlend(l, index, target, t.Duration, 0f);
             return;
         }

@@ -12,7 +12,7 @@ public sealed class AnimatorController(string name)
     /// <summary>Every clip its states play, without repeats.</summary>
     public IReadOnlyList<AnimationClip> Clips => Layers.SelectMany(l => l.States).Select(s => s.Clip).OfType<AnimationClip>().Distinct().ToList();
 
-    public AnimatorController Parameter(string name, AnimatorParameterType type, float defaultValue = 0f)
+    public AnimatorController Parameter(string name, AnimatorParameterKind type, float defaultValue = 0f)
     {
         Parameters.Add(new AnimatorParameter(name, type, defaultValue));
         return this;

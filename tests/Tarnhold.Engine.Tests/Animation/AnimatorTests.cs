@@ -12,9 +12,9 @@ public class AnimatorTests
         var idle = new AnimationClip("idle", 1f) { Loop = true }.Event(0.5f, "Step", "idle");
         var walk = new AnimationClip("walk", 2f) { Loop = true }.Event(0.05f, "Step", "walk");
         var controller = new AnimatorController("test")
-            .Parameter("Speed", AnimatorParameterType.Float)
-            .Parameter("Go", AnimatorParameterType.Trigger)
-            .Parameter("Grounded", AnimatorParameterType.Bool, 1f);
+            .Parameter("Speed", AnimatorParameterKind.Float)
+            .Parameter("Go", AnimatorParameterKind.Trigger)
+            .Parameter("Grounded", AnimatorParameterKind.Bool, 1f);
         var layer = controller.AddLayer("Base");
         var idleState = layer.AddState("Idle", idle);
         if (recordIdle) idleState.Behaviours.Add(() => new Recorder(journal));

@@ -11,10 +11,10 @@ public sealed class HitReactionTests : ToolkitFixture
         var controller = new AnimatorController("Fighter");
         controller.Parameter("Hit", type switch
         {
-            AnimatorParameterType.Float => Tarnhold.Engine.AnimatorParameterType.Float,
-            AnimatorParameterType.integer => Tarnhold.Engine.AnimatorParameterType.Int,
-            AnimatorParameterType.Bool => Tarnhold.Engine.AnimatorParameterType.Bool,
-            _ => Tarnhold.Engine.AnimatorParameterType.Trigger,
+            AnimatorParameterType.Float => AnimatorParameterKind.Float,
+            AnimatorParameterType.integer => AnimatorParameterKind.Int,
+            AnimatorParameterType.Bool => AnimatorParameterKind.Bool,
+            _ => AnimatorParameterKind.Trigger,
         });
         animator.Controller = controller;
         var sm = obj.Get<Trov_StateManager>()!;

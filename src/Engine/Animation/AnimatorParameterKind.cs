@@ -1,0 +1,10 @@
+namespace Tarnhold.Engine;
+
+/// <summary>The kinds of parameter an animator controller declares.</summary>
+public enum AnimatorParameterKind
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}
