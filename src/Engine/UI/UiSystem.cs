@@ -207,11 +207,19 @@ public sealed class UiSystem
 
     // ---- Gathering and drawing ----
 
+    private readonly List<Canvas> sortedCanvases = [];
+    private readonly List<(int Order, int Index)> canvasOrder = [];
+
+    /// <summary>Enabled canvases by sort order, equal orders in registration order; read from the live set, not the scene.</summary>
     private List<Canvas> SortedCanvases()
     {
-        var canvases = runtime.FindAll<Canvas>().Where(c => c.Enabled).ToList();
-        // Stable: equal sort orders keep registration order.
-        return [.. canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c)];
+        var live = runtime.EnabledOf<Canvas>().Items;
+        canvasOrder.Clear();
+        for (var i = 0; i < live.Count; i++) canvasOrder.Add((live[i].SortOrder, i));
+        canvasOrder.Sort();
+        sortedCanvases.Clear();
+        foreach (var (_, index) in canvasOrder) sortedCanvases.Add(live[index]);
+        return sortedCanvases;
     }
 
     private void Collect()
