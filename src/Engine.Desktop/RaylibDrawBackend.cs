@@ -256,10 +256,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
                     ClearPicture(step);
                     break;
                 case BufferDrawKind.Mesh:
-                    lit.UseTexture(textures.Get(step.Mesh.Texture));
-                    lit.SetLightingOn(step.Mesh.Shader is not (Shaders.Unlit or Shaders.Particle));
-                    lit.SetPerDraw(Colour.Black, 0f, 0f);
-                    DrawShape(lit, step.Mesh, DrawingSpace.World(step.Mesh.World), lit.Loaded ? step.Colour : FlatShade(step.Mesh with { Colour = step.Colour }, lighting));
+                    DrawBufferMesh(step.Mesh with { Colour = step.Colour }, lighting);
                     break;
                 case BufferDrawKind.Hull:
                     DrawHull(step, camera);
@@ -267,6 +264,14 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawBufferMesh(in MeshDraw mesh, in SceneLighting lighting)
+    {
+        lit.UseTexture(textures.Get(mesh.Texture));
+        lit.SetLightingOn(mesh.Shader is not (Shaders.Unlit or Shaders.Particle));
+        lit.SetPerDraw(Colour.Black, 0f, 0f);
+        DrawShape(lit, mesh, DrawingSpace.World(mesh.World), lit.Loaded ? mesh.Colour : FlatShade(mesh, lighting));
     }
 
     private void DrawHull(in BufferDraw step, in CameraView camera)

@@ -5,7 +5,8 @@ namespace Tarnhold.Engine;
 /// <summary>
 /// Draws each frame at the render stage: every enabled camera on an active object in depth order, with the enabled
 /// renderers that pass its frustum, culling mask and per-layer distance, grouped by material so the backend sets
-/// each material once, and the steps of the command buffers attached to it; then the overlays (canvases) and the immediate-mode interface pass once.
+/// each material once, and the steps of the command buffers attached to it; then the overlays (canvases) and the
+/// immediate-mode interface pass once.
 /// </summary>
 public sealed class SceneRenderer
 {

@@ -122,16 +122,19 @@ public class Trov_OutlineGlowRenderer : Component
         cb.SetTarget(RenderTargetId.Camera);
         DrawAll(SHADER_PASS_INTERIOR_STENCIL);
 
-        cb.GetTemporaryTarget(silhouetteBufferID, new TemporaryTarget(width, height, TargetFormat.R8, Math.Max(1, cam.MultisampleCount), Depth: false, TargetFilter.Point, MipMaps: false, LinearColour: true));
+        var silhouetteLayout = new TemporaryTarget(width, height, TargetFormat.R8, Math.Max(1, cam.MultisampleCount),
+            Depth: false, TargetFilter.Point, MipMaps: false, LinearColour: true);
+        cb.GetTemporaryTarget(silhouetteBufferID, silhouetteLayout);
         cb.SetTarget(silhouette);
         cb.ClearTarget(false, true, Colour.Clear);
         DrawAll(SHADER_PASS_SILHOUETTE_BUFFER_FILL);
 
-        var linear = new Colour(GammaToLinear(outlineColor.R), GammaToLinear(outlineColor.G), GammaToLinear(outlineColor.B), outlineColor.A * Math.Clamp(outlinePixelWidth, 0f, 1f));
+        var linear = new Colour(GammaToLinear(outlineColor.R), GammaToLinear(outlineColor.G), GammaToLinear(outlineColor.B),
+            outlineColor.A * Math.Clamp(outlinePixelWidth, 0f, 1f));
         cb.SetGlobalColour(outlineColorID, linear);
         cb.SetGlobalFloat(outlineWidthID, MathF.Max(outlinePixelWidth, 1f));
 
-        var flood = new TemporaryTarget(width, height, TargetFormat.RG16SignedNormalised, 1, Depth: false, TargetFilter.Point, MipMaps: false, LinearColour: true);
+        var flood = silhouetteLayout with { Format = TargetFormat.RG16SignedNormalised, Samples = 1 };
         cb.GetTemporaryTarget(nearestPointID, flood);
         cb.GetTemporaryTarget(nearestPointPingPongID, flood);
         cb.Blit(silhouette, nearest, outlineMat, SHADER_PASS_JFA_INIT);
