@@ -7,7 +7,7 @@ namespace Tarnhold.Engine.Desktop;
 /// <summary>
 /// Draws frames into the open window: perspective cameras; meshes through our lit, unlit and dissolve shaders (or
 /// flat-shaded per shape when the driver refuses them), setting material state once per run of draws that share it;
-/// inverted-hull outlines; particles as billboards; lines and trails as camera-facing strips; per-camera greyscale and
+/// the steps of cameras' command buffers (outlines as inverted hulls); particles as billboards; lines and trails as camera-facing strips; per-camera greyscale and
 /// wobble passes through a render texture; canvas quads; and text in the library's built-in font.
 /// Create it only once the window is open.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private readonly PrimitiveMeshes primitives = new();
     private readonly BuiltMeshes built = new();
     private readonly TextureCache textures = new();
+    private readonly BufferPlayback buffers = new();
     private readonly List<Action> recording = [];
     private readonly List<Action> lastFrame = [];
     private readonly SurfaceShader lit;
@@ -75,7 +76,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         copy.Meshes.AddRange(draws.Meshes);
         copy.Billboards.AddRange(draws.Billboards);
         copy.Strips.AddRange(draws.Strips);
-        copy.Outlines.AddRange(draws.Outlines);
+        copy.BufferCommands.AddRange(draws.BufferCommands);
         copy.WorldUi.AddRange(draws.WorldUi);
         return copy;
     }
@@ -166,10 +167,12 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         var view = Camera3DOf(camera);
         Raylib.BeginMode3D(view);
+        buffers.BeginCamera();
         DrawMeshes(draws.Meshes, lighting);
-        DrawOutlines(draws);
+        DrawBufferSteps(draws, CameraDrawPoint.AfterOpaqueGeometry, camera, lighting);
         DrawStrips(draws.Strips, camera.Position);
         DrawBillboards(draws.Billboards, view);
+        DrawBufferSteps(draws, CameraDrawPoint.AfterTransparentGeometry, camera, lighting);
         DrawWorldUi(draws.WorldUi);
         Raylib.EndMode3D();
 
@@ -235,22 +238,63 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             Raylib.DrawMesh(mesh, shader.Material, DrawingSpace.ToLibrary(part * world));
     }
 
-    /// <summary>The outline stand-in: each outlined mesh again, grown and unlit, with its front faces culled so only the rim shows.</summary>
-    private void DrawOutlines(SceneDrawList draws)
+    /// <summary>
+    /// Draws what the camera's command buffers put on its picture at the point: meshes, clears, and outline rims as
+    /// each mesh again, grown by the outline's pixel width at its distance, unlit with its front faces culled.
+    /// </summary>
+    private void DrawBufferSteps(SceneDrawList draws, CameraDrawPoint at, in CameraView camera, in SceneLighting lighting)
     {
-        if (draws.Outlines.Count == 0) return;
+        if (draws.BufferCommands.Count == 0) return;
+        var steps = buffers.Run(draws.BufferCommands, at);
+        if (steps.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var step in steps)
+        {
+            switch (step.Kind)
+            {
+                case BufferDrawKind.Clear:
+                    ClearPicture(step);
+                    break;
+                case BufferDrawKind.Mesh:
+                    DrawBufferMesh(step.Mesh with { Colour = step.Colour }, lighting);
+                    break;
+                case BufferDrawKind.Hull:
+                    DrawHull(step, camera);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawBufferMesh(in MeshDraw mesh, in SceneLighting lighting)
+    {
+        lit.UseTexture(textures.Get(mesh.Texture));
+        lit.SetLightingOn(mesh.Shader is not (Shaders.Unlit or Shaders.Particle));
+        lit.SetPerDraw(Colour.Black, 0f, 0f);
+        DrawShape(lit, mesh, DrawingSpace.World(mesh.World), lit.Loaded ? mesh.Colour : FlatShade(mesh, lighting));
+    }
+
+    private void DrawHull(in BufferDraw step, in CameraView camera)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
         lit.UseTexture(textures.Get(null));
         lit.SetLightingOn(false);
         lit.SetPerDraw(Colour.Black, 0f, 0f);
-        foreach (var (mesh, colour, width) in draws.Outlines)
-        {
-            var grown = Matrix4x4.CreateScale(1f + Math.Max(0f, width) * 2f) * mesh.World;
-            DrawShape(lit, mesh, DrawingSpace.World(grown), colour);
-        }
+        var grown = OutlineHull.Grown(step.Mesh, step.WidthPixels, camera, Raylib.GetScreenHeight());
+        DrawShape(lit, step.Mesh, DrawingSpace.World(grown), step.Colour);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
+    }
+
+    private static void ClearPicture(in BufferDraw step)
+    {
+        // The library clears colour and depth together; a closed mask keeps the part not asked for.
+        if (!step.ClearsDepth) Rlgl.DisableDepthMask();
+        if (!step.ClearsColour) Rlgl.ColorMask(false, false, false, false);
+        Raylib.ClearBackground(ToColor(step.Colour));
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawStrips(List<StripDraw> strips, Vector3 eye)

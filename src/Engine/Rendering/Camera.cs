@@ -66,6 +66,36 @@ public sealed class Camera : Component
         }
     }
 
+    private readonly List<CommandBuffer>[] commandBuffers = [[], []];
+
+    /// <summary>Runs the buffer inside this camera's drawing at the point, every time it draws, until removed; attaching it twice at one point keeps one.</summary>
+    public void AddCommandBuffer(CameraDrawPoint at, CommandBuffer buffer)
+    {
+        if (buffer is null || !Enum.IsDefined(at))
+        {
+            Log.Error($"Camera '{Name}': a command buffer needs a buffer and a known draw point (got {at}); nothing was attached.");
+            return;
+        }
+        var list = commandBuffers[(int)at];
+        if (!list.Contains(buffer)) list.Add(buffer);
+    }
+
+    /// <summary>Takes the buffer off the point; false when it was not attached there.</summary>
+    public bool RemoveCommandBuffer(CameraDrawPoint at, CommandBuffer buffer) =>
+        Enum.IsDefined(at) && buffer is not null && commandBuffers[(int)at].Remove(buffer);
+
+    /// <summary>Takes every buffer off the point.</summary>
+    public void RemoveCommandBuffers(CameraDrawPoint at)
+    {
+        if (Enum.IsDefined(at)) commandBuffers[(int)at].Clear();
+    }
+
+    /// <summary>The buffers attached at the point, in the order they run.</summary>
+    public IReadOnlyList<CommandBuffer> CommandBuffersAt(CameraDrawPoint at) => Enum.IsDefined(at) ? commandBuffers[(int)at] : [];
+
+    /// <summary>Buffers attached at every point together.</summary>
+    public int CommandBufferCount => commandBuffers.Sum(l => l.Count);
+
     internal void RaiseBeforeRender() => BeforeRender?.Invoke(this);
 
     internal void RaiseAfterRender() => AfterRender?.Invoke(this);

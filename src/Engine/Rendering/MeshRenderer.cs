@@ -29,8 +29,6 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = SourceMesh;
         if (mesh is not null && (mesh.Vertices.Length == 0 || !mesh.IsValid)) return;
-        var draw = MakeDraw(Shape, mesh, Transform.LocalToWorldMatrix);
-        list.Meshes.Add(draw);
-        if (OutlineColour is { } outline) list.Outlines.Add((draw, outline, OutlineWidth));
+        list.Meshes.Add(MakeDraw(Shape, mesh, Transform.LocalToWorldMatrix));
     }
 }

@@ -27,11 +27,6 @@ public abstract class Renderer : Component
     /// <summary>Values that override the material for this renderer only ("_Color", "_EmissionColor", floats).</summary>
     public Dictionary<string, object> PropertyOverrides { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>An outline drawn around this renderer by the outline buffers, or null.</summary>
-    public Colour? OutlineColour;
-
-    public float OutlineWidth = 0.04f;
-
     /// <summary>This renderer's own copy of the material, made from the shared one on first access.</summary>
     public Material OwnMaterial
     {

@@ -1,14 +1,14 @@
 namespace Tarnhold.Engine;
 
-/// <summary>Everything one camera draws: meshes grouped by material, particles as billboards, lines and trails as strips, outlined meshes, world canvases.</summary>
+/// <summary>Everything one camera draws: meshes grouped by material, particles as billboards, lines and trails as strips, its command buffers' steps, world canvases.</summary>
 public sealed class SceneDrawList
 {
     public List<MeshDraw> Meshes { get; } = [];
     public List<BillboardDraw> Billboards { get; } = [];
     public List<StripDraw> Strips { get; } = [];
 
-    /// <summary>Meshes drawn again as an inverted hull in the outline colour (the outline buffers).</summary>
-    public List<(MeshDraw Mesh, Colour Colour, float Width)> Outlines { get; } = [];
+    /// <summary>The steps of the command buffers attached to the camera, in the order they run at each draw point.</summary>
+    public List<BufferCommand> BufferCommands { get; } = [];
 
     /// <summary>World canvases' quads and texts, farthest canvas first and each canvas in its own drawing order.</summary>
     public List<WorldUiDraw> WorldUi { get; } = [];
@@ -19,6 +19,6 @@ public sealed class SceneDrawList
         Meshes.Clear();
         Billboards.Clear();
         Strips.Clear();
-        Outlines.Clear();
+        BufferCommands.Clear();
     }
 }

@@ -5,7 +5,8 @@ namespace Tarnhold.Engine;
 /// <summary>
 /// Draws each frame at the render stage: every enabled camera on an active object in depth order, with the enabled
 /// renderers that pass its frustum, culling mask and per-layer distance, grouped by material so the backend sets
-/// each material once; then the overlays (canvases) and the immediate-mode interface pass once.
+/// each material once, and the steps of the command buffers attached to it; then the overlays (canvases) and the
+/// immediate-mode interface pass once.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -14,6 +15,7 @@ public sealed class SceneRenderer
     private readonly List<Renderer> renderers = [];
     private readonly List<Renderer> visibleLastFrame = [];
     private readonly SceneDrawList draws = new();
+    private readonly CommandBufferResolver commandBuffers = new();
     private readonly List<Action<IDrawBackend>> overlays = [];
     private readonly List<Action<Camera, CameraView, Frustum, SceneDrawList>> worldPasses = [];
     private Camera? currentCamera;
@@ -128,6 +130,7 @@ public sealed class SceneRenderer
             try { pass(camera, view, frustum, draws); }
             catch (Exception ex) { Log.Exception(ex, "World pass"); }
         }
+        commandBuffers.Resolve(camera, view, frustum, draws);
         Backend.DrawScene(view, draws, lighting);
         Guarded(camera.RaiseAfterRender);
         Raise(AfterCameraRender, camera);

@@ -1,8 +1,13 @@
+using System.Numerics;
 using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 
-/// <summary>Draws a glowing outline of a given pixel width around its object's active meshes while enabled.</summary>
+/// <summary>
+/// Draws a glowing outline of a given pixel width around its object's active meshes while enabled: before each camera
+/// draws, its command buffer is rebuilt and attached to that camera when the camera sees any of the meshes, and
+/// after each camera draws it is taken off again, so between frames no camera holds it.
+/// </summary>
 public class Trov_OutlineGlowRenderer : Component
 {
     public const int SHADER_PASS_INTERIOR_STENCIL = 0;
@@ -12,10 +17,36 @@ public class Trov_OutlineGlowRenderer : Component
     public const int SHADER_PASS_JFA_FLOOD_SINGLE_AXIS = 4;
     public const int SHADER_PASS_JFA_OUTLINE = 5;
 
+    /// <summary>The flood always runs as two single-axis passes per step.</summary>
+    public const bool useSeparableAxisMethod = true;
+
+    /// <summary>Where in a camera's drawing the outline runs.</summary>
+    public const CameraDrawPoint BufferPoint = CameraDrawPoint.AfterTransparentGeometry;
+
     public Colour outlineColor = Colour.White;
     public float outlinePixelWidth = 1f;
     public List<Renderer> renderers = [];
-    public string outlineShader = Shaders.Outline;
+
+    /// <summary>The outline shader; when none is set, the registered outline shader is looked up on first use.</summary>
+    public string? outlineShader;
+
+    private readonly int silhouetteBufferID = Material.PropertyId("_SilhouetteBuffer");
+    private readonly int nearestPointID = Material.PropertyId("_NearestPoint");
+    private readonly int nearestPointPingPongID = Material.PropertyId("_NearestPointPingPong");
+    private readonly int outlineColorID = Material.PropertyId("_OutlineColor");
+    private readonly int outlineWidthID = Material.PropertyId("_OutlineWidth");
+    private readonly int axisWidthID = Material.PropertyId("_AxisWidth");
+
+    /// <summary>The outline's command buffer, made on the first build.</summary>
+    public CommandBuffer? cb;
+
+    /// <summary>The material made from the outline shader on the first build.</summary>
+    public Material? outlineMat;
+
+    /// <summary>The camera the buffer is attached to now, or null.</summary>
+    public Camera? bufferCam;
+
+    private SceneRenderer? listeningTo;
 
     protected override void OnCreated()
     {
@@ -24,21 +55,112 @@ public class Trov_OutlineGlowRenderer : Component
         if (renderers.Count == 0) Log.Error("No Active Meshes Found");
     }
 
-    protected override void OnDisabled()
+    protected override void OnEnabled()
     {
-        foreach (var r in renderers)
-            if (r.IsAlive) r.OutlineColour = null;
+        listeningTo = SceneRenderer.Of(EngineRuntime.Current);
+        if (listeningTo is null) return;
+        listeningTo.BeforeCameraRender += OnCameraBeforeRender;
+        listeningTo.AfterCameraRender += OnCameraAfterRender;
     }
 
-    // The engine's outline buffers draw each outlined renderer; this keeps them in step with the colour and width.
-    protected override void LateTick()
+    protected override void OnDisabled()
     {
-        var visible = IsVisible(outlineColor, outlinePixelWidth);
+        if (listeningTo is not null)
+        {
+            listeningTo.BeforeCameraRender -= OnCameraBeforeRender;
+            listeningTo.AfterCameraRender -= OnCameraAfterRender;
+            listeningTo = null;
+        }
+        Detach();
+    }
+
+    private void OnCameraBeforeRender(Camera cam)
+    {
+        if (bufferCam == cam && EngineObject.Alive(cam)) return;
+        Detach();
+        if (!SeenBy(cam)) return;
+        CreateCommandBuffer(cam);
+        if (cb is null) return;
+        cam.AddCommandBuffer(BufferPoint, cb);
+        bufferCam = cam;
+    }
+
+    private void OnCameraAfterRender(Camera cam) => Detach();
+
+    private void Detach()
+    {
+        if (cb is not null && EngineObject.Alive(bufferCam)) bufferCam!.RemoveCommandBuffer(BufferPoint, cb);
+        bufferCam = null;
+    }
+
+    private bool SeenBy(Camera cam)
+    {
+        foreach (var r in renderers)
+            if (EngineObject.Alive(r) && cam.FrustumContains(r.Bounds)) return true;
+        return false;
+    }
+
+    /// <summary>Records the outline for the camera into the buffer (left empty for an invisible colour or no width).</summary>
+    public void CreateCommandBuffer(Camera cam)
+    {
+        if (renderers.Count == 0) return;
+        var name = "Trov_OutlineGlowRenderer: " + Object.Name;
+        if (cb is null) cb = new CommandBuffer(name);
+        else
+        {
+            cb.Clear();
+            cb.Name = name;
+        }
+        outlineMat ??= new Material(Colour.White, outlineShader ??= Shaders.Get(Shaders.Outline) ?? Shaders.Outline);
+        if (!IsVisible(outlineColor, outlinePixelWidth)) return;
+
+        var (width, height) = cam.PixelSize;
+        var silhouette = RenderTargetId.Temporary(silhouetteBufferID);
+        var nearest = RenderTargetId.Temporary(nearestPointID);
+        var pingPong = RenderTargetId.Temporary(nearestPointPingPongID);
+
+        cb.SetTarget(RenderTargetId.Camera);
+        DrawAll(SHADER_PASS_INTERIOR_STENCIL);
+
+        var silhouetteLayout = new TemporaryTarget(width, height, TargetFormat.R8, Math.Max(1, cam.MultisampleCount),
+            Depth: false, TargetFilter.Point, MipMaps: false, LinearColour: true);
+        cb.GetTemporaryTarget(silhouetteBufferID, silhouetteLayout);
+        cb.SetTarget(silhouette);
+        cb.ClearTarget(false, true, Colour.Clear);
+        DrawAll(SHADER_PASS_SILHOUETTE_BUFFER_FILL);
+
+        var linear = new Colour(GammaToLinear(outlineColor.R), GammaToLinear(outlineColor.G), GammaToLinear(outlineColor.B),
+            outlineColor.A * Math.Clamp(outlinePixelWidth, 0f, 1f));
+        cb.SetGlobalColour(outlineColorID, linear);
+        cb.SetGlobalFloat(outlineWidthID, MathF.Max(outlinePixelWidth, 1f));
+
+        var flood = silhouetteLayout with { Format = TargetFormat.RG16SignedNormalised, Samples = 1 };
+        cb.GetTemporaryTarget(nearestPointID, flood);
+        cb.GetTemporaryTarget(nearestPointPingPongID, flood);
+        cb.Blit(silhouette, nearest, outlineMat, SHADER_PASS_JFA_INIT);
+
+        foreach (var step in FloodStepWidths(outlinePixelWidth))
+        {
+            cb.SetGlobalVector(axisWidthID, new Vector4(step, 0f, 0f, 0f));
+            cb.Blit(nearest, pingPong, outlineMat, SHADER_PASS_JFA_FLOOD_SINGLE_AXIS);
+            cb.SetGlobalVector(axisWidthID, new Vector4(0f, step, 0f, 0f));
+            cb.Blit(pingPong, nearest, outlineMat, SHADER_PASS_JFA_FLOOD_SINGLE_AXIS);
+        }
+
+        cb.Blit(nearest, RenderTargetId.Camera, outlineMat, SHADER_PASS_JFA_OUTLINE);
+        cb.ReleaseTemporaryTarget(silhouetteBufferID);
+        cb.ReleaseTemporaryTarget(nearestPointID);
+        cb.ReleaseTemporaryTarget(nearestPointPingPongID);
+    }
+
+    // Each mesh renderer once per sub-mesh (once when statically batched); other kinds are not drawn.
+    private void DrawAll(int pass)
+    {
         foreach (var r in renderers)
         {
-            if (!r.IsAlive) continue;
-            r.OutlineColour = visible ? outlineColor : null;
-            r.OutlineWidth = outlinePixelWidth;
+            if (!EngineObject.Alive(r) || r is not MeshRenderer) continue;
+            var subMeshes = r.IsStaticBatched ? 1 : r.SubMeshCount;
+            for (var i = 0; i < subMeshes; i++) cb!.DrawRenderer(r, outlineMat!, i, pass);
         }
     }
 
@@ -53,4 +175,7 @@ public class Trov_OutlineGlowRenderer : Component
         for (var i = (int)MathF.Ceiling(MathF.Log2(width + 1)) - 1; i >= 0; i--) steps.Add(MathF.Pow(2, i) + 0.5f);
         return steps;
     }
+
+    private static float GammaToLinear(float c) =>
+        c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
 }

@@ -11,6 +11,9 @@ internal sealed class RecordingBackend : IDrawBackend
     public readonly List<ScreenQuad> Quads = [];
     public readonly List<string> Texts = [];
     public readonly List<WorldUiDraw> WorldUi = [];
+
+    /// <summary>Per camera drawn this frame, the steps of its command buffers.</summary>
+    public readonly List<List<BufferCommand>> BufferSteps = [];
     public int Billboards;
     public int Strips;
     public SceneLighting Lighting;
@@ -22,6 +25,7 @@ internal sealed class RecordingBackend : IDrawBackend
         Calls.Add("begin");
         Quads.Clear();
         Texts.Clear();
+        BufferSteps.Clear();
     }
 
     public void DrawScene(in CameraView camera, SceneDrawList draws, in SceneLighting lighting)
@@ -35,6 +39,7 @@ internal sealed class RecordingBackend : IDrawBackend
         WorldUi.Clear();
         WorldUi.AddRange(draws.WorldUi);
         Lighting = lighting;
+        BufferSteps.Add([.. draws.BufferCommands]);
     }
 
     public void DrawQuad(in ScreenQuad quad) => Quads.Add(quad);

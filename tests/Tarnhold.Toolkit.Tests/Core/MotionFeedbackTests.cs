@@ -142,28 +142,4 @@ public sealed class MotionFeedbackTests : ToolkitFixture
         Assert.Equal(2f, cam.Transform.Position.Y, 4);
         Assert.Equal(60f, cam.FieldOfView);
     }
-
-    [Theory]
-    [InlineData(1f, 1)]
-    [InlineData(10f, 4)]
-    [InlineData(0f, 0)]
-    public void Outline_flood_runs_a_pair_of_passes_per_power_of_two(float width, int pairs) =>
-        Assert.Equal(pairs, Trov_OutlineGlowRenderer.FloodStepWidths(width).Count);
-
-    [Fact]
-    public void Outline_glow_follows_its_switch_and_reports_a_meshless_object()
-    {
-        var obj = Runtime.CreateObject("Target");
-        var r = obj.Add<MeshRenderer>();
-        Trov_Utilities.ToggleOutlineGlow(obj, true, Colour.Green);
-        Host.Step();
-        Assert.Equal(Colour.Green, r.OutlineColour);
-        Trov_Utilities.ToggleOutlineGlow(obj, true, Colour.Green.WithAlpha(0));
-        Host.Step();
-        Assert.Null(r.OutlineColour);
-        Trov_Utilities.ToggleOutlineGlow(obj, false, Colour.Green);
-        Assert.Null(r.OutlineColour);
-        Trov_Utilities.ToggleOutlineGlow(Runtime.CreateObject("Empty"), true, Colour.Green);
-        Assert.Contains("No Active Meshes Found", Messages);
-    }
 }

@@ -1,0 +1,15 @@
+namespace Tarnhold.Engine;
+
+/// <summary>The kinds of step a command buffer records.</summary>
+public enum RenderCommandKind
+{
+    ClearTarget,
+    DrawRenderer,
+    GetTemporaryTarget,
+    SetTarget,
+    SetGlobalColour,
+    SetGlobalFloat,
+    SetGlobalVector,
+    Blit,
+    ReleaseTemporaryTarget,
+}

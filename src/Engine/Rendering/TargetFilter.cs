@@ -1,0 +1,8 @@
+namespace Tarnhold.Engine;
+
+/// <summary>How a temporary target is sampled between pixels.</summary>
+public enum TargetFilter
+{
+    Point,
+    Bilinear,
+}
