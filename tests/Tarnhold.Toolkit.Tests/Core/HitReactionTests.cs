@@ -78,11 +78,7 @@ public sealed class HitReactionTests : ToolkitFixture
     {
         if (grounded) Floor();
         var obj = Fighter("R");
-        var controller = new AnimatorController("rig");
-        controller.Parameter("Hit", AnimatorParameterKind.Float);
-        controller.AddLayer("Base").AddState("Idle", new AnimationClip("Idle", 1f) { Loop = true });
-        var animator = Child(obj, "Model").Add<Animator>();
-        animator.Controller = controller;
+        var animator = Rig(obj);
         Host.Step();
         return (obj.Get<Trov_StateManager>()!, Entity(obj), animator);
     }

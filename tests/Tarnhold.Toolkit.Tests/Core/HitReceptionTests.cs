@@ -37,11 +37,7 @@ public sealed class HitReceptionTests : ToolkitFixture
     {
         Floor();
         var obj = Fighter("D");
-        var controller = new AnimatorController("rig");
-        controller.Parameter("Hit", AnimatorParameterKind.Float);
-        controller.AddLayer("Base").AddState("Idle", new AnimationClip("Idle", 1f) { Loop = true });
-        var animator = Child(obj, "Model").Add<Animator>();
-        animator.Controller = controller;
+        var animator = Rig(obj);
         var sm = obj.Get<Trov_StateManager>()!;
         var me = new WeaponEntity(obj);
         sm._meEntity = me;
