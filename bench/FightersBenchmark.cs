@@ -7,28 +7,51 @@ namespace Tarnhold.Bench;
 /// <summary>State-manager fighters each carrying five repeating active effects, stepped headless: cost per frame and per fighter at two crowd sizes.</summary>
 public static class FightersBenchmark
 {
-    private const int Frames = 600;
+    // Most of a fighter's cost comes once a second (regeneration and the effects' rounds all fall on one frame), so each
+    // timed run covers many whole seconds of game time and the figure does not hang on where a second's edge falls.
+    private const int Frames = 1800;
+    private const int Repetitions = 11;
     private const int EffectsPerFighter = 5;
 
     public static int Run()
     {
-        // A first pass at the small size warms the code up so neither measured size pays for compilation.
-        Measure(200);
-        var small = Best(200);
-        var large = Best(800);
-        Console.WriteLine($"fighters 800/200 ratio: {large / small:F2}");
+        // Untimed runs at both sizes first, so neither measured size pays for compilation or for growing the heap.
+        Measure(200, Frames / 2);
+        Measure(800, Frames / 2);
+        var small = new double[Repetitions];
+        var large = new double[Repetitions];
+        // Alternating the order each time spreads any drift in machine load over both sizes alike.
+        for (var i = 0; i < Repetitions; i++)
+        {
+            if (i % 2 == 0)
+            {
+                small[i] = Measure(200, Frames);
+                large[i] = Measure(800, Frames);
+            }
+            else
+            {
+                large[i] = Measure(800, Frames);
+                small[i] = Measure(200, Frames);
+            }
+        }
+        // Each ratio compares two runs made side by side, so load that changes between repetitions cancels out.
+        var ratios = large.Zip(small, (l, s) => l / s).ToArray();
+        Report(200, small);
+        Report(800, large);
+        Array.Sort(ratios);
+        Console.WriteLine($"fighters 800/200 ratio: {ratios[ratios.Length / 2]:F2}");
         return 0;
     }
 
-    // The quickest of three runs, so a collection or a busy machine in one run does not decide the figure.
-    private static double Best(int fighters)
+    private static void Report(int fighters, double[] runs)
     {
-        var best = Enumerable.Range(0, 3).Select(_ => Measure(fighters)).Min();
-        Console.WriteLine($"fighters {fighters}: {best:F4} ms per frame, {best * 1000 / fighters:F3} us per fighter");
-        return best;
+        var sorted = runs.Order().ToArray();
+        var median = sorted[sorted.Length / 2];
+        Console.WriteLine($"fighters {fighters}: {median:F4} ms per frame (median of {sorted.Length}, range {sorted[0]:F4}-{sorted[^1]:F4}), " +
+            $"{median * 1000 / fighters:F3} us per fighter");
     }
 
-    private static double Measure(int fighters)
+    private static double Measure(int fighters, int frames)
     {
         var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "tarnhold-bench"), seed: 1);
         var runtime = host.Runtime;
@@ -59,10 +82,14 @@ public static class FightersBenchmark
         }
         host.Step(10, 1.0 / 60.0);
         runtime.Time.PhysicsStep = 0;
+        // The previous world's garbage is collected here rather than inside this world's timing.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var watch = Stopwatch.StartNew();
-        host.Step(Frames, 1.0 / 60.0);
+        host.Step(frames, 1.0 / 60.0);
         watch.Stop();
-        var perFrameMs = watch.Elapsed.TotalMilliseconds / Frames;
+        var perFrameMs = watch.Elapsed.TotalMilliseconds / frames;
         var active = handles.Sum(h => h._entitySM!.ActiveEffects.Values.Sum(l => l.Count));
         if (active != fighters * EffectsPerFighter) Console.WriteLine($"warning: {active} active effects, expected {fighters * EffectsPerFighter}");
         return perFrameMs;

@@ -34,7 +34,12 @@ public partial class Trov_StateManager
         yield return Wait.Seconds(HitReactionWait);
         if (!activateHitAnimationsFromAbilityHit || !ActivateAnimationFromHit || blocked) yield break;
         if (ActivateAnimationFromHitDelay > 0) yield return Wait.Seconds(ActivateAnimationFromHitDelay);
-        if (string.IsNullOrEmpty(SpecificAnimationToActivate)) ActivateHitAnimation(false);
+        if (ActivateAnimationFromHitClip is not null)
+        {
+            // A fighter switched off meanwhile has no one to play the clip on.
+            if (Object.IsActiveInHierarchy) StartRoutine(Trov_Utilities.RunAnimationClip(me, ActivateAnimationFromHitClip, true));
+        }
+        else if (string.IsNullOrEmpty(SpecificAnimationToActivate)) ActivateHitAnimation(false);
         else ActivateHitAnimation(SpecificAnimationToActivate, true, false);
     }
 

@@ -227,6 +227,8 @@ public partial class Trov_StateManager
             yield return Wait.Seconds(ZeroHealthRenewal);
             if (currentHealth > 0) yield break;
             HoldStill(entity);
+            // A fighter that stays dead (a wrecked car) plays its death clip again whenever the last one has ended.
+            StartAndStopAnimationRunner(StateManagerAnimationState.ZeroHealth, entity.animationRunner);
         }
     }
 
@@ -241,6 +243,7 @@ public partial class Trov_StateManager
     private IEnumerator ZeroHealthAnimation(Trov_IEntity entity)
     {
         StartAnimation(StateManagerAnimationState.ZeroHealth, entity.animator);
+        StartAndStopAnimationRunner(StateManagerAnimationState.ZeroHealth, entity.animationRunner);
         yield return Wait.Seconds(zeroHealthAnimationAnimatorDuration);
         EndAnimation(StateManagerAnimationState.ZeroHealth, entity.animator);
     }

@@ -9,8 +9,7 @@ public partial class Trov_StateManager
     [Serializable]
     public sealed class HitAnimation
     {
-        private const float CountdownSlice = 0.2f;
-        private const float FrozenAnimatorSpeed = 0.2f;
+        private const float IKReturnDelay = 0.4f;
 
         public bool foldOut;
         public string hitAnimationName = "";
@@ -20,7 +19,7 @@ public partial class Trov_StateManager
         public float hitAnimationProbabilityMaxValue = 100f;
         public List<Trov_AnimationClipReference> hitAnimationRunnerClips = [];
         public List<Trov_AnimationClipReference> hitAnimationAirRunnerClips = [];
-        public Trov_ObjectReference hitAnimationRunnerMask = new();
+        public Trov_AvatarMaskReference hitAnimationRunnerMask = new();
         public float hitAnimationRunnerClipSpeed = 1f;
         public float hitAnimationRunnerClipDelay;
         public float hitAnimationRunnerClipDuration = 1f;
@@ -45,22 +44,38 @@ public partial class Trov_StateManager
         {
             if (Entity.HasTrovController() && Entity.activatingAbility && !Entity.AbilityActivationCurrentlyInterrupted()) return;
             Trov_Utilities.StartOnHost(StartAndStopAnimation(Entity));
+            Trov_Utilities.StartOnHost(StartAndStopAnimationRunner(Entity, PrioritiseAirAnimations));
         }
 
-        /// <summary>Sets the animator parameter on, counts its duration down (paused while a hit stop slows the animator) and sets it off.</summary>
+        /// <summary>Plays one of the reaction's clips on the runner for its duration, with hand IK off meanwhile.</summary>
+        public IEnumerator StartAndStopAnimationRunner(Trov_IEntity Entity, bool PrioritiseAirAnimations)
+        {
+            var runner = Entity.animationRunner;
+            if (runner is null || (hitAnimationRunnerClips.Count == 0 && !HasAirClips)) yield break;
+            var requested = Now;
+            Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, false, 0));
+            var clips = HasAirClips && (PrioritiseAirAnimations || Entity.isInTheAir) ? hitAnimationAirRunnerClips : hitAnimationRunnerClips;
+            // A reaction with air clips only still plays one on the ground rather than nothing.
+            if (clips.Count == 0) clips = hitAnimationAirRunnerClips;
+            var clip = clips[Runtime.Random.NextInt(0, clips.Count)].AnimationClip;
+            runner.StartAnimation(clip, hitAnimationRunnerClipDelay, hitAnimationRunnerClipSpeed, hitAnimationRunnerMask.AvatarMask, true, false, false, null);
+            yield return Trov_Utilities.CountDownWhileAnimatorMoves(Entity, hitAnimationRunnerClipDuration);
+            if (EngineObject.Alive(runner)) runner.EndAnimation(clip, 0);
+            Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, true, IKReturnDelay));
+        }
+
+        /// <summary>Sets the animator parameter on for its duration and off again, with hand IK off meanwhile.</summary>
         public IEnumerator StartAndStopAnimation(Trov_IEntity Entity)
         {
+            var requested = Now;
             var animator = Entity.animator;
             if (string.IsNullOrEmpty(hitAnimationAnimatorParameter) || !EngineObject.Alive(animator)) yield break;
+            Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, false, 0));
             SetAnimatorParameter(animator!, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOnValue, true, reportedValues);
-            var remaining = hitAnimationAnimatorDuration;
-            while (remaining > 0)
-            {
-                yield return Wait.Seconds(MathF.Min(remaining, CountdownSlice));
-                if (!EngineObject.Alive(animator) || animator!.Speed > FrozenAnimatorSpeed) remaining -= CountdownSlice;
-            }
+            yield return Trov_Utilities.CountDownWhileAnimatorMoves(Entity, hitAnimationAnimatorDuration);
             if (EngineObject.Alive(animator))
                 SetAnimatorParameter(animator!, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOffValue, false, reportedValues);
+            Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, true, IKReturnDelay));
         }
     }
 }

@@ -67,6 +67,31 @@ public partial class Trov_StateManager
 
     private readonly HashSet<string> reportedZeroHealthValues = new(StringComparer.Ordinal);
 
+    private AnimationClip? ZeroHealthClip(StateManagerAnimationState State) =>
+        State == StateManagerAnimationState.ZeroHealth ? zeroHealthAnimationRunnerClip.AnimationClip : null;
+
+    /// <summary>Plays the death clip for its duration, unless the runner is already on it (a delayed start counts as on it).</summary>
+    public void StartAndStopAnimationRunner(StateManagerAnimationState State, Trov_AnimationsRunner? AnimationRunner)
+    {
+        if (ZeroHealthClip(State) is not { } clip || !EngineObject.Alive(AnimationRunner)) return;
+        if (AnimationRunner!.IsAnimationRunning(clip) || ReferenceEquals(AnimationRunner.animationClip, clip)) return;
+        AnimationRunner.PlayAnimation(clip, zeroHealthAnimationRunnerClipDelay, zeroHealthAnimationRunnerClipSpeed, zeroHealthAnimationRunnerClipDuration,
+            zeroHealthAnimationRunnerMask.AvatarMask, true);
+    }
+
+    public void StartAnimationRunner(StateManagerAnimationState State, Trov_AnimationsRunner? AnimationRunner)
+    {
+        if (ZeroHealthClip(State) is not { } clip || !EngineObject.Alive(AnimationRunner)) return;
+        AnimationRunner!.StartAnimation(clip, zeroHealthAnimationRunnerClipDelay, zeroHealthAnimationRunnerClipSpeed, zeroHealthAnimationRunnerMask.AvatarMask,
+            true, true, false, null);
+    }
+
+    public void EndAnimationRunner(StateManagerAnimationState State, Trov_AnimationsRunner? AnimationRunner, float Delay)
+    {
+        if (ZeroHealthClip(State) is not { } clip || !EngineObject.Alive(AnimationRunner)) return;
+        AnimationRunner!.EndAnimation(clip, zeroHealthAnimationRunnerClipDuration);
+    }
+
     public void StartAnimation(StateManagerAnimationState State, Animator? animator)
     {
         if (State != StateManagerAnimationState.ZeroHealth || string.IsNullOrEmpty(zeroHealthAnimationAnimatorParameter) || !EngineObject.Alive(animator)) return;

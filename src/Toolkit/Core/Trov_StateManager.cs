@@ -64,7 +64,7 @@ public partial class Trov_StateManager : Component
     public bool stopMovementOnZeroHealthFreezePosition = true;
     public bool stopMovementOnZeroHealthDisableComponents;
     public Trov_AnimationClipReference zeroHealthAnimationRunnerClip = new();
-    public Trov_ObjectReference zeroHealthAnimationRunnerMask = new();
+    public Trov_AvatarMaskReference zeroHealthAnimationRunnerMask = new();
     public float zeroHealthAnimationRunnerClipSpeed = 1f;
     public float zeroHealthAnimationRunnerClipDelay;
     public float zeroHealthAnimationRunnerClipDuration = 1f;

@@ -45,4 +45,100 @@ public sealed class EffectPresentationTests : ToolkitFixture
         var originator = withOriginator ? new Trov_IEntity(Runtime.CreateObject("O"), false) : null;
         Assert.Equal(expected, effect.ReplacePlaceHolders(text, "Slash", new Trov_IEntity(Runtime.CreateObject("T"), false), originator));
     }
+
+    private (Trov_StateManager SM, Trov_EffectEventSubscriber Subscriber, List<string> Fired) Subscribed()
+    {
+        var obj = Fighter("T");
+        var subscriber = obj.Add<Trov_EffectEventSubscriber>();
+        var fired = new List<string>();
+        var on = new Trov_EffectEventSubscriber.CustomEffectEvent { effectName = "AdjustHealth" };
+        on.effectEvent.Bind(() => fired.Add("on"));
+        var off = new Trov_EffectEventSubscriber.CustomEffectEvent { effectName = "AdjustHealth" };
+        off.effectEvent.Bind(() => fired.Add("off"));
+        subscriber.customEffectEvents.Add(on);
+        subscriber.customEffectRemovalEvents.Add(off);
+        Host.Step();
+        return (obj.Get<Trov_StateManager>()!, subscriber, fired);
+    }
+
+    [Fact]
+    public void The_subscriber_hears_its_state_manager_exactly_while_it_is_enabled()
+    {
+        var (sm, subscriber, fired) = Subscribed();
+        var effect = new Effect { effectName = "AdjustHealth" };
+        var me = Entity(sm.Object);
+        subscriber.Enabled = false;
+        subscriber.Enabled = true;
+        sm.RaiseEffectActivationEvent(effect, me, me);
+        sm.RaiseEffectDeactivationEvent(effect, me, me);
+        subscriber.Enabled = false;
+        sm.RaiseEffectActivationEvent(effect, me, me);
+        Assert.Equal(["on", "off"], fired);
+    }
+
+    [Theory]
+    [InlineData("AdjustHealth", true)]
+    [InlineData(" AdjustHealth ", false)]
+    public void The_subscriber_matches_effect_names_exactly_while_the_effect_itself_still_works(string name, bool fires)
+    {
+        var (sm, _, fired) = Subscribed();
+        var effect = new Effect
+        {
+            effectName = name, potency = -10, effectDuration = 1, eventType = Effect.EffectEventType.BothSimultaneously,
+            hitStopsMovement = false, playEffect = false, addToEffectText = false, removeEffectAddToEffectText = false,
+        };
+        Entity(sm.Object).AddEffectsToEntity("Slash", [effect], null, AbilityType.Melee, false, null, null, Vector3.Zero,
+            false, 0, null, "", false, false, false, 0, 0, 0);
+        Host.Step();
+        Assert.Equal(490f, sm.currentHealth);
+        Assert.Equal(fires ? ["on"] : [], fired);
+    }
+
+    private static Effect Shown(SceneObject template, float duration, bool follow) => new()
+    {
+        effectGraphicDuration = duration, effectFollowTarget = follow, effectGraphic = new Trov_GameObjectReference { GameObject = template },
+    };
+
+    [Theory]
+    [InlineData(0f, 1.6f, 0f, 0f, 1.6f)]
+    [InlineData(0f, 0.4f, 0f, 0f, 0.5f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    public void A_graphic_is_shown_at_the_receivers_bone_nearest_the_hit_or_at_the_receiver_for_no_hit_point(float x, float y, float z, float expectedX, float expectedY)
+    {
+        var obj = Fighter("T");
+        var model = Child(obj, "Model");
+        var animator = model.Add<Animator>();
+        var head = Child(model, "Head").Transform;
+        head.LocalPosition = new Vector3(0, 1.6f, 0);
+        var hips = Child(model, "Hips").Transform;
+        hips.LocalPosition = new Vector3(0, 0.5f, 0);
+        var hand = Child(model, "Hand").Transform;
+        hand.LocalPosition = new Vector3(0, 0.4f, 0);
+        animator.SetBone(BoneId.Head, head);
+        animator.SetBone(BoneId.Hips, hips);
+        animator.SetBone(BoneId.RightHand, hand);
+        var effect = Shown(Runtime.CreateObject("Spark"), 1f, false);
+        Host.Step();
+        Trov_Utilities.StartOnHost(effect.ActivateGraphic(Entity(obj), new Vector3(x, y, z)));
+        var shown = Assert.Single(effect.effectPool).Transform.Position;
+        Assert.Equal(new Vector3(expectedX, expectedY, 0f), shown);
+    }
+
+    [Fact]
+    public void A_graphic_hidden_with_a_deactivated_receiver_is_still_its_own_and_not_taken_by_another_effect()
+    {
+        var template = Runtime.CreateObject("Spark");
+        var first = Shown(template, 3f, true);
+        var second = Records.Copy(first);
+        second.poolOwner = first;
+        var dying = Fighter("Dying");
+        var other = Fighter("Other");
+        Host.Step();
+        Trov_Utilities.StartOnHost(first.ActivateGraphic(Entity(dying), Vector3.Zero));
+        var graphic = Assert.Single(first.effectPool);
+        dying.SetActive(false);
+        Trov_Utilities.StartOnHost(second.ActivateGraphic(Entity(other), Vector3.Zero));
+        Assert.Equal(2, first.effectPool.Count);
+        Assert.Same(dying.Transform, graphic.Transform.Parent);
+    }
 }

@@ -226,4 +226,17 @@ public sealed class EntityFacadeTests : ToolkitFixture
     }
 
     private static List<string> Names(List<Trov_IEntity> entities) => [.. entities.Select(e => e.gameObject.Name)];
+
+    [Fact]
+    public void A_fighter_without_a_working_controller_claims_no_weapon_success_nor_a_reload_nor_an_activation()
+    {
+        var me = Entity(Fighter("Dummy", controller: true));
+        me.GetTrovControllerObject()!.Get<Trov_Controller>()!.Enabled = false;
+        var other = Entity(Fighter("Other"));
+        Assert.False(me.HasTrovController());
+        Assert.False(me.IsReloading() || me.activatingAbility || me.AbilityActivationCurrentlyInterrupted());
+        Assert.False(me.EnableWeapon(1, true) || me.EnableWeapon("Sword", true) || me.DisableWeapon(1) || me.DisableWeapon("Sword"));
+        Assert.False(me.ActivateCurrentEquippedWeaponParryHandler(other, AbilityType.Melee, default, false));
+        Assert.False(me.ActivateCurrentEquippedWeaponBlockHandler(other, AbilityType.Melee, default, false, true));
+    }
 }

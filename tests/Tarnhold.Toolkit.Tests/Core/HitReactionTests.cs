@@ -72,4 +72,73 @@ public sealed class HitReactionTests : ToolkitFixture
         sm.ActivateHitAnimation(false);
         Assert.Equal(0f, animator.GetFloat("Hit"));
     }
+
+    // A fighter whose animator sits on a child and runs one looping state, so the runner and hand IK have something to work on.
+    private (Trov_StateManager SM, Trov_IEntity Entity, Animator Animator) Rigged(bool grounded = true)
+    {
+        if (grounded) Floor();
+        var obj = Fighter("R");
+        var animator = Rig(obj);
+        Host.Step();
+        return (obj.Get<Trov_StateManager>()!, Entity(obj), animator);
+    }
+
+    private static Trov_AnimationClipReference Clip(string name) => new() { AnimationClip = new AnimationClip(name, 1f) };
+
+    [Fact]
+    public void Hand_ik_is_off_while_reactions_run_and_an_older_reaction_ending_does_not_switch_it_back_on()
+    {
+        var (sm, entity, _) = Rigged();
+        sm.HitAnimations.Add(new Trov_StateManager.HitAnimation
+        {
+            hitAnimationAnimatorParameter = "Hit", hitAnimationAnimatorOnValue = "1", hitAnimationAnimatorOffValue = "0", hitAnimationAnimatorDuration = 1,
+        });
+        var ik = entity.ikController!;
+        sm.ActivateHitAnimation(false);
+        Assert.False(ik.enableIK);
+        StepSeconds(0.5f);
+        sm.ActivateHitAnimation(false);
+        StepSeconds(1.1f);
+        Assert.False(ik.enableIK);
+        StepSeconds(0.6f);
+        Assert.True(ik.enableIK);
+    }
+
+    [Theory]
+    [InlineData(true, true, "Stagger")]
+    [InlineData(false, true, "Tumble")]
+    [InlineData(false, false, "Stagger")]
+    public void The_reaction_clip_comes_from_the_air_list_only_in_the_air_and_ends_after_its_duration(bool grounded, bool airClips, string expected)
+    {
+        var (sm, entity, _) = Rigged(grounded);
+        var reaction = new Trov_StateManager.HitAnimation { hitAnimationRunnerClips = [Clip("Stagger")], hitAnimationRunnerClipDuration = 0.4f };
+        if (airClips) reaction.hitAnimationAirRunnerClips.Add(Clip("Tumble"));
+        sm.HitAnimations.Add(reaction);
+        sm.ActivateHitAnimation(false);
+        var runner = entity.animationRunner!;
+        Assert.Equal(expected, runner.animationClip?.Name);
+        StepSeconds(1f);
+        Assert.Null(runner.animationClip);
+    }
+
+    [Fact]
+    public void A_fighter_that_stays_dead_plays_its_death_clip_through_and_then_again()
+    {
+        var (sm, entity, _) = Rigged();
+        sm.isTrafficVehicle = true;
+        sm.zeroHealthAnimationRunnerClip = Clip("Collapse");
+        sm.zeroHealthAnimationRunnerClipDuration = 1f;
+        sm.currentHealth = 0;
+        var runner = entity.animationRunner!;
+        var starts = 0;
+        var wasPlaying = false;
+        for (var frame = 0; frame < 140; frame++)
+        {
+            Host.Step(1, 0.02);
+            var playing = runner.animationClip?.Name == "Collapse";
+            if (playing && !wasPlaying) starts++;
+            wasPlaying = playing;
+        }
+        Assert.Equal(2, starts);
+    }
 }

@@ -51,6 +51,17 @@ public abstract class ToolkitFixture
     /// <summary>A wide floor whose top is at height 0.</summary>
     protected BoxCollider Floor() => Slab("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
 
+    /// <summary>An animator on a "Model" child of the fighter, running one looping state and holding a float parameter "Hit".</summary>
+    protected Animator Rig(SceneObject fighter)
+    {
+        var controller = new AnimatorController("rig");
+        controller.Parameter("Hit", AnimatorParameterKind.Float);
+        controller.AddLayer("Base").AddState("Idle", new AnimationClip("Idle", 1f) { Loop = true });
+        var animator = Child(fighter, "Model").Add<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
     protected Trov_IEntity Entity(SceneObject obj) => Trov_Utilities.GetStaticTrovEntity(obj);
 
     protected void StepSeconds(float seconds, float frame = 0.02f) => Host.Step((int)MathF.Round(seconds / frame), frame);
