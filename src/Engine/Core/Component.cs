@@ -81,7 +81,7 @@ public abstract partial class Component : EngineObject
     public bool IsActiveAndEnabled => Enabled && State == LifeState.Alive && owner is not null && owner.IsActiveInHierarchy;
 
     /// <summary>Routines this component hosts, oldest first.</summary>
-    public IReadOnlyList<Routine> Routines => EngineRuntime.Require.Routines.HostedBy(this);
+    public IReadOnlyCollection<Routine> Routines => EngineRuntime.Require.Routines.HostedBy(this);
 
     internal void Attach(SceneObject obj)
     {

@@ -12,7 +12,11 @@ public sealed class Routine
     internal double ResumeAt;
     internal long SuspendFrame;
     internal long SuspendPhysicsStep;
+    /// <summary>Rises with every suspension, so resumption follows suspension order and stale queue entries are known.</summary>
+    internal long SuspendSeq;
     internal List<Routine>? Waiters;
+    /// <summary>This routine's place in its host's list, so ending it costs the same however many the host holds.</summary>
+    internal LinkedListNode<Routine>? HostNode;
     /// <summary>A body yielded directly (not a started handle) belongs to this routine and stops with it.</summary>
     internal Routine? OwnedInner;
 

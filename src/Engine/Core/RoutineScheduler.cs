@@ -9,24 +9,33 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private List<Routine> spare = [];
     private readonly List<Routine> endOfFrame = [];
     private readonly List<Routine> physicsStep = [];
-    private readonly Dictionary<Component, List<Routine>> hosted = new(ReferenceEqualityComparer.Instance);
+    // Timed waits sit in queues by wake-up time, so a frame touches only the routines that are due.
+    private readonly PriorityQueue<Routine, (double At, long Seq)> scaledTimed = new();
+    private readonly PriorityQueue<Routine, (double At, long Seq)> realTimed = new();
+    private readonly List<Routine> dueTimed = [];
+    private readonly List<Routine> notYet = [];
+    private long suspendSeq;
+    // The shared host can hold thousands of routines at once, so each host keeps a linked list.
+    private readonly Dictionary<Component, LinkedList<Routine>> hosted = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Routines hosted by a component, oldest first.</summary>
-    public IReadOnlyList<Routine> HostedBy(Component host) =>
+    public IReadOnlyCollection<Routine> HostedBy(Component host) =>
         host.HasRoutines && hosted.TryGetValue(host, out var list) ? list : [];
 
     private void AddHosted(Component host, Routine r)
     {
-        if (!hosted.TryGetValue(host, out var list)) hosted[host] = list = [];
-        list.Add(r);
+        if (!hosted.TryGetValue(host, out var list)) hosted[host] = list = new LinkedList<Routine>();
+        r.HostNode = list.AddLast(r);
         host.HasRoutines = true;
     }
 
     private void RemoveHosted(Routine r)
     {
         var host = r.Host;
-        if (host is null || !host.HasRoutines || !hosted.TryGetValue(host, out var list)) return;
-        list.Remove(r);
+        var node = r.HostNode;
+        if (host is null || node?.List is not { } list) return;
+        list.Remove(node);
+        r.HostNode = null;
         if (list.Count > 0) return;
         hosted.Remove(host);
         host.HasRoutines = false;
@@ -91,6 +100,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         var time = runtime.Time;
         r.SuspendFrame = time.FrameNumber;
         r.SuspendPhysicsStep = time.PhysicsStepNumber;
+        r.SuspendSeq = ++suspendSeq;
         r.WaitTarget = null;
         switch (yielded)
         {
@@ -100,7 +110,8 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
             case Wait.Timed t:
                 r.Kind = t.Kind;
                 r.ResumeAt = (t.Kind == WaitKind.Seconds ? time.GameTime : time.RealTimeSinceStart) + t.Duration;
-                break;
+                (t.Kind == WaitKind.Seconds ? scaledTimed : realTimed).Enqueue(r, (r.ResumeAt, r.SuspendSeq));
+                return false;
             case Wait.Condition c:
                 r.Kind = c.Kind;
                 r.WaitTarget = c.Test;
@@ -171,21 +182,49 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         }
     }
 
-    /// <summary>The per-frame resumption pass: frame, time, condition and asynchronous waits.</summary>
+    /// <summary>The per-frame resumption pass: frame, time, condition and asynchronous waits, in suspension order.</summary>
     public void ResumeFrameWaits()
     {
-        if (waiting.Count == 0) return;
-        var batch = waiting;
-        waiting = spare;
-        spare = batch;
         var time = runtime.Time;
-        foreach (var r in batch)
+        dueTimed.Clear();
+        TakeDue(scaledTimed, time.GameTime, time.FrameNumber);
+        TakeDue(realTimed, time.RealTimeSinceStart, time.FrameNumber);
+        if (dueTimed.Count > 1) dueTimed.Sort(static (a, b) => a.SuspendSeq.CompareTo(b.SuspendSeq));
+        var nextTimed = 0;
+        if (waiting.Count > 0)
         {
-            if (!r.IsRunning || r.Kind == WaitKind.Nested) continue;
-            if (IsDue(r, time)) Step(r);
-            else if (r.IsRunning) waiting.Add(r);
+            var batch = waiting;
+            waiting = spare;
+            spare = batch;
+            foreach (var r in batch)
+            {
+                while (nextTimed < dueTimed.Count && dueTimed[nextTimed].SuspendSeq < r.SuspendSeq) StepIfRunning(dueTimed[nextTimed++]);
+                if (!r.IsRunning || r.Kind == WaitKind.Nested) continue;
+                if (IsDue(r, time)) Step(r);
+                else if (r.IsRunning) waiting.Add(r);
+            }
+            batch.Clear();
         }
-        batch.Clear();
+        while (nextTimed < dueTimed.Count) StepIfRunning(dueTimed[nextTimed++]);
+    }
+
+    private void StepIfRunning(Routine r)
+    {
+        if (r.IsRunning) Step(r);
+    }
+
+    /// <summary>Moves the routines whose wake-up time has come (and that did not suspend in this frame) to the due list.</summary>
+    private void TakeDue(PriorityQueue<Routine, (double At, long Seq)> queue, double now, long frame)
+    {
+        notYet.Clear();
+        while (queue.TryPeek(out var r, out var key) && key.At <= now + 1e-9)
+        {
+            queue.Dequeue();
+            if (!r.IsRunning || r.SuspendSeq != key.Seq) continue;
+            if (frame <= r.SuspendFrame) notYet.Add(r);
+            else dueTimed.Add(r);
+        }
+        foreach (var r in notYet) queue.Enqueue(r, (r.ResumeAt, r.SuspendSeq));
     }
 
     private static bool IsDue(Routine r, EngineTime time)
@@ -195,8 +234,6 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         switch (r.Kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.Seconds: return time.GameTime >= r.ResumeAt - 1e-9;
-            case WaitKind.RealSeconds: return time.RealTimeSinceStart >= r.ResumeAt - 1e-9;
             case WaitKind.Async: return ((AsyncOperation)r.WaitTarget!).IsDone;
             case WaitKind.Until:
             case WaitKind.While:

@@ -64,6 +64,24 @@ public class RoutineTests : EngineFixture
     }
 
     [Fact]
+    public void Routines_due_in_the_same_pass_resume_in_the_order_they_suspended_whatever_they_wait_for()
+    {
+        var order = new List<string>();
+        IEnumerator Named(string name, object? wait)
+        {
+            yield return wait;
+            order.Add(name);
+        }
+        host.StartRoutine(Named("a", Wait.Seconds(0.1f)));
+        host.StartRoutine(Named("b", null));
+        host.StartRoutine(Named("c", Wait.Seconds(0.05f)));
+        host.StartRoutine(Named("d", Wait.Realtime(0.01f)));
+        host.StartRoutine(Named("e", Wait.Until(() => true)));
+        Host.Step(0.2);
+        Assert.Equal(["a", "b", "c", "d", "e"], order);
+    }
+
+    [Fact]
     public void Scaled_waits_never_finish_at_time_scale_zero_but_real_time_waits_do()
     {
         var scaled = new List<string>();
