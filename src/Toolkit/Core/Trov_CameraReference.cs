@@ -4,46 +4,17 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a camera that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_CameraReference
+public sealed class Trov_CameraReference : Trov_Reference<Camera>
 {
-    public Camera? refVal;
-    public string? refName;
-    public string refUpdateDateTime = "";
-
-    private (long Frame, string? Name) lastMiss = (-1, null);
-
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public Camera? Camera
     {
-        get
-        {
-            if (EngineObject.Alive(refVal) && refVal is { } v && ReferenceSearch.Renamed(v.Object.Name, refName)) refVal = null;
-            if (EngineObject.Alive(refVal)) return refVal;
-            if (ReferenceSearch.Skip(refName, ref lastMiss)) return refVal;
-        // A camera is found again by the scene its object belongs to; a camera outside every scene is not.
-            refVal = ReferenceSearch.ComponentNamed<Camera>(refName!, scenePassOnly: true);
-            if (refVal is null) ReferenceSearch.Miss(refName, ref lastMiss);
-            return refVal;
-        }
-        set
-        {
-            refVal = value;
-            refName = value is { } v ? v.Object.Name : refName;
-        }
+        get => Resolve();
+        set => Assign(value);
     }
 
-    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
-    public void RefreshCustomReference()
-    {
-        if (EngineObject.Alive(refVal) && refVal is { } v && v.Object.Name != refName)
-        {
-            refName = v.Object.Name;
-            refUpdateDateTime = ReferenceSearch.Stamp();
-        }
-        if (!(EngineObject.Alive(refVal)) && !string.IsNullOrEmpty(refName))
-        {
-            refName = "";
-            refUpdateDateTime = ReferenceSearch.Stamp();
-        }
-    }
+    protected override string NameOf(Camera held) => held.Object.Name;
+
+    // A camera is found again by the scene its object belongs to; a camera outside every scene is not.
+    protected override Camera? FindNamed(string name) => ReferenceSearch.ComponentNamed<Camera>(name, scenePassOnly: true);
 }

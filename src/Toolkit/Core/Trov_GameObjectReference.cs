@@ -4,45 +4,16 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a scene object or template that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_GameObjectReference
+public sealed class Trov_GameObjectReference : Trov_Reference<SceneObject>
 {
-    public SceneObject? refVal;
-    public string? refName;
-    public string refUpdateDateTime = "";
-
-    private (long Frame, string? Name) lastMiss = (-1, null);
-
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public SceneObject? GameObject
     {
-        get
-        {
-            if (EngineObject.Alive(refVal) && refVal is { } v && ReferenceSearch.Renamed(v.Name, refName)) refVal = null;
-            if (EngineObject.Alive(refVal)) return refVal;
-            if (ReferenceSearch.Skip(refName, ref lastMiss)) return refVal;
-            refVal = ReferenceSearch.SceneObjectNamed(refName!);
-            if (refVal is null) ReferenceSearch.Miss(refName, ref lastMiss);
-            return refVal;
-        }
-        set
-        {
-            refVal = value;
-            refName = value is { } v ? v.Name : refName;
-        }
+        get => Resolve();
+        set => Assign(value);
     }
 
-    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
-    public void RefreshCustomReference()
-    {
-        if (EngineObject.Alive(refVal) && refVal is { } v && v.Name != refName)
-        {
-            refName = v.Name;
-            refUpdateDateTime = ReferenceSearch.Stamp();
-        }
-        if (!(EngineObject.Alive(refVal)) && !string.IsNullOrEmpty(refName))
-        {
-            refName = "";
-            refUpdateDateTime = ReferenceSearch.Stamp();
-        }
-    }
+    protected override string NameOf(SceneObject held) => held.Name;
+
+    protected override SceneObject? FindNamed(string name) => ReferenceSearch.SceneObjectNamed(name);
 }

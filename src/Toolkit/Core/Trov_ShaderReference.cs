@@ -4,45 +4,16 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a shader (by its registered name) that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_ShaderReference
+public sealed class Trov_ShaderReference : Trov_Reference<string>
 {
-    public string? refVal;
-    public string? refName;
-    public string refUpdateDateTime = "";
-
-    private (long Frame, string? Name) lastMiss = (-1, null);
-
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public string? Shader
     {
-        get
-        {
-            if (refVal is { } v && ReferenceSearch.Renamed(v, refName)) refVal = null;
-            if (refVal is not null) return refVal;
-            if (ReferenceSearch.Skip(refName, ref lastMiss)) return refVal;
-            refVal = Shaders.All.FirstOrDefault(s => s == refName);
-            if (refVal is null) ReferenceSearch.Miss(refName, ref lastMiss);
-            return refVal;
-        }
-        set
-        {
-            refVal = value;
-            refName = value is { } v ? v : refName;
-        }
+        get => Resolve();
+        set => Assign(value);
     }
 
-    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
-    public void RefreshCustomReference()
-    {
-        if (refVal is { } v && v != refName)
-        {
-            refName = v;
-            refUpdateDateTime = ReferenceSearch.Stamp();
-        }
-        if (!(refVal is not null) && !string.IsNullOrEmpty(refName))
-        {
-            refName = "";
-            refUpdateDateTime = ReferenceSearch.Stamp();
-        }
-    }
+    protected override string NameOf(string held) => held;
+
+    protected override string? FindNamed(string name) => Shaders.All.FirstOrDefault(s => s == name);
 }

@@ -4,45 +4,16 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a texture that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_TextureReference
+public sealed class Trov_TextureReference : Trov_Reference<Texture>
 {
-    public Texture? refVal;
-    public string? refName;
-    public string refUpdateDateTime = "";
-
-    private (long Frame, string? Name) lastMiss = (-1, null);
-
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public Texture? Texture
     {
-        get
-        {
-            if (refVal is { } v && ReferenceSearch.Renamed(v.Name, refName)) refVal = null;
-            if (refVal is not null) return refVal;
-            if (ReferenceSearch.Skip(refName, ref lastMiss)) return refVal;
-            refVal = ReferenceSearch.AssetNamed<Texture>(refName!, t => t.Name);
-            if (refVal is null) ReferenceSearch.Miss(refName, ref lastMiss);
-            return refVal;
-        }
-        set
-        {
-            refVal = value;
-            refName = value is { } v ? v.Name : refName;
-        }
+        get => Resolve();
+        set => Assign(value);
     }
 
-    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
-    public void RefreshCustomReference()
-    {
-        if (refVal is { } v && v.Name != refName)
-        {
-            refName = v.Name;
-            refUpdateDateTime = ReferenceSearch.Stamp();
-        }
-        if (!(refVal is not null) && !string.IsNullOrEmpty(refName))
-        {
-            refName = "";
-            refUpdateDateTime = ReferenceSearch.Stamp();
-        }
-    }
+    protected override string NameOf(Texture held) => held.Name;
+
+    protected override Texture? FindNamed(string name) => ReferenceSearch.AssetNamed<Texture>(name, t => t.Name);
 }
