@@ -81,6 +81,27 @@ public static partial class Trov_Utilities
         return null;
     }
 
+    /// <summary>The fighter's mesh vertex nearest to the position when it lies within 3 of it; else the position itself.</summary>
+    public static Vector3 GetClosestSurfaceFromPosition(Trov_IEntity Entity, Vector3 Position)
+    {
+        if (TraverseObjectForComponent<MeshSource>(Entity.gameObject) is not { Mesh: { } mesh }) return Position;
+        var vertices = mesh.Vertices;
+        if (vertices.Length == 0) return Position;
+        var space = Entity.transform;
+        var local = space.WorldToLocalPoint(Position);
+        var nearest = vertices[0];
+        var nearestDistance = Vector3.DistanceSquared(nearest, local);
+        for (var i = 1; i < vertices.Length; i++)
+        {
+            var d = Vector3.DistanceSquared(vertices[i], local);
+            if (d < nearestDistance) { nearest = vertices[i]; nearestDistance = d; }
+        }
+        var surface = space.LocalToWorldPoint(nearest);
+        return Vector3.Distance(surface, Position) <= SurfaceReach ? surface : Position;
+    }
+
+    private const float SurfaceReach = 3f;
+
     /// <summary>The fighter's humanoid bone nearest to the position, skipping hands, toes and fingers.</summary>
     public static Transform? GetClosestBoneFromPosition(Trov_IEntity Entity, Vector3 Position)
     {

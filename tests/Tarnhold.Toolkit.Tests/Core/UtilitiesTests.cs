@@ -198,4 +198,21 @@ public sealed class UtilitiesTests : ToolkitFixture
         Assert.Same(arm.Transform, Trov_Utilities.GetClosestBoneFromPosition(Entity(obj), new Vector3(1, 0, 0)));
         Assert.Same(arm.Transform, Trov_Utilities.GetClosestBoneFromPosition(Entity(obj), new Vector3(0.5f, 0, 0)));
     }
+
+    [Theory]
+    [InlineData(false, 12f, 1f, 12f, 1f)]
+    [InlineData(true, 12f, 1f, 11f, 1f)]
+    [InlineData(true, 9.5f, -1f, 10f, -1f)]
+    [InlineData(true, 14f, 1f, 11f, 1f)]
+    [InlineData(true, 14.5f, 1f, 14.5f, 1f)]
+    public void The_closest_surface_is_the_nearest_mesh_vertex_within_reach(bool mesh, float x, float z, float expectedX, float expectedZ)
+    {
+        var obj = Fighter("F", new Vector3(10, 0, 0));
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        if (mesh)
+            Child(obj, "Body").Add<MeshSource>().Mesh = new Mesh { Vertices = [new Vector3(-1, 0, 1), new Vector3(1, 0, 0), new Vector3(-1, 0, 1)] };
+        var surface = Trov_Utilities.GetClosestSurfaceFromPosition(Entity(obj), new Vector3(x, 0, z));
+        Assert.Equal(expectedX, surface.X, 3);
+        Assert.Equal(expectedZ, surface.Z, 3);
+    }
 }
