@@ -34,9 +34,13 @@ public partial class Effect
         return last;
     }
 
+    // Ground hits show nothing: the terrain is a receiver of splash effects but never wears their graphics.
+    private static bool IsActiveTerrain(Trov_IEntity receiver) =>
+        receiver.gameObject is { } obj && obj.Scene?.ActiveTerrain is { } terrain && ReferenceEquals(terrain, obj);
+
     public IEnumerator ActivateGraphic(Trov_IEntity Target, Vector3 HitPoint)
     {
-        if (!playEffect) yield break;
+        if (!playEffect || IsActiveTerrain(Target)) yield break;
         if (effectGraphicDelay > 0) yield return Wait.Seconds(effectGraphicDelay);
         // A copy is free only when it is itself switched off: one shown on a receiver that was deactivated is still counting down.
         var free = SharedPool.FindAll(o => EngineObject.Alive(o) && !o.IsActiveSelf);

@@ -141,4 +141,18 @@ public sealed class EffectPresentationTests : ToolkitFixture
         Assert.Equal(2, first.effectPool.Count);
         Assert.Same(dying.Transform, graphic.Transform.Parent);
     }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void No_graphic_is_shown_on_the_scenes_terrain(bool receiverIsTerrain, int shown)
+    {
+        var ground = Fighter("Ground");
+        var other = Fighter("Other");
+        ground.Scene!.ActiveTerrain = ground;
+        var effect = Shown(Runtime.CreateObject("Spark"), 1f, false);
+        Host.Step();
+        Trov_Utilities.StartOnHost(effect.ActivateGraphic(Entity(receiverIsTerrain ? ground : other), Vector3.Zero));
+        Assert.Equal(shown, effect.effectPool.Count(o => o.IsActiveSelf));
+    }
 }
