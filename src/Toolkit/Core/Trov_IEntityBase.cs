@@ -102,9 +102,10 @@ public partial class Trov_IEntityBase
 
     // ---- Read-outs ----
 
-    private Trov_Controller C => _entityTrov ?? throw new InvalidOperationException($"'{_entityGameObj?.Name}' has no Trov_Controller.");
+    // A component removed since the last setup still sits in its field but counts as missing: the read is a caller error.
+    private Trov_Controller C => EngineObject.Alive(_entityTrov) ? _entityTrov! : throw new InvalidOperationException($"'{_entityGameObj?.Name}' has no Trov_Controller.");
 
-    private Trov_StateManager SM => _entitySM ?? throw new InvalidOperationException($"'{_entityGameObj?.Name}' has no Trov_StateManager.");
+    private Trov_StateManager SM => EngineObject.Alive(_entitySM) ? _entitySM! : throw new InvalidOperationException($"'{_entityGameObj?.Name}' has no Trov_StateManager.");
 
     public virtual bool inIdleMode => C.inIdleMode;
     public virtual TargetSelectType targetSelectType => C.targetSelectType;

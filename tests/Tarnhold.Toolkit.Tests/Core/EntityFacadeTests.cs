@@ -205,8 +205,14 @@ public sealed class EntityFacadeTests : ToolkitFixture
     [Fact]
     public void Unguarded_reads_on_a_missing_component_fail_to_the_caller()
     {
-        var e = Entity(Fighter("A"));
+        var e = Entity(Fighter("A", controller: true));
+        var controller = e._entityTrov!;
+        controller.currentMana = 5;
+        Assert.Equal(5, e.manaValue);
+        Runtime.Destroy(controller);
+        Host.Step();
         Assert.Throws<InvalidOperationException>(() => e.manaValue);
+        Assert.Throws<InvalidOperationException>(() => Entity(Fighter("B")).inIdleMode);
     }
 
     [Fact]
