@@ -131,6 +131,9 @@ public partial class Effect
     /// <summary>The configured record whose graphic pool this per-hit copy shares; null on a configured record.</summary>
     internal Effect? poolOwner;
 
+    // The state manager holding this copy as active, told of a dispel so its watcher ends the effect next frame.
+    internal Trov_StateManager? watcher;
+
     private static EngineRuntime Runtime => EngineRuntime.Current!;
 
     private static float Now => (float)Runtime.Time.GameTime;
@@ -175,7 +178,9 @@ public partial class Effect
 
     public void Dispel(bool BypassDispelRestriction)
     {
-        if (BypassDispelRestriction || dispellable) effectDispelled = true;
+        if (!BypassDispelRestriction && !dispellable) return;
+        effectDispelled = true;
+        watcher?.WakeEffectsWatcher();
     }
 
     /// <summary>Whether the effect's time is up; the recorded flag says whether it was ever given a start time.</summary>

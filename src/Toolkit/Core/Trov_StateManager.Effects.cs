@@ -66,6 +66,8 @@ public partial class Trov_StateManager
         var key = originator.gameObject;
         if (!ActiveEffects.TryGetValue(key, out var list)) ActiveEffects[key] = list = [];
         list.Add(record);
+        copy.watcher = this;
+        WakeEffectsWatcher();
         if (editorRecordActiveEffectHistory)
             editorActiveEffectHistory.Add($"{Fmt.FormatDateTime(Runtime.Time.Now)}: {copy.effectName} from {AbilityName} was activated on {Object.Name} by {key.Name}");
         record.ActivateCoroutine = StartRoutine(copy.Activate(AbilityName, meEntity, originator, AbilityType, hitPoint, Projectile));
@@ -123,6 +125,7 @@ public partial class Trov_StateManager
     public void RemoveActiveEffect(ActiveEffect activeEffect, Trov_IEntity castingOriginator)
     {
         activeEffect.ActivateCoroutine?.Stop();
+        WakeEffectsWatcher();
         if (ActiveEffects.TryGetValue(castingOriginator.gameObject, out var list)) list.Remove(activeEffect);
         activeEffect.effect.Deactivate(activeEffect.abilityName, meEntity, castingOriginator);
         castingOriginator.AddToDiagnosticLog($"{activeEffect.effect.effectName} Has been removed from {Object.Name}");
@@ -131,10 +134,21 @@ public partial class Trov_StateManager
     private readonly List<SceneObject> watcherKeys = [];
     private readonly List<ActiveEffect> watcherDue = [];
 
+    // The earliest game time at which the next effect's time can be up. Until then, and while nothing has been
+    // recorded, removed or dispelled, the watcher's pass would find nothing, so it is skipped: a crowd of fighters
+    // with long or permanent effects then costs nothing here per frame.
+    private float watcherNextPass = float.NegativeInfinity;
+
+    /// <summary>Makes the watcher look at every active effect on its next frame.</summary>
+    internal void WakeEffectsWatcher() => watcherNextPass = float.NegativeInfinity;
+
     /// <summary>Ends the effects whose time is up or that were dispelled; runs every frame.</summary>
     public void ActiveEffectsWatcher()
     {
         if (ActiveEffects.Count == 0) return;
+        var now = Now;
+        if (now < watcherNextPass) return;
+        watcherNextPass = float.PositiveInfinity;
         watcherKeys.Clear();
         watcherKeys.AddRange(ActiveEffects.Keys);
         foreach (var key in watcherKeys)
@@ -147,8 +161,14 @@ public partial class Trov_StateManager
             }
             watcherDue.Clear();
             foreach (var a in list)
+            {
                 if (a.effect.DurationReached(a.activationTime, a.recorded)) watcherDue.Add(a);
+                else if (a.recorded && a.effect.effectDuration != -1) NoteEnd(a.activationTime + a.effect.effectDuration + a.effect.delay);
+            }
             foreach (var a in watcherDue) RemoveActiveEffect(a, a.originator);
         }
     }
+
+    // The next pass comes a little before the end so rounding in the comparison cannot make it late.
+    private void NoteEnd(float end) => watcherNextPass = MathF.Min(watcherNextPass, end - (0.001f + MathF.Abs(end) * 1e-6f));
 }

@@ -71,6 +71,29 @@ public sealed class EffectPipelineTests : ToolkitFixture
     }
 
     [Fact]
+    public void Among_permanent_effects_a_timed_one_ends_on_time_and_a_directly_dispelled_one_ends_next_frame()
+    {
+        var (obj, sm) = Target();
+        var permanent = Damage(potency: -1, duration: -1);
+        var other = Damage(potency: -1, duration: -1);
+        other.effectID = 2;
+        var timed = Damage(potency: -1, duration: 1);
+        timed.effectID = 3;
+        Hit(obj, Entity(obj), obj, permanent, other, timed);
+        StepSeconds(0.9f);
+        Assert.Equal(3, sm.ActiveEffects[obj].Count);
+        StepSeconds(0.2f);
+        Assert.Equal(2, sm.ActiveEffects[obj].Count);
+        StepSeconds(1f);
+        sm.ActiveEffects[obj][0].effect.Dispel(true);
+        Host.Step();
+        Assert.Single(sm.ActiveEffects[obj]);
+        sm.ActiveEffects[obj][0].effect.Dispel(true);
+        Host.Step(2);
+        Assert.Empty(sm.ActiveEffects);
+    }
+
+    [Fact]
     public void A_range_test_on_an_ability_object_without_a_renderer_uses_the_configured_range()
     {
         var (obj, sm) = Target();
