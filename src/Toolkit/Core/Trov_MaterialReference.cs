@@ -4,8 +4,12 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a material that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_MaterialReference : Trov_Reference<Material>
+public sealed class Trov_MaterialReference
 {
+    public Material? refVal;
+    public string? refName;
+    public string refUpdateDateTime = "";
+
     /// <summary>The held material; materials carry no name to be found again by, so a missing one stays missing.</summary>
     public Material? Material
     {
@@ -17,7 +21,8 @@ public sealed class Trov_MaterialReference : Trov_Reference<Material>
         }
     }
 
-    protected override string? NameOf(Material held) => null;
+    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
+    public void RefreshCustomReference() => ReferenceRules.Refresh(refVal, ref refName, ref refUpdateDateTime, NameOf);
 
-    protected override Material? FindNamed(string name) => null;
+    private static string? NameOf(Material held) => null;
 }

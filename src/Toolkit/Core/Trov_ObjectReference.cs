@@ -4,21 +4,30 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to any engine object that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_ObjectReference : Trov_Reference<EngineObject>
+public sealed class Trov_ObjectReference
 {
+    public EngineObject? refVal;
+    public string? refName;
+    public string refUpdateDateTime = "";
+
+    private (long Frame, string? Name) lastMiss = (-1, null);
+
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public EngineObject? Object
     {
-        get => Resolve();
-        set => Assign(value);
+        get => ReferenceRules.Resolve(ref refVal, refName, ref lastMiss, NameOf, FindNamed);
+        set => ReferenceRules.Assign(ref refVal, ref refName, value, NameOf);
     }
 
-    protected override string NameOf(EngineObject held) => held switch
+    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
+    public void RefreshCustomReference() => ReferenceRules.Refresh(refVal, ref refName, ref refUpdateDateTime, NameOf);
+
+    private static string? NameOf(EngineObject held) => held switch
     {
         SceneObject s => s.Name,
         Component c => c.Object.Name,
         _ => held.DisplayName,
     };
 
-    protected override EngineObject? FindNamed(string name) => ReferenceSearch.EngineObjectNamed(name);
+    private static EngineObject? FindNamed(string name) => ReferenceSearch.EngineObjectNamed(name);
 }

@@ -4,16 +4,25 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a raw-image control that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_RawImageReference : Trov_Reference<RawImage>
+public sealed class Trov_RawImageReference
 {
+    public RawImage? refVal;
+    public string? refName;
+    public string refUpdateDateTime = "";
+
+    private (long Frame, string? Name) lastMiss = (-1, null);
+
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public RawImage? RawImage
     {
-        get => Resolve();
-        set => Assign(value);
+        get => ReferenceRules.Resolve(ref refVal, refName, ref lastMiss, NameOf, FindNamed);
+        set => ReferenceRules.Assign(ref refVal, ref refName, value, NameOf);
     }
 
-    protected override string NameOf(RawImage held) => held.Object.Name;
+    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
+    public void RefreshCustomReference() => ReferenceRules.Refresh(refVal, ref refName, ref refUpdateDateTime, NameOf);
 
-    protected override RawImage? FindNamed(string name) => ReferenceSearch.ComponentNamed<RawImage>(name);
+    private static string? NameOf(RawImage held) => held.Object.Name;
+
+    private static RawImage? FindNamed(string name) => ReferenceSearch.ComponentNamed<RawImage>(name);
 }

@@ -4,16 +4,25 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a shader (by its registered name) that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_ShaderReference : Trov_Reference<string>
+public sealed class Trov_ShaderReference
 {
+    public string? refVal;
+    public string? refName;
+    public string refUpdateDateTime = "";
+
+    private (long Frame, string? Name) lastMiss = (-1, null);
+
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public string? Shader
     {
-        get => Resolve();
-        set => Assign(value);
+        get => ReferenceRules.Resolve(ref refVal, refName, ref lastMiss, NameOf, FindNamed);
+        set => ReferenceRules.Assign(ref refVal, ref refName, value, NameOf);
     }
 
-    protected override string NameOf(string held) => held;
+    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
+    public void RefreshCustomReference() => ReferenceRules.Refresh(refVal, ref refName, ref refUpdateDateTime, NameOf);
 
-    protected override string? FindNamed(string name) => Shaders.All.FirstOrDefault(s => s == name);
+    private static string? NameOf(string held) => held;
+
+    private static string? FindNamed(string name) => Shaders.All.FirstOrDefault(s => s == name);
 }

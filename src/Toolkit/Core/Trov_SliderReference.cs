@@ -4,16 +4,25 @@ namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a slider control that survives record copies and scene changes.</summary>
 [Serializable]
-public sealed class Trov_SliderReference : Trov_Reference<Slider>
+public sealed class Trov_SliderReference
 {
+    public Slider? refVal;
+    public string? refName;
+    public string refUpdateDateTime = "";
+
+    private (long Frame, string? Name) lastMiss = (-1, null);
+
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public Slider? Slider
     {
-        get => Resolve();
-        set => Assign(value);
+        get => ReferenceRules.Resolve(ref refVal, refName, ref lastMiss, NameOf, FindNamed);
+        set => ReferenceRules.Assign(ref refVal, ref refName, value, NameOf);
     }
 
-    protected override string NameOf(Slider held) => held.Object.Name;
+    /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
+    public void RefreshCustomReference() => ReferenceRules.Refresh(refVal, ref refName, ref refUpdateDateTime, NameOf);
 
-    protected override Slider? FindNamed(string name) => ReferenceSearch.ComponentNamed<Slider>(name);
+    private static string? NameOf(Slider held) => held.Object.Name;
+
+    private static Slider? FindNamed(string name) => ReferenceSearch.ComponentNamed<Slider>(name);
 }

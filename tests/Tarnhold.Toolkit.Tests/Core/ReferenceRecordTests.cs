@@ -19,9 +19,10 @@ public sealed class ReferenceRecordTests : ToolkitFixture
     [InlineData(nameof(Trov_ShaderReference), """{"refVal":"Trov/Trov_OutlineGlow","refName":"Trov/Trov_OutlineGlow","refUpdateDateTime":"then"}""")]
     [InlineData(nameof(Trov_AnimationClipReference), """{"refName":"Slash","refUpdateDateTime":"then"}""")]
     [InlineData(nameof(Trov_AvatarMaskReference), """{"refName":"N","refUpdateDateTime":"then"}""")]
-    public void Each_kind_is_written_with_its_three_fields_in_order_and_reads_back_the_same(string kind, string expected)
+    public void Each_kind_is_a_plain_record_written_with_its_three_fields_in_order_and_reads_back_the_same(string kind, string expected)
     {
         var (reference, heldId) = Filled(kind);
+        Assert.Equal(typeof(object), reference.GetType().BaseType);
         var json = Records.Write(reference);
         Assert.Equal(expected.Replace("#", heldId.ToString()), json);
 
