@@ -285,6 +285,9 @@ public sealed partial class EngineRuntime
     /// Calls one callback on every runnable component of a pass list. The lists change only between passes,
     /// so the loop runs over a span; an exception is logged and the loop goes on with the next component.
     /// </summary>
+    // Compiled fully optimised from the start: in a real scene each pass calls many component types, so profile-guided
+    // tiering only made the loop's speed depend on which types happened to run first.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void RunPass(List<Component> list, Pass pass)
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
