@@ -17,6 +17,9 @@ public sealed class Material
     private readonly Dictionary<int, object> values = [];
     private readonly Dictionary<int, string> names = [];
 
+    /// <summary>The name content gives the material, so records can find it again by name.</summary>
+    public string Name = "";
+
     /// <summary>Shown where a renderer has no material, loud enough to be noticed.</summary>
     public static Material Missing => new(new Colour(1f, 0f, 1f));
 

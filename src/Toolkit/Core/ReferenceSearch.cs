@@ -70,5 +70,14 @@ internal static class ReferenceSearch
         return null;
     }
 
-    public static string Stamp() => Runtime.Time.UtcNow.ToString("G", System.Globalization.CultureInfo.CurrentCulture);
+    /// <summary>The first material with that name on a renderer of a loaded scene or template, in creation order.</summary>
+    public static Material? RendererMaterialNamed(string name)
+    {
+        foreach (var r in Runtime.FindAllIncludingTemplates<Renderer>())
+            if (r.Material is { } m && m.Name.Length > 0 && m.Name == name) return m;
+        return null;
+    }
+
+    // Invariant text, like every other date the game writes, so a record saved on one machine reads on another.
+    public static string Stamp() => Fmt.FormatDateTime(Runtime.Time.UtcNow);
 }

@@ -10,19 +10,20 @@ public sealed class Trov_MaterialReference
     public string? refName;
     public string refUpdateDateTime = "";
 
-    /// <summary>The held material; materials carry no name to be found again by, so a missing one stays missing.</summary>
+    private (long Frame, string? Name) lastMiss = (-1, null);
+
+    /// <summary>The held material, found again by name among the content's materials and those on renderers when missing.</summary>
     public Material? Material
     {
-        get => refVal;
-        set
-        {
-            refVal = value;
-            refName ??= "";
-        }
+        get => ReferenceRules.Resolve(ref refVal, refName, ref lastMiss, NameOf, FindNamed);
+        set => ReferenceRules.Assign(ref refVal, ref refName, value, NameOf);
     }
 
     /// <summary>Brings the stored name up to date with the held object, or clears it when nothing is held.</summary>
     public void RefreshCustomReference() => ReferenceRules.Refresh(refVal, ref refName, ref refUpdateDateTime, NameOf);
 
-    private static string? NameOf(Material held) => null;
+    private static string? NameOf(Material held) => held.Name;
+
+    private static Material? FindNamed(string name) =>
+        ReferenceSearch.AssetNamed<Material>(name, m => m.Name) ?? ReferenceSearch.RendererMaterialNamed(name);
 }

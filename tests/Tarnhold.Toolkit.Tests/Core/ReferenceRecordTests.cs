@@ -31,6 +31,17 @@ public sealed class ReferenceRecordTests : ToolkitFixture
         Assert.Equal(json, Records.Write(back));
     }
 
+    [Fact]
+    public void A_material_reference_copied_through_a_record_finds_its_material_again_by_name()
+    {
+        var trail = new Material(Colour.Red) { Name = "TrailGlow" };
+        Runtime.Content.Register("Materials/TrailGlow", trail);
+        var held = new Trov_MaterialReference { Material = trail };
+        var copy = Records.Read<Trov_MaterialReference>(Records.Write(held));
+        Assert.Equal("TrailGlow", copy.refName);
+        Assert.Same(trail, copy.Material);
+    }
+
     private (object Reference, int HeldId) Filled(string kind)
     {
         var obj = Runtime.CreateObject("Held");
