@@ -30,6 +30,28 @@ public sealed class StateManagerHealthTests : ToolkitFixture
     }
 
     [Fact]
+    public void A_pooled_enemy_is_switched_off_after_the_delay_with_its_controller_back_on_and_comes_back_at_full_health()
+    {
+        var enemy = Fighter("Enemy", controller: true);
+        var sm = enemy.Get<Trov_StateManager>()!;
+        var controller = enemy.Get<Trov_Controller>()!;
+        Host.Step();
+        sm.currentHealth = -20;
+        Host.Step();
+        Assert.False(controller.Enabled);
+        StepSeconds(1f);
+        Assert.Equal(0f, sm.currentHealth);
+        Assert.True(enemy.IsActiveSelf);
+        StepSeconds(0.6f);
+        Assert.False(enemy.IsActiveSelf);
+        Assert.True(controller.Enabled);
+
+        enemy.SetActive(true);
+        Assert.Equal(500f, sm.currentHealth);
+        Assert.False(sm.entityZeroHealthReached);
+    }
+
+    [Fact]
     public void A_dead_car_keeps_one_death_sequence_rather_than_a_new_one_every_frame()
     {
         var (obj, sm, deaths) = Live(trafficVehicle: true);
