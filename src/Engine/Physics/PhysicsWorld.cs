@@ -391,10 +391,14 @@ public sealed partial class PhysicsWorld
             SyncTransforms();
             foreach (var w in wheels) w.UpdateWheel(dt);
             foreach (var b in bodies) PrepareBody(b, dt);
+            var writesBeforePull = runtime.TransformWrites;
             stepping = true;
             try { Solver.Step(dt, false); }
             finally { stepping = false; }
             foreach (var b in bodies) FinishBody(b);
+            // The poses just pulled from the solver are already in it: they need no sync of their own, so the next
+            // sync looks at bodies only when something else wrote a transform.
+            if (syncedWrites == writesBeforePull) syncedWrites = runtime.TransformWrites;
             stepNumber++;
             FinishContacts();
         }
