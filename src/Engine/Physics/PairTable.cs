@@ -5,6 +5,7 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
 {
     private readonly Dictionary<long, TPair> byKey = [];
     private readonly List<TPair> order = [];
+    private readonly List<TPair> dispatching = [];
 
     /// <summary>The pairs, oldest first. Dropping goes through this table, never through the list.</summary>
     public IReadOnlyList<TPair> InOrder => order;
@@ -44,5 +45,35 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
             byKey.Remove(KeyOf(p.A, p.B));
             order.RemoveAt(i);
         }
+    }
+
+    /// <summary>
+    /// Delivers one step's events in pair-creation order: first the ends (pairs not seen this step, which are dropped),
+    /// then the beginnings, then the stays. A pair dropped by a handler during dispatch hears nothing more.
+    /// </summary>
+    public void Dispatch(long step, Action<TPair, PairPhase> deliver)
+    {
+        dispatching.Clear();
+        dispatching.AddRange(order);
+        foreach (var p in dispatching)
+        {
+            if (p.Dropped || p.StepSeen == step) continue;
+            var wasEntered = p.Entered;
+            Drop(p);
+            if (wasEntered) deliver(p, PairPhase.Ended);
+        }
+        foreach (var p in dispatching)
+        {
+            if (p.Dropped || p.StepSeen != step || p.Entered) continue;
+            p.Entered = true;
+            p.EnteredStep = step;
+            deliver(p, PairPhase.Began);
+        }
+        foreach (var p in dispatching)
+        {
+            if (p.Dropped || p.StepSeen != step || p.EnteredStep == step) continue;
+            deliver(p, PairPhase.Stayed);
+        }
+        dispatching.Clear();
     }
 }

@@ -10,7 +10,6 @@ public sealed partial class PhysicsWorld
     private const int MaxPointsPerPair = 8;
 
     private readonly PairTable<Collider, ContactPair> pairs = new();
-    private readonly List<ContactPair> dispatchScratch = [];
     private readonly HashSet<long> ignoredPairs = [];
     private readonly List<IDynamicTreeProxy> triggerCandidates = [];
     private readonly HashSet<Collider> triggerTested = new(ReferenceEqualityComparer.Instance);
@@ -197,35 +196,18 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private enum Phase { Ended, Began, Stayed }
+    private Action<ContactPair, PairPhase>? deliver;
 
-    private void Dispatch(long step)
+    private void Dispatch(long step) => pairs.Dispatch(step, deliver ??= DeliverEvent);
+
+    private static void DeliverEvent(ContactPair p, PairPhase phase)
     {
-        dispatchScratch.Clear();
-        dispatchScratch.AddRange(pairs.InOrder);
-        foreach (var p in dispatchScratch)
+        if (phase == PairPhase.Ended)
         {
-            if (p.Dropped || p.StepSeen == step) continue;
-            var wasEntered = p.Entered;
-            pairs.Drop(p);
-            if (!wasEntered) continue;
             p.ForA.PointList.Clear();
             p.ForB.PointList.Clear();
-            Deliver(p, Phase.Ended);
         }
-        foreach (var p in dispatchScratch)
-        {
-            if (p.Dropped || p.StepSeen != step || p.Entered) continue;
-            p.Entered = true;
-            p.EnteredStep = step;
-            Deliver(p, Phase.Began);
-        }
-        foreach (var p in dispatchScratch)
-        {
-            if (p.Dropped || p.StepSeen != step || p.EnteredStep == step) continue;
-            Deliver(p, Phase.Stayed);
-        }
-        dispatchScratch.Clear();
+        Deliver(p, phase);
     }
 
     private static Vector3 VelocityOf(Collider c) => c switch
@@ -235,7 +217,7 @@ public sealed partial class PhysicsWorld
         _ => Vector3.Zero,
     };
 
-    private static void Deliver(ContactPair p, Phase phase)
+    private static void Deliver(ContactPair p, PairPhase phase)
     {
         if (!p.IsTrigger)
         {
@@ -244,10 +226,10 @@ public sealed partial class PhysicsWorld
             p.ForB.RelativeVelocity = -relative;
         }
         DeliverSide(p, p.A, p.B, p.ForA, phase);
-        if (!p.Dropped || phase == Phase.Ended) DeliverSide(p, p.B, p.A, p.ForB, phase);
+        if (!p.Dropped || phase == PairPhase.Ended) DeliverSide(p, p.B, p.A, p.ForB, phase);
     }
 
-    private static void DeliverSide(ContactPair p, Collider self, Collider other, Contact contact, Phase phase)
+    private static void DeliverSide(ContactPair p, Collider self, Collider other, Contact contact, PairPhase phase)
     {
         var obj = self.OwnerOrNull!;
         DeliverTo(obj, p, other, contact, phase);
@@ -255,24 +237,24 @@ public sealed partial class PhysicsWorld
         if (host is not null && !ReferenceEquals(host, obj)) DeliverTo(host, p, other, contact, phase);
     }
 
-    private static void DeliverTo(SceneObject obj, ContactPair p, Collider other, Contact contact, Phase phase)
+    private static void DeliverTo(SceneObject obj, ContactPair p, Collider other, Contact contact, PairPhase phase)
     {
         var list = obj.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             if (!obj.IsActiveInHierarchy) return;
-            if (p.Dropped && phase != Phase.Ended) return;
+            if (p.Dropped && phase != PairPhase.Ended) return;
             var c = list[i];
             if (c.State != LifeState.Alive) continue;
             try
             {
                 switch (phase)
                 {
-                    case Phase.Began when p.IsTrigger: c.OverlapBegan(other); break;
-                    case Phase.Stayed when p.IsTrigger: c.OverlapStayed(other); break;
-                    case Phase.Ended when p.IsTrigger: c.OverlapEnded(other); break;
-                    case Phase.Began: c.ContactBegan(contact); break;
-                    case Phase.Stayed: c.ContactStayed(contact); break;
+                    case PairPhase.Began when p.IsTrigger: c.OverlapBegan(other); break;
+                    case PairPhase.Stayed when p.IsTrigger: c.OverlapStayed(other); break;
+                    case PairPhase.Ended when p.IsTrigger: c.OverlapEnded(other); break;
+                    case PairPhase.Began: c.ContactBegan(contact); break;
+                    case PairPhase.Stayed: c.ContactStayed(contact); break;
                     default: c.ContactEnded(contact); break;
                 }
             }

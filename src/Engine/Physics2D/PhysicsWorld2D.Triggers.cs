@@ -11,7 +11,6 @@ namespace Tarnhold.Engine.Physics2D;
 public sealed partial class PhysicsWorld2D
 {
     private readonly PairTable<Collider2D, OverlapPair2D> pairs = new();
-    private readonly List<OverlapPair2D> dispatchScratch = [];
     private readonly List<Fixture> candidates = [];
     private readonly HashSet<Collider2D> tested = new(ReferenceEqualityComparer.Instance);
     private QueryReportFixtureDelegate? collect;
@@ -88,41 +87,17 @@ public sealed partial class PhysicsWorld2D
 
     // ---- Dispatch: exits, then enters, then stays, each in pair-creation order ----
 
-    private enum Phase { Ended, Began, Stayed }
+    private Action<OverlapPair2D, PairPhase>? deliver;
 
-    private void Dispatch(long step)
-    {
-        dispatchScratch.Clear();
-        dispatchScratch.AddRange(pairs.InOrder);
-        foreach (var p in dispatchScratch)
-        {
-            if (p.Dropped || p.StepSeen == step) continue;
-            var wasEntered = p.Entered;
-            pairs.Drop(p);
-            if (wasEntered) Deliver(p, Phase.Ended);
-        }
-        foreach (var p in dispatchScratch)
-        {
-            if (p.Dropped || p.StepSeen != step || p.Entered) continue;
-            p.Entered = true;
-            p.EnteredStep = step;
-            Deliver(p, Phase.Began);
-        }
-        foreach (var p in dispatchScratch)
-        {
-            if (p.Dropped || p.StepSeen != step || p.EnteredStep == step) continue;
-            Deliver(p, Phase.Stayed);
-        }
-        dispatchScratch.Clear();
-    }
+    private void Dispatch(long step) => pairs.Dispatch(step, deliver ??= Deliver);
 
-    private static void Deliver(OverlapPair2D p, Phase phase)
+    private static void Deliver(OverlapPair2D p, PairPhase phase)
     {
         DeliverSide(p, p.A, p.B, phase);
-        if (!p.Dropped || phase == Phase.Ended) DeliverSide(p, p.B, p.A, phase);
+        if (!p.Dropped || phase == PairPhase.Ended) DeliverSide(p, p.B, p.A, phase);
     }
 
-    private static void DeliverSide(OverlapPair2D p, Collider2D self, Collider2D other, Phase phase)
+    private static void DeliverSide(OverlapPair2D p, Collider2D self, Collider2D other, PairPhase phase)
     {
         var obj = self.OwnerOrNull!;
         DeliverTo(obj, p, other, phase);
@@ -130,22 +105,22 @@ public sealed partial class PhysicsWorld2D
         if (host is not null && !ReferenceEquals(host, obj)) DeliverTo(host, p, other, phase);
     }
 
-    private static void DeliverTo(SceneObject obj, OverlapPair2D p, Collider2D other, Phase phase)
+    private static void DeliverTo(SceneObject obj, OverlapPair2D p, Collider2D other, PairPhase phase)
     {
         var list = obj.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             // A receiver switched off earlier in this dispatch hears nothing more.
             if (!obj.IsActiveInHierarchy) return;
-            if (p.Dropped && phase != Phase.Ended) return;
+            if (p.Dropped && phase != PairPhase.Ended) return;
             var c = list[i];
             if (c.State != LifeState.Alive) continue;
             try
             {
                 switch (phase)
                 {
-                    case Phase.Began: c.Overlap2DBegan(other); break;
-                    case Phase.Stayed: c.Overlap2DStayed(other); break;
+                    case PairPhase.Began: c.Overlap2DBegan(other); break;
+                    case PairPhase.Stayed: c.Overlap2DStayed(other); break;
                     default: c.Overlap2DEnded(other); break;
                 }
             }
