@@ -57,6 +57,20 @@ public sealed partial class PhysicsWorld
     private static float Reach(float maxDistance) => float.IsNaN(maxDistance) || maxDistance < 0 ? 0 : MathF.Min(maxDistance, FarCast);
 
     /// <summary>Keeps the first (nearest) hit of each collider, in ascending distance.</summary>
+    /// <summary>The query's hits nearest first, without repeats, as a new array (the allocating forms).</summary>
+    private PhysicsHit[] SortedHits()
+    {
+        SortAndDedupe();
+        return ToArray(hitScratch);
+    }
+
+    /// <summary>The query's hits nearest first, without repeats, copied into the caller's buffer (the forms that allocate nothing).</summary>
+    private int SortedHitsInto(Span<PhysicsHit> buffer)
+    {
+        SortAndDedupe();
+        return CopyHits(buffer);
+    }
+
     private void SortAndDedupe()
     {
         hitScratch.Sort(HitOrder);
@@ -132,8 +146,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {
         CollectRay(origin, direction, maxDistance, layerMask, triggers, null);
-        SortAndDedupe();
-        return ToArray(hitScratch);
+        return SortedHits();
     }
 
     /// <summary>Fills the buffer with the nearest hits along the ray and returns how many; allocates nothing.</summary>
@@ -141,8 +154,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {
         CollectRay(origin, direction, maxDistance, layerMask, triggers, null);
-        SortAndDedupe();
-        return CopyHits(buffer);
+        return SortedHitsInto(buffer);
     }
 
     /// <summary>The nearest collider between two points.</summary>
@@ -228,8 +240,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {
         SphereSweep(origin, radius, direction, maxDistance, layerMask, triggers);
-        SortAndDedupe();
-        return ToArray(hitScratch);
+        return SortedHits();
     }
 
     /// <summary>Fills the buffer with the nearest sphere-cast hits; allocates nothing.</summary>
@@ -237,8 +248,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {
         SphereSweep(origin, radius, direction, maxDistance, layerMask, triggers);
-        SortAndDedupe();
-        return CopyHits(buffer);
+        return SortedHitsInto(buffer);
     }
 
     private void BoxSweep(Vector3 centre, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance, int mask, TriggerRule rule)
@@ -266,16 +276,14 @@ public sealed partial class PhysicsWorld
         float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {
         BoxSweep(centre, halfExtents, direction, orientation, maxDistance, layerMask, triggers);
-        SortAndDedupe();
-        return ToArray(hitScratch);
+        return SortedHits();
     }
 
     public int CastBoxInto(Vector3 centre, Vector3 halfExtents, Vector3 direction, Quaternion orientation, Span<PhysicsHit> buffer,
         float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {
         BoxSweep(centre, halfExtents, direction, orientation, maxDistance, layerMask, triggers);
-        SortAndDedupe();
-        return CopyHits(buffer);
+        return SortedHitsInto(buffer);
     }
 
     private static (Vector3 Centre, Quaternion Orientation, float Half) CapsuleFrame(Vector3 p1, Vector3 p2)
@@ -310,16 +318,14 @@ public sealed partial class PhysicsWorld
         float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {
         CapsuleSweep(p1, p2, radius, direction, maxDistance, layerMask, triggers);
-        SortAndDedupe();
-        return ToArray(hitScratch);
+        return SortedHits();
     }
 
     public int CastCapsuleInto(Vector3 p1, Vector3 p2, float radius, Vector3 direction, Span<PhysicsHit> buffer,
         float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {
         CapsuleSweep(p1, p2, radius, direction, maxDistance, layerMask, triggers);
-        SortAndDedupe();
-        return CopyHits(buffer);
+        return SortedHitsInto(buffer);
     }
 
     // ---- Overlaps ----
