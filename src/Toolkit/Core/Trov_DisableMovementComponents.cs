@@ -49,7 +49,14 @@ public class Trov_DisableMovementComponents : Component
     protected override void PhysicsTick()
     {
         if (!haltNavAgent || !EngineObject.Alive(navAgent)) return;
-        navAgent!.Enabled = Trov_Utilities.EntityDistanceFromGround(meTransform!) <= 0.3f;
+        var agent = navAgent!;
+        agent.Enabled = Trov_Utilities.EntityDistanceFromGround(meTransform!) <= 0.3f;
+        // Stopped alone, the agent would still brake along its path; the zero velocity halts it at once.
+        if (agent.IsActiveAndEnabled && agent.IsOnMesh)
+        {
+            agent.IsStopped = true;
+            agent.Velocity = Vector3.Zero;
+        }
         if (!EngineObject.Alive(meRigidbody) && !EngineObject.Alive(trovGravity) && Object.Get<Trov_Gravity>() is null)
             trovGravity = Object.Add<Trov_Gravity>();
     }

@@ -188,8 +188,11 @@ public partial class Trov_StateManager
         if (!(currentHealth > 0))
         {
             // One death sequence per life keeps a dead fighter stopped; a new routine every frame would pile up
-            // on fighters that stay dead in the scene (wrecked cars).
-            if (zeroHealthRoutine is not { IsRunning: true }) zeroHealthRoutine = StartRoutine(ZeroHealthManager());
+            // on fighters that stay dead in the scene (wrecked cars). A life whose death is not yet handled (revived
+            // and killed again before the last sequence looked, or enabled again) replaces the last life's sequence.
+            if (zeroHealthRoutine is { IsRunning: true } && entityZeroHealthReached && isDeathEventTriggered) return;
+            StopRoutine(zeroHealthRoutine);
+            zeroHealthRoutine = StartRoutine(ZeroHealthManager());
             return;
         }
         if (entityZeroHealthReached)

@@ -108,10 +108,11 @@ public static partial class Trov_Utilities
         if (!Entity.HasTrovStateManager() || Entity.animator is not { IsAlive: true } animator) return null;
         Transform? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var bone in Enum.GetValues<BoneId>())
+        // Walked in the humanoid order, so the first of equally near bones is the first in that order.
+        for (var index = 0; index < HumanoidOrder.Length; index++)
         {
-            if (ignoredBones.Contains(HumanoidIndex(bone))) continue;
-            var t = animator.Bone(bone);
+            if (ignoredBones.Contains(index)) continue;
+            var t = animator.Bone(HumanoidOrder[index]);
             if (t is null) continue;
             var d = Vector3.DistanceSquared(t.Position, Position);
             if (d < bestDistance) { best = t; bestDistance = d; }
@@ -139,8 +140,6 @@ public static partial class Trov_Utilities
         BoneId.RightLittleProximal, BoneId.RightLittleIntermediate, BoneId.RightLittleDistal,
         BoneId.UpperChest, BoneId.LastBone,
     ];
-
-    internal static int HumanoidIndex(BoneId bone) => Array.IndexOf(HumanoidOrder, bone);
 
     public static bool AnimatorParameterExist(Animator Animator, string ParameterName) => Animator.HasParam(ParameterName);
 

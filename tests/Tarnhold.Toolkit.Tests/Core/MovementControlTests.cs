@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Toolkit.Tests.Core;
@@ -58,6 +59,26 @@ public sealed class MovementControlTests : ToolkitFixture
         Assert.False(body.UseGravity);
         StepSeconds(3f);
         Assert.True(body.UseGravity);
+    }
+
+    [Fact]
+    public void A_stopped_fighter_halts_its_walking_navigation_agent_at_once()
+    {
+        Floor();
+        Runtime.Navigation.Mesh = NavMesh.FromBoxes("Yard", Bounds.FromMinMax(new Vector3(-20, -1, -20), new Vector3(20, 0, 20)), []);
+        var obj = Fighter("A", new Vector3(-10, 0, 0));
+        var agent = obj.Add<NavAgent>();
+        Host.Step();
+        Assert.True(agent.SetDestination(new Vector3(10, 0, 0)));
+        StepSeconds(1f);
+        Assert.True(agent.Velocity.Length() > 3f);
+
+        Entity(obj).StopMovement(Now, true);
+        var stoppedAt = obj.Transform.Position;
+        StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(stoppedAt, obj.Transform.Position) < 0.1f, $"walked to {obj.Transform.Position}");
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.IsStopped);
     }
 
     [Theory]

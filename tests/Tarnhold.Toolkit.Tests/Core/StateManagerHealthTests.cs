@@ -80,6 +80,52 @@ public sealed class StateManagerHealthTests : ToolkitFixture
         Assert.Equal(2, deaths[0]);
     }
 
+    /// <summary>
+    /// A second death soon after the first life ended, by a health write (within the sequence's 0.4 s renewal) or by
+    /// switching the state manager off and on: that life runs the whole sequence once, and regeneration leaves it dead.
+    /// The death events re-arm only on enable, so a write revival raises them once in all.
+    /// </summary>
+    [Theory]
+    [InlineData("write", true, 1)]
+    [InlineData("enable", false, 2)]
+    [InlineData("enable", true, 2)]
+    public void Each_life_that_reaches_zero_runs_its_death_sequence_once_however_soon_it_follows(string revival, bool fullHealthOnEnable, int deathEvents)
+    {
+        var obj = Fighter("F");
+        var sm = obj.Get<Trov_StateManager>()!;
+        var me = new EffectRecordingEntity(obj);
+        sm._meEntity = me;
+        sm.fullHealthOnEnable = fullHealthOnEnable;
+        sm.healthRegenPerSecond = 10;
+        var deaths = 0;
+        sm.OnDeathUEvents.AddHandler(() => deaths++);
+        Host.Step();
+        sm.currentHealth = -5;
+        Host.Step();
+
+        if (revival == "write")
+        {
+            sm.currentHealth = 100;
+            Host.Step();
+        }
+        else
+        {
+            sm.Enabled = false;
+            sm.Enabled = true;
+        }
+        // Killed again, unless the enable left it dead.
+        if (sm.currentHealth > 0) sm.currentHealth = -5;
+        Host.Step();
+
+        Assert.True(sm.entityZeroHealthReached && sm.ignoreAbilityCollision);
+        StepSeconds(1f);
+        Assert.Equal(0f, sm.currentHealth);
+        Assert.True(sm.entityZeroHealthReached && sm.ignoreAbilityCollision);
+        Assert.Equal(deathEvents, deaths);
+        Assert.Equal(2, me.Calls.Count(c => c == "InterruptAbilityActivation()"));
+        Assert.Equal(2, me.Calls.Count(c => c == "ToggleAbilityActivation(false)"));
+    }
+
     [Theory]
     [InlineData(499f, 5f, 500f)]
     [InlineData(0f, 5f, 0f)]

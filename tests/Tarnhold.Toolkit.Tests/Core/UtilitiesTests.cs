@@ -199,6 +199,28 @@ public sealed class UtilitiesTests : ToolkitFixture
         Assert.Same(arm.Transform, Trov_Utilities.GetClosestBoneFromPosition(Entity(obj), new Vector3(0.5f, 0, 0)));
     }
 
+    /// <summary>Two bones at one spot: the first in the humanoid bone order wins, whichever way the engine lists them.</summary>
+    [Theory]
+    [InlineData(BoneId.Spine, BoneId.LeftUpperLeg, BoneId.LeftUpperLeg)]
+    [InlineData(BoneId.LeftShoulder, BoneId.RightFoot, BoneId.RightFoot)]
+    [InlineData(BoneId.UpperChest, BoneId.Neck, BoneId.Neck)]
+    [InlineData(BoneId.Jaw, BoneId.LeftEye, BoneId.LeftEye)]
+    [InlineData(BoneId.Hips, BoneId.Chest, BoneId.Hips)]
+    public void Equally_near_bones_go_to_the_first_in_humanoid_order(BoneId first, BoneId second, BoneId expected)
+    {
+        var obj = Fighter("A");
+        var animator = obj.Add<Animator>();
+        var bones = new Dictionary<BoneId, Transform>();
+        foreach (var bone in new[] { first, second })
+        {
+            var t = Child(obj, bone.ToString()).Transform;
+            t.Position = new Vector3(1, 0, 0);
+            animator.SetBone(bone, t);
+            bones[bone] = t;
+        }
+        Assert.Same(bones[expected], Trov_Utilities.GetClosestBoneFromPosition(Entity(obj), new Vector3(1, 0.5f, 0)));
+    }
+
     [Theory]
     [InlineData(false, 12f, 1f, 12f, 1f)]
     [InlineData(true, 12f, 1f, 11f, 1f)]
