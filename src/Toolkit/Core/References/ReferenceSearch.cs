@@ -2,17 +2,14 @@ using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 
-/// <summary>The keep-or-drop rule and the by-name searches shared by the object-reference wrappers.</summary>
+/// <summary>
+/// The by-name searches the reference wrappers use to find an object again, the memo that spares a failed search for
+/// the rest of the frame, and the stamp of a refreshed name. Whether a held object is kept or dropped is decided in
+/// <see cref="ReferenceRules"/> alone.
+/// </summary>
 internal static class ReferenceSearch
 {
-    /// <summary>Objects the toolkit renames on purpose carry this marker and stay held.</summary>
-    public const string KeepMarker = "*_Trov";
-
     private static EngineRuntime Runtime => EngineRuntime.Current!;
-
-    /// <summary>Whether a held object must be dropped because it now bears another name.</summary>
-    public static bool Renamed(string currentName, string? refName) =>
-        currentName != refName && !currentName.Contains(KeepMarker, StringComparison.Ordinal);
 
     /// <summary>Whether a search for the name may be skipped: empty, or already failed this frame.</summary>
     /// <remarks>

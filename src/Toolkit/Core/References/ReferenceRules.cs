@@ -8,11 +8,14 @@ namespace Tarnhold.Toolkit;
 /// </summary>
 internal static class ReferenceRules
 {
+    /// <summary>Objects the toolkit renames on purpose carry this marker and stay held.</summary>
+    private const string KeepMarker = "*_Trov";
+
     /// <summary>The held object, dropped when renamed and found again by name when missing.</summary>
     public static T? Resolve<T>(ref T? refVal, string? refName, ref (long Frame, string? Name) lastMiss,
         Func<T, string?> nameOf, Func<string, T?> findNamed) where T : class
     {
-        if (IsHeld(refVal) && nameOf(refVal!) is { } current && ReferenceSearch.Renamed(current, refName)) refVal = null;
+        if (IsHeld(refVal) && nameOf(refVal!) is { } current && Renamed(current, refName)) refVal = null;
         if (IsHeld(refVal)) return refVal;
         if (ReferenceSearch.Skip(refName, ref lastMiss)) return refVal;
         refVal = findNamed(refName!);
@@ -41,6 +44,10 @@ internal static class ReferenceRules
             refUpdateDateTime = ReferenceSearch.Stamp();
         }
     }
+
+    // A held object bearing another name is dropped, so the stored name finds its successor; the marker exempts it.
+    private static bool Renamed(string currentName, string? refName) =>
+        currentName != refName && !currentName.Contains(KeepMarker, StringComparison.Ordinal);
 
     // A destroyed engine object counts as missing; content items are held as long as they are set.
     private static bool IsHeld<T>(T? value) where T : class => value is EngineObject o ? EngineObject.Alive(o) : value is not null;
