@@ -59,4 +59,17 @@ public class AppMainTests : IDisposable
         Assert.Single(Directory.GetFiles(dataDir, "prefs.json.corrupt-*"));
         Assert.Contains("prefs.json", File.ReadAllText(Path.Combine(dataDir, "logs", "tarnhold.log")));
     }
+
+    [Fact]
+    public void A_preferences_file_that_is_not_utf8_text_is_reported_once_in_the_log_file_and_the_game_runs()
+    {
+        File.WriteAllBytes(Path.Combine(dataDir, "prefs.json"), [.. "{\"string\":{\"Name\":\""u8, 0xC5, .. "sa\"}}"u8]);
+
+        var code = AppMain.Run(["--headless", "--frames", "2", "--data-dir", dataDir], stdout, stderr);
+
+        Assert.Equal(0, code);
+        Assert.Single(Directory.GetFiles(dataDir, "prefs.json.corrupt-*"));
+        var log = File.ReadAllLines(Path.Combine(dataDir, "logs", "tarnhold.log"));
+        Assert.Single(log, line => line.Contains("[Error] Preferences file") && line.Contains("cannot be decoded"));
+    }
 }

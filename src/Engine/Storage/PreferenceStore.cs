@@ -261,6 +261,13 @@ public sealed class PreferenceStore
             problem = $"not valid JSON: {ex.Message}";
             return false;
         }
+        catch (InvalidOperationException ex)
+        {
+            // The parser checks text only when a key or value is read: bytes that are not UTF-8, or an escape that
+            // names half a surrogate pair, surface here.
+            problem = $"text that cannot be decoded: {ex.Message}";
+            return false;
+        }
     }
 
     private static bool TryParseRoot(JsonElement root, Dictionary<string, Entry> into, out string problem)
