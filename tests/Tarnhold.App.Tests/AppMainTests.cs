@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Tarnhold.Engine;
 
 namespace Tarnhold.App.Tests;
 
@@ -71,5 +72,18 @@ public class AppMainTests : IDisposable
         Assert.Single(Directory.GetFiles(dataDir, "prefs.json.corrupt-*"));
         var log = File.ReadAllLines(Path.Combine(dataDir, "logs", "tarnhold.log"));
         Assert.Single(log, line => line.Contains("[Error] Preferences file") && line.Contains("cannot be decoded"));
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_exits_saying_so_and_touches_nothing()
+    {
+        using var running = DataFolderLock.TryAcquire(dataDir);
+        Assert.NotNull(running);
+
+        var code = AppMain.Run(["--headless", "--frames", "2", "--data-dir", dataDir], stdout, stderr);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"the data folder {dataDir} is in use by another running game", stderr.ToString());
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName));
     }
 }
