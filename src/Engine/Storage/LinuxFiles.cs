@@ -24,24 +24,33 @@ internal static class LinuxFiles
     private const int ModeOffset = 28;
     private const int ReadWriteForOwnerReadForOthers = 0b110_100_100;
 
-    internal const int NoSuchEntry = 2;
-    internal const int WouldBlock = 11;
-    internal const int NotADirectory = 20;
-    internal const int NoSyncHere = 22;
+    private const int NoSuchEntry = 2;
+    private const int WouldBlock = 11;
+    private const int NotADirectory = 20;
+    private const int InvalidForThisFile = 22;
+    private const int NotImplemented = 38;
+    private const int NotSupported = 95;
 
     /// <summary>Opens for reading without waiting for a writer, so a pipe at the path cannot hold the caller up.</summary>
-    public static SafeFileHandle OpenForReading(string path) =>
-        Checked(Open(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec, 0), path, "open");
+    public static SafeFileHandle OpenForReading(string path) => OpenChecked(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec);
 
     /// <summary>Opens the file, creating it when missing; the descriptor is not passed on to started programs.</summary>
-    public static SafeFileHandle OpenOrCreate(string path) =>
-        Checked(Open(path, OpenReadWrite | OpenCreate | OpenCloseOnExec, ReadWriteForOwnerReadForOthers), path, "open");
+    public static SafeFileHandle OpenOrCreate(string path) => OpenChecked(path, OpenReadWrite | OpenCreate | OpenCloseOnExec);
 
     public static bool IsRegularFile(SafeFileHandle handle)
     {
         var status = new byte[256];
-        if (StatX((int)handle.DangerousGetHandle(), "", EmptyPath, WantType, status) != 0) throw Failure("stat", "an open file");
-        return (BitConverter.ToUInt16(status, ModeOffset) & TypeMask) == RegularFileType;
+        try
+        {
+            if (StatX((int)handle.DangerousGetHandle(), "", EmptyPath, WantType, status) == 0)
+                return (BitConverter.ToUInt16(status, ModeOffset) & TypeMask) == RegularFileType;
+            if (Marshal.GetLastPInvokeError() != NotImplemented) throw Failure("stat", "an open file");
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+        // A system older than the call cannot tell; the file is read as it always was there.
+        return true;
     }
 
     /// <summary>Forces the file's data to disk; throws when the system reports that it could not.</summary>
@@ -49,7 +58,7 @@ internal static class LinuxFiles
     {
         if (FSync((int)handle.DangerousGetHandle()) == 0) return;
         // A file system that cannot sync at all has nothing more to offer; anything else is a real failure.
-        if (Marshal.GetLastPInvokeError() != NoSyncHere) throw Failure("sync", path);
+        if (Marshal.GetLastPInvokeError() is not (InvalidForThisFile or NotImplemented or NotSupported)) throw Failure("sync", path);
     }
 
     /// <summary>Forces the folder's entries (a rename into it) to disk.</summary>
@@ -67,9 +76,12 @@ internal static class LinuxFiles
         throw Failure("lock", path);
     }
 
-    private static SafeFileHandle Checked(int descriptor, string path, string call)
+    private static SafeFileHandle OpenChecked(string path, int flags)
     {
-        if (descriptor < 0) throw Failure(call, path);
+        // The system would read the path only up to a NUL, which names another file.
+        if (path.Contains('\0')) throw new ArgumentException($"The path '{path}' holds a NUL character.", nameof(path));
+        var descriptor = Open(path, flags, ReadWriteForOwnerReadForOthers);
+        if (descriptor < 0) throw Failure("open", path);
         return new SafeFileHandle(descriptor, ownsHandle: true);
     }
 

@@ -123,6 +123,21 @@ public sealed class PreferenceFileSystemTests : IDisposable
         Assert.Empty(bed.Errors);
     }
 
+    [Fact]
+    public void A_file_name_holding_a_nul_never_reaches_the_file_named_by_its_first_part()
+    {
+        File.WriteAllText(bed.PathOf("prefs"), Saved);
+
+        var store = new PreferenceStore(bed.Folder, "prefs\0.json", () => DamageTime, files);
+        Assert.Equal(0, store.Count);
+        store.WriteInt("Level", 1);
+
+        Assert.False(store.Flush());
+        Assert.Equal(Saved, File.ReadAllText(bed.PathOf("prefs")));
+        Assert.Equal(["prefs"], EntriesIn(bed.Folder));
+        Assert.Single(bed.Errors);
+    }
+
     public static TheoryData<string> Leftovers => ["folder", "file", "link", "dangling link"];
 
     [Theory]
