@@ -86,4 +86,16 @@ public class AppMainTests : IDisposable
         Assert.Contains($"the data folder {dataDir} is in use by another running game", stderr.ToString());
         Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void A_data_folder_whose_lock_cannot_be_taken_at_all_is_warned_about_and_the_game_runs()
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, DataFolderLock.FileName));
+
+        var code = AppMain.Run(["--headless", "--frames", "2", "--data-dir", dataDir], stdout, stderr);
+
+        Assert.Equal(0, code);
+        Assert.Contains($"could not lock the data folder {dataDir}", stderr.ToString());
+        Assert.Contains("running without the lock", stderr.ToString());
+    }
 }

@@ -35,8 +35,9 @@ public sealed class PreferenceStore
     private readonly Func<DateTime> utcNow;
     private readonly StorageFileSystem files = StorageFileSystem.Real;
 
-    // Set when the file on disk must survive this session untouched: it could not be read, or it is damaged and could
-    // not be moved aside. The store then works in memory only.
+    // Set when the file on disk must survive this session untouched: it could not be checked or read, its folder
+    // failed to be made although it is there, or it is damaged and could not be moved aside. The store then works in
+    // memory only.
     private bool saveBlocked;
     private bool flushFailing;
 
