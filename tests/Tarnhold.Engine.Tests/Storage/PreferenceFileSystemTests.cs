@@ -9,7 +9,7 @@ public sealed class PreferenceFileSystemTests : IDisposable
     private static readonly DateTime DamageTime = new(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc);
 
     private readonly StorageTestBed bed = new();
-    private readonly FaultyFileSystem files = new();
+    private readonly FailingFileSystem files = new();
 
     public PreferenceFileSystemTests() => bed.ClearLogs();
 

@@ -1,7 +1,7 @@
 namespace Tarnhold.Engine.Tests.Storage;
 
 /// <summary>The real file system, except for the calls a test makes fail or watches.</summary>
-internal sealed class FaultyFileSystem : StorageFileSystem
+internal sealed class FailingFileSystem : StorageFileSystem
 {
     public Exception? CreateDirectoryFailure { get; set; }
 
