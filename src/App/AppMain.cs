@@ -36,7 +36,31 @@ public static class AppMain
             stderr.WriteLine($"tarnhold: cannot create the data folder {options.DataDir}: {ex.Message}");
             return ExitFailed;
         }
-        return options.Headless ? RunHeadless(options, stdout) : RunDesktop(options, stdout, stderr);
+        if (!TryHoldDataFolder(options.DataDir, stderr, out var folderLock)) return ExitFailed;
+        using (folderLock)
+        {
+            return options.Headless ? RunHeadless(options, stdout) : RunDesktop(options, stdout, stderr);
+        }
+    }
+
+    // A second game on the same folder would interleave its saves and log lines with the first one's, so it stops
+    // here. A folder that cannot be locked at all (read-only, say) is only warned about, as it was before locking.
+    private static bool TryHoldDataFolder(string dataDir, TextWriter stderr, out DataFolderLock? held)
+    {
+        try
+        {
+            held = DataFolderLock.TryAcquire(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"tarnhold: could not lock the data folder {dataDir} ({ex.Message}); running without the lock.");
+            held = null;
+            return true;
+        }
+        if (held is not null) return true;
+        stderr.WriteLine($"tarnhold: the data folder {dataDir} is in use by another running game " +
+                         $"(it holds {Path.Combine(dataDir, DataFolderLock.FileName)}); close that game first, or give another folder with --data-dir.");
+        return false;
     }
 
     private static int RunHeadless(AppOptions options, TextWriter stdout)

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Tarnhold.Engine;
 
 namespace Tarnhold.App.Tests;
 
@@ -58,5 +59,43 @@ public class AppMainTests : IDisposable
         Assert.Equal(0, code);
         Assert.Single(Directory.GetFiles(dataDir, "prefs.json.corrupt-*"));
         Assert.Contains("prefs.json", File.ReadAllText(Path.Combine(dataDir, "logs", "tarnhold.log")));
+    }
+
+    [Fact]
+    public void A_preferences_file_that_is_not_utf8_text_is_reported_once_in_the_log_file_and_the_game_runs()
+    {
+        File.WriteAllBytes(Path.Combine(dataDir, "prefs.json"), [.. "{\"string\":{\"Name\":\""u8, 0xC5, .. "sa\"}}"u8]);
+
+        var code = AppMain.Run(["--headless", "--frames", "2", "--data-dir", dataDir], stdout, stderr);
+
+        Assert.Equal(0, code);
+        Assert.Single(Directory.GetFiles(dataDir, "prefs.json.corrupt-*"));
+        var log = File.ReadAllLines(Path.Combine(dataDir, "logs", "tarnhold.log"));
+        Assert.Single(log, line => line.Contains("[Error] Preferences file") && line.Contains("cannot be decoded"));
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_exits_saying_so_and_touches_nothing()
+    {
+        using var running = DataFolderLock.TryAcquire(dataDir);
+        Assert.NotNull(running);
+
+        var code = AppMain.Run(["--headless", "--frames", "2", "--data-dir", dataDir], stdout, stderr);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"the data folder {dataDir} is in use by another running game", stderr.ToString());
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_data_folder_whose_lock_cannot_be_taken_at_all_is_warned_about_and_the_game_runs()
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, DataFolderLock.FileName));
+
+        var code = AppMain.Run(["--headless", "--frames", "2", "--data-dir", dataDir], stdout, stderr);
+
+        Assert.Equal(0, code);
+        Assert.Contains($"could not lock the data folder {dataDir}", stderr.ToString());
+        Assert.Contains("running without the lock", stderr.ToString());
     }
 }

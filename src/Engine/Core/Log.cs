@@ -16,6 +16,6 @@ public static class Log
     {
         var logger = EngineRuntime.Current?.Logger;
         if (logger is not null) logger.Write(kind, message, stack);
-        else Console.Error.WriteLine($"{kind}: {message}");
+        else Console.Error.Write(LogLayout.Lines($"{kind}: ", message, "", Environment.NewLine));
     }
 }

@@ -35,7 +35,7 @@ public sealed class Logger
         if (early is { Count: < EarlyLimit }) early.Add(entry);
         foreach (var sink in sinks) Deliver(sink, entry);
         try { LogReceived?.Invoke(entry); }
-        catch (Exception ex) { Console.Error.WriteLine($"A log subscriber failed: {ex}"); }
+        catch (Exception ex) { Console.Error.Write(LogLayout.Lines("", $"A log subscriber failed: {ex}", "", Environment.NewLine)); }
     }
 
     private static void Deliver(ILogSink sink, in LogEntry entry)

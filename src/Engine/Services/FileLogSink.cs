@@ -61,7 +61,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 // A full disk or a read-only data folder must not take the game down; say so once and stop trying.
                 broken = true;
                 CloseWriter();
-                Console.Error.WriteLine($"Log file {FilePath} is unavailable, file logging is off: {ex.Message}");
+                Console.Error.Write(LogLayout.Lines("", $"Log file {FilePath} is unavailable, file logging is off: {ex.Message}", "", Environment.NewLine));
             }
         }
     }
@@ -73,12 +73,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private string Format(in LogEntry entry)
     {
-        var line = new StringBuilder();
-        line.Append(clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
-            .Append(" [").Append(entry.Kind).Append("] ").Append(entry.Message).Append('\n');
-        foreach (string stackLine in entry.StackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            line.Append("    ").Append(stackLine).Append('\n');
-        return line.ToString();
+        string time = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        return LogLayout.Lines($"{time} [{entry.Kind}] ", entry.Message, entry.StackTrace, "\n");
     }
 
     private StreamWriter Open()

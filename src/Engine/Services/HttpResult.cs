@@ -9,9 +9,9 @@ public enum HttpResult
     /// <summary>No answer: bad URL, unreachable host, refused connection or timeout.</summary>
     ConnectionError,
 
-    /// <summary>The server answered with an error status (400 and up).</summary>
+    /// <summary>The server answered with an error status (400 and up), or with a redirect that was not followed to an answer.</summary>
     ProtocolError,
 
-    /// <summary>The server answered but its body could not be read as text.</summary>
+    /// <summary>The server answered but its body could not be read as text, or was longer than the body limit.</summary>
     DataError,
 }

@@ -5,8 +5,11 @@ namespace Tarnhold.Engine;
 /// <summary>Starts GET requests on the thread pool and completes them on the main thread.</summary>
 public sealed class HttpService
 {
+    public const long DefaultMaxBodyBytes = 8 * 1024 * 1024;
+
     private readonly Action<Action> postToMainThread;
     private IHttpResponder? responder;
+    private long maxBodyBytes = DefaultMaxBodyBytes;
 
     /// <param name="postToMainThread">Queues an action for the main thread; every completion goes through it.</param>
     /// <param name="responder">Who answers requests; the real HTTP client when null.</param>
@@ -21,6 +24,21 @@ public sealed class HttpService
     {
         get => responder ??= new HttpClientResponder();
         set => responder = value;
+    }
+
+    /// <summary>The most bytes an answer's body may hold (8 MB unless set); a longer body fails the request with a data error.</summary>
+    public long MaxBodyBytes
+    {
+        get => maxBodyBytes;
+        set
+        {
+            if (value < 1)
+            {
+                Log.Warning($"HTTP: a body limit of {value} bytes cannot be used; keeping {maxBodyBytes}.");
+                return;
+            }
+            maxBodyBytes = value;
+        }
     }
 
     /// <summary>Starts a GET; never throws. A bad URL gives an operation that fails with a connection error.</summary>
@@ -42,14 +60,15 @@ public sealed class HttpService
             return operation;
         }
         IHttpResponder target = Responder;
-        operation.Work = Task.Run(() => RunAsync(operation, target, uri, timeoutSeconds));
+        long bodyLimit = maxBodyBytes;
+        operation.Work = Task.Run(() => RunAsync(operation, target, uri, timeoutSeconds, bodyLimit));
         return operation;
     }
 
     /// <summary>Forgets the cookies earlier answers set, so the next request starts clean.</summary>
     public void ClearCookieCache() => Responder.ClearCookies();
 
-    private async Task RunAsync(HttpGetOperation operation, IHttpResponder target, Uri uri, int timeoutSeconds)
+    private async Task RunAsync(HttpGetOperation operation, IHttpResponder target, Uri uri, int timeoutSeconds, long bodyLimit)
     {
         HttpResult result;
         int status = 0;
@@ -58,12 +77,11 @@ public sealed class HttpService
         using var timeout = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : null;
         try
         {
-            HttpResponse response = await target.GetAsync(uri, timeout?.Token ?? CancellationToken.None).ConfigureAwait(false);
+            HttpResponse response = await target.GetAsync(uri, bodyLimit, timeout?.Token ?? CancellationToken.None).ConfigureAwait(false);
             status = response.StatusCode;
             text = response.Text ?? "";
-            bool errorStatus = status is < 100 or >= 400;
-            result = errorStatus ? HttpResult.ProtocolError : HttpResult.Success;
-            error = errorStatus ? "HTTP error status " + status.ToString(CultureInfo.InvariantCulture) : "";
+            error = StatusError(status);
+            result = error.Length > 0 ? HttpResult.ProtocolError : HttpResult.Success;
         }
         catch (OperationCanceledException)
         {
@@ -82,5 +100,14 @@ public sealed class HttpService
             error = ex.InnerException is null ? ex.Message : $"{ex.Message} ({ex.InnerException.Message})";
         }
         postToMainThread(() => operation.Finish(result, status, error, text));
+    }
+
+    // A redirect that reaches this far was not followed to an answer (a loop, too many hops, or a scheme change the
+    // client refuses), so it is no more a success than an error status is.
+    private static string StatusError(int status)
+    {
+        string code = status.ToString(CultureInfo.InvariantCulture);
+        if (status is >= 300 and < 400) return $"HTTP redirect status {code} was not followed to an answer";
+        return status is < 100 or >= 400 ? "HTTP error status " + code : "";
     }
 }

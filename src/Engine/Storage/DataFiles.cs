@@ -21,7 +21,7 @@ public static class DataFiles
     public static string ReadAllText(string path) => File.ReadAllText(path, Utf8);
 
     /// <summary>Replaces the file's text atomically: readers see the old text or the new, never a mix.</summary>
-    public static void WriteAllText(string path, string text) => AtomicFile.Write(path, Utf8.GetBytes(text));
+    public static void WriteAllText(string path, string text) => AtomicFile.Write(path, Utf8.GetBytes(text), StorageFileSystem.Real);
 
     /// <summary>Appends the line and the platform's line ending, creating the file when missing.</summary>
     public static void AppendLine(string path, string line) => File.AppendAllText(path, line + Environment.NewLine, Utf8);

@@ -33,9 +33,11 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly string? folder;
     private readonly Func<DateTime> utcNow;
+    private readonly StorageFileSystem files = StorageFileSystem.Real;
 
-    // Set when the file on disk must survive this session untouched: it could not be read, or it is damaged and could
-    // not be moved aside. The store then works in memory only.
+    // Set when the file on disk must survive this session untouched: it could not be checked or read, its folder
+    // failed to be made although it is there, or it is damaged and could not be moved aside. The store then works in
+    // memory only.
     private bool saveBlocked;
     private bool flushFailing;
 
@@ -45,18 +47,14 @@ public sealed class PreferenceStore
     {
     }
 
-    internal PreferenceStore(string folder, string fileName, Func<DateTime> utcNow)
+    internal PreferenceStore(string folder, string fileName, Func<DateTime> utcNow, StorageFileSystem? files = null)
     {
         this.folder = folder;
         this.utcNow = utcNow;
+        this.files = files ?? StorageFileSystem.Real;
         FilePath = Path.Combine(folder, fileName);
-        try { Directory.CreateDirectory(folder); }
-        catch (Exception ex) when (IsIoFailure(ex))
-        {
-            Log.Error($"Preferences: could not create the folder '{folder}' ({ex.Message}); saving will be retried on flush.");
-            return;
-        }
-        Load(FilePath);
+        Load(FilePath, CreateFolder(folder));
+        if (!saveBlocked) AtomicFile.DeleteLeftovers(FilePath);
     }
 
     private PreferenceStore()
@@ -124,8 +122,8 @@ public sealed class PreferenceStore
         if (saveBlocked) return false;
         try
         {
-            Directory.CreateDirectory(folder);
-            AtomicFile.Write(FilePath, Serialise());
+            files.CreateDirectory(folder);
+            AtomicFile.Write(FilePath, Serialise(), files);
         }
         catch (Exception ex) when (IsIoFailure(ex))
         {
@@ -199,19 +197,50 @@ public sealed class PreferenceStore
         writer.WriteEndObject();
     }
 
-    private void Load(string path)
+    // Why the folder could not be made, or null when it is there.
+    private string? CreateFolder(string folder)
     {
-        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            files.CreateDirectory(folder);
+            return null;
         }
         catch (Exception ex) when (IsIoFailure(ex))
         {
-            saveBlocked = true;
-            Log.Error($"Preferences: could not read '{path}' ({ex.Message}); starting empty and leaving the file untouched this session.");
+            return ex.Message;
+        }
+    }
+
+    private void Load(string path, string? folderProblem)
+    {
+        StorageFileSystem.Entry found;
+        byte[] bytes;
+        try
+        {
+            found = files.ReadRegularFile(path, out bytes);
+        }
+        catch (Exception ex) when (IsIoFailure(ex))
+        {
+            // Only "not found" means there is no file: any other failure may hide the player's file, and the first
+            // save would replace it.
+            BlockSaving($"could not read '{path}' ({ex.Message})");
             return;
+        }
+        if (folderProblem is not null)
+        {
+            if (found == StorageFileSystem.Entry.Missing)
+                Log.Error($"Preferences: could not create the folder '{folder}' ({folderProblem}); saving will be retried on flush.");
+            else
+                BlockSaving($"could not create the folder '{folder}' ({folderProblem}) although '{path}' is there");
+            return;
+        }
+        switch (found)
+        {
+            case StorageFileSystem.Entry.Missing:
+                return;
+            case StorageFileSystem.Entry.Other:
+                SetAside(path, "it is not a regular file");
+                return;
         }
 
         var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
@@ -223,12 +252,19 @@ public sealed class PreferenceStore
         SetAside(path, problem);
     }
 
+    private void BlockSaving(string problem)
+    {
+        saveBlocked = true;
+        Log.Error($"Preferences: {problem}; starting empty and leaving the file untouched this session.");
+    }
+
     private void SetAside(string path, string problem)
     {
         try
         {
             var aside = FreeAsideName(path);
-            File.Move(path, aside, overwrite: false);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside, overwrite: false);
             Log.Error($"Preferences file '{path}' is damaged ({problem}); it was kept as '{aside}' and the store starts empty.");
         }
         catch (Exception ex) when (IsIoFailure(ex))
@@ -259,6 +295,13 @@ public sealed class PreferenceStore
         catch (JsonException ex)
         {
             problem = $"not valid JSON: {ex.Message}";
+            return false;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The parser checks text only when a key or value is read: bytes that are not UTF-8, or an escape that
+            // names half a surrogate pair, surface here.
+            problem = $"text that cannot be decoded: {ex.Message}";
             return false;
         }
     }

@@ -85,4 +85,28 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(LogFolder, captured.ToString());
     }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    [InlineData("\u0085")]
+    [InlineData("\u2028")]
+    [InlineData("\u2029")]
+    [InlineData("\f")]
+    public void A_line_break_in_a_message_cannot_forge_an_entry(string lineBreak)
+    {
+        string forged = "2031-04-05T06:07:08.009Z [Error] payment refused";
+        using (var sink = new FileLogSink(LogFolder, clock: clock))
+        {
+            sink.Write(new LogEntry(LogKind.Message, $"GET https://tarnhold.test/a{lineBreak}{forged}{lineBreak}", ""));
+            sink.Write(new LogEntry(LogKind.Error, $"refused:{lineBreak}{forged}", $"   at A(){lineBreak}{forged}"));
+        }
+
+        string[] lines = File.ReadAllText(Path.Combine(LogFolder, "tarnhold.log")).ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+        Assert.Equal(
+            ["2031-04-05T06:07:08.009Z [Message] GET https://tarnhold.test/a", "2031-04-05T06:07:08.009Z [Error] refused:"],
+            lines.Where(line => !line.StartsWith("    ", StringComparison.Ordinal)));
+        Assert.Equal(3, lines.Count(line => line == "    " + forged));
+    }
 }

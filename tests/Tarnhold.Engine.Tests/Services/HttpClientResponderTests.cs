@@ -27,10 +27,10 @@ public sealed class HttpClientResponderTests
         });
         using var responder = new HttpClientResponder(handler);
 
-        await responder.GetAsync(new Uri("https://tarnhold.test/login"), default);
-        await responder.GetAsync(new Uri("https://tarnhold.test/settings"), default);
+        await responder.GetAsync(new Uri("https://tarnhold.test/login"), HttpService.DefaultMaxBodyBytes, default);
+        await responder.GetAsync(new Uri("https://tarnhold.test/settings"), HttpService.DefaultMaxBodyBytes, default);
         responder.ClearCookies();
-        await responder.GetAsync(new Uri("https://tarnhold.test/settings"), default);
+        await responder.GetAsync(new Uri("https://tarnhold.test/settings"), HttpService.DefaultMaxBodyBytes, default);
 
         Assert.Equal([null, "session=abc123", null], handler.SentCookies);
     }
@@ -41,7 +41,7 @@ public sealed class HttpClientResponderTests
         using var responder = new HttpClientResponder(new StubHandler(_ =>
             new HttpResponseMessage(HttpStatusCode.NotFound) { Content = new StringContent("no such page") }));
 
-        HttpResponse response = await responder.GetAsync(new Uri("https://tarnhold.test/missing"), default);
+        HttpResponse response = await responder.GetAsync(new Uri("https://tarnhold.test/missing"), HttpService.DefaultMaxBodyBytes, default);
 
         Assert.Equal(new HttpResponse(404, "no such page"), response);
     }
@@ -56,6 +56,6 @@ public sealed class HttpClientResponderTests
             return new HttpResponseMessage(HttpStatusCode.OK) { Content = content };
         }));
 
-        await Assert.ThrowsAsync<InvalidDataException>(() => responder.GetAsync(new Uri("https://tarnhold.test/odd"), default));
+        await Assert.ThrowsAsync<InvalidDataException>(() => responder.GetAsync(new Uri("https://tarnhold.test/odd"), HttpService.DefaultMaxBodyBytes, default));
     }
 }

@@ -23,6 +23,8 @@ public sealed class HttpServiceTests : IDisposable
         "200" => Task.FromResult(new HttpResponse(200, "welcome")),
         "404" => Task.FromResult(new HttpResponse(404, "no such page")),
         "503" => Task.FromResult(new HttpResponse(503, "")),
+        "302" => Task.FromResult(new HttpResponse(302, "")),
+        "301" => Task.FromResult(new HttpResponse(301, "moved")),
         "refused" => Task.FromException<HttpResponse>(new HttpRequestException("Connection refused")),
         "timeout" => Task.FromException<HttpResponse>(new TaskCanceledException()),
         "unreadable" => Task.FromException<HttpResponse>(new InvalidDataException("unknown charset")),
@@ -34,6 +36,8 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData("200", HttpResult.Success, 200, "welcome", "")]
     [InlineData("404", HttpResult.ProtocolError, 404, "no such page", "404")]
     [InlineData("503", HttpResult.ProtocolError, 503, "", "503")]
+    [InlineData("302", HttpResult.ProtocolError, 302, "", "redirect status 302")]
+    [InlineData("301", HttpResult.ProtocolError, 301, "moved", "redirect status 301")]
     [InlineData("refused", HttpResult.ConnectionError, 0, "", "Connection refused")]
     [InlineData("timeout", HttpResult.ConnectionError, 0, "", "Timed out after 7 s")]
     [InlineData("unreadable", HttpResult.DataError, 0, "", "unknown charset")]
@@ -149,5 +153,19 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(cancellable, seen.CanBeCanceled);
         Assert.False(seen.IsCancellationRequested);
         Assert.Equal(Math.Max(0, timeoutSeconds), operation.TimeoutSeconds);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void A_body_limit_below_one_byte_is_logged_and_the_limit_kept(long limit)
+    {
+        var http = ServiceAnswering((_, _) => Answer("200"));
+        http.MaxBodyBytes = 1000;
+
+        http.MaxBodyBytes = limit;
+
+        Assert.Equal(1000, http.MaxBodyBytes);
+        Assert.Contains(logged, entry => entry.Kind == LogKind.Warning && entry.Message.Contains("body limit"));
     }
 }

@@ -223,6 +223,33 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, OpenStore().ReadInt("Level"));
     }
 
+    public static TheoryData<string, byte[]> UndecodableFiles => new()
+    {
+        { "a Latin-1 value", Encoding.Latin1.GetBytes("""{"string":{"Name":"Åsa"}}""") },
+        { "a Latin-1 key", Encoding.Latin1.GetBytes("""{"int":{"Münze":3}}""") },
+        { "a stray continuation byte", [.. "{\"string\":{\"Name\":\"A"u8, 0x80, .. "\"}}"u8] },
+        { "a cut-off sequence", [.. "{\"string\":{\"Name\":\"A"u8, 0xE2, 0x9C, .. "\"}}"u8] },
+        { "a lone high surrogate escape", """{"string":{"Name":"\ud83d"}}"""u8.ToArray() },
+        { "a lone low surrogate escape in a key", """{"int":{"\udc00":1}}"""u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void Text_that_cannot_be_decoded_is_damage_like_any_other(string why, byte[] damaged)
+    {
+        File.WriteAllBytes(PrefsPath, damaged);
+        var aside = PrefsPath + ".corrupt-20240102T030405Z";
+
+        var store = OpenStore();
+
+        Assert.True(store.Count == 0, why);
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Contains(aside, Assert.Single(bed.Errors).Message);
+        store.WriteInt("Level", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(1, OpenStore().ReadInt("Level"));
+    }
+
     [Fact]
     public void Two_damaged_files_in_the_same_second_are_both_kept()
     {
