@@ -31,9 +31,14 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            // The pair of the old kind ends silently; the new kind is found at the next step.
-            World?.DropPairsOf(this);
-            World?.MarkStructureDirty();
+            // The pair of the old kind ends silently and the new kind is found at the next step. The solver never
+            // sees the switch itself: rebuilt shapes drop the contacts it keeps, and the bodies touching wake, since
+            // a sleeping one is not tested again.
+            ShapeChanged();
+            if (World is null) return;
+            World.WakeTouching(this);
+            World.DropPairsOf(this);
+            World.MarkStructureDirty();
         }
     }
 

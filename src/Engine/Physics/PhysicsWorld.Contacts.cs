@@ -139,6 +139,17 @@ public sealed partial class PhysicsWorld
 
     internal void DropPairsOf(Collider c) => pairs.DropPairsOf(c);
 
+    /// <summary>Wakes the collider's own body and the bodies of everything it touches or overlaps.</summary>
+    internal void WakeTouching(Collider c)
+    {
+        c.Host?.WakeUp();
+        foreach (var p in pairs.InOrder)
+        {
+            if (ReferenceEquals(p.A, c)) p.B.Host?.WakeUp();
+            else if (ReferenceEquals(p.B, c)) p.A.Host?.WakeUp();
+        }
+    }
+
     // ---- After the step ----
 
     private void FinishContacts()
