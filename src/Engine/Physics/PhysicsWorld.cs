@@ -125,6 +125,20 @@ public sealed partial class PhysicsWorld
         structureDirty = true;
     }
 
+    /// <summary>
+    /// Destroyed parts leave the world at the next sync instead of at teardown, so from then on nothing pairs with
+    /// them, is pushed by them or finds them (contact dispatch itself drops their pairs at once).
+    /// </summary>
+    private void ForgetDestroyed()
+    {
+        for (var i = colliders.Count - 1; i >= 0; i--)
+            if (!colliders[i].IsAlive) Unregister(colliders[i]);
+        for (var i = bodies.Count - 1; i >= 0; i--)
+            if (!bodies[i].IsAlive) Unregister(bodies[i]);
+        for (var i = wheels.Count - 1; i >= 0; i--)
+            if (!wheels[i].IsAlive) wheels.RemoveAt(i);
+    }
+
     internal void Register(Wheel w)
     {
         if (!wheels.Contains(w)) wheels.Add(w);
@@ -233,6 +247,7 @@ public sealed partial class PhysicsWorld
     internal void SyncTransforms()
     {
         if (stepping) return;
+        ForgetDestroyed();
         // With no transform written anywhere since the last sync, no parent chain can have changed: only shape
         // edits and first syncs need looking at.
         var written = structureDirty || runtime.TransformWrites != syncedWrites;

@@ -71,7 +71,7 @@ public sealed class Wheel : Component
 
     internal void UpdateWheel(float dt)
     {
-        if (!IsAlive || !OwnerOrNull!.IsActiveInHierarchy) return;
+        if (!OwnerOrNull!.IsActiveInHierarchy) return;
         if (!Enabled)
         {
             SpinDown(dt);

@@ -86,4 +86,20 @@ public sealed class WheelTests : PhysicsFixture
         // With every wheel off nothing holds the car up: it sinks onto its own box.
         if (disabled == 4) Assert.True(car.Position.Y < restingHeight - 0.2f, $"height {car.Position.Y} of {restingHeight}");
     }
+
+    [Theory]
+    [InlineData(DestroyStage.PhysicsTick)]
+    [InlineData(DestroyStage.EndOfFrame)]
+    public void A_destroyed_wheel_leaves_at_once_and_the_rest_of_the_car_goes_on(DestroyStage stage)
+    {
+        var car = Car();
+        foreach (var w in wheels.Skip(2)) w.MotorTorque = 800f;
+        var destroyer = car.Object.Add<Destroyer>();
+        destroyer.Stage = stage;
+        destroyer.Target = wheels[3].Object;
+        destroyer.Arm();
+        Steps(50);
+        Assert.Empty(Errors);
+        Assert.True(ForwardSpeed(car) > 1f, $"speed {ForwardSpeed(car)}");
+    }
 }
