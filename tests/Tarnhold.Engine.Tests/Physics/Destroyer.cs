@@ -4,9 +4,6 @@ using Tarnhold.Engine.Physics2D;
 
 namespace Tarnhold.Engine.Tests.Physics;
 
-/// <summary>Where in the frame a <see cref="Destroyer"/> destroys its target.</summary>
-public enum DestroyStage { PhysicsTick, StayCallback, EndOfFrame }
-
 /// <summary>
 /// Destroys its target once armed, at the chosen point of the frame (a stay callback of any world counts), and notes
 /// <see cref="Mark"/> in the shared list at that moment.
