@@ -95,15 +95,7 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(["b.In:A"], Lines);
     }
 
-    public static TheoryData<string, bool, bool> Switches()
-    {
-        var cases = new TheoryData<string, bool, bool>();
-        foreach (var switched in new[] { "Ground", "Crate" })
-            foreach (var andBack in new[] { false, true })
-                foreach (var asleep in new[] { false, true })
-                    cases.Add(switched, andBack, asleep);
-        return cases;
-    }
+    public static TheoryData<string, bool, bool> Switches => Combinations(["Ground", "Crate"], [false, true], [false, true]);
 
     [Theory]
     [MemberData(nameof(Switches))]

@@ -8,15 +8,7 @@ public sealed class DestroyedColliderTests : PhysicsFixture
     // Frames of two physics steps, so a callback of the first step is followed by a second step in the same frame.
     private const double TwoSteps = 2 * Dt;
 
-    public static TheoryData<DestroyStage, bool, bool> Cases()
-    {
-        var cases = new TheoryData<DestroyStage, bool, bool>();
-        foreach (var stage in Enum.GetValues<DestroyStage>())
-            foreach (var wholeObject in new[] { false, true })
-                foreach (var trigger in new[] { false, true })
-                    cases.Add(stage, wholeObject, trigger);
-        return cases;
-    }
+    public static TheoryData<DestroyStage, bool, bool> Cases => Combinations(Enum.GetValues<DestroyStage>(), [false, true], [false, true]);
 
     [Theory]
     [MemberData(nameof(Cases))]
