@@ -83,16 +83,15 @@ public sealed class CharacterController : Collider
 
         if (displacement.Length() >= MinMove)
         {
-            var stepped = TryMove(pos, horizontal, vertical, StepHeight, r, segment, out var steppedPos, out var steppedFlags, out var landedSteep);
-            if (stepped && !landedSteep)
+            var capsule = new Capsule(r, segment * 0.5f);
+            // Steps are measured from what the feet stand on, so the skin kept above it adds nothing to the climb.
+            var limit = GroundHeight(pos, capsule) + MathF.Max(0f, StepHeight);
+            if (TryStep(pos, horizontal, vertical, capsule, limit, out var stepped, out var steppedFlags))
             {
-                pos = steppedPos;
+                pos = stepped;
                 flags = steppedFlags;
             }
-            else
-            {
-                TryMove(pos, horizontal, vertical, 0f, r, segment, out pos, out flags, out _);
-            }
+            else pos = PlainMove(pos, horizontal, vertical, capsule, limit, out flags);
         }
 
         var end = pos - feetToCentre;
@@ -105,60 +104,114 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    /// <summary>Up by the step, across, then down by the step plus any downward part; reports whether it landed on a steep face.</summary>
-    private bool TryMove(Vector3 pos, Vector3 horizontal, float vertical, float step, float r, float segment,
-        out Vector3 result, out MoveFlags flags, out bool landedSteep)
+    /// <summary>The capsule's radius and half the length of its straight part.</summary>
+    private readonly record struct Capsule(float Radius, float Half);
+
+    /// <summary>How a slide treats what it meets.</summary>
+    private enum Pass { Vertical, Across, Landing }
+
+    private const float StepTolerance = 1e-3f;
+    private const float RimProbe = 0.02f;
+
+    /// <summary>The least upward normal of walkable ground.</summary>
+    private float MinGroundY => MathF.Cos(MaxSlope * MathX.Deg2Rad);
+
+    /// <summary>
+    /// The height of the ground under the capsule's axis, else of its own bottom. Either is at or below whatever it
+    /// rests on, so a step is never counted from a rim the rounded bottom merely leans on.
+    /// </summary>
+    private float GroundHeight(Vector3 pos, Capsule capsule)
+    {
+        var low = pos - Vectors.Up * capsule.Half;
+        return SurfaceBelow(low, capsule.Radius + 2f * ContactOffset, out var ground) ? ground.Point.Y : low.Y - capsule.Radius;
+    }
+
+    /// <summary>
+    /// Up by the step height and the skin, across, then down onto what is there. False unless it lands on ground no
+    /// higher than the limit: the capsule may pass over more than the step height, but never stands on it.
+    /// </summary>
+    private bool TryStep(Vector3 pos, Vector3 horizontal, float vertical, Capsule capsule, float limit, out Vector3 result, out MoveFlags flags)
     {
         flags = MoveFlags.None;
-        landedSteep = false;
-        var climb = horizontal.LengthSquared() > 1e-12f ? step : 0f;
-        var up = climb + MathF.Max(vertical, 0f);
-        if (up > 0)
-        {
-            var before = pos;
-            pos = Slide(pos, Vectors.Up * up, r, segment, ref flags, false, out _);
-            var rose = pos.Y - before.Y;
-            climb = MathF.Min(climb, rose);
-        }
-        pos = Slide(pos, horizontal, r, segment, ref flags, true, out _);
-        var down = climb + MathF.Max(-vertical, 0f);
-        if (down > 0)
-        {
-            var groundFlags = MoveFlags.None;
-            pos = Slide(pos, Vectors.Down * down, r, segment, ref groundFlags, false, out var steep);
-            flags |= groundFlags;
-            landedSteep = climb > 0 && steep && (groundFlags & MoveFlags.Ground) == 0;
-        }
         result = pos;
-        return climb > 0;
+        if (!(StepHeight > 0) || horizontal.LengthSquared() <= 1e-12f) return false;
+        var lift = StepHeight + ContactOffset;
+        var before = pos.Y;
+        pos = Slide(pos, Vectors.Up * (lift + MathF.Max(vertical, 0f)), capsule, Pass.Vertical, limit, ref flags, out _);
+        var climb = MathF.Min(lift, pos.Y - before);
+        pos = Slide(pos, horizontal, capsule, Pass.Across, limit, ref flags, out _);
+        var landing = MoveFlags.None;
+        pos = Slide(pos, Vectors.Down * (climb + MathF.Max(-vertical, 0f)), capsule, Pass.Landing, limit, ref landing, out var support);
+        flags |= landing;
+        result = pos;
+        return (landing & MoveFlags.Ground) != 0 && support <= limit + StepTolerance;
     }
 
-    /// <summary>A steep normal met while landing may be the rounded contact with a step's edge: flat ground just past it counts.</summary>
-    private bool IsStepEdge(PhysicsHit hit, Vector3 motion)
+    /// <summary>Up by any upward part, across, then down by any downward part, stepping onto nothing.</summary>
+    private Vector3 PlainMove(Vector3 pos, Vector3 horizontal, float vertical, Capsule capsule, float limit, out MoveFlags flags)
     {
+        flags = MoveFlags.None;
+        if (vertical > 0) pos = Slide(pos, Vectors.Up * vertical, capsule, Pass.Vertical, limit, ref flags, out _);
+        pos = Slide(pos, horizontal, capsule, Pass.Across, limit, ref flags, out _);
+        if (vertical < 0) pos = Slide(pos, Vectors.Down * -vertical, capsule, Pass.Vertical, limit, ref flags, out _);
+        return pos;
+    }
+
+    private bool Cast(Vector3 pos, Capsule capsule, Vector3 dir, float distance, out PhysicsHit hit)
+    {
+        var world = World!;
+        var p1 = pos - Vectors.Up * capsule.Half;
+        var p2 = pos + Vectors.Up * capsule.Half;
+        world.CapsuleSweep(p1, p2, capsule.Radius, dir, distance, world.CollisionMaskOf(OwnerOrNull!.Layer), TriggerRule.Exclude, this, true, false);
+        return world.NearestScratch(out hit);
+    }
+
+    private bool SurfaceBelow(Vector3 point, float reach, out PhysicsHit surface) =>
+        World!.CastRayExcluding(point, Vectors.Down, reach, World.CollisionMaskOf(OwnerOrNull!.Layer), TriggerRule.Exclude, this, null, out surface);
+
+    /// <summary>
+    /// A steep normal met while landing may be the rounded contact with a step's edge: flat ground just past it counts,
+    /// and that ground's height is what the capsule stands on.
+    /// </summary>
+    private bool IsStepEdge(PhysicsHit hit, out float height)
+    {
+        height = hit.Point.Y;
         if (hit.Distance <= 0) return false;
         var across = new Vector3(-hit.Normal.X, 0f, -hit.Normal.Z).NormalizedOrZero();
-        var probe = hit.Point + across * 0.02f + Vectors.Up * 0.05f;
-        return World!.CastRayExcluding(probe, Vectors.Down, 0.1f, World.CollisionMaskOf(OwnerOrNull!.Layer), TriggerRule.Exclude, this, null, out var ground)
-            && ground.Normal.Y >= MathF.Cos(MaxSlope * MathX.Deg2Rad);
+        if (!SurfaceBelow(hit.Point + across * 0.02f + Vectors.Up * 0.05f, 0.1f, out var ground) || ground.Normal.Y < MinGroundY) return false;
+        height = ground.Point.Y;
+        return true;
     }
 
-    private Vector3 Slide(Vector3 pos, Vector3 motion, float r, float segment, ref MoveFlags flags, bool sideways, out bool hitSteep)
+    /// <summary>
+    /// Walking into the rim of a step, the rounded bottom sees a walkable-looking normal and would ride up it like a
+    /// slope. Above the limit that is refused; it is a rim, not a slope, when the surface drops away just in front of it.
+    /// </summary>
+    private bool IsRimAbove(PhysicsHit hit, float limit)
     {
-        hitSteep = false;
-        var world = World!;
-        var minGroundY = MathF.Cos(MaxSlope * MathX.Deg2Rad);
-        var mask = world.CollisionMaskOf(OwnerOrNull!.Layer);
-        var half = segment * 0.5f;
+        if (hit.Point.Y <= limit + StepTolerance) return false;
+        var toward = new Vector3(hit.Normal.X, 0f, hit.Normal.Z).NormalizedOrZero();
+        return toward != Vector3.Zero && !SurfaceBelow(hit.Point + (toward + Vectors.Up) * RimProbe, 3f * RimProbe, out _);
+    }
+
+    /// <summary>Whether what the slide met is ground to stand on, and the height of that ground.</summary>
+    private bool IsGround(PhysicsHit hit, Pass pass, float limit, out float height)
+    {
+        height = hit.Point.Y;
+        if (pass == Pass.Across) return hit.Normal.Y >= MinGroundY && !IsRimAbove(hit, limit);
+        return hit.Normal.Y >= MinGroundY || (hit.Normal.Y > -0.5f && IsStepEdge(hit, out height));
+    }
+
+    /// <summary>Moves along the motion, sliding along what it meets; support is the height of the ground a landing stopped on.</summary>
+    private Vector3 Slide(Vector3 pos, Vector3 motion, Capsule capsule, Pass pass, float limit, ref MoveFlags flags, out float support)
+    {
+        support = float.NegativeInfinity;
         for (var i = 0; i < SlideIterations; i++)
         {
             var distance = motion.Length();
             if (distance < 1e-6f) break;
             var dir = motion / distance;
-            var p1 = pos - Vectors.Up * half;
-            var p2 = pos + Vectors.Up * half;
-            world.CapsuleSweep(p1, p2, r, dir, distance + ContactOffset, mask, TriggerRule.Exclude, this, true, false);
-            if (!world.NearestScratch(out var hit))
+            if (!Cast(pos, capsule, dir, distance + ContactOffset, out var hit))
             {
                 pos += motion;
                 break;
@@ -178,14 +231,21 @@ public sealed class CharacterController : Collider
             }
             var travel = MathF.Max(0f, hit.Distance - ContactOffset);
             pos += dir * travel;
-            if (n.Y >= minGroundY) flags |= MoveFlags.Ground;
+            var ground = IsGround(hit, pass, limit, out var height);
+            if (ground) flags |= MoveFlags.Ground;
             else if (n.Y <= -0.5f) flags |= MoveFlags.Ceiling;
-            else if (!sideways && IsStepEdge(hit, motion)) flags |= MoveFlags.Ground;
-            else { flags |= MoveFlags.Side; hitSteep = true; }
+            else flags |= MoveFlags.Side;
+            if (pass == Pass.Landing)
+            {
+                // A landing ends at the first thing it meets: on ground it stays (sliding on would carry it back off
+                // a step's edge), and anything else is no place to step to.
+                if (ground) support = height;
+                break;
+            }
             var remaining = motion - dir * travel;
             remaining -= n * Vector3.Dot(remaining, n);
-            // A steep face may not be climbed by walking into it.
-            if (sideways && n.Y < minGroundY && remaining.Y > 0) remaining.Y = 0;
+            // Only ground may be climbed by walking into it.
+            if (pass == Pass.Across && !ground && remaining.Y > 0) remaining.Y = 0;
             motion = remaining;
         }
         return pos;

@@ -31,9 +31,14 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            // The pair of the old kind ends silently; the new kind is found at the next step.
-            World?.DropPairsOf(this);
-            World?.MarkStructureDirty();
+            // The pair of the old kind ends silently and the new kind is found at the next step. The solver never
+            // sees the switch itself: rebuilt shapes drop the contacts it keeps, and the bodies touching wake, since
+            // a sleeping one is not tested again.
+            ShapeChanged();
+            if (World is null) return;
+            World.WakeTouching(this);
+            World.DropPairsOf(this);
+            World.MarkStructureDirty();
         }
     }
 
@@ -57,12 +62,15 @@ public abstract class Collider : Component
     {
         get
         {
-            if (World is null || Shapes.Count == 0) return Bounds.FromCentre(Transform.Position, Vector3.Zero);
-            World.SyncTransforms();
-            var box = Shapes[0].WorldBoundingBox;
+            if (!ShapesBuilt()) return Bounds.FromCentre(Transform.Position, Vector3.Zero);
+            // From the shapes placed where the transforms put them: the solver's own boxes are refreshed on its schedule.
+            var (position, rotation) = PhysicsWorld.ShapePose(this);
+            var ori = rotation.J();
+            var pos = position.J();
+            Shapes[0].CalculateBoundingBox(ori, pos, out var box);
             for (var i = 1; i < Shapes.Count; i++)
             {
-                var other = Shapes[i].WorldBoundingBox;
+                Shapes[i].CalculateBoundingBox(ori, pos, out var other);
                 JBoundingBox.CreateMerged(box, other, out box);
             }
             return Bounds.FromMinMax(box.Min.V(), box.Max.V());
@@ -72,18 +80,17 @@ public abstract class Collider : Component
     /// <summary>The point of this collider nearest to p (p itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 p)
     {
-        if (World is null || Shapes.Count == 0) return Transform.Position;
-        World.SyncTransforms();
+        if (!ShapesBuilt()) return Transform.Position;
+        var (position, rotation) = PhysicsWorld.ShapePose(this);
+        var ori = rotation.J();
+        var pos = position.J();
         var best = p;
         var bestDistance = float.MaxValue;
         var probe = new SphereSupport(0f);
+        var point = p.J();
+        var identity = JQuaternion.Identity;
         foreach (var shape in Shapes)
         {
-            var rb = shape.RigidBody!;
-            var ori = rb.Orientation;
-            var pos = rb.Position;
-            var point = p.J();
-            var identity = JQuaternion.Identity;
             if (NarrowPhase.Overlap(shape, probe, ori, identity, pos, point)) return p;
             if (!NarrowPhase.Distance(shape, probe, ori, identity, pos, point, out var onShape, out _, out _, out var distance)) continue;
             if (distance < bestDistance)
@@ -93,6 +100,13 @@ public abstract class Collider : Component
             }
         }
         return best;
+    }
+
+    /// <summary>Brings the world's shapes up to date with every setting and transform written so far; false when there are none.</summary>
+    private bool ShapesBuilt()
+    {
+        World?.SyncTransforms();
+        return World is not null && Shapes.Count > 0;
     }
 
     /// <summary>Marks the shape for rebuilding at the next sync.</summary>

@@ -9,4 +9,10 @@ internal abstract class ColliderPair<TCollider>(TCollider a, TCollider b) where 
     public long EnteredStep = -1;
     public bool Entered;
     public bool Dropped;
+
+    /// <summary>One of the colliders was destroyed: the pair is dropped without a word, whatever the stage of the frame.</summary>
+    public bool Broken => !A.IsAlive || !B.IsAlive;
+
+    /// <summary>Whether the pair's callbacks stop: it is broken, or it was dropped (its end event still goes out).</summary>
+    public bool Silenced(PairPhase phase) => Broken || (Dropped && phase != PairPhase.Ended);
 }

@@ -49,7 +49,8 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
 
     /// <summary>
     /// Delivers one step's events in pair-creation order: first the ends (pairs not seen this step, which are dropped),
-    /// then the beginnings, then the stays. A pair dropped by a handler during dispatch hears nothing more.
+    /// then the beginnings, then the stays. A pair dropped by a handler during dispatch hears nothing more, and one
+    /// whose collider a handler destroyed is dropped silently.
     /// </summary>
     public void Dispatch(long step, Action<TPair, PairPhase> deliver)
     {
@@ -60,20 +61,28 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
             if (p.Dropped || p.StepSeen == step) continue;
             var wasEntered = p.Entered;
             Drop(p);
-            if (wasEntered) deliver(p, PairPhase.Ended);
+            if (wasEntered && !p.Broken) deliver(p, PairPhase.Ended);
         }
         foreach (var p in dispatching)
         {
-            if (p.Dropped || p.StepSeen != step || p.Entered) continue;
+            if (!Live(p) || p.StepSeen != step || p.Entered) continue;
             p.Entered = true;
             p.EnteredStep = step;
             deliver(p, PairPhase.Began);
         }
         foreach (var p in dispatching)
         {
-            if (p.Dropped || p.StepSeen != step || p.EnteredStep == step) continue;
+            if (!Live(p) || p.StepSeen != step || p.EnteredStep == step) continue;
             deliver(p, PairPhase.Stayed);
         }
         dispatching.Clear();
+    }
+
+    private bool Live(TPair p)
+    {
+        if (p.Dropped) return false;
+        if (!p.Broken) return true;
+        Drop(p);
+        return false;
     }
 }

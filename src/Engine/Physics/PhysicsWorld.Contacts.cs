@@ -139,6 +139,17 @@ public sealed partial class PhysicsWorld
 
     internal void DropPairsOf(Collider c) => pairs.DropPairsOf(c);
 
+    /// <summary>Wakes the collider's own body and the bodies of everything it touches or overlaps.</summary>
+    internal void WakeTouching(Collider c)
+    {
+        c.Host?.WakeUp();
+        foreach (var p in pairs.InOrder)
+        {
+            if (ReferenceEquals(p.A, c)) p.B.Host?.WakeUp();
+            else if (ReferenceEquals(p.B, c)) p.A.Host?.WakeUp();
+        }
+    }
+
     // ---- After the step ----
 
     private void FinishContacts()
@@ -226,7 +237,7 @@ public sealed partial class PhysicsWorld
             p.ForB.RelativeVelocity = -relative;
         }
         DeliverSide(p, p.A, p.B, p.ForA, phase);
-        if (!p.Dropped || phase == PairPhase.Ended) DeliverSide(p, p.B, p.A, p.ForB, phase);
+        if (!p.Silenced(phase)) DeliverSide(p, p.B, p.A, p.ForB, phase);
     }
 
     private static void DeliverSide(ContactPair p, Collider self, Collider other, Contact contact, PairPhase phase)
@@ -243,7 +254,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < list.Count; i++)
         {
             if (!obj.IsActiveInHierarchy) return;
-            if (p.Dropped && phase != PairPhase.Ended) return;
+            if (p.Silenced(phase)) return;
             var c = list[i];
             if (c.State != LifeState.Alive) continue;
             try

@@ -125,6 +125,20 @@ public sealed partial class PhysicsWorld
         structureDirty = true;
     }
 
+    /// <summary>
+    /// Destroyed parts leave the world at the next sync instead of at teardown, so from then on nothing pairs with
+    /// them, is pushed by them or finds them (contact dispatch itself drops their pairs at once).
+    /// </summary>
+    private void ForgetDestroyed()
+    {
+        for (var i = colliders.Count - 1; i >= 0; i--)
+            if (!colliders[i].IsAlive) Unregister(colliders[i]);
+        for (var i = bodies.Count - 1; i >= 0; i--)
+            if (!bodies[i].IsAlive) Unregister(bodies[i]);
+        for (var i = wheels.Count - 1; i >= 0; i--)
+            if (!wheels[i].IsAlive) wheels.RemoveAt(i);
+    }
+
     internal void Register(Wheel w)
     {
         if (!wheels.Contains(w)) wheels.Add(w);
@@ -233,6 +247,7 @@ public sealed partial class PhysicsWorld
     internal void SyncTransforms()
     {
         if (stepping) return;
+        ForgetDestroyed();
         // With no transform written anywhere since the last sync, no parent chain can have changed: only shape
         // edits and first syncs need looking at.
         var written = structureDirty || runtime.TransformWrites != syncedWrites;
@@ -287,11 +302,26 @@ public sealed partial class PhysicsWorld
 
     private static void TeleportBody(Body b)
     {
+        var (position, rotation) = BodyPose(b);
+        var rb = b.Rigid!;
+        rb.Orientation = rotation.J();
+        rb.Position = position.J();
+    }
+
+    /// <summary>Where the transforms put a body's solver body: its centre of mass.</summary>
+    private static (Vector3 Position, Quaternion Rotation) BodyPose(Body b)
+    {
         var t = b.OwnerOrNull!.TransformUnchecked;
         var rot = t.Rotation;
-        var rb = b.Rigid!;
-        rb.Orientation = rot.J();
-        rb.Position = (t.Position + Vector3.Transform(b.EffectiveCenterOfMass, rot)).J();
+        return (t.Position + Vector3.Transform(b.EffectiveCenterOfMass, rot), rot);
+    }
+
+    /// <summary>Where the transforms put the solver body carrying the collider's shapes.</summary>
+    internal static (Vector3 Position, Quaternion Rotation) ShapePose(Collider c)
+    {
+        if (c.Host is { } host) return BodyPose(host);
+        var t = c.OwnerOrNull!.TransformUnchecked;
+        return (c is CharacterController cc ? t.Position + Vector3.Transform(cc.Center, t.Rotation) : t.Position, t.Rotation);
     }
 
     private void SyncStandalone(Collider c)
@@ -315,8 +345,9 @@ public sealed partial class PhysicsWorld
         var sig = Signature(t, null);
         if (sig == c.PoseSignature) return;
         c.PoseSignature = sig;
-        rb.Orientation = t.Rotation.J();
-        rb.Position = c is CharacterController cc ? (t.Position + Vector3.Transform(cc.Center, t.Rotation)).J() : t.Position.J();
+        var (position, rotation) = ShapePose(c);
+        rb.Orientation = rotation.J();
+        rb.Position = position.J();
     }
 
     private void AddShape(RigidBody rb, Collider c, RigidBodyShape shape)

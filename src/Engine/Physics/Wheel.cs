@@ -57,16 +57,26 @@ public sealed class Wheel : Component
 
     private float spinAngle;
 
-    protected internal override void OnEnabled() => OwnerOrNull!.Runtime.Physics.Register(this);
+    // The world steps a wheel from creation to teardown, so one switched off still spins down.
+    protected internal override void OnCreated() => OwnerOrNull!.Runtime.Physics.Register(this);
+
+    protected internal override void OnDestroyed() => OwnerOrNull!.Runtime.Physics.Unregister(this);
 
     protected internal override void OnDisabled()
     {
-        OwnerOrNull!.Runtime.Physics.Unregister(this);
         IsGrounded = false;
+        GroundContact = default;
+        lastCompression = 0;
     }
 
     internal void UpdateWheel(float dt)
     {
+        if (!OwnerOrNull!.IsActiveInHierarchy) return;
+        if (!Enabled)
+        {
+            SpinDown(dt);
+            return;
+        }
         var body = FindBody();
         AttachedBody = body;
         if (body is null)
@@ -123,8 +133,16 @@ public sealed class Wheel : Component
 
         spinAngle += spin * dt;
         GroundContact = new WheelContact(point, normal, suspension, hit.Collider);
-        if (!Enabled) return;
         body.AddForceAt(normal * suspension + forward * fLong + side * fLat, point);
+    }
+
+    private const float SpinDownSeconds = 0.5f;
+
+    /// <summary>Switched off, the wheel is out of the simulation: no force, no motor or brake, and its spin dies away.</summary>
+    private void SpinDown(float dt)
+    {
+        spin *= MathF.Exp(-dt / SpinDownSeconds);
+        spinAngle += spin * dt;
     }
 
     private float Inertia => MathF.Max(0.01f, 0.5f * Mass * Radius * Radius);

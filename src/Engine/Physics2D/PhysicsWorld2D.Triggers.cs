@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld2D
     private static void Deliver(OverlapPair2D p, PairPhase phase)
     {
         DeliverSide(p, p.A, p.B, phase);
-        if (!p.Dropped || phase == PairPhase.Ended) DeliverSide(p, p.B, p.A, phase);
+        if (!p.Silenced(phase)) DeliverSide(p, p.B, p.A, phase);
     }
 
     private static void DeliverSide(OverlapPair2D p, Collider2D self, Collider2D other, PairPhase phase)
@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld2D
         {
             // A receiver switched off earlier in this dispatch hears nothing more.
             if (!obj.IsActiveInHierarchy) return;
-            if (p.Dropped && phase != PairPhase.Ended) return;
+            if (p.Silenced(phase)) return;
             var c = list[i];
             if (c.State != LifeState.Alive) continue;
             try

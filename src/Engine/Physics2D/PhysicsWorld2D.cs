@@ -129,6 +129,15 @@ public sealed partial class PhysicsWorld2D
         structureDirty = true;
     }
 
+    /// <summary>Destroyed parts leave the world at the next sync instead of at teardown, so from then on nothing is pushed by them or overlaps them.</summary>
+    private void ForgetDestroyed()
+    {
+        for (var i = colliders.Count - 1; i >= 0; i--)
+            if (!colliders[i].IsAlive) Unregister(colliders[i]);
+        for (var i = bodies.Count - 1; i >= 0; i--)
+            if (!bodies[i].IsAlive) Unregister(bodies[i]);
+    }
+
     private static BodyType SolverType(BodyType2D type) => type switch
     {
         BodyType2D.Static => BodyType.Static,
@@ -230,6 +239,7 @@ public sealed partial class PhysicsWorld2D
 
     private void Sync()
     {
+        ForgetDestroyed();
         if (structureDirty)
         {
             RebuildStructure();

@@ -5,12 +5,12 @@ namespace Tarnhold.Engine.Tests.Physics;
 
 public sealed class CharacterControllerTests : PhysicsFixture
 {
-    private CharacterController Hero(Vector3 feet)
+    private CharacterController Hero(Vector3 feet, float radius = 0.4f)
     {
         var obj = Runtime.CreateObject("Hero");
         obj.Transform.Position = feet;
         var cc = obj.Add<CharacterController>();
-        cc.Radius = 0.4f;
+        cc.Radius = radius;
         cc.Height = 1.8f;
         cc.Center = new Vector3(0, 0.9f, 0);
         return cc;
@@ -71,6 +71,47 @@ public sealed class CharacterControllerTests : PhysicsFixture
         var p = cc.Transform.Position;
         if (climbs) { Assert.True(p.Z > 2.5f); Assert.InRange(p.Y, stepHeight - 0.01f, stepHeight + 0.15f); }
         else Assert.True(p.Z < 2f - 0.3f);
+    }
+
+    // Just under and just over the step height, at narrow and wide radii (the rounded bottom rides a rim it meets
+    // like a slope), and at walking speeds from a creep to a run.
+    [Theory]
+    [InlineData(0.2f, 0.3f, 0.29f, 0.1f, true)]
+    [InlineData(0.2f, 0.3f, 0.32f, 0.1f, false)]
+    [InlineData(0.2f, 0.3f, 0.40f, 0.1f, false)]
+    [InlineData(0.4f, 0.3f, 0.30f, 0.1f, true)]
+    [InlineData(0.4f, 0.3f, 0.32f, 0.1f, false)]
+    [InlineData(0.4f, 0.3f, 0.45f, 0.1f, false)]
+    [InlineData(0.8f, 0.3f, 0.29f, 0.1f, true)]
+    [InlineData(0.8f, 0.3f, 0.32f, 0.1f, false)]
+    [InlineData(0.4f, 0.1f, 0.09f, 0.1f, true)]
+    [InlineData(0.4f, 0.1f, 0.12f, 0.1f, false)]
+    [InlineData(0.8f, 0.1f, 0.15f, 0.1f, false)]
+    [InlineData(0.4f, 0.6f, 0.58f, 0.1f, true)]
+    [InlineData(0.4f, 0.6f, 0.62f, 0.1f, false)]
+    [InlineData(0.4f, 0.3f, 0.28f, 0.03f, true)]
+    [InlineData(0.4f, 0.3f, 0.32f, 0.03f, false)]
+    [InlineData(0.4f, 0.3f, 0.28f, 0.25f, true)]
+    [InlineData(0.4f, 0.3f, 0.32f, 0.25f, false)]
+    public void Only_steps_up_to_the_step_height_are_climbed_at_any_radius(float radius, float stepHeight, float step, float perFrame, bool climbs)
+    {
+        Ground();
+        Box("Step", new Vector3(0, step / 2, 4), new Vector3(40, step, 4));   // face at z 2
+        var cc = Hero(new Vector3(0, 0.05f, 0), radius);
+        cc.StepHeight = stepHeight;
+        Walk(cc, new Vector3(0, 0, perFrame), (int)(3.5f / perFrame));
+        var p = cc.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 2.5f, $"stopped at {p}");
+            Assert.InRange(p.Y, step - 0.01f, step + 0.1f);
+        }
+        else
+        {
+            // Held at the face, or leaning on the rim with its rounded bottom, but never standing on the step.
+            Assert.True(p.Z < 2f, $"got to {p}");
+            Assert.True(p.Y < 0.1f, $"rose to {p}");
+        }
     }
 
     [Theory]

@@ -95,6 +95,35 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(["b.In:A"], Lines);
     }
 
+    public static TheoryData<string, bool, bool> Switches => Combinations(["Ground", "Crate"], [false, true], [false, true]);
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void Switching_the_kind_of_a_collider_under_a_resting_body_takes_effect_at_the_next_step(string switched, bool andBack, bool asleep)
+    {
+        var ground = Ground();
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        var body = crate.Object.Get<Body>()!;
+        Listen(ground, "g");
+        if (asleep) Assert.True(Host.StepUntil(() => body.IsSleeping, 200, Dt));
+        else Steps(5);
+        Lines.Clear();
+        var collider = switched == "Ground" ? ground : crate;
+        collider.IsTrigger = true;
+        if (andBack) collider.IsTrigger = false;
+        Steps(1);
+        Assert.False(body.IsSleeping);
+        if (andBack)
+        {
+            // Solid again: the contact comes back at the next step.
+            Assert.Equal(["g.Began:Crate"], Lines);
+            return;
+        }
+        // A trigger pushes nothing, so nothing holds the crate up any more.
+        Steps(20);
+        Assert.True(crate.Transform.Position.Y < 0f, $"crate at {crate.Transform.Position}");
+    }
+
     [Fact]
     public void An_ignored_pair_falls_through_and_raises_nothing()
     {

@@ -45,5 +45,16 @@ public abstract class PhysicsFixture : EngineFixture
         return log;
     }
 
+    /// <summary>Every combination of the three lists of values, as theory cases.</summary>
+    protected static TheoryData<T1, T2, T3> Combinations<T1, T2, T3>(T1[] first, T2[] second, T3[] third)
+    {
+        var cases = new TheoryData<T1, T2, T3>();
+        foreach (var a in first)
+            foreach (var b in second)
+                foreach (var c in third)
+                    cases.Add(a, b, c);
+        return cases;
+    }
+
     protected BoxCollider Ground() => Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
 }

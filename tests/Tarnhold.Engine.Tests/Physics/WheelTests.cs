@@ -63,4 +63,43 @@ public sealed class WheelTests : PhysicsFixture
         var yaw = car.Transform.EulerAngles.Y;
         Assert.InRange(yaw, 10f, 180f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_disabled_wheel_gives_no_force_and_spins_down_even_with_its_motor_on(int disabled)
+    {
+        var car = Car();
+        var restingHeight = car.Position.Y;
+        foreach (var w in wheels.Skip(2)) w.MotorTorque = 800f;
+        Steps(100);
+        var off = wheels.Skip(4 - disabled).ToList();
+        var before = off.Select(w => w.Rpm).ToList();
+        Assert.All(before, rpm => Assert.True(rpm > 50f, $"rpm {rpm}"));
+        foreach (var w in off) w.Enabled = false;
+        Steps(150);
+        for (var i = 0; i < off.Count; i++)
+        {
+            Assert.False(off[i].IsGrounded);
+            Assert.InRange(off[i].Rpm, 0f, before[i] * 0.1f);
+        }
+        // With every wheel off nothing holds the car up: it sinks onto its own box.
+        if (disabled == 4) Assert.True(car.Position.Y < restingHeight - 0.2f, $"height {car.Position.Y} of {restingHeight}");
+    }
+
+    [Theory]
+    [InlineData(DestroyStage.PhysicsTick)]
+    [InlineData(DestroyStage.EndOfFrame)]
+    public void A_destroyed_wheel_leaves_at_once_and_the_rest_of_the_car_goes_on(DestroyStage stage)
+    {
+        var car = Car();
+        foreach (var w in wheels.Skip(2)) w.MotorTorque = 800f;
+        var destroyer = car.Object.Add<Destroyer>();
+        destroyer.Stage = stage;
+        destroyer.Target = wheels[3].Object;
+        destroyer.Arm();
+        Steps(50);
+        Assert.Empty(Errors);
+        Assert.True(ForwardSpeed(car) > 1f, $"speed {ForwardSpeed(car)}");
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine.Physics2D;
 using Tarnhold.Engine.Tests.Core;
+using Tarnhold.Engine.Tests.Physics;
 
 namespace Tarnhold.Engine.Tests.Physics2D;
 
@@ -109,6 +110,49 @@ public sealed class Physics2DTests : EngineFixture
         coin.Object.SetActive(true);
         Steps(1);
         Assert.Equal(["z.In:Coin"], lines);
+    }
+
+    [Theory]
+    [InlineData(DestroyStage.PhysicsTick, false)]
+    [InlineData(DestroyStage.PhysicsTick, true)]
+    [InlineData(DestroyStage.StayCallback, false)]
+    [InlineData(DestroyStage.StayCallback, true)]
+    [InlineData(DestroyStage.EndOfFrame, false)]
+    [InlineData(DestroyStage.EndOfFrame, true)]
+    public void Destroying_a_collider_drops_its_overlaps_silently_at_the_call(DestroyStage stage, bool wholeObject)
+    {
+        var zone = Box("Zone", Vector2.Zero, new Vector2(200, 200), trigger: true);
+        var coin = Circle("Coin", Vector2.Zero, 10, BodyType2D.Kinematic);
+        // Before the log, so a destruction during dispatch must silence the rest of that dispatch too.
+        var destroyer = zone.Object.Add<Destroyer>();
+        destroyer.Stage = stage;
+        destroyer.Target = wholeObject ? coin.Object : coin;
+        destroyer.Lines = lines;
+        Listen(zone, "z");
+        Listen(coin, "c");
+        // Frames of two steps: a callback of the first step is followed by a second step in the same frame.
+        Host.Step(3, 2 * Dt);
+        Assert.Contains("z.Stay:Coin", lines);
+        destroyer.Arm();
+        Host.Step(3, 2 * Dt);
+        Assert.Empty(lines.SkipWhile(l => l != Destroyer.Mark).Skip(1));
+        Assert.Contains(Destroyer.Mark, lines);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_floor_destroyed_early_in_a_long_frame_stops_holding_what_rests_on_it_within_that_frame()
+    {
+        var floor = Box("Floor", new Vector2(0, -50), new Vector2(1000, 100));
+        var crate = Box("Crate", new Vector2(0, 50), new Vector2(100, 100), BodyType2D.Dynamic);
+        Steps(20);
+        var resting = crate.Transform.Position.Y;
+        var destroyer = floor.Object.Add<Destroyer>();
+        destroyer.Target = floor.Object;
+        destroyer.Arm();
+        // One frame of ten steps: the first step's callback destroys the floor, the other nine let the crate fall.
+        Host.Step(10 * Dt);
+        Assert.True(crate.Transform.Position.Y < resting - 5f, $"crate at {crate.Transform.Position.Y}, resting at {resting}");
     }
 
     [Fact]
