@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Reflection;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -18,17 +17,27 @@ public static class Records
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The record as compact JSON; "{}" (and an error) for null or for something that is not a record.</summary>
+    /// <summary>Text longer than this many bytes is refused unless the runtime sets another limit (<see cref="EngineRuntime.RecordOutputLimit"/>).</summary>
+    public const int DefaultOutputLimit = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// The record as compact JSON; "{}" (and an error) for null, for something that is not a record, or for a record
+    /// whose text would pass the output limit (lists holding one record many times fan out far below the depth limit).
+    /// </summary>
     public static string Write(object? record)
     {
         if (!IsRecordArgument(record, nameof(Write))) return "{}";
         var type = record.GetType();
         try
         {
-            var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-                RecordShape.For(type).WriteFields(writer, record, new RecordWritePass(type));
+            using var buffer = new RecordTextBuffer(OutputLimit, keep: true);
+            WriteInto(buffer, record);
             return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        catch (RecordTooLargeException ex)
+        {
+            Log.Error($"Records: {type.Name} cannot be written: {ex.Message}; nothing was written.");
+            return "{}";
         }
         catch (Exception ex)
         {
@@ -106,10 +115,29 @@ public static class Records
     public static IReadOnlyList<FieldInfo> ConfiguredFields(Type type) =>
         RecordShape.CanBeRoot(type) ? RecordShape.For(type).FieldInfos : [];
 
+    /// <summary>Copies as writing and reading back would: a record whose text would pass the output limit is not copied at all.</summary>
     private static void CopyFields(object source, object target, RecordCopyPass pass)
     {
-        try { RecordShape.For(source.GetType()).CopyFields(source, target, pass); }
+        try
+        {
+            using (var counted = new RecordTextBuffer(OutputLimit, keep: false)) WriteInto(counted, source, silent: true);
+            RecordShape.For(source.GetType()).CopyFields(source, target, pass);
+        }
+        catch (RecordTooLargeException ex)
+        {
+            Log.Error($"Records: {source.GetType().Name} cannot be copied: {ex.Message}; nothing was copied.");
+        }
         catch (Exception ex) { Log.Exception(ex, $"Records.CopyFields({source.GetType().Name})"); }
+    }
+
+    private static int OutputLimit => EngineRuntime.Current?.RecordOutputLimit ?? DefaultOutputLimit;
+
+    private static void WriteInto(RecordTextBuffer buffer, object record, bool silent = false)
+    {
+        var type = record.GetType();
+        using var writer = new Utf8JsonWriter(buffer, WriterOptions);
+        RecordShape.For(type).WriteFields(writer, record, new RecordWritePass(type, silent));
+        writer.Flush();
     }
 
     private static bool IsRecordArgument([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? record, string operation)
