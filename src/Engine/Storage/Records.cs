@@ -91,7 +91,7 @@ public static class Records
         if (record is null || record.GetType() != typeof(T)) return Read<T>(Write(record));
         if (!IsRecordArgument(record, nameof(Copy))) return new T();
         object copy = new T();
-        CopyFields(record, copy, new RecordCopyPass(typeof(T), ReferenceCodec.SameLiveObject));
+        CopyInto(record, copy, ReferenceCodec.SameLiveObject);
         return (T)copy;
     }
 
@@ -108,29 +108,41 @@ public static class Records
             Log.Error($"Records.CopyFields: the source is a {source.GetType().Name} but the target is a {target.GetType().Name}; nothing was copied.");
             return;
         }
-        CopyFields(source, target, new RecordCopyPass(source.GetType(), remap));
+        CopyInto(source, target, remap);
     }
 
     /// <summary>The fields the serialiser stores and cloning copies for this type, base class fields first, in declaration order.</summary>
     public static IReadOnlyList<FieldInfo> ConfiguredFields(Type type) =>
         RecordShape.CanBeRoot(type) ? RecordShape.For(type).FieldInfos : [];
 
-    /// <summary>Copies as writing and reading back would: a record whose text would pass the output limit is not copied at all.</summary>
-    private static void CopyFields(object source, object target, RecordCopyPass pass)
+    /// <summary>
+    /// Copies as writing and reading back would: the copy's assignments wait until all of it is made, and a record whose
+    /// text would pass the output limit is not copied at all.
+    /// </summary>
+    private static void CopyInto(object source, object target, Func<EngineObject, EngineObject?> remap)
     {
+        var type = source.GetType();
         try
         {
-            using (var counted = new RecordTextBuffer(OutputLimit, keep: false)) WriteInto(counted, source, silent: true);
-            RecordShape.For(source.GetType()).CopyFields(source, target, pass);
+            var pass = new RecordCopyPass(type, remap, OutputLimit, () => Measure(source));
+            RecordShape.For(type).CopyFields(source, target, pass);
+            pass.Commit();
         }
         catch (RecordTooLargeException ex)
         {
-            Log.Error($"Records: {source.GetType().Name} cannot be copied: {ex.Message}; nothing was copied.");
+            Log.Error($"Records: {type.Name} cannot be copied: {ex.Message}; nothing was copied.");
         }
-        catch (Exception ex) { Log.Exception(ex, $"Records.CopyFields({source.GetType().Name})"); }
+        catch (Exception ex) { Log.Exception(ex, $"Records.CopyFields({type.Name})"); }
     }
 
     private static int OutputLimit => EngineRuntime.Current?.RecordOutputLimit ?? DefaultOutputLimit;
+
+    /// <summary>Writes the record only to count its text; throws <see cref="RecordTooLargeException"/> when it passes the limit.</summary>
+    private static void Measure(object record)
+    {
+        using var counted = new RecordTextBuffer(OutputLimit, keep: false);
+        WriteInto(counted, record, silent: true);
+    }
 
     private static void WriteInto(RecordTextBuffer buffer, object record, bool silent = false)
     {

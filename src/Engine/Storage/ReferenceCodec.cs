@@ -44,6 +44,7 @@ internal sealed class ReferenceCodec(Type type) : RecordCodec
 
     public override object? Copy(object? source, object? current, RecordCopyPass pass)
     {
+        pass.Charge(RecordCopyPass.ReferenceText);
         if (holdsAssets) return source;
         if (source is not EngineObject target) return null;
         var mapped = pass.Remap(target);
