@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarnhold.Engine.Tests.Storage;
 
 /// <summary>Content assets are written like engine objects, as {"ref": id}, and read back as the same instance within the session.</summary>
@@ -97,5 +99,20 @@ public sealed class RecordAssetReferenceTests : IDisposable
         Assert.Null(wrongKind.material);
         Assert.Null(wrongKind.mesh);
         Assert.Equal(2, bed.Warnings.Count);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static string WriteAnAssetNothingKeeps() => Records.Write(new Looks { texture = new Texture("short-lived", 1, 1) });
+
+    [Fact]
+    public void An_asset_nothing_holds_any_more_is_gone_and_its_id_reads_as_null()
+    {
+        var text = WriteAnAssetNothingKeeps();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Null(Records.Read<Looks>(text).texture);
+        Assert.Empty(bed.Logs);
     }
 }
