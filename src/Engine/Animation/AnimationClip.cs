@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tarnhold.Engine;
 
 /// <summary>Keyframed local bone rotations over a length, with events, looping and a root-motion velocity.</summary>
+[Asset]
 public sealed class AnimationClip(string name, float length)
 {
     private readonly Dictionary<BoneId, List<(float Time, Quaternion Rotation)>> tracks = [];

@@ -17,7 +17,7 @@ public sealed class Animator : Component
     private readonly Dictionary<IkGoal, (Vector3 Position, Quaternion Rotation, float PositionWeight, float RotationWeight)> goals = [];
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private List<AnimatorLayerState> layers = [];
-    private AnimatorController? controller;
+    [Configured] private AnimatorController? controller;
     private (Vector3 Position, float Weight)? lookAt;
 
     public float Speed = 1f;
@@ -72,6 +72,18 @@ public sealed class Animator : Component
     public Transform? Bone(BoneId id) => bones.TryGetValue(id, out var t) && t.IsAlive ? t : null;
 
     public IReadOnlyDictionary<BoneId, Transform> Bones => bones;
+
+    // The rig's bones are transforms of the cloned tree: the copy drives its own, from the same rest pose.
+    internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
+    {
+        base.CopySettingsTo(copy, remap);
+        var a = (Animator)copy;
+        foreach (var (id, bone) in bones)
+        {
+            a.bones[id] = remap(bone) as Transform ?? bone;
+            a.restPose[id] = restPose[id];
+        }
+    }
 
     // ---- Parameters ----
 

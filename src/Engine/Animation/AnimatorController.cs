@@ -1,6 +1,7 @@
 namespace Tarnhold.Engine;
 
 /// <summary>A state-machine asset: parameters and layers (layer 0 is the base); shared by every animator that uses it.</summary>
+[Asset]
 public sealed class AnimatorController(string name)
 {
     public string Name { get; } = name;

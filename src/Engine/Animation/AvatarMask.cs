@@ -1,6 +1,7 @@
 namespace Tarnhold.Engine;
 
 /// <summary>A named set of bones a layer or mixer input may move; bones outside it keep the pose below.</summary>
+[Asset]
 public sealed class AvatarMask(string name, IEnumerable<BoneId> bones)
 {
     private readonly HashSet<BoneId> bones = [.. bones];

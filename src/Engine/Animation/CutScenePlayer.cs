@@ -14,6 +14,13 @@ public sealed class CutScenePlayer : Component
 
     public List<ActivationTrack> Tracks = [];
 
+    // Tracks are immutable records; a copy's tracks drive the copies of the objects inside the cloned tree.
+    internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
+    {
+        base.CopySettingsTo(copy, remap);
+        ((CutScenePlayer)copy).Tracks = [.. Tracks.Select(t => t.Target is { } target && remap(target) is SceneObject mapped ? t with { Target = mapped } : t)];
+    }
+
     public CutSceneState PlayState { get; private set; }
 
     /// <summary>Seconds played since <see cref="Play"/>.</summary>

@@ -1,6 +1,7 @@
 namespace Tarnhold.Engine;
 
 /// <summary>A sound: a name, a length and mono samples in [-1, 1]; content generates tones and noise, registered by path.</summary>
+[Asset]
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 22050;

@@ -5,7 +5,7 @@ public sealed class AudioSource : Component
 {
     private readonly List<AudioVoice> layered = [];
     private AudioVoice? main;
-    private float volume = 1f;
+    [Configured] private float volume = 1f;
     private float pendingDelay = -1f;
     private bool playedOnEnable;
 

@@ -87,10 +87,15 @@ public sealed partial class EngineRuntime
         return copy;
     }
 
-    /// <summary>Configured fields are deep-copied with references into the copied tree remapped; event lists keep their entries.</summary>
+    /// <summary>
+    /// Configured fields are deep-copied with references into the copied tree remapped (content assets shared), then the
+    /// kind copies the settings the field rules cannot reach; event lists keep their entries.
+    /// </summary>
     private void CopyComponentState(Component source, Component target, Func<EngineObject, EngineObject?> remap)
     {
         Records.CopyFields(source, target, remap);
+        try { source.CopySettingsTo(target, remap); }
+        catch (Exception ex) { Log.Exception(ex, $"Copying the settings of {source.DisplayName}"); }
         foreach (var field in InfoFor(source.GetType()).EventListFields)
         {
             var value = field.GetValue(source);

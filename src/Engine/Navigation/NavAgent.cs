@@ -6,10 +6,10 @@ namespace Tarnhold.Engine.Navigation;
 /// <summary>Walks its object over the navigation mesh to a destination, steering along the path's corners.</summary>
 public sealed class NavAgent : Component
 {
-    private float speed = 3.5f;
-    private float acceleration = 8f;
-    private float angularSpeed = 120f;
-    private float stoppingDistance;
+    [Configured] private float speed = 3.5f;
+    [Configured] private float acceleration = 8f;
+    [Configured] private float angularSpeed = 120f;
+    [Configured] private float stoppingDistance;
     private NavPath path = NavPath.Invalid;
     private int nextCorner;
     private Vector3 velocity;
@@ -35,6 +35,13 @@ public sealed class NavAgent : Component
 
     /// <summary>The areas the agent may walk (bit per area id).</summary>
     public int AreaMask { get; set; } = NavMesh.AnyArea;
+
+    internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
+    {
+        base.CopySettingsTo(copy, remap);
+        var a = (NavAgent)copy;
+        (a.SlowOnArrival, a.Height, a.AreaMask) = (SlowOnArrival, Height, AreaMask);
+    }
 
     /// <summary>True while the agent stands on the mesh (set when it is enabled, warped or moved).</summary>
     public bool IsOnMesh { get; private set; }

@@ -7,12 +7,12 @@ namespace Tarnhold.Engine.Physics;
 /// <summary>A rigid body: its object's colliders (and those of descendants without a body) move as one under forces and gravity.</summary>
 public sealed class Body : Component
 {
-    private float mass = 1f;
-    private float drag;
-    private float angularDrag = 0.05f;
-    private bool useGravity = true;
-    private bool isKinematic;
-    private Freeze freeze;
+    [Configured] private float mass = 1f;
+    [Configured] private float drag;
+    [Configured] private float angularDrag = 0.05f;
+    [Configured] private bool useGravity = true;
+    [Configured] private bool isKinematic;
+    [Configured] private Freeze freeze;
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;
     private Vector3? centerOfMassOverride;
@@ -86,6 +86,14 @@ public sealed class Body : Component
 
     /// <summary>Stored for save and restore: 0 none, 1 interpolate, 2 extrapolate.</summary>
     public int Interpolation { get; set; }
+
+    internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
+    {
+        base.CopySettingsTo(copy, remap);
+        var b = (Body)copy;
+        b.Interpolation = Interpolation;
+        b.centerOfMassOverride = centerOfMassOverride;
+    }
 
     /// <summary>Linear velocity in world space (metres per second).</summary>
     public Vector3 Velocity

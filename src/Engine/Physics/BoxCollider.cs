@@ -6,8 +6,8 @@ namespace Tarnhold.Engine.Physics;
 /// <summary>A box collider: centre and full size in the object's local space, scaled per axis.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 center;
-    private Vector3 size = Vector3.One;
+    [Configured] private Vector3 center;
+    [Configured] private Vector3 size = Vector3.One;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 

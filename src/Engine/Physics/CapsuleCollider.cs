@@ -6,10 +6,10 @@ namespace Tarnhold.Engine.Physics;
 /// <summary>A capsule collider: centre, radius, total height and axis (0 = X, 1 = Y, 2 = Z).</summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 center;
-    private float radius = 0.5f;
-    private float height = 2f;
-    private int direction = 1;
+    [Configured] private Vector3 center;
+    [Configured] private float radius = 0.5f;
+    [Configured] private float height = 2f;
+    [Configured] private int direction = 1;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 

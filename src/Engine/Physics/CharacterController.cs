@@ -8,9 +8,9 @@ public sealed class CharacterController : Collider
 {
     private const int SlideIterations = 4;
 
-    private Vector3 center = new(0f, 1f, 0f);
-    private float radius = 0.5f;
-    private float height = 2f;
+    [Configured] private Vector3 center = new(0f, 1f, 0f);
+    [Configured] private float radius = 0.5f;
+    [Configured] private float height = 2f;
     private bool warnedDisabled;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
@@ -32,6 +32,13 @@ public sealed class CharacterController : Collider
 
     /// <summary>False: bodies and other controllers pass through it (it still collides while moving and is still found).</summary>
     public bool SolidToOthers { get; set; } = true;
+
+    internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
+    {
+        base.CopySettingsTo(copy, remap);
+        var c = (CharacterController)copy;
+        (c.MaxSlope, c.StepHeight, c.ContactOffset, c.MinMove, c.SolidToOthers) = (MaxSlope, StepHeight, ContactOffset, MinMove, SolidToOthers);
+    }
 
     /// <summary>Ground was touched during the last move.</summary>
     public bool IsGrounded { get; private set; }

@@ -9,7 +9,7 @@ namespace Tarnhold.Engine.Physics;
 /// <summary>A collision shape on a scene object; part of its body's compound shape, or a transform-driven static shape.</summary>
 public abstract class Collider : Component
 {
-    private bool isTrigger;
+    [Configured] private bool isTrigger;
     private PhysicsMaterial material = PhysicsMaterial.Default;
 
     internal PhysicsWorld? World;
@@ -47,6 +47,13 @@ public abstract class Collider : Component
     {
         get => material;
         set { material = value ?? PhysicsMaterial.Default; ShapeChanged(); }
+    }
+
+    // The physics material is an immutable record, so the copy shares it.
+    internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
+    {
+        base.CopySettingsTo(copy, remap);
+        ((Collider)copy).material = material;
     }
 
     /// <summary>The body this collider is part of, or null for a static collider.</summary>

@@ -7,8 +7,8 @@ namespace Tarnhold.Engine.Physics;
 /// <summary>A triangle mesh collider: exact triangles when static, its convex hull on a moving body.</summary>
 public class MeshCollider : Collider
 {
-    private Vector3[] vertices = [];
-    private int[] triangles = [];
+    [Configured] private Vector3[] vertices = [];
+    [Configured] private int[] triangles = [];
 
     /// <summary>Vertices in the object's local space.</summary>
     public Vector3[] Vertices { get => vertices; set { vertices = value ?? []; ShapeChanged(); } }

@@ -6,8 +6,8 @@ namespace Tarnhold.Engine.Physics;
 /// <summary>A sphere collider: centre and radius, scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 center;
-    private float radius = 0.5f;
+    [Configured] private Vector3 center;
+    [Configured] private float radius = 0.5f;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 

@@ -34,6 +34,16 @@ public sealed class Wheel : Component
     /// <summary>Degrees about the wheel's up axis.</summary>
     public float SteerAngle { get; set; }
 
+    // The friction curves are immutable records, so the copy shares them.
+    internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
+    {
+        base.CopySettingsTo(copy, remap);
+        var w = (Wheel)copy;
+        (w.Radius, w.Mass, w.SuspensionTravel, w.Spring, w.Damper, w.TargetPosition) = (Radius, Mass, SuspensionTravel, Spring, Damper, TargetPosition);
+        (w.ForwardFriction, w.SidewaysFriction) = (ForwardFriction, SidewaysFriction);
+        (w.MotorTorque, w.BrakeTorque, w.SteerAngle) = (MotorTorque, BrakeTorque, SteerAngle);
+    }
+
     /// <summary>Wheel revolutions per minute.</summary>
     public float Rpm => spin * 60f / (2f * MathF.PI);
 

@@ -6,10 +6,10 @@ namespace Tarnhold.Engine.Physics2D;
 /// <summary>A 2D body: its object's 2D colliders (and those of descendants without a body) move as one.</summary>
 public sealed class Body2D : Component
 {
-    private BodyType2D type = BodyType2D.Dynamic;
-    private float mass = 1f;
-    private float gravityScale = 1f;
-    private bool fixedRotation;
+    [Configured] private BodyType2D type = BodyType2D.Dynamic;
+    [Configured] private float mass = 1f;
+    [Configured] private float gravityScale = 1f;
+    [Configured] private bool fixedRotation;
     private Vector2 storedVelocity;
 
     internal PhysicsWorld2D? World;

@@ -5,7 +5,7 @@ namespace Tarnhold.Engine.Physics2D;
 /// <summary>A 2D box: full size and offset in the object's local space, scaled per axis.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    private Vector2 size = new(100f, 100f);
+    [Configured] private Vector2 size = new(100f, 100f);
 
     public Vector2 Size { get => size; set { size = value; ShapeChanged(); } }
 

@@ -5,7 +5,7 @@ namespace Tarnhold.Engine.Physics2D;
 /// <summary>A 2D circle: radius and offset in the object's local space, scaled by the larger axis.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    private float radius = 50f;
+    [Configured] private float radius = 50f;
 
     public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 

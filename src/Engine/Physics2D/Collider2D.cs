@@ -6,10 +6,10 @@ namespace Tarnhold.Engine.Physics2D;
 /// <summary>A 2D shape on a scene object: part of its body, or a transform-driven static shape when no body holds it.</summary>
 public abstract class Collider2D : Component
 {
-    private bool isTrigger;
-    private float friction = 0.4f;
-    private float bounciness;
-    private Vector2 offset;
+    [Configured] private bool isTrigger;
+    [Configured] private float friction = 0.4f;
+    [Configured] private float bounciness;
+    [Configured] private Vector2 offset;
 
     internal PhysicsWorld2D? World;
     internal long Serial;

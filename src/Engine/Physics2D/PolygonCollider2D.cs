@@ -10,7 +10,7 @@ namespace Tarnhold.Engine.Physics2D;
 public sealed class PolygonCollider2D : Collider2D
 {
     private const int MaxConvexVertices = 8;
-    private Vector2[] points = [];
+    [Configured] private Vector2[] points = [];
 
     /// <summary>The outline in order (either winding); the array is copied.</summary>
     public IReadOnlyList<Vector2> Points

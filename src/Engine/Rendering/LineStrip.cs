@@ -7,7 +7,7 @@ public sealed class LineStrip : Renderer
 {
     public const int MaxPoints = 501;
 
-    private Vector3[] points = [];
+    [Configured] private Vector3[] points = [];
     private bool warnedTooMany;
 
     public float WidthStart = 0.1f;

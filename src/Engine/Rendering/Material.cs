@@ -6,6 +6,7 @@ namespace Tarnhold.Engine;
 /// How a surface looks: a shader by name, a main texture and named properties (colours, floats, vectors). Plain
 /// data, so tests read it without a GPU. Renderers share a material unless one asks for its own copy.
 /// </summary>
+[Asset]
 public sealed class Material
 {
     public const string ColorProperty = "_Color";

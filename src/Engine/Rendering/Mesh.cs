@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tarnhold.Engine;
 
 /// <summary>A mesh built in code: vertices, colours, texture coordinates and triangles, with bounds kept by <see cref="UpdateBounds"/>.</summary>
+[Asset]
 public sealed class Mesh
 {
     public Vector3[] Vertices = [];

@@ -1,6 +1,7 @@
 namespace Tarnhold.Engine;
 
 /// <summary>A camera's full-screen effects: greyscale and a wobble, each with its own switch; with TintFallback the backend only tints.</summary>
+[Serializable]
 public sealed class PostEffects
 {
     public bool GreyscaleEnabled;

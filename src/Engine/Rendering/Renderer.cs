@@ -27,6 +27,13 @@ public abstract class Renderer : Component
     /// <summary>Values that override the material for this renderer only ("_Color", "_EmissionColor", floats).</summary>
     public Dictionary<string, object> PropertyOverrides { get; } = new(StringComparer.Ordinal);
 
+    // Override values are colours, floats and vectors: values, so copying the entries copies them.
+    internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
+    {
+        base.CopySettingsTo(copy, remap);
+        foreach (var (name, value) in PropertyOverrides) ((Renderer)copy).PropertyOverrides[name] = value;
+    }
+
     /// <summary>This renderer's own copy of the material, made from the shared one on first access.</summary>
     public Material OwnMaterial
     {

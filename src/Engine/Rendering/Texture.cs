@@ -1,6 +1,7 @@
 namespace Tarnhold.Engine;
 
 /// <summary>A picture made in code (or read from content): width, height and row-major pixels from the top-left.</summary>
+[Asset]
 public sealed class Texture
 {
     public Texture(string name, int width, int height, Colour[]? pixels = null)

@@ -41,10 +41,10 @@ internal sealed class NestedRecordCodec(Type type) : RecordCodec
     public override object? Copy(object? source, object? current, RecordCopyPass pass)
     {
         var target = current ?? Shape.CreateDefault();
-        if (source is null) return target;
-        if (!pass.TryEnter())
+        if (source is null || !pass.TryEnter())
         {
-            pass.ReportDepthCut();
+            if (source is not null) pass.ReportDepthCut();
+            pass.Charge(2);
             return target;
         }
         try { Shape.CopyFields(source, target, pass); }

@@ -22,7 +22,7 @@ internal abstract class RecordCodec
 
     private static RecordCodec? Create(Type type)
     {
-        if (typeof(EngineObject).IsAssignableFrom(type)) return new ReferenceCodec(type);
+        if (typeof(EngineObject).IsAssignableFrom(type) || ReferenceCodec.IsAsset(type)) return new ReferenceCodec(type);
         if (ScalarCodec.TryCreate(type) is { } scalar) return scalar;
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Quaternion) || type == typeof(Colour)) return new VectorCodec(type);
         if (SequenceCodec.ElementTypeOf(type) is { } elementType)

@@ -6,4 +6,7 @@ namespace Tarnhold.Engine;
 internal sealed record RecordField(FieldInfo Info, RecordCodec Codec)
 {
     public string Name => Info.Name;
+
+    /// <summary>The most text the field's key can write: quotes, colon and comma around a name whose every character may be escaped.</summary>
+    public int NameText { get; } = 4 + 6 * Info.Name.Length;
 }

@@ -1,11 +1,15 @@
 namespace Tarnhold.Engine;
 
-/// <summary>State shared by one write, read or copy of a record: how deep in nested records it is, and whether the depth cut was reported.</summary>
-internal abstract class RecordPass(Type rootType)
+/// <summary>
+/// State shared by one write, read or copy of a record: how deep in nested records it is, whether the depth cut was
+/// reported (a silent pass, one that only measures, never reports it), and the assignments a read or copy queues.
+/// </summary>
+internal abstract class RecordPass(Type rootType, bool silent = false)
 {
     /// <summary>Nested records deeper than this are stored as defaults, so self-referencing types cannot loop.</summary>
     public const int MaxDepth = 10;
 
+    private List<Action>? assignments;
     private bool depthReported;
 
     public Type RootType { get; } = rootType;
@@ -22,10 +26,21 @@ internal abstract class RecordPass(Type rootType)
 
     public void Leave() => Depth--;
 
+    /// <summary>Queued assignments run first-in first-out, so a struct's own fields are set before it is copied into its owner.</summary>
+    public void Assign(Action assignment) => (assignments ??= []).Add(assignment);
+
+    /// <summary>Runs the queued assignments once the whole record was read or copied without a fault.</summary>
+    public void Commit()
+    {
+        if (assignments is null) return;
+        foreach (var assignment in assignments) assignment();
+        assignments.Clear();
+    }
+
     /// <summary>One warning per pass, however many records were cut.</summary>
     public void ReportDepthCut()
     {
-        if (depthReported) return;
+        if (depthReported || silent) return;
         depthReported = true;
         Log.Warning($"Records: {RootType.Name} nests records deeper than {MaxDepth} levels; the deeper ones were left as defaults.");
     }

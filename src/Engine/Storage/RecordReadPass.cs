@@ -6,17 +6,7 @@ namespace Tarnhold.Engine;
 /// </summary>
 internal sealed class RecordReadPass(Type rootType) : RecordPass(rootType)
 {
-    private readonly List<Action> assignments = [];
     private readonly List<string> path = [];
-
-    /// <summary>Queued assignments run first-in first-out, so a struct's own fields are set before it is copied into its owner.</summary>
-    public void Assign(Action assignment) => assignments.Add(assignment);
-
-    public void Commit()
-    {
-        foreach (var assignment in assignments) assignment();
-        assignments.Clear();
-    }
 
     public void PushField(string name) => path.Add(path.Count == 0 ? name : "." + name);
 

@@ -74,10 +74,16 @@ internal sealed class RecordShape
         }
     }
 
+    /// <summary>Copies every stored field into <paramref name="target"/> through queued assignments, as a read would.</summary>
     public void CopyFields(object source, object target, RecordCopyPass pass)
     {
+        pass.Charge(2);
         foreach (var field in Fields)
-            field.Info.SetValue(target, field.Codec.Copy(field.Info.GetValue(source), field.Info.GetValue(target), pass));
+        {
+            pass.Charge(field.NameText);
+            var value = field.Codec.Copy(field.Info.GetValue(source), field.Info.GetValue(target), pass);
+            pass.Assign(() => field.Info.SetValue(target, value));
+        }
     }
 
     private static RecordShape Build(Type type)

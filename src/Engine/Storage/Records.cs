@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Reflection;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -18,17 +17,27 @@ public static class Records
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The record as compact JSON; "{}" (and an error) for null or for something that is not a record.</summary>
+    /// <summary>Text longer than this many bytes is refused unless the runtime sets another limit (<see cref="EngineRuntime.RecordOutputLimit"/>).</summary>
+    public const int DefaultOutputLimit = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// The record as compact JSON; "{}" (and an error) for null, for something that is not a record, or for a record
+    /// whose text would pass the output limit (lists holding one record many times fan out far below the depth limit).
+    /// </summary>
     public static string Write(object? record)
     {
         if (!IsRecordArgument(record, nameof(Write))) return "{}";
         var type = record.GetType();
         try
         {
-            var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-                RecordShape.For(type).WriteFields(writer, record, new RecordWritePass(type));
+            using var buffer = new RecordTextBuffer(OutputLimit, keep: true);
+            WriteInto(buffer, record);
             return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        catch (RecordTooLargeException ex)
+        {
+            Log.Error($"Records: {type.Name} cannot be written: {ex.Message}; nothing was written.");
+            return "{}";
         }
         catch (Exception ex)
         {
@@ -82,7 +91,7 @@ public static class Records
         if (record is null || record.GetType() != typeof(T)) return Read<T>(Write(record));
         if (!IsRecordArgument(record, nameof(Copy))) return new T();
         object copy = new T();
-        CopyFields(record, copy, new RecordCopyPass(typeof(T), ReferenceCodec.SameLiveObject));
+        CopyInto(record, copy, ReferenceCodec.SameLiveObject);
         return (T)copy;
     }
 
@@ -99,17 +108,48 @@ public static class Records
             Log.Error($"Records.CopyFields: the source is a {source.GetType().Name} but the target is a {target.GetType().Name}; nothing was copied.");
             return;
         }
-        CopyFields(source, target, new RecordCopyPass(source.GetType(), remap));
+        CopyInto(source, target, remap);
     }
 
     /// <summary>The fields the serialiser stores and cloning copies for this type, base class fields first, in declaration order.</summary>
     public static IReadOnlyList<FieldInfo> ConfiguredFields(Type type) =>
         RecordShape.CanBeRoot(type) ? RecordShape.For(type).FieldInfos : [];
 
-    private static void CopyFields(object source, object target, RecordCopyPass pass)
+    /// <summary>
+    /// Copies as writing and reading back would: the copy's assignments wait until all of it is made, and a record whose
+    /// text would pass the output limit is not copied at all.
+    /// </summary>
+    private static void CopyInto(object source, object target, Func<EngineObject, EngineObject?> remap)
     {
-        try { RecordShape.For(source.GetType()).CopyFields(source, target, pass); }
-        catch (Exception ex) { Log.Exception(ex, $"Records.CopyFields({source.GetType().Name})"); }
+        var type = source.GetType();
+        try
+        {
+            var pass = new RecordCopyPass(type, remap, OutputLimit, () => Measure(source));
+            RecordShape.For(type).CopyFields(source, target, pass);
+            pass.Commit();
+        }
+        catch (RecordTooLargeException ex)
+        {
+            Log.Error($"Records: {type.Name} cannot be copied: {ex.Message}; nothing was copied.");
+        }
+        catch (Exception ex) { Log.Exception(ex, $"Records.CopyFields({type.Name})"); }
+    }
+
+    private static int OutputLimit => EngineRuntime.Current?.RecordOutputLimit ?? DefaultOutputLimit;
+
+    /// <summary>Writes the record only to count its text; throws <see cref="RecordTooLargeException"/> when it passes the limit.</summary>
+    private static void Measure(object record)
+    {
+        using var counted = new RecordTextBuffer(OutputLimit, keep: false);
+        WriteInto(counted, record, silent: true);
+    }
+
+    private static void WriteInto(RecordTextBuffer buffer, object record, bool silent = false)
+    {
+        var type = record.GetType();
+        using var writer = new Utf8JsonWriter(buffer, WriterOptions);
+        RecordShape.For(type).WriteFields(writer, record, new RecordWritePass(type, silent));
+        writer.Flush();
     }
 
     private static bool IsRecordArgument([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? record, string operation)

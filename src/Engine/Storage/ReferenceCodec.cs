@@ -2,20 +2,34 @@ using System.Text.Json;
 
 namespace Tarnhold.Engine;
 
-/// <summary>A field holding a scene object or component: stored as {"ref": instance id}, resolved to the live object or null.</summary>
+/// <summary>
+/// A field holding a scene object, a component or a content asset: stored as {"ref": id}, resolved within the session
+/// to the live object or the same asset, or null when it is gone. Copies share assets and remap engine objects.
+/// </summary>
 internal sealed class ReferenceCodec(Type type) : RecordCodec
 {
     private const string RefKey = "ref";
 
+    private readonly bool holdsAssets = IsAsset(type);
+
+    /// <summary>Whether the type is content held by reference (marked with <see cref="AssetAttribute"/>).</summary>
+    public static bool IsAsset(Type type) => type.IsClass && type.IsDefined(typeof(AssetAttribute), true);
+
     public override void Write(Utf8JsonWriter writer, object? value, RecordWritePass pass)
     {
-        if (value is not EngineObject target)
+        var id = value switch
+        {
+            EngineObject target => target.InstanceId,
+            not null when holdsAssets => EngineRuntime.Current?.AssetReferences.IdOf(value),
+            _ => null,
+        };
+        if (id is null)
         {
             writer.WriteNullValue();
             return;
         }
         writer.WriteStartObject();
-        writer.WriteNumber(RefKey, target.InstanceId);
+        writer.WriteNumber(RefKey, id.Value);
         writer.WriteEndObject();
     }
 
@@ -30,6 +44,8 @@ internal sealed class ReferenceCodec(Type type) : RecordCodec
 
     public override object? Copy(object? source, object? current, RecordCopyPass pass)
     {
+        pass.Charge(RecordCopyPass.ReferenceText);
+        if (holdsAssets) return source;
         if (source is not EngineObject target) return null;
         var mapped = pass.Remap(target);
         if (mapped is null || type.IsInstanceOfType(mapped)) return mapped;
@@ -40,11 +56,13 @@ internal sealed class ReferenceCodec(Type type) : RecordCodec
     /// <summary>The same object a text round trip would find: the live object registered under the source's id.</summary>
     public static EngineObject? SameLiveObject(EngineObject source) => EngineRuntime.Current?.FindObjectById(source.InstanceId);
 
-    private EngineObject? Resolve(int instanceId)
+    private object? Resolve(int id)
     {
-        var found = EngineRuntime.Current?.FindObjectById(instanceId);
+        var runtime = EngineRuntime.Current;
+        var found = (object?)runtime?.FindObjectById(id) ?? runtime?.AssetReferences.Find(id);
         if (found is null || type.IsInstanceOfType(found)) return found;
-        Log.Warning($"Records: object {instanceId} is {found.DisplayName}, not a {type.Name}; the field is set to null.");
+        var what = found is EngineObject o ? $"object {id} is {o.DisplayName}" : $"asset {id} is a {found.GetType().Name}";
+        Log.Warning($"Records: {what}, not a {type.Name}; the field is set to null.");
         return null;
     }
 }

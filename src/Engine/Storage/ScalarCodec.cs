@@ -79,13 +79,18 @@ internal sealed class ScalarCodec : RecordCodec
         }
     }
 
-    public override object? Copy(object? source, object? current, RecordCopyPass pass) => kind switch
+    public override object? Copy(object? source, object? current, RecordCopyPass pass)
     {
-        Kind.String => ScrubSurrogates((string?)source),
-        Kind.Float when float.IsNaN((float)source!) => float.NaN,
-        Kind.Double when double.IsNaN((double)source!) => double.NaN,
-        _ => source,
-    };
+        // Every character of a string may be escaped as \uXXXX.
+        pass.Charge(source is string text ? 2 + 6L * text.Length : RecordCopyPass.NumberText);
+        return kind switch
+        {
+            Kind.String => ScrubSurrogates((string?)source),
+            Kind.Float when float.IsNaN((float)source!) => float.NaN,
+            Kind.Double when double.IsNaN((double)source!) => double.NaN,
+            _ => source,
+        };
+    }
 
     /// <summary>JSON text cannot hold a lone surrogate; the writer turns one into U+FFFD, and a copy must agree.</summary>
     private static string? ScrubSurrogates(string? text)

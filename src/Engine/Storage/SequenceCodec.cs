@@ -41,11 +41,16 @@ internal sealed class SequenceCodec(Type type, Type elementType, RecordCodec ele
 
     public override object? Copy(object? source, object? current, RecordCopyPass pass)
     {
+        pass.Charge(2);
         if (source is not IList sourceItems) return Create(0);
         var items = new object?[sourceItems.Count];
-        for (var i = 0; i < items.Length; i++) items[i] = element.Copy(sourceItems[i], null, pass);
+        for (var i = 0; i < items.Length; i++)
+        {
+            pass.Charge(1);
+            items[i] = element.Copy(sourceItems[i], null, pass);
+        }
         var sequence = Create(items.Length);
-        Fill(sequence, items);
+        pass.Assign(() => Fill(sequence, items));
         return sequence;
     }
 

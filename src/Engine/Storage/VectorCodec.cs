@@ -47,6 +47,7 @@ internal sealed class VectorCodec(Type type) : RecordCodec
 
     public override object? Copy(object? source, object? current, RecordCopyPass pass)
     {
+        pass.Charge(2 + size * (5 + RecordCopyPass.NumberText));
         Span<float> components = stackalloc float[4];
         Split(source, components);
         return Join(components);

@@ -3,7 +3,7 @@ namespace Tarnhold.Engine;
 /// <summary>A sprite (or a plain colour block) that can be partly filled for bars and cooldowns.</summary>
 public sealed class Image : Graphic
 {
-    private float fill = 1f;
+    [Configured] private float fill = 1f;
 
     public Texture? Sprite;
 

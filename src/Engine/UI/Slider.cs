@@ -8,9 +8,9 @@ namespace Tarnhold.Engine;
 /// </summary>
 public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IBeginDragHandler
 {
-    private float min;
-    private float max = 1f;
-    private float value;
+    [Configured] private float min;
+    [Configured] private float max = 1f;
+    [Configured] private float value;
 
     public bool Interactable = true;
 

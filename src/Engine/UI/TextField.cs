@@ -3,7 +3,7 @@ namespace Tarnhold.Engine;
 /// <summary>A one-line text entry: a click focuses it, typed characters and backspace edit it while focused, Return or a click elsewhere ends editing.</summary>
 public sealed class TextField : Component, IPointerClickHandler
 {
-    private string text = "";
+    [Configured] private string text = "";
 
     public EventList<string> ValueChanged = new();
 

@@ -3,7 +3,7 @@ namespace Tarnhold.Engine;
 /// <summary>Fades and switches a whole branch of an interface: alpha multiplies, interactable and pointer blocking are and-ed down nested groups.</summary>
 public sealed class UiGroup : Component
 {
-    private float alpha = 1f;
+    [Configured] private float alpha = 1f;
 
     public float Alpha
     {
