@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tarnhold.Engine;
 using Tarnhold.Toolkit;
+using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.Bench;
 

@@ -5,6 +5,7 @@ using Jitter2.Dynamics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.Bench;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Desktop;
 

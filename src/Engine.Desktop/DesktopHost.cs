@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tarnhold.Engine.Audio;
+using Tarnhold.Engine.Hosting;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Desktop;
 

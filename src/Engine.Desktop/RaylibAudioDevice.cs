@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarnhold.Engine.Audio;
 
 namespace Tarnhold.Engine.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Engine.Desktop;
 

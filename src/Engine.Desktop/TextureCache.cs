@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Desktop;
 

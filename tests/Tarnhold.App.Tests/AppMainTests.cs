@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.App.Tests;
 

@@ -1,5 +1,6 @@
 using Tarnhold.Content;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.App.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Content.Sandbox;
 

@@ -1,5 +1,6 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Content.Sandbox;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// A graph of clip and mixer nodes whose output poses one animator's rig in place of its state machine while the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Input;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// A node of an animation graph: a local time advanced by the time reaching it × <see cref="Speed"/>, and inputs

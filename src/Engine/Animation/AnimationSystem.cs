@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// Evaluates the runtime's enabled animators at the animation stage (physics-mode ones in each physics step), then

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// Plays a controller's state machine on a rig of mapped bones: parameters, transitions and cross-fades, clip

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>Shorthand for the current runtime's mixer: the listener volume and sounds played at a point.</summary>
 public static class Audio

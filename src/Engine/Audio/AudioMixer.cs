@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>
 /// The runtime's mixer: advances every voice on real time (time scale does not touch sound), applies the listener

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>Plays a clip (and layered one-shots) on real time; volume is clamped to [0, 1] and pitch scales speed.</summary>
 public sealed class AudioSource : Component

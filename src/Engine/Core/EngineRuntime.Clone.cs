@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Engine;
 

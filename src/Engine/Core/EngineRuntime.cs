@@ -1,4 +1,7 @@
 using System.Collections.Concurrent;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.Services;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Engine;
 

@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Input;
+
 namespace Tarnhold.Engine;
 
 /// <summary>The points of the frame where engine subsystems (input, physics, navigation, animation, drawing) plug in.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Engine;
 

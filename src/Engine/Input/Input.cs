@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>Shorthand for the current runtime's input layer, for gameplay code.</summary>
 public static class Input

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// The touch-input layer: latches the device state once at the start of each frame and answers every query from

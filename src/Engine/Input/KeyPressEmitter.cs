@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.UI;
+
+namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// Put on an interface control: while a pointer holds it, its key reads held (down on the press frame, up on the

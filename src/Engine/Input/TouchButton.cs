@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.UI;
+
+namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// An on-screen button that holds a named virtual button while a pointer holds it, so code reading buttons by name

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.UI;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>An on-screen stick: dragging its knob inside its rectangle feeds two named axes; letting go returns them to 0.</summary>
 public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Engine.Navigation;
 

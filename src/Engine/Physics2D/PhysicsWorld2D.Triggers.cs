@@ -4,7 +4,6 @@ using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using CollisionTests = nkast.Aether.Physics2D.Collision.Collision;
 
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Engine.Physics2D;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A perspective view of the scene from its transform, looking along forward; cameras draw in depth order.</summary>
 public sealed class Camera : Component

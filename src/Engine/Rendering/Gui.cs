@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.UI;
+
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Shorthand for the current runtime's immediate-mode interface, for use inside interface callbacks.</summary>
 public static class Gui

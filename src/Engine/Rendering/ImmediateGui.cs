@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.UI;
+
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// The immediate-mode interface: components draw with it from their interface callback, which the scene renderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// Draws each frame at the render stage: every enabled camera on an active object in depth order, with the enabled

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Shorthand for the current runtime's screen size, safe area and orientation.</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>The drawing surface's size in pixels and its safe area; the host keeps it current (headless: 1920 x 1080).</summary>
 public sealed class ScreenInfo

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A hash of a name that is the same in every run (for property and parameter ids; never persisted).</summary>
 public static class StableHash

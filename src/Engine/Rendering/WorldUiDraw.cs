@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.UI;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// One quad or one text of a world canvas. It is laid out flat, like a screen draw (x right, y down, in canvas

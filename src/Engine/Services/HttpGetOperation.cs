@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.UI;
+
+namespace Tarnhold.Engine.Services;
 
 /// <summary>A GET request in flight; its result fields are filled on the main thread when it completes.</summary>
 public sealed class HttpGetOperation : AsyncOperation

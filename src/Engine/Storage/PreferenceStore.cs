@@ -2,8 +2,9 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tarnhold.Engine.UI;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>The player's preferences: a flat typed key-value store saved as one JSON file, replaced atomically on flush.</summary>
 public sealed class PreferenceStore

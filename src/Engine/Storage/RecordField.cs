@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>One stored field of a record type and the codec for its type.</summary>
 internal sealed record RecordField(FieldInfo Info, RecordCodec Codec)

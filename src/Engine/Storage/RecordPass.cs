@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>
 /// State shared by one write, read or copy of a record: how deep in nested records it is, whether the depth cut was

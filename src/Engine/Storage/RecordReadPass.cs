@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>
 /// One text read into a record. Nothing the caller can see changes while the text is being checked: every field

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Tweening;
 
 /// <summary>
 /// Runs the runtime's tweens once a frame, after routines resume. Scaled tweens move by the frame's game delta (so

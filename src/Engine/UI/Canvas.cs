@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// The root of an interface: its rectangles are laid out in reference units scaled to the screen (1920 x 1080,

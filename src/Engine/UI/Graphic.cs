@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Tweening;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>Something drawn on a canvas in its object's rectangle: a colour, and whether pointer tests can hit it.</summary>
 public abstract class Graphic : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>Reads the colour tags of a text (&lt;color=#rrggbb&gt; or a colour name, nested) and drops the other style tags.</summary>
 public static class RichText

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>A one-line text entry: a click focuses it, typed characters and backspace edit it while focused, Return or a click elsewhere ends editing.</summary>
 public sealed class TextField : Component, IPointerClickHandler

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// Lays rectangles out: each one maps its own canvas units to screen pixels by a scale and an offset, built from

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// Runs the runtime's canvases: arranges layout groups, routes pointers to the topmost hit-testable graphic (canvas

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.Engine.Tests.Animation;
 

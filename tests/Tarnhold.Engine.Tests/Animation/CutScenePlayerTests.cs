@@ -1,3 +1,6 @@
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Hosting;
+
 namespace Tarnhold.Engine.Tests.Animation;
 
 public class CutScenePlayerTests

@@ -3,6 +3,11 @@ using System.Reflection;
 using Tarnhold.Engine.Navigation;
 using Tarnhold.Engine.Physics;
 using Tarnhold.Engine.Physics2D;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Audio;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.Core;
 

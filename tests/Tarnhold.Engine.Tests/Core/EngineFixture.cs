@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Hosting;
+
 namespace Tarnhold.Engine.Tests.Core;
 
 /// <summary>A fresh headless runtime per test, with the log captured.</summary>

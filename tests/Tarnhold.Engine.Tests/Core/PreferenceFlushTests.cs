@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Storage;
+
 namespace Tarnhold.Engine.Tests.Core;
 
 public class PreferenceFlushTests : EngineFixture

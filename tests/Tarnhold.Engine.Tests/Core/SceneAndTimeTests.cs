@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Rendering;
+
 namespace Tarnhold.Engine.Tests.Core;
 
 public class SceneAndTimeTests : EngineFixture

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnhold.Engine.Hosting;
+using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Engine.Tests.Input;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Hosting;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.Input;
 

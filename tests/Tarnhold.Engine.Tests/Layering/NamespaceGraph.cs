@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Engine.Tests.Layering;
 

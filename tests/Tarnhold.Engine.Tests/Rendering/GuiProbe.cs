@@ -1,3 +1,6 @@
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.UI;
+
 namespace Tarnhold.Engine.Tests.Rendering;
 
 /// <summary>Draws one label from its interface callback and counts the calls.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Tests.Rendering;
 

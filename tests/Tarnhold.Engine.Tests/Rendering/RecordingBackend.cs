@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Tests.Rendering;
 

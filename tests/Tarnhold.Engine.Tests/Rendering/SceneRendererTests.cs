@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnhold.Engine.Hosting;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Tests.Rendering;
 

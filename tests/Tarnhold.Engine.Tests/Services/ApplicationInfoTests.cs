@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Tarnhold.Engine.Services;
 
 namespace Tarnhold.Engine.Tests.Services;
 

@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Services;
+
 namespace Tarnhold.Engine.Tests.Services;
 
 /// <summary>Answers every request through the given function; holds no cookies.</summary>

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Tarnhold.Engine.Services;
 
 namespace Tarnhold.Engine.Tests.Services;
 

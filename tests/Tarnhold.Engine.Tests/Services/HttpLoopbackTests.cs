@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Services;
+
 namespace Tarnhold.Engine.Tests.Services;
 
 /// <summary>The real HTTP client against a loopback server that answers badly on purpose.</summary>

@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Services;
+
 namespace Tarnhold.Engine.Tests.Services;
 
 public sealed class HttpServiceTests : IDisposable

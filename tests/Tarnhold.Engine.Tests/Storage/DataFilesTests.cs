@@ -1,4 +1,5 @@
 using System.Text;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Engine.Tests.Storage;
 

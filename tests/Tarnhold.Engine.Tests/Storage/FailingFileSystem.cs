@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Storage;
+
 namespace Tarnhold.Engine.Tests.Storage;
 
 /// <summary>The real file system, except for the calls a test makes fail or watches.</summary>

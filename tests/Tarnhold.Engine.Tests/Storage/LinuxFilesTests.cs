@@ -1,4 +1,5 @@
 using Microsoft.Win32.SafeHandles;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Engine.Tests.Storage;
 

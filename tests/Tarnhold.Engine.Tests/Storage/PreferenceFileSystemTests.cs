@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Tarnhold.Engine.Storage;
+using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.Storage;
 

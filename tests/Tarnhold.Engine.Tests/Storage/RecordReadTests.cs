@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Engine.Tests.Storage;
 

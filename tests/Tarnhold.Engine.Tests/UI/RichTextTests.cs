@@ -1,3 +1,5 @@
+using Tarnhold.Engine.UI;
+
 namespace Tarnhold.Engine.Tests.UI;
 
 public class RichTextTests

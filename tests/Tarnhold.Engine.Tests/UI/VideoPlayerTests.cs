@@ -1,3 +1,6 @@
+using Tarnhold.Engine.Hosting;
+using Tarnhold.Engine.UI;
+
 namespace Tarnhold.Engine.Tests.UI;
 
 public class VideoPlayerTests

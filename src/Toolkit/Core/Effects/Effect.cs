@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Toolkit;
 

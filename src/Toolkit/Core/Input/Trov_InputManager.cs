@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Toolkit;
 

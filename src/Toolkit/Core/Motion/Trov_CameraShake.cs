@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Toolkit;
 

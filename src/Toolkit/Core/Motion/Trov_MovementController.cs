@@ -2,6 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,4 +1,5 @@
 using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Toolkit.Tests.Core;
 

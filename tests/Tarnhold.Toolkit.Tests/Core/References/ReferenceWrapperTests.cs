@@ -1,4 +1,8 @@
 using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.Storage;
+using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Toolkit.Tests.Core;
 

@@ -1,4 +1,6 @@
 using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Toolkit.Tests.Core;
 

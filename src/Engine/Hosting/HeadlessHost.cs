@@ -1,4 +1,8 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Audio;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Engine.Hosting;
 
 /// <summary>Runs the engine with no window, no sound and a manual clock, so every frame is exact and repeatable.</summary>
 public sealed class HeadlessHost

@@ -1,4 +1,11 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Audio;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.Tweening;
+using Tarnhold.Engine.UI;
+
+namespace Tarnhold.Engine.Hosting;
 
 /// <summary>Installs the engine's presentation subsystems on a runtime in one fixed order, as every host does at start.</summary>
 public static class Subsystems
