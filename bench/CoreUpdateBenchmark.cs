@@ -1,6 +1,3 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.Hosting;
-
 namespace Tarnhold.Bench;
 
 /// <summary>

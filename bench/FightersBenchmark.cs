@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Tarnhold.Engine;
 using Tarnhold.Toolkit;
-using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.Bench;
 

@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using Tarnhold.Content;
-using Tarnhold.Engine;
 using Tarnhold.Engine.Desktop;
-using Tarnhold.Engine.Hosting;
-using Tarnhold.Engine.Services;
-using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.App;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Desktop;
 

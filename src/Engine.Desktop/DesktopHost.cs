@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Tarnhold.Engine.Audio;
-using Tarnhold.Engine.Hosting;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Desktop;
 
@@ -25,6 +22,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(string dataFolder, int? seed = null)
     {
         Runtime = new EngineRuntime(dataFolder);
+        // Loaded at once, so a damaged file is set aside and reported at start, not at the first read.
+        Runtime.InstallPreferences(new PreferenceStore(dataFolder));
         if (seed is { } s) Runtime.Random.Seed(s);
         Runtime.Application.QuitRequested += OnQuitRequested;
     }

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Tarnhold.Engine.Audio;
 
 namespace Tarnhold.Engine.Desktop;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using SurfaceMaterial = Raylib_cs.Material;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Desktop;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Engine.Desktop;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using SurfaceMaterial = Raylib_cs.Material;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Desktop;
 

@@ -1,6 +1,4 @@
 using System.Text.RegularExpressions;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.App.Tests;
 

@@ -1,6 +1,4 @@
 using Tarnhold.Content;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.App.Tests;
 

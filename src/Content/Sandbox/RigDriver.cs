@@ -1,7 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Content.Sandbox;
 
@@ -24,7 +21,7 @@ public sealed class RigDriver : Component
     protected override void Tick()
     {
         var rt = EngineRuntime.Current!;
-        var input = InputLayer.For(rt);
+        var input = rt.Input;
         var move = new Vector3(input.Axis(InputBindings.Horizontal), 0f, input.Axis(InputBindings.Vertical));
         clock += rt.Time.FrameDelta;
         if (move == Vector3.Zero && clock % (WanderSeconds + IdleSeconds) < WanderSeconds)

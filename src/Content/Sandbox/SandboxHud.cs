@@ -1,10 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Audio;
-using Tarnhold.Engine.Input;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Content.Sandbox;
 

@@ -1,10 +1,5 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Navigation;
-using Tarnhold.Engine.Physics;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Content.Sandbox;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Content.Tools;
 

@@ -22,7 +22,7 @@ public sealed class AnimationGraph
     /// <summary>A stopped, empty graph bound to the animator, on the current runtime.</summary>
     public static AnimationGraph Create(Animator animator, AnimationGraphTimeMode timeMode = AnimationGraphTimeMode.Scaled)
     {
-        var system = AnimationSystem.For(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is current."));
+        var system = (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is current.")).Animation;
         var graph = new AnimationGraph(system, animator, timeMode);
         system.Add(graph);
         return graph;

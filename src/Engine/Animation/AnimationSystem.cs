@@ -18,8 +18,7 @@ public sealed class AnimationSystem
         enabled = runtime.EnabledOf<Animator>();
     }
 
-    /// <summary>The runtime's animation system, installed on first use.</summary>
-    public static AnimationSystem For(EngineRuntime runtime)
+    internal static AnimationSystem GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<AnimationSystem>() is { } existing) return existing;
         var system = new AnimationSystem(runtime);

@@ -38,7 +38,7 @@ public sealed class AudioSource : Component
     /// <summary>Layered one-shots still sounding.</summary>
     public int LayeredCount => layered.Count;
 
-    private AudioMixer? Mixer => EngineRuntime.Current is { } rt ? AudioMixer.For(rt) : null;
+    private AudioMixer? Mixer => EngineRuntime.Current is { } rt ? rt.Audio : null;
 
     protected internal override void OnEnabled()
     {

@@ -16,9 +16,9 @@ public static class Subsystems
         var renderer = SceneRenderer.Install(runtime, drawing);
         InputLayer.Install(runtime, input);
         AudioMixer.Install(runtime, audio);
-        UiSystem.For(runtime);
-        AnimationSystem.For(runtime);
-        Tweener.For(runtime);
+        _ = runtime.Ui;
+        _ = runtime.Animation;
+        _ = runtime.Tweens;
         return renderer;
     }
 }

@@ -50,8 +50,7 @@ public sealed class InputLayer
         return layer;
     }
 
-    /// <summary>The runtime's input layer; one reading from no device is installed when the host gave none.</summary>
-    public static InputLayer For(EngineRuntime runtime) => runtime.GetService<InputLayer>() ?? Install(runtime, new NullInputSource());
+    internal static InputLayer GetOrInstall(EngineRuntime runtime) => runtime.GetService<InputLayer>() ?? Install(runtime, new NullInputSource());
 
     public IInputSource Source { get; }
 

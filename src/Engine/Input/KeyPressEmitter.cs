@@ -13,7 +13,7 @@ public sealed class KeyPressEmitter : Component, IPointerDownHandler, IPointerUp
     /// <summary>True while a pointer holds the control.</summary>
     public bool IsPressed { get; private set; }
 
-    private InputLayer Layer => InputLayer.For(EngineRuntime.Current!);
+    private InputLayer Layer => EngineRuntime.Current!.Input;
 
     public void OnPointerDown(PointerEventData data)
     {

@@ -15,7 +15,7 @@ public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHand
 
     private bool warned;
 
-    private InputLayer Layer => InputLayer.For(EngineRuntime.Current!);
+    private InputLayer Layer => EngineRuntime.Current!.Input;
 
     public void OnPointerDown(PointerEventData data)
     {

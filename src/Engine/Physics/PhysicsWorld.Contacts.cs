@@ -256,17 +256,17 @@ public sealed partial class PhysicsWorld
             if (!obj.IsActiveInHierarchy) return;
             if (p.Silenced(phase)) return;
             var c = list[i];
-            if (c.State != LifeState.Alive) continue;
+            if (c.State != LifeState.Alive || c is not IContactCallbacks receiver) continue;
             try
             {
                 switch (phase)
                 {
-                    case PairPhase.Began when p.IsTrigger: c.OverlapBegan(other); break;
-                    case PairPhase.Stayed when p.IsTrigger: c.OverlapStayed(other); break;
-                    case PairPhase.Ended when p.IsTrigger: c.OverlapEnded(other); break;
-                    case PairPhase.Began: c.ContactBegan(contact); break;
-                    case PairPhase.Stayed: c.ContactStayed(contact); break;
-                    default: c.ContactEnded(contact); break;
+                    case PairPhase.Began when p.IsTrigger: receiver.OverlapBegan(other); break;
+                    case PairPhase.Stayed when p.IsTrigger: receiver.OverlapStayed(other); break;
+                    case PairPhase.Ended when p.IsTrigger: receiver.OverlapEnded(other); break;
+                    case PairPhase.Began: receiver.ContactBegan(contact); break;
+                    case PairPhase.Stayed: receiver.ContactStayed(contact); break;
+                    default: receiver.ContactEnded(contact); break;
                 }
             }
             catch (Exception ex)

@@ -113,14 +113,14 @@ public sealed partial class PhysicsWorld2D
             if (!obj.IsActiveInHierarchy) return;
             if (p.Silenced(phase)) return;
             var c = list[i];
-            if (c.State != LifeState.Alive) continue;
+            if (c.State != LifeState.Alive || c is not IOverlap2DCallbacks receiver) continue;
             try
             {
                 switch (phase)
                 {
-                    case PairPhase.Began: c.Overlap2DBegan(other); break;
-                    case PairPhase.Stayed: c.Overlap2DStayed(other); break;
-                    default: c.Overlap2DEnded(other); break;
+                    case PairPhase.Began: receiver.Overlap2DBegan(other); break;
+                    case PairPhase.Stayed: receiver.Overlap2DStayed(other); break;
+                    default: receiver.Overlap2DEnded(other); break;
                 }
             }
             catch (Exception ex)

@@ -52,7 +52,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var s = ScreenInfo.For(EngineRuntime.Current!);
+            var s = EngineRuntime.Current!.Screen;
             return (s.Width, s.Height);
         }
     }
@@ -175,7 +175,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The camera drawing now, or the one that drew last; null before any drawing or once it is destroyed.</summary>
-    public static Camera? Current(EngineRuntime runtime) => SceneRenderer.Of(runtime)?.CurrentCamera;
+    public static Camera? Current(EngineRuntime runtime) => runtime.Renderer?.CurrentCamera;
 
     /// <summary>The view the backend draws; unusable settings fall back to the nearest usable ones, with one warning.</summary>
     internal CameraView ToView(bool clearsColour)

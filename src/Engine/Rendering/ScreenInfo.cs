@@ -12,8 +12,7 @@ public sealed class ScreenInfo
 
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
-    /// <summary>The runtime's screen facts, created on first use.</summary>
-    public static ScreenInfo For(EngineRuntime runtime)
+    internal static ScreenInfo GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<ScreenInfo>() is { } existing) return existing;
         var info = new ScreenInfo();

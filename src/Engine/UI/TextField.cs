@@ -43,7 +43,7 @@ public sealed class TextField : Component, IPointerClickHandler
     {
         if (IsFocused) return;
         IsFocused = true;
-        UiSystem.For(EngineRuntime.Current!).Focus(this);
+        EngineRuntime.Current!.Ui.Focus(this);
     }
 
     /// <summary>Ends editing and raises <see cref="EditEnded"/>.</summary>

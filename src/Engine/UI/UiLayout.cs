@@ -59,7 +59,7 @@ internal static class UiLayout
 
     private static Vector2 Screen()
     {
-        var info = EngineRuntime.Current is { } rt ? ScreenInfo.For(rt) : new ScreenInfo();
+        var info = EngineRuntime.Current is { } rt ? rt.Screen : new ScreenInfo();
         return new Vector2(info.Width, info.Height);
     }
 }

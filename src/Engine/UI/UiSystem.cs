@@ -32,16 +32,15 @@ public sealed class UiSystem
 
     private UiSystem(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>The runtime's interface system, installed on first use (it routes from the input layer and draws through the scene renderer).</summary>
-    public static UiSystem For(EngineRuntime runtime)
+    internal static UiSystem GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<UiSystem>() is { } existing) return existing;
         var system = new UiSystem(runtime);
         runtime.SetService(system);
-        var input = InputLayer.For(runtime);
+        var input = runtime.Input;
         var previous = input.PointerRouting;
         input.PointerRouting = previous is null ? system.Route : () => { previous(); system.Route(); };
-        if (SceneRenderer.Of(runtime) is { } renderer)
+        if (runtime.Renderer is { } renderer)
         {
             renderer.AddOverlay(system.Draw);
             renderer.AddWorldPass(system.GatherWorld);
@@ -67,7 +66,7 @@ public sealed class UiSystem
     private void Route()
     {
         Collect();
-        var input = InputLayer.For(runtime);
+        var input = runtime.Input;
         var touches = input.Touches(includeUi: true);
         var seen = new HashSet<int>();
         foreach (var touch in touches)
@@ -250,7 +249,7 @@ public sealed class UiSystem
     {
         Collect();
         var list = new UiDrawList(backend.MeasureText);
-        var height = ScreenInfo.For(runtime).Height;
+        var height = runtime.Screen.Height;
         foreach (var (graphic, pixels, canvas) in hitOrder)
         {
             if (canvas.RenderMode == CanvasRenderMode.World) continue;
@@ -287,7 +286,7 @@ public sealed class UiSystem
     private void GatherWorld(Camera camera, CameraView view, Frustum frustum, SceneDrawList draws)
     {
         Collect();
-        var measure = SceneRenderer.Of(runtime) is { } renderer ? renderer.Backend.MeasureText : (Func<string, float, float>)((text, size) => text.Length * size * 0.5f);
+        var measure = runtime.Renderer is { } renderer ? renderer.Backend.MeasureText : (Func<string, float, float>)((text, size) => text.Length * size * 0.5f);
         var list = new UiDrawList(measure);
         var seen = new List<(Canvas Canvas, Matrix4x4 Placement, float Distance, int First, int Last)>();
         for (var i = 0; i < hitOrder.Count; i++)

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.Engine.Tests.Animation;
 

@@ -1,6 +1,3 @@
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Hosting;
-
 namespace Tarnhold.Engine.Tests.Animation;
 
 public class CutScenePlayerTests

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Audio;
-using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.Engine.Tests.Audio;
 
@@ -14,7 +12,7 @@ public class AudioMixerTests
     public AudioMixerTests()
     {
         host = new HeadlessHost(audioDevice: device) { FrameDelta = 0.1 };
-        mixer = AudioMixer.For(host.Runtime);
+        mixer = host.Runtime.Audio;
     }
 
     private AudioSource NewSource(AudioClip? clip = null)

@@ -1,13 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Tarnhold.Engine.Navigation;
-using Tarnhold.Engine.Physics;
-using Tarnhold.Engine.Physics2D;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Audio;
-using Tarnhold.Engine.Input;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.Core;
 

@@ -3,11 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Audio;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.Storage;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.Core;
 

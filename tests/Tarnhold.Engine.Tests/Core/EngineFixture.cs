@@ -1,5 +1,3 @@
-using Tarnhold.Engine.Hosting;
-
 namespace Tarnhold.Engine.Tests.Core;
 
 /// <summary>A fresh headless runtime per test, with the log captured.</summary>

@@ -1,5 +1,3 @@
-using Tarnhold.Engine.Rendering;
-
 namespace Tarnhold.Engine.Tests.Core;
 
 public class SceneAndTimeTests : EngineFixture

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Hosting;
-using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Engine.Tests.Input;
 
@@ -12,7 +10,7 @@ public class InputLayerTests
 
     public InputLayerTests()
     {
-        input = InputLayer.For(host.Runtime);
+        input = host.Runtime.Input;
     }
 
     [Theory]

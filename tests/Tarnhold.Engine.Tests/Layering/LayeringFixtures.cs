@@ -3,7 +3,6 @@
 // (forbidden) through one kind of place only, so the checker reports the pair only if it reads that place.
 #pragma warning disable CS0649, CS0169 // the fields exist only to be seen in metadata
 
-using Tarnhold.Engine.Tweening;
 
 namespace LayeringFixture.FieldType
 {

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Engine.Tests.Layering;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Hosting;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Tests.Rendering;
 

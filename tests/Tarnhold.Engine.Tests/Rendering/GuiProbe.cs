@@ -1,6 +1,3 @@
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Engine.Tests.Rendering;
 
 /// <summary>Draws one label from its interface callback and counts the calls.</summary>

@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Tarnhold.Engine.Hosting;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Tarnhold.Engine.Services;
 
 namespace Tarnhold.Engine.Tests.Services;
 

@@ -1,5 +1,3 @@
-using Tarnhold.Engine.Services;
-
 namespace Tarnhold.Engine.Tests.Services;
 
 public sealed class DeviceInfoTests : IDisposable

@@ -1,5 +1,3 @@
-using Tarnhold.Engine.Services;
-
 namespace Tarnhold.Engine.Tests.Services;
 
 /// <summary>Answers every request through the given function; holds no cookies.</summary>

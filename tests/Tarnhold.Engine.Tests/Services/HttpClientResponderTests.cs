@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Headers;
-using Tarnhold.Engine.Services;
 
 namespace Tarnhold.Engine.Tests.Services;
 

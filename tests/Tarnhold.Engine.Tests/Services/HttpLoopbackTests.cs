@@ -1,5 +1,3 @@
-using Tarnhold.Engine.Services;
-
 namespace Tarnhold.Engine.Tests.Services;
 
 /// <summary>The real HTTP client against a loopback server that answers badly on purpose.</summary>

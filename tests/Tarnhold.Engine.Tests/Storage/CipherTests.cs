@@ -1,5 +1,3 @@
-using Tarnhold.Engine.Storage;
-
 namespace Tarnhold.Engine.Tests.Storage;
 
 public sealed class CipherTests

@@ -1,5 +1,3 @@
-using Tarnhold.Engine.Storage;
-
 namespace Tarnhold.Engine.Tests.Storage;
 
 /// <summary>The real file system, except for the calls a test makes fail or watches.</summary>

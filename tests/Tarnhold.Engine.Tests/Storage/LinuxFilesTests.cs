@@ -1,5 +1,4 @@
 using Microsoft.Win32.SafeHandles;
-using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Engine.Tests.Storage;
 

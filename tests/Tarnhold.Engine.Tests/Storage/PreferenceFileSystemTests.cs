@@ -1,6 +1,4 @@
 using System.Runtime.InteropServices;
-using Tarnhold.Engine.Storage;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.Storage;
 

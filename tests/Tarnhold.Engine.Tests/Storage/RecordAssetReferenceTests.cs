@@ -1,9 +1,4 @@
 using System.Runtime.CompilerServices;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Audio;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.Storage;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.Storage;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Engine.Tests.Storage;
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Hosting;
-using Tarnhold.Engine.Input;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.UI;
 
@@ -14,7 +11,7 @@ public class UiRoutingTests
 
     public UiRoutingTests()
     {
-        input = InputLayer.For(host.Runtime);
+        input = host.Runtime.Input;
     }
 
     private Canvas NewCanvas(int sortOrder = 0)

@@ -1,6 +1,3 @@
-using Tarnhold.Engine.Hosting;
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Engine.Tests.UI;
 
 public class VideoPlayerTests

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Tarnhold.Engine.Tests.Rendering;
-using Tarnhold.Engine.Hosting;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.UI;
 

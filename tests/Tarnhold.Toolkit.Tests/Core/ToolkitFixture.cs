@@ -1,8 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Physics;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Hosting;
 
 namespace Tarnhold.Toolkit.Tests.Core;
 

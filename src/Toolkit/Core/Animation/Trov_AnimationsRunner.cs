@@ -1,6 +1,4 @@
 using System.Collections;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
 
 namespace Tarnhold.Toolkit;
 

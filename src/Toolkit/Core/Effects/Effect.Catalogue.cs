@@ -1,7 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Physics;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Toolkit;
 

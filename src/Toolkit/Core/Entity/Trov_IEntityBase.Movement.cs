@@ -1,9 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Navigation;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Toolkit;
 

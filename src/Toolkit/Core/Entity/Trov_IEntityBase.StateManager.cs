@@ -1,7 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Toolkit;
 

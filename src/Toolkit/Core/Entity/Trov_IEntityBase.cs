@@ -1,11 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Physics;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Input;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,6 +1,3 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.Rendering;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to an avatar mask that survives record copies and scene changes.</summary>

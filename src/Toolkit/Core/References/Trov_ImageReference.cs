@@ -1,6 +1,3 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to an image control that survives record copies and scene changes.</summary>

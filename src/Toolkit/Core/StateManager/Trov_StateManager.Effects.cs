@@ -1,8 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,8 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Toolkit;
 

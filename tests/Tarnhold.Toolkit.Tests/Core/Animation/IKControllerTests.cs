@@ -1,6 +1,3 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
-
 namespace Tarnhold.Toolkit.Tests.Core;
 
 public sealed class IKControllerTests : ToolkitFixture

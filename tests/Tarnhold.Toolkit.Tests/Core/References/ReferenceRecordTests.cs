@@ -1,8 +1,4 @@
 using System.Text.RegularExpressions;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Toolkit.Tests.Core;
 

@@ -1,9 +1,3 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Rendering;
-using Tarnhold.Engine.Storage;
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Toolkit.Tests.Core;
 
 public sealed class ReferenceWrapperTests : ToolkitFixture

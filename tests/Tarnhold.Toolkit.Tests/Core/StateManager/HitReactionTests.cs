@@ -1,7 +1,3 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
-using Tarnhold.Engine.Storage;
-
 namespace Tarnhold.Toolkit.Tests.Core;
 
 public sealed class HitReactionTests : ToolkitFixture

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Animation;
 
 namespace Tarnhold.Toolkit.Tests.Core;
 

@@ -1,6 +1,3 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Toolkit.Tests.Core;
 
 public sealed class StatsAndFeedbackTests : ToolkitFixture

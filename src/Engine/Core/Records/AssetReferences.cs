@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>
 /// The ids the record serialiser gives content assets, so a text written in this session finds the same asset again.

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>
 /// One in-memory copy of a record's fields; engine references go through <see cref="Remap"/>. Like a read, it queues

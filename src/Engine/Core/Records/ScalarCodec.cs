@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>Booleans, strings, integers of every width, enums (as their numbers), floats and doubles.</summary>
 internal sealed class ScalarCodec : RecordCodec

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>How one field type is written, read and copied; null from <see cref="For"/> means the type is not stored.</summary>
 internal abstract class RecordCodec

@@ -1,4 +1,3 @@
-using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.Engine;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>Vector2 {x,y}, Vector3 {x,y,z}, Quaternion {x,y,z,w} and Colour {r,g,b,a}; absent components keep their current value.</summary>
 internal sealed class VectorCodec(Type type) : RecordCodec

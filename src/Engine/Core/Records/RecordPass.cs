@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>
 /// State shared by one write, read or copy of a record: how deep in nested records it is, whether the depth cut was

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>A nested record (a serialisable class or a struct) as a JSON object; a null one is written as {} and read back as a default one.</summary>
 internal sealed class NestedRecordCodec(Type type) : RecordCodec

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>
 /// One text read into a record. Nothing the caller can see changes while the text is being checked: every field

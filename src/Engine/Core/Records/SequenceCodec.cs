@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>List&lt;T&gt; and T[] as JSON arrays; a null one is written as [] and every read or copy makes a fresh one.</summary>
 internal sealed class SequenceCodec(Type type, Type elementType, RecordCodec element) : RecordCodec

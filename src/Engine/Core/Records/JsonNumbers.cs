@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>Exact text for floating-point values; JSON has no literal for NaN or the infinities, so those travel as strings.</summary>
 internal static class JsonNumbers

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>
 /// A field holding a scene object, a component or a content asset: stored as {"ref": id}, resolved within the session

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>A record whose text would pass the output limit; caught by <see cref="Records"/>, which logs it and changes nothing.</summary>
 internal sealed class RecordTooLargeException(int limit) : Exception($"its text would pass the output limit of {Describe(limit)}")

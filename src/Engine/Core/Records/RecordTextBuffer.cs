@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Tarnhold.Engine.Storage;
+namespace Tarnhold.Engine;
 
 /// <summary>
 /// Where the text of one record goes: kept, or only counted (to learn whether a copy would pass the limit), and
