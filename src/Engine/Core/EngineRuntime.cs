@@ -27,6 +27,9 @@ public sealed partial class EngineRuntime
 
     public ComponentTypeRegistry ComponentTypes { get; } = new();
 
+    /// <summary>The names content gives the layers.</summary>
+    public LayerNames LayerNames { get; } = new();
+
     /// <summary>The engine's seedable random source.</summary>
     public RandomSource Random { get; } = new();
 

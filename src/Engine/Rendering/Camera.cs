@@ -34,7 +34,7 @@ public sealed class Camera : Component
     public float[] CullDistancePerLayer = new float[32];
 
     /// <summary>Bit per layer; renderers on layers with the bit off are not drawn.</summary>
-    public int CullingMask = -1;
+    public int CullingMask = Layers.AllLayers;
 
     /// <summary>Samples per pixel asked of the backend (it may draw with fewer).</summary>
     public int MultisampleCount = 1;

@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Input;
+
 namespace Tarnhold.Engine.UI;
 
 /// <summary>A clickable control: raises <see cref="OnClick"/> on a click while it, and every group above it, is interactable.</summary>

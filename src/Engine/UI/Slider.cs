@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Engine.UI;
 

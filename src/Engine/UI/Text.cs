@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Rendering;
+
 namespace Tarnhold.Engine.UI;
 
 /// <summary>A text in its rectangle, in the default font; colour tags in the value colour parts of it.</summary>

@@ -1,3 +1,5 @@
+using Tarnhold.Engine.Input;
+
 namespace Tarnhold.Engine.UI;
 
 /// <summary>A one-line text entry: a click focuses it, typed characters and backspace edit it while focused, Return or a click elsewhere ends editing.</summary>

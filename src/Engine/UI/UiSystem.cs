@@ -40,12 +40,26 @@ public sealed class UiSystem
         var input = runtime.Input;
         var previous = input.PointerRouting;
         input.PointerRouting = previous is null ? system.Route : () => { previous(); system.Route(); };
+        runtime.AddStageHandler(FrameStage.Tweens, system.AdvanceFades);
         if (runtime.Renderer is { } renderer)
         {
             renderer.AddOverlay(system.Draw);
             renderer.AddWorldPass(system.GatherWorld);
         }
         return system;
+    }
+
+    private readonly List<Graphic> fades = [];
+
+    internal void StartFade(Graphic graphic) => fades.Add(graphic);
+
+    // Fades run where tweens do, right after routines resume, so a fade started in a frame moves in that frame.
+    private void AdvanceFades()
+    {
+        if (fades.Count == 0) return;
+        var scaled = runtime.Time.FrameDelta;
+        var real = runtime.Time.RealFrameDelta;
+        fades.RemoveAll(g => !g.AdvanceFade(scaled, real));
     }
 
     /// <summary>The topmost hit-testable graphic's object under a screen pixel (bottom-left origin), or null.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnhold.Engine.UI;
+using Tarnhold.Engine.Input;
 
-namespace Tarnhold.Engine.Input;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>An on-screen stick: dragging its knob inside its rectangle feeds two named axes; letting go returns them to 0.</summary>
 public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnhold.Engine.UI;
+namespace Tarnhold.Engine;
 
 /// <summary>Reads the colour tags of a text (&lt;color=#rrggbb&gt; or a colour name, nested) and drops the other style tags.</summary>
 public static class RichText

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine.Rendering;
+namespace Tarnhold.Engine;
 
 /// <summary>A hash of a name that is the same in every run (for property and parameter ids; never persisted).</summary>
 public static class StableHash

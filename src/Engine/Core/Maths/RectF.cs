@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine.UI;
+namespace Tarnhold.Engine;
 
 /// <summary>An axis-aligned rectangle: the corner with the smallest coordinates, width and height.</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)
