@@ -1,5 +1,3 @@
-using Tarnhold.Engine.Physics;
-
 namespace Tarnhold.Engine.Animation;
 
 /// <summary>A state-machine asset: parameters and layers (layer 0 is the base); shared by every animator that uses it.</summary>

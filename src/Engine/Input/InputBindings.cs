@@ -1,5 +1,3 @@
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Engine.Input;
 
 /// <summary>The table of named virtual axes and buttons and what drives them; every name lives here so a rename is one edit.</summary>

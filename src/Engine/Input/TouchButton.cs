@@ -1,5 +1,3 @@
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Engine.Input;
 
 /// <summary>

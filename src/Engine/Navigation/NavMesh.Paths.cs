@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Physics;
-using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Engine.Navigation;
 

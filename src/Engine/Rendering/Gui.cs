@@ -1,5 +1,3 @@
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Shorthand for the current runtime's immediate-mode interface, for use inside interface callbacks.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Rendering;
 

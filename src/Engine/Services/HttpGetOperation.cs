@@ -1,5 +1,3 @@
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Engine.Services;
 
 /// <summary>A GET request in flight; its result fields are filled on the main thread when it completes.</summary>

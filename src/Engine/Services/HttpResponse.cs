@@ -1,5 +1,3 @@
-using Tarnhold.Engine.UI;
-
 namespace Tarnhold.Engine.Services;
 
 /// <summary>What a server answered to a GET: the status code and the body as text, whatever the status.</summary>
