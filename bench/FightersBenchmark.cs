@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tarnhold.Engine;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Bench;

@@ -2,9 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Navigation;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Bench;
 
@@ -31,7 +28,7 @@ public static class PhysicsBenchmark
     /// <summary>Path queries per second between seeded random street points of a 1 km × 1 km grid of city blocks.</summary>
     private static double MeasurePathQueries()
     {
-        _ = new EngineRuntime(Path.Combine(Path.GetTempPath(), "tarnhold-bench"), inMemoryPreferences: true);
+        new EngineRuntime(Path.Combine(Path.GetTempPath(), "tarnhold-bench")).InstallPreferences(PreferenceStore.InMemory());
         // 40 m blocks on a 50 m pitch leave 10 m streets.
         var blocks = new List<Bounds>();
         for (var x = 0; x < 20; x++)
@@ -109,10 +106,10 @@ public static class PhysicsBenchmark
         for (var s = 0; s < Steps; s++) world.Step(Dt, false);
     }
 
-    private sealed class ContactCounter : Component
+    private sealed class ContactCounter : Component, IContactCallbacks
     {
         public int Count;
-        protected override void ContactBegan(Contact contact) => Count++;
-        protected override void ContactStayed(Contact contact) => Count++;
+        void IContactCallbacks.ContactBegan(Contact contact) => Count++;
+        void IContactCallbacks.ContactStayed(Contact contact) => Count++;
     }
 }

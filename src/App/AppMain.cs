@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tarnhold.Content;
-using Tarnhold.Engine;
 using Tarnhold.Engine.Desktop;
 
 namespace Tarnhold.App;

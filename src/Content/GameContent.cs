@@ -1,5 +1,4 @@
 using Tarnhold.Content.Sandbox;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Content;
 

@@ -22,6 +22,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(string dataFolder, int? seed = null)
     {
         Runtime = new EngineRuntime(dataFolder);
+        // Loaded at once, so a damaged file is set aside and reported at start, not at the first read.
+        Runtime.InstallPreferences(new PreferenceStore(dataFolder));
         if (seed is { } s) Runtime.Random.Seed(s);
         Runtime.Application.QuitRequested += OnQuitRequested;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SurfaceMaterial = Raylib_cs.Material;
 
 namespace Tarnhold.Engine.Desktop;
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Tarnhold.Engine;
 
 namespace Tarnhold.App.Tests;
 

@@ -1,5 +1,4 @@
 using Tarnhold.Content;
-using Tarnhold.Engine;
 
 namespace Tarnhold.App.Tests;
 

@@ -1,5 +1,3 @@
-using Tarnhold.Engine;
-
 namespace Tarnhold.Content.Sandbox;
 
 /// <summary>Turns its object like the main camera after every frame, so a world canvas on it reads straight on.</summary>

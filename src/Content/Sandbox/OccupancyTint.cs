@@ -1,10 +1,7 @@
-using Tarnhold.Engine;
-using Tarnhold.Engine.Physics;
-
 namespace Tarnhold.Content.Sandbox;
 
 /// <summary>A trigger zone that recolours a renderer while any body is inside it.</summary>
-public sealed class OccupancyTint : Component
+public sealed class OccupancyTint : Component, IContactCallbacks
 {
     public MeshRenderer? Target;
     public Colour EmptyColour = Colour.White;
@@ -15,13 +12,13 @@ public sealed class OccupancyTint : Component
     /// <summary>How many colliders are inside the zone now.</summary>
     public int Inside => inside;
 
-    protected override void OverlapBegan(Collider other)
+    void IContactCallbacks.OverlapBegan(Collider other)
     {
         inside++;
         Apply();
     }
 
-    protected override void OverlapEnded(Collider other)
+    void IContactCallbacks.OverlapEnded(Collider other)
     {
         inside = Math.Max(0, inside - 1);
         Apply();

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Navigation;
 
 namespace Tarnhold.Content.Sandbox;
 

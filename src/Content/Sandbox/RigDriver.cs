@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Content.Sandbox;
 
@@ -22,7 +21,7 @@ public sealed class RigDriver : Component
     protected override void Tick()
     {
         var rt = EngineRuntime.Current!;
-        var input = InputLayer.For(rt);
+        var input = rt.Input;
         var move = new Vector3(input.Axis(InputBindings.Horizontal), 0f, input.Axis(InputBindings.Vertical));
         clock += rt.Time.FrameDelta;
         if (move == Vector3.Zero && clock % (WanderSeconds + IdleSeconds) < WanderSeconds)

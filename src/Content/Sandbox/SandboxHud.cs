@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Content.Sandbox;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Navigation;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Content.Sandbox;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>Keyframed local bone rotations over a length, with events, looping and a root-motion velocity.</summary>
 [Asset]

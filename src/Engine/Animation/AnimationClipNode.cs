@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A graph node that plays one clip at its local time (wrapped when the clip loops, held at the ends otherwise).</summary>
 public sealed class AnimationClipNode : AnimationNode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// A graph of clip and mixer nodes whose output poses one animator's rig in place of its state machine while the
@@ -22,7 +22,7 @@ public sealed class AnimationGraph
     /// <summary>A stopped, empty graph bound to the animator, on the current runtime.</summary>
     public static AnimationGraph Create(Animator animator, AnimationGraphTimeMode timeMode = AnimationGraphTimeMode.Scaled)
     {
-        var system = AnimationSystem.For(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is current."));
+        var system = (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is current.")).Animation;
         var graph = new AnimationGraph(system, animator, timeMode);
         system.Add(graph);
         return graph;

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A graph's named output: the node whose pose reaches the bound animator's rig.</summary>
 public sealed class AnimationGraphOutput

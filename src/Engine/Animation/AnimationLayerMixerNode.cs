@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// A graph node that stacks its inputs as layers: input 0 is the base, each later one goes over what is below by its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A graph node that blends its inputs by weight; weights summing under 1 leave the rest of the way at the rest pose.</summary>
 public sealed class AnimationMixerNode : AnimationNode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// A node of an animation graph: a local time advanced by the time reaching it × <see cref="Speed"/>, and inputs

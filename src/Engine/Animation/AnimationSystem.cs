@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// Evaluates the runtime's enabled animators at the animation stage (physics-mode ones in each physics step), then
@@ -18,8 +18,7 @@ public sealed class AnimationSystem
         enabled = runtime.EnabledOf<Animator>();
     }
 
-    /// <summary>The runtime's animation system, installed on first use.</summary>
-    public static AnimationSystem For(EngineRuntime runtime)
+    internal static AnimationSystem GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<AnimationSystem>() is { } existing) return existing;
         var system = new AnimationSystem(runtime);

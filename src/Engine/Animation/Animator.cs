@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// Plays a controller's state machine on a rig of mapped bones: parameters, transitions and cross-fades, clip
@@ -44,7 +44,7 @@ public sealed class Animator : Component
     /// <summary>A stable id for a parameter or state name.</summary>
     public static int ParamId(string name) => StableHash.Of(name);
 
-    protected internal override void OnCreated() => AnimationSystem.For(EngineRuntime.Current!);
+    protected internal override void OnCreated() => _ = EngineRuntime.Current!.Animation;
 
     protected internal override void OnEnabled() => ResetToDefaults();
 
@@ -475,8 +475,8 @@ public sealed class Animator : Component
             lookAt = null;
             foreach (var c in Object.Components.ToArray())
             {
-                if (!c.IsActiveAndEnabled) continue;
-                try { c.IkPass(i); }
+                if (!c.IsActiveAndEnabled || c is not IIkPassCallback receiver) continue;
+                try { receiver.IkPass(i); }
                 catch (Exception ex) { Log.Exception(ex, $"IK pass of {c.DisplayName}"); }
             }
             foreach (var (goal, g) in goals) Solve(goal, g.Position, g.Rotation, g.PositionWeight, g.RotationWeight);

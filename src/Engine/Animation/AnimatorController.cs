@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A state-machine asset: parameters and layers (layer 0 is the base); shared by every animator that uses it.</summary>
 [Asset]

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A layer of a controller: its states, default state, transitions, weight and the bones it may move (all when the mask is null).</summary>
 public sealed class AnimatorLayer(string name)

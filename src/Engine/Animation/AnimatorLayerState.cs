@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>One layer of one animator at run time: the current state and time, and a cross-fade toward a next state.</summary>
 internal sealed class AnimatorLayerState(AnimatorLayer layer)

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A controller parameter: name, type and default value (triggers default to off).</summary>
 public sealed record AnimatorParameter(string Name, AnimatorParameterKind Type, float Default = 0f)

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>The kinds of parameter an animator controller declares.</summary>
 public enum AnimatorParameterKind

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A state of a layer: a clip played at a speed, with a tag and state behaviours (one instance per animator, made by the factories).</summary>
 public sealed class AnimatorState(string name, AnimationClip? clip)

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// A named group of a layer's states with its own behaviours: they hear the machine entered when a state of the group

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A way from one state (or from any state when From is null) to another when all conditions hold and, with an exit time, the source has played that far.</summary>
 public sealed class AnimatorTransition(string? from, string to)

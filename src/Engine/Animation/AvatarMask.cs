@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A named set of bones a layer or mixer input may move; bones outside it keep the pose below.</summary>
 [Asset]

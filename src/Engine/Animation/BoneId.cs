@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>The humanoid bones an animator can map, 56 in all; the numbers are never stored.</summary>
 public enum BoneId

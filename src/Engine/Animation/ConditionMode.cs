@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>How a transition condition tests its parameter.</summary>
 public enum ConditionMode

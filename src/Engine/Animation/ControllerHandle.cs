@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>The running state machine a behaviour belongs to, as handed to the second form of its callbacks.</summary>
 public readonly struct ControllerHandle(Animator animator)

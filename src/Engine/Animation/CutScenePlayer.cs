@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// Plays a cut-scene on scaled time: its tracks set objects active over time ranges, <see cref="Played"/> is raised on

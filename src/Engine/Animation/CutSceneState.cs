@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>Whether a cut-scene is playing.</summary>
 public enum CutSceneState

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>A component that applies the animator's root motion itself; with one on the object the engine leaves the object where it is.</summary>
 public interface IRootMotionHandler

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>The limbs the IK pass can place.</summary>
 public enum IkGoal

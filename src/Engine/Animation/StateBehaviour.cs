@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// Code attached to a state or a sub-machine: entered when a transition into the state starts, updated every

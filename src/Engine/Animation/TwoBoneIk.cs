@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Animation;
 
 /// <summary>Places the end of a two-bone chain (upper, lower, end) on a target by bending at the middle joint, in the chain's current bend plane.</summary>
 public static class TwoBoneIk

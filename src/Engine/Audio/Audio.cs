@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>Shorthand for the current runtime's mixer: the listener volume and sounds played at a point.</summary>
 public static class Audio
@@ -10,8 +10,8 @@ public static class Audio
     /// <summary>The listener's volume over every sound, 0..1.</summary>
     public static float ListenerVolume
     {
-        get => AudioMixer.For(Runtime).Volume;
-        set => AudioMixer.For(Runtime).Volume = value;
+        get => Runtime.Audio.Volume;
+        set => Runtime.Audio.Volume = value;
     }
 
     /// <summary>Plays a clip once from a temporary object at the point; the object is destroyed when the clip ends.</summary>

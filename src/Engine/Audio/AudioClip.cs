@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>A sound: a name, a length and mono samples in [-1, 1]; content generates tones and noise, registered by path.</summary>
 [Asset]

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>
 /// The runtime's mixer: advances every voice on real time (time scale does not touch sound), applies the listener
@@ -31,8 +31,7 @@ public sealed class AudioMixer
         return mixer;
     }
 
-    /// <summary>The runtime's mixer; one on the null device is installed when the host gave none.</summary>
-    public static AudioMixer For(EngineRuntime runtime) => runtime.GetService<AudioMixer>() ?? Install(runtime, new NullAudioDevice());
+    internal static AudioMixer GetOrInstall(EngineRuntime runtime) => runtime.GetService<AudioMixer>() ?? Install(runtime, new NullAudioDevice());
 
     public IAudioDevice Device { get; }
 

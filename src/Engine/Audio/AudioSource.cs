@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>Plays a clip (and layered one-shots) on real time; volume is clamped to [0, 1] and pitch scales speed.</summary>
 public sealed class AudioSource : Component
@@ -38,7 +38,7 @@ public sealed class AudioSource : Component
     /// <summary>Layered one-shots still sounding.</summary>
     public int LayeredCount => layered.Count;
 
-    private AudioMixer? Mixer => EngineRuntime.Current is { } rt ? AudioMixer.For(rt) : null;
+    private AudioMixer? Mixer => EngineRuntime.Current is { } rt ? rt.Audio : null;
 
     protected internal override void OnEnabled()
     {

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>One clip playing on the mixer: its position in real seconds of the clip, its pitch and gain scale.</summary>
 internal sealed class AudioVoice(int id, AudioClip clip, bool loop, float volumeScale)

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>Where voices are heard; the engine keeps all play state itself, so a device only mirrors it.</summary>
 public interface IAudioDevice

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>A sound device that plays nothing; with it the mixer still keeps every clip, time, volume and play state.</summary>
 public sealed class NullAudioDevice : IAudioDevice

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Audio;
 
 /// <summary>Destroys its object once its audio source has finished playing (the sounds played at a point).</summary>
 public sealed class TemporarySound : Component

@@ -27,25 +27,14 @@ public sealed partial class EngineRuntime
 
     public ComponentTypeRegistry ComponentTypes { get; } = new();
 
+    /// <summary>The names content gives the layers.</summary>
+    public LayerNames LayerNames { get; } = new();
+
     /// <summary>The engine's seedable random source.</summary>
     public RandomSource Random { get; } = new();
 
     /// <summary>Where preferences, saves and logs live.</summary>
     public string DataFolder { get; }
-
-    public HttpService Http { get; }
-
-    /// <summary>The flat typed preference store, saved in the data folder at the end of every frame that changed it.</summary>
-    public PreferenceStore Preferences { get; }
-
-    /// <summary>Content registered by path (templates, records, materials, clips).</summary>
-    public ContentLibrary Content { get; }
-
-    public ApplicationInfo Application { get; } = new();
-
-    public DeviceInfo Device { get; } = new();
-
-    public GcControl Gc { get; } = new();
 
     /// <summary>True while the frame loop runs (false in build-time tools).</summary>
     public bool IsRunning { get; private set; }
@@ -54,8 +43,8 @@ public sealed partial class EngineRuntime
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
 
-    /// <summary>Creates the runtime and makes it current; inMemoryPreferences keeps preferences off the disk (tools and tests).</summary>
-    public EngineRuntime(string dataFolder, bool inMemoryPreferences = false)
+    /// <summary>Creates the runtime and makes it current; its subsystems are installed by the host or made on first use.</summary>
+    public EngineRuntime(string dataFolder)
     {
         DataFolder = dataFolder;
         Current = this;
@@ -63,9 +52,6 @@ public sealed partial class EngineRuntime
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
-        Http = new HttpService(PostToMainThread);
-        Content = new ContentLibrary(RunNextFrame);
-        Preferences = inMemoryPreferences ? PreferenceStore.InMemory() : new PreferenceStore(dataFolder);
     }
 
     // ---- Registry ----
@@ -197,13 +183,38 @@ public sealed partial class EngineRuntime
 
     // ---- Services ----
 
-    private readonly Dictionary<Type, object> services = [];
+    private object?[] services = new object?[8];
 
-    /// <summary>Registers the runtime's one instance of an engine subsystem (renderer, physics world, input layer); a later call replaces it.</summary>
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>
+    /// Registers the runtime's one instance of an engine subsystem (renderer, physics world, input layer). A second
+    /// registration of the same type is refused: two instances of one subsystem would split its state.
+    /// </summary>
+    public void SetService<T>(T service) where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        if (slot >= services.Length) Array.Resize(ref services, Math.Max(slot + 1, services.Length * 2));
+        if (services[slot] is not null)
+            throw new InvalidOperationException($"The runtime already has a {typeof(T).Name}; a subsystem is registered once.");
+        services[slot] = service;
+    }
 
     /// <summary>The registered instance of a subsystem, or null when the host did not install one.</summary>
-    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        return slot < services.Length ? (T?)services[slot] : null;
+    }
+
+    /// <summary>The registered instance of a subsystem, made and registered by <paramref name="create"/> on first use.</summary>
+    public T Service<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        if (GetService<T>() is { } existing) return existing;
+        var made = create(this);
+        // Creating a subsystem may register it itself (it hooks into the frame as it is made).
+        if (GetService<T>() is { } registered) return registered;
+        SetService(made);
+        return made;
+    }
 
     // ---- Stages and dispatch ----
 
@@ -257,7 +268,7 @@ public sealed partial class EngineRuntime
         Routines.ResumeEndOfFrame();
         RunNextFrameActions();
         Scenes.ProcessPendingLoads();
-        Preferences.FlushIfDirty();
+        RunStage(FrameStage.Save);
     }
 
     private void RunPhysicsSteps()
@@ -365,11 +376,11 @@ public sealed partial class EngineRuntime
     public void SendApplicationPaused(bool paused) =>
         ForEachActiveComponent(c => c.OnApplicationPaused(paused), nameof(Component.OnApplicationPaused));
 
-    /// <summary>Sends the quitting callback to every component of every active object, then saves the preferences.</summary>
+    /// <summary>Sends the quitting callback to every component of every active object, then runs the saving stage.</summary>
     public void SendApplicationQuitting()
     {
         ForEachActiveComponent(c => c.OnApplicationQuitting(), nameof(Component.OnApplicationQuitting));
-        Preferences.FlushIfDirty();
+        RunStage(FrameStage.Save);
         IsRunning = false;
     }
 

@@ -15,4 +15,6 @@ public enum FrameStage
     Animation,
     /// <summary>Draw cameras, canvases and the immediate-mode interface.</summary>
     Render,
+    /// <summary>Last in the frame, and once more when the application quits: write what changed (preferences) to disk.</summary>
+    Save,
 }

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>What drives one virtual axis: key pairs, device axes, pointer movement or the wheel; the sum is clamped to [-1, 1] except for pointer axes.</summary>
 public sealed class AxisBinding

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>How the pointer cursor is held; confined behaves as free on desktop.</summary>
 public enum CursorMode

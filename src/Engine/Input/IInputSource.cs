@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>Where raw input comes from: the desktop devices, a script, or nothing.</summary>
 public interface IInputSource

@@ -1,11 +1,11 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>Shorthand for the current runtime's input layer, for gameplay code.</summary>
 public static class Input
 {
-    private static InputLayer Layer => InputLayer.For(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created."));
+    private static InputLayer Layer => (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.")).Input;
 
     /// <inheritdoc cref="InputLayer.Axis"/>
     public static float Axis(string name) => Layer.Axis(name);

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>The table of named virtual axes and buttons and what drives them; every name lives here so a rename is one edit.</summary>
 public sealed class InputBindings

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>The raw device state of one frame, filled in by an input source: keys, pointer, wheel, sticks and touches.</summary>
 public sealed class InputFrame

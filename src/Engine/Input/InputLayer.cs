@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// The touch-input layer: latches the device state once at the start of each frame and answers every query from
@@ -50,8 +50,7 @@ public sealed class InputLayer
         return layer;
     }
 
-    /// <summary>The runtime's input layer; one reading from no device is installed when the host gave none.</summary>
-    public static InputLayer For(EngineRuntime runtime) => runtime.GetService<InputLayer>() ?? Install(runtime, new NullInputSource());
+    internal static InputLayer GetOrInstall(EngineRuntime runtime) => runtime.GetService<InputLayer>() ?? Install(runtime, new NullInputSource());
 
     public IInputSource Source { get; }
 

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>Keyboard keys and pointer buttons by stable number; the numbers are stored in records and saves.</summary>
 public enum KeyCode

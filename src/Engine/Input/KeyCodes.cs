@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>Converts key codes to and from their stored number and their shown name.</summary>
 public static class KeyCodes

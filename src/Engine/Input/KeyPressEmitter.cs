@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// Put on an interface control: while a pointer holds it, its key reads held (down on the press frame, up on the
@@ -11,7 +11,7 @@ public sealed class KeyPressEmitter : Component, IPointerDownHandler, IPointerUp
     /// <summary>True while a pointer holds the control.</summary>
     public bool IsPressed { get; private set; }
 
-    private InputLayer Layer => InputLayer.For(EngineRuntime.Current!);
+    private InputLayer Layer => EngineRuntime.Current!.Input;
 
     public void OnPointerDown(PointerEventData data)
     {

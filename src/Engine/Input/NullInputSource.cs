@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>An input source with nothing attached: no key is ever held and the pointer never moves.</summary>
 public sealed class NullInputSource : IInputSource

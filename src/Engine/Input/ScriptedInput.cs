@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// Input played from code, for tests and demos: the state set here is what the next frames read, until changed.

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// An on-screen button that holds a named virtual button while a pointer holds it, so code reading buttons by name
@@ -13,7 +13,7 @@ public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHand
 
     private bool warned;
 
-    private InputLayer Layer => InputLayer.For(EngineRuntime.Current!);
+    private InputLayer Layer => EngineRuntime.Current!.Input;
 
     public void OnPointerDown(PointerEventData data)
     {

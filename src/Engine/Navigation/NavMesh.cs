@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Engine.Navigation;
 

@@ -13,6 +13,4 @@ internal static class JitterConvert
     public static JQuaternion J(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     public static Quaternion Q(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
-
-    public static bool IsFinite(this Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -15,7 +15,6 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<Collider> triggerTested = new(ReferenceEqualityComparer.Instance);
     private long stepNumber;
     private readonly uint[] layerMatrix = new uint[32];
-    private readonly string[] layerNames = new string[32];
 
     private static long PairKey(Collider a, Collider b) => PairTable<Collider, ContactPair>.KeyOf(a, b);
 
@@ -24,25 +23,7 @@ public sealed partial class PhysicsWorld
     private void InitLayers()
     {
         Array.Fill(layerMatrix, uint.MaxValue);
-        Array.Fill(layerNames, "");
-        layerNames[0] = "Default";
-        layerNames[Layers.IgnoreQueries] = "Ignore Queries";
     }
-
-    /// <summary>Names a layer (content does this at start-up).</summary>
-    public void SetLayerName(int layer, string name)
-    {
-        if (layer is < 0 or > 31) { Log.Warning($"Layer {layer} is outside 0..31; not named."); return; }
-        layerNames[layer] = name ?? "";
-    }
-
-    internal int LayerIndexOf(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return -1;
-        return Array.IndexOf(layerNames, name);
-    }
-
-    internal string LayerNameOf(int layer) => layer is >= 0 and < 32 ? layerNames[layer] : "";
 
     /// <summary>Whether contacts between the two layers happen (symmetric; all pairs collide by default; queries ignore this).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
@@ -256,17 +237,17 @@ public sealed partial class PhysicsWorld
             if (!obj.IsActiveInHierarchy) return;
             if (p.Silenced(phase)) return;
             var c = list[i];
-            if (c.State != LifeState.Alive) continue;
+            if (c.State != LifeState.Alive || c is not IContactCallbacks receiver) continue;
             try
             {
                 switch (phase)
                 {
-                    case PairPhase.Began when p.IsTrigger: c.OverlapBegan(other); break;
-                    case PairPhase.Stayed when p.IsTrigger: c.OverlapStayed(other); break;
-                    case PairPhase.Ended when p.IsTrigger: c.OverlapEnded(other); break;
-                    case PairPhase.Began: c.ContactBegan(contact); break;
-                    case PairPhase.Stayed: c.ContactStayed(contact); break;
-                    default: c.ContactEnded(contact); break;
+                    case PairPhase.Began when p.IsTrigger: receiver.OverlapBegan(other); break;
+                    case PairPhase.Stayed when p.IsTrigger: receiver.OverlapStayed(other); break;
+                    case PairPhase.Ended when p.IsTrigger: receiver.OverlapEnded(other); break;
+                    case PairPhase.Began: receiver.ContactBegan(contact); break;
+                    case PairPhase.Stayed: receiver.ContactStayed(contact); break;
+                    default: receiver.ContactEnded(contact); break;
                 }
             }
             catch (Exception ex)

@@ -1,4 +1,3 @@
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Engine.Physics2D;
 

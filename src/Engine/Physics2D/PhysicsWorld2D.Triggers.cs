@@ -1,10 +1,8 @@
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using CollisionTests = nkast.Aether.Physics2D.Collision.Collision;
 
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Engine.Physics2D;
 
@@ -114,14 +112,14 @@ public sealed partial class PhysicsWorld2D
             if (!obj.IsActiveInHierarchy) return;
             if (p.Silenced(phase)) return;
             var c = list[i];
-            if (c.State != LifeState.Alive) continue;
+            if (c.State != LifeState.Alive || c is not IOverlap2DCallbacks receiver) continue;
             try
             {
                 switch (phase)
                 {
-                    case PairPhase.Began: c.Overlap2DBegan(other); break;
-                    case PairPhase.Stayed: c.Overlap2DStayed(other); break;
-                    default: c.Overlap2DEnded(other); break;
+                    case PairPhase.Began: receiver.Overlap2DBegan(other); break;
+                    case PairPhase.Stayed: receiver.Overlap2DStayed(other); break;
+                    default: receiver.Overlap2DEnded(other); break;
                 }
             }
             catch (Exception ex)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;

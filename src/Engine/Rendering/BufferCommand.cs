@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// One step of a command buffer as a backend runs it for one camera: where it runs, the buffer's name, the recorded

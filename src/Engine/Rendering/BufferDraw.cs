@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>One thing a backend draws on the camera's picture for its command buffers.</summary>
 internal readonly record struct BufferDraw(

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>What a backend does for one played-back buffer step on the camera's picture.</summary>
 internal enum BufferDrawKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// Plays a camera's command-buffer steps back as what a backend without stencil or two-channel targets can draw.

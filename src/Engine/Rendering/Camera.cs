@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A perspective view of the scene from its transform, looking along forward; cameras draw in depth order.</summary>
 public sealed class Camera : Component
@@ -34,7 +34,7 @@ public sealed class Camera : Component
     public float[] CullDistancePerLayer = new float[32];
 
     /// <summary>Bit per layer; renderers on layers with the bit off are not drawn.</summary>
-    public int CullingMask = -1;
+    public int CullingMask = Layers.AllLayers;
 
     /// <summary>Samples per pixel asked of the backend (it may draw with fewer).</summary>
     public int MultisampleCount = 1;
@@ -52,7 +52,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var s = ScreenInfo.For(EngineRuntime.Current!);
+            var s = EngineRuntime.Current!.Screen;
             return (s.Width, s.Height);
         }
     }
@@ -175,7 +175,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The camera drawing now, or the one that drew last; null before any drawing or once it is destroyed.</summary>
-    public static Camera? Current(EngineRuntime runtime) => SceneRenderer.Of(runtime)?.CurrentCamera;
+    public static Camera? Current(EngineRuntime runtime) => runtime.Renderer?.CurrentCamera;
 
     /// <summary>The view the backend draws; unusable settings fall back to the nearest usable ones, with one warning.</summary>
     internal CameraView ToView(bool clearsColour)

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Where in a camera's drawing an attached command buffer runs.</summary>
 public enum CameraDrawPoint

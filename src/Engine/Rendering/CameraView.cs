@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>What a drawing backend needs of one camera, in the engine's world space (left-handed, +Z forward).</summary>
 /// <param name="FieldOfView">Vertical field of view in degrees.</param>

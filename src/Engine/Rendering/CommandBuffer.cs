@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// A recorded list of drawing steps that runs inside a camera's drawing once attached to it at a draw point: clears,

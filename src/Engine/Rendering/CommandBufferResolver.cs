@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// Turns the buffers attached to a camera into the steps its backend runs: renderer draws become the renderer's mesh

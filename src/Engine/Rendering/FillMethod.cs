@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>How a partly filled image is cut: from one side, from the bottom or top, or as a sweep around the centre.</summary>
 public enum FillMethod

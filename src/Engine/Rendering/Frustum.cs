@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>The six planes of a camera's view volume, normals pointing inward (left, right, bottom, top, near, far).</summary>
 public readonly struct Frustum

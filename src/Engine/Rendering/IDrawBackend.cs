@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// Where a frame is drawn: a window on the desktop, nothing when headless. The scene renderer calls BeginFrame,

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// The immediate-mode interface: components draw with it from their interface callback, which the scene renderer

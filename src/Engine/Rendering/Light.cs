@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A light source; a directional light shines along its transform's forward axis.</summary>
 public sealed class Light : Component

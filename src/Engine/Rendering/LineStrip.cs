@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A line through world points (a rope, a beam, a path), drawn as one camera-facing strip; up to 501 points.</summary>
 public sealed class LineStrip : Renderer

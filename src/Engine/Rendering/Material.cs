@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a shader by name, a main texture and named properties (colours, floats, vectors). Plain

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A mesh built in code: vertices, colours, texture coordinates and triangles, with bounds kept by <see cref="UpdateBounds"/>.</summary>
 [Asset]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// One mesh to draw: a primitive shape or a built mesh, its local-to-world matrix in the engine's row-vector

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Draws a primitive shape, or the mesh of its object's <see cref="MeshSource"/>, at its object's transform.</summary>
 public sealed class MeshRenderer : Renderer

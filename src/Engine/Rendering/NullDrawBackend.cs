@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A drawing backend that draws nothing, for the headless host; text is measured as half its size per character.</summary>
 public sealed class NullDrawBackend : IDrawBackend

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Grows a mesh so its rim stands out by a width in screen pixels at the mesh's distance from the camera.</summary>
 internal static class OutlineHull

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// A CPU particle emitter drawn as camera-facing billboards: a burst on play, then a steady rate while playing,

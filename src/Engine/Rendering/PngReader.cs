@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// Reads PNG pictures shipped as content into textures: 8-bit greyscale, grey+alpha, RGB and RGBA,

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A camera's full-screen effects: greyscale and a wobble, each with its own switch; with TintFallback the backend only tints.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>The built-in shapes a mesh renderer can draw, each centred on its object's origin.</summary>
 public enum PrimitiveShape

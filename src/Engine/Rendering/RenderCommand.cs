@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// One recorded step of a command buffer. Only the fields of its kind are set: a draw names a renderer, material,

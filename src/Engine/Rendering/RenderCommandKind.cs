@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>The kinds of step a command buffer records.</summary>
 public enum RenderCommandKind

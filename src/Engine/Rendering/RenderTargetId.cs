@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A target a command buffer draws into: the camera's own picture or a temporary target by id.</summary>
 public readonly record struct RenderTargetId

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// Anything drawn in the world: a shared material (writes reach every user) or its own copy made on first access to

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Everything one camera draws: meshes grouped by material, particles as billboards, lines and trails as strips, its command buffers' steps, world canvases.</summary>
 public sealed class SceneDrawList

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// Draws each frame at the render stage: every enabled camera on an active object in depth order, with the enabled
@@ -29,7 +29,7 @@ public sealed class SceneRenderer
     /// <summary>Creates the runtime's renderer and plugs it into the render stage; a second call returns the first renderer.</summary>
     public static SceneRenderer Install(EngineRuntime runtime, IDrawBackend backend)
     {
-        if (Of(runtime) is { } existing)
+        if (runtime.GetService<SceneRenderer>() is { } existing)
         {
             Log.Warning("A scene renderer is already installed; keeping the first one.");
             return existing;
@@ -39,9 +39,6 @@ public sealed class SceneRenderer
         runtime.AddStageHandler(FrameStage.Render, renderer.RenderFrame);
         return renderer;
     }
-
-    /// <summary>The renderer installed on the runtime, or null when it has none (or for no runtime).</summary>
-    public static SceneRenderer? Of(EngineRuntime? runtime) => runtime?.GetService<SceneRenderer>();
 
     public IDrawBackend Backend { get; }
 
@@ -76,7 +73,7 @@ public sealed class SceneRenderer
     {
         if (Backend.SurfaceSize is { } size)
         {
-            var screen = ScreenInfo.For(runtime);
+            var screen = runtime.Screen;
             screen.Width = Math.Max(1, size.Width);
             screen.Height = Math.Max(1, size.Height);
         }
@@ -111,7 +108,7 @@ public sealed class SceneRenderer
         Raise(BeforeCameraRender, camera);
         Guarded(camera.RaiseBeforeRender);
         var view = camera.ToView(clearsColour: first);
-        var screen = ScreenInfo.For(runtime);
+        var screen = runtime.Screen;
         var frustum = Frustum.Of(view, screen.Height > 0 ? screen.Width / (float)screen.Height : 1f);
         draws.Clear();
         foreach (var r in renderers)
@@ -151,7 +148,7 @@ public sealed class SceneRenderer
 
     private void RunGuiPass()
     {
-        Gui.BeginPass(Backend, ScreenInfo.For(runtime));
+        Gui.BeginPass(Backend, runtime.Screen);
         try { runtime.RunGuiPass(); }
         finally { Gui.EndPass(); }
     }

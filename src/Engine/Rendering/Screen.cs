@@ -1,9 +1,9 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Shorthand for the current runtime's screen size, safe area and orientation.</summary>
 public static class Screen
 {
-    private static ScreenInfo Info => ScreenInfo.For(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created."));
+    private static ScreenInfo Info => (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.")).Screen;
 
     public static int Width => Info.Width;
 

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>The drawing surface's size in pixels and its safe area; the host keeps it current (headless: 1920 x 1080).</summary>
 public sealed class ScreenInfo
@@ -12,8 +12,7 @@ public sealed class ScreenInfo
 
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
-    /// <summary>The runtime's screen facts, created on first use.</summary>
-    public static ScreenInfo For(EngineRuntime runtime)
+    internal static ScreenInfo GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<ScreenInfo>() is { } existing) return existing;
         var info = new ScreenInfo();

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Which way the screen is held; desktop windows are always landscape-left.</summary>
 public enum ScreenOrientation

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// A flat rectangle to draw on the screen, in pixels from the top-left, y down: tinted, optionally textured, cut by a

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>The registered shader names; every backend draws each of them (software GL included).</summary>
 public static class Shaders

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>Which clock a simulation runs on: scaled game time or real time (it goes on at time scale 0).</summary>
 public enum SimulationTime

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A line or trail as world points with a width and colour at each, drawn as one camera-facing quad strip.</summary>
 public sealed class StripDraw(Vector3[] points, float[] widths, Colour[] colours, Texture? texture)

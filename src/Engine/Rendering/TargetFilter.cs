@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>How a temporary target is sampled between pixels.</summary>
 public enum TargetFilter

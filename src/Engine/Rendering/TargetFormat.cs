@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>The channels and precision of a temporary target.</summary>
 public enum TargetFormat

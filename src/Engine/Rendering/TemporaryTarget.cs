@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>What a command buffer asks of a temporary target: size in pixels, format, samples per pixel, depth, sampling.</summary>
 public readonly record struct TemporaryTarget(

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A picture made in code (or read from content): width, height and row-major pixels from the top-left.</summary>
 [Asset]

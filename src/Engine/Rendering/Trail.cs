@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>A ribbon left behind its moving object: points older than the lifetime drop off; drawn as a camera-facing strip.</summary>
 public sealed class Trail : Renderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// One quad or one text of a world canvas. It is laid out flat, like a screen draw (x right, y down, in canvas

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>The application's names and version, the quit request and the guarded URL opener.</summary>
 public sealed class ApplicationInfo

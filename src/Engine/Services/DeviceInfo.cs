@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>What the game may ask about the machine: system, memory, battery and network; each read is fresh.</summary>
 public sealed class DeviceInfo

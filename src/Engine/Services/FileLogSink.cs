@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>Appends log lines to a file in a folder, rolling it to numbered copies when it grows past a size limit.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable

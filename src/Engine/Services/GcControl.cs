@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>Garbage-collector controls the game asks for, mapped onto the .NET collector; settings it has no use for are only recorded.</summary>
 public sealed class GcControl

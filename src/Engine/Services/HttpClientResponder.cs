@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>The real responder: one shared HTTP client with a cookie store that can be cleared.</summary>
 public sealed class HttpClientResponder : IHttpResponder, IDisposable

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>A GET request in flight; its result fields are filled on the main thread when it completes.</summary>
 public sealed class HttpGetOperation : AsyncOperation

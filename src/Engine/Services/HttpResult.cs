@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>How an HTTP request ended; <see cref="InProgress"/> until it completes.</summary>
 public enum HttpResult

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>Starts GET requests on the thread pool and completes them on the main thread.</summary>
 public sealed class HttpService

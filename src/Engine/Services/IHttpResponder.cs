@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>Performs GET requests for <see cref="HttpService"/>; tests replace it with a fake.</summary>
 public interface IHttpResponder

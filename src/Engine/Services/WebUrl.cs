@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Services;
 
 /// <summary>The one check for "an absolute http or https address", shared by requests and the URL opener.</summary>
 internal static class WebUrl

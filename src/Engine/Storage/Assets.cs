@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>Content by path through the current runtime's <see cref="ContentLibrary"/>.</summary>
 public static class Assets

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>Replaces a file so that a reader sees either the old bytes or the new ones, never a half-written file.</summary>
 internal static class AtomicFile

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>AES in CBC mode with PKCS#7 padding over UTF-8 text, as standard Base64; the key and IV are ASCII text.</summary>
 public static class Cipher

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>The game's content by path (templates, asset records, materials, clips...), registered at start-up and loaded by path and type.</summary>
 public sealed class ContentLibrary

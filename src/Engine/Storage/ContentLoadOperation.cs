@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>A content load by path that completes at a later frame boundary; <see cref="Asset"/> is null when nothing of the type is there.</summary>
 public sealed class ContentLoadOperation<T> : AsyncOperation where T : class

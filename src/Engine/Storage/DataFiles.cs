@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>
 /// Plain text files for saves and logs. Text is UTF-8 without a byte-order mark. Failures raise the framework's

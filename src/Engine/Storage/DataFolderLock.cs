@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>Holds a data folder for one running game, so a second game started on the same folder finds it taken.</summary>
 public sealed class DataFolderLock : IDisposable

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>Where the game keeps preferences, saves and logs when no folder is given.</summary>
 public static class DataLocation

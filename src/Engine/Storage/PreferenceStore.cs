@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>The player's preferences: a flat typed key-value store saved as one JSON file, replaced atomically on flush.</summary>
 public sealed class PreferenceStore

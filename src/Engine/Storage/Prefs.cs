@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>The current runtime's preference store, for game code that reads and writes settings and counters.</summary>
 public static class Prefs

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Storage;
 
 /// <summary>
 /// The file system calls behind preferences and atomic writes whose failures decide what becomes of the player's

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Tweening;
 
 /// <summary>How a tween's progress bends over its duration.</summary>
 public enum Ease

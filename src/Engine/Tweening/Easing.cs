@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Tweening;
 
 /// <summary>The easing functions: each maps progress 0..1 to eased progress with 0 -> 0 and 1 -> 1.</summary>
 public static class Easing

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Tweening;
 
 /// <summary>Tweens of a transform: uniform scale and position.</summary>
 public static class TransformTweens

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Tweening;
 
 /// <summary>
 /// One running change of a value over time: waits its delay, then feeds eased progress 0..1 to its setter and calls

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Tweening;
 
 /// <summary>
 /// Runs the runtime's tweens once a frame, after routines resume. Scaled tweens move by the frame's game delta (so
@@ -11,8 +11,7 @@ public sealed class Tweener
 
     private Tweener(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>The runtime's tween runner, run right after routines resume; installed by the host (or on first use).</summary>
-    public static Tweener For(EngineRuntime runtime)
+    internal static Tweener GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<Tweener>() is { } existing) return existing;
         var tweener = new Tweener(runtime);
@@ -22,7 +21,7 @@ public sealed class Tweener
     }
 
     /// <summary>The current runtime's tween runner.</summary>
-    public static Tweener Current => For(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created."));
+    public static Tweener Current => GetOrInstall(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created."));
 
     public int RunningCount => tweens.Count;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tarnhold.Engine.UI;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Tweening;
 
 /// <summary>Tweens of interface graphics: alpha, fill, a counting number and typed-out text.</summary>
 public static class UiTweens

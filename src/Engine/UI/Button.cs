@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Input;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>A clickable control: raises <see cref="OnClick"/> on a click while it, and every group above it, is interactable.</summary>
 public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// The root of an interface: its rectangles are laid out in reference units scaled to the screen (1920 x 1080,
@@ -29,7 +30,7 @@ public sealed class Canvas : Component
     /// <summary>For world canvases: the canvas size in canvas units.</summary>
     public Vector2 WorldSize = new(200f, 50f);
 
-    protected internal override void OnEnabled() => UiSystem.For(EngineRuntime.Current!);
+    protected internal override void OnEnabled() => _ = EngineRuntime.Current!.Ui;
 
     /// <summary>Screen pixels per canvas unit for a screen of this size.</summary>
     public float ScaleFactorFor(float screenWidth, float screenHeight)

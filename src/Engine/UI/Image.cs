@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>A sprite (or a plain colour block) that can be partly filled for bars and cooldowns.</summary>
 public sealed class Image : Graphic

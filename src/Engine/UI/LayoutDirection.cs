@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>Which way a layout group stacks its children.</summary>
 public enum LayoutDirection

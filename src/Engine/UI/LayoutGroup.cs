@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>Stacks the active child rectangles top to bottom (or left to right) with spacing and padding, each frame before drawing.</summary>
 public sealed class LayoutGroup : Component

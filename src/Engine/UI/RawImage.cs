@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>A texture drawn over its rectangle (or a colour block without one).</summary>
 public sealed class RawImage : Graphic

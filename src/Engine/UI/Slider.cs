@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Input;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// A horizontal value control: the value is clamped to [min, max], <see cref="ValueChanged"/> is raised on every

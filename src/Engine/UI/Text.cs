@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>A text in its rectangle, in the default font; colour tags in the value colour parts of it.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>Where a text's lines sit across its rectangle.</summary>
 public enum TextAlignment

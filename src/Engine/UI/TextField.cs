@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Input;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>A one-line text entry: a click focuses it, typed characters and backspace edit it while focused, Return or a click elsewhere ends editing.</summary>
 public sealed class TextField : Component, IPointerClickHandler
@@ -43,7 +45,7 @@ public sealed class TextField : Component, IPointerClickHandler
     {
         if (IsFocused) return;
         IsFocused = true;
-        UiSystem.For(EngineRuntime.Current!).Focus(this);
+        EngineRuntime.Current!.Ui.Focus(this);
     }
 
     /// <summary>Ends editing and raises <see cref="EditEnded"/>.</summary>

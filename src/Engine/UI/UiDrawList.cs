@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>What one graphic adds to the frame: quads and texts in pixels, top-left origin, in drawing order.</summary>
 internal sealed class UiDrawList(Func<string, float, float> measure)

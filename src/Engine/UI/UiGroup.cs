@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>Fades and switches a whole branch of an interface: alpha multiplies, interactable and pointer blocking are and-ed down nested groups.</summary>
 public sealed class UiGroup : Component

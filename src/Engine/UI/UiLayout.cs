@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// Lays rectangles out: each one maps its own canvas units to screen pixels by a scale and an offset, built from
@@ -58,7 +59,7 @@ internal static class UiLayout
 
     private static Vector2 Screen()
     {
-        var info = EngineRuntime.Current is { } rt ? ScreenInfo.For(rt) : new ScreenInfo();
+        var info = EngineRuntime.Current is { } rt ? rt.Screen : new ScreenInfo();
         return new Vector2(info.Width, info.Height);
     }
 }

@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>Draws an outline behind its object's text, offset by a distance in canvas units.</summary>
 public sealed class UiOutline : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// A rectangle of an interface, placed inside its parent's rectangle: anchors (fractions of the parent), a pivot

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// Runs the runtime's canvases: arranges layout groups, routes pointers to the topmost hit-testable graphic (canvas
@@ -30,21 +32,34 @@ public sealed class UiSystem
 
     private UiSystem(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>The runtime's interface system, installed on first use (it routes from the input layer and draws through the scene renderer).</summary>
-    public static UiSystem For(EngineRuntime runtime)
+    internal static UiSystem GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<UiSystem>() is { } existing) return existing;
         var system = new UiSystem(runtime);
         runtime.SetService(system);
-        var input = InputLayer.For(runtime);
+        var input = runtime.Input;
         var previous = input.PointerRouting;
         input.PointerRouting = previous is null ? system.Route : () => { previous(); system.Route(); };
-        if (SceneRenderer.Of(runtime) is { } renderer)
+        runtime.AddStageHandler(FrameStage.Tweens, system.AdvanceFades);
+        if (runtime.Renderer is { } renderer)
         {
             renderer.AddOverlay(system.Draw);
             renderer.AddWorldPass(system.GatherWorld);
         }
         return system;
+    }
+
+    private readonly List<Graphic> fades = [];
+
+    internal void StartFade(Graphic graphic) => fades.Add(graphic);
+
+    // Fades run where tweens do, right after routines resume, so a fade started in a frame moves in that frame.
+    private void AdvanceFades()
+    {
+        if (fades.Count == 0) return;
+        var scaled = runtime.Time.FrameDelta;
+        var real = runtime.Time.RealFrameDelta;
+        fades.RemoveAll(g => !g.AdvanceFade(scaled, real));
     }
 
     /// <summary>The topmost hit-testable graphic's object under a screen pixel (bottom-left origin), or null.</summary>
@@ -65,7 +80,7 @@ public sealed class UiSystem
     private void Route()
     {
         Collect();
-        var input = InputLayer.For(runtime);
+        var input = runtime.Input;
         var touches = input.Touches(includeUi: true);
         var seen = new HashSet<int>();
         foreach (var touch in touches)
@@ -248,7 +263,7 @@ public sealed class UiSystem
     {
         Collect();
         var list = new UiDrawList(backend.MeasureText);
-        var height = ScreenInfo.For(runtime).Height;
+        var height = runtime.Screen.Height;
         foreach (var (graphic, pixels, canvas) in hitOrder)
         {
             if (canvas.RenderMode == CanvasRenderMode.World) continue;
@@ -285,7 +300,7 @@ public sealed class UiSystem
     private void GatherWorld(Camera camera, CameraView view, Frustum frustum, SceneDrawList draws)
     {
         Collect();
-        var measure = SceneRenderer.Of(runtime) is { } renderer ? renderer.Backend.MeasureText : (Func<string, float, float>)((text, size) => text.Length * size * 0.5f);
+        var measure = runtime.Renderer is { } renderer ? renderer.Backend.MeasureText : (Func<string, float, float>)((text, size) => text.Length * size * 0.5f);
         var list = new UiDrawList(measure);
         var seen = new List<(Canvas Canvas, Matrix4x4 Placement, float Distance, int First, int Last)>();
         for (var i = 0; i < hitOrder.Count; i++)

@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>A video as the game sees it: a name, a length in seconds and an optional still shown while it "plays"; nothing is decoded.</summary>
 [Asset]

@@ -1,4 +1,6 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Engine.UI;
 
 /// <summary>
 /// Plays a video clip as a still on a raw image for the clip's duration in real time (time scale does not slow it);

@@ -204,11 +204,11 @@ public class AnimatorTests
         Assert.True(Vector3.Distance(hand.Position, goal.Target) < 1e-3f, $"hand at {hand.Position}");
     }
 
-    private sealed class HandGoal : Component
+    private sealed class HandGoal : Component, IIkPassCallback
     {
         public Vector3 Target;
 
-        protected internal override void IkPass(int layer)
+        void IIkPassCallback.IkPass(int layer)
         {
             var a = Get<Animator>()!;
             a.SetIkGoal(IkGoal.RightHand, Target, Quaternion.Identity);

@@ -12,7 +12,7 @@ public class AudioMixerTests
     public AudioMixerTests()
     {
         host = new HeadlessHost(audioDevice: device) { FrameDelta = 0.1 };
-        mixer = AudioMixer.For(host.Runtime);
+        mixer = host.Runtime.Audio;
     }
 
     private AudioSource NewSource(AudioClip? clip = null)
@@ -106,7 +106,7 @@ public class AudioMixerTests
     [Fact]
     public void A_sound_played_at_a_point_removes_its_object_when_done()
     {
-        var source = global::Tarnhold.Engine.Audio.PlayAt(AudioClip.Silence("boom", 0.3f), new Vector3(1f, 2f, 3f));
+        var source = global::Tarnhold.Engine.Audio.Audio.PlayAt(AudioClip.Silence("boom", 0.3f), new Vector3(1f, 2f, 3f));
         Assert.NotNull(source);
         Assert.Equal(new Vector3(1f, 2f, 3f), source.Transform.Position);
         host.Step(2);

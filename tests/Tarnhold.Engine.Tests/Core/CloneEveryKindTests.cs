@@ -1,8 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Tarnhold.Engine.Navigation;
-using Tarnhold.Engine.Physics;
-using Tarnhold.Engine.Physics2D;
 
 namespace Tarnhold.Engine.Tests.Core;
 

@@ -10,7 +10,7 @@ public class InputLayerTests
 
     public InputLayerTests()
     {
-        input = InputLayer.For(host.Runtime);
+        input = host.Runtime.Input;
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public class VirtualControlTests
 
     public VirtualControlTests()
     {
-        input = InputLayer.For(host.Runtime);
+        input = host.Runtime.Input;
         var canvas = host.Runtime.CreateObject("canvas").Add<Canvas>();
         control = host.Runtime.CreateObject("control");
         control.Transform.SetParent(canvas.Transform, keepWorld: false);

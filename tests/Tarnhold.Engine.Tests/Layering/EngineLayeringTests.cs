@@ -18,7 +18,7 @@ public class EngineLayeringTests
         return graph.Layer(In("Hosting"), [.. graph.Layers]);
     }
 
-    [Fact(Skip = "Waits for the move to one namespace per engine folder; until then nine folders share Tarnhold.Engine.")]
+    [Fact]
     public void Engine_namespaces_depend_only_along_the_layer_graph()
     {
         var graph = EngineGraph();

@@ -3,6 +3,7 @@
 // (forbidden) through one kind of place only, so the checker reports the pair only if it reads that place.
 #pragma warning disable CS0649, CS0169 // the fields exist only to be seen in metadata
 
+
 namespace LayeringFixture.FieldType
 {
     internal sealed class Part;

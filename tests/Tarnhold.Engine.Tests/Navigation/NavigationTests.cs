@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Navigation;
-using Tarnhold.Engine.Physics;
 using Tarnhold.Engine.Tests.Core;
 
 namespace Tarnhold.Engine.Tests.Navigation;

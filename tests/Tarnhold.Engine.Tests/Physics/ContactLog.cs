@@ -1,9 +1,7 @@
-using Tarnhold.Engine.Physics;
-
 namespace Tarnhold.Engine.Tests.Physics;
 
 /// <summary>Writes every contact and overlap callback it receives into a shared list as "label.Kind:other".</summary>
-public sealed class ContactLog : Component
+public sealed class ContactLog : Component, IContactCallbacks
 {
     public List<string> Lines = [];
     public string Label = "";
@@ -11,10 +9,10 @@ public sealed class ContactLog : Component
 
     private void Note(string kind, Collider other) => Lines.Add($"{Label}.{kind}:{other.Object.Name}");
 
-    protected internal override void ContactBegan(Contact contact) { LastContact = contact; Note("Began", contact.Other); }
-    protected internal override void ContactStayed(Contact contact) { LastContact = contact; Note("Stayed", contact.Other); }
-    protected internal override void ContactEnded(Contact contact) => Note("Ended", contact.Other);
-    protected internal override void OverlapBegan(Collider other) => Note("In", other);
-    protected internal override void OverlapStayed(Collider other) => Note("Stay", other);
-    protected internal override void OverlapEnded(Collider other) => Note("Out", other);
+    void IContactCallbacks.ContactBegan(Contact contact) { LastContact = contact; Note("Began", contact.Other); }
+    void IContactCallbacks.ContactStayed(Contact contact) { LastContact = contact; Note("Stayed", contact.Other); }
+    void IContactCallbacks.ContactEnded(Contact contact) => Note("Ended", contact.Other);
+    void IContactCallbacks.OverlapBegan(Collider other) => Note("In", other);
+    void IContactCallbacks.OverlapStayed(Collider other) => Note("Stay", other);
+    void IContactCallbacks.OverlapEnded(Collider other) => Note("Out", other);
 }

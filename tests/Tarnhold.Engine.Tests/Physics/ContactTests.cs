@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Engine.Tests.Physics;
 
@@ -161,8 +160,8 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(["z.In:One"], Lines);
     }
 
-    private sealed class Deactivator : Component
+    private sealed class Deactivator : Component, IContactCallbacks
     {
-        protected internal override void OverlapBegan(Collider other) => Object.SetActive(false);
+        void IContactCallbacks.OverlapBegan(Collider other) => Object.SetActive(false);
     }
 }

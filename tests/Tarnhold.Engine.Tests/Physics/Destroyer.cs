@@ -1,6 +1,4 @@
 using System.Collections;
-using Tarnhold.Engine.Physics;
-using Tarnhold.Engine.Physics2D;
 
 namespace Tarnhold.Engine.Tests.Physics;
 
@@ -8,7 +6,7 @@ namespace Tarnhold.Engine.Tests.Physics;
 /// Destroys its target once armed, at the chosen point of the frame (a stay callback of any world counts), and notes
 /// <see cref="Mark"/> in the shared list at that moment.
 /// </summary>
-public sealed class Destroyer : Component
+public sealed class Destroyer : Component, IContactCallbacks, IOverlap2DCallbacks
 {
     public const string Mark = "destroyed";
 
@@ -47,11 +45,11 @@ public sealed class Destroyer : Component
         if (Stage == DestroyStage.PhysicsTick) Fire();
     }
 
-    protected internal override void OverlapStayed(Collider other) => OnStay();
+    void IContactCallbacks.OverlapStayed(Collider other) => OnStay();
 
-    protected internal override void ContactStayed(Contact contact) => OnStay();
+    void IContactCallbacks.ContactStayed(Contact contact) => OnStay();
 
-    protected internal override void Overlap2DStayed(Collider2D other) => OnStay();
+    void IOverlap2DCallbacks.Overlap2DStayed(Collider2D other) => OnStay();
 
     private void OnStay()
     {

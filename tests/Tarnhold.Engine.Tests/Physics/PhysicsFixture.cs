@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Physics;
 using Tarnhold.Engine.Tests.Core;
 
 namespace Tarnhold.Engine.Tests.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Physics2D;
 using Tarnhold.Engine.Tests.Core;
 using Tarnhold.Engine.Tests.Physics;
 

@@ -13,7 +13,7 @@ public class SceneRendererTests
     {
         host = new HeadlessHost(drawBackend: backend);
         Runtime.Logger.LogReceived += e => { if (e.Kind == LogKind.Warning) warnings.Add(e); };
-        renderer = SceneRenderer.Of(Runtime)!;
+        renderer = Runtime.Renderer!;
     }
 
     private EngineRuntime Runtime => host.Runtime;
@@ -142,7 +142,7 @@ public class SceneRendererTests
         host.Step();
 
         Assert.Same(renderer, second);
-        Assert.Same(renderer, SceneRenderer.Of(Runtime));
+        Assert.Same(renderer, Runtime.Renderer);
         Assert.Equal(["begin", "end"], backend.Calls);
     }
 

@@ -39,7 +39,7 @@ public class TweenTests
             "fill" => image.FillTo(0f, 1f),
             "count" => text.CountTo(100, 1f),
             "type" => text.TypeOut("<color=#ff0000>abcd</color>", 1f),
-            _ => Tweener.For(host.Runtime).Float(obj, "value", 0f, 1f, 1f, v => value = v),
+            _ => host.Runtime.Tweens.Float(obj, "value", 0f, 1f, 1f, v => value = v),
         };
         tween.SetUnscaled(unscaled);
         return kind switch
@@ -94,7 +94,7 @@ public class TweenTests
         host.Runtime.Destroy(t.Object);
         host.Step(10);
         Assert.False(done);
-        Assert.Equal(0, Tweener.For(host.Runtime).RunningCount);
+        Assert.Equal(0, host.Runtime.Tweens.RunningCount);
     }
 
     [Theory]

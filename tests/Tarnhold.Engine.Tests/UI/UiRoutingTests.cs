@@ -11,7 +11,7 @@ public class UiRoutingTests
 
     public UiRoutingTests()
     {
-        input = InputLayer.For(host.Runtime);
+        input = host.Runtime.Input;
     }
 
     private Canvas NewCanvas(int sortOrder = 0)

@@ -15,6 +15,9 @@ public static class Vectors
     public static Vector3 Up => new(0f, 1f, 0f);
     public static Vector3 Down => new(0f, -1f, 0f);
 
+    /// <summary>True when no component is infinite or NaN.</summary>
+    public static bool IsFinite(this Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     /// <summary>The unit vector along v, or zero when v is no longer than 1e-5.</summary>
     public static Vector3 NormalizedOrZero(this Vector3 v)
     {

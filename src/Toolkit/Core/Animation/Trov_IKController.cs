@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 
 /// <summary>Bends a fighter's hands towards targets in the IK pass; it sits on the object that carries the animator.</summary>
-public partial class Trov_IKController : Component
+public partial class Trov_IKController : Component, IIkPassCallback
 {
     public bool enableIK = true;
     public Transform? rightHandTarget;
@@ -67,7 +66,7 @@ public partial class Trov_IKController : Component
         leftHandWeightState = leftHandElapsedTime = 0;
     }
 
-    protected override void IkPass(int layer)
+    void IIkPassCallback.IkPass(int layer)
     {
         if (trovEntity is null || !EngineObject.Alive(animator)) return;
         var ani = animator!;

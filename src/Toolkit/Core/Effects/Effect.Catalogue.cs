@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,5 +1,3 @@
-using Tarnhold.Engine;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>Runs content-wired reactions when a fighter's state manager activates or removes an effect of a given name.</summary>

@@ -1,5 +1,3 @@
-using Tarnhold.Engine;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>The handle every toolkit part holds for a fighter; got from <see cref="Trov_Utilities.GetStaticTrovEntity"/>.</summary>

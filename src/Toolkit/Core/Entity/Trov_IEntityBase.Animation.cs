@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 

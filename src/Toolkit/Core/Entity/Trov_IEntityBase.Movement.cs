@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Navigation;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 
 /// <summary>The only way toolkit code reads input: every query asks the touch-input layer for this frame's state.</summary>
 public static class Trov_InputManager
 {
-    private static InputLayer Layer => InputLayer.For(EngineRuntime.Current!);
+    private static InputLayer Layer => EngineRuntime.Current!.Input;
 
     public static Vector3 GetMousePosition()
     {

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Navigation;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Toolkit;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Toolkit;
 
@@ -205,13 +203,13 @@ public partial class Trov_MovementController : Component
         catch (ArgumentException)
         {
             // The touch-input layer keeps buttons apart from axes; a bound button is as readable as an axis.
-            return InputLayer.For(Runtime).Bindings.Buttons.ContainsKey(InputName);
+            return Runtime.Input.Bindings.Buttons.ContainsKey(InputName);
         }
     }
 
     private bool NamedButtonHeld(string name) => !string.IsNullOrEmpty(name) && IsInputAvailable(name) && Trov_InputManager.GetButton(name);
 
-    private float Axis(string name) => IsInputAvailable(name) && InputLayer.For(Runtime).HasAxis(name) ? Trov_InputManager.GetXAxis(name) : 0f;
+    private float Axis(string name) => IsInputAvailable(name) && Runtime.Input.HasAxis(name) ? Trov_InputManager.GetXAxis(name) : 0f;
 
     private bool InTheAir => TrovEntity is not null && TrovEntity.isInTheAir;
 

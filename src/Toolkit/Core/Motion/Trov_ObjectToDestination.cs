@@ -1,11 +1,9 @@
 using System.Numerics;
-using Tarnhold.Engine;
-using Tarnhold.Engine.Physics;
 
 namespace Tarnhold.Toolkit;
 
 /// <summary>Carries its object to a position or another object over a set time, then optionally parents it there and hovers.</summary>
-public class Trov_ObjectToDestination : Component
+public class Trov_ObjectToDestination : Component, IContactCallbacks
 {
     /// <summary>A fixed destination; null means none (the world origin is a real destination).</summary>
     public Vector3? positionOverride;
@@ -151,9 +149,9 @@ public class Trov_ObjectToDestination : Component
         }
     }
 
-    protected override void ContactBegan(Contact contact) => StopOnContact(contact.OtherObject);
+    void IContactCallbacks.ContactBegan(Contact contact) => StopOnContact(contact.OtherObject);
 
-    protected override void OverlapBegan(Collider other) => StopOnContact(other.Object);
+    void IContactCallbacks.OverlapBegan(Collider other) => StopOnContact(other.Object);
 
     private void StopOnContact(SceneObject other)
     {

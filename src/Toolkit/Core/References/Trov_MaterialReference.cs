@@ -1,5 +1,3 @@
-using Tarnhold.Engine;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>A by-name link to a material that survives record copies and scene changes.</summary>

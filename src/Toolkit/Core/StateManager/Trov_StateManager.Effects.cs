@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 

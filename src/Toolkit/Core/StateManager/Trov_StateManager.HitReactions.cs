@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 

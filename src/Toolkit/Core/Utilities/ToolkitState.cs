@@ -1,5 +1,3 @@
-using Tarnhold.Engine;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>The toolkit's shared state for one engine runtime: the entity cache, the pool parent and the routine host.</summary>

@@ -1,5 +1,3 @@
-using Tarnhold.Engine;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>An empty component that hosts the routines of the toolkit's plain records; its object survives scene loads.</summary>

@@ -1,5 +1,3 @@
-using Tarnhold.Engine;
-
 namespace Tarnhold.Toolkit;
 
 public static partial class Trov_Utilities

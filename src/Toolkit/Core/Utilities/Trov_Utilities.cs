@@ -1,5 +1,3 @@
-using Tarnhold.Engine;
-
 namespace Tarnhold.Toolkit;
 
 /// <summary>The toolkit's shared services: the entity cache, the pool, the routine host, searches, tags, ground tests and helpers.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit;
 
@@ -57,7 +56,7 @@ public class Trov_OutlineGlowRenderer : Component
 
     protected override void OnEnabled()
     {
-        listeningTo = SceneRenderer.Of(EngineRuntime.Current);
+        listeningTo = EngineRuntime.Current?.Renderer;
         if (listeningTo is null) return;
         listeningTo.BeforeCameraRender += OnCameraBeforeRender;
         listeningTo.AfterCameraRender += OnCameraAfterRender;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit.Tests.Core;
 
@@ -50,7 +49,7 @@ public sealed class AnimationsRunnerTests : ToolkitFixture
     private bool Start(AnimationClip clip, float delay = 0, AvatarMask? mask = null, bool interrupt = true) =>
         runner.StartAnimation(clip, delay, 1, mask, interrupt, false, false, null);
 
-    private int LiveGraphs => AnimationSystem.For(Runtime).Graphs.Count(g => g.Animator == animator);
+    private int LiveGraphs => Runtime.Animation.Graphs.Count(g => g.Animator == animator);
 
     [Fact]
     public void A_clip_takes_over_the_whole_body_at_once_and_a_second_start_needs_to_interrupt()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine;
 
 namespace Tarnhold.Toolkit.Tests.Core;
 

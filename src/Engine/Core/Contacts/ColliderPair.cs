@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine.Physics;
+namespace Tarnhold.Engine;
 
 /// <summary>Book-keeping shared by the 3D and 2D worlds for two colliders in contact or overlap.</summary>
 internal abstract class ColliderPair<TCollider>(TCollider a, TCollider b) where TCollider : Component

@@ -1,4 +1,9 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Audio;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.Storage;
+
+namespace Tarnhold.Engine.Hosting;
 
 /// <summary>Runs the engine with no window, no sound and a manual clock, so every frame is exact and repeatable.</summary>
 public sealed class HeadlessHost
@@ -9,7 +14,8 @@ public sealed class HeadlessHost
     /// </summary>
     public HeadlessHost(string? dataFolder = null, int? seed = null, IDrawBackend? drawBackend = null, IAudioDevice? audioDevice = null)
     {
-        Runtime = new EngineRuntime(dataFolder ?? Path.Combine(Path.GetTempPath(), "tarnhold-headless"), inMemoryPreferences: dataFolder is null);
+        Runtime = new EngineRuntime(dataFolder ?? Path.Combine(Path.GetTempPath(), "tarnhold-headless"));
+        Runtime.InstallPreferences(dataFolder is null ? PreferenceStore.InMemory() : new PreferenceStore(dataFolder));
         if (seed is { } s) Runtime.Random.Seed(s);
         Subsystems.Install(Runtime, drawBackend ?? new NullDrawBackend(), Input, audioDevice ?? new NullAudioDevice());
     }

@@ -1,4 +1,11 @@
-namespace Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Audio;
+using Tarnhold.Engine.Input;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.Tweening;
+using Tarnhold.Engine.UI;
+
+namespace Tarnhold.Engine.Hosting;
 
 /// <summary>Installs the engine's presentation subsystems on a runtime in one fixed order, as every host does at start.</summary>
 public static class Subsystems
@@ -9,9 +16,9 @@ public static class Subsystems
         var renderer = SceneRenderer.Install(runtime, drawing);
         InputLayer.Install(runtime, input);
         AudioMixer.Install(runtime, audio);
-        UiSystem.For(runtime);
-        AnimationSystem.For(runtime);
-        Tweener.For(runtime);
+        _ = runtime.Ui;
+        _ = runtime.Animation;
+        _ = runtime.Tweens;
         return renderer;
     }
 }

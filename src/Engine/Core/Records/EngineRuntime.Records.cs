@@ -1,3 +1,4 @@
+
 namespace Tarnhold.Engine;
 
 public sealed partial class EngineRuntime

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Engine.Input;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.UI;
 
 /// <summary>An on-screen stick: dragging its knob inside its rectangle feeds two named axes; letting go returns them to 0.</summary>
 public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
@@ -14,7 +15,7 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
 
     public Vector2 Value { get; private set; }
 
-    private InputLayer Layer => InputLayer.For(EngineRuntime.Current!);
+    private InputLayer Layer => EngineRuntime.Current!.Input;
 
     public void OnPointerDown(PointerEventData data) => Follow(data.Position);
 

@@ -1,6 +1,6 @@
-namespace Tarnhold.Engine.Physics;
+namespace Tarnhold.Engine;
 
-/// <summary>Layer names and the usual masks; names are content, kept by the current runtime's physics world.</summary>
+/// <summary>Layer names and the usual masks; names are content, kept by the current runtime.</summary>
 public static class Layers
 {
     /// <summary>Every layer.</summary>
@@ -16,8 +16,8 @@ public static class Layers
     public static int MaskOf(int layer) => layer is >= 0 and < 32 ? 1 << layer : 0;
 
     /// <summary>The index of a named layer, or −1 when no layer has that name.</summary>
-    public static int IndexOf(string name) => EngineRuntime.Current?.Physics.LayerIndexOf(name) ?? -1;
+    public static int IndexOf(string name) => EngineRuntime.Current?.LayerNames.IndexOf(name) ?? -1;
 
     /// <summary>The name of a layer, or "" when it has none.</summary>
-    public static string NameOf(int layer) => EngineRuntime.Current?.Physics.LayerNameOf(layer) ?? "";
+    public static string NameOf(int layer) => EngineRuntime.Current?.LayerNames.NameOf(layer) ?? "";
 }

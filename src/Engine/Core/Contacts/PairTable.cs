@@ -1,4 +1,4 @@
-namespace Tarnhold.Engine.Physics;
+namespace Tarnhold.Engine;
 
 /// <summary>The live pairs of a physics world, found by their two colliders and kept in creation order for dispatch.</summary>
 internal sealed class PairTable<TCollider, TPair> where TCollider : Component where TPair : ColliderPair<TCollider>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Engine;
+namespace Tarnhold.Engine.Input;
 
 /// <summary>What a pointer event carries: the pointer, where it is and was pressed, and the objects it pressed, drags and is over.</summary>
 public sealed class PointerEventData
