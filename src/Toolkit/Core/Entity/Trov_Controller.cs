@@ -32,4 +32,8 @@ public partial class Trov_Controller : Component
     public bool enableTagConversions;
     public List<Trov_Utilities.TagConverter> tagConversions = [];
     public bool blockNavAI;
+    public float globalAbilityCoolDownAdjustment = 100f;
+
+    /// <summary>The fighter's cooldown percentage for every ability; a stored 0 reads as 100, leaving cooldowns unchanged.</summary>
+    public float GetAbilityGlobalCooldownAdjustment() => globalAbilityCoolDownAdjustment == 0f ? 100f : globalAbilityCoolDownAdjustment;
 }

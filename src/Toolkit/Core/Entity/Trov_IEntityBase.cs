@@ -123,6 +123,7 @@ public partial class Trov_IEntityBase
     public virtual bool abilityActivationHitRestricted => C.hitRestrictsAbilityActivation;
     public virtual KeyCode currentComboKey => C.currentComboKey;
     public virtual string currentComboButton => C.currentComboButton;
+    public virtual float GetAbilityGlobalCooldownAdjustment() => C.GetAbilityGlobalCooldownAdjustment();
 
     public virtual bool blockPushEffects
     {
