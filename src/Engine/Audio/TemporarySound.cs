@@ -5,6 +5,6 @@ public sealed class TemporarySound : Component
 {
     protected internal override void LateTick()
     {
-        if (Get<AudioSource>() is not { } source || source.IsSilent) EngineRuntime.Current?.Destroy(Object);
+        if (Get<AudioSource>() is not { } source || source.IsSilent) Runtime.Destroy(Object);
     }
 }

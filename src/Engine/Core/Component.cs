@@ -65,6 +65,12 @@ public abstract partial class Component : EngineObject
 
     public override string DisplayName => $"{owner?.Name ?? "?"} ({GetType().Name})";
 
+    /// <summary>The runtime this component lives in (its object's), readable after destruction too.</summary>
+    public EngineRuntime Runtime => owner?.Runtime ?? EngineRuntime.Require;
+
+    /// <summary>The clocks of this component's runtime.</summary>
+    protected EngineTime Time => Runtime.Time;
+
     /// <summary>The component's own switch, apart from its object's active flag.</summary>
     public bool Enabled
     {
@@ -81,7 +87,7 @@ public abstract partial class Component : EngineObject
     public bool IsActiveAndEnabled => Enabled && State == LifeState.Alive && owner is not null && owner.IsActiveInHierarchy;
 
     /// <summary>Routines this component hosts, oldest first.</summary>
-    public IReadOnlyCollection<Routine> Routines => EngineRuntime.Require.Routines.HostedBy(this);
+    public IReadOnlyCollection<Routine> Routines => Runtime.Routines.HostedBy(this);
 
     internal void Attach(SceneObject obj)
     {
@@ -156,12 +162,12 @@ public abstract partial class Component : EngineObject
     // ---- Routines ----
 
     /// <summary>Starts a routine hosted by this component; it runs at once up to its first wait.</summary>
-    public Routine StartRoutine(IEnumerator body, string? name = null) => EngineRuntime.Require.Routines.Start(this, body, name);
+    public Routine StartRoutine(IEnumerator body, string? name = null) => Runtime.Routines.Start(this, body, name);
 
     /// <summary>Starts a routine by the name this type gave it in its method table.</summary>
     public Routine StartRoutine(string methodName)
     {
-        var table = EngineRuntime.Require.MethodsOf(this);
+        var table = Runtime.MethodsOf(this);
         if (table.TryGetRoutine(methodName, out var start)) return StartRoutine(start(this), methodName);
         Log.Error($"{GetType().Name} has no routine named '{methodName}'.");
         return Routine.Dead;
@@ -176,23 +182,23 @@ public abstract partial class Component : EngineObject
             if (r.Name == name) r.Stop();
     }
 
-    public void StopAllRoutines() => EngineRuntime.Require.Routines.StopAllOf(this);
+    public void StopAllRoutines() => Runtime.Routines.StopAllOf(this);
 
     // ---- Delayed and repeating calls by name ----
 
     /// <summary>Calls the named method once after the delay in game seconds (never inside this call).</summary>
-    public void CallLater(string methodName, float delay) => EngineRuntime.Require.DelayedCalls.Schedule(this, methodName, delay, null);
+    public void CallLater(string methodName, float delay) => Runtime.DelayedCalls.Schedule(this, methodName, delay, null);
 
     /// <summary>Calls the named method after the first delay, then every period.</summary>
     public void CallRepeating(string methodName, float firstDelay, float period) =>
-        EngineRuntime.Require.DelayedCalls.Schedule(this, methodName, firstDelay, period);
+        Runtime.DelayedCalls.Schedule(this, methodName, firstDelay, period);
 
-    public void CancelCalls() => EngineRuntime.Require.DelayedCalls.Cancel(this, null);
+    public void CancelCalls() => Runtime.DelayedCalls.Cancel(this, null);
 
-    public void CancelCalls(string methodName) => EngineRuntime.Require.DelayedCalls.Cancel(this, methodName);
+    public void CancelCalls(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
 
-    public bool HasPendingCall(string? methodName = null) => EngineRuntime.Require.DelayedCalls.HasPending(this, methodName);
+    public bool HasPendingCall(string? methodName = null) => Runtime.DelayedCalls.HasPending(this, methodName);
 
     /// <summary>The delayed and repeating calls waiting on this component (name, due game time, period).</summary>
-    public IReadOnlyList<(string Name, double Due, float? Period)> PendingCalls => [.. EngineRuntime.Require.DelayedCalls.PendingOf(this)];
+    public IReadOnlyList<(string Name, double Due, float? Period)> PendingCalls => [.. Runtime.DelayedCalls.PendingOf(this)];
 }

@@ -13,7 +13,7 @@ public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHand
 
     private bool warned;
 
-    private InputLayer Layer => EngineRuntime.Current!.Input;
+    private InputLayer Layer => Runtime.Input;
 
     public void OnPointerDown(PointerEventData data)
     {
@@ -37,6 +37,6 @@ public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHand
     private void Release()
     {
         IsPressed = false;
-        if (EngineRuntime.Current is not null) Layer.ReleaseVirtual(this);
+        Layer.ReleaseVirtual(this);
     }
 }

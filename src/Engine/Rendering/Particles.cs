@@ -69,7 +69,7 @@ public sealed class Particles : Renderer
 
     protected internal override void LateTick()
     {
-        var time = EngineRuntime.Current!.Time;
+        var time = Time;
         var dt = TimeMode == SimulationTime.Unscaled ? time.RealFrameDelta : time.FrameDelta;
         if (dt <= 0f) return;
         Simulate(dt);
@@ -100,7 +100,7 @@ public sealed class Particles : Renderer
 
     private void Emit(int count)
     {
-        var random = EngineRuntime.Current!.Random;
+        var random = Runtime.Random;
         var origin = Transform.Position;
         var up = Transform.Up;
         for (var i = 0; i < count && live.Count < MaxParticles; i++)

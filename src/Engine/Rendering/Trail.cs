@@ -29,7 +29,7 @@ public sealed class Trail : Renderer
 
     protected internal override void LateTick()
     {
-        var now = EngineRuntime.Current!.Time.GameTime;
+        var now = Time.GameTime;
         points.RemoveAll(p => now - p.Time > Lifetime);
         if (!Emitting) return;
         var here = Transform.Position;

@@ -34,7 +34,7 @@ public abstract class Graphic : Component
         (fadeFrom, fadeTo, fadeDuration, fadeElapsed, fadeRealTime) = (Alpha, alpha, duration, 0f, realTime);
         if (fading) return;
         fading = true;
-        (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.")).Ui.StartFade(this);
+        Runtime.Ui.StartFade(this);
     }
 
     /// <summary>Moves a running fade on by this frame's time; false once it is over (or the graphic is gone).</summary>

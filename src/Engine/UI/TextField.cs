@@ -45,7 +45,7 @@ public sealed class TextField : Component, IPointerClickHandler
     {
         if (IsFocused) return;
         IsFocused = true;
-        EngineRuntime.Current!.Ui.Focus(this);
+        Runtime.Ui.Focus(this);
     }
 
     /// <summary>Ends editing and raises <see cref="EditEnded"/>.</summary>

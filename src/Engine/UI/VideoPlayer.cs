@@ -18,7 +18,7 @@ public sealed class VideoPlayer : Component
     public bool IsPlaying { get; private set; }
 
     /// <summary>Real seconds played of the current clip.</summary>
-    public float Time { get; private set; }
+    public new float Time { get; private set; }
 
     public void Play()
     {
@@ -37,7 +37,7 @@ public sealed class VideoPlayer : Component
     protected internal override void Tick()
     {
         if (!IsPlaying || Clip is null) return;
-        Time += EngineRuntime.Current!.Time.RealFrameDelta;
+        Time += Runtime.Time.RealFrameDelta;
         if (Time >= Clip.Duration) IsPlaying = false;
     }
 

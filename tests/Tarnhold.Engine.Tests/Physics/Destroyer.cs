@@ -36,7 +36,7 @@ public sealed class Destroyer : Component, IContactCallbacks, IOverlap2DCallback
         if (!armed) return;
         armed = false;
         Lines.Add(Mark);
-        EngineRuntime.Require.Destroy(Target);
+        Runtime.Destroy(Target);
         Then?.Invoke();
     }
 

@@ -133,10 +133,6 @@ public partial class Effect
     // The state manager holding this copy as active, told of a dispel so its watcher ends the effect next frame.
     internal Trov_StateManager? watcher;
 
-    private static EngineRuntime Runtime => EngineRuntime.Current!;
-
-    private static float Now => (float)Runtime.Time.GameTime;
-
     internal string TrimmedName => (effectName ?? "").Trim();
 
     // ---- Conditions ----
@@ -187,7 +183,7 @@ public partial class Effect
     {
         if (effectDispelled) return true;
         if (!Recorded || effectDuration == -1) return false;
-        return Now - ActivationTime > effectDuration + delay;
+        return ToolkitState.Now - ActivationTime > effectDuration + delay;
     }
 
     // ---- Rounds ----

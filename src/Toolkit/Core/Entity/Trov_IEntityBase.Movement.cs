@@ -60,7 +60,7 @@ public partial class Trov_IEntityBase
 
     public virtual IEnumerator DefyOriginatorGravity(float Duration, float Delay, bool RaiseEvent)
     {
-        var t = GameNow;
+        var t = ToolkitState.Now;
         if (Delay > 0) yield return Wait.Seconds(Delay);
         // A delayed request that begins after a newer one must not take over its switch-back.
         if (!TakeLatestRequest("DefyGravity", t)) yield break;
@@ -90,7 +90,7 @@ public partial class Trov_IEntityBase
 
     public virtual IEnumerator StopMovementForDuration(float duration, bool RaiseEvent, bool FreezePosition, bool DisableComponents)
     {
-        var t = GameNow;
+        var t = ToolkitState.Now;
         if (RaiseEvent) ToggleMovementRaiseEvent(t, false);
         ToggleMovement(t, false, FreezePosition, DisableComponents);
         yield return Wait.Seconds(duration);
@@ -104,13 +104,13 @@ public partial class Trov_IEntityBase
         if (DisableComponents) StopMovement(FunctionRequestTime, !Enabled);
     }
 
-    public virtual void RestrictMovement() => ToggleMovement(GameNow, false, true, false);
+    public virtual void RestrictMovement() => ToggleMovement(ToolkitState.Now, false, true, false);
 
-    public virtual void EnableMovement() => ToggleMovement(GameNow, true, true, false);
+    public virtual void EnableMovement() => ToggleMovement(ToolkitState.Now, true, true, false);
 
-    public virtual void RestrictMovementComponents() => ToggleMovement(GameNow, false, false, true);
+    public virtual void RestrictMovementComponents() => ToggleMovement(ToolkitState.Now, false, false, true);
 
-    public virtual void EnableMovementComponents() => ToggleMovement(GameNow, true, false, true);
+    public virtual void EnableMovementComponents() => ToggleMovement(ToolkitState.Now, true, false, true);
 
     public virtual void ToggleMovementRaiseEvent(float FunctionRequestTime, bool Enabled)
     {
@@ -249,7 +249,7 @@ public partial class Trov_IEntityBase
     public virtual void PushRandomSide(float Distance, float Duration, float LiftDistance)
     {
         if (PushBlocked) return;
-        var draw = (int)EngineRuntime.Current!.Random.Between(0f, 100f);
+        var draw = (int)ToolkitState.Runtime.Random.Between(0f, 100f);
         Host.StartRoutine(MoveSelfByOffset(new Vector3(0, LiftDistance, 0), 0, draw >= 50 ? Distance : -Distance, Duration, 0, true));
     }
 
@@ -300,7 +300,7 @@ public partial class Trov_IEntityBase
             var hover = gameObject.Add<Trov_Hover>();
             hover.hoverDistance = HoverDistance;
         }
-        else if (gameObject.Get<Trov_Hover>() is { } first) EngineRuntime.Current!.Destroy(first);
+        else if (gameObject.Get<Trov_Hover>() is { } first) ToolkitState.Runtime.Destroy(first);
     }
 
     // ---- Teleports ----

@@ -21,8 +21,6 @@ public partial class Trov_IEntityBase
     public Trov_MovementController? _trovMovementController;
     public Dictionary<string, float> functionRequestTimeTracker = new(StringComparer.Ordinal);
 
-    protected static float GameNow => (float)EngineRuntime.Current!.Time.GameTime;
-
     // ---- Setup ----
 
     public void SetupEntity(SceneObject Obj, Trov_IEntity Entity)
@@ -50,7 +48,7 @@ public partial class Trov_IEntityBase
     {
         get
         {
-            if (!EngineObject.Alive(_mainCamera)) _mainCamera = Camera.FindMain(EngineRuntime.Current!);
+            if (!EngineObject.Alive(_mainCamera)) _mainCamera = Camera.FindMain(ToolkitState.Runtime);
             return _mainCamera;
         }
     }

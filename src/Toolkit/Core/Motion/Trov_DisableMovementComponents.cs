@@ -63,6 +63,6 @@ public class Trov_DisableMovementComponents : Component
         if (SwitchesCharacterController) charController!.Enabled = true;
         if (blockTrovAINavigation) trovEntity?.BlockAINavigation(false);
         if (EngineObject.Alive(navAgent) && trovEntity is not null && !trovEntity.isInTheAir) navAgent!.Enabled = true;
-        if (removeComponentOnDisable) EngineRuntime.Current!.Destroy(this);
+        if (removeComponentOnDisable) Runtime.Destroy(this);
     }
 }

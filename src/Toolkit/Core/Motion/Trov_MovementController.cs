@@ -71,9 +71,7 @@ public partial class Trov_MovementController : Component
     private SceneObject? lockOnPutAside;
     private KeyCode? crosshairPutAside;
 
-    private static EngineRuntime Runtime => EngineRuntime.Current!;
 
-    private static float Now => (float)Runtime.Time.GameTime;
 
     // ---- Lifecycle ----
 
@@ -168,7 +166,7 @@ public partial class Trov_MovementController : Component
             rotationTakenByEvent = !AllowMovement && allowRotation;
             allowRotation = AllowMovement;
         }
-        if (!AllowMovement) timeMovementLastDisabled = Now;
+        if (!AllowMovement) timeMovementLastDisabled = (float)Time.GameTime;
     }
 
     public void EnableGravity() => ToggleGravity(true);
@@ -228,7 +226,7 @@ public partial class Trov_MovementController : Component
 
     private void HandleJump()
     {
-        var now = Now;
+        var now = (float)Time.GameTime;
         if (TrovEntity is not null && Trov_Utilities.GetObjectBelowEntity(TrovEntity) is { } below
             && below.Get<Animator>() is { } belowAni && belowAni.Bone(BoneId.Head) is not null && EngineObject.Alive(charController))
             charController!.Move(meTransform!.Forward * -0.2f);
@@ -291,7 +289,7 @@ public partial class Trov_MovementController : Component
         else if (lockOnTarget is null)
         {
             var flat = new Vector3(moveDirection.X, 0, moveDirection.Z);
-            if (Now - timeMovementLastDisabled > rotationStopMovementLeeway && inputForce > rotationDrag && allowRotation && flat.LengthSquared() > 1e-10f)
+            if ((float)Time.GameTime - timeMovementLastDisabled > rotationStopMovementLeeway && inputForce > rotationDrag && allowRotation && flat.LengthSquared() > 1e-10f)
                 t.Rotation = Quaternion.Slerp(t.Rotation, Rotations.LookRotation(flat), rotationSpeed);
         }
         else if (lockOnTarget.IsAlive && Vector3.DistanceSquared(lockOnTarget.Transform.Position, t.Position) > 1e-10f)
@@ -300,7 +298,7 @@ public partial class Trov_MovementController : Component
         if (!allowMovement) return;
         moveDirection.Y = VerticalVelocity;
         if (!EngineObject.Alive(charController) || !charController!.Enabled) return;
-        var step = moveDirection * Runtime.Time.FrameDelta;
+        var step = moveDirection * Time.FrameDelta;
         if (rootMotionMode) step = new Vector3(0, step.Y, 0);
         charController.Move(step);
     }
@@ -309,7 +307,7 @@ public partial class Trov_MovementController : Component
     {
         get
         {
-            var dt = Runtime.Time.FrameDelta;
+            var dt = Time.FrameDelta;
             if (InTheAir) _verticalVelocity = allowGravity ? _verticalVelocity + Runtime.Physics.Gravity.Y * dt : 0f;
             else _verticalVelocity = isJumping && allowJumping && allowMovement ? jumpForce : 0f;
             return _verticalVelocity;
@@ -352,7 +350,7 @@ public partial class Trov_MovementController : Component
     private void SetAnimatorParameters()
     {
         if (!allowMovement || !EngineObject.Alive(Ani) || tempLocked) return;
-        var now = Now;
+        var now = (float)Time.GameTime;
         if (InTheAir && !isJumping && Trov_Utilities.EntityDistanceFromGround(meTransform!) > 2f)
         {
             SetBool(jumpAniParameter, true);

@@ -56,7 +56,7 @@ public class Trov_OutlineGlowRenderer : Component
 
     protected override void OnEnabled()
     {
-        listeningTo = EngineRuntime.Current?.Renderer;
+        listeningTo = Runtime.Renderer;
         if (listeningTo is null) return;
         listeningTo.BeforeCameraRender += OnCameraBeforeRender;
         listeningTo.AfterCameraRender += OnCameraAfterRender;
