@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tarnhold.Engine;
 
 /// <summary>Base of everything the engine owns (scene objects and components): an id and a liveness flag.</summary>
@@ -17,7 +19,7 @@ public abstract class EngineObject
     public bool IsAlive { get; private protected set; } = true;
 
     /// <summary>Null-safe liveness test: false for null and for destroyed objects.</summary>
-    public static bool Alive(EngineObject? x) => x is not null && x.IsAlive;
+    public static bool Alive([NotNullWhen(true)] EngineObject? x) => x is not null && x.IsAlive;
 
     private protected void ThrowIfDead()
     {

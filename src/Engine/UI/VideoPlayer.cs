@@ -29,7 +29,7 @@ public sealed class VideoPlayer : Component
         }
         Time = 0f;
         IsPlaying = Clip.Duration > 0f;
-        if (EngineObject.Alive(Target)) Target!.Texture = Clip.Still ?? Placeholder();
+        if (EngineObject.Alive(Target)) Target.Texture = Clip.Still ?? Placeholder();
     }
 
     public void Stop() => IsPlaying = false;

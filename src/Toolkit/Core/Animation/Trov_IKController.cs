@@ -69,7 +69,7 @@ public partial class Trov_IKController : Component, IIkPassCallback
     void IIkPassCallback.IkPass(int layer)
     {
         if (trovEntity is null || !EngineObject.Alive(animator)) return;
-        var ani = animator!;
+        var ani = animator;
         if (!enableIK)
         {
             ani.SetIkWeights(IkGoal.RightHand, 0, 0);

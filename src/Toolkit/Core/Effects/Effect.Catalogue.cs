@@ -237,7 +237,7 @@ public partial class Effect
 
     private static void GravitateToProjectile(Trov_IEntity r, float p, float forward, float stop, CatalogueContext c)
     {
-        var obj = EngineObject.Alive(c.Projectile) ? c.Projectile! : c.Originator.gameObject;
+        var obj = EngineObject.Alive(c.Projectile) ? c.Projectile : c.Originator.gameObject;
         if (stop == 0 && obj.FindInSelfOrChildren<Renderer>() is { } renderer) stop = renderer.Bounds.Extents.Length();
         var random = ToolkitState.Runtime.Random;
         r.GravitateToProjectile(obj, p, stop, random.Between(-forward, forward), random.Between(-stop, stop));

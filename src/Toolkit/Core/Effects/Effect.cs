@@ -159,9 +159,9 @@ public partial class Effect
         if (!enableEffectActivationRange || !EngineObject.Alive(Projectile)) return true;
         var range = effectActivationRange;
         // An ability object without a renderer has no size to measure: the configured range stands in.
-        if (useProjectileForActivationRange && Projectile!.FindInSelfOrChildren<Renderer>() is { } renderer)
+        if (useProjectileForActivationRange && Projectile.FindInSelfOrChildren<Renderer>() is { } renderer)
             range = renderer.Bounds.Extents.Length();
-        if (Vector3.Distance(Target.transform.Position, Projectile!.Transform.Position) <= range) return true;
+        if (Vector3.Distance(Target.transform.Position, Projectile.Transform.Position) <= range) return true;
         LogEffectText(Target, AbilityName, EffectAction.OutOfRange, null);
         return false;
     }

@@ -40,22 +40,22 @@ public partial class Trov_IEntityBase
 
     public void RaiseEnableMovementEvent()
     {
-        if (EngineObject.Alive(_entitySM)) _entitySM!.RaiseEnableMovementEvent();
+        if (EngineObject.Alive(_entitySM)) _entitySM.RaiseEnableMovementEvent();
     }
 
     public void RaiseDisableMovementEvent()
     {
-        if (EngineObject.Alive(_entitySM)) _entitySM!.RaiseDisableMovementEvent();
+        if (EngineObject.Alive(_entitySM)) _entitySM.RaiseDisableMovementEvent();
     }
 
     public virtual void BlockAINavigation(bool Enabled)
     {
-        if (EngineObject.Alive(_entityTrov)) _entityTrov!.blockNavAI = Enabled;
+        if (EngineObject.Alive(_entityTrov)) _entityTrov.blockNavAI = Enabled;
     }
 
     public virtual void UseGravity(bool Enabled)
     {
-        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody!.UseGravity = Enabled;
+        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody.UseGravity = Enabled;
     }
 
     public virtual IEnumerator DefyOriginatorGravity(float Duration, float Delay, bool RaiseEvent)
@@ -75,17 +75,17 @@ public partial class Trov_IEntityBase
 
     public virtual void RaiseEnableGravityEvent()
     {
-        if (EngineObject.Alive(_entitySM)) _entitySM!.RaiseEnableGravityEvent();
+        if (EngineObject.Alive(_entitySM)) _entitySM.RaiseEnableGravityEvent();
     }
 
     public virtual void RaiseDisableGravityEvent()
     {
-        if (EngineObject.Alive(_entitySM)) _entitySM!.RaiseDisableGravityEvent();
+        if (EngineObject.Alive(_entitySM)) _entitySM.RaiseDisableGravityEvent();
     }
 
     public virtual void StopVelocity()
     {
-        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody!.Velocity = Vector3.Zero;
+        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody.Velocity = Vector3.Zero;
     }
 
     public virtual IEnumerator StopMovementForDuration(float duration, bool RaiseEvent, bool FreezePosition, bool DisableComponents)
@@ -184,7 +184,7 @@ public partial class Trov_IEntityBase
     public virtual void ModifyAnimatorSpeed(float FunctionRequestTime, float SpeedFactor)
     {
         if (!TakeLatestRequest("ModifyAnimatorSpeed", FunctionRequestTime)) return;
-        if (EngineObject.Alive(_ani)) _ani!.Speed = SpeedFactor;
+        if (EngineObject.Alive(_ani)) _ani.Speed = SpeedFactor;
     }
 
     public virtual void SwitchEntitiesColor(Colour Color, float Duration, float Delay, bool UseEmission)
@@ -285,7 +285,7 @@ public partial class Trov_IEntityBase
 
     public virtual void ExplosionForce(float ExplosionForce, Vector3 ExplosionPosition, float ExplosionRadius, float UpwardsModifier)
     {
-        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody!.AddBlastForce(ExplosionForce, ExplosionPosition, ExplosionRadius, UpwardsModifier);
+        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody.AddBlastForce(ExplosionForce, ExplosionPosition, ExplosionRadius, UpwardsModifier);
     }
 
     public virtual void ToggleVisibility(bool Enabled)

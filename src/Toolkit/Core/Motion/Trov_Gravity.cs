@@ -71,7 +71,7 @@ public class Trov_Gravity : Component
         if (navAgent is { IsAlive: true, Enabled: false }) navAgent.Enabled = true;
         if (EngineObject.Alive(TrovEventsSM))
         {
-            TrovEventsSM!.onEnableGravity -= EnableGravity;
+            TrovEventsSM.onEnableGravity -= EnableGravity;
             TrovEventsSM.onDisableGravity -= DisableGravity;
         }
         if (IsAlive) Runtime.Destroy(this);

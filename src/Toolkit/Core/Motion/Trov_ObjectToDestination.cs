@@ -111,7 +111,7 @@ public class Trov_ObjectToDestination : Component, IContactCallbacks
         if (!arrived) return;
         if (EngineObject.Alive(destinationParent) && secondsToTarget > 0)
         {
-            me.SetParent(destinationParent!.Transform, true);
+            me.SetParent(destinationParent.Transform, true);
             me.LocalPosition = Vector3.Zero;
         }
         if (hoverOnSpot)

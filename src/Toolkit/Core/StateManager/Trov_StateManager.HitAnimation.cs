@@ -70,10 +70,10 @@ public partial class Trov_StateManager
             var animator = Entity.animator;
             if (string.IsNullOrEmpty(hitAnimationAnimatorParameter) || !EngineObject.Alive(animator)) yield break;
             Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, false, 0));
-            SetAnimatorParameter(animator!, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOnValue, true, reportedValues);
+            SetAnimatorParameter(animator, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOnValue, true, reportedValues);
             yield return Trov_Utilities.CountDownWhileAnimatorMoves(Entity, hitAnimationAnimatorDuration);
             if (EngineObject.Alive(animator))
-                SetAnimatorParameter(animator!, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOffValue, false, reportedValues);
+                SetAnimatorParameter(animator, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOffValue, false, reportedValues);
             Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, true, IKReturnDelay));
         }
     }

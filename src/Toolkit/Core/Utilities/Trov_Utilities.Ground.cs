@@ -25,7 +25,7 @@ public static partial class Trov_Utilities
     {
         var capsule = Entity.capsuleCollider;
         if (!EngineObject.Alive(capsule)) return EntityDistanceFromGround(Entity.transform) <= 0.3f;
-        var r = capsule!.Radius * 0.9f;
+        var r = capsule.Radius * 0.9f;
         var own = Entity.transform;
         var centre = own.Position + Vectors.Up * (r * 0.6f);
         foreach (var c in ToolkitState.Runtime.Physics.FindInSphere(centre, r))

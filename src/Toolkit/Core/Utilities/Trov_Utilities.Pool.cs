@@ -10,7 +10,7 @@ public static partial class Trov_Utilities
         get
         {
             var state = State;
-            if (EngineObject.Alive(state.TrovPool)) return state.TrovPool!;
+            if (EngineObject.Alive(state.TrovPool)) return state.TrovPool;
             var pool = ToolkitState.Runtime.FindByName("Trov*_Pool");
             if (pool is null)
             {
@@ -29,10 +29,10 @@ public static partial class Trov_Utilities
         if (!EngineObject.Alive(Obj)) return;
         if (Delay > 0)
         {
-            StartOnHost(PoolObjectAfterDuration(Obj!, Delay));
+            StartOnHost(PoolObjectAfterDuration(Obj, Delay));
             return;
         }
-        Park(Obj!);
+        Park(Obj);
     }
 
     public static IEnumerator PoolObjectAfterDuration(SceneObject Obj, float Delay)

@@ -146,7 +146,7 @@ public static partial class Trov_Utilities
     public static string? ApplyShader(SceneObject? Obj, string? Shader)
     {
         if (!EngineObject.Alive(Obj) || string.IsNullOrEmpty(Shader)) return null;
-        var renderer = Obj!.FindInSelfOrChildren<Renderer>(includeInactive: true);
+        var renderer = Obj.FindInSelfOrChildren<Renderer>(includeInactive: true);
         if (renderer is null) return null;
         var material = renderer.OwnMaterial;
         var previous = material.Shader;

@@ -88,7 +88,7 @@ public class Trov_OutlineGlowRenderer : Component
 
     private void Detach()
     {
-        if (cb is not null && EngineObject.Alive(bufferCam)) bufferCam!.RemoveCommandBuffer(BufferPoint, cb);
+        if (cb is not null && EngineObject.Alive(bufferCam)) bufferCam.RemoveCommandBuffer(BufferPoint, cb);
         bufferCam = null;
     }
 
