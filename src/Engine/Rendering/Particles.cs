@@ -42,7 +42,7 @@ public sealed class Particles : Renderer
 
     public int MaxParticles = 500;
 
-    public SimulationTime TimeMode = SimulationTime.Scaled;
+    public TimeMode TimeMode = TimeMode.Scaled;
 
     public bool IsPlaying { get; private set; }
 
@@ -70,7 +70,7 @@ public sealed class Particles : Renderer
     protected internal override void LateTick()
     {
         var time = Time;
-        var dt = TimeMode == SimulationTime.Unscaled ? time.RealFrameDelta : time.FrameDelta;
+        var dt = TimeMode == TimeMode.Unscaled ? time.RealFrameDelta : time.FrameDelta;
         if (dt <= 0f) return;
         Simulate(dt);
     }
