@@ -19,10 +19,10 @@ public sealed class AnimationGraph
         TimeMode = timeMode;
     }
 
-    /// <summary>A stopped, empty graph bound to the animator, on the current runtime.</summary>
+    /// <summary>A stopped, empty graph bound to the animator, on the animator's runtime.</summary>
     public static AnimationGraph Create(Animator animator, TimeMode timeMode = TimeMode.Scaled)
     {
-        var system = (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is current.")).Animation;
+        var system = animator.Runtime.Animation;
         var graph = new AnimationGraph(system, animator, timeMode);
         system.Add(graph);
         return graph;

@@ -5,7 +5,7 @@ namespace Tarnhold.Engine.Audio;
 /// <summary>Shorthand for the current runtime's mixer: the listener volume and sounds played at a point.</summary>
 public static class Audio
 {
-    private static EngineRuntime Runtime => EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.");
+    private static EngineRuntime Runtime => EngineRuntime.Require;
 
     /// <summary>The listener's volume over every sound, 0..1.</summary>
     public static float ListenerVolume
