@@ -44,11 +44,11 @@ public sealed class Animator : Component
     /// <summary>A stable id for a parameter or state name.</summary>
     public static int ParamId(string name) => StableHash.Of(name);
 
-    protected internal override void OnCreated() => _ = Runtime.Animation;
+    protected override void OnCreated() => _ = Runtime.Animation;
 
-    protected internal override void OnEnabled() => ResetToDefaults();
+    protected override void OnEnabled() => ResetToDefaults();
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         for (var i = 0; i < layers.Count; i++)
         {

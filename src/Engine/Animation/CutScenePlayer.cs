@@ -52,7 +52,7 @@ public sealed class CutScenePlayer : Component
         Raise(Stopped, nameof(Stopped));
     }
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (PlayState != CutSceneState.Playing) return;
         Time = Math.Min(Duration, Time + Runtime.Time.FrameDelta);

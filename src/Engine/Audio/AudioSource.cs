@@ -40,7 +40,7 @@ public sealed class AudioSource : Component
 
     private AudioMixer Mixer => Runtime.Audio;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         Mixer.Track(this);
         if (PlayWhenEnabled && !playedOnEnable)
@@ -50,9 +50,9 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisabled() => StopEverything();
+    protected override void OnDisabled() => StopEverything();
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         StopEverything();
         Mixer.Forget(this);

@@ -114,37 +114,61 @@ public abstract partial class Component : EngineObject
     // ---- Lifecycle callbacks ----
 
     /// <summary>Once, when the component first exists on an active object.</summary>
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
 
     /// <summary>Each time the component becomes enabled on an active object.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
 
     /// <summary>Each time it stops being enabled on an active object (disable, deactivation or teardown).</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
 
     /// <summary>Once, in the first start pass after it is first enabled and active.</summary>
-    protected internal virtual void OnStarted() { }
+    protected virtual void OnStarted() { }
 
     /// <summary>Every frame.</summary>
-    protected internal virtual void Tick() { }
+    protected virtual void Tick() { }
 
     /// <summary>Every frame, after animation has posed the bones.</summary>
-    protected internal virtual void LateTick() { }
+    protected virtual void LateTick() { }
 
     /// <summary>Every fixed physics step.</summary>
-    protected internal virtual void PhysicsTick() { }
+    protected virtual void PhysicsTick() { }
 
     /// <summary>Once the immediate-mode interface pass of each drawn frame.</summary>
-    protected internal virtual void OnGui() { }
+    protected virtual void OnGui() { }
 
     /// <summary>At teardown, if the creation callback ran.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>The application was paused (minimised) or resumed.</summary>
-    protected internal virtual void OnApplicationPaused(bool paused) { }
+    protected virtual void OnApplicationPaused(bool paused) { }
 
     /// <summary>The application is about to quit.</summary>
-    protected internal virtual void OnApplicationQuitting() { }
+    protected virtual void OnApplicationQuitting() { }
+
+    // The engine calls the callbacks through these, so every assembly overrides them alike, as protected.
+    internal void RunCreated() => OnCreated();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunStarted() => OnStarted();
+    internal void RunTick() => Tick();
+    internal void RunLateTick() => LateTick();
+    internal void RunPhysicsTick() => PhysicsTick();
+    internal void RunGui() => OnGui();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunApplicationPaused(bool paused) => OnApplicationPaused(paused);
+    internal void RunApplicationQuitting() => OnApplicationQuitting();
+
+    /// <summary>The callbacks' names, for the type table's override checks and for log lines.</summary>
+    internal static class Callbacks
+    {
+        public const string Tick = nameof(Component.Tick);
+        public const string LateTick = nameof(Component.LateTick);
+        public const string PhysicsTick = nameof(Component.PhysicsTick);
+        public const string OnGui = nameof(Component.OnGui);
+        public const string OnApplicationPaused = nameof(Component.OnApplicationPaused);
+        public const string OnApplicationQuitting = nameof(Component.OnApplicationQuitting);
+    }
 
     /// <summary>Names the methods that delayed calls, messages and routines may reach by name.</summary>
     protected virtual void DescribeMethods(MethodTable methods) { }

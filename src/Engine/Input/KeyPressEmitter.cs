@@ -21,9 +21,9 @@ public sealed class KeyPressEmitter : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerUp(PointerEventData data) => Release();
 
-    protected internal override void OnDisabled() => Release();
+    protected override void OnDisabled() => Release();
 
-    protected internal override void OnDestroyed() => Release();
+    protected override void OnDestroyed() => Release();
 
     private void Release()
     {

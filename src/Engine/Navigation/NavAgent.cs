@@ -119,7 +119,7 @@ public sealed class NavAgent : Component
         return true;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         var nav = OwnerOrNull!.Runtime.Navigation;
         var at = Transform.Position;
@@ -128,7 +128,7 @@ public sealed class NavAgent : Component
         else Log.Error($"Agent on '{Name}' is not near the navigation mesh at {at}.");
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         ClearPath();
         velocity = Vector3.Zero;

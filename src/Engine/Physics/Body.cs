@@ -295,7 +295,7 @@ public sealed class Body : Component
         return JVector.Transform(scaled, q).V();
     }
 
-    protected internal override void OnEnabled() => OwnerOrNull!.Runtime.Physics.Register(this);
+    protected override void OnEnabled() => OwnerOrNull!.Runtime.Physics.Register(this);
 
-    protected internal override void OnDisabled() => World?.Unregister(this);
+    protected override void OnDisabled() => World?.Unregister(this);
 }

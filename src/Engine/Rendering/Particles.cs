@@ -48,7 +48,7 @@ public sealed class Particles : Renderer
 
     public int Count => live.Count;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayOnEnable && !started) Play();
     }
@@ -67,7 +67,7 @@ public sealed class Particles : Renderer
 
     public void Clear() => live.Clear();
 
-    protected internal override void LateTick()
+    protected override void LateTick()
     {
         var time = Time;
         var dt = TimeMode == TimeMode.Unscaled ? time.RealFrameDelta : time.FrameDelta;

@@ -27,7 +27,7 @@ public sealed class Trail : Renderer
 
     public void Clear() => points.Clear();
 
-    protected internal override void LateTick()
+    protected override void LateTick()
     {
         var now = Time.GameTime;
         points.RemoveAll(p => now - p.Time > Lifetime);

@@ -34,7 +34,7 @@ public sealed class VideoPlayer : Component
 
     public void Stop() => IsPlaying = false;
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (!IsPlaying || Clip is null) return;
         Time += Runtime.Time.RealFrameDelta;

@@ -23,7 +23,7 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
 
     public void OnPointerUp(PointerEventData data) => Release();
 
-    protected internal override void OnDisabled() => Release();
+    protected override void OnDisabled() => Release();
 
     private void Follow(Vector2 pixel)
     {

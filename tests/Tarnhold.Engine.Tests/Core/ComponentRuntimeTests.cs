@@ -33,6 +33,6 @@ public class ComponentRuntimeTests : EngineFixture
 
         public EngineTime Clock => Time;
 
-        protected internal override void OnDestroyed() => FrameAtDestroy = Runtime.Time.FrameNumber;
+        protected override void OnDestroyed() => FrameAtDestroy = Runtime.Time.FrameNumber;
     }
 }

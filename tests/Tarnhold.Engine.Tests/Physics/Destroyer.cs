@@ -40,7 +40,7 @@ public sealed class Destroyer : Component, IContactCallbacks, IOverlap2DCallback
         Then?.Invoke();
     }
 
-    protected internal override void PhysicsTick()
+    protected override void PhysicsTick()
     {
         if (Stage == DestroyStage.PhysicsTick) Fire();
     }
