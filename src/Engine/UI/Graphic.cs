@@ -10,7 +10,7 @@ public abstract class Graphic : Component
     private bool fadeRealTime;
     private bool fading;
 
-    public Colour Color = Colour.White;
+    public Colour Colour = Colour.White;
 
     /// <summary>When off, pointers pass through to whatever lies below.</summary>
     public bool HitTestable = true;
@@ -18,8 +18,8 @@ public abstract class Graphic : Component
     /// <summary>Alpha only, for fades.</summary>
     public float Alpha
     {
-        get => Color.A;
-        set => Color = Color.WithAlpha(value);
+        get => Colour.A;
+        set => Colour = Colour.WithAlpha(value);
     }
 
     /// <summary>Fades the alpha to the target over the duration (real time when asked); 0 seconds applies at once.</summary>

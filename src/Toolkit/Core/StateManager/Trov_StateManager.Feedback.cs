@@ -87,7 +87,7 @@ public partial class Trov_StateManager
         if (obj.FindInSelfOrChildren<Text>() is { } label)
         {
             label.Value = Text;
-            label.Color = Color.WithAlpha(1f);
+            label.Colour = Color.WithAlpha(1f);
         }
         yield return Wait.Seconds(Duration + 0.1f);
         Trov_Utilities.PoolObject(obj, 0);
