@@ -40,7 +40,7 @@ public abstract partial class Component : EngineObject
     /// <summary>Set while the scheduler holds routines hosted here, so deactivation skips the look-up otherwise.</summary>
     internal bool HasRoutines { get => Has(Flag.HasRoutines); set => Set(Flag.HasRoutines, value); }
 
-    internal ComponentTypeInfo TypeInfo => EngineRuntime.Require.InfoFor(GetType());
+    internal ComponentTypeInfo TypeInfo => Runtime.InfoFor(GetType());
 
     /// <summary>The object this component belongs to.</summary>
     public SceneObject Object

@@ -122,7 +122,7 @@ public abstract class Collider : Component
     /// <summary>Adds the solver shapes of this collider for the given lossy scale; convexOnly asks for a dynamic-body form.</summary>
     internal abstract void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into);
 
-    protected override void OnEnabled() => OwnerOrNull!.Runtime.Physics.Register(this);
+    protected override void OnEnabled() => Runtime.Physics.Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
 
