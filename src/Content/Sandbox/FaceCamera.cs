@@ -5,7 +5,7 @@ public sealed class FaceCamera : Component
 {
     protected override void LateTick()
     {
-        if (EngineRuntime.Current is not { } runtime || Camera.FindMain(runtime) is not { } camera) return;
+        if (Camera.FindMain(Runtime) is not { } camera) return;
         Transform.Rotation = camera.Transform.Rotation;
     }
 }

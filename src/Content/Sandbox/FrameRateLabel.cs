@@ -15,9 +15,7 @@ public sealed class FrameRateLabel : Component
 
     protected override void OnGui()
     {
-        var time = EngineRuntime.Current?.Time;
-        if (time is null) return;
-        var seconds = Math.Max(time.SmoothedFrameDelta, 1e-6f);
+        var seconds = Math.Max(Time.SmoothedFrameDelta, 1e-6f);
         var text = string.Create(CultureInfo.InvariantCulture, $"{1f / seconds:F1} fps ({seconds * 1000f:F2} ms)");
         Gui.Label(text, X, Y, TextSize, Colour);
     }

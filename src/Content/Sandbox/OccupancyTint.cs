@@ -32,6 +32,6 @@ public sealed class OccupancyTint : Component, IContactCallbacks
 
     private void Apply()
     {
-        if (Alive(Target) && Target!.Material is { } material) material.Colour = inside > 0 ? OccupiedColour : EmptyColour;
+        if (Alive(Target) && Target.Material is { } material) material.Colour = inside > 0 ? OccupiedColour : EmptyColour;
     }
 }

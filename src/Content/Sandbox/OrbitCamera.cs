@@ -24,9 +24,7 @@ public sealed class OrbitCamera : Component
 
     protected override void LateTick()
     {
-        var time = EngineRuntime.Current?.Time;
-        if (time is null) return;
-        Angle = MathX.Repeat(Angle + DegreesPerSecond * time.FrameDelta, 360f);
+        Angle = MathX.Repeat(Angle + DegreesPerSecond * Time.FrameDelta, 360f);
         Place();
     }
 

@@ -20,10 +20,9 @@ public sealed class RigDriver : Component
 
     protected override void Tick()
     {
-        var rt = EngineRuntime.Current!;
-        var input = rt.Input;
+        var input = Runtime.Input;
         var move = new Vector3(input.Axis(InputBindings.Horizontal), 0f, input.Axis(InputBindings.Vertical));
-        clock += rt.Time.FrameDelta;
+        clock += Time.FrameDelta;
         if (move == Vector3.Zero && clock % (WanderSeconds + IdleSeconds) < WanderSeconds)
         {
             var angle = clock * 0.5f;
@@ -31,10 +30,10 @@ public sealed class RigDriver : Component
         }
         var animator = Get<Animator>()!;
         var speed = MathF.Min(1f, move.Length());
-        animator.SetParamDamped("Speed", speed, 0.1f, rt.Time.FrameDelta);
+        animator.SetParamDamped("Speed", speed, 0.1f, Time.FrameDelta);
         if (speed > 0.05f) Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Rotations.LookRotation(move, Vectors.Up), 0.15f);
         if (animator.CurrentState().HasName("Walk") || animator.InTransition())
-            Transform.Position += Transform.Forward * WalkSpeed * speed * rt.Time.FrameDelta;
+            Transform.Position += Transform.Forward * WalkSpeed * speed * Time.FrameDelta;
         var flat = new Vector3(Transform.Position.X, 0f, Transform.Position.Z);
         if (flat.Length() > AreaRadius) Transform.Position = Vector3.Normalize(flat) * AreaRadius;
     }

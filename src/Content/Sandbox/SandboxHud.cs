@@ -11,7 +11,7 @@ public static class SandboxHud
         var canvas = runtime.CreateObject("HUD").Add<Canvas>();
 
         var panel = Rect(runtime, "Panel", canvas.Transform, new Vector2(0f, 1f), new Vector2(40f, -90f), new Vector2(460f, 330f));
-        panel.Object.Add<Image>().Color = new Colour(0.08f, 0.10f, 0.16f, 0.78f);
+        panel.Object.Add<Image>().Colour = new Colour(0.08f, 0.10f, 0.16f, 0.78f);
         var layout = panel.Object.Add<LayoutGroup>();
         layout.Padding = 20f;
         layout.Spacing = 18f;
@@ -23,7 +23,7 @@ public static class SandboxHud
         title.Object.Add<UiOutline>();
 
         var buttonRect = Rect(runtime, "Burst Button", panel.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(420f, 70f));
-        buttonRect.Object.Add<Image>().Color = new Colour(0.22f, 0.55f, 0.85f);
+        buttonRect.Object.Add<Image>().Colour = new Colour(0.22f, 0.55f, 0.85f);
         var button = buttonRect.Object.Add<Button>();
         var label = Rect(runtime, "Label", buttonRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 60f));
         var labelText = label.Object.Add<Text>();
@@ -44,11 +44,11 @@ public static class SandboxHud
         });
 
         var sliderRect = Rect(runtime, "Camera Speed", panel.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(420f, 40f));
-        sliderRect.Object.Add<Image>().Color = new Colour(0.2f, 0.2f, 0.25f);
+        sliderRect.Object.Add<Image>().Colour = new Colour(0.2f, 0.2f, 0.25f);
         var fill = Rect(runtime, "Fill", sliderRect.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.Stretch(4f);
         var fillImage = fill.Object.Add<Image>();
-        fillImage.Color = new Colour(0.95f, 0.65f, 0.2f);
+        fillImage.Colour = new Colour(0.95f, 0.65f, 0.2f);
         fillImage.HitTestable = false;
         var slider = sliderRect.Object.Add<Slider>();
         slider.FillImage = fillImage;

@@ -90,7 +90,7 @@ public static class SandboxScene
         var back = runtime.CreateObject("Plate");
         back.Transform.SetParent(plate.Transform, keepWorld: false);
         back.Add<UiRect>().Stretch();
-        back.Add<Image>().Color = new Colour(0.08f, 0.10f, 0.16f, 0.8f);
+        back.Add<Image>().Colour = new Colour(0.08f, 0.10f, 0.16f, 0.8f);
         var name = back.Add<Text>();
         name.Value = "<color=#ffc84a>Hero</color>";
         name.Size = 30f;

@@ -12,17 +12,17 @@ public sealed class AnimationGraph
     private readonly AnimationSystem system;
     private int step;
 
-    private AnimationGraph(AnimationSystem system, Animator animator, AnimationGraphTimeMode timeMode)
+    private AnimationGraph(AnimationSystem system, Animator animator, TimeMode timeMode)
     {
         this.system = system;
         Animator = animator;
         TimeMode = timeMode;
     }
 
-    /// <summary>A stopped, empty graph bound to the animator, on the current runtime.</summary>
-    public static AnimationGraph Create(Animator animator, AnimationGraphTimeMode timeMode = AnimationGraphTimeMode.Scaled)
+    /// <summary>A stopped, empty graph bound to the animator, on the animator's runtime.</summary>
+    public static AnimationGraph Create(Animator animator, TimeMode timeMode = TimeMode.Scaled)
     {
-        var system = (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is current.")).Animation;
+        var system = animator.Runtime.Animation;
         var graph = new AnimationGraph(system, animator, timeMode);
         system.Add(graph);
         return graph;
@@ -30,7 +30,7 @@ public sealed class AnimationGraph
 
     public Animator Animator { get; }
 
-    public AnimationGraphTimeMode TimeMode { get; set; }
+    public TimeMode TimeMode { get; set; }
 
     /// <summary>False once destroyed.</summary>
     public bool IsValid { get; private set; } = true;

@@ -39,7 +39,7 @@ public sealed class AnimationSystem
     {
         var time = runtime.Time;
         foreach (var g in graphs)
-            if (g.IsPlaying) g.Advance(g.TimeMode == AnimationGraphTimeMode.Unscaled ? time.RealFrameDelta : time.FrameDelta);
+            if (g.IsPlaying) g.Advance(g.TimeMode == TimeMode.Unscaled ? time.RealFrameDelta : time.FrameDelta);
         PickWinners();
         // Behaviours and events may enable or disable animators, so the set is walked through a copy.
         batch.Clear();

@@ -44,11 +44,11 @@ public sealed class Animator : Component
     /// <summary>A stable id for a parameter or state name.</summary>
     public static int ParamId(string name) => StableHash.Of(name);
 
-    protected internal override void OnCreated() => _ = EngineRuntime.Current!.Animation;
+    protected override void OnCreated() => _ = Runtime.Animation;
 
-    protected internal override void OnEnabled() => ResetToDefaults();
+    protected override void OnEnabled() => ResetToDefaults();
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         for (var i = 0; i < layers.Count; i++)
         {
@@ -391,7 +391,7 @@ public sealed class Animator : Component
         }
     }
 
-    private void Send(AnimationEvent e) => EngineRuntime.Current?.SendByName(Object, e.Method, e.Argument);
+    private void Send(AnimationEvent e) => Runtime.SendByName(Object, e.Method, e.Argument);
 
     private void Pose(AnimationGraph? graph)
     {

@@ -24,7 +24,7 @@ public sealed class CutScenePlayer : Component
     public CutSceneState PlayState { get; private set; }
 
     /// <summary>Seconds played since <see cref="Play"/>.</summary>
-    public float Time { get; private set; }
+    public new float Time { get; private set; }
 
     public event Action<CutScenePlayer>? Played;
 
@@ -52,10 +52,10 @@ public sealed class CutScenePlayer : Component
         Raise(Stopped, nameof(Stopped));
     }
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (PlayState != CutSceneState.Playing) return;
-        Time = Math.Min(Duration, Time + EngineRuntime.Current!.Time.FrameDelta);
+        Time = Math.Min(Duration, Time + Runtime.Time.FrameDelta);
         if (Time >= Duration) { Stop(); return; }
         Apply();
     }

@@ -5,13 +5,11 @@ namespace Tarnhold.Engine.Audio;
 /// <summary>Shorthand for the current runtime's mixer: the listener volume and sounds played at a point.</summary>
 public static class Audio
 {
-    private static EngineRuntime Runtime => EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.");
-
     /// <summary>The listener's volume over every sound, 0..1.</summary>
     public static float ListenerVolume
     {
-        get => Runtime.Audio.Volume;
-        set => Runtime.Audio.Volume = value;
+        get => EngineRuntime.Require.Audio.Volume;
+        set => EngineRuntime.Require.Audio.Volume = value;
     }
 
     /// <summary>Plays a clip once from a temporary object at the point; the object is destroyed when the clip ends.</summary>
@@ -22,7 +20,7 @@ public static class Audio
             Log.Warning("A sound was asked to play at a point without a clip.");
             return null;
         }
-        var obj = Runtime.CreateObject($"One shot audio ({clip.Name})");
+        var obj = EngineRuntime.Require.CreateObject($"One shot audio ({clip.Name})");
         obj.Transform.Position = position;
         var source = obj.Add<AudioSource>();
         source.Clip = clip;

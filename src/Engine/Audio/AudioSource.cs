@@ -33,16 +33,16 @@ public sealed class AudioSource : Component
     public bool IsPlaying => main is { Paused: false, Finished: false };
 
     /// <summary>Seconds into the main clip.</summary>
-    public float Time => main?.Time ?? 0f;
+    public new float Time => main?.Time ?? 0f;
 
     /// <summary>Layered one-shots still sounding.</summary>
     public int LayeredCount => layered.Count;
 
-    private AudioMixer? Mixer => EngineRuntime.Current is { } rt ? rt.Audio : null;
+    private AudioMixer Mixer => Runtime.Audio;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
-        Mixer?.Track(this);
+        Mixer.Track(this);
         if (PlayWhenEnabled && !playedOnEnable)
         {
             playedOnEnable = true;
@@ -50,12 +50,12 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisabled() => StopEverything();
+    protected override void OnDisabled() => StopEverything();
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         StopEverything();
-        Mixer?.Forget(this);
+        Mixer.Forget(this);
     }
 
     /// <summary>Plays the clip from its start, replacing what the source was playing (layered one-shots go on).</summary>
@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
             return;
         }
         if (!IsActiveAndEnabled) return;
-        var mixer = Mixer!;
+        var mixer = Mixer;
         mixer.Track(this);
         main = new AudioVoice(mixer.NextVoiceId(), Clip, Loop, 1f);
         mixer.Start(main, Gain(1f), Pitch);
@@ -81,14 +81,14 @@ public sealed class AudioSource : Component
         if (!(seconds > 0f)) { Play(); return; }
         StopMain();
         pendingDelay = seconds;
-        Mixer?.Track(this);
+        Mixer.Track(this);
     }
 
     /// <summary>Plays a clip once over whatever plays now, at the source's volume times the scale.</summary>
     public void PlayLayered(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled) return;
-        var mixer = Mixer!;
+        var mixer = Mixer;
         mixer.Track(this);
         var voice = new AudioVoice(mixer.NextVoiceId(), clip, false, Math.Clamp(volumeScale, 0f, 1f));
         layered.Add(voice);
@@ -99,14 +99,14 @@ public sealed class AudioSource : Component
     {
         if (main is not { Paused: false, Finished: false }) return;
         main.Paused = true;
-        Mixer?.Pause(main);
+        Mixer.Pause(main);
     }
 
     public void UnPause()
     {
         if (main is not { Paused: true }) return;
         main.Paused = false;
-        Mixer?.Resume(main);
+        Mixer.Resume(main);
     }
 
     /// <summary>Stops the clip and its layered one-shots.</summary>
@@ -116,14 +116,14 @@ public sealed class AudioSource : Component
     {
         pendingDelay = -1f;
         StopMain();
-        foreach (var voice in layered) Mixer?.Stop(voice);
+        foreach (var voice in layered) Mixer.Stop(voice);
         layered.Clear();
     }
 
     private void StopMain()
     {
         if (main is null) return;
-        Mixer?.Stop(main);
+        Mixer.Stop(main);
         main = null;
     }
 
@@ -131,7 +131,7 @@ public sealed class AudioSource : Component
 
     internal void AdvanceVoices(float realSeconds)
     {
-        var mixer = Mixer!;
+        var mixer = Mixer;
         if (pendingDelay >= 0f)
         {
             pendingDelay -= realSeconds;

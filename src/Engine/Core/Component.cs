@@ -40,7 +40,7 @@ public abstract partial class Component : EngineObject
     /// <summary>Set while the scheduler holds routines hosted here, so deactivation skips the look-up otherwise.</summary>
     internal bool HasRoutines { get => Has(Flag.HasRoutines); set => Set(Flag.HasRoutines, value); }
 
-    internal ComponentTypeInfo TypeInfo => EngineRuntime.Require.InfoFor(GetType());
+    internal ComponentTypeInfo TypeInfo => Runtime.InfoFor(GetType());
 
     /// <summary>The object this component belongs to.</summary>
     public SceneObject Object
@@ -65,6 +65,12 @@ public abstract partial class Component : EngineObject
 
     public override string DisplayName => $"{owner?.Name ?? "?"} ({GetType().Name})";
 
+    /// <summary>The runtime this component lives in (its object's), readable after destruction too.</summary>
+    public EngineRuntime Runtime => owner?.Runtime ?? EngineRuntime.Require;
+
+    /// <summary>The clocks of this component's runtime.</summary>
+    protected EngineTime Time => Runtime.Time;
+
     /// <summary>The component's own switch, apart from its object's active flag.</summary>
     public bool Enabled
     {
@@ -81,7 +87,7 @@ public abstract partial class Component : EngineObject
     public bool IsActiveAndEnabled => Enabled && State == LifeState.Alive && owner is not null && owner.IsActiveInHierarchy;
 
     /// <summary>Routines this component hosts, oldest first.</summary>
-    public IReadOnlyCollection<Routine> Routines => EngineRuntime.Require.Routines.HostedBy(this);
+    public IReadOnlyCollection<Routine> Routines => Runtime.Routines.HostedBy(this);
 
     internal void Attach(SceneObject obj)
     {
@@ -108,37 +114,61 @@ public abstract partial class Component : EngineObject
     // ---- Lifecycle callbacks ----
 
     /// <summary>Once, when the component first exists on an active object.</summary>
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
 
     /// <summary>Each time the component becomes enabled on an active object.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
 
     /// <summary>Each time it stops being enabled on an active object (disable, deactivation or teardown).</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
 
     /// <summary>Once, in the first start pass after it is first enabled and active.</summary>
-    protected internal virtual void OnStarted() { }
+    protected virtual void OnStarted() { }
 
     /// <summary>Every frame.</summary>
-    protected internal virtual void Tick() { }
+    protected virtual void Tick() { }
 
     /// <summary>Every frame, after animation has posed the bones.</summary>
-    protected internal virtual void LateTick() { }
+    protected virtual void LateTick() { }
 
     /// <summary>Every fixed physics step.</summary>
-    protected internal virtual void PhysicsTick() { }
+    protected virtual void PhysicsTick() { }
 
     /// <summary>Once the immediate-mode interface pass of each drawn frame.</summary>
-    protected internal virtual void OnGui() { }
+    protected virtual void OnGui() { }
 
     /// <summary>At teardown, if the creation callback ran.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>The application was paused (minimised) or resumed.</summary>
-    protected internal virtual void OnApplicationPaused(bool paused) { }
+    protected virtual void OnApplicationPaused(bool paused) { }
 
     /// <summary>The application is about to quit.</summary>
-    protected internal virtual void OnApplicationQuitting() { }
+    protected virtual void OnApplicationQuitting() { }
+
+    // The engine calls the callbacks through these, so every assembly overrides them alike, as protected.
+    internal void RunCreated() => OnCreated();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunStarted() => OnStarted();
+    internal void RunTick() => Tick();
+    internal void RunLateTick() => LateTick();
+    internal void RunPhysicsTick() => PhysicsTick();
+    internal void RunGui() => OnGui();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunApplicationPaused(bool paused) => OnApplicationPaused(paused);
+    internal void RunApplicationQuitting() => OnApplicationQuitting();
+
+    /// <summary>The callbacks' names, for the type table's override checks and for log lines.</summary>
+    internal static class Callbacks
+    {
+        public const string Tick = nameof(Component.Tick);
+        public const string LateTick = nameof(Component.LateTick);
+        public const string PhysicsTick = nameof(Component.PhysicsTick);
+        public const string OnGui = nameof(Component.OnGui);
+        public const string OnApplicationPaused = nameof(Component.OnApplicationPaused);
+        public const string OnApplicationQuitting = nameof(Component.OnApplicationQuitting);
+    }
 
     /// <summary>Names the methods that delayed calls, messages and routines may reach by name.</summary>
     protected virtual void DescribeMethods(MethodTable methods) { }
@@ -156,12 +186,12 @@ public abstract partial class Component : EngineObject
     // ---- Routines ----
 
     /// <summary>Starts a routine hosted by this component; it runs at once up to its first wait.</summary>
-    public Routine StartRoutine(IEnumerator body, string? name = null) => EngineRuntime.Require.Routines.Start(this, body, name);
+    public Routine StartRoutine(IEnumerator body, string? name = null) => Runtime.Routines.Start(this, body, name);
 
     /// <summary>Starts a routine by the name this type gave it in its method table.</summary>
     public Routine StartRoutine(string methodName)
     {
-        var table = EngineRuntime.Require.MethodsOf(this);
+        var table = Runtime.MethodsOf(this);
         if (table.TryGetRoutine(methodName, out var start)) return StartRoutine(start(this), methodName);
         Log.Error($"{GetType().Name} has no routine named '{methodName}'.");
         return Routine.Dead;
@@ -176,23 +206,23 @@ public abstract partial class Component : EngineObject
             if (r.Name == name) r.Stop();
     }
 
-    public void StopAllRoutines() => EngineRuntime.Require.Routines.StopAllOf(this);
+    public void StopAllRoutines() => Runtime.Routines.StopAllOf(this);
 
     // ---- Delayed and repeating calls by name ----
 
     /// <summary>Calls the named method once after the delay in game seconds (never inside this call).</summary>
-    public void CallLater(string methodName, float delay) => EngineRuntime.Require.DelayedCalls.Schedule(this, methodName, delay, null);
+    public void CallLater(string methodName, float delay) => Runtime.DelayedCalls.Schedule(this, methodName, delay, null);
 
     /// <summary>Calls the named method after the first delay, then every period.</summary>
     public void CallRepeating(string methodName, float firstDelay, float period) =>
-        EngineRuntime.Require.DelayedCalls.Schedule(this, methodName, firstDelay, period);
+        Runtime.DelayedCalls.Schedule(this, methodName, firstDelay, period);
 
-    public void CancelCalls() => EngineRuntime.Require.DelayedCalls.Cancel(this, null);
+    public void CancelCalls() => Runtime.DelayedCalls.Cancel(this, null);
 
-    public void CancelCalls(string methodName) => EngineRuntime.Require.DelayedCalls.Cancel(this, methodName);
+    public void CancelCalls(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
 
-    public bool HasPendingCall(string? methodName = null) => EngineRuntime.Require.DelayedCalls.HasPending(this, methodName);
+    public bool HasPendingCall(string? methodName = null) => Runtime.DelayedCalls.HasPending(this, methodName);
 
     /// <summary>The delayed and repeating calls waiting on this component (name, due game time, period).</summary>
-    public IReadOnlyList<(string Name, double Due, float? Period)> PendingCalls => [.. EngineRuntime.Require.DelayedCalls.PendingOf(this)];
+    public IReadOnlyList<(string Name, double Due, float? Period)> PendingCalls => [.. Runtime.DelayedCalls.PendingOf(this)];
 }

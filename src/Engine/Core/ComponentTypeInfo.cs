@@ -20,10 +20,10 @@ internal sealed class ComponentTypeInfo
     public ComponentTypeInfo(Type type)
     {
         ExecutionOrder = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
-        HasTick = Overrides(type, nameof(Component.Tick));
-        HasLateTick = Overrides(type, nameof(Component.LateTick));
-        HasPhysicsTick = Overrides(type, nameof(Component.PhysicsTick));
-        HasGui = Overrides(type, nameof(Component.OnGui));
+        HasTick = Overrides(type, Component.Callbacks.Tick);
+        HasLateTick = Overrides(type, Component.Callbacks.LateTick);
+        HasPhysicsTick = Overrides(type, Component.Callbacks.PhysicsTick);
+        HasGui = Overrides(type, Component.Callbacks.OnGui);
         EventListFields = EventListFieldsOf(type);
     }
 

@@ -1,14 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tarnhold.Engine;
 
 /// <summary>Base of everything the engine owns (scene objects and components): an id and a liveness flag.</summary>
 public abstract class EngineObject
 {
-    private static int LastId => EngineRuntime.Current?.NextInstanceId() ?? 0;
-
     protected EngineObject()
     {
-        InstanceId = LastId;
+        InstanceId = TakeNextId();
     }
+
+    private static int TakeNextId() => EngineRuntime.Current?.NextInstanceId() ?? 0;
 
     /// <summary>Unique for the whole run, never reused.</summary>
     public int InstanceId { get; internal set; }
@@ -17,12 +19,7 @@ public abstract class EngineObject
     public bool IsAlive { get; private protected set; } = true;
 
     /// <summary>Null-safe liveness test: false for null and for destroyed objects.</summary>
-    public static bool Alive(EngineObject? x) => x is not null && x.IsAlive;
-
-    private protected void ThrowIfDead()
-    {
-        if (!IsAlive) throw new MissingObjectException(this);
-    }
+    public static bool Alive([NotNullWhen(true)] EngineObject? x) => x is not null && x.IsAlive;
 
     public abstract string DisplayName { get; }
 

@@ -310,16 +310,16 @@ public sealed partial class EngineRuntime
                 switch (pass)
                 {
                     case Pass.Tick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].Tick();
+                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunTick();
                         break;
                     case Pass.LateTick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].LateTick();
+                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunLateTick();
                         break;
                     case Pass.PhysicsTick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].PhysicsTick();
+                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunPhysicsTick();
                         break;
                     default:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].OnGui();
+                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunGui();
                         break;
                 }
             }
@@ -374,12 +374,12 @@ public sealed partial class EngineRuntime
 
     /// <summary>Sends the pause or resume callback to every component of every active object.</summary>
     public void SendApplicationPaused(bool paused) =>
-        ForEachActiveComponent(c => c.OnApplicationPaused(paused), nameof(Component.OnApplicationPaused));
+        ForEachActiveComponent(c => c.RunApplicationPaused(paused), Component.Callbacks.OnApplicationPaused);
 
     /// <summary>Sends the quitting callback to every component of every active object, then runs the saving stage.</summary>
     public void SendApplicationQuitting()
     {
-        ForEachActiveComponent(c => c.OnApplicationQuitting(), nameof(Component.OnApplicationQuitting));
+        ForEachActiveComponent(c => c.RunApplicationQuitting(), Component.Callbacks.OnApplicationQuitting);
         RunStage(FrameStage.Save);
         IsRunning = false;
     }

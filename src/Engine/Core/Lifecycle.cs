@@ -86,7 +86,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (c.CreatedRan) return;
         c.CreatedRan = true;
-        runtime.Guard(c, static x => x.OnCreated(), "OnCreated");
+        runtime.Guard(c, static x => x.RunCreated(), "OnCreated");
     }
 
     private void Enable(Component c)
@@ -100,7 +100,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
             c.StartQueued = true;
             startQueue.Add(c);
         }
-        runtime.Guard(c, static x => x.OnEnabled(), "OnEnabled");
+        runtime.Guard(c, static x => x.RunEnabled(), "OnEnabled");
     }
 
     private void Disable(Component c)
@@ -109,7 +109,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         c.EnableDelivered = false;
         c.Runnable = false;
         LeaveSets(c);
-        runtime.Guard(c, static x => x.OnDisabled(), "OnDisabled");
+        runtime.Guard(c, static x => x.RunDisabled(), "OnDisabled");
     }
 
     private void LeaveSets(Component c)
@@ -160,7 +160,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
             if (!c.EnableDelivered || c.StartedRan) continue;
             c.StartedRan = true;
             startQueue.Remove(c);
-            runtime.Guard(c, static x => x.OnStarted(), "OnStarted");
+            runtime.Guard(c, static x => x.RunStarted(), "OnStarted");
             c.Runnable = c.EnableDelivered;
         }
     }
@@ -247,10 +247,10 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         if (c.EnableDelivered)
         {
             c.EnableDelivered = false;
-            runtime.Guard(c, static x => x.OnDisabled(), "OnDisabled");
+            runtime.Guard(c, static x => x.RunDisabled(), "OnDisabled");
         }
         LeaveSets(c);
-        if (c.CreatedRan) runtime.Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
+        if (c.CreatedRan) runtime.Guard(c, static x => x.RunDestroyed(), "OnDestroyed");
         c.MarkGone();
         c.OwnerOrNull?.ComponentList.Remove(c);
         runtime.Unregister(c);

@@ -5,7 +5,7 @@ namespace Tarnhold.Engine.Input;
 /// <summary>Shorthand for the current runtime's input layer, for gameplay code.</summary>
 public static class Input
 {
-    private static InputLayer Layer => (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.")).Input;
+    private static InputLayer Layer => EngineRuntime.Require.Input;
 
     /// <inheritdoc cref="InputLayer.Axis"/>
     public static float Axis(string name) => Layer.Axis(name);

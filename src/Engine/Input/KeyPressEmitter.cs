@@ -11,7 +11,7 @@ public sealed class KeyPressEmitter : Component, IPointerDownHandler, IPointerUp
     /// <summary>True while a pointer holds the control.</summary>
     public bool IsPressed { get; private set; }
 
-    private InputLayer Layer => EngineRuntime.Current!.Input;
+    private InputLayer Layer => Runtime.Input;
 
     public void OnPointerDown(PointerEventData data)
     {
@@ -21,13 +21,13 @@ public sealed class KeyPressEmitter : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerUp(PointerEventData data) => Release();
 
-    protected internal override void OnDisabled() => Release();
+    protected override void OnDisabled() => Release();
 
-    protected internal override void OnDestroyed() => Release();
+    protected override void OnDestroyed() => Release();
 
     private void Release()
     {
         IsPressed = false;
-        if (EngineRuntime.Current is not null) Layer.ReleaseVirtual(this);
+        Layer.ReleaseVirtual(this);
     }
 }

@@ -13,7 +13,7 @@ public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHand
 
     private bool warned;
 
-    private InputLayer Layer => EngineRuntime.Current!.Input;
+    private InputLayer Layer => Runtime.Input;
 
     public void OnPointerDown(PointerEventData data)
     {
@@ -30,13 +30,13 @@ public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerUp(PointerEventData data) => Release();
 
-    protected internal override void OnDisabled() => Release();
+    protected override void OnDisabled() => Release();
 
-    protected internal override void OnDestroyed() => Release();
+    protected override void OnDestroyed() => Release();
 
     private void Release()
     {
         IsPressed = false;
-        if (EngineRuntime.Current is not null) Layer.ReleaseVirtual(this);
+        Layer.ReleaseVirtual(this);
     }
 }

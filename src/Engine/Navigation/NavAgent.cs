@@ -106,7 +106,7 @@ public sealed class NavAgent : Component
     /// <summary>Moves the agent straight to the mesh point nearest p (within its height) and re-plans any path from there.</summary>
     public bool Warp(Vector3 p)
     {
-        var nav = OwnerOrNull!.Runtime.Navigation;
+        var nav = Runtime.Navigation;
         if (!p.IsFinite() || !nav.NearestPoint(p, Height, AreaMask, out var onMesh))
         {
             Log.Warning($"Agent on '{Name}' cannot warp to {p}: no navigation mesh there.");
@@ -119,16 +119,16 @@ public sealed class NavAgent : Component
         return true;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
-        var nav = OwnerOrNull!.Runtime.Navigation;
+        var nav = Runtime.Navigation;
         var at = Transform.Position;
         IsOnMesh = nav.NearestPoint(at, Height, AreaMask, out var onMesh);
         if (IsOnMesh) Place(onMesh);
         else Log.Error($"Agent on '{Name}' is not near the navigation mesh at {at}.");
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         ClearPath();
         velocity = Vector3.Zero;
@@ -136,7 +136,7 @@ public sealed class NavAgent : Component
 
     private bool Plan()
     {
-        path = OwnerOrNull!.Runtime.Navigation.FindPath(Transform.Position, Destination, AreaMask);
+        path = Runtime.Navigation.FindPath(Transform.Position, Destination, AreaMask);
         nextCorner = path.Corners.Count > 1 ? 1 : 0;
         return HasPath;
     }
@@ -157,7 +157,7 @@ public sealed class NavAgent : Component
     /// <summary>One frame of movement: take over external moves, steer along the corners, follow the mesh height.</summary>
     internal void Advance(float dt)
     {
-        var nav = OwnerOrNull!.Runtime.Navigation;
+        var nav = Runtime.Navigation;
         var position = Transform.Position;
         if (Vector3.DistanceSquared(position, placed) > 1e-8f) TakeExternalMove(nav, position);
         if (!IsOnMesh || !(dt > 0)) return;

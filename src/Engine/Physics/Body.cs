@@ -262,7 +262,7 @@ public sealed class Body : Component
 
     private Vector3 ToVelocityChange(Vector3 v, ForceMode mode)
     {
-        var dt = OwnerOrNull!.Runtime.Time.PhysicsStep;
+        var dt = Time.PhysicsStep;
         return mode switch
         {
             ForceMode.Force => v / mass * dt,
@@ -274,7 +274,7 @@ public sealed class Body : Component
 
     private Vector3 ToAngularChange(Vector3 torque, ForceMode mode)
     {
-        var dt = OwnerOrNull!.Runtime.Time.PhysicsStep;
+        var dt = Time.PhysicsStep;
         // Force and impulse go through the inverse inertia; the other two modes ignore the mass distribution.
         return mode switch
         {
@@ -295,7 +295,7 @@ public sealed class Body : Component
         return JVector.Transform(scaled, q).V();
     }
 
-    protected internal override void OnEnabled() => OwnerOrNull!.Runtime.Physics.Register(this);
+    protected override void OnEnabled() => Runtime.Physics.Register(this);
 
-    protected internal override void OnDisabled() => World?.Unregister(this);
+    protected override void OnDisabled() => World?.Unregister(this);
 }

@@ -104,7 +104,7 @@ public sealed class CharacterController : Collider
         var end = pos - feetToCentre;
         t.Position = end;
         World.SyncTransforms();
-        var dt = OwnerOrNull!.Runtime.Time.FrameDelta;
+        var dt = Time.FrameDelta;
         Velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
         IsGrounded = (flags & MoveFlags.Ground) != 0;
         LastFlags = flags;

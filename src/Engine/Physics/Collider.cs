@@ -122,9 +122,9 @@ public abstract class Collider : Component
     /// <summary>Adds the solver shapes of this collider for the given lossy scale; convexOnly asks for a dynamic-body form.</summary>
     internal abstract void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into);
 
-    protected internal override void OnEnabled() => OwnerOrNull!.Runtime.Physics.Register(this);
+    protected override void OnEnabled() => Runtime.Physics.Register(this);
 
-    protected internal override void OnDisabled() => World?.Unregister(this);
+    protected override void OnDisabled() => World?.Unregister(this);
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 

@@ -68,11 +68,11 @@ public sealed class Wheel : Component
     private float spinAngle;
 
     // The world steps a wheel from creation to teardown, so one switched off still spins down.
-    protected internal override void OnCreated() => OwnerOrNull!.Runtime.Physics.Register(this);
+    protected override void OnCreated() => Runtime.Physics.Register(this);
 
-    protected internal override void OnDestroyed() => OwnerOrNull!.Runtime.Physics.Unregister(this);
+    protected override void OnDestroyed() => Runtime.Physics.Unregister(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         IsGrounded = false;
         GroundContact = default;

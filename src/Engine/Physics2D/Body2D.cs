@@ -113,7 +113,7 @@ public sealed class Body2D : Component
 
     internal Vector2 StoredVelocity { get => storedVelocity; set => storedVelocity = value; }
 
-    protected internal override void OnEnabled() => OwnerOrNull!.Runtime.Physics2D.Register(this);
+    protected override void OnEnabled() => Runtime.Physics2D.Register(this);
 
-    protected internal override void OnDisabled() => World?.Unregister(this);
+    protected override void OnDisabled() => World?.Unregister(this);
 }

@@ -69,7 +69,7 @@ public abstract class Collider2D : Component
     /// <summary>Adds the convex pieces of this collider for the given lossy scale; invalid sizes add nothing (and warn).</summary>
     internal abstract void BuildParts(Vector2 scale, List<ShapePart2D> into);
 
-    protected internal override void OnEnabled() => OwnerOrNull!.Runtime.Physics2D.Register(this);
+    protected override void OnEnabled() => Runtime.Physics2D.Register(this);
 
-    protected internal override void OnDisabled() => World?.Unregister(this);
+    protected override void OnDisabled() => World?.Unregister(this);
 }

@@ -52,7 +52,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var s = EngineRuntime.Current!.Screen;
+            var s = Runtime.Screen;
             return (s.Width, s.Height);
         }
     }

@@ -47,7 +47,7 @@ internal sealed class CommandBufferResolver
     private MeshDraw? MeshOf(in RenderCommand c, in CameraView view, in Frustum frustum)
     {
         var r = c.Renderer;
-        if (!EngineObject.Alive(r) || !r!.IsActiveAndEnabled || !frustum.Contains(r.Bounds)) return null;
+        if (!EngineObject.Alive(r) || !r.IsActiveAndEnabled || !frustum.Contains(r.Bounds)) return null;
         scratch.Clear();
         r.Gather(scratch, view);
         return c.SubMesh < scratch.Meshes.Count ? scratch.Meshes[c.SubMesh] : null;

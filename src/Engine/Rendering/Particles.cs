@@ -42,13 +42,13 @@ public sealed class Particles : Renderer
 
     public int MaxParticles = 500;
 
-    public SimulationTime TimeMode = SimulationTime.Scaled;
+    public TimeMode TimeMode = TimeMode.Scaled;
 
     public bool IsPlaying { get; private set; }
 
     public int Count => live.Count;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayOnEnable && !started) Play();
     }
@@ -67,10 +67,10 @@ public sealed class Particles : Renderer
 
     public void Clear() => live.Clear();
 
-    protected internal override void LateTick()
+    protected override void LateTick()
     {
-        var time = EngineRuntime.Current!.Time;
-        var dt = TimeMode == SimulationTime.Unscaled ? time.RealFrameDelta : time.FrameDelta;
+        var time = Time;
+        var dt = TimeMode == TimeMode.Unscaled ? time.RealFrameDelta : time.FrameDelta;
         if (dt <= 0f) return;
         Simulate(dt);
     }
@@ -100,7 +100,7 @@ public sealed class Particles : Renderer
 
     private void Emit(int count)
     {
-        var random = EngineRuntime.Current!.Random;
+        var random = Runtime.Random;
         var origin = Transform.Position;
         var up = Transform.Up;
         for (var i = 0; i < count && live.Count < MaxParticles; i++)

@@ -3,7 +3,7 @@ namespace Tarnhold.Engine.Rendering;
 /// <summary>Shorthand for the current runtime's screen size, safe area and orientation.</summary>
 public static class Screen
 {
-    private static ScreenInfo Info => (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.")).Screen;
+    private static ScreenInfo Info => EngineRuntime.Require.Screen;
 
     public static int Width => Info.Width;
 

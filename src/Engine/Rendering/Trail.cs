@@ -27,9 +27,9 @@ public sealed class Trail : Renderer
 
     public void Clear() => points.Clear();
 
-    protected internal override void LateTick()
+    protected override void LateTick()
     {
-        var now = EngineRuntime.Current!.Time.GameTime;
+        var now = Time.GameTime;
         points.RemoveAll(p => now - p.Time > Lifetime);
         if (!Emitting) return;
         var here = Transform.Position;

@@ -21,7 +21,7 @@ public sealed class Tweener
     }
 
     /// <summary>The current runtime's tween runner.</summary>
-    public static Tweener Current => GetOrInstall(EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created."));
+    public static Tweener Current => EngineRuntime.Require.Tweens;
 
     public int RunningCount => tweens.Count;
 

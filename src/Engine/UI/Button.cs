@@ -26,9 +26,9 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     /// <summary>The tint the target graphic is drawn with now.</summary>
     public Colour CurrentTint => !IsInteractable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
-    protected internal override void OnCreated() => TargetGraphic ??= Get<Image>() as Graphic ?? Get<RawImage>();
+    protected override void OnCreated() => TargetGraphic ??= Get<Image>() as Graphic ?? Get<RawImage>();
 
-    protected internal override void OnDisabled() => IsPressed = false;
+    protected override void OnDisabled() => IsPressed = false;
 
     public void OnPointerDown(PointerEventData data) => IsPressed = IsInteractable;
 

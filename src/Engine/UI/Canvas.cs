@@ -30,7 +30,7 @@ public sealed class Canvas : Component
     /// <summary>For world canvases: the canvas size in canvas units.</summary>
     public Vector2 WorldSize = new(200f, 50f);
 
-    protected internal override void OnEnabled() => _ = EngineRuntime.Current!.Ui;
+    protected override void OnEnabled() => _ = Runtime.Ui;
 
     /// <summary>Screen pixels per canvas unit for a screen of this size.</summary>
     public float ScaleFactorFor(float screenWidth, float screenHeight)

@@ -10,7 +10,7 @@ public abstract class Graphic : Component
     private bool fadeRealTime;
     private bool fading;
 
-    public Colour Color = Colour.White;
+    public Colour Colour = Colour.White;
 
     /// <summary>When off, pointers pass through to whatever lies below.</summary>
     public bool HitTestable = true;
@@ -18,8 +18,8 @@ public abstract class Graphic : Component
     /// <summary>Alpha only, for fades.</summary>
     public float Alpha
     {
-        get => Color.A;
-        set => Color = Color.WithAlpha(value);
+        get => Colour.A;
+        set => Colour = Colour.WithAlpha(value);
     }
 
     /// <summary>Fades the alpha to the target over the duration (real time when asked); 0 seconds applies at once.</summary>
@@ -34,7 +34,7 @@ public abstract class Graphic : Component
         (fadeFrom, fadeTo, fadeDuration, fadeElapsed, fadeRealTime) = (Alpha, alpha, duration, 0f, realTime);
         if (fading) return;
         fading = true;
-        (EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime has been created.")).Ui.StartFade(this);
+        Runtime.Ui.StartFade(this);
     }
 
     /// <summary>Moves a running fade on by this frame's time; false once it is over (or the graphic is gone).</summary>

@@ -24,6 +24,6 @@ public sealed class Image : Graphic
     internal override void Draw(UiDrawList list, RectF r, float alpha)
     {
         if (fill <= 0f) return;
-        list.Quads.Add(new ScreenQuad(r.X, r.Y, r.Width, r.Height, Color.WithAlpha(Color.A * alpha), Sprite, fill, FillMethod, FillOrigin));
+        list.Quads.Add(new ScreenQuad(r.X, r.Y, r.Width, r.Height, Colour.WithAlpha(Colour.A * alpha), Sprite, fill, FillMethod, FillOrigin));
     }
 }

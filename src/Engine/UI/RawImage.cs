@@ -8,5 +8,5 @@ public sealed class RawImage : Graphic
     public Texture? Texture;
 
     internal override void Draw(UiDrawList list, RectF r, float alpha) =>
-        list.Quads.Add(new ScreenQuad(r.X, r.Y, r.Width, r.Height, Color.WithAlpha(Color.A * alpha), Texture));
+        list.Quads.Add(new ScreenQuad(r.X, r.Y, r.Width, r.Height, Colour.WithAlpha(Colour.A * alpha), Texture));
 }

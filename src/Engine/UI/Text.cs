@@ -31,7 +31,7 @@ public sealed class Text : Graphic
         var outline = Get<UiOutline>() is { Enabled: true } o ? o : null;
         foreach (var line in lines)
         {
-            var runs = RichText.Runs(line, Color.WithAlpha(Color.A * alpha));
+            var runs = RichText.Runs(line, Colour.WithAlpha(Colour.A * alpha));
             var width = 0f;
             foreach (var run in runs) width += list.Measure(run.Text, size);
             var x = Alignment switch
@@ -45,7 +45,7 @@ public sealed class Text : Graphic
                 if (outline is not null)
                 {
                     var d = outline.Distance * pixelsPerUnit;
-                    var c = outline.Color.WithAlpha(outline.Color.A * alpha);
+                    var c = outline.Colour.WithAlpha(outline.Colour.A * alpha);
                     list.Texts.Add(new UiTextDraw(run.Text, x - d, y - d, size, c));
                     list.Texts.Add(new UiTextDraw(run.Text, x + d, y + d, size, c));
                 }

@@ -34,7 +34,7 @@ public sealed class TextField : Component, IPointerClickHandler
         }
     }
 
-    protected internal override void OnCreated() => Display ??= Get<Text>();
+    protected override void OnCreated() => Display ??= Get<Text>();
 
     public void OnPointerClick(PointerEventData data)
     {
@@ -45,7 +45,7 @@ public sealed class TextField : Component, IPointerClickHandler
     {
         if (IsFocused) return;
         IsFocused = true;
-        EngineRuntime.Current!.Ui.Focus(this);
+        Runtime.Ui.Focus(this);
     }
 
     /// <summary>Ends editing and raises <see cref="EditEnded"/>.</summary>
@@ -56,7 +56,7 @@ public sealed class TextField : Component, IPointerClickHandler
         EditEnded.Raise(text);
     }
 
-    protected internal override void OnDisabled() => EndEdit();
+    protected override void OnDisabled() => EndEdit();
 
     internal void Type(string typed, bool backspace, bool submit)
     {

@@ -30,7 +30,7 @@ internal static class UiLayout
         var parent = t.Parent;
         if (parent is null)
         {
-            var screen = Screen();
+            var screen = Screen(t.Runtime);
             return new Frame(new RectF(0f, 0f, screen.X, screen.Y), Vector2.One, Vector2.Zero);
         }
         var parentFrame = FrameOf(parent);
@@ -52,14 +52,14 @@ internal static class UiLayout
     {
         if (canvas.RenderMode == CanvasRenderMode.World)
             return new Frame(new RectF(-canvas.WorldSize.X / 2f, -canvas.WorldSize.Y / 2f, canvas.WorldSize.X, canvas.WorldSize.Y), Vector2.One, Vector2.Zero);
-        var screen = Screen();
+        var screen = Screen(canvas.Runtime);
         var factor = canvas.ScaleFactorFor(screen.X, screen.Y);
         return new Frame(new RectF(0f, 0f, screen.X / factor, screen.Y / factor), new Vector2(factor), Vector2.Zero);
     }
 
-    private static Vector2 Screen()
+    private static Vector2 Screen(EngineRuntime runtime)
     {
-        var info = EngineRuntime.Current is { } rt ? rt.Screen : new ScreenInfo();
+        var info = runtime.Screen;
         return new Vector2(info.Width, info.Height);
     }
 }

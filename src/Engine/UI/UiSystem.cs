@@ -140,7 +140,7 @@ public sealed class UiSystem
                 SendTo<IBeginDragHandler>(dragObj, h => h.OnBeginDrag(data));
             }
             if (data.IsDragging && delta != Vector2.Zero && EngineObject.Alive(data.Dragged))
-                SendTo<IDragHandler>(data.Dragged!, h => h.OnDrag(data));
+                SendTo<IDragHandler>(data.Dragged, h => h.OnDrag(data));
             return;
         }
         if (!up) return;
@@ -152,7 +152,7 @@ public sealed class UiSystem
         if (data.IsDragging)
         {
             Send<IDropHandler>(over, h => h.OnDrop(data));
-            if (EngineObject.Alive(data.Dragged)) SendTo<IEndDragHandler>(data.Dragged!, h => h.OnEndDrag(data));
+            if (EngineObject.Alive(data.Dragged)) SendTo<IEndDragHandler>(data.Dragged, h => h.OnEndDrag(data));
         }
         data.IsDragging = false;
         state.ClickTarget = null;

@@ -18,7 +18,7 @@ public sealed class VideoPlayer : Component
     public bool IsPlaying { get; private set; }
 
     /// <summary>Real seconds played of the current clip.</summary>
-    public float Time { get; private set; }
+    public new float Time { get; private set; }
 
     public void Play()
     {
@@ -29,15 +29,15 @@ public sealed class VideoPlayer : Component
         }
         Time = 0f;
         IsPlaying = Clip.Duration > 0f;
-        if (EngineObject.Alive(Target)) Target!.Texture = Clip.Still ?? Placeholder();
+        if (EngineObject.Alive(Target)) Target.Texture = Clip.Still ?? Placeholder();
     }
 
     public void Stop() => IsPlaying = false;
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (!IsPlaying || Clip is null) return;
-        Time += EngineRuntime.Current!.Time.RealFrameDelta;
+        Time += Runtime.Time.RealFrameDelta;
         if (Time >= Clip.Duration) IsPlaying = false;
     }
 

@@ -15,7 +15,7 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
 
     public Vector2 Value { get; private set; }
 
-    private InputLayer Layer => EngineRuntime.Current!.Input;
+    private InputLayer Layer => Runtime.Input;
 
     public void OnPointerDown(PointerEventData data) => Follow(data.Position);
 
@@ -23,7 +23,7 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
 
     public void OnPointerUp(PointerEventData data) => Release();
 
-    protected internal override void OnDisabled() => Release();
+    protected override void OnDisabled() => Release();
 
     private void Follow(Vector2 pixel)
     {

@@ -11,6 +11,6 @@ public sealed class QuitAfterFrames : Component
 
     protected override void Tick()
     {
-        if (++ticks == Frames) EngineRuntime.Current!.Application.Quit();
+        if (++ticks == Frames) Runtime.Application.Quit();
     }
 }

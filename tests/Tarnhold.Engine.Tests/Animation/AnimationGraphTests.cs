@@ -122,7 +122,7 @@ public class AnimationGraphTests
     public void Node_times_hold_at_zero_below_it_and_advance_by_node_speed_on_the_chosen_clock()
     {
         var sweep = new AnimationClip("sweep", 1f).Key(BoneId.RightUpperArm, 0f, Vector3.Zero).Key(BoneId.RightUpperArm, 1f, new Vector3(90f, 0f, 0f));
-        var graph = AnimationGraph.Create(animator, AnimationGraphTimeMode.Unscaled);
+        var graph = AnimationGraph.Create(animator, TimeMode.Unscaled);
         var clip = graph.AddClip(sweep);
         clip.Time = -0.016f;
         Assert.Equal(0f, clip.Time);

@@ -27,7 +27,7 @@ public class CloneTests : EngineFixture
 
         [NonSerialized] public int notCopied = 99;
 
-        protected internal override void OnCreated() => Created++;
+        protected override void OnCreated() => Created++;
     }
 
     [Fact]

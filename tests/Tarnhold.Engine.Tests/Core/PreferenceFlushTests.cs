@@ -25,6 +25,6 @@ public class PreferenceFlushTests : EngineFixture
 
     private sealed class SavesOnQuit : Component
     {
-        protected internal override void OnApplicationQuitting() => Prefs.WriteInt("quit", 1);
+        protected override void OnApplicationQuitting() => Prefs.WriteInt("quit", 1);
     }
 }

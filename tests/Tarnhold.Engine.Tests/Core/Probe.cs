@@ -15,14 +15,14 @@ public class Probe : Component
 
     private void Note(string what) => Journal?.Add($"{Label}.{what}");
 
-    protected internal override void OnCreated() => Note("Created");
-    protected internal override void OnEnabled() { Note("Enabled"); OnEnable?.Invoke(this); }
-    protected internal override void OnDisabled() { Note("Disabled"); OnDisable?.Invoke(this); }
-    protected internal override void OnStarted() => Note("Started");
-    protected internal override void Tick() { Ticks++; Note("Tick"); OnTick?.Invoke(this); }
-    protected internal override void LateTick() => Note("LateTick");
-    protected internal override void PhysicsTick() => Note("PhysicsTick");
-    protected internal override void OnDestroyed() => Note("Destroyed");
+    protected override void OnCreated() => Note("Created");
+    protected override void OnEnabled() { Note("Enabled"); OnEnable?.Invoke(this); }
+    protected override void OnDisabled() { Note("Disabled"); OnDisable?.Invoke(this); }
+    protected override void OnStarted() => Note("Started");
+    protected override void Tick() { Ticks++; Note("Tick"); OnTick?.Invoke(this); }
+    protected override void LateTick() => Note("LateTick");
+    protected override void PhysicsTick() => Note("PhysicsTick");
+    protected override void OnDestroyed() => Note("Destroyed");
 
     public void Ping() { Calls++; Note("Ping"); }
 

@@ -138,6 +138,6 @@ public class SceneAndTimeTests : EngineFixture
     private sealed class StepReader : Component
     {
         public List<float>? Seen;
-        protected internal override void PhysicsTick() => Seen?.Add(EngineRuntime.Current!.Time.FrameDelta);
+        protected override void PhysicsTick() => Seen?.Add(Time.FrameDelta);
     }
 }

@@ -144,8 +144,8 @@ public class InputLayerTests
     {
         public Action? Read;
 
-        protected internal override void PhysicsTick() => Read?.Invoke();
+        protected override void PhysicsTick() => Read?.Invoke();
 
-        protected internal override void Tick() => Read?.Invoke();
+        protected override void Tick() => Read?.Invoke();
     }
 }

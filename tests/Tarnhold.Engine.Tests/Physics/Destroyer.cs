@@ -36,11 +36,11 @@ public sealed class Destroyer : Component, IContactCallbacks, IOverlap2DCallback
         if (!armed) return;
         armed = false;
         Lines.Add(Mark);
-        EngineRuntime.Require.Destroy(Target);
+        Runtime.Destroy(Target);
         Then?.Invoke();
     }
 
-    protected internal override void PhysicsTick()
+    protected override void PhysicsTick()
     {
         if (Stage == DestroyStage.PhysicsTick) Fire();
     }

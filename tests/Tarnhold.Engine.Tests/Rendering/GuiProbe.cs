@@ -6,7 +6,7 @@ public sealed class GuiProbe : Component
     public string Text = "probe";
     public int GuiCalls;
 
-    protected internal override void OnGui()
+    protected override void OnGui()
     {
         GuiCalls++;
         Gui.Label(Text, 5, 6, 18);

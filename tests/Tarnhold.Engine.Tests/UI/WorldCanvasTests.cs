@@ -25,7 +25,7 @@ public class WorldCanvasTests
         var panel = host.Runtime.CreateObject(name + " panel");
         panel.Transform.SetParent(canvas.Transform, keepWorld: false);
         panel.Add<UiRect>().Stretch();
-        panel.Add<Image>().Color = Colour.Blue;
+        panel.Add<Image>().Colour = Colour.Blue;
         var text = host.Runtime.CreateObject(name + " label");
         text.Transform.SetParent(panel.Transform, keepWorld: false);
         text.Add<UiRect>().Stretch();

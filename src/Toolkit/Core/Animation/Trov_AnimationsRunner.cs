@@ -35,7 +35,6 @@ public partial class Trov_AnimationsRunner : Component
     private Routine? refresher;
     private AnimationGraph? progressFaultReported;
 
-    private static float GameNow => (float)EngineRuntime.Current!.Time.GameTime;
 
     private bool GraphExists => playableGraph is { IsValid: true };
 
@@ -366,7 +365,7 @@ public partial class Trov_AnimationsRunner : Component
         if (match.animationRunnerClip.AnimationClip is not { } overrideClip || ReferenceEquals(overrideClip, animationClip)) yield break;
         var overrideSide = graph.AddClip(overrideClip);
         overrideSide.Speed = match.animationRunnerClipSpeed;
-        overrideSide.Time = overrideClip.Length * n - EngineRuntime.Current!.Time.FrameDelta;
+        overrideSide.Time = overrideClip.Length * n - Time.FrameDelta;
         clipPlayableAnimator = overrideSide;
     }
 
@@ -415,7 +414,7 @@ public partial class Trov_AnimationsRunner : Component
 
     private IEnumerator RunAndStopAnimation(AnimationClip? clip, float Delay, float Speed, float Duration, AvatarMask? mask)
     {
-        var t = GameNow;
+        var t = (float)Time.GameTime;
         var entity = trovEntity;
         if (entity is not null) StartRoutine(entity.ToggleIK(t, false, 0));
         StartAnimation(clip, Delay, Speed, mask, true, false, false, null);

@@ -69,7 +69,7 @@ public partial class Trov_IKController : Component, IIkPassCallback
     void IIkPassCallback.IkPass(int layer)
     {
         if (trovEntity is null || !EngineObject.Alive(animator)) return;
-        var ani = animator!;
+        var ani = animator;
         if (!enableIK)
         {
             ani.SetIkWeights(IkGoal.RightHand, 0, 0);
@@ -78,11 +78,11 @@ public partial class Trov_IKController : Component, IIkPassCallback
             return;
         }
         // The pass runs once per animator layer; the fades advance once per frame.
-        var frame = EngineRuntime.Current!.Time.FrameNumber;
+        var frame = Time.FrameNumber;
         if (fadedOnFrame != frame)
         {
             fadedOnFrame = frame;
-            var dt = EngineRuntime.Current.Time.FrameDelta;
+            var dt = Time.FrameDelta;
             Fade(ref rightHandWeightState, ref rightHandElapsedTime, rightHandWeight, rightHandTransitionSpeed, dt);
             Fade(ref leftHandWeightState, ref leftHandElapsedTime, leftHandWeight, leftHandTransitionSpeed, dt);
         }

@@ -110,10 +110,10 @@ public partial class Effect
             case "AdjustBlockDurabilityRegen": r.AdjustBlockDurabilityRegen(p); return true;
             case "RestrictMovement": r.RestrictMovement(); return true;
             case "RestrictMovementComponents": r.RestrictMovementComponents(); return true;
-            case "RestrictMovementRaiseEvent": r.ToggleMovementRaiseEvent(Now, false); return true;
+            case "RestrictMovementRaiseEvent": r.ToggleMovementRaiseEvent(ToolkitState.Now, false); return true;
             case "EnableMovement": r.EnableMovement(); return true;
             case "EnableMovementComponents": r.EnableMovementComponents(); return true;
-            case "EnableMovementRaiseEvent": r.ToggleMovementRaiseEvent(Now, true); return true;
+            case "EnableMovementRaiseEvent": r.ToggleMovementRaiseEvent(ToolkitState.Now, true); return true;
             case "AdjustMovementSpeed": r.AdjustMovementSpeed(p); return true;
             case "ToggleGravity": if (!Bool(M, out m)) return false; r.UseGravity(m); return true;
             case "ToggleGravityRaiseEvent":
@@ -193,10 +193,10 @@ public partial class Effect
             case "AdjustBlockDurabilityRegen": r.AdjustBlockDurabilityRegen(R); return true;
             case "RestrictMovement": r.EnableMovement(); return true;
             case "RestrictMovementComponents": r.EnableMovementComponents(); return true;
-            case "RestrictMovementRaiseEvent": r.ToggleMovementRaiseEvent(Now, true); return true;
+            case "RestrictMovementRaiseEvent": r.ToggleMovementRaiseEvent(ToolkitState.Now, true); return true;
             case "EnableMovement": r.RestrictMovement(); return true;
             case "EnableMovementComponents": r.RestrictMovementComponents(); return true;
-            case "EnableMovementRaiseEvent": r.ToggleMovementRaiseEvent(Now, false); return true;
+            case "EnableMovementRaiseEvent": r.ToggleMovementRaiseEvent(ToolkitState.Now, false); return true;
             case "AdjustMovementSpeed": r.AdjustMovementSpeed(R); return true;
             case "ToggleGravity": if (!Bool(M, out m)) return false; r.UseGravity(!m); return true;
             case "ToggleGravityRaiseEvent":
@@ -237,9 +237,9 @@ public partial class Effect
 
     private static void GravitateToProjectile(Trov_IEntity r, float p, float forward, float stop, CatalogueContext c)
     {
-        var obj = EngineObject.Alive(c.Projectile) ? c.Projectile! : c.Originator.gameObject;
+        var obj = EngineObject.Alive(c.Projectile) ? c.Projectile : c.Originator.gameObject;
         if (stop == 0 && obj.FindInSelfOrChildren<Renderer>() is { } renderer) stop = renderer.Bounds.Extents.Length();
-        var random = Runtime.Random;
+        var random = ToolkitState.Runtime.Random;
         r.GravitateToProjectile(obj, p, stop, random.Between(-forward, forward), random.Between(-stop, stop));
     }
 

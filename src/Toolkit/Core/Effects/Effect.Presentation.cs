@@ -19,11 +19,11 @@ public partial class Effect
         var pool = SharedPool;
         for (var i = 0; i < count; i++)
         {
-            var copy = Runtime.Clone(template);
+            var copy = ToolkitState.Runtime.Clone(template);
             copy.Name = template.Name;
             if (effectChildGraphic.GameObject is { } childTemplate)
             {
-                var child = Runtime.Clone(childTemplate, copy.Transform.Position, copy.Transform.Rotation, copy.Transform);
+                var child = ToolkitState.Runtime.Clone(childTemplate, copy.Transform.Position, copy.Transform.Rotation, copy.Transform);
                 child.Name = childTemplate.Name;
             }
             Trov_Utilities.PoolObject(copy, 0);
@@ -43,7 +43,7 @@ public partial class Effect
         if (effectGraphicDelay > 0) yield return Wait.Seconds(effectGraphicDelay);
         // A copy is free only when it is itself switched off: one shown on a receiver that was deactivated is still counting down.
         var free = SharedPool.FindAll(o => EngineObject.Alive(o) && !o.IsActiveSelf);
-        var graphic = free.Count > 0 ? free[Runtime.Random.NextInt(0, free.Count)] : CreateEffectObjects(true);
+        var graphic = free.Count > 0 ? free[ToolkitState.Runtime.Random.NextInt(0, free.Count)] : CreateEffectObjects(true);
         if (graphic is null || !EngineObject.Alive(Target.gameObject)) yield break;
         var t = graphic.Transform;
         if (scaleEffectGraphic) t.LocalScale = Vector3.One * effectGraphicScale;

@@ -133,10 +133,6 @@ public partial class Effect
     // The state manager holding this copy as active, told of a dispel so its watcher ends the effect next frame.
     internal Trov_StateManager? watcher;
 
-    private static EngineRuntime Runtime => EngineRuntime.Current!;
-
-    private static float Now => (float)Runtime.Time.GameTime;
-
     internal string TrimmedName => (effectName ?? "").Trim();
 
     // ---- Conditions ----
@@ -163,9 +159,9 @@ public partial class Effect
         if (!enableEffectActivationRange || !EngineObject.Alive(Projectile)) return true;
         var range = effectActivationRange;
         // An ability object without a renderer has no size to measure: the configured range stands in.
-        if (useProjectileForActivationRange && Projectile!.FindInSelfOrChildren<Renderer>() is { } renderer)
+        if (useProjectileForActivationRange && Projectile.FindInSelfOrChildren<Renderer>() is { } renderer)
             range = renderer.Bounds.Extents.Length();
-        if (Vector3.Distance(Target.transform.Position, Projectile!.Transform.Position) <= range) return true;
+        if (Vector3.Distance(Target.transform.Position, Projectile.Transform.Position) <= range) return true;
         LogEffectText(Target, AbilityName, EffectAction.OutOfRange, null);
         return false;
     }
@@ -187,7 +183,7 @@ public partial class Effect
     {
         if (effectDispelled) return true;
         if (!Recorded || effectDuration == -1) return false;
-        return Now - ActivationTime > effectDuration + delay;
+        return ToolkitState.Now - ActivationTime > effectDuration + delay;
     }
 
     // ---- Rounds ----

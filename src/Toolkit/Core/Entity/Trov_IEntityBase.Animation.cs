@@ -27,7 +27,7 @@ public partial class Trov_IEntityBase
     {
         // The mover may have been added after the fighter was first looked up (it looks the handle up itself when enabled).
         if (!EngineObject.Alive(_trovMovementController) && EngineObject.Alive(_entityGameObj))
-            _trovMovementController = Trov_Utilities.TraverseObjectForComponent<Trov_MovementController>(_entityGameObj!);
-        if (EngineObject.Alive(_trovMovementController)) _trovMovementController!.AdjustMoveForce(SpeedAdjustment);
+            _trovMovementController = Trov_Utilities.TraverseObjectForComponent<Trov_MovementController>(_entityGameObj);
+        if (EngineObject.Alive(_trovMovementController)) _trovMovementController.AdjustMoveForce(SpeedAdjustment);
     }
 }

@@ -40,27 +40,27 @@ public partial class Trov_IEntityBase
 
     public void RaiseEnableMovementEvent()
     {
-        if (EngineObject.Alive(_entitySM)) _entitySM!.RaiseEnableMovementEvent();
+        if (EngineObject.Alive(_entitySM)) _entitySM.RaiseEnableMovementEvent();
     }
 
     public void RaiseDisableMovementEvent()
     {
-        if (EngineObject.Alive(_entitySM)) _entitySM!.RaiseDisableMovementEvent();
+        if (EngineObject.Alive(_entitySM)) _entitySM.RaiseDisableMovementEvent();
     }
 
     public virtual void BlockAINavigation(bool Enabled)
     {
-        if (EngineObject.Alive(_entityTrov)) _entityTrov!.blockNavAI = Enabled;
+        if (EngineObject.Alive(_entityTrov)) _entityTrov.blockNavAI = Enabled;
     }
 
     public virtual void UseGravity(bool Enabled)
     {
-        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody!.UseGravity = Enabled;
+        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody.UseGravity = Enabled;
     }
 
     public virtual IEnumerator DefyOriginatorGravity(float Duration, float Delay, bool RaiseEvent)
     {
-        var t = GameNow;
+        var t = ToolkitState.Now;
         if (Delay > 0) yield return Wait.Seconds(Delay);
         // A delayed request that begins after a newer one must not take over its switch-back.
         if (!TakeLatestRequest("DefyGravity", t)) yield break;
@@ -75,22 +75,22 @@ public partial class Trov_IEntityBase
 
     public virtual void RaiseEnableGravityEvent()
     {
-        if (EngineObject.Alive(_entitySM)) _entitySM!.RaiseEnableGravityEvent();
+        if (EngineObject.Alive(_entitySM)) _entitySM.RaiseEnableGravityEvent();
     }
 
     public virtual void RaiseDisableGravityEvent()
     {
-        if (EngineObject.Alive(_entitySM)) _entitySM!.RaiseDisableGravityEvent();
+        if (EngineObject.Alive(_entitySM)) _entitySM.RaiseDisableGravityEvent();
     }
 
     public virtual void StopVelocity()
     {
-        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody!.Velocity = Vector3.Zero;
+        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody.Velocity = Vector3.Zero;
     }
 
     public virtual IEnumerator StopMovementForDuration(float duration, bool RaiseEvent, bool FreezePosition, bool DisableComponents)
     {
-        var t = GameNow;
+        var t = ToolkitState.Now;
         if (RaiseEvent) ToggleMovementRaiseEvent(t, false);
         ToggleMovement(t, false, FreezePosition, DisableComponents);
         yield return Wait.Seconds(duration);
@@ -104,13 +104,13 @@ public partial class Trov_IEntityBase
         if (DisableComponents) StopMovement(FunctionRequestTime, !Enabled);
     }
 
-    public virtual void RestrictMovement() => ToggleMovement(GameNow, false, true, false);
+    public virtual void RestrictMovement() => ToggleMovement(ToolkitState.Now, false, true, false);
 
-    public virtual void EnableMovement() => ToggleMovement(GameNow, true, true, false);
+    public virtual void EnableMovement() => ToggleMovement(ToolkitState.Now, true, true, false);
 
-    public virtual void RestrictMovementComponents() => ToggleMovement(GameNow, false, false, true);
+    public virtual void RestrictMovementComponents() => ToggleMovement(ToolkitState.Now, false, false, true);
 
-    public virtual void EnableMovementComponents() => ToggleMovement(GameNow, true, false, true);
+    public virtual void EnableMovementComponents() => ToggleMovement(ToolkitState.Now, true, false, true);
 
     public virtual void ToggleMovementRaiseEvent(float FunctionRequestTime, bool Enabled)
     {
@@ -184,7 +184,7 @@ public partial class Trov_IEntityBase
     public virtual void ModifyAnimatorSpeed(float FunctionRequestTime, float SpeedFactor)
     {
         if (!TakeLatestRequest("ModifyAnimatorSpeed", FunctionRequestTime)) return;
-        if (EngineObject.Alive(_ani)) _ani!.Speed = SpeedFactor;
+        if (EngineObject.Alive(_ani)) _ani.Speed = SpeedFactor;
     }
 
     public virtual void SwitchEntitiesColor(Colour Color, float Duration, float Delay, bool UseEmission)
@@ -249,7 +249,7 @@ public partial class Trov_IEntityBase
     public virtual void PushRandomSide(float Distance, float Duration, float LiftDistance)
     {
         if (PushBlocked) return;
-        var draw = (int)EngineRuntime.Current!.Random.Between(0f, 100f);
+        var draw = (int)ToolkitState.Runtime.Random.Between(0f, 100f);
         Host.StartRoutine(MoveSelfByOffset(new Vector3(0, LiftDistance, 0), 0, draw >= 50 ? Distance : -Distance, Duration, 0, true));
     }
 
@@ -285,7 +285,7 @@ public partial class Trov_IEntityBase
 
     public virtual void ExplosionForce(float ExplosionForce, Vector3 ExplosionPosition, float ExplosionRadius, float UpwardsModifier)
     {
-        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody!.AddBlastForce(ExplosionForce, ExplosionPosition, ExplosionRadius, UpwardsModifier);
+        if (EngineObject.Alive(_entityRigidbody)) _entityRigidbody.AddBlastForce(ExplosionForce, ExplosionPosition, ExplosionRadius, UpwardsModifier);
     }
 
     public virtual void ToggleVisibility(bool Enabled)
@@ -300,7 +300,7 @@ public partial class Trov_IEntityBase
             var hover = gameObject.Add<Trov_Hover>();
             hover.hoverDistance = HoverDistance;
         }
-        else if (gameObject.Get<Trov_Hover>() is { } first) EngineRuntime.Current!.Destroy(first);
+        else if (gameObject.Get<Trov_Hover>() is { } first) ToolkitState.Runtime.Destroy(first);
     }
 
     // ---- Teleports ----

@@ -168,7 +168,7 @@ public partial class Trov_IEntityBase
     /// <summary>Deactivates the fighter's object; nothing is destroyed, so it can be activated again.</summary>
     public virtual void DestroyEntity()
     {
-        if (EngineObject.Alive(_entityGameObj)) _entityGameObj!.SetActive(false);
+        if (EngineObject.Alive(_entityGameObj)) _entityGameObj.SetActive(false);
     }
 
     public virtual void ToggleIgnoreAbilityCollision(bool Enabled)

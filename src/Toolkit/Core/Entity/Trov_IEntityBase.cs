@@ -21,8 +21,6 @@ public partial class Trov_IEntityBase
     public Trov_MovementController? _trovMovementController;
     public Dictionary<string, float> functionRequestTimeTracker = new(StringComparer.Ordinal);
 
-    protected static float GameNow => (float)EngineRuntime.Current!.Time.GameTime;
-
     // ---- Setup ----
 
     public void SetupEntity(SceneObject Obj, Trov_IEntity Entity)
@@ -50,7 +48,7 @@ public partial class Trov_IEntityBase
     {
         get
         {
-            if (!EngineObject.Alive(_mainCamera)) _mainCamera = Camera.FindMain(EngineRuntime.Current!);
+            if (!EngineObject.Alive(_mainCamera)) _mainCamera = Camera.FindMain(ToolkitState.Runtime);
             return _mainCamera;
         }
     }
@@ -68,7 +66,7 @@ public partial class Trov_IEntityBase
         get
         {
             if (EngineObject.Alive(_aniRunner) || !EngineObject.Alive(_ani)) return EngineObject.Alive(_aniRunner) ? _aniRunner : null;
-            var host = _ani!.Object;
+            var host = _ani.Object;
             return _aniRunner = host.Get<Trov_AnimationsRunner>() ?? host.Add<Trov_AnimationsRunner>();
         }
     }
@@ -79,7 +77,7 @@ public partial class Trov_IEntityBase
         get
         {
             if (EngineObject.Alive(_ikController) || !EngineObject.Alive(_ani)) return EngineObject.Alive(_ikController) ? _ikController : null;
-            var host = _ani!.Object;
+            var host = _ani.Object;
             return _ikController = host.Get<Trov_IKController>() ?? host.Add<Trov_IKController>();
         }
     }
@@ -90,8 +88,8 @@ public partial class Trov_IEntityBase
         get
         {
             var list = new List<Trov_Utilities.TagConverter>();
-            if (EngineObject.Alive(_entityTrov) && _entityTrov!.enableTagConversions) list.AddRange(_entityTrov.tagConversions);
-            if (EngineObject.Alive(_entitySM) && _entitySM!.enableTagConversions) list.AddRange(_entitySM.tagConversions);
+            if (EngineObject.Alive(_entityTrov) && _entityTrov.enableTagConversions) list.AddRange(_entityTrov.tagConversions);
+            if (EngineObject.Alive(_entitySM) && _entitySM.enableTagConversions) list.AddRange(_entitySM.tagConversions);
             return list;
         }
     }
@@ -101,9 +99,9 @@ public partial class Trov_IEntityBase
     // ---- Read-outs ----
 
     // A component removed since the last setup still sits in its field but counts as missing: the read is a caller error.
-    private Trov_Controller C => EngineObject.Alive(_entityTrov) ? _entityTrov! : throw new InvalidOperationException($"'{_entityGameObj?.Name}' has no Trov_Controller.");
+    private Trov_Controller C => EngineObject.Alive(_entityTrov) ? _entityTrov : throw new InvalidOperationException($"'{_entityGameObj?.Name}' has no Trov_Controller.");
 
-    private Trov_StateManager SM => EngineObject.Alive(_entitySM) ? _entitySM! : throw new InvalidOperationException($"'{_entityGameObj?.Name}' has no Trov_StateManager.");
+    private Trov_StateManager SM => EngineObject.Alive(_entitySM) ? _entitySM : throw new InvalidOperationException($"'{_entityGameObj?.Name}' has no Trov_StateManager.");
 
     public virtual bool inIdleMode => C.inIdleMode;
     public virtual TargetSelectType targetSelectType => C.targetSelectType;
@@ -189,11 +187,11 @@ public partial class Trov_IEntityBase
 
     // ---- Presence, logs, events ----
 
-    public virtual bool HasTrovStateManager() => EngineObject.Alive(_entitySM) && _entitySM!.Enabled;
+    public virtual bool HasTrovStateManager() => EngineObject.Alive(_entitySM) && _entitySM.Enabled;
 
     public virtual SceneObject? GetTrovStateManagerObject() => HasTrovStateManager() ? _entitySM!.Object : null;
 
-    public virtual bool HasTrovController() => EngineObject.Alive(_entityTrov) && _entityTrov!.Enabled;
+    public virtual bool HasTrovController() => EngineObject.Alive(_entityTrov) && _entityTrov.Enabled;
 
     public virtual SceneObject? GetTrovControllerObject() => HasTrovController() ? _entityTrov!.Object : null;
 
@@ -220,9 +218,9 @@ public partial class Trov_IEntityBase
     /// <summary>Switches the controller off for the delay, then on again, and deactivates the fighter's object.</summary>
     public virtual IEnumerator Disable(float delay)
     {
-        if (EngineObject.Alive(_entityTrov)) _entityTrov!.Enabled = false;
+        if (EngineObject.Alive(_entityTrov)) _entityTrov.Enabled = false;
         yield return Wait.Seconds(delay);
-        if (EngineObject.Alive(_entityTrov)) _entityTrov!.Enabled = true;
-        if (EngineObject.Alive(_entityGameObj) && _entityGameObj!.IsActiveInHierarchy) _entityGameObj.SetActive(false);
+        if (EngineObject.Alive(_entityTrov)) _entityTrov.Enabled = true;
+        if (EngineObject.Alive(_entityGameObj) && _entityGameObj.IsActiveInHierarchy) _entityGameObj.SetActive(false);
     }
 }

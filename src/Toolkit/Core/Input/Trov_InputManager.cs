@@ -5,7 +5,7 @@ namespace Tarnhold.Toolkit;
 /// <summary>The only way toolkit code reads input: every query asks the touch-input layer for this frame's state.</summary>
 public static class Trov_InputManager
 {
-    private static InputLayer Layer => EngineRuntime.Current!.Input;
+    private static InputLayer Layer => ToolkitState.Runtime.Input;
 
     public static Vector3 GetMousePosition()
     {

@@ -54,7 +54,7 @@ public class Trov_CameraShake : Component
             ActivateCameraShake();
         }
         if (shakeDuration <= 0) return;
-        shakeDuration -= EngineRuntime.Current!.Time.FrameDelta;
+        shakeDuration -= Time.FrameDelta;
         if (shakeDuration <= 0)
         {
             ResetCamera();

@@ -38,7 +38,7 @@ public class Trov_DisableMovementComponents : Component
     protected override void Tick()
     {
         if (!haltRigidbody || !EngineObject.Alive(meRigidbody)) return;
-        var body = meRigidbody!;
+        var body = meRigidbody;
         body.Velocity = new Vector3(0, body.Velocity.Y, 0);
         body.AngularVelocity = new Vector3(0, body.AngularVelocity.Y, 0);
     }
@@ -46,7 +46,7 @@ public class Trov_DisableMovementComponents : Component
     protected override void PhysicsTick()
     {
         if (!haltNavAgent || !EngineObject.Alive(navAgent)) return;
-        var agent = navAgent!;
+        var agent = navAgent;
         agent.Enabled = Trov_Utilities.EntityDistanceFromGround(meTransform!) <= 0.3f;
         // Stopped alone, the agent would still brake along its path; the zero velocity halts it at once.
         if (agent.IsActiveAndEnabled && agent.IsOnMesh)
@@ -62,7 +62,7 @@ public class Trov_DisableMovementComponents : Component
     {
         if (SwitchesCharacterController) charController!.Enabled = true;
         if (blockTrovAINavigation) trovEntity?.BlockAINavigation(false);
-        if (EngineObject.Alive(navAgent) && trovEntity is not null && !trovEntity.isInTheAir) navAgent!.Enabled = true;
-        if (removeComponentOnDisable) EngineRuntime.Current!.Destroy(this);
+        if (EngineObject.Alive(navAgent) && trovEntity is not null && !trovEntity.isInTheAir) navAgent.Enabled = true;
+        if (removeComponentOnDisable) Runtime.Destroy(this);
     }
 }

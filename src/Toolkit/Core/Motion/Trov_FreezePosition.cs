@@ -27,7 +27,7 @@ public class Trov_FreezePosition : Component
     protected override void Tick()
     {
         if (!enableFreezePosition) return;
-        var now = (float)EngineRuntime.Current!.Time.GameTime;
+        var now = (float)Time.GameTime;
         if (slowReset && now - timeOfLastPositionReset <= 15f) return;
         meTransform!.Position = freezePosition;
         timeOfLastPositionReset = now;
@@ -41,6 +41,6 @@ public class Trov_FreezePosition : Component
 
     protected override void OnDisabled()
     {
-        if (removeComponentOnDisable) EngineRuntime.Current!.Destroy(this);
+        if (removeComponentOnDisable) Runtime.Destroy(this);
     }
 }

@@ -17,7 +17,6 @@ public class Trov_Gravity : Component
 
     private bool removed;
 
-    private static float Now => (float)EngineRuntime.Current!.Time.GameTime;
 
     protected override void OnEnabled()
     {
@@ -26,7 +25,7 @@ public class Trov_Gravity : Component
         meEntity = Trov_Utilities.GetStaticTrovEntity(Object);
         meCollider = Object.Get<Collider>();
         gravityVelocity = Vector3.Zero;
-        lastTimeGravityApplied = Now;
+        lastTimeGravityApplied = (float)Time.GameTime;
         IntegrateWithTrov();
     }
 
@@ -50,17 +49,17 @@ public class Trov_Gravity : Component
         {
             if (gravityEnabled)
             {
-                var dt = EngineRuntime.Current!.Time.FrameDelta;
-                gravityVelocity += EngineRuntime.Current.Physics.Gravity * dt;
+                var dt = Time.FrameDelta;
+                gravityVelocity += Runtime.Physics.Gravity * dt;
                 var step = gravityVelocity * dt;
                 // A fast fall could step past the ground in one frame and never find it again: stop on the ground.
                 var ground = Trov_Utilities.EntityDistanceFromGround(meTransform!) - 0.2f;
                 if (step.Y < 0 && ground >= 0 && ground < 99f && -step.Y > ground) step.Y = -ground;
                 meTransform!.Position += step;
             }
-            lastTimeGravityApplied = Now;
+            lastTimeGravityApplied = (float)Time.GameTime;
         }
-        if (Now - lastTimeGravityApplied > groundedRemoveTime) Remove();
+        if ((float)Time.GameTime - lastTimeGravityApplied > groundedRemoveTime) Remove();
     }
 
     protected override void OnDisabled() => Remove();
@@ -72,9 +71,9 @@ public class Trov_Gravity : Component
         if (navAgent is { IsAlive: true, Enabled: false }) navAgent.Enabled = true;
         if (EngineObject.Alive(TrovEventsSM))
         {
-            TrovEventsSM!.onEnableGravity -= EnableGravity;
+            TrovEventsSM.onEnableGravity -= EnableGravity;
             TrovEventsSM.onDisableGravity -= DisableGravity;
         }
-        if (IsAlive) EngineRuntime.Current!.Destroy(this);
+        if (IsAlive) Runtime.Destroy(this);
     }
 }

@@ -18,6 +18,6 @@ public class Trov_Hover : Component
     protected override void Tick()
     {
         var p = meTransform!.Position;
-        meTransform.Position = new Vector3(p.X, startingY + hoverDistance * MathF.Sin((float)EngineRuntime.Current!.Time.GameTime), p.Z);
+        meTransform.Position = new Vector3(p.X, startingY + hoverDistance * MathF.Sin((float)Time.GameTime), p.Z);
     }
 }

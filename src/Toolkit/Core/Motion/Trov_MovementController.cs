@@ -71,9 +71,7 @@ public partial class Trov_MovementController : Component
     private SceneObject? lockOnPutAside;
     private KeyCode? crosshairPutAside;
 
-    private static EngineRuntime Runtime => EngineRuntime.Current!;
 
-    private static float Now => (float)Runtime.Time.GameTime;
 
     // ---- Lifecycle ----
 
@@ -168,7 +166,7 @@ public partial class Trov_MovementController : Component
             rotationTakenByEvent = !AllowMovement && allowRotation;
             allowRotation = AllowMovement;
         }
-        if (!AllowMovement) timeMovementLastDisabled = Now;
+        if (!AllowMovement) timeMovementLastDisabled = (float)Time.GameTime;
     }
 
     public void EnableGravity() => ToggleGravity(true);
@@ -179,7 +177,7 @@ public partial class Trov_MovementController : Component
     {
         if (allowGravity == AllowGravity) return;
         // Gravity events can come before the first frame, when the animator is not found yet, or to a fighter without one.
-        if (EngineObject.Alive(Ani)) Ani!.UseRootMotion = AllowGravity;
+        if (EngineObject.Alive(Ani)) Ani.UseRootMotion = AllowGravity;
         allowGravity = AllowGravity;
     }
 
@@ -191,7 +189,7 @@ public partial class Trov_MovementController : Component
 
     public void AdjustMoveForce(float SpeedAdjustment) => moveForceAdjustment += SpeedAdjustment;
 
-    public bool IsGrounded() => EngineObject.Alive(charController) && charController!.IsGrounded;
+    public bool IsGrounded() => EngineObject.Alive(charController) && charController.IsGrounded;
 
     public bool IsInputAvailable(string InputName)
     {
@@ -228,10 +226,10 @@ public partial class Trov_MovementController : Component
 
     private void HandleJump()
     {
-        var now = Now;
+        var now = (float)Time.GameTime;
         if (TrovEntity is not null && Trov_Utilities.GetObjectBelowEntity(TrovEntity) is { } below
             && below.Get<Animator>() is { } belowAni && belowAni.Bone(BoneId.Head) is not null && EngineObject.Alive(charController))
-            charController!.Move(meTransform!.Forward * -0.2f);
+            charController.Move(meTransform!.Forward * -0.2f);
         var inAir = InTheAir;
         if (!inAir && isJumping && now - lastJumpTime > 0.5f)
         {
@@ -246,7 +244,7 @@ public partial class Trov_MovementController : Component
             isJumping = true;
             if (TrovEntity is not null) StartRoutine(TrovEntity.ToggleIK(now, false, 0));
             SetBool(jumpAniParameter, true);
-            if (EngineObject.Alive(Ani)) Ani!.FireTrigger(jumpAniParameter + "Trigger");
+            if (EngineObject.Alive(Ani)) Ani.FireTrigger(jumpAniParameter + "Trigger");
         }
     }
 
@@ -263,7 +261,7 @@ public partial class Trov_MovementController : Component
             inputX *= 0.5f;
             inputZ *= 0.5f;
         }
-        var view = EngineObject.Alive(Cam) ? Cam!.Transform : null;
+        var view = EngineObject.Alive(Cam) ? Cam.Transform : null;
         var right = Flat(view?.Right ?? Vectors.Right);
         var forward = Flat(view?.Forward ?? Vectors.Forward);
         moveDirection = right * inputX + forward * inputZ;
@@ -285,13 +283,13 @@ public partial class Trov_MovementController : Component
             if (EngineObject.Alive(Cam))
             {
                 var own = t.EulerAngles;
-                t.Rotation = Rotations.FromEuler(own.X, Cam!.Transform.EulerAngles.Y, own.Z);
+                t.Rotation = Rotations.FromEuler(own.X, Cam.Transform.EulerAngles.Y, own.Z);
             }
         }
         else if (lockOnTarget is null)
         {
             var flat = new Vector3(moveDirection.X, 0, moveDirection.Z);
-            if (Now - timeMovementLastDisabled > rotationStopMovementLeeway && inputForce > rotationDrag && allowRotation && flat.LengthSquared() > 1e-10f)
+            if ((float)Time.GameTime - timeMovementLastDisabled > rotationStopMovementLeeway && inputForce > rotationDrag && allowRotation && flat.LengthSquared() > 1e-10f)
                 t.Rotation = Quaternion.Slerp(t.Rotation, Rotations.LookRotation(flat), rotationSpeed);
         }
         else if (lockOnTarget.IsAlive && Vector3.DistanceSquared(lockOnTarget.Transform.Position, t.Position) > 1e-10f)
@@ -299,8 +297,8 @@ public partial class Trov_MovementController : Component
 
         if (!allowMovement) return;
         moveDirection.Y = VerticalVelocity;
-        if (!EngineObject.Alive(charController) || !charController!.Enabled) return;
-        var step = moveDirection * Runtime.Time.FrameDelta;
+        if (!EngineObject.Alive(charController) || !charController.Enabled) return;
+        var step = moveDirection * Time.FrameDelta;
         if (rootMotionMode) step = new Vector3(0, step.Y, 0);
         charController.Move(step);
     }
@@ -309,7 +307,7 @@ public partial class Trov_MovementController : Component
     {
         get
         {
-            var dt = Runtime.Time.FrameDelta;
+            var dt = Time.FrameDelta;
             if (InTheAir) _verticalVelocity = allowGravity ? _verticalVelocity + Runtime.Physics.Gravity.Y * dt : 0f;
             else _verticalVelocity = isJumping && allowJumping && allowMovement ? jumpForce : 0f;
             return _verticalVelocity;
@@ -352,11 +350,11 @@ public partial class Trov_MovementController : Component
     private void SetAnimatorParameters()
     {
         if (!allowMovement || !EngineObject.Alive(Ani) || tempLocked) return;
-        var now = Now;
+        var now = (float)Time.GameTime;
         if (InTheAir && !isJumping && Trov_Utilities.EntityDistanceFromGround(meTransform!) > 2f)
         {
             SetBool(jumpAniParameter, true);
-            Ani!.FireTrigger(fallAniParameter + "Trigger");
+            Ani.FireTrigger(fallAniParameter + "Trigger");
             isJumping = true;
         }
         if (isJumping || now - lastLandTime < 0.2f)
@@ -399,11 +397,11 @@ public partial class Trov_MovementController : Component
 
     private void SetFloat(string name, float value)
     {
-        if (EngineObject.Alive(Ani) && !string.IsNullOrEmpty(name)) Ani!.SetParam(name, value);
+        if (EngineObject.Alive(Ani) && !string.IsNullOrEmpty(name)) Ani.SetParam(name, value);
     }
 
     private void SetBool(string name, bool value)
     {
-        if (EngineObject.Alive(Ani) && !string.IsNullOrEmpty(name)) Ani!.SetParam(name, value);
+        if (EngineObject.Alive(Ani) && !string.IsNullOrEmpty(name)) Ani.SetParam(name, value);
     }
 }

@@ -36,7 +36,7 @@ public class Trov_ObjectShake : Component
         var t = Transform;
         if (currentShakeAmount > 0)
         {
-            var random = EngineRuntime.Current!.Random;
+            var random = Runtime.Random;
             t.Position += random.PointInUnitSphere() * currentShakeAmount;
             var q = t.Rotation;
             var r = currentShakeAmount * 0.2f;
@@ -49,6 +49,6 @@ public class Trov_ObjectShake : Component
         if (!shakeActivated) return;
         t.EulerAngles = originalRotation;
         shakeActivated = false;
-        EngineRuntime.Current!.Destroy(this);
+        Runtime.Destroy(this);
     }
 }

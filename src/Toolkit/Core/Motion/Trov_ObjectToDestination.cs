@@ -103,7 +103,7 @@ public class Trov_ObjectToDestination : Component, IContactCallbacks
         if (rotateToTarget) me.LookAt(destination);
         if (secondsToTarget > 0)
         {
-            lerpTime += EngineRuntime.Current!.Time.FrameDelta / secondsToTarget;
+            lerpTime += Time.FrameDelta / secondsToTarget;
             me.Position = Vector3.Lerp(meStartingPosition, destination, MathX.Clamp01(lerpTime));
         }
         // A move also ends when its time is up, so a stop distance of 0 still arrives.
@@ -111,7 +111,7 @@ public class Trov_ObjectToDestination : Component, IContactCallbacks
         if (!arrived) return;
         if (EngineObject.Alive(destinationParent) && secondsToTarget > 0)
         {
-            me.SetParent(destinationParent!.Transform, true);
+            me.SetParent(destinationParent.Transform, true);
             me.LocalPosition = Vector3.Zero;
         }
         if (hoverOnSpot)
@@ -136,7 +136,7 @@ public class Trov_ObjectToDestination : Component, IContactCallbacks
         if (own is null) return;
         var b = own.Bounds;
         var half = new Vector3(b.Size.X + 1, 0, b.Size.Z + 1);
-        foreach (var c in EngineRuntime.Current!.Physics.FindInBox(b.Centre, half, Quaternion.Identity))
+        foreach (var c in Runtime.Physics.FindInBox(b.Centre, half, Quaternion.Identity))
         {
             if (ReferenceEquals(c, own)) continue;
             var name = c.Object.Name;
@@ -170,7 +170,7 @@ public class Trov_ObjectToDestination : Component, IContactCallbacks
         destinationReached = false;
         waitingOnTravelDelay = false;
         destinationPosition = null;
-        if (removeScript && IsAlive) EngineRuntime.Current!.Destroy(this);
+        if (removeScript && IsAlive) Runtime.Destroy(this);
         else Enabled = false;
         ending = false;
     }

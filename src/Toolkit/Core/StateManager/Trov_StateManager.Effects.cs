@@ -61,14 +61,14 @@ public partial class Trov_StateManager
 
     private void Record(string AbilityName, Effect copy, Trov_IEntity originator, AbilityType AbilityType, SceneObject? Projectile, Vector3 hitPoint)
     {
-        var record = new ActiveEffect(copy, hitPoint, AbilityName, originator) { activationTime = Now, recorded = true };
+        var record = new ActiveEffect(copy, hitPoint, AbilityName, originator) { activationTime = (float)Time.GameTime, recorded = true };
         var key = originator.gameObject;
         if (!ActiveEffects.TryGetValue(key, out var list)) ActiveEffects[key] = list = [];
         list.Add(record);
         copy.watcher = this;
         WakeEffectsWatcher();
         if (editorRecordActiveEffectHistory)
-            editorActiveEffectHistory.Add($"{Fmt.FormatDateTime(Runtime.Time.Now)}: {copy.effectName} from {AbilityName} was activated on {Object.Name} by {key.Name}");
+            editorActiveEffectHistory.Add($"{Fmt.FormatDateTime(Time.Now)}: {copy.effectName} from {AbilityName} was activated on {Object.Name} by {key.Name}");
         record.ActivateCoroutine = StartRoutine(copy.Activate(AbilityName, meEntity, originator, AbilityType, hitPoint, Projectile));
         originator.AddToDiagnosticLog($"{AbilityName} {copy.effectName} effect is now active on {Object.Name}");
     }
@@ -145,7 +145,7 @@ public partial class Trov_StateManager
     public void ActiveEffectsWatcher()
     {
         if (ActiveEffects.Count == 0) return;
-        var now = Now;
+        var now = (float)Time.GameTime;
         if (now < watcherNextPass) return;
         watcherNextPass = float.PositiveInfinity;
         watcherKeys.Clear();

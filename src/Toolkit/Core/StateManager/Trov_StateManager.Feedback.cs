@@ -75,7 +75,7 @@ public partial class Trov_StateManager
         t.Position = me.Position + effectGraphicTextOffset + me.Forward * effectGraphicTextForwardOffset + me.Right * effectGraphicTextRightOffset;
         // Without an originator or its camera the text keeps its rotation, facing the main camera when there is one.
         var camera = CastingOriginator?.Camera ?? Camera.FindMain(Runtime);
-        if (EngineObject.Alive(camera) && Vector3.DistanceSquared(camera!.Transform.Position, t.Position) > 1e-10f)
+        if (EngineObject.Alive(camera) && Vector3.DistanceSquared(camera.Transform.Position, t.Position) > 1e-10f)
             t.LookAt(camera.Transform.Position, Vectors.Up);
         if (effectGraphicTextRandomise)
         {
@@ -87,7 +87,7 @@ public partial class Trov_StateManager
         if (obj.FindInSelfOrChildren<Text>() is { } label)
         {
             label.Value = Text;
-            label.Color = Color.WithAlpha(1f);
+            label.Colour = Color.WithAlpha(1f);
         }
         yield return Wait.Seconds(Duration + 0.1f);
         Trov_Utilities.PoolObject(obj, 0);

@@ -132,7 +132,7 @@ public partial class Trov_StateManager
 
     protected override void Tick()
     {
-        if (Runtime.Time.TimeScale == 0) return;
+        if (Time.TimeScale == 0) return;
         HealthManager();
         UpdateEntityStatsGUI();
         ActiveEffectsWatcher();

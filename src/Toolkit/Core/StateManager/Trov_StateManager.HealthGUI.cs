@@ -42,7 +42,7 @@ public partial class Trov_StateManager
             var trailing = healthOverTimeSlider.Slider;
             if (trailing is null || !sliderShowing) return;
             trailing.MaxValue = MaxHealth;
-            var time = EngineRuntime.Current!.Time;
+            var time = ToolkitState.Runtime.Time;
             var now = (float)time.GameTime;
             if (CurrentHealth < trailing.Value && !overTimeSliderUpdating)
             {

@@ -51,12 +51,12 @@ public partial class Trov_StateManager
         {
             var runner = Entity.animationRunner;
             if (runner is null || (hitAnimationRunnerClips.Count == 0 && !HasAirClips)) yield break;
-            var requested = Now;
+            var requested = ToolkitState.Now;
             Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, false, 0));
             var clips = HasAirClips && (PrioritiseAirAnimations || Entity.isInTheAir) ? hitAnimationAirRunnerClips : hitAnimationRunnerClips;
             // A reaction with air clips only still plays one on the ground rather than nothing.
             if (clips.Count == 0) clips = hitAnimationAirRunnerClips;
-            var clip = clips[Runtime.Random.NextInt(0, clips.Count)].AnimationClip;
+            var clip = clips[ToolkitState.Runtime.Random.NextInt(0, clips.Count)].AnimationClip;
             runner.StartAnimation(clip, hitAnimationRunnerClipDelay, hitAnimationRunnerClipSpeed, hitAnimationRunnerMask.AvatarMask, true, false, false, null);
             yield return Trov_Utilities.CountDownWhileAnimatorMoves(Entity, hitAnimationRunnerClipDuration);
             if (EngineObject.Alive(runner)) runner.EndAnimation(clip, 0);
@@ -66,14 +66,14 @@ public partial class Trov_StateManager
         /// <summary>Sets the animator parameter on for its duration and off again, with hand IK off meanwhile.</summary>
         public IEnumerator StartAndStopAnimation(Trov_IEntity Entity)
         {
-            var requested = Now;
+            var requested = ToolkitState.Now;
             var animator = Entity.animator;
             if (string.IsNullOrEmpty(hitAnimationAnimatorParameter) || !EngineObject.Alive(animator)) yield break;
             Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, false, 0));
-            SetAnimatorParameter(animator!, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOnValue, true, reportedValues);
+            SetAnimatorParameter(animator, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOnValue, true, reportedValues);
             yield return Trov_Utilities.CountDownWhileAnimatorMoves(Entity, hitAnimationAnimatorDuration);
             if (EngineObject.Alive(animator))
-                SetAnimatorParameter(animator!, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOffValue, false, reportedValues);
+                SetAnimatorParameter(animator, hitAnimationAnimatorParameter, hitAnimationAnimatorParameterType, hitAnimationAnimatorOffValue, false, reportedValues);
             Trov_Utilities.StartOnHost(Entity.ToggleIK(requested, true, IKReturnDelay));
         }
     }

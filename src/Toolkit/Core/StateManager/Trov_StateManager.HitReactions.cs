@@ -73,7 +73,7 @@ public partial class Trov_StateManager
     public void StartAndStopAnimationRunner(StateManagerAnimationState State, Trov_AnimationsRunner? AnimationRunner)
     {
         if (ZeroHealthClip(State) is not { } clip || !EngineObject.Alive(AnimationRunner)) return;
-        if (AnimationRunner!.IsAnimationRunning(clip) || ReferenceEquals(AnimationRunner.animationClip, clip)) return;
+        if (AnimationRunner.IsAnimationRunning(clip) || ReferenceEquals(AnimationRunner.animationClip, clip)) return;
         AnimationRunner.PlayAnimation(clip, zeroHealthAnimationRunnerClipDelay, zeroHealthAnimationRunnerClipSpeed, zeroHealthAnimationRunnerClipDuration,
             zeroHealthAnimationRunnerMask.AvatarMask, true);
     }
@@ -81,26 +81,26 @@ public partial class Trov_StateManager
     public void StartAnimationRunner(StateManagerAnimationState State, Trov_AnimationsRunner? AnimationRunner)
     {
         if (ZeroHealthClip(State) is not { } clip || !EngineObject.Alive(AnimationRunner)) return;
-        AnimationRunner!.StartAnimation(clip, zeroHealthAnimationRunnerClipDelay, zeroHealthAnimationRunnerClipSpeed, zeroHealthAnimationRunnerMask.AvatarMask,
+        AnimationRunner.StartAnimation(clip, zeroHealthAnimationRunnerClipDelay, zeroHealthAnimationRunnerClipSpeed, zeroHealthAnimationRunnerMask.AvatarMask,
             true, true, false, null);
     }
 
     public void EndAnimationRunner(StateManagerAnimationState State, Trov_AnimationsRunner? AnimationRunner, float Delay)
     {
         if (ZeroHealthClip(State) is not { } clip || !EngineObject.Alive(AnimationRunner)) return;
-        AnimationRunner!.EndAnimation(clip, zeroHealthAnimationRunnerClipDuration);
+        AnimationRunner.EndAnimation(clip, zeroHealthAnimationRunnerClipDuration);
     }
 
     public void StartAnimation(StateManagerAnimationState State, Animator? animator)
     {
         if (State != StateManagerAnimationState.ZeroHealth || string.IsNullOrEmpty(zeroHealthAnimationAnimatorParameter) || !EngineObject.Alive(animator)) return;
-        SetAnimatorParameter(animator!, zeroHealthAnimationAnimatorParameter, zeroHealthAnimationAnimatorParameterType, zeroHealthAnimationAnimatorOnValue, true, reportedZeroHealthValues);
+        SetAnimatorParameter(animator, zeroHealthAnimationAnimatorParameter, zeroHealthAnimationAnimatorParameterType, zeroHealthAnimationAnimatorOnValue, true, reportedZeroHealthValues);
     }
 
     public void EndAnimation(StateManagerAnimationState State, Animator? animator)
     {
         if (State != StateManagerAnimationState.ZeroHealth || string.IsNullOrEmpty(zeroHealthAnimationAnimatorParameter) || !EngineObject.Alive(animator)) return;
-        SetAnimatorParameter(animator!, zeroHealthAnimationAnimatorParameter, zeroHealthAnimationAnimatorParameterType, zeroHealthAnimationAnimatorOffValue, false, reportedZeroHealthValues);
+        SetAnimatorParameter(animator, zeroHealthAnimationAnimatorParameter, zeroHealthAnimationAnimatorParameterType, zeroHealthAnimationAnimatorOffValue, false, reportedZeroHealthValues);
     }
 
     /// <summary>

@@ -65,7 +65,7 @@ public partial class Trov_StateManager
 
         public void ResetCurrentTargeters()
         {
-            var now = (float)EngineRuntime.Current!.Time.GameTime;
+            var now = ToolkitState.Now;
             if (!enableCurrentTargeterResets || now - lastResetTime < resetCurrentTargetersInterval) return;
             currentTargeters.Clear();
             priorityTargeters.Clear();

@@ -113,10 +113,6 @@ public partial class Trov_StateManager : Component
     /// <summary>This fighter's handle, fetched from the entity cache on first use and kept.</summary>
     public Trov_IEntity meEntity => _meEntity ??= Trov_Utilities.GetStaticTrovEntity(Object);
 
-    private static EngineRuntime Runtime => EngineRuntime.Current!;
-
-    private static float Now => (float)Runtime.Time.GameTime;
-
     /// <summary>The fighter's toolkit tags after its tag conversions.</summary>
     public List<string> GetTrovTags() => Trov_Utilities.ConvertTags(meEntity, TrovTag);
 

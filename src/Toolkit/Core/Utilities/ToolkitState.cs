@@ -10,12 +10,18 @@ internal sealed class ToolkitState
     public float ClearStaticTrovEntitiesInterval = 600f;
     public readonly List<int> IgnoredBones = [17, 18, 19, 20, .. Enumerable.Range(24, 30), 55];
 
+    /// <summary>The current runtime, for static toolkit code that has no component at hand.</summary>
+    public static EngineRuntime Runtime => EngineRuntime.Current ?? throw new InvalidOperationException("The toolkit needs a running engine.");
+
+    /// <summary>The current runtime's game time in seconds, as the toolkit's timers keep it.</summary>
+    public static float Now => (float)Runtime.Time.GameTime;
+
     /// <summary>The state of the current runtime, made on first use so every new runtime starts clean.</summary>
     public static ToolkitState Current
     {
         get
         {
-            var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("The toolkit needs a running engine.");
+            var runtime = Runtime;
             var state = runtime.GetService<ToolkitState>();
             if (state is not null) return state;
             state = new ToolkitState();

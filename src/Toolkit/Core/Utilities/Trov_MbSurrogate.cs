@@ -7,6 +7,6 @@ public class Trov_MbSurrogate : Component
     {
         var obj = Object;
         if (obj.Scene is { IsPersistent: false } && obj.Transform.Parent is null)
-            EngineRuntime.Current!.Scenes.MarkPersistent(obj);
+            Runtime.Scenes.MarkPersistent(obj);
     }
 }

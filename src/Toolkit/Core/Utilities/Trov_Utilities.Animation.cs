@@ -25,7 +25,7 @@ public static partial class Trov_Utilities
         {
             yield return Wait.Seconds(MathF.Min(remaining, 0.2f));
             var animator = Entity.animator;
-            if (!EngineObject.Alive(animator) || animator!.Speed > 0.2f) remaining -= 0.2f;
+            if (!EngineObject.Alive(animator) || animator.Speed > 0.2f) remaining -= 0.2f;
         }
     }
 }

@@ -9,7 +9,7 @@ public static partial class Trov_Utilities
     /// <summary>Slow (or fast) motion that eases back to normal speed over about |1 - factor| x Duration real seconds.</summary>
     public static IEnumerator ModifyGameSpeed(float SpeedFactor, float Duration, float Delay)
     {
-        var time = Runtime.Time;
+        var time = ToolkitState.Runtime.Time;
         if (time.TimeScale != 1f) yield break;
         if (Delay > 0) yield return Wait.Seconds(Delay);
         // A content duration of 0 or less would never ease back and leave the game frozen: return to normal at once.
@@ -39,7 +39,7 @@ public static partial class Trov_Utilities
 
     private static float SetGameSpeed(float scale)
     {
-        var time = Runtime.Time;
+        var time = ToolkitState.Runtime.Time;
         time.TimeScale = scale;
         // At scale 0 the step is 0 too, which the engine reads as "no physics steps" until the speed returns.
         time.PhysicsStep = BasePhysicsStep * scale;

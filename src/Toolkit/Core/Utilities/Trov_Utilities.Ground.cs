@@ -12,7 +12,7 @@ public static partial class Trov_Utilities
     {
         var start = Entity.Position + new Vector3(0, GroundRayRaise, 0);
         var nearest = float.PositiveInfinity;
-        foreach (var hit in Runtime.Physics.CastRayAll(start, Vectors.Down, GroundRayLength))
+        foreach (var hit in ToolkitState.Runtime.Physics.CastRayAll(start, Vectors.Down, GroundRayLength))
         {
             if (IsStaticTrovEntity(hit.Transform.Object) || IsInHierarchyOf(hit.Collider, Entity)) continue;
             nearest = MathF.Min(nearest, hit.Distance);
@@ -25,10 +25,10 @@ public static partial class Trov_Utilities
     {
         var capsule = Entity.capsuleCollider;
         if (!EngineObject.Alive(capsule)) return EntityDistanceFromGround(Entity.transform) <= 0.3f;
-        var r = capsule!.Radius * 0.9f;
+        var r = capsule.Radius * 0.9f;
         var own = Entity.transform;
         var centre = own.Position + Vectors.Up * (r * 0.6f);
-        foreach (var c in Runtime.Physics.FindInSphere(centre, r))
+        foreach (var c in ToolkitState.Runtime.Physics.FindInSphere(centre, r))
         {
             if (!c.IsAlive || c.Name.Contains("Trov*_", StringComparison.Ordinal)) continue;
             if (IsStaticTrovEntity(c.Object) || (c.AttachedBody is { } body && IsStaticTrovEntity(body.Object))) continue;

@@ -5,7 +5,7 @@ namespace Tarnhold.Toolkit;
 public static partial class Trov_Utilities
 {
     /// <summary>A fresh id: "1", the year's last digit, the day of the year, the minute's last digit and a random 0..998.</summary>
-    public static int GenerateUniqueID() => GenerateUniqueID(Runtime.Time.Now, Runtime.Time.Now, Runtime.Time.Now, Runtime.Random);
+    public static int GenerateUniqueID() => GenerateUniqueID(ToolkitState.Runtime.Time.Now, ToolkitState.Runtime.Time.Now, ToolkitState.Runtime.Time.Now, ToolkitState.Runtime.Random);
 
     internal static int GenerateUniqueID(DateTime yearClock, DateTime dayClock, DateTime minuteClock, IRandom random)
     {
@@ -18,7 +18,7 @@ public static partial class Trov_Utilities
     }
 
     /// <summary>A uniform draw in [0, 100] tested against the inclusive window [Min, Max].</summary>
-    public static bool DiceRoll(float Min, float Max) => DiceRoll(Min, Max, Runtime.Random);
+    public static bool DiceRoll(float Min, float Max) => DiceRoll(Min, Max, ToolkitState.Runtime.Random);
 
     internal static bool DiceRoll(float Min, float Max, IRandom random)
     {

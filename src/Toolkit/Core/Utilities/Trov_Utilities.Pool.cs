@@ -10,11 +10,11 @@ public static partial class Trov_Utilities
         get
         {
             var state = State;
-            if (EngineObject.Alive(state.TrovPool)) return state.TrovPool!;
-            var pool = Runtime.FindByName("Trov*_Pool");
+            if (EngineObject.Alive(state.TrovPool)) return state.TrovPool;
+            var pool = ToolkitState.Runtime.FindByName("Trov*_Pool");
             if (pool is null)
             {
-                pool = Runtime.CreateObject("Trov*_Pool made from Code");
+                pool = ToolkitState.Runtime.CreateObject("Trov*_Pool made from Code");
                 Log.Info("A pool of ability objects (Trov*_Pool) has been created automatically");
                 pool.Name = "Trov*_Pool";
             }
@@ -29,10 +29,10 @@ public static partial class Trov_Utilities
         if (!EngineObject.Alive(Obj)) return;
         if (Delay > 0)
         {
-            StartOnHost(PoolObjectAfterDuration(Obj!, Delay));
+            StartOnHost(PoolObjectAfterDuration(Obj, Delay));
             return;
         }
-        Park(Obj!);
+        Park(Obj);
     }
 
     public static IEnumerator PoolObjectAfterDuration(SceneObject Obj, float Delay)
@@ -59,10 +59,10 @@ public static partial class Trov_Utilities
         {
             var state = State;
             if (state.MbSurrogate is { IsAlive: true } held && held.Object.IsActiveInHierarchy) return held;
-            var found = Runtime.FindFirst<Trov_MbSurrogate>();
+            var found = ToolkitState.Runtime.FindFirst<Trov_MbSurrogate>();
             if (found is null)
             {
-                var hostObject = Runtime.SharedRoutineHost.Object;
+                var hostObject = ToolkitState.Runtime.SharedRoutineHost.Object;
                 found = hostObject.Get<Trov_MbSurrogate>() ?? hostObject.Add<Trov_MbSurrogate>();
             }
             return state.MbSurrogate = found;

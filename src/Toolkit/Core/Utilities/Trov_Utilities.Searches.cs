@@ -53,7 +53,7 @@ public static partial class Trov_Utilities
         var seen = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         void Take<T>() where T : Component
         {
-            var components = GetObjectsNotInScene ? Runtime.FindAllIncludingTemplates<T>() : Runtime.FindAll<T>(true);
+            var components = GetObjectsNotInScene ? ToolkitState.Runtime.FindAllIncludingTemplates<T>() : ToolkitState.Runtime.FindAll<T>(true);
             foreach (var c in components)
                 if (seen.Add(c.Object)) list.Add(c.Object);
         }
@@ -62,9 +62,9 @@ public static partial class Trov_Utilities
         return list;
     }
 
-    public static List<SceneObject> GetAllObjectsInScene() => Runtime.AllObjectsInLoadedScenes();
+    public static List<SceneObject> GetAllObjectsInScene() => ToolkitState.Runtime.AllObjectsInLoadedScenes();
 
-    public static List<SceneObject> GetAllObjectsWithTag(string Tag) => Runtime.FindAllWithTag(Tag);
+    public static List<SceneObject> GetAllObjectsWithTag(string Tag) => ToolkitState.Runtime.FindAllWithTag(Tag);
 
     /// <summary>The fighter the entity stands on (height over it strictly between 0.06 and 2.5), else null.</summary>
     public static SceneObject? GetObjectBelowEntity(Trov_IEntity Entity)
@@ -146,7 +146,7 @@ public static partial class Trov_Utilities
     public static string? ApplyShader(SceneObject? Obj, string? Shader)
     {
         if (!EngineObject.Alive(Obj) || string.IsNullOrEmpty(Shader)) return null;
-        var renderer = Obj!.FindInSelfOrChildren<Renderer>(includeInactive: true);
+        var renderer = Obj.FindInSelfOrChildren<Renderer>(includeInactive: true);
         if (renderer is null) return null;
         var material = renderer.OwnMaterial;
         var previous = material.Shader;

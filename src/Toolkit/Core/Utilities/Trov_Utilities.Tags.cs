@@ -6,9 +6,9 @@ public static partial class Trov_Utilities
     public static bool ObjectHasTag(SceneObject? Obj, List<string> TagList)
     {
         if (!EngineObject.Alive(Obj)) return false;
-        var entity = GetStaticTrovEntity(Obj!);
+        var entity = GetStaticTrovEntity(Obj);
         foreach (var tag in TagList)
-            if (entity.HasTrovTag(tag) || Obj!.HasTag(tag)) return true;
+            if (entity.HasTrovTag(tag) || Obj.HasTag(tag)) return true;
         return false;
     }
 

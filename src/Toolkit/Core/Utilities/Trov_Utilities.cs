@@ -13,10 +13,6 @@ public static partial class Trov_Utilities
 
     private static ToolkitState State => ToolkitState.Current;
 
-    private static EngineRuntime Runtime => EngineRuntime.Current!;
-
-    private static float Now => (float)Runtime.Time.GameTime;
-
     /// <summary>The entity cache: the one handle of every fighter that has been looked up.</summary>
     public static IReadOnlyDictionary<SceneObject, Trov_IEntity> StaticTrovEntities => State.StaticTrovEntities;
 
@@ -37,7 +33,7 @@ public static partial class Trov_Utilities
     public static Trov_IEntity GetStaticTrovEntity(SceneObject Obj)
     {
         var state = State;
-        var now = Now;
+        var now = ToolkitState.Now;
         if (state.ClearStaticTrovEntitiesInterval > 0 && now - state.TimeOfLastStaticTrovEntitiesClear > state.ClearStaticTrovEntitiesInterval)
         {
             // Only destroyed fighters leave the cache: a live fighter keeps its one handle, so every holder

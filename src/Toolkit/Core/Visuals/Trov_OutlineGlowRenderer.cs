@@ -56,7 +56,7 @@ public class Trov_OutlineGlowRenderer : Component
 
     protected override void OnEnabled()
     {
-        listeningTo = EngineRuntime.Current?.Renderer;
+        listeningTo = Runtime.Renderer;
         if (listeningTo is null) return;
         listeningTo.BeforeCameraRender += OnCameraBeforeRender;
         listeningTo.AfterCameraRender += OnCameraAfterRender;
@@ -88,7 +88,7 @@ public class Trov_OutlineGlowRenderer : Component
 
     private void Detach()
     {
-        if (cb is not null && EngineObject.Alive(bufferCam)) bufferCam!.RemoveCommandBuffer(BufferPoint, cb);
+        if (cb is not null && EngineObject.Alive(bufferCam)) bufferCam.RemoveCommandBuffer(BufferPoint, cb);
         bufferCam = null;
     }
 
