@@ -6,7 +6,6 @@ namespace Tarnhold.Toolkit;
 // What icons, tooltips and the controller's queries read of an ability: its details, cooldown and small states.
 public sealed partial class Trov_Ability
 {
-
     /// <summary>The tooltip texts, keyed "Name", "Description", "Mana" and "Recast" in that order.</summary>
     public Dictionary<string, string> GetAbilityDetails(Trov_IEntity Originator) => new()
     {
