@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tarnhold.Engine;
 
 namespace Tarnhold.Bench;
@@ -13,6 +14,7 @@ public static class CoreUpdateBenchmark
     private const int Objects = 1000;
     private const int ComponentsPerObject = 10;
     private const int Frames = 600;
+    private const int Pairs = 21;
 
     public static int Run()
     {
@@ -31,19 +33,25 @@ public static class CoreUpdateBenchmark
 
         // Physics steps and drawing are not part of this measurement.
         runtime.Time.PhysicsStep = 0;
-        var (engineMs, plainMs) = Timing.MedianPair(
-            () => host.Step(Frames, 1.0 / 60.0),
-            () =>
-            {
-                for (var f = 0; f < Frames; f++)
-                    for (var i = 0; i < plain.Length; i++) plain[i].Update();
-            });
+        var runs = Timing.Compare(
+            () => Timing.Milliseconds(() => host.Step(Frames, 1.0 / 60.0)),
+            () => Timing.Milliseconds(() => RunPlain(plain)),
+            Pairs);
 
         var checksum = workers.Sum(w => (double)w.Value) + plain.Sum(p => (double)p.Value);
-        Console.WriteLine($"engine: {engineMs:F2} ms for {Frames} frames of {workers.Count} components");
-        Console.WriteLine($"plain loop: {plainMs:F2} ms (checksum {checksum:E3})");
-        Console.WriteLine($"core update ratio: {engineMs / plainMs:F2}");
+        Console.WriteLine($"engine: {PairedRuns.Spread(runs.First, "F2")} ms for {Frames} frames of {workers.Count} components");
+        Console.WriteLine($"plain loop: {PairedRuns.Spread(runs.Second, "F2")} ms (checksum {checksum:E3})");
+        Console.WriteLine(runs.RatioLine("core update ratio"));
         return 0;
+    }
+
+    // Compiled the way the engine compiles its per-frame passes, so the ratio compares the two loops' work and not
+    // which of them the tiered compiler happened to optimise further.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RunPlain(PlainWork[] plain)
+    {
+        for (var f = 0; f < Frames; f++)
+            for (var i = 0; i < plain.Length; i++) plain[i].Update();
     }
 
     private static float Step(float v) => v * 0.999f + 0.5f;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnhold.Engine;
 using Tarnhold.Toolkit;
 
@@ -15,43 +14,19 @@ public static class FightersBenchmark
 
     public static int Run()
     {
-        // Untimed runs at both sizes first, so neither measured size pays for compilation or for growing the heap.
-        Measure(200, Frames / 2);
-        Measure(800, Frames / 2);
-        var small = new double[Repetitions];
-        var large = new double[Repetitions];
-        // Alternating the order each time spreads any drift in machine load over both sizes alike.
-        for (var i = 0; i < Repetitions; i++)
-        {
-            if (i % 2 == 0)
-            {
-                small[i] = Measure(200, Frames);
-                large[i] = Measure(800, Frames);
-            }
-            else
-            {
-                large[i] = Measure(800, Frames);
-                small[i] = Measure(200, Frames);
-            }
-        }
-        // Each ratio compares two runs made side by side, so load that changes between repetitions cancels out.
-        var ratios = large.Zip(small, (l, s) => l / s).ToArray();
-        Report(200, small);
-        Report(800, large);
-        Array.Sort(ratios);
-        Console.WriteLine($"fighters 800/200 ratio: {ratios[ratios.Length / 2]:F2}");
+        // Both sizes warm up at full length, so neither measured size pays for compilation or for growing the heap.
+        var runs = Timing.Compare(() => Measure(800), () => Measure(200), Repetitions);
+        Report(200, runs.Second);
+        Report(800, runs.First);
+        Console.WriteLine(runs.RatioLine("fighters 800/200 ratio"));
         return 0;
     }
 
-    private static void Report(int fighters, double[] runs)
-    {
-        var sorted = runs.Order().ToArray();
-        var median = sorted[sorted.Length / 2];
-        Console.WriteLine($"fighters {fighters}: {median:F4} ms per frame (median of {sorted.Length}, range {sorted[0]:F4}-{sorted[^1]:F4}), " +
-            $"{median * 1000 / fighters:F3} us per fighter");
-    }
+    private static void Report(int fighters, IReadOnlyList<double> runs) =>
+        Console.WriteLine($"fighters {fighters}: {PairedRuns.Spread(runs, "F4")} ms per frame, " +
+            $"{PairedRuns.Median(runs) * 1000 / fighters:F3} us per fighter");
 
-    private static double Measure(int fighters, int frames)
+    private static double Measure(int fighters)
     {
         var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "tarnhold-bench"), seed: 1);
         var runtime = host.Runtime;
@@ -82,14 +57,7 @@ public static class FightersBenchmark
         }
         host.Step(10, 1.0 / 60.0);
         runtime.Time.PhysicsStep = 0;
-        // The previous world's garbage is collected here rather than inside this world's timing.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var watch = Stopwatch.StartNew();
-        host.Step(frames, 1.0 / 60.0);
-        watch.Stop();
-        var perFrameMs = watch.Elapsed.TotalMilliseconds / frames;
+        var perFrameMs = Timing.Milliseconds(() => host.Step(Frames, 1.0 / 60.0)) / Frames;
         var active = handles.Sum(h => h._entitySM!.ActiveEffects.Values.Sum(l => l.Count));
         if (active != fighters * EffectsPerFighter) Console.WriteLine($"warning: {active} active effects, expected {fighters * EffectsPerFighter}");
         return perFrameMs;

@@ -15,13 +15,14 @@ public static class PhysicsBenchmark
     private const int Static = 50;
     private const int Steps = 600;
     private const float Dt = 0.02f;
+    private const int Pairs = 9;
 
     public static int Run()
     {
-        var (engineMs, rawMs) = Timing.MedianPair(RunEngine, RunRaw, warmups: 1, runs: 5);
-        Console.WriteLine($"engine layer: {engineMs:F2} ms for {Steps} steps of {Dynamic} dynamic and {Static} static boxes");
-        Console.WriteLine($"raw solver: {rawMs:F2} ms");
-        Console.WriteLine($"physics step ratio: {engineMs / rawMs:F2}");
+        var runs = Timing.Compare(RunEngine, RunRaw, Pairs);
+        Console.WriteLine($"engine layer: {PairedRuns.Spread(runs.First, "F2")} ms for {Steps} steps of {Dynamic} dynamic and {Static} static boxes");
+        Console.WriteLine($"raw solver: {PairedRuns.Spread(runs.Second, "F2")} ms");
+        Console.WriteLine(runs.RatioLine("physics step ratio"));
         Console.WriteLine($"nav path: {MeasurePathQueries():F0} queries/s");
         return 0;
     }
@@ -64,7 +65,8 @@ public static class PhysicsBenchmark
 
     private static Vector3 StaticPosition(int i) => new((i % 10) * 2.6f - 12f, 0f, (i / 10) * 5.5f - 12f);
 
-    private static void RunEngine()
+    // Each side builds its world before its timing starts, so the figures time stepping, not building.
+    private static double RunEngine()
     {
         var host = new HeadlessHost(seed: 1);
         var runtime = host.Runtime;
@@ -83,10 +85,10 @@ public static class PhysicsBenchmark
             obj.Add<Body>();
             obj.Add<ContactCounter>();
         }
-        host.Step(Steps, Dt);
+        return Timing.Milliseconds(() => host.Step(Steps, Dt));
     }
 
-    private static void RunRaw()
+    private static double RunRaw()
     {
         using var world = new World();
         for (var i = 0; i < Static; i++)
@@ -106,6 +108,11 @@ public static class PhysicsBenchmark
             rb.Damping = (0f, 0.05f * Dt);
             rb.DeactivationTime = TimeSpan.FromSeconds(0.5);
         }
+        return Timing.Milliseconds(() => StepRaw(world));
+    }
+
+    private static void StepRaw(World world)
+    {
         for (var s = 0; s < Steps; s++) world.Step(Dt, false);
     }
 

@@ -2,32 +2,64 @@ using System.Diagnostics;
 
 namespace Tarnhold.Bench;
 
-/// <summary>Warm-up, then the median of several timed runs.</summary>
+/// <summary>Side-by-side timing of two pieces of work: both warmed up until the compiler has settled, then timed in pairs.</summary>
 public static class Timing
 {
+    // The tiered compiler recompiles a method fully optimised only after 30 calls and a tenth of a second in which
+    // nothing new was compiled, and does so on a background thread; a warm-up of a few short runs could end before
+    // that for the cheaper side. Everything the timed parts call often is recompiled well within this; what is still
+    // compiled later is called about once a run (set-up and teardown) and costs nothing measurable.
+    private const int MinWarmUpRounds = 3;
+    private static readonly TimeSpan MinWarmUp = TimeSpan.FromSeconds(2);
+
     /// <summary>
-    /// Times two pieces of work in alternation (so drifts in machine load hit both alike) and returns the
-    /// median milliseconds of each.
+    /// Warms both sides up, then runs them side by side the given number of times. Each side sets up its own work and
+    /// returns the milliseconds of the part it times (see <see cref="Milliseconds"/>).
     /// </summary>
-    public static (double First, double Second) MedianPair(Action first, Action second, int warmups = 3, int runs = 15)
+    public static PairedRuns Compare(Func<double> first, Func<double> second, int pairs)
     {
-        for (var i = 0; i < warmups; i++) { first(); second(); }
-        var a = new double[runs];
-        var b = new double[runs];
-        for (var i = 0; i < runs; i++)
+        WarmUp(first, second);
+        var a = new double[pairs];
+        var b = new double[pairs];
+        // Alternating which side goes first spreads any drift in machine load, and anything one side leaves behind
+        // for the next, over both sides alike.
+        for (var i = 0; i < pairs; i++)
         {
-            a[i] = Time(first);
-            b[i] = Time(second);
+            if (i % 2 == 0)
+            {
+                a[i] = first();
+                b[i] = second();
+            }
+            else
+            {
+                b[i] = second();
+                a[i] = first();
+            }
         }
-        Array.Sort(a);
-        Array.Sort(b);
-        return (a[runs / 2], b[runs / 2]);
+        return new PairedRuns(a, b);
     }
 
-    private static double Time(Action work)
+    /// <summary>The milliseconds the work takes, timed after a full collection so no earlier garbage is collected inside it.</summary>
+    public static double Milliseconds(Action work)
     {
-        var sw = Stopwatch.StartNew();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var watch = Stopwatch.StartNew();
         work();
-        return sw.Elapsed.TotalMilliseconds;
+        return watch.Elapsed.TotalMilliseconds;
+    }
+
+    private static void WarmUp(Func<double> first, Func<double> second)
+    {
+        var watch = Stopwatch.StartNew();
+        var rounds = 0;
+        while (rounds < MinWarmUpRounds || watch.Elapsed < MinWarmUp)
+        {
+            first();
+            second();
+            rounds++;
+        }
+        Console.WriteLine($"warm-up: {rounds} rounds of both sides in {watch.Elapsed.TotalSeconds:F1} s");
     }
 }
