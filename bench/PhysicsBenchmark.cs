@@ -17,12 +17,17 @@ public static class PhysicsBenchmark
     private const float Dt = 0.02f;
     private const int Pairs = 9;
 
+    private static EndState engineEnd;
+    private static EndState rawEnd;
+
     public static int Run()
     {
         var runs = Timing.Compare(RunEngine, RunRaw, Pairs);
         Console.WriteLine($"engine layer: {PairedRuns.Spread(runs.First, "F2")} ms for {Steps} steps of {Dynamic} dynamic and {Static} static boxes");
         Console.WriteLine($"raw solver: {PairedRuns.Spread(runs.Second, "F2")} ms");
         Console.WriteLine(runs.RatioLine("physics step ratio"));
+        // The solver's results differ from process to process, but within one both worlds must move alike.
+        if (engineEnd != rawEnd) Console.WriteLine($"warning: the worlds ended apart (engine {engineEnd}, raw {rawEnd}): the ratio compares different work");
         Console.WriteLine($"nav path: {MeasurePathQueries():F0} queries/s");
         return 0;
     }
@@ -65,7 +70,7 @@ public static class PhysicsBenchmark
 
     private static Vector3 StaticPosition(int i) => new((i % 10) * 2.6f - 12f, 0f, (i / 10) * 5.5f - 12f);
 
-    // Each side builds its world before its timing starts, so the figures time stepping, not building.
+    // Each side builds its world and takes one untimed step first, so the figures time stepping, not building.
     private static double RunEngine()
     {
         var host = new HeadlessHost(seed: 1);
@@ -85,36 +90,60 @@ public static class PhysicsBenchmark
             obj.Add<Body>();
             obj.Add<ContactCounter>();
         }
-        return Timing.Milliseconds(() => host.Step(Steps, Dt));
+        host.Step(Dt);
+        var ms = Timing.Milliseconds(() => host.Step(Steps, Dt));
+        if (runtime.Time.PhysicsStepNumber != Steps + 1) Console.WriteLine($"warning: the engine ran {runtime.Time.PhysicsStepNumber} steps, expected {Steps + 1}");
+        var crates = runtime.FindAll<Body>();
+        engineEnd = new EndState(crates.Count(b => b.IsSleeping), crates.Sum(b => b.Position.Y));
+        return ms;
     }
 
     private static double RunRaw()
     {
         using var world = new World();
+        // Built in the order the engine builds its solver world (bodies when their component is added, the
+        // floors' bodies and every shape at the first step) with the engine's default material, so both sides
+        // simulate the very same motion.
+        var crates = new RigidBody[Dynamic];
+        for (var i = 0; i < Dynamic; i++) crates[i] = world.CreateRigidBody();
+        var floors = new RigidBody[Static];
         for (var i = 0; i < Static; i++)
         {
-            var rb = world.CreateRigidBody();
-            rb.AddShape(new BoxShape(2.5f, 1f, 5f));
-            rb.Position = StaticPosition(i);
-            rb.MotionType = MotionType.Static;
+            floors[i] = world.CreateRigidBody();
+            floors[i].MotionType = MotionType.Static;
         }
+        var friction = PhysicsMaterial.Default.Friction;
         for (var i = 0; i < Dynamic; i++)
         {
-            var rb = world.CreateRigidBody();
+            var rb = crates[i];
             rb.AddShape(new BoxShape(1f));
-            rb.Position = DynamicPosition(i);
             rb.SetMassInertia(1f);
+            rb.Friction = friction;
+            rb.Position = DynamicPosition(i);
             // The same drag the engine's default angular drag gives per step.
             rb.Damping = (0f, 0.05f * Dt);
             rb.DeactivationTime = TimeSpan.FromSeconds(0.5);
         }
-        return Timing.Milliseconds(() => StepRaw(world));
+        for (var i = 0; i < Static; i++)
+        {
+            var rb = floors[i];
+            rb.AddShape(new BoxShape(2.5f, 1f, 5f));
+            rb.Friction = friction;
+            rb.Position = StaticPosition(i);
+        }
+        world.Step(Dt, false);
+        var ms = Timing.Milliseconds(() => StepRaw(world));
+        rawEnd = new EndState(crates.Count(b => !b.IsActive), crates.Sum(b => b.Position.Y));
+        return ms;
     }
 
     private static void StepRaw(World world)
     {
         for (var s = 0; s < Steps; s++) world.Step(Dt, false);
     }
+
+    /// <summary>How the crates ended a run: the number asleep and the sum of their heights.</summary>
+    private readonly record struct EndState(int Asleep, float HeightSum);
 
     private sealed class ContactCounter : Component
     {
