@@ -1,5 +1,9 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Tarnhold.Bench;
+using Tarnhold.Engine;
+using Tarnhold.Toolkit;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -16,4 +20,8 @@ if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench -- <{string.Join('|', benchmarks.Keys)}>");
     return 2;
 }
+// An unoptimised build times the compiler's debugging code, not the engine.
+foreach (var assembly in new[] { typeof(Program).Assembly, typeof(EngineRuntime).Assembly, typeof(Trov_StateManager).Assembly })
+    if (assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled == true)
+        Console.WriteLine($"warning: {assembly.GetName().Name} is built without optimisation; the figures are not the engine's (run with -c Release)");
 return run();
