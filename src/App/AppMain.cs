@@ -67,7 +67,7 @@ public static class AppMain
         var host = new HeadlessHost(options.DataDir, options.Seed);
         var runtime = host.Runtime;
         using var fileLog = AttachLogs(runtime, options.DataDir);
-        StartContent(runtime);
+        StartContent(runtime, options.Scene);
         var quit = false;
         runtime.Application.QuitRequested += () => quit = true;
         var frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
@@ -94,7 +94,7 @@ public static class AppMain
             stderr.WriteLine("tarnhold: no window could be opened (see the error above); use --headless to run without one.");
             return ExitFailed;
         }
-        StartContent(runtime);
+        StartContent(runtime, options.Scene);
         var result = host.Run(options.Frames, options.ScreenshotPath);
         stdout.WriteLine(new RunSummary(result.Frames, result.Elapsed));
         if (options.ScreenshotPath is not null && !result.ScreenshotSaved)
@@ -114,9 +114,10 @@ public static class AppMain
         return file;
     }
 
-    private static void StartContent(EngineRuntime runtime)
+    private static void StartContent(EngineRuntime runtime, string? scene)
     {
         GameContent.Register(runtime);
-        runtime.Scenes.LoadScene(0);
+        if (scene is null) runtime.Scenes.LoadScene(0);
+        else runtime.Scenes.LoadScene(scene);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnhold.Content;
 
 namespace Tarnhold.App;
 
@@ -22,6 +23,9 @@ public sealed record AppOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The scene to run instead of the first of the build list, or null.</summary>
+    public string? Scene { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The user's local data folder + "tarnhold" (~/.local/share/tarnhold on Linux); the temp folder when the system names none.</summary>
@@ -39,6 +43,7 @@ public sealed record AppOptions
           --screenshot FILE   save the last drawn frame as a PNG file (window only)
           --data-dir DIR      where preferences, saves and logs live (default: {DefaultDataDir()})
           --seed N            seed the engine's random source
+          --scene NAME        run that scene instead of the first one; the scenes: {string.Join(", ", GameContent.SceneNames.Select(n => $"\"{n}\""))}
           --help, -h          show this help
         """;
 
@@ -60,7 +65,7 @@ public sealed record AppOptions
                 options = name == "--headless" ? options with { Headless = true } : options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--seed")) return Fail($"unknown option '{arg}'");
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--scene")) return Fail($"unknown option '{arg}'");
             var value = inlineValue;
             if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
             if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value");
@@ -75,6 +80,11 @@ public sealed record AppOptions
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                         return Fail($"--seed needs a whole number, not '{value}'");
                     options = options with { Seed = seed };
+                    break;
+                case "--scene":
+                    if (!GameContent.SceneNames.Contains(value, StringComparer.Ordinal))
+                        return Fail($"unknown scene '{value}'");
+                    options = options with { Scene = value };
                     break;
                 case "--screenshot":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

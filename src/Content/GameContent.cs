@@ -5,9 +5,17 @@ namespace Tarnhold.Content;
 /// <summary>The game's content: registers every scene in build order.</summary>
 public static class GameContent
 {
+    private static readonly (string Name, Action<EngineRuntime> Build)[] BuildList =
+    [
+        (SandboxScene.Name, SandboxScene.Build),
+    ];
+
+    /// <summary>The scene names in build order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. BuildList.Select(scene => scene.Name)];
+
     /// <summary>Adds the scenes to the runtime's build list; build index 0 is the one the game starts with.</summary>
     public static void Register(EngineRuntime runtime)
     {
-        runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
     }
 }

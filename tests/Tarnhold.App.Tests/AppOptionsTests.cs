@@ -1,3 +1,5 @@
+using Tarnhold.Content;
+
 namespace Tarnhold.App.Tests;
 
 public class AppOptionsTests
@@ -13,6 +15,7 @@ public class AppOptionsTests
         { ["--screenshot", "out/shot.PNG"], new AppOptions { ScreenshotPath = Path.GetFullPath("out/shot.PNG") } },
         { ["--data-dir", "saves"], new AppOptions { DataDir = Path.GetFullPath("saves") } },
         { ["-h"], new AppOptions { ShowHelp = true } },
+        { ["--scene", "Sandbox"], new AppOptions { Scene = "Sandbox" } },
         {
             ["--headless", "--frames", "5", "--seed", "3", "--data-dir=d"],
             new AppOptions { Headless = true, Frames = 5, Seed = 3, DataDir = Path.GetFullPath("d") }
@@ -50,6 +53,9 @@ public class AppOptionsTests
     [InlineData("unexpected argument 'play'", "play")]
     [InlineData("--frames is given twice", "--frames", "5", "--frames=6")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("unknown scene 'Nowhere'", "--scene", "Nowhere")]
+    [InlineData("unknown scene 'sandbox'", "--scene=sandbox")]
+    [InlineData("--scene needs a value", "--scene")]
     public void Bad_inputs_give_an_error_naming_the_problem(string expectedError, params string[] args)
     {
         var (options, error) = AppOptions.Parse(args);
@@ -57,6 +63,10 @@ public class AppOptionsTests
         Assert.Null(options);
         Assert.Contains(expectedError, error);
     }
+
+    [Fact]
+    public void The_usage_names_every_scene() =>
+        Assert.All(GameContent.SceneNames, name => Assert.Contains($"\"{name}\"", AppOptions.Usage));
 
     [Fact]
     public void The_default_data_folder_is_tarnhold_in_the_local_data_folder()
