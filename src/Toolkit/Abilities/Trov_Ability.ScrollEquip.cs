@@ -41,12 +41,7 @@ public sealed partial class Trov_Ability
         if (useReload && currentAmmoClipCount == -1) FillFirstClip();
         DisplayIcon(ScrollIcon(Originator), true);
         DisplayAmmoOnGUI(ScrollAmmoText(Originator), true);
-        if (useScrollAbilityAesthetics)
-        {
-            scrollAbilityAesthetic = ActivateGraphic(Originator, AbilityGraphicType.ScrollAbilityActivation, !ActivateAesthetic, 0);
-            yield return Wait.NextFrame;
-            if (ActivateAesthetic) yield return PlayPhaseAnimation(Originator, EquipPhase);
-        }
+        if (useScrollAbilityAesthetics) yield return ShowScrollGraphic(Originator, AbilityGraphicType.ScrollAbilityActivation, ActivateAesthetic, EquipPhase);
         if (scrollSetUnsetRaiseEvent) Originator.RaiseScrollAbilitySetAndUnsetEvent(abilityID, name, true);
         if (reloadRequired && autoReloadWhenRequired && !useEquippedWeaponAmmo) Trov_Utilities.StartOnHost(ReloadAmmo(Originator));
     }
@@ -58,12 +53,7 @@ public sealed partial class Trov_Ability
         if (isReloading) reloadInterrupted = true;
         DisplayIcon(ScrollIcon(Originator), false);
         DisplayAmmoOnGUI(ScrollAmmoText(Originator), false);
-        if (useScrollAbilityAesthetics)
-        {
-            scrollAbilityAesthetic = ActivateGraphic(Originator, AbilityGraphicType.ScrollAbilityDeactivation, !ActivateAesthetic, 0);
-            yield return Wait.NextFrame;
-            if (ActivateAesthetic) yield return PlayPhaseAnimation(Originator, UnequipPhase);
-        }
+        if (useScrollAbilityAesthetics) yield return ShowScrollGraphic(Originator, AbilityGraphicType.ScrollAbilityDeactivation, ActivateAesthetic, UnequipPhase);
         foreach (var graphic in activeGraphics.ToArray()) HandBack(graphic);
         if (!abilityEnabled && EngineObject.Alive(scrollAbilityAesthetic)) HandBack(scrollAbilityAesthetic!);
         if (scrollSetUnsetRaiseEvent) Originator.RaiseScrollAbilitySetAndUnsetEvent(abilityID, name, false);
@@ -121,6 +111,14 @@ public sealed partial class Trov_Ability
     private static Text? ScrollAmmoText(Trov_IEntity fighter) => fighter.HasTrovController() ? fighter.abilityAmmoGUI : null;
 
     // ---- Phase animations ----
+
+    // The scroll graphic of an equip or unequip, held as the ability's scroll graphic; its animation a frame later.
+    private IEnumerator ShowScrollGraphic(Trov_IEntity originator, AbilityGraphicType graphic, bool activateAesthetic, PhaseAnimation phase)
+    {
+        scrollAbilityAesthetic = ActivateGraphic(originator, graphic, !activateAesthetic, 0);
+        yield return Wait.NextFrame;
+        if (activateAesthetic) yield return PlayPhaseAnimation(originator, phase);
+    }
 
     // Hand IK is off for the whole phase. Both sides count down in steps that each count as one second, the shorter
     // side's remainder taken first when it is under a second; each side is ended once when its time runs out.

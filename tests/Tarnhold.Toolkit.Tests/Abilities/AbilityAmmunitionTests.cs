@@ -124,6 +124,18 @@ public sealed class AbilityAmmunitionTests : ToolkitFixture
     }
 
     [Fact]
+    public void A_reload_is_checked_every_half_second_so_a_shorter_one_ends_at_the_first_check()
+    {
+        var rifle = Rifle(10, 100);
+        rifle.reloadDuration = 0.1f;
+        Trov_Utilities.StartOnHost(rifle.ReloadAmmo(fighter));
+        StepSeconds(0.4f);
+        Assert.True(rifle.IsReloading());
+        StepSeconds(0.2f);
+        Assert.Equal((50, false), (rifle.currentAmmoClipCount, rifle.IsReloading()));
+    }
+
+    [Fact]
     public void A_whole_clip_reload_with_a_small_reserve_loads_what_there_is()
     {
         var rifle = Rifle(10, 15);
