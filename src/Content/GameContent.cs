@@ -1,8 +1,9 @@
+using Tarnhold.Content.Abilities;
 using Tarnhold.Content.Sandbox;
 
 namespace Tarnhold.Content;
 
-/// <summary>The game's content: registers every scene in build order.</summary>
+/// <summary>The game's content: registers the shared templates and every scene in build order.</summary>
 public static class GameContent
 {
     private static readonly (string Name, Action<EngineRuntime> Build)[] BuildList =
@@ -13,9 +14,10 @@ public static class GameContent
     /// <summary>The scene names in build order.</summary>
     public static IReadOnlyList<string> SceneNames { get; } = [.. BuildList.Select(scene => scene.Name)];
 
-    /// <summary>Adds the scenes to the runtime's build list; build index 0 is the one the game starts with.</summary>
+    /// <summary>Adds the shared templates to the content library and the scenes to the build list; build index 0 is the one the game starts with.</summary>
     public static void Register(EngineRuntime runtime)
     {
+        DefaultAbilityObjects.Register(runtime);
         foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
     }
 }

@@ -6,6 +6,8 @@ namespace Tarnhold.Toolkit;
 // What icons, tooltips and the controller's queries read of an ability: its details, cooldown and small states.
 public sealed partial class Trov_Ability
 {
+    private static float Now => ToolkitState.Now;
+
     /// <summary>The tooltip texts, keyed "Name", "Description", "Mana" and "Recast" in that order.</summary>
     public Dictionary<string, string> GetAbilityDetails(Trov_IEntity Originator) => new()
     {
@@ -28,7 +30,7 @@ public sealed partial class Trov_Ability
     {
         if (!abilityOnCooldown) return 0f;
         var recast = GetAbilityRecast(Originator);
-        var remaining = recast - (ToolkitState.Now - abilityCooldownStartTime);
+        var remaining = recast - (Now - abilityCooldownStartTime);
         if (!ReturnPercentage) return remaining;
         // An ability without a cooldown is briefly flagged as cooling down; its icon shows nothing left, not a broken fill.
         return recast > 0f ? remaining / recast * 100f : 0f;

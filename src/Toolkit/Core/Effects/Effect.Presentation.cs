@@ -19,14 +19,7 @@ public partial class Effect
         var pool = SharedPool;
         for (var i = 0; i < count; i++)
         {
-            var copy = ToolkitState.Runtime.Clone(template);
-            copy.Name = template.Name;
-            if (effectChildGraphic.GameObject is { } childTemplate)
-            {
-                var child = ToolkitState.Runtime.Clone(childTemplate, copy.Transform.Position, copy.Transform.Rotation, copy.Transform);
-                child.Name = childTemplate.Name;
-            }
-            Trov_Utilities.PoolObject(copy, 0);
+            var copy = Trov_Utilities.PooledCopy(template, effectChildGraphic.GameObject);
             pool.Add(copy);
             last = copy;
         }

@@ -43,6 +43,20 @@ public static partial class Trov_Utilities
         Park(Obj);
     }
 
+    /// <summary>A parked copy of a graphic named like it, with a copy of the sub graphic (named like that) as its child when one is given.</summary>
+    internal static SceneObject PooledCopy(SceneObject graphic, SceneObject? subGraphic)
+    {
+        var copy = ToolkitState.Runtime.Clone(graphic);
+        copy.Name = graphic.Name;
+        if (subGraphic is not null)
+        {
+            var t = copy.Transform;
+            ToolkitState.Runtime.Clone(subGraphic, t.Position, t.Rotation, t).Name = subGraphic.Name;
+        }
+        Park(copy);
+        return copy;
+    }
+
     private static void Park(SceneObject obj)
     {
         obj.Transform.SetParent(trovPool.Transform, true);
