@@ -161,7 +161,7 @@ public sealed partial class Trov_Ability
 
     private SceneObject MakeAbilityObject(Action<SceneObject>? addTravel)
     {
-        var runtime = EngineRuntime.Current!;
+        var runtime = ToolkitState.Runtime;
         var template = mainGraphic.GameObject ?? runtime.Content.Load<SceneObject>(abilityType == AbilityType.Melee ? DefaultMeleePath : DefaultProjectilePath)
             ?? throw new InvalidOperationException("Main Particle has not been entered for the Trov ability: " + name
                 + " and the default mainGraphic can not be found from resources. Please add a mainGraphic to prevent game errors.");
@@ -224,7 +224,7 @@ public sealed partial class Trov_Ability
             if (!EngineObject.Alive(obj)) continue;
             // Handed back first, so an ability object lets go of whatever it carries before it goes.
             HandBack(obj);
-            EngineRuntime.Current!.Destroy(obj);
+            ToolkitState.Runtime.Destroy(obj);
         }
     }
 

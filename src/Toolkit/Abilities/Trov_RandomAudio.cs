@@ -19,7 +19,7 @@ public class Trov_RandomAudio : Component
     public void PlayRandomClip()
     {
         if (audioClips.Count == 0 || !EngineObject.Alive(meAudioSource)) return;
-        meAudioSource!.Clip = audioClips[EngineRuntime.Current!.Random.NextInt(0, audioClips.Count)];
+        meAudioSource!.Clip = audioClips[Runtime.Random.NextInt(0, audioClips.Count)];
         meAudioSource.Play();
     }
 }

@@ -12,7 +12,7 @@ public class Trov_TurnToCamera : Component
     // After the frame, when the cameras have moved for it.
     protected override void LateTick()
     {
-        if (meTransform is null || Camera.FindMain(EngineRuntime.Current!) is not { } camera) return;
+        if (meTransform is null || Camera.FindMain(Runtime) is not { } camera) return;
         var q = camera.Transform.Rotation;
         meTransform.LookAt(meTransform.Position + Vector3.Transform(Vectors.Back, q), Vector3.Transform(Vectors.Up, q));
     }

@@ -56,8 +56,8 @@ public partial class DemoMods : Component
         }
     }
 
-    private static IEnumerable<Trov_IEntity> PlayerFighters() =>
-        EngineRuntime.Current!.FindAllWithTag(PlayerTag).Select(Trov_Utilities.GetStaticTrovEntity);
+    private IEnumerable<Trov_IEntity> PlayerFighters() =>
+        Runtime.FindAllWithTag(PlayerTag).Select(Trov_Utilities.GetStaticTrovEntity);
 
     /// <summary>Filled by the weapon model: enables each of the fighter's weapons, not equipped.</summary>
     partial void EnableEveryWeapon(Trov_IEntity player);

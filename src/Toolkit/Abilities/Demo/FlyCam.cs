@@ -18,14 +18,14 @@ public class FlyCam : Component
 
     protected override void OnStarted()
     {
-        var input = EngineRuntime.Current!.Input;
+        var input = Runtime.Input;
         input.CursorMode = CursorMode.Locked;
         input.CursorVisible = false;
     }
 
     protected override void Tick()
     {
-        var dt = EngineRuntime.Current!.Time.FrameDelta;
+        var dt = Time.FrameDelta;
         Turn(dt);
         Fly(dt);
     }
