@@ -94,28 +94,36 @@ public sealed partial class Trov_Ability
             if (abilityToggle != AbilityToggle.Off && !canCastWhenToggled && repeatInitiatingAnimationWhilstToggled) yield break;
             var speed = Trov_Utilities.PercentageOfValue(abilityCurrentInitiationSpeedAdjustment, Trov_Utilities.PercentageOfValue(GetAbilityInitiatingBaseSpeedAdjustment(Originator), 1f));
             Originator.ModifyAnimatorSpeed(started, speed);
-            var timing = new InitiatingAnimationClock(ModifyTimeByInitiatingAdjustments(Originator, runnerTime), ModifyTimeByInitiatingAdjustments(Originator, animatorTime), !hasClip, !hasParameter);
-            while (timing.Remaining > 0f && !abilityActivationInterrupted)
-            {
-                var slice = timing.NextWait();
-                yield return Wait.Seconds(slice);
-                if (hitStopCurrentlyActive)
-                {
-                    while (hitStopCurrentlyActive) yield return Wait.Seconds(HitStopSlice);
-                    yield return Wait.EndOfFrame;
-                }
-                else timing.Advance(slice);
-                if (abilityActivationTime > started) yield break;
-                if (abilityActivationInterrupted) timing.RunOut();
-                if (timing.RunnerEnds()) foreach (var runner in runners) EndAnimationRunner(AbilityAnimationState.Initiate, runner, 0f);
-                if (timing.AnimatorEnds()) foreach (var animator in animators) EndAnimation(AbilityAnimationState.Initiate, animator);
-            }
+            var clock = new InitiatingAnimationClock(ModifyTimeByInitiatingAdjustments(Originator, runnerTime), ModifyTimeByInitiatingAdjustments(Originator, animatorTime), !hasClip, !hasParameter);
+            yield return TimeInitiatingAnimations(clock, runners, animators, started);
+            // A newer activation of this ability has taken the animations over.
+            if (abilityActivationTime > started) yield break;
             if (abilityActivationInterrupted) ReleaseAfterInitiating(Originator);
             yield return Wait.Seconds(AnimatorSpeedRestoreDelay);
             Originator.ModifyAnimatorSpeed(started, 1f);
             if (!persistIK) Trov_Utilities.StartOnHost(Originator.ToggleIK(abilityActivationTime, true, HandIKReturnDelay));
         }
         if (abilityActivationInterrupted) EndInterruptedInitiation(Originator, graphics);
+    }
+
+    /// <summary>Ends each side of the initiating animations once its time is used up; a hit stop pauses the clock, an interruption runs it out.</summary>
+    private IEnumerator TimeInitiatingAnimations(InitiatingAnimationClock clock, List<Trov_AnimationsRunner> runners, List<Animator> animators, float started)
+    {
+        while (clock.Remaining > 0f && !abilityActivationInterrupted)
+        {
+            var slice = clock.NextWait();
+            yield return Wait.Seconds(slice);
+            if (hitStopCurrentlyActive)
+            {
+                while (hitStopCurrentlyActive) yield return Wait.Seconds(HitStopSlice);
+                yield return Wait.EndOfFrame;
+            }
+            else clock.Advance(slice);
+            if (abilityActivationTime > started) yield break;
+            if (abilityActivationInterrupted) clock.RunOut();
+            if (clock.RunnerEnds()) foreach (var runner in runners) EndAnimationRunner(AbilityAnimationState.Initiate, runner, 0f);
+            if (clock.AnimatorEnds()) foreach (var animator in animators) EndAnimation(AbilityAnimationState.Initiate, animator);
+        }
     }
 
     private void SendProjectilesToStartAtInitiation(Trov_IEntity Originator)

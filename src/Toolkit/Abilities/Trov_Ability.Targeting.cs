@@ -26,6 +26,7 @@ public sealed partial class Trov_Ability
     /// <summary>The activation gate's target checks: false, with the reason logged, when the ability has nothing to aim at.</summary>
     public bool TargetExists(Trov_IEntity Originator)
     {
+        // Each check starts from the configured travel type: a forward shot of an earlier activation is over.
         noTargetStillTravelActivated = NoTargetStillTravelPreviousType.None;
         if (travelType == TravelType.SelectedTarget && noTargetStillTravel && !abilityBeforeTarget && !HasTargetOrStandIn(Originator))
         {

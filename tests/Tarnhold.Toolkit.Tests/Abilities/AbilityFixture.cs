@@ -7,9 +7,9 @@ namespace Tarnhold.Toolkit.Tests.Abilities;
 public abstract class AbilityFixture : ToolkitFixture
 {
     /// <summary>A caster with a controller at the position facing +Z; a player steers it unless it is computer-controlled.</summary>
-    private protected AimingFighter Caster(Vector3 position = default, bool computerControlled = false, string name = "Caster")
+    private protected AimingFighter Caster(Vector3 position = default, bool computerControlled = false)
     {
-        var obj = Fighter(name, position, controller: true);
+        var obj = Fighter("Caster", position, controller: true);
         obj.Get<Trov_Controller>()!.enableAI = computerControlled;
         return new AimingFighter(obj);
     }

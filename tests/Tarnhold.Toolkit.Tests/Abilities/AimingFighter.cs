@@ -18,8 +18,6 @@ internal sealed class AimingFighter(SceneObject obj) : Trov_IEntity(obj, true)
     public readonly List<string> Diagnostics = [];
     public readonly List<string> AbilityLog = [];
     public readonly List<string> Requests = [];
-    public readonly List<Trov_AnimationsRunner> WeaponRunners = [];
-    public readonly List<Animator> WeaponAnimators = [];
 
     public override SceneObject? target => Target;
 
@@ -48,8 +46,4 @@ internal sealed class AimingFighter(SceneObject obj) : Trov_IEntity(obj, true)
     public override bool CancelTriggered() => CancelPressed;
 
     public override void ToggledAbilityRestrictsAbilityActivation(bool Enabled) => Requests.Add($"ToggledRestricts({Enabled})");
-
-    public override List<Trov_AnimationsRunner> GetCurrentEquippedWeaponAnimationRunners() => WeaponRunners;
-
-    public override List<Animator> GetCurrentEquippedWeaponAnimators() => WeaponAnimators;
 }
