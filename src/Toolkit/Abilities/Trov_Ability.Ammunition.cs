@@ -122,7 +122,7 @@ public sealed partial class Trov_Ability
         if (IsCurrentScrollAbilityFor(Originator) && ScrollAmmoText(Originator!) is { } text) DisplayAmmoOnGUI(text, true);
     }
 
-    private PhaseAnimation ReloadPhase => new(AbilityAnimationState.Reload,
+    private PhaseAnimationSides ReloadPhase => new(AbilityAnimationState.Reload,
         reloadAbilityAnimationRunnerOnEntity, reloadAbilityAnimationRunnerOnScrollGraphic, reloadAbilityAnimationRunnerOnWeapon,
         reloadAbilityAnimateOnEntity, reloadAbilityAnimateOnScrollGraphic, reloadAbilityAnimateOnWeapon,
         reloadAbilityAnimationRunnerClip, reloadAbilityAnimationRunnerClipDelay, 0f, reloadAbilityAnimatorParameter, 0f);

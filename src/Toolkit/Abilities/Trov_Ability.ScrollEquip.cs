@@ -9,20 +9,20 @@ public sealed partial class Trov_Ability
     private const float PhaseSlice = 1f;
 
     /// <summary>Which runners and animators a phase animation plays on, and how long each side lasts.</summary>
-    private readonly record struct PhaseAnimation(
+    private readonly record struct PhaseAnimationSides(
         AbilityAnimationState State,
         bool RunnerOnEntity, bool RunnerOnScrollGraphic, bool RunnerOnWeapon,
         bool AnimateOnEntity, bool AnimateOnScrollGraphic, bool AnimateOnWeapon,
         Trov_AnimationClipReference Clip, float ClipDelay, float ClipDuration,
         string? Parameter, float ParameterDuration);
 
-    private PhaseAnimation EquipPhase => new(AbilityAnimationState.ScrollActivate,
+    private PhaseAnimationSides EquipPhase => new(AbilityAnimationState.ScrollActivate,
         scrollAbilityAnimationRunnerOnEntity, scrollAbilityAnimationRunnerOnScrollGraphic, scrollAbilityAnimationRunnerOnWeapon,
         scrollAbilityAnimateOnEntity, scrollAbilityAnimateOnScrollGraphic, scrollAbilityAnimateOnWeapon,
         scrollAbilityAnimationRunnerClip, scrollAbilityAnimationRunnerClipDelay, scrollAbilityAnimationRunnerClipDuration,
         scrollAbilityAnimatorParameter, scrollAbilityAnimatorDuration);
 
-    private PhaseAnimation UnequipPhase => new(AbilityAnimationState.ScrollDeactivate,
+    private PhaseAnimationSides UnequipPhase => new(AbilityAnimationState.ScrollDeactivate,
         scrollAbilityDeactivateAnimationRunnerOnEntity, scrollAbilityDeactivateAnimationRunnerOnScrollGraphic, scrollAbilityDeactivateAnimationRunnerOnWeapon,
         scrollAbilityDeactivateAnimateOnEntity, scrollAbilityDeactivateAnimateOnScrollGraphic, scrollAbilityDeactivateAnimateOnWeapon,
         scrollAbilityDeactivateAnimationRunnerClip, scrollAbilityDeactivateAnimationRunnerClipDelay, scrollAbilityDeactivateAnimationRunnerClipDuration,
@@ -113,7 +113,7 @@ public sealed partial class Trov_Ability
     // ---- Phase animations ----
 
     // The scroll graphic of an equip or unequip, held as the ability's scroll graphic; its animation a frame later.
-    private IEnumerator ShowScrollGraphic(Trov_IEntity originator, AbilityGraphicType graphic, bool activateAesthetic, PhaseAnimation phase)
+    private IEnumerator ShowScrollGraphic(Trov_IEntity originator, AbilityGraphicType graphic, bool activateAesthetic, PhaseAnimationSides phase)
     {
         scrollAbilityAesthetic = ActivateGraphic(originator, graphic, !activateAesthetic, 0);
         yield return Wait.NextFrame;
@@ -122,7 +122,7 @@ public sealed partial class Trov_Ability
 
     // Hand IK is off for the whole phase. Both sides count down in steps that each count as one second, the shorter
     // side's remainder taken first when it is under a second; each side is ended once when its time runs out.
-    private IEnumerator PlayPhaseAnimation(Trov_IEntity originator, PhaseAnimation phase)
+    private IEnumerator PlayPhaseAnimation(Trov_IEntity originator, PhaseAnimationSides phase)
     {
         var requestTime = Now;
         Trov_Utilities.StartOnHost(originator.ToggleIK(requestTime, false, 0f));
@@ -158,7 +158,7 @@ public sealed partial class Trov_Ability
     }
 
     // The fighter's own runner, the current scroll graphic's runner and the equipped weapon's runners, as the phase asks.
-    private List<Trov_AnimationsRunner> PhaseRunners(Trov_IEntity originator, PhaseAnimation phase)
+    private List<Trov_AnimationsRunner> PhaseRunners(Trov_IEntity originator, PhaseAnimationSides phase)
     {
         var runners = new List<Trov_AnimationsRunner>();
         if (phase.RunnerOnEntity && originator.animationRunner is { } own) runners.Add(own);
@@ -167,7 +167,7 @@ public sealed partial class Trov_Ability
         return runners;
     }
 
-    private List<Animator> PhaseAnimators(Trov_IEntity originator, PhaseAnimation phase)
+    private List<Animator> PhaseAnimators(Trov_IEntity originator, PhaseAnimationSides phase)
     {
         var animators = new List<Animator>();
         if (phase.AnimateOnEntity && EngineObject.Alive(originator.animator)) animators.Add(originator.animator!);

@@ -6,6 +6,7 @@ namespace Tarnhold.Toolkit;
 public partial class Trov_Controller : Component
 {
     public bool inIdleMode;
+    public bool enableAI;
     public TargetSelectType targetSelectType;
     public SceneObject? worldTargetObject;
     public Vector3 worldTargetPosition;

@@ -12,13 +12,5 @@ public partial class Trov_IEntityBase
 
     public virtual void TemporarilyDisableAbilityActivation(float Duration) { }
 
-    public virtual bool LogInformationAbout(LoggingType LoggingType) => false;
-
-    public virtual void AddToAbilityLog(string Text) { }
-
-    public virtual List<Trov_AnimationsRunner> GetCurrentEquippedWeaponAnimationRunners() => [];
-
-    public virtual List<Animator> GetCurrentEquippedWeaponAnimators() => [];
-
     public virtual void RaiseScrollAbilitySetAndUnsetEvent(int ScrollAbilityID, string ScrollAbilityName, bool Set) { }
 }
