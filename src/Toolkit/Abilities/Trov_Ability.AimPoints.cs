@@ -54,7 +54,7 @@ public sealed partial class Trov_Ability
 
     private Vector3 PointerPoint(Trov_IEntity Originator, Ray ray)
     {
-        if (!mouseFrontOnly && EngineRuntime.Current!.Physics.CastRay(ray.Origin, ray.Direction, out var hit))
+        if (!mouseFrontOnly && ToolkitState.Runtime.Physics.CastRay(ray.Origin, ray.Direction, out var hit))
         {
             var hitObject = hit.Transform.Object;
             if (!ReferenceEquals(hitObject, Originator.gameObject) && !hitObject.Name.Contains(AbilityObjectMarker, StringComparison.Ordinal))
@@ -83,7 +83,7 @@ public sealed partial class Trov_Ability
         var terrain = Originator.gameObject.Scene?.ActiveTerrain;
         var caster = Originator.transform;
         // The hits come nearest first; a collider the cast starts inside is reported at the zero point and says nothing.
-        foreach (var hit in EngineRuntime.Current!.Physics.CastSphereAll(ray.Origin, crossHairRaycastRadius, ray.Direction, CrosshairCastLength, affectLayer))
+        foreach (var hit in ToolkitState.Runtime.Physics.CastSphereAll(ray.Origin, crossHairRaycastRadius, ray.Direction, CrosshairCastLength, affectLayer))
         {
             if (hit.Point == Vector3.Zero) continue;
             var hitTransform = hit.Transform;

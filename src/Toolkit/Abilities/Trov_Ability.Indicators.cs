@@ -48,7 +48,7 @@ public sealed partial class Trov_Ability
     {
         var crosshair = EngineObject.Alive(Originator._entityTrov) && Originator.targetSelectType == TargetSelectType.Crosshair;
         if ((crosshair ? CrosshairRay(Originator) : PointerRay(Originator)) is not { } ray) return null;
-        return EngineRuntime.Current!.Physics.CastRay(ray.Origin, ray.Direction, out var hit) ? hit.Point : null;
+        return ToolkitState.Runtime.Physics.CastRay(ray.Origin, ray.Direction, out var hit) ? hit.Point : null;
     }
 
     /// <summary>Shows an arrow on the fighter turned toward where the pointer meets the world (30 along the pointer's ray when it meets nothing else).</summary>
@@ -72,7 +72,7 @@ public sealed partial class Trov_Ability
     private static Vector3 MouseIndicatorPoint(Trov_IEntity Originator)
     {
         if (PointerRay(Originator) is not { } ray) return AlongFacing(Originator, MouseIndicatorReach);
-        if (EngineRuntime.Current!.Physics.CastRay(ray.Origin, ray.Direction, out var hit) && !ReferenceEquals(hit.Transform.Object, Originator.gameObject))
+        if (ToolkitState.Runtime.Physics.CastRay(ray.Origin, ray.Direction, out var hit) && !ReferenceEquals(hit.Transform.Object, Originator.gameObject))
             return hit.Point;
         return ray.GetPoint(MouseIndicatorReach);
     }

@@ -45,7 +45,7 @@ public sealed partial class Trov_Ability
     // Every order equally likely: each place in turn takes one of the items not yet placed.
     private static void Shuffle<T>(List<T> items)
     {
-        var random = EngineRuntime.Current!.Random;
+        var random = ToolkitState.Runtime.Random;
         for (var i = 0; i < items.Count; i++)
         {
             var j = random.NextInt(i, items.Count);

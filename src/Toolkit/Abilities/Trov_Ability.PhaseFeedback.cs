@@ -38,7 +38,7 @@ public sealed partial class Trov_Ability
             var holdRequired = prepareTriggerHoldRequied && !IgnoreHoldPreparation;
             while (bar.Value < FullBar)
             {
-                elapsed += EngineRuntime.Current!.Time.PhysicsStep;
+                elapsed += ToolkitState.Runtime.Time.PhysicsStep;
                 // No time to prepare is a full bar at once.
                 bar.Value = prepare > 0f ? Math.Clamp(elapsed / prepare, 0f, 1f) * FullBar : FullBar;
                 yield return Wait.NextPhysicsStep;

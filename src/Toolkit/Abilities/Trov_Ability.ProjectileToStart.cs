@@ -179,6 +179,6 @@ public sealed partial class Trov_Ability
     private static SceneObject? PickFree(List<SceneObject> pool)
     {
         var free = pool.FindAll(o => EngineObject.Alive(o) && !o.IsActiveSelf);
-        return free.Count == 0 ? null : free[EngineRuntime.Current!.Random.NextInt(0, free.Count)];
+        return free.Count == 0 ? null : free[ToolkitState.Runtime.Random.NextInt(0, free.Count)];
     }
 }

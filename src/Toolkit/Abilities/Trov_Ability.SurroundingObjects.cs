@@ -111,7 +111,7 @@ public sealed partial class Trov_Ability
 
     private Vector3 ScatterOffset()
     {
-        var random = EngineRuntime.Current!.Random;
+        var random = ToolkitState.Runtime.Random;
         return new Vector3(
             random.Between(minimumScatterRange, maximumScatterRange),
             random.Between(minimumScatterRange, maximumScatterRange),
