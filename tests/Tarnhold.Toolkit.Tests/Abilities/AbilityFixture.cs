@@ -68,6 +68,15 @@ public abstract class AbilityFixture : ToolkitFixture
         return obj;
     }
 
+    /// <summary>An object of the ability launched in place above the caster, not travelling: contacts are handed to it directly.</summary>
+    internal Trov_Projectile Armed(Trov_Ability ability, RecordingFighter caster)
+    {
+        ability.travelType = ability.travelType == TravelType.Forward ? TravelType.NoTravel : ability.travelType;
+        return ProjectileOf(Launch(ability, caster, travel: false));
+    }
+
+    protected SceneObject Wall(string name, Vector3 position) => Slab(name, position, new Vector3(1, 1, 1)).Object;
+
     protected static Trov_Projectile ProjectileOf(SceneObject obj) => obj.Get<Trov_Projectile>()!;
 
     protected static Trov_ProjectileTravel TravelOf(SceneObject obj) => obj.Get<Trov_ProjectileTravel>()!;
