@@ -60,7 +60,12 @@ internal sealed class RecordingFighter : Trov_IEntity
 
     public override void SwitchEntitiesColor(Colour Color, float Duration, float Delay, bool UseEmission) => Calls.Add("switch colour");
 
-    public override void AdjustMana(float Potency) => Calls.Add($"mana {Fmt.F(Potency)}");
+    /// <summary>Writes the change down and, for a fighter with a controller, spends it from the controller's mana.</summary>
+    public override void AdjustMana(float Potency)
+    {
+        Calls.Add($"mana {Fmt.F(Potency)}");
+        if (EngineObject.Alive(_entityTrov)) _entityTrov.currentMana += Potency;
+    }
 
     public override void ExplosionForce(float ExplosionForce, Vector3 ExplosionPosition, float ExplosionRadius, float UpwardsModifier) =>
         Calls.Add($"explosion {Fmt.F(ExplosionForce)}");
