@@ -26,6 +26,9 @@ public partial class Trov_Projectile : Component, IContactCallbacks
     private float lastRecordedOnStayCollision;
     private bool splashColliding;
     private float abilitySecondsPrepared;
+    // Colliders on children join the physics world only after this component is enabled, as the object comes on; the
+    // ignores are made again at the first step, when every one of them is in it.
+    private bool ignoresSettled;
 
     /// <summary>The order of this object's launch among its ability's launches: equal activation times fall back on it.</summary>
     internal long launchOrder;
@@ -57,6 +60,7 @@ public partial class Trov_Projectile : Component, IContactCallbacks
         lastRecordedOnStayCollision = 0f;
         splashColliding = false;
         colliderAdded = false;
+        ignoresSettled = false;
         GetAllColliders();
         if (EngineObject.Alive(meCollider) && meCollider.Enabled) ColliderSetup();
         if (ability.applyGravity) CallLater(nameof(ApplyGravity), ability.applyGravityDelay);
@@ -100,6 +104,11 @@ public partial class Trov_Projectile : Component, IContactCallbacks
         if (ability is null) return;
         if (EngineObject.Alive(meRigidbody) && ability.neverSleep && meRigidbody.IsSleeping) meRigidbody.WakeUp();
         if (ability.addAbilityCollider && !colliderAdded && EngineObject.Alive(meCollider) && meCollider.Enabled) ColliderSetup();
+        if (colliderAdded && !ignoresSettled)
+        {
+            IgnoreContacts(ability);
+            ignoresSettled = true;
+        }
     }
 
     public void EnableCollisionTriggerHandler()
