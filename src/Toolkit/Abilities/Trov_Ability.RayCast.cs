@@ -70,7 +70,8 @@ public sealed partial class Trov_Ability
         if (physics.CastRay(ray.Origin, ray.Direction, out var plain, rayCastLength, affectLayer))
         {
             if (rayCastSingleHit) hits.Add(plain);
-            var onTerrain = hits.FindIndex(h => AbilityObjects.IsActiveTerrain(h.Object));
+            // The plain ray's point on the terrain is where the ray meets the ground; it stands in for the swept one.
+            var onTerrain = AbilityObjects.IsActiveTerrain(plain.Object) ? hits.FindIndex(h => AbilityObjects.IsActiveTerrain(h.Object)) : -1;
             if (onTerrain >= 0) hits[onTerrain] = hits[onTerrain] with { Point = plain.Point };
         }
         return [.. hits.OrderBy(h => Vector3.Distance(ray.Origin, h.Point))];

@@ -5,12 +5,18 @@ namespace Tarnhold.Toolkit;
 
 // Stand-ins for the ability's targeting, presentation, pool and activation operations that hit delivery and the
 // projectile call. Each has the name and arguments of the operation it stands for and answers as simply as an
-// ability with none of that behaviour can: at the caster, with no graphic, no input, no combo and no cooldown. When
-// the real operation lands it takes the stand-in's place one for one, and the stand-in goes.
+// ability with none of that behaviour can: anchored on the caster, with no graphic, no input, no combo and no
+// cooldown. When the real operation lands it takes the stand-in's place one for one, and the stand-in goes.
 public sealed partial class Trov_Ability
 {
-    internal Vector3 GetStartingPosition(Trov_IEntity Originator, AbilityStartPositionType Type, AdditionalStartingPosition? AdditionalStartPosition) =>
-        Originator.transform.Position;
+    /// <summary>The caster as the anchor, with the offsets of the ability or of the additional start point.</summary>
+    internal Vector3 GetStartingPosition(Trov_IEntity Originator, AbilityStartPositionType Type, AdditionalStartingPosition? AdditionalStartPosition)
+    {
+        var t = Originator.transform;
+        return AdditionalStartPosition is { } entry
+            ? t.Position + entry.startingPositionOffset + t.Forward * entry.startingPositionForwardOffset + t.Right * entry.startingPositionRightOffset
+            : t.Position + startingPositionOffset + t.Forward * startingPositionForwardOffset + t.Right * startingPositionRightOffset;
+    }
 
     internal SceneObject GetStartingPositionObject(Trov_IEntity Originator, AbilityStartPositionType Type, AdditionalStartingPosition? AdditionalStartPosition) =>
         Originator.gameObject;
