@@ -40,9 +40,13 @@ internal sealed class RecordingFighter : Trov_IEntity
     public override void RemoveFromActiveMeleeAbilities(Trov_Ability Ability, int AbilityObjDisabledCountToRemove) =>
         Calls.Add($"melee remove {AbilityObjDisabledCountToRemove}");
 
+    /// <summary>The animator speeds asked for, with the game time of each request.</summary>
+    public readonly List<(float Speed, float At)> AnimatorSpeeds = [];
+
     public override void ModifyAnimatorSpeed(float FunctionRequestTime, float SpeedFactor)
     {
-        Calls.Add($"animator speed {Fmt.F(SpeedFactor)} at {Fmt.F(ToolkitNow)}");
+        Calls.Add($"animator speed {Fmt.F(SpeedFactor)}");
+        AnimatorSpeeds.Add((SpeedFactor, ToolkitNow));
         base.ModifyAnimatorSpeed(FunctionRequestTime, SpeedFactor);
     }
 
