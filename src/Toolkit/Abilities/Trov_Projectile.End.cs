@@ -39,6 +39,8 @@ public partial class Trov_Projectile
     public void DisableProjectile(SceneObject? CollidedObject)
     {
         if (ability is not null && originator is not null) ability.DisableProjectile(Object, originator, CollidedObject);
+        // An object nobody launched has no ability end to run, but it still goes back to the pool.
+        else Trov_Utilities.PoolObject(Object, 0f);
         CancelCalls();
     }
 

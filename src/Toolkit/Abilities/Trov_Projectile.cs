@@ -119,6 +119,7 @@ public partial class Trov_Projectile : Component, IContactCallbacks
     }
 
     // ---- Contacts ----
+    // The engine raises no particle contacts, so an ability that counts only particle collisions never hits.
 
     void IContactCallbacks.ContactBegan(Contact contact)
     {

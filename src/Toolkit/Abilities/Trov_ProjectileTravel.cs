@@ -45,10 +45,6 @@ public class Trov_ProjectileTravel : Component
     // Whether destination holds a point of this flight: a target object that is gone leaves its last known place.
     private bool destinationKnown;
 
-    internal bool IsTravelling => travelEnabled;
-
-    internal bool IsReturning => boomerangEnabled;
-
     protected override void DescribeMethods(MethodTable methods) => methods
         .Call<Trov_ProjectileTravel>(nameof(EnableTravel), t => t.EnableTravel())
         .Call<Trov_ProjectileTravel>(nameof(DisableTravel), t => t.DisableTravel())

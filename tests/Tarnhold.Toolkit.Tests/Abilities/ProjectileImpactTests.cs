@@ -180,7 +180,6 @@ public sealed class ProjectileImpactTests : AbilityFixture
         var travelled = obj.Transform.Position;
         Steps(10);
         Assert.Same(dummy.transform, obj.Transform.Parent);
-        Assert.False(TravelOf(obj).IsTravelling);
         Assert.Equal(Vector3.Zero, obj.Get<Body>()!.Velocity);
         Assert.False(ProjectileOf(obj).HasPendingCall("ApplyGravity"));
         Assert.True(Vector3.Distance(travelled, obj.Transform.Position) < 0.02f);

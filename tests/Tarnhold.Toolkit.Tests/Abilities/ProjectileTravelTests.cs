@@ -253,11 +253,11 @@ public sealed class ProjectileTravelTests : AbilityFixture
         ability.boomerangDelay = 0.4f;
         ability.travelDelay = 1f;
         var obj = Launch(ability, caster);
+        var start = obj.Transform.Position;
         Seconds(0.3f);
-        Assert.False(TravelOf(obj).IsTravelling);
+        Assert.Equal(start, obj.Transform.Position);
         Seconds(0.2f);
-        Assert.True(TravelOf(obj).IsReturning);
-        Assert.True(TravelOf(obj).IsTravelling);
+        Assert.NotEqual(start, obj.Transform.Position);
         Assert.True(StepUntilParked(obj, 200));
     }
 
