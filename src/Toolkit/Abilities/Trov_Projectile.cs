@@ -121,28 +121,24 @@ public partial class Trov_Projectile : Component, IContactCallbacks
     // ---- Contacts ----
     // The engine raises no particle contacts, so an ability that counts only particle collisions never hits.
 
-    void IContactCallbacks.ContactBegan(Contact contact)
+    void IContactCallbacks.ContactBegan(Contact contact) => Entered(contact.OtherObject, contact.FirstContactPoint);
+
+    void IContactCallbacks.OverlapBegan(Collider other) => Entered(other.Object, Transform.Position);
+
+    void IContactCallbacks.ContactEnded(Contact contact) => Left(contact.OtherObject, contact.FirstContactPoint);
+
+    void IContactCallbacks.OverlapEnded(Collider other) => Left(other.Object, Transform.Position);
+
+    private void Entered(SceneObject other, Vector3 point)
     {
-        AddCollidingEntity(contact.OtherObject);
-        ActivateCollision(contact.OtherObject, CollisionType.OnEnter, contact.FirstContactPoint);
+        AddCollidingEntity(other);
+        ActivateCollision(other, CollisionType.OnEnter, point);
     }
 
-    void IContactCallbacks.OverlapBegan(Collider other)
+    private void Left(SceneObject other, Vector3 point)
     {
-        AddCollidingEntity(other.Object);
-        ActivateCollision(other.Object, CollisionType.OnEnter, Transform.Position);
-    }
-
-    void IContactCallbacks.ContactEnded(Contact contact)
-    {
-        RemoveCollidingEntity(contact.OtherObject);
-        ActivateCollision(contact.OtherObject, CollisionType.OnExit, contact.FirstContactPoint);
-    }
-
-    void IContactCallbacks.OverlapEnded(Collider other)
-    {
-        RemoveCollidingEntity(other.Object);
-        ActivateCollision(other.Object, CollisionType.OnExit, Transform.Position);
+        RemoveCollidingEntity(other);
+        ActivateCollision(other, CollisionType.OnExit, point);
     }
 
     public void AddCollidingEntity(SceneObject Obj)
