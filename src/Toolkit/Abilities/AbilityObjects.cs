@@ -1,6 +1,6 @@
 namespace Tarnhold.Toolkit;
 
-/// <summary>The name markers of ability objects and carried fighters, and the scene's active terrain.</summary>
+/// <summary>The name markers of ability objects and carried fighters, the scene's active terrain, and small shared helpers.</summary>
 internal static class AbilityObjects
 {
     /// <summary>In the name of every pooled ability object.</summary>
@@ -20,6 +20,14 @@ internal static class AbilityObjects
     public static Collider? ActiveTerrainCollider => ActiveTerrain?.Get<Collider>();
 
     public static bool IsActiveTerrain(SceneObject obj) => ActiveTerrain is { } terrain && ReferenceEquals(terrain, obj);
+
+    /// <summary>True the first time only, so a bad setting of a record is reported once, not at every launch.</summary>
+    public static bool FirstReport(ref bool reported)
+    {
+        if (reported) return false;
+        reported = true;
+        return true;
+    }
 
     /// <summary>Every collider of the object and its descendants, inactive ones included.</summary>
     public static List<Collider> CollidersUnder(SceneObject obj) => obj.FindAllInSelfOrChildren<Collider>(includeInactive: true);

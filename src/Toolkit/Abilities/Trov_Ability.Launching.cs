@@ -13,8 +13,9 @@ public sealed partial class Trov_Ability
     private const float WeaponTrailTail = 0.4f;
     private const float UnchangedSpeed = 100f;
 
-    // Whether an unknown custom travel kind was already reported, so a bad record is logged once, not at every launch.
+    // Whether a bad setting was already reported, so a bad record is logged once, not at every launch.
     private bool unknownTravelKindReported;
+    internal bool unknownLayerReported;
 
     /// <summary>Launches the main ability object, then each additional one after its delay; a routine for the shared host.</summary>
     public IEnumerator InitiateProjectile(Trov_IEntity Originator)
@@ -218,8 +219,7 @@ public sealed partial class Trov_Ability
             if (component is not null) component.Enabled = true;
             return;
         }
-        if (unknownTravelKindReported) return;
-        unknownTravelKindReported = true;
+        if (!AbilityObjects.FirstReport(ref unknownTravelKindReported)) return;
         Log.Warning($"{originator.gameObject.Name}: ability {name} names the custom travel '{kind}', which is no travel component kind; its objects get no custom travel.");
     }
 

@@ -91,7 +91,8 @@ public partial class Trov_Projectile
         var layer = Layers.IndexOf(a.abLayer ?? "");
         if (layer < 0)
         {
-            Log.Warning($"{a.name}: there is no physics layer named '{a.abLayer}'; {Object.Name} keeps layer {Object.Layer}.");
+            if (AbilityObjects.FirstReport(ref a.unknownLayerReported))
+                Log.Warning($"{a.name}: there is no physics layer named '{a.abLayer}'; its objects keep the layer they have.");
             return;
         }
         Object.Layer = layer;

@@ -117,9 +117,12 @@ public sealed class ProjectileColliderTests : AbilityFixture
         ability.chooseLayer = true;
         ability.abLayer = "Nowhere";
         PooledObject(ability, travel: false).Layer = 4;
-        var obj = Armed(ability, Caster()).Object;
-        Assert.Equal(4, obj.Layer);
-        Assert.Contains(Logged, e => e.Kind == LogKind.Warning && e.Message.Contains("no physics layer named 'Nowhere'"));
+        var caster = Caster();
+        var projectile = Armed(ability, caster);
+        Assert.Equal(4, projectile.Object.Layer);
+        projectile.Destroy();
+        Armed(ability, caster);
+        Assert.Single(Logged, e => e.Kind == LogKind.Warning && e.Message.Contains("no physics layer named 'Nowhere'"));
     }
 
     [Fact]
