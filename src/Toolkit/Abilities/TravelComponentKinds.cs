@@ -6,23 +6,29 @@ namespace Tarnhold.Toolkit;
 /// </summary>
 public sealed class TravelComponentKinds
 {
-    private readonly Dictionary<string, Func<SceneObject, Component>> kinds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Func<SceneObject, Component> Add, Func<SceneObject, Component?> Get)> kinds =
+        new(StringComparer.Ordinal);
 
-    /// <summary>The list of the current engine runtime, empty until kinds are registered.</summary>
-    public static TravelComponentKinds Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("The toolkit needs a running engine.");
-            return runtime.Service(_ => new TravelComponentKinds());
-        }
-    }
+    // The toolkit's own travel is always known.
+    private TravelComponentKinds() => Register<Trov_ProjectileTravel>();
+
+    /// <summary>The list of the current engine runtime: the toolkit's travel and the kinds registered since.</summary>
+    public static TravelComponentKinds Current => ToolkitState.Runtime.Service(_ => new TravelComponentKinds());
 
     /// <summary>Lets custom travel scripts name this kind by its class name.</summary>
-    public void Register<T>() where T : Component, new() => kinds[typeof(T).Name] = obj => obj.Add<T>();
+    public void Register<T>() where T : Component, new() => kinds[typeof(T).Name] = (obj => obj.Add<T>(), obj => obj.Get<T>());
 
     public bool IsRegistered(string kindName) => kinds.ContainsKey(kindName);
 
     /// <summary>The way to add the named kind to an object, or null when no kind of that name is registered.</summary>
-    internal Func<SceneObject, Component>? Find(string kindName) => kinds.GetValueOrDefault(kindName);
+    internal Func<SceneObject, Component>? Find(string kindName) => kinds.TryGetValue(kindName, out var kind) ? kind.Add : null;
+
+    /// <summary>False when no kind has that name; otherwise the object's component of that kind, when it has one.</summary>
+    internal bool TryFind(SceneObject obj, string? kindName, out Component? component)
+    {
+        component = null;
+        if (kindName is null || !kinds.TryGetValue(kindName, out var kind)) return false;
+        component = kind.Get(obj);
+        return true;
+    }
 }

@@ -11,7 +11,6 @@ public sealed partial class Trov_Ability
     private const float HeldBarCeiling = 99f;
     private const float HeldBarValue = 99.99f;
     private const float BarCloseDelay = 0.5f;
-    private const float HitStopSlice = 0.2f;
     private const float StopTimeMargin = 0.07f;
     private const float AnimatorSpeedRestoreDelay = 0.1f;
     private const float HandIKReturnDelay = 0.3f;

@@ -1,8 +1,9 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Tarnhold.Toolkit;
 
-// Stand-ins for the operations of the ability's hit delivery and activation that targeting and presentation
+// Stand-ins for the operations of the ability's activation that targeting, presentation and hit delivery
 // call. Each keeps only the part of its contract that aiming and showing an ability rely on, so those can run on their
 // own. The real operations carry the same names and arguments, so a stand-in and its real operation cannot both
 // compile: each stand-in goes when its real operation arrives.
@@ -25,17 +26,20 @@ public sealed partial class Trov_Ability
     internal float ModifyTimeByInitiatingAdjustments(Trov_IEntity Originator, float Value) =>
         Trov_Utilities.ModifyTimeByPercentage(GetAbilityInitiatingBaseSpeedAdjustment(Originator), Value);
 
-    // ---- Hit delivery ----
+    // ---- Activation, as hit delivery calls it ----
 
-    /// <summary>After the delay, switches every collider of the object and its children on or off, making them triggers when asked.</summary>
-    internal IEnumerator ToggleObjectColliders(SceneObject? Obj, bool Enabled, float Delay, bool SetAsTrigger)
+    internal void SetComboLock(SceneObject? ObjHit) { }
+
+    internal void ResetAllComboLocks(Trov_IEntity Originator, bool BypassResetRestriction) { }
+
+    internal bool ToggleOff(Trov_IEntity Originator, bool ForceToggleOff) => false;
+
+    internal IEnumerator StartCooldown(Trov_IEntity Originator)
     {
-        if (Delay > 0f) yield return Wait.Seconds(Delay);
-        if (!EngineObject.Alive(Obj)) yield break;
-        foreach (var collider in Obj!.FindAllInSelfOrChildren<Collider>(includeInactive: true))
-        {
-            collider.Enabled = Enabled;
-            if (SetAsTrigger) collider.IsTrigger = true;
-        }
+        yield break;
     }
+
+    internal bool MeleeAttackInterrupted(Trov_IEntity Originator) => abilityType == AbilityType.Melee && abilityActivationInterrupted && hitsStopMeleeAttack;
+
+    internal void RaiseOriginatorsAbilityActivationCompleteEvent(Trov_IEntity Originator) { }
 }

@@ -34,7 +34,19 @@ public partial class Trov_Controller : Component
     public List<Trov_Utilities.TagConverter> tagConversions = [];
     public bool blockNavAI;
     public float globalAbilityCoolDownAdjustment = 100f;
+    public float globalAbilityMissChance;
+    public Vector3 abilityMissMinOffset = new(-7f, 0f, -6f);
+    public Vector3 abilityMissMaxOffset = new(8f, 7f, 6f);
 
     /// <summary>The fighter's cooldown percentage for every ability; a stored 0 reads as 100, leaving cooldowns unchanged.</summary>
     public float GetAbilityGlobalCooldownAdjustment() => globalAbilityCoolDownAdjustment == 0f ? 100f : globalAbilityCoolDownAdjustment;
+
+    /// <summary>With the fighter's miss chance, a random offset inside the miss bounds; otherwise zero.</summary>
+    public Vector3 GetMissChancePositionOffset()
+    {
+        if (globalAbilityMissChance == 0f || !Trov_Utilities.DiceRoll(1f, globalAbilityMissChance)) return Vector3.Zero;
+        var random = Runtime.Random;
+        return new Vector3(random.Between(abilityMissMinOffset.X, abilityMissMaxOffset.X), random.Between(abilityMissMinOffset.Y, abilityMissMaxOffset.Y),
+            random.Between(abilityMissMinOffset.Z, abilityMissMaxOffset.Z));
+    }
 }

@@ -27,8 +27,6 @@ public partial class Trov_IEntityBase
 
     public virtual void RemoveSoftTarget() { }
 
-    public virtual Vector3 GetMissChancePositionOffset() => Vector3.Zero;
-
     public virtual bool CancelTriggered() => false;
 
     public virtual bool CurrentScrollAbilityActivationButtonPressed(bool OnPress) => false;

@@ -48,12 +48,12 @@ public partial class Trov_IEntityBase
     public virtual void AddEffectsToEntity(string AbilityName, List<Effect> Effects, Trov_IEntity? CastingOriginator, AbilityType AbilityType, bool IsEffectLink,
         SceneObject? Projectile, SceneObject? ObjectHit, Vector3 EffectHitPoint, bool ActivateAnimationFromHit, float ActivateAnimationFromHitDelay,
         AnimationClip? ActivateAnimationFromHitClip, string? SpecificAnimationToActivate, bool OverrideWeaponBlocking, bool ReduceWeaponBlockDurability,
-        bool OverrideWeaponParrying, float PushAmount, float LiftAmount, float PushDelay)
+        bool OverrideWeaponParrying, float PushAmount, float LiftAmount, float PushDelay, Trov_Ability? Ability = null)
     {
         if (!HasSM) return;
         Host.StartRoutine(_entitySM!.AddEffects(AbilityName, Effects, CastingOriginator, AbilityType, IsEffectLink, Projectile, ObjectHit, EffectHitPoint,
             ActivateAnimationFromHitDelay, PushAmount, LiftAmount, PushDelay, ActivateAnimationFromHit, ActivateAnimationFromHitClip, SpecificAnimationToActivate,
-            OverrideWeaponBlocking, ReduceWeaponBlockDurability, OverrideWeaponParrying));
+            OverrideWeaponBlocking, ReduceWeaponBlockDurability, OverrideWeaponParrying, Ability));
     }
 
     public virtual void RemoveAbilitiesEffects(int AbilityID, bool BypassDispelRestriction)

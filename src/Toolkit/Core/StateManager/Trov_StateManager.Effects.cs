@@ -7,11 +7,11 @@ public partial class Trov_StateManager
 {
     private const float HitReactionWait = 0.01f;
 
-    /// <summary>Receives a hit: alerts the AI, asks parry and block, applies push and the effects, then the hit reaction.</summary>
+    /// <summary>Receives a hit: alerts the AI, asks parry and block, lifts off and pushes, applies the effects, then the hit reaction.</summary>
     public IEnumerator AddEffects(string AbilityName, List<Effect> effects, Trov_IEntity? AfflictingOriginator, AbilityType AbilityType, bool IsEffectLink,
         SceneObject? Projectile, SceneObject? ObjectHit, Vector3 AbilityHitPoint, float ActivateAnimationFromHitDelay, float PushAmount, float LiftAmount,
         float PushDelay, bool ActivateAnimationFromHit, AnimationClip? ActivateAnimationFromHitClip, string? SpecificAnimationToActivate,
-        bool OverrideWeaponBlocking, bool ReduceWeaponBlockDurability, bool OverrideWeaponParrying)
+        bool OverrideWeaponBlocking, bool ReduceWeaponBlockDurability, bool OverrideWeaponParrying, Trov_Ability? Ability = null)
     {
         var me = meEntity;
         // Effects always come from someone: a missing originator is taken as the fighter itself.
@@ -22,6 +22,8 @@ public partial class Trov_StateManager
         var blocked = me.ActivateCurrentEquippedWeaponBlockHandler(originator, AbilityType, AbilityHitPoint, OverrideWeaponBlocking, !IsEffectLink && ReduceWeaponBlockDurability);
         if (AbilityType == AbilityType.Melee && preventMeleeEffects) yield break;
         if (AbilityType is AbilityType.Projectile or AbilityType.RayCast && preventProjectileAndRayCastEffects) yield break;
+        if (Ability is { defyEntityGravityOnImpact: true })
+            Trov_Utilities.StartOnHost(me.DefyOriginatorGravity(Ability.defyEntityGravityOnImpactDuration, Ability.defyEntityGravityOnImpactDelay, true));
         if (PushAmount > 0 || LiftAmount > 0)
         {
             var origin = AbilityType == AbilityType.Melee && AfflictingOriginator is not null ? AfflictingOriginator.transform.Position : AbilityHitPoint;
@@ -38,8 +40,13 @@ public partial class Trov_StateManager
             // A fighter switched off meanwhile has no one to play the clip on.
             if (Object.IsActiveInHierarchy) StartRoutine(Trov_Utilities.RunAnimationClip(me, ActivateAnimationFromHitClip, true));
         }
-        else if (string.IsNullOrEmpty(SpecificAnimationToActivate)) ActivateHitAnimation(false);
-        else ActivateHitAnimation(SpecificAnimationToActivate, true, false);
+        else
+        {
+            // A hit from an ability set for it plays the fighter's air reactions.
+            var air = Ability is { activateAnimationFromHitUseAirAnimation: true };
+            if (string.IsNullOrEmpty(SpecificAnimationToActivate)) ActivateHitAnimation(air);
+            else ActivateHitAnimation(SpecificAnimationToActivate, true, air);
+        }
     }
 
     /// <summary>Copies, delays, admits and starts each effect of the list in turn.</summary>
