@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Tarnhold.Engine.Physics;
 
 /// <summary>A rigid body: its object's colliders (and those of descendants without a body) move as one under forces and gravity.</summary>
-public sealed class Body : Component
+public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collider>>
 {
     [Configured] private float mass = 1f;
     [Configured] private float drag;
@@ -17,17 +17,18 @@ public sealed class Body : Component
     private Vector3 storedAngularVelocity;
     private Vector3? centerOfMassOverride;
 
-    internal PhysicsWorld? World;
+    internal readonly BodyEntry<PhysicsWorld, Collider> Entry = new();
     internal RigidBody? Rigid;
-    internal readonly List<Collider> Colliders = [];
-    internal bool ShapesDirty = true;
     internal Vector3 AutoCenterOfMass;
-    internal long PoseSignature = long.MinValue;
     internal Vector3 PendingLinear;
     internal Vector3 PendingAngular;
     internal bool WarnedNoCollider;
     internal Vector3 KinematicTarget;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
+
+    internal PhysicsWorld? World => Entry.World;
+
+    BodyEntry<PhysicsWorld, Collider> IRegistered<BodyEntry<PhysicsWorld, Collider>>.Entry => Entry;
 
     /// <summary>Mass in kilograms (positive).</summary>
     public float Mass
@@ -41,7 +42,7 @@ public sealed class Body : Component
                 return;
             }
             mass = value;
-            ShapesDirty = true;
+            Entry.ShapesDirty = true;
         }
     }
 
@@ -154,7 +155,7 @@ public sealed class Body : Component
             if (!value.IsFinite()) { Log.Warning($"Centre of mass {value} on '{Name}' ignored."); return; }
             if (centerOfMassOverride == value) return;
             centerOfMassOverride = value;
-            ShapesDirty = true;
+            Entry.ShapesDirty = true;
         }
     }
 
@@ -168,7 +169,7 @@ public sealed class Body : Component
     {
         if (centerOfMassOverride is null) return;
         centerOfMassOverride = null;
-        ShapesDirty = true;
+        Entry.ShapesDirty = true;
     }
 
     /// <summary>True while a dynamic body rests asleep; kinematic bodies never sleep.</summary>
@@ -241,7 +242,7 @@ public sealed class Body : Component
         World?.SyncTransforms();
         var best = WorldCenterOfMass;
         var bestDistance = float.MaxValue;
-        foreach (var c in Colliders)
+        foreach (var c in Entry.Colliders)
         {
             var p = c.ClosestPoint(centre);
             var d = Vector3.DistanceSquared(p, centre);

@@ -7,39 +7,21 @@ using Jitter2.LinearMath;
 namespace Tarnhold.Engine.Physics;
 
 /// <summary>A collision shape on a scene object; part of its body's compound shape, or a transform-driven static shape.</summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWorld, Body, RigidBody>>
 {
     [Configured] private bool isTrigger;
     private PhysicsMaterial material = PhysicsMaterial.Default;
 
-    internal PhysicsWorld? World;
-    internal long Serial;
-    internal Body? Host;
-    internal RigidBody? OwnBody;
+    internal readonly ColliderEntry<PhysicsWorld, Body, RigidBody> Entry = new();
     internal readonly List<RigidBodyShape> Shapes = [];
-    internal int ShapeVersion;
-    internal int BuiltVersion = -1;
     internal Vector3 BuiltScale;
-    internal long PoseSignature = long.MinValue;
     internal bool WarnedEmpty;
 
     /// <summary>Triggers report overlaps and never push anything.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger == value) return;
-            isTrigger = value;
-            // The pair of the old kind ends silently and the new kind is found at the next step. The solver never
-            // sees the switch itself: rebuilt shapes drop the contacts it keeps, and the bodies touching wake, since
-            // a sleeping one is not tested again.
-            ShapeChanged();
-            if (World is null) return;
-            World.WakeTouching(this);
-            World.DropPairsOf(this);
-            World.MarkStructureDirty();
-        }
+        set { if (Entry.SwitchTrigger(ref isTrigger, value)) World?.TriggerSwitched(this); }
     }
 
     /// <summary>Friction and bounciness; a body uses its first enabled collider's material.</summary>
@@ -57,10 +39,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider is part of, or null for a static collider.</summary>
-    public Body? AttachedBody => Host;
+    public Body? AttachedBody => Entry.Host;
+
+    internal PhysicsWorld? World => Entry.World;
+
+    ColliderEntry<PhysicsWorld, Body, RigidBody> IRegistered<ColliderEntry<PhysicsWorld, Body, RigidBody>>.Entry => Entry;
 
     /// <summary>The body's transform when there is a body, else this collider's.</summary>
-    internal Transform ReportedTransform => Host?.Transform ?? Transform;
+    internal Transform ReportedTransform => Entry.Host?.Transform ?? Transform;
 
     internal bool IsRegistered => World is not null;
 
@@ -117,7 +103,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Marks the shape for rebuilding at the next sync.</summary>
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged() => Entry.ShapeVersion++;
 
     /// <summary>Adds the solver shapes of this collider for the given lossy scale; convexOnly asks for a dynamic-body form.</summary>
     internal abstract void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into);

@@ -9,7 +9,6 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxPointsPerPair = 8;
 
-    private readonly PairTable<Collider, ContactPair> pairs = new();
     private readonly HashSet<long> ignoredPairs = [];
     private readonly List<IDynamicTreeProxy> triggerCandidates = [];
     private readonly HashSet<Collider> triggerTested = new(ReferenceEqualityComparer.Instance);
@@ -48,7 +47,7 @@ public sealed partial class PhysicsWorld
         {
             if (!a.IsRegistered || !b.IsRegistered) return;
             ignoredPairs.Add(key);
-            if (pairs.TryGet(a, b, out var pair)) pairs.Drop(pair);
+            if (registry.Pairs.TryGet(a, b, out var pair)) registry.Pairs.Drop(pair);
         }
         else ignoredPairs.Remove(key);
     }
@@ -74,13 +73,13 @@ public sealed partial class PhysicsWorld
 
     private ContactPair GetPair(Collider a, Collider b, bool isTrigger)
     {
-        if (pairs.TryGet(a, b, out var pair))
+        if (registry.Pairs.TryGet(a, b, out var pair))
         {
             if (pair.IsTrigger == isTrigger) return pair;
-            pairs.Drop(pair);
+            registry.Pairs.Drop(pair);
         }
         pair = new ContactPair(a, b, isTrigger);
-        pairs.Add(pair);
+        registry.Pairs.Add(pair);
         return pair;
     }
 
@@ -116,18 +115,18 @@ public sealed partial class PhysicsWorld
             world.RecordCollision(shapeA, shapeB, pointA, pointB, normal, penetration);
     }
 
-    // ---- Dropping pairs silently ----
+    // ---- Trigger switches ----
 
-    internal void DropPairsOf(Collider c) => pairs.DropPairsOf(c);
+    internal void TriggerSwitched(Collider c) => registry.TriggerSwitched(c);
 
     /// <summary>Wakes the collider's own body and the bodies of everything it touches or overlaps.</summary>
-    internal void WakeTouching(Collider c)
+    private void WakeTouching(Collider c)
     {
-        c.Host?.WakeUp();
-        foreach (var p in pairs.InOrder)
+        c.Entry.Host?.WakeUp();
+        foreach (var p in registry.Pairs.InOrder)
         {
-            if (ReferenceEquals(p.A, c)) p.B.Host?.WakeUp();
-            else if (ReferenceEquals(p.B, c)) p.A.Host?.WakeUp();
+            if (ReferenceEquals(p.A, c)) p.B.Entry.Host?.WakeUp();
+            else if (ReferenceEquals(p.B, c)) p.A.Entry.Host?.WakeUp();
         }
     }
 
@@ -137,19 +136,19 @@ public sealed partial class PhysicsWorld
     {
         var current = stepNumber - 1;
         // Collision pairs the solver did not test because everything involved sleeps still touch.
-        foreach (var p in pairs.InOrder)
+        foreach (var p in registry.Pairs.InOrder)
             if (!p.IsTrigger && p.StepSeen != current && p.StepSeen == current - 1 && Resting(p.A) && Resting(p.B)) p.StepSeen = current;
         FindTriggerOverlaps(current);
-        Dispatch(current);
+        registry.Dispatch(current);
     }
 
-    private static bool Resting(Collider c) => c.Host is null || c.Host.IsSleeping || c.Host.IsKinematic;
+    private static bool Resting(Collider c) => c.Entry.Host is not { } host || host.IsSleeping || host.IsKinematic;
 
-    private static bool CountsAsMoving(Collider c) => c.Host is not null || c is CharacterController;
+    private static bool CountsAsMoving(Collider c) => c.Entry.Host is not null || c is CharacterController;
 
     private void FindTriggerOverlaps(long step)
     {
-        foreach (var t in colliders)
+        foreach (var t in registry.Colliders)
         {
             if (!t.IsTrigger || t.Shapes.Count == 0) continue;
             var box = t.Shapes[0].WorldBoundingBox;
@@ -161,8 +160,8 @@ public sealed partial class PhysicsWorld
             foreach (var proxy in triggerCandidates)
             {
                 if (!owners.TryGetValue(proxy, out var other) || ReferenceEquals(other, t) || !triggerTested.Add(other)) continue;
-                if (other.IsTrigger && other.Serial < t.Serial) continue;
-                if (t.Host is not null && ReferenceEquals(t.Host, other.Host)) continue;
+                if (other.IsTrigger && other.Entry.Serial < t.Entry.Serial) continue;
+                if (t.Entry.Host is not null && ReferenceEquals(t.Entry.Host, other.Entry.Host)) continue;
                 if (!CountsAsMoving(t) && !CountsAsMoving(other)) continue;
                 if (!MayTouch(t, other) || !ShapesOverlap(t, other)) continue;
                 GetPair(t, other, true).StepSeen = step;
@@ -188,72 +187,40 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private Action<ContactPair, PairPhase>? deliver;
-
-    private void Dispatch(long step) => pairs.Dispatch(step, deliver ??= DeliverEvent);
-
-    private static void DeliverEvent(ContactPair p, PairPhase phase)
+    /// <summary>Brings both sides' contacts up to date for the event: no points once it ended, the velocities of the step.</summary>
+    private static void Refresh(ContactPair p, PairPhase phase)
     {
         if (phase == PairPhase.Ended)
         {
             p.ForA.PointList.Clear();
             p.ForB.PointList.Clear();
         }
-        Deliver(p, phase);
+        if (p.IsTrigger) return;
+        var relative = VelocityOf(p.A) - VelocityOf(p.B);
+        p.ForA.RelativeVelocity = relative;
+        p.ForB.RelativeVelocity = -relative;
     }
 
     private static Vector3 VelocityOf(Collider c) => c switch
     {
-        { Host: { } b } => b.Velocity,
+        { Entry.Host: { } b } => b.Velocity,
         CharacterController cc => cc.Velocity,
         _ => Vector3.Zero,
     };
 
-    private static void Deliver(ContactPair p, PairPhase phase)
+    private static void Notify(Component receiver, ContactPair p, bool sideA, PairPhase phase)
     {
-        if (!p.IsTrigger)
+        if (receiver is not IContactCallbacks r) return;
+        var other = sideA ? p.B : p.A;
+        var contact = sideA ? p.ForA : p.ForB;
+        switch (phase)
         {
-            var relative = VelocityOf(p.A) - VelocityOf(p.B);
-            p.ForA.RelativeVelocity = relative;
-            p.ForB.RelativeVelocity = -relative;
-        }
-        DeliverSide(p, p.A, p.B, p.ForA, phase);
-        if (!p.Silenced(phase)) DeliverSide(p, p.B, p.A, p.ForB, phase);
-    }
-
-    private static void DeliverSide(ContactPair p, Collider self, Collider other, Contact contact, PairPhase phase)
-    {
-        var obj = self.OwnerOrNull!;
-        DeliverTo(obj, p, other, contact, phase);
-        var host = self.Host?.OwnerOrNull;
-        if (host is not null && !ReferenceEquals(host, obj)) DeliverTo(host, p, other, contact, phase);
-    }
-
-    private static void DeliverTo(SceneObject obj, ContactPair p, Collider other, Contact contact, PairPhase phase)
-    {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (!obj.IsActiveInHierarchy) return;
-            if (p.Silenced(phase)) return;
-            var c = list[i];
-            if (c.State != LifeState.Alive || c is not IContactCallbacks receiver) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case PairPhase.Began when p.IsTrigger: receiver.OverlapBegan(other); break;
-                    case PairPhase.Stayed when p.IsTrigger: receiver.OverlapStayed(other); break;
-                    case PairPhase.Ended when p.IsTrigger: receiver.OverlapEnded(other); break;
-                    case PairPhase.Began: receiver.ContactBegan(contact); break;
-                    case PairPhase.Stayed: receiver.ContactStayed(contact); break;
-                    default: receiver.ContactEnded(contact); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{phase} contact callback of {c.DisplayName}");
-            }
+            case PairPhase.Began when p.IsTrigger: r.OverlapBegan(other); break;
+            case PairPhase.Stayed when p.IsTrigger: r.OverlapStayed(other); break;
+            case PairPhase.Ended when p.IsTrigger: r.OverlapEnded(other); break;
+            case PairPhase.Began: r.ContactBegan(contact); break;
+            case PairPhase.Stayed: r.ContactStayed(contact); break;
+            default: r.ContactEnded(contact); break;
         }
     }
 }

@@ -20,12 +20,12 @@ public sealed partial class PhysicsWorld
 
     // Cached delegates: sorting through a comparer object would allocate one per call.
     private static readonly Comparison<PhysicsHit> HitOrder = CompareHits;
-    private static readonly Comparison<Collider> RegistrationOrder = static (a, b) => a.Serial.CompareTo(b.Serial);
+    private static readonly Comparison<Collider> RegistrationOrder = static (a, b) => a.Entry.Serial.CompareTo(b.Entry.Serial);
 
     private static int CompareHits(PhysicsHit a, PhysicsHit b)
     {
         var c = a.Distance.CompareTo(b.Distance);
-        return c != 0 ? c : a.Collider.Serial.CompareTo(b.Collider.Serial);
+        return c != 0 ? c : a.Collider.Entry.Serial.CompareTo(b.Collider.Entry.Serial);
     }
 
     private bool Accepts(Collider c, int mask, TriggerRule rule, Collider? exclude)
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
         CollectRay(origin, direction, maxDistance, layerMask, triggers, exclude);
         if (excludeBody is not null)
             for (var i = hitScratch.Count - 1; i >= 0; i--)
-                if (ReferenceEquals(hitScratch[i].Collider.Host, excludeBody)) hitScratch.RemoveAt(i);
+                if (ReferenceEquals(hitScratch[i].Collider.Entry.Host, excludeBody)) hitScratch.RemoveAt(i);
         return Nearest(out hit);
     }
 

@@ -15,23 +15,21 @@ public sealed partial class PhysicsWorld
 {
     private const float SleepSeconds = 0.5f;
 
-    private readonly EngineRuntime runtime;
     internal readonly World Solver;
-    private readonly List<Collider> colliders = [];
-    private readonly List<Body> bodies = [];
-    private readonly List<Wheel> wheels = [];
+    // The solver reports shapes: this finds the collider each belongs to.
     private readonly Dictionary<IDynamicTreeProxy, Collider> owners = new(ReferenceEqualityComparer.Instance);
+    private readonly EngineRuntime runtime;
+    private readonly List<Wheel> wheels = [];
     private readonly List<ShapePart> partScratch = [];
     private readonly HashSet<string> warned = [];
-    private long nextSerial;
     private long syncedWrites = -1;
-    private bool structureDirty;
     private bool stepping;
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
     internal PhysicsWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        registry = new Registry(this);
         Solver = new World { AllowDeactivation = true, Gravity = gravity.J() };
         Solver.NarrowPhaseFilter = new ContactRecorder(this);
         InitLayers();
@@ -54,90 +52,22 @@ public sealed partial class PhysicsWorld
     public TriggerRule DefaultTriggerRule { get; set; } = TriggerRule.Include;
 
     /// <summary>Colliders currently in the world, in registration order.</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => registry.Colliders.Count;
 
     internal void WarnOnce(string key, string message)
     {
         if (warned.Add(key)) Log.Warning(message);
     }
 
-    internal void MarkStructureDirty() => structureDirty = true;
-
     // ---- Registration ----
 
-    internal void Register(Collider c)
-    {
-        if (c.World is not null) return;
-        c.World = this;
-        c.Serial = ++nextSerial;
-        c.BuiltVersion = -1;
-        c.PoseSignature = long.MinValue;
-        colliders.Add(c);
-        structureDirty = true;
-    }
+    internal void Register(Collider c) => registry.Add(c);
 
-    internal void Unregister(Collider c)
-    {
-        if (c.World != this) return;
-        DropPairsOf(c);
-        ClearIgnoresOf(c);
-        Detach(c);
-        if (c.OwnBody is not null)
-        {
-            Solver.Remove(c.OwnBody);
-            c.OwnBody = null;
-        }
-        colliders.Remove(c);
-        c.World = null;
-        structureDirty = true;
-    }
+    internal void Unregister(Collider c) => registry.Remove(c);
 
-    internal void Register(Body b)
-    {
-        if (b.World is not null) return;
-        b.World = this;
-        var rb = Solver.CreateRigidBody();
-        rb.Tag = b;
-        rb.Damping = (0f, 0f);
-        rb.AffectedByGravity = b.UseGravity;
-        b.Rigid = rb;
-        b.ShapesDirty = true;
-        b.PoseSignature = long.MinValue;
-        bodies.Add(b);
-        ApplyMotionType(b);
-        ApplyFreeze(b);
-        structureDirty = true;
-    }
+    internal void Register(Body b) => registry.Add(b);
 
-    internal void Unregister(Body b)
-    {
-        if (b.World != this) return;
-        foreach (var c in b.Colliders.ToArray())
-        {
-            DropPairsOf(c);
-            Detach(c);
-        }
-        if (b.Rigid is not null) Solver.Remove(b.Rigid);
-        b.Rigid = null;
-        b.Colliders.Clear();
-        bodies.Remove(b);
-        b.World = null;
-        structureDirty = true;
-    }
-
-    /// <summary>
-    /// Destroyed parts leave the world at the next sync instead of at teardown, so from then on nothing pairs with
-    /// them, is pushed by them or finds them (contact dispatch itself drops their pairs at once).
-    /// </summary>
-    private void ForgetDestroyed()
-    {
-        for (var i = colliders.Count - 1; i >= 0; i--)
-            if (!colliders[i].IsAlive) Unregister(colliders[i]);
-        for (var i = bodies.Count - 1; i >= 0; i--)
-            if (!bodies[i].IsAlive) Unregister(bodies[i]);
-        for (var i = wheels.Count - 1; i >= 0; i--)
-            if (!wheels[i].IsAlive) wheels.RemoveAt(i);
-    }
+    internal void Unregister(Body b) => registry.Remove(b);
 
     internal void Register(Wheel w)
     {
@@ -146,6 +76,14 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Wheel w) => wheels.Remove(w);
 
+    /// <summary>Destroyed colliders, bodies and wheels leave the world at the next sync instead of at teardown.</summary>
+    private void ForgetDestroyed()
+    {
+        registry.ForgetDestroyed();
+        for (var i = wheels.Count - 1; i >= 0; i--)
+            if (!wheels[i].IsAlive) wheels.RemoveAt(i);
+    }
+
     internal void ApplyMotionType(Body b)
     {
         if (b.Rigid is null) return;
@@ -153,7 +91,7 @@ public sealed partial class PhysicsWorld
         // Kinematic bodies never fall asleep.
         b.Rigid.DeactivationTime = b.IsKinematic ? TimeSpan.FromDays(3650) : TimeSpan.FromSeconds(SleepSeconds);
         b.Rigid.SetActivationState(true);
-        b.PoseSignature = long.MinValue;
+        b.Entry.PoseSignature = long.MinValue;
     }
 
     internal void ApplyFreeze(Body b)
@@ -170,57 +108,6 @@ public sealed partial class PhysicsWorld
         b.Rigid.AllowedMotion = axes;
     }
 
-    // ---- Structure: which collider belongs to which body ----
-
-    private void RebuildStructure()
-    {
-        structureDirty = false;
-        foreach (var c in colliders)
-        {
-            var host = c is CharacterController ? null : FindHost(c);
-            if (host != c.Host)
-            {
-                Detach(c);
-                if (host is not null)
-                {
-                    if (c.OwnBody is not null) { Solver.Remove(c.OwnBody); c.OwnBody = null; }
-                    c.Host = host;
-                    host.Colliders.Add(c);
-                    host.Colliders.Sort(static (x, y) => x.Serial.CompareTo(y.Serial));
-                    host.ShapesDirty = true;
-                }
-            }
-            if (c.Host is null && c.OwnBody is null)
-            {
-                var rb = Solver.CreateRigidBody();
-                rb.Tag = c;
-                rb.Damping = (0f, 0f);
-                rb.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
-                if (c is CharacterController) rb.DeactivationTime = TimeSpan.FromDays(3650);
-                c.OwnBody = rb;
-                c.BuiltVersion = -1;
-                c.PoseSignature = long.MinValue;
-            }
-        }
-    }
-
-    private static Body? FindHost(Collider c)
-    {
-        for (var t = c.OwnerOrNull!.TransformUnchecked; t is not null; t = t.ParentUnchecked)
-            foreach (var comp in t.OwnerObject.ComponentList)
-                if (comp is Body { World: not null } b) return b;
-        return null;
-    }
-
-    private void Detach(Collider c)
-    {
-        RemoveShapes(c);
-        if (c.Host is null) return;
-        c.Host.Colliders.Remove(c);
-        c.Host.ShapesDirty = true;
-        c.Host = null;
-    }
-
     private void RemoveShapes(Collider c)
     {
         foreach (var s in c.Shapes)
@@ -229,19 +116,10 @@ public sealed partial class PhysicsWorld
             s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();
-        c.BuiltVersion = -1;
+        c.Entry.BuiltVersion = -1;
     }
 
     // ---- Transform sync ----
-
-    /// <summary>A number that changes whenever t or an ancestor below stopAt is written.</summary>
-    private static long Signature(Transform t, Transform? stopAt)
-    {
-        long sum = 0;
-        for (var x = t; x is not null && !ReferenceEquals(x, stopAt); x = x.ParentUnchecked)
-            sum += x.Version + ((long)(x.ParentUnchecked?.InstanceId ?? 0) << 32);
-        return sum;
-    }
 
     /// <summary>Pushes every transform written since the last sync into the solver (done before steps and queries).</summary>
     internal void SyncTransforms()
@@ -250,19 +128,19 @@ public sealed partial class PhysicsWorld
         ForgetDestroyed();
         // With no transform written anywhere since the last sync, no parent chain can have changed: only shape
         // edits and first syncs need looking at.
-        var written = structureDirty || runtime.TransformWrites != syncedWrites;
-        if (structureDirty) RebuildStructure();
-        foreach (var b in bodies)
-            if (written || b.ShapesDirty || b.PoseSignature == long.MinValue || ShapeEdited(b)) SyncBody(b);
-        foreach (var c in colliders)
-            if (c.Host is null && (written || c.BuiltVersion != c.ShapeVersion || c.PoseSignature == long.MinValue)) SyncStandalone(c);
+        var written = registry.StructureDirty || runtime.TransformWrites != syncedWrites;
+        if (registry.StructureDirty) registry.RebuildStructure();
+        foreach (var b in registry.Bodies)
+            if (written || b.Entry.ShapesDirty || b.Entry.PoseSignature == long.MinValue || ShapeEdited(b)) SyncBody(b);
+        foreach (var c in registry.Colliders)
+            if (c.Entry.Host is null && (written || c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.Entry.PoseSignature == long.MinValue)) SyncStandalone(c);
         syncedWrites = runtime.TransformWrites;
     }
 
     private static bool ShapeEdited(Body b)
     {
-        foreach (var c in b.Colliders)
-            if (c.BuiltVersion != c.ShapeVersion) return true;
+        foreach (var c in b.Entry.Colliders)
+            if (c.Entry.BuiltVersion != c.Entry.ShapeVersion) return true;
         return false;
     }
 
@@ -270,24 +148,24 @@ public sealed partial class PhysicsWorld
     {
         var rb = b.Rigid!;
         var t = b.OwnerOrNull!.TransformUnchecked;
-        foreach (var c in b.Colliders)
+        foreach (var c in b.Entry.Colliders)
         {
-            if (c.BuiltVersion != c.ShapeVersion || c.BuiltScale != c.OwnerOrNull!.TransformUnchecked.LossyScale) b.ShapesDirty = true;
+            if (c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.BuiltScale != c.OwnerOrNull!.TransformUnchecked.LossyScale) b.Entry.ShapesDirty = true;
             var ct = c.OwnerOrNull!.TransformUnchecked;
             if (!ReferenceEquals(ct, t))
             {
-                var sig = Signature(ct, t);
-                if (sig != c.PoseSignature) { c.PoseSignature = sig; b.ShapesDirty = true; }
+                var sig = PoseSignature.Of(ct, t);
+                if (sig != c.Entry.PoseSignature) { c.Entry.PoseSignature = sig; b.Entry.ShapesDirty = true; }
             }
         }
-        var signature = Signature(t, null);
-        var first = b.PoseSignature == long.MinValue;
-        if (b.ShapesDirty)
+        var signature = PoseSignature.Of(t, null);
+        var first = b.Entry.PoseSignature == long.MinValue;
+        if (b.Entry.ShapesDirty)
         {
             RebuildBodyShapes(b);
             TeleportBody(b);
         }
-        else if (signature != b.PoseSignature)
+        else if (signature != b.Entry.PoseSignature)
         {
             TeleportBody(b);
             if (!b.IsKinematic) rb.SetActivationState(true);
@@ -297,7 +175,7 @@ public sealed partial class PhysicsWorld
             b.KinematicTarget = rb.Position.V();
             b.KinematicTargetRotation = rb.Orientation.Q();
         }
-        b.PoseSignature = signature;
+        b.Entry.PoseSignature = signature;
     }
 
     private static void TeleportBody(Body b)
@@ -319,18 +197,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Where the transforms put the solver body carrying the collider's shapes.</summary>
     internal static (Vector3 Position, Quaternion Rotation) ShapePose(Collider c)
     {
-        if (c.Host is { } host) return BodyPose(host);
+        if (c.Entry.Host is { } host) return BodyPose(host);
         var t = c.OwnerOrNull!.TransformUnchecked;
         return (c is CharacterController cc ? t.Position + Vector3.Transform(cc.Center, t.Rotation) : t.Position, t.Rotation);
     }
 
     private void SyncStandalone(Collider c)
     {
-        var rb = c.OwnBody;
+        var rb = c.Entry.OwnBody;
         if (rb is null) return;
         var t = c.OwnerOrNull!.TransformUnchecked;
         var scale = t.LossyScale;
-        if (c.BuiltVersion != c.ShapeVersion || c.BuiltScale != scale)
+        if (c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.BuiltScale != scale)
         {
             RemoveShapes(c);
             partScratch.Clear();
@@ -338,13 +216,13 @@ public sealed partial class PhysicsWorld
             foreach (var part in partScratch) AddShape(rb, c, Wrap(part.Shape, part.Offset, part.Rotation));
             rb.Friction = c.Material.Friction;
             rb.Restitution = Math.Clamp(c.Material.Bounciness, 0f, 1f);
-            c.BuiltVersion = c.ShapeVersion;
+            c.Entry.BuiltVersion = c.Entry.ShapeVersion;
             c.BuiltScale = scale;
-            c.PoseSignature = long.MinValue;
+            c.Entry.PoseSignature = long.MinValue;
         }
-        var sig = Signature(t, null);
-        if (sig == c.PoseSignature) return;
-        c.PoseSignature = sig;
+        var sig = PoseSignature.Of(t, null);
+        if (sig == c.Entry.PoseSignature) return;
+        c.Entry.PoseSignature = sig;
         var (position, rotation) = ShapePose(c);
         rb.Orientation = rotation.J();
         rb.Position = position.J();
@@ -366,7 +244,7 @@ public sealed partial class PhysicsWorld
 
     private void RebuildBodyShapes(Body b)
     {
-        b.ShapesDirty = false;
+        b.Entry.ShapesDirty = false;
         var rb = b.Rigid!;
         var bt = b.OwnerOrNull!.TransformUnchecked;
         var inverse = Quaternion.Inverse(bt.Rotation);
@@ -374,7 +252,7 @@ public sealed partial class PhysicsWorld
         var built = new List<(Collider Collider, RigidBodyShape Shape, Vector3 Pos, Quaternion Rot)>();
         var weighted = Vector3.Zero;
         var totalMass = 0f;
-        foreach (var c in b.Colliders)
+        foreach (var c in b.Entry.Colliders)
         {
             RemoveShapes(c);
             var ct = c.OwnerOrNull!.TransformUnchecked;
@@ -392,9 +270,9 @@ public sealed partial class PhysicsWorld
                 weighted += (pos + Vector3.Transform(com.V(), rot)) * m;
                 totalMass += m;
             }
-            c.BuiltVersion = c.ShapeVersion;
+            c.Entry.BuiltVersion = c.Entry.ShapeVersion;
             c.BuiltScale = ct.LossyScale;
-            c.PoseSignature = ReferenceEquals(ct, bt) ? 0 : Signature(ct, bt);
+            c.Entry.PoseSignature = ReferenceEquals(ct, bt) ? 0 : PoseSignature.Of(ct, bt);
         }
         b.AutoCenterOfMass = totalMass > 0 ? weighted / totalMass : Vector3.Zero;
         var centre = b.EffectiveCenterOfMass;
@@ -406,7 +284,7 @@ public sealed partial class PhysicsWorld
             rb.SetMassInertia(JSymmetricMatrix.Identity, b.Mass);
         }
         else rb.SetMassInertia(b.Mass);
-        var first = b.Colliders.Count > 0 ? b.Colliders[0].Material : PhysicsMaterial.Default;
+        var first = b.Entry.Colliders.Count > 0 ? b.Entry.Colliders[0].Material : PhysicsMaterial.Default;
         rb.Friction = first.Friction;
         rb.Restitution = Math.Clamp(first.Bounciness, 0f, 1f);
     }
@@ -421,12 +299,12 @@ public sealed partial class PhysicsWorld
         {
             SyncTransforms();
             foreach (var w in wheels) w.UpdateWheel(dt);
-            foreach (var b in bodies) PrepareBody(b, dt);
+            foreach (var b in registry.Bodies) PrepareBody(b, dt);
             var writesBeforePull = runtime.TransformWrites;
             stepping = true;
             try { Solver.Step(dt, false); }
             finally { stepping = false; }
-            foreach (var b in bodies) FinishBody(b);
+            foreach (var b in registry.Bodies) FinishBody(b);
             // The poses just pulled from the solver are already in it: they need no sync of their own, so the next
             // sync looks at bodies only when something else wrote a transform.
             if (syncedWrites == writesBeforePull) syncedWrites = runtime.TransformWrites;
@@ -506,6 +384,6 @@ public sealed partial class PhysicsWorld
         if (!pos.IsFinite()) return;
         t.Rotation = rot;
         t.Position = pos;
-        b.PoseSignature = Signature(t, null);
+        b.Entry.PoseSignature = PoseSignature.Of(t, null);
     }
 }

@@ -4,7 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Tarnhold.Engine.Physics2D;
 
 /// <summary>A 2D body: its object's 2D colliders (and those of descendants without a body) move as one.</summary>
-public sealed class Body2D : Component
+public sealed class Body2D : Component, IRegistered<BodyEntry<PhysicsWorld2D, Collider2D>>
 {
     [Configured] private BodyType2D type = BodyType2D.Dynamic;
     [Configured] private float mass = 1f;
@@ -12,13 +12,14 @@ public sealed class Body2D : Component
     [Configured] private bool fixedRotation;
     private Vector2 storedVelocity;
 
-    internal PhysicsWorld2D? World;
+    internal readonly BodyEntry<PhysicsWorld2D, Collider2D> Entry = new();
     internal Body? Solver;
-    internal readonly List<Collider2D> Colliders = [];
-    internal bool ShapesDirty = true;
-    internal long PoseSignature = long.MinValue;
     internal Vector2 PendingImpulse;
     internal bool WarnedNoCollider;
+
+    internal PhysicsWorld2D? World => Entry.World;
+
+    BodyEntry<PhysicsWorld2D, Collider2D> IRegistered<BodyEntry<PhysicsWorld2D, Collider2D>>.Entry => Entry;
 
     /// <summary>Static, kinematic or dynamic; switching keeps the position and starts from rest.</summary>
     public BodyType2D Type
@@ -46,7 +47,7 @@ public sealed class Body2D : Component
                 return;
             }
             mass = value;
-            ShapesDirty = true;
+            Entry.ShapesDirty = true;
             World?.MarkDirty();
         }
     }

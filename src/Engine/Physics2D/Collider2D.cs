@@ -4,35 +4,22 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Tarnhold.Engine.Physics2D;
 
 /// <summary>A 2D shape on a scene object: part of its body, or a transform-driven static shape when no body holds it.</summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IRegistered<ColliderEntry<PhysicsWorld2D, Body2D, Body>>
 {
     [Configured] private bool isTrigger;
     [Configured] private float friction = 0.4f;
     [Configured] private float bounciness;
     [Configured] private Vector2 offset;
 
-    internal PhysicsWorld2D? World;
-    internal long Serial;
-    internal Body2D? Host;
-    internal Body? OwnBody;
+    internal readonly ColliderEntry<PhysicsWorld2D, Body2D, Body> Entry = new();
     internal readonly List<Fixture> Fixtures = [];
-    internal int ShapeVersion;
-    internal int BuiltVersion = -1;
     internal Vector2 BuiltScale;
-    internal long PoseSignature = long.MinValue;
 
     /// <summary>Triggers report overlaps and push nothing.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger == value) return;
-            isTrigger = value;
-            // The pair of the old kind ends silently; an overlap of the new kind is found at the next step.
-            World?.DropPairsOf(this);
-            ShapeChanged();
-        }
+        set { if (Entry.SwitchTrigger(ref isTrigger, value)) World?.TriggerSwitched(this); }
     }
 
     /// <summary>Sliding friction, 0 or more.</summary>
@@ -57,12 +44,16 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The body this collider is part of, or null for a transform-driven static collider.</summary>
-    public Body2D? AttachedBody => Host;
+    public Body2D? AttachedBody => Entry.Host;
+
+    internal PhysicsWorld2D? World => Entry.World;
+
+    ColliderEntry<PhysicsWorld2D, Body2D, Body> IRegistered<ColliderEntry<PhysicsWorld2D, Body2D, Body>>.Entry => Entry;
 
     /// <summary>Marks the shape for rebuilding at the next sync.</summary>
     protected void ShapeChanged()
     {
-        ShapeVersion++;
+        Entry.ShapeVersion++;
         World?.MarkDirty();
     }
 

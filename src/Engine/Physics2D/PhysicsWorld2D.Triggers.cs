@@ -8,7 +8,6 @@ namespace Tarnhold.Engine.Physics2D;
 
 public sealed partial class PhysicsWorld2D
 {
-    private readonly PairTable<Collider2D, OverlapPair2D> pairs = new();
     private readonly List<Fixture> candidates = [];
     private readonly HashSet<Collider2D> tested = new(ReferenceEqualityComparer.Instance);
     private QueryReportFixtureDelegate? collect;
@@ -19,7 +18,7 @@ public sealed partial class PhysicsWorld2D
     private void FindOverlaps(long step)
     {
         collect ??= f => { candidates.Add(f); return true; };
-        foreach (var t in colliders)
+        foreach (var t in registry.Colliders)
         {
             if (!t.IsTrigger || t.Fixtures.Count == 0) continue;
             var box = BoundsOf(t);
@@ -30,8 +29,8 @@ public sealed partial class PhysicsWorld2D
             {
                 if (f.Tag is not Collider2D other || ReferenceEquals(other, t) || other.World != this || !tested.Add(other)) continue;
                 // Two triggers are tested once, by the older one.
-                if (other.IsTrigger && other.Serial < t.Serial) continue;
-                if (t.Host is not null && ReferenceEquals(t.Host, other.Host)) continue;
+                if (other.IsTrigger && other.Entry.Serial < t.Entry.Serial) continue;
+                if (t.Entry.Host is not null && ReferenceEquals(t.Entry.Host, other.Entry.Host)) continue;
                 if (!Overlaps(t, other)) continue;
                 GetPair(t, other).StepSeen = step;
             }
@@ -71,61 +70,13 @@ public sealed partial class PhysicsWorld2D
         return false;
     }
 
+    internal void TriggerSwitched(Collider2D c) => registry.TriggerSwitched(c);
+
     private OverlapPair2D GetPair(Collider2D a, Collider2D b)
     {
-        if (pairs.TryGet(a, b, out var pair)) return pair;
+        if (registry.Pairs.TryGet(a, b, out var pair)) return pair;
         pair = new OverlapPair2D(a, b);
-        pairs.Add(pair);
+        registry.Pairs.Add(pair);
         return pair;
-    }
-
-    // ---- Dropping pairs silently ----
-
-    internal void DropPairsOf(Collider2D c) => pairs.DropPairsOf(c);
-
-    // ---- Dispatch: exits, then enters, then stays, each in pair-creation order ----
-
-    private Action<OverlapPair2D, PairPhase>? deliver;
-
-    private void Dispatch(long step) => pairs.Dispatch(step, deliver ??= Deliver);
-
-    private static void Deliver(OverlapPair2D p, PairPhase phase)
-    {
-        DeliverSide(p, p.A, p.B, phase);
-        if (!p.Silenced(phase)) DeliverSide(p, p.B, p.A, phase);
-    }
-
-    private static void DeliverSide(OverlapPair2D p, Collider2D self, Collider2D other, PairPhase phase)
-    {
-        var obj = self.OwnerOrNull!;
-        DeliverTo(obj, p, other, phase);
-        var host = self.Host?.OwnerOrNull;
-        if (host is not null && !ReferenceEquals(host, obj)) DeliverTo(host, p, other, phase);
-    }
-
-    private static void DeliverTo(SceneObject obj, OverlapPair2D p, Collider2D other, PairPhase phase)
-    {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            // A receiver switched off earlier in this dispatch hears nothing more.
-            if (!obj.IsActiveInHierarchy) return;
-            if (p.Silenced(phase)) return;
-            var c = list[i];
-            if (c.State != LifeState.Alive || c is not IOverlap2DCallbacks receiver) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case PairPhase.Began: receiver.Overlap2DBegan(other); break;
-                    case PairPhase.Stayed: receiver.Overlap2DStayed(other); break;
-                    default: receiver.Overlap2DEnded(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"2D {phase} overlap callback of {c.DisplayName}");
-            }
-        }
     }
 }

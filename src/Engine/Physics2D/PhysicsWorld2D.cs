@@ -20,19 +20,16 @@ public sealed partial class PhysicsWorld2D
 
     private readonly EngineRuntime runtime;
     internal readonly World Solver;
-    private readonly List<Collider2D> colliders = [];
-    private readonly List<Body2D> bodies = [];
     private readonly List<ShapePart2D> partScratch = [];
     private float unitScale = 0.01f;
     private Vector2 gravity = new(0f, -981f);
-    private long nextSerial;
-    private bool structureDirty;
     private bool dirty = true;
     private long syncedWrites = -1;
 
     internal PhysicsWorld2D(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        registry = new Registry(this);
         Solver = new World(ToSolver(gravity));
         runtime.AddStageHandler(FrameStage.PhysicsStep, Step);
     }
@@ -56,14 +53,14 @@ public sealed partial class PhysicsWorld2D
         set
         {
             if (!(value > 0) || !float.IsFinite(value)) { Log.Warning($"2D unit scale {value} is not allowed; keeping {unitScale}."); return; }
-            if (colliders.Count > 0 || bodies.Count > 0) { Log.Warning("The 2D unit scale is set before any 2D body or collider exists; keeping it."); return; }
+            if (registry.Colliders.Count > 0 || registry.Bodies.Count > 0) { Log.Warning("The 2D unit scale is set before any 2D body or collider exists; keeping it."); return; }
             unitScale = value;
             Solver.Gravity = ToSolver(gravity);
         }
     }
 
     /// <summary>2D colliders currently in the world.</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => registry.Colliders.Count;
 
     internal AetherVector2 ToSolver(Vector2 v) => new(v.X * unitScale, v.Y * unitScale);
 
@@ -73,70 +70,13 @@ public sealed partial class PhysicsWorld2D
 
     // ---- Registration ----
 
-    internal void Register(Collider2D c)
-    {
-        if (c.World is not null) return;
-        c.World = this;
-        c.Serial = ++nextSerial;
-        c.BuiltVersion = -1;
-        c.PoseSignature = long.MinValue;
-        colliders.Add(c);
-        structureDirty = true;
-    }
+    internal void Register(Collider2D c) => registry.Add(c);
 
-    internal void Unregister(Collider2D c)
-    {
-        if (c.World != this) return;
-        DropPairsOf(c);
-        Detach(c);
-        if (c.OwnBody is not null)
-        {
-            Solver.Remove(c.OwnBody);
-            c.OwnBody = null;
-        }
-        colliders.Remove(c);
-        c.World = null;
-        structureDirty = true;
-    }
+    internal void Unregister(Collider2D c) => registry.Remove(c);
 
-    internal void Register(Body2D b)
-    {
-        if (b.World is not null) return;
-        b.World = this;
-        var (pos, angle) = PoseOf(b.OwnerOrNull!.TransformUnchecked);
-        b.Solver = Solver.CreateBody(ToSolver(pos), angle, SolverType(b.Type));
-        b.Solver.Tag = b;
-        b.Solver.FixedRotation = b.FixedRotation;
-        b.ShapesDirty = true;
-        b.PoseSignature = long.MinValue;
-        bodies.Add(b);
-        structureDirty = true;
-    }
+    internal void Register(Body2D b) => registry.Add(b);
 
-    internal void Unregister(Body2D b)
-    {
-        if (b.World != this) return;
-        foreach (var c in b.Colliders.ToArray())
-        {
-            DropPairsOf(c);
-            Detach(c);
-        }
-        b.Colliders.Clear();
-        if (b.Solver is not null) Solver.Remove(b.Solver);
-        b.Solver = null;
-        bodies.Remove(b);
-        b.World = null;
-        structureDirty = true;
-    }
-
-    /// <summary>Destroyed parts leave the world at the next sync instead of at teardown, so from then on nothing is pushed by them or overlaps them.</summary>
-    private void ForgetDestroyed()
-    {
-        for (var i = colliders.Count - 1; i >= 0; i--)
-            if (!colliders[i].IsAlive) Unregister(colliders[i]);
-        for (var i = bodies.Count - 1; i >= 0; i--)
-            if (!bodies[i].IsAlive) Unregister(bodies[i]);
-    }
+    internal void Unregister(Body2D b) => registry.Remove(b);
 
     private static BodyType SolverType(BodyType2D type) => type switch
     {
@@ -153,63 +93,16 @@ public sealed partial class PhysicsWorld2D
         rb.LinearVelocity = AetherVector2.Zero;
         rb.AngularVelocity = 0f;
         rb.Awake = true;
-        b.ShapesDirty = true;
-        b.PoseSignature = long.MinValue;
+        b.Entry.ShapesDirty = true;
+        b.Entry.PoseSignature = long.MinValue;
         dirty = true;
-    }
-
-    // ---- Structure ----
-
-    private void RebuildStructure()
-    {
-        structureDirty = false;
-        foreach (var c in colliders)
-        {
-            var host = FindHost(c);
-            if (host != c.Host)
-            {
-                Detach(c);
-                if (host is not null)
-                {
-                    if (c.OwnBody is not null) { Solver.Remove(c.OwnBody); c.OwnBody = null; }
-                    c.Host = host;
-                    host.Colliders.Add(c);
-                    host.Colliders.Sort(static (x, y) => x.Serial.CompareTo(y.Serial));
-                    host.ShapesDirty = true;
-                }
-            }
-            if (c.Host is null && c.OwnBody is null)
-            {
-                var (pos, angle) = PoseOf(c.OwnerOrNull!.TransformUnchecked);
-                c.OwnBody = Solver.CreateBody(ToSolver(pos), angle, BodyType.Static);
-                c.BuiltVersion = -1;
-                c.PoseSignature = long.MinValue;
-            }
-        }
-    }
-
-    private static Body2D? FindHost(Collider2D c)
-    {
-        for (var t = c.OwnerOrNull!.TransformUnchecked; t is not null; t = t.ParentUnchecked)
-            foreach (var comp in t.OwnerObject.ComponentList)
-                if (comp is Body2D { World: not null } b) return b;
-        return null;
-    }
-
-    private void Detach(Collider2D c)
-    {
-        RemoveFixtures(c);
-        if (c.Host is null) return;
-        c.Host.Colliders.Remove(c);
-        c.Host.ShapesDirty = true;
-        c.Host = null;
     }
 
     private static void RemoveFixtures(Collider2D c)
     {
         foreach (var f in c.Fixtures) f.Body?.Remove(f);
         c.Fixtures.Clear();
-        c.BuiltVersion = -1;
+        c.Entry.BuiltVersion = -1;
     }
 
     // ---- Transform sync ----
@@ -228,28 +121,19 @@ public sealed partial class PhysicsWorld2D
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>A number that changes whenever t or an ancestor below stopAt is written.</summary>
-    private static long Signature(Transform t, Transform? stopAt)
-    {
-        long sum = 0;
-        for (var x = t; x is not null && !ReferenceEquals(x, stopAt); x = x.ParentUnchecked)
-            sum += x.Version + ((long)(x.ParentUnchecked?.InstanceId ?? 0) << 32);
-        return sum;
-    }
-
     private void Sync()
     {
-        ForgetDestroyed();
-        if (structureDirty)
+        registry.ForgetDestroyed();
+        if (registry.StructureDirty)
         {
-            RebuildStructure();
+            registry.RebuildStructure();
             dirty = true;
         }
         // Nothing was written anywhere since the last sync: every pose and shape is still in the solver.
         if (!dirty && runtime.TransformWrites == syncedWrites) return;
-        foreach (var b in bodies) SyncBody(b);
-        foreach (var c in colliders)
-            if (c.Host is null) SyncStandalone(c);
+        foreach (var b in registry.Bodies) SyncBody(b);
+        foreach (var c in registry.Colliders)
+            if (c.Entry.Host is null) SyncStandalone(c);
         dirty = false;
         syncedWrites = runtime.TransformWrites;
     }
@@ -258,18 +142,18 @@ public sealed partial class PhysicsWorld2D
     {
         var rb = b.Solver!;
         var t = b.OwnerOrNull!.TransformUnchecked;
-        foreach (var c in b.Colliders)
+        foreach (var c in b.Entry.Colliders)
         {
             var ct = c.OwnerOrNull!.TransformUnchecked;
-            if (c.BuiltVersion != c.ShapeVersion || c.BuiltScale != ScaleOf(ct)) b.ShapesDirty = true;
+            if (c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.BuiltScale != ScaleOf(ct)) b.Entry.ShapesDirty = true;
             if (ReferenceEquals(ct, t)) continue;
-            var sig = Signature(ct, t);
-            if (sig != c.PoseSignature) { c.PoseSignature = sig; b.ShapesDirty = true; }
+            var sig = PoseSignature.Of(ct, t);
+            if (sig != c.Entry.PoseSignature) { c.Entry.PoseSignature = sig; b.Entry.ShapesDirty = true; }
         }
-        if (b.ShapesDirty) RebuildBodyShapes(b);
-        var signature = Signature(t, null);
-        if (signature == b.PoseSignature) return;
-        b.PoseSignature = signature;
+        if (b.Entry.ShapesDirty) RebuildBodyShapes(b);
+        var signature = PoseSignature.Of(t, null);
+        if (signature == b.Entry.PoseSignature) return;
+        b.Entry.PoseSignature = signature;
         // Kinematic bodies are driven to the transform in the step; the others are placed there now.
         if (b.Type == BodyType2D.Kinematic) return;
         var (pos, angle) = PoseOf(t);
@@ -279,20 +163,20 @@ public sealed partial class PhysicsWorld2D
 
     private void RebuildBodyShapes(Body2D b)
     {
-        b.ShapesDirty = false;
+        b.Entry.ShapesDirty = false;
         var rb = b.Solver!;
         var bt = b.OwnerOrNull!.TransformUnchecked;
         var (bodyPos, bodyAngle) = PoseOf(bt);
-        foreach (var c in b.Colliders)
+        foreach (var c in b.Entry.Colliders)
         {
             RemoveFixtures(c);
             var ct = c.OwnerOrNull!.TransformUnchecked;
             var (pos, angle) = PoseOf(ct);
             var rel = Rotate(pos - bodyPos, -bodyAngle);
             AddFixtures(rb, c, ct, rel, angle - bodyAngle);
-            c.PoseSignature = ReferenceEquals(ct, bt) ? 0 : Signature(ct, bt);
+            c.Entry.PoseSignature = ReferenceEquals(ct, bt) ? 0 : PoseSignature.Of(ct, bt);
         }
-        if (b.Colliders.Count == 0 && !b.WarnedNoCollider)
+        if (b.Entry.Colliders.Count == 0 && !b.WarnedNoCollider)
         {
             Log.Warning($"2D body on '{b.Name}' has no collider; it touches nothing.");
             b.WarnedNoCollider = true;
@@ -306,18 +190,18 @@ public sealed partial class PhysicsWorld2D
 
     private void SyncStandalone(Collider2D c)
     {
-        var rb = c.OwnBody;
+        var rb = c.Entry.OwnBody;
         if (rb is null) return;
         var t = c.OwnerOrNull!.TransformUnchecked;
-        if (c.BuiltVersion != c.ShapeVersion || c.BuiltScale != ScaleOf(t))
+        if (c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.BuiltScale != ScaleOf(t))
         {
             RemoveFixtures(c);
             AddFixtures(rb, c, t, Vector2.Zero, 0f);
-            c.PoseSignature = long.MinValue;
+            c.Entry.PoseSignature = long.MinValue;
         }
-        var sig = Signature(t, null);
-        if (sig == c.PoseSignature) return;
-        c.PoseSignature = sig;
+        var sig = PoseSignature.Of(t, null);
+        if (sig == c.Entry.PoseSignature) return;
+        c.Entry.PoseSignature = sig;
         var (pos, angle) = PoseOf(t);
         rb.SetTransform(ToSolver(pos), angle);
     }
@@ -344,7 +228,7 @@ public sealed partial class PhysicsWorld2D
             fixture.Tag = c;
             c.Fixtures.Add(fixture);
         }
-        c.BuiltVersion = c.ShapeVersion;
+        c.Entry.BuiltVersion = c.Entry.ShapeVersion;
         c.BuiltScale = scale;
     }
 
@@ -359,17 +243,17 @@ public sealed partial class PhysicsWorld2D
     private void Step()
     {
         var dt = runtime.Time.PhysicsStep;
-        if (!(dt > 0) || (colliders.Count == 0 && bodies.Count == 0)) return;
+        if (!(dt > 0) || (registry.Colliders.Count == 0 && registry.Bodies.Count == 0)) return;
         try
         {
             Sync();
-            foreach (var b in bodies) PrepareBody(b, dt);
+            foreach (var b in registry.Bodies) PrepareBody(b, dt);
             Solver.Step(dt);
-            foreach (var b in bodies) FinishBody(b);
+            foreach (var b in registry.Bodies) FinishBody(b);
             syncedWrites = runtime.TransformWrites;
             stepNumber++;
             FindOverlaps(stepNumber);
-            Dispatch(stepNumber);
+            registry.Dispatch(stepNumber);
         }
         catch (Exception ex)
         {
@@ -449,6 +333,6 @@ public sealed partial class PhysicsWorld2D
         var z = t.Position.Z;
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rb.Rotation);
         t.Position = new Vector3(p.X, p.Y, z);
-        b.PoseSignature = Signature(t, null);
+        b.Entry.PoseSignature = PoseSignature.Of(t, null);
     }
 }

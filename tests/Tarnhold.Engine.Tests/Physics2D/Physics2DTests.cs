@@ -111,6 +111,23 @@ public sealed class Physics2DTests : EngineFixture
         Assert.Equal(["z.In:Coin"], lines);
     }
 
+    [Fact]
+    public void Switching_a_trigger_to_solid_drops_its_overlap_silently_and_switching_back_enters_at_the_next_step()
+    {
+        var zone = Box("Zone", Vector2.Zero, new Vector2(200, 200), trigger: true);
+        Circle("Coin", Vector2.Zero, 10, BodyType2D.Kinematic);
+        Listen(zone, "z");
+        Steps(3);
+        lines.Clear();
+        zone.IsTrigger = false;
+        Steps(3);
+        Assert.Empty(lines);
+        zone.IsTrigger = true;
+        zone.IsTrigger = true;
+        Steps(1);
+        Assert.Equal(["z.In:Coin"], lines);
+    }
+
     [Theory]
     [InlineData(DestroyStage.PhysicsTick, false)]
     [InlineData(DestroyStage.PhysicsTick, true)]

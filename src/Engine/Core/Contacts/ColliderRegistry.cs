@@ -1,0 +1,179 @@
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// The colliders and bodies of one physics world, which body carries each collider, and the pairs they form: the
+/// book-keeping the 3D and 2D worlds share. Each world's solver binding supplies what touches its solver.
+/// </summary>
+internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolverBody, TPair>(TWorld world)
+    where TWorld : class
+    where TCollider : Component, IRegistered<ColliderEntry<TWorld, TBody, TSolverBody>>
+    where TBody : Component, IRegistered<BodyEntry<TWorld, TCollider>>
+    where TSolverBody : class
+    where TPair : ColliderPair<TCollider>
+{
+    private static readonly Comparison<TCollider> BySerial = static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial);
+
+    private long nextSerial;
+
+    /// <summary>The world's colliders, in registration order.</summary>
+    public readonly List<TCollider> Colliders = [];
+
+    /// <summary>The world's bodies, in registration order.</summary>
+    public readonly List<TBody> Bodies = [];
+
+    public readonly PairTable<TCollider, TPair> Pairs = new();
+
+    /// <summary>Set when a part joins or leaves, or its world asks: the next sync works out again which body carries each collider.</summary>
+    public bool StructureDirty;
+
+    protected TWorld World => world;
+
+    // ---- What the solver binding does ----
+
+    /// <summary>Whether the collider may be carried by a body at all.</summary>
+    protected virtual bool MayJoinBody(TCollider c) => true;
+
+    /// <summary>Forgets whatever else the world keeps about a collider that leaves it.</summary>
+    protected virtual void Leaving(TCollider c) { }
+
+    /// <summary>Takes the collider's shapes out of the solver and marks them unbuilt.</summary>
+    protected abstract void RemoveShapes(TCollider c);
+
+    /// <summary>A solver body of its own for a collider no body carries.</summary>
+    protected abstract TSolverBody CreateOwnBody(TCollider c);
+
+    protected abstract void RemoveFromSolver(TSolverBody body);
+
+    /// <summary>Gives a body that joins the world its solver body.</summary>
+    protected abstract void AddSolverBody(TBody b);
+
+    /// <summary>Takes the solver body of a body that leaves the world out of the solver.</summary>
+    protected abstract void RemoveSolverBody(TBody b);
+
+    // ---- Joining and leaving ----
+
+    public void Add(TCollider c)
+    {
+        var e = c.Entry;
+        if (e.World is not null) return;
+        e.World = world;
+        e.Serial = ++nextSerial;
+        e.BuiltVersion = -1;
+        e.PoseSignature = long.MinValue;
+        Colliders.Add(c);
+        StructureDirty = true;
+    }
+
+    public void Remove(TCollider c)
+    {
+        var e = c.Entry;
+        if (e.World != world) return;
+        Pairs.DropPairsOf(c);
+        Leaving(c);
+        Detach(c);
+        RemoveOwnBody(c);
+        Colliders.Remove(c);
+        e.World = null;
+        StructureDirty = true;
+    }
+
+    public void Add(TBody b)
+    {
+        var e = b.Entry;
+        if (e.World is not null) return;
+        e.World = world;
+        e.ShapesDirty = true;
+        e.PoseSignature = long.MinValue;
+        Bodies.Add(b);
+        AddSolverBody(b);
+        StructureDirty = true;
+    }
+
+    public void Remove(TBody b)
+    {
+        var e = b.Entry;
+        if (e.World != world) return;
+        foreach (var c in e.Colliders.ToArray())
+        {
+            Pairs.DropPairsOf(c);
+            Detach(c);
+        }
+        e.Colliders.Clear();
+        RemoveSolverBody(b);
+        Bodies.Remove(b);
+        e.World = null;
+        StructureDirty = true;
+    }
+
+    /// <summary>
+    /// Destroyed parts leave the world at the next sync instead of at teardown, so from then on nothing pairs with
+    /// them, is pushed by them or finds them (contact dispatch itself drops their pairs at once).
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        for (var i = Colliders.Count - 1; i >= 0; i--)
+            if (!Colliders[i].IsAlive) Remove(Colliders[i]);
+        for (var i = Bodies.Count - 1; i >= 0; i--)
+            if (!Bodies[i].IsAlive) Remove(Bodies[i]);
+    }
+
+    // ---- Structure: which collider belongs to which body ----
+
+    /// <summary>Puts every collider on the nearest registered body at or above its object, or on a solver body of its own.</summary>
+    public void RebuildStructure()
+    {
+        StructureDirty = false;
+        foreach (var c in Colliders)
+        {
+            var e = c.Entry;
+            var host = MayJoinBody(c) ? FindHost(c) : null;
+            if (!ReferenceEquals(host, e.Host))
+            {
+                Detach(c);
+                if (host is not null) Attach(c, host);
+            }
+            if (e.Host is null && e.OwnBody is null)
+            {
+                e.OwnBody = CreateOwnBody(c);
+                e.BuiltVersion = -1;
+                e.PoseSignature = long.MinValue;
+            }
+        }
+    }
+
+    private static TBody? FindHost(TCollider c)
+    {
+        for (var t = c.OwnerOrNull!.TransformUnchecked; t is not null; t = t.ParentUnchecked)
+            foreach (var comp in t.OwnerObject.ComponentList)
+                if (comp is TBody b && b.Entry.World is not null) return b;
+        return null;
+    }
+
+    private void Attach(TCollider c, TBody host)
+    {
+        RemoveOwnBody(c);
+        c.Entry.Host = host;
+        var carried = host.Entry.Colliders;
+        carried.Add(c);
+        carried.Sort(BySerial);
+        host.Entry.ShapesDirty = true;
+    }
+
+    private void RemoveOwnBody(TCollider c)
+    {
+        var e = c.Entry;
+        if (e.OwnBody is null) return;
+        RemoveFromSolver(e.OwnBody);
+        e.OwnBody = null;
+    }
+
+    private void Detach(TCollider c)
+    {
+        RemoveShapes(c);
+        var e = c.Entry;
+        if (e.Host is null) return;
+        e.Host.Entry.Colliders.Remove(c);
+        e.Host.Entry.ShapesDirty = true;
+        e.Host = null;
+    }
+}

@@ -1,0 +1,67 @@
+using Jitter2.Dynamics;
+
+namespace Tarnhold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Registry registry;
+
+    /// <summary>The shared registry bound to the 3D solver.</summary>
+    private sealed class Registry(PhysicsWorld world) : ColliderRegistry<PhysicsWorld, Collider, Body, RigidBody, ContactPair>(world)
+    {
+        // A character controller moves itself: it never becomes part of a body.
+        protected override bool MayJoinBody(Collider c) => c is not CharacterController;
+
+        protected override void Leaving(Collider c) => World.ClearIgnoresOf(c);
+
+        protected override void RemoveShapes(Collider c) => World.RemoveShapes(c);
+
+        protected override RigidBody CreateOwnBody(Collider c)
+        {
+            var rb = World.Solver.CreateRigidBody();
+            rb.Tag = c;
+            rb.Damping = (0f, 0f);
+            rb.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            if (c is CharacterController) rb.DeactivationTime = TimeSpan.FromDays(3650);
+            return rb;
+        }
+
+        protected override void RemoveFromSolver(RigidBody body) => World.Solver.Remove(body);
+
+        protected override void AddSolverBody(Body b)
+        {
+            var rb = World.Solver.CreateRigidBody();
+            rb.Tag = b;
+            rb.Damping = (0f, 0f);
+            rb.AffectedByGravity = b.UseGravity;
+            b.Rigid = rb;
+            World.ApplyMotionType(b);
+            World.ApplyFreeze(b);
+        }
+
+        protected override void RemoveSolverBody(Body b)
+        {
+            if (b.Rigid is not null) World.Solver.Remove(b.Rigid);
+            b.Rigid = null;
+        }
+
+        // The solver never sees the switch itself: the rebuilt shapes drop the contacts it keeps, and the bodies
+        // touching wake, since a sleeping one is not tested again.
+        protected override void TriggerSwitching(Collider c)
+        {
+            World.WakeTouching(c);
+            StructureDirty = true;
+        }
+
+        protected override void Deliver(ContactPair p, PairPhase phase)
+        {
+            Refresh(p, phase);
+            base.Deliver(p, phase);
+        }
+
+        protected override void Notify(Component receiver, ContactPair p, bool sideA, PairPhase phase) =>
+            PhysicsWorld.Notify(receiver, p, sideA, phase);
+
+        protected override string CallbackName(PairPhase phase) => $"{phase} contact";
+    }
+}
