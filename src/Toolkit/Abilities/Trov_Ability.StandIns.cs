@@ -2,29 +2,12 @@ using System.Collections;
 
 namespace Tarnhold.Toolkit;
 
-// Stand-ins for the operations of the ability's hit delivery and activation that targeting and presentation
-// call. Each keeps only the part of its contract that aiming and showing an ability rely on, so those can run on their
+// Stand-ins for the operations of the ability's hit delivery that targeting, presentation and activation call. Each
+// keeps only the part of its contract that aiming, showing and activating an ability rely on, so those can run on their
 // own. The real operations carry the same names and arguments, so a stand-in and its real operation cannot both
 // compile: each stand-in goes when its real operation arrives.
 public sealed partial class Trov_Ability
 {
-    // ---- Activation ----
-
-    /// <summary>Marks the running activation as interrupted; every waiting routine of the activation tests the mark.</summary>
-    internal void InterruptAbilityActivation(Trov_IEntity Originator, bool HitInterrupted) => abilityActivationInterrupted = true;
-
-    internal void RaiseOriginatorsAbilityBeforeTargetEvent(Trov_IEntity Originator, bool Enabled) =>
-        Originator.RaiseAbilityBeforeTargetEvent(abilityID, Enabled);
-
-    internal float GetAbilityPrepareTime() => prepareTime / 100f * abilityCurrentPrepareTimeAdjustment;
-
-    /// <summary>The ability's own initiation speed, without the stat modification.</summary>
-    internal float GetAbilityInitiatingBaseSpeedAdjustment(Trov_IEntity Originator) => abilityInitiatingBaseSpeedAdjustment;
-
-    /// <summary>A time at the ability's own initiation speed; the fighter's global speed belongs to its controller.</summary>
-    internal float ModifyTimeByInitiatingAdjustments(Trov_IEntity Originator, float Value) =>
-        Trov_Utilities.ModifyTimeByPercentage(GetAbilityInitiatingBaseSpeedAdjustment(Originator), Value);
-
     // ---- Hit delivery ----
 
     /// <summary>After the delay, switches every collider of the object and its children on or off, making them triggers when asked.</summary>
@@ -37,5 +20,20 @@ public sealed partial class Trov_Ability
             collider.Enabled = Enabled;
             if (SetAsTrigger) collider.IsTrigger = true;
         }
+    }
+
+    /// <summary>Casts the ability's ray; until the hit delivery is built the ray hits nothing.</summary>
+    public void InitiateRayCast(Trov_IEntity Originator) { }
+
+    /// <summary>A routine launching the ability's objects; until the hit delivery is built nothing is launched.</summary>
+    public IEnumerator InitiateProjectile(Trov_IEntity Originator)
+    {
+        yield break;
+    }
+
+    /// <summary>Ends an ability object; until the hit delivery is built it is simply parked.</summary>
+    public void DestroyAbility(SceneObject? AbilityObj)
+    {
+        if (EngineObject.Alive(AbilityObj)) AbilityObj!.SetActive(false);
     }
 }
