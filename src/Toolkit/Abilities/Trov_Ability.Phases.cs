@@ -31,26 +31,25 @@ public sealed partial class Trov_Ability
         var started = Now;
         abilitySecondsPrepared = started;
         var hold = prepareTriggerHoldRequied && !IgnoreHoldPreparation;
-        var left = prepare;
-        while (left > TimeLeftTolerance || hold)
+        // The end is kept as a time, not a count of slices, so waits that each overrun by a frame do not add up.
+        var ends = started + prepare;
+        while (ends - Now > TimeLeftTolerance || hold)
         {
             // A held preparation past its time goes on slice by slice until the trigger is released.
+            var left = ends - Now;
             yield return Wait.Seconds(left > TimeLeftTolerance ? MathF.Min(left, PrepareSlice) : PrepareSlice);
             if ((moveInteruptPreparation && System.Numerics.Vector3.Distance(Originator.transform.Position, startPosition) > distanceInteruptPreparation) || abilityActivationInterrupted)
             {
                 InterruptPreparation(Originator, graphic);
                 break;
             }
-            if (hold && Now - started > HoldCheckStart)
+            if (!hold || Now - started <= HoldCheckStart) continue;
+            if (!ButtonPressed(AbilityButtonPressState.AbilityTrigger, AbillityButtonPressType.Hold))
             {
-                if (!ButtonPressed(AbilityButtonPressState.AbilityTrigger, AbillityButtonPressType.Hold))
-                {
-                    hold = false;
-                    left = 0f;
-                }
-                else if (left <= PrepareSlice) left = PrepareSlice;
+                hold = false;
+                ends = Now;
             }
-            left -= PrepareSlice;
+            else if (ends - Now <= PrepareSlice) ends = Now + PrepareSlice;
         }
         abilitySecondsPrepared = Now - started;
         Originator.AddToDiagnosticLog(name + " was preparing for: " + Fmt.F(abilitySecondsPrepared) + " seconds");
@@ -212,11 +211,9 @@ public sealed partial class Trov_Ability
             yield return Wait.Seconds(delay);
             yield break;
         }
-        while (delay > 0f && !abilityActivationInterrupted)
-        {
-            yield return Wait.Seconds(MathF.Min(delay, LaunchDelaySlice));
-            delay -= LaunchDelaySlice;
-        }
+        var launches = Now + delay;
+        while (launches - Now > TimeLeftTolerance && !abilityActivationInterrupted)
+            yield return Wait.Seconds(MathF.Min(launches - Now, LaunchDelaySlice));
     }
 
     /// <summary>

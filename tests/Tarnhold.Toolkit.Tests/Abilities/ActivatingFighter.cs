@@ -68,7 +68,12 @@ internal sealed class ActivatingFighter(SceneObject obj) : Trov_IEntity(obj, tru
         foreach (var running in Running.ToArray()) running.InterruptAbilityActivation(this, false);
     }
 
-    public override void ForceAbilityActivation(int AbilityID) => Note($"force {AbilityID}");
+    /// <summary>As the controller does: the ability of that id activates with the trigger, permission and combo checks skipped.</summary>
+    public override void ForceAbilityActivation(int AbilityID)
+    {
+        Note($"force {AbilityID}");
+        Abilities.Find(a => a.abilityID == AbilityID)?.Activate(this, true, true, true, false);
+    }
 
     public override void TriggerAbility(int AbilityID) => Note($"trigger {AbilityID}");
 
@@ -130,4 +135,7 @@ internal sealed class ActivatingFighter(SceneObject obj) : Trov_IEntity(obj, tru
 
     /// <summary>The requests whose text starts with the prefix, in order.</summary>
     public List<string> RequestsOf(string prefix) => Requests.Where(r => r.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+    /// <summary>The same requests without their times.</summary>
+    public List<string> Untimed(string prefix) => RequestsOf(prefix).Select(r => r[..r.LastIndexOf(" at ", StringComparison.Ordinal)]).ToList();
 }
