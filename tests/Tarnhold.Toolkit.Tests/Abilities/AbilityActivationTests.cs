@@ -40,37 +40,25 @@ public sealed class AbilityActivationTests : ActivationFixture
         Assert.Equal(["Preparing Nova", "Preparing Nova", "initiating Nova", "Activating Nova"], caster.AbilityLog);
     }
 
-    [Fact]
-    public void A_held_preparation_is_not_ended_by_a_release_in_its_first_moments()
+    // The release is first looked at 0.3 s in, so an early release ends the preparation then; a hold past the prepare
+    // time keeps it going until the release.
+    [Theory]
+    [InlineData(0.1f, 0.3f, 0.35f, 0.45f)]
+    [InlineData(2f, 2f, 2f, 2.3f)]
+    public void A_held_preparation_ends_at_the_release_looked_at_from_its_first_moments(float releaseAt, float stillPreparingAt, float least, float most)
     {
         var ability = Ready();
         ability.prepareTime = 1f;
         ability.prepareTriggerHoldRequied = true;
         PressF();
         Attempt(ability);
-        StepSeconds(0.1f, Frame);
+        StepSeconds(releaseAt - Now, Frame);
         ReleaseF();
-        StepSeconds(0.2f, Frame);
+        StepSeconds(stillPreparingAt - Now, Frame);
         Assert.Null(DoneAt());
-        StepSeconds(0.2f, Frame);
+        StepSeconds(most + 0.02f - Now, Frame);
         Assert.NotNull(DoneAt());
-        Assert.InRange(ability.abilitySecondsPrepared, 0.35f, 0.45f);
-    }
-
-    [Fact]
-    public void A_held_preparation_goes_on_past_its_time_until_the_trigger_is_released()
-    {
-        var ability = Ready();
-        ability.prepareTime = 1f;
-        ability.prepareTriggerHoldRequied = true;
-        PressF();
-        Attempt(ability);
-        StepSeconds(2f, Frame);
-        Assert.Null(DoneAt());
-        ReleaseF();
-        StepSeconds(0.3f, Frame);
-        Assert.NotNull(DoneAt());
-        Assert.InRange(ability.abilitySecondsPrepared, 2f, 2.3f);
+        Assert.InRange(ability.abilitySecondsPrepared, least, most);
     }
 
     [Fact]
@@ -367,5 +355,47 @@ public sealed class AbilityActivationTests : ActivationFixture
         Host.Input.Hold(KeyCode.Return);
         Host.Step(2, Frame);
         Assert.NotNull(DoneAt());
+    }
+
+    [Fact]
+    public void Without_a_target_left_the_initiating_input_asks_for_a_new_one_and_waits()
+    {
+        var foe = Dummy("Foe", new Vector3(0, 0, 5));
+        caster.Target = foe;
+        var ability = Ready();
+        ability.travelType = TravelType.SelectedTarget;
+        ability.waitForKeyBeforeInitiating = true;
+        ability.waitForKeyAllowChangeOfTarget = false;
+        Attempt(ability);
+        ability.target = null;
+        StepSeconds(0.2f, Frame);
+        Host.Input.Hold(KeyCode.Return);
+        Host.Step(1, Frame);
+        Assert.Contains("Please select new target", caster.AbilityLog);
+        Assert.Null(DoneAt());
+
+        ability.target = foe;
+        Host.Input.Release(KeyCode.Return);
+        Host.Step(1, Frame);
+        Host.Input.Hold(KeyCode.Return);
+        Host.Step(2, Frame);
+        Assert.NotNull(DoneAt());
+    }
+
+    [Theory]
+    [InlineData(ArithmeticOperators.Add, 100f, 2f)]
+    [InlineData(ArithmeticOperators.Minus, 100f, 6f)]
+    [InlineData(ArithmeticOperators.Multiply, 4f, 1.5f)]
+    [InlineData(ArithmeticOperators.Divide, 0.5f, 0.75f)]
+    [InlineData(ArithmeticOperators.Divide, 0f, 3f)]
+    public void Initiation_times_run_at_the_abilitys_speed_changed_by_the_stat_and_then_at_the_fighters(ArithmeticOperators op, float stat, float seconds)
+    {
+        caster.gameObject.Get<Trov_StateManager>()!.EntityStatList.Add(new() { statName = "Agility", statValue = stat });
+        var ability = Ready();
+        ability.modifyAbilityInitiatingBaseSpeedByStat = true;
+        ability.abilityInitiatingBaseSpeedStatModification = new() { statName = "Agility", percentageValue = 50f, arithmeticOperator = op };
+        // The ability's own speed of 100 changes by half the stat: +50, -50, x2, /0.25, and a stat of 0 cannot divide it.
+        caster.InitiationSpeedAdjustment = 50f;
+        Assert.Equal(seconds, ability.ModifyTimeByInitiatingAdjustments(caster, 1.5f), 3);
     }
 }
