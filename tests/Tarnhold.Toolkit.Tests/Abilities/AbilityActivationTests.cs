@@ -84,6 +84,34 @@ public sealed class AbilityActivationTests : ActivationFixture
         Assert.DoesNotContain("initiating Nova", caster.AbilityLog);
     }
 
+    [Fact]
+    public void A_fighter_held_for_the_whole_preparation_is_released_when_it_ends()
+    {
+        var ability = Ready();
+        ability.prepareTime = 1f;
+        ability.usePreparingAesthetics = true;
+        ability.stopMovementOnPreparing = true;
+        ability.stopMovementOnPreparingDuration = 0f;
+        Attempt(ability);
+        StepSeconds(0.9f, Frame);
+        Assert.Equal(["movement off"], caster.Untimed("movement"));
+        StepSeconds(0.2f, Frame);
+        Assert.Equal(["movement off", "movement on"], caster.Untimed("movement"));
+    }
+
+    [Fact]
+    public void An_interruption_releases_the_fighter_and_raises_the_complete_event_whatever_its_kind()
+    {
+        var ability = Ready();
+        ability.prepareTime = 1f;
+        ability.abilityActivationCompleteRaiseEvent = true;
+        ability.abilityActivationCompleteEventType = Trov_Ability.AbilityActivationCompleteEventType.AbilityDestroyed;
+        Attempt(ability);
+        ability.InterruptAbilityActivation(caster, false);
+        Assert.Equal(["complete event Nova at 0"], caster.RequestsOf("complete event"));
+        Assert.Equal(["movement on at 0"], caster.RequestsOf("movement"));
+    }
+
     // ---- Launch delay ----
 
     [Theory]

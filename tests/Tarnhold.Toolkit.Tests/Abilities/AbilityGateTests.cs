@@ -150,14 +150,14 @@ public sealed class AbilityGateTests : ActivationFixture
     }
 
     [Theory]
-    [InlineData(Trov_Ability.AbilityLandOrAir.Land, 1.08f, true)]
+    [InlineData(Trov_Ability.AbilityLandOrAir.Land, 1.095f, true)]
     [InlineData(Trov_Ability.AbilityLandOrAir.Land, 1.11f, false)]
     [InlineData(Trov_Ability.AbilityLandOrAir.Air, 1.75f, false)]
     [InlineData(Trov_Ability.AbilityLandOrAir.Air, 1.85f, true)]
     [InlineData(Trov_Ability.AbilityLandOrAir.LandOrAir, 5f, true)]
     public void Elevation_is_read_as_the_distance_from_the_ground(Trov_Ability.AbilityLandOrAir kind, float height, bool passes)
     {
-        // The ground distance is measured from 0.2 above the fighter: 1.08 high reads 1.28, 1.11 reads 1.31.
+        // The ground distance is measured from 0.2 above the fighter: 1.095 high reads 1.295, 1.11 reads 1.31.
         var ability = Ready();
         ability.LandOrAir = kind;
         caster.transform.Position = new Vector3(0, height, 0);

@@ -125,6 +125,9 @@ internal sealed class ActivatingFighter(SceneObject obj) : Trov_IEntity(obj, tru
 
     public override void RaiseAbilityActivationCompleteEvent(string AbilityName, int AbilityID) => Note("complete event " + AbilityName);
 
+    public override void ToggleMovement(float FunctionRequestTime, bool Enabled, bool FreezePosition, bool DisableComponents) =>
+        Note($"movement {(Enabled ? "on" : "off")}");
+
     public override void ToggledAbilityRestrictsAbilityActivation(bool Enabled) => Note($"toggled restricts {Enabled}");
 
     public override IEnumerator ToggleIK(float FunctionRequestTime, bool Enabled, float Delay)
