@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Tarnhold.Toolkit;
 
@@ -30,18 +31,27 @@ public sealed partial class Trov_Ability
         LogAbility(Originator, LoggingType.Preparing, "Preparing " + name);
         var started = Now;
         abilitySecondsPrepared = started;
+        yield return PrepareUntilDone(Originator, started + prepare, startPosition, graphic);
+        abilitySecondsPrepared = Now - started;
+        Originator.AddToDiagnosticLog(name + " was preparing for: " + Fmt.F(abilitySecondsPrepared) + " seconds");
+        LogAbility(Originator, LoggingType.Preparing, "Preparing " + name);
+        if (usePreparingAesthetics) EndPreparingAesthetics(Originator);
+    }
+
+    // Waits out the preparation in slices. The end is kept as a time, not a count of slices, so waits that each overrun
+    // by a frame do not add up; a held preparation past its time goes on slice by slice until the trigger is released.
+    private IEnumerator PrepareUntilDone(Trov_IEntity Originator, float ends, Vector3 startPosition, SceneObject? graphic)
+    {
+        var started = Now;
         var hold = prepareTriggerHoldRequied && !IgnoreHoldPreparation;
-        // The end is kept as a time, not a count of slices, so waits that each overrun by a frame do not add up.
-        var ends = started + prepare;
         while (ends - Now > TimeLeftTolerance || hold)
         {
-            // A held preparation past its time goes on slice by slice until the trigger is released.
             var left = ends - Now;
             yield return Wait.Seconds(left > TimeLeftTolerance ? MathF.Min(left, PrepareSlice) : PrepareSlice);
-            if ((moveInteruptPreparation && System.Numerics.Vector3.Distance(Originator.transform.Position, startPosition) > distanceInteruptPreparation) || abilityActivationInterrupted)
+            if (abilityActivationInterrupted || MovedTooFarToPrepare(Originator, startPosition))
             {
                 InterruptPreparation(Originator, graphic);
-                break;
+                yield break;
             }
             if (!hold || Now - started <= HoldCheckStart) continue;
             if (!ButtonPressed(AbilityButtonPressState.AbilityTrigger, AbillityButtonPressType.Hold))
@@ -51,11 +61,10 @@ public sealed partial class Trov_Ability
             }
             else if (ends - Now <= PrepareSlice) ends = Now + PrepareSlice;
         }
-        abilitySecondsPrepared = Now - started;
-        Originator.AddToDiagnosticLog(name + " was preparing for: " + Fmt.F(abilitySecondsPrepared) + " seconds");
-        LogAbility(Originator, LoggingType.Preparing, "Preparing " + name);
-        if (usePreparingAesthetics) EndPreparingAesthetics(Originator);
     }
+
+    private bool MovedTooFarToPrepare(Trov_IEntity Originator, Vector3 startPosition) =>
+        moveInteruptPreparation && Vector3.Distance(Originator.transform.Position, startPosition) > distanceInteruptPreparation;
 
     // An error while turning the fighter must not cost it the activation.
     private void TurnToTargetWhilePreparing(Trov_IEntity Originator)
