@@ -198,6 +198,20 @@ public sealed class AbilityActivationTests : ActivationFixture
         Assert.NotNull(DoneAt());
     }
 
+    [Theory]
+    [InlineData("Hero", true)]
+    [InlineData("Untagged", false)]
+    public void Initiation_slows_the_game_only_for_a_fighter_with_a_required_tag(string tag, bool slowed)
+    {
+        caster.gameObject.Tag = tag;
+        var ability = Ready();
+        ability.modifyGameSpeedOnInitiation = true;
+        ability.globalImpactRequiredTag = ["Hero"];
+        Attempt(ability);
+        StepSeconds(0.22f, Frame);
+        Assert.Equal(slowed, Runtime.Time.TimeScale < 0.5f);
+    }
+
     // ---- Payment and cooldown ----
 
     [Fact]
