@@ -72,7 +72,7 @@ public sealed partial class Trov_Ability
     public IEnumerator ActivateInitiatingAesthetics(Trov_IEntity Originator)
     {
         if (abilityActivationInterrupted) yield break;
-        SendProjectilesToStartAtInitiation(Originator);
+        SendProjectilesToStart(Originator, ProjectileToStartType.Initiating, abilityCurrentInitiationSpeedAdjustment);
         var graphics = new List<SceneObject>();
         if (useInitiatingAesthetics && !abilityActivationInterrupted)
         {
@@ -125,11 +125,12 @@ public sealed partial class Trov_Ability
         }
     }
 
-    private void SendProjectilesToStartAtInitiation(Trov_IEntity Originator)
+    // The travel-to-start objects of the phase that sends them: one for the main start and one for each additional start.
+    private void SendProjectilesToStart(Trov_IEntity Originator, ProjectileToStartType phase, float timeAdjustment)
     {
-        if (!useProjectileToStartPosition || projectileToStartType != ProjectileToStartType.Initiating) return;
+        if (!useProjectileToStartPosition || projectileToStartType != phase) return;
         if (projToStartPosGraphic.GameObject is null && !useOriginalProjectilePTS) return;
-        var delay = Trov_Utilities.ModifyTimeByPercentage(abilityCurrentInitiationSpeedAdjustment, projToStartDelay);
+        var delay = Trov_Utilities.ModifyTimeByPercentage(timeAdjustment, projToStartDelay);
         var main = GetStartingPositionObject(Originator, AbilityStartPositionType.StartPosition, null);
         Trov_Utilities.StartOnHost(SendProjectileToStartPosition(Originator, main, startingPositionOffset, startingPositionForwardOffset, startingPositionRightOffset, delay));
         foreach (var extra in additionalStartingPositions)
@@ -154,22 +155,34 @@ public sealed partial class Trov_Ability
         if (moveSelfToTargetWhenInitiating) MoveToTargetWhileInitiating(Originator);
     }
 
-    private void MoveToTargetWhileInitiating(Trov_IEntity Originator)
+    private void MoveToTargetWhileInitiating(Trov_IEntity Originator) =>
+        MoveSelfToTarget(Originator, new(moveSelfToTargetInitiatingDelay, moveSelfToTargetInitiatingDuration, moveSelfToTargetInitiatingStopDistance,
+            moveSelfToTargetInitiatingOffset, moveSelfToTargetInitiatingForwardOffset, moveSelfToTargetInitiatingRightOffset), true);
+
+    /// <summary>The settings of a phase's move toward the target.</summary>
+    private readonly record struct SelfMoveToTarget(float Delay, float Duration, float StopDistance, Vector3 Offset, float ForwardOffset, float RightOffset);
+
+    /// <summary>
+    /// Moves the fighter toward the activation's target, else its own target or soft target, else (when it turns to the
+    /// pointer) toward the pointer; true when a move started. A fighter already within the stop distance does not move.
+    /// </summary>
+    private bool MoveSelfToTarget(Trov_IEntity Originator, SelfMoveToTarget move, bool keepOwnHeight)
     {
         var destination = EngineObject.Alive(target) ? target : HasTarget(Originator) ? Originator.target : HasSoftTarget(Originator) ? Originator.softTarget : null;
-        var moveFor = ModifyTimeByInitiatingAdjustments(Originator, moveSelfToTargetInitiatingDuration);
-        var after = ModifyTimeByInitiatingAdjustments(Originator, moveSelfToTargetInitiatingDelay);
+        var moveFor = ModifyTimeByInitiatingAdjustments(Originator, move.Duration);
+        var after = ModifyTimeByInitiatingAdjustments(Originator, move.Delay);
         var own = Originator.transform.Position;
         if (destination is null)
         {
-            if (noTargetRotateBehaviour != AbilityNoTargetRotateBehaviour.MousePosition) return;
+            if (noTargetRotateBehaviour != AbilityNoTargetRotateBehaviour.MousePosition) return false;
             var pointer = GetMousePosition(Originator);
-            Trov_Utilities.StartOnHost(Originator.MoveSelfToPosition(new(pointer.X, own.Y, pointer.Z), moveSelfToTargetInitiatingOffset,
-                moveSelfToTargetInitiatingForwardOffset, moveSelfToTargetInitiatingRightOffset, moveFor, after));
+            if (keepOwnHeight) pointer.Y = own.Y;
+            Trov_Utilities.StartOnHost(Originator.MoveSelfToPosition(pointer, move.Offset, move.ForwardOffset, move.RightOffset, moveFor, after));
+            return true;
         }
-        else if (Vector3.Distance(own, destination.Transform.Position) > moveSelfToTargetInitiatingStopDistance + MoveToTargetMargin)
-            Trov_Utilities.StartOnHost(Originator.MoveSelfToObject(destination, moveSelfToTargetInitiatingStopDistance, moveSelfToTargetInitiatingOffset,
-                moveSelfToTargetInitiatingForwardOffset, moveSelfToTargetInitiatingRightOffset, moveFor, after));
+        if (Vector3.Distance(own, destination.Transform.Position) <= move.StopDistance + MoveToTargetMargin) return false;
+        Trov_Utilities.StartOnHost(Originator.MoveSelfToObject(destination, move.StopDistance, move.Offset, move.ForwardOffset, move.RightOffset, moveFor, after));
+        return true;
     }
 
     private void ShowInitiatingGraphics(Trov_IEntity Originator, List<SceneObject> graphics)
@@ -180,21 +193,27 @@ public sealed partial class Trov_Ability
                 graphics.Add(extra);
     }
 
-    private List<Trov_AnimationsRunner> InitiatingRunners(Trov_IEntity Originator)
+    private List<Trov_AnimationsRunner> InitiatingRunners(Trov_IEntity Originator) =>
+        PhaseRunners(Originator, initiatingAnimationRunnerOnEntity, initiatingAnimationRunnerOnScrollGraphic, initiatingAnimationRunnerOnWeapon);
+
+    private List<Animator> InitiatingAnimators(Trov_IEntity Originator) =>
+        PhaseAnimators(Originator, initiatingAnimateOnEntity, initiatingAnimateOnScrollGraphic, initiatingAnimateOnWeapon);
+
+    private List<Trov_AnimationsRunner> PhaseRunners(Trov_IEntity Originator, bool onEntity, bool onScrollGraphic, bool onWeapon)
     {
         var runners = new List<Trov_AnimationsRunner>();
-        if (initiatingAnimationRunnerOnEntity && Originator.animationRunner is { } own) runners.Add(own);
-        if (initiatingAnimationRunnerOnScrollGraphic && GetCurrentScrollAbilityAnimationRunner(Originator) is { } scroll) runners.Add(scroll);
-        if (initiatingAnimationRunnerOnWeapon) runners.AddRange(Originator.GetCurrentEquippedWeaponAnimationRunners());
+        if (onEntity && Originator.animationRunner is { } own) runners.Add(own);
+        if (onScrollGraphic && GetCurrentScrollAbilityAnimationRunner(Originator) is { } scroll) runners.Add(scroll);
+        if (onWeapon) runners.AddRange(Originator.GetCurrentEquippedWeaponAnimationRunners());
         return runners;
     }
 
-    private List<Animator> InitiatingAnimators(Trov_IEntity Originator)
+    private List<Animator> PhaseAnimators(Trov_IEntity Originator, bool onEntity, bool onScrollGraphic, bool onWeapon)
     {
         var animators = new List<Animator>();
-        if (initiatingAnimateOnEntity && Originator.animator is { } own && EngineObject.Alive(own)) animators.Add(own);
-        if (initiatingAnimateOnScrollGraphic && GetCurrentScrollAbilityAnimator(Originator) is { } scroll) animators.Add(scroll);
-        if (initiatingAnimateOnWeapon) animators.AddRange(Originator.GetCurrentEquippedWeaponAnimators());
+        if (onEntity && Originator.animator is { } own && EngineObject.Alive(own)) animators.Add(own);
+        if (onScrollGraphic && GetCurrentScrollAbilityAnimator(Originator) is { } scroll) animators.Add(scroll);
+        if (onWeapon) animators.AddRange(Originator.GetCurrentEquippedWeaponAnimators());
         return animators;
     }
 
