@@ -40,6 +40,11 @@ public abstract partial class Component : EngineObject
     /// <summary>Set while the scheduler holds routines hosted here, so deactivation skips the look-up otherwise.</summary>
     internal bool HasRoutines { get => Has(Flag.HasRoutines); set => Set(Flag.HasRoutines, value); }
 
+    protected Component() { }
+
+    /// <summary>For the engine's stand-ins that belong to no object: they take the given id, not one from the runtime.</summary>
+    private protected Component(int instanceId) : base(instanceId) { }
+
     internal ComponentTypeInfo TypeInfo => Runtime.InfoFor(GetType());
 
     /// <summary>The object this component belongs to.</summary>
@@ -99,7 +104,6 @@ public abstract partial class Component : EngineObject
     {
         State = LifeState.Dying;
         IsAlive = false;
-        Runnable = false;
     }
 
     internal void MarkGone() => State = LifeState.Gone;

@@ -293,15 +293,16 @@ public sealed partial class EngineRuntime
     private enum Pass { Tick, LateTick, PhysicsTick, Gui }
 
     /// <summary>
-    /// Calls one callback on every runnable component of a pass list. The lists change only between passes,
-    /// so the loop runs over a span; an exception is logged and the loop goes on with the next component.
+    /// Calls one callback on every slot of a pass list; a component that cannot run has an empty slot, so nothing is
+    /// tested per component. The lists change length only between passes, so the loop runs over a span; an exception
+    /// is logged and the loop goes on with the next slot.
     /// </summary>
     // Compiled fully optimised from the start: in a real scene each pass calls many component types, so profile-guided
     // tiering only made the loop's speed depend on which types happened to run first.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void RunPass(List<Component> list, Pass pass)
+    private static void RunPass(PassList list, Pass pass)
     {
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var items = list.Slots;
         var i = 0;
         while (i < items.Length)
         {
@@ -310,22 +311,22 @@ public sealed partial class EngineRuntime
                 switch (pass)
                 {
                     case Pass.Tick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunTick();
+                        for (; i < items.Length; i++) items[i].RunTick();
                         break;
                     case Pass.LateTick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunLateTick();
+                        for (; i < items.Length; i++) items[i].RunLateTick();
                         break;
                     case Pass.PhysicsTick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunPhysicsTick();
+                        for (; i < items.Length; i++) items[i].RunPhysicsTick();
                         break;
                     default:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunGui();
+                        for (; i < items.Length; i++) items[i].RunGui();
                         break;
                 }
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"{pass} of {items[i].DisplayName}");
+                Log.Exception(ex, $"{pass} of {list.MemberAt(i).DisplayName}");
                 i++;
             }
         }
