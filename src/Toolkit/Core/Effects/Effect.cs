@@ -222,8 +222,9 @@ public partial class Effect
                 appliedEffectPotency = p;
                 if (round == 0 || repeatAesthetics)
                 {
-                    Trov_Utilities.StartOnHost(ActivateGraphic(receiver, HitPoint));
-                    Trov_Utilities.StartOnHost(ActivateTextGraphic(receiver, AbilityName, EffectAction.Add, Originator));
+                    // Both routines would end at once with their switch off; a crowd of repeating effects should not start them.
+                    if (playEffect) Trov_Utilities.StartOnHost(ActivateGraphic(receiver, HitPoint));
+                    if (addToEffectText) Trov_Utilities.StartOnHost(ActivateTextGraphic(receiver, AbilityName, EffectAction.Add, Originator));
                     LogEffectText(receiver, AbilityName, EffectAction.Add, Originator);
                 }
                 if (hitStopsMovement && Roll(hitStopsMovementRandomChance, hitStopsMovementProbabilityMin, hitStopsMovementProbabilityMax))
