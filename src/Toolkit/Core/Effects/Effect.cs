@@ -208,7 +208,7 @@ public partial class Effect
         effectAbilityType = AbilityType;
         var receivers = Receivers(Target, Originator);
         var rounds = RoundCount;
-        var name = TrimmedName;
+        var name = CatalogueName(TrimmedName);
         for (var round = 0; round < rounds; round++)
         {
             if (round > 0) yield return Wait.Seconds(repeatInterval);
@@ -218,7 +218,7 @@ public partial class Effect
                     receiver.HitInterruptAbilityActivation();
                 if (hitPreventsCasting && Roll(hitPreventsCastingRandomChance, hitPreventsCastingProbabilityMin, hitPreventsCastingProbabilityMax))
                     receiver.HitRestrictAbilityActivation();
-                var p = CalculatePotencyValue(receiver, Originator);
+                var p = PotencyFor(receiver, Originator, name);
                 appliedEffectPotency = p;
                 if (round == 0 || repeatAesthetics)
                 {
@@ -258,10 +258,11 @@ public partial class Effect
 
     // ---- Potency ----
 
-    public float CalculatePotencyValue(Trov_IEntity Target, Trov_IEntity Originator)
+    public float CalculatePotencyValue(Trov_IEntity Target, Trov_IEntity Originator) => PotencyFor(Target, Originator, TrimmedName);
+
+    private float PotencyFor(Trov_IEntity Target, Trov_IEntity Originator, string name)
     {
         var p = potency;
-        var name = TrimmedName;
         if (modifyPotencyUsingStats)
         {
             foreach (var mod in potencyStatModifications)
