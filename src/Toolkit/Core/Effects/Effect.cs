@@ -209,9 +209,16 @@ public partial class Effect
         var receivers = Receivers(Target, Originator);
         var rounds = RoundCount;
         var name = CatalogueName(TrimmedName);
+        // One wait serves every round while the interval stays as it is.
+        Wait? between = null;
+        var betweenLength = 0;
         for (var round = 0; round < rounds; round++)
         {
-            if (round > 0) yield return Wait.Seconds(repeatInterval);
+            if (round > 0)
+            {
+                if (between is null || betweenLength != repeatInterval) between = Wait.Seconds(betweenLength = repeatInterval);
+                yield return between;
+            }
             foreach (var receiver in receivers)
             {
                 if (hitInterruptsCasting && Roll(hitInterruptsCastingRandomChance, hitInterruptsCastingProbabilityMin, hitInterruptsCastingProbabilityMax))
