@@ -34,11 +34,16 @@ public abstract partial class Component : EngineObject
     /// <summary>True between a delivered enable callback and the matching disable callback.</summary>
     internal bool EnableDelivered { get => Has(Flag.EnableDelivered); set => Set(Flag.EnableDelivered, value); }
 
-    /// <summary>Started, enabled, active in hierarchy and alive: the per-frame passes test only this.</summary>
+    /// <summary>Started, enabled, active in hierarchy and alive: the pass lists give the component its slot only while this holds.</summary>
     internal bool Runnable { get => (flags & Flag.Runnable) != 0; set => Set(Flag.Runnable, value); }
 
     /// <summary>Set while the scheduler holds routines hosted here, so deactivation skips the look-up otherwise.</summary>
     internal bool HasRoutines { get => Has(Flag.HasRoutines); set => Set(Flag.HasRoutines, value); }
+
+    protected Component() { }
+
+    /// <summary>For the engine's stand-ins that belong to no object: they take the given id, not one from the runtime.</summary>
+    private protected Component(int instanceId) : base(instanceId) { }
 
     internal ComponentTypeInfo TypeInfo => Runtime.InfoFor(GetType());
 
@@ -99,7 +104,6 @@ public abstract partial class Component : EngineObject
     {
         State = LifeState.Dying;
         IsAlive = false;
-        Runnable = false;
     }
 
     internal void MarkGone() => State = LifeState.Gone;

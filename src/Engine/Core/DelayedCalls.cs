@@ -18,6 +18,9 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
     private readonly List<Entry> entries = [];
     private readonly List<Entry> due = [];
     private long sequence;
+    // No entry is due before this time; it may be earlier than the true earliest (after a cancel), never later, so a
+    // frame before it need not look at any entry.
+    private double earliestDue = double.PositiveInfinity;
 
     private static readonly Comparison<Entry> DueOrder = (a, b) =>
     {
@@ -43,7 +46,7 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
         }
         if (period is <= 0)
             Log.Warning($"Repeating call '{name}' on '{target.DisplayName}' has period {period}; it will run once per frame.");
-        entries.Add(new Entry
+        var entry = new Entry
         {
             Target = target,
             Name = name,
@@ -51,7 +54,9 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
             Due = runtime.Time.GameTime + Math.Max(0, delay),
             Period = period,
             Sequence = ++sequence,
-        });
+        };
+        entries.Add(entry);
+        NoteDue(entry);
     }
 
     public void Cancel(Component target, string? name)
@@ -71,13 +76,18 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
     /// <summary>Runs every call due now, in due-time then scheduling order; calls scheduled meanwhile wait for the next pass.</summary>
     public void RunDue()
     {
-        if (entries.Count == 0) return;
         var now = runtime.Time.GameTime;
+        if (earliestDue > now + 1e-9) return;
         var frame = runtime.Time.FrameNumber;
         due.Clear();
         foreach (var e in entries)
             if (!e.Cancelled && e.Due <= now + 1e-9 && e.LastRunFrame != frame) due.Add(e);
-        if (due.Count == 0) return;
+        if (due.Count > 0) Run(due, now, frame);
+        RemoveCancelled();
+    }
+
+    private static void Run(List<Entry> due, double now, long frame)
+    {
         due.Sort(DueOrder);
         foreach (var e in due)
         {
@@ -92,6 +102,19 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
             try { e.Call(e.Target, null); }
             catch (Exception ex) { Log.Exception(ex, $"Delayed call '{e.Name}' on '{e.Target.DisplayName}'"); }
         }
+    }
+
+    /// <summary>Drops the ended entries and finds the earliest due time of the others.</summary>
+    private void RemoveCancelled()
+    {
         entries.RemoveAll(e => e.Cancelled);
+        earliestDue = double.PositiveInfinity;
+        foreach (var e in entries) NoteDue(e);
+    }
+
+    // A due time that is not a number is never due, so it never lowers the mark.
+    private void NoteDue(Entry e)
+    {
+        if (e.Due < earliestDue) earliestDue = e.Due;
     }
 }

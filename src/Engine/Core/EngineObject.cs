@@ -10,6 +10,12 @@ public abstract class EngineObject
         InstanceId = TakeNextId();
     }
 
+    /// <summary>For the engine's stand-ins: they take the given id and leave the runtime's count alone.</summary>
+    private protected EngineObject(int instanceId)
+    {
+        InstanceId = instanceId;
+    }
+
     private static int TakeNextId() => EngineRuntime.Current?.NextInstanceId() ?? 0;
 
     /// <summary>Unique for the whole run, never reused.</summary>

@@ -293,41 +293,51 @@ public sealed partial class EngineRuntime
     private enum Pass { Tick, LateTick, PhysicsTick, Gui }
 
     /// <summary>
-    /// Calls one callback on every runnable component of a pass list. The lists change only between passes,
-    /// so the loop runs over a span; an exception is logged and the loop goes on with the next component.
+    /// Calls one callback on every slot of a pass list; a component that cannot run has an empty slot, so nothing is
+    /// tested per component. An exception is logged and the pass goes on with the next slot.
+    /// </summary>
+    private static void RunPass(PassList list, Pass pass)
+    {
+        var next = 0;
+        while (true)
+        {
+            try
+            {
+                CallSlots(list.Slots, pass, ref next);
+                return;
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{pass} of {list.MemberAt(next).DisplayName}");
+                next++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The loop of a pass, from slot <paramref name="next"/> on, which tells the caller where an exception stopped it. The
+    /// lists change length only between passes, so it runs over a span, and outside the try block, which would keep
+    /// the index and the span in memory.
     /// </summary>
     // Compiled fully optimised from the start: in a real scene each pass calls many component types, so profile-guided
     // tiering only made the loop's speed depend on which types happened to run first.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void RunPass(List<Component> list, Pass pass)
+    private static void CallSlots(ReadOnlySpan<Component> slots, Pass pass, ref int next)
     {
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        var i = 0;
-        while (i < items.Length)
+        switch (pass)
         {
-            try
-            {
-                switch (pass)
-                {
-                    case Pass.Tick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunTick();
-                        break;
-                    case Pass.LateTick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunLateTick();
-                        break;
-                    case Pass.PhysicsTick:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunPhysicsTick();
-                        break;
-                    default:
-                        for (; i < items.Length; i++) if (items[i].Runnable) items[i].RunGui();
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{pass} of {items[i].DisplayName}");
-                i++;
-            }
+            case Pass.Tick:
+                for (var i = next; i < slots.Length; i++) { next = i; slots[i].RunTick(); }
+                break;
+            case Pass.LateTick:
+                for (var i = next; i < slots.Length; i++) { next = i; slots[i].RunLateTick(); }
+                break;
+            case Pass.PhysicsTick:
+                for (var i = next; i < slots.Length; i++) { next = i; slots[i].RunPhysicsTick(); }
+                break;
+            default:
+                for (var i = next; i < slots.Length; i++) { next = i; slots[i].RunGui(); }
+                break;
         }
     }
 

@@ -5,10 +5,10 @@ internal sealed class Lifecycle(EngineRuntime runtime)
 {
     private readonly List<Component> pendingJoin = [];
     private readonly List<Component> startQueue = [];
-    internal readonly List<Component> TickList = [];
-    internal readonly List<Component> LateTickList = [];
-    internal readonly List<Component> PhysicsTickList = [];
-    internal readonly List<Component> GuiList = [];
+    internal readonly PassList TickList = new(PassOrder);
+    internal readonly PassList LateTickList = new(PassOrder);
+    internal readonly PassList PhysicsTickList = new(PassOrder);
+    internal readonly PassList GuiList = new(PassOrder);
     private readonly List<EngineObject> teardownQueue = [];
     private bool listsNeedCompaction;
 
@@ -93,7 +93,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (c.EnableDelivered || !c.Enabled || !c.CreatedRan || c.State != LifeState.Alive || !c.OwnerOrNull!.IsActiveInHierarchy) return;
         c.EnableDelivered = true;
-        c.Runnable = c.StartedRan;
+        SetRunnable(c, c.StartedRan);
         foreach (var set in runtime.SetsFor(c.TypeInfo, c.GetType())) set.Add(c);
         if (!c.StartedRan && !c.StartQueued)
         {
@@ -107,7 +107,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (!c.EnableDelivered) return;
         c.EnableDelivered = false;
-        c.Runnable = false;
+        SetRunnable(c, false);
         LeaveSets(c);
         runtime.Guard(c, static x => x.RunDisabled(), "OnDisabled");
     }
@@ -129,24 +129,23 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         {
             if (c.State == LifeState.Gone) continue;
             var info = c.TypeInfo;
-            if (info.HasTick) Insert(TickList, c);
-            if (info.HasLateTick) Insert(LateTickList, c);
-            if (info.HasPhysicsTick) Insert(PhysicsTickList, c);
-            if (info.HasGui) Insert(GuiList, c);
+            if (info.HasTick) TickList.Add(c);
+            if (info.HasLateTick) LateTickList.Add(c);
+            if (info.HasPhysicsTick) PhysicsTickList.Add(c);
+            if (info.HasGui) GuiList.Add(c);
         }
     }
 
-    private static void Insert(List<Component> list, Component c)
+    /// <summary>Started, enabled, active and alive, or not: the pass lists call a component only while it is.</summary>
+    private void SetRunnable(Component c, bool runnable)
     {
-        if (list.Count == 0 || PassOrder(list[^1], c) < 0) { list.Add(c); return; }
-        var lo = 0;
-        var hi = list.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (PassOrder(list[mid], c) < 0) lo = mid + 1; else hi = mid;
-        }
-        list.Insert(lo, c);
+        if (c.Runnable == runnable) return;
+        c.Runnable = runnable;
+        var info = c.TypeInfo;
+        if (info.HasTick) TickList.Refresh(c);
+        if (info.HasLateTick) LateTickList.Refresh(c);
+        if (info.HasPhysicsTick) PhysicsTickList.Refresh(c);
+        if (info.HasGui) GuiList.Refresh(c);
     }
 
     public void RunStartPass()
@@ -161,7 +160,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
             c.StartedRan = true;
             startQueue.Remove(c);
             runtime.Guard(c, static x => x.RunStarted(), "OnStarted");
-            c.Runnable = c.EnableDelivered;
+            SetRunnable(c, c.EnableDelivered);
         }
     }
 
@@ -197,6 +196,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (c.State != LifeState.Alive) return;
         c.MarkDying();
+        SetRunnable(c, false);
         LeaveSets(c);
         runtime.Routines.StopAllOf(c);
         runtime.DelayedCalls.Cancel(c, null);
@@ -218,14 +218,12 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         }
         if (!listsNeedCompaction) return;
         listsNeedCompaction = false;
-        TickList.RemoveAll(IsGone);
-        LateTickList.RemoveAll(IsGone);
-        PhysicsTickList.RemoveAll(IsGone);
-        GuiList.RemoveAll(IsGone);
+        TickList.RemoveGone();
+        LateTickList.RemoveGone();
+        PhysicsTickList.RemoveGone();
+        GuiList.RemoveGone();
         runtime.Scenes.CompactObjects();
     }
-
-    private static bool IsGone(Component c) => c.State == LifeState.Gone;
 
     private void TearDown(SceneObject obj)
     {

@@ -9,7 +9,6 @@ public sealed class Routine
     internal Component? Host;
     internal WaitKind Kind;
     internal object? WaitTarget;
-    internal double ResumeAt;
     internal long SuspendFrame;
     internal long SuspendPhysicsStep;
     /// <summary>Rises with every suspension, so resumption follows suspension order and stale queue entries are known.</summary>

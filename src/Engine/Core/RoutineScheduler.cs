@@ -9,11 +9,9 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private List<Routine> spare = [];
     private readonly List<Routine> endOfFrame = [];
     private readonly List<Routine> physicsStep = [];
-    // Timed waits sit in queues by wake-up time, so a frame touches only the routines that are due.
-    private readonly PriorityQueue<Routine, (double At, long Seq)> scaledTimed = new();
-    private readonly PriorityQueue<Routine, (double At, long Seq)> realTimed = new();
+    private readonly TimedWaits scaledTimed = new();
+    private readonly TimedWaits realTimed = new();
     private readonly List<Routine> dueTimed = [];
-    private readonly List<Routine> notYet = [];
     private long suspendSeq;
     // The shared host can hold thousands of routines at once, so each host keeps a linked list.
     private readonly Dictionary<Component, LinkedList<Routine>> hosted = new(ReferenceEqualityComparer.Instance);
@@ -109,8 +107,8 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
                 break;
             case Wait.Timed t:
                 r.Kind = t.Kind;
-                r.ResumeAt = (t.Kind == WaitKind.Seconds ? time.GameTime : time.RealTimeSinceStart) + t.Duration;
-                (t.Kind == WaitKind.Seconds ? scaledTimed : realTimed).Enqueue(r, (r.ResumeAt, r.SuspendSeq));
+                if (t.Kind == WaitKind.Seconds) scaledTimed.Add(r, t.Duration, time.GameTime + t.Duration);
+                else realTimed.Add(r, t.Duration, time.RealTimeSinceStart + t.Duration);
                 return false;
             case Wait.Condition c:
                 r.Kind = c.Kind;
@@ -187,9 +185,9 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     {
         var time = runtime.Time;
         dueTimed.Clear();
-        TakeDue(scaledTimed, time.GameTime, time.FrameNumber);
-        TakeDue(realTimed, time.RealTimeSinceStart, time.FrameNumber);
-        if (dueTimed.Count > 1) dueTimed.Sort(static (a, b) => a.SuspendSeq.CompareTo(b.SuspendSeq));
+        scaledTimed.TakeDue(time.GameTime, time.FrameNumber, dueTimed);
+        realTimed.TakeDue(time.RealTimeSinceStart, time.FrameNumber, dueTimed);
+        if (!InSuspensionOrder(dueTimed)) dueTimed.Sort(static (a, b) => a.SuspendSeq.CompareTo(b.SuspendSeq));
         var nextTimed = 0;
         if (waiting.Count > 0)
         {
@@ -213,18 +211,12 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         if (r.IsRunning) Step(r);
     }
 
-    /// <summary>Moves the routines whose wake-up time has come (and that did not suspend in this frame) to the due list.</summary>
-    private void TakeDue(PriorityQueue<Routine, (double At, long Seq)> queue, double now, long frame)
+    // The due routines of one run are in order already, and most frames wake a single run.
+    private static bool InSuspensionOrder(List<Routine> routines)
     {
-        notYet.Clear();
-        while (queue.TryPeek(out var r, out var key) && key.At <= now + 1e-9)
-        {
-            queue.Dequeue();
-            if (!r.IsRunning || r.SuspendSeq != key.Seq) continue;
-            if (frame <= r.SuspendFrame) notYet.Add(r);
-            else dueTimed.Add(r);
-        }
-        foreach (var r in notYet) queue.Enqueue(r, (r.ResumeAt, r.SuspendSeq));
+        for (var i = 1; i < routines.Count; i++)
+            if (routines[i - 1].SuspendSeq > routines[i].SuspendSeq) return false;
+        return true;
     }
 
     private static bool IsDue(Routine r, EngineTime time)

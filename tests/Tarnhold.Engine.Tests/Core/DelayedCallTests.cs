@@ -101,4 +101,62 @@ public class DelayedCallTests : EngineFixture
         Runtime.SendByName(probe.Object, "Hit", 7);
         Assert.Equal(["a.Hit:7", "b.Hit:7"], Journal);
     }
+    private List<long> FramesWithCalls(Probe p, int frames, double dt)
+    {
+        var frameNumbers = new List<long>();
+        for (var i = 0; i < frames; i++)
+        {
+            var before = p.Calls;
+            Host.Step(dt);
+            if (p.Calls > before) frameNumbers.Add(Runtime.Time.FrameNumber);
+        }
+        return frameNumbers;
+    }
+
+    [Fact]
+    public void A_call_due_exactly_now_runs_in_this_frames_pass()
+    {
+        probe.CallLater(nameof(Probe.Ping), 0.5f);
+        probe.CallRepeating(nameof(Probe.Ping), 0.75f, 0.5f);
+        Assert.Equal([2, 3, 5, 7], FramesWithCalls(probe, 7, 0.25));
+    }
+
+    [Fact]
+    public void A_sooner_call_scheduled_while_a_later_one_waits_runs_on_time()
+    {
+        probe.CallLater(nameof(Probe.Ping), 10f);
+        var soon = AddProbe(Runtime.CreateObject("q"), "q");
+        Host.Step(0.25);
+        soon.OnTick = p =>
+        {
+            p.OnTick = null;
+            p.CallLater(nameof(Probe.Ping), 0);
+        };
+        Assert.Equal([2], FramesWithCalls(soon, 3, 0.25));
+        Assert.Equal(0, probe.Calls);
+    }
+
+    /// <summary>Schedules itself again, with no delay, from inside its delayed call.</summary>
+    public sealed class Rescheduler : Component
+    {
+        public int Runs;
+
+        public void Again()
+        {
+            Runs++;
+            CallLater(nameof(Again), 0);
+        }
+
+        protected override void DescribeMethods(MethodTable methods) => methods.Call<Rescheduler>(nameof(Again), r => r.Again());
+    }
+
+    [Fact]
+    public void A_call_scheduled_by_a_running_call_waits_for_the_next_pass_and_then_runs()
+    {
+        probe.CallLater(nameof(Probe.Ping), 10f);
+        var again = Runtime.CreateObject("r").Add<Rescheduler>();
+        again.CallLater(nameof(Rescheduler.Again), 0);
+        Host.Step(4);
+        Assert.Equal(4, again.Runs);
+    }
 }

@@ -148,4 +148,100 @@ public class LifecycleTests : EngineFixture
         Assert.Equal(2, good.Ticks);
         Assert.Equal(2, Errors.Count());
     }
+    public static TheoryData<string, bool> MidPassChanges() => new()
+    {
+        { "disable", false },
+        { "deactivate", false },
+        { "destroy", false },
+        { "destroy the object", false },
+        { "disable and enable again", true },
+        { "deactivate and activate again", true },
+    };
+
+    // The passes call components from a list made between passes, so a change made by an earlier component must
+    // still hold for a later one in the same pass, and in the passes after it.
+    [Theory]
+    [MemberData(nameof(MidPassChanges))]
+    public void A_change_made_by_an_earlier_component_holds_for_a_later_one_in_the_same_pass(string change, bool stillRuns)
+    {
+        var first = AddProbeQuiet(Runtime.CreateObject("a"), "a");
+        var later = AddProbeQuiet(Runtime.CreateObject("b"), "b");
+        Host.Step();
+        first.OnTick = _ =>
+        {
+            first.OnTick = null;
+            switch (change)
+            {
+                case "disable": later.Enabled = false; break;
+                case "deactivate": later.Object.SetActive(false); break;
+                case "destroy": Runtime.Destroy(later); break;
+                case "destroy the object": Runtime.Destroy(later.Object); break;
+                case "disable and enable again": later.Enabled = false; later.Enabled = true; break;
+                default: later.Object.SetActive(false); later.Object.SetActive(true); break;
+            }
+        };
+        Journal.Clear();
+        Host.Step(2);
+        Assert.Equal(stillRuns ? 3 : 1, later.Ticks);
+        Assert.Equal(stillRuns ? 2 : 0, Journal.Count(s => s == "b.LateTick"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_started_component_enabled_mid_pass_ticks_in_that_pass_only_when_it_comes_later()
+    {
+        var earlier = AddProbeQuiet(Runtime.CreateObject("a"), "a");
+        var enabler = AddProbeQuiet(Runtime.CreateObject("b"), "b");
+        var later = AddProbeQuiet(Runtime.CreateObject("c"), "c");
+        Host.Step();
+        earlier.Enabled = false;
+        later.Enabled = false;
+        Host.Step();
+        enabler.OnTick = _ =>
+        {
+            enabler.OnTick = null;
+            earlier.Enabled = true;
+            later.Enabled = true;
+        };
+        Journal.Clear();
+        Host.Step();
+        Assert.Equal(["b.Tick", "a.Enabled", "c.Enabled", "c.Tick"], Journal.Where(s => !s.EndsWith("PhysicsTick") && !s.EndsWith("LateTick")));
+        Journal.Clear();
+        Host.Step();
+        Assert.Equal(["a.Tick", "b.Tick", "c.Tick"], Journal.Where(s => s.EndsWith(".Tick")));
+    }
+
+    [Fact]
+    public void A_component_enabled_again_after_others_were_torn_down_keeps_its_place_in_the_pass()
+    {
+        var gone = AddProbeQuiet(Runtime.CreateObject("a"), "a");
+        var resting = AddProbeQuiet(Runtime.CreateObject("b"), "b");
+        AddProbeQuiet(Runtime.CreateObject("c"), "c");
+        Host.Step();
+        resting.Enabled = false;
+        Runtime.Destroy(gone.Object);
+        Host.Step(2);
+        resting.Enabled = true;
+        AddProbeQuiet(Runtime.CreateObject("d"), "d");
+        Journal.Clear();
+        Host.Step(2);
+        Assert.Equal(["b.Tick", "c.Tick", "d.Tick", "b.Tick", "c.Tick", "d.Tick"], Journal.Where(s => s.EndsWith(".Tick")));
+    }
+
+    [Fact]
+    public void An_exception_is_logged_under_the_component_that_threw_even_when_it_switched_itself_off_first()
+    {
+        var bad = AddProbeQuiet(Runtime.CreateObject("bad"), "bad");
+        var good = AddProbeQuiet(Runtime.CreateObject("good"), "good");
+        Host.Step();
+        bad.OnTick = x =>
+        {
+            x.OnTick = null;
+            x.Enabled = false;
+            throw new InvalidOperationException("x");
+        };
+        Host.Step();
+        Assert.Equal(2, good.Ticks);
+        Assert.Equal("Tick of bad (Probe): InvalidOperationException: x", Errors.Single().Message);
+    }
 }

@@ -230,4 +230,65 @@ public class RoutineTests : EngineFixture
         Assert.True(op.IsDone);
         Assert.Equal(["start@0", "3"], log);
     }
+    private IEnumerator Rounds(List<string> log, string name, float seconds, int rounds)
+    {
+        for (var i = 0; i < rounds; i++)
+        {
+            yield return Wait.Seconds(seconds);
+            log.Add($"{name}{i}@{Runtime.Time.FrameNumber}");
+        }
+    }
+
+    [Fact]
+    public void Waits_of_one_length_wake_in_suspension_order_beside_other_lengths_and_stopped_routines()
+    {
+        var log = new List<string>();
+        host.StartRoutine(Rounds(log, "a", 0.25f, 3));
+        Host.Step(0.125);
+        var stopped = host.StartRoutine(Rounds(log, "b", 0.25f, 2));
+        host.StartRoutine(Rounds(log, "c", 0.125f, 2));
+        Host.Step(0.125);
+        stopped.Stop();
+        host.StartRoutine(Rounds(log, "d", 0.25f, 1));
+        Host.Step(4, 0.125);
+        Assert.Equal(["a0@2", "c0@2", "c1@3", "a1@4", "d0@4", "a2@6"], log);
+    }
+
+    [Fact]
+    public void A_wait_of_no_length_taken_again_on_waking_wakes_once_a_frame()
+    {
+        var log = new List<string>();
+        host.StartRoutine(Rounds(log, "z", 0f, 3));
+        host.StartRoutine(Rounds(log, "n", -1f, 2));
+        Host.Step(4);
+        Assert.Equal(["z0@1", "n0@1", "z1@2", "n1@2", "z2@3"], log);
+    }
+
+    /// <summary>Starts a routine from inside its first physics step.</summary>
+    public sealed class PhysicsStarter : Component
+    {
+        public Func<IEnumerator>? Body;
+
+        protected override void PhysicsTick()
+        {
+            if (Body is not { } body) return;
+            Body = null;
+            StartRoutine(body());
+        }
+    }
+
+    // The game clock read inside the physics pass follows the physics steps, which fall behind the frame's clock while
+    // no steps run: an equal wait begun there after one begun in the frame can be due first, and must not wait for it.
+    [Fact]
+    public void A_wait_begun_inside_the_physics_pass_wakes_by_its_own_time_before_an_equal_one_begun_earlier()
+    {
+        var log = new List<string>();
+        Runtime.Time.PhysicsStep = 0;
+        Host.Step(8, 0.25);
+        host.StartRoutine(Rounds(log, "frame", 1f, 1));
+        Runtime.Time.PhysicsStep = 0.125f;
+        Runtime.CreateObject("starter").Add<PhysicsStarter>().Body = () => Rounds(log, "physics", 1f, 1);
+        Host.Step(5, 0.25);
+        Assert.Equal(["physics0@10", "frame0@12"], log);
+    }
 }

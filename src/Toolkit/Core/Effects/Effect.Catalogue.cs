@@ -30,6 +30,13 @@ public partial class Effect
         "PushOnAxis", "SetStatValue", "AdjustMovementSpeed",
     ];
 
+    // Each per-hit copy reads its own instance of the name; a round that tests the catalogue's shared instance tests a
+    // string that is already in the cache, and the name tests below find it equal at once.
+    private static readonly Dictionary<string, string> CatalogueInstances = CatalogueNames.ToDictionary(n => n, StringComparer.Ordinal);
+
+    /// <summary>The catalogue's own instance of a name it knows; any other name as it is.</summary>
+    internal static string CatalogueName(string name) => CatalogueInstances.TryGetValue(name, out var known) ? known : name;
+
     /// <summary>Runs the named operation on the receiver; false when a property did not read, which ends the effect's routine.</summary>
     internal bool ApplyOperation(string name, Trov_IEntity r, float p, CatalogueContext c)
     {

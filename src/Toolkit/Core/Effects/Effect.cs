@@ -208,22 +208,30 @@ public partial class Effect
         effectAbilityType = AbilityType;
         var receivers = Receivers(Target, Originator);
         var rounds = RoundCount;
-        var name = TrimmedName;
+        var name = CatalogueName(TrimmedName);
+        // One wait serves every round while the interval stays as it is.
+        Wait? between = null;
+        var betweenLength = 0;
         for (var round = 0; round < rounds; round++)
         {
-            if (round > 0) yield return Wait.Seconds(repeatInterval);
+            if (round > 0)
+            {
+                if (between is null || betweenLength != repeatInterval) between = Wait.Seconds(betweenLength = repeatInterval);
+                yield return between;
+            }
             foreach (var receiver in receivers)
             {
                 if (hitInterruptsCasting && Roll(hitInterruptsCastingRandomChance, hitInterruptsCastingProbabilityMin, hitInterruptsCastingProbabilityMax))
                     receiver.HitInterruptAbilityActivation();
                 if (hitPreventsCasting && Roll(hitPreventsCastingRandomChance, hitPreventsCastingProbabilityMin, hitPreventsCastingProbabilityMax))
                     receiver.HitRestrictAbilityActivation();
-                var p = CalculatePotencyValue(receiver, Originator);
+                var p = PotencyFor(receiver, Originator, name);
                 appliedEffectPotency = p;
                 if (round == 0 || repeatAesthetics)
                 {
-                    Trov_Utilities.StartOnHost(ActivateGraphic(receiver, HitPoint));
-                    Trov_Utilities.StartOnHost(ActivateTextGraphic(receiver, AbilityName, EffectAction.Add, Originator));
+                    // Both routines would end at once with their switch off; a crowd of repeating effects should not start them.
+                    if (playEffect) Trov_Utilities.StartOnHost(ActivateGraphic(receiver, HitPoint));
+                    if (addToEffectText) Trov_Utilities.StartOnHost(ActivateTextGraphic(receiver, AbilityName, EffectAction.Add, Originator));
                     LogEffectText(receiver, AbilityName, EffectAction.Add, Originator);
                 }
                 if (hitStopsMovement && Roll(hitStopsMovementRandomChance, hitStopsMovementProbabilityMin, hitStopsMovementProbabilityMax))
@@ -257,10 +265,11 @@ public partial class Effect
 
     // ---- Potency ----
 
-    public float CalculatePotencyValue(Trov_IEntity Target, Trov_IEntity Originator)
+    public float CalculatePotencyValue(Trov_IEntity Target, Trov_IEntity Originator) => PotencyFor(Target, Originator, TrimmedName);
+
+    private float PotencyFor(Trov_IEntity Target, Trov_IEntity Originator, string name)
     {
         var p = potency;
-        var name = TrimmedName;
         if (modifyPotencyUsingStats)
         {
             foreach (var mod in potencyStatModifications)

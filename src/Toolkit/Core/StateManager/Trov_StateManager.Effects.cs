@@ -149,11 +149,12 @@ public partial class Trov_StateManager
     internal void WakeEffectsWatcher() => watcherNextPass = float.NegativeInfinity;
 
     /// <summary>Ends the effects whose time is up or that were dispelled; runs every frame.</summary>
-    public void ActiveEffectsWatcher()
+    public void ActiveEffectsWatcher() => WatchActiveEffects((float)Time.GameTime);
+
+    private void WatchActiveEffects(float now)
     {
-        if (ActiveEffects.Count == 0) return;
-        var now = (float)Time.GameTime;
-        if (now < watcherNextPass) return;
+        // The time is tested first: it is this component's own field, so a quiet frame reads nothing else.
+        if (now < watcherNextPass || ActiveEffects.Count == 0) return;
         watcherNextPass = float.PositiveInfinity;
         watcherKeys.Clear();
         watcherKeys.AddRange(ActiveEffects.Keys);

@@ -132,10 +132,11 @@ public partial class Trov_StateManager
 
     protected override void Tick()
     {
-        if (Time.TimeScale == 0) return;
+        var time = Time;
+        if (time.TimeScale == 0) return;
         HealthManager();
         UpdateEntityStatsGUI();
-        ActiveEffectsWatcher();
+        WatchActiveEffects((float)time.GameTime);
     }
 
     private void UnparentIndicator(string name)

@@ -45,6 +45,7 @@ public partial class Trov_StateManager
 
     public void UpdateEntityStatsGUI()
     {
+        if (EntityStatList.Count == 0) return;
         foreach (var stat in EntityStatList)
         {
             if (!stat.textShowing) continue;

@@ -127,6 +127,28 @@ public sealed class EffectPipelineTests : ToolkitFixture
         Assert.Equal(500f - rounds, sm.currentHealth);
     }
 
+    [Fact]
+    public void Each_round_waits_the_interval_as_it_is_when_the_round_before_it_ends()
+    {
+        var target = new EffectRecordingEntity(Runtime.CreateObject("T"));
+        var effect = Damage(1, -1);
+        effect.repeatEffect = true;
+        effect.repeatDuration = 6;
+        effect.repeatInterval = 1;
+        var roundsAt = new List<double>();
+        int Rounds() => target.Calls.Count(c => c.StartsWith("AdjustHealth(", StringComparison.Ordinal));
+        Trov_Utilities.StartOnHost(effect.Activate("Ab", target, target, AbilityType.RayCast, Vector3.Zero, null));
+        roundsAt.Add(Runtime.Time.GameTime);
+        for (var frame = 0; frame < 32; frame++)
+        {
+            var before = Rounds();
+            Host.Step(0.25);
+            if (Rounds() > before) roundsAt.Add(Runtime.Time.GameTime);
+            if (Rounds() == 2) effect.repeatInterval = 2;
+        }
+        Assert.Equal([0, 1, 2, 4, 6, 8], roundsAt);
+    }
+
     [Theory]
     [InlineData(-100f, AbilityType.Melee, 30f, 50f, -70f)]
     [InlineData(-100f, AbilityType.RayCast, 30f, 50f, -50f)]

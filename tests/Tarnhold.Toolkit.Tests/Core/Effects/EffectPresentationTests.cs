@@ -154,4 +154,28 @@ public sealed class EffectPresentationTests : ToolkitFixture
         Trov_Utilities.StartOnHost(effect.ActivateGraphic(Entity(receiverIsTerrain ? ground : other), Vector3.Zero));
         Assert.Equal(shown, effect.effectPool.Count(o => o.IsActiveSelf));
     }
+    // Three rounds; each shown graphic stays up past the last round, so the pool counts the rounds that showed one.
+    [Theory]
+    [InlineData(true, true, true, 3, 3)]
+    [InlineData(true, true, false, 1, 1)]
+    [InlineData(true, false, true, 3, 0)]
+    [InlineData(false, true, true, 0, 3)]
+    [InlineData(false, true, false, 0, 1)]
+    [InlineData(false, false, true, 0, 0)]
+    public void Each_round_shows_the_graphic_and_the_text_that_are_switched_on(bool graphic, bool text, bool everyRound, int graphics, int texts)
+    {
+        var target = new EffectRecordingEntity(Runtime.CreateObject("T"));
+        var effect = new Effect
+        {
+            effectName = "AdjustHealth", potency = 1, repeatEffect = true, repeatDuration = 2, repeatInterval = 1, repeatAesthetics = everyRound,
+            playEffect = graphic, addToEffectText = text, addToEffectLog = false, hitStopsMovement = false, effectGraphicDuration = 10f,
+            effectGraphic = new Trov_GameObjectReference { GameObject = Runtime.CreateObject("Spark") },
+        };
+        Host.Step();
+        Trov_Utilities.StartOnHost(effect.Activate("Ab", target, target, AbilityType.RayCast, Vector3.Zero, null));
+        StepSeconds(2.5f);
+        Assert.Equal(3, target.Calls.Count(c => c.StartsWith("AdjustHealth(", StringComparison.Ordinal)));
+        Assert.Equal(graphics, effect.effectPool.Count(o => o.IsActiveSelf));
+        Assert.Equal(texts, target.Calls.Count(c => c.StartsWith("DisplayTextGraphic(", StringComparison.Ordinal)));
+    }
 }
