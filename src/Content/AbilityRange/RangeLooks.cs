@@ -14,7 +14,7 @@ public static class RangeLooks
         return root;
     }
 
-    /// <summary>A flattened spinning-blade look for the boomerang: a wide thin box crossed with another.</summary>
+    /// <summary>A flat cross of two thin blades for the boomerang.</summary>
     public static SceneObject Blade(EngineRuntime runtime, string name, Colour colour)
     {
         var root = runtime.CreateTemplate(name);
