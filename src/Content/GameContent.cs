@@ -1,4 +1,5 @@
 using Tarnhold.Content.Abilities;
+using Tarnhold.Content.AbilityRange;
 using Tarnhold.Content.Sandbox;
 
 namespace Tarnhold.Content;
@@ -9,6 +10,7 @@ public static class GameContent
     private static readonly (string Name, Action<EngineRuntime> Build)[] BuildList =
     [
         (SandboxScene.Name, SandboxScene.Build),
+        (AbilityRangeScene.Name, AbilityRangeScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>

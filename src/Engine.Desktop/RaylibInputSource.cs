@@ -8,6 +8,8 @@ public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyboardKey Device, KeyCode Key)[] Keys = BuildKeys();
 
+    private readonly FirstPointerPlacement firstPlacement = new();
+
     private static (KeyboardKey, KeyCode)[] BuildKeys()
     {
         var list = new List<(KeyboardKey, KeyCode)>
@@ -34,7 +36,7 @@ public sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyDown(device)) frame.Keys.Add(key);
         var mouse = Raylib.GetMousePosition();
         frame.PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        var delta = Raylib.GetMouseDelta();
+        var delta = firstPlacement.Movement(mouse, Raylib.GetMouseDelta());
         frame.PointerDelta = new Vector2(delta.X, -delta.Y);
         frame.PointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.PointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);

@@ -22,20 +22,9 @@ public static class SandboxScene
         Shapes.Create(runtime, "Drum", PrimitiveShape.Cylinder, new Colour(0.60f, 0.35f, 0.75f), new Vector3(-4.5f, 0.75f, -2f),
             new Vector3(1.2f, 0.75f, 1.2f));
 
-        var sun = runtime.CreateObject("Sun");
-        sun.Transform.Position = new Vector3(-6f, 10f, -4f);
-        sun.Transform.LookAt(Vector3.Zero);
-        var light = sun.Add<Light>();
-        light.Colour = new Colour(1f, 0.96f, 0.88f);
-        light.Intensity = 0.9f;
+        Staging.Sun(runtime, new Vector3(-6f, 10f, -4f), Vector3.Zero);
 
-        var eye = runtime.CreateObject("Main Camera");
-        var camera = eye.Add<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 55f;
-        camera.NearPlane = 0.1f;
-        camera.FarPlane = 200f;
-        camera.ClearColour = new Colour(0.45f, 0.62f, 0.82f);
+        var eye = Staging.MainCamera(runtime).Object;
         var orbit = eye.Add<OrbitCamera>();
         orbit.Radius = 13f;
         orbit.Height = 6f;

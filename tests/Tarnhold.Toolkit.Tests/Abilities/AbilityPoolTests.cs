@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Abilities;
@@ -163,6 +164,37 @@ public sealed class AbilityPoolTests : ToolkitFixture
         Assert.Equal([obj], ability.abilityPool);
     }
 
+    [Theory]
+    [InlineData(TravelType.Forward, true)]
+    [InlineData(TravelType.NearestTag, true)]
+    [InlineData(TravelType.NoTravel, false)]
+    public void An_ability_object_carries_its_abilitys_projectile_and_unless_it_stays_put_a_travel_both_switched_off(TravelType type, bool travels)
+    {
+        var ability = new Trov_Ability { name = "Bolt", mainGraphic = Ref(Template("Orb")), travelType = type };
+        var obj = ability.CreateAbilityObjects(true)!;
+        var projectile = Assert.Single(obj.GetAll<Trov_Projectile>());
+        Assert.Same(ability, projectile.ability);
+        Assert.False(projectile.Enabled);
+        Assert.Equal(travels ? 1 : 0, obj.GetAll<Trov_ProjectileTravel>().Count);
+        Assert.All(obj.GetAll<Trov_ProjectileTravel>(), t => Assert.False(t.Enabled));
+    }
+
+    [Fact]
+    public void A_launched_object_from_the_pool_flies_and_clearing_the_pools_hands_it_back_before_it_goes()
+    {
+        var caster = Fighter("Caster");
+        var ability = new Trov_Ability { name = "Bolt", mainGraphic = Ref(Template("Orb")), travelSpeed = 10f, duration = 0f };
+        var me = Entity(caster);
+        Trov_Utilities.StartOnHost(ability.InitiateProjectile(me));
+        var obj = ability.abilityPool.Single(o => o.IsActiveSelf);
+        StepSeconds(0.5f);
+        Assert.True(obj.Transform.Position.Z > 3f, $"the object got only to {obj.Transform.Position}");
+        ability.ClearObjectPools();
+        Assert.False(obj.IsActiveSelf);
+        Host.Step();
+        Assert.False(EngineObject.Alive(obj));
+    }
+
     [Fact]
     public void An_ability_object_without_its_own_collider_gets_none_but_always_a_body()
     {
@@ -267,7 +299,7 @@ public sealed class AbilityPoolTests : ToolkitFixture
     [InlineData("System.Diagnostics.Process")]
     public void A_name_that_is_no_registered_travel_kind_is_reported_once_a_batch_and_adds_nothing(string scriptName)
     {
-        // Known to the engine by name, but not a travel kind: a record may not make it either.
+        // Known to the engine by name, but not a travel kind: a record may not make it either. Only the projectile runtime every ability object carries is added.
         Runtime.ComponentTypes.Register<Trov_StateManager>();
         var ability = new Trov_Ability
         {
@@ -275,7 +307,7 @@ public sealed class AbilityPoolTests : ToolkitFixture
         };
         ability.CreateAbilityObjects(false);
         Assert.Equal(14, ability.abilityPool.Count);
-        Assert.All(ability.abilityPool, o => Assert.DoesNotContain(o.GetAll<Component>(), c => c is not (Transform or Body or SphereCollider)));
+        Assert.All(ability.abilityPool, o => Assert.DoesNotContain(o.GetAll<Component>(), c => c is not (Transform or Body or SphereCollider or Trov_Projectile)));
         var reports = Logged.Where(e => e.Kind == LogKind.Warning && e.Message.Contains(scriptName, StringComparison.Ordinal)).ToList();
         Assert.Equal("The Trov ability Bolt names the custom travel script '" + scriptName
             + "', which is not a travel component kind; its ability objects get no travel script.", Assert.Single(reports).Message);

@@ -1,0 +1,66 @@
+using Tarnhold.Toolkit;
+
+namespace Tarnhold.Content.AbilityRange;
+
+/// <summary>A fighter of the range that fires its one ability on a timer, straight ahead; a ray cast shows a short beam.</summary>
+public sealed class AbilityTurret : Component
+{
+    public Trov_Ability? ability;
+
+    /// <summary>Seconds between two shots.</summary>
+    public float interval = 2f;
+
+    /// <summary>Seconds before the first shot, so the turrets of the range do not all fire together.</summary>
+    public float firstShotDelay = 0.5f;
+
+    /// <summary>The beam a ray cast shows for a moment along its ray; optional.</summary>
+    public LineStrip? beam;
+
+    public float beamSeconds = 0.25f;
+
+    private float nextShot;
+    private float beamOff;
+
+    private float Now => (float)Time.GameTime;
+
+    protected override void OnStarted()
+    {
+        ability?.CreateObjectPools();
+        nextShot = Now + firstShotDelay;
+        if (Alive(beam)) beam.Enabled = false;
+    }
+
+    protected override void Tick()
+    {
+        if (Alive(beam) && beam.Enabled && Now >= beamOff) beam.Enabled = false;
+        if (ability is null || Now < nextShot) return;
+        nextShot += interval;
+        Fire(ability);
+    }
+
+    // The one place a shot starts. It takes the ability's targets and then casts its ray or launches its objects, the
+    // steps of an activation that a turret needs: no costs, cooldown, preparing or initiating phase.
+    private void Fire(Trov_Ability shot)
+    {
+        var me = Trov_Utilities.GetStaticTrovEntity(Object);
+        if (!shot.TargetExists(me) || !shot.SetAbilityTargets(me)) return;
+        if (shot.abilityType == AbilityType.RayCast)
+        {
+            shot.InitiateRayCast(me);
+            ShowBeam(shot, me);
+            return;
+        }
+        Trov_Utilities.StartOnHost(shot.InitiateProjectile(me));
+    }
+
+    private void ShowBeam(Trov_Ability shot, Trov_IEntity me)
+    {
+        if (!Alive(beam)) return;
+        var start = shot.GetStartingPosition(me, Trov_Ability.AbilityStartPositionType.StartPosition, null);
+        var direction = Transform.Forward;
+        var end = Runtime.Physics.CastRay(start, direction, out var hit, shot.rayCastLength) ? hit.Point : start + direction * shot.rayCastLength;
+        beam.SetPoints([start, end]);
+        beam.Enabled = true;
+        beamOff = Now + beamSeconds;
+    }
+}

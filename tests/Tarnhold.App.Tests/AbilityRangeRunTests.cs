@@ -1,0 +1,46 @@
+using Tarnhold.Content;
+using Tarnhold.Toolkit;
+
+namespace Tarnhold.App.Tests;
+
+public class AbilityRangeRunTests
+{
+    private const double Frame = 1.0 / 60;
+
+    [Fact]
+    public void In_the_ability_range_every_lanes_dummy_is_hurt_and_a_dummy_goes_down_and_comes_back_at_full_health()
+    {
+        var host = new HeadlessHost(seed: 7);
+        var problems = new List<string>();
+        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) problems.Add(e.Message); };
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene("Ability Range");
+        host.Step(1, Frame);
+        var dummies = host.Runtime.FindAllWithTag("Dummy");
+        var lanes = dummies.GroupBy(d => d.Name[..7]).ToDictionary(g => g.Key, g => g.ToList());
+        Assert.Equal(7, lanes.Count);
+
+        var hurtLanes = new HashSet<string>();
+        var wentDown = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        SceneObject? back = null;
+        for (var frame = 0; frame < 60 * 40 && (hurtLanes.Count < lanes.Count || back is null); frame++)
+        {
+            host.Step(1, Frame);
+            foreach (var (lane, members) in lanes)
+                foreach (var dummy in members)
+                {
+                    var health = dummy.Get<Trov_StateManager>()!;
+                    if (health.currentHealth < health.currentMaxHealth) hurtLanes.Add(lane);
+                    if (!dummy.IsActiveSelf) wentDown.Add(dummy);
+                    else if (wentDown.Contains(dummy) && back is null) back = dummy;
+                }
+        }
+
+        Assert.Equal(lanes.Keys.Order(), hurtLanes.Order());
+        Assert.NotNull(back);
+        var revived = back!.Get<Trov_StateManager>()!;
+        Assert.Equal(revived.currentMaxHealth, revived.currentHealth);
+        Assert.False(revived.entityZeroHealthReached);
+        Assert.Empty(problems);
+    }
+}
