@@ -132,9 +132,9 @@ public sealed class TypeDependencyReader
                 Use(metadata.GetMemberReference((MemberReferenceHandle)handle).Parent);
                 break;
             case HandleKind.MethodSpecification:
-                var specification = metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Use(specification.Method);
-                specification.DecodeSignature(signatures, null);
+                var instantiation = metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Use(instantiation.Method);
+                instantiation.DecodeSignature(signatures, null);
                 break;
             case HandleKind.StandaloneSignature:
                 metadata.GetStandaloneSignature((StandaloneSignatureHandle)handle).DecodeMethodSignature(signatures, null);
