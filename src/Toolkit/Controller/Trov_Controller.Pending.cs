@@ -46,6 +46,19 @@ public partial class Trov_Controller
     // owned by weapons
     public IEnumerator ToggleWeapon(Weapon Weapon, WeaponState ToggleType, bool QuickToggle) { yield break; }
 
+    // owned by weapons: the element's weapon joins the editor list, or the one already there is enabled (and equipped
+    // when asked); answers the id to equip, -1 for none
+    private int AddElementWeapon(Trov_GlobalElement element, bool equipWeapon) => -1;
+
+    // owned by weapons: fresh copies of the element weapons replace the live ones, carrying their state
+    private void ReloadElementWeapons() { }
+
+    // owned by ai: the element's AI rules not held yet are copied into the rule list
+    private void AddElementAIRules(Trov_GlobalElement element) { }
+
+    // owned by weapons
+    public void PreventWeaponBlockingForDuration(float Duration) { }
+
     // owned by weapons
     public void WeaponWatcher() { }
 
@@ -69,6 +82,14 @@ public partial class Trov_Controller
 
     // owned by ai
     public void DisableAbilityGroup(int GroupID) { }
+
+    // owned by ai: ids of the groups to enable with that scroll ability (enableOnScrollAbilitiesEnabled, and the id
+    // in enableOnScrollAbilityIDsActivated), in list order
+    private List<int> GroupIDsEnabledWithScrollAbility(int scrollAbilityID) => [];
+
+    // owned by ai: ids of the groups to disable with that scroll ability (disableOnScrollAbilitiesDisabled, and the id
+    // in enableOnScrollAbilityIDsActivated), in list order
+    private List<int> GroupIDsDisabledWithScrollAbility(int scrollAbilityID) => [];
 
     // owned by ai
     public void AutoCastHandler() { }
