@@ -307,6 +307,18 @@ public partial class Trov_Controller
 
         // owned by weapons
         public void ClearObjectPools() { }
+
+        // owned by weapons: with a weaponID above 0, the weapon takes a fresh id from the allocator
+        internal void RefreshWeaponID(Func<int> freshID) { }
+
+        // owned by weapons: the weapon's ability links that name the old ability id name the fresh one
+        internal void RenumberAbility(int old, int fresh) { }
+    }
+
+    public sealed partial class AIRule
+    {
+        // owned by ai: a rule naming the old ability id (AIAbilityID) names the fresh one
+        internal void RenumberAbility(int old, int fresh) { }
     }
 
     public sealed partial class AbilityGroup
