@@ -34,6 +34,19 @@ public sealed class AnimationLayerMixerNode : AnimationNode
         else Log.Warning($"The layer mixer has {additive.Length} inputs; input {index} does not exist.");
     }
 
+    /// <summary>A full-body layer hides the share of what is below it by its weight; masked and additive ones hide nothing.</summary>
+    internal override void Collect(float weight, List<(AnimationClipNode Node, float Weight)> into)
+    {
+        var above = 1f;
+        for (var i = InputCount - 1; i >= 0; i--)
+        {
+            var w = InputWeight(i);
+            if (w <= 0f || Input(i) is not { } input) continue;
+            input.Collect(weight * w * above, into);
+            if (masks[i] is null && !additive[i]) above *= 1f - w;
+        }
+    }
+
     internal override bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation)
     {
         rotation = rest;

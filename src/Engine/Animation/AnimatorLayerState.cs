@@ -4,6 +4,9 @@ namespace Tarnhold.Engine.Animation;
 internal sealed class AnimatorLayerState(AnimatorLayer layer)
 {
     public AnimatorLayer Layer { get; } = layer;
+
+    /// <summary>This animator's weight for the layer, from the controller's until set.</summary>
+    public float Weight = layer.Weight;
     public AnimatorState? Current;
     public float CurrentTime;
     public AnimatorState? Next;
