@@ -10,11 +10,14 @@ public sealed partial class NavMesh
     private readonly int[] scratchStamp;
     private readonly int[] scratchClosed;
     private readonly Vector3[] scratchEntry;
-    private readonly PriorityQueue<int, float> open = new();
+    private readonly NavHeap open;
     private readonly List<int> touched = [];
     private readonly List<int> corridor = [];
     private readonly List<(Vector3 Left, Vector3 Right)> portals = [];
     private int stamp;
+
+    /// <summary>How many searches the mesh has run, so tests can tell a kept path from a planned one.</summary>
+    internal int SearchCount { get; private set; }
 
     /// <summary>
     /// A* over the triangles allowed by the mask, smoothed through the crossed edges. A target that cannot be reached
@@ -40,7 +43,15 @@ public sealed partial class NavMesh
         corridor.Clear();
         for (var t = reached; t >= 0; t = scratchParent[t]) corridor.Add(t);
         corridor.Reverse();
-        return new NavPath(status, Funnel(startPoint, goalPoint));
+        return new NavPath(status, Funnel(startPoint, goalPoint), this, [.. corridor]);
+    }
+
+    /// <summary>The same path walked on from a point inside its corridor triangle at the index: no search, only the funnel again.</summary>
+    internal NavPath Refunnel(NavPath path, int fromIndex, Vector3 start)
+    {
+        corridor.Clear();
+        for (var i = fromIndex; i < path.Corridor.Length; i++) corridor.Add(path.Corridor[i]);
+        return new NavPath(path.Status, Funnel(start, path.Corners[^1]), this, [.. corridor]);
     }
 
     private float MinCost(int areaMask)
@@ -63,6 +74,7 @@ public sealed partial class NavMesh
     /// <summary>Returns the goal triangle once reached, or −1 after the whole reachable part was searched.</summary>
     private int Search(int start, Vector3 startPoint, int goal, Vector3 goalPoint, int areaMask)
     {
+        SearchCount++;
         if (++stamp == int.MaxValue)
         {
             Array.Clear(scratchStamp);
@@ -75,10 +87,10 @@ public sealed partial class NavMesh
         Touch(start);
         scratchG[start] = 0f;
         scratchEntry[start] = startPoint;
-        open.Enqueue(start, Vector3.Distance(startPoint, goalPoint) * heuristicScale);
-        while (open.TryDequeue(out var t, out _))
+        open.Push(start, Vector3.Distance(startPoint, goalPoint) * heuristicScale);
+        while (open.Count > 0)
         {
-            if (scratchClosed[t] == stamp) continue;
+            var t = open.Pop();
             scratchClosed[t] = stamp;
             if (t == goal) return t;
             for (var k = 0; k < 3; k++)
@@ -87,13 +99,13 @@ public sealed partial class NavMesh
                 if (n < 0 || !Allowed(areaMask, areas[n])) continue;
                 Touch(n);
                 if (scratchClosed[n] == stamp) continue;
-                var entry = (V(t, k) + V(t, (k + 1) % 3)) * 0.5f;
+                var entry = edgeMiddles[t * 3 + k];
                 var g = scratchG[t] + Vector3.Distance(scratchEntry[t], entry) * areaCosts[areas[n]];
                 if (g >= scratchG[n]) continue;
                 scratchG[n] = g;
                 scratchParent[n] = t;
                 scratchEntry[n] = entry;
-                open.Enqueue(n, g + Vector3.Distance(entry, goalPoint) * heuristicScale);
+                open.Push(n, g + Vector3.Distance(entry, goalPoint) * heuristicScale);
             }
         }
         return -1;
