@@ -43,12 +43,15 @@ public sealed partial class NavMesh
         for (var e = 0; e < triangles.Length; e++) edgeMiddles[e] = (V(e / 3, e % 3) + V(e / 3, (e % 3 + 1) % 3)) * 0.5f;
         (gridMinX, gridMinZ, cellSize, columns, rows, cellStart, cellItems) = BuildGrid();
         var triCount = Math.Max(1, count);
-        scratchG = new float[triCount];
-        scratchParent = new int[triCount];
-        scratchStamp = new int[triCount];
-        scratchClosed = new int[triCount];
-        scratchEntry = new Vector3[triCount];
+        nodes = new SearchNode[triCount];
         open = new NavHeap(triCount);
+        backEdges = new int[triangles.Length];
+        for (var e = 0; e < triangles.Length; e++) backEdges[e] = neighbours[e] < 0 ? -1 : EdgeIndexIn(neighbours[e], e / 3);
+        crossing = new float[triangles.Length * 3];
+        for (var t = 0; t < count; t++)
+            for (var from = 0; from < 3; from++)
+                for (var to = 0; to < 3; to++)
+                    crossing[(t * 3 + from) * 3 + to] = Vector3.Distance(edgeMiddles[t * 3 + from], edgeMiddles[t * 3 + to]);
     }
 
     /// <summary>The mesh's name, used in warnings.</summary>
