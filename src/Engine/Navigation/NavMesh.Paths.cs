@@ -15,6 +15,7 @@ public sealed partial class NavMesh
     private readonly List<int> corridor = [];
     private readonly List<(Vector3 Left, Vector3 Right)> portals = [];
     private int stamp;
+    private const float TieBreak = 1.001f;
 
     /// <summary>How many searches the mesh has run, so tests can tell a kept path from a planned one.</summary>
     internal int SearchCount { get; private set; }
@@ -83,6 +84,7 @@ public sealed partial class NavMesh
         touched.Clear();
         open.Clear();
         var heuristicScale = goal >= 0 ? MinCost(areaMask) : 0f;
+        var landmarkScale = goal >= 0 && AimLandmarks(goal) ? MinCost(AnyArea) : 0f;
         ref var first = ref Touch(start);
         first.Cost = 0f;
         first.Entry = startPoint;
@@ -108,7 +110,11 @@ public sealed partial class NavMesh
                 next.Parent = t;
                 next.Entry = entry;
                 next.EntryEdge = backEdges[edge];
-                open.Push(n, g + Vector3.Distance(entry, goalPoint) * heuristicScale);
+                var estimate = Vector3.Distance(entry, goalPoint) * heuristicScale;
+                if (landmarkScale > 0f) estimate = MathF.Max(estimate, LandmarkBound(edge) * landmarkScale);
+                // A hair over the estimate breaks the many ties between equally long ways round blocks toward the one
+                // furthest along, at a cost of at most a thousandth of the length.
+                open.Push(n, g + estimate * TieBreak);
             }
         }
         return -1;
