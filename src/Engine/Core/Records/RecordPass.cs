@@ -10,6 +10,7 @@ internal abstract class RecordPass(Type rootType, bool silent = false)
     public const int MaxDepth = 10;
 
     private List<Action>? assignments;
+    private List<(Action<object, object> Copy, object Source, object Target)>? fieldCopies;
     private bool depthReported;
 
     public Type RootType { get; } = rootType;
@@ -29,9 +30,20 @@ internal abstract class RecordPass(Type rootType, bool silent = false)
     /// <summary>Queued assignments run first-in first-out, so a struct's own fields are set before it is copied into its owner.</summary>
     public void Assign(Action assignment) => (assignments ??= []).Add(assignment);
 
+    /// <summary>Queues a field copied straight from one class record to another; it waits for the commit like any assignment.</summary>
+    /// <param name="expected">How many fields the record has, so the queue is sized once.</param>
+    public void AssignField(Action<object, object> copy, object source, object target, int expected) =>
+        (fieldCopies ??= new(expected)).Add((copy, source, target));
+
     /// <summary>Runs the queued assignments once the whole record was read or copied without a fault.</summary>
     public void Commit()
     {
+        // Field copies land in objects, not in struct values being assembled, so their order against the rest is free.
+        if (fieldCopies is not null)
+        {
+            foreach (var (copy, source, target) in fieldCopies) copy(source, target);
+            fieldCopies.Clear();
+        }
         if (assignments is null) return;
         foreach (var assignment in assignments) assignment();
         assignments.Clear();

@@ -81,6 +81,12 @@ internal sealed class RecordShape
         foreach (var field in Fields)
         {
             pass.Charge(field.NameText);
+            if (field.StraightCopy is { } copy)
+            {
+                pass.Charge(RecordCopyPass.NumberText);
+                pass.AssignField(copy, source, target, Fields.Count);
+                continue;
+            }
             var value = field.Codec.Copy(field.Info.GetValue(source), field.Info.GetValue(target), pass);
             pass.Assign(() => field.Info.SetValue(target, value));
         }
