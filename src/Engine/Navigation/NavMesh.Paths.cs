@@ -15,6 +15,7 @@ public sealed partial class NavMesh
     private readonly List<int> corridor = [];
     private readonly List<(Vector3 Left, Vector3 Right)> portals = [];
     private int stamp;
+    private bool warnedOffMesh;
     private const float TieBreak = 1.001f;
 
     /// <summary>How many searches the mesh has run, so tests can tell a kept path from a planned one.</summary>
@@ -32,7 +33,12 @@ public sealed partial class NavMesh
             return NavPath.Invalid;
         }
         var start = NearestTriangle(from, SnapDistance, areaMask, out var startPoint);
-        if (start < 0) return NavPath.Invalid;
+        if (start < 0)
+        {
+            if (!warnedOffMesh) Log.Warning($"Navigation mesh '{Name}': a path was asked from {from}, off the mesh; paths from off the mesh are not found.");
+            warnedOffMesh = true;
+            return NavPath.Invalid;
+        }
         var goal = NearestTriangle(to, SnapDistance, areaMask, out var goalPoint);
         var reached = Search(start, startPoint, goal, goalPoint, areaMask);
         var status = NavPathStatus.Complete;
