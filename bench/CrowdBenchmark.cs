@@ -12,6 +12,7 @@ public static class CrowdBenchmark
     private const double FrameDelta = 1.0 / 30.0;
     private const int Pairs = 7;
     private const int PathQueries = 2000;
+    private const int QueryRounds = 7;
 
     public static int Run()
     {
@@ -20,7 +21,7 @@ public static class CrowdBenchmark
         Console.WriteLine($"crowd 100: {PairedRuns.Spread(sizes.Second, "F3")} ms a frame");
         Console.WriteLine($"crowd 400: {PairedRuns.Spread(sizes.First, "F3")} ms a frame");
         Console.WriteLine($"crowd 400 nudged: {PairedRuns.Spread(nudging.First, "F3")} ms a frame");
-        Console.WriteLine($"nav path: {MeasurePathQueries():F0} queries/s");
+        Console.WriteLine($"nav path: {MeasurePathQueries()}");
         Console.WriteLine(nudging.RatioLine("nudged/plain 400 ratio"));
         Console.WriteLine(sizes.RatioLine("crowd 400/100 ratio"));
         return 0;
@@ -45,20 +46,30 @@ public static class CrowdBenchmark
         return Timing.Milliseconds(() => host.Step(Frames)) / Frames;
     }
 
-    private static double MeasurePathQueries()
+    /// <summary>Queries a second between seeded random street points: the median of several rounds, after a warm-up long enough for the compiler to settle.</summary>
+    private static string MeasurePathQueries()
     {
         var mesh = CityStreets.Mesh();
         var random = new Random(7);
         var ends = new Vector3[PathQueries * 2];
         for (var i = 0; i < ends.Length; i++) ends[i] = CityStreets.Point(random);
-        for (var i = 0; i < 200; i++) mesh.FindPath(ends[i * 2], ends[i * 2 + 1]);
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(2)) QueryRound(mesh, ends);
+        var rates = new double[QueryRounds];
+        for (var r = 0; r < rates.Length; r++) rates[r] = PathQueries / QueryRound(mesh, ends);
+        return $"{PairedRuns.Median(rates):F0} queries/s (range {rates.Min():F0}-{rates.Max():F0})";
+    }
+
+    /// <summary>Seconds for one round of the queries; warns when one is not complete.</summary>
+    private static double QueryRound(NavMesh mesh, Vector3[] ends)
+    {
         var complete = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < PathQueries; i++)
             if (mesh.FindPath(ends[i * 2], ends[i * 2 + 1]).Status == NavPathStatus.Complete) complete++;
         var seconds = watch.Elapsed.TotalSeconds;
         if (complete != PathQueries) Console.WriteLine($"nav path: only {complete} of {PathQueries} queries were complete");
-        return PathQueries / seconds;
+        return seconds;
     }
 
     /// <summary>Walks to a random street point and picks another on arrival; when nudged, code shifts it a little every frame.</summary>
