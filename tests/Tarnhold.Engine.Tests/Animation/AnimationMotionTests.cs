@@ -6,12 +6,12 @@ public class AnimationMotionTests
 {
     private readonly HeadlessHost host = new() { FrameDelta = 0.1 };
     private readonly SceneObject rig;
-    private readonly Heard heard;
+    private readonly StepListener heard;
 
     public AnimationMotionTests()
     {
         rig = host.Runtime.CreateObject("rig");
-        heard = rig.Add<Heard>();
+        heard = rig.Add<StepListener>();
     }
 
     private Animator WithStates(params AnimationClip[] clips)
@@ -60,7 +60,7 @@ public class AnimationMotionTests
 
         host.Step(10);
 
-        Assert.Equal(["walk", "walk"], heard.Steps);
+        Assert.Equal(["step walk", "step walk"], heard.Journal);
         Assert.Equal(1f, rig.Transform.Position.Z, 4);
         Assert.Equal(new Vector3(0f, 0f, 0.1f), Round(animator.RootDeltaPosition));
     }
@@ -75,7 +75,7 @@ public class AnimationMotionTests
 
         host.Step(10);
 
-        Assert.Equal(["state", "state"], heard.Steps);
+        Assert.Equal(["step state", "step state"], heard.Journal);
         Assert.Equal(1f, rig.Transform.Position.Z, 4);
     }
 
@@ -112,7 +112,7 @@ public class AnimationMotionTests
         host.Step(10);
 
         Assert.Equal(3f, rig.Transform.Position.Z, 4);
-        Assert.Equal(["run", "run"], heard.Steps);
+        Assert.Equal(["step run", "step run"], heard.Journal);
         Assert.Equal("walk", controller.Layers[0].Find("Move")!.Clip!.Name);
         Assert.Same(run, animator.CurrentClips()[0].Clip);
     }
@@ -145,25 +145,5 @@ public class AnimationMotionTests
         t.SetParent(parent, false);
         t.LocalPosition = at;
         return t;
-    }
-
-    private sealed class HandGoal : Component, IIkPassCallback
-    {
-        public Vector3 Target;
-
-        void IIkPassCallback.IkPass(int layer)
-        {
-            var a = Get<Animator>()!;
-            a.SetIkGoal(IkGoal.RightHand, Target, Quaternion.Identity);
-            a.SetIkWeights(IkGoal.RightHand, 1f, 0f);
-        }
-    }
-
-    private sealed class Heard : Component
-    {
-        public List<string> Steps = [];
-
-        protected override void DescribeMethods(MethodTable methods) =>
-            methods.Message<Heard>("Step", (c, arg) => c.Steps.Add($"{arg}"));
     }
 }
