@@ -96,11 +96,11 @@ public sealed class AnimationGraph
     /// Advances the nodes; while the graph poses its animator, the clips reaching the output fire the events the pass
     /// crossed (once per pass, also across loop wraps) and add their share of root motion.
     /// </summary>
-    internal void Advance(float dt)
+    internal void Advance(float dt, bool posing)
     {
         if (dt == 0f || float.IsNaN(dt) || Output?.Source is not { } source) return;
         source.Advance(dt, ++step);
-        if (!Poses) return;
+        if (!posing) return;
         reached.Clear();
         source.Collect(1f, reached);
         foreach (var (node, weight) in reached)

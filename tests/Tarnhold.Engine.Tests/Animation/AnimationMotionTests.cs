@@ -79,6 +79,27 @@ public class AnimationMotionTests
         Assert.Equal(1f, rig.Transform.Position.Z, 4);
     }
 
+    [Fact]
+    public void A_graph_under_a_newer_one_fires_nothing_and_saves_up_no_root_motion_for_when_it_poses_again()
+    {
+        var animator = WithStates(new AnimationClip("idle", 1f) { Loop = true });
+        animator.UseRootMotion = true;
+        var older = AnimationGraph.Create(animator);
+        older.AddOutput("Main").Source = older.AddClip(Walk("older", 2f));
+        older.Play();
+        var newer = AnimationGraph.Create(animator);
+        newer.AddOutput("Main").Source = newer.AddClip(new AnimationClip("still", 1f) { Loop = true });
+        newer.Play();
+
+        host.Step(10);
+        Assert.Empty(heard.Journal);
+        Assert.Equal(0f, rig.Transform.Position.Z, 4);
+        newer.Destroy();
+        host.Step();
+
+        Assert.Equal(0.2f, rig.Transform.Position.Z, 4);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
     [Fact]
