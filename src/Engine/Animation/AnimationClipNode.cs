@@ -20,6 +20,13 @@ public sealed class AnimationClipNode : AnimationNode
         else into[at] = (this, into[at].Weight + weight);
     }
 
+    internal override bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value)
+    {
+        if (Clip.Sample(target, Time, out value)) return true;
+        value = binding.Bound;
+        return false;
+    }
+
     internal override bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation)
     {
         if (Clip.Sample(bone, Time, out rotation)) return true;

@@ -100,8 +100,8 @@ public sealed class AnimationGraph
     {
         if (dt == 0f || float.IsNaN(dt) || Output?.Source is not { } source) return;
         source.Advance(dt, ++step);
-        if (!posing) return;
         reached.Clear();
+        if (!posing) return;
         source.Collect(1f, reached);
         foreach (var (node, weight) in reached)
         {
@@ -123,6 +123,15 @@ public sealed class AnimationGraph
         var motion = (rootMove, rootTurn);
         (rootMove, rootTurn) = (Vector3.Zero, 0f);
         return motion;
+    }
+
+    /// <summary>The clip nodes that reached the output with a share of it at the last advance.</summary>
+    internal IReadOnlyList<(AnimationClipNode Node, float Weight)> PlayingClips => reached;
+
+    internal bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value)
+    {
+        value = binding.Bound;
+        return Output?.Source is { } source && source.SampleTrack(target, binding, out value);
     }
 
     internal Quaternion Sample(BoneId bone, Quaternion rest) =>

@@ -47,6 +47,24 @@ public sealed class AnimationLayerMixerNode : AnimationNode
         }
     }
 
+    internal override bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value)
+    {
+        value = binding.Bound;
+        var moved = false;
+        for (var i = 0; i < InputCount; i++)
+        {
+            var weight = InputWeight(i);
+            if (weight <= 0f || Input(i) is not { } input) continue;
+            if (target.Bone is { } bone && masks[i] is { } mask && !mask.Includes(bone)) continue;
+            if (!input.SampleTrack(target, binding, out var layer)) continue;
+            moved = true;
+            value = additive[i] && target.Property != TrackProperty.Active
+                ? value + (layer - binding.Bound) * weight
+                : binding.Blend(value, layer, weight);
+        }
+        return moved;
+    }
+
     internal override bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation)
     {
         rotation = rest;

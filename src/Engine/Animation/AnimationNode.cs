@@ -102,6 +102,9 @@ public abstract class AnimationNode
             if (inputs[i] is { } input && weights[i] > 0f) input.Collect(weight * weights[i], into);
     }
 
+    /// <summary>The value this node gives a track, from the value the animator bound; false when nothing below keys it.</summary>
+    internal abstract bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value);
+
     /// <summary>The bone's local rotation this node gives, from the rest rotation; false when nothing below moves the bone.</summary>
     internal abstract bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tarnhold.Engine.Animation;
 
 // Tracks by path: each playing clip's tracks are blended per layer through its fade, layers stacked by weight from
-// the value first bound, and only what a playing clip keys is written.
+// the value first bound (or through a posing graph's mixers), and only what a playing clip keys is written.
 public sealed partial class Animator
 {
     private readonly Dictionary<TrackTarget, TrackBinding?> bindings = [];
@@ -21,6 +21,20 @@ public sealed partial class Animator
             if (a is not null) LayerTracks(l, a, b, aFirst: true, LayerWeight(i));
             if (b is not null) LayerTracks(l, b, a, aFirst: false, LayerWeight(i));
         }
+        foreach (var (_, (binding, value)) in trackPose) binding.Write(value);
+    }
+
+    /// <summary>The graph's value of every track its playing clips key, through its mixers as bones go.</summary>
+    private void PoseTracks(AnimationGraph graph)
+    {
+        trackPose.Clear();
+        foreach (var (node, _) in graph.PlayingClips)
+            foreach (var track in node.Clip.Tracks)
+            {
+                var target = track.Target;
+                if (trackPose.ContainsKey(target) || Bind(target, node.Clip) is not { } binding) continue;
+                if (graph.SampleTrack(target, binding, out var value)) trackPose[target] = (binding, value);
+            }
         foreach (var (_, (binding, value)) in trackPose) binding.Write(value);
     }
 

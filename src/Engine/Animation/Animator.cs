@@ -426,6 +426,7 @@ public sealed partial class Animator : Component
             if (posed) bone.LocalRotation = pose;
         }
         if (graph is null) PoseTracks();
+        else PoseTracks(graph);
     }
 
     private float LayerWeight(int index) => index == 0 ? 1f : MathX.Clamp01(layers[index].Weight);

@@ -124,6 +124,28 @@ public class ClipTrackTests
         Assert.Equal(2f, lid.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.7f, 8.5f)]
+    [InlineData(0.5f, 0f, 3.5f)]
+    [InlineData(0f, 0f, 2f)]
+    public void A_posing_graph_blends_tracks_through_its_mixer_toward_the_bound_value(float first, float second, float expected)
+    {
+        lid.LocalPosition = new Vector3(2f, 0f, 0f);
+        var animator = Play(new AnimationClip("rest", 1f).KeyScale("", 0f, Vector3.One));
+        var graph = AnimationGraph.Create(animator);
+        var mixer = graph.AddMixer();
+        mixer.Connect(0, graph.AddClip(new AnimationClip("near", 1f).KeyPosition("Lid", 0f, new Vector3(5f, 0f, 0f))));
+        mixer.Connect(1, graph.AddClip(new AnimationClip("far", 1f).KeyPosition("Lid", 0f, new Vector3(10f, 0f, 0f))));
+        mixer.SetInputWeight(0, first);
+        mixer.SetInputWeight(1, second);
+        graph.AddOutput("Main").Source = mixer;
+        graph.Play();
+
+        host.Step(2);
+
+        Assert.Equal(expected, lid.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void What_no_playing_clip_keys_is_left_to_code()
     {
