@@ -406,7 +406,6 @@ public sealed class NavAgent : Component
             Plan();
             return;
         }
-        corridorIndex = index;
         path = mesh!.Refunnel(path, index, onMesh);
         corridorIndex = 0;
         nextCorner = path.Corners.Count > 1 ? 1 : 0;
