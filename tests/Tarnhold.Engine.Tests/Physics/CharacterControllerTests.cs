@@ -199,20 +199,22 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void A_controller_solid_to_others_stops_a_falling_body_and_one_that_is_not_lets_it_through(bool solid, bool stopped)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_controller_solid_to_others_stops_a_falling_body_and_one_that_is_not_lets_it_through_yet_still_meets_walls(bool solid)
     {
         var cc = Hero(new Vector3(0, 0, 0));
         cc.SolidToOthers = solid;
         var ball = Sphere("Ball", new Vector3(0, 3, 0), 0.3f, body: true);
+        Box("Wall", new Vector3(0, 1, 3), new Vector3(4, 2, 1));   // face at z 2.5
 
         Steps(100);
 
         var y = ball.Transform.Position.Y;
-        if (stopped) Assert.InRange(y, 1.6f, 2.2f);
+        if (solid) Assert.InRange(y, 1.6f, 2.2f);
         else Assert.True(y < 0f, $"ball at {y}");
-        Assert.True(cc.Move(new Vector3(0, 0, 0.5f)) == MoveFlags.None || !stopped);
+        for (var i = 0; i < 10; i++) cc.Move(new Vector3(0, 0, 0.5f));
+        Assert.InRange(cc.Transform.Position.Z, 1.9f, 2.5f - 0.4f + 0.01f);
     }
 
     [Fact]
