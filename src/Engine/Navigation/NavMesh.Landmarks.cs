@@ -108,7 +108,7 @@ public sealed partial class NavMesh
         {
             var e = heap.Pop();
             var d = distance[e];
-            var twin = neighbours[e] * 3 + backEdges[e];
+            var twin = Twin(e);
             distance[twin] = d;
             // From this edge's middle across either triangle it borders, to that triangle's other shared edges.
             foreach (var (t, k) in (ReadOnlySpan<(int, int)>)[(e / 3, e % 3), (twin / 3, twin % 3)])
@@ -126,5 +126,8 @@ public sealed partial class NavMesh
     }
 
     /// <summary>One of the two directed halves of a shared edge stands for both in the walks.</summary>
-    private int Canonical(int edge) => Math.Min(edge, neighbours[edge] * 3 + backEdges[edge]);
+    private int Canonical(int edge) => Math.Min(edge, Twin(edge));
+
+    /// <summary>The same edge seen from the neighbour across it.</summary>
+    private int Twin(int edge) => backEdges[edge] < 0 ? edge : neighbours[edge] * 3 + backEdges[edge];
 }
