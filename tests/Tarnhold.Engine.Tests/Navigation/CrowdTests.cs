@@ -149,18 +149,36 @@ public sealed class CrowdTests : EngineFixture
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-1f)]
-    [InlineData(float.NaN)]
-    public void A_radius_that_is_not_positive_is_refused_with_a_warning(float radius)
+    [InlineData("Radius", 0f)]
+    [InlineData("Radius", -1f)]
+    [InlineData("Radius", float.NaN)]
+    [InlineData("Speed", -2f)]
+    [InlineData("Speed", float.NaN)]
+    public void A_size_or_speed_that_is_not_allowed_is_refused_with_a_warning(string member, float value)
     {
         Nav.Mesh = NavMesh.FromBoxes("Square", Bounds.FromMinMax(new Vector3(0, -1, 0), new Vector3(10, 0, 10)), []);
         var agent = Agent(new Vector3(5, 0, 5));
 
-        agent.Radius = radius;
+        if (member == "Radius") agent.Radius = value;
+        else agent.Speed = value;
 
-        Assert.Equal(0.5f, agent.Radius);
-        Assert.Single(Logged, e => e.Kind == LogKind.Warning && e.Message.Contains("Radius"));
+        Assert.Equal((0.5f, 3.5f), (agent.Radius, agent.Speed));
+        Assert.Single(Logged, e => e.Kind == LogKind.Warning && e.Message.Contains(member));
+    }
+
+    [Fact]
+    public void An_agent_of_speed_zero_stands_still_on_its_path()
+    {
+        Nav.Mesh = NavMesh.FromBoxes("Square", Bounds.FromMinMax(new Vector3(0, -1, 0), new Vector3(10, 0, 10)), []);
+        var agent = Agent(new Vector3(1, 0, 1));
+        agent.Speed = 0f;
+        Assert.True(agent.SetDestination(new Vector3(9, 0, 9)));
+
+        Host.Step(30);
+
+        Assert.Equal(new Vector3(1, 0, 1), agent.Transform.Position);
+        Assert.True(agent.HasPath);
+        Assert.Empty(Errors);
     }
 
     [Fact]
