@@ -15,11 +15,14 @@ public sealed partial class Animator
         trackPose.Clear();
         for (var i = 0; i < layers.Count; i++)
         {
+            // A layer weighed to nothing plays nothing, so it holds nothing in place.
+            var weight = LayerWeight(i);
+            if (weight <= 0f) continue;
             var l = layers[i];
             var a = l.Current?.Clip;
             var b = l.Next?.Clip;
-            if (a is not null) LayerTracks(l, a, b, aFirst: true, LayerWeight(i));
-            if (b is not null) LayerTracks(l, b, a, aFirst: false, LayerWeight(i));
+            if (a is not null) LayerTracks(l, a, b, fromCurrent: true, weight);
+            if (b is not null) LayerTracks(l, b, a, fromCurrent: false, weight);
         }
         foreach (var (_, (binding, value)) in trackPose) binding.Write(value);
     }
@@ -39,12 +42,12 @@ public sealed partial class Animator
     }
 
     /// <summary>Folds the layer's value of every track of the clip into the pose; a track the other clip also keys is done once, from the current clip.</summary>
-    private void LayerTracks(AnimatorLayerState l, AnimationClip clip, AnimationClip? other, bool aFirst, float weight)
+    private void LayerTracks(AnimatorLayerState l, AnimationClip clip, AnimationClip? other, bool fromCurrent, float weight)
     {
         foreach (var track in clip.Tracks)
         {
             var target = track.Target;
-            if (!aFirst && other is not null && other.Keys(target)) continue;
+            if (!fromCurrent && other is not null && other.Keys(target)) continue;
             if (target.Bone is { } bone && l.Layer.Mask is { } mask && !mask.Contains(bone)) continue;
             if (Bind(target, clip) is not { } binding) continue;
             var value = LayerValue(l, target, binding);

@@ -254,6 +254,24 @@ public class ClipTrackTests
         Assert.Equal(1f, controller.Layers[1].Weight);
     }
 
+    [Fact]
+    public void A_layer_weighed_to_nothing_holds_nothing_in_place()
+    {
+        var controller = new AnimatorController("box");
+        controller.AddLayer("Base").AddState("Rest", new AnimationClip("rest", 1f).KeyScale("", 0f, Vector3.One));
+        controller.AddLayer("Over").AddState("Lift", new AnimationClip("lift", 1f).KeyPosition("Lid", 0f, new Vector3(0f, 5f, 0f)));
+        var animator = box.Add<Animator>();
+        animator.Controller = controller;
+        host.Step();
+        Assert.Equal(5f, lid.LocalPosition.Y, 3);
+
+        animator.SetLayerWeight(1, 0f);
+        lid.LocalPosition = new Vector3(0f, 1f, 0f);
+        host.Step(2);
+
+        Assert.Equal(1f, lid.LocalPosition.Y, 3);
+    }
+
     [Theory]
     [InlineData(5, 0.5f)]
     [InlineData(-1, 0.5f)]
