@@ -248,7 +248,7 @@ public sealed partial class Animator : Component
             if (warned.Add($"weight:{layer}:{weight}")) Log.Warning($"Animator on '{Name}' cannot weigh layer {layer} by {weight}; it has {layers.Count} layers.");
             return;
         }
-        layers[layer].Weight = weight;
+        layers[layer].OwnWeight = weight;
     }
 
     /// <summary>The clips playing on the layer with their weights; empty when none.</summary>

@@ -5,8 +5,10 @@ internal sealed class AnimatorLayerState(AnimatorLayer layer)
 {
     public AnimatorLayer Layer { get; } = layer;
 
-    /// <summary>This animator's weight for the layer, from the controller's until set.</summary>
-    public float Weight = layer.Weight;
+    /// <summary>This animator's own weight for the layer, once set; until then the controller's counts.</summary>
+    public float? OwnWeight;
+
+    public float Weight => OwnWeight ?? Layer.Weight;
     public AnimatorState? Current;
     public float CurrentTime;
     public AnimatorState? Next;
