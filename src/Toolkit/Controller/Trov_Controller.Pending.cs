@@ -55,47 +55,57 @@ public partial class Trov_Controller
     // owned by weapons
     public void CheckAmmoReload() { }
 
-    // owned by ai
-    public void ShowAbilityGroupsGUI(bool Enabled) { }
+    // owned by core
+    public List<Trov_Ability> CurrentAbilities => _currentAbilities;
 
-    // owned by ai
-    public IEnumerator SetupAbilityGroups(bool InitialSetup) { yield break; }
+    // owned by core
+    public Trov_Ability? FindAbility(int AbilityID) => CurrentAbilities.Find(a => a.abilityID == AbilityID);
 
-    // owned by ai
-    public void AbilityGroupWatcher() { }
+    // owned by core
+    public bool IsActivatingAbility() => false;
 
-    // owned by ai
-    public void EnableAbilityGroup(int GroupID) { }
+    // owned by core
+    public bool ActivateAbility(Trov_Ability Ability, bool IgnoreTriggerCheck, bool IgnoreActivationPermittedCheck, bool IgnoreComboCheck, bool IgnoreHoldPreparation) => false;
 
-    // owned by ai
-    public void DisableAbilityGroup(int GroupID) { }
+    // owned by core
+    public int GetAbilityNextAvaliableComboID(int AbilityID, bool AIActivated) => -1;
 
-    // owned by ai
-    public void AutoCastHandler() { }
+    // owned by core
+    public bool IsAbilityLastInComboChain(int AbilityID) => true;
 
-    // owned by ai
-    public void AINavigationWanderHandler() { }
+    // owned by core
+    public bool SetTarget(SceneObject Target, bool SoftTargetEnabled, bool IgnoreRange, bool BypassTargeterLimits) => false;
 
-    // owned by ai
-    public void AINavigationHandler() { }
+    // owned by core
+    public IEnumerator ToggleIdleMode(bool Enabled, bool Instant) { yield break; }
 
-    // owned by ai
-    public void AINavigationNewTargetInterval() { }
+    // owned by core
+    public void AddToDiagnosticLog(string TextLog) { }
 
-    // owned by ai
-    public void AINavigationRotateAroundDestination() { }
+    // owned by core
+    public IEnumerator SetupWeaponsAndScrollAbilities(int EquipWeaponID, bool QuickToggle) { yield break; }
 
-    // owned by ai
-    public void AINavigationMoveAwayFromDestination(bool ForceMoveAway) { }
+    // owned by core
+    public void ClearAllPools() { }
 
-    // owned by ai
-    public void AINavigationFallingHandler() { }
+    // owned by core
+    public void Reload() { }
 
-    // owned by ai
-    public void AINavigationTurnToDestination() { }
+    // owned by core: the restart after a save load, Reload without the creation step's emptying of the live ability and
+    // weapon lists and the equipped weapon id, so the restored ones are kept
+    internal void ReloadAfterSaveLoad() => Reload();
 
-    // owned by ai
-    public void ClearAINavigationDestination() { }
+    // owned by weapons
+    public bool isCurrentlyWeaponBlocking => false;
+
+    // owned by weapons
+    public IEnumerator ActivateAutoWeaponBlock(float Duration, float Cooldown) { yield break; }
+
+    // owned by weapons
+    public IEnumerator EquipWeapon(int WeaponID, bool QuickToggle) { yield break; }
+
+    // owned by weapons
+    public bool IsReloading() => false;
 
     public sealed partial class Weapon
     {
@@ -104,14 +114,17 @@ public partial class Trov_Controller
 
         // owned by weapons
         public void ClearObjectPools() { }
-    }
 
-    public sealed partial class AbilityGroup
-    {
-        // owned by ai
-        public void CreateObjectPools() { }
+        // owned by weapons
+        public IEnumerator Enable(float delay, Trov_IEntity? Originator, bool RunSetup, bool EquipWeapon) { yield break; }
 
-        // owned by ai
-        public void ClearObjectPools() { }
+        // owned by weapons
+        public void Disable(Trov_IEntity? Originator, bool RunSetup) { }
+
+        // owned by weapons
+        public AnimatorClipRunnerOverride? ConvertClipIntoOverrideClip(AnimationClip? Clip) => null;
+
+        // owned by weapons: the weapon's group assignment (allowWeaponGroupAssignment and the exact id or name lists)
+        internal bool AssignedToGroup(int GroupID, string GroupName) => false;
     }
 }
