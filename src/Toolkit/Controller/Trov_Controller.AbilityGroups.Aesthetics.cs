@@ -112,7 +112,7 @@ public partial class Trov_Controller
         {
             if (Originator is null) return null;
             var name = NameKey(groupName);
-            return Originator.CurrentAbilities.FindAll(a => a.allowAbilityGroupAssignment &&
+            return (OwnController(Originator)?.CurrentAbilities ?? []).FindAll(a => a.allowAbilityGroupAssignment &&
                 (a.assignedAbilityGroupIDs.Contains(groupID) || a.assignedAbilityGroupNames.Exists(n => NameKey(n) == name)));
         }
 
