@@ -38,7 +38,7 @@ public partial class Trov_Controller
         {
             if (!(maximum > 0f)) return false;
             var percentage = value / maximum * 100f;
-            return percentage >= lowest && percentage <= highest;
+            return !(percentage < lowest || percentage > highest);
         }
 
         private bool ManaInWindow(Trov_IEntity target, SceneObject targetObject, Trov_IEntity Originator)
