@@ -6,6 +6,7 @@ namespace Tarnhold.Toolkit.Tests.Controller;
 internal sealed class ScriptedHandle : Trov_IEntity
 {
     public bool Activating;
+    public bool RefusesTargeters;
     public SceneObject? CurrentTarget;
     public readonly List<string> ActiveEffects = [];
     public readonly List<string> DiagnosticLines = [];
@@ -22,6 +23,8 @@ internal sealed class ScriptedHandle : Trov_IEntity
     }
 
     public override bool activatingAbility => Activating;
+
+    public override bool CanBeTargetedByObject(SceneObject Targeter) => !RefusesTargeters;
 
     public override SceneObject? target => CurrentTarget;
 
