@@ -46,6 +46,16 @@ public partial class Trov_Controller
     // owned by weapons
     public IEnumerator ToggleWeapon(Weapon Weapon, WeaponState ToggleType, bool QuickToggle) { yield break; }
 
+    // owned by weapons: the element's weapon joins the editor list, or the one already there is enabled (and equipped
+    // when asked); answers the id to equip, -1 for none
+    private int AddElementWeapon(Trov_GlobalElement element, bool equipWeapon) => -1;
+
+    // owned by weapons: fresh copies of the element weapons replace the live ones, carrying their state
+    private void ReloadElementWeapons() { }
+
+    // owned by weapons
+    public void PreventWeaponBlockingForDuration(float Duration) { }
+
     // owned by weapons
     public void WeaponWatcher() { }
 
@@ -56,44 +66,7 @@ public partial class Trov_Controller
     public void CheckAmmoReload() { }
 
     // owned by core
-    public List<Trov_Ability> CurrentAbilities => _currentAbilities;
-
-    // owned by core
-    public Trov_Ability? FindAbility(int AbilityID) => CurrentAbilities.Find(a => a.abilityID == AbilityID);
-
-    // owned by core
-    public bool IsActivatingAbility() => false;
-
-    // owned by core
-    public bool ActivateAbility(Trov_Ability Ability, bool IgnoreTriggerCheck, bool IgnoreActivationPermittedCheck, bool IgnoreComboCheck, bool IgnoreHoldPreparation) => false;
-
-    // owned by core
-    public int GetAbilityNextAvaliableComboID(int AbilityID, bool AIActivated) => -1;
-
-    // owned by core
-    public bool IsAbilityLastInComboChain(int AbilityID) => true;
-
-    // owned by core
     public bool SetTarget(SceneObject Target, bool SoftTargetEnabled, bool IgnoreRange, bool BypassTargeterLimits) => false;
-
-    // owned by core
-    public IEnumerator ToggleIdleMode(bool Enabled, bool Instant) { yield break; }
-
-    // owned by core
-    public void AddToDiagnosticLog(string TextLog) { }
-
-    // owned by core
-    public IEnumerator SetupWeaponsAndScrollAbilities(int EquipWeaponID, bool QuickToggle) { yield break; }
-
-    // owned by core
-    public void ClearAllPools() { }
-
-    // owned by core
-    public void Reload() { }
-
-    // owned by core: the restart after a save load, Reload without the creation step's emptying of the live ability and
-    // weapon lists and the equipped weapon id, so the restored ones are kept
-    internal void ReloadAfterSaveLoad() => Reload();
 
     // owned by weapons
     public bool isCurrentlyWeaponBlocking => false;

@@ -15,8 +15,6 @@ public sealed class AIRuleTests : ToolkitFixture
         controller.enableAI = true;
         configure?.Invoke(controller);
         obj.SetActive(true);
-        controller.meEntity ??= Entity(obj);
-        controller.meTransform ??= obj.Transform;
         return (obj, controller);
     }
 
@@ -59,7 +57,7 @@ public sealed class AIRuleTests : ToolkitFixture
     }
 
     [Fact]
-    public void Without_a_qualifying_candidate_the_check_tries_again_every_0_2_seconds()
+    public void Without_a_qualifying_candidate_the_check_stores_no_wait_and_acts_as_soon_as_one_comes()
     {
         var group = new Trov_Controller.AbilityGroup { groupID = 1 };
         var rule = GroupRule(1);
@@ -74,8 +72,8 @@ public sealed class AIRuleTests : ToolkitFixture
         CheckFor(controller, 9f);
         Assert.False(group.groupEnabled);
         Fighter("Victim", new Vector3(3, 0, 0));
-        StepSeconds(0.2f);
-        controller.AutoCastHandler();
+        // The candidates are gathered again within 0.8 s; the check itself has stored no wait and acts at once.
+        CheckFor(controller, 1.2f);
         Assert.True(group.groupEnabled);
     }
 

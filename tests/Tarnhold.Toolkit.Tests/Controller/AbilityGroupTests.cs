@@ -13,8 +13,6 @@ public sealed class AbilityGroupTests : ToolkitFixture
         var controller = obj.Add<Trov_Controller>();
         configure(controller);
         obj.SetActive(true);
-        controller.meEntity ??= Entity(obj);
-        controller.meTransform ??= obj.Transform;
         Host.Step();
         return controller;
     }
@@ -32,7 +30,7 @@ public sealed class AbilityGroupTests : ToolkitFixture
     private Trov_Controller Fighter(Trov_Controller.AbilityGroup group, params Trov_Ability[] abilities) => Controller(c =>
     {
         c.AbilityGroups.Add(group);
-        c._currentAbilities.AddRange(abilities);
+        c.Abilities.AddRange(abilities);
     });
 
     [Fact]
@@ -155,7 +153,7 @@ public sealed class AbilityGroupTests : ToolkitFixture
         var controller = Controller(c =>
         {
             c.AbilityGroups.AddRange([main, other]);
-            c._currentAbilities.Add(member);
+            c.Abilities.Add(member);
         });
         return (controller, main, other, member);
     }

@@ -20,9 +20,6 @@ public sealed class NavigationTests : ToolkitFixture
         controller.destinationTags = ["Enemy"];
         configure?.Invoke(controller);
         obj.SetActive(true);
-        controller.meEntity ??= Entity(obj);
-        controller.meTransform ??= obj.Transform;
-        controller.meNavAgent ??= agent;
         return (obj, controller, agent);
     }
 
@@ -142,16 +139,11 @@ public sealed class NavigationTests : ToolkitFixture
         controller.navAIRotateAroundDestination = true;
         controller.navAIRotateAroundDestinationStartTime = Now;
         controller.navAIRotateAroundDestinationDuration = 2f;
-        for (var i = 0; i < 50; i++)
-        {
-            Host.Step(1, 0.02f);
-            controller.AINavigationRotateAroundDestination();
-        }
+        Host.Step(50, 0.02f);
         var angle = MathF.Atan2(walker.Transform.Position.X, -walker.Transform.Position.Z) * 180f / MathF.PI;
         Assert.Equal(-10f, angle, 0);
         Assert.Equal(-1, controller.navAIRotateAroundDirection);
         StepSeconds(1.1f);
-        controller.AINavigationRotateAroundDestination();
         Assert.False(controller.navAIRotateAroundDestination);
         Assert.Equal(0, controller.navAIRotateAroundDirection);
     }
@@ -168,13 +160,8 @@ public sealed class NavigationTests : ToolkitFixture
         controller.navAIChangeDestinationMovingAway = true;
         var before = walker.Transform.Position.Z;
         Host.Step(1, 0.1f);
-        controller.AINavigationMoveAwayFromDestination(false);
         Assert.Equal(before - 0.1f, walker.Transform.Position.Z, 3);
-        for (var i = 0; i < 200 && controller.navAIChangeDestinationMovingAway; i++)
-        {
-            Host.Step(1, 0.1f);
-            controller.AINavigationMoveAwayFromDestination(false);
-        }
+        for (var i = 0; i < 200 && controller.navAIChangeDestinationMovingAway; i++) Host.Step(1, 0.1f);
         Assert.False(controller.navAIChangeDestinationMovingAway);
         Assert.Equal(agent.StoppingDistance - 2.5f, Vector3.Distance(walker.Transform.Position, Vector3.Zero), 0);
     }
