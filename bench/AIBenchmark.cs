@@ -99,19 +99,22 @@ public static class AIBenchmark
                 block.Add<BoxCollider>().Size = new Vector3(BlockSize, 6, BlockSize);
                 blocks.Add(Bounds.FromCentre(centre, new Vector3(BlockSize / 2, 3, BlockSize / 2)));
             }
+        var bolt = runtime.CreateTemplate("Bolt");
         runtime.Navigation.Mesh = NavMesh.FromBoxes("City", Bounds.FromMinMax(new Vector3(-half, -1, -half), new Vector3(half, 0, half)), blocks);
+        // Each team starts in a street crossing the lanes, three streets apart, up to nine fighters per lane.
         for (var i = 0; i < fighters; i++)
         {
             var red = i % 2 == 0;
             var lane = i / 2 % BlocksPerSide;
-            var along = -half + Street / 2 + lane * (BlockSize + Street);
-            var depth = (i / 2 / BlocksPerSide) * 1.5f;
-            var position = new Vector3(along, 0, red ? -half + 2 + depth : half - 2 - depth);
-            Fighter(runtime, (red ? "Red " : "Blue ") + i, position, red ? "Red" : "Blue", red ? "Blue" : "Red");
+            var slot = i / 2 / BlocksPerSide;
+            var along = -half + Street / 2 + lane * (BlockSize + Street) + (slot % 3 - 1) * 2.5f;
+            var across = (BlockSize + Street) * 1.5f + (slot / 3 - 1) * 2.5f;
+            var position = new Vector3(along, 0, red ? -across : across);
+            Fighter(runtime, (red ? "Red " : "Blue ") + i, position, red ? "Red" : "Blue", red ? "Blue" : "Red", bolt);
         }
     }
 
-    private static void Fighter(EngineRuntime runtime, string name, Vector3 position, string team, string enemy)
+    private static void Fighter(EngineRuntime runtime, string name, Vector3 position, string team, string enemy, SceneObject bolt)
     {
         var obj = runtime.CreateObject(name);
         obj.Tag = team;
@@ -129,7 +132,7 @@ public static class AIBenchmark
         controller.enableAI = true;
         controller.navAIEnabled = true;
         controller.destinationTags = [enemy];
-        controller.destinationSearchRadius = 60f;
+        controller.destinationSearchRadius = 80f;
         controller.maxAIRange = 40f;
         controller.minimumAICheckIntermission = 1f;
         controller.maximumAICheckIntermission = 2f;
@@ -137,7 +140,9 @@ public static class AIBenchmark
         controller.maximumStopDistance = 8f;
         controller.enableRotationBehaviour = true;
         controller.enableDistanceBehaviour = true;
-        controller.Abilities.AddRange([Ability("Strike", 1, AbilityType.RayCast, 2.5f, 0f), Ability("Bolt", 2, AbilityType.Projectile, 30f, 18f)]);
+        var shot = Ability("Bolt", 2, AbilityType.Projectile, 30f, 18f);
+        shot.mainGraphic.GameObject = bolt;
+        controller.Abilities.AddRange([Ability("Strike", 1, AbilityType.RayCast, 2.5f, 0f), shot]);
         controller.AIRules.AddRange([Rule("Close in", 1, 0f, 2.5f, enemy), Rule("Shoot", 2, 2.5f, 25f, enemy)]);
         obj.SetActive(true);
     }

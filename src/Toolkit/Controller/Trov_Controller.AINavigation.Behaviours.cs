@@ -8,6 +8,7 @@ public partial class Trov_Controller
 {
     private const float MoveAwayMargin = 2.5f;
     private const float WanderStoppingDistance = 2f;
+    private const float FacedWithin = 0.5f;
 
     public void AINavigationAtDestinationBehaviourManager()
     {
@@ -137,12 +138,17 @@ public partial class Trov_Controller
         flat.Y = 0f;
         if (flat.LengthSquared() < 1e-10f) return;
         var look = Rotations.LookRotation(Vector3.Normalize(flat));
+        // A fighter already facing its destination is left alone: every transform written during the physics step makes
+        // the next physics query of any fighter bring every body up to date first, so idle writes would cost a sweep of
+        // the whole crowd per fighter.
+        if (Rotations.Angle(meTransform.Rotation, look) < FacedWithin) return;
         meTransform.Rotation = Quaternion.Normalize(Quaternion.Lerp(meTransform.Rotation, look, Math.Clamp(faceDestinationTurnSpeed * Runtime.Time.FrameDelta, 0f, 1f)));
     }
 
     public void AINavigationFallingHandler()
     {
-        if (!navAIEnabled || meEntity is null) return;
+        // Without a fall animation there is nothing to start or end, so the ground is not tested every step.
+        if (!navAIEnabled || meEntity is null || (!navAIFalling && !HasFallAnimation)) return;
         var inAir = meEntity.isInTheAir;
         if (!inAir && navAIFalling)
         {
@@ -154,6 +160,9 @@ public partial class Trov_Controller
         StartAnimation(ControllerAnimationState.AINavFalling, Ani);
         navAIFalling = true;
     }
+
+    private bool HasFallAnimation =>
+        !string.IsNullOrEmpty(aiFallAnimatorParameter) || aiFallAnimationRunnerClip.refVal is not null || !string.IsNullOrEmpty(aiFallAnimationRunnerClip.refName);
 
     public void AINavigationWanderHandler()
     {
