@@ -253,4 +253,20 @@ public sealed class SaveManagerTests : SaveFixture
         var hero = runtime.AllObjectsInLoadedScenes().Single(o => o.Name == "Hero").Get<Trov_Controller>()!;
         Assert.Null(hero.worldTargetObject);
     }
+
+    [Fact]
+    public void A_load_keeps_the_restored_state_of_an_elements_ability_copies()
+    {
+        var element = new Trov_GlobalElement { ElementAbilities = [new Trov_Ability { name = "Fire", abilityID = 11 }] };
+        var hero = ControllerOf("Hero");
+        hero.Abilities.Add(new Trov_Ability { globalAbilities = element, abilityID = -1 });
+        hero.Reload();
+        Host.Step();
+        hero.FindAbility(11)!.abilityEnabled = false;
+        var text = Manager.CreateSaveGame();
+        hero.FindAbility(11)!.abilityEnabled = true;
+        LoadText(text);
+        Assert.False(hero.FindAbility(11)!.abilityEnabled);
+        Assert.Same(element, hero.FindAbility(11)!.globalElementSource);
+    }
 }
