@@ -3,19 +3,16 @@ using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class AIRuleTests : ToolkitFixture
+public sealed class AIRuleTests : ControlledFighterFixture
 {
     private (SceneObject Obj, Trov_Controller Controller) AIFighter(string name, Vector3 position, Action<Trov_Controller>? configure = null)
     {
-        var obj = Runtime.CreateObject(name);
-        obj.Transform.Position = position;
-        obj.SetActive(false);
-        obj.Add<Trov_StateManager>();
-        var controller = obj.Add<Trov_Controller>();
-        controller.enableAI = true;
-        configure?.Invoke(controller);
-        obj.SetActive(true);
-        return (obj, controller);
+        var controller = Controlled(name, position, c =>
+        {
+            c.enableAI = true;
+            configure?.Invoke(c);
+        });
+        return (controller.Object, controller);
     }
 
     private static Trov_Controller.AIRule GroupRule(int groupID) => new()

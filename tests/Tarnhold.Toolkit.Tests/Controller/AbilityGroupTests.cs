@@ -1,18 +1,14 @@
+using System.Numerics;
 using System.Globalization;
 using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class AbilityGroupTests : ToolkitFixture
+public sealed class AbilityGroupTests : ControlledFighterFixture
 {
     private Trov_Controller Controller(Action<Trov_Controller> configure)
     {
-        var obj = Runtime.CreateObject("Fighter");
-        obj.SetActive(false);
-        obj.Add<Trov_StateManager>();
-        var controller = obj.Add<Trov_Controller>();
-        configure(controller);
-        obj.SetActive(true);
+        var controller = Controlled("Fighter", Vector3.Zero, configure);
         Host.Step();
         return controller;
     }

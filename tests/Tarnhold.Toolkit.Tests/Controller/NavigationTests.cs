@@ -3,24 +3,20 @@ using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class NavigationTests : ToolkitFixture
+public sealed class NavigationTests : ControlledFighterFixture
 {
     public NavigationTests() =>
         Runtime.Navigation.Mesh = NavMesh.FromBoxes("Yard", Bounds.FromMinMax(new Vector3(-60, -1, -60), new Vector3(60, 0, 60)), []);
 
     private (SceneObject Obj, Trov_Controller Controller, NavAgent Agent) Walker(Vector3 position, Action<Trov_Controller>? configure = null)
     {
-        var obj = Runtime.CreateObject("Walker");
-        obj.Transform.Position = position;
-        obj.SetActive(false);
-        obj.Add<Trov_StateManager>();
-        var agent = obj.Add<NavAgent>();
-        var controller = obj.Add<Trov_Controller>();
-        controller.navAIEnabled = true;
-        controller.destinationTags = ["Enemy"];
-        configure?.Invoke(controller);
-        obj.SetActive(true);
-        return (obj, controller, agent);
+        var controller = Controlled("Walker", position, c =>
+        {
+            c.navAIEnabled = true;
+            c.destinationTags = ["Enemy"];
+            configure?.Invoke(c);
+        }, obj => obj.Add<NavAgent>());
+        return (controller.Object, controller, controller.Object.Get<NavAgent>()!);
     }
 
     private SceneObject Tagged(string name, Vector3 position, string tag)
