@@ -15,8 +15,6 @@ public partial class Trov_Controller
 
     private bool AgentEnabled => EngineObject.Alive(meNavAgent) && meNavAgent!.IsActiveAndEnabled;
 
-    private Vector3 FighterPosition => meTransform!.Position;
-
     public void FindAINavigationDestination(bool ForceNewDestination)
     {
         if ((HasDestination && !ForceNewDestination) || !navAIEnabled || blockNavAI || IsActivatingAbility() || meEntity is null) return;

@@ -11,4 +11,13 @@ public partial class Trov_Controller
             AIRules.Add(Records.Copy(rule));
         }
     }
+
+    public sealed partial class AIRule
+    {
+        /// <summary>A rule naming the ability's old id names its fresh one, so a renumbered element keeps its rules.</summary>
+        internal void RenumberAbility(int old, int fresh)
+        {
+            if (AIAbilityID == old) AIAbilityID = fresh;
+        }
+    }
 }

@@ -54,7 +54,147 @@ public partial class Trov_Controller
     private void ReloadElementWeapons() { }
 
     // owned by weapons
-    public void PreventWeaponBlockingForDuration(float Duration) { }
+    public IEnumerator PreventWeaponBlockingForDuration(float Duration) { yield break; }
+
+    // owned by weapons
+    public IEnumerator PreventWeaponParryForDuration(float Duration) { yield break; }
+
+    // owned by weapons
+    public void ActivateWeaponParry() { }
+
+    // owned by weapons
+    public IEnumerator ActivateAutoWeaponBlock(float Duration, float Cooldown) { yield break; }
+
+    // owned by weapons
+    public void StopWeaponBlocking() { }
+
+    // owned by weapons
+    public bool ActivateCurrentEquippedWeaponParryHandler(Trov_IEntity BlockedEntity, AbilityType AbilityType, System.Numerics.Vector3 AbilityHitPoint,
+        bool IgnoreWeaponParry) => false;
+
+    // owned by weapons
+    public bool ActivateCurrentEquippedWeaponBlockHandler(Trov_IEntity BlockedEntity, AbilityType AbilityType, System.Numerics.Vector3 AbilityHitPoint,
+        bool InterruptWeaponBlock, bool ReduceWeaponBlockDurability) => false;
+
+    // owned by weapons
+    public void ActivateCurrentEquippedWeaponMeleeAttackBlockedReaction() { }
+
+    // owned by weapons
+    public void AdjustBlockDurability(float Amount) { }
+
+    // owned by weapons
+    public void AdjustMaxBlockDurability(float Amount, bool RestoreFullBlockDurability) { }
+
+    // owned by weapons
+    public void AdjustBlockDurabilityRegen(float Amount) { }
+
+    // owned by weapons
+    public void AdjustCurrentEquippedWeaponAmmo(int Value, bool AdjustAmmoOnly) { }
+
+    // owned by weapons
+    public bool CurrentEquippedWeaponHasAmmo() => false;
+
+    // owned by weapons
+    public bool CurrentEquippedWeaponReloadRequired() => false;
+
+    // owned by weapons
+    public void AdjustWeaponAmmo(int WeaponID, int Value) { }
+
+    // owned by weapons
+    public void SetWeaponAmmo(int WeaponID, int Value) { }
+
+    // owned by weapons
+    public void ActivateWeaponTrailOnCurrentEquippedWeapon(float Duration, float Delay, int GraphicIteration, Trov_Ability? ActivatedAbility) { }
+
+    // owned by weapons
+    public void InterruptWeaponTrailOnCurrentEquippedWeapon() { }
+
+    // owned by weapons
+    public Weapon? FindWeapon(int WeaponID) => null;
+
+    // owned by weapons
+    public Weapon? FindWeapon(string WeaponName) => null;
+
+    // owned by weapons
+    public Dictionary<string, string>? GetWeaponDetails(int WeaponID) => null;
+
+    // owned by weapons
+    public Texture? GetWeaponIcon(int WeaponID) => null;
+
+    // owned by weapons
+    public bool IsWeaponEnabled(int WeaponID) => false;
+
+    // owned by weapons
+    public bool IsWeaponEnabled(string WeaponName) => false;
+
+    // owned by weapons
+    public string GetWeaponEquipKey(int WeaponID) => "";
+
+    // owned by weapons
+    public string GetWeaponEquipKey(string WeaponName) => "";
+
+    // owned by weapons
+    public void DeleteWeapon(string WeaponName) { }
+
+    // owned by weapons
+    public void DeleteWeapon(int WeaponID) { }
+
+    // owned by weapons
+    public bool EnableWeapon(int WeaponID, bool EquipWeapon, bool RunSetup) => false;
+
+    // owned by weapons
+    public bool EnableWeapon(string WeaponName, bool EquipWeapon, bool RunSetup) => false;
+
+    // owned by weapons
+    public bool DisableWeapon(int WeaponID) => false;
+
+    // owned by weapons
+    public bool DisableWeapon(string WeaponName) => false;
+
+    // owned by weapons
+    public void ToggleWeaponEnableState(string WeaponName) { }
+
+    // owned by weapons
+    public void ToggleWeaponEnableState(int WeaponID) { }
+
+    // owned by weapons
+    public IEnumerator EquipWeapon(int WeaponID, bool QuickToggle) { yield break; }
+
+    // owned by weapons
+    public IEnumerator EquipWeapon(string WeaponName, bool QuickToggle) { yield break; }
+
+    // owned by weapons
+    public IEnumerator UnEquipCurrentEquippedWeapon(bool QuickToggle) { yield break; }
+
+    // owned by weapons
+    public IEnumerator EquipNextWeapon(bool QuickToggle) { yield break; }
+
+    // owned by weapons
+    public IEnumerator EquipPreviousWeapon(bool QuickToggle) { yield break; }
+
+    // owned by weapons
+    public IEnumerator DropCurrentWeapon(bool SkipNextWeaponEquip) { yield break; }
+
+    // owned by weapons
+    public bool IsReloading() => false;
+
+    // owned by weapons
+    public bool isCurrentlyWeaponBlocking => false;
+
+    // owned by weapons
+    public bool isCurrentlyWeaponParrying => false;
+
+    // owned by weapons
+    public List<Trov_AnimationsRunner> GetCurrentEquippedWeaponAnimationRunners() => [];
+
+    // owned by weapons
+    public List<Animator> GetCurrentEquippedWeaponAnimators() => [];
+
+    // owned by weapons: the equipped weapon has useWeaponCrosshairOverrideAnimations set
+    private bool EquippedWeaponHasCrosshairAnimations() => false;
+
+    // owned by weapons: the equipped weapon's ToggleCrosshairOverrideAnimation(meEntity, enabled)
+    private void ToggleEquippedWeaponCrosshairAnimation(bool enabled) { }
 
     // owned by weapons
     public void WeaponWatcher() { }
@@ -65,21 +205,6 @@ public partial class Trov_Controller
     // owned by weapons
     public void CheckAmmoReload() { }
 
-    // owned by core
-    public bool SetTarget(SceneObject Target, bool SoftTargetEnabled, bool IgnoreRange, bool BypassTargeterLimits) => false;
-
-    // owned by weapons
-    public bool isCurrentlyWeaponBlocking => false;
-
-    // owned by weapons
-    public IEnumerator ActivateAutoWeaponBlock(float Duration, float Cooldown) { yield break; }
-
-    // owned by weapons
-    public IEnumerator EquipWeapon(int WeaponID, bool QuickToggle) { yield break; }
-
-    // owned by weapons
-    public bool IsReloading() => false;
-
     public sealed partial class Weapon
     {
         // owned by weapons
@@ -87,6 +212,12 @@ public partial class Trov_Controller
 
         // owned by weapons
         public void ClearObjectPools() { }
+
+        // owned by weapons: with a weaponID above 0, the weapon takes a fresh id from the allocator
+        internal void RefreshWeaponID(Func<int> freshID) { }
+
+        // owned by weapons: the weapon's ability links that name the old ability id name the fresh one
+        internal void RenumberAbility(int old, int fresh) { }
 
         // owned by weapons
         public IEnumerator Enable(float delay, Trov_IEntity? Originator, bool RunSetup, bool EquipWeapon) { yield break; }
