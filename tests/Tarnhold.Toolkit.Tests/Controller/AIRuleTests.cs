@@ -264,4 +264,24 @@ public sealed class AIRuleTests : ControlledFighterFixture
         rule.AIAbilityTarget = Trov_Controller.AIRuleTarget.Nearest;
         Assert.Null(rule.FinaliseTarget(target, caster, []));
     }
+
+    [Fact]
+    public void An_ability_rule_targets_the_candidate_and_activates_its_ability_and_a_missing_ability_moves_on()
+    {
+        var strike = new Trov_Ability { name = "Strike", abilityID = 1, abilityType = AbilityType.RayCast, travelType = TravelType.SelectedTarget, rayCastLength = 30f };
+        var missing = new Trov_Controller.AIRule { RuleName = "Nothing", AIAbilityID = 9, AITags = ["Enemy"] };
+        var rule = new Trov_Controller.AIRule { RuleName = "Strike", AIAbilityID = 1, AITags = ["Enemy"] };
+        var (_, controller) = AIFighter("Brute", Vector3.Zero, c =>
+        {
+            c.Abilities.Add(strike);
+            c.AIRules.AddRange([missing, rule]);
+            c.randomizeAIRules = false;
+        });
+        var victim = Fighter("Victim", new Vector3(0, 0, 6));
+        victim.Tag = "Enemy";
+        CheckFor(controller, 8.4f);
+        Assert.Same(victim, controller.targetObject);
+        Assert.NotEqual(0f, controller.timeOfLastAIAction);
+        Assert.NotEqual(0f, strike.abilityActivationTime);
+    }
 }
