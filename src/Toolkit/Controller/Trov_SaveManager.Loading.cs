@@ -102,6 +102,6 @@ public partial class Trov_SaveManager
     private static void Overwrite(Component component, string text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        Records.Overwrite(SavedReferences.KeepLive(text, Records.Write(component)), component);
+        Records.Overwrite(SavedReferences.KeepLive(text, component), component);
     }
 }

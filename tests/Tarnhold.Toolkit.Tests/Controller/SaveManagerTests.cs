@@ -269,4 +269,23 @@ public sealed class SaveManagerTests : SaveFixture
         Assert.False(hero.FindAbility(11)!.abilityEnabled);
         Assert.Same(element, hero.FindAbility(11)!.globalElementSource);
     }
+
+    [Fact]
+    public void References_deep_in_the_saved_lists_read_back_as_what_the_scene_holds_there_now()
+    {
+        var hero = ControllerOf("Hero");
+        var before = Runtime.CreateObject("Old look");
+        var now = Runtime.CreateObject("New look");
+        hero.Abilities.Add(new Trov_Ability { name = "Bolt", abilityID = 4 });
+        hero.Abilities[0].mainGraphic.GameObject = before;
+        hero.worldTargetObject = before;
+        var saved = Records.Write(hero);
+        hero.Abilities[0].mainGraphic.GameObject = now;
+        hero.worldTargetObject = null;
+        hero.maxMana = 1f;
+        Records.Overwrite(SavedReferences.KeepLive(saved, hero), hero);
+        Assert.Same(now, hero.Abilities[0].mainGraphic.refVal);
+        Assert.Null(hero.worldTargetObject);
+        Assert.Equal(500f, hero.maxMana);
+    }
 }
