@@ -6,54 +6,26 @@ namespace Tarnhold.Toolkit;
 // concern is in place.
 public partial class Trov_Controller
 {
-    // owned by weapons
-    public List<Weapon> CurrentWeapons
-    {
-        get => _currentWeapons;
-        set => _currentWeapons = value;
-    }
+    // owned by core
+    public bool ButtonPressed(ControllerButtonPressState State, ControllerButtonPressType PressType) => false;
 
-    // owned by weapons
-    public Weapon? CurrentEquippedWeapon
-    {
-        get => null;
-        set { }
-    }
+    // owned by core
+    public IEnumerator SwitchIdleMode(bool Instant) { yield break; }
 
-    // owned by weapons
-    public float currentMaxBlockDurability
-    {
-        get => maxBlockDurability;
-        set => maxBlockDurability = value;
-    }
+    // owned by core
+    public void AddToDiagnosticLog(string TextLog) { }
 
-    // owned by weapons
-    public float currentBlockDurability
-    {
-        get => blockDurabilityTrov;
-        set => blockDurabilityTrov = value;
-    }
+    // owned by core
+    public bool LogInformationAbout(LoggingType LoggingType) => false;
 
-    // owned by weapons
-    public void RestoreBlockDurability() { }
+    // owned by core
+    public IEnumerator AddToAbilityLog(string Text) { yield break; }
 
-    // owned by weapons
-    public void RegenBlockDurability() { }
+    // owned by core
+    public bool AbilityActivationPermitted() => true;
 
-    // owned by weapons
-    public IEnumerator SetupWeapons(int EquipWeaponID, bool QuickToggle) { yield break; }
-
-    // owned by weapons
-    public IEnumerator ToggleWeapon(Weapon Weapon, WeaponState ToggleType, bool QuickToggle) { yield break; }
-
-    // owned by weapons
-    public void WeaponWatcher() { }
-
-    // owned by weapons
-    public void WeaponBlockAndParryWatcher() { }
-
-    // owned by weapons
-    public void CheckAmmoReload() { }
+    // owned by core
+    public Trov_Ability? CurrentScrollAbility => null;
 
     // owned by ai
     public void ShowAbilityGroupsGUI(bool Enabled) { }
@@ -97,21 +69,87 @@ public partial class Trov_Controller
     // owned by ai
     public void ClearAINavigationDestination() { }
 
-    public sealed partial class Weapon
-    {
-        // owned by weapons
-        public void CreateObjectPools() { }
-
-        // owned by weapons
-        public void ClearObjectPools() { }
-    }
-
     public sealed partial class AbilityGroup
     {
+        // owned by ai: the group's name and id, which weapons link groups by
+        public string groupName = "";
+
+        // owned by ai
+        public int groupID;
+
         // owned by ai
         public void CreateObjectPools() { }
 
         // owned by ai
         public void ClearObjectPools() { }
     }
+}
+
+// Requests of the weapons to the fighter's handle that the handle does not answer yet; each answers as a fighter
+// without a controller would until the handle forwards it.
+public partial class Trov_IEntityBase
+{
+    // owned by core
+    public virtual Trov_Controller.Weapon? currentEquippedWeapon => null;
+
+    // owned by core
+    public virtual List<Trov_Controller.Weapon> AllWeapons => [];
+
+    // owned by core
+    public virtual List<Trov_Controller.AbilityGroup> AllAbilityGroups => [];
+
+    // owned by core
+    public virtual void SetupWeaponsAndScrollAbilities(int EquipWeaponID, bool QuickToggle) { }
+
+    // owned by core
+    public virtual void DeleteWeapon(int WeaponID) { }
+
+    // owned by core
+    public virtual void EnableAbility(string AbilityName) { }
+
+    // owned by core
+    public virtual void DisableAbility(string AbilityName) { }
+
+    // owned by core
+    public virtual void DeleteAbility(int AbilityID) { }
+
+    // owned by core
+    public virtual void DeleteAbility(string AbilityName) { }
+
+    // owned by core
+    public virtual void ToggleAbilityGroup(string GroupName, bool Enabled) { }
+
+    // owned by core
+    public virtual void DeleteAbilityGroup(int GroupID) { }
+
+    // owned by core
+    public virtual void DeleteAbilityGroup(string GroupName) { }
+
+    // owned by core
+    public virtual List<int> FindIconsLinkedToWeapon(int WeaponID) => [];
+
+    // owned by core
+    public virtual void DeleteIconUI(int IconID) { }
+
+    // owned by core
+    public virtual void ActivateCurrentEquippedWeaponMeleeAttackBlockedReaction() { }
+
+    // owned by core
+    public virtual void EnableAbilityForDuration(int AbilityID, float Duration) { }
+
+    // owned by core
+    public virtual void PreventWeaponParryForDuration(float Duration) { }
+
+    // owned by core
+    public virtual void SetWeaponAmmo(int WeaponID, int Value) { }
+
+    // owned by core
+    public virtual IEnumerator DropCurrentWeapon(bool SkipNextWeaponEquip) { yield break; }
+
+    // owned by core
+    public virtual IEnumerator UnEquipCurrentEquippedWeapon(bool QuickToggle) { yield break; }
+
+    // owned by core
+    public virtual IEnumerator AddGlobalElementAtRunTime(Trov_GlobalElement GlobalElement, bool EquipWeapon, bool EnableGameTypeModification,
+        Trov_GlobalPortal.GameType GameTypeModification) { yield break; }
 }
