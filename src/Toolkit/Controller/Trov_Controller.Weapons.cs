@@ -188,14 +188,15 @@ public partial class Trov_Controller
     public IEnumerator SetupWeapons(int EquipWeaponID, bool QuickToggle)
     {
         if (CurrentWeapons.Count == 0) yield break;
-        foreach (var weapon in CurrentWeapons.ToList())
-            if (weapon.weaponEnabled && !ReferenceEquals(weapon, CurrentEquippedWeapon)) yield return ToggleWeapon(weapon, WeaponState.UnEquip, true);
         if (CurrentEquippedWeapon is not { weaponEnabled: true } || EquipWeaponID >= 0)
         {
             CurrentEquippedWeapon = null;
             if (EquipWeaponID >= 0 && FindWeapon(EquipWeaponID) is { weaponEnabled: true } asked) CurrentEquippedWeapon = asked;
             CurrentEquippedWeapon ??= CurrentWeapons.FirstOrDefault(w => w.weaponEnabled);
         }
+        // The weapon to take up is chosen first, so a weapon it replaces goes to its resting place with the others.
+        foreach (var weapon in CurrentWeapons.ToList())
+            if (weapon.weaponEnabled && !ReferenceEquals(weapon, CurrentEquippedWeapon)) yield return ToggleWeapon(weapon, WeaponState.UnEquip, true);
         StartRoutine(ToggleWeapon(CurrentEquippedWeapon, inIdleMode ? WeaponState.UnEquip : WeaponState.Equip, QuickToggle));
     }
 
