@@ -19,6 +19,8 @@ internal sealed class WeaponFighter : Trov_IEntity
 
     public bool Activating { get; set; }
 
+    public SceneObject? Target { get; set; }
+
     private Trov_Controller Ctl => _entityTrov!;
 
     public IEnumerable<string> CallsStartingWith(string prefix) => Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal));
@@ -52,6 +54,7 @@ internal sealed class WeaponFighter : Trov_IEntity
     public override List<Trov_Controller.AbilityGroup> AllAbilityGroups => Groups;
     public override List<int> FindIconsLinkedToWeapon(int WeaponID) => IconsOfWeapon.TryGetValue(WeaponID, out var icons) ? icons : [];
     public override bool activatingAbility => Activating;
+    public override SceneObject? target => Target;
     public override bool LogInformationAbout(LoggingType LoggingType) => LogSwitches.Contains(LoggingType);
     public override void AddToAbilityLog(string Text) => Calls.Add("ability log: " + Text);
     public override void AddToDiagnosticLog(string TextLog) => Calls.Add("diagnostic log: " + TextLog);
