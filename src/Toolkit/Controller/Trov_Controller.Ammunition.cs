@@ -9,17 +9,17 @@ public partial class Trov_Controller
     private const float ReloadIKReturnDelay = 0.2f;
 
     /// <summary>Changes the equipped weapon's ammunition (an ability firing with it takes one round: -1, not only the reserve).</summary>
-    public void AdjustCurrentEquippedWeaponAmmo(int Value, bool AdjustAmmoOnly) => CurrentEquippedWeapon?.AdjustWeaponAmmo(Value, WeaponHolder, AdjustAmmoOnly);
+    public void AdjustCurrentEquippedWeaponAmmo(int Value, bool AdjustAmmoOnly) => CurrentEquippedWeapon?.AdjustWeaponAmmo(Value, meEntity, AdjustAmmoOnly);
 
     public bool CurrentEquippedWeaponHasAmmo() => CurrentEquippedWeapon?.HasAmmo() ?? false;
 
     public bool CurrentEquippedWeaponReloadRequired() => CurrentEquippedWeapon?.ReloadRequired() ?? false;
 
     /// <summary>Adds to the reserve of the weapon with that id.</summary>
-    public void AdjustWeaponAmmo(int WeaponID, int Value) => FindWeapon(WeaponID)?.AdjustWeaponAmmo(Value, WeaponHolder, true);
+    public void AdjustWeaponAmmo(int WeaponID, int Value) => FindWeapon(WeaponID)?.AdjustWeaponAmmo(Value, meEntity, true);
 
     /// <summary>Sets the reserve of the weapon with that id and fills its clip afresh from it.</summary>
-    public void SetWeaponAmmo(int WeaponID, int Value) => FindWeapon(WeaponID)?.SetWeaponAmmo(Value, WeaponHolder);
+    public void SetWeaponAmmo(int WeaponID, int Value) => FindWeapon(WeaponID)?.SetWeaponAmmo(Value, meEntity);
 
     /// <summary>Whether the equipped weapon or the current scroll ability is reloading.</summary>
     public bool IsReloading() => (CurrentEquippedWeapon?.IsReloading() ?? false) || (CurrentScrollAbility?.IsReloading() ?? false);
@@ -29,9 +29,9 @@ public partial class Trov_Controller
     {
         if (enableAI && aiRestrictSystemTriggers) return;
         if (ButtonPressed(ControllerButtonPressState.ScrollAbilityReload, ControllerButtonPressType.Press) && CurrentScrollAbility is { } scroll)
-            StartRoutine(scroll.ReloadAmmo(WeaponHolder));
+            StartRoutine(scroll.ReloadAmmo(meEntity));
         if (ButtonPressed(ControllerButtonPressState.WeaponReload, ControllerButtonPressType.Press) && CurrentEquippedWeapon is { } weapon)
-            StartRoutine(weapon.ReloadWeaponAmmo(WeaponHolder));
+            StartRoutine(weapon.ReloadWeaponAmmo(meEntity));
     }
 
     public sealed partial class Weapon

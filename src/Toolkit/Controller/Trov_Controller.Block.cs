@@ -52,7 +52,7 @@ public partial class Trov_Controller
         autoWeaponBlock = true;
         if (Duration <= 0f) yield break;
         yield return Wait.Seconds(Duration);
-        if (Cooldown > 0f) StartRoutine(PreventWeaponBlockingForDuration(Cooldown));
+        if (Cooldown > 0f) PreventWeaponBlockingForDuration(Cooldown);
         autoWeaponBlock = false;
     }
 
@@ -62,17 +62,19 @@ public partial class Trov_Controller
         if (CurrentEquippedWeapon is not { } weapon || inIdleMode || !AbilityActivationPermitted() || weapon.IsWeaponBlocking() || weapon.IsWeaponParrying()
             || weaponBlockingDisabled || hitRestrictsAbilityActivation || activeMeleeAbilities.Count > 0 || weaponBeingToggled)
             return;
-        weapon.ToggleWeaponBlock(WeaponHolder, WeaponState.Block, false);
+        weapon.ToggleWeaponBlock(meEntity, WeaponState.Block, false);
     }
 
     /// <summary>Lowers the equipped weapon's block; in idle mode too, so a fighter that puts its weapon away keeps no guard up.</summary>
     public void StopWeaponBlocking()
     {
-        if (CurrentEquippedWeapon is { } weapon && weapon.IsWeaponBlocking()) weapon.ToggleWeaponBlock(WeaponHolder, WeaponState.UnBlock, false);
+        if (CurrentEquippedWeapon is { } weapon && weapon.IsWeaponBlocking()) weapon.ToggleWeaponBlock(meEntity, WeaponState.UnBlock, false);
     }
 
-    /// <summary>A routine: bars blocking for the duration; a shorter bar that ends first leaves a longer one in force.</summary>
-    public IEnumerator PreventWeaponBlockingForDuration(float Duration)
+    /// <summary>Bars blocking for the duration; a shorter bar that ends first leaves a longer one in force.</summary>
+    public void PreventWeaponBlockingForDuration(float Duration) => Trov_Utilities.StartOnHost(BlockingBar(Duration));
+
+    private IEnumerator BlockingBar(float Duration)
     {
         var until = ToolkitState.Now + Duration;
         weaponBlockingDisabledUntil = weaponBlockingDisabled ? MathF.Max(weaponBlockingDisabledUntil, until) : until;
@@ -86,7 +88,7 @@ public partial class Trov_Controller
     {
         if (Delay > 0f) yield return Wait.Seconds(Delay);
         if (CurrentEquippedWeapon is { } weapon)
-            weapon.ToggleWeaponBlock(WeaponHolder, weapon.IsWeaponBlocking() ? WeaponState.Block : WeaponState.UnBlock, true);
+            weapon.ToggleWeaponBlock(meEntity, weapon.IsWeaponBlocking() ? WeaponState.Block : WeaponState.UnBlock, true);
     }
 
     /// <summary>Asked for each hit after the parry: true when the raised block took it (the block pose resumes after the reaction); a failed block is lowered.</summary>
@@ -94,17 +96,17 @@ public partial class Trov_Controller
         bool ReduceWeaponBlockDurability)
     {
         if (CurrentEquippedWeapon is not { } weapon || !weapon.IsWeaponBlocking()) return false;
-        var delay = weapon.ActivateBlockHandler(WeaponHolder, BlockedEntity, AbilityType, AbilityHitPoint, InterruptWeaponBlock, ReduceWeaponBlockDurability);
+        var delay = weapon.ActivateBlockHandler(meEntity, BlockedEntity, AbilityType, AbilityHitPoint, InterruptWeaponBlock, ReduceWeaponBlockDurability);
         var blocked = delay != -1f;
         if (blocked) StartRoutine(RefreshWeaponBlocking(delay));
-        var line = WeaponHolder.gameObject.Name + (blocked ? " blocked " : " blocking breaked due to ") + BlockedEntity.gameObject.Name + " " + AbilityType + " ability";
+        var line = meEntity.gameObject.Name + (blocked ? " blocked " : " blocking breaked due to ") + BlockedEntity.gameObject.Name + " " + AbilityType + " ability";
         AddToDiagnosticLog(line);
         if (LogInformationAbout(LoggingType.BlockingInformation)) StartRoutine(AddToAbilityLog(line));
         return blocked;
     }
 
     /// <summary>The equipped weapon's reaction to one's own melee attack being blocked or parried.</summary>
-    public void ActivateCurrentEquippedWeaponMeleeAttackBlockedReaction() => CurrentEquippedWeapon?.ActivateMeleeAttackReflectedReaction(WeaponHolder);
+    public void ActivateCurrentEquippedWeaponMeleeAttackBlockedReaction() => CurrentEquippedWeapon?.ActivateMeleeAttackReflectedReaction(meEntity);
 
     public void RestoreBlockDurability() => currentBlockDurability = currentMaxBlockDurability;
 

@@ -20,11 +20,13 @@ public partial class Trov_Controller
         if (CurrentEquippedWeapon is not { } weapon || inIdleMode || !AbilityActivationPermitted() || weapon.IsWeaponBlocking() || weapon.IsWeaponParrying()
             || weaponParryingDisabled || hitRestrictsAbilityActivation || activeMeleeAbilities.Count > 0 || weaponBeingToggled)
             return;
-        StartRoutine(weapon.ActivateWeaponParry(WeaponHolder));
+        StartRoutine(weapon.ActivateWeaponParry(meEntity));
     }
 
-    /// <summary>A routine: bars parrying for the duration; a shorter bar that ends first leaves a longer one in force.</summary>
-    public IEnumerator PreventWeaponParryForDuration(float Duration)
+    /// <summary>Bars parrying for the duration; a shorter bar that ends first leaves a longer one in force.</summary>
+    public void PreventWeaponParryForDuration(float Duration) => Trov_Utilities.StartOnHost(ParryBar(Duration));
+
+    private IEnumerator ParryBar(float Duration)
     {
         var until = ToolkitState.Now + Duration;
         weaponParryingDisabledUntil = weaponParryingDisabled ? MathF.Max(weaponParryingDisabledUntil, until) : until;
@@ -37,8 +39,8 @@ public partial class Trov_Controller
     public bool ActivateCurrentEquippedWeaponParryHandler(Trov_IEntity BlockedEntity, AbilityType AbilityType, Vector3 AbilityHitPoint, bool IgnoreWeaponParry)
     {
         if (CurrentEquippedWeapon is not { } weapon || !weapon.IsWeaponParrying() || weaponParryingDisabled) return false;
-        if (!weapon.ActivateParryHandler(WeaponHolder, BlockedEntity, AbilityType, AbilityHitPoint, IgnoreWeaponParry)) return false;
-        var line = WeaponHolder.gameObject.Name + " parried " + BlockedEntity.gameObject.Name + " " + AbilityType + " ability";
+        if (!weapon.ActivateParryHandler(meEntity, BlockedEntity, AbilityType, AbilityHitPoint, IgnoreWeaponParry)) return false;
+        var line = meEntity.gameObject.Name + " parried " + BlockedEntity.gameObject.Name + " " + AbilityType + " ability";
         AddToDiagnosticLog(line);
         if (LogInformationAbout(LoggingType.ParryInformation)) StartRoutine(AddToAbilityLog(line));
         return true;

@@ -6,26 +6,8 @@ namespace Tarnhold.Toolkit;
 // concern is in place.
 public partial class Trov_Controller
 {
-    // owned by core
-    public bool ButtonPressed(ControllerButtonPressState State, ControllerButtonPressType PressType) => false;
-
-    // owned by core
-    public IEnumerator SwitchIdleMode(bool Instant) { yield break; }
-
-    // owned by core
-    public void AddToDiagnosticLog(string TextLog) { }
-
-    // owned by core
-    public bool LogInformationAbout(LoggingType LoggingType) => false;
-
-    // owned by core
-    public IEnumerator AddToAbilityLog(string Text) { yield break; }
-
-    // owned by core
-    public bool AbilityActivationPermitted() => true;
-
-    // owned by core
-    public Trov_Ability? CurrentScrollAbility => null;
+    // owned by ai: the element's AI rules not held yet are copied into the rule list
+    private void AddElementAIRules(Trov_GlobalElement element) { }
 
     // owned by ai
     public void ShowAbilityGroupsGUI(bool Enabled) { }
@@ -41,6 +23,14 @@ public partial class Trov_Controller
 
     // owned by ai
     public void DisableAbilityGroup(int GroupID) { }
+
+    // owned by ai: ids of the groups to enable with that scroll ability (enableOnScrollAbilitiesEnabled, and the id
+    // in enableOnScrollAbilityIDsActivated), in list order
+    private List<int> GroupIDsEnabledWithScrollAbility(int scrollAbilityID) => [];
+
+    // owned by ai: ids of the groups to disable with that scroll ability (disableOnScrollAbilitiesDisabled, and the id
+    // in enableOnScrollAbilityIDsActivated), in list order
+    private List<int> GroupIDsDisabledWithScrollAbility(int scrollAbilityID) => [];
 
     // owned by ai
     public void AutoCastHandler() { }

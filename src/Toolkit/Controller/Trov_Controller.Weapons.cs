@@ -5,9 +5,6 @@ namespace Tarnhold.Toolkit;
 // The fighter's weapon list, the equipped weapon and the equip cycle: equip, unequip, cycling, dropping, set-up, the watcher.
 public partial class Trov_Controller
 {
-    // The fighter's handle, set when the component is created, before any weapon operation can run.
-    private Trov_IEntity WeaponHolder => meEntity!;
-
     /// <summary>The live weapon list, built on first use from the editor list; an entry naming a global element becomes a private copy of its weapon.</summary>
     public List<Weapon> CurrentWeapons
     {
@@ -28,6 +25,41 @@ public partial class Trov_Controller
         if (entry.globalWeaponOverrideEnableStatus) copy.weaponEnabled = entry.weaponEnabled;
         copy.globalElementSource = element;
         return copy;
+    }
+
+    // A run-time import: the element's weapon joins the editor list as a placeholder (the reload that follows makes its
+    // copy), or the weapon already there is enabled; answers the id the restart equips, -1 for none.
+    private int AddElementWeapon(Trov_GlobalElement element, bool equipWeapon)
+    {
+        var weapon = element.ElementWeapon!;
+        if (!Weapons.Exists(w => ReferenceEquals(w.globalWeapon, element))) Weapons.Add(new Weapon { globalWeapon = element, weaponID = -1 });
+        else EnableWeapon(weapon.weaponID, equipWeapon, false);
+        return equipWeapon ? weapon.weaponID : -1;
+    }
+
+    // Fresh copies of the element weapons replace the live ones in place, keeping what the fighter's weapon had come to
+    // hold: its enabled state, its rounds and its clip, and its being the equipped weapon.
+    private void ReloadElementWeapons()
+    {
+        var live = CurrentWeapons;
+        foreach (var entry in Weapons.ToArray())
+        {
+            if (entry.globalWeapon is not { ElementWeapon: not null } element) continue;
+            var copy = CopyOfElementWeapon(entry, element);
+            var index = live.FindIndex(w => w.weaponID == copy.weaponID);
+            if (index < 0)
+            {
+                live.Add(copy);
+                continue;
+            }
+            var old = live[index];
+            old.ClearObjectPools();
+            copy.weaponEnabled = old.weaponEnabled;
+            copy.weaponAmmoCount = old.weaponAmmoCount;
+            copy.currentWeaponAmmoClipCount = old.currentWeaponAmmoClipCount;
+            live[index] = copy;
+            if (ReferenceEquals(_currentEquippedWeapon, old)) CurrentEquippedWeapon = copy;
+        }
     }
 
     /// <summary>The equipped weapon, or none; the setter stores the weapon and its id (-1 for none).</summary>
@@ -51,9 +83,9 @@ public partial class Trov_Controller
     public Weapon? FindWeapon(string WeaponName) => CurrentWeapons.FirstOrDefault(w => w.weaponName == WeaponName);
 
     /// <summary>"Name", "ID" and "Description" of the weapon; none when there is no such weapon.</summary>
-    public Dictionary<string, string>? GetWeaponDetails(int WeaponID) => FindWeapon(WeaponID)?.GetWeaponDetails(WeaponHolder);
+    public Dictionary<string, string>? GetWeaponDetails(int WeaponID) => FindWeapon(WeaponID)?.GetWeaponDetails(meEntity);
 
-    public Dictionary<string, string>? GetWeaponDetails(string WeaponName) => FindWeapon(WeaponName)?.GetWeaponDetails(WeaponHolder);
+    public Dictionary<string, string>? GetWeaponDetails(string WeaponName) => FindWeapon(WeaponName)?.GetWeaponDetails(meEntity);
 
     public int NoOfEnabledWeapons() => CurrentWeapons.Count(w => w.weaponEnabled);
 
@@ -71,7 +103,7 @@ public partial class Trov_Controller
     private bool StartEnable(Weapon? weapon, bool equip, bool runSetup)
     {
         if (weapon is null) return false;
-        StartRoutine(weapon.Enable(0f, WeaponHolder, runSetup, equip));
+        StartRoutine(weapon.Enable(0f, meEntity, runSetup, equip));
         return true;
     }
 
@@ -83,7 +115,7 @@ public partial class Trov_Controller
     private bool Disable(Weapon? weapon)
     {
         if (weapon is null) return false;
-        weapon.Disable(WeaponHolder, true);
+        weapon.Disable(meEntity, true);
         return true;
     }
 
@@ -95,8 +127,8 @@ public partial class Trov_Controller
     private void ToggleEnableState(Weapon? weapon)
     {
         if (weapon is null) return;
-        if (weapon.weaponEnabled) weapon.Disable(WeaponHolder, true);
-        else StartRoutine(weapon.Enable(0f, WeaponHolder, true, false));
+        if (weapon.weaponEnabled) weapon.Disable(meEntity, true);
+        else StartRoutine(weapon.Enable(0f, meEntity, true, false));
     }
 
     /// <summary>Takes the weapon out of the list; nothing else: its graphics stay, and an equipped weapon stays cached as equipped.</summary>
@@ -174,7 +206,7 @@ public partial class Trov_Controller
         if (!allowWeaponDrop || CurrentEquippedWeapon is not { } weapon) yield break;
         if (restrictDropWeaponCount && NoOfEnabledWeapons() <= restrictDropWeaponIfWeaponCountLessOrEqualTo) yield break;
         if (inIdleMode) StartRoutine(SwitchIdleMode(true));
-        var duration = weapon.DropWeapon(WeaponHolder);
+        var duration = weapon.DropWeapon(meEntity);
         if (duration <= 0f) yield break;
         CurrentEquippedWeapon = null;
         yield return Wait.Seconds(duration);
@@ -217,10 +249,10 @@ public partial class Trov_Controller
             }
         }
         if (isCurrentlyWeaponBlocking) StopWeaponBlocking();
-        var line = WeaponHolder.gameObject.Name + " " + ToggleType + "ping " + Weapon.weaponName;
+        var line = meEntity.gameObject.Name + " " + ToggleType + "ping " + Weapon.weaponName;
         AddToDiagnosticLog(line);
         if (LogInformationAbout(LoggingType.WeaponInformation)) StartRoutine(AddToAbilityLog(line));
-        yield return Weapon.ToggleWeapon(WeaponHolder, ToggleType, QuickToggle);
+        yield return Weapon.ToggleWeapon(meEntity, ToggleType, QuickToggle);
         weaponBeingToggled = false;
     }
 

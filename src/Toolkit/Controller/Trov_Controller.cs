@@ -429,7 +429,6 @@ public partial class Trov_Controller : Component
     internal bool showCrossHairOverride;
     internal SceneObject? CrossHairOverrideGraphic;
     public bool foldOutIntegration;
-    internal Trov_IEntity? meEntity;
     internal Transform? meTransform;
     internal NavAgent? meNavAgent;
     internal Animator? Ani;

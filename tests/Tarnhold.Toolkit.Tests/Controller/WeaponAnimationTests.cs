@@ -38,13 +38,14 @@ public sealed class WeaponAnimationTests : WeaponFixture
 
         Trov_Utilities.StartOnHost(sword.StartAndStopAnimation(Trov_Controller.WeaponState.BlockReaction, HeroAnimator,
             Trov_Controller.Weapon.WeaponAnimationType.StartAndStop));
+        var start = Now;
         Assert.True(HeroAnimator!.GetBool("Slash"));
         Seconds(0.9f);
-        Assert.Equal(["IK off at 0 after 0 s"], Hero.CallsStartingWith("IK"));
+        Assert.Equal([$"IK off at {Fmt.F(start)} after 0 s"], Hero.CallsStartingWith("IK"));
         Seconds(0.2f);
 
-        Assert.Equal("IK off at 0 after 0 s", Hero.CallsStartingWith("IK").First());
-        Assert.StartsWith("IK on at 1", Hero.CallsStartingWith("IK").Last());
+        var on = Assert.Single(Hero.CallsStartingWith("IK on"));
+        Assert.InRange(float.Parse(on.Split(' ')[3], CultureInfo.InvariantCulture) - start, 1f, 1.03f);
     }
 
     [Fact]
@@ -143,9 +144,11 @@ public sealed class WeaponAnimationTests : WeaponFixture
         var onWeapon = new Trov_Controller.AnimatorClipRunnerOverride { animatorClipNamesToOverride = ["Run"], animationRunnerOnEntity = false, animationRunnerOnWeapon = true };
         sword.weaponAnimatorClipRunnerOverrides = [onEntity, onWeapon];
         Arm(animated: true, sword);
+        Disarm();
+        Assert.Empty(Hero.animationRunner!.AnimatorClipRunnerOverrides);
 
         Run(Ctl.EquipWeapon(1, true));
-        Assert.Equal([onEntity], Hero.animationRunner!.AnimatorClipRunnerOverrides);
+        Assert.Equal([onEntity], Hero.animationRunner.AnimatorClipRunnerOverrides);
 
         Run(Ctl.UnEquipCurrentEquippedWeapon(true));
         Assert.Empty(Hero.animationRunner.AnimatorClipRunnerOverrides);

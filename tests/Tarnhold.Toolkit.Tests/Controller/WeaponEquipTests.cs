@@ -99,8 +99,7 @@ public sealed class WeaponEquipTests : WeaponFixture
         var weapons = layout.Split(' ').Select((slot, i) => Armed(i + 1, slot[..1].ToUpperInvariant(), char.IsUpper(slot[0]), !slot.EndsWith('-'))).ToArray();
         Arm(weapons);
         if (equippedSlot >= 0) SetUp(equippedSlot + 1);
-        else Run(Ctl.UnEquipCurrentEquippedWeapon(true));
-        Frames(1);
+        else Disarm();
 
         Run(forwards ? Ctl.EquipNextWeapon(false) : Ctl.EquipPreviousWeapon(false));
         Seconds(1.5f);

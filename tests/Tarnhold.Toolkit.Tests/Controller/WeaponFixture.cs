@@ -57,7 +57,9 @@ public abstract class WeaponFixture : ToolkitFixture
         HeroObject.SetActive(true);
         // Parts below an inactive object are found only once it is active.
         Hero.ReSetupEntity();
-        Ctl.meEntity ??= Hero;
+        // The controller's start-up takes a frame; what it asked of the fighter is not what a test looks at.
+        Frames(1);
+        Hero.Calls.Clear();
         return Hero;
     }
 
@@ -102,6 +104,14 @@ public abstract class WeaponFixture : ToolkitFixture
     protected void Frames(int count) => Host.Step(count, Frame);
 
     protected void Seconds(float seconds) => StepSeconds(seconds, Frame);
+
+    /// <summary>Puts the equipped weapon away at once, so the hero holds none.</summary>
+    protected void Disarm()
+    {
+        Run(Ctl.UnEquipCurrentEquippedWeapon(true));
+        Frames(1);
+        Hero.Calls.Clear();
+    }
 
     /// <summary>Puts every weapon at rest and equips one, quickly, and lets a frame pass.</summary>
     protected void SetUp(int equipId = -1)

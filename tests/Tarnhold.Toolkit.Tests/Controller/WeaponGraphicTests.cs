@@ -59,6 +59,7 @@ public sealed class WeaponGraphicTests : WeaponFixture
         var (sword, graphic) = Sword();
         graphic.equipDelay = 0.3f;
         Arm(sword);
+        Disarm();
 
         Run(Ctl.EquipWeapon(sword));
         Seconds(0.2f);
@@ -130,12 +131,14 @@ public sealed class WeaponGraphicTests : WeaponFixture
         sword.weaponSwitchTemporarilyDisableMovement = true;
         sword.weaponSwitchTemporarilyDisableAbilityActivation = true;
         Arm(animated: true, sword);
+        Disarm();
+        HeroAnimator!.SetParam("Equip", false);
 
         Run(Ctl.EquipWeapon(1, true));
         Frames(1);
 
         Assert.True(InHand(sword));
-        Assert.True(HeroAnimator!.GetBool("Equip"));
+        Assert.True(HeroAnimator.GetBool("Equip"));
         Assert.False(Hero.animationRunner!.IsAnimationRunning(draw));
         Assert.Contains("movement stopped 0.5 s", Hero.Calls);
         Assert.Contains("activation barred 1 s", Hero.Calls);
