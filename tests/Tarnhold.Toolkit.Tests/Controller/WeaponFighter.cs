@@ -13,7 +13,6 @@ internal sealed class WeaponFighter : Trov_IEntity
     public readonly List<Trov_Ability> Abilities = [];
     public readonly List<Trov_Controller.AbilityGroup> Groups = [];
     public readonly Dictionary<int, List<int>> IconsOfWeapon = [];
-    public readonly HashSet<LoggingType> LogSwitches = [];
 
     public WeaponFighter(SceneObject obj) : base(obj, false) => Trov_Utilities.AddStaticTrovEntity(obj, this);
 
@@ -34,6 +33,7 @@ internal sealed class WeaponFighter : Trov_IEntity
     public override bool EnableWeapon(int WeaponID, bool EquipWeapon) => Ctl.EnableWeapon(WeaponID, EquipWeapon, true);
     public override bool EnableWeapon(string WeaponName, bool EquipWeapon) => Ctl.EnableWeapon(WeaponName, EquipWeapon, true);
     public override void SetWeaponAmmo(int WeaponID, int Value) => Ctl.SetWeaponAmmo(WeaponID, Value);
+    public override bool LogInformationAbout(LoggingType LoggingType) => Ctl.LogInformationAbout(LoggingType);
     public override void StopWeaponBlocking() => Ctl.StopWeaponBlocking();
     public override void PreventWeaponBlockingForDuration(float Duration) => Ctl.PreventWeaponBlockingForDuration(Duration);
     public override void PreventWeaponParryForDuration(float Duration) => Ctl.PreventWeaponParryForDuration(Duration);
@@ -55,7 +55,6 @@ internal sealed class WeaponFighter : Trov_IEntity
     public override List<int> FindIconsLinkedToWeapon(int WeaponID) => IconsOfWeapon.TryGetValue(WeaponID, out var icons) ? icons : [];
     public override bool activatingAbility => Activating;
     public override SceneObject? target => Target;
-    public override bool LogInformationAbout(LoggingType LoggingType) => LogSwitches.Contains(LoggingType);
     public override void AddToAbilityLog(string Text) => Calls.Add("ability log: " + Text);
     public override void AddToDiagnosticLog(string TextLog) => Calls.Add("diagnostic log: " + TextLog);
     public override void EnableAbility(int AbilityID) => Calls.Add($"enable ability {AbilityID}");
