@@ -99,6 +99,15 @@ public abstract class WeaponFixture : ToolkitFixture
         showWeaponWhenDisabled = showOnHolster,
     };
 
+    /// <summary>An attacker at the position: a fighter with a state manager and no controller, its requests written down.</summary>
+    private protected WeaponFighter Opponent(string name, Vector3 position)
+    {
+        var obj = Runtime.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.Add<Trov_StateManager>();
+        return new WeaponFighter(obj);
+    }
+
     protected void Run(IEnumerator routine) => Ctl.StartRoutine(routine);
 
     protected void Frames(int count) => Host.Step(count, Frame);
