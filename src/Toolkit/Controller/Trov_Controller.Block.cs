@@ -80,7 +80,8 @@ public partial class Trov_Controller
         weaponBlockingDisabledUntil = weaponBlockingDisabled ? MathF.Max(weaponBlockingDisabledUntil, until) : until;
         weaponBlockingDisabled = true;
         yield return Wait.Seconds(Duration);
-        if (ToolkitState.Now >= weaponBlockingDisabledUntil) weaponBlockingDisabled = false;
+        // Only the bar that lasts longest lifts the flag.
+        if (until >= weaponBlockingDisabledUntil) weaponBlockingDisabled = false;
     }
 
     /// <summary>A routine: after the delay the equipped weapon's block pose is played again as its state stands.</summary>

@@ -32,7 +32,8 @@ public partial class Trov_Controller
         weaponParryingDisabledUntil = weaponParryingDisabled ? MathF.Max(weaponParryingDisabledUntil, until) : until;
         weaponParryingDisabled = true;
         yield return Wait.Seconds(Duration);
-        if (ToolkitState.Now >= weaponParryingDisabledUntil) weaponParryingDisabled = false;
+        // Only the bar that lasts longest lifts the flag.
+        if (until >= weaponParryingDisabledUntil) weaponParryingDisabled = false;
     }
 
     /// <summary>Asked before any effect of a hit applies: true when the open parry window took it, so nothing of the hit applies.</summary>
