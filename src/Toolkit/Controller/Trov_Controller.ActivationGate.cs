@@ -81,7 +81,7 @@ public partial class Trov_Controller
         if (AbilityObjDisabledCountToRemove > 0 && !Ability.abilityActivationInterrupted &&
             objects.Count(o => !EngineObject.Alive(o) || !o.IsActiveInHierarchy) < AbilityObjDisabledCountToRemove) return;
         activeMeleeAbilities.Remove(Ability);
-        PreventWeaponBlockingForDuration(MeleeEndBlockBar);
+        StartRoutine(PreventWeaponBlockingForDuration(MeleeEndBlockBar));
     }
 
     /// <summary>Whether any ability is activating, after ending the melee entries whose objects are all spent.</summary>

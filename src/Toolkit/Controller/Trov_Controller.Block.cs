@@ -52,7 +52,7 @@ public partial class Trov_Controller
         autoWeaponBlock = true;
         if (Duration <= 0f) yield break;
         yield return Wait.Seconds(Duration);
-        if (Cooldown > 0f) PreventWeaponBlockingForDuration(Cooldown);
+        if (Cooldown > 0f) StartRoutine(PreventWeaponBlockingForDuration(Cooldown));
         autoWeaponBlock = false;
     }
 
@@ -71,10 +71,8 @@ public partial class Trov_Controller
         if (CurrentEquippedWeapon is { } weapon && weapon.IsWeaponBlocking()) weapon.ToggleWeaponBlock(meEntity, WeaponState.UnBlock, false);
     }
 
-    /// <summary>Bars blocking for the duration; a shorter bar that ends first leaves a longer one in force.</summary>
-    public void PreventWeaponBlockingForDuration(float Duration) => Trov_Utilities.StartOnHost(BlockingBar(Duration));
-
-    private IEnumerator BlockingBar(float Duration)
+    /// <summary>A routine: bars blocking for the duration; a shorter bar that ends first leaves a longer one in force.</summary>
+    public IEnumerator PreventWeaponBlockingForDuration(float Duration)
     {
         var until = ToolkitState.Now + Duration;
         weaponBlockingDisabledUntil = weaponBlockingDisabled ? MathF.Max(weaponBlockingDisabledUntil, until) : until;

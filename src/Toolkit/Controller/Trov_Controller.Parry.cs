@@ -23,10 +23,8 @@ public partial class Trov_Controller
         StartRoutine(weapon.ActivateWeaponParry(meEntity));
     }
 
-    /// <summary>Bars parrying for the duration; a shorter bar that ends first leaves a longer one in force.</summary>
-    public void PreventWeaponParryForDuration(float Duration) => Trov_Utilities.StartOnHost(ParryBar(Duration));
-
-    private IEnumerator ParryBar(float Duration)
+    /// <summary>A routine: bars parrying for the duration; a shorter bar that ends first leaves a longer one in force.</summary>
+    public IEnumerator PreventWeaponParryForDuration(float Duration)
     {
         var until = ToolkitState.Now + Duration;
         weaponParryingDisabledUntil = weaponParryingDisabled ? MathF.Max(weaponParryingDisabledUntil, until) : until;

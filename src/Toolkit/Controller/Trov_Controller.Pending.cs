@@ -36,6 +36,48 @@ public partial class Trov_Controller
     public void AutoCastHandler() { }
 
     // owned by ai
+    public void AINavigationAlert(Trov_IEntity EntityToBeAwareOf) { }
+
+    // owned by ai
+    public AbilityGroup? FindAbilityGroup(int AbilityGroupID) => null;
+
+    // owned by ai
+    public AbilityGroup? FindAbilityGroup(string AbilityGroupName) => null;
+
+    // owned by ai
+    public void AdjustAbilityGroupsEnablePoints(int GroupID, float AdjustmentValue) { }
+
+    // owned by ai
+    public void ToggleAbilityGroup(int GroupID, bool Enabled) { }
+
+    // owned by ai
+    public virtual void ToggleAbilityGroup(string GroupName, bool Enabled) { }
+
+    // owned by ai
+    public void DeleteAbilityGroup(string GroupName) { }
+
+    // owned by ai
+    public void DeleteAbilityGroup(int GroupID) { }
+
+    // owned by ai
+    public bool AINavigationInProgress() => false;
+
+    // owned by ai
+    public void AINavigationSetStoppingDistance(bool ValidateOnly) { }
+
+    // owned by ai
+    public void StartAnimation(ControllerAnimationState State, Animator? animator) { }
+
+    // owned by ai
+    public void EndAnimation(ControllerAnimationState State, Animator? animator) { }
+
+    // owned by ai
+    public void StartAnimationRunner(ControllerAnimationState State, Trov_AnimationsRunner? runner) { }
+
+    // owned by ai
+    public void EndAnimationRunner(ControllerAnimationState State, Trov_AnimationsRunner? runner, float Delay) { }
+
+    // owned by ai
     public void AINavigationWanderHandler() { }
 
     // owned by ai
@@ -59,6 +101,12 @@ public partial class Trov_Controller
     // owned by ai
     public void ClearAINavigationDestination() { }
 
+    public sealed partial class AIRule
+    {
+        // owned by ai: a rule naming the old ability id (AIAbilityID) names the fresh one
+        internal void RenumberAbility(int old, int fresh) { }
+    }
+
     public sealed partial class AbilityGroup
     {
         // owned by ai: the group's name and id, which weapons link groups by
@@ -73,73 +121,4 @@ public partial class Trov_Controller
         // owned by ai
         public void ClearObjectPools() { }
     }
-}
-
-// Requests of the weapons to the fighter's handle that the handle does not answer yet; each answers as a fighter
-// without a controller would until the handle forwards it.
-public partial class Trov_IEntityBase
-{
-    // owned by core
-    public virtual Trov_Controller.Weapon? currentEquippedWeapon => null;
-
-    // owned by core
-    public virtual List<Trov_Controller.Weapon> AllWeapons => [];
-
-    // owned by core
-    public virtual List<Trov_Controller.AbilityGroup> AllAbilityGroups => [];
-
-    // owned by core
-    public virtual void SetupWeaponsAndScrollAbilities(int EquipWeaponID, bool QuickToggle) { }
-
-    // owned by core
-    public virtual void DeleteWeapon(int WeaponID) { }
-
-    // owned by core
-    public virtual void EnableAbility(string AbilityName) { }
-
-    // owned by core
-    public virtual void DisableAbility(string AbilityName) { }
-
-    // owned by core
-    public virtual void DeleteAbility(int AbilityID) { }
-
-    // owned by core
-    public virtual void DeleteAbility(string AbilityName) { }
-
-    // owned by core
-    public virtual void ToggleAbilityGroup(string GroupName, bool Enabled) { }
-
-    // owned by core
-    public virtual void DeleteAbilityGroup(int GroupID) { }
-
-    // owned by core
-    public virtual void DeleteAbilityGroup(string GroupName) { }
-
-    // owned by core
-    public virtual List<int> FindIconsLinkedToWeapon(int WeaponID) => [];
-
-    // owned by core
-    public virtual void DeleteIconUI(int IconID) { }
-
-    // owned by core
-    public virtual void ActivateCurrentEquippedWeaponMeleeAttackBlockedReaction() { }
-
-    // owned by core
-    public virtual void EnableAbilityForDuration(int AbilityID, float Duration) { }
-
-    // owned by core
-    public virtual void PreventWeaponParryForDuration(float Duration) { }
-
-    // owned by core
-    public virtual void SetWeaponAmmo(int WeaponID, int Value) { }
-
-    // owned by core
-    public virtual IEnumerator DropCurrentWeapon(bool SkipNextWeaponEquip) { yield break; }
-
-    // owned by core
-    public virtual IEnumerator UnEquipCurrentEquippedWeapon(bool QuickToggle) { yield break; }
-
-    // owned by core
-    public virtual IEnumerator AddGlobalElementAtRunTime(Trov_GlobalElement GlobalElement, bool EquipWeapon, bool EnableGameTypeModification,
-        Trov_GlobalPortal.GameType GameTypeModification) { yield break; }
 }

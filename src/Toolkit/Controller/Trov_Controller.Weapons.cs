@@ -267,6 +267,10 @@ public partial class Trov_Controller
         if (ButtonPressed(ControllerButtonPressState.DropCurrentWeapon, ControllerButtonPressType.Press)) StartRoutine(DropCurrentWeapon(false));
     }
 
+    private bool EquippedWeaponHasCrosshairAnimations() => CurrentEquippedWeapon?.useWeaponCrosshairOverrideAnimations ?? false;
+
+    private void ToggleEquippedWeaponCrosshairAnimation(bool enabled) => CurrentEquippedWeapon?.ToggleCrosshairOverrideAnimation(meEntity, enabled);
+
     public List<Trov_AnimationsRunner> GetCurrentEquippedWeaponAnimationRunners() => CurrentEquippedWeapon?.GetWeaponAnimationRunners() ?? [];
 
     public List<Animator> GetCurrentEquippedWeaponAnimators() => CurrentEquippedWeapon?.GetWeaponAnimators() ?? [];

@@ -96,7 +96,7 @@ public sealed class WeaponBlockTests : WeaponFixture
         Assert.False(Ctl.isCurrentlyWeaponBlocking);
         Ctl.inIdleMode = false;
 
-        Ctl.PreventWeaponBlockingForDuration(0.5f);
+        Run(Ctl.PreventWeaponBlockingForDuration(0.5f));
         Ctl.StartWeaponBlocking();
         Assert.False(Ctl.isCurrentlyWeaponBlocking);
         Seconds(0.6f);
@@ -208,7 +208,7 @@ public sealed class WeaponBlockTests : WeaponFixture
         Ctl.StartWeaponBlocking();
         Hit(Opponent("Orc", InFront), AbilityType.Melee, InFront);
 
-        Ctl.PreventWeaponBlockingForDuration(0.7f);
+        Run(Ctl.PreventWeaponBlockingForDuration(0.7f));
         Seconds(1f);
         Ctl.StartWeaponBlocking();
 

@@ -35,8 +35,8 @@ internal sealed class WeaponFighter : Trov_IEntity
     public override void SetWeaponAmmo(int WeaponID, int Value) => Ctl.SetWeaponAmmo(WeaponID, Value);
     public override bool LogInformationAbout(LoggingType LoggingType) => Ctl.LogInformationAbout(LoggingType);
     public override void StopWeaponBlocking() => Ctl.StopWeaponBlocking();
-    public override void PreventWeaponBlockingForDuration(float Duration) => Ctl.PreventWeaponBlockingForDuration(Duration);
-    public override void PreventWeaponParryForDuration(float Duration) => Ctl.PreventWeaponParryForDuration(Duration);
+    public override void PreventWeaponBlockingForDuration(float Duration) => Trov_Utilities.StartOnHost(Ctl.PreventWeaponBlockingForDuration(Duration));
+    public override void PreventWeaponParryForDuration(float Duration) => Trov_Utilities.StartOnHost(Ctl.PreventWeaponParryForDuration(Duration));
     public override void AdjustBlockDurability(float Potency) => Ctl.AdjustBlockDurability(Potency);
     public override void ActivateCurrentEquippedWeaponMeleeAttackBlockedReaction()
     {

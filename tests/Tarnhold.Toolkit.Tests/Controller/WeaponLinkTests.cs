@@ -169,4 +169,34 @@ public sealed class WeaponLinkTests : WeaponFixture
 
         Assert.Equal(deleted ? ["delete icon 11", "delete icon 12"] : [], Hero.CallsStartingWith("delete icon"));
     }
+
+    // ---- Renumbering ----
+
+    [Fact]
+    public void Renumbering_an_ability_changes_every_link_to_it_and_nothing_else()
+    {
+        var sword = new Trov_Controller.Weapon
+        {
+            weaponID = 3,
+            enableAbilityIDs = [7, 8],
+            enableAbilityStrings = ["7", "Slash 7", "17"],
+            disableAbilityStrings = [" 7 "],
+            abilityIDsToEnableAfterBlocking = [7],
+            abilityIDToActivateAfterParrying = 7,
+            abilityIDToActivateAfterBlocking = 70,
+            weaponBlockMitigateMeleeDamagePercentage = 7f,
+        };
+
+        sword.RenumberAbility(7, 41);
+        sword.RefreshWeaponID(() => 99);
+
+        Assert.Equal([41, 8], sword.enableAbilityIDs);
+        Assert.Equal(["41", "Slash 7", "17"], sword.enableAbilityStrings);
+        Assert.Equal(["41"], sword.disableAbilityStrings);
+        Assert.Equal([41], sword.abilityIDsToEnableAfterBlocking);
+        Assert.Equal((41, 70, 7f, 99), (sword.abilityIDToActivateAfterParrying, sword.abilityIDToActivateAfterBlocking, sword.weaponBlockMitigateMeleeDamagePercentage, sword.weaponID));
+        var unnumbered = new Trov_Controller.Weapon();
+        unnumbered.RefreshWeaponID(() => 99);
+        Assert.Equal(0, unnumbered.weaponID);
+    }
 }

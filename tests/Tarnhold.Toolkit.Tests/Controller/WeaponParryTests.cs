@@ -148,8 +148,8 @@ public sealed class WeaponParryTests : WeaponFixture
     {
         ArmWithBlade();
 
-        Ctl.PreventWeaponParryForDuration(3f);
-        Ctl.PreventWeaponParryForDuration(0.5f);
+        Run(Ctl.PreventWeaponParryForDuration(3f));
+        Run(Ctl.PreventWeaponParryForDuration(0.5f));
         Seconds(1f);
 
         Assert.True(Ctl.weaponParryingDisabled);
