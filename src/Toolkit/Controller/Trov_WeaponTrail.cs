@@ -55,14 +55,11 @@ public sealed class Trov_WeaponTrail : Component
         Trov_Utilities.PoolObject(weaponTrailObject, 0f);
     }
 
+    // The time that really passed counts, so slices that end a frame late do not add up to a late end.
     private static IEnumerator WaitInSlices(float seconds)
     {
-        while (seconds > 0f)
-        {
-            var slice = MathF.Min(seconds, WaitSlice);
-            yield return Wait.Seconds(slice);
-            seconds -= slice;
-        }
+        var end = Now + seconds;
+        while (Now < end) yield return Wait.Seconds(MathF.Min(end - Now, WaitSlice));
     }
 
     /// <summary>Stops the ribbon at once and hides it; a pending activation no longer touches it.</summary>
