@@ -47,9 +47,10 @@ public partial class Trov_Controller
             return weaponDropObjectPool = instance;
         }
 
+        /// <summary>Destroys the parked drop object and forgets it; one lying in the world from a drop is left there.</summary>
         public void ClearWeaponDropObject()
         {
-            if (EngineObject.Alive(weaponDropObjectPool)) ToolkitState.Runtime.Destroy(weaponDropObjectPool);
+            if (EngineObject.Alive(weaponDropObjectPool) && !weaponDropObjectPool.IsActiveInHierarchy) ToolkitState.Runtime.Destroy(weaponDropObjectPool);
             weaponDropObjectPool = null;
         }
 

@@ -252,6 +252,13 @@ public sealed class WeaponAnimationTests : WeaponFixture
         Assert.NotSame(pooled, sword.weaponDropObjectPool);
         Assert.True(pooled.IsActiveInHierarchy);
         Assert.True(sword.weaponDropObjectPool!.IsActiveInHierarchy);
+
+        // A restart of the fighter rebuilds its pools; the weapons lying on the ground stay there.
+        sword.ClearObjectPools();
+        sword.CreateObjectPools();
+        Frames(1);
+        Assert.True(pooled.IsAlive && pooled.IsActiveInHierarchy);
+        Assert.False(sword.weaponDropObjectPool!.IsActiveInHierarchy);
     }
 
     [Fact]
