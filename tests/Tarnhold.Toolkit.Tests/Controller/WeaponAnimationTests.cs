@@ -6,9 +6,6 @@ namespace Tarnhold.Toolkit.Tests.Controller;
 /// <summary>The two players of a weapon phase (runner clips and animator parameters), clip overrides, effect graphics and trails.</summary>
 public sealed class WeaponAnimationTests : WeaponFixture
 {
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-
     // ---- Animator parameters ----
 
     [Fact]

@@ -108,6 +108,17 @@ public abstract class WeaponFixture : ToolkitFixture
         return new WeaponFighter(obj);
     }
 
+    /// <summary>The key goes down for one frame.</summary>
+    protected void Tap(KeyCode key)
+    {
+        Host.Input.Hold(key);
+        Frames(1);
+        Host.Input.Release(key);
+    }
+
+    protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
     protected void Run(IEnumerator routine) => Ctl.StartRoutine(routine);
 
     protected void Frames(int count) => Host.Step(count, Frame);

@@ -5,9 +5,6 @@ namespace Tarnhold.Toolkit.Tests.Controller;
 /// <summary>A weapon's graphic objects: their pooled instances, placement when equipped and put away, trails, animators and runners, and pools.</summary>
 public sealed class WeaponGraphicTests : WeaponFixture
 {
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-
     private (Trov_Controller.Weapon Weapon, Trov_Controller.Weapon.WeaponObj Graphic) Sword(bool showOnHolster = false)
     {
         var weapon = Weapon(1, "Sword");

@@ -14,13 +14,6 @@ public sealed class WeaponInputTests : WeaponFixture
         return (weapons[0], weapons[1], weapons[2]);
     }
 
-    private void Tap(KeyCode key)
-    {
-        Host.Input.Hold(key);
-        Frames(1);
-        Host.Input.Release(key);
-    }
-
     [Fact]
     public void The_next_and_previous_inputs_cycle_the_weapons()
     {

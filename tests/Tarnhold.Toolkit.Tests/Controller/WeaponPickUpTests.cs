@@ -33,13 +33,6 @@ public sealed class WeaponPickUpTests : WeaponFixture
         return pickUp;
     }
 
-    private void Tap(KeyCode key)
-    {
-        Host.Input.Hold(key);
-        Frames(1);
-        Host.Input.Release(key);
-    }
-
     [Fact]
     public void A_touching_fighter_gets_nothing_until_the_key_goes_down_and_then_the_weapon_enabled_and_equipped_and_the_pick_up_goes()
     {

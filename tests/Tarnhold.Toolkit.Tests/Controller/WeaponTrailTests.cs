@@ -1,13 +1,10 @@
 using System.Numerics;
-using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
 /// <summary>A weapon trail: the ribbon built from the blade's recorded moments, its colours, point expiry and activations.</summary>
-public sealed class WeaponTrailTests : ToolkitFixture
+public sealed class WeaponTrailTests : WeaponFixture
 {
-    private const float Frame = 0.02f;
-
     private readonly SceneObject blade;
     private readonly Trov_WeaponTrail trail;
 
@@ -35,9 +32,6 @@ public sealed class WeaponTrailTests : ToolkitFixture
             Host.Step(1, Frame);
         }
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void The_ribbon_reaches_a_fifth_beyond_both_ends_of_the_blade_with_its_triangles_and_coordinates_in_order()

@@ -3,7 +3,7 @@ namespace Tarnhold.Toolkit;
 /// <summary>Sets an animator parameter from its content text, read the same under every culture.</summary>
 internal static class AnimatorValues
 {
-    internal const string BoolValueHint = "Animation unable to start for Boolean type - Make sure on and off are True/False values";
+    private const string BoolValueHint = "Animation unable to start for Boolean type - Make sure on and off are True/False values";
 
     /// <summary>Applies the text by the parameter's type; a trigger fires only when asked; a text that does not read as its type changes nothing.</summary>
     internal static void Apply(Animator animator, string parameter, AnimatorParameterType type, string? value, bool fireTrigger)
