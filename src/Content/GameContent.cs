@@ -1,5 +1,6 @@
 using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
+using Tarnhold.Content.Armoury;
 using Tarnhold.Content.Sandbox;
 
 namespace Tarnhold.Content;
@@ -11,6 +12,7 @@ public static class GameContent
     [
         (SandboxScene.Name, SandboxScene.Build),
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
+        (ArmouryScene.Name, ArmouryScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>
