@@ -96,22 +96,7 @@ public sealed class ArenaHud
 
     private static void Help(EngineRuntime runtime, Transform canvas)
     {
-        var panel = UiRects.Create(runtime, "Help Panel", canvas, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(900f, 320f));
-        panel.Object.Add<Image>().Colour = new Colour(0.08f, 0.10f, 0.16f, 0.78f);
-        var layout = panel.Object.Add<LayoutGroup>();
-        layout.Padding = 16f;
-        layout.Spacing = 6f;
-        foreach (var (line, i) in HelpLines.Select((l, i) => (l, i)))
-        {
-            var text = UiRects.Create(runtime, "Help Line " + i, panel.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(860f, i == 0 ? 48f : 32f)).Object.Add<Text>();
-            text.Value = line;
-            text.Size = i == 0 ? 38f : 22f;
-        }
-        var controller = runtime.CreateObject("Help Controller").Add<DisplayController>();
-        controller.displayObject = panel.Object;
-        controller.triggerKey = ArenaScene.HelpKey;
-        controller.QuitGameEnabled = true;
-        controller.QuitKey = ArenaScene.QuitKey;
+        var controller = HelpPanel.Build(runtime, canvas, HelpLines, new Vector2(1000f, 330f), ArenaScene.HelpKey, ArenaScene.QuitKey, 22f);
         // The pointer picks targets, so the help panel never takes it from the player.
         controller.unlockMouseOnDisplay = false;
         controller.lockMouseOnHide = false;

@@ -44,23 +44,6 @@ public sealed class ArmouryHud
         return text;
     }
 
-    private static void Help(EngineRuntime runtime, Transform canvas)
-    {
-        var panel = UiRects.Create(runtime, "Help Panel", canvas, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(760f, 290f));
-        panel.Object.Add<Image>().Colour = new Colour(0.08f, 0.10f, 0.16f, 0.78f);
-        var layout = panel.Object.Add<LayoutGroup>();
-        layout.Padding = 18f;
-        layout.Spacing = 8f;
-        foreach (var (line, i) in HelpLines.Select((l, i) => (l, i)))
-        {
-            var text = UiRects.Create(runtime, "Help Line " + i, panel.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(720f, i == 0 ? 50f : 34f)).Object.Add<Text>();
-            text.Value = line;
-            text.Size = i == 0 ? 40f : 24f;
-        }
-        var controller = runtime.CreateObject("Help Controller").Add<DisplayController>();
-        controller.displayObject = panel.Object;
-        controller.triggerKey = ArmouryScene.OverlayKey;
-        controller.QuitGameEnabled = true;
-        controller.QuitKey = ArmouryScene.QuitKey;
-    }
+    private static void Help(EngineRuntime runtime, Transform canvas) =>
+        HelpPanel.Build(runtime, canvas, HelpLines, new Vector2(760f, 290f), ArmouryScene.OverlayKey, ArmouryScene.QuitKey);
 }
