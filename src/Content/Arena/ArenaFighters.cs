@@ -92,11 +92,12 @@ public static class ArenaFighters
     // One icon a number key; dragging one onto another swaps them.
     private static void Icons(EngineRuntime runtime, Trov_Controller controller, ArenaHud hud)
     {
-        Colour[] colours = [new(1f, 0.5f, 0.15f), new(0.85f, 0.85f, 0.9f), new(0.5f, 0.85f, 1f), new(0.8f, 0.5f, 1f)];
+        Colour[] colours = [new(1f, 0.5f, 0.15f), new(0.85f, 0.85f, 0.9f), new(0.5f, 0.85f, 1f), new(0.8f, 0.5f, 1f), new(1f, 0.3f, 0.1f), new(0.4f, 1f, 0.3f)];
+        for (var i = 0; i < controller.Abilities.Count; i++)
+            controller.Abilities[i].iconImage.Texture2D = Solid(controller.Abilities[i].name + " Icon", colours[i % colours.Length]);
         for (var i = 0; i < hud.IconSlots.Count; i++)
         {
             var ability = controller.Abilities[i];
-            ability.iconImage.Texture2D = Solid(ability.name + " Icon", colours[i]);
             var icon = new Trov_IconUI { iconID = i + 1, iconName = ability.name, iconType = Trov_IconUI.IconType.AbilityActivation, iconUIAbilityID = ability.abilityID };
             icon.iconObject.GameObject = hud.IconSlots[i];
             controller.IconUIs.Add(icon);
