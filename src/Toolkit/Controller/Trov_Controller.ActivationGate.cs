@@ -50,13 +50,25 @@ public partial class Trov_Controller
 
     public void TemporarilyAdjustAbilityActivationInterval(float IntervalAdjustment) => tempAbilityActivationIntervalAdjustment = IntervalAdjustment;
 
-    /// <summary>Switches activation off and back on after the duration; nothing while it is already off.</summary>
+    /// <summary>
+    /// Switches activation off until the duration is over; a request while such a bar runs lengthens it when it asks
+    /// for longer. Nothing while activation is off for another reason.
+    /// </summary>
     public void TemporarilyDisableAbilityActivation(float Duration)
     {
-        if (!canActivateAbilities) return;
+        var now = Now;
+        var barRunning = HasPendingCall(nameof(EnableAbilityActivation));
+        if (!canActivateAbilities && !barRunning) return;
+        // Overlapping bars end at the latest of their ends, not at the first to run out.
+        var until = MathF.Max(barRunning ? temporaryActivationBarEnd : now, now + Duration);
+        if (barRunning && until <= temporaryActivationBarEnd) return;
+        temporaryActivationBarEnd = until;
         canActivateAbilities = false;
-        CallLater(nameof(EnableAbilityActivation), Duration);
+        CancelCalls(nameof(EnableAbilityActivation));
+        CallLater(nameof(EnableAbilityActivation), until - now);
     }
+
+    private float temporaryActivationBarEnd;
 
     /// <summary>False for a computer-controlled fighter kept from system inputs: its abilities do not fire from input triggers.</summary>
     public bool CanActivateAbilitiesFromTriggers() => !SystemInputsRestricted;
