@@ -27,6 +27,9 @@ public sealed class SceneManager
 
     public int BuildSceneCount => buildList.Count;
 
+    /// <summary>Raised once a scene's builder has finished and its objects are live (static batching listens).</summary>
+    internal event Action<Scene>? SceneBuilt;
+
     /// <summary>Loaded scenes (the persistent one excluded), in load order.</summary>
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
@@ -161,6 +164,8 @@ public sealed class SceneManager
         finally { buildingScene = previous; }
         scene.IsLive = true;
         foreach (var root in scene.RootObjects.ToArray()) runtime.Lifecycle.RefreshActivation(root);
+        try { SceneBuilt?.Invoke(scene); }
+        catch (Exception ex) { Log.Exception(ex, $"After building scene '{name}'"); }
     }
 
     // ---- Objects ----
