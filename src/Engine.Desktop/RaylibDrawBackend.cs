@@ -9,7 +9,7 @@ namespace Tarnhold.Engine.Desktop;
 /// refuses them), setting material state once per run of draws that share it, repeated meshes as instanced draws and
 /// blended meshes far to near after the opaque ones;
 /// the steps of cameras' command buffers (outlines as inverted hulls); particles as billboards; lines and trails as camera-facing strips; per-camera greyscale and
-/// wobble passes through a render texture; canvas quads; and text in the library's built-in font.
+/// wobble passes through a render texture; canvas quads; and text in a TrueType font (the built-in one when none is found).
 /// Create it only once the window is open.
 /// </summary>
 public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
@@ -22,6 +22,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private readonly List<Action> lastFrame = [];
     private readonly SurfaceShaders shaders;
     private readonly RenderTargets targets = new();
+    private readonly TextFonts fonts = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly Shader post;
     private readonly bool postLoaded;
@@ -107,7 +108,9 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         if (KeepLastFrame && !replaying) recording.Add(() => DrawTextNow(text, x, y, size, colour));
     }
 
-    public float MeasureText(string text, float size) => Raylib.MeasureText(text, Math.Max(1, (int)MathF.Round(size)));
+    public float MeasureText(string text, float size) => fonts.Measure(text, MathF.Max(1f, size));
+
+    public void UseFont(string family) => fonts.Use(family);
 
     public void EndFrame()
     {
@@ -428,11 +431,10 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     }
 
     /// <summary>Text at a size in canvas units, unrounded, so small world texts keep their proportions.</summary>
-    private static void DrawWorldText(in UiTextDraw text)
+    private void DrawWorldText(in UiTextDraw text)
     {
         var size = MathF.Max(0.01f, text.Size);
-        // The built-in font is 10 units high with one unit between letters at that size.
-        Raylib.DrawTextEx(Raylib.GetFontDefault(), text.Text, new Vector2(text.X, text.Y), size, size / 10f, ToColor(text.Colour));
+        fonts.Draw(text.Text, new Vector2(text.X, text.Y), size, ToColor(text.Colour));
     }
 
     private bool EnsurePostTarget()
@@ -517,8 +519,8 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
     }
 
-    private static void DrawTextNow(string text, float x, float y, float size, Colour colour) =>
-        Raylib.DrawText(text, (int)MathF.Round(x), (int)MathF.Round(y), Math.Max(1, (int)MathF.Round(size)), ToColor(colour));
+    private void DrawTextNow(string text, float x, float y, float size, Colour colour) =>
+        fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), MathF.Max(1f, size), ToColor(colour));
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 
@@ -535,6 +537,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         textures.Dispose();
         shaders.Dispose();
         targets.Dispose();
+        fonts.Dispose();
         if (postLoaded) Raylib.UnloadShader(post);
         if (postTarget.Id != 0) Raylib.UnloadRenderTexture(postTarget);
     }

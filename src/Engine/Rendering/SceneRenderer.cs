@@ -25,6 +25,7 @@ public sealed class SceneRenderer
     private readonly List<SceneLight> frameLights = [];
     private Camera? currentCamera;
     private FrameFigures figures;
+    private string? fontInUse;
 
     private SceneRenderer(EngineRuntime runtime, IDrawBackend backend)
     {
@@ -54,6 +55,9 @@ public sealed class SceneRenderer
 
     /// <summary>Lights surfaces that face away from the light (and everything when the scene has no light).</summary>
     public Colour AmbientColour { get; set; } = new(0.32f, 0.34f, 0.40f);
+
+    /// <summary>The font family interface and label text is drawn in, where the backend has fonts.</summary>
+    public string FontName { get; set; } = "DejaVu Sans";
 
     /// <summary>Static renderers are merged per cell of a grid this many world units on a side.</summary>
     public float StaticCellSize { get; set; } = 100f;
@@ -114,6 +118,11 @@ public sealed class SceneRenderer
             var screen = runtime.Screen;
             screen.Width = Math.Max(1, size.Width);
             screen.Height = Math.Max(1, size.Height);
+        }
+        if (FontName != fontInUse)
+        {
+            fontInUse = FontName;
+            Backend.UseFont(FontName);
         }
         Backend.BeginFrame();
         try
