@@ -292,6 +292,8 @@ public sealed class UiSystem
             var tint = button.CurrentTint;
             for (var i = 0; i < list.Quads.Count; i++) list.Quads[i] = list.Quads[i] with { Colour = list.Quads[i].Colour * tint };
         }
+        // A text draws its own outline between its runs; an image's goes behind all of its quads.
+        if (graphic is not Text && graphic.Get<UiOutline>() is { Enabled: true } outline) UiOutline.AddBehind(list, outline, alpha);
         return true;
     }
 
