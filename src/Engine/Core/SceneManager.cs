@@ -142,9 +142,14 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Raised by a single load once every scene is unloaded, before the new one is built: services holding state of a scene clear it here.</summary>
+    public event Action? SingleLoadStarting;
+
     private void LoadSingleNow(string name, SceneLoadOperation? op = null)
     {
         foreach (var scene in loaded.ToArray()) Unload(scene);
+        try { SingleLoadStarting?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex, "Clearing for a scene load"); }
         Build(name, makeActive: true, op);
     }
 
