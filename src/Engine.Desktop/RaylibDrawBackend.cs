@@ -169,9 +169,8 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         var effects = camera.Effects;
         var into = camera.Target is { } target && targets.TryGet(target, out var gpuTarget) ? gpuTarget : (RenderTexture2D?)null;
         var offscreen = into is null && effects is { Any: true, TintFallback: false } && postLoaded && EnsurePostTarget();
-        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (into is { } t) (width, height) = (t.Texture.Width, t.Texture.Height);
-        if (into is { } picture) Raylib.BeginTextureMode(picture);
+        var (width, height) = into is { } picture ? (picture.Texture.Width, picture.Texture.Height) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (into is { } inside) Raylib.BeginTextureMode(inside);
         else if (offscreen) Raylib.BeginTextureMode(postTarget);
         var pixels = ViewSetup.Pixels(camera.Viewport, width, height);
         if (!camera.Viewport.IsFull) ViewSetup.ClearViewport(pixels, ToColor(camera.ClearColour));
