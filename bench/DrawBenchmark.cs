@@ -21,6 +21,9 @@ public static class DrawBenchmark
     private const int Frames = 600;
     private const int WarmUpFrames = 60;
 
+    // The two sides take turns in slices, so a change in the machine's load falls on both alike.
+    private const int Slices = 6;
+
     public static int Run()
     {
         using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarnhold-bench-draw"));
@@ -34,12 +37,26 @@ public static class DrawBenchmark
         renderer.StaticCellSize = CitySize / 10f;
         host.Runtime.Scenes.Register(SceneName, BuildCity);
 
-        var (engineMs, figures) = MeasureEngine(host);
+        LoadCity(host);
         var batches = renderer.StaticBatches.Count;
-        var plainMs = MeasurePlain(host);
+        using var plain = new PlainLoop(host);
+        RunEngine(host.Runtime, WarmUpFrames);
+        plain.Run(WarmUpFrames);
+        double engineMs = 0, plainMs = 0;
+        for (var i = 0; i < Slices; i++)
+        {
+            engineMs += RunEngine(host.Runtime, Frames / Slices);
+            plainMs += plain.Run(Frames / Slices);
+        }
+        engineMs /= Frames;
+        plainMs /= Frames;
+        var figures = renderer.LastFrameFigures;
         renderer.StaticBatchingEnabled = false;
         renderer.InstancingEnabled = false;
-        var (unbatchedMs, unbatchedFigures) = MeasureEngine(host);
+        LoadCity(host);
+        RunEngine(host.Runtime, WarmUpFrames);
+        var unbatchedMs = RunEngine(host.Runtime, Frames) / Frames;
+        var unbatchedFigures = renderer.LastFrameFigures;
 
         Console.WriteLine($"scene: {BlocksPerSide * BlocksPerSide} static boxes in {batches} batches, {Cars} cars, {Frames} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
         Console.WriteLine($"draw calls: {figures.DrawCalls}");
@@ -52,24 +69,25 @@ public static class DrawBenchmark
         return 0;
     }
 
-    /// <summary>Loads the city afresh and times the engine's frames; returns the mean frame cost and the last frame's figures.</summary>
-    private static (double Ms, FrameFigures Figures) MeasureEngine(DesktopHost host)
+    /// <summary>Loads the city afresh: the load happens at the end of the frame that asks for it.</summary>
+    private static void LoadCity(DesktopHost host)
     {
-        var runtime = host.Runtime;
-        runtime.Scenes.LoadScene(SceneName);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed;
-        for (var i = 0; i < WarmUpFrames; i++) Step(runtime, clock, ref last);
-        var start = clock.Elapsed;
-        for (var i = 0; i < Frames; i++) Step(runtime, clock, ref last);
-        return ((clock.Elapsed - start).TotalMilliseconds / Frames, host.Renderer!.LastFrameFigures);
+        host.Runtime.Scenes.LoadScene(SceneName);
+        host.Runtime.RunFrame(1.0 / 60.0);
     }
 
-    private static void Step(EngineRuntime runtime, Stopwatch clock, ref TimeSpan last)
+    /// <summary>Runs engine frames on the real clock; returns the milliseconds they took.</summary>
+    private static double RunEngine(EngineRuntime runtime, int frames)
     {
-        var now = clock.Elapsed;
-        runtime.RunFrame(Math.Max(1e-4, (now - last).TotalSeconds));
-        last = now;
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        for (var i = 0; i < frames; i++)
+        {
+            var now = clock.Elapsed;
+            runtime.RunFrame(Math.Max(1e-4, (now - last).TotalSeconds));
+            last = now;
+        }
+        return clock.Elapsed.TotalMilliseconds;
     }
 
     private static void BuildCity(EngineRuntime runtime)
@@ -94,7 +112,7 @@ public static class DrawBenchmark
         {
             var obj = runtime.CreateObject("Car");
             obj.Transform.Position = position;
-            obj.Transform.LocalScale = new Vector3(1.8f, 1.4f, 1.8f) + Vector3.Abs(Vector3.Normalize(velocity)) * 2.2f;
+            obj.Transform.LocalScale = CarScale(velocity);
             var r = obj.Add<MeshRenderer>();
             r.Material = car;
             r.PropertyOverrides[Material.ColorProperty] = colour;
@@ -128,70 +146,98 @@ public static class DrawBenchmark
         }
     }
 
+    /// <summary>A car is 1.8 wide, 1.4 high and 4 long, its length along its street.</summary>
+    private static Vector3 CarScale(Vector3 velocity) => new Vector3(1.8f, 1.4f, 1.8f) + Vector3.Abs(Vector3.Normalize(velocity)) * 2.2f;
+
     internal static Vector3 Wrap(Vector3 p, float size) => new(((p.X % size) + size) % size, p.Y, ((p.Z % size) + size) % size);
 
     /// <summary>The same work without the engine: the merged meshes the camera sees, and the cars in one instanced draw after culling them.</summary>
-    private static double MeasurePlain(DesktopHost host)
+    private sealed class PlainLoop : IDisposable
     {
-        var renderer = host.Renderer!;
-        var cameraObject = Camera.FindMain(host.Runtime)!;
-        var t = cameraObject.Transform;
-        var view = new CameraView(t.Position, t.Forward, t.Up, cameraObject.FieldOfView, cameraObject.NearPlane, cameraObject.FarPlane, cameraObject.ClearColour, true);
-        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var frustum = Frustum.Of(view, width / (float)height);
-        var sun = host.Runtime.EnabledOf<Light>().Items[0];
-        var lighting = new SceneLighting(sun.Direction, sun.Colour, sun.Intensity, renderer.AmbientColour);
-        using var shaders = new SurfaceShaders();
-        using var built = new BuiltMeshes();
-        using var primitives = new PrimitiveMeshes();
-        var single = shaders.For(Shaders.Lit, instanced: false);
-        var instanced = shaders.For(Shaders.Lit, instanced: true);
-        var gpuMeshes = new List<Raylib_cs.Mesh>();
-        foreach (var batch in renderer.StaticBatches)
-            if (frustum.Contains(batch.Bounds))
-                foreach (var mesh in batch.Meshes)
-                    if (built.TryGet(mesh, out var gpu)) gpuMeshes.Add(gpu);
-        var cars = CarStarts().ToArray();
-        var positions = cars.Select(c => c.Position).ToArray();
-        var scales = cars.Select(c => new Vector3(1.8f, 1.4f, 1.8f) + Vector3.Abs(Vector3.Normalize(c.Velocity)) * 2.2f).ToArray();
-        var buffer = new Matrix4x4[Cars];
-        var box = primitives.PartsOf(PrimitiveShape.Box)[0].Mesh;
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed;
-        var start = TimeSpan.Zero;
-        for (var frame = 0; frame < WarmUpFrames + Frames; frame++)
+        private readonly SurfaceShaders shaders = new();
+        private readonly BuiltMeshes built = new();
+        private readonly PrimitiveMeshes primitives = new();
+        private readonly List<Raylib_cs.Mesh> gpuMeshes = [];
+        private readonly (Vector3 Position, Vector3 Velocity, Colour Colour)[] cars = [.. CarStarts()];
+        private readonly Vector3[] scales;
+        private readonly Matrix4x4[] buffer = new Matrix4x4[Cars];
+        private readonly CameraView view;
+        private readonly Frustum frustum;
+        private readonly SceneLighting lighting;
+        private readonly int width = Raylib.GetScreenWidth();
+        private readonly int height = Raylib.GetScreenHeight();
+
+        public PlainLoop(DesktopHost host)
         {
-            if (frame == WarmUpFrames) start = clock.Elapsed;
-            var now = clock.Elapsed;
-            var dt = (float)Math.Max(1e-4, (now - last).TotalSeconds);
-            last = now;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibDrawBackend.ToColor(view.ClearColour));
-            foreach (var shader in (ReadOnlySpan<SurfaceShader>)[single, instanced])
+            var renderer = host.Renderer!;
+            var camera = Camera.FindMain(host.Runtime)!;
+            var t = camera.Transform;
+            view = new CameraView(t.Position, t.Forward, t.Up, camera.FieldOfView, camera.NearPlane, camera.FarPlane, camera.ClearColour, true);
+            frustum = Frustum.Of(view, width / (float)height);
+            var sun = host.Runtime.EnabledOf<Light>().Items[0];
+            lighting = new SceneLighting(sun.Direction, sun.Colour, sun.Intensity, renderer.AmbientColour);
+            foreach (var batch in renderer.StaticBatches)
+                if (frustum.Contains(batch.Bounds))
+                    foreach (var mesh in batch.Meshes)
+                        if (built.TryGet(mesh, out var gpu)) gpuMeshes.Add(gpu);
+            scales = [.. cars.Select(c => CarScale(c.Velocity))];
+        }
+
+        /// <summary>Draws frames on the real clock; returns the milliseconds they took.</summary>
+        public double Run(int frames)
+        {
+            var single = shaders.For(Shaders.Lit, instanced: false);
+            var instanced = shaders.For(Shaders.Lit, instanced: true);
+            var box = primitives.PartsOf(PrimitiveShape.Box)[0].Mesh;
+            var clock = Stopwatch.StartNew();
+            var last = TimeSpan.Zero;
+            for (var frame = 0; frame < frames; frame++)
             {
-                shader.SetLighting(lighting, view.Position);
-                shader.SetPointLights([], default);
-                shader.SetPerDraw(Colour.Black, 0f, 0.02f);
-                shader.UseTexture(TextureCache.White);
-                shader.SetColour(Color.White);
+                var now = clock.Elapsed;
+                var dt = (float)Math.Max(1e-4, (now - last).TotalSeconds);
+                last = now;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RaylibDrawBackend.ToColor(view.ClearColour));
+                foreach (var shader in (ReadOnlySpan<SurfaceShader>)[single, instanced])
+                {
+                    shader.SetLighting(lighting, view.Position);
+                    shader.SetPointLights([], default);
+                    shader.SetPerDraw(Colour.Black, 0f, 0.02f);
+                    shader.UseTexture(TextureCache.White);
+                    shader.SetColour(Color.White);
+                }
+                ViewSetup.Begin3D(view, (0, 0, width, height));
+                foreach (var gpu in gpuMeshes) Raylib.DrawMesh(gpu, single.Material, Matrix4x4.Identity);
+                var shown = MoveCars(dt);
+                if (shown > 0) Raylib.DrawMeshInstanced(box, instanced.Material, buffer, shown);
+                ViewSetup.End3D(width, height);
+                Raylib.EndDrawing();
             }
-            ViewSetup.Begin3D(view, (0, 0, width, height));
-            foreach (var gpu in gpuMeshes) Raylib.DrawMesh(gpu, single.Material, Matrix4x4.Identity);
+            return clock.Elapsed.TotalMilliseconds;
+        }
+
+        /// <summary>Moves every car on and fills the buffer with the placements of those in view; returns how many.</summary>
+        private int MoveCars(float dt)
+        {
             var shown = 0;
             for (var i = 0; i < cars.Length; i++)
             {
-                positions[i] = Wrap(positions[i] + cars[i].Velocity * dt, CitySize);
-                var world = Matrix4x4.CreateScale(scales[i]) * Matrix4x4.CreateTranslation(positions[i]);
-                if (!frustum.Contains(Bounds.FromCentre(positions[i], scales[i] / 2f))) continue;
+                cars[i].Position = Wrap(cars[i].Position + cars[i].Velocity * dt, CitySize);
+                if (!frustum.Contains(Bounds.FromCentre(cars[i].Position, scales[i] / 2f))) continue;
+                var world = Matrix4x4.CreateScale(scales[i]) * Matrix4x4.CreateTranslation(cars[i].Position);
                 var m = DrawingSpace.ToLibrary(DrawingSpace.World(world));
                 var c = cars[i].Colour;
                 (m.M41, m.M42, m.M43, m.M44) = (c.R, c.G, c.B, 1f);
                 buffer[shown++] = m;
             }
-            if (shown > 0) Raylib.DrawMeshInstanced(box, instanced.Material, buffer, shown);
-            ViewSetup.End3D(width, height);
-            Raylib.EndDrawing();
+            return shown;
         }
-        return (clock.Elapsed - start).TotalMilliseconds / Frames;
+
+        public void Dispose()
+        {
+            shaders.Dispose();
+            built.Dispose();
+            primitives.Dispose();
+        }
     }
 }
