@@ -26,8 +26,8 @@ public readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 World, Co
     /// <summary>Triangles drawn: the built mesh's, or the primitive shape's.</summary>
     public int Triangles => Mesh is { } m ? m.Triangles.Length / 3 : PrimitiveGeometry.TriangleCount(Shape);
 
-    /// <summary>True when it blends over what is behind it, so it is drawn after the opaque pass, far to near.</summary>
-    public bool IsTransparent => Colour.A < 1f || Shader == Shaders.Particle;
+    /// <summary>True when it blends over what is behind it (a see-through colour, particles, the glow), so it is drawn after the opaque pass, far to near.</summary>
+    public bool IsTransparent => Colour.A < 1f || Shader is Shaders.Particle or Shaders.Outline;
 
     /// <summary>The same material state and geometry, whatever the placement and colour: such draws go in one instanced draw.</summary>
     internal bool SharesInstanceWith(in MeshDraw other) =>

@@ -26,7 +26,7 @@ internal sealed class StaticBatcher
         {
             if (r is not MeshRenderer { IsStatic: true, IsStaticBatched: false } m || !m.IsActiveAndEnabled) continue;
             var draw = m.MakeDraw(m.Shape, null, Matrix4x4.Identity);
-            if (draw.Colour.A < 1f || draw.Shader == Shaders.Particle) continue;
+            if (draw.IsTransparent) continue;
             var geometry = m.SourceMesh ?? ShapeMesh(m.Shape);
             if (geometry.Vertices.Length == 0 || !geometry.IsValid || geometry.Vertices.Length > MaxVerticesPerMesh) continue;
             var centre = m.Bounds.Centre;

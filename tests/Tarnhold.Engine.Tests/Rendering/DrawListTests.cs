@@ -79,11 +79,12 @@ public class DrawListTests
         Shape(new Vector3(0f, 0f, 30f), veil);
         Shape(new Vector3(0f, 0f, -10f), veil);
         Shape(Vector3.Zero, new Material(Colour.White, Shaders.Particle));
+        Shape(new Vector3(0f, 0f, 12f), new Material(Colour.White, Shaders.Outline));
         Shape(Vector3.Zero, new Material(Colour.White));
 
         host.Step();
 
-        Assert.Equal([30f, 5f, 0f, -10f], backend.Transparent.Select(d => d.World.Translation.Z));
+        Assert.Equal([30f, 12f, 5f, 0f, -10f], backend.Transparent.Select(d => d.World.Translation.Z));
         Assert.Empty(backend.Instanced);
         Assert.Single(backend.Meshes);
     }
