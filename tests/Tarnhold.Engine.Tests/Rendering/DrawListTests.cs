@@ -171,4 +171,14 @@ public class DrawListTests
         Assert.Single(warnings, w => w.Message.Contains("range -3"));
         Assert.NotNull(broken);
     }
+
+    [Fact]
+    public void The_backend_is_told_the_font_family_once_at_the_start_and_again_only_when_content_names_another()
+    {
+        host.Step(2);
+        Renderer.FontName = "Serif Display";
+        host.Step(2);
+
+        Assert.Equal(["DejaVu Sans", "Serif Display"], backend.Fonts);
+    }
 }

@@ -60,5 +60,10 @@ internal sealed class RecordingBackend : IDrawBackend
 
     public float MeasureText(string text, float size) => text.Length * size * 0.5f;
 
+    /// <summary>Every font family the renderer asked for, in order.</summary>
+    public readonly List<string> Fonts = [];
+
+    public void UseFont(string family) => Fonts.Add(family);
+
     public void EndFrame() => Calls.Add("end");
 }
