@@ -99,10 +99,19 @@ internal sealed class StaticBatcher
         return sum;
     }
 
+    /// <summary>True for a batch whose scene is gone; members that outlived it (moved to the persistent scene) draw singly again.</summary>
+    private static bool Unloaded(StaticBatch batch)
+    {
+        if (batch.Scene is not { IsLoaded: false }) return false;
+        foreach (var member in batch.MemberList)
+            if (EngineObject.Alive(member.Renderer)) member.Renderer.IsStaticBatched = false;
+        return true;
+    }
+
     /// <summary>Drops the batches of unloaded scenes and logs members changed since merging, once each.</summary>
     public void Watch()
     {
-        Batches.RemoveAll(b => b.Scene is { IsLoaded: false });
+        Batches.RemoveAll(Unloaded);
         foreach (var batch in Batches)
             foreach (var member in batch.MemberList)
             {

@@ -180,4 +180,28 @@ public class StaticBatchingTests
         Assert.False(block!.IsStaticBatched);
         Assert.Single(backend.Transparent);
     }
+
+    [Fact]
+    public void A_merged_renderer_kept_past_its_scenes_unload_is_drawn_on_its_own_again()
+    {
+        var stone = new Material(Colour.White);
+        MeshRenderer? kept = null;
+        Load(rt =>
+        {
+            kept = Block(rt, Vector3.Zero, stone);
+            Block(rt, Vector3.One, stone);
+        });
+        Runtime.Scenes.MarkPersistent(kept!.Object);
+
+        Runtime.Scenes.Register("empty", _ => { });
+        Runtime.Scenes.LoadScene("empty");
+        host.Step(2);
+        Eye(Runtime, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        host.Step();
+
+        Assert.Empty(Renderer.StaticBatches);
+        Assert.False(kept.IsStaticBatched);
+        Assert.Same(stone, kept.Material);
+        Assert.Null(Assert.Single(backend.Meshes).Batch);
+    }
 }
