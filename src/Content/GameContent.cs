@@ -1,5 +1,6 @@
 using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
+using Tarnhold.Content.Arena;
 using Tarnhold.Content.Armoury;
 using Tarnhold.Content.Sandbox;
 
@@ -13,6 +14,7 @@ public static class GameContent
         (SandboxScene.Name, SandboxScene.Build),
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
         (ArmouryScene.Name, ArmouryScene.Build),
+        (ArenaScene.Name, ArenaScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>
