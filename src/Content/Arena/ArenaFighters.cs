@@ -64,6 +64,9 @@ public static class ArenaFighters
     {
         controller.targetSelectType = TargetSelectType.Mouse;
         controller.targetSelectLeeway = true;
+        // Only fighters are picked; a click on the street or a wall drops the target.
+        controller.selectTargetTagOnly = true;
+        controller.selectTargetTags = [ArenaScene.RedTeam, ArenaScene.BlueTeam];
         controller.tabTargetNextKey = KeyCode.Tab;
         controller.tabTargetTagOnly = true;
         controller.tabTargetTags = [ArenaScene.RedTeam];
