@@ -15,6 +15,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["abilities"] = AbilitiesBenchmark.Run,
     ["crowd"] = CrowdBenchmark.Run,
     ["ai"] = AIBenchmark.Run,
+    ["draw"] = DrawBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

@@ -39,7 +39,7 @@ public sealed class ArenaHud
         var prompt = Label(runtime, canvas, "Pick-up Prompt", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 50f), 30f);
         prompt.Alignment = TextAlignment.Centre;
         prompt.Object.SetActive(false);
-        Help(runtime, canvas);
+        Help(runtime);
         return new ArenaHud
         {
             Log = log,
@@ -94,9 +94,9 @@ public sealed class ArenaHud
         return text;
     }
 
-    private static void Help(EngineRuntime runtime, Transform canvas)
+    private static void Help(EngineRuntime runtime)
     {
-        var controller = HelpPanel.Build(runtime, canvas, HelpLines, new Vector2(1000f, 330f), ArenaScene.HelpKey, ArenaScene.QuitKey, 22f);
+        var controller = HelpPanel.Build(runtime, HelpLines, 330f, ArenaScene.HelpKey, ArenaScene.QuitKey, 1000f, 22f);
         // The pointer picks targets, so the help panel never takes it from the player.
         controller.unlockMouseOnDisplay = false;
         controller.lockMouseOnHide = false;

@@ -5,8 +5,12 @@ internal static class AnimatorParameterValues
 {
     public const string BoolValueHint = "Animation unable to start for Boolean type - Make sure on and off are True/False values";
 
-    /// <summary>Sets the parameter to the value read as its type; a value that does not read leaves it unchanged. Bool values other than "True"/"False" also go to <paramref name="hint"/>.</summary>
-    public static void Set(Animator animator, string parameter, AnimatorParameterType type, string? value, Action<string> hint)
+    /// <summary>
+    /// Sets the parameter to the value read as its type; a value that does not read leaves it unchanged. Bool values
+    /// other than "True"/"False" also go to <paramref name="hint"/>. A trigger fires unless told not to (an off value
+    /// leaves a trigger alone).
+    /// </summary>
+    public static void Set(Animator animator, string parameter, AnimatorParameterType type, string? value, Action<string> hint, bool fireTrigger = true)
     {
         switch (type)
         {
@@ -21,7 +25,7 @@ internal static class AnimatorParameterValues
                 if (Fmt.TryParseBool(value, out var flag)) animator.SetParam(parameter, flag);
                 return;
             case AnimatorParameterType.Trigger:
-                animator.FireTrigger(parameter);
+                if (fireTrigger) animator.FireTrigger(parameter);
                 return;
         }
     }
