@@ -1,0 +1,9 @@
+namespace Tarnhold.Game;
+
+/// <summary>One play-time milestone: its minutes, its event and whether it was sent.</summary>
+public sealed class SessionThresholdProperity
+{
+    public int SessionThreshold;
+    public SessionThreshold thresholdsState;
+    public bool isDone;
+}
