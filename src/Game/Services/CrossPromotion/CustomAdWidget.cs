@@ -1,0 +1,9 @@
+namespace Tarnhold.Game;
+
+/// <summary>One card of an image tile in custom mode.</summary>
+public sealed class CustomAdWidget
+{
+    public Texture? adRender;
+    public string bundleId = "";
+    public string appId = "";
+}

@@ -1,0 +1,9 @@
+namespace Tarnhold.Game;
+
+/// <summary>One card of a video tile.</summary>
+public sealed class CustomVideoWidget
+{
+    public VideoClip? videoClip;
+    public string bundleId = "";
+    public string appId = "";
+}
