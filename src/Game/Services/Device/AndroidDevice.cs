@@ -1,0 +1,8 @@
+namespace Tarnhold.Game;
+
+/// <summary>One Android entry: the version it applies to and its thresholds.</summary>
+public sealed class AndroidDevice
+{
+    public AndroidOS os;
+    public DeviceHardwareSettings deviceHardware = new();
+}

@@ -1,0 +1,8 @@
+namespace Tarnhold.Game;
+
+/// <summary>What one low reading makes of the device.</summary>
+public sealed class DeviceLowMemorySettings
+{
+    public bool lowEndDevice;
+    public bool limitAds;
+}
