@@ -128,6 +128,7 @@ public sealed class SimulatedAdNetwork : IAdMediation
         record.Generation++;
         record.Status = AdUnitStatus.Idle;
         record.Visible = false;
+        record.Loaded = false;
     }
 
     /// <summary>Whether the unit's placeholder is on screen now.</summary>

@@ -203,7 +203,7 @@ public sealed class QelAnalyticsManager : Component
     /// <summary>"FPS_0" + fps below 10, else "FPS_" + fps, fps being 1 / the average rounded half to even.</summary>
     public static string FpsEventName(float averageFrameTime)
     {
-        var fps = averageFrameTime > 0f ? (long)Math.Round(1.0 / averageFrameTime, MidpointRounding.ToEven) : 0L;
+        var fps = averageFrameTime > 0f ? (long)MathF.Round(1f / averageFrameTime, MidpointRounding.ToEven) : 0L;
         return (fps < 10 ? "FPS_0" : "FPS_") + fps.ToString(CultureInfo.InvariantCulture);
     }
 
