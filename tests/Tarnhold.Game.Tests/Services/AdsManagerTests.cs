@@ -1,5 +1,3 @@
-using Tarnhold.Packages.Ads;
-using Tarnhold.Packages.Analytics;
 
 namespace Tarnhold.Game.Tests.Services;
 

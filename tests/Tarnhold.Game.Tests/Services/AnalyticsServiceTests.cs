@@ -1,4 +1,3 @@
-using Tarnhold.Packages.Analytics;
 
 namespace Tarnhold.Game.Tests.Services;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Packages.Ads;
 
 namespace Tarnhold.Game.Tests.Services;
 
