@@ -1,6 +1,7 @@
 namespace Tarnhold.Game;
 
 /// <summary>One play-time milestone: its minutes, its event and whether it was sent.</summary>
+[Serializable]
 public sealed class SessionThresholdProperity
 {
     public int SessionThreshold;

@@ -1,6 +1,7 @@
 namespace Tarnhold.Game;
 
 /// <summary>One card of an image tile in custom mode.</summary>
+[Serializable]
 public sealed class CustomAdWidget
 {
     public Texture? adRender;

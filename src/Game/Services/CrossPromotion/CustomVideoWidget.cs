@@ -1,6 +1,7 @@
 namespace Tarnhold.Game;
 
 /// <summary>One card of a video tile.</summary>
+[Serializable]
 public sealed class CustomVideoWidget
 {
     public VideoClip? videoClip;

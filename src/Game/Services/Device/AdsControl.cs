@@ -1,6 +1,7 @@
 namespace Tarnhold.Game;
 
 /// <summary>One permission per ad format.</summary>
+[Serializable]
 public sealed class AdsControl
 {
     public bool banner;

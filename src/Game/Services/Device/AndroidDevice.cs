@@ -1,6 +1,7 @@
 namespace Tarnhold.Game;
 
 /// <summary>One Android entry: the version it applies to and its thresholds.</summary>
+[Serializable]
 public sealed class AndroidDevice
 {
     public AndroidOS os;

@@ -1,6 +1,7 @@
 namespace Tarnhold.Game;
 
 /// <summary>The thresholds of one device entry and the setting each low reading applies.</summary>
+[Serializable]
 public sealed class DeviceHardwareSettings
 {
     public int threshold_SystemMemory = 2048;

@@ -1,6 +1,7 @@
 namespace Tarnhold.Game;
 
 /// <summary>One device entry as the document writes it: the version by name.</summary>
+[Serializable]
 public sealed class DeviceJson
 {
     public string os = "Any";
