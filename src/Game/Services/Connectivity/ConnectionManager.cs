@@ -57,12 +57,20 @@ public sealed class ConnectionManager : Component
         MainThreadDispatchers.Ensure(Runtime);
         var sweep = new ConnectionSweep(addresses.Count);
         Mirror(sweep, secondVariant);
+        // A manager made while its scene is still being built is not active yet; its probes start with the first frame.
+        if (Object.IsActiveInHierarchy) StartProbes(addresses, sweep, report, secondVariant);
+        else Runtime.RunNextFrame(() => StartProbes(addresses, sweep, report, secondVariant));
+        return sweep;
+    }
+
+    private void StartProbes(List<string> addresses, ConnectionSweep sweep, Action<bool> report, bool secondVariant)
+    {
+        if (!IsActiveAndEnabled) return;
         for (var i = 0; i < addresses.Count; i++)
         {
             if (secondVariant && debugs) Log.Info(">>>>>>>>>>>>>>>>>>>>>>>>>> i" + i);
             StartRoutine(Probe(addresses[i] ?? "", sweep, report, secondVariant));
         }
-        return sweep;
     }
 
     private List<string>? Addresses()
