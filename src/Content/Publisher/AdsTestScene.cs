@@ -32,7 +32,7 @@ public static class AdsTestScene
         buttons.Transform.SetParent(canvas.Transform, keepWorld: false);
         buttons.Add<UiRect>().Stretch();
         var group = buttons.Add<UiGroup>();
-        var log = Label(runtime, buttons.Transform, "Debug Text", new Vector2(700f, -20f), new Vector2(1200f, 70f), "", 22f);
+        var log = Label(runtime, buttons.Transform, "Debug Text", new Vector2(20f, -690f), new Vector2(640f, 90f), "", 22f);
         var consent = ConsentDialog(runtime);
         var (demo, testing) = AdButtons(runtime, buttons.Transform, log);
         OtherButtons(runtime, buttons.Transform, demo, testing, consent);
@@ -168,7 +168,7 @@ public static class AdsTestScene
 
     private static void Tiles(EngineRuntime runtime, Transform parent)
     {
-        var imageTile = Panels.Rect(runtime, "Image Tile", parent, TopLeft, new Vector2(20f, -20f), new Vector2(300f, 220f));
+        var imageTile = Panels.Rect(runtime, "Image Tile", parent, TopLeft, new Vector2(20f, -140f), new Vector2(300f, 220f));
         imageTile.Object.Add<Image>().Colour = new Colour(0.05f, 0.05f, 0.08f);
         var picture = Panels.Rect(runtime, "Picture", imageTile.Transform, Centre, new Vector2(0f, 10f), new Vector2(280f, 180f)).Object.Add<Image>();
         var logo = Panels.Label(runtime, "Ad Logo", imageTile.Transform, new Vector2(0f, 1f), new Vector2(6f, -4f), new Vector2(40f, 24f), "AD", 20f);
@@ -182,7 +182,7 @@ public static class AdsTestScene
             w.clickableButton = download;
         }, imageTile.Transform);
 
-        var videoTile = Panels.Rect(runtime, "Video Tile", parent, TopLeft, new Vector2(340f, -20f), new Vector2(300f, 220f));
+        var videoTile = Panels.Rect(runtime, "Video Tile", parent, TopLeft, new Vector2(340f, -140f), new Vector2(300f, 220f));
         videoTile.Object.Add<Image>().Colour = new Colour(0.05f, 0.05f, 0.08f);
         var screen = Panels.Rect(runtime, "Video Area", videoTile.Transform, Centre, new Vector2(0f, 10f), new Vector2(280f, 180f));
         var still = screen.Object.Add<RawImage>();
@@ -231,7 +231,7 @@ public static class AdsTestScene
 
     private static void BridgeCube(EngineRuntime runtime, Transform parent)
     {
-        var cube = Shapes.Create(runtime, "Bridge Cube", PrimitiveShape.Box, new Colour(0.85f, 0.45f, 0.3f), new Vector3(-4.4f, 0.2f, 0f), new Vector3(1.1f, 1.1f, 1.1f));
+        var cube = Shapes.Create(runtime, "Bridge Cube", PrimitiveShape.Box, new Colour(0.85f, 0.45f, 0.3f), new Vector3(-4.4f, -0.6f, 0f), new Vector3(1.1f, 1.1f, 1.1f));
         var bridge = Configured<iOSPluginCallBacks>(runtime, "iOSPluginCallBacks", b => b.rotatorObject = cube.Transform);
         Button(runtime, parent, "Rotate up", TopLeft, Cell(2, 7), bridge.RotateUpCallBack, 146f);
         Button(runtime, parent, "Rotate down", TopLeft, Cell(2, 7) + new Vector2(154f, 0f), bridge.RotateDownCallBack, 146f);
@@ -243,7 +243,7 @@ public static class AdsTestScene
         var root = runtime.CreateObject("Qel_ConsentScript");
         root.SetActive(false);
         var canvas = root.Add<Canvas>();
-        canvas.SortOrder = 31500;
+        canvas.SortOrder = 20000;
         var consent = root.Add<Qel_ConsentScript>();
         consent.PrivacyPolicyLink = "https://example.com/privacy";
         consent.TermConditionsLink = "https://example.com/terms";

@@ -25,5 +25,8 @@ public sealed class DemoPlayHud : Component, IPlaySceneHub
 
     protected override void OnEnabled() => PlaySceneHub.Register(this);
 
+    // As the play scene's hub does at its first frame.
+    protected override void OnStarted() => QelAdsManager.Instance?.showBanner();
+
     protected override void OnDisabled() => PlaySceneHub.Unregister(this);
 }

@@ -56,7 +56,7 @@ public static class PublisherTemplates
     private static SceneObject RateDialog(EngineRuntime runtime, string name, Vector2 size)
     {
         var root = runtime.CreateTemplate(name);
-        root.Add<Canvas>().SortOrder = 31000;
+        root.Add<Canvas>().SortOrder = 21000;
         var listener = root.Add<NativeAndroidRateDialogListener>();
         listener.activeStar = Picture("Star On", new Colour(1f, 0.82f, 0.2f), new Colour(1f, 0.7f, 0.1f), 8);
         listener.passiveStar = Picture("Star Off", new Colour(0.4f, 0.4f, 0.45f), new Colour(0.35f, 0.35f, 0.4f), 8);
@@ -90,7 +90,7 @@ public static class PublisherTemplates
     private static SceneObject IosRateMenu(EngineRuntime runtime)
     {
         var root = runtime.CreateTemplate("IOSRateMenu");
-        root.Add<Canvas>().SortOrder = 31000;
+        root.Add<Canvas>().SortOrder = 21000;
         var menu = root.Add<IOSRateMenuSupportManager>();
         var panel = TemplateRect(runtime, root, "Panel", Centre, Vector2.Zero, new Vector2(700f, 360f)).Object;
         panel.Add<Image>().Colour = new Colour(0.96f, 0.96f, 0.98f);
