@@ -13,6 +13,8 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["physics"] = PhysicsBenchmark.Run,
     ["fighters"] = FightersBenchmark.Run,
     ["abilities"] = AbilitiesBenchmark.Run,
+    ["analytics"] = AnalyticsBenchmark.Run,
+    ["analytics-kill"] = AnalyticsKillScript.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

@@ -16,6 +16,7 @@ public class AppOptionsTests
         { ["--data-dir", "saves"], new AppOptions { DataDir = Path.GetFullPath("saves") } },
         { ["-h"], new AppOptions { ShowHelp = true } },
         { ["--scene", "Sandbox"], new AppOptions { Scene = "Sandbox" } },
+        { ["--scene", "AdsTestScene"], new AppOptions { Scene = "AdsTestScene" } },
         {
             ["--headless", "--frames", "5", "--seed", "3", "--data-dir=d"],
             new AppOptions { Headless = true, Frames = 5, Seed = 3, DataDir = Path.GetFullPath("d") }
@@ -54,6 +55,7 @@ public class AppOptionsTests
     [InlineData("--frames is given twice", "--frames", "5", "--frames=6")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown scene 'Nowhere'", "--scene", "Nowhere")]
+    [InlineData("unknown scene 'AdsTest'", "--scene", "AdsTest")]
     [InlineData("unknown scene 'sandbox'", "--scene=sandbox")]
     [InlineData("--scene needs a value", "--scene")]
     public void Bad_inputs_give_an_error_naming_the_problem(string expectedError, params string[] args)
