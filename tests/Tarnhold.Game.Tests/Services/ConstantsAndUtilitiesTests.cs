@@ -250,4 +250,27 @@ public sealed class ConstantsAndUtilitiesTests : PublisherFixture, IDisposable
         Assert.NotNull(CoroutineHandler.Instance);
         Assert.NotNull(CoroutineHandler.updator);
     }
+
+    [Fact]
+    public void A_one_finger_touch_that_ends_within_15_percent_of_the_screen_height_logs_a_tap_and_a_drag_does_not()
+    {
+        var settings = Runtime.CreateObject("Log Settings").Add<LogSettings>();
+        Host.Step();
+        Assert.Equal(162f, settings.DragThreshold);
+
+        Drag(new System.Numerics.Vector2(500f, 500f), new System.Numerics.Vector2(650f, 400f));
+        Assert.Single(Messages, m => m == "Tap");
+        Drag(new System.Numerics.Vector2(500f, 500f), new System.Numerics.Vector2(500f, 700f));
+        Assert.Single(Messages, m => m == "Tap");
+    }
+
+    private void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+    {
+        Host.Input.PointAt(from).SetPointerButton(0, true);
+        Host.Step();
+        Host.Input.PointAt(to);
+        Host.Step();
+        Host.Input.SetPointerButton(0, false);
+        Host.Step();
+    }
 }
