@@ -13,18 +13,7 @@ public static class AnalyticsBenchmark
 {
     private const int Events = 100_000;
 
-    public static int Run()
-    {
-        var folder = Directory.CreateTempSubdirectory("tarnhold-analytics-bench-").FullName;
-        try
-        {
-            return Measure(folder);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public static int Run() => AnalyticsRig.InTempFolder("tarnhold-analytics-bench-", Measure);
 
     private static int Measure(string folder)
     {

@@ -44,18 +44,7 @@ public static class AnalyticsKillScript
 
     // ---- The parent: runs the child, kills it, checks the file ----
 
-    private static int RunParent()
-    {
-        var folder = Directory.CreateTempSubdirectory("tarnhold-analytics-kill-").FullName;
-        try
-        {
-            return Check(folder);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    private static int RunParent() => AnalyticsRig.InTempFolder("tarnhold-analytics-kill-", Check);
 
     private static int Check(string folder)
     {
@@ -109,29 +98,16 @@ public static class AnalyticsKillScript
     }
 
     /// <summary>The "seq" numbers of the whole lines in file order, how many lines are torn, and how many whole lines do not parse.</summary>
-    private static (List<long> Seqs, int Torn, int Bad) Read(ReadOnlySpan<byte> bytes)
+    private static (List<long> Seqs, int Torn, int Bad) Read(byte[] bytes)
     {
+        var read = AnalyticsSink.Parse(bytes, int.MaxValue);
+        var torn = bytes.Length > 0 && bytes[^1] != (byte)'\n' ? 1 : 0;
         var seqs = new List<long>();
-        var torn = 0;
-        var bad = 0;
-        while (bytes.Length > 0)
+        foreach (var line in read.Lines.Where(l => l.Name == EventName))
         {
-            var end = bytes.IndexOf((byte)'\n');
-            if (end < 0) { torn++; break; }
-            var line = bytes[..end];
-            bytes = bytes[(end + 1)..];
-            try
-            {
-                using var document = JsonDocument.Parse(line.ToArray());
-                var root = document.RootElement;
-                if (root.GetProperty("name").GetString() != EventName) continue;
-                seqs.Add(root.GetProperty("params").GetProperty("seq").GetInt64());
-            }
-            catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException)
-            {
-                bad++;
-            }
+            using var parameters = JsonDocument.Parse(line.ParamsJson);
+            if (parameters.RootElement.TryGetProperty("seq", out var seq) && seq.TryGetInt64(out var n)) seqs.Add(n);
         }
-        return (seqs, torn, bad);
+        return (seqs, torn, read.Skipped - torn);
     }
 }

@@ -12,4 +12,18 @@ public static class AnalyticsRig
         analysis.Add<QelAnalysisManager>();
         analysis.Add<ProgressAnalyticsInit>();
     }
+
+    /// <summary>Runs the work on a fresh temporary data folder and removes the folder afterwards.</summary>
+    public static int InTempFolder(string prefix, Func<string, int> work)
+    {
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        try
+        {
+            return work(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
