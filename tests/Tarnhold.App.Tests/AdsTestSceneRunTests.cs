@@ -18,6 +18,7 @@ public sealed class AdsTestSceneRunTests : IDisposable
         var host = new HeadlessHost(folder);
         var errors = new List<string>();
         host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Error) errors.Add(e.Message); };
+        host.Runtime.Http.Responder = new Offline();
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(AdsTestScene.Name);
         host.Step(600);
@@ -43,6 +44,7 @@ public sealed class AdsTestSceneRunTests : IDisposable
     public void The_splash_leads_to_the_ad_test_scene_and_the_persistent_objects_are_made_once()
     {
         var host = new HeadlessHost();
+        host.Runtime.Http.Responder = new Offline();
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(AdsSplashScene.Name);
         host.Step(5 * 60);
@@ -51,5 +53,14 @@ public sealed class AdsTestSceneRunTests : IDisposable
         Assert.Single(host.Runtime.FindAll<QelAdsManager>());
         Assert.Single(host.Runtime.FindAll<QelAnalyticsManager>());
         Assert.True(GameContent.SceneNames.ToList().IndexOf(AdsSplashScene.Name) > 0);
+    }
+
+    /// <summary>Every probe fails as with no network, so no test reaches out of the machine.</summary>
+    private sealed class Offline : IHttpResponder
+    {
+        public Task<HttpResponse> GetAsync(Uri url, long maxBodyBytes, CancellationToken cancellation) =>
+            Task.FromException<HttpResponse>(new HttpRequestException("offline"));
+
+        public void ClearCookies() { }
     }
 }

@@ -41,6 +41,8 @@ public static class AdsTestScene
         AnalyticsPanel(runtime, canvas.Transform);
         GameplayHud(runtime, canvas.Transform, group);
         BridgeCube(runtime, buttons.Transform);
+        // Paced collection belongs to this demo only: the game leaves the collector to itself.
+        runtime.CreateObject("GarbageMemoryManager").Add<GarbageMemoryManager>();
     }
 
     private static Vector2 Cell(int column, int row) => new(700f + column * 320f, -110f - row * 64f);

@@ -38,6 +38,7 @@ public sealed class QelAdsManager : Component
     public float GamePlayAdValue = 60f;
 
     private readonly List<Action> unsubscribe = [];
+    private bool warnedNoBackdrop;
 
     public OnRewardedComplete? tmpOnRewardedComplete { get; set; }
     public int interstitialRetryAttempt { get; set; }
@@ -194,7 +195,12 @@ public sealed class QelAdsManager : Component
         Mediation.SetViewOption(BannerAdUnitId, "adaptive_banner", bannerType == BANNER_TYPE.AdaptiveBanner ? "true" : "false");
         Mediation.SetViewBackground(BannerAdUnitId, new Colour(0f, 0f, 0f, 1f));
         Say("Banner Initialized");
-        if (bannerImage is not { IsAlive: true }) return;
+        if (bannerImage is not { IsAlive: true })
+        {
+            if (!warnedNoBackdrop) Log.Warning($"{LogPrefix}{Name} has no bannerImage; the banner shows without its backdrop.");
+            warnedNoBackdrop = true;
+            return;
+        }
         var strips = bannerImage.Transform;
         for (var i = 0; i < strips.ChildCount; i++) strips.ChildAt(i).Object.SetActive(false);
         var strip = (int)position > 2 ? 1 : 0;
