@@ -111,6 +111,7 @@ public sealed class ConnectivityTests : PublisherFixture
         Run(8);
         Assert.Equal(0.5f, Runtime.Time.TimeScale);
         Assert.Null(Runtime.NativeDialogs.Open);
+        Assert.True(probes.AllHaveTimeouts);
     }
 
     [Fact]
