@@ -15,6 +15,8 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["abilities"] = AbilitiesBenchmark.Run,
     ["crowd"] = CrowdBenchmark.Run,
     ["draw"] = DrawBenchmark.Run,
+    ["analytics"] = AnalyticsBenchmark.Run,
+    ["analytics-kill"] = AnalyticsKillScript.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))
