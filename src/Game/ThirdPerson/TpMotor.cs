@@ -232,7 +232,8 @@ public class TpMotor : kvCharacter
     public virtual void CheckFallDamage()
     {
         if (FallDamagePerMeter <= 0f || CustomAction) return;
-        var fall = HeightReached - Transform.Position.Y;
+        // Measured to the ground under the feet: the landing is seen a little above it.
+        var fall = HeightReached - (Transform.Position.Y - GroundDistance);
         if (fall <= FallMinHeight) return;
         TakeDamage(new TpDamage((int)((fall - FallMinHeight) * FallDamagePerMeter)));
     }
