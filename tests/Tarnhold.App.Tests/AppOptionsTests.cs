@@ -18,6 +18,7 @@ public class AppOptionsTests
         { ["--scene", "Sandbox"], new AppOptions { Scene = "Sandbox" } },
         { ["--fps", "0"], new AppOptions { Fps = 0 } },
         { ["--fps=144"], new AppOptions { Fps = 144 } },
+        { ["--scene", "AdsTestScene"], new AppOptions { Scene = "AdsTestScene" } },
         {
             ["--headless", "--frames", "5", "--seed", "3", "--data-dir=d"],
             new AppOptions { Headless = true, Frames = 5, Seed = 3, DataDir = Path.GetFullPath("d") }
@@ -56,6 +57,7 @@ public class AppOptionsTests
     [InlineData("--frames is given twice", "--frames", "5", "--frames=6")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown scene 'Nowhere'", "--scene", "Nowhere")]
+    [InlineData("unknown scene 'AdsTest'", "--scene", "AdsTest")]
     [InlineData("unknown scene 'sandbox'", "--scene=sandbox")]
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("from 0 to 1000, not '-1'", "--fps", "-1")]
