@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Entry.Host is { } host) return BodyPose(host);
         var t = c.OwnerOrNull!.TransformUnchecked;
-        return (c is CharacterController cc ? t.Position + Vector3.Transform(cc.Center, t.Rotation) : t.Position, t.Rotation);
+        return c is CharacterController cc ? (t.Position + Vector3.Transform(cc.Center, t.Rotation), cc.ShapeRotation(t)) : (t.Position, t.Rotation);
     }
 
     private void SyncStandalone(Collider c)
