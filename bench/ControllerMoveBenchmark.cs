@@ -23,23 +23,26 @@ public static class ControllerMoveBenchmark
     // on open ground however many moves are timed.
     private static readonly Vector3 Displacement = new(0.1f, -0.02f, 0f);
 
-    /// <summary>The median cost of one move on each side in microseconds, and the median of the pairs' ratios.</summary>
-    public readonly record struct Result(double ControllerMicros, double SweepMicros, double Ratio);
-
-    /// <summary>Times both sides and prints their costs and the "controller move ratio" line.</summary>
-    public static Result Run()
+    /// <summary>The median cost of one move on each side in microseconds, and the pairs' ratios (median, least, most).</summary>
+    public readonly record struct Result(double ControllerMicros, double SweepMicros, double Ratio, double MinRatio, double MaxRatio)
     {
-        var runs = Timing.Compare(TimeController, TimeSweep, Pairs);
-        var result = new Result(PairedRuns.Median(runs.First) * 1000.0 / Moves, PairedRuns.Median(runs.Second) * 1000.0 / Moves, PairedRuns.Median(runs.Ratios));
-        Console.WriteLine($"controller move: {result.ControllerMicros:F2} µs, bare capsule sweep: {result.SweepMicros:F2} µs");
-        Console.WriteLine(runs.RatioLine("controller move ratio"));
-        return result;
+        /// <summary>The line the benchmarks print: both move costs and the ratio.</summary>
+        public override string ToString() =>
+            $"controller move {ControllerMicros:F2} µs, bare capsule sweep {SweepMicros:F2} µs, controller move ratio: {Ratio:F2} (min {MinRatio:F2}, max {MaxRatio:F2})";
     }
 
-    /// <summary>The bench mode of its own.</summary>
-    public static int RunMode()
+    /// <summary>Times both sides, alternating, and gives the medians; prints only the warm-up line and any warning.</summary>
+    public static Result Measure()
     {
-        Run();
+        var runs = Timing.Compare(TimeController, TimeSweep, Pairs);
+        return new Result(PairedRuns.Median(runs.First) * 1000.0 / Moves, PairedRuns.Median(runs.Second) * 1000.0 / Moves,
+            PairedRuns.Median(runs.Ratios), runs.Ratios.Min(), runs.Ratios.Max());
+    }
+
+    /// <summary>The bench mode of its own: measures and prints the line.</summary>
+    public static int Run()
+    {
+        Console.WriteLine(Measure());
         return 0;
     }
 
