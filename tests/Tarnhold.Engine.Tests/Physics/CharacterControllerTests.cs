@@ -20,6 +20,18 @@ public sealed class CharacterControllerTests : PhysicsFixture
         for (var i = 0; i < frames; i++) cc.Move(perFrame + new Vector3(0, -0.05f, 0));
     }
 
+    /// <summary>Walks forward a tenth a frame with gravity's share and counts the moves that ended off the ground.</summary>
+    private static int AirborneMoves(CharacterController cc, int moves)
+    {
+        var airborne = 0;
+        for (var i = 0; i < moves; i++)
+        {
+            cc.Move(new Vector3(0, -0.05f, 0.1f));
+            if (!cc.IsGrounded) airborne++;
+        }
+        return airborne;
+    }
+
     [Fact]
     public void Falling_onto_the_ground_sets_the_grounded_flag()
     {
@@ -139,15 +151,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Box("Kerb", new Vector3(0, ledge / 2, 0), new Vector3(6, ledge, 6));   // edge at z 3
         var cc = Hero(new Vector3(0, ledge + 0.02f, 0));
         Walk(cc, Vector3.Zero, 3);
-        var airborne = 0;
-
-        for (var i = 0; i < 40; i++)
-        {
-            cc.Move(new Vector3(0, -0.05f, 0.1f));
-            if (!cc.IsGrounded) airborne++;
-        }
-
-        Assert.Equal(0, airborne);
+        Assert.Equal(0, AirborneMoves(cc, 40));
         Assert.True(cc.Transform.Position.Z > 3.5f, $"stopped at {cc.Transform.Position}");
         Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.1f);
     }
@@ -159,13 +163,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Box("Ledge", new Vector3(0, 0.5f, 0), new Vector3(6, 1, 6));
         var cc = Hero(new Vector3(0, 1.02f, 0));
         Walk(cc, Vector3.Zero, 3);
-        var airborne = 0;
-        for (var i = 0; i < 40; i++)
-        {
-            cc.Move(new Vector3(0, -0.05f, 0.1f));
-            if (!cc.IsGrounded) airborne++;
-        }
-        Assert.InRange(airborne, 5, 30);
+        Assert.InRange(AirborneMoves(cc, 40), 5, 30);
 
         cc.Move(new Vector3(0, 0.2f, 0.1f));
         Assert.False(cc.IsGrounded);
@@ -316,15 +314,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
         var cc = Hero(new Vector3(0, 0.2f, 0));
         cc.StepHeight = stepHeight;
         Walk(cc, Vector3.Zero, 5);
-        var airborne = 0;
-
-        for (var i = 0; i < 50; i++)
-        {
-            cc.Move(new Vector3(0, -0.05f, 0.1f));
-            if (!cc.IsGrounded) airborne++;
-        }
-
-        Assert.Equal(0, airborne);
+        Assert.Equal(0, AirborneMoves(cc, 50));
         Assert.InRange(cc.Transform.Position.Z, 4.9f, 5.1f);
         var surface = -MathF.Tan(downhill * MathX.Deg2Rad) * cc.Transform.Position.Z;
         Assert.InRange(cc.Transform.Position.Y - surface, -0.01f, 0.15f);
