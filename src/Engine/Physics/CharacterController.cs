@@ -154,7 +154,7 @@ public sealed class CharacterController : Collider
     private const float SkinTolerance = 1e-4f;
 
     /// <summary>
-    /// The common walk on open ground: across at the height it is, then down by any downward part. It stands only
+    /// The common walk on open ground: across at the height it is, then down by the downward part. It stands only
     /// when the way across is clear and the landing is on ground the stepping move would also have stood on, at no
     /// less than the skin (the stepping move lifts a capsule that sank into it back out), or on nothing, where that
     /// move would have come down the same way. Anything else is left to the stepping move from the start, so every
@@ -165,22 +165,18 @@ public sealed class CharacterController : Collider
         result = pos;
         flags = MoveFlags.None;
         var across = horizontal.Length();
-        if (vertical > 0f || !(StepHeight > 0) || across <= 1e-6f) return false;
+        // Without a downward part the stepping move still lands on ground within the skin, which this walk would not.
+        if (vertical >= 0f || !(StepHeight > 0) || across <= 1e-6f) return false;
         if (Cast(pos, capsule, horizontal / across, across + ContactOffset, out _)) return false;
-        var moved = pos + horizontal;
-        if (vertical < 0f)
+        var landing = MoveFlags.None;
+        var landed = Slide(pos + horizontal, Vectors.Down * -vertical, capsule, Pass.Landing, float.NaN, ref landing, out var support);
+        if (landing != MoveFlags.None && (stopGap < ContactOffset - SkinTolerance || !StandsWithinLimit(pos, capsule, landing, support)))
         {
-            var mark = hits.Count;
-            var landing = MoveFlags.None;
-            moved = Slide(moved, Vectors.Down * -vertical, capsule, Pass.Landing, float.NaN, ref landing, out var support);
-            if (landing != MoveFlags.None && (stopGap < ContactOffset - SkinTolerance || !StandsWithinLimit(pos, capsule, landing, support)))
-            {
-                DropHitsFrom(mark);
-                return false;
-            }
-            flags = landing;
+            DropHitsFrom(0);
+            return false;
         }
-        result = moved;
+        result = landed;
+        flags = landing;
         return true;
     }
 

@@ -337,4 +337,17 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Assert.Equal(floor + cc.ContactOffset, cc.Transform.Position.Y, 3);
         Assert.True(cc.IsGrounded);
     }
+
+    [Fact]
+    public void A_level_move_just_above_the_ground_lands_on_it_as_a_step_does()
+    {
+        Ground();
+        var cc = Hero(new Vector3(0, 0.05f, 0));
+
+        var flags = cc.Move(new Vector3(0.1f, 0, 0));
+
+        Assert.Equal(MoveFlags.Ground, flags);
+        Assert.Equal(cc.ContactOffset, cc.Transform.Position.Y, 3);
+        Assert.Equal(0.1f, cc.Transform.Position.X, 4);
+    }
 }
