@@ -224,7 +224,9 @@ public sealed partial class PhysicsWorld
         if (sig == c.Entry.PoseSignature) return;
         c.Entry.PoseSignature = sig;
         var (position, rotation) = ShapePose(c);
-        rb.Orientation = rotation.J();
+        // Each write refits the collision bounds; a controller keeps its turn while it walks.
+        var orientation = rotation.J();
+        if (rb.Orientation != orientation) rb.Orientation = orientation;
         rb.Position = position.J();
     }
 
