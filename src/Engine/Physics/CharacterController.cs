@@ -25,7 +25,7 @@ public sealed class CharacterController : Collider
 
     public float Height { get => height; set { height = value; ShapeChanged(); } }
 
-    /// <summary>Which way the capsule lies; its sweeps and its shape in the world follow it.</summary>
+    /// <summary>Which way the capsule lies; its sweeps and its shape in the world follow it, about the centre placed by <see cref="Center"/>.</summary>
     public CapsuleAxis Axis { get => axis; set { axis = value; ShapeChanged(); } }
 
     /// <summary>The steepest walkable slope in degrees.</summary>
