@@ -18,10 +18,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["draw"] = DrawBenchmark.Run,
     ["analytics"] = AnalyticsBenchmark.Run,
     ["analytics-kill"] = AnalyticsKillScript.Run,
-<<<<<<< HEAD
-=======
     ["controller"] = ControllerMoveBenchmark.Run,
->>>>>>> hero-engine
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))
