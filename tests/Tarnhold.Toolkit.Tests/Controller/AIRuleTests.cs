@@ -3,7 +3,7 @@ using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class AIRuleTests : ControlledFighterFixture
+public sealed class AIRuleTests : ControllerFixture
 {
     private (SceneObject Obj, Trov_Controller Controller) AIFighter(string name, Vector3 position, Action<Trov_Controller>? configure = null)
     {

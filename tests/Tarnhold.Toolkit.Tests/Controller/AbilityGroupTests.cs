@@ -4,7 +4,7 @@ using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class AbilityGroupTests : ControlledFighterFixture
+public sealed class AbilityGroupTests : ControllerFixture
 {
     private Trov_Controller Controller(Action<Trov_Controller> configure)
     {

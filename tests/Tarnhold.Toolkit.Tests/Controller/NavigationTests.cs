@@ -3,7 +3,7 @@ using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class NavigationTests : ControlledFighterFixture
+public sealed class NavigationTests : ControllerFixture
 {
     public NavigationTests() =>
         Runtime.Navigation.Mesh = NavMesh.FromBoxes("Yard", Bounds.FromMinMax(new Vector3(-60, -1, -60), new Vector3(60, 0, 60)), []);
@@ -12,10 +12,11 @@ public sealed class NavigationTests : ControlledFighterFixture
     {
         var controller = Controlled("Walker", position, c =>
         {
+            c.Object.Add<NavAgent>();
             c.navAIEnabled = true;
             c.destinationTags = ["Enemy"];
             configure?.Invoke(c);
-        }, obj => obj.Add<NavAgent>());
+        });
         return (controller.Object, controller, controller.Object.Get<NavAgent>()!);
     }
 
