@@ -284,4 +284,32 @@ public sealed class AIRuleTests : ControllerFixture
         Assert.NotEqual(0f, controller.timeOfLastAIAction);
         Assert.NotEqual(0f, strike.abilityActivationTime);
     }
+
+    [Fact]
+    public void A_combo_blocked_ability_gives_way_to_the_next_link_and_the_rule_rests_only_after_the_last_link()
+    {
+        Trov_Ability Link(string name, int id) => new()
+        {
+            name = name, abilityID = id, key = KeyCode.F, abilityCombo = true, abilityType = AbilityType.RayCast,
+            travelType = TravelType.SelectedTarget, rayCastLength = 30f,
+        };
+        var (jab, cross) = (Link("Jab", 1), Link("Cross", 3));
+        var rule = new Trov_Controller.AIRule
+        {
+            RuleName = "Combo", AIAbilityID = 1, AITags = ["Enemy"], AIEnableRuleCooldown = true, AIRuleLastActivationTime = 0.001f,
+        };
+        var (_, controller) = AIFighter("Brute", Vector3.Zero, c =>
+        {
+            c.Abilities.AddRange([jab, cross]);
+            c.AIRules.Add(rule);
+            (c.minimumAICheckIntermission, c.maximumAICheckIntermission) = (1f, 1f);
+        });
+        Fighter("Victim", new Vector3(0, 0, 6)).Tag = "Enemy";
+        CheckFor(controller, 1.2f, () => Assert.Equal(0.001f, rule.AIRuleLastActivationTime));
+        Assert.NotEqual(0f, jab.abilityActivationTime);
+        Assert.Equal(0f, cross.abilityActivationTime);
+        CheckFor(controller, 1.2f);
+        Assert.NotEqual(0f, cross.abilityActivationTime);
+        Assert.True(rule.AIRuleLastActivationTime > 1f);
+    }
 }
