@@ -258,4 +258,25 @@ public sealed class NavigationTests : ControllerFixture
         controller.StartAnimationRunner(Trov_Controller.ControllerAnimationState.AINavMoveToDestination, runner);
         Assert.Equal(progress, runner.clipProgress);
     }
+
+    [Fact]
+    public void Circlings_are_at_least_the_interval_plus_the_last_duration_apart()
+    {
+        var (_, controller, agent) = Walker(new Vector3(0, 0, -6), c => (c.enableRotationBehaviour, c.rotationInterval) = (true, 5f));
+        var target = Tagged("Target", Vector3.Zero, "Enemy");
+        agent.StoppingDistance = 8f;
+        controller.currentNavAIDestination = target.Transform;
+        controller.navAIDestinationSet = true;
+        var starts = new List<(float Time, float Duration)>();
+        for (var t = 0f; t < 120f; t += 0.5f)
+        {
+            controller.AINavigationAtDestinationBehaviourManager();
+            if (controller.navAIRotateAroundDestination && (starts.Count == 0 || starts[^1].Time != controller.navAIRotateAroundDestinationStartTime))
+                starts.Add((controller.navAIRotateAroundDestinationStartTime, controller.navAIRotateAroundDestinationDuration));
+            StepSeconds(0.5f);
+        }
+        Assert.True(starts.Count >= 3);
+        Assert.All(starts, s => Assert.InRange(s.Duration, 4f, 9f));
+        for (var i = 1; i < starts.Count; i++) Assert.True(starts[i].Time - starts[i - 1].Time > 5f + starts[i - 1].Duration);
+    }
 }
