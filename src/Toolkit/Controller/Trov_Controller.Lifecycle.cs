@@ -45,6 +45,10 @@ public partial class Trov_Controller
 
     protected override void OnEnabled() => StartRoutine(InitialiseComponent(false, -1));
 
+    // The fighter joins the entity cache before its first frame, once content has added all its parts, so range
+    // searches of every fighter see it from then on.
+    protected override void OnStarted() => _ = meEntity;
+
     protected override void OnDisabled()
     {
         if (navAIEnabled) ClearAINavigationDestination();

@@ -173,11 +173,8 @@ public partial class Trov_Controller
         var hits = ray is { } r ? Runtime.Physics.CastRayAll(r.Origin, r.Direction, float.PositiveInfinity, targetSelectLayerMask) : [];
         var first = Array.FindIndex(hits, h => !ToolkitMade(h.Transform.Object));
         SceneObject? picked = first >= 0 ? hits[first].Transform.Object : null;
-        if (targetSelectLeeway && (picked is null || !Trov_Utilities.GetStaticTrovEntity(picked).HasTrovStateManager()))
-        {
-            var point = first >= 0 ? hits[first].Point : ray is { } rr ? rr.Origin + rr.Direction * LeewayRayLength : FighterPosition;
-            picked = LeewayPick(hits, point) ?? picked;
-        }
+        if (ray is { } cast && targetSelectLeeway && (picked is null || !Trov_Utilities.GetStaticTrovEntity(picked).HasTrovStateManager()))
+            picked = LeewayPick(hits, first >= 0 ? hits[first].Point : cast.Origin + cast.Direction * LeewayRayLength) ?? picked;
         var clearsOnMiss = ClearsOnMiss(ClickType);
         if (first >= 0) SetWorldTarget(hits[first].Transform.Object, hits[first].Point);
         else if (clearsOnMiss) RemoveWorldTarget();
