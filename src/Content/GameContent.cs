@@ -1,5 +1,7 @@
 using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
+using Tarnhold.Content.Arena;
+using Tarnhold.Content.Armoury;
 using Tarnhold.Content.Sandbox;
 
 namespace Tarnhold.Content;
@@ -11,6 +13,8 @@ public static class GameContent
     [
         (SandboxScene.Name, SandboxScene.Build),
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
+        (ArmouryScene.Name, ArmouryScene.Build),
+        (ArenaScene.Name, ArenaScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>
