@@ -119,7 +119,8 @@ public partial class Trov_Controller
         public List<Weapon>? GetOriginatorsWeaponsAssignedToMyGroup(Trov_IEntity? Originator)
         {
             if (Originator is null) return null;
-            return OwnController(Originator)?.CurrentWeapons.FindAll(w => w.AssignedToGroup(groupID, groupName)) ?? [];
+            return OwnController(Originator)?.CurrentWeapons.FindAll(w => w.allowWeaponGroupAssignment &&
+                (w.assignedGroupIDs.Contains(groupID) || w.assignedGroupNames.Contains(groupName))) ?? [];
         }
 
         // Abilities name their groups loosely (any case, stray blanks); weapons must name them exactly.
