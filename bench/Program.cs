@@ -14,6 +14,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["fighters"] = FightersBenchmark.Run,
     ["abilities"] = AbilitiesBenchmark.Run,
     ["crowd"] = CrowdBenchmark.Run,
+    ["draw"] = DrawBenchmark.Run,
     ["ai"] = AIBenchmark.Run,
 };
 
