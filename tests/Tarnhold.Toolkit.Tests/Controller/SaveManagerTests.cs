@@ -288,4 +288,21 @@ public sealed class SaveManagerTests : SaveFixture
         Assert.Null(hero.worldTargetObject);
         Assert.Equal(500f, hero.maxMana);
     }
+
+    [Fact]
+    public void A_weapon_pick_up_is_saved_after_the_fighters_and_restored_and_set_up_again()
+    {
+        Manager.key32Char = "";
+        var crate = Runtime.CreateObject("Crate");
+        var pickUp = crate.Add<Trov_WeaponPickUp>();
+        pickUp.ammoAmount = 35;
+        var text = Manager.CreateSaveGame();
+        var names = Records.Read<Trov_SaveManager.SaveData>(Records.Read<Trov_SaveManager.SaveMaster>(text).savedData).saveData.Select(d => d.objName);
+        Assert.Equal(["Hero", "Grunt", "Grunt", "Crate"], names);
+        pickUp.ammoAmount = 1;
+        pickUp.colliderRadius = 4f;
+        LoadText(text);
+        Assert.Equal(35, pickUp.ammoAmount);
+        Assert.Equal(1.5f, crate.Get<SphereCollider>()!.Radius);
+    }
 }
