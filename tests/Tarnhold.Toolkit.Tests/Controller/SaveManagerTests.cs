@@ -305,4 +305,29 @@ public sealed class SaveManagerTests : SaveFixture
         Assert.Equal(35, pickUp.ammoAmount);
         Assert.Equal(1.5f, crate.Get<SphereCollider>()!.Radius);
     }
+
+    [Fact]
+    public void A_load_puts_the_saved_weapon_back_in_hand_with_its_ammunition()
+    {
+        var hero = ControllerOf("Hero");
+        hero.Weapons.AddRange(
+        [
+            new Trov_Controller.Weapon { weaponName = "Sword", weaponID = 1 },
+            new Trov_Controller.Weapon { weaponName = "Bow", weaponID = 2, UseWeaponAmmo = true, weaponAmmoCount = 30 },
+        ]);
+        hero.Reload();
+        Host.Step(3);
+        hero.StartRoutine(hero.EquipWeapon(2, true));
+        Host.Step(3);
+        hero.FindWeapon(2)!.weaponAmmoCount = 12;
+        Assert.Equal(2, hero.currentEquippedWeaponID);
+        var text = Manager.CreateSaveGame();
+        hero.StartRoutine(hero.EquipWeapon(1, true));
+        Host.Step(3);
+        hero.FindWeapon(2)!.weaponAmmoCount = 30;
+        LoadText(text);
+        Host.Step(3);
+        Assert.Equal(2, hero.currentEquippedWeaponID);
+        Assert.Equal(12, hero.FindWeapon(2)!.weaponAmmoCount);
+    }
 }
