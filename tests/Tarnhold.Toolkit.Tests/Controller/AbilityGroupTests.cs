@@ -254,7 +254,7 @@ public sealed class AbilityGroupTests : ControllerFixture
         group.useAbilityGroupEnableAesthetics = true;
         group.abilityGroupEnableAnimatorDuration = animatorDuration;
         var controller = Fighter(group);
-        var entity = new PoseRecordingHandle(controller.Object);
+        var entity = ScriptedHandle.For(controller.Object);
         Trov_Utilities.StartOnHost(group.EnableAllAbilitiesAndWeapons(entity, false));
         StepSeconds(1f);
         Assert.Equal([false], entity.Poses);
@@ -322,14 +322,3 @@ public sealed class AbilityGroupTests : ControllerFixture
     }
 }
 
-/// <summary>A handle that writes down each hand-pose switch it is asked for.</summary>
-internal sealed class PoseRecordingHandle(SceneObject obj) : Trov_IEntity(obj, false)
-{
-    public readonly List<bool> Poses = [];
-
-    public override System.Collections.IEnumerator ToggleIK(float FunctionRequestTime, bool Enabled, float Delay)
-    {
-        Poses.Add(Enabled);
-        yield break;
-    }
-}
