@@ -312,4 +312,31 @@ public sealed class AIRuleTests : ControllerFixture
         Assert.NotEqual(0f, cross.abilityActivationTime);
         Assert.True(rule.AIRuleLastActivationTime > 1f);
     }
+
+    [Fact]
+    public void A_block_rule_raises_the_block_and_is_passed_over_while_the_block_is_up()
+    {
+        var group = new Trov_Controller.AbilityGroup { groupID = 2 };
+        var block = new Trov_Controller.AIRule
+        {
+            selectedAIAction = Trov_Controller.AIRule.AIAction.ActivateBlocking, castWithoutConditions = true, activateWithoutTarget = true,
+            AIBlockDurationMin = 30f, AIBlockDurationMax = 30f,
+        };
+        var (_, controller) = AIFighter("Brute", Vector3.Zero, c =>
+        {
+            c.Weapons.Add(new Trov_Controller.Weapon { weaponName = "Shield", weaponID = 1, enableWeaponBlock = true });
+            c.enableWeaponBlock = true;
+            c.AbilityGroups.Add(group);
+            c.AIRules.AddRange([block, GroupRule(2)]);
+            c.randomizeAIRules = false;
+            (c.minimumAICheckIntermission, c.maximumAICheckIntermission) = (1f, 1f);
+        });
+        Host.Step(3);
+        controller.StartRoutine(controller.EquipWeapon(1, true));
+        CheckFor(controller, 1.2f);
+        Assert.True(controller.isCurrentlyWeaponBlocking);
+        Assert.False(group.groupEnabled);
+        CheckFor(controller, 1.2f);
+        Assert.True(group.groupEnabled);
+    }
 }
