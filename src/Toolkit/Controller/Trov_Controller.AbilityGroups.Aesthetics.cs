@@ -86,14 +86,13 @@ public partial class Trov_Controller
         public void StartAnimation(AbilityGroupAnimationState State, Animator? animator)
         {
             if (string.IsNullOrEmpty(abilityGroupEnableAnimatorParameter) || !EngineObject.Alive(animator)) return;
-            AnimatorParameterValues.Set(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOnValue, Log.Info);
+            AnimatorValues.Apply(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOnValue, fireTrigger: true);
         }
 
         public void EndAnimation(AbilityGroupAnimationState State, Animator? animator)
         {
             if (string.IsNullOrEmpty(abilityGroupEnableAnimatorParameter) || !EngineObject.Alive(animator)) return;
-            if (abilityGroupEnableAnimatorParameterType == AnimatorParameterType.Trigger) return;
-            AnimatorParameterValues.Set(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOffValue, Log.Info);
+            AnimatorValues.Apply(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOffValue, fireTrigger: false);
         }
 
         public void StartAnimationRunner(AbilityGroupAnimationState State, Trov_AnimationsRunner? runner)

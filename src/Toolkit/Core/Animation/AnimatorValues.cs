@@ -5,8 +5,11 @@ internal static class AnimatorValues
 {
     private const string BoolValueHint = "Animation unable to start for Boolean type - Make sure on and off are True/False values";
 
-    /// <summary>Applies the text by the parameter's type; a trigger fires only when asked; a text that does not read as its type changes nothing.</summary>
-    internal static void Apply(Animator animator, string parameter, AnimatorParameterType type, string? value, bool fireTrigger)
+    /// <summary>
+    /// Applies the text by the parameter's type; a trigger fires only when asked; a text that does not read as its type
+    /// changes nothing. A Bool text other than "True" or "False" is pointed out on the console, or where <paramref name="hint"/> says.
+    /// </summary>
+    internal static void Apply(Animator animator, string parameter, AnimatorParameterType type, string? value, bool fireTrigger, Action<string>? hint = null)
     {
         switch (type)
         {
@@ -20,7 +23,7 @@ internal static class AnimatorValues
                 animator.SetParam(parameter, whole);
                 return;
             case AnimatorParameterType.Bool:
-                if (value is not ("True" or "False")) Log.Info(BoolValueHint);
+                if (value is not ("True" or "False")) (hint ?? Log.Info)(BoolValueHint);
                 if (Fmt.TryParseBool(value, out var flag)) animator.SetParam(parameter, flag);
                 return;
             default:
