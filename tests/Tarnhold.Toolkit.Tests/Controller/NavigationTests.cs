@@ -279,4 +279,35 @@ public sealed class NavigationTests : ControllerFixture
         Assert.All(starts, s => Assert.InRange(s.Duration, 4f, 9f));
         for (var i = 1; i < starts.Count; i++) Assert.True(starts[i].Time - starts[i - 1].Time > 5f + starts[i - 1].Duration);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_state_letting_weapons_override_plays_the_equipped_weapons_clip_and_passes_its_own_clip_with_a_mask(bool overrides, bool masked)
+    {
+        var (walker, controller, _) = Walker(Vector3.Zero);
+        var animator = Rig(walker);
+        var runner = animator.Object.Add<Trov_AnimationsRunner>();
+        var walk = new AnimationClip("Walk", 1f) { Loop = true };
+        var swordWalk = new AnimationClip("Sword Walk", 1f) { Loop = true };
+        var mask = masked ? new AvatarMask("Upper body", [BoneId.Spine]) : null;
+        var weaponOverride = new Trov_Controller.AnimatorClipRunnerOverride { animatorClipNamesToOverride = ["Walk"] };
+        weaponOverride.animationRunnerClip.AnimationClip = swordWalk;
+        weaponOverride.animationRunnerMask.AvatarMask = mask;
+        controller.Weapons.Add(new Trov_Controller.Weapon { weaponName = "Sword", weaponID = 1, useWeaponAnimatorOverrides = true, weaponAnimatorClipRunnerOverrides = [weaponOverride] });
+        controller.toDestinationAnimationRunnerClip.AnimationClip = walk;
+        controller.toDestinationAnimationRunnerEnableWeaponAnimationOverrides = overrides;
+        controller.Reload();
+        Host.Step(3);
+        controller.StartRoutine(controller.EquipWeapon(1, true));
+        Host.Step(3);
+        // Without a destination nothing releases an agent the last clearing stopped.
+        controller.meNavAgent!.IsStopped = false;
+        controller.StartAnimationRunner(Trov_Controller.ControllerAnimationState.AINavMoveToDestination, runner);
+        Host.Step();
+        Assert.True(runner.IsAnimationRunning(overrides ? swordWalk : walk));
+        Assert.Same(overrides ? mask : null, runner.avatarMask);
+        Assert.Same(overrides && masked ? walk : null, runner.currentAnimatorAnimationOverride);
+    }
 }
