@@ -14,8 +14,8 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["fighters"] = FightersBenchmark.Run,
     ["abilities"] = AbilitiesBenchmark.Run,
     ["crowd"] = CrowdBenchmark.Run,
-    ["draw"] = DrawBenchmark.Run,
     ["ai"] = AIBenchmark.Run,
+    ["draw"] = DrawBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

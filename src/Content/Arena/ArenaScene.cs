@@ -33,20 +33,22 @@ public static class ArenaScene
         Staging.Sun(runtime, new Vector3(-10f, 20f, -8f), Vector3.Zero);
         var hud = ArenaHud.Build(runtime, 4);
         var effectText = RangeLooks.EffectText(runtime);
-        var hero = ArenaFighters.Hero(runtime, hud, new Vector3(0f, 0f, -half + Street / 2f), effectText);
+        // Everyone starts in one street, the hero and blue at its south end, red at its north end, so the fight is in view.
+        var street = -BlockSize / 2f - Street / 2f;
+        var south = -half + Street / 2f;
+        var hero = ArenaFighters.Hero(runtime, hud, new Vector3(street, 0f, south), effectText);
         var fallen = new List<SceneObject>();
         var bolt = RangeLooks.Orb(runtime, "Fighter Bolt", new Colour(1f, 0.85f, 0.3f), 0.35f);
-        var lane = -half + Street / 2f;
         for (var i = 0; i < 3; i++)
         {
-            var x = (i - 1) * 3f;
-            fallen.Add(ArenaFighters.Computer(runtime, "Blue " + (i + 1), BlueTeam, RedTeam, new Vector3(x + 1.5f, 0f, lane + 2f), 0f, bolt, effectText));
-            fallen.Add(ArenaFighters.Computer(runtime, "Red " + (i + 1), RedTeam, BlueTeam, new Vector3(x, 0f, -lane), 180f, bolt, effectText));
+            var across = street + (i - 1) * 2f;
+            fallen.Add(ArenaFighters.Computer(runtime, "Blue " + (i + 1), BlueTeam, RedTeam, new Vector3(across, 0f, south + 3f + i), 0f, bolt, effectText));
+            fallen.Add(ArenaFighters.Computer(runtime, "Red " + (i + 1), RedTeam, BlueTeam, new Vector3(across, 0f, -south - i), 180f, bolt, effectText));
         }
         var reviver = runtime.CreateObject("Reviver").Add<DummyReviver>();
         reviver.dummies = [.. fallen, hero.Object];
         reviver.reviveSeconds = ReviveSeconds;
-        AxeOnTheGround(runtime, hud, new Vector3(3f, 0.05f, -half + Street / 2f + 2f));
+        AxeOnTheGround(runtime, hud, new Vector3(street + 2f, 0.05f, south + 1.5f));
         FollowCamera(runtime, hero.Object);
         var saves = runtime.CreateObject("Saves");
         var manager = saves.Add<Trov_SaveManager>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
-using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Armoury;
 
@@ -10,10 +9,10 @@ public sealed class ArmouryHud
     private static readonly string[] HelpLines =
     [
         "<color=#ffc84a>Armoury</color>",
-        "Z / X or the wheel: previous / next weapon   G: drop it",
-        "Space: swing the sword or fire the rifle   R: reload",
-        "B (held): raise the shield   P: parry with the sword",
-        "F: pick up (near the axe or a dropped rifle)   I: idle stance",
+        "Z / X, wheel: previous / next weapon   G: drop",
+        "Space: swing the sword, fire the rifle   R: reload",
+        "B (held): raise the shield   P: parry",
+        "F: pick up what lies here   I: idle stance",
         "Tab: show or hide this help   Q: quit (while it shows)",
     ];
 
@@ -32,7 +31,7 @@ public sealed class ArmouryHud
         var prompt = Label(runtime, canvas, "Pick-up Prompt", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(600f, 50f), 32f);
         prompt.Alignment = TextAlignment.Centre;
         prompt.Object.SetActive(false);
-        Help(runtime, canvas);
+        HelpPanel.Build(runtime, HelpLines, 290f, ArmouryScene.OverlayKey, ArmouryScene.QuitKey);
         return new ArmouryHud { Picture = picture, Ammo = ammo, Log = log, Prompt = prompt };
     }
 
@@ -42,25 +41,5 @@ public sealed class ArmouryHud
         text.Size = textSize;
         text.Object.Add<UiOutline>();
         return text;
-    }
-
-    private static void Help(EngineRuntime runtime, Transform canvas)
-    {
-        var panel = UiRects.Create(runtime, "Help Panel", canvas, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(760f, 290f));
-        panel.Object.Add<Image>().Colour = new Colour(0.08f, 0.10f, 0.16f, 0.78f);
-        var layout = panel.Object.Add<LayoutGroup>();
-        layout.Padding = 18f;
-        layout.Spacing = 8f;
-        foreach (var (line, i) in HelpLines.Select((l, i) => (l, i)))
-        {
-            var text = UiRects.Create(runtime, "Help Line " + i, panel.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(720f, i == 0 ? 50f : 34f)).Object.Add<Text>();
-            text.Value = line;
-            text.Size = i == 0 ? 40f : 24f;
-        }
-        var controller = runtime.CreateObject("Help Controller").Add<DisplayController>();
-        controller.displayObject = panel.Object;
-        controller.triggerKey = ArmouryScene.OverlayKey;
-        controller.QuitGameEnabled = true;
-        controller.QuitKey = ArmouryScene.QuitKey;
     }
 }

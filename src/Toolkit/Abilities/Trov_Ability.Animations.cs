@@ -4,6 +4,7 @@ namespace Tarnhold.Toolkit;
 public sealed partial class Trov_Ability
 {
     private const float InitiateRestartProgress = 90f;
+    private const string BoolValueHint = "Animation unable to start for Boolean type - Make sure on and off are True/False values";
 
     /// <summary>The animation settings of one phase.</summary>
     private readonly record struct PhaseAnimation(
@@ -53,13 +54,36 @@ public sealed partial class Trov_Ability
     public void StartAnimation(AbilityAnimationState State, Animator? animator)
     {
         if (PhaseAnimationOf(State) is not { Parameter: { Length: > 0 } } phase || !EngineObject.Alive(animator)) return;
-        AnimatorValues.Apply(animator!, phase.Parameter!, phase.ParameterType, phase.OnValue, fireTrigger: true);
+        if (phase.ParameterType == AnimatorParameterType.Trigger) animator!.FireTrigger(phase.Parameter!);
+        else SetParameter(animator!, phase.Parameter!, phase.ParameterType, phase.OnValue);
     }
 
     /// <summary>Sets the phase's animator parameter back to its off value; a trigger is left alone.</summary>
     public void EndAnimation(AbilityAnimationState State, Animator? animator)
     {
         if (PhaseAnimationOf(State) is not { Parameter: { Length: > 0 } } phase || !EngineObject.Alive(animator) || !animator!.Object.IsActiveInHierarchy) return;
-        AnimatorValues.Apply(animator, phase.Parameter!, phase.ParameterType, phase.OffValue, fireTrigger: false);
+        if (phase.ParameterType != AnimatorParameterType.Trigger) SetParameter(animator, phase.Parameter!, phase.ParameterType, phase.OffValue);
+    }
+
+    // Values are content text, read the same under every culture; a text that does not read as its type is logged and
+    // the parameter left as it is, so the rest of the phase still runs.
+    private static void SetParameter(Animator animator, string parameter, AnimatorParameterType type, string? value)
+    {
+        switch (type)
+        {
+            case AnimatorParameterType.Float when Fmt.TryParseFloat(value, out var number):
+                animator.SetParam(parameter, number);
+                return;
+            case AnimatorParameterType.integer when Fmt.TryParseInt(value, out var whole):
+                animator.SetParam(parameter, whole);
+                return;
+            case AnimatorParameterType.Bool:
+                if (value is not ("True" or "False")) Log.Info(BoolValueHint);
+                if (Fmt.TryParseBool(value, out var flag)) animator.SetParam(parameter, flag);
+                return;
+            default:
+                Log.Warning("Animator parameter " + parameter + " left unchanged: '" + value + "' is not a " + type + " value");
+                return;
+        }
     }
 }

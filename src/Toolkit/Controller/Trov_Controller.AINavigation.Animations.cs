@@ -50,14 +50,14 @@ public partial class Trov_Controller
         if (StateStartSkipped(State)) return;
         var animation = AnimationOf(State);
         if (string.IsNullOrEmpty(animation.Parameter) || !EngineObject.Alive(animator) || !animator!.Object.IsActiveInHierarchy) return;
-        AnimatorValues.Apply(animator, animation.Parameter, animation.ParameterType, animation.OnValue, fireTrigger: true, AddToDiagnosticLog);
+        AnimatorParameterValues.Set(animator, animation.Parameter, animation.ParameterType, animation.OnValue, AddToDiagnosticLog);
     }
 
     public void EndAnimation(ControllerAnimationState State, Animator? animator)
     {
         var animation = AnimationOf(State);
         if (string.IsNullOrEmpty(animation.Parameter) || !EngineObject.Alive(animator) || !animator!.Object.IsActiveInHierarchy) return;
-        AnimatorValues.Apply(animator, animation.Parameter, animation.ParameterType, animation.OffValue, fireTrigger: false, AddToDiagnosticLog);
+        AnimatorParameterValues.Set(animator, animation.Parameter, animation.ParameterType, animation.OffValue, AddToDiagnosticLog, fireTrigger: false);
     }
 
     public void StartAnimationRunner(ControllerAnimationState State, Trov_AnimationsRunner? runner)

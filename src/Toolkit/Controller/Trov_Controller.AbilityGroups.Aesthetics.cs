@@ -86,13 +86,13 @@ public partial class Trov_Controller
         public void StartAnimation(AbilityGroupAnimationState State, Animator? animator)
         {
             if (string.IsNullOrEmpty(abilityGroupEnableAnimatorParameter) || !EngineObject.Alive(animator)) return;
-            AnimatorValues.Apply(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOnValue, fireTrigger: true);
+            AnimatorParameterValues.Set(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOnValue, Log.Info);
         }
 
         public void EndAnimation(AbilityGroupAnimationState State, Animator? animator)
         {
             if (string.IsNullOrEmpty(abilityGroupEnableAnimatorParameter) || !EngineObject.Alive(animator)) return;
-            AnimatorValues.Apply(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOffValue, fireTrigger: false);
+            AnimatorParameterValues.Set(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOffValue, Log.Info, fireTrigger: false);
         }
 
         public void StartAnimationRunner(AbilityGroupAnimationState State, Trov_AnimationsRunner? runner)

@@ -106,11 +106,11 @@ public partial class Trov_Controller
             if (AnimationType != WeaponAnimationType.Stop && hasParameter && animator.Object.IsActiveInHierarchy)
             {
                 if (timed) Trov_Utilities.StartOnHost(entity.ToggleIK(requestTime, false, 0f));
-                AnimatorValues.Apply(animator, phase.Parameter, phase.ParameterType, phase.OnValue, fireTrigger: true);
+                AnimatorParameterValues.Set(animator, phase.Parameter, phase.ParameterType, phase.OnValue, Log.Info);
             }
             if (timed && phase.ParameterDuration > 0f) yield return Wait.Seconds(phase.ParameterDuration);
             if (AnimationType == WeaponAnimationType.Start || !hasParameter || !EngineObject.Alive(animator)) yield break;
-            if (phase.OffValue.Length > 0) AnimatorValues.Apply(animator, phase.Parameter, phase.ParameterType, phase.OffValue, fireTrigger: false);
+            if (phase.OffValue.Length > 0) AnimatorParameterValues.Set(animator, phase.Parameter, phase.ParameterType, phase.OffValue, Log.Info, fireTrigger: false);
             if (timed) Trov_Utilities.StartOnHost(entity.ToggleIK(requestTime, true, 0f));
         }
 

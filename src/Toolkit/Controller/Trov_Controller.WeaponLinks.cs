@@ -78,6 +78,10 @@ public partial class Trov_Controller
         private static bool NamesGroup(List<string> names, string groupName) =>
             names.Any(n => string.Equals(n.Trim(), groupName.Trim(), StringComparison.OrdinalIgnoreCase));
 
+        /// <summary>Whether the weapon belongs to the group: with group assignment on, by the group's id or its exact name.</summary>
+        internal bool AssignedToGroup(int GroupID, string GroupName) =>
+            allowWeaponGroupAssignment && (assignedGroupIDs.Contains(GroupID) || assignedGroupNames.Contains(GroupName, StringComparer.Ordinal));
+
         /// <summary>Switches the fighter's ability groups as the weapon's lists say, on equip and on drop; other phases change nothing.</summary>
         public void AbilityGroupToggleHandler(Trov_IEntity Originator, WeaponState WeaponToggleType)
         {

@@ -261,10 +261,10 @@ public sealed class Trov_WeaponPickUp : Component, IContactCallbacks
     public IEnumerator StartAndStopAnimation(WeaponPickUpState State, Animator? animator)
     {
         if (State != WeaponPickUpState.PickUpWeapon || weaponPickUpAnimatorParameter.Length == 0 || !EngineObject.Alive(animator)) yield break;
-        AnimatorValues.Apply(animator!, weaponPickUpAnimatorParameter, weaponPickUpAnimatorParameterType, weaponPickUpAnimatorOnValue, fireTrigger: true);
+        AnimatorParameterValues.Set(animator!, weaponPickUpAnimatorParameter, weaponPickUpAnimatorParameterType, weaponPickUpAnimatorOnValue, Log.Info);
         if (weaponPickUpAnimatorDuration > 0f) yield return Wait.Seconds(weaponPickUpAnimatorDuration);
         if (EngineObject.Alive(animator) && weaponPickUpAnimatorOffValue.Length > 0)
-            AnimatorValues.Apply(animator!, weaponPickUpAnimatorParameter, weaponPickUpAnimatorParameterType, weaponPickUpAnimatorOffValue, fireTrigger: false);
+            AnimatorParameterValues.Set(animator!, weaponPickUpAnimatorParameter, weaponPickUpAnimatorParameterType, weaponPickUpAnimatorOffValue, Log.Info, fireTrigger: false);
     }
 
     /// <summary>Shows or hides the prompt; a prompt shared by several pick-ups is hidden only by the one that shows it.</summary>

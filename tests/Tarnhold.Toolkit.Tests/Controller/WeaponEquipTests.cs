@@ -38,6 +38,50 @@ public sealed class WeaponEquipTests : WeaponFixture
         Assert.Same(live, Ctl.CurrentWeapons);
     }
 
+    [Fact]
+    public void Reloading_the_global_elements_puts_a_fresh_copy_in_the_old_ones_place_keeping_its_state_and_its_being_equipped()
+    {
+        var elementAxe = Armed(5, "Axe");
+        elementAxe.UseWeaponAmmo = elementAxe.useWeaponReload = true;
+        var element = new Trov_GlobalElement { ElementWeapon = elementAxe };
+        var sword = Armed(1, "Sword");
+        Arm(sword, new Trov_Controller.Weapon { globalWeapon = element });
+        SetUp(5);
+        var old = Ctl.CurrentWeapons[1];
+        (old.weaponAmmoCount, old.currentWeaponAmmoClipCount) = (7, 3);
+        var oldGraphic = Instance(old);
+
+        Ctl.ReloadGlobalElements();
+        Frames(1);
+
+        var fresh = Ctl.CurrentWeapons[1];
+        Assert.NotSame(old, fresh);
+        Assert.Equal(2, Ctl.CurrentWeapons.Count);
+        Assert.Equal((7, 3, true), (fresh.weaponAmmoCount, fresh.currentWeaponAmmoClipCount, fresh.weaponEnabled));
+        Assert.Same(fresh, Ctl.CurrentEquippedWeapon);
+        Assert.False(oldGraphic!.IsAlive);
+    }
+
+    [Fact]
+    public void A_weapon_imported_at_run_time_joins_the_live_list_and_is_equipped_when_asked()
+    {
+        var element = new Trov_GlobalElement { ElementWeapon = Armed(5, "Axe") };
+        Arm(Armed(1, "Sword"));
+
+        Run(Ctl.AddGlobalElementAtRunTime(element, true, false, Trov_GlobalPortal.GameType.Action));
+        Frames(2);
+
+        Assert.Equal(["Sword", "Axe"], Ctl.CurrentWeapons.Select(w => w.weaponName));
+        Assert.Equal("Axe", Ctl.CurrentEquippedWeapon?.weaponName);
+        Assert.True(InHand(Ctl.CurrentEquippedWeapon!));
+
+        Ctl.CurrentEquippedWeapon!.weaponEnabled = false;
+        Run(Ctl.AddGlobalElementAtRunTime(element, false, false, Trov_GlobalPortal.GameType.Action));
+        Frames(2);
+        Assert.Equal(2, Ctl.CurrentWeapons.Count);
+        Assert.True(Ctl.IsWeaponEnabled(5));
+    }
+
     // ---- The single toggle ----
 
     [Fact]

@@ -113,6 +113,26 @@ public sealed class WeaponGraphicTests : WeaponFixture
         Assert.True(InHand(sword));
     }
 
+    [Fact]
+    public void A_tag_search_that_prefers_the_equipped_weapon_finds_the_mark_on_its_graphic_before_the_fighters_own()
+    {
+        var (rifle, graphic) = Sword();
+        var model = graphic.weaponObjMainGraphic.GameObject!;
+        Child(model, "Muzzle").Tag = "Trov/Muzzle";
+        var own = Child(HeroObject, "Own Muzzle");
+        own.Tag = "Trov/Muzzle";
+        graphic.weaponEnabledPositionOnObject = new Trov_GameObjectReference { GameObject = Child(HeroObject, "Late Anchor") };
+        Arm(rifle);
+        SetUp(1);
+
+        var preferred = Trov_Utilities.TraverseObjectForTag(Hero, "Trov/Muzzle", true, true)!;
+
+        Assert.True(preferred.Transform.IsDescendantOf(Instance(rifle)!.Transform));
+        Assert.Same(own, Trov_Utilities.TraverseObjectForTag(Hero, "Trov/Muzzle", true, false));
+        Disarm();
+        Assert.Same(own, Trov_Utilities.TraverseObjectForTag(Hero, "Trov/Muzzle", true, true));
+    }
+
     // ---- A quick toggle ----
 
     [Fact]

@@ -129,6 +129,18 @@ public sealed class WeaponLinkTests : WeaponFixture
         Assert.Equal([byId, byName], GroupCalls);
     }
 
+    [Theory]
+    [InlineData(true, 4, "Other", true)]
+    [InlineData(true, 9, "Fire", true)]
+    [InlineData(true, 9, "fire", false)]
+    [InlineData(false, 4, "Fire", false)]
+    public void A_weapon_belongs_to_a_group_by_its_id_or_exact_name_only_with_group_assignment_on(bool assignment, int groupId, string groupName, bool member)
+    {
+        var sword = new Trov_Controller.Weapon { allowWeaponGroupAssignment = assignment, assignedGroupIDs = [4], assignedGroupNames = ["Fire"] };
+
+        Assert.Equal(member, sword.AssignedToGroup(groupId, groupName));
+    }
+
     // ---- The interface ----
 
     [Fact]
