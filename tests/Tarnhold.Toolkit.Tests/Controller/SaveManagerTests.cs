@@ -330,4 +330,16 @@ public sealed class SaveManagerTests : SaveFixture
         Assert.Equal(2, hero.currentEquippedWeaponID);
         Assert.Equal(12, hero.FindWeapon(2)!.weaponAmmoCount);
     }
+
+    [Fact]
+    public void One_manager_serves_the_run_a_second_one_removes_itself_and_the_first_survives_scene_loads()
+    {
+        var second = Runtime.CreateObject("More saves");
+        second.Add<Trov_SaveManager>();
+        Host.Step();
+        Assert.False(second.IsAlive);
+        Load(Yard);
+        Assert.Same(Manager, Trov_SaveManager.Manager);
+        Assert.True(Manager.IsAlive);
+    }
 }
