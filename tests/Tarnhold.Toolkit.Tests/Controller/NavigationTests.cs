@@ -310,4 +310,15 @@ public sealed class NavigationTests : ControllerFixture
         Assert.Same(overrides ? mask : null, runner.avatarMask);
         Assert.Same(overrides && masked ? walk : null, runner.currentAnimatorAnimationOverride);
     }
+
+    [Fact]
+    public void With_sight_required_an_entity_farther_along_the_path_than_the_sight_range_is_not_seen()
+    {
+        var (_, controller, agent) = Walker(Vector3.Zero, c => (c.lineOfSightRequired, c.lineOfSightRange) = (true, 25f));
+        var near = Tagged("Near", new Vector3(0, 0, 10), "Enemy");
+        agent.SetDestination(new Vector3(0, 0, 40));
+        Assert.False(controller.AINavigationEntityInSight(near.Transform));
+        agent.SetDestination(new Vector3(0, 0, 20));
+        Assert.True(controller.AINavigationEntityInSight(near.Transform));
+    }
 }
