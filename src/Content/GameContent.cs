@@ -4,6 +4,7 @@ using Tarnhold.Content.Arena;
 using Tarnhold.Content.Armoury;
 using Tarnhold.Content.Publisher;
 using Tarnhold.Content.Sandbox;
+using Tarnhold.Content.TraversalYard;
 
 namespace Tarnhold.Content;
 
@@ -18,6 +19,7 @@ public static class GameContent
         (ArenaScene.Name, ArenaScene.Build),
         (AdsSplashScene.Name, AdsSplashScene.Build),
         (AdsTestScene.Name, AdsTestScene.Build),
+        (TraversalYardScene.Name, TraversalYardScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>

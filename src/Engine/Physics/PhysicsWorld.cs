@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Entry.Host is { } host) return BodyPose(host);
         var t = c.OwnerOrNull!.TransformUnchecked;
-        return (c is CharacterController cc ? t.Position + Vector3.Transform(cc.Center, t.Rotation) : t.Position, t.Rotation);
+        return c is CharacterController cc ? (t.Position + Vector3.Transform(cc.Center, t.Rotation), cc.ShapeRotation(t)) : (t.Position, t.Rotation);
     }
 
     private void SyncStandalone(Collider c)
@@ -224,7 +224,9 @@ public sealed partial class PhysicsWorld
         if (sig == c.Entry.PoseSignature) return;
         c.Entry.PoseSignature = sig;
         var (position, rotation) = ShapePose(c);
-        rb.Orientation = rotation.J();
+        // Each write refits the collision bounds; a controller keeps its turn while it walks.
+        var orientation = rotation.J();
+        if (rb.Orientation != orientation) rb.Orientation = orientation;
         rb.Position = position.J();
     }
 
