@@ -11,7 +11,7 @@ public class FreeClimbTests : TraversalFixture
         Floor();
         ClimbWall();
         var (cc, input) = Hero(new Vector3(0, 0.05f, 0), All(
-            With<kvFreeClimb>(), With<kvFreeFlying>(), With<kvGrapplingRope>(), With<kvSwimming>(),
+            With<kvFreeClimb>(), With<kvFreeFlying>(), WithRope<kvGrapplingRopeBasic>(), With<kvSwimming>(),
             WithAnimator((kvFreeClimb.IsFreeClimbParameter, AnimatorParameterKind.Bool))));
         Frames(3);
         return new Rig(cc, input, cc.kvdaskFreeClimb!, cc.daskFreeFlying!, cc.daskGrapplingRope!, cc.kvdaskSwimming!);
@@ -22,7 +22,7 @@ public class FreeClimbTests : TraversalFixture
         switch (other)
         {
             case "flying": rig.Flight.IsOnAction = true; break;
-            case "rope": rig.Rope.IsOnAction = true; break;
+            case "rope": rig.Rope.IsOnAction = true; rig.Rope.GrapplingRopeState = GrapplingRopeStateType.Aiming; break;
             default: rig.Swim.EnterSwimState(); break;
         }
     }
@@ -70,7 +70,7 @@ public class FreeClimbTests : TraversalFixture
         foreach (var other in new[] { "swimming", "flying", "rope" }) StartOther(rig, other);
         var ended = new List<string>();
         rig.Flight.OnFinishAction += () => ended.Add("flying");
-        rig.Rope.OnFinishAction += () => ended.Add("rope");
+        rig.Rope.OnCancelAction += () => ended.Add("rope");
         rig.Swim.CameAboveWater += () => ended.Add("swimming");
         rig.Climb.EnterClimb();
         Assert.True(rig.Climb.IsClimbing);

@@ -3,7 +3,7 @@ using Tarnhold.Game.Tests.Hero;
 
 namespace Tarnhold.Game.Tests.Actions;
 
-public class SwimmingTests : HeroFixture
+public class SwimmingTests : TraversalFixture
 {
     private const float WaterLevel = 3f;
     private const float CentreAboveFeet = 0.9f;
@@ -120,15 +120,16 @@ public class SwimmingTests : HeroFixture
     [Fact]
     public void Water_ends_a_flight_and_interrupts_the_rope_before_the_swim_starts()
     {
-        var (cc, _, swim) = Swimmer(-0.5f, o => { o.Add<kvFreeFlying>(); o.Add<kvGrapplingRope>(); });
+        var (cc, _, swim) = Swimmer(-0.5f, o => { o.Add<kvFreeFlying>(); WithRope<kvGrapplingRopeBasic>()(o); });
         Frames(3);
         var flight = cc.daskFreeFlying!;
         var rope = cc.daskGrapplingRope!;
         flight.IsAvailable = rope.IsAvailable = true;
         flight.IsOnAction = rope.IsOnAction = true;
+        rope.GrapplingRopeState = GrapplingRopeStateType.Aiming;
         var swimmingWhenEnded = new List<bool>();
         flight.OnFinishAction += () => swimmingWhenEnded.Add(swim.IsSwimming);
-        rope.OnFinishAction += () => swimmingWhenEnded.Add(swim.IsSwimming);
+        rope.OnCancelAction += () => swimmingWhenEnded.Add(swim.IsSwimming);
         PlaceCentreAt(cc, 0.2f);
         Frames(1);
         Assert.True(swim.IsSwimming);
