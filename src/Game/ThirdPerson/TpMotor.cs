@@ -332,7 +332,7 @@ public class TpMotor : kvCharacter
         var flat = new Vector3(v.X, 0f, v.Z);
         Vector3 target;
         if (IsSliding) target = SlideDirection() * SlideSpeed;
-        else if (LockMovement || CustomAction) target = Vector3.Zero;
+        else if (LockMovement || CustomAction || IsDead) target = Vector3.Zero;
         else
         {
             if (!LockSetMoveSpeed) MoveSpeed = TargetSpeed();
