@@ -165,7 +165,9 @@ public class kvThirdPersonMotor : TpMotor
     public override string DebugInfo(string additionalText = "")
     {
         if (!DebugWindow) return "";
+        // Frames of no time would read as an endless rate; the window shows 0 then.
         var fps = Time.SmoothedFrameDelta > 0f ? 1f / Time.SmoothedFrameDelta : 0f;
+        if (!float.IsFinite(fps)) fps = 0f;
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         s.Append(" \nFPS ").Append(fps.ToString("#,##0", c)).Append(" fps")

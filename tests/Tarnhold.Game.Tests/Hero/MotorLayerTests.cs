@@ -239,6 +239,16 @@ public sealed class MotorLayerTests : HeroFixture
     }
 
     [Fact]
+    public void The_debug_frame_rate_reads_zero_when_frames_take_no_time()
+    {
+        var cc = HeroWith(0);
+        cc.DebugWindow = true;
+        Host.Step(1200, 0.0);
+        Assert.True(Runtime.Time.SmoothedFrameDelta < 1e-40f);
+        Assert.StartsWith(" \nFPS 0 fps\nHealth = ", cc.DebugInfo());
+    }
+
+    [Fact]
     public void Changing_the_maximum_health_announces_the_new_value()
     {
         var cc = HeroWith(0);
