@@ -90,10 +90,11 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         }
     }
 
-    public void DrawText(string text, float x, float y, float size, Colour colour)
+    public void DrawText(string text, float x, float y, float size, Colour colour, float rotationDegrees = 0f, float originX = 0f, float originY = 0f)
     {
-        DrawTextNow(text, x, y, size, colour);
-        if (KeepLastFrame && !replaying) recording.Add(() => DrawTextNow(text, x, y, size, colour));
+        var run = new UiTextDraw(text, x, y, size, colour, rotationDegrees, originX, originY);
+        DrawTextNow(run);
+        if (KeepLastFrame && !replaying) recording.Add(() => DrawTextNow(run));
     }
 
     public float MeasureText(string text, float size) => Raylib.MeasureText(text, Math.Max(1, (int)MathF.Round(size)));
@@ -369,8 +370,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private static void DrawWorldText(in UiTextDraw text)
     {
         var size = MathF.Max(0.01f, text.Size);
-        // The built-in font is 10 units high with one unit between letters at that size.
-        Raylib.DrawTextEx(Raylib.GetFontDefault(), text.Text, new Vector2(text.X, text.Y), size, size / 10f, ToColor(text.Colour));
+        DrawTextTurned(text, size);
     }
 
     private bool EnsurePostTarget()
@@ -418,10 +418,10 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         if (fill <= 0f || colour.A == 0) return;
         if (q.FillMethod == FillMethod.Radial360 && fill < 1f)
         {
-            var centre = new Vector2(q.X + q.Width / 2f, q.Y + q.Height / 2f);
+            var middle = new Vector2(q.X + q.Width / 2f, q.Y + q.Height / 2f);
             var radius = MathF.Max(q.Width, q.Height) * 0.5f;
-            var start = q.FillOrigin == 0 ? -90f : 90f;
-            Raylib.DrawCircleSector(centre, radius, start, start + 360f * fill, 48, colour);
+            var start = (q.FillOrigin == 0 ? -90f : 90f) - q.RotationDegrees;
+            Raylib.DrawCircleSector(middle, radius, start, start + 360f * fill, 48, colour);
             return;
         }
         var (x, y, w, h) = (q.X, q.Y, q.Width, q.Height);
@@ -436,18 +436,41 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             if (q.FillOrigin == 0) { y += h * (1f - fill); h *= fill; v0 = 1f - fill; }
             else { h *= fill; v1 = fill; }
         }
+        // The quad turns about its whole centre, counter-clockwise as seen; the library turns clockwise about an
+        // origin given from the drawn rectangle's corner, which it places at the rectangle's position.
+        var centre = new Vector2(q.X + q.Width / 2f, q.Y + q.Height / 2f);
+        var origin = centre - new Vector2(x, y);
+        var placed = new Rectangle(centre.X, centre.Y, w, h);
         if (q.Texture is null)
         {
-            Raylib.DrawRectanglePro(new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
+            Raylib.DrawRectanglePro(placed, origin, -q.RotationDegrees, colour);
             return;
         }
         var texture = textures.Get(q.Texture);
         var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
+        Raylib.DrawTexturePro(texture, source, placed, origin, -q.RotationDegrees, colour);
     }
 
-    private static void DrawTextNow(string text, float x, float y, float size, Colour colour) =>
-        Raylib.DrawText(text, (int)MathF.Round(x), (int)MathF.Round(y), Math.Max(1, (int)MathF.Round(size)), ToColor(colour));
+    private static void DrawTextNow(in UiTextDraw t)
+    {
+        if (t.RotationDegrees != 0f)
+        {
+            DrawTextTurned(t, Math.Max(1, MathF.Round(t.Size)));
+            return;
+        }
+        Raylib.DrawText(t.Text, (int)MathF.Round(t.X), (int)MathF.Round(t.Y), Math.Max(1, (int)MathF.Round(t.Size)), ToColor(t.Colour));
+    }
+
+    /// <summary>
+    /// The library turns text about an origin given from the text's corner and clockwise on screen; ours turns
+    /// counter-clockwise about a pixel, so the origin is that pixel less the corner and the angle changes sign.
+    /// </summary>
+    private static void DrawTextTurned(in UiTextDraw t, float size)
+    {
+        var pivot = t.RotationDegrees != 0f ? new Vector2(t.OriginX, t.OriginY) : new Vector2(t.X, t.Y);
+        // The built-in font is 10 units high with one unit between letters at that size.
+        Raylib.DrawTextPro(Raylib.GetFontDefault(), t.Text, pivot, pivot - new Vector2(t.X, t.Y), -t.RotationDegrees, size, size / 10f, ToColor(t.Colour));
+    }
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 

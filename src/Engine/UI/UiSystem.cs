@@ -16,7 +16,7 @@ public sealed class UiSystem
 
     private readonly EngineRuntime runtime;
     private readonly Dictionary<int, PointerState> pointers = [];
-    private readonly List<(Graphic Graphic, RectF Pixels, Canvas Canvas)> hitOrder = [];
+    private readonly List<(Graphic Graphic, UiLayout.Frame Frame, Canvas Canvas)> hitOrder = [];
     private TextField? focused;
 
     private sealed class PointerState
@@ -212,9 +212,9 @@ public sealed class UiSystem
     {
         for (var i = hitOrder.Count - 1; i >= 0; i--)
         {
-            var (graphic, rect, canvas) = hitOrder[i];
+            var (graphic, frame, canvas) = hitOrder[i];
             if (canvas.RenderMode == CanvasRenderMode.World || !graphic.HitTestable) continue;
-            if (!rect.Contains(pixel) || !UiGroup.BlocksPointerOf(graphic.Object)) continue;
+            if (!frame.Contains(pixel) || !UiGroup.BlocksPointerOf(graphic.Object)) continue;
             return graphic.Object;
         }
         return null;
@@ -243,11 +243,11 @@ public sealed class UiSystem
         foreach (var canvas in SortedCanvases())
         {
             if (canvas.Transform.Parent is { } parent && Canvas.NearestOf(parent.Object) is not null) continue;
-            Walk(canvas.Transform, canvas);
+            Walk(canvas.Transform, canvas, UiLayout.FrameOf(canvas.Transform));
         }
     }
 
-    private void Walk(Transform t, Canvas canvas)
+    private void Walk(Transform t, Canvas canvas, UiLayout.Frame frame)
     {
         var obj = t.Object;
         if (!obj.IsActiveInHierarchy) return;
@@ -255,8 +255,12 @@ public sealed class UiSystem
             if (layout.Enabled) layout.Arrange();
         if (obj.Get<Canvas>() is { } nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
         foreach (var graphic in obj.GetAll<Graphic>())
-            if (graphic.Enabled) hitOrder.Add((graphic, UiLayout.FrameOf(t).ToPixels(), canvas));
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.ChildAt(i), canvas);
+            if (graphic.Enabled) hitOrder.Add((graphic, frame, canvas));
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.ChildAt(i);
+            Walk(child, canvas, UiLayout.ChildFrame(child, frame));
+        }
     }
 
     private void Draw(IDrawBackend backend)
@@ -264,26 +268,32 @@ public sealed class UiSystem
         Collect();
         var list = new UiDrawList(backend.MeasureText);
         var height = runtime.Screen.Height;
-        foreach (var (graphic, pixels, canvas) in hitOrder)
+        foreach (var (graphic, frame, canvas) in hitOrder)
         {
             if (canvas.RenderMode == CanvasRenderMode.World) continue;
             // Screen pixels have y up from the bottom; drawing goes y down from the top.
-            var topLeft = new RectF(pixels.X, height - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
-            if (!DrawGraphic(list, graphic, topLeft)) continue;
+            if (!DrawGraphic(list, graphic, frame, height)) continue;
             foreach (var quad in list.Quads) backend.DrawQuad(quad);
-            foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour);
+            foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour, text.RotationDegrees, text.OriginX, text.OriginY);
         }
     }
 
-    /// <summary>Fills the list with one graphic's quads (tinted by its button) and texts; false when it shows nothing.</summary>
-    private static bool DrawGraphic(UiDrawList list, Graphic graphic, RectF topLeft)
+    /// <summary>
+    /// Fills the list with one graphic's quads (tinted by its button) and texts, drawn unturned in the rectangle and
+    /// then turned about the pivot; y runs down from the given height. False when it shows nothing.
+    /// </summary>
+    private static bool DrawGraphic(UiDrawList list, Graphic graphic, in UiLayout.Frame frame, float height)
     {
         list.Quads.Clear();
         list.Texts.Clear();
         var alpha = UiGroup.AlphaOf(graphic.Object);
-        if (alpha <= 0f || topLeft.Width <= 0f || topLeft.Height <= 0f) return false;
-        list.PixelsPerUnit = UiLayout.FrameOf(graphic.Transform).Scale.Y;
+        var pixels = frame.UnturnedPixels();
+        if (alpha <= 0f || pixels.Width <= 0f || pixels.Height <= 0f) return false;
+        var topLeft = new RectF(pixels.X, height - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
+        list.PixelsPerUnit = frame.Scale.Y;
         graphic.Draw(list, topLeft, alpha);
+        var pivot = frame.ToPixel(Vector2.Zero);
+        list.Turn(frame.RotationDegrees, new Vector2(pivot.X, height - pivot.Y));
         if (graphic.Object.Get<Button>() is { } button && ReferenceEquals(button.TargetGraphic, graphic))
         {
             var tint = button.CurrentTint;
@@ -323,8 +333,8 @@ public sealed class UiSystem
             if (!camera.DrawsAt(canvas.Object.Layer, distance) || !frustum.Contains(bounds)) continue;
             for (var i = first; i <= last; i++)
             {
-                var (graphic, units, _) = hitOrder[i];
-                if (!DrawGraphic(list, graphic, new RectF(units.X, -units.Y - units.Height, units.Width, units.Height))) continue;
+                var (graphic, frame, _) = hitOrder[i];
+                if (!DrawGraphic(list, graphic, frame, 0f)) continue;
                 foreach (var quad in list.Quads) draws.WorldUi.Add(new WorldUiDraw(placement, quad, null));
                 foreach (var text in list.Texts) draws.WorldUi.Add(new WorldUiDraw(placement, null, text));
             }
