@@ -155,10 +155,11 @@ internal sealed class MiniGameShell
         return true;
     }
 
-    /// <summary>Ends a claim: the multiplier returns to 1 and the labels count up.</summary>
+    /// <summary>Ends a claim: the multiplier returns to 1, the wallet is stored at once and the labels count up.</summary>
     public void EndClaim()
     {
         RewardMultiplier = 1;
+        StoreNow();
         StartCountUp();
     }
 
