@@ -102,15 +102,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public void CreateWheel()
     {
         if (pieceTemplate is null || wheelParent is null) return;
-        for (var k = 0; k < PiecesOfWheel.Length; k++)
-        {
-            var piece = Runtime.Clone(pieceTemplate, wheelParent.Transform);
-            piece.Transform.LocalPosition = Vector3.Zero;
-            piece.Transform.LocalRotation = Quaternion.Identity;
-            piece.Name = "Piece " + (k + 1).ToString(CultureInfo.InvariantCulture);
-            piece.Transform.Rotate(Vector3.UnitZ, 45f * k, Space.World);
-            piece.FindInSelfOrChildren<PieceObject>()?.SetValues(k);
-        }
+        var pieces = PieceLook.BuildWheel(Runtime, pieceTemplate, wheelParent.Transform, PiecesOfWheel.Length);
+        for (var k = 0; k < pieces.Count; k++) pieces[k].FindInSelfOrChildren<PieceObject>()?.SetValues(k);
     }
 
     /// <summary>A turn: refused while the wheel turns, and on a wheel short of its eight pieces.</summary>
