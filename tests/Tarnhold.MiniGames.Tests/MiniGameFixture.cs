@@ -52,3 +52,16 @@ public abstract class MiniGameFixture
         return ad;
     }
 }
+
+/// <summary>Fixture shorthand.</summary>
+internal static class FixtureObjects
+{
+    /// <summary>Tags the object and gives it a trigger circle, as a slot or pin the games test by tag.</summary>
+    public static Collider2D AddTagged(this SceneObject obj, string tag)
+    {
+        obj.Tag = tag;
+        var c = obj.Add<CircleCollider2D>();
+        c.IsTrigger = true;
+        return c;
+    }
+}
