@@ -9,7 +9,7 @@ namespace Tarnhold.Engine.UI;
 /// sort order, then hierarchy order) and on to the nearest handler of each event kind, claims pointers pressed on
 /// the interface from the input layer, and draws every canvas after the cameras.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : ICanvasParticleSpace
 {
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public const float DragThreshold = 10f;
@@ -17,6 +17,7 @@ public sealed class UiSystem
     private readonly EngineRuntime runtime;
     private readonly Dictionary<int, PointerState> pointers = [];
     private readonly List<(Graphic Graphic, UiLayout.Frame Frame, Canvas Canvas)> hitOrder = [];
+    private readonly List<(int Before, Particles Particles, Canvas Canvas)> canvasParticles = [];
     private TextField? focused;
 
     private sealed class PointerState
@@ -37,6 +38,7 @@ public sealed class UiSystem
         if (runtime.GetService<UiSystem>() is { } existing) return existing;
         var system = new UiSystem(runtime);
         runtime.SetService(system);
+        runtime.SetService<ICanvasParticleSpace>(system);
         var input = runtime.Input;
         var previous = input.PointerRouting;
         input.PointerRouting = previous is null ? system.Route : () => { previous(); system.Route(); };
@@ -240,6 +242,7 @@ public sealed class UiSystem
     private void Collect()
     {
         hitOrder.Clear();
+        canvasParticles.Clear();
         foreach (var canvas in SortedCanvases())
         {
             if (canvas.Transform.Parent is { } parent && Canvas.NearestOf(parent.Object) is not null) continue;
@@ -256,6 +259,8 @@ public sealed class UiSystem
         if (obj.Get<Canvas>() is { } nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
         foreach (var graphic in obj.GetAll<Graphic>())
             if (graphic.Enabled) hitOrder.Add((graphic, frame, canvas));
+        foreach (var particles in obj.GetAll<Particles>())
+            if (particles.Enabled && particles.OnCanvas) canvasParticles.Add((hitOrder.Count, particles, canvas));
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.ChildAt(i);
@@ -268,14 +273,53 @@ public sealed class UiSystem
         Collect();
         var list = new UiDrawList(backend.MeasureText);
         var height = runtime.Screen.Height;
-        foreach (var (graphic, frame, canvas) in hitOrder)
+        var nextParticles = 0;
+        for (var i = 0; i < hitOrder.Count; i++)
         {
+            DrawParticlesBefore(i, ref nextParticles, backend, height);
+            var (graphic, frame, canvas) = hitOrder[i];
             if (canvas.RenderMode == CanvasRenderMode.World) continue;
             // Screen pixels have y up from the bottom; drawing goes y down from the top.
             if (!DrawGraphic(list, graphic, frame, height)) continue;
             foreach (var quad in list.Quads) backend.DrawQuad(quad);
             foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour, text.RotationDegrees, text.OriginX, text.OriginY);
         }
+        DrawParticlesBefore(int.MaxValue, ref nextParticles, backend, height);
+    }
+
+    /// <summary>Draws the canvas particles met in the walk before graphic index: square quads at their canvas places.</summary>
+    private void DrawParticlesBefore(int index, ref int next, IDrawBackend backend, float height)
+    {
+        for (; next < canvasParticles.Count && canvasParticles[next].Before <= index; next++)
+        {
+            var (_, particles, canvas) = canvasParticles[next];
+            var alpha = UiGroup.AlphaOf(particles.Object);
+            if (alpha <= 0f) continue;
+            var frame = UiLayout.FrameOf(canvas.Transform);
+            var scale = frame.Scale.X;
+            var texture = particles.Texture;
+            foreach (var (position, size, colour) in particles.Looks())
+            {
+                var centre = frame.ToPixel(new Vector2(position.X, position.Y));
+                var side = size * scale;
+                backend.DrawQuad(new ScreenQuad(centre.X - side / 2f, height - centre.Y - side / 2f, side, side, colour.WithAlpha(colour.A * alpha), texture));
+            }
+        }
+    }
+
+    /// <summary>An emitter under an overlay or camera-plane canvas is placed at its pivot in the canvas's units, up its own y axis.</summary>
+    bool ICanvasParticleSpace.TryPlace(Transform emitter, out Vector3 origin, out Vector3 up)
+    {
+        origin = default;
+        up = default;
+        if (Canvas.NearestOf(emitter.Object) is not { RenderMode: not CanvasRenderMode.World } canvas) return false;
+        if (!Matrix3x2.Invert(UiLayout.FrameOf(canvas.Transform).ToPixels, out var toCanvas)) return false;
+        var frame = UiLayout.FrameOf(emitter);
+        var pivot = Vector2.Transform(frame.ToPixel(Vector2.Zero), toCanvas);
+        var above = Vector2.Transform(frame.ToPixel(Vector2.UnitY), toCanvas);
+        origin = new Vector3(pivot, 0f);
+        up = new Vector3(Vector2.Normalize(above - pivot), 0f);
+        return true;
     }
 
     /// <summary>
