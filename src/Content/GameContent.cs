@@ -1,5 +1,6 @@
 using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
+using Tarnhold.Content.MiniGames;
 using Tarnhold.Content.Sandbox;
 
 namespace Tarnhold.Content;
@@ -11,6 +12,8 @@ public static class GameContent
     [
         (SandboxScene.Name, SandboxScene.Build),
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
+        (MiniGameNames.Launcher, LauncherScene.Build),
+        (MiniGameNames.TreasureHunt, TreasureHuntScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>
