@@ -14,6 +14,8 @@ public static class GameContent
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
         (MiniGameNames.Launcher, LauncherScene.Build),
         (MiniGameNames.TreasureHunt, TreasureHuntScene.Build),
+        (MiniGameNames.SlotMachine, SlotMachineScene.Build),
+        (MiniGameNames.LuckyWheel, LuckyWheelScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>

@@ -50,6 +50,17 @@ internal sealed class MiniGameStage
         runtime.RunNextFrame(() => runtime.Scenes.LoadSceneAsync(MiniGameNames.Launcher, additive: true));
     }
 
+    /// <summary>
+    /// The 2D world as the games' pieces need it: one world unit is a solver unit and gravity pulls 9.81 a second
+    /// (981 canvas units). Set only where it differs, since the world refuses a new scale once colliders exist.
+    /// </summary>
+    public void UsePhysics()
+    {
+        var world = runtime.Physics2D;
+        if (world.UnitScale != 1f) world.UnitScale = 1f;
+        if (world.Gravity != new Vector2(0f, -9.81f)) world.Gravity = new Vector2(0f, -9.81f);
+    }
+
     /// <summary>A rectangle under the parent, its pivot at local (x, y) from the parent's pivot.</summary>
     public UiRect Rect(string name, Transform parent, Vector2 at, Vector2 size)
     {

@@ -53,16 +53,20 @@ internal static class UiLayout
 
     public static float PixelsPerUnit(UiRect rect) => FrameOf(rect.Transform).Scale.X;
 
-    /// <summary>The frame of any object; an object outside a canvas is laid out against the whole screen.</summary>
+    /// <summary>
+    /// The frame of any object. A root outside a canvas (a template, say) is laid out like a canvas of the screen's
+    /// size centred on it, so its children keep their places when it is copied under a canvas.
+    /// </summary>
     public static Frame FrameOf(Transform t)
     {
         if (t.Object.Get<Canvas>() is { } canvas) return CanvasFrame(canvas);
-        if (t.Parent is not { } parent)
-        {
-            var screen = Screen(t.Runtime);
-            return new Frame(new RectF(0f, 0f, screen.X, screen.Y), Matrix3x2.Identity);
-        }
-        return ChildFrame(t, FrameOf(parent));
+        return t.Parent is { } parent ? ChildFrame(t, FrameOf(parent)) : ScreenFrame(t.Runtime);
+    }
+
+    private static Frame ScreenFrame(EngineRuntime runtime)
+    {
+        var screen = Screen(runtime);
+        return new Frame(new RectF(-screen.X / 2f, -screen.Y / 2f, screen.X, screen.Y), Matrix3x2.CreateTranslation(screen.X / 2f, screen.Y / 2f));
     }
 
     /// <summary>The frame of an object whose parent's frame is known (a canvas starts its own).</summary>
@@ -94,8 +98,7 @@ internal static class UiLayout
     }
 
     /// <summary>The parent frame of an object, for reading and writing its anchored position.</summary>
-    public static RectF ParentLocalRect(Transform t) =>
-        t.Parent is { } parent ? FrameOf(parent).Local : new RectF(0f, 0f, Screen(t.Runtime).X, Screen(t.Runtime).Y);
+    public static RectF ParentLocalRect(Transform t) => t.Parent is { } parent ? FrameOf(parent).Local : ScreenFrame(t.Runtime).Local;
 
     private static Frame CanvasFrame(Canvas canvas)
     {
