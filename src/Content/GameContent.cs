@@ -16,6 +16,9 @@ public static class GameContent
         (MiniGameNames.TreasureHunt, TreasureHuntScene.Build),
         (MiniGameNames.SlotMachine, SlotMachineScene.Build),
         (MiniGameNames.LuckyWheel, LuckyWheelScene.Build),
+        (MiniGameNames.KnifeHit, KnifeHitScene.Build),
+        (MiniGameNames.CoinDrop, CoinDropScene.Build),
+        (MiniGameNames.ClawMachine, ClawMachineScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>

@@ -68,6 +68,10 @@ internal sealed class MiniGameArt
 
     public Texture Knife => Cached("knife", () => Paint("knife", 32, 128, (Polygon(new(0f, 3.9f), new(0.6f, 1.6f), new(0.6f, 0f), new(-0.6f, 0f)), new Colour(0.85f, 0.88f, 0.92f)), (Box(new(0f, -1.9f), new(0.7f, 1.9f), 0.3f), new Colour(0.45f, 0.25f, 0.12f))));
 
+    public Texture ArrowLeft => Cached("arrow left", () => Paint("arrow left", 64, (Polygon(new(-0.8f, 0f), new(0.6f, 0.8f), new(0.6f, -0.8f)), White)));
+
+    public Texture ArrowRight => Cached("arrow right", () => Paint("arrow right", 64, (Polygon(new(0.8f, 0f), new(-0.6f, 0.8f), new(-0.6f, -0.8f)), White)));
+
     public Texture ClawHead => Cached("claw head", () => Paint("claw head", 128, 64, (Box(Vector2.Zero, new(0.9f, 0.4f), 0.2f), new Colour(0.7f, 0.72f, 0.78f))));
 
     public Texture ClawArm => Cached("claw arm", () => Paint("claw arm", 32, 128, (Union(Box(new(0f, 0.8f), new(0.3f, 3f)), Box(new(0.5f, -2.6f), new(0.8f, 0.3f))), new Colour(0.6f, 0.62f, 0.7f))));
