@@ -57,16 +57,20 @@ public static class CoinDropScene
         Solid(stage, board, "Wall Left", new Vector2(-510f, 440f), new Vector2(20f, 900f), wood);
         Solid(stage, board, "Wall Right", new Vector2(510f, 440f), new Vector2(20f, 900f), wood);
         Solid(stage, board, "Floor", new Vector2(0f, -10f), new Vector2(1040f, 20f), wood);
-        for (var d = 0; d < 4; d++) Solid(stage, board, "Divider " + (d + 1), new Vector2(-300f + 200f * d, 60f), new Vector2(10f, 120f), wood);
+        // The coin sways in steps of 10 from 0, so no peg or divider top stands at a multiple of 10: a coin never
+        // lands balanced on one.
+        for (var d = 0; d < 4; d++)
+        {
+            var x = -297.5f + 200f * d;
+            Solid(stage, board, "Divider " + (d + 1), new Vector2(x, 55f), new Vector2(10f, 110f), wood);
+            Peg(stage, board, $"Divider Cap {d + 1}", new Vector2(x, 115f), 5f);
+        }
         for (var row = 0; row < PegRows; row++)
         {
             var y = 220f + 85f * row;
-            var offset = row % 2 == 0 ? 0f : 65f;
-            for (var x = -455f + offset; x <= 455f; x += 130f)
-            {
-                var peg = stage.Picture(board, $"Peg {row}.{x}", new Vector2(x, y), new Vector2(2f * PegRadius, 2f * PegRadius), stage.Art.Disc, new Colour(0.9f, 0.9f, 0.95f));
-                peg.Object.Add<CircleCollider2D>().Radius = PegRadius;
-            }
+            var offset = row % 2 == 0 ? 0f : 62.5f;
+            // The outer pegs keep more than a coin's width from the walls, so no coin wedges between them.
+            for (var x = -435f + offset; x <= 430f; x += 130f) Peg(stage, board, $"Peg {row}.{x}", new Vector2(x, y), PegRadius);
         }
         for (var i = 0; i < 5; i++)
         {
@@ -76,6 +80,12 @@ public static class CoinDropScene
             trigger.Size = new Vector2(180f, 80f);
             trigger.IsTrigger = true;
         }
+    }
+
+    private static void Peg(MiniGameStage stage, Transform board, string name, Vector2 at, float radius)
+    {
+        var peg = stage.Picture(board, name, at, new Vector2(2f * radius, 2f * radius), stage.Art.Disc, new Colour(0.9f, 0.9f, 0.95f));
+        peg.Object.Add<CircleCollider2D>().Radius = radius;
     }
 
     private static void Solid(MiniGameStage stage, Transform board, string name, Vector2 at, Vector2 size, Colour colour) =>

@@ -263,8 +263,9 @@ public sealed class UiSystem : ICanvasParticleSpace
             if (particles.Enabled && particles.OnCanvas) canvasParticles.Add((hitOrder.Count, particles, canvas));
         for (var i = 0; i < t.ChildCount; i++)
         {
+            // A child destroyed after this frame's destruction stage stays linked until the next one; it is gone already.
             var child = t.ChildAt(i);
-            Walk(child, canvas, UiLayout.ChildFrame(child, frame));
+            if (child.IsAlive) Walk(child, canvas, UiLayout.ChildFrame(child, frame));
         }
     }
 

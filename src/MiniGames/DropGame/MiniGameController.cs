@@ -174,14 +174,15 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     {
         if (!isDrop || !EngineObject.Alive(coinObject) || coinObject.Get<CoinObject>() is not { collisitonDetected: false }) return;
         var p = coinObject.Transform.LocalPosition;
+        var at = $"({p.X.ToString("0", CultureInfo.InvariantCulture)}, {p.Y.ToString("0", CultureInfo.InvariantCulture)})";
         if (!boardArea.Contains(new Vector2(p.X, p.Y)))
         {
-            CoinLost("left the board");
+            CoinLost($"left the board at {at}");
             return;
         }
         var sleeping = coinObject.FindInSelfOrChildren<Body2D>() is { IsSleeping: true };
         restingFor = sleeping ? restingFor + Runtime.Time.FrameDelta : 0f;
-        if (restingFor >= SettleSeconds) CoinLost("came to rest outside the slots");
+        if (restingFor >= SettleSeconds) CoinLost($"came to rest at {at} outside the slots");
     }
 
     /// <summary>A coin that will never reach a slot: the drop is given back with a new coin swaying.</summary>

@@ -119,6 +119,22 @@ public class TransformPlacementTests
     }
 
     [Fact]
+    public void A_piece_destroyed_between_frames_is_neither_drawn_nor_hit_and_breaks_nothing()
+    {
+        var errors = new List<string>();
+        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Error) errors.Add(e.Message); };
+        var gone = Picture(canvas.Transform);
+        var kept = Picture(canvas.Transform);
+        kept.Transform.LocalPosition = new Vector3(300f, 0f, 0f);
+        host.Step();
+        host.Runtime.Destroy(gone);
+        host.Step();
+        Assert.Empty(errors);
+        Assert.Single(backend.Quads);
+        Assert.Same(kept, host.Runtime.Ui.HitTest(new Vector2(1260f, 540f)));
+    }
+
+    [Fact]
     public void A_text_under_a_turned_parent_draws_turned_about_its_pivot()
     {
         var parent = Piece("parent", canvas.Transform, new Vector2(200f, 40f));
