@@ -50,8 +50,21 @@ public static class CoinDropScene
     /// <summary>The board's origin, at the floor line: the coin starts 780 above it, the slots stand on it.</summary>
     private static Transform BoardAt(MiniGameStage stage) => stage.Rect("Coin Board", stage.Board, new Vector2(-150f, -400f), new Vector2(10f, 10f)).Transform;
 
+    /// <summary>
+    /// The board alone, on its stage, as the scene builds it: its origin (at the floor line) and the coin template.
+    /// Measurements of the board's physics start from here.
+    /// </summary>
+    public static (Transform Board, SceneObject CoinTemplate) BuildBoard(EngineRuntime runtime)
+    {
+        var stage = new MiniGameStage(runtime, "Coin Drop", new Colour(0.12f, 0.24f, 0.32f));
+        stage.UsePhysics();
+        var board = BoardAt(stage);
+        BuildBoard(stage, board);
+        return (board, CoinTemplate(runtime, stage));
+    }
+
     /// <summary>Walls, staggered peg rows, slot dividers, the floor and the five slot triggers, in the board's units.</summary>
-    internal static void BuildBoard(MiniGameStage stage, Transform board)
+    private static void BuildBoard(MiniGameStage stage, Transform board)
     {
         var wood = new Colour(0.5f, 0.35f, 0.2f);
         Solid(stage, board, "Wall Left", new Vector2(-510f, 440f), new Vector2(20f, 900f), wood);
@@ -92,7 +105,7 @@ public static class CoinDropScene
         stage.Picture(board, name, at, size, null, colour).Object.Add<BoxCollider2D>().Size = size;
 
     /// <summary>The coin: a solid circle that bounces and a trigger circle on one body, kinematic until dropped.</summary>
-    internal static SceneObject CoinTemplate(EngineRuntime runtime, MiniGameStage stage)
+    private static SceneObject CoinTemplate(EngineRuntime runtime, MiniGameStage stage)
     {
         var coin = runtime.CreateTemplate("Coin");
         coin.Add<UiRect>().SizeOffset = new Vector2(2f * CoinRadius, 2f * CoinRadius);
