@@ -14,6 +14,8 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["fighters"] = FightersBenchmark.Run,
     ["abilities"] = AbilitiesBenchmark.Run,
     ["crowd"] = CrowdBenchmark.Run,
+    ["ai"] = AIBenchmark.Run,
+    ["draw"] = DrawBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
 };
 

@@ -1,5 +1,7 @@
 using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
+using Tarnhold.Content.Arena;
+using Tarnhold.Content.Armoury;
 using Tarnhold.Content.MiniGames;
 using Tarnhold.Content.Sandbox;
 
@@ -12,6 +14,8 @@ public static class GameContent
     [
         (SandboxScene.Name, SandboxScene.Build),
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
+        (ArmouryScene.Name, ArmouryScene.Build),
+        (ArenaScene.Name, ArenaScene.Build),
         (MiniGameNames.Launcher, LauncherScene.Build),
         (MiniGameNames.TreasureHunt, TreasureHuntScene.Build),
         (MiniGameNames.SlotMachine, SlotMachineScene.Build),
