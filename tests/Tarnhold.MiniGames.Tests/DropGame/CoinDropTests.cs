@@ -84,7 +84,7 @@ public sealed class CoinDropTests : MiniGameFixture
 
     [Theory]
     [InlineData(true, "left the board")]
-    [InlineData(false, "came to rest outside the slots")]
+    [InlineData(false, "outside the slots")]
     public void A_coin_that_never_reaches_a_slot_is_refunded_and_a_new_one_sways(bool hole, string how)
     {
         var rig = Rig(hole, slots: false);
