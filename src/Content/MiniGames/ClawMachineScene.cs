@@ -42,9 +42,7 @@ public static class ClawMachineScene
         var keys = runtime.CreateObject("Claw Keys").Add<ClawKeys>();
         (keys.left, keys.right) = (left, right);
         game.pullCostText = stage.CostLabel(new Vector2(700f, -360f), "Gold a pull");
-        var labels = stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Gem1", 3), ("Gem2", 4), ("Gem3", 5), ("Gem4", 6), ("Life", 7), ("Star", 8));
-        (game.totalGoldText, game.totalEnergyText, game.totalLifeText, game.totalStarText) = (labels["Gold"], labels["Energy"], labels["Life"], labels["Star"]);
-        (game.totalGem1Text, game.totalGem2Text, game.totalGem3Text, game.totalGem4Text) = (labels["Gem1"], labels["Gem2"], labels["Gem3"], labels["Gem4"]);
+        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Gem1", 3), ("Gem2", 4), ("Gem3", 5), ("Gem4", 6), ("Life", 7), ("Star", 8));
         var popup = stage.Popup(game.ClaimRewards, game.CallRewardedAd);
         popup.Icon.Object.SetActive(false);
         popup.Amount.Object.SetActive(false);

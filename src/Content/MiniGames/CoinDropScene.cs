@@ -36,9 +36,7 @@ public static class CoinDropScene
         game.dropButton = stage.Button(stage.Canvas.Transform, "Drop", new Vector2(740f, -250f), new Vector2(280f, 100f), "Drop", new Colour(0.2f, 0.55f, 0.8f), game.DropCoin, KeyCode.Space);
         game.dropButton.Interactable = false;
         game.dropCostText = stage.CostLabel(new Vector2(740f, -360f), "Gold a drop");
-        var labels = stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Gem1", 3), ("Gem2", 4), ("Gem3", 5), ("Gem4", 6), ("Money", 7));
-        (game.totalGoldText, game.totalEnergyText, game.totalMoneyText) = (labels["Gold"], labels["Energy"], labels["Money"]);
-        (game.totalGem1Text, game.totalGem2Text, game.totalGem3Text, game.totalGem4Text) = (labels["Gem1"], labels["Gem2"], labels["Gem3"], labels["Gem4"]);
+        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Gem1", 3), ("Gem2", 4), ("Gem3", 5), ("Gem4", 6), ("Money", 7));
         var popup = stage.Popup(game.ClaimReward, game.CallRewardedAd);
         game.popupPanel = popup.Root;
         (game.rewardIcon, game.rewardAmount) = (popup.Icon, popup.Amount);

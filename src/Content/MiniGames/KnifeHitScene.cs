@@ -42,9 +42,7 @@ public static class KnifeHitScene
         game.knifeCeiling = (WheelAt.Y + Radius + 120f) * MiniGameStage.CanvasToWorld;
         game.hitButton = stage.Button(stage.Canvas.Transform, "Throw", new Vector2(620f, -250f), new Vector2(300f, 100f), "Throw", new Colour(0.75f, 0.3f, 0.2f), game.HitReward, KeyCode.Space);
         game.turnCostText = stage.CostLabel(new Vector2(620f, -360f), "Gold a throw");
-        var labels = stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Life", 3), ("Gem1", 4), ("Gem2", 5), ("Gem3", 6), ("Gem4", 7), ("Money", 8));
-        (game.totalGoldText, game.totalEnergyText, game.totalLifeText, game.totalMoneyText) = (labels["Gold"], labels["Energy"], labels["Life"], labels["Money"]);
-        (game.totalGem1Text, game.totalGem2Text, game.totalGem3Text, game.totalGem4Text) = (labels["Gem1"], labels["Gem2"], labels["Gem3"], labels["Gem4"]);
+        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Life", 3), ("Gem1", 4), ("Gem2", 5), ("Gem3", 6), ("Gem4", 7), ("Money", 8));
         var popup = stage.Popup(game.ClaimReward, game.CallRewardedAd);
         game.popupPanel = popup.Root;
         (game.rewardImagePopup, game.rewardTextPopup) = (popup.Icon, popup.Amount);

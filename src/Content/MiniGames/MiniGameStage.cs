@@ -115,27 +115,28 @@ internal sealed class MiniGameStage
 
     /// <summary>
     /// The currency bar along the top: one element per currency (its painted icon and its label), switched by the
-    /// game's reward table; returns the labels by currency name.
+    /// game's reward table. Each label goes into the game's label field of that currency ("totalGoldText" and its
+    /// kin, or the slot machine's "currentCoinsText").
     /// </summary>
-    public Dictionary<string, Text> CurrencyBar(Component game, params (string Currency, int Code)[] currencies)
+    public void CurrencyBar(Component game, params (string Currency, int Code)[] currencies)
     {
         var bar = Rect("Currency Bar", Canvas.Transform, new Vector2(0f, 500f), new Vector2(1880f, 70f));
         bar.Object.Add<Image>().Colour = new Colour(0f, 0f, 0f, 0.35f);
         bar.Object.Get<Image>()!.HitTestable = false;
         var profile = bar.Object.Add<UIProfileController>();
         profile.miniGame = game;
-        var labels = new Dictionary<string, Text>();
         var width = 1880f / Math.Max(1, currencies.Length);
         for (var i = 0; i < currencies.Length; i++)
         {
             var (currency, code) = currencies[i];
             var element = Rect(currency + " Element", bar.Transform, new Vector2(-940f + width * (i + 0.5f), 0f), new Vector2(width - 10f, 60f));
             Picture(element.Transform, currency + " Icon", new Vector2(-width / 2f + 40f, 0f), new Vector2(52f, 52f), Art.Icon(currency));
-            labels[currency] = Label(element.Transform, currency + " Amount", new Vector2(20f, 0f), new Vector2(width - 90f, 50f), "0", 34f, TextAlignment.Left);
+            var label = Label(element.Transform, currency + " Amount", new Vector2(20f, 0f), new Vector2(width - 90f, 50f), "0", 34f, TextAlignment.Left);
+            var field = game.GetType().GetField($"total{currency}Text") ?? game.GetType().GetField($"current{currency}sText");
+            field?.SetValue(game, label);
             element.Object.SetActive(false);
             profile.UIProfileElements.Add(new MultiDimensional { rewardType = code, UIElement = element.Object });
         }
-        return labels;
     }
 
     /// <summary>The pop-up: a dimmed screen, a panel, Claim and Double; inactive until a result shows.</summary>

@@ -37,8 +37,7 @@ public static class SlotMachineScene
         game.pullHandle = Lever(stage, machine.Transform, game);
         game.priceText = stage.CostLabel(new Vector2(150f, -360f), "Coins a pull");
         stage.Button(stage.Canvas.Transform, "Back", new Vector2(-800f, 400f), new Vector2(200f, 70f), "Back", new Colour(0.5f, 0.5f, 0.55f), game.UnloadMiniGame, KeyCode.Escape);
-        var labels = stage.CurrencyBar(game, ("Coin", 1), ("Diamond", 2));
-        (game.currentCoinsText, game.currentDiamondsText) = (labels["Coin"], labels["Diamond"]);
+        stage.CurrencyBar(game, ("Coin", 1), ("Diamond", 2));
         var popup = stage.Popup(game.ClaimReward, game.CallRewardedAd);
         game.popupPanel = popup.Root;
         (game.rewardImagePopup, game.rewardTextPopup) = (popup.Icon, popup.Amount);

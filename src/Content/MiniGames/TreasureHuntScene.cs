@@ -34,9 +34,7 @@ public static class TreasureHuntScene
         game.noMoreKeyLabel.SetActive(false);
         game.noMoreKeyText.SetActive(false);
         stage.Button(stage.Canvas.Transform, "Back", new Vector2(-800f, 400f), new Vector2(200f, 70f), "Back", new Colour(0.5f, 0.5f, 0.55f), game.UnloadMiniGame, KeyCode.Escape);
-        var labels = stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Life", 3), ("Gem1", 4), ("Gem2", 5), ("Gem3", 6), ("Gem4", 7), ("Money", 8));
-        (game.totalGoldText, game.totalEnergyText, game.totalLifeText, game.totalMoneyText) = (labels["Gold"], labels["Energy"], labels["Life"], labels["Money"]);
-        (game.totalGem1Text, game.totalGem2Text, game.totalGem3Text, game.totalGem4Text) = (labels["Gem1"], labels["Gem2"], labels["Gem3"], labels["Gem4"]);
+        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Life", 3), ("Gem1", 4), ("Gem2", 5), ("Gem3", 6), ("Gem4", 7), ("Money", 8));
         var popup = stage.Popup(game.ClaimRewards, game.CallRewardedAd);
         popup.Icon.Object.SetActive(false);
         popup.Amount.Object.SetActive(false);

@@ -45,16 +45,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public MiniGameController()
     {
-        WalletCurrency[] currencies =
-        [
-            new("Gold", () => goldString, () => totalGoldText, 100),
-            new("Energy", () => energyString, () => totalEnergyText, 0),
-            new("Money", () => moneyString, () => totalMoneyText, 0),
-            new("Gem1", () => gem1String, () => totalGem1Text, 0),
-            new("Gem2", () => gem2String, () => totalGem2Text, 0),
-            new("Gem3", () => gem3String, () => totalGem3Text, 0),
-            new("Gem4", () => gem4String, () => totalGem4Text, 0),
-        ];
+        var currencies = WalletCurrency.Of(this, "Gold", "Energy", "Money", "Gem1", "Gem2", "Gem3", "Gem4");
         shell = new MiniGameShell(this, currencies, () => popupPanel);
         byCategory = currencies.ToDictionary(c => Enum.Parse<RewardEnum>(c.Name));
     }
@@ -85,11 +76,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public void UpdateRewardsAmount() => shell.StartCountUp();
 
-    public void SavePlayerProgress(string key, int value)
-    {
-        Prefs.WriteInt(key, value);
-        Prefs.Flush();
-    }
+    public void SavePlayerProgress(string key, int value) => MiniGameShell.Save(key, value);
 
     private void PlaceCoin()
     {

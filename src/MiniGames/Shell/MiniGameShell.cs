@@ -76,6 +76,13 @@ internal sealed class MiniGameShell
         Prefs.Flush();
     }
 
+    /// <summary>Writes one key and saves the store.</summary>
+    public static void Save(string key, int value)
+    {
+        Prefs.WriteInt(key, value);
+        Prefs.Flush();
+    }
+
     /// <summary>Takes the cost when the total covers it (stored at once); otherwise logs the shop warning.</summary>
     public bool TryPay(WalletCurrency currency, int cost, bool keepPrevious = false)
     {

@@ -40,8 +40,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public MiniGameController()
     {
-        coin = new WalletCurrency("Coin", () => coinString, () => currentCoinsText, 100);
-        diamond = new WalletCurrency("Diamond", () => diamondString, () => currentDiamondsText, 0);
+        coin = new WalletCurrency(this, "Coin", nameof(currentCoinsText));
+        diamond = new WalletCurrency(this, "Diamond", nameof(currentDiamondsText));
         shell = new MiniGameShell(this, [coin, diamond], () => popupPanel, changedLabelsOnly: true, sceneName: SceneName);
     }
 
@@ -79,11 +79,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public void UpdatePlayerProgress() => shell.StartCountUp();
 
-    public void SavePlayerProgress(string key, int value)
-    {
-        Prefs.WriteInt(key, value);
-        Prefs.Flush();
-    }
+    public void SavePlayerProgress(string key, int value) => MiniGameShell.Save(key, value);
 
     public void RewardTableSettings()
     {

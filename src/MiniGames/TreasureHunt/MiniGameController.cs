@@ -44,17 +44,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public MiniGameController()
     {
-        WalletCurrency[] currencies =
-        [
-            new("Gold", () => goldString, () => totalGoldText, 100),
-            new("Energy", () => energyString, () => totalEnergyText, 0),
-            new("Life", () => lifeString, () => totalLifeText, 0),
-            new("Money", () => moneyString, () => totalMoneyText, 0),
-            new("Gem1", () => gem1String, () => totalGem1Text, 0),
-            new("Gem2", () => gem2String, () => totalGem2Text, 0),
-            new("Gem3", () => gem3String, () => totalGem3Text, 0),
-            new("Gem4", () => gem4String, () => totalGem4Text, 0),
-        ];
+        var currencies = WalletCurrency.Of(this, "Gold", "Energy", "Life", "Money", "Gem1", "Gem2", "Gem3", "Gem4");
         shell = new MiniGameShell(this, currencies, () => popupPanel, sceneName: SceneName);
         byCategory = currencies.ToDictionary(c => Enum.Parse<RewardEnum>(c.Name));
     }
@@ -68,13 +58,6 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public int rewardMultiplier { get => shell.RewardMultiplier; set => shell.RewardMultiplier = value; }
 
     public int totalGold { get => byCategory[RewardEnum.Gold].Total; set => byCategory[RewardEnum.Gold].Total = value; }
-    public int totalEnergy { get => byCategory[RewardEnum.Energy].Total; set => byCategory[RewardEnum.Energy].Total = value; }
-    public int totalLife { get => byCategory[RewardEnum.Life].Total; set => byCategory[RewardEnum.Life].Total = value; }
-    public int totalMoney { get => byCategory[RewardEnum.Money].Total; set => byCategory[RewardEnum.Money].Total = value; }
-    public int totalGem1 { get => byCategory[RewardEnum.Gem1].Total; set => byCategory[RewardEnum.Gem1].Total = value; }
-    public int totalGem2 { get => byCategory[RewardEnum.Gem2].Total; set => byCategory[RewardEnum.Gem2].Total = value; }
-    public int totalGem3 { get => byCategory[RewardEnum.Gem3].Total; set => byCategory[RewardEnum.Gem3].Total = value; }
-    public int totalGem4 { get => byCategory[RewardEnum.Gem4].Total; set => byCategory[RewardEnum.Gem4].Total = value; }
     public int previousGold => byCategory[RewardEnum.Gold].Previous;
 
     internal MiniGameShell Shell => shell;
@@ -102,11 +85,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public void UpdateRewardsAmount() => shell.StartCountUp();
 
-    public void SavePlayerProgress(string key, int value)
-    {
-        Prefs.WriteInt(key, value);
-        Prefs.Flush();
-    }
+    public void SavePlayerProgress(string key, int value) => MiniGameShell.Save(key, value);
 
     /// <summary>Fisher-Yates in place: element i swaps with one of i and those after it.</summary>
     public static void Shuffle<T>(T[] array)
