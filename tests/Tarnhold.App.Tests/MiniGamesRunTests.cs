@@ -81,6 +81,20 @@ public class MiniGamesRunTests
     }
 
     [Fact]
+    public void A_game_opened_on_its_own_leaves_to_the_launcher_it_brought_up()
+    {
+        host.Runtime.Scenes.LoadScene(MiniGameNames.TreasureHunt);
+        host.Step(30, Frame);
+        Press(KeyCode.Escape);
+        host.Step(60, Frame);
+        var loaded = host.Runtime.Scenes.LoadedScenes.Select(s => s.Name).ToList();
+        Assert.DoesNotContain(MiniGameNames.TreasureHunt, loaded);
+        Assert.Contains(MiniGameNames.Launcher, loaded);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void At_each_stopping_angle_the_wheels_piece_is_under_the_pointer()
     {
         host.Runtime.Scenes.LoadScene(MiniGameNames.LuckyWheel);
