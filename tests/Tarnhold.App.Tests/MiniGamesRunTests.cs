@@ -95,6 +95,25 @@ public class MiniGamesRunTests
     }
 
     [Fact]
+    public void An_opened_box_lifts_its_lid_and_fades_its_reward_in_while_time_stands_still()
+    {
+        host.Runtime.Scenes.LoadScene(MiniGameNames.TreasureHunt);
+        host.Step(30, Frame);
+        var box = host.Runtime.AllObjectsInLoadedScenes().First(o => o.Name == "Box 1").Transform.ChildAt(0).Object;
+        var lid = box.Transform.FindChild("Lid")!;
+        var reward = box.Transform.FindChild("Reward")!.Object.Get<Image>()!;
+        var lidBefore = lid.LocalPosition;
+        Assert.Equal(0f, reward.Alpha);
+        Press(KeyCode.Digit1);
+        host.Step(50, Frame);
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        Assert.True(lid.LocalPosition.Y > lidBefore.Y + 50f, $"the lid is at {lid.LocalPosition}");
+        Assert.NotEqual(0f, lid.LocalEulerAngles.Z);
+        Assert.Equal(1f, reward.Alpha, 2);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void At_each_stopping_angle_the_wheels_piece_is_under_the_pointer()
     {
         host.Runtime.Scenes.LoadScene(MiniGameNames.LuckyWheel);
