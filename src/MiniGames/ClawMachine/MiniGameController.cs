@@ -127,7 +127,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         var line = Runtime.Clone(popupItemTemplate, popupParent.Transform);
         line.Transform.LocalPosition = Vector3.Zero;
         line.Transform.Rotation = Transform.Rotation;
-        if (line.FindInSelfOrChildren<PopupRewardItem>() is not { } item) return;
+        // The pop-up is still closed while its lines are made, so the line is looked into though inactive.
+        if (line.FindInSelfOrChildren<PopupRewardItem>(includeInactive: true) is not { } item) return;
         if (item.rewardIcon is { IsAlive: true } icon) icon.Sprite = entry.icon;
         MiniGameShell.Show(item.rewardAmount, entry.rewardAmount);
     }

@@ -27,13 +27,15 @@ internal sealed class ClawRig
         Game.rewardsContainer = runtime.CreateObject("Prizes");
         Game.spawnPositionL = At("Left entry", new Vector2(-200f, 250f));
         Game.spawnPositionR = At("Right entry", new Vector2(200f, 250f));
+        Popup = runtime.CreateObject("Popup");
+        // The lines sit inside the pop-up, which is closed while they are made.
         Game.popupParent = runtime.CreateObject("Lines");
+        Game.popupParent.Transform.SetParent(Popup.Transform, keepWorld: false);
         var line = runtime.CreateTemplate("Line");
         var item = line.Add<PopupRewardItem>();
         item.rewardIcon = line.Add<Image>();
         item.rewardAmount = line.Add<Text>();
         Game.popupItemTemplate = line;
-        Popup = runtime.CreateObject("Popup");
         Popup.SetActive(false);
         Game.popupPanel = Popup;
         Game.totalGoldText = runtime.CreateObject("Gold").Add<Text>();

@@ -43,13 +43,14 @@ internal sealed class HuntRig
         Game.noMoreKeyText = Make("No more keys text");
         Game.noMoreKeyText.SetActive(false);
         Game.keyCountText = Make("Keys").Add<Text>();
-        Game.popupParent = Make("Lines");
+        Popup = Make("Popup");
+        // The lines sit inside the pop-up, which is closed while they are made.
+        Game.popupParent = Make("Lines", Popup.Transform);
         var line = runtime.CreateTemplate("Line");
         var item = line.Add<PopupRewardItem>();
         item.rewardIcon = line.Add<Image>();
         item.rewardAmount = line.Add<Text>();
         Game.popupItemTemplate = line;
-        Popup = Make("Popup");
         Make("Claim", Popup.Transform).Add<Button>();
         Popup.SetActive(false);
         Game.popupPanel = Popup;
