@@ -116,21 +116,9 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         // Prizes sliding in after the lines are built would be paid but never shown; counting stops here.
         clawController?.ActivateInSideCollider(false);
         for (var i = 0; i < Rewards.Length; i++)
-            if (Rewards[i].rewardAmount > 0) CreateLine(Rewards[i]);
+            if (Rewards[i].rewardAmount > 0) PopupLines.Add(this, popupItemTemplate, popupParent, Rewards[i].icon, Rewards[i].rewardAmount);
         popupPanel?.SetActive(true);
         shell.OpenResult();
-    }
-
-    private void CreateLine(MultiDimensionalArray entry)
-    {
-        if (popupItemTemplate is null || popupParent is null) return;
-        var line = Runtime.Clone(popupItemTemplate, popupParent.Transform);
-        line.Transform.LocalPosition = Vector3.Zero;
-        line.Transform.Rotation = Transform.Rotation;
-        // The pop-up is still closed while its lines are made, so the line is looked into though inactive.
-        if (line.FindInSelfOrChildren<PopupRewardItem>(includeInactive: true) is not { } item) return;
-        if (item.rewardIcon is { IsAlive: true } icon) icon.Sprite = entry.icon;
-        MiniGameShell.Show(item.rewardAmount, entry.rewardAmount);
     }
 
     public void ClaimRewards()
@@ -157,17 +145,11 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public void ResetGame()
     {
         popupPanel?.SetActive(false);
-        DestroyChildren(popupParent);
+        MiniGameShell.DestroyChildren(Runtime, popupParent);
         foreach (var entry in Rewards) entry.rewardAmount = 0;
-        DestroyChildren(rewardsContainer);
+        MiniGameShell.DestroyChildren(Runtime, rewardsContainer);
         clawController?.ClawPositionReset();
         SpawnRewards();
-    }
-
-    private void DestroyChildren(SceneObject? parent)
-    {
-        if (parent is not { IsAlive: true }) return;
-        for (var i = parent.Transform.ChildCount - 1; i >= 0; i--) Runtime.Destroy(parent.Transform.ChildAt(i).Object);
     }
 
     public IReadOnlyList<int?> CurrencyBarCodes() => [.. Rewards.Select(r => r.maxCount > 0 ? (int?)(int)r.rewardType : null)];

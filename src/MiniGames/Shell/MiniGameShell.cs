@@ -76,6 +76,13 @@ internal sealed class MiniGameShell
         Prefs.Flush();
     }
 
+    /// <summary>Destroys every child of the parent (pop-up lines, a heap of prizes).</summary>
+    public static void DestroyChildren(EngineRuntime runtime, SceneObject? parent)
+    {
+        if (parent is not { IsAlive: true }) return;
+        for (var i = parent.Transform.ChildCount - 1; i >= 0; i--) runtime.Destroy(parent.Transform.ChildAt(i).Object);
+    }
+
     /// <summary>Writes one key and saves the store.</summary>
     public static void Save(string key, int value)
     {

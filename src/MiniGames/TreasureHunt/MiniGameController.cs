@@ -248,17 +248,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         _ => moneyIndex,
     };
 
-    public void CreateRewardItem(int index, int count)
-    {
-        if (popupItemTemplate is null || popupParent is null) return;
-        var line = Runtime.Clone(popupItemTemplate, popupParent.Transform);
-        line.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        line.Transform.Rotation = Transform.Rotation;
-        // The pop-up is still closed while its lines are made, so the line is looked into though inactive.
-        if (line.FindInSelfOrChildren<PopupRewardItem>(includeInactive: true) is not { } item) return;
-        if (item.rewardIcon is { IsAlive: true } icon) icon.Sprite = LootboxRewards[index].icon;
-        MiniGameShell.Show(item.rewardAmount, count);
-    }
+    public void CreateRewardItem(int index, int count) => PopupLines.Add(this, popupItemTemplate, popupParent, LootboxRewards[index].icon, count);
 
     public void ClaimRewards()
     {
@@ -286,8 +276,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         selectedRewardIds.Clear();
         openedContainers.Clear();
         collectedGold = collectedEnergy = collectedGem1 = collectedGem2 = collectedGem3 = collectedGem4 = collectedLife = collectedMoney = 0;
-        if (popupParent is { IsAlive: true } lines)
-            for (var i = lines.Transform.ChildCount - 1; i >= 0; i--) Runtime.Destroy(lines.Transform.ChildAt(i).Object);
+        MiniGameShell.DestroyChildren(Runtime, popupParent);
         foreach (var container in lootboxContainers)
         {
             if (!EngineObject.Alive(container)) continue;
