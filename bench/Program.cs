@@ -16,6 +16,8 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["crowd"] = CrowdBenchmark.Run,
     ["ai"] = AIBenchmark.Run,
     ["draw"] = DrawBenchmark.Run,
+    ["analytics"] = AnalyticsBenchmark.Run,
+    ["analytics-kill"] = AnalyticsKillScript.Run,
     ["coins"] = CoinsBenchmark.Run,
 };
 

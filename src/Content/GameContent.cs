@@ -3,6 +3,7 @@ using Tarnhold.Content.AbilityRange;
 using Tarnhold.Content.Arena;
 using Tarnhold.Content.Armoury;
 using Tarnhold.Content.MiniGames;
+using Tarnhold.Content.Publisher;
 using Tarnhold.Content.Sandbox;
 
 namespace Tarnhold.Content;
@@ -16,6 +17,8 @@ public static class GameContent
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
         (ArmouryScene.Name, ArmouryScene.Build),
         (ArenaScene.Name, ArenaScene.Build),
+        (AdsSplashScene.Name, AdsSplashScene.Build),
+        (AdsTestScene.Name, AdsTestScene.Build),
         (MiniGameNames.Launcher, LauncherScene.Build),
         (MiniGameNames.TreasureHunt, TreasureHuntScene.Build),
         (MiniGameNames.SlotMachine, SlotMachineScene.Build),
@@ -32,6 +35,7 @@ public static class GameContent
     public static void Register(EngineRuntime runtime)
     {
         DefaultAbilityObjects.Register(runtime);
+        PublisherContent.Register(runtime);
         foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
     }
 }

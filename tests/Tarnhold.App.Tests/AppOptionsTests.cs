@@ -16,6 +16,7 @@ public class AppOptionsTests
         { ["--data-dir", "saves"], new AppOptions { DataDir = Path.GetFullPath("saves") } },
         { ["-h"], new AppOptions { ShowHelp = true } },
         { ["--scene", "Sandbox"], new AppOptions { Scene = "Sandbox" } },
+        { ["--scene", "AdsTestScene"], new AppOptions { Scene = "AdsTestScene" } },
         { ["--fps", "0"], new AppOptions { Fps = 0 } },
         { ["--fps=144"], new AppOptions { Fps = 144 } },
         {
@@ -56,6 +57,7 @@ public class AppOptionsTests
     [InlineData("--frames is given twice", "--frames", "5", "--frames=6")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown scene 'Nowhere'", "--scene", "Nowhere")]
+    [InlineData("unknown scene 'AdsTest'", "--scene", "AdsTest")]
     [InlineData("unknown scene 'sandbox'", "--scene=sandbox")]
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("from 0 to 1000, not '-1'", "--fps", "-1")]

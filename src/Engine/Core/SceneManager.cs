@@ -269,9 +269,12 @@ public sealed class SceneManager
             Log.Warning($"'{obj.Name}' is not a root object; its root '{root.Name}' is made persistent instead.");
         if (root.Scene is null) { Log.Warning($"Template '{root.Name}' cannot be made persistent."); return; }
         if (root.Scene.IsPersistent) return;
+        var fromSceneInBuild = !root.Scene.IsLive;
         root.Scene.RemoveRoot(root);
         Persistent.AddRoot(root);
         SetSceneRecursive(root, Persistent);
+        // An object made while a scene is built waits for that scene to go live; moved out of it, it would never start.
+        if (fromSceneInBuild) runtime.Lifecycle.RefreshActivation(root);
     }
 
     internal void MoveToScene(SceneObject obj, Scene? scene)
