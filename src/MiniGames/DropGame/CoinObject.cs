@@ -3,7 +3,7 @@ namespace Tarnhold.MiniGames.DropGame;
 /// <summary>The coin: the first slot trigger it enters is the one that pays.</summary>
 public sealed class CoinObject : Component, IOverlap2DCallbacks
 {
-    private static readonly string[] SlotTags = ["Slot01", "Slot02", "Slot03", "Slot04", "Slot05"];
+    internal static readonly string[] SlotTags = ["Slot01", "Slot02", "Slot03", "Slot04", "Slot05"];
 
     public bool collisitonDetected;
 

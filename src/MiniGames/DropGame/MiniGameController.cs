@@ -255,6 +255,10 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         dropCost = SceneData.NonNegative(dropCost, $"{Object.Name}: dropCost");
         for (var i = 0; i < RewardSlots.Length; i++)
             RewardSlots[i].rewardAmount = SceneData.NonNegative(RewardSlots[i].rewardAmount, $"{Object.Name}: RewardSlots[{i}].rewardAmount");
+        if (coinContainer is { IsAlive: true } board)
+            foreach (var trigger in board.FindAllInSelfOrChildren<Collider2D>(includeInactive: true))
+                if (trigger.IsTrigger && trigger.Object.Tag.StartsWith("Slot", StringComparison.Ordinal) && Array.IndexOf(CoinObject.SlotTags, trigger.Object.Tag) < 0)
+                    Log.Warning($"{trigger.Object.Name}: its tag \"{trigger.Object.Tag}\" is not one of \"Slot01\" to \"Slot05\"; a coin entering it pays nothing.");
         if (RewardSlots.Length > 5)
             Log.Warning($"{Object.Name}: RewardSlots has {RewardSlots.Length} slots; only the five tagged \"Slot01\" to \"Slot05\" can be reached.");
     }

@@ -117,4 +117,16 @@ public sealed class CoinDropTests : MiniGameFixture
         Assert.Contains(MiniGameShell.NotEnoughGold, Warnings);
         Assert.True(rig.Game.dropButton!.Interactable);
     }
+
+    [Fact]
+    public void A_slot_tagged_outside_the_five_is_reported_at_start()
+    {
+        var board = Make("Board");
+        Make("Slot Six", board.Transform).AddTagged("Slot06");
+        var obj = Make("Coin Drop", active: false);
+        var game = obj.Add<MiniGameController>();
+        game.coinContainer = board;
+        obj.SetActive(true);
+        Assert.Contains(Warnings, w => w.StartsWith("Slot Six: its tag \"Slot06\" is not one of", StringComparison.Ordinal));
+    }
 }
