@@ -107,9 +107,12 @@ public sealed class CoinDropTests : MiniGameFixture
     [Fact]
     public void Too_little_gold_warns_and_keeps_the_button_and_a_second_drop_while_falling_is_refused()
     {
-        Prefs.WriteInt("totalGold", 15);
+        Prefs.WriteInt("totalGold", 25);
         var rig = Rig();
         rig.Game.DropCoin();
+        rig.Game.DropCoin();
+        Assert.Equal(15, rig.Game.totalGold);
+        rig.Game.ResetGame();
         rig.Game.DropCoin();
         Assert.Equal(5, rig.Game.totalGold);
         rig.Game.ResetGame();
