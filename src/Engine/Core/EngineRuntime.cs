@@ -155,6 +155,11 @@ public sealed partial class EngineRuntime
 
     internal void CountTransformWrite() => TransformWrites++;
 
+    /// <summary>How many times any object has changed parent; systems that look up owners by ancestry compare it.</summary>
+    public long ParentChanges { get; private set; }
+
+    internal void CountParentChange() => ParentChanges++;
+
     // ---- Enabled sets ----
 
     private readonly List<IEnabledSet> enabledSets = [];

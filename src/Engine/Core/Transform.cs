@@ -118,6 +118,7 @@ public sealed class Transform : Component
             localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
         Touch();
+        obj.Runtime.CountParentChange();
         obj.Runtime.Lifecycle.RefreshActivation(obj);
     }
 
