@@ -59,6 +59,8 @@ public sealed partial class PhysicsWorld
             base.Deliver(p, phase);
         }
 
+        protected override bool Receives(Component c) => c is IContactCallbacks;
+
         protected override void Notify(Component receiver, ContactPair p, bool sideA, PairPhase phase) =>
             PhysicsWorld.Notify(receiver, p, sideA, phase);
 

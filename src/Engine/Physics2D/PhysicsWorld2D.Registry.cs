@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld2D
         // The rebuilt fixtures take the new sensor flag at the next sync.
         protected override void TriggerSwitching(Collider2D c) => World.MarkDirty();
 
+        protected override bool Receives(Component c) => c is IOverlap2DCallbacks;
+
         protected override void Notify(Component receiver, OverlapPair2D p, bool sideA, PairPhase phase)
         {
             if (receiver is not IOverlap2DCallbacks r) return;

@@ -160,6 +160,44 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(["z.In:One"], Lines);
     }
 
+    [Fact]
+    public void A_receiver_added_by_a_callback_hears_that_same_dispatch()
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        Sphere("One", Vector3.Zero, 0.3f, body: true);
+        Sphere("Two", new Vector3(1, 0, 0), 0.3f, body: true);
+        zone.Object.Add<LogAdder>().Lines = Lines;
+        Steps(1);
+        Assert.Equal(["z.In:One", "z.In:Two"], Lines.Order());
+    }
+
+    [Fact]
+    public void A_receiver_added_between_steps_to_an_object_without_one_hears_the_next_step()
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        Sphere("One", Vector3.Zero, 0.3f, body: true);
+        Steps(2);
+        Listen(zone, "z");
+        Steps(1);
+        Assert.Equal(["z.Stay:One"], Lines);
+    }
+
+    /// <summary>At its first overlap adds a log behind itself on its own object.</summary>
+    private sealed class LogAdder : Component, IContactCallbacks
+    {
+        public List<string> Lines = [];
+
+        void IContactCallbacks.OverlapBegan(Collider other)
+        {
+            if (Object.Get<ContactLog>() is not null) return;
+            var log = Object.Add<ContactLog>();
+            log.Lines = Lines;
+            log.Label = "z";
+        }
+    }
+
     private sealed class Deactivator : Component, IContactCallbacks
     {
         void IContactCallbacks.OverlapBegan(Collider other) => Object.SetActive(false);

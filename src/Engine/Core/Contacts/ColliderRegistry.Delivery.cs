@@ -3,6 +3,10 @@ namespace Tarnhold.Engine;
 internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolverBody, TPair>
 {
     private Action<TPair, PairPhase>? deliver;
+    private Func<Component, bool>? receives;
+
+    /// <summary>Whether the component receives this world's pair callbacks.</summary>
+    protected abstract bool Receives(Component c);
 
     /// <summary>Calls the component's callback for the phase, if it receives this world's events (on side A it hears of B).</summary>
     protected abstract void Notify(Component receiver, TPair p, bool sideA, PairPhase phase);
@@ -32,30 +36,58 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         if (!p.Silenced(phase)) DeliverSide(p, p.B, false, phase);
     }
 
-    /// <summary>The components of the collider's own object hear, then those of its body's object.</summary>
+    /// <summary>The receivers on the collider's own object hear, then those on its body's object.</summary>
     private void DeliverSide(TPair p, TCollider self, bool sideA, PairPhase phase)
     {
         var obj = self.OwnerOrNull!;
-        DeliverTo(obj, p, sideA, phase);
-        var host = self.Entry.Host?.OwnerOrNull;
-        if (host is not null && !ReferenceEquals(host, obj)) DeliverTo(host, p, sideA, phase);
+        DeliverTo(obj, ref self.Entry.Receivers, p, sideA, phase);
+        var host = self.Entry.Host;
+        var hostObj = host?.OwnerOrNull;
+        if (hostObj is not null && !ReferenceEquals(hostObj, obj)) DeliverTo(hostObj, ref host!.Entry.Receivers, p, sideA, phase);
     }
 
-    private void DeliverTo(SceneObject obj, TPair p, bool sideA, PairPhase phase)
+    /// <summary>
+    /// Calls the object's receivers in component order. Only receivers are visited; a callback that adds or removes
+    /// components sends the rest of the walk through the list as it then stands.
+    /// </summary>
+    private void DeliverTo(SceneObject obj, ref ReceiverList receivers, TPair p, bool sideA, PairPhase phase)
     {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        receivers.Update(obj, receives ??= Receives);
+        var found = receivers.Found;
+        var version = receivers.Version;
+        for (var k = 0; k < found.Length; k++)
         {
             // A receiver switched off, or a pair dropped, earlier in this dispatch hears nothing more.
             if (!obj.IsActiveInHierarchy) return;
             if (p.Silenced(phase)) return;
-            var c = list[i];
-            if (c.State != LifeState.Alive) continue;
-            try { Notify(c, p, sideA, phase); }
-            catch (Exception ex)
+            var c = found[k];
+            if (c.State == LifeState.Alive) Call(c, p, sideA, phase);
+            if (obj.ComponentsVersion != version)
             {
-                Log.Exception(ex, $"{CallbackName(phase)} callback of {c.DisplayName}");
+                DeliverFrom(receivers.PlaceOf(k) + 1, obj, p, sideA, phase);
+                return;
             }
+        }
+    }
+
+    private void DeliverFrom(int start, SceneObject obj, TPair p, bool sideA, PairPhase phase)
+    {
+        var list = obj.ComponentList;
+        for (var i = start; i < list.Count; i++)
+        {
+            if (!obj.IsActiveInHierarchy) return;
+            if (p.Silenced(phase)) return;
+            var c = list[i];
+            if (c.State == LifeState.Alive) Call(c, p, sideA, phase);
+        }
+    }
+
+    private void Call(Component c, TPair p, bool sideA, PairPhase phase)
+    {
+        try { Notify(c, p, sideA, phase); }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{CallbackName(phase)} callback of {c.DisplayName}");
         }
     }
 }
