@@ -148,9 +148,9 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerOverlaps(long step)
     {
-        foreach (var t in registry.Colliders)
+        foreach (var t in registry.Triggers)
         {
-            if (!t.IsTrigger || t.Shapes.Count == 0) continue;
+            if (t.Shapes.Count == 0) continue;
             var box = t.Shapes[0].WorldBoundingBox;
             for (var i = 1; i < t.Shapes.Count; i++) JBoundingBox.CreateMerged(box, t.Shapes[i].WorldBoundingBox, out box);
             triggerCandidates.Clear();

@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The shared registry bound to the 3D solver.</summary>
     private sealed class Registry(PhysicsWorld world) : ColliderRegistry<PhysicsWorld, Collider, Body, RigidBody, ContactPair>(world)
     {
+        protected override bool IsTrigger(Collider c) => c.IsTrigger;
+
         // A character controller moves itself: it never becomes part of a body.
         protected override bool MayJoinBody(Collider c) => c is not CharacterController;
 

@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld2D
     /// <summary>The shared registry bound to the 2D solver.</summary>
     private sealed class Registry(PhysicsWorld2D world) : ColliderRegistry<PhysicsWorld2D, Collider2D, Body2D, Body, OverlapPair2D>(world)
     {
+        protected override bool IsTrigger(Collider2D c) => c.IsTrigger;
+
         protected override void RemoveShapes(Collider2D c) => RemoveFixtures(c);
 
         protected override Body CreateOwnBody(Collider2D c)

@@ -184,6 +184,20 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(["z.Stay:One"], Lines);
     }
 
+    [Fact]
+    public void A_collider_made_a_trigger_while_disabled_overlaps_once_enabled()
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        Sphere("Ball", Vector3.Zero, 0.3f, body: true);
+        Listen(zone, "z");
+        zone.Enabled = false;
+        zone.IsTrigger = true;
+        zone.Enabled = true;
+        Steps(1);
+        Assert.Equal(["z.In:Ball"], Lines);
+    }
+
     /// <summary>At its first overlap adds a log behind itself on its own object.</summary>
     private sealed class LogAdder : Component, IContactCallbacks
     {
