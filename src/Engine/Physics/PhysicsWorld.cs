@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ShapePart> partScratch = [];
     private readonly HashSet<string> warned = [];
     private long syncedWrites = -1;
+    private bool dirty = true;
     private bool stepping;
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
@@ -53,6 +54,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders currently in the world, in registration order.</summary>
     public int ColliderCount => registry.Colliders.Count;
+
+    /// <summary>A setting changed that the next sync must bring into the solver (a shape, a mass, a motion type).</summary>
+    internal void MarkDirty() => dirty = true;
 
     internal void WarnOnce(string key, string message)
     {
@@ -92,6 +96,7 @@ public sealed partial class PhysicsWorld
         b.Rigid.DeactivationTime = b.IsKinematic ? TimeSpan.FromDays(3650) : TimeSpan.FromSeconds(SleepSeconds);
         b.Rigid.SetActivationState(true);
         b.Entry.PoseSignature = long.MinValue;
+        dirty = true;
     }
 
     internal void ApplyFreeze(Body b)
@@ -130,10 +135,15 @@ public sealed partial class PhysicsWorld
         // edits and first syncs need looking at.
         var written = registry.StructureDirty || runtime.TransformWrites != syncedWrites;
         if (registry.StructureDirty) registry.RebuildStructure();
-        foreach (var b in registry.Bodies)
-            if (written || b.Entry.ShapesDirty || b.Entry.PoseSignature == long.MinValue || ShapeEdited(b)) SyncBody(b);
-        foreach (var c in registry.Colliders)
-            if (c.Entry.Host is null && (written || c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.Entry.PoseSignature == long.MinValue)) SyncStandalone(c);
+        // With no setting changed either, every shape and pose is still the solver's: the parts need no visit at all.
+        if (written || dirty)
+        {
+            foreach (var b in registry.Bodies)
+                if (written || b.Entry.ShapesDirty || b.Entry.PoseSignature == long.MinValue || ShapeEdited(b)) SyncBody(b);
+            foreach (var c in registry.Colliders)
+                if (c.Entry.Host is null && (written || c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.Entry.PoseSignature == long.MinValue)) SyncStandalone(c);
+            dirty = false;
+        }
         syncedWrites = runtime.TransformWrites;
     }
 
