@@ -57,7 +57,9 @@ public sealed class SceneObject : EngineObject
                 Log.Warning($"Layer {value} of '{name}' is outside 0..31; clamped.");
                 value = Math.Clamp(value, 0, 31);
             }
+            if (layer == value) return;
             layer = value;
+            Runtime.CountLayerWrite();
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class CharacterController : Collider
     [Configured] private float radius = 0.5f;
     [Configured] private float height = 2f;
     private bool warnedDisabled;
+    private bool solidToOthers = true;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
@@ -31,7 +32,16 @@ public sealed class CharacterController : Collider
     public float MinMove { get; set; } = 0.001f;
 
     /// <summary>False: bodies and other controllers pass through it (it still collides while moving and is still found).</summary>
-    public bool SolidToOthers { get; set; } = true;
+    public bool SolidToOthers
+    {
+        get => solidToOthers;
+        set
+        {
+            if (solidToOthers == value) return;
+            solidToOthers = value;
+            World?.FilterChanged();
+        }
+    }
 
     internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -16,8 +17,8 @@ public sealed partial class PhysicsWorld
     private const float SleepSeconds = 0.5f;
 
     internal readonly World Solver;
-    // The solver reports shapes: this finds the collider each belongs to.
-    private readonly Dictionary<IDynamicTreeProxy, Collider> owners = new(ReferenceEqualityComparer.Instance);
+    // The solver reports shapes: this finds the collider each belongs to, by the shape's id, which is never reused.
+    private readonly Dictionary<ulong, Collider> owners = [];
     private readonly EngineRuntime runtime;
     private readonly List<Wheel> wheels = [];
     private readonly List<ShapePart> partScratch = [];
@@ -65,9 +66,17 @@ public sealed partial class PhysicsWorld
 
     // ---- Registration ----
 
-    internal void Register(Collider c) => registry.Add(c);
+    internal void Register(Collider c)
+    {
+        registry.Add(c);
+        FilterChanged();
+    }
 
-    internal void Unregister(Collider c) => registry.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        registry.Remove(c);
+        FilterChanged();
+    }
 
     internal void Register(Body b) => registry.Add(b);
 
@@ -117,7 +126,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var s in c.Shapes)
         {
-            owners.Remove(s);
+            owners.Remove(s.ShapeId);
             s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();
@@ -238,11 +247,17 @@ public sealed partial class PhysicsWorld
         rb.Position = position.J();
     }
 
+    private bool TryGetOwner(IDynamicTreeProxy proxy, [NotNullWhen(true)] out Collider? owner)
+    {
+        owner = null;
+        return proxy is RigidBodyShape shape && owners.TryGetValue(shape.ShapeId, out owner);
+    }
+
     private void AddShape(RigidBody rb, Collider c, RigidBodyShape shape)
     {
         rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(shape);
-        owners[shape] = c;
+        owners[shape.ShapeId] = c;
     }
 
     private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
@@ -312,8 +327,13 @@ public sealed partial class PhysicsWorld
             foreach (var b in registry.Bodies) PrepareBody(b, dt);
             var writesBeforePull = runtime.TransformWrites;
             stepping = true;
+            filterStamp = FilterStamp;
             try { Solver.Step(dt, false); }
-            finally { stepping = false; }
+            finally
+            {
+                stepping = false;
+                BookContacts();
+            }
             foreach (var b in registry.Bodies) FinishBody(b);
             // The poses just pulled from the solver are already in it: they need no sync of their own, so the next
             // sync looks at bodies only when something else wrote a transform.

@@ -147,6 +147,68 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Same(ground, hit.Collider);
     }
 
+    [Theory]
+    [InlineData("layers kept apart", "g.Ended:Crate")]
+    [InlineData("crate moved to a layer kept apart", "g.Ended:Crate")]
+    [InlineData("pair ignored", "")]
+    [InlineData("ground made a trigger", "g.In:Crate")]
+    public void A_rule_changed_while_a_contact_goes_on_takes_effect_at_the_next_step(string change, string expected)
+    {
+        var ground = Ground();
+        var crate = Box("Crate", new Vector3(0, 0.45f, 0), Vector3.One, body: true, layer: change == "layers kept apart" ? 9 : 0);
+        // Layer 9 is kept apart from the start when only the crate's layer changes.
+        World.SetLayerCollision(0, 9, change != "crate moved to a layer kept apart");
+        Listen(ground, "g");
+        Steps(3);
+        Assert.Contains("g.Stayed:Crate", Lines);
+        Lines.Clear();
+        switch (change)
+        {
+            case "layers kept apart": World.SetLayerCollision(0, 9, false); break;
+            case "crate moved to a layer kept apart": crate.Object.Layer = 9; break;
+            case "pair ignored": World.IgnorePair(ground, crate); break;
+            default: ground.IsTrigger = true; break;
+        }
+        Steps(1);
+        Assert.Equal(expected.Length == 0 ? [] : [expected], Lines);
+    }
+
+    [Theory]
+    [InlineData("layers")]
+    [InlineData("ignored pair")]
+    [InlineData("controller not solid")]
+    public void A_rule_lifted_while_two_colliders_overlap_lets_their_contact_begin_at_the_next_step(string rule)
+    {
+        World.Gravity = Vector3.Zero;
+        var crate = Box("Crate", new Vector3(0, 0.45f, 0), Vector3.One, body: true, layer: 9);
+        Collider other = rule == "controller not solid" ? Controller() : Ground();
+        Listen(crate, "c");
+        switch (rule)
+        {
+            case "layers": World.SetLayerCollision(0, 9, false); break;
+            case "ignored pair": World.IgnorePair(other, crate); break;
+            default: ((CharacterController)other).SolidToOthers = false; break;
+        }
+        Steps(3);
+        Assert.Empty(Lines);
+        switch (rule)
+        {
+            case "layers": World.SetLayerCollision(0, 9, true); break;
+            case "ignored pair": World.IgnorePair(other, crate, false); break;
+            default: ((CharacterController)other).SolidToOthers = true; break;
+        }
+        Steps(1);
+        Assert.Equal([$"c.Began:{other.Object.Name}"], Lines);
+    }
+
+    /// <summary>A controller whose capsule reaches into the crate above it.</summary>
+    private CharacterController Controller()
+    {
+        var obj = Runtime.CreateObject("Walker");
+        obj.Transform.Position = new Vector3(0, -2f, 0);
+        return obj.Add<CharacterController>();
+    }
+
     [Fact]
     public void A_receiver_deactivated_during_dispatch_hears_nothing_more()
     {
