@@ -412,8 +412,7 @@ public sealed partial class PhysicsWorld
         var rot = Quaternion.Normalize(rb.Orientation.Q());
         var pos = rb.Position.V() - Vector3.Transform(b.EffectiveCenterOfMass, rot);
         if (!pos.IsFinite()) return;
-        t.Rotation = rot;
-        t.Position = pos;
+        t.SetWorldPose(pos, rot);
         b.Entry.PoseSignature = PoseSignature.Of(t, null);
     }
 }

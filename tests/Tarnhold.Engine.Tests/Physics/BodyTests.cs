@@ -86,6 +86,28 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_body_under_a_moved_and_turned_parent_moves_as_one_at_the_root_does()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var parent = Runtime.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = turn;
+        var child = Box("Child", Vector3.Zero, Vector3.One, body: true);
+        child.Transform.SetParent(parent.Transform, false);
+        var root = Box("Root", Vector3.Zero, Vector3.One, body: true);
+        root.Transform.Rotation = turn;
+        foreach (var b in new[] { child.Object.Get<Body>()!, root.Object.Get<Body>()! })
+        {
+            b.Velocity = new Vector3(1, 2, 0);
+            b.AngularVelocity = new Vector3(0, 0, 3);
+        }
+        Steps(10);
+        Assert.True(Vector3.Distance(child.Transform.Position - new Vector3(10, 0, 0), root.Transform.Position) < 1e-3f,
+            $"child at {child.Transform.Position}, root at {root.Transform.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(child.Transform.Rotation, root.Transform.Rotation)) > 0.99999f, $"child turned {child.Transform.Rotation}, root {root.Transform.Rotation}");
+    }
+
+    [Fact]
     public void A_resting_body_falls_asleep_and_a_force_wakes_it()
     {
         Ground();
