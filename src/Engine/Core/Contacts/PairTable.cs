@@ -5,7 +5,8 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
 {
     private readonly Dictionary<long, TPair> byKey = [];
     private readonly List<TPair> order = [];
-    private readonly List<TPair> dispatching = [];
+    private readonly List<TPair> ending = [];
+    private readonly List<TPair> seen = [];
 
     /// <summary>The pairs, oldest first. Dropping goes through this table, never through the list.</summary>
     public IReadOnlyList<TPair> InOrder => order;
@@ -54,28 +55,31 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
     /// </summary>
     public void Dispatch(long step, Action<TPair, PairPhase> deliver)
     {
-        dispatching.Clear();
-        dispatching.AddRange(order);
-        foreach (var p in dispatching)
+        ending.Clear();
+        seen.Clear();
+        // No handler can mark a pair seen, so one look at each pair splits them for all three rounds.
+        foreach (var p in order) (p.StepSeen == step ? seen : ending).Add(p);
+        foreach (var p in ending)
         {
-            if (p.Dropped || p.StepSeen == step) continue;
+            if (p.Dropped) continue;
             var wasEntered = p.Entered;
             Drop(p);
             if (wasEntered && !p.Broken) deliver(p, PairPhase.Ended);
         }
-        foreach (var p in dispatching)
+        foreach (var p in seen)
         {
-            if (!Live(p) || p.StepSeen != step || p.Entered) continue;
+            if (!Live(p) || p.Entered) continue;
             p.Entered = true;
             p.EnteredStep = step;
             deliver(p, PairPhase.Began);
         }
-        foreach (var p in dispatching)
+        foreach (var p in seen)
         {
-            if (!Live(p) || p.StepSeen != step || p.EnteredStep == step) continue;
+            if (!Live(p) || p.EnteredStep == step) continue;
             deliver(p, PairPhase.Stayed);
         }
-        dispatching.Clear();
+        ending.Clear();
+        seen.Clear();
     }
 
     private bool Live(TPair p)
