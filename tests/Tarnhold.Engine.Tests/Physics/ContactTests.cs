@@ -210,6 +210,23 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_receiver_on_the_body_object_alone_hears_the_contacts_of_a_collider_below_it()
+    {
+        Ground();
+        var crate = Runtime.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0, 0.45f, 0);
+        crate.Add<Body>();
+        var part = Runtime.CreateObject("Part");
+        part.Transform.SetParent(crate.Transform, false);
+        part.Add<BoxCollider>().Size = Vector3.One;
+        var log = crate.Add<ContactLog>();
+        log.Lines = Lines;
+        log.Label = "c";
+        Steps(2);
+        Assert.Equal(["c.Began:Ground", "c.Stayed:Ground"], Lines);
+    }
+
+    [Fact]
     public void A_receiver_deactivated_during_dispatch_hears_nothing_more()
     {
         World.Gravity = Vector3.Zero;

@@ -30,7 +30,29 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     protected virtual void TriggerSwitching(TCollider c) { }
 
     /// <summary>Delivers one step's events (see <see cref="PairTable{TCollider, TPair}.Dispatch"/>).</summary>
-    public void Dispatch(long step) => Pairs.Dispatch(step, deliver ??= Deliver);
+    public void Dispatch(long step) => Pairs.Dispatch(step, deliver ??= DeliverIfHeard);
+
+    // With no receiver on either side nothing can hear the event, so the pair is not even brought up to date for it.
+    private void DeliverIfHeard(TPair p, PairPhase phase)
+    {
+        if (Heard(p.A) || Heard(p.B)) Deliver(p, phase);
+    }
+
+    /// <summary>Whether the collider's own object, or its body's object, has a receiver.</summary>
+    private bool Heard(TCollider self)
+    {
+        var obj = self.OwnerOrNull!;
+        if (HasReceivers(obj, ref self.Entry.Receivers)) return true;
+        var host = self.Entry.Host;
+        var hostObj = host?.OwnerOrNull;
+        return hostObj is not null && !ReferenceEquals(hostObj, obj) && HasReceivers(hostObj, ref host!.Entry.Receivers);
+    }
+
+    private bool HasReceivers(SceneObject obj, ref ReceiverList receivers)
+    {
+        receivers.Update(obj, receives ??= Receives);
+        return receivers.Found.Length > 0;
+    }
 
     /// <summary>Side A hears first, then side B unless A's receivers silenced the pair.</summary>
     protected virtual void Deliver(TPair p, PairPhase phase)
@@ -55,6 +77,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     /// </summary>
     private void DeliverTo(SceneObject obj, ref ReceiverList receivers, TPair p, bool sideA, PairPhase phase)
     {
+        // A callback on the other side may have changed this object's components since the pair was looked at.
         receivers.Update(obj, receives ??= Receives);
         var found = receivers.Found;
         var version = receivers.Version;
