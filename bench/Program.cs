@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["core"] = CoreUpdateBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
     ["fighters"] = FightersBenchmark.Run,
+    ["abilities"] = AbilitiesBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

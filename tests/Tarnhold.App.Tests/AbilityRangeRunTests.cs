@@ -8,7 +8,7 @@ public class AbilityRangeRunTests
     private const double Frame = 1.0 / 60;
 
     [Fact]
-    public void In_the_ability_range_every_lanes_dummy_is_hurt_and_a_dummy_goes_down_and_comes_back_at_full_health()
+    public void In_the_ability_range_every_lanes_dummy_is_hurt_and_a_dummy_goes_down_burning_away_and_comes_back_whole_at_full_health()
     {
         var host = new HeadlessHost(seed: 7);
         var problems = new List<string>();
@@ -23,6 +23,7 @@ public class AbilityRangeRunTests
         var hurtLanes = new HashSet<string>();
         var wentDown = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         SceneObject? back = null;
+        var burntMost = 0f;
         for (var frame = 0; frame < 60 * 40 && (hurtLanes.Count < lanes.Count || back is null); frame++)
         {
             host.Step(1, Frame);
@@ -31,6 +32,7 @@ public class AbilityRangeRunTests
                 {
                     var health = dummy.Get<Trov_StateManager>()!;
                     if (health.currentHealth < health.currentMaxHealth) hurtLanes.Add(lane);
+                    if (health.entityZeroHealthReached && dummy.IsActiveSelf) burntMost = MathF.Max(burntMost, Burnt(dummy));
                     if (!dummy.IsActiveSelf) wentDown.Add(dummy);
                     else if (wentDown.Contains(dummy) && back is null) back = dummy;
                 }
@@ -41,6 +43,13 @@ public class AbilityRangeRunTests
         var revived = back!.Get<Trov_StateManager>()!;
         Assert.Equal(revived.currentMaxHealth, revived.currentHealth);
         Assert.False(revived.entityZeroHealthReached);
+        Assert.InRange(burntMost, 0.5f, 1f);
+        Assert.All(back.FindAllInSelfOrChildren<Renderer>(), r => Assert.NotEqual(Shaders.Dissolve, r.Material!.Shader));
         Assert.Empty(problems);
     }
+
+    // How far the dummy's body has burnt away: the dissolve cut-off its parts are drawn with, 0 while it is whole.
+    private static float Burnt(SceneObject dummy) =>
+        dummy.FindAllInSelfOrChildren<Renderer>().Where(r => r.Material?.Shader == Shaders.Dissolve)
+            .Select(r => r.Material!.GetFloat(Material.DissolveAmountProperty)).DefaultIfEmpty(0f).Max();
 }

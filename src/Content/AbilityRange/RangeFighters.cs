@@ -53,6 +53,7 @@ public static class RangeFighters
         state.effectGraphicTextGUI.GameObject = effectText;
         state.effectGraphicTextOffset = new Vector3(0f, 2.4f, 0f);
         state.HealthGUIList.Add(HealthBar(runtime, root.Transform, name));
+        root.Add<DummyDissolve>();
         return root;
     }
 

@@ -187,15 +187,11 @@ public class Trov_ProjectileTravel : Component
             SetVelocity(Transform.Forward * HitStopCrawlSpeed);
             return;
         }
-        switch (travelPhysics?.ToUpperInvariant())
-        {
-            case "VELOCITY":
-                SetVelocity(Transform.Forward * travelSpeed);
-                break;
-            case "FORCE":
-                if (EngineObject.Alive(meRigidbody)) meRigidbody.AddForce(Transform.Forward * travelSpeed);
-                break;
-        }
+        // Compared without case and without making an upper-case copy: this runs every physics step of every object in flight.
+        if (string.Equals(travelPhysics, "VELOCITY", StringComparison.OrdinalIgnoreCase))
+            SetVelocity(Transform.Forward * travelSpeed);
+        else if (string.Equals(travelPhysics, "FORCE", StringComparison.OrdinalIgnoreCase) && EngineObject.Alive(meRigidbody))
+            meRigidbody.AddForce(Transform.Forward * travelSpeed);
     }
 
     private void SetVelocity(Vector3 velocity)

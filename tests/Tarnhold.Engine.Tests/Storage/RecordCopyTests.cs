@@ -157,4 +157,45 @@ public sealed class RecordCopyTests : IDisposable
         Assert.Equal(2, target.ammo);
         Assert.Single(bed.Errors);
     }
+
+    private class Base
+    {
+        public int level = 1;
+        public readonly long serial = 5;
+    }
+
+    private sealed class Derived : Base
+    {
+        public Mode mode;
+        public double ratio = double.NaN;
+        public bool flag;
+        public Limits limits;
+    }
+
+    [Fact]
+    public void Numbers_flags_and_enums_of_base_classes_and_read_only_fields_copy_as_through_text()
+    {
+        var original = new Derived { level = 4, mode = Mode.Walk, ratio = BitConverter.Int64BitsToDouble(0x7FF8_0000_0000_0001), flag = true };
+        typeof(Base).GetField(nameof(Base.serial))!.SetValue(original, 9L);
+        original.limits.high = 8;
+
+        var copied = Records.Copy(original);
+
+        Assert.Equal(Records.Write(Records.Read<Derived>(Records.Write(original))), Records.Write(copied));
+        Assert.Equal((4, 9L, Mode.Walk, true, 8f), (copied.level, copied.serial, copied.mode, copied.flag, copied.limits.high));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(double.NaN), BitConverter.DoubleToInt64Bits(copied.ratio));
+    }
+
+    [Fact]
+    public void A_copy_that_passes_the_output_limit_leaves_the_target_untouched()
+    {
+        var source = new Derived { level = 3, flag = true, mode = Mode.Walk };
+        var target = new Derived();
+        bed.Runtime.RecordOutputLimit = 10;
+
+        Records.CopyFields(source, target, o => o);
+
+        Assert.Equal((1, false, Mode.Idle), (target.level, target.flag, target.mode));
+        Assert.Single(bed.Errors);
+    }
 }

@@ -70,7 +70,7 @@ internal sealed class RecordShape
             pass.PushField(field.Name);
             var value = field.Codec.Read(property.Value, field.Info.GetValue(target), pass);
             pass.Pop();
-            pass.Assign(() => field.Info.SetValue(target, value));
+            pass.AssignField(field.Info, target, value, Fields.Count);
         }
     }
 
@@ -81,8 +81,14 @@ internal sealed class RecordShape
         foreach (var field in Fields)
         {
             pass.Charge(field.NameText);
+            if (field.StraightCopy is { } copy)
+            {
+                pass.Charge(RecordCopyPass.NumberText);
+                pass.CopyField(copy, source, target, Fields.Count);
+                continue;
+            }
             var value = field.Codec.Copy(field.Info.GetValue(source), field.Info.GetValue(target), pass);
-            pass.Assign(() => field.Info.SetValue(target, value));
+            pass.AssignField(field.Info, target, value, Fields.Count);
         }
     }
 

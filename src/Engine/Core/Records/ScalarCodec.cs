@@ -79,6 +79,12 @@ internal sealed class ScalarCodec : RecordCodec
         }
     }
 
+    /// <summary>
+    /// Whether a field of this kind can be copied straight from record to record: every kind but text, whose lone
+    /// surrogates a copy scrubs. (Floating point copies make any NaN plain, which the straight copy does too.)
+    /// </summary>
+    public bool CopiesStraight => kind is not Kind.String;
+
     public override object? Copy(object? source, object? current, RecordCopyPass pass)
     {
         // Every character of a string may be escaped as \uXXXX.

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Text.Json;
 
 namespace Tarnhold.Engine;
@@ -54,8 +55,19 @@ internal sealed class SequenceCodec(Type type, Type elementType, RecordCodec ele
         return sequence;
     }
 
-    private IList Create(int length) =>
-        type.IsArray ? Array.CreateInstance(elementType, length) : (IList)Activator.CreateInstance(type, length)!;
+    // Lists and arrays are made for every copy and read, so the constructor is compiled once rather than bound each time.
+    private readonly Func<int, IList> create = Factory(type, elementType);
+
+    private IList Create(int length) => create(length);
+
+    private static Func<int, IList> Factory(Type type, Type elementType)
+    {
+        var length = Expression.Parameter(typeof(int), "length");
+        Expression made = type.IsArray
+            ? Expression.NewArrayBounds(elementType, length)
+            : Expression.New(type.GetConstructor([typeof(int)])!, length);
+        return Expression.Lambda<Func<int, IList>>(Expression.Convert(made, typeof(IList)), length).Compile();
+    }
 
     private void Fill(IList sequence, object?[] items)
     {

@@ -56,8 +56,7 @@ public partial class Trov_StateManager
         if (!Enabled) yield break;
         foreach (var configured in Effects.ToArray())
         {
-            var copy = new Effect();
-            Records.Overwrite(Records.Write(configured), copy);
+            var copy = Records.Copy(configured);
             copy.poolOwner = configured.poolOwner ?? configured;
             yield return StartRoutine(copy.WaitForActivationDelay());
             if (EffectCanBeAdded(AbilityName, copy, AfflictingOriginator, ObjectHit) && copy.TargetInRange(AbilityName, meEntity, Projectile))
