@@ -229,10 +229,7 @@ public sealed class ContactTests : PhysicsFixture
     [Fact]
     public void A_receiver_deactivated_during_dispatch_hears_nothing_more()
     {
-        World.Gravity = Vector3.Zero;
-        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
-        Sphere("One", Vector3.Zero, 0.3f, body: true);
-        Sphere("Two", new Vector3(1, 0, 0), 0.3f, body: true);
+        var zone = ZoneOverTwoBalls();
         var log = Listen(zone, "z");
         zone.Object.Add<Deactivator>();
         Steps(3);
@@ -242,10 +239,7 @@ public sealed class ContactTests : PhysicsFixture
     [Fact]
     public void A_receiver_added_by_a_callback_hears_that_same_dispatch()
     {
-        World.Gravity = Vector3.Zero;
-        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
-        Sphere("One", Vector3.Zero, 0.3f, body: true);
-        Sphere("Two", new Vector3(1, 0, 0), 0.3f, body: true);
+        var zone = ZoneOverTwoBalls();
         zone.Object.Add<LogAdder>().Lines = Lines;
         Steps(1);
         Assert.Equal(["z.In:One", "z.In:Two"], Lines.Order());
@@ -275,6 +269,16 @@ public sealed class ContactTests : PhysicsFixture
         zone.Enabled = true;
         Steps(1);
         Assert.Equal(["z.In:Ball"], Lines);
+    }
+
+    /// <summary>A trigger zone with two balls inside it, in a world without gravity.</summary>
+    private BoxCollider ZoneOverTwoBalls()
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        Sphere("One", Vector3.Zero, 0.3f, body: true);
+        Sphere("Two", new Vector3(1, 0, 0), 0.3f, body: true);
+        return zone;
     }
 
     /// <summary>At its first overlap adds a log behind itself on its own object.</summary>
