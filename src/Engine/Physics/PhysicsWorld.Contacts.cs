@@ -227,9 +227,6 @@ public sealed partial class PhysicsWorld
     private void FinishContacts()
     {
         var current = stepNumber - 1;
-        // Collision pairs the solver did not test because everything involved sleeps still touch.
-        foreach (var p in registry.Pairs.InOrder)
-            if (!p.IsTrigger && p.StepSeen != current && p.StepSeen == current - 1 && Resting(p.A) && Resting(p.B)) p.StepSeen = current;
         FindTriggerOverlaps(current);
         registry.Dispatch(current);
     }

@@ -61,6 +61,9 @@ public sealed partial class PhysicsWorld
             base.Deliver(p, phase);
         }
 
+        // Collision pairs the solver did not test because everything involved sleeps still touch.
+        protected override bool StillTouching(ContactPair p) => !p.IsTrigger && Resting(p.A) && Resting(p.B);
+
         protected override bool Receives(Component c) => c is IContactCallbacks;
 
         protected override void Notify(Component receiver, ContactPair p, bool sideA, PairPhase phase) =>

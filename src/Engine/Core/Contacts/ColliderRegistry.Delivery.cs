@@ -3,6 +3,7 @@ namespace Tarnhold.Engine;
 internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolverBody, TPair>
 {
     private Action<TPair, PairPhase>? deliver;
+    private Func<TPair, bool>? stillTouching;
     private Func<Component, bool>? receives;
 
     /// <summary>Whether the component receives this world's pair callbacks.</summary>
@@ -30,7 +31,10 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     protected virtual void TriggerSwitching(TCollider c) { }
 
     /// <summary>Delivers one step's events (see <see cref="PairTable{TCollider, TPair}.Dispatch"/>).</summary>
-    public void Dispatch(long step) => Pairs.Dispatch(step, deliver ??= DeliverIfHeard);
+    public void Dispatch(long step) => Pairs.Dispatch(step, deliver ??= DeliverIfHeard, stillTouching ??= StillTouching);
+
+    /// <summary>Whether a pair the solver did not report this step touches still, as it did at the step before.</summary>
+    protected virtual bool StillTouching(TPair p) => false;
 
     // With no receiver on either side nothing can hear the event, so the pair is not even brought up to date for it.
     private void DeliverIfHeard(TPair p, PairPhase phase)

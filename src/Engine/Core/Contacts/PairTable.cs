@@ -50,15 +50,20 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
 
     /// <summary>
     /// Delivers one step's events in pair-creation order: first the ends (pairs not seen this step, which are dropped),
-    /// then the beginnings, then the stays. A pair dropped by a handler during dispatch hears nothing more, and one
-    /// whose collider a handler destroyed is dropped silently.
+    /// then the beginnings, then the stays. A pair seen the step before that still touches counts as seen. A pair
+    /// dropped by a handler during dispatch hears nothing more, and one whose collider a handler destroyed is dropped
+    /// silently.
     /// </summary>
-    public void Dispatch(long step, Action<TPair, PairPhase> deliver)
+    public void Dispatch(long step, Action<TPair, PairPhase> deliver, Func<TPair, bool> stillTouching)
     {
         ending.Clear();
         seen.Clear();
         // No handler can mark a pair seen, so one look at each pair splits them for all three rounds.
-        foreach (var p in order) (p.StepSeen == step ? seen : ending).Add(p);
+        foreach (var p in order)
+        {
+            if (p.StepSeen == step - 1 && stillTouching(p)) p.StepSeen = step;
+            (p.StepSeen == step ? seen : ending).Add(p);
+        }
         foreach (var p in ending)
         {
             if (p.Dropped) continue;
