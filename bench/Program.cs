@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["physics"] = PhysicsBenchmark.Run,
     ["fighters"] = FightersBenchmark.Run,
     ["abilities"] = AbilitiesBenchmark.Run,
+    ["crowd"] = CrowdBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

@@ -8,6 +8,18 @@ public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyboardKey Device, KeyCode Key)[] Keys = BuildKeys();
 
+    internal static readonly (GamepadButton Device, KeyCode Key)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.GamepadA), (GamepadButton.RightFaceRight, KeyCode.GamepadB),
+        (GamepadButton.RightFaceLeft, KeyCode.GamepadX), (GamepadButton.RightFaceUp, KeyCode.GamepadY),
+        (GamepadButton.LeftTrigger1, KeyCode.GamepadLeftShoulder), (GamepadButton.RightTrigger1, KeyCode.GamepadRightShoulder),
+        (GamepadButton.MiddleLeft, KeyCode.GamepadBack), (GamepadButton.MiddleRight, KeyCode.GamepadStart),
+        (GamepadButton.LeftThumb, KeyCode.GamepadLeftStickClick), (GamepadButton.RightThumb, KeyCode.GamepadRightStickClick),
+    ];
+
+    // Trigger axes rest at -1 and reach 1 fully pressed: past half way counts as held.
+    private const float TriggerHeld = 0.0f;
+
     private readonly FirstPointerPlacement firstPlacement = new();
 
     private static (KeyboardKey, KeyCode)[] BuildKeys()
@@ -42,16 +54,23 @@ public sealed class RaylibInputSource : IInputSource
         frame.PointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.PointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         frame.Scroll = Raylib.GetMouseWheelMove();
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            frame.DeviceAxes["LeftStickX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            frame.DeviceAxes["LeftStickY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            frame.DeviceAxes["RightStickX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
-            frame.DeviceAxes["RightStickY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
-        }
+        if (Raylib.IsGamepadAvailable(0)) ReadGamepad(frame);
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
         frame.TypedText = typed.ToString();
+    }
+
+    private static void ReadGamepad(InputFrame frame)
+    {
+        frame.GamepadConnected = true;
+        frame.DeviceAxes["LeftStickX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        frame.DeviceAxes["LeftStickY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        frame.DeviceAxes["RightStickX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+        frame.DeviceAxes["RightStickY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+        foreach (var (device, key) in PadButtons)
+            if (Raylib.IsGamepadButtonDown(0, device)) frame.Keys.Add(key);
+        if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerHeld) frame.Keys.Add(KeyCode.GamepadLeftTrigger);
+        if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerHeld) frame.Keys.Add(KeyCode.GamepadRightTrigger);
     }
 
     public void ApplyCursor(bool visible, CursorMode mode)

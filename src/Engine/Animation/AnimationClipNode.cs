@@ -12,6 +12,21 @@ public sealed class AnimationClipNode : AnimationNode
     /// <summary>Kept for the rig's foot placement; the stand-in solver does not plant feet from it.</summary>
     public bool FootIk { get; set; }
 
+    internal override void Collect(float weight, List<(AnimationClipNode Node, float Weight)> into)
+    {
+        if (weight <= 0f) return;
+        var at = into.FindIndex(e => ReferenceEquals(e.Node, this));
+        if (at < 0) into.Add((this, weight));
+        else into[at] = (this, into[at].Weight + weight);
+    }
+
+    internal override bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value)
+    {
+        if (Clip.Sample(target, Time, out value)) return true;
+        value = binding.Bound;
+        return false;
+    }
+
     internal override bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation)
     {
         if (Clip.Sample(bone, Time, out rotation)) return true;

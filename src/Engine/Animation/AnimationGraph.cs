@@ -10,7 +10,11 @@ namespace Tarnhold.Engine.Animation;
 public sealed class AnimationGraph
 {
     private readonly AnimationSystem system;
+    private readonly List<(AnimationClipNode Node, float Weight)> reached = [];
     private int step;
+    private Vector3 rootMove;
+    private float rootTurn;
+    private Action<AnimationEvent>? send;
 
     private AnimationGraph(AnimationSystem system, Animator animator, TimeMode timeMode)
     {
@@ -88,9 +92,46 @@ public sealed class AnimationGraph
     /// <summary>True while the graph plays with an output fed by a node, bound to a live animator.</summary>
     internal bool Poses => IsPlaying && Output?.Source is not null && Animator.IsAlive;
 
-    internal void Advance(float dt)
+    /// <summary>
+    /// Advances the nodes; while the graph poses its animator, the clips reaching the output fire the events the pass
+    /// crossed (once per pass, also across loop wraps) and add their share of root motion.
+    /// </summary>
+    internal void Advance(float dt, bool posing)
     {
-        if (dt != 0f && !float.IsNaN(dt)) Output?.Source?.Advance(dt, ++step);
+        if (dt == 0f || float.IsNaN(dt) || Output?.Source is not { } source) return;
+        source.Advance(dt, ++step);
+        reached.Clear();
+        if (!posing) return;
+        source.Collect(1f, reached);
+        foreach (var (node, weight) in reached)
+        {
+            var pass = node.Time - node.PassStart;
+            rootMove += node.Clip.RootVelocity * (pass * weight);
+            rootTurn += node.Clip.RootTurnRate * (pass * weight);
+            node.Clip.EventsCrossed(node.PassStart, node.Time, send ??= Send);
+        }
+    }
+
+    private void Send(AnimationEvent e)
+    {
+        if (Animator.IsAlive) Animator.Runtime.SendByName(Animator.Object, e.Method, e.Argument);
+    }
+
+    /// <summary>Root motion gathered since the last take, in the animator object's local space and degrees about up.</summary>
+    internal (Vector3 Move, float Turn) TakeRootMotion()
+    {
+        var motion = (rootMove, rootTurn);
+        (rootMove, rootTurn) = (Vector3.Zero, 0f);
+        return motion;
+    }
+
+    /// <summary>The clip nodes that reached the output with a share of it at the last advance.</summary>
+    internal IReadOnlyList<(AnimationClipNode Node, float Weight)> PlayingClips => reached;
+
+    internal bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value)
+    {
+        value = binding.Bound;
+        return Output?.Source is { } source && source.SampleTrack(target, binding, out value);
     }
 
     internal Quaternion Sample(BoneId bone, Quaternion rest) =>

@@ -34,6 +34,37 @@ public sealed class AnimationLayerMixerNode : AnimationNode
         else Log.Warning($"The layer mixer has {additive.Length} inputs; input {index} does not exist.");
     }
 
+    /// <summary>A full-body layer hides the share of what is below it by its weight; masked and additive ones hide nothing.</summary>
+    internal override void Collect(float weight, List<(AnimationClipNode Node, float Weight)> into)
+    {
+        var above = 1f;
+        for (var i = InputCount - 1; i >= 0; i--)
+        {
+            var w = InputWeight(i);
+            if (w <= 0f || Input(i) is not { } input) continue;
+            input.Collect(weight * w * above, into);
+            if (masks[i] is null && !additive[i]) above *= 1f - w;
+        }
+    }
+
+    internal override bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value)
+    {
+        value = binding.Bound;
+        var moved = false;
+        for (var i = 0; i < InputCount; i++)
+        {
+            var weight = InputWeight(i);
+            if (weight <= 0f || Input(i) is not { } input) continue;
+            if (target.Bone is { } bone && masks[i] is { } mask && !mask.Includes(bone)) continue;
+            if (!input.SampleTrack(target, binding, out var layer)) continue;
+            moved = true;
+            value = additive[i] && target.Property != TrackProperty.Active
+                ? value + (layer - binding.Bound) * weight
+                : binding.Blend(value, layer, weight);
+        }
+        return moved;
+    }
+
     internal override bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation)
     {
         rotation = rest;

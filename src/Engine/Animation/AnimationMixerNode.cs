@@ -7,6 +7,23 @@ public sealed class AnimationMixerNode : AnimationNode
 {
     internal AnimationMixerNode(AnimationGraph graph, int inputCount) : base(graph, inputCount) { }
 
+    internal override bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value)
+    {
+        value = binding.Bound;
+        var total = 0f;
+        var moved = false;
+        for (var i = 0; i < InputCount; i++)
+        {
+            var weight = InputWeight(i);
+            if (weight <= 0f || Input(i) is not { } input) continue;
+            moved |= input.SampleTrack(target, binding, out var v);
+            total += weight;
+            value = binding.Blend(value, v, weight / total);
+        }
+        if (total < 1f) value = binding.Blend(binding.Bound, value, total);
+        return moved;
+    }
+
     internal override bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation)
     {
         rotation = rest;

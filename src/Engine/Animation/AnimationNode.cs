@@ -31,6 +31,9 @@ public abstract class AnimationNode
         set => time = float.IsNaN(value) ? 0f : Math.Max(0f, value);
     }
 
+    /// <summary>The local time before the last advance, so the pass covers (PassStart, Time].</summary>
+    internal float PassStart { get; private set; }
+
     public int InputCount => inputs.Length;
 
     public AnimationNode? Input(int index) => index >= 0 && index < inputs.Length ? inputs[index] : null;
@@ -87,9 +90,20 @@ public abstract class AnimationNode
         if (advancedOn == step) return;
         advancedOn = step;
         var local = dt * Speed;
+        PassStart = time;
         Time += local;
         foreach (var input in inputs) input?.Advance(local, step);
     }
+
+    /// <summary>Adds every clip node this one plays, with the share of the output it has; a mixer passes each input its weight.</summary>
+    internal virtual void Collect(float weight, List<(AnimationClipNode Node, float Weight)> into)
+    {
+        for (var i = 0; i < inputs.Length; i++)
+            if (inputs[i] is { } input && weights[i] > 0f) input.Collect(weight * weights[i], into);
+    }
+
+    /// <summary>The value this node gives a track, from the value the animator bound; false when nothing below keys it.</summary>
+    internal abstract bool SampleTrack(TrackTarget target, TrackBinding binding, out Vector4 value);
 
     /// <summary>The bone's local rotation this node gives, from the rest rotation; false when nothing below moves the bone.</summary>
     internal abstract bool Sample(BoneId bone, Quaternion rest, out Quaternion rotation);

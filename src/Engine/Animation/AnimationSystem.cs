@@ -38,9 +38,11 @@ public sealed class AnimationSystem
     private void EvaluateFrame()
     {
         var time = runtime.Time;
-        foreach (var g in graphs)
-            if (g.IsPlaying) g.Advance(g.TimeMode == TimeMode.Unscaled ? time.RealFrameDelta : time.FrameDelta);
         PickWinners();
+        // Only the graph posing an animator fires its events and moves its root; the others keep time underneath.
+        foreach (var g in graphs)
+            if (g.IsPlaying)
+                g.Advance(g.TimeMode == TimeMode.Unscaled ? time.RealFrameDelta : time.FrameDelta, ReferenceEquals(winners.GetValueOrDefault(g.Animator), g));
         // Behaviours and events may enable or disable animators, so the set is walked through a copy.
         batch.Clear();
         batch.AddRange(enabled.Items);

@@ -4,11 +4,11 @@ namespace Tarnhold.Engine.Animation;
 
 /// <summary>
 /// Plays a controller's state machine on a rig of mapped bones: parameters, transitions and cross-fades, clip
-/// events by name (both clips fire during a fade), state behaviours, root motion and an IK pass. Evaluated at the
+/// events by name (both clips fire during a fade), state behaviours, root motion, tracks by path and an IK pass. Evaluated at the
 /// animation stage by the frame delta × <see cref="Speed"/>; speed 0 freezes time, events and transitions. Enabling
 /// it again resets states and parameters to their defaults.
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private readonly Dictionary<BoneId, Transform> bones = [];
     private readonly Dictionary<BoneId, Quaternion> restPose = [];
@@ -19,6 +19,7 @@ public sealed class Animator : Component
     private List<AnimatorLayerState> layers = [];
     [Configured] private AnimatorController? controller;
     private (Vector3 Position, float Weight)? lookAt;
+    private Action<AnimationEvent>? send;
 
     public float Speed = 1f;
 
@@ -236,6 +237,20 @@ public sealed class Animator : Component
 
     public bool InTransition(int layer = 0) => layer >= 0 && layer < layers.Count && layers[layer].Next is not null;
 
+    /// <summary>This animator's weight of a layer (the controller's until set); layer 0 always plays in full.</summary>
+    public float GetLayerWeight(int layer) => layer >= 0 && layer < layers.Count ? layers[layer].Weight : 0f;
+
+    /// <summary>Weighs a layer for this animator only, so animators sharing a controller weigh it apart; used clamped to [0, 1].</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (layer < 0 || layer >= layers.Count || !float.IsFinite(weight))
+        {
+            if (warned.Add($"weight:{layer}:{weight}")) Log.Warning($"Animator on '{Name}' cannot weigh layer {layer} by {weight}; it has {layers.Count} layers.");
+            return;
+        }
+        layers[layer].OwnWeight = weight;
+    }
+
     /// <summary>The clips playing on the layer with their weights; empty when none.</summary>
     public IReadOnlyList<(AnimationClip Clip, float Weight)> CurrentClips(int layer = 0)
     {
@@ -307,7 +322,11 @@ public sealed class Animator : Component
 
     // ---- Evaluation ----
 
-    /// <summary>Advances the state machine; the graph, when one plays on this animator, poses the rig instead.</summary>
+    /// <summary>
+    /// Advances the state machine; the graph, when one plays on this animator, poses the rig and moves the root
+    /// instead. A rig with IK receivers is posed and solved every frame, also while time stands still, so a held
+    /// IK pose does not drop during a pause.
+    /// </summary>
     internal void Evaluate(float frameDelta, AnimationGraph? graph)
     {
         RootDeltaPosition = Vector3.Zero;
@@ -316,10 +335,18 @@ public sealed class Animator : Component
         var stepping = controller is not null && dt != 0f && !float.IsNaN(dt);
         if (stepping)
             for (var i = 0; i < layers.Count; i++) Step(layers[i], i, dt);
-        if (!stepping && graph is null) return;
+        if (!stepping && graph is null && !HasIkReceivers()) return;
         Pose(graph);
-        if (stepping) ApplyRootMotion(dt);
+        if (graph is not null) MoveRoot(graph.TakeRootMotion());
+        else if (stepping) MoveRoot(StateRootMotion(dt));
         RunIk();
+    }
+
+    private bool HasIkReceivers()
+    {
+        foreach (var c in Object.Components)
+            if (c is IIkPassCallback && c.IsActiveAndEnabled) return true;
+        return false;
     }
 
     private void Step(AnimatorLayerState l, int index, float dt)
@@ -370,26 +397,8 @@ public sealed class Animator : Component
         };
     }
 
-    /// <summary>Fires each event whose time lies in (from, to] of clip time, once per crossing, also across loop wraps.</summary>
-    private void FireEvents(AnimatorState state, float fromElapsed, float toElapsed)
-    {
-        if (state.Clip is not { Events.Count: > 0 } clip) return;
-        var from = fromElapsed * state.Speed;
-        var to = toElapsed * state.Speed;
-        if (to <= from) return;
-        var length = clip.Length;
-        foreach (var e in clip.Events)
-        {
-            if (clip.Loop)
-            {
-                var k = MathF.Floor((from - e.Time) / length) + 1f;
-                for (var t = e.Time + k * length; t <= to; t += length)
-                    if (t > from) Send(e);
-            }
-            else if (e.Time > from && e.Time <= to) Send(e);
-            else if (fromElapsed == 0f && from == 0f && e.Time == 0f) Send(e);
-        }
-    }
+    private void FireEvents(AnimatorState state, float fromElapsed, float toElapsed) =>
+        state.Clip?.EventsCrossed(fromElapsed * state.Speed, toElapsed * state.Speed, send ??= Send);
 
     private void Send(AnimationEvent e) => Runtime.SendByName(Object, e.Method, e.Argument);
 
@@ -410,13 +419,17 @@ public sealed class Animator : Component
                 var l = layers[i];
                 if (l.Layer.Mask is { } mask && !mask.Contains(id)) continue;
                 if (!SampleLayer(l, id, out var rotation)) continue;
-                var weight = i == 0 ? 1f : MathX.Clamp01(l.Layer.Weight);
+                var weight = LayerWeight(i);
                 pose = posed ? Quaternion.Slerp(pose, rotation, weight) : Quaternion.Slerp(restPose[id], rotation, weight);
                 posed = true;
             }
             if (posed) bone.LocalRotation = pose;
         }
+        if (graph is null) PoseTracks();
+        else PoseTracks(graph);
     }
+
+    private float LayerWeight(int index) => index == 0 ? 1f : MathX.Clamp01(layers[index].Weight);
 
     private bool SampleLayer(AnimatorLayerState l, BoneId id, out Quaternion rotation)
     {
@@ -429,16 +442,22 @@ public sealed class Animator : Component
         return true;
     }
 
-    private void ApplyRootMotion(float dt)
+    /// <summary>The base layer's root movement over dt, in local space, and its turn in degrees.</summary>
+    private (Vector3 Move, float Turn) StateRootMotion(float dt)
     {
-        if (layers.Count == 0) return;
+        if (layers.Count == 0) return default;
         var l = layers[0];
         var w = l.FadeWeight;
         var velocity = (l.Current?.Clip?.RootVelocity ?? Vector3.Zero) * (1f - w) * (l.Current?.Speed ?? 1f)
             + (l.Next?.Clip?.RootVelocity ?? Vector3.Zero) * w * (l.Next?.Speed ?? 1f);
         var turn = (l.Current?.Clip?.RootTurnRate ?? 0f) * (1f - w) + (l.Next?.Clip?.RootTurnRate ?? 0f) * w;
-        RootDeltaPosition = Transform.LocalToWorldDirection(velocity * dt);
-        RootDeltaRotation = Rotations.AngleAxis(turn * dt, Vectors.Up);
+        return (velocity * dt, turn * dt);
+    }
+
+    private void MoveRoot((Vector3 Move, float Turn) motion)
+    {
+        RootDeltaPosition = Transform.LocalToWorldDirection(motion.Move);
+        RootDeltaRotation = Rotations.AngleAxis(motion.Turn, Vectors.Up);
         if (!UseRootMotion) return;
         foreach (var c in Object.Components)
             if (c is IRootMotionHandler handler && c.IsActiveAndEnabled)

@@ -4,6 +4,11 @@ namespace Tarnhold.Engine.Animation;
 internal sealed class AnimatorLayerState(AnimatorLayer layer)
 {
     public AnimatorLayer Layer { get; } = layer;
+
+    /// <summary>This animator's own weight for the layer, once set; until then the controller's counts.</summary>
+    public float? OwnWeight;
+
+    public float Weight => OwnWeight ?? Layer.Weight;
     public AnimatorState? Current;
     public float CurrentTime;
     public AnimatorState? Next;

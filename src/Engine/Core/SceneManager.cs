@@ -112,9 +112,14 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Raised by a single load once every scene is unloaded, before the new one is built: services holding state of a scene clear it here.</summary>
+    public event Action? SingleLoadStarting;
+
     private void LoadSingleNow(string name)
     {
         foreach (var scene in loaded.ToArray()) Unload(scene);
+        try { SingleLoadStarting?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex, "Clearing for a scene load"); }
         Build(name, makeActive: true);
     }
 

@@ -30,7 +30,7 @@ public sealed class InputBindings
         return this;
     }
 
-    /// <summary>The desktop table: WASD and arrows, pointer and wheel axes, the right stick, R/F for descending, fire buttons.</summary>
+    /// <summary>The desktop table: WASD, arrows and the left stick, pointer and wheel axes, the right stick, R/F for descending, fire buttons on keys, pointer and gamepad.</summary>
     public static InputBindings Desktop()
     {
         var b = new InputBindings();
@@ -42,11 +42,11 @@ public sealed class InputBindings
         b.Axis(RightStickHorizontal).Device("RightStickX");
         b.Axis(RightStickVertical).Device("RightStickY");
         b.Axis(DownSmooth).Keys(KeyCode.R, KeyCode.F);
-        b.Button("Fire1", KeyCode.Mouse0, KeyCode.B);
-        b.Button("Fire2", KeyCode.Mouse1, KeyCode.C);
-        b.Button("Jump", KeyCode.Space);
-        b.Button("Sprint", KeyCode.LeftShift);
-        b.Button("Dodge", KeyCode.LeftControl);
+        b.Button("Fire1", KeyCode.Mouse0, KeyCode.B, KeyCode.GamepadRightTrigger);
+        b.Button("Fire2", KeyCode.Mouse1, KeyCode.C, KeyCode.GamepadLeftTrigger);
+        b.Button("Jump", KeyCode.Space, KeyCode.GamepadA);
+        b.Button("Sprint", KeyCode.LeftShift, KeyCode.GamepadLeftStickClick);
+        b.Button("Dodge", KeyCode.LeftControl, KeyCode.GamepadB);
         return b;
     }
 }

@@ -7,7 +7,7 @@ public sealed class InputFrame
 {
     public const int PointerButtonCount = 3;
 
-    /// <summary>Keyboard keys held (pointer buttons go in <see cref="PointerButtons"/>).</summary>
+    /// <summary>Keyboard keys and gamepad buttons held (pointer buttons go in <see cref="PointerButtons"/>).</summary>
     public HashSet<KeyCode> Keys { get; } = [];
 
     /// <summary>Pointer position in screen pixels, origin bottom-left, y up.</summary>
@@ -30,6 +30,9 @@ public sealed class InputFrame
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>True while a gamepad is plugged in; without one its buttons count as released.</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>True when the source gives real touches, so the pointer does not stand in for touch 0.</summary>
     public bool HasTouchScreen { get; set; }
 
@@ -43,6 +46,7 @@ public sealed class InputFrame
         DeviceAxes.Clear();
         Touches.Clear();
         HasTouchScreen = false;
+        GamepadConnected = false;
         TypedText = "";
     }
 
@@ -57,6 +61,7 @@ public sealed class InputFrame
         foreach (var (k, v) in DeviceAxes) other.DeviceAxes[k] = v;
         other.Touches.AddRange(Touches);
         other.HasTouchScreen = HasTouchScreen;
+        other.GamepadConnected = GamepadConnected;
         other.TypedText = TypedText;
     }
 }

@@ -111,6 +111,7 @@ public sealed class InputLayer
         wasHeld.UnionWith(held);
         held.Clear();
         held.UnionWith(raw.Keys);
+        ReleaseUnpluggedGamepad();
         for (var b = 0; b < pointerHeld.Length; b++)
             if (pointerHeld[b]) held.Add(KeyCode.Mouse0 + b);
         foreach (var key in virtualKeys.Values) held.Add(key);
@@ -122,6 +123,20 @@ public sealed class InputLayer
             foreach (var key in keys)
                 if (KeyHeldForBinding(key)) { buttonsHeld.Add(name); break; }
         foreach (var name in virtualButtons.Values) buttonsHeld.Add(name);
+    }
+
+    private bool gamepadWasConnected;
+
+    /// <summary>A gamepad pulled out gives no buttons, whatever its source last saw, and says so once each time.</summary>
+    private void ReleaseUnpluggedGamepad()
+    {
+        if (!raw.GamepadConnected)
+        {
+            var released = held.RemoveWhere(KeyCodes.IsGamepad);
+            if (gamepadWasConnected && (released > 0 || wasHeld.Any(KeyCodes.IsGamepad)))
+                Log.Warning("The gamepad was unplugged; its buttons are released.");
+        }
+        gamepadWasConnected = raw.GamepadConnected;
     }
 
     /// <summary>Pointer buttons captured by the interface do not drive bindings.</summary>

@@ -1,6 +1,6 @@
 namespace Tarnhold.Engine.Input;
 
-/// <summary>Keyboard keys and pointer buttons by stable number; the numbers are stored in records and saves.</summary>
+/// <summary>Keyboard keys, pointer buttons and the standard gamepad's buttons by stable number; the numbers are stored in records and saves.</summary>
 public enum KeyCode
 {
     None = 0,
@@ -31,4 +31,11 @@ public enum KeyCode
     RightAlt = 307,
     LeftAlt = 308,
     Mouse0 = 323, Mouse1, Mouse2, Mouse3, Mouse4, Mouse5, Mouse6,
+    /// <summary>The standard gamepad's face buttons by place: A at the bottom, B on the right, X on the left, Y at the top.</summary>
+    GamepadA = 350, GamepadB, GamepadX, GamepadY,
+    GamepadLeftShoulder = 354, GamepadRightShoulder,
+    /// <summary>The analogue triggers read as buttons, held past half way.</summary>
+    GamepadLeftTrigger = 356, GamepadRightTrigger,
+    GamepadBack = 358, GamepadStart,
+    GamepadLeftStickClick = 360, GamepadRightStickClick,
 }

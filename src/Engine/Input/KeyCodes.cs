@@ -23,6 +23,40 @@ public static class KeyCodes
         return Enum.TryParse(name, ignoreCase: false, out key) && Enum.IsDefined(key);
     }
 
+    // The short names bindings give gamepad buttons, beside the key codes' own names.
+    private static readonly Dictionary<string, KeyCode> GamepadNames = new(StringComparer.Ordinal)
+    {
+        ["A"] = KeyCode.GamepadA, ["B"] = KeyCode.GamepadB, ["X"] = KeyCode.GamepadX, ["Y"] = KeyCode.GamepadY,
+        ["LB"] = KeyCode.GamepadLeftShoulder, ["RB"] = KeyCode.GamepadRightShoulder,
+        ["LT"] = KeyCode.GamepadLeftTrigger, ["RT"] = KeyCode.GamepadRightTrigger,
+        ["Back"] = KeyCode.GamepadBack, ["Start"] = KeyCode.GamepadStart,
+        ["LeftStickClick"] = KeyCode.GamepadLeftStickClick, ["RightStickClick"] = KeyCode.GamepadRightStickClick,
+    };
+
+    public static bool IsGamepad(KeyCode key) => key is >= KeyCode.GamepadA and <= KeyCode.GamepadRightStickClick;
+
+    /// <summary>
+    /// The gamepad button a binding's joystick name means: the short names ("X", "RB", "RightStickClick") or a
+    /// gamepad key code's own name ("GamepadX"); false (and None) otherwise.
+    /// </summary>
+    public static bool TryParseGamepad(string? name, out KeyCode key)
+    {
+        key = KeyCode.None;
+        if (name is null) return false;
+        if (GamepadNames.TryGetValue(name, out key)) return true;
+        if (TryParse(name, out key) && IsGamepad(key)) return true;
+        key = KeyCode.None;
+        return false;
+    }
+
+    /// <summary>The short name of a gamepad button ("X", "RB"), or its key name for anything else.</summary>
+    public static string GamepadName(KeyCode key)
+    {
+        foreach (var (name, code) in GamepadNames)
+            if (code == key) return name;
+        return Name(key);
+    }
+
     /// <summary>The pointer button a mouse key stands for (Mouse0 is 0), or -1 for keyboard keys.</summary>
     public static int PointerButtonOf(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse6 ? key - KeyCode.Mouse0 : -1;
 }

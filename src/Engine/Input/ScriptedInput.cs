@@ -8,7 +8,7 @@ namespace Tarnhold.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly InputFrame state = new();
+    private readonly InputFrame state = new() { GamepadConnected = true };
     private readonly Queue<Action<ScriptedInput>> steps = new();
 
     public bool CursorVisible { get; private set; } = true;
@@ -56,6 +56,13 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput SetDeviceAxis(string name, float value)
     {
         state.DeviceAxes[name] = Math.Clamp(value, -1f, 1f);
+        return this;
+    }
+
+    /// <summary>Plugs the scripted gamepad in or pulls it out; held gamepad buttons stay held in the script but read as released while it is out.</summary>
+    public ScriptedInput SetGamepadConnected(bool connected)
+    {
+        state.GamepadConnected = connected;
         return this;
     }
 

@@ -2,17 +2,32 @@ using System.Numerics;
 
 namespace Tarnhold.Engine.Navigation;
 
-/// <summary>Walks its object over the navigation mesh to a destination, steering along the path's corners.</summary>
+/// <summary>
+/// Walks its object over the navigation mesh to a destination, steering along the path's corners and apart from other
+/// agents: it turns aside from those it would meet within a short horizon and steps out of any it overlaps, sharing the
+/// way by priority, never off the mesh.
+/// </summary>
 public sealed class NavAgent : Component
 {
     [Configured] private float speed = 3.5f;
     [Configured] private float acceleration = 8f;
     [Configured] private float angularSpeed = 120f;
     [Configured] private float stoppingDistance;
+    [Configured] private float radius = 0.5f;
+    [Configured] private int priority = 50;
     private NavPath path = NavPath.Invalid;
     private int nextCorner;
+    private int corridorIndex;
+    private int triangle = -1;
+    private NavMesh? triangleMesh;
     private Vector3 velocity;
+    private Vector3 giveWay;
     private Vector3 placed;
+    private readonly List<NavAgent> near = [];
+
+    // How far ahead (seconds) an agent looks for agents it would meet, and the room it keeps beyond touching.
+    private const float Horizon = 1.5f;
+    private const float Margin = 0.05f;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get => speed; set => speed = Checked(value, speed, nameof(Speed)); }
@@ -25,6 +40,23 @@ public sealed class NavAgent : Component
 
     /// <summary>The agent stops once the remaining distance is at most this.</summary>
     public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = Checked(value, stoppingDistance, nameof(StoppingDistance)); }
+
+    /// <summary>The agent's size for avoidance: other agents keep the sum of both radii apart from it.</summary>
+    public float Radius { get => radius; set => radius = Positive(value, radius, nameof(Radius)); }
+
+    /// <summary>0 (most important) to 99: an agent gives way fully to one of a lower number, half to an equal one, not to a higher one.</summary>
+    public int Priority
+    {
+        get => priority;
+        set
+        {
+            if (value is >= 0 and <= 99) priority = value;
+            else Log.Warning($"Agent priority {value} on '{Name}' is not in 0..99; keeping {priority}.");
+        }
+    }
+
+    /// <summary>When off, the agent walks its path without giving way (others still avoid it).</summary>
+    public bool AvoidanceEnabled { get; set; } = true;
 
     /// <summary>Brake in time to stop at the end instead of arriving at full speed.</summary>
     public bool SlowOnArrival { get; set; } = true;
@@ -39,7 +71,7 @@ public sealed class NavAgent : Component
     {
         base.CopySettingsTo(copy, remap);
         var a = (NavAgent)copy;
-        (a.SlowOnArrival, a.Height, a.AreaMask) = (SlowOnArrival, Height, AreaMask);
+        (a.SlowOnArrival, a.Height, a.AreaMask, a.AvoidanceEnabled) = (SlowOnArrival, Height, AreaMask, AvoidanceEnabled);
     }
 
     /// <summary>True while the agent stands on the mesh (set when it is enabled, warped or moved).</summary>
@@ -64,11 +96,12 @@ public sealed class NavAgent : Component
     /// <summary>The current velocity; setting zero stops the agent at once.</summary>
     public Vector3 Velocity
     {
-        get => velocity;
+        get => velocity + giveWay;
         set
         {
             if (!value.IsFinite()) { Log.Warning($"Agent velocity {value} on '{Name}' ignored."); return; }
             velocity = value;
+            giveWay = Vector3.Zero;
         }
     }
 
@@ -101,7 +134,14 @@ public sealed class NavAgent : Component
     {
         path = NavPath.Invalid;
         nextCorner = 0;
+        corridorIndex = 0;
     }
+
+    /// <summary>Where the agent last placed itself.</summary>
+    internal Vector3 Placed => placed;
+
+    /// <summary>How far around itself the agent looks for others this frame.</summary>
+    internal float AvoidanceReach => AvoidanceEnabled ? radius * 2f + MathF.Max(speed, velocity.Length()) * Horizon : 0f;
 
     /// <summary>Moves the agent straight to the mesh point nearest p (within its height) and re-plans any path from there.</summary>
     public bool Warp(Vector3 p)
@@ -138,6 +178,7 @@ public sealed class NavAgent : Component
     {
         path = Runtime.Navigation.FindPath(Transform.Position, Destination, AreaMask);
         nextCorner = path.Corners.Count > 1 ? 1 : 0;
+        corridorIndex = 0;
         return HasPath;
     }
 
@@ -147,6 +188,13 @@ public sealed class NavAgent : Component
         placed = Transform.Position;
     }
 
+    private float Positive(float value, float old, string what)
+    {
+        if (float.IsFinite(value) && value > 0) return value;
+        Log.Warning($"Agent {what} {value} on '{Name}' is not allowed; keeping {old}.");
+        return old;
+    }
+
     private float Checked(float value, float old, string what)
     {
         if (float.IsFinite(value) && value >= 0) return value;
@@ -154,7 +202,7 @@ public sealed class NavAgent : Component
         return old;
     }
 
-    /// <summary>One frame of movement: take over external moves, steer along the corners, follow the mesh height.</summary>
+    /// <summary>One frame of movement: take over external moves, steer along the corners and around other agents, follow the mesh height.</summary>
     internal void Advance(float dt)
     {
         var nav = Runtime.Navigation;
@@ -162,6 +210,7 @@ public sealed class NavAgent : Component
         if (Vector3.DistanceSquared(position, placed) > 1e-8f) TakeExternalMove(nav, position);
         if (!IsOnMesh || !(dt > 0)) return;
         position = Transform.Position;
+        var start = position;
         var onPath = HasPath;
         var remaining = RemainingDistance;
         var walking = onPath && remaining > stoppingDistance;
@@ -181,10 +230,120 @@ public sealed class NavAgent : Component
             velocity = velocity.NormalizedOrZero() * MathX.MoveTowards(velocity.Length(), 0f, acceleration * dt);
             position += velocity * dt;
         }
-        if (nav.Mesh is { } mesh && mesh.HeightAt(position, AreaMask, out var height)) position.Y = height;
+        giveWay = Vector3.Zero;
+        if (AvoidanceEnabled) position = GiveWay(nav, start, position, dt);
+        if (nav.Mesh is { } mesh && mesh.HeightAt(position, AreaMask, out var height, out var under))
+        {
+            position.Y = height;
+            Track(mesh, under);
+        }
         else if (!walking && nav.NearestPoint(position, Height, AreaMask, out var back)) position = back;
-        Face(velocity, dt);
+        Face(Velocity, dt);
         Place(position);
+    }
+
+    /// <summary>
+    /// Turns the frame's move aside from other agents and holds back the part of it that would run into one it gives
+    /// way to; the result is kept only while it stays on the mesh.
+    /// </summary>
+    private Vector3 GiveWay(NavigationWorld nav, Vector3 start, Vector3 walked, float dt)
+    {
+        nav.Neighbours(this, start, AvoidanceReach, near);
+        if (near.Count == 0 || nav.Mesh is not { } mesh) return walked;
+        var steer = Vector3.Zero;
+        foreach (var other in near) steer += AvoidanceOf(other, start, dt);
+        var limit = MathF.Max(speed, 0.5f) * 1.5f;
+        if (steer.LengthSquared() > limit * limit) steer = steer / steer.Length() * limit;
+        var move = HoldBack(start, walked - start + steer * dt);
+        var moved = start + move;
+        for (var pass = 0; pass < 3; pass++) moved = Separate(moved);
+        near.Clear();
+        if (Vector3.DistanceSquared(moved, walked) < 1e-12f || !mesh.HeightAt(moved, AreaMask, out _, out _)) return walked;
+        // Kept apart from the walking speed, so a crowd pressing back does not brake the walk itself.
+        giveWay = (moved - walked) / dt;
+        return moved;
+    }
+
+    /// <summary>The move without what would bring it closer than touching to a neighbour it gives way to, turned to pass it.</summary>
+    private Vector3 HoldBack(Vector3 start, Vector3 move)
+    {
+        foreach (var other in near)
+        {
+            if (Share(other) == 0f) continue;
+            var offset = Flat(other.placed - start);
+            var distance = offset.Length();
+            if (distance < 1e-4f) continue;
+            var toward = offset / distance;
+            var closing = Vector3.Dot(move, toward);
+            var room = MathF.Max(0f, distance - (radius + other.radius + Margin));
+            // What is held back goes round the neighbour to the right instead, so a knot of agents turns and undoes.
+            if (closing > room) move += (RightOf(toward) - toward) * (closing - room);
+        }
+        return move;
+    }
+
+    /// <summary>Steps out of every neighbour the end point overlaps that this agent gives way to, by its share.</summary>
+    private Vector3 Separate(Vector3 p)
+    {
+        foreach (var other in near)
+        {
+            var share = Share(other);
+            if (share == 0f) continue;
+            var offset = Flat(other.placed - p);
+            var distance = offset.Length();
+            var apart = radius + other.radius + Margin;
+            if (distance >= apart) continue;
+            var away = distance > 1e-4f ? -offset / distance : RightOf(velocity.LengthSquared() > 1e-8f ? velocity : Vector3.UnitX);
+            p += away * ((apart - distance) * share);
+        }
+        return p;
+    }
+
+    private float Share(NavAgent other) => !other.AvoidanceEnabled || other.priority < priority ? 1f : other.priority > priority ? 0f : 0.5f;
+
+    /// <summary>
+    /// The velocity this agent adds to keep clear of another: its share of turning aside from where the other will be
+    /// when they are closest (to the right of their meeting when head-on).
+    /// </summary>
+    private Vector3 AvoidanceOf(NavAgent other, Vector3 position, float dt)
+    {
+        var share = Share(other);
+        if (share == 0f) return Vector3.Zero;
+        var offset = Flat(other.placed - position);
+        var apart = radius + other.radius + Margin;
+        if (offset.LengthSquared() < apart * apart) return Vector3.Zero;
+        var closing = Flat(Velocity - other.Velocity);
+        var closingSq = closing.LengthSquared();
+        if (closingSq < 1e-6f) return Vector3.Zero;
+        var t = Vector3.Dot(offset, closing) / closingSq;
+        if (t <= 0f || t > Horizon) return Vector3.Zero;
+        var closest = offset - closing * t;
+        var miss = closest.Length();
+        if (miss >= apart) return Vector3.Zero;
+        var side = miss > 1e-3f ? -closest / miss : RightOf(closing);
+        return side * ((apart - miss) / MathF.Max(t, dt) * share);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 RightOf(Vector3 v) => Vector3.Normalize(new Vector3(v.Z, 0f, -v.X));
+
+    /// <summary>Keeps the triangle the agent stands in, and how far along its path's corridor that is.</summary>
+    private void Track(NavMesh mesh, int under)
+    {
+        if (under == triangle && ReferenceEquals(mesh, triangleMesh)) return;
+        triangle = under;
+        triangleMesh = mesh;
+        if (HasPath && CorridorIndexOf(under) is var at and >= 0) corridorIndex = at;
+    }
+
+    /// <summary>The triangle's place in the path's corridor, looking from where the agent was on; −1 when the path does not cross it.</summary>
+    private int CorridorIndexOf(int t)
+    {
+        var corridor = path.Corridor;
+        for (var i = corridorIndex; i < corridor.Length; i++) if (corridor[i] == t) return i;
+        for (var i = Math.Min(corridorIndex, corridor.Length) - 1; i >= 0; i--) if (corridor[i] == t) return i;
+        return -1;
     }
 
     private Vector3 WalkAlongPath(Vector3 position, float step, float currentSpeed)
@@ -219,10 +378,16 @@ public sealed class NavAgent : Component
         Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, target, angularSpeed * dt);
     }
 
-    /// <summary>Code moved the object: that is the agent's position now, projected onto the mesh, and any path is planned again from it.</summary>
+    /// <summary>
+    /// Code moved the object: that is the agent's position now, projected onto the mesh. Inside its path's corridor the
+    /// agent keeps the path, walking the funnel on from where it stands; only a move out of it plans again.
+    /// </summary>
     private void TakeExternalMove(NavigationWorld nav, Vector3 position)
     {
-        if (!nav.NearestPoint(position, Height, AreaMask, out var onMesh))
+        var mesh = nav.Mesh;
+        var onMesh = position;
+        var at = mesh is null ? -1 : mesh.Locate(position, ReferenceEquals(mesh, triangleMesh) ? triangle : -1, Height, AreaMask, out onMesh);
+        if (at < 0)
         {
             if (IsOnMesh) Log.Error($"Agent on '{Name}' was moved off the navigation mesh to {position}.");
             IsOnMesh = false;
@@ -232,6 +397,17 @@ public sealed class NavAgent : Component
         }
         IsOnMesh = true;
         Place(onMesh);
-        if (HasPath) Plan();
+        var moved = at != triangle || !ReferenceEquals(mesh, triangleMesh);
+        triangle = at;
+        triangleMesh = mesh;
+        if (!HasPath || !moved) return;
+        if (!ReferenceEquals(path.Mesh, mesh) || CorridorIndexOf(at) is not (var index and >= 0))
+        {
+            Plan();
+            return;
+        }
+        path = mesh!.Refunnel(path, index, onMesh);
+        corridorIndex = 0;
+        nextCorner = path.Corners.Count > 1 ? 1 : 0;
     }
 }

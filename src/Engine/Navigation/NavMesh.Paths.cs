@@ -5,16 +5,21 @@ namespace Tarnhold.Engine.Navigation;
 public sealed partial class NavMesh
 {
     // Search state reused by every query (queries run on the main thread only); a stamp marks what this query touched.
-    private readonly float[] scratchG;
-    private readonly int[] scratchParent;
-    private readonly int[] scratchStamp;
-    private readonly int[] scratchClosed;
-    private readonly Vector3[] scratchEntry;
-    private readonly PriorityQueue<int, float> open = new();
+    private readonly SearchNode[] nodes;
+    private readonly NavHeap open;
+    // The walk across each triangle from the middle of one edge to the middle of another, by (triangle, from, to).
+    private readonly float[] crossing;
+    // For each edge, which edge of the neighbour across it is the same edge.
+    private readonly int[] backEdges;
     private readonly List<int> touched = [];
     private readonly List<int> corridor = [];
     private readonly List<(Vector3 Left, Vector3 Right)> portals = [];
     private int stamp;
+    private bool warnedOffMesh;
+    private const float TieBreak = 1.001f;
+
+    /// <summary>How many searches the mesh has run, so tests can tell a kept path from a planned one.</summary>
+    internal int SearchCount { get; private set; }
 
     /// <summary>
     /// A* over the triangles allowed by the mask, smoothed through the crossed edges. A target that cannot be reached
@@ -28,7 +33,12 @@ public sealed partial class NavMesh
             return NavPath.Invalid;
         }
         var start = NearestTriangle(from, SnapDistance, areaMask, out var startPoint);
-        if (start < 0) return NavPath.Invalid;
+        if (start < 0)
+        {
+            if (!warnedOffMesh) Log.Warning($"Navigation mesh '{Name}': a path was asked from {from}, off the mesh; paths from off the mesh are not found.");
+            warnedOffMesh = true;
+            return NavPath.Invalid;
+        }
         var goal = NearestTriangle(to, SnapDistance, areaMask, out var goalPoint);
         var reached = Search(start, startPoint, goal, goalPoint, areaMask);
         var status = NavPathStatus.Complete;
@@ -38,9 +48,17 @@ public sealed partial class NavMesh
             reached = NearestTouched(to, out goalPoint);
         }
         corridor.Clear();
-        for (var t = reached; t >= 0; t = scratchParent[t]) corridor.Add(t);
+        for (var t = reached; t >= 0; t = nodes[t].Parent) corridor.Add(t);
         corridor.Reverse();
-        return new NavPath(status, Funnel(startPoint, goalPoint));
+        return new NavPath(status, Funnel(startPoint, goalPoint), this, [.. corridor]);
+    }
+
+    /// <summary>The same path walked on from a point inside its corridor triangle at the index: no search, only the funnel again.</summary>
+    internal NavPath Refunnel(NavPath path, int fromIndex, Vector3 start)
+    {
+        corridor.Clear();
+        for (var i = fromIndex; i < path.Corridor.Length; i++) corridor.Add(path.Corridor[i]);
+        return new NavPath(path.Status, Funnel(start, path.Corners[^1]), this, [.. corridor]);
     }
 
     private float MinCost(int areaMask)
@@ -51,51 +69,68 @@ public sealed partial class NavMesh
         return min == float.MaxValue ? 1f : min;
     }
 
-    private void Touch(int t)
+    private ref SearchNode Touch(int t)
     {
-        if (scratchStamp[t] == stamp) return;
-        scratchStamp[t] = stamp;
-        scratchG[t] = float.MaxValue;
-        scratchParent[t] = -1;
+        ref var node = ref nodes[t];
+        if (node.Stamp == stamp) return ref node;
+        node = new SearchNode { Stamp = stamp, Cost = float.MaxValue, Parent = -1, EntryEdge = -1 };
         touched.Add(t);
+        return ref node;
     }
 
     /// <summary>Returns the goal triangle once reached, or −1 after the whole reachable part was searched.</summary>
     private int Search(int start, Vector3 startPoint, int goal, Vector3 goalPoint, int areaMask)
     {
+        SearchCount++;
         if (++stamp == int.MaxValue)
         {
-            Array.Clear(scratchStamp);
-            Array.Clear(scratchClosed);
+            Array.Clear(nodes);
             stamp = 1;
         }
         touched.Clear();
         open.Clear();
         var heuristicScale = goal >= 0 ? MinCost(areaMask) : 0f;
-        Touch(start);
-        scratchG[start] = 0f;
-        scratchEntry[start] = startPoint;
-        open.Enqueue(start, Vector3.Distance(startPoint, goalPoint) * heuristicScale);
-        while (open.TryDequeue(out var t, out _))
+        var landmarkScale = goal >= 0 && AimLandmarks(goal) ? MinCost(AnyArea) : 0f;
+        ref var first = ref Touch(start);
+        first.Cost = 0f;
+        first.Entry = startPoint;
+        open.Push(start, Vector3.Distance(startPoint, goalPoint) * heuristicScale);
+        while (open.Count > 0)
         {
-            if (scratchClosed[t] == stamp) continue;
-            scratchClosed[t] = stamp;
+            var t = open.Pop();
+            ref var node = ref nodes[t];
+            node.Closed = true;
             if (t == goal) return t;
             for (var k = 0; k < 3; k++)
             {
                 var n = neighbours[t * 3 + k];
                 if (n < 0 || !Allowed(areaMask, areas[n])) continue;
-                Touch(n);
-                if (scratchClosed[n] == stamp) continue;
-                var entry = (V(t, k) + V(t, (k + 1) % 3)) * 0.5f;
-                var g = scratchG[t] + Vector3.Distance(scratchEntry[t], entry) * areaCosts[areas[n]];
-                if (g >= scratchG[n]) continue;
-                scratchG[n] = g;
-                scratchParent[n] = t;
-                scratchEntry[n] = entry;
-                open.Enqueue(n, g + Vector3.Distance(entry, goalPoint) * heuristicScale);
+                ref var next = ref Touch(n);
+                if (next.Closed) continue;
+                var edge = t * 3 + k;
+                var entry = edgeMiddles[edge];
+                var across = node.EntryEdge < 0 ? Vector3.Distance(node.Entry, entry) : crossing[(t * 3 + node.EntryEdge) * 3 + k];
+                var g = node.Cost + across * areaCosts[areas[n]];
+                if (g >= next.Cost) continue;
+                next.Cost = g;
+                next.Parent = t;
+                next.Entry = entry;
+                next.EntryEdge = backEdges[edge];
+                var estimate = Vector3.Distance(entry, goalPoint) * heuristicScale;
+                if (landmarkScale > 0f) estimate = MathF.Max(estimate, LandmarkBound(edge) * landmarkScale);
+                // A hair over the estimate breaks the many ties between equally long ways round blocks toward the one
+                // furthest along, at a cost of at most a thousandth of the length.
+                open.Push(n, g + estimate * TieBreak);
             }
         }
+        return -1;
+    }
+
+    /// <summary>Which of the triangle's edges it shares with the neighbour.</summary>
+    private int EdgeIndexIn(int t, int neighbour)
+    {
+        for (var k = 0; k < 3; k++)
+            if (neighbours[t * 3 + k] == neighbour) return k;
         return -1;
     }
 
@@ -106,7 +141,7 @@ public sealed partial class NavMesh
         var bestSq = float.MaxValue;
         foreach (var t in touched)
         {
-            if (scratchClosed[t] != stamp) continue;
+            if (!nodes[t].Closed) continue;
             var q = ClosestOnTriangle(target, V(t, 0), V(t, 1), V(t, 2));
             var d = Vector3.DistanceSquared(q, target);
             if (d >= bestSq) continue;

@@ -16,6 +16,7 @@ public sealed partial class NavMesh
     private readonly int[] areas;
     private readonly int[] neighbours;
     private readonly Vector3[] centroids;
+    private readonly Vector3[] edgeMiddles;
     private readonly float[] areaCosts = new float[32];
 
     // A uniform grid over the XZ bounds; each cell lists the triangles whose box touches it.
@@ -38,13 +39,19 @@ public sealed partial class NavMesh
         centroids = new Vector3[count];
         for (var t = 0; t < count; t++) centroids[t] = (V(t, 0) + V(t, 1) + V(t, 2)) / 3f;
         neighbours = LinkNeighbours(triangles);
+        edgeMiddles = new Vector3[triangles.Length];
+        for (var e = 0; e < triangles.Length; e++) edgeMiddles[e] = (V(e / 3, e % 3) + V(e / 3, (e % 3 + 1) % 3)) * 0.5f;
         (gridMinX, gridMinZ, cellSize, columns, rows, cellStart, cellItems) = BuildGrid();
         var triCount = Math.Max(1, count);
-        scratchG = new float[triCount];
-        scratchParent = new int[triCount];
-        scratchStamp = new int[triCount];
-        scratchClosed = new int[triCount];
-        scratchEntry = new Vector3[triCount];
+        nodes = new SearchNode[triCount];
+        open = new NavHeap(triCount);
+        backEdges = new int[triangles.Length];
+        for (var e = 0; e < triangles.Length; e++) backEdges[e] = neighbours[e] < 0 ? -1 : EdgeIndexIn(neighbours[e], e / 3);
+        crossing = new float[triangles.Length * 3];
+        for (var t = 0; t < count; t++)
+            for (var from = 0; from < 3; from++)
+                for (var to = 0; to < 3; to++)
+                    crossing[(t * 3 + from) * 3 + to] = Vector3.Distance(edgeMiddles[t * 3 + from], edgeMiddles[t * 3 + to]);
     }
 
     /// <summary>The mesh's name, used in warnings.</summary>
@@ -104,13 +111,21 @@ public sealed partial class NavMesh
     /// Builds a flat mesh over the top of the ground box with the footprints of the blocks (boxes standing on it) cut out,
     /// so the streets between city blocks are walkable.
     /// </summary>
-    public static NavMesh FromBoxes(string name, Bounds ground, IReadOnlyList<Bounds> blocks, int area = 0)
+    public static NavMesh FromBoxes(string name, Bounds ground, IReadOnlyList<Bounds> blocks, int area = 0) =>
+        FromBoxes(name, ground, blocks, [], area);
+
+    /// <summary>
+    /// As the plain block builder, with the ground inside each area box (seen from above) given that box's area, later
+    /// boxes over earlier ones, so pavements and roads can be told apart by mask; the rest keeps the default area.
+    /// </summary>
+    public static NavMesh FromBoxes(string name, Bounds ground, IReadOnlyList<Bounds> blocks, IReadOnlyList<NavAreaBox> areaBoxes, int area = 0)
     {
         blocks ??= [];
+        var marks = UsableAreaBoxes(name, areaBoxes ?? []);
         var y = ground.Max.Y;
         var xs = new SortedSet<float> { ground.Min.X, ground.Max.X };
         var zs = new SortedSet<float> { ground.Min.Z, ground.Max.Z };
-        foreach (var b in blocks)
+        foreach (var b in blocks.Concat(marks.Select(m => m.Box)))
         {
             if (!b.Min.IsFinite() || !b.Max.IsFinite()) continue;
             foreach (var x in (ReadOnlySpan<float>)[b.Min.X, b.Max.X]) if (x > ground.Min.X && x < ground.Max.X) xs.Add(x);
@@ -122,6 +137,7 @@ public sealed partial class NavMesh
         foreach (var z in za)
             foreach (var x in xa) verts.Add(new Vector3(x, y, z));
         var indices = new List<int>();
+        var areaList = new List<int>();
         for (var j = 0; j + 1 < za.Length; j++)
             for (var i = 0; i + 1 < xa.Length; i++)
             {
@@ -133,9 +149,32 @@ public sealed partial class NavMesh
                 var v01 = v00 + xa.Length;
                 var v11 = v01 + 1;
                 indices.AddRange([v00, v01, v11, v00, v11, v10]);
+                var cellArea = AreaAt(marks, cx, cz, area);
+                areaList.Add(cellArea);
+                areaList.Add(cellArea);
             }
-        var areaList = Enumerable.Repeat(area, indices.Count / 3).ToArray();
         return FromTriangles(name, verts, indices, areaList);
+    }
+
+    private static List<NavAreaBox> UsableAreaBoxes(string name, IReadOnlyList<NavAreaBox> boxes)
+    {
+        var usable = new List<NavAreaBox>();
+        foreach (var box in boxes)
+        {
+            if (box.Area is >= 0 and <= 31 && box.Box.Min.IsFinite() && box.Box.Max.IsFinite()) usable.Add(box);
+            else Log.Warning($"Navigation mesh '{name}': area box {box.Box} with area {box.Area} is not usable and was left out.");
+        }
+        return usable;
+    }
+
+    private static int AreaAt(List<NavAreaBox> marks, float x, float z, int fallback)
+    {
+        for (var i = marks.Count - 1; i >= 0; i--)
+        {
+            var b = marks[i].Box;
+            if (x > b.Min.X && x < b.Max.X && z > b.Min.Z && z < b.Max.Z) return marks[i].Area;
+        }
+        return fallback;
     }
 
     private static bool InsideAny(IReadOnlyList<Bounds> blocks, float x, float z)
@@ -285,14 +324,37 @@ public sealed partial class NavMesh
         return best;
     }
 
-    /// <summary>The height of the allowed surface under (x, z) nearest to nearY; false off the mesh.</summary>
-    internal bool HeightAt(Vector3 p, int areaMask, out float height)
+    /// <summary>
+    /// The allowed triangle under or nearest p within maxDistance, tried first on the hint and its neighbours (where an
+    /// agent was last frame), so following a moving agent rarely searches; −1 when there is none.
+    /// </summary>
+    internal int Locate(Vector3 p, int hint, float maxDistance, int areaMask, out Vector3 onMesh)
+    {
+        if (hint >= 0 && hint < TriangleCount)
+        {
+            if (Under(hint, p, maxDistance, areaMask, out onMesh)) return hint;
+            for (var k = 0; k < 3; k++)
+                if (neighbours[hint * 3 + k] is var n and >= 0 && Under(n, p, maxDistance, areaMask, out onMesh)) return n;
+        }
+        return NearestTriangle(p, maxDistance, areaMask, out onMesh);
+    }
+
+    private bool Under(int t, Vector3 p, float maxDistance, int areaMask, out Vector3 onMesh)
+    {
+        onMesh = p;
+        if (!Allowed(areaMask, areas[t]) || !SurfaceHeight(t, p.X, p.Z, out var h) || MathF.Abs(h - p.Y) > maxDistance) return false;
+        onMesh.Y = h;
+        return true;
+    }
+
+    /// <summary>The height of the allowed surface under (x, z) nearest to p's height, and its triangle; false off the mesh.</summary>
+    internal bool HeightAt(Vector3 p, int areaMask, out float height, out int triangle)
     {
         height = p.Y;
+        triangle = -1;
         if (TriangleCount == 0) return false;
         var (c, r, _, _) = CellRange((new Vector2(p.X, p.Z), new Vector2(p.X, p.Z)), gridMinX, gridMinZ, cellSize, columns, rows);
         var cell = r * columns + c;
-        var found = false;
         var bestGap = float.MaxValue;
         for (var i = cellStart[cell]; i < cellStart[cell + 1]; i++)
         {
@@ -302,9 +364,9 @@ public sealed partial class NavMesh
             if (gap >= bestGap) continue;
             bestGap = gap;
             height = h;
-            found = true;
+            triangle = t;
         }
-        return found;
+        return triangle >= 0;
     }
 
     private bool SurfaceHeight(int t, float x, float z, out float height)

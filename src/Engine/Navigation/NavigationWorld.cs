@@ -8,16 +8,29 @@ public sealed class NavigationWorld
     private readonly EngineRuntime runtime;
     private readonly EnabledSet<NavAgent> agents;
     private readonly List<NavAgent> scratch = [];
+    private readonly AgentGrid grid = new();
 
     internal NavigationWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
         agents = runtime.EnabledOf<NavAgent>();
         runtime.AddStageHandler(FrameStage.Navigation, MoveAgents);
+        runtime.Scenes.SingleLoadStarting += ForgetScene;
     }
 
-    /// <summary>The mesh agents walk on and queries search (the scene's content sets it); null means nothing is walkable.</summary>
+    /// <summary>The mesh agents walk on and queries search (the scene's content sets it); null means nothing is walkable. A single scene load clears it.</summary>
     public NavMesh? Mesh { get; set; }
+
+    // A mesh belongs to the scene that set it: the next scene walks on its own or on none, and agents kept across the
+    // load (persistent ones) drop paths planned on the old one.
+    private void ForgetScene()
+    {
+        Mesh = null;
+        foreach (var agent in agents.Items) agent.ClearPath();
+    }
+
+    /// <summary>Fills the list with the other agents within reach of p this frame.</summary>
+    internal void Neighbours(NavAgent agent, Vector3 p, float reach, List<NavAgent> into) => grid.Near(agent, p, reach, into);
 
     /// <summary>The nearest point on allowed parts of the mesh within maxDistance; false when there is none.</summary>
     public bool NearestPoint(Vector3 point, float maxDistance, int areaMask, out Vector3 position)
@@ -35,6 +48,15 @@ public sealed class NavigationWorld
         if (agents.Count == 0) return;
         var dt = runtime.Time.FrameDelta;
         scratch.Clear();
+        var reach = 0f;
+        foreach (var agent in agents.Items)
+        {
+            if (!agent.IsOnMesh) continue;
+            scratch.Add(agent);
+            reach = MathF.Max(reach, agent.AvoidanceReach);
+        }
+        grid.Build(scratch, reach);
+        scratch.Clear();
         scratch.AddRange(agents.Items);
         foreach (var agent in scratch)
         {
@@ -42,5 +64,6 @@ public sealed class NavigationWorld
             try { agent.Advance(dt); }
             catch (Exception ex) { Log.Exception(ex, $"Navigation of {agent.DisplayName}"); }
         }
+        grid.Clear();
     }
 }

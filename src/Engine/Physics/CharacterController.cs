@@ -3,7 +3,10 @@ using Jitter2.Collision.Shapes;
 
 namespace Tarnhold.Engine.Physics;
 
-/// <summary>A capsule moved by code with collide-and-slide: climbs steps, refuses steep slopes, applies no gravity.</summary>
+/// <summary>
+/// A capsule moved by code with collide-and-slide: climbs steps, refuses steep slopes, keeps to the ground down
+/// ledges no higher than a step, applies no gravity.
+/// </summary>
 public sealed class CharacterController : Collider
 {
     private const int SlideIterations = 4;
@@ -101,6 +104,7 @@ public sealed class CharacterController : Collider
         if (displacement.Length() >= MinMove)
         {
             var capsule = new Capsule(r, segment * 0.5f);
+            var wasGrounded = IsGrounded;
             // Steps are measured from what the feet stand on, so the skin kept above it adds nothing to the climb.
             var limit = GroundHeight(pos, capsule) + MathF.Max(0f, StepHeight);
             if (TryStep(pos, horizontal, vertical, capsule, limit, out var stepped, out var steppedFlags))
@@ -109,6 +113,7 @@ public sealed class CharacterController : Collider
                 flags = steppedFlags;
             }
             else pos = PlainMove(pos, horizontal, vertical, capsule, limit, out flags);
+            if (wasGrounded && vertical <= 0f && (flags & MoveFlags.Ground) == 0) pos = SnapDown(pos, capsule, limit, ref flags);
         }
 
         var end = pos - feetToCentre;
@@ -162,6 +167,20 @@ public sealed class CharacterController : Collider
         flags |= landing;
         result = pos;
         return (landing & MoveFlags.Ground) != 0 && support <= limit + StepTolerance;
+    }
+
+    /// <summary>
+    /// Walking off a ledge no higher than the step height, down onto the ground below it, so kerbs and stairs are
+    /// walked down rather than fallen from; with no ground that near the capsule stays where the move left it.
+    /// </summary>
+    private Vector3 SnapDown(Vector3 pos, Capsule capsule, float limit, ref MoveFlags flags)
+    {
+        if (!(StepHeight > 0)) return pos;
+        var landing = MoveFlags.None;
+        var down = Slide(pos, Vectors.Down * (StepHeight + ContactOffset), capsule, Pass.Landing, limit, ref landing, out _);
+        if ((landing & MoveFlags.Ground) == 0) return pos;
+        flags |= landing;
+        return down;
     }
 
     /// <summary>Up by any upward part, across, then down by any downward part, stepping onto nothing.</summary>

@@ -204,26 +204,6 @@ public class AnimatorTests
         Assert.True(Vector3.Distance(hand.Position, goal.Target) < 1e-3f, $"hand at {hand.Position}");
     }
 
-    private sealed class HandGoal : Component, IIkPassCallback
-    {
-        public Vector3 Target;
-
-        void IIkPassCallback.IkPass(int layer)
-        {
-            var a = Get<Animator>()!;
-            a.SetIkGoal(IkGoal.RightHand, Target, Quaternion.Identity);
-            a.SetIkWeights(IkGoal.RightHand, 1f, 0f);
-        }
-    }
-
-    private sealed class StepListener : Component
-    {
-        public List<string> Journal = [];
-
-        protected override void DescribeMethods(MethodTable methods) =>
-            methods.Message<StepListener>("Step", (c, arg) => c.Journal.Add($"step {arg}"));
-    }
-
     private sealed class MachineRecorder(List<string> journal) : StateBehaviour
     {
         public override void MachineEntered(Animator animator, string machine, int layer) => journal.Add($"machine+ {machine}");

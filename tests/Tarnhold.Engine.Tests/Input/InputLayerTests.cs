@@ -26,6 +26,10 @@ public class InputLayerTests
     [InlineData(KeyCode.LeftAlt, 308, "LeftAlt")]
     [InlineData(KeyCode.Mouse0, 323, "Mouse0")]
     [InlineData(KeyCode.Mouse6, 329, "Mouse6")]
+    [InlineData(KeyCode.GamepadA, 350, "GamepadA")]
+    [InlineData(KeyCode.GamepadX, 352, "GamepadX")]
+    [InlineData(KeyCode.GamepadRightTrigger, 357, "GamepadRightTrigger")]
+    [InlineData(KeyCode.GamepadRightStickClick, 361, "GamepadRightStickClick")]
     public void Key_codes_round_trip_by_number_and_name(KeyCode key, int number, string name)
     {
         Assert.Equal(number, (int)key);
@@ -34,6 +38,66 @@ public class InputLayerTests
         Assert.Equal(name, KeyCodes.Name(key));
         Assert.True(KeyCodes.TryParse(name, out var byName));
         Assert.Equal(key, byName);
+    }
+
+    [Theory]
+    [InlineData("X", KeyCode.GamepadX)]
+    [InlineData("A", KeyCode.GamepadA)]
+    [InlineData("RB", KeyCode.GamepadRightShoulder)]
+    [InlineData("LT", KeyCode.GamepadLeftTrigger)]
+    [InlineData("Start", KeyCode.GamepadStart)]
+    [InlineData("RightStickClick", KeyCode.GamepadRightStickClick)]
+    [InlineData("GamepadY", KeyCode.GamepadY)]
+    [InlineData("x", KeyCode.None)]
+    [InlineData("Space", KeyCode.None)]
+    [InlineData("", KeyCode.None)]
+    [InlineData(null, KeyCode.None)]
+    public void Joystick_names_of_bindings_name_gamepad_buttons_and_nothing_else(string? name, KeyCode expected)
+    {
+        Assert.Equal(expected != KeyCode.None, KeyCodes.TryParseGamepad(name, out var key));
+        Assert.Equal(expected, key);
+        if (expected != KeyCode.None) Assert.True(KeyCodes.TryParseGamepad(KeyCodes.GamepadName(key), out var back) && back == key);
+    }
+
+    [Fact]
+    public void A_binding_naming_a_gamepad_button_fires_from_the_pad()
+    {
+        input.Bindings.Button("Strafe", KeyCode.Tab, KeyCode.GamepadRightStickClick);
+        script.Hold(KeyCode.GamepadRightStickClick);
+
+        host.Step();
+        Assert.True(input.ButtonDown("Strafe"));
+        Assert.True(input.KeyDown(KeyCode.GamepadRightStickClick));
+        host.Step();
+        Assert.True(input.ButtonHeld("Strafe"));
+        Assert.False(input.ButtonDown("Strafe"));
+        script.Release(KeyCode.GamepadRightStickClick);
+        host.Step();
+        Assert.True(input.ButtonUp("Strafe"));
+        Assert.Contains(KeyCode.GamepadA, input.Bindings.Buttons["Jump"]);
+    }
+
+    [Fact]
+    public void A_gamepad_unplugged_with_a_button_held_releases_it_and_says_so_once()
+    {
+        var warnings = new List<string>();
+        host.Runtime.Logger.LogReceived += e => { if (e.Kind == LogKind.Warning) warnings.Add(e.Message); };
+        script.Hold(KeyCode.GamepadA).Hold(KeyCode.Space);
+        host.Step();
+        Assert.True(input.ButtonHeld("Jump"));
+
+        script.SetGamepadConnected(false);
+        host.Step();
+        Assert.True(input.KeyUp(KeyCode.GamepadA));
+        Assert.True(input.KeyHeld(KeyCode.Space));
+        script.Release(KeyCode.Space);
+        host.Step(5);
+
+        Assert.False(input.ButtonHeld("Jump"));
+        Assert.Single(warnings, w => w.Contains("gamepad"));
+        script.SetGamepadConnected(true);
+        host.Step();
+        Assert.True(input.ButtonDown("Jump"));
     }
 
     [Theory]

@@ -97,6 +97,8 @@ public sealed class NavigationTests : EngineFixture
         Assert.Equal(NavPathStatus.Partial, masked.Status);
         Assert.Equal(1f, masked.Corners[^1].X, 3);
         Assert.Equal(NavPathStatus.Invalid, Nav.FindPath(new Vector3(9, 0, 9), to).Status);
+        Assert.Equal(NavPathStatus.Invalid, Nav.FindPath(new Vector3(-9, 0, 9), to).Status);
+        Assert.Single(Logged, e => e.Kind == LogKind.Warning && e.Message.Contains("off the mesh"));
     }
 
     [Theory]

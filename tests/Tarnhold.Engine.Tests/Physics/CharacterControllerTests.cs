@@ -130,6 +130,93 @@ public sealed class CharacterControllerTests : PhysicsFixture
         else Assert.True(height < 0.5f);
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.3f)]
+    public void Walking_off_a_ledge_no_higher_than_the_step_height_stays_grounded(float ledge)
+    {
+        Ground();
+        Box("Kerb", new Vector3(0, ledge / 2, 0), new Vector3(6, ledge, 6));   // edge at z 3
+        var cc = Hero(new Vector3(0, ledge + 0.02f, 0));
+        Walk(cc, Vector3.Zero, 3);
+        var airborne = 0;
+
+        for (var i = 0; i < 40; i++)
+        {
+            cc.Move(new Vector3(0, -0.05f, 0.1f));
+            if (!cc.IsGrounded) airborne++;
+        }
+
+        Assert.Equal(0, airborne);
+        Assert.True(cc.Transform.Position.Z > 3.5f, $"stopped at {cc.Transform.Position}");
+        Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.1f);
+    }
+
+    [Fact]
+    public void Walking_off_a_higher_edge_falls_and_a_jump_leaves_the_ground()
+    {
+        Ground();
+        Box("Ledge", new Vector3(0, 0.5f, 0), new Vector3(6, 1, 6));
+        var cc = Hero(new Vector3(0, 1.02f, 0));
+        Walk(cc, Vector3.Zero, 3);
+        var airborne = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            cc.Move(new Vector3(0, -0.05f, 0.1f));
+            if (!cc.IsGrounded) airborne++;
+        }
+        Assert.InRange(airborne, 5, 30);
+
+        cc.Move(new Vector3(0, 0.2f, 0.1f));
+        Assert.False(cc.IsGrounded);
+        Assert.True(cc.Transform.Position.Y > 0.15f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_controller_walking_through_a_trigger_enters_and_leaves_it(bool triggerHasBody)
+    {
+        Ground();
+        var zone = Box("Zone", new Vector3(0, 1, 3), new Vector3(2, 2, 1), body: triggerHasBody, trigger: true);
+        if (triggerHasBody) zone.Get<Body>()!.IsKinematic = true;
+        Listen(zone, "zone");
+        var cc = Hero(new Vector3(0, 0.02f, 0));
+        Listen(cc, "hero");
+
+        for (var i = 0; i < 60; i++)
+        {
+            cc.Move(new Vector3(0, -0.05f, 0.1f));
+            Steps(1);
+        }
+
+        Assert.Equal(1, Lines.Count(l => l == "zone.In:Hero"));
+        Assert.Equal(1, Lines.Count(l => l == "zone.Out:Hero"));
+        Assert.Equal(1, Lines.Count(l => l == "hero.In:Zone"));
+        Assert.Equal(1, Lines.Count(l => l == "hero.Out:Zone"));
+        Assert.True(Lines.IndexOf("zone.In:Hero") < Lines.IndexOf("zone.Out:Hero"));
+        Assert.Contains("zone.Stay:Hero", Lines);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_controller_solid_to_others_stops_a_falling_body_and_one_that_is_not_lets_it_through_yet_still_meets_walls(bool solid)
+    {
+        var cc = Hero(new Vector3(0, 0, 0));
+        cc.SolidToOthers = solid;
+        var ball = Sphere("Ball", new Vector3(0, 3, 0), 0.3f, body: true);
+        Box("Wall", new Vector3(0, 1, 3), new Vector3(4, 2, 1));   // face at z 2.5
+
+        Steps(100);
+
+        var y = ball.Transform.Position.Y;
+        if (solid) Assert.InRange(y, 1.6f, 2.2f);
+        else Assert.True(y < 0f, $"ball at {y}");
+        for (var i = 0; i < 10; i++) cc.Move(new Vector3(0, 0, 0.5f));
+        Assert.InRange(cc.Transform.Position.Z, 1.9f, 2.5f - 0.4f + 0.01f);
+    }
+
     [Fact]
     public void A_disabled_controller_moves_nothing_and_warns_once()
     {
