@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     private int sweepAt = SweepFloor;
     private long filterVersion;
     private long filterStamp = -1;
+    private long refusalStamp = -1;
+    private bool mayRefuse = true;
     private readonly List<IDynamicTreeProxy> triggerCandidates = [];
     private readonly HashSet<Collider> triggerTested = new(ReferenceEqualityComparer.Instance);
     private long stepNumber;
@@ -79,8 +81,16 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void FilterChanged() => filterVersion++;
 
-    // Both counters only grow, so their sum changes whenever either does.
-    private long FilterStamp => filterVersion + runtime.LayerWrites;
+    /// <summary>Takes the rules as they stand into the coming solver step.</summary>
+    private void BeginFiltering()
+    {
+        // Both counters only grow, so their sum changes whenever either does.
+        filterStamp = filterVersion + runtime.LayerWrites;
+        if (refusalStamp == filterStamp) return;
+        refusalStamp = filterStamp;
+        mayRefuse = !Array.TrueForAll(layerMatrix, static row => row == uint.MaxValue) || ignoredPairs.Count != 0 ||
+            registry.Triggers.Count != 0 || registry.Colliders.Exists(static c => c is CharacterController { SolidToOthers: false });
+    }
 
     private bool MayTouch(Collider a, Collider b)
     {
@@ -104,29 +114,38 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
-    // The solver asks about every touching shape pair at every step. One look-up by the two shapes finds the verdict
-    // worked out for them under the current rules, and the colliders and pair to book the contact into.
+    // The solver asks about every touching shape pair at every step. While no rule could refuse a contact, the contact
+    // is only noted, to be booked after the step; otherwise one look-up by the two shapes finds the verdict worked out
+    // for them under the current rules.
     private bool RecordCollision(RigidBodyShape sa, RigidBodyShape sb, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
     {
         var swapped = sa.ShapeId > sb.ShapeId;
-        var shapes = ShapePairOf(swapped ? sb : sa, swapped ? sa : sb);
-        shapes.Seen = stepNumber;
+        var (low, high) = swapped ? (sb.ShapeId, sa.ShapeId) : (sa.ShapeId, sb.ShapeId);
+        ShapePair? shapes = null;
+        if (mayRefuse)
+        {
+            shapes = ShapePairOf(low, high);
+            shapes.Seen = stepNumber;
+            if (!Accepted(shapes)) return false;
+        }
+        stepContacts.Add(new SolidContact(shapes, low, high, swapped, (pointA.V() + pointB.V()) * 0.5f, normal.V(), penetration));
+        return true;
+    }
+
+    private bool Accepted(ShapePair shapes)
+    {
         if (shapes.Stamp != filterStamp)
         {
             shapes.Accepted = Accepts(shapes.Low, shapes.High);
             shapes.Stamp = filterStamp;
         }
-        if (!shapes.Accepted) return false;
-        // Contacts of shapes the engine does not know push but are not reported.
-        if (shapes.Low is not null && shapes.High is not null)
-            stepContacts.Add(new SolidContact(shapes, swapped, (pointA.V() + pointB.V()) * 0.5f, normal.V(), penetration));
-        return true;
+        return shapes.Accepted;
     }
 
-    private ShapePair ShapePairOf(RigidBodyShape low, RigidBodyShape high)
+    private ShapePair ShapePairOf(ulong low, ulong high)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(shapePairs, (low.ShapeId, high.ShapeId), out var known);
-        if (!known) slot = new ShapePair(owners.GetValueOrDefault(low.ShapeId), owners.GetValueOrDefault(high.ShapeId));
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(shapePairs, (low, high), out var known);
+        if (!known) slot = new ShapePair(owners.GetValueOrDefault(low), owners.GetValueOrDefault(high));
         return slot!;
     }
 
@@ -146,8 +165,11 @@ public sealed partial class PhysicsWorld
     {
         foreach (ref readonly var contact in CollectionsMarshal.AsSpan(stepContacts))
         {
-            var shapes = contact.Shapes;
-            var (ca, cb) = contact.Swapped ? (shapes.High!, shapes.Low!) : (shapes.Low!, shapes.High!);
+            var shapes = contact.Shapes ?? ShapePairOf(contact.Low, contact.High);
+            shapes.Seen = stepNumber;
+            // Contacts of shapes the engine does not know push but are not reported.
+            if (shapes.Low is null || shapes.High is null) continue;
+            var (ca, cb) = contact.Swapped ? (shapes.High, shapes.Low) : (shapes.Low, shapes.High);
             if (shapes.Pair is not { Dropped: false } pair) shapes.Pair = pair = GetPair(ca, cb, false);
             Book(pair, ca, contact);
         }
@@ -193,8 +215,12 @@ public sealed partial class PhysicsWorld
         public long Seen;
     }
 
-    /// <summary>A contact the solver kept: its shape pair (swapped when the solver named the higher id first), the midpoint, the normal from the solver's first shape to its second, the depth.</summary>
-    private readonly record struct SolidContact(ShapePair Shapes, bool Swapped, Vector3 Point, Vector3 TowardB, float Penetration);
+    /// <summary>
+    /// A contact the solver kept: its shape pair when it was looked up during the step, the pair's shape ids (swapped
+    /// when the solver named the higher id first), the midpoint, the normal from the solver's first shape to its second,
+    /// the depth.
+    /// </summary>
+    private readonly record struct SolidContact(ShapePair? Shapes, ulong Low, ulong High, bool Swapped, Vector3 Point, Vector3 TowardB, float Penetration);
 
     /// <summary>Receives every contact the solver finds; triggers and filtered pairs are dropped before they push.</summary>
     private sealed class ContactRecorder(PhysicsWorld world) : INarrowPhaseFilter

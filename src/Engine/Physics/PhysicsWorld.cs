@@ -327,7 +327,7 @@ public sealed partial class PhysicsWorld
             foreach (var b in registry.Bodies) PrepareBody(b, dt);
             var writesBeforePull = runtime.TransformWrites;
             stepping = true;
-            filterStamp = FilterStamp;
+            BeginFiltering();
             try { Solver.Step(dt, false); }
             finally
             {

@@ -152,9 +152,10 @@ public sealed class ContactTests : PhysicsFixture
     [InlineData("crate moved to a layer kept apart", "g.Ended:Crate")]
     [InlineData("pair ignored", "")]
     [InlineData("ground made a trigger", "g.In:Crate")]
+    [InlineData("controller made not solid", "g.Ended:Crate")]
     public void A_rule_changed_while_a_contact_goes_on_takes_effect_at_the_next_step(string change, string expected)
     {
-        var ground = Ground();
+        Collider ground = change == "controller made not solid" ? Controller() : Ground();
         var crate = Box("Crate", new Vector3(0, 0.45f, 0), Vector3.One, body: true, layer: change == "layers kept apart" ? 9 : 0);
         // Layer 9 is kept apart from the start when only the crate's layer changes.
         World.SetLayerCollision(0, 9, change != "crate moved to a layer kept apart");
@@ -167,7 +168,8 @@ public sealed class ContactTests : PhysicsFixture
             case "layers kept apart": World.SetLayerCollision(0, 9, false); break;
             case "crate moved to a layer kept apart": crate.Object.Layer = 9; break;
             case "pair ignored": World.IgnorePair(ground, crate); break;
-            default: ground.IsTrigger = true; break;
+            case "ground made a trigger": ground.IsTrigger = true; break;
+            default: ((CharacterController)ground).SolidToOthers = false; break;
         }
         Steps(1);
         Assert.Equal(expected.Length == 0 ? [] : [expected], Lines);
