@@ -95,6 +95,7 @@ public static class AppMain
             return ExitFailed;
         }
         StartContent(runtime, options.Scene);
+        if (options.Fps is { } fps) runtime.Time.TargetFps = fps;
         var result = host.Run(options.Frames, options.ScreenshotPath);
         stdout.WriteLine(new RunSummary(result.Frames, result.Elapsed));
         if (options.ScreenshotPath is not null && !result.ScreenshotSaved)

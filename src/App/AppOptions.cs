@@ -23,6 +23,9 @@ public sealed record AppOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The window's frame-rate target (0 unpaced), or null for the game's own.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>The scene to run instead of the first of the build list, or null.</summary>
     public string? Scene { get; init; }
 
@@ -43,6 +46,7 @@ public sealed record AppOptions
           --screenshot FILE   save the last drawn frame as a PNG file (window only)
           --data-dir DIR      where preferences, saves and logs live (default: {DefaultDataDir()})
           --seed N            seed the engine's random source
+          --fps N             pace the window to N frames a second (0: unpaced, as fast as it draws)
           --scene NAME        run that scene instead of the first one; the scenes: {string.Join(", ", GameContent.SceneNames.Select(n => $"\"{n}\""))}
           --help, -h          show this help
         """;
@@ -65,7 +69,7 @@ public sealed record AppOptions
                 options = name == "--headless" ? options with { Headless = true } : options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--scene")) return Fail($"unknown option '{arg}'");
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--scene" or "--fps")) return Fail($"unknown option '{arg}'");
             var value = inlineValue;
             if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
             if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value");
@@ -75,6 +79,11 @@ public sealed record AppOptions
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                         return Fail($"--frames needs a whole number of at least 1, not '{value}'");
                     options = options with { Frames = frames };
+                    break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
+                        return Fail($"--fps needs a whole number from 0 to 1000, not '{value}'");
+                    options = options with { Fps = fps };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -100,6 +109,8 @@ public sealed record AppOptions
         }
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail("--screenshot needs the window and cannot be used with --headless");
+        if (options.Headless && options.Fps is not null)
+            return Fail("--fps paces the window and cannot be used with --headless");
         return (options, null);
     }
 

@@ -1,5 +1,8 @@
 using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
+using Tarnhold.Content.Arena;
+using Tarnhold.Content.Armoury;
+using Tarnhold.Content.Publisher;
 using Tarnhold.Content.Sandbox;
 
 namespace Tarnhold.Content;
@@ -11,6 +14,10 @@ public static class GameContent
     [
         (SandboxScene.Name, SandboxScene.Build),
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
+        (ArmouryScene.Name, ArmouryScene.Build),
+        (ArenaScene.Name, ArenaScene.Build),
+        (AdsSplashScene.Name, AdsSplashScene.Build),
+        (AdsTestScene.Name, AdsTestScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>
@@ -20,6 +27,7 @@ public static class GameContent
     public static void Register(EngineRuntime runtime)
     {
         DefaultAbilityObjects.Register(runtime);
+        PublisherContent.Register(runtime);
         foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
     }
 }

@@ -45,6 +45,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.SetSoundPitch(v.Sound, pitch > 0f && float.IsFinite(pitch) ? pitch : 1f);
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        // The library reads 1 as full left and 0 as full right.
+        Raylib.SetSoundPan(v.Sound, 0.5f - Math.Clamp(float.IsNaN(pan) ? 0f : pan, -1f, 1f) * 0.5f);
+    }
+
     public void Pause(int voice)
     {
         if (!voices.TryGetValue(voice, out var v)) return;

@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Tarnhold.Engine.Desktop;
 
 /// <summary>
-/// Draws frames into the open window: perspective cameras; meshes through our lit, unlit and dissolve shaders (or
-/// flat-shaded per shape when the driver refuses them), setting material state once per run of draws that share it;
+/// Draws frames into the open window: perspective and orthographic cameras into viewports of the screen or of
+/// target textures; meshes through our shader for each registered shader (or flat-shaded per shape when the driver
+/// refuses them), setting material state once per run of draws that share it, repeated meshes as instanced draws and
+/// blended meshes far to near after the opaque ones;
 /// the steps of cameras' command buffers (outlines as inverted hulls); particles as billboards; lines and trails as camera-facing strips; per-camera greyscale and
-/// wobble passes through a render texture; canvas quads; and text in the library's built-in font.
+/// wobble passes through a render texture; canvas quads; and text in a TrueType font (the built-in one when none is found).
 /// Create it only once the window is open.
 /// </summary>
 public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
@@ -18,8 +20,10 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private readonly BufferPlayback buffers = new();
     private readonly List<Action> recording = [];
     private readonly List<Action> lastFrame = [];
-    private readonly SurfaceShader lit;
-    private readonly SurfaceShader dissolve;
+    private readonly SurfaceShaders shaders;
+    private readonly RenderTargets targets = new();
+    private readonly TextFonts fonts = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly Shader post;
     private readonly bool postLoaded;
     private RenderTexture2D postTarget;
@@ -29,16 +33,15 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public RaylibDrawBackend()
     {
-        lit = new SurfaceShader(LitShader.Vertex, LitShader.Fragment);
-        dissolve = new SurfaceShader(LitShader.Vertex, LitShader.DissolveFragment);
-        if (!lit.Loaded) Log.Warning("The lighting shader could not be built by the graphics driver; shapes are drawn flat-shaded.");
+        shaders = new SurfaceShaders();
+        if (!shaders.Lit.Loaded) Log.Warning("The lighting shader could not be built by the graphics driver; shapes are drawn flat-shaded.");
         post = Raylib.LoadShaderFromMemory(null, PostShader.Fragment);
         postLoaded = post.Id != 0 && post.Id != Rlgl.GetShaderIdDefault();
         if (!postLoaded) Log.Warning("The screen-effect shader could not be built; cameras with effects are tinted instead.");
     }
 
     /// <summary>True when surfaces are lit per pixel by our shader, false when they are flat-shaded per shape.</summary>
-    public bool UsesLightingShader => lit.Loaded;
+    public bool UsesLightingShader => shaders.Lit.Loaded;
 
     /// <summary>Keeps a copy of each finished frame's drawing so <see cref="SaveLastFrame"/> can reproduce it.</summary>
     public bool KeepLastFrame { get; set; }
@@ -55,6 +58,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         recording.Clear();
         MaterialSwitches = 0;
+        targets.ReleaseDestroyed();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
     }
@@ -73,6 +77,14 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         var copy = new SceneDrawList();
         copy.Meshes.AddRange(draws.Meshes);
+        copy.Transparent.AddRange(draws.Transparent);
+        foreach (var run in draws.Instanced)
+        {
+            var kept = new InstancedDraw();
+            kept.Reset(run.Template);
+            for (var i = 0; i < run.Count; i++) kept.Add(run.Template with { World = run.Worlds[i], Colour = run.Colours[i] });
+            copy.Instanced.Add(kept);
+        }
         copy.Billboards.AddRange(draws.Billboards);
         copy.Strips.AddRange(draws.Strips);
         copy.BufferCommands.AddRange(draws.BufferCommands);
@@ -96,7 +108,9 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         if (KeepLastFrame && !replaying) recording.Add(() => DrawTextNow(text, x, y, size, colour));
     }
 
-    public float MeasureText(string text, float size) => Raylib.MeasureText(text, Math.Max(1, (int)MathF.Round(size)));
+    public float MeasureText(string text, float size) => fonts.Measure(text, MathF.Max(1f, size));
+
+    public void UseFont(string family) => fonts.Use(family);
 
     public void EndFrame()
     {
@@ -153,29 +167,30 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private void DrawSceneNow(in CameraView camera, SceneDrawList draws, in SceneLighting lighting)
     {
         var effects = camera.Effects;
-        var offscreen = effects is { Any: true, TintFallback: false } && postLoaded && EnsurePostTarget();
-        if (offscreen)
-        {
-            Raylib.BeginTextureMode(postTarget);
-            Raylib.ClearBackground(ToColor(camera.ClearColour));
-        }
-        else if (camera.ClearsColour) Raylib.ClearBackground(ToColor(camera.ClearColour));
+        var into = camera.Target is { } target && targets.TryGet(target, out var gpuTarget) ? gpuTarget : (RenderTexture2D?)null;
+        var offscreen = into is null && effects is { Any: true, TintFallback: false } && postLoaded && EnsurePostTarget();
+        var (width, height) = into is { } picture ? (picture.Texture.Width, picture.Texture.Height) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (into is { } inside) Raylib.BeginTextureMode(inside);
+        else if (offscreen) Raylib.BeginTextureMode(postTarget);
+        var pixels = ViewSetup.Pixels(camera.Viewport, width, height);
+        if (!camera.Viewport.IsFull) ViewSetup.ClearViewport(pixels, ToColor(camera.ClearColour));
+        else if (camera.ClearsColour || offscreen) Raylib.ClearBackground(ToColor(camera.ClearColour));
 
-        lit.SetLighting(lighting);
-        dissolve.SetLighting(lighting);
-        Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
-        var view = Camera3DOf(camera);
-        Raylib.BeginMode3D(view);
+        foreach (var shader in shaders.All) shader.SetLighting(lighting, camera.Position);
+        ViewSetup.Begin3D(camera, pixels);
         buffers.BeginCamera();
         DrawMeshes(draws.Meshes, lighting);
+        DrawInstanced(draws.Instanced, lighting);
         DrawBufferSteps(draws, CameraDrawPoint.AfterOpaqueGeometry, camera, lighting);
+        DrawTransparent(draws.Transparent, lighting);
         DrawStrips(draws.Strips, camera.Position);
-        DrawBillboards(draws.Billboards, view);
+        DrawBillboards(draws.Billboards, ViewSetup.CameraOf(camera));
         DrawBufferSteps(draws, CameraDrawPoint.AfterTransparentGeometry, camera, lighting);
         DrawWorldUi(draws.WorldUi);
-        Raylib.EndMode3D();
+        ViewSetup.End3D(width, height);
 
-        if (offscreen)
+        if (into is not null) Raylib.EndTextureMode();
+        else if (offscreen)
         {
             Raylib.EndTextureMode();
             DrawPostPass(effects!);
@@ -188,41 +203,89 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         }
     }
 
-    private static Camera3D Camera3DOf(in CameraView camera)
-    {
-        var position = DrawingSpace.Point(camera.Position);
-        return new Camera3D
-        {
-            Position = position,
-            Target = position + DrawingSpace.Point(camera.Forward),
-            Up = DrawingSpace.Point(camera.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-    }
-
     private void DrawMeshes(List<MeshDraw> meshes, in SceneLighting lighting)
     {
         var lastKey = int.MinValue;
         var lastShader = "";
         foreach (var draw in meshes)
         {
-            var shader = ShaderFor(draw.Shader);
+            var shader = shaders.For(draw.Shader, instanced: false);
             if (draw.MaterialKey != lastKey || draw.Shader != lastShader)
             {
                 lastKey = draw.MaterialKey;
                 lastShader = draw.Shader;
                 MaterialSwitches++;
                 shader.UseTexture(textures.Get(draw.Texture));
-                shader.SetLightingOn(draw.Shader is not (Shaders.Unlit or Shaders.Particle));
             }
-            shader.SetPerDraw(draw.Emission, draw.DissolveAmount, draw.DissolveWidth);
-            var colour = shader.Loaded ? draw.Colour : FlatShade(draw, lighting);
-            DrawShape(shader, draw, DrawingSpace.World(draw.World), colour);
+            DrawOne(shader, draw, lighting);
         }
     }
 
-    private SurfaceShader ShaderFor(string name) => name == Shaders.Dissolve && dissolve.Loaded ? dissolve : lit;
+    private void DrawOne(SurfaceShader shader, in MeshDraw draw, in SceneLighting lighting)
+    {
+        shader.SetPointLights(lighting.Lights, draw.Lights);
+        shader.SetPerDraw(draw.Emission, draw.DissolveAmount, draw.DissolveWidth);
+        var colour = shader.Loaded ? draw.Colour : FlatShade(draw, lighting);
+        DrawShape(shader, draw, DrawingSpace.World(draw.World), colour);
+    }
+
+    /// <summary>Blended meshes, already far to near: they test depth but do not write it, so each shows what lies behind it.</summary>
+    private void DrawTransparent(List<MeshDraw> meshes, in SceneLighting lighting)
+    {
+        if (meshes.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var draw in meshes)
+        {
+            var shader = shaders.For(draw.Shader, instanced: false);
+            MaterialSwitches++;
+            shader.UseTexture(textures.Get(draw.Texture));
+            DrawOne(shader, draw, lighting);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Each run in one instanced draw per mesh part: the placements go in the library's layout with the instance's
+    /// colour in the bottom row, which a placement never uses and our instanced vertex stage reads back.
+    /// </summary>
+    private void DrawInstanced(List<InstancedDraw> runs, in SceneLighting lighting)
+    {
+        foreach (var run in runs)
+        {
+            var template = run.Template;
+            var shader = shaders.For(template.Shader, instanced: true);
+            if (!shader.Loaded)
+            {
+                for (var i = 0; i < run.Count; i++) DrawOne(shaders.For(template.Shader, false), template with { World = run.Worlds[i], Colour = run.Colours[i] }, lighting);
+                continue;
+            }
+            MaterialSwitches++;
+            shader.UseTexture(textures.Get(template.Texture));
+            shader.SetColour(Color.White);
+            shader.SetPointLights(lighting.Lights, template.Lights);
+            shader.SetPerDraw(template.Emission, template.DissolveAmount, template.DissolveWidth);
+            if (instanceBuffer.Length < run.Count) instanceBuffer = new Matrix4x4[Math.Max(run.Count, instanceBuffer.Length * 2)];
+            if (template.Mesh is { } source)
+            {
+                if (built.TryGet(source, out var gpu)) DrawRun(gpu, shader, run, Matrix4x4.Identity);
+                continue;
+            }
+            foreach (var (mesh, part) in primitives.PartsOf(template.Shape)) DrawRun(mesh, shader, run, part);
+        }
+    }
+
+    private void DrawRun(Raylib_cs.Mesh mesh, SurfaceShader shader, InstancedDraw run, Matrix4x4 part)
+    {
+        for (var i = 0; i < run.Count; i++)
+        {
+            var m = DrawingSpace.ToLibrary(part * DrawingSpace.World(run.Worlds[i]));
+            var c = run.Colours[i];
+            (m.M41, m.M42, m.M43, m.M44) = (Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+            instanceBuffer[i] = m;
+        }
+        Raylib.DrawMeshInstanced(mesh, shader.Material, instanceBuffer, run.Count);
+    }
 
     /// <summary>Draws the built mesh when there is one (nothing when it cannot be drawn), else the primitive shape.</summary>
     private void DrawShape(SurfaceShader shader, in MeshDraw draw, Matrix4x4 world, Colour colour)
@@ -267,21 +330,22 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 
     private void DrawBufferMesh(in MeshDraw mesh, in SceneLighting lighting)
     {
-        lit.UseTexture(textures.Get(mesh.Texture));
-        lit.SetLightingOn(mesh.Shader is not (Shaders.Unlit or Shaders.Particle));
-        lit.SetPerDraw(Colour.Black, 0f, 0f);
-        DrawShape(lit, mesh, DrawingSpace.World(mesh.World), lit.Loaded ? mesh.Colour : FlatShade(mesh, lighting));
+        var shader = shaders.For(mesh.Shader, instanced: false);
+        shader.UseTexture(textures.Get(mesh.Texture));
+        shader.SetPointLights(lighting.Lights, mesh.Lights);
+        shader.SetPerDraw(Colour.Black, 0f, 0f);
+        DrawShape(shader, mesh, DrawingSpace.World(mesh.World), shader.Loaded ? mesh.Colour : FlatShade(mesh, lighting));
     }
 
     private void DrawHull(in BufferDraw step, in CameraView camera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
-        lit.UseTexture(textures.Get(null));
-        lit.SetLightingOn(false);
-        lit.SetPerDraw(Colour.Black, 0f, 0f);
+        var unlit = shaders.For(Shaders.Unlit, instanced: false);
+        unlit.UseTexture(textures.Get(null));
+        unlit.SetPerDraw(Colour.Black, 0f, 0f);
         var grown = OutlineHull.Grown(step.Mesh, step.WidthPixels, camera, Raylib.GetScreenHeight());
-        DrawShape(lit, step.Mesh, DrawingSpace.World(grown), step.Colour);
+        DrawShape(unlit, step.Mesh, DrawingSpace.World(grown), step.Colour);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
     }
@@ -366,11 +430,10 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     }
 
     /// <summary>Text at a size in canvas units, unrounded, so small world texts keep their proportions.</summary>
-    private static void DrawWorldText(in UiTextDraw text)
+    private void DrawWorldText(in UiTextDraw text)
     {
         var size = MathF.Max(0.01f, text.Size);
-        // The built-in font is 10 units high with one unit between letters at that size.
-        Raylib.DrawTextEx(Raylib.GetFontDefault(), text.Text, new Vector2(text.X, text.Y), size, size / 10f, ToColor(text.Colour));
+        fonts.Draw(text.Text, new Vector2(text.X, text.Y), size, ToColor(text.Colour));
     }
 
     private bool EnsurePostTarget()
@@ -436,6 +499,15 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             if (q.FillOrigin == 0) { y += h * (1f - fill); h *= fill; v0 = 1f - fill; }
             else { h *= fill; v1 = fill; }
         }
+        if (q.Target is { } shown)
+        {
+            if (!targets.TryGet(shown, out var picture)) return;
+            var tex = picture.Texture;
+            // Render textures are stored bottom-up, so the source is flipped.
+            var flipped = new Rectangle(u0 * tex.Width, (1f - v1) * tex.Height, (u1 - u0) * tex.Width, -(v1 - v0) * tex.Height);
+            Raylib.DrawTexturePro(tex, flipped, new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
+            return;
+        }
         if (q.Texture is null)
         {
             Raylib.DrawRectanglePro(new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
@@ -446,8 +518,8 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
     }
 
-    private static void DrawTextNow(string text, float x, float y, float size, Colour colour) =>
-        Raylib.DrawText(text, (int)MathF.Round(x), (int)MathF.Round(y), Math.Max(1, (int)MathF.Round(size)), ToColor(colour));
+    private void DrawTextNow(string text, float x, float y, float size, Colour colour) =>
+        fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), MathF.Max(1f, size), ToColor(colour));
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 
@@ -462,8 +534,9 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         primitives.Dispose();
         built.Dispose();
         textures.Dispose();
-        lit.Dispose();
-        dissolve.Dispose();
+        shaders.Dispose();
+        targets.Dispose();
+        fonts.Dispose();
         if (postLoaded) Raylib.UnloadShader(post);
         if (postTarget.Id != 0) Raylib.UnloadRenderTexture(postTarget);
     }

@@ -12,32 +12,54 @@ internal sealed class SurfaceShader : IDisposable
     private readonly int lightColour;
     private readonly int ambient;
     private readonly int emission;
-    private readonly int lightingOn;
     private readonly int dissolveAmount;
     private readonly int dissolveWidth;
+    private readonly int eye;
+    private readonly int pointCount;
+    private readonly int pointPositions;
+    private readonly int pointColours;
+    private readonly int pointRanges;
+    private readonly int pointDirections;
+    private readonly int pointCosines;
+    private readonly Vector3[] positions = new Vector3[LightSet.Max];
+    private readonly Vector3[] colours = new Vector3[LightSet.Max];
+    private readonly float[] ranges = new float[LightSet.Max];
+    private readonly Vector3[] directions = new Vector3[LightSet.Max];
+    private readonly float[] cosines = new float[LightSet.Max];
+    private LightSet? lastLights;
 
-    public SurfaceShader(string vertex, string fragment)
+    public SurfaceShader(string vertex, string fragment, bool instanced)
     {
         material = Raylib.LoadMaterialDefault();
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Loaded = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         if (!Loaded) return;
+        if (instanced)
+            unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, LitShader.InstanceTransform); }
         material.Shader = shader;
-        lightDirection = Raylib.GetShaderLocation(shader, LitShader.LightDirection);
-        lightColour = Raylib.GetShaderLocation(shader, LitShader.LightColour);
-        ambient = Raylib.GetShaderLocation(shader, LitShader.AmbientColour);
-        emission = Raylib.GetShaderLocation(shader, LitShader.Emission);
-        lightingOn = Raylib.GetShaderLocation(shader, LitShader.Lighting);
-        dissolveAmount = Raylib.GetShaderLocation(shader, LitShader.DissolveAmount);
-        dissolveWidth = Raylib.GetShaderLocation(shader, LitShader.DissolveWidth);
-        SetLightingOn(true);
+        lightDirection = Location(LitShader.LightDirection);
+        lightColour = Location(LitShader.LightColour);
+        ambient = Location(LitShader.AmbientColour);
+        emission = Location(LitShader.Emission);
+        dissolveAmount = Location(LitShader.DissolveAmount);
+        dissolveWidth = Location(LitShader.DissolveWidth);
+        eye = Location(LitShader.EyePosition);
+        pointCount = Location(LitShader.PointCount);
+        pointPositions = Location(LitShader.PointPositions);
+        pointColours = Location(LitShader.PointColours);
+        pointRanges = Location(LitShader.PointRanges);
+        pointDirections = Location(LitShader.PointDirections);
+        pointCosines = Location(LitShader.PointCosines);
     }
+
+    private int Location(string name) => Raylib.GetShaderLocation(material.Shader, name);
 
     public bool Loaded { get; }
 
     public SurfaceMaterial Material => material;
 
-    public void SetLighting(in SceneLighting lighting)
+    /// <summary>The directional light, ambient colour and eye of the camera drawing now.</summary>
+    public void SetLighting(in SceneLighting lighting, Vector3 eyeInEngine)
     {
         if (!Loaded) return;
         var direction = lighting.HasLight ? DrawingSpace.Point(lighting.Direction) : Vector3.UnitY;
@@ -45,11 +67,34 @@ internal sealed class SurfaceShader : IDisposable
         Raylib.SetShaderValue(material.Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(material.Shader, lightColour, light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(material.Shader, ambient, new Vector3(lighting.Ambient.R, lighting.Ambient.G, lighting.Ambient.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(material.Shader, eye, DrawingSpace.Point(eyeInEngine), ShaderUniformDataType.Vec3);
+        lastLights = null;
     }
 
-    public void SetLightingOn(bool on)
+    /// <summary>The point and spot lights of one draw; unchanged sets are not sent again.</summary>
+    public void SetPointLights(IReadOnlyList<SceneLight> lights, LightSet set)
     {
-        if (Loaded) Raylib.SetShaderValue(material.Shader, lightingOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!Loaded || lastLights == set) return;
+        lastLights = set;
+        var count = 0;
+        for (var i = 0; i < set.Count; i++)
+        {
+            if (set[i] >= lights.Count) continue;
+            var l = lights[set[i]];
+            positions[count] = DrawingSpace.Point(l.Position);
+            colours[count] = new Vector3(l.Colour.R, l.Colour.G, l.Colour.B);
+            ranges[count] = l.Range;
+            directions[count] = DrawingSpace.Point(l.Direction);
+            cosines[count] = l.SpotCosine;
+            count++;
+        }
+        Raylib.SetShaderValue(material.Shader, pointCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(material.Shader, pointPositions, positions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(material.Shader, pointColours, colours, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(material.Shader, pointRanges, ranges, ShaderUniformDataType.Float, count);
+        Raylib.SetShaderValueV(material.Shader, pointDirections, directions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(material.Shader, pointCosines, cosines, ShaderUniformDataType.Float, count);
     }
 
     public void SetPerDraw(Colour emissionColour, float amount, float width)

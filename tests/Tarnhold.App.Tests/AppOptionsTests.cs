@@ -16,6 +16,9 @@ public class AppOptionsTests
         { ["--data-dir", "saves"], new AppOptions { DataDir = Path.GetFullPath("saves") } },
         { ["-h"], new AppOptions { ShowHelp = true } },
         { ["--scene", "Sandbox"], new AppOptions { Scene = "Sandbox" } },
+        { ["--scene", "AdsTestScene"], new AppOptions { Scene = "AdsTestScene" } },
+        { ["--fps", "0"], new AppOptions { Fps = 0 } },
+        { ["--fps=144"], new AppOptions { Fps = 144 } },
         {
             ["--headless", "--frames", "5", "--seed", "3", "--data-dir=d"],
             new AppOptions { Headless = true, Frames = 5, Seed = 3, DataDir = Path.GetFullPath("d") }
@@ -54,8 +57,13 @@ public class AppOptionsTests
     [InlineData("--frames is given twice", "--frames", "5", "--frames=6")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown scene 'Nowhere'", "--scene", "Nowhere")]
+    [InlineData("unknown scene 'AdsTest'", "--scene", "AdsTest")]
     [InlineData("unknown scene 'sandbox'", "--scene=sandbox")]
     [InlineData("--scene needs a value", "--scene")]
+    [InlineData("from 0 to 1000, not '-1'", "--fps", "-1")]
+    [InlineData("from 0 to 1000, not '1001'", "--fps", "1001")]
+    [InlineData("from 0 to 1000, not 'fast'", "--fps", "fast")]
+    [InlineData("--fps paces the window and cannot be used with --headless", "--headless", "--fps", "30")]
     public void Bad_inputs_give_an_error_naming_the_problem(string expectedError, params string[] args)
     {
         var (options, error) = AppOptions.Parse(args);

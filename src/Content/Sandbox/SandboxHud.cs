@@ -39,7 +39,8 @@ public static class SandboxHud
         {
             presses++;
             burst.Play();
-            Audio.PlayAt(chirp, burst.Transform.Position, 0.6f);
+            // Heard from the sparks, at full volume anywhere the circling camera goes.
+            if (Audio.PlayAt(chirp, burst.Transform.Position, 0.6f) is { } sound) sound.MinDistance = 20f;
             ball.OwnMaterial.Colour = colours[presses % colours.Length];
             labelText.Value = string.Create(CultureInfo.InvariantCulture, $"Burst! ({presses})");
         });

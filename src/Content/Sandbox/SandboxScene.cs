@@ -3,14 +3,14 @@ using Tarnhold.Content.Tools;
 
 namespace Tarnhold.Content.Sandbox;
 
-/// <summary>A small lit scene that exercises the engine: ground, a few shapes, a sun, an orbiting camera and a frame-rate line.</summary>
+/// <summary>A small lit scene that exercises the engine: ground, a few shapes, a street corner with a lamp and a map inset, a sun, an orbiting camera and a frame-rate line.</summary>
 public static class SandboxScene
 {
     public const string Name = "Sandbox";
 
     public static void Build(EngineRuntime runtime)
     {
-        var ground = Shapes.Create(runtime, "Ground", PrimitiveShape.Plane, new Colour(0.36f, 0.52f, 0.30f), Vector3.Zero, new Vector3(3f, 1f, 3f));
+        var ground = Shapes.Create(runtime, "Ground", PrimitiveShape.Plane, new Colour(0.36f, 0.52f, 0.30f), Vector3.Zero, new Vector3(4f, 1f, 4f));
 
         var crate = Shapes.Create(runtime, "Crate", PrimitiveShape.Box, new Colour(0.80f, 0.52f, 0.25f), new Vector3(-3f, 0.5f, 2f));
         var block = Shapes.Create(runtime, "Tall Block", PrimitiveShape.Box, new Colour(0.55f, 0.60f, 0.70f), new Vector3(3f, 1.5f, 3f),
@@ -64,6 +64,7 @@ public static class SandboxScene
         SandboxHud.Build(runtime, sparks, ball.Get<MeshRenderer>()!, orbit);
         BuildPhysics(runtime, ground, [crate, block, slab], ball, slab);
         BuildWalker(runtime);
+        StreetCorner.Build(runtime);
     }
 
     /// <summary>A world canvas over the rig's head: a dark plate with its name, turned to face the camera.</summary>

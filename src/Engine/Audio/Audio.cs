@@ -12,7 +12,7 @@ public static class Audio
         set => EngineRuntime.Require.Audio.Volume = value;
     }
 
-    /// <summary>Plays a clip once from a temporary object at the point; the object is destroyed when the clip ends.</summary>
+    /// <summary>Plays a clip once from a temporary, fully spatial object at the point; the object is destroyed when the clip ends.</summary>
     public static AudioSource? PlayAt(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null)
@@ -25,6 +25,7 @@ public static class Audio
         var source = obj.Add<AudioSource>();
         source.Clip = clip;
         source.Volume = volume;
+        source.SpatialBlend = 1f;
         obj.Add<TemporarySound>();
         source.Play();
         return source;

@@ -2,7 +2,8 @@ namespace Tarnhold.Engine.Audio;
 
 /// <summary>
 /// The runtime's mixer: advances every voice on real time (time scale does not touch sound), applies the listener
-/// volume and tells the device what to play. With the null device the same state is kept, so logic runs alike.
+/// volume and each source's distance fading and pan from the listener, and tells the device what to play. With the
+/// null device the same state and gains are kept, so logic and tests run alike.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -35,6 +36,17 @@ public sealed class AudioMixer
 
     public IAudioDevice Device { get; }
 
+    /// <summary>Where sounds are heard from when no listener is placed (the host points it at the main camera).</summary>
+    public Func<Transform?>? FallbackListener { get; set; }
+
+    /// <summary>The listener's position and right-hand direction: the first enabled listener's, else the fallback's; null when there is neither.</summary>
+    internal (System.Numerics.Vector3 Position, System.Numerics.Vector3 Right)? ListenerPose()
+    {
+        var placed = runtime.EnabledOf<AudioListener>().Items;
+        var ear = placed.Count > 0 ? placed[0].Transform : FallbackListener?.Invoke();
+        return ear is null || !ear.IsAlive ? null : (ear.Position, ear.Right);
+    }
+
     /// <summary>The listener's volume over everything, clamped to [0, 1].</summary>
     public float Volume
     {
@@ -54,26 +66,32 @@ public sealed class AudioMixer
     private void Advance()
     {
         var dt = runtime.Time.RealFrameDelta;
+        var listener = ListenerPose();
         foreach (var source in sources.ToArray())
         {
             if (!source.IsAlive) { sources.Remove(source); continue; }
-            source.AdvanceVoices(dt);
+            source.AdvanceVoices(dt, listener);
         }
     }
 
-    internal void Start(AudioVoice voice, float gain, float pitch)
+    internal void Start(AudioVoice voice, float gain, float pitch, float pan)
     {
         Guard(() => Device.Start(voice.Id, voice.Clip, voice.Time, voice.Loop));
-        UpdateGain(voice, gain, pitch);
+        UpdateGain(voice, gain, pitch, pan);
     }
 
-    internal void UpdateGain(AudioVoice voice, float gain, float pitch)
+    internal void UpdateGain(AudioVoice voice, float gain, float pitch, float pan)
     {
         var heard = gain * volume;
-        if (heard == voice.LastGain && pitch == voice.LastPitch) return;
-        voice.LastGain = heard;
-        voice.LastPitch = pitch;
-        Guard(() => Device.SetGain(voice.Id, heard, pitch));
+        if (heard != voice.LastGain || pitch != voice.LastPitch)
+        {
+            voice.LastGain = heard;
+            voice.LastPitch = pitch;
+            Guard(() => Device.SetGain(voice.Id, heard, pitch));
+        }
+        if (pan == voice.LastPan) return;
+        voice.LastPan = pan;
+        Guard(() => Device.SetPan(voice.Id, pan));
     }
 
     internal void Pause(AudioVoice voice) => Guard(() => Device.Pause(voice.Id));

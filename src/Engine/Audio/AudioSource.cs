@@ -1,6 +1,10 @@
 namespace Tarnhold.Engine.Audio;
 
-/// <summary>Plays a clip (and layered one-shots) on real time; volume is clamped to [0, 1] and pitch scales speed.</summary>
+/// <summary>
+/// Plays a clip (and layered one-shots) on real time; volume is clamped to [0, 1] and pitch scales speed. A spatial
+/// source fades with its distance from the listener between its minimum and maximum distances and is panned to the
+/// side it is on, as far as its spatial blend says (0 flat, 1 fully placed).
+/// </summary>
 public sealed class AudioSource : Component
 {
     private readonly List<AudioVoice> layered = [];
@@ -8,6 +12,7 @@ public sealed class AudioSource : Component
     [Configured] private float volume = 1f;
     private float pendingDelay = -1f;
     private bool playedOnEnable;
+    private bool warnedDistances;
 
     public AudioClip? Clip;
 
@@ -20,8 +25,22 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip the first time the component is enabled.</summary>
     public bool PlayWhenEnabled;
 
-    /// <summary>Spatial settings are kept for content; mixing is two-dimensional.</summary>
+    /// <summary>0 plays flat at full volume everywhere; 1 fades with distance and pans by direction; between blends the two.</summary>
     public float SpatialBlend;
+
+    /// <summary>Within this distance of the listener a spatial sound is at full volume.</summary>
+    public float MinDistance = 1f;
+
+    /// <summary>Beyond this distance a spatial sound fades no further (linear roll-off reaches silence here).</summary>
+    public float MaxDistance = 500f;
+
+    public AudioRollOff RollOff = AudioRollOff.Logarithmic;
+
+    /// <summary>The distance fading applied last, 1 for a flat sound: what the device is given besides volume and mute.</summary>
+    public float Attenuation { get; private set; } = 1f;
+
+    /// <summary>The stereo pan applied last, -1 full left to 1 full right.</summary>
+    public float Pan { get; private set; }
 
     public float Volume
     {
@@ -72,7 +91,8 @@ public sealed class AudioSource : Component
         var mixer = Mixer;
         mixer.Track(this);
         main = new AudioVoice(mixer.NextVoiceId(), Clip, Loop, 1f);
-        mixer.Start(main, Gain(1f), Pitch);
+        Place(mixer.ListenerPose());
+        mixer.Start(main, Gain(1f), Pitch, Pan);
     }
 
     /// <summary>Plays the clip after a delay in real seconds.</summary>
@@ -92,7 +112,8 @@ public sealed class AudioSource : Component
         mixer.Track(this);
         var voice = new AudioVoice(mixer.NextVoiceId(), clip, false, Math.Clamp(volumeScale, 0f, 1f));
         layered.Add(voice);
-        mixer.Start(voice, Gain(voice.VolumeScale), Pitch);
+        Place(mixer.ListenerPose());
+        mixer.Start(voice, Gain(voice.VolumeScale), Pitch, Pan);
     }
 
     public void Pause()
@@ -127,11 +148,46 @@ public sealed class AudioSource : Component
         main = null;
     }
 
-    private float Gain(float scale) => Mute ? 0f : volume * scale;
+    private float Gain(float scale) => Mute ? 0f : volume * scale * Attenuation;
 
-    internal void AdvanceVoices(float realSeconds)
+    /// <summary>Works out the distance fading and pan for a listener at the pose (none: heard flat).</summary>
+    private void Place((System.Numerics.Vector3 Position, System.Numerics.Vector3 Right)? listener)
+    {
+        var blend = float.IsNaN(SpatialBlend) ? 0f : Math.Clamp(SpatialBlend, 0f, 1f);
+        if (blend <= 0f || listener is not { } ear)
+        {
+            (Attenuation, Pan) = (1f, 0f);
+            return;
+        }
+        var (min, max) = Distances();
+        var offset = Transform.Position - ear.Position;
+        var distance = Math.Clamp(offset.Length(), min, max);
+        var fade = RollOff == AudioRollOff.Linear
+            ? (max > min ? 1f - (distance - min) / (max - min) : 1f)
+            : min / distance;
+        Attenuation = MathX.Lerp(1f, fade, blend);
+        var side = offset.LengthSquared() > 1e-8f ? System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(offset), ear.Right) : 0f;
+        Pan = Math.Clamp(side, -1f, 1f) * blend;
+    }
+
+    /// <summary>The distances used: a minimum above the maximum is clamped to it, with one warning.</summary>
+    private (float Min, float Max) Distances()
+    {
+        var min = float.IsFinite(MinDistance) && MinDistance > 0.01f ? MinDistance : 0.01f;
+        var max = float.IsFinite(MaxDistance) && MaxDistance > 0f ? MaxDistance : min;
+        if (min <= max) return (min, max);
+        if (!warnedDistances)
+        {
+            warnedDistances = true;
+            Log.Warning($"Audio source on '{Name}' has minimum distance {MinDistance} above maximum {MaxDistance}; the minimum is clamped to the maximum.");
+        }
+        return (max, max);
+    }
+
+    internal void AdvanceVoices(float realSeconds, (System.Numerics.Vector3 Position, System.Numerics.Vector3 Right)? listener)
     {
         var mixer = Mixer;
+        if (!IsSilent) Place(listener);
         if (pendingDelay >= 0f)
         {
             pendingDelay -= realSeconds;
@@ -142,14 +198,14 @@ public sealed class AudioSource : Component
         {
             main.Advance(realSeconds, Pitch);
             if (main.Finished) StopMain();
-            else mixer.UpdateGain(main, Gain(1f), Pitch);
+            else mixer.UpdateGain(main, Gain(1f), Pitch, Pan);
         }
         for (var i = layered.Count - 1; i >= 0; i--)
         {
             var voice = layered[i];
             voice.Advance(realSeconds, Pitch);
             if (voice.Finished) { mixer.Stop(voice); layered.RemoveAt(i); }
-            else mixer.UpdateGain(voice, Gain(voice.VolumeScale), Pitch);
+            else mixer.UpdateGain(voice, Gain(voice.VolumeScale), Pitch, Pan);
         }
     }
 

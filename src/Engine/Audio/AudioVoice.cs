@@ -12,6 +12,7 @@ internal sealed class AudioVoice(int id, AudioClip clip, bool loop, float volume
     public bool Finished { get; set; }
     public float LastGain { get; set; } = -1f;
     public float LastPitch { get; set; } = float.NaN;
+    public float LastPan { get; set; } = float.NaN;
 
     /// <summary>Moves the voice on by real seconds at the pitch; a non-looping voice finishes at the clip's end.</summary>
     public void Advance(float realSeconds, float pitch)

@@ -9,6 +9,11 @@ public interface IAudioDevice
     /// <summary>Sets a playing voice's gain (0..1, mute and listener applied) and pitch.</summary>
     void SetGain(int voice, float gain, float pitch);
 
+    /// <summary>Sets a playing voice's stereo pan, -1 full left to 1 full right; a device without stereo ignores it.</summary>
+    void SetPan(int voice, float pan)
+    {
+    }
+
     void Pause(int voice);
 
     void Resume(int voice);

@@ -391,12 +391,27 @@ public sealed partial class EngineRuntime
     public void SendApplicationPaused(bool paused) =>
         ForEachActiveComponent(c => c.RunApplicationPaused(paused), Component.Callbacks.OnApplicationPaused);
 
-    /// <summary>Sends the quitting callback to every component of every active object, then runs the saving stage.</summary>
+    /// <summary>Raised on quitting after every component's quitting callback and before the saving stage, for services that hold unwritten data.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Sends the quitting callback to every component of every active object, raises <see cref="Quitting"/>, then runs the saving stage.</summary>
     public void SendApplicationQuitting()
     {
         ForEachActiveComponent(c => c.RunApplicationQuitting(), Component.Callbacks.OnApplicationQuitting);
+        RaiseQuitting();
         RunStage(FrameStage.Save);
         IsRunning = false;
+    }
+
+    // One failing listener must not keep the others (or the preference flush) from running.
+    private void RaiseQuitting()
+    {
+        if (Quitting is null) return;
+        foreach (Action handler in Quitting.GetInvocationList())
+        {
+            try { handler(); }
+            catch (Exception ex) { Log.Exception(ex, "EngineRuntime.Quitting"); }
+        }
     }
 
     private void ForEachActiveComponent(Action<Component> call, string what)

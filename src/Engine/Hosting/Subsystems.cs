@@ -15,7 +15,8 @@ public static class Subsystems
     {
         var renderer = SceneRenderer.Install(runtime, drawing);
         InputLayer.Install(runtime, input);
-        AudioMixer.Install(runtime, audio);
+        // Sounds are heard from the main camera when no listener is placed.
+        AudioMixer.Install(runtime, audio).FallbackListener = () => Camera.FindMain(runtime)?.Transform;
         _ = runtime.Ui;
         _ = runtime.Animation;
         _ = runtime.Tweens;

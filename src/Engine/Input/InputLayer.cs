@@ -24,6 +24,7 @@ public sealed class InputLayer
     private readonly Dictionary<object, KeyCode> virtualKeys = [];
     private readonly Dictionary<object, string> virtualButtons = [];
     private readonly HashSet<int> capturedTouches = [];
+    private readonly HashSet<object> suspenders = new(ReferenceEqualityComparer.Instance);
     private readonly List<Touch> touches = [];
     private Vector2 lastPointer;
     private bool hasLastPointer;
@@ -69,7 +70,30 @@ public sealed class InputLayer
         LatchPointer();
         LatchTouches();
         PointerRouting?.Invoke();
+        if (GameInputSuspended) HideFromGame();
         LatchKeysAndButtons();
+    }
+
+    // ---- Suspension ----
+
+    /// <summary>True while any owner holds the game's input (a full-screen ad, a modal alert).</summary>
+    public bool GameInputSuspended => suspenders.Count > 0;
+
+    /// <summary>
+    /// From the next latch on, keys, axes, buttons and pointer or touch reads outside the interface read idle until every
+    /// owner has resumed; the interface still gets the pointer. Holding twice with one owner is one hold.
+    /// </summary>
+    public void SuspendGameInput(object owner) => suspenders.Add(owner);
+
+    public void ResumeGameInput(object owner) => suspenders.Remove(owner);
+
+    // Whatever the interface did not claim is claimed here, so a press made during the hold stays hidden until it is
+    // released, also after the hold ends.
+    private void HideFromGame()
+    {
+        for (var b = 0; b < pointerCaptured.Length; b++)
+            if (pointerHeld[b]) pointerCaptured[b] = true;
+        foreach (var touch in touches) capturedTouches.Add(touch.Id);
     }
 
     private void LatchPointer()
@@ -110,15 +134,16 @@ public sealed class InputLayer
         wasHeld.Clear();
         wasHeld.UnionWith(held);
         held.Clear();
+        buttonsWereHeld.Clear();
+        buttonsWereHeld.UnionWith(buttonsHeld);
+        buttonsHeld.Clear();
+        if (GameInputSuspended) return;
         held.UnionWith(raw.Keys);
         ReleaseUnpluggedGamepad();
         for (var b = 0; b < pointerHeld.Length; b++)
             if (pointerHeld[b]) held.Add(KeyCode.Mouse0 + b);
         foreach (var key in virtualKeys.Values) held.Add(key);
 
-        buttonsWereHeld.Clear();
-        buttonsWereHeld.UnionWith(buttonsHeld);
-        buttonsHeld.Clear();
         foreach (var (name, keys) in Bindings.Buttons)
             foreach (var key in keys)
                 if (KeyHeldForBinding(key)) { buttonsHeld.Add(name); break; }
@@ -166,6 +191,7 @@ public sealed class InputLayer
 
     private float Evaluate(string name, AxisBinding binding)
     {
+        if (GameInputSuspended) return 0f;
         if (binding.PointerAxis is 0 or 1)
         {
             if (PointerCapturedByUi) return 0f;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tarnhold.Engine.Rendering;
 
-/// <summary>A perspective view of the scene from its transform, looking along forward; cameras draw in depth order.</summary>
+/// <summary>
+/// A perspective or orthographic view of the scene from its transform, looking along forward, into a part of the
+/// screen or into a target texture; cameras with a target draw first, then the others, each group in depth order.
+/// </summary>
 public sealed class Camera : Component
 {
     private const float MinFieldOfView = 1f;
@@ -10,6 +13,8 @@ public sealed class Camera : Component
     private const float MinNearPlane = 0.001f;
 
     private bool warnedSettings;
+    private bool warnedTarget;
+    private bool warnedViewport;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
@@ -17,6 +22,18 @@ public sealed class Camera : Component
     public float NearPlane = 0.3f;
 
     public float FarPlane = 1000f;
+
+    /// <summary>Parallel projection (a top-down map, say) in place of perspective.</summary>
+    public bool Orthographic;
+
+    /// <summary>Half the height of the orthographic view in world units.</summary>
+    public float OrthographicSize = 5f;
+
+    /// <summary>The part of the picture drawn into, in viewport units (origin bottom-left).</summary>
+    public ViewportRect Viewport = ViewportRect.Full;
+
+    /// <summary>The texture drawn into instead of the screen; null draws to the screen.</summary>
+    public RenderTexture? TargetTexture;
 
     /// <summary>Cameras draw from low to high depth; later ones draw over earlier ones.</summary>
     public float Depth;
@@ -47,17 +64,18 @@ public sealed class Camera : Component
 
     public event Action<Camera>? AfterRender;
 
-    /// <summary>The camera's size in pixels (the whole screen).</summary>
+    /// <summary>The camera's size in pixels: its viewport's part of its target texture, or of the screen.</summary>
     public (int Width, int Height) PixelSize
     {
         get
         {
-            var s = Runtime.Screen;
-            return (s.Width, s.Height);
+            var (w, h) = TargetTexture is { IsDestroyed: false } t ? (t.Width, t.Height) : (Runtime.Screen.Width, Runtime.Screen.Height);
+            var v = Viewport.Clamped();
+            return (Math.Max(1, (int)MathF.Round(w * v.Width)), Math.Max(1, (int)MathF.Round(h * v.Height)));
         }
     }
 
-    private float Aspect
+    internal float Aspect
     {
         get
         {
@@ -116,6 +134,11 @@ public sealed class Camera : Component
     public Ray RayThroughViewport(Vector2 viewport)
     {
         var t = Transform;
+        if (Orthographic)
+        {
+            var origin = t.Position + t.Right * ((viewport.X * 2f - 1f) * OrthographicSize * Aspect) + t.Up * ((viewport.Y * 2f - 1f) * OrthographicSize);
+            return new Ray(origin + t.Forward * NearPlane, t.Forward);
+        }
         var tanV = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
         var x = (viewport.X * 2f - 1f) * tanV * Aspect;
         var y = (viewport.Y * 2f - 1f) * tanV;
@@ -135,6 +158,11 @@ public sealed class Camera : Component
         var t = Transform;
         var d = world - t.Position;
         var depth = Vector3.Dot(d, t.Forward);
+        if (Orthographic)
+        {
+            var size = Math.Max(1e-6f, OrthographicSize);
+            return new Vector3((Vector3.Dot(d, t.Right) / (size * Aspect) + 1f) / 2f, (Vector3.Dot(d, t.Up) / size + 1f) / 2f, depth);
+        }
         var tanV = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
         var safe = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         var x = Vector3.Dot(d, t.Right) / (safe * tanV * Aspect);
@@ -154,6 +182,7 @@ public sealed class Camera : Component
     public float PixelsPerUnitAt(float depth)
     {
         var (_, h) = PixelSize;
+        if (Orthographic) return h / (2f * Math.Max(1e-6f, OrthographicSize));
         var tanV = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
         return depth <= 1e-6f ? 0f : h / (2f * depth * tanV);
     }
@@ -189,6 +218,38 @@ public sealed class Camera : Component
             Log.Warning($"Camera '{Name}' has unusable settings (field of view {FieldOfView}, near {NearPlane}, far {FarPlane}); drawing with {fov}, {near}, {far}.");
         }
         var t = Transform;
-        return new CameraView(t.Position, t.Forward, t.Up, fov, near, far, ClearColour, clearsColour) { Effects = Effects.Any ? Effects : null };
+        return new CameraView(t.Position, t.Forward, t.Up, fov, near, far, ClearColour, clearsColour)
+        {
+            Effects = Effects.Any ? Effects : null,
+            Orthographic = Orthographic,
+            OrthographicSize = float.IsFinite(OrthographicSize) && OrthographicSize > 1e-4f ? OrthographicSize : 5f,
+            Viewport = Viewport.Clamped(),
+            Target = DrawTarget(),
+        };
+    }
+
+    /// <summary>The target drawn into: null for the screen, and for a destroyed target (with one warning).</summary>
+    internal RenderTexture? DrawTarget()
+    {
+        if (TargetTexture is not { IsDestroyed: true } gone) return TargetTexture;
+        if (!warnedTarget)
+        {
+            warnedTarget = true;
+            Log.Warning($"Camera '{Name}' draws into the destroyed texture '{gone.Name}'; it draws to the screen instead.");
+        }
+        return null;
+    }
+
+    /// <summary>False for a viewport with no area, which is skipped with one warning.</summary>
+    internal bool HasViewport()
+    {
+        var v = Viewport.Clamped();
+        if (v.Width > 0f && v.Height > 0f) return true;
+        if (!warnedViewport)
+        {
+            warnedViewport = true;
+            Log.Warning($"Camera '{Name}' has a viewport of no size ({Viewport}); it draws nothing.");
+        }
+        return false;
     }
 }

@@ -28,10 +28,24 @@ public readonly struct Frustum
         var u = view.Up.NormalizedOrZero();
         var r = Vector3.Cross(u, f).NormalizedOrZero();
         u = Vector3.Cross(f, r);
-        var halfV = view.FieldOfView * MathX.Deg2Rad / 2f;
-        var halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
         var eye = view.Position;
         Plane Through(Vector3 normal, Vector3 point) => new(normal, -Vector3.Dot(normal, point));
+        if (view.Orthographic)
+        {
+            var h = view.OrthographicSize;
+            var w = h * aspect;
+            return new Frustum(
+            [
+                Through(r, eye - r * w),
+                Through(-r, eye + r * w),
+                Through(u, eye - u * h),
+                Through(-u, eye + u * h),
+                Through(f, eye + f * view.NearPlane),
+                Through(-f, eye + f * view.FarPlane),
+            ]);
+        }
+        var halfV = view.FieldOfView * MathX.Deg2Rad / 2f;
+        var halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
         return new Frustum(
         [
             Through(Vector3.Normalize(r * MathF.Cos(halfH) + f * MathF.Sin(halfH)), eye),

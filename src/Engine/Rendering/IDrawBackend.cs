@@ -23,5 +23,10 @@ public interface IDrawBackend
     /// <summary>The width in pixels the text takes at the size.</summary>
     float MeasureText(string text, float size);
 
+    /// <summary>Draws and measures text in the font family from now on; a backend without fonts keeps its own metrics.</summary>
+    void UseFont(string family)
+    {
+    }
+
     void EndFrame();
 }

@@ -1,7 +1,9 @@
 namespace Tarnhold.Engine.Rendering;
 
-/// <summary>The kinds of light; only a directional light (parallel rays, like the sun) is drawn so far.</summary>
+/// <summary>The kinds of light: parallel rays like the sun, a bulb shining every way within a range, a cone within a range.</summary>
 public enum LightKind
 {
     Directional,
+    Point,
+    Spot,
 }

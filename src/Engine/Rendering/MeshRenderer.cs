@@ -7,7 +7,7 @@ public sealed class MeshRenderer : Renderer
 {
     public PrimitiveShape Shape = PrimitiveShape.Box;
 
-    private Mesh? SourceMesh => Get<MeshSource>()?.Mesh;
+    internal Mesh? SourceMesh => Get<MeshSource>()?.Mesh;
 
     public override Bounds Bounds
     {

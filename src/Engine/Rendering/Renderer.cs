@@ -21,8 +21,11 @@ public abstract class Renderer : Component
 
     public virtual int SubMeshCount => 1;
 
-    /// <summary>Never true: nothing is merged into static batches.</summary>
-    public bool IsStaticBatched => false;
+    /// <summary>Marks a renderer that never moves: it is merged into a static batch when its scene is built.</summary>
+    public bool IsStatic;
+
+    /// <summary>True once the renderer is merged into a static batch; it is then drawn only as part of the batch.</summary>
+    public bool IsStaticBatched { get; internal set; }
 
     /// <summary>Values that override the material for this renderer only ("_Color", "_EmissionColor", floats).</summary>
     public Dictionary<string, object> PropertyOverrides { get; } = new(StringComparer.Ordinal);
@@ -77,15 +80,16 @@ public abstract class Renderer : Component
     {
         var m = MaterialOrMissing();
         var colour = OverrideColour(Material.ColorProperty, m.Colour);
+        var shader = Runtime.Renderer is { } renderer ? renderer.ShaderToDraw(m.Shader) : m.Shader;
         return new MeshDraw(shape, world, colour)
         {
             Mesh = mesh,
-            Shader = m.Shader,
+            Shader = shader,
             Texture = m.MainTexture,
             Emission = OverrideColour(Material.EmissionProperty, m.Emission),
             DissolveAmount = OverrideFloat(Material.DissolveAmountProperty, m.GetFloat(Material.DissolveAmountProperty)),
             DissolveWidth = OverrideFloat(Material.DissolveWidthProperty, m.HasProperty(Material.DissolveWidthProperty) ? m.GetFloat(Material.DissolveWidthProperty) : 0.02f),
-            MaterialKey = HashCode.Combine(m.Shader, m.MainTexture),
+            MaterialKey = HashCode.Combine(shader, m.MainTexture),
         };
     }
 }

@@ -1,9 +1,20 @@
 namespace Tarnhold.Engine.Rendering;
 
-/// <summary>Everything one camera draws: meshes grouped by material, particles as billboards, lines and trails as strips, its command buffers' steps, world canvases.</summary>
+/// <summary>
+/// Everything one camera draws: opaque meshes grouped by material (static batches among them), instanced runs of
+/// repeated meshes, transparent meshes far to near, particles as billboards, lines and trails as strips, its command
+/// buffers' steps, world canvases.
+/// </summary>
 public sealed class SceneDrawList
 {
     public List<MeshDraw> Meshes { get; } = [];
+
+    /// <summary>Repeated opaque meshes, each run drawn as one instanced draw.</summary>
+    public List<InstancedDraw> Instanced { get; } = [];
+
+    /// <summary>Blended meshes, farthest first, drawn after the opaque ones.</summary>
+    public List<MeshDraw> Transparent { get; } = [];
+
     public List<BillboardDraw> Billboards { get; } = [];
     public List<StripDraw> Strips { get; } = [];
 
@@ -17,6 +28,8 @@ public sealed class SceneDrawList
     {
         WorldUi.Clear();
         Meshes.Clear();
+        Instanced.Clear();
+        Transparent.Clear();
         Billboards.Clear();
         Strips.Clear();
         BufferCommands.Clear();

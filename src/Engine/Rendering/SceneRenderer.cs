@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
-/// Draws each frame at the render stage: every enabled camera on an active object in depth order, with the enabled
-/// renderers that pass its frustum, culling mask and per-layer distance, grouped by material so the backend sets
-/// each material once, and the steps of the command buffers attached to it; then the overlays (canvases) and the
-/// immediate-mode interface pass once.
+/// Draws each frame at the render stage: every enabled camera on an active object, those with a target texture
+/// first, each group in depth order. A camera draws the static batches and enabled renderers that pass its frustum,
+/// culling mask and per-layer distance: opaque draws grouped by material with repeated meshes gathered into instanced
+/// draws, then blended draws far to near, and the steps of its command buffers; then the overlays (canvases) and the
+/// immediate-mode interface pass run once.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -18,7 +19,13 @@ public sealed class SceneRenderer
     private readonly CommandBufferResolver commandBuffers = new();
     private readonly List<Action<IDrawBackend>> overlays = [];
     private readonly List<Action<Camera, CameraView, Frustum, SceneDrawList>> worldPasses = [];
+    private readonly StaticBatcher batcher = new();
+    private readonly List<InstancedDraw> spareInstanced = [];
+    private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
+    private readonly List<SceneLight> frameLights = [];
     private Camera? currentCamera;
+    private FrameFigures figures;
+    private string? fontInUse;
 
     private SceneRenderer(EngineRuntime runtime, IDrawBackend backend)
     {
@@ -37,6 +44,7 @@ public sealed class SceneRenderer
         var renderer = new SceneRenderer(runtime, backend);
         runtime.SetService(renderer);
         runtime.AddStageHandler(FrameStage.Render, renderer.RenderFrame);
+        runtime.Scenes.SceneBuilt += renderer.MergeStatic;
         return renderer;
     }
 
@@ -48,6 +56,21 @@ public sealed class SceneRenderer
     /// <summary>Lights surfaces that face away from the light (and everything when the scene has no light).</summary>
     public Colour AmbientColour { get; set; } = new(0.32f, 0.34f, 0.40f);
 
+    /// <summary>The font family interface and label text is drawn in, where the backend has fonts.</summary>
+    public string FontName { get; set; } = "DejaVu Sans";
+
+    /// <summary>Static renderers are merged per cell of a grid this many world units on a side.</summary>
+    public float StaticCellSize { get; set; } = 100f;
+
+    /// <summary>When off, scenes built from then on keep their static renderers as single draws.</summary>
+    public bool StaticBatchingEnabled { get; set; } = true;
+
+    /// <summary>When off, repeated meshes are drawn one by one.</summary>
+    public bool InstancingEnabled { get; set; } = true;
+
+    /// <summary>The static batches of the loaded scenes.</summary>
+    public IReadOnlyList<StaticBatch> StaticBatches => batcher.Batches;
+
     /// <summary>The camera drawing now, or the one that drew last; null before any drawing or once it is destroyed.</summary>
     public Camera? CurrentCamera => EngineObject.Alive(currentCamera) ? currentCamera : null;
 
@@ -56,6 +79,9 @@ public sealed class SceneRenderer
 
     /// <summary>Renderers drawn by the cameras of the last frame (a renderer seen by two cameras counts twice).</summary>
     public int LastFrameDrawCount { get; private set; }
+
+    /// <summary>Draw calls, triangles, batches and visible renderers of the last frame, every camera together.</summary>
+    public FrameFigures LastFrameFigures { get; private set; }
 
     /// <summary>Raised before and after every camera draws.</summary>
     public event Action<Camera>? BeforeCameraRender;
@@ -68,6 +94,22 @@ public sealed class SceneRenderer
     /// <summary>Adds a pass that puts more into each camera's draw list after its renderers (world canvases use it).</summary>
     internal void AddWorldPass(Action<Camera, CameraView, Frustum, SceneDrawList> pass) => worldPasses.Add(pass);
 
+    /// <summary>The registered shader a material names; an unknown name draws as lit, logged once per name.</summary>
+    internal string ShaderToDraw(string name)
+    {
+        foreach (var known in Shaders.All)
+            if (known == name) return known;
+        if (unknownShaders.Add(name)) Log.Warning($"No shader is registered as '{name}'; materials naming it draw with the lit shader.");
+        return Shaders.Lit;
+    }
+
+    private void MergeStatic(Scene scene)
+    {
+        if (!StaticBatchingEnabled) return;
+        var inScene = runtime.EnabledOf<Renderer>().Items.Where(r => ReferenceEquals(r.Object.Scene, scene));
+        batcher.Merge(inScene, scene, StaticCellSize);
+    }
+
     /// <summary>Draws one frame; the render stage calls this once per frame.</summary>
     public void RenderFrame()
     {
@@ -77,14 +119,28 @@ public sealed class SceneRenderer
             screen.Width = Math.Max(1, size.Width);
             screen.Height = Math.Max(1, size.Height);
         }
+        if (FontName != fontInUse)
+        {
+            fontInUse = FontName;
+            Backend.UseFont(FontName);
+        }
         Backend.BeginFrame();
         try
         {
+            batcher.Watch();
             GatherCameras();
             GatherRenderers();
             var lighting = GatherLighting();
             LastFrameDrawCount = 0;
-            for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], i == 0, lighting);
+            figures = default;
+            RenderTexture? lastTarget = null;
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var target = cameras[i].DrawTarget();
+                DrawCamera(cameras[i], i == 0 || !ReferenceEquals(target, lastTarget), lighting);
+                lastTarget = target;
+            }
+            LastFrameFigures = figures;
             foreach (var overlay in overlays)
             {
                 try { overlay(Backend); }
@@ -104,33 +160,90 @@ public sealed class SceneRenderer
 
     private void DrawCamera(Camera camera, bool first, in SceneLighting lighting)
     {
+        if (!camera.HasViewport()) return;
         currentCamera = camera;
         Raise(BeforeCameraRender, camera);
         Guarded(camera.RaiseBeforeRender);
         var view = camera.ToView(clearsColour: first);
-        var screen = runtime.Screen;
-        var frustum = Frustum.Of(view, screen.Height > 0 ? screen.Width / (float)screen.Height : 1f);
+        var frustum = Frustum.Of(view, camera.Aspect);
         draws.Clear();
+        var visible = GatherBatches(camera, view, frustum, lighting);
         foreach (var r in renderers)
         {
+            if (r.IsStaticBatched) continue;
             var bounds = r.Bounds;
-            var distance = Vector3.Distance(bounds.Centre, view.Position) - bounds.Extents.Length();
-            if (!camera.DrawsAt(r.Object.Layer, distance) || !frustum.Contains(bounds)) continue;
+            if (!Sees(camera, view, frustum, r.Object.Layer, bounds)) continue;
             r.WasVisible = true;
             visibleLastFrame.Add(r);
+            var before = draws.Meshes.Count;
             r.Gather(draws, view);
+            if (lighting.Lights.Count > 0) ChooseLights(draws.Meshes, before, lighting.Lights, bounds);
             LastFrameDrawCount++;
+            visible++;
         }
-        SortByMaterial(draws.Meshes);
+        Arrange(view.Position);
         foreach (var pass in worldPasses)
         {
             try { pass(camera, view, frustum, draws); }
             catch (Exception ex) { Log.Exception(ex, "World pass"); }
         }
         commandBuffers.Resolve(camera, view, frustum, draws);
+        figures += Count(draws, visible);
         Backend.DrawScene(view, draws, lighting);
         Guarded(camera.RaiseAfterRender);
         Raise(AfterCameraRender, camera);
+    }
+
+    private static bool Sees(Camera camera, in CameraView view, in Frustum frustum, int layer, Bounds bounds)
+    {
+        var distance = Vector3.Distance(bounds.Centre, view.Position) - bounds.Extents.Length();
+        return camera.DrawsAt(layer, distance) && frustum.Contains(bounds);
+    }
+
+    /// <summary>Adds the static batches the camera sees; returns how many renderers they hold.</summary>
+    private int GatherBatches(Camera camera, in CameraView view, in Frustum frustum, in SceneLighting lighting)
+    {
+        var members = 0;
+        foreach (var batch in batcher.Batches)
+        {
+            if (!Sees(camera, view, frustum, batch.Layer, batch.Bounds)) continue;
+            var lights = lighting.Lights.Count > 0 ? LightSet.Choose(lighting.Lights, batch.Bounds) : default;
+            foreach (var mesh in batch.Meshes)
+                draws.Meshes.Add(batch.State with { Mesh = mesh, Batch = batch, Lights = lights });
+            foreach (var member in batch.MemberList)
+            {
+                if (!EngineObject.Alive(member.Renderer)) continue;
+                member.Renderer.WasVisible = true;
+                visibleLastFrame.Add(member.Renderer);
+            }
+            members += batch.MemberList.Count;
+        }
+        LastFrameDrawCount += members;
+        return members;
+    }
+
+    private static void ChooseLights(List<MeshDraw> meshes, int from, IReadOnlyList<SceneLight> lights, Bounds bounds)
+    {
+        if (from >= meshes.Count) return;
+        var set = LightSet.Choose(lights, bounds);
+        for (var i = from; i < meshes.Count; i++) meshes[i] = meshes[i] with { Lights = set };
+    }
+
+    private static FrameFigures Count(SceneDrawList list, int visible)
+    {
+        var calls = list.Meshes.Count + list.Instanced.Count + list.Transparent.Count;
+        var triangles = 0;
+        foreach (var m in list.Meshes) triangles += m.Triangles;
+        foreach (var m in list.Transparent) triangles += m.Triangles;
+        foreach (var run in list.Instanced) triangles += run.Template.Triangles * run.Count;
+        var batches = list.Instanced.Count;
+        foreach (var m in list.Meshes)
+            if (m.Batch is not null) batches++;
+        // Particles, strips and world canvases each go to the backend as one batch of triangles per camera.
+        if (list.Billboards.Count > 0) { calls++; triangles += list.Billboards.Count * 2; }
+        foreach (var s in list.Strips) { calls++; triangles += Math.Max(0, s.Points.Length - 1) * 2; }
+        if (list.WorldUi.Count > 0) calls++;
+        return new FrameFigures(calls, triangles, batches, visible);
     }
 
     private static void Raise(Action<Camera>? handler, Camera camera)
@@ -157,26 +270,67 @@ public sealed class SceneRenderer
     {
         foreach (var camera in runtime.EnabledOf<Camera>().Items)
         {
-            // Insertion keeps cameras of equal depth in registration order.
+            // Cameras drawing into a texture go before the screen's, so the screen can show what they drew; insertion
+            // keeps cameras of equal rank in registration order.
+            var rank = RankOf(camera);
             var at = cameras.Count;
-            while (at > 0 && cameras[at - 1].Depth > camera.Depth) at--;
+            while (at > 0 && RankOf(cameras[at - 1]).CompareTo(rank) > 0) at--;
             cameras.Insert(at, camera);
         }
     }
 
-    private readonly List<(int Key, int Index)> order = [];
-    private readonly List<MeshDraw> sortBuffer = [];
+    private static (int, float) RankOf(Camera camera) => (camera.TargetTexture is { IsDestroyed: false } ? 0 : 1, camera.Depth);
 
-    /// <summary>Groups draws by material, keeping registration order inside each group (a stable sort without allocating).</summary>
-    private void SortByMaterial(List<MeshDraw> meshes)
+    private readonly List<(int Key, int Geometry, int Index)> order = [];
+    private readonly List<MeshDraw> sortBuffer = [];
+    private readonly List<(float Distance, int Index)> depthOrder = [];
+
+    /// <summary>
+    /// Moves blended draws out, far to near; groups the opaque ones by material (keeping registration order inside a
+    /// group, without allocating) and gathers runs of one mesh and material state into instanced draws.
+    /// </summary>
+    private void Arrange(Vector3 eye)
     {
+        var meshes = draws.Meshes;
         order.Clear();
-        for (var i = 0; i < meshes.Count; i++) order.Add((meshes[i].MaterialKey, i));
+        depthOrder.Clear();
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var m = meshes[i];
+            if (m.IsTransparent) depthOrder.Add((-Vector3.DistanceSquared(m.World.Translation, eye), i));
+            else order.Add((m.MaterialKey, m.Mesh is { } mesh ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh) : (int)m.Shape, i));
+        }
+        depthOrder.Sort();
+        foreach (var (_, index) in depthOrder) draws.Transparent.Add(meshes[index]);
         order.Sort();
         sortBuffer.Clear();
-        foreach (var (_, index) in order) sortBuffer.Add(meshes[index]);
+        foreach (var (_, _, index) in order) sortBuffer.Add(meshes[index]);
         meshes.Clear();
-        meshes.AddRange(sortBuffer);
+        foreach (var instanced in draws.Instanced) spareInstanced.Add(instanced);
+        draws.Instanced.Clear();
+        for (var i = 0; i < sortBuffer.Count;)
+        {
+            var run = 1;
+            if (InstancingEnabled)
+                while (i + run < sortBuffer.Count && sortBuffer[i].SharesInstanceWith(sortBuffer[i + run])) run++;
+            if (run == 1) meshes.Add(sortBuffer[i]);
+            else draws.Instanced.Add(Instance(i, run));
+            i += run;
+        }
+    }
+
+    private InstancedDraw Instance(int from, int count)
+    {
+        InstancedDraw instanced;
+        if (spareInstanced.Count > 0)
+        {
+            instanced = spareInstanced[^1];
+            spareInstanced.RemoveAt(spareInstanced.Count - 1);
+        }
+        else instanced = new InstancedDraw();
+        instanced.Reset(sortBuffer[from]);
+        for (var i = from; i < from + count; i++) instanced.Add(sortBuffer[i]);
+        return instanced;
     }
 
     private void GatherRenderers()
@@ -189,11 +343,22 @@ public sealed class SceneRenderer
 
     private SceneLighting GatherLighting()
     {
+        frameLights.Clear();
+        SceneLighting? sun = null;
         foreach (var light in runtime.EnabledOf<Light>().Items)
         {
-            if (light.Kind != LightKind.Directional) continue;
-            return new SceneLighting(light.Direction.NormalizedOrZero(), light.Colour, light.Intensity, AmbientColour);
+            if (light.Kind == LightKind.Directional)
+            {
+                sun ??= new SceneLighting(light.Direction.NormalizedOrZero(), light.Colour, light.Intensity, AmbientColour);
+                continue;
+            }
+            var range = light.UsableRange();
+            if (range <= 0f || !(light.Intensity > 0f)) continue;
+            var cosine = light.Kind == LightKind.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathX.Deg2Rad / 2f) : -1f;
+            var colour = light.Colour * light.Intensity;
+            frameLights.Add(new SceneLight(light.Kind, light.Transform.Position, light.Direction.NormalizedOrZero(), colour with { A = 1f }, range, cosine));
         }
-        return new SceneLighting(default, Colour.Black, 0f, AmbientColour);
+        var lighting = sun ?? new SceneLighting(default, Colour.Black, 0f, AmbientColour);
+        return lighting with { Lights = frameLights };
     }
 }

@@ -2,7 +2,7 @@ namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// A flat rectangle to draw on the screen, in pixels from the top-left, y down: tinted, optionally textured, cut by a
-/// fill amount (horizontal, vertical or radial) and turned about its centre.
+/// fill amount (horizontal, vertical or radial) and turned about its centre; or showing what a camera drew into a texture.
 /// </summary>
 public readonly record struct ScreenQuad(
     float X,
@@ -14,4 +14,8 @@ public readonly record struct ScreenQuad(
     float Fill = 1f,
     FillMethod FillMethod = FillMethod.Horizontal,
     int FillOrigin = 0,
-    float RotationDegrees = 0f);
+    float RotationDegrees = 0f)
+{
+    /// <summary>A camera's target texture shown in place of <see cref="Texture"/>; a destroyed one shows nothing.</summary>
+    public RenderTexture? Target { get; init; }
+}

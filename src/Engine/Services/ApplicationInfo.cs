@@ -1,10 +1,11 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Tarnhold.Engine.Services;
 
 /// <summary>The application's names and version, the quit request and the guarded URL opener.</summary>
-public sealed class ApplicationInfo
+public sealed partial class ApplicationInfo
 {
     public string ProductName { get; set; } = "Tarnhold";
 
@@ -63,6 +64,26 @@ public sealed class ApplicationInfo
             return false;
         }
     }
+
+    /// <summary>
+    /// Opens the store page of an application by its package id. The id must be a dotted identifier of at most 255
+    /// characters, else a warning and nothing; the link is logged, and a desktop has no store to launch: always false.
+    /// </summary>
+    public bool OpenStorePage(string? packageId)
+    {
+        if (packageId is null || packageId.Length > MaxPackageIdLength || !PackageIdPattern().IsMatch(packageId))
+        {
+            Log.Warning($"Open store page refused, not a package id: \"{packageId}\"");
+            return false;
+        }
+        Log.Info($"Open store page (no store on this desktop, not launched): market://details?id={packageId}");
+        return false;
+    }
+
+    private const int MaxPackageIdLength = 255;
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z", RegexOptions.CultureInvariant)]
+    private static partial Regex PackageIdPattern();
 
     private static string DesktopOpener() =>
         OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";

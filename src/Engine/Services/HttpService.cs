@@ -10,6 +10,7 @@ public sealed class HttpService
     private readonly Action<Action> postToMainThread;
     private IHttpResponder? responder;
     private long maxBodyBytes = DefaultMaxBodyBytes;
+    private readonly List<Task> inFlight = [];
 
     /// <param name="postToMainThread">Queues an action for the main thread; every completion goes through it.</param>
     /// <param name="responder">Who answers requests; the real HTTP client when null.</param>
@@ -62,7 +63,31 @@ public sealed class HttpService
         IHttpResponder target = Responder;
         long bodyLimit = maxBodyBytes;
         operation.Work = Task.Run(() => RunAsync(operation, target, uri, timeoutSeconds, bodyLimit));
+        lock (inFlight)
+        {
+            inFlight.RemoveAll(task => task.IsCompleted);
+            inFlight.Add(operation.Work);
+        }
         return operation;
+    }
+
+    /// <summary>
+    /// Blocks until every request started so far has posted its completion to the main thread, or the limit passes;
+    /// true when all have. Tests call it and then run one frame, so answers arrive on a known frame.
+    /// </summary>
+    public bool WaitUntilPosted(TimeSpan limit)
+    {
+        Task[] pending;
+        lock (inFlight) pending = [.. inFlight];
+        try
+        {
+            return Task.WaitAll(pending, limit);
+        }
+        catch (AggregateException)
+        {
+            // The work never faults (every outcome is posted), but a wait must not throw for a caller that only waits.
+            return pending.All(task => task.IsCompleted);
+        }
     }
 
     /// <summary>Forgets the cookies earlier answers set, so the next request starts clean.</summary>

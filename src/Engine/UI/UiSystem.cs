@@ -266,7 +266,7 @@ public sealed class UiSystem
         var height = runtime.Screen.Height;
         foreach (var (graphic, pixels, canvas) in hitOrder)
         {
-            if (canvas.RenderMode == CanvasRenderMode.World) continue;
+            if (canvas.RenderMode == CanvasRenderMode.World || InThreeD(canvas)) continue;
             // Screen pixels have y up from the bottom; drawing goes y down from the top.
             var topLeft = new RectF(pixels.X, height - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
             if (!DrawGraphic(list, graphic, topLeft)) continue;
@@ -274,6 +274,9 @@ public sealed class UiSystem
             foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour);
         }
     }
+
+    /// <summary>A camera-plane canvas with a camera to stand before is drawn in that camera's 3D pass, not over the screen.</summary>
+    private bool InThreeD(Canvas canvas) => canvas.RenderMode == CanvasRenderMode.CameraPlane && CameraPlane.CameraOf(canvas, runtime) is not null;
 
     /// <summary>Fills the list with one graphic's quads (tinted by its button) and texts; false when it shows nothing.</summary>
     private static bool DrawGraphic(UiDrawList list, Graphic graphic, RectF topLeft)
@@ -289,13 +292,16 @@ public sealed class UiSystem
             var tint = button.CurrentTint;
             for (var i = 0; i < list.Quads.Count; i++) list.Quads[i] = list.Quads[i] with { Colour = list.Quads[i].Colour * tint };
         }
+        // A text draws its own outline between its runs; an image's goes behind all of its quads.
+        if (graphic is not Text && graphic.Get<UiOutline>() is { Enabled: true } outline) UiOutline.AddBehind(list, outline, alpha);
         return true;
     }
 
     /// <summary>
     /// Adds the world canvases this camera sees to its draw list, farthest first so nearer ones cover them. A canvas
     /// lies in its object's x-y plane, centred on it, and reads the right way round from its back (looking along its
-    /// forward), so a canvas turned like the camera faces it.
+    /// forward), so a canvas turned like the camera faces it. A camera-plane canvas joins its camera's list at its
+    /// plane distance, laid out on the screen, so 3D objects in front of the plane show in front of it.
     /// </summary>
     private void GatherWorld(Camera camera, CameraView view, Frustum frustum, SceneDrawList draws)
     {
@@ -306,25 +312,40 @@ public sealed class UiSystem
         for (var i = 0; i < hitOrder.Count; i++)
         {
             var canvas = hitOrder[i].Canvas;
-            if (canvas.RenderMode != CanvasRenderMode.World) continue;
+            var onPlane = canvas.RenderMode == CanvasRenderMode.CameraPlane && ReferenceEquals(CameraPlane.CameraOf(canvas, runtime), camera);
+            if (canvas.RenderMode != CanvasRenderMode.World && !onPlane) continue;
             if (seen.Count > 0 && ReferenceEquals(seen[^1].Canvas, canvas))
             {
                 seen[^1] = seen[^1] with { Last = i };
+                continue;
+            }
+            if (onPlane)
+            {
+                var (plane, distance) = CameraPlane.Placement(canvas, view, runtime.Screen.Width, runtime.Screen.Height);
+                seen.Add((canvas, plane, distance, i, i));
                 continue;
             }
             var units = canvas.WorldUnitsPerUnit;
             var placement = Matrix4x4.CreateScale(units, -units, units) * canvas.Transform.LocalToWorldMatrix;
             seen.Add((canvas, placement, Vector3.Distance(canvas.Transform.Position, view.Position), i, i));
         }
+        var height = runtime.Screen.Height;
         foreach (var (canvas, placement, _, first, last) in seen.OrderByDescending(c => c.Distance))
         {
-            var bounds = WorldBoundsOf(canvas, placement);
-            var distance = Vector3.Distance(bounds.Centre, view.Position) - bounds.Extents.Length();
-            if (!camera.DrawsAt(canvas.Object.Layer, distance) || !frustum.Contains(bounds)) continue;
+            var onPlane = canvas.RenderMode == CanvasRenderMode.CameraPlane;
+            if (!onPlane)
+            {
+                var bounds = WorldBoundsOf(canvas, placement);
+                var distance = Vector3.Distance(bounds.Centre, view.Position) - bounds.Extents.Length();
+                if (!camera.DrawsAt(canvas.Object.Layer, distance) || !frustum.Contains(bounds)) continue;
+            }
             for (var i = first; i <= last; i++)
             {
                 var (graphic, units, _) = hitOrder[i];
-                if (!DrawGraphic(list, graphic, new RectF(units.X, -units.Y - units.Height, units.Width, units.Height))) continue;
+                var flat = onPlane
+                    ? new RectF(units.X, height - units.Y - units.Height, units.Width, units.Height)
+                    : new RectF(units.X, -units.Y - units.Height, units.Width, units.Height);
+                if (!DrawGraphic(list, graphic, flat)) continue;
                 foreach (var quad in list.Quads) draws.WorldUi.Add(new WorldUiDraw(placement, quad, null));
                 foreach (var text in list.Texts) draws.WorldUi.Add(new WorldUiDraw(placement, null, text));
             }

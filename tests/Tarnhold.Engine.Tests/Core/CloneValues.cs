@@ -18,6 +18,7 @@ internal static class CloneValues
         [typeof(Texture)] = () => new Texture("sample texture", 2, 2),
         [typeof(Material)] = () => new Material(Colour.Red) { Name = "sample material" },
         [typeof(Mesh)] = () => new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] },
+        [typeof(RenderTexture)] = () => new RenderTexture("sample target", 64, 32),
         [typeof(AudioClip)] = () => AudioClip.Silence("sample clip", 0.5f),
         [typeof(AnimatorController)] = () => new AnimatorController("sample controller").Parameter("p", AnimatorParameterKind.Float),
         [typeof(VideoClip)] = () => new VideoClip("sample video", 1f),
@@ -43,6 +44,7 @@ internal static class CloneValues
             case Vector3 v: return new Vector3(Next(v.X, 0), Next(v.Y, 1), Next(v.Z, 2));
             case Quaternion q: return Quaternion.Normalize(new Quaternion(Next(q.X, 0), Next(q.Y, 1), Next(q.Z, 2), Next(q.W, 3)));
             case Colour c: return new Colour(Next(c.R, 0), Next(c.G, 1), Next(c.B, 2), Next(c.A, 3));
+            case ViewportRect r: return new ViewportRect(Next(r.X, 0), Next(r.Y, 1), Next(r.Width, 2), Next(r.Height, 3));
         }
         if (type == typeof(string)) return (current as string ?? "") + "x";
         if (type == typeof(SceneObject)) return inner;

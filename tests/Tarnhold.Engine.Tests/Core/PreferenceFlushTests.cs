@@ -23,6 +23,25 @@ public class PreferenceFlushTests : EngineFixture
         Assert.Equal(1, new PreferenceStore(Runtime.DataFolder).ReadInt("quit", 0));
     }
 
+    [Fact]
+    public void The_quitting_event_comes_after_every_quitting_callback_and_before_the_save_even_when_a_listener_throws()
+    {
+        Runtime.CreateObject("saver").Add<SavesOnQuit>();
+        var seen = new List<string>();
+        Runtime.Quitting += () => throw new InvalidOperationException("a broken listener");
+        Runtime.Quitting += () =>
+        {
+            seen.Add($"quit pref {Prefs.ReadInt("quit", 0)}");
+            seen.Add($"on disk {File.Exists(Runtime.Preferences.FilePath)}");
+            Prefs.WriteInt("sink", 2);
+        };
+
+        Host.Quit();
+
+        Assert.Equal(["quit pref 1", "on disk False"], seen);
+        Assert.Equal(2, new PreferenceStore(Runtime.DataFolder).ReadInt("sink", 0));
+    }
+
     private sealed class SavesOnQuit : Component
     {
         protected override void OnApplicationQuitting() => Prefs.WriteInt("quit", 1);

@@ -140,4 +140,32 @@ public class SceneAndTimeTests : EngineFixture
         public List<float>? Seen;
         protected override void PhysicsTick() => Seen?.Add(Time.FrameDelta);
     }
+
+    [Fact]
+    public void An_object_made_persistent_while_its_scene_is_built_starts_and_outlives_the_next_load()
+    {
+        Runtime.Scenes.Register("Builder", rt =>
+        {
+            if (rt.FindByName("Kept") is not null) return;
+            var kept = rt.CreateObject("Kept");
+            kept.Add<StartCounter>();
+            rt.Scenes.MarkPersistent(kept);
+        });
+        Runtime.Scenes.LoadScene("Builder");
+        Host.Step(2);
+        var counter = Runtime.FindByName("Kept")!.Get<StartCounter>()!;
+        Assert.Equal((1, 1), (counter.Created, counter.Started));
+
+        Runtime.Scenes.LoadScene("Builder");
+        Host.Step(2);
+        Assert.True(counter.IsAlive);
+        Assert.Equal((1, 1), (counter.Created, counter.Started));
+    }
+
+    private sealed class StartCounter : Component
+    {
+        public int Created, Started;
+        protected override void OnCreated() => Created++;
+        protected override void OnStarted() => Started++;
+    }
 }

@@ -7,6 +7,10 @@ internal sealed class RecordingBackend : IDrawBackend
 {
     public readonly List<string> Calls = [];
     public readonly List<MeshDraw> Meshes = [];
+    public readonly List<MeshDraw> Transparent = [];
+
+    /// <summary>The last camera's instanced runs, copied: each the template and its instances' placements and colours.</summary>
+    public readonly List<(MeshDraw Template, List<System.Numerics.Matrix4x4> Worlds, List<Colour> Colours)> Instanced = [];
     public readonly List<CameraView> Views = [];
     public readonly List<ScreenQuad> Quads = [];
     public readonly List<string> Texts = [];
@@ -34,6 +38,10 @@ internal sealed class RecordingBackend : IDrawBackend
         Views.Add(camera);
         Meshes.Clear();
         Meshes.AddRange(draws.Meshes);
+        Transparent.Clear();
+        Transparent.AddRange(draws.Transparent);
+        Instanced.Clear();
+        foreach (var run in draws.Instanced) Instanced.Add((run.Template, [.. run.Worlds], [.. run.Colours]));
         Billboards = draws.Billboards.Count;
         Strips = draws.Strips.Count;
         WorldUi.Clear();
@@ -51,6 +59,11 @@ internal sealed class RecordingBackend : IDrawBackend
     }
 
     public float MeasureText(string text, float size) => text.Length * size * 0.5f;
+
+    /// <summary>Every font family the renderer asked for, in order.</summary>
+    public readonly List<string> Fonts = [];
+
+    public void UseFont(string family) => Fonts.Add(family);
 
     public void EndFrame() => Calls.Add("end");
 }

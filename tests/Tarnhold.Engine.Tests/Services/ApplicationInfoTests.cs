@@ -83,4 +83,42 @@ public sealed class ApplicationInfoTests : IDisposable
         Assert.Equal(1, reached);
         Assert.Contains(logged, entry => entry.Kind == LogKind.Exception && entry.Message.Contains("window already gone"));
     }
+
+    [Theory]
+    [InlineData("com.tarnhold.rooftops", true)]
+    [InlineData("a.b", true)]
+    [InlineData("com.tarnhold_2.x9", true)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("tarnhold", false)]
+    [InlineData("com..tarnhold", false)]
+    [InlineData("1com.tarnhold", false)]
+    [InlineData("com.tarnhold.", false)]
+    [InlineData("com.tarnhold\n", false)]
+    [InlineData("com.tarnhold;reboot", false)]
+    [InlineData("https://tarnhold.test/x", false)]
+    public void OpenStorePage_logs_the_store_link_of_a_package_id_and_refuses_anything_else(string? id, bool valid)
+    {
+        application.AllowOpenUrl = true;
+
+        Assert.False(application.OpenStorePage(id));
+
+        Assert.Empty(launched);
+        if (valid) Assert.Contains(logged, e => e.Kind == LogKind.Message && e.Message.EndsWith("market://details?id=" + id, StringComparison.Ordinal));
+        else Assert.Contains(logged, e => e.Kind == LogKind.Warning && e.Message.Contains("not a package id"));
+        Assert.DoesNotContain(logged, e => !valid && e.Message.Contains("market://"));
+    }
+
+    [Fact]
+    public void OpenStorePage_refuses_an_id_longer_than_255_characters()
+    {
+        string id = "com." + new string('a', 252);
+        Assert.Equal(256, id.Length);
+
+        application.OpenStorePage(id);
+        application.OpenStorePage(id[..255]);
+
+        Assert.Single(logged, e => e.Kind == LogKind.Warning);
+        Assert.Single(logged, e => e.Message.Contains("market://"));
+    }
 }

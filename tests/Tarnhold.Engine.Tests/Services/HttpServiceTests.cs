@@ -168,4 +168,21 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(1000, http.MaxBodyBytes);
         Assert.Contains(logged, entry => entry.Kind == LogKind.Warning && entry.Message.Contains("body limit"));
     }
+
+    [Fact]
+    public void WaitUntilPosted_returns_once_every_started_request_has_posted_and_false_when_one_outlasts_the_limit()
+    {
+        var release = new TaskCompletionSource<HttpResponse>();
+        var service = ServiceAnswering((url, _) => url.AbsolutePath == "/slow" ? release.Task : Task.FromResult(new HttpResponse(200, "ok")));
+        HttpGetOperation fast = service.Get(ProbeUrl);
+        HttpGetOperation slow = service.Get("https://tarnhold.test/slow");
+
+        Assert.False(service.WaitUntilPosted(TimeSpan.FromMilliseconds(50)));
+        release.SetResult(new HttpResponse(200, "late"));
+        Assert.True(service.WaitUntilPosted(TimeSpan.FromSeconds(10)));
+
+        mainThread.RunAll();
+        Assert.True(fast.IsDone);
+        Assert.Equal("late", slow.Text);
+    }
 }

@@ -1,0 +1,20 @@
+using Tarnhold.Packages.Platform;
+
+namespace Tarnhold.Game;
+
+/// <summary>Makes the main-thread dispatcher from its template when none exists; a missing template is reported once.</summary>
+internal static class MainThreadDispatchers
+{
+    public static void Ensure(EngineRuntime runtime)
+    {
+        var state = PublisherState.Current;
+        if (state.WarnedNoDispatcher || MainThreadDispatcher.Exists(runtime)) return;
+        if (Assets.Load<SceneObject>(MainThreadDispatcher.TemplatePath) is not { } template)
+        {
+            Log.Warning($"No \"{MainThreadDispatcher.TemplatePath}\" template in the content; work from other threads still reaches the main thread through the engine.");
+            state.WarnedNoDispatcher = true;
+            return;
+        }
+        runtime.Scenes.MarkPersistent(runtime.Clone(template));
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tarnhold.Packages.Ads;
+
+/// <summary>Where one ad unit stands.</summary>
+public enum AdUnitStatus
+{
+    Idle,
+    Loading,
+    Ready,
+    Showing,
+    Failed,
+}

@@ -1,0 +1,4 @@
+namespace Tarnhold.Packages.Analytics;
+
+/// <summary>The analytics client's application instance.</summary>
+public sealed record AnalyticsApp(string Name);
