@@ -160,6 +160,11 @@ public sealed partial class EngineRuntime
 
     internal void CountParentChange() => ParentChanges++;
 
+    /// <summary>Counts every change of an object's layer, so systems that cache what layers allow know when to look again.</summary>
+    internal long LayerWrites { get; private set; }
+
+    internal void CountLayerWrite() => LayerWrites++;
+
     // ---- Enabled sets ----
 
     private readonly List<IEnabledSet> enabledSets = [];
