@@ -14,9 +14,12 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["fighters"] = FightersBenchmark.Run,
     ["abilities"] = AbilitiesBenchmark.Run,
     ["crowd"] = CrowdBenchmark.Run,
+    ["ai"] = AIBenchmark.Run,
     ["draw"] = DrawBenchmark.Run,
     ["analytics"] = AnalyticsBenchmark.Run,
     ["analytics-kill"] = AnalyticsKillScript.Run,
+    ["controller"] = ControllerMoveBenchmark.Run,
+    ["coins"] = CoinsBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

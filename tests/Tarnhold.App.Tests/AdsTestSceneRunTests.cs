@@ -55,6 +55,29 @@ public sealed class AdsTestSceneRunTests : IDisposable
         Assert.True(GameContent.SceneNames.ToList().IndexOf(AdsSplashScene.Name) > 0);
     }
 
+    [Fact]
+    public void The_rate_dialog_template_wires_its_stars_and_buttons_to_its_own_copy()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Http.Responder = new Offline();
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(AdsTestScene.Name);
+        host.Step(2);
+
+        var dialog = host.Runtime.Clone(Assets.Load<SceneObject>(PluginCallbacksTest.LandscapeRateDialog)!);
+        host.Step();
+        var listener = dialog.Get<NativeAndroidRateDialogListener>()!;
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        dialog.FindAllInSelfOrChildren<Button>().Single(b => b.Object.Name == "3").Click();
+        Assert.True(listener.finalPanel!.IsActiveSelf);
+        listener.rateButton!.Click();
+        host.Step();
+
+        Assert.False(dialog.IsAlive);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.False(AdConstants.shouldDisplayRateMenu());
+    }
+
     /// <summary>Every probe fails as with no network, so no test reaches out of the machine.</summary>
     private sealed class Offline : IHttpResponder
     {

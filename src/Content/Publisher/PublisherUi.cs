@@ -44,32 +44,14 @@ public static class PublisherUi
         return obj;
     }
 
-    public static UiRect TemplateRect(EngineRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = TemplateChild(runtime, parent, name).Add<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
-        rect.Position = position;
-        rect.SizeOffset = size;
-        return rect;
-    }
+    public static UiRect TemplateRect(EngineRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Panels.Rect(runtime, name, parent.Transform, anchor, position, size, template: true);
 
-    public static Text TemplateText(EngineRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, float textSize)
-    {
-        var text = TemplateRect(runtime, parent, name, anchor, position, size).Object.Add<Text>();
-        text.Value = value;
-        text.Size = textSize;
-        text.Alignment = TextAlignment.Centre;
-        text.HitTestable = false;
-        return text;
-    }
+    public static Text TemplateText(EngineRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, float textSize) =>
+        Panels.Label(runtime, name, parent.Transform, anchor, position, size, value, textSize, template: true);
 
-    public static Button TemplateButton(EngineRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption)
-    {
-        var rect = TemplateRect(runtime, parent, name, anchor, position, size);
-        rect.Object.Add<Image>().Colour = ButtonColour;
-        TemplateText(runtime, rect.Object, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, 28f);
-        return rect.Object.Add<Button>();
-    }
+    public static Button TemplateButton(EngineRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption) =>
+        Panels.Button(runtime, name, parent.Transform, anchor, position, size, caption, ButtonColour, template: true);
 
     /// <summary>A square picture of two colours in diagonal bands, so each made-up app has a look of its own.</summary>
     public static Texture Picture(string name, Colour a, Colour b, int size = 32)

@@ -71,20 +71,7 @@ public sealed partial class Animator
     {
         rotation = restPose[id];
         if (s.Blend is not { } blend) return s.Clip is { } clip && clip.Sample(id, time * s.Speed, out rotation);
-        var weights = CachedWeights(blend);
-        var keyed = false;
-        var sum = 0f;
-        for (var i = 0; i < weights.Length; i++)
-        {
-            var w = weights[i];
-            if (w <= 0f) continue;
-            var c = blend.Clips[i].Clip;
-            var hit = c.Sample(id, ClipPlayTime(s, c, time), out var r);
-            keyed |= hit;
-            sum += w;
-            rotation = Quaternion.Slerp(rotation, hit ? r : restPose[id], w / sum);
-        }
-        return keyed;
+        return Mix(s, blend, time, new BoneSampler(id, restPose[id]), out rotation);
     }
 
     /// <summary>The track's value in the state at its time, mixed like the bones; false when no clip of it keys the track.</summary>
@@ -92,6 +79,14 @@ public sealed partial class Animator
     {
         value = binding.Bound;
         if (s.Blend is not { } blend) return s.Clip is { } clip && clip.Sample(target, time * s.Speed, out value);
+        return Mix(s, blend, time, new TrackSampler(target, binding), out value);
+    }
+
+    /// <summary>Folds the weighed clips' values in one by one, each by its share of the weight so far; false when none keys it.</summary>
+    private bool Mix<T, TSampler>(AnimatorState s, AnimatorBlend blend, float time, TSampler sampler, out T value)
+        where TSampler : struct, IClipSampler<T>
+    {
+        value = sampler.Rest;
         var weights = CachedWeights(blend);
         var keyed = false;
         var sum = 0f;
@@ -99,13 +94,41 @@ public sealed partial class Animator
         {
             var w = weights[i];
             if (w <= 0f) continue;
-            var c = blend.Clips[i].Clip;
-            var hit = c.Sample(target, ClipPlayTime(s, c, time), out var v);
+            var clip = blend.Clips[i].Clip;
+            var hit = sampler.Sample(clip, ClipPlayTime(s, clip, time), out var v);
             keyed |= hit;
             sum += w;
-            value = binding.Blend(value, hit ? v : binding.Bound, w / sum);
+            value = sampler.Blend(value, hit ? v : sampler.Rest, w / sum);
         }
         return keyed;
+    }
+
+    /// <summary>One kind of value a blend mixes: sampled from a clip, blended, and what stands in where a clip keys nothing.</summary>
+    private interface IClipSampler<T>
+    {
+        T Rest { get; }
+
+        bool Sample(AnimationClip clip, float time, out T value);
+
+        T Blend(T a, T b, float t);
+    }
+
+    private readonly struct BoneSampler(BoneId id, Quaternion rest) : IClipSampler<Quaternion>
+    {
+        public Quaternion Rest => rest;
+
+        public bool Sample(AnimationClip clip, float time, out Quaternion value) => clip.Sample(id, time, out value);
+
+        public Quaternion Blend(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
+    }
+
+    private readonly struct TrackSampler(TrackTarget target, TrackBinding binding) : IClipSampler<Vector4>
+    {
+        public Vector4 Rest => binding.Bound;
+
+        public bool Sample(AnimationClip clip, float time, out Vector4 value) => clip.Sample(target, time, out value);
+
+        public Vector4 Blend(Vector4 a, Vector4 b, float t) => binding.Blend(a, b, t);
     }
 
     /// <summary>Whether any clip of the state keys the track.</summary>

@@ -69,6 +69,8 @@ public sealed class AnimatorBlend
     /// <summary>Fills the weights of the clips (summing to 1) for the parameter values; the span holds one per clip.</summary>
     public void Weights(float x, float y, Span<float> weights)
     {
+        if (weights.Length < clips.Count)
+            throw new ArgumentException($"The blend on '{ParameterX}' has {clips.Count} clips; {weights.Length} weights cannot hold them.", nameof(weights));
         weights[..clips.Count].Clear();
         if (clips.Count == 0) return;
         if (!float.IsFinite(x)) x = 0f;

@@ -75,7 +75,8 @@ public sealed class EngineTime
 
     /// <summary>
     /// How far game time has run past the last physics step, in steps: 0 right on a step, toward 1 just before the
-    /// next. A pose kept per physics step is drawn between its last two values by this fraction; 0 without steps.
+    /// next (read after the frame's steps, as drawing does). A pose kept per physics step is drawn between its last two
+    /// values by this fraction; 0 without steps.
     /// </summary>
     public float PhysicsInterpolationFraction =>
         physicsStep > 0 ? (float)Math.Clamp(PhysicsAccumulator / physicsStep, 0d, 1d) : 0f;

@@ -153,7 +153,13 @@ public sealed class InputLayer
         buttonsWereHeld.Clear();
         buttonsWereHeld.UnionWith(buttonsHeld);
         buttonsHeld.Clear();
-        if (GameInputSuspended) return;
+        if (GameInputSuspended)
+        {
+            // A press still waiting for its physics step is the game's too.
+            keyPressSteps.Clear();
+            buttonPressSteps.Clear();
+            return;
+        }
         held.UnionWith(raw.Keys);
         ReleaseUnpluggedGamepad();
         for (var b = 0; b < pointerHeld.Length; b++)

@@ -47,6 +47,9 @@ public sealed class ContentLibrary
         return null;
     }
 
+    /// <summary>Whether something is registered under the path; a look-up that may find nothing asks this first to stay quiet.</summary>
+    public bool Contains(string path) => items.ContainsKey(Normalise(path));
+
     /// <summary>Every <typeparamref name="T"/> under the folder (all of them for null or ""), in ordinal path order.</summary>
     public T[] LoadAll<T>(string? folder = null) where T : class
     {

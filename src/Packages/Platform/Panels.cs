@@ -15,10 +15,13 @@ public static class Panels
         return canvas;
     }
 
-    /// <summary>A rectangle under the parent, anchored and pivoted on one point, placed and sized in canvas units.</summary>
-    public static UiRect Rect(EngineRuntime runtime, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>
+    /// A rectangle under the parent, anchored and pivoted on one point, placed and sized in canvas units; as part of a
+    /// template (kept outside every scene until cloned) when asked.
+    /// </summary>
+    public static UiRect Rect(EngineRuntime runtime, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, bool template = false)
     {
-        var obj = runtime.CreateObject(name);
+        var obj = template ? runtime.CreateTemplate(name) : runtime.CreateObject(name);
         obj.Transform.SetParent(parent, keepWorld: false);
         var rect = obj.Add<UiRect>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
@@ -38,9 +41,10 @@ public static class Panels
         return image;
     }
 
-    public static Text Label(EngineRuntime runtime, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string value, float textSize)
+    public static Text Label(EngineRuntime runtime, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string value, float textSize,
+        bool template = false)
     {
-        var text = Rect(runtime, name, parent, anchor, position, size).Object.Add<Text>();
+        var text = Rect(runtime, name, parent, anchor, position, size, template).Object.Add<Text>();
         text.Value = value;
         text.Size = textSize;
         text.Alignment = TextAlignment.Centre;
@@ -49,13 +53,13 @@ public static class Panels
     }
 
     /// <summary>A coloured button with a centred caption; the caption is the button object's first child.</summary>
-    public static Button Button(EngineRuntime runtime, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Colour colour)
+    public static Button Button(EngineRuntime runtime, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Colour colour,
+        bool template = false)
     {
-        var rect = Rect(runtime, name, parent, anchor, position, size);
+        var rect = Rect(runtime, name, parent, anchor, position, size, template);
         rect.Object.Add<Image>().Colour = colour;
         var button = rect.Object.Add<Button>();
-        var text = Label(runtime, "Caption", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, MathF.Min(30f, size.Y * 0.55f));
-        text.Object.Transform.SetParent(rect.Transform, keepWorld: false);
+        Label(runtime, "Caption", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, MathF.Min(30f, size.Y * 0.55f), template);
         return button;
     }
 

@@ -138,6 +138,13 @@ public class BlendStateTests
     }
 
     [Fact]
+    public void Weights_need_room_for_every_clip()
+    {
+        var error = Assert.Throws<ArgumentException>(() => Directions().Weights(0f, 0f, new float[4]));
+        Assert.Contains("5 clips", error.Message);
+    }
+
+    [Fact]
     public void A_2D_blend_state_reads_both_parameters()
     {
         var controller = new AnimatorController("flyer")

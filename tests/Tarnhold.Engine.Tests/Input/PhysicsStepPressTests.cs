@@ -79,6 +79,21 @@ public class PhysicsStepPressTests
     }
 
     [Fact]
+    public void A_hold_on_the_game_input_drops_a_press_still_waiting_for_its_step()
+    {
+        reader.Read = () => input.KeyDownSincePhysicsStep(KeyCode.Space);
+        host.Input.Hold(KeyCode.Space);
+        host.Step(0.005);
+        var owner = new object();
+        input.SuspendGameInput(owner);
+        host.Step(0.02);
+        host.Input.Release(KeyCode.Space);
+        input.ResumeGameInput(owner);
+        host.Step(3, 0.02);
+        Assert.Empty(reader.StepsDown);
+    }
+
+    [Fact]
     public void A_button_no_table_binds_reads_never_pressed_with_one_warning()
     {
         var warnings = new List<string>();

@@ -22,14 +22,13 @@ public sealed class AnalyticsClientTests : PackagesFixture
     public async Task The_readiness_check_completes_off_the_main_thread_with_the_configured_status()
     {
         Runtime.AnalyticsClient.Readiness = ClientStatus.Missing;
-        var main = Environment.CurrentManagedThreadId;
-        var thread = 0;
+        var onPool = false;
 
-        var status = await Runtime.AnalyticsClient.CheckReadyAsync().ContinueWith(t => { thread = Environment.CurrentManagedThreadId; return t.Result; },
+        var status = await Runtime.AnalyticsClient.CheckReadyAsync().ContinueWith(t => { onPool = Thread.CurrentThread.IsThreadPoolThread; return t.Result; },
             TaskContinuationOptions.ExecuteSynchronously);
 
         Assert.Equal(ClientStatus.Missing, status);
-        Assert.NotEqual(main, thread);
+        Assert.True(onPool);
     }
 
     [Fact]

@@ -13,7 +13,13 @@ public sealed class AbilityGateTests : ActivationFixture
             case "disabled": ability.abilityEnabled = false; break;
             case "cooldown": ability.abilityOnCooldown = true; break;
             case "not permitted": caster.Permitted = false; break;
-            case "crosshair": ability.requireCrossHairOverride = true; break;
+            case "crosshair":
+                // An override crosshair the fighter has set up but is not showing.
+                ability.requireCrossHairOverride = true;
+                var controller = caster.gameObject.Get<Trov_Controller>()!;
+                controller.crosshairEnabled = true;
+                controller.showCrossHairOnKey = true;
+                break;
             case "elevation": ability.LandOrAir = Trov_Ability.AbilityLandOrAir.Air; break;
             case "hit restricted": caster.gameObject.Get<Trov_Controller>()!.hitRestrictsAbilityActivation = true; break;
             case "no target":

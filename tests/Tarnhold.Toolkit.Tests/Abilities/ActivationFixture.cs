@@ -13,6 +13,8 @@ public abstract class ActivationFixture : AbilityFixture
     {
         Floor();
         caster = new ActivatingFighter(Fighter("Caster", Vector3.Zero, controller: true)) { Mana = 50f };
+        // Mana changes here only by what the abilities spend.
+        caster.gameObject.Get<Trov_Controller>()!.manaRegenPerSecond = 0f;
     }
 
     /// <summary>A forward projectile on key F, with no preparation, delay or recast, known to the fighter.</summary>

@@ -132,7 +132,9 @@ public sealed class ProjectileLifeTests : HitDeliveryFixture
     public void Upkeep_in_mana_ends_the_object_on_the_tick_that_empties_the_pool()
     {
         var caster = Caster(controller: true);
-        caster.gameObject.Get<Trov_Controller>()!.currentMana = 15f;
+        var controller = caster.gameObject.Get<Trov_Controller>()!;
+        controller.currentMana = 15f;
+        controller.manaRegenPerSecond = 0f;
         var ability = Bolt();
         ability.reduceManaWhenActive = true;
         ability.manaCost = 10f;

@@ -9,6 +9,8 @@ internal sealed class ToolkitState
     public float TimeOfLastStaticTrovEntitiesClear;
     public float ClearStaticTrovEntitiesInterval = 600f;
     public readonly List<int> IgnoredBones = [17, 18, 19, 20, .. Enumerable.Range(24, 30), 55];
+    public Trov_IconController? SelectedIcon;
+    public SceneObject? DragIcon;
 
     /// <summary>The current runtime, for static toolkit code that has no component at hand.</summary>
     public static EngineRuntime Runtime => EngineRuntime.Current ?? throw new InvalidOperationException("The toolkit needs a running engine.");

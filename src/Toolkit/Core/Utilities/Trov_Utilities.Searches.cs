@@ -8,13 +8,25 @@ public static partial class Trov_Utilities
     public static T? TraverseObjectForComponent<T>(SceneObject ObjectToTraverse) where T : class =>
         ObjectToTraverse.Get<T>() ?? ObjectToTraverse.FindInSelfOrChildren<T>();
 
-    /// <summary>The first object with the engine tag on the fighter or its active descendants, then its parent when asked.</summary>
+    /// <summary>
+    /// The first object with the engine tag on the equipped weapon's graphics when asked, else on the fighter or its
+    /// active descendants, then on its parent when asked.
+    /// </summary>
     public static SceneObject? TraverseObjectForTag(Trov_IEntity EntityToTraverse, string? Tag, bool IncludeParent, bool PrioritiseEquippedWeapon)
     {
         if (string.IsNullOrEmpty(Tag)) return null;
+        if (PrioritiseEquippedWeapon && EquippedWeaponGraphicWithTag(EntityToTraverse, Tag) is { } onWeapon) return onWeapon;
         var own = FindTagDown(EntityToTraverse.gameObject, Tag);
         if (own is not null) return own;
         if (IncludeParent && EntityToTraverse.transform.Parent is { } parent && parent.Object.HasTag(Tag)) return parent.Object;
+        return null;
+    }
+
+    private static SceneObject? EquippedWeaponGraphicWithTag(Trov_IEntity entity, string tag)
+    {
+        if (!entity.HasTrovController() || entity.currentEquippedWeapon is not { } weapon) return null;
+        foreach (var graphic in weapon.GetWeaponGraphics())
+            if (EngineObject.Alive(graphic) && FindTagDown(graphic, tag) is { } found) return found;
         return null;
     }
 
@@ -46,7 +58,7 @@ public static partial class Trov_Utilities
         return [.. found.Select(f => f.Entity)];
     }
 
-    /// <summary>Every object of the loaded scenes (or templates too) carrying a controller, then those carrying a state manager, each once.</summary>
+    /// <summary>Every object of the loaded scenes (or templates too) carrying a controller, then a state manager, then a weapon pick-up, each once.</summary>
     public static List<SceneObject> GetAllTrovObjects(bool GetObjectsNotInScene)
     {
         var list = new List<SceneObject>();
@@ -59,6 +71,7 @@ public static partial class Trov_Utilities
         }
         Take<Trov_Controller>();
         Take<Trov_StateManager>();
+        Take<Trov_WeaponPickUp>();
         return list;
     }
 

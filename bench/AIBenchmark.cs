@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Numerics;
+using Tarnhold.Toolkit;
+
+namespace Tarnhold.Bench;
+
+/// <summary>
+/// Two teams of computer-controlled fighters on a navigation mesh of city blocks, fighting by their rules with a close
+/// and a ranged ability: frame cost at two crowd sizes, then a save and a load of the larger arena.
+/// </summary>
+public static class AIBenchmark
+{
+    private const string Scene = "AI Arena";
+    private const float SimulatedSeconds = 120f;
+    private const double Frame = 1.0 / 60.0;
+    private const int Repetitions = 5;
+    private const int Small = 20;
+    private const int Large = 80;
+    private const float BlockSize = 12f;
+    private const float Street = 8f;
+    private const int BlocksDeep = 5;
+
+    public static int Run()
+    {
+        var worst = new Dictionary<int, List<double>> { [Small] = [], [Large] = [] };
+        var runs = Timing.Compare(() => Measure(Large, worst[Large]), () => Measure(Small, worst[Small]), Repetitions);
+        // The warm-up rounds also ran the fights; only the timed ones count for the worst frame.
+        Report(Small, runs.Second, worst[Small].TakeLast(Repetitions).ToList());
+        Report(Large, runs.First, worst[Large].TakeLast(Repetitions).ToList());
+        ReportSaveAndLoad();
+        Console.WriteLine(runs.RatioLine($"ai {Large}/{Small} ratio"));
+        return 0;
+    }
+
+    private static void Report(int fighters, IReadOnlyList<double> means, List<double> worst) =>
+        Console.WriteLine($"ai {fighters}: mean {PairedRuns.Spread(means, "F3")} ms per frame, worst {PairedRuns.Median(worst):F3} ms " +
+            $"(median of {worst.Count} runs)");
+
+    /// <summary>The mean frame cost of one fight; the run's worst frame is added to <paramref name="worst"/>.</summary>
+    private static double Measure(int fighters, List<double> worst)
+    {
+        var host = Arena(fighters);
+        var frames = (int)(SimulatedSeconds / Frame);
+        var slowest = 0.0;
+        var total = Timing.Milliseconds(() =>
+        {
+            var watch = new Stopwatch();
+            for (var i = 0; i < frames; i++)
+            {
+                watch.Restart();
+                host.Step(Frame);
+                slowest = Math.Max(slowest, watch.Elapsed.TotalMilliseconds);
+            }
+        });
+        worst.Add(slowest);
+        return total / frames;
+    }
+
+    private static void ReportSaveAndLoad()
+    {
+        var host = Arena(Large);
+        host.Step((int)(10 / Frame), Frame);
+        var manager = Trov_SaveManager.Manager!;
+        var text = "";
+        var saveMs = Timing.Milliseconds(() => text = manager.CreateSaveGame());
+        var loadMs = Timing.Milliseconds(() =>
+        {
+            var load = Trov_SaveManager.LoadSaveMaster(text, false, manager.key32Char);
+            while (load.MoveNext()) { }
+        });
+        Console.WriteLine($"save kB: {System.Text.Encoding.UTF8.GetByteCount(text) / 1024.0:F0}, save ms: {saveMs:F1}, load ms: {loadMs:F1}");
+    }
+
+    private static HeadlessHost Arena(int fighters)
+    {
+        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "tarnhold-bench"), seed: 1);
+        var runtime = host.Runtime;
+        runtime.Scenes.Register(Scene, r => Build(r, fighters));
+        runtime.CreateObject("Saves").Add<Trov_SaveManager>();
+        runtime.Scenes.LoadScene(Scene);
+        host.Step(2, Frame);
+        return host;
+    }
+
+    /// <summary>
+    /// A city as many lanes wide as there are pairs of fighters per team, so a larger crowd spreads over a larger city
+    /// instead of packing the same streets tighter: each lane holds two fighters of each team.
+    /// </summary>
+    private static void Build(EngineRuntime runtime, int fighters)
+    {
+        var lanes = Math.Max(1, fighters / 4);
+        var width = lanes * (BlockSize + Street) + Street;
+        var depth = BlocksDeep * (BlockSize + Street) + Street;
+        var ground = runtime.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Add<BoxCollider>().Size = new Vector3(width, 1, depth);
+        var blocks = new List<Bounds>();
+        for (var x = 0; x < lanes; x++)
+            for (var z = 0; z < BlocksDeep; z++)
+            {
+                var centre = new Vector3(-width / 2 + Street + x * (BlockSize + Street) + BlockSize / 2, 3, -depth / 2 + Street + z * (BlockSize + Street) + BlockSize / 2);
+                var block = runtime.CreateObject("Block");
+                block.Transform.Position = centre;
+                block.Add<BoxCollider>().Size = new Vector3(BlockSize, 6, BlockSize);
+                blocks.Add(Bounds.FromCentre(centre, new Vector3(BlockSize / 2, 3, BlockSize / 2)));
+            }
+        var bolt = runtime.CreateTemplate("Bolt");
+        runtime.Navigation.Mesh = NavMesh.FromBoxes("City", Bounds.FromMinMax(new Vector3(-width / 2, -1, -depth / 2), new Vector3(width / 2, 0, depth / 2)), blocks);
+        // Each team starts in a street crossing the lanes, three streets apart.
+        for (var i = 0; i < fighters; i++)
+        {
+            var red = i % 2 == 0;
+            var lane = i / 2 % lanes;
+            var slot = i / 2 / lanes;
+            var along = -width / 2 + Street / 2 + lane * (BlockSize + Street) + (slot - 0.5f) * 2.5f;
+            var position = new Vector3(along, 0, (red ? -1 : 1) * (BlockSize + Street) * 1.5f);
+            Fighter(runtime, (red ? "Red " : "Blue ") + i, position, red ? "Red" : "Blue", red ? "Blue" : "Red", bolt);
+        }
+    }
+
+    private static void Fighter(EngineRuntime runtime, string name, Vector3 position, string team, string enemy, SceneObject bolt)
+    {
+        var obj = runtime.CreateObject(name);
+        obj.Tag = team;
+        obj.Transform.Position = position;
+        obj.SetActive(false);
+        var state = obj.Add<Trov_StateManager>();
+        state.maxHealth = 100000f;
+        state.hitsStopMovement = false;
+        var body = obj.Add<CapsuleCollider>();
+        body.Height = 2f;
+        body.Radius = 0.4f;
+        body.Center = new Vector3(0, 1, 0);
+        obj.Add<NavAgent>();
+        var controller = obj.Add<Trov_Controller>();
+        controller.enableAI = true;
+        controller.navAIEnabled = true;
+        controller.destinationTags = [enemy];
+        controller.destinationSearchRadius = 70f;
+        controller.maxAIRange = 40f;
+        controller.minimumAICheckIntermission = 1f;
+        controller.maximumAICheckIntermission = 2f;
+        controller.minimumStopDistance = 2f;
+        controller.maximumStopDistance = 8f;
+        controller.enableRotationBehaviour = true;
+        controller.enableDistanceBehaviour = true;
+        var shot = Ability("Bolt", 2, AbilityType.Projectile, 30f, 18f);
+        shot.mainGraphic.GameObject = bolt;
+        controller.Abilities.AddRange([Ability("Strike", 1, AbilityType.RayCast, 2.5f, 0f), shot]);
+        controller.AIRules.AddRange([Rule("Close in", 1, 0f, 2.5f, enemy), Rule("Shoot", 2, 2.5f, 25f, enemy)]);
+        obj.SetActive(true);
+    }
+
+    private static Trov_Ability Ability(string name, int id, AbilityType type, float reach, float speed) => new()
+    {
+        name = name,
+        abilityID = id,
+        abilityType = type,
+        travelType = TravelType.SelectedTarget,
+        rayCastLength = reach,
+        travelSpeed = speed,
+        colliderRadius = 0.3f,
+        duration = 3f,
+        startingPositionOffset = new Vector3(0, 1.2f, 0),
+        startingPositionForwardOffset = 0.6f,
+        affectLayer = Layers.DefaultQueryMask,
+        effects =
+        [
+            new Effect
+            {
+                effectName = "AdjustHealth", effectID = 1, effectAbilityID = id, potency = -5f, hitStopsMovement = false, playEffect = false,
+                addToEffectLog = false, removeEffectAddToEffectLog = false, removeEffectAddToEffectText = false,
+            },
+        ],
+    };
+
+    private static Trov_Controller.AIRule Rule(string name, int abilityID, float from, float to, string enemy) => new()
+    {
+        RuleName = name,
+        AIAbilityID = abilityID,
+        AIRangeMin = from,
+        AIRangeMax = to,
+        AITags = [enemy],
+    };
+}

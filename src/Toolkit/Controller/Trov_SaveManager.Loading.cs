@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Tarnhold.Toolkit;
+
+public partial class Trov_SaveManager
+{
+    /// <summary>
+    /// Restores a snapshot. The whole text is read and checked first; a text that does not decipher, does not parse,
+    /// names an unknown scene or an unusable save name stops the load with one error, and nothing is restored.
+    /// </summary>
+    public static IEnumerator LoadSaveMaster(string SaveData, bool LoadPersistantObjectsOnly, string CryptoKey)
+    {
+        var manager = Manager;
+        if (manager is null) { Log.Error("Loading Failed, there is no save manager."); yield break; }
+        if (!SaveSnapshot.TryRead(SaveData, CryptoKey, out var snapshot, out var error))
+        {
+            Log.Error("Loading Failed, " + error + " Nothing was restored.");
+            yield break;
+        }
+        var master = snapshot!.Master;
+        manager.currentSaveMaster = master;
+        var scenes = ToolkitState.Runtime.Scenes;
+        if (!LoadPersistantObjectsOnly && master.loadScene && scenes.ActiveScene.Name != master.sceneName)
+        {
+            var loading = scenes.LoadSceneAsync(master.sceneName);
+            while (!loading.IsDone)
+            {
+                Log.Info("Loading " + loading.Progress.ToString("0.00", CultureInfo.InvariantCulture));
+                yield return null;
+            }
+        }
+        manager.saveFileName = master.saveName;
+        manager.persistantEntityNames = [.. master.persistantEntityNames];
+        manager.includeObjTags = [.. master.includeObjTags];
+        manager.loadTransform = master.loadTransform;
+        manager.loadEnableState = master.loadEnableState;
+        manager.loadScene = master.loadScene;
+        Restore(snapshot.Data, master.loadTransform, master.loadEnableState, LoadPersistantObjectsOnly ? master.persistantEntityNames : null);
+        Log.Info("Game Loading Completed");
+    }
+
+    /// <summary>Restores object data into the scene's objects; data that does not decipher or parse restores nothing.</summary>
+    public static void LoadSaveData(string Data, bool LoadTransform, bool LoadEnableState, string CryptoKey, List<string>? OnlyLoadObjectName)
+    {
+        if (!SaveSnapshot.TryReadData(Data, CryptoKey, out var data, out var error))
+        {
+            Log.Error("Loading Failed, " + error + " Nothing was restored.");
+            return;
+        }
+        Restore(data!, LoadTransform, LoadEnableState, OnlyLoadObjectName);
+    }
+
+    private static void Restore(SaveData data, bool loadTransform, bool loadEnableState, List<string>? onlyNames)
+    {
+        var candidates = Trov_Utilities.GetAllObjectsInScene();
+        foreach (var record in data.saveData)
+        {
+            if (onlyNames is not null && !onlyNames.Contains(record.objName)) continue;
+            var obj = MatchObject(candidates, record);
+            if (obj is null) continue;
+            RestoreObject(obj, record, loadTransform, loadEnableState);
+        }
+        Trov_Utilities.ReSetupAllTrovEntities();
+    }
+
+    /// <summary>
+    /// Same-named objects are told apart by instance id within a run; after a restart (new ids) each record takes the
+    /// next same-named object in scene order.
+    /// </summary>
+    private static SceneObject? MatchObject(List<SceneObject> candidates, GameData record)
+    {
+        var named = candidates.FindAll(o => o.Name == record.objName);
+        if (named.Count <= 1) return named.Count == 1 ? named[0] : null;
+        var byId = named.Find(o => o.InstanceId == record.objID);
+        if (byId is not null) return byId;
+        candidates.Remove(named[0]);
+        return named[0];
+    }
+
+    private static void RestoreObject(SceneObject obj, GameData record, bool loadTransform, bool loadEnableState)
+    {
+        if (obj.TryGet<Trov_Controller>(out var controller))
+        {
+            controller.ClearAllPools();
+            Overwrite(controller, record.dataTrov_Controller);
+            controller.ReloadAfterSaveLoad();
+        }
+        if (obj.TryGet<Trov_StateManager>(out var stateManager))
+        {
+            Overwrite(stateManager, record.dataTrov_StateManager);
+            stateManager.Reload();
+        }
+        if (obj.TryGet<Trov_WeaponPickUp>(out var pickUp))
+        {
+            Overwrite(pickUp, record.dataTrov_WeaponPickUp);
+            pickUp.Setup();
+        }
+        if (loadTransform)
+        {
+            obj.Transform.Position = record.transformPosition;
+            obj.Transform.Rotation = record.transformRotation;
+        }
+        if (loadEnableState) obj.SetActive(record.objEnabled);
+    }
+
+    private static void Overwrite(Component component, string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        Records.Overwrite(SavedReferences.KeepLive(text, component), component);
+    }
+}
