@@ -402,9 +402,8 @@ public class TpMotor : kvCharacter
         if (CustomAction || IsRolling || LockAnimMovement) asked += rootDisplacement with { Y = 0f };
         rootDisplacement = Vector3.Zero;
         if (c is null || Body.IsKinematic) return;
-        var before = Transform.Position;
-        var flags = c.Move(asked);
-        Body.LoseBlocked(asked, Transform.Position - before, flags, dt);
+        c.Move(asked);
+        Body.LoseBlocked(c.Hits);
         var v = Body.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();
         VerticalSpeed = v.Y;

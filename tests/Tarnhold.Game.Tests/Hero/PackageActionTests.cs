@@ -32,6 +32,25 @@ public sealed class PackageActionTests : HeroFixture
     }
 
     [Fact]
+    public void A_wall_or_a_ceiling_takes_the_velocity_into_it()
+    {
+        Floor();
+        Box("Wall", new Vector3(0, 2, 2f), new Vector3(6, 4, 0.4f));
+        Box("Ceiling", new Vector3(-10, 1.9f + 0.25f, 0), new Vector3(4, 0.5f, 4));
+        var (cc, _) = Hero(new Vector3(0, 0.1f, 1.2f));
+        Frames(5);
+        cc.Body.Velocity = new Vector3(1f, 0f, 5f);
+        Frames(6);
+        Assert.InRange(cc.Body.Velocity.Z, -0.01f, 0.01f);
+        Assert.True(cc.Transform.Position.Z < 1.8f);
+        cc.Transform.Position = new Vector3(-10, 0.1f, 0);
+        Frames(5);
+        cc.Body.Velocity = new Vector3(0f, 6f, 0f);
+        Frames(3);
+        Assert.True(cc.Body.Velocity.Y <= 0f, $"rising at {cc.Body.Velocity.Y}");
+    }
+
+    [Fact]
     public void Climb_entry_needs_a_climbable_wall_and_waits_two_seconds_after_an_exit()
     {
         Floor();
