@@ -101,7 +101,9 @@ public class TpController : kvThirdPersonAnimator
         if (tagged && !rollStateSeen)
         {
             rollStateSeen = true;
-            rollEndsAt = Time.GameTime + Animator!.CurrentState(0).Length + 0.5f;
+            var a = Animator!;
+            var state = a.CurrentState(0).HasTag(RollingTag) ? a.CurrentState(0) : a.NextState(0);
+            rollEndsAt = Time.GameTime + state.Length + 0.5f;
         }
         if ((rollStateSeen && !tagged) || Time.GameTime >= rollEndsAt) EndRoll();
     }
