@@ -72,4 +72,20 @@ public sealed class HealthStoreTests : HeroFixture
         cc.Object.SetActive(true);
         Assert.Equal(500f, cc.CurrentHealth);
     }
+
+    [Fact]
+    public void Switching_the_toolkit_controller_off_and_on_leaves_the_package_working()
+    {
+        Floor();
+        var (cc, _) = Hero(new Vector3(0, 0.1f, 0), o => { o.Add<Trov_StateManager>(); o.Add<Trov_Controller>(); });
+        Frames(5);
+        var controller = cc.Object.Get<Trov_Controller>()!;
+        controller.Enabled = false;
+        Frames(2);
+        controller.Enabled = true;
+        Keys.Hold(KeyCode.W);
+        Seconds(0.5f);
+        Assert.True(cc.Transform.Position.Z > 0.5f, $"at {cc.Transform.Position}");
+        Assert.Equal(500f, cc.CurrentHealth);
+    }
 }
