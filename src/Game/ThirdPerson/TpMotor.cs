@@ -125,8 +125,6 @@ public class TpMotor : kvCharacter
         set => Body.Velocity = Body.Velocity with { Y = value };
     }
 
-    public bool IsMotorStarted => started;
-
     protected override void OnStarted()
     {
         if (!started) StartMotor();

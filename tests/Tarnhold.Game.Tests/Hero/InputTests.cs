@@ -86,6 +86,32 @@ public sealed class InputTests : HeroFixture
     }
 
     [Theory]
+    [InlineData("none", true, true)]
+    [InlineData("movement", false, true)]
+    [InlineData("rotation", true, false)]
+    [InlineData("move input", false, false)]
+    [InlineData("basic input", false, false)]
+    [InlineData("all input", false, false)]
+    public void Each_lock_stops_what_it_names(string lockName, bool moves, bool turns)
+    {
+        Floor();
+        var (cc, input) = Hero();
+        Frames(2);
+        switch (lockName)
+        {
+            case "movement": cc.LockMovement = true; break;
+            case "rotation": cc.LockRotation = true; break;
+            case "move input": input.LockMoveInput = true; break;
+            case "basic input": input.SetLockBasicInput(true); break;
+            case "all input": input.LockInput = true; break;
+        }
+        Keys.Hold(KeyCode.D);
+        Seconds(0.5f);
+        Assert.Equal(moves, cc.Transform.Position.X > 0.3f);
+        Assert.Equal(turns, cc.Transform.EulerAngles.Y > 45f);
+    }
+
+    [Theory]
     [InlineData("", false, false, "Default")]
     [InlineData("", true, false, "Crouch")]
     [InlineData("", false, true, "Strafing")]
