@@ -81,7 +81,7 @@ public class TpController : kvThirdPersonAnimator
     {
         if (consumeStamina) ReduceStamina(JumpStamina, false);
         StartJump();
-        if (Animator is { Controller: not null } a && a.HasParam("Jump")) a.FireTrigger("Jump");
+        FireAnimatorTrigger("Jump");
     }
 
     public void Roll()

@@ -107,7 +107,7 @@ public class TpFreeClimb : Component, IIkPassCallback
 
     private void SetAnimator(bool climbing)
     {
-        if (cc?.Animator is { Controller: not null } a && a.HasParam("IsFreeClimb")) a.SetParam("IsFreeClimb", climbing);
+        cc?.SetAnimatorParameter("IsFreeClimb", climbing);
     }
 
     protected override void PhysicsTick()

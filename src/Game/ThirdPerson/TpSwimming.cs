@@ -132,7 +132,7 @@ public class TpSwimming : Component, IContactCallbacks
 
     private void SetAnimator(string name, bool value)
     {
-        if (cc?.Animator is { Controller: not null } a && a.HasParam(name)) a.SetParam(name, value);
+        cc?.SetAnimatorParameter(name, value);
     }
 
     protected override void PhysicsTick()
