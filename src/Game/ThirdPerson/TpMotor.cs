@@ -420,6 +420,14 @@ public class TpMotor : kvCharacter
         return a.CurrentState(0).HasTag(tag) || (a.InTransition(0) && a.NextState(0).HasTag(tag));
     }
 
+    /// <summary>The base layer's current or next state has the name.</summary>
+    public bool IsAnimatorState(string name)
+    {
+        var a = Animator;
+        if (a is null || a.Controller is null) return false;
+        return a.CurrentState(0).HasName(name) || (a.InTransition(0) && a.NextState(0).HasName(name));
+    }
+
     /// <summary>Damage is ignored while rolling.</summary>
     public virtual bool IgnoreDamageRolling() => IsRolling;
 

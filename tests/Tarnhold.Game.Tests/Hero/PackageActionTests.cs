@@ -92,6 +92,30 @@ public sealed class PackageActionTests : HeroFixture
         Assert.InRange(cc.Transform.Position.Z, 0.5f, 2.5f);
     }
 
+    [Fact]
+    public void The_climb_up_is_the_package_action_playing_until_its_state_has_played()
+    {
+        Floor();
+        Box("Climb block", new Vector3(0, 1.5f, 1.5f), new Vector3(4, 3, 2), tag: "FreeClimb");
+        var controller = new AnimatorController("Climber").Parameter("ActionState", AnimatorParameterKind.Int);
+        var layer = controller.AddLayer("Base");
+        layer.AddState("Idle", new AnimationClip("Idle", 1f) { Loop = true });
+        layer.DefaultState = "Idle";
+        layer.AddState("Climb Up", new AnimationClip("Climb Up", 0.5f));
+        var (cc, _) = Hero(new Vector3(0, 0.1f, 0), o => { o.Add<kvFreeClimb>(); o.Add<Animator>().Controller = controller; });
+        var climb = cc.Object.Get<kvFreeClimb>()!;
+        Frames(5);
+        Press(KeyCode.E);
+        Keys.Hold(KeyCode.W);
+        Host.StepUntil(() => !climb.IsClimbing, 300);
+        Keys.Release(KeyCode.W);
+        Frames(10);
+        Assert.Equal(1, cc.ActionState);
+        cc.Animator!.Play("Idle");
+        Frames(2);
+        Assert.Equal(0, cc.ActionState);
+    }
+
     /// <summary>A water volume whose object stands at the surface level, its trigger reaching 4 m down.</summary>
     private SceneObject Pool(float level)
     {
