@@ -70,4 +70,15 @@ public sealed class CameraTests : HeroFixture
         Assert.Equal(0f, tp.PitchInput, 3);
         Assert.InRange(camera.Transform.Position.X, -4.01f, -3.99f);
     }
+
+    [Fact]
+    public void The_head_looks_where_the_camera_looks()
+    {
+        var camera = Runtime.CreateObject("Main").Add<Camera>();
+        camera.IsMain = true;
+        camera.Transform.SetPositionAndRotation(new Vector3(0, 2, -4), Rotations.FromEuler(0, 90f, 0));
+        var head = Runtime.CreateObject("Hero").Add<TpHeadTrack>();
+        head.UpdateHeadTrack();
+        Assert.InRange(Vector3.Distance(new Vector3(10, 2, -4), head.LookPoint), 0f, 0.01f);
+    }
 }

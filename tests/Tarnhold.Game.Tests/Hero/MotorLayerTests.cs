@@ -249,6 +249,25 @@ public sealed class MotorLayerTests : HeroFixture
     }
 
     [Fact]
+    public void An_action_without_the_player_input_stays_unavailable_and_says_so_once()
+    {
+        var jump = Runtime.CreateObject("Stray").Add<kvMultiJump>();
+        Frames(3);
+        Assert.False(jump.IsAvailable);
+        Assert.Single(Warnings, w => w.StartsWith("[Dask-MultiJump] ") && w.Contains("Stray"));
+    }
+
+    [Fact]
+    public void A_capsule_of_no_radius_is_reported_and_the_frame_goes_on()
+    {
+        Floor();
+        var (cc, _) = Hero(new Vector3(0, 0.1f, 0), o => o.Get<CharacterController>()!.Radius = 0f);
+        Frames(10);
+        Assert.Contains(Warnings, w => w.Contains("'Hero'") && w.Contains("capsule radius of 0"));
+        Assert.True(cc.IsAlive);
+    }
+
+    [Fact]
     public void Changing_the_maximum_health_announces_the_new_value()
     {
         var cc = HeroWith(0);
