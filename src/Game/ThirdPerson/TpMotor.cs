@@ -107,6 +107,7 @@ public class TpMotor : kvCharacter
     private TpBody? body;
     private PhysicsHit groundHit;
     private bool hasGroundHit;
+    private Vector3 groundNormal = Vector3.UnitY;
     private bool liftOffPending;
     private double liftOffAt;
     private bool started;
@@ -124,8 +125,6 @@ public class TpMotor : kvCharacter
         get => Body.Velocity.Y;
         set => Body.Velocity = Body.Velocity with { Y = value };
     }
-
-    public bool IsMotorStarted => started;
 
     protected override void OnStarted()
     {
@@ -214,6 +213,7 @@ public class TpMotor : kvCharacter
         var lifting = IsJumping && VerticalVelocity > 0f;
         var grounded = !lifting && (GroundDistance <= GroundMinDistance
             || (wasGrounded && GroundDistance <= GroundMaxDistance && VerticalVelocity <= 0f));
+        if (grounded && hasGroundHit) groundNormal = groundHit.Normal;
         IsSliding = grounded && GroundAngle() > SlopeLimit + 0.5f;
         if (grounded && !wasGrounded) Land();
         IsGrounded = grounded;
@@ -257,17 +257,16 @@ public class TpMotor : kvCharacter
         GroundDistance = MathF.Max(0f, distance);
     }
 
-    /// <summary>The angle of the ground under the hero, from the last ground reading (in the air: the last ground's).</summary>
-    public float GroundAngle() => hasGroundHit ? Vectors.Angle(groundHit.Normal, Vector3.UnitY) : 0f;
+    /// <summary>The angle of the ground under the hero; in the air, of the last ground stood on.</summary>
+    public float GroundAngle() => Vectors.Angle(groundNormal, Vector3.UnitY);
 
     /// <summary>The ground's slope along the move direction: positive uphill.</summary>
     public float GroundAngleFromDirection()
     {
-        if (!hasGroundHit) return 0f;
         var dir = MoveDirection with { Y = 0f };
         if (dir.LengthSquared() < 1e-6f) return 0f;
         var along = Vector3.Normalize(dir);
-        return -MathF.Asin(Math.Clamp(Vector3.Dot(groundHit.Normal, along), -1f, 1f)) * 180f / MathF.PI;
+        return -MathF.Asin(Math.Clamp(Vector3.Dot(groundNormal, along), -1f, 1f)) * 180f / MathF.PI;
     }
 
     // ---- Capsule and crouch ----
@@ -332,7 +331,7 @@ public class TpMotor : kvCharacter
         var flat = new Vector3(v.X, 0f, v.Z);
         Vector3 target;
         if (IsSliding) target = SlideDirection() * SlideSpeed;
-        else if (LockMovement || CustomAction) target = Vector3.Zero;
+        else if (LockMovement || CustomAction || IsDead) target = Vector3.Zero;
         else
         {
             if (!LockSetMoveSpeed) MoveSpeed = TargetSpeed();
@@ -346,7 +345,7 @@ public class TpMotor : kvCharacter
 
     private Vector3 SlideDirection()
     {
-        var n = groundHit.Normal;
+        var n = groundNormal;
         var down = new Vector3(n.X, 0f, n.Z);
         return down.LengthSquared() > 1e-6f ? Vector3.Normalize(down) : Vector3.Zero;
     }
@@ -402,9 +401,8 @@ public class TpMotor : kvCharacter
         if (CustomAction || IsRolling || LockAnimMovement) asked += rootDisplacement with { Y = 0f };
         rootDisplacement = Vector3.Zero;
         if (c is null || Body.IsKinematic) return;
-        var before = Transform.Position;
-        var flags = c.Move(asked);
-        Body.LoseBlocked(asked, Transform.Position - before, flags, dt);
+        c.Move(asked);
+        Body.LoseBlocked(c.Hits);
         var v = Body.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();
         VerticalSpeed = v.Y;
@@ -421,6 +419,14 @@ public class TpMotor : kvCharacter
         var a = Animator;
         if (a is null || a.Controller is null) return false;
         return a.CurrentState(0).HasTag(tag) || (a.InTransition(0) && a.NextState(0).HasTag(tag));
+    }
+
+    /// <summary>The base layer's current or next state has the name.</summary>
+    public bool IsAnimatorState(string name)
+    {
+        var a = Animator;
+        if (a is null || a.Controller is null) return false;
+        return a.CurrentState(0).HasName(name) || (a.InTransition(0) && a.NextState(0).HasName(name));
     }
 
     /// <summary>Damage is ignored while rolling.</summary>
