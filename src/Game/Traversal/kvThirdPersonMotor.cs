@@ -165,7 +165,9 @@ public class kvThirdPersonMotor : TpMotor
     public override string DebugInfo(string additionalText = "")
     {
         if (!DebugWindow) return "";
-        var fps = Time.SmoothedFrameDelta > 0f ? 1f / Time.SmoothedFrameDelta : 0f;
+        // A frame time worn down to almost nothing (frames that took no time) would read as an endless rate.
+        var fps = 1f / Time.SmoothedFrameDelta;
+        if (!(fps > 0f) || !float.IsFinite(fps)) fps = 0f;
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         s.Append(" \nFPS ").Append(fps.ToString("#,##0", c)).Append(" fps")
