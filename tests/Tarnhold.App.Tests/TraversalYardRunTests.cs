@@ -63,4 +63,33 @@ public class TraversalYardRunTests(ITestOutputHelper output)
         Assert.True(health.currentHealth < health.currentMaxHealth);
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void Under_the_passage_ceiling_the_crouching_hero_cannot_stand_up_and_stands_once_out()
+    {
+        var hero = Load();
+        var middle = (TraversalYardScene.PassageStart + TraversalYardScene.PassageEnd) / 2f;
+        var path = new YardScriptedPath(host.Input, hero);
+        for (var frame = 0; frame < 1200 && hero.Transform.Position.Z < middle; frame++)
+        {
+            path.Drive((float)Frame);
+            host.Step(1, Frame);
+        }
+        Assert.True(hero.IsCrouching);
+        host.Input.Release(KeyCode.W).Hold(KeyCode.C);
+        host.Step(1, Frame);
+        host.Input.Release(KeyCode.C);
+        host.Step(30, Frame);
+        Assert.True(hero.IsCrouching);
+        Assert.True(hero.Capsule!.Height < TraversalYardScene.PassageCeiling);
+
+        host.Input.Hold(KeyCode.W);
+        host.StepUntil(() => hero.Transform.Position.Z > TraversalYardScene.PassageEnd + 1f, 600, Frame);
+        host.Input.Release(KeyCode.W).Hold(KeyCode.C);
+        host.Step(1, Frame);
+        host.Input.Release(KeyCode.C);
+        host.Step(30, Frame);
+        Assert.False(hero.IsCrouching);
+        Assert.Empty(problems);
+    }
 }
