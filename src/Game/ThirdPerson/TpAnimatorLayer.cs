@@ -30,49 +30,42 @@ public class TpAnimatorLayer : kvThirdPersonMotor, IRootMotionHandler
     /// <summary>The frame's animator parameters; nothing while animation updates are off.</summary>
     public virtual void UpdateAnimator()
     {
-        var a = Animator;
-        if (DisableAnimations || a is null || a.Controller is null) return;
-        Set(a, "InputHorizontal", InputSmooth.X);
-        Set(a, "InputVertical", InputSmooth.Z);
-        Set(a, "InputMagnitude", IsSprinting ? 1.5f : InputMagnitude);
-        Set(a, "RotationMagnitude", RotationMagnitude);
-        Set(a, "VerticalVelocity", VerticalVelocity);
-        Set(a, "GroundDistance", GroundDistance);
-        Set(a, "IsGrounded", IsGrounded);
-        Set(a, "IsCrouching", IsCrouching);
-        Set(a, "IsStrafing", IsStrafing);
-        Set(a, "IsSprinting", IsSprinting);
-        Set(a, "IsSliding", IsSliding);
-        Set(a, "IsDead", IsDead);
+        if (DisableAnimations) return;
+        SetAnimatorParameter("InputHorizontal", InputSmooth.X);
+        SetAnimatorParameter("InputVertical", InputSmooth.Z);
+        SetAnimatorParameter("InputMagnitude", IsSprinting ? 1.5f : InputMagnitude);
+        SetAnimatorParameter("RotationMagnitude", RotationMagnitude);
+        SetAnimatorParameter("VerticalVelocity", VerticalVelocity);
+        SetAnimatorParameter("GroundDistance", GroundDistance);
+        SetAnimatorParameter("IsGrounded", IsGrounded);
+        SetAnimatorParameter("IsCrouching", IsCrouching);
+        SetAnimatorParameter("IsStrafing", IsStrafing);
+        SetAnimatorParameter("IsSprinting", IsSprinting);
+        SetAnimatorParameter("IsSliding", IsSliding);
+        SetAnimatorParameter("IsDead", IsDead);
     }
 
     /// <summary>Back to standing still on the ground: sprint, slide and crouch off, the inputs 0.</summary>
     public virtual void ResetInputAnimatorParameters()
     {
-        var a = Animator;
-        if (a is null || a.Controller is null) return;
-        Set(a, "IsSprinting", false);
-        Set(a, "IsSliding", false);
-        Set(a, "IsCrouching", false);
-        Set(a, "IsGrounded", true);
-        Set(a, "GroundDistance", 0f);
-        Set(a, "InputHorizontal", 0f);
-        Set(a, "InputVertical", 0f);
-        Set(a, "InputMagnitude", 0f);
+        SetAnimatorParameter("IsSprinting", false);
+        SetAnimatorParameter("IsSliding", false);
+        SetAnimatorParameter("IsCrouching", false);
+        SetAnimatorParameter("IsGrounded", true);
+        SetAnimatorParameter("GroundDistance", 0f);
+        SetAnimatorParameter("InputHorizontal", 0f);
+        SetAnimatorParameter("InputVertical", 0f);
+        SetAnimatorParameter("InputMagnitude", 0f);
     }
 
     /// <summary>The package action playing, by number (0 = none).</summary>
     public int ActionState
     {
         get => Animator is { Controller: not null } a && a.HasParam(ActionStateParameter) ? a.GetInt(ActionStateParameter) : 0;
-        set { if (Animator is { Controller: not null } a) Set(a, ActionStateParameter, value); }
+        set => SetAnimatorParameter(ActionStateParameter, value);
     }
 
-    protected static void Set(Animator a, string name, float value) { if (a.HasParam(name)) a.SetParam(name, value); }
 
-    protected static void Set(Animator a, string name, int value) { if (a.HasParam(name)) a.SetParam(name, value); }
-
-    protected static void Set(Animator a, string name, bool value) { if (a.HasParam(name)) a.SetParam(name, value); }
 
     public void ApplyRootMotion(Animator animator) => AddRootDisplacement(animator.RootDeltaPosition);
 }

@@ -66,22 +66,14 @@ public sealed class TpBody
         return v * dt;
     }
 
-    /// <summary>What the move was stopped along is lost from the velocity: a landing, a ceiling, a wall.</summary>
-    public void LoseBlocked(Vector3 asked, Vector3 made, MoveFlags flags, float dt)
+    /// <summary>What the move was stopped along is lost from the velocity: each surface met takes the part into it.</summary>
+    public void LoseBlocked(IReadOnlyList<ControllerHit> hits)
     {
-        if (dt <= 0f) return;
         var v = Velocity;
-        if ((flags & MoveFlags.Ground) != 0 && v.Y < 0f) v.Y = 0f;
-        if ((flags & MoveFlags.Ceiling) != 0 && v.Y > 0f) v.Y = 0f;
-        if ((flags & MoveFlags.Side) != 0)
+        foreach (var hit in hits)
         {
-            var askedFlat = new Vector3(asked.X, 0f, asked.Z);
-            var madeFlat = new Vector3(made.X, 0f, made.Z);
-            if (askedFlat.LengthSquared() > 1e-10f && madeFlat.LengthSquared() < askedFlat.LengthSquared())
-            {
-                var kept = madeFlat / dt;
-                v = new Vector3(kept.X, v.Y, kept.Z);
-            }
+            var into = Vector3.Dot(v, hit.Normal);
+            if (into < 0f) v -= hit.Normal * into;
         }
         Velocity = v;
     }

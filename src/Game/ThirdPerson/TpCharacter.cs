@@ -26,6 +26,21 @@ public class TpCharacter : kvHealthController
 
     public event Action<string>? ActionExited;
 
+    /// <summary>
+    /// Parameters are optional: a character without an animator, or whose controller lacks the name, is left as it is.
+    /// </summary>
+    public void SetAnimatorParameter(string name, float value) { if (AnimatorWith(name) is { } a) a.SetParam(name, value); }
+
+    public void SetAnimatorParameter(string name, int value) { if (AnimatorWith(name) is { } a) a.SetParam(name, value); }
+
+    public void SetAnimatorParameter(string name, bool value) { if (AnimatorWith(name) is { } a) a.SetParam(name, value); }
+
+    public void FireAnimatorTrigger(string name) => AnimatorWith(name)?.FireTrigger(name);
+
+    public void ClearAnimatorTrigger(string name) => AnimatorWith(name)?.ClearTrigger(name);
+
+    private Animator? AnimatorWith(string name) => Animator is { Controller: not null } a && a.HasParam(name) ? a : null;
+
     public void RequestActiveRagdoll(TpDamage damage) => ActiveRagdollRequested?.Invoke(damage);
 
     public void RaiseActionEntered(string action) => ActionEntered?.Invoke(action);
@@ -40,9 +55,8 @@ public class TpCharacter : kvHealthController
 
     protected override void PlayHitReaction(TpDamage damage)
     {
-        var a = Animator;
-        if (a is null || damage.ReactionId < 0 || IsDead) return;
-        if (a.HasParam("ReactionID")) a.SetParam("ReactionID", damage.ReactionId);
-        if (a.HasParam("TriggerReaction")) a.FireTrigger("TriggerReaction");
+        if (damage.ReactionId < 0 || IsDead) return;
+        SetAnimatorParameter("ReactionID", damage.ReactionId);
+        FireAnimatorTrigger("TriggerReaction");
     }
 }

@@ -12,8 +12,7 @@ public class TpController : kvThirdPersonAnimator
     public float RollFallbackTime = 0.8f;
 
     private float referenceYaw;
-    private bool rollStateSeen;
-    private double rollEndsAt;
+    private TpStateWatch rollWatch;
 
     /// <summary>Move input relative to the reference's yaw (the camera), or the world when there is none.</summary>
     public void UpdateMoveDirection(Transform? reference)
@@ -81,15 +80,14 @@ public class TpController : kvThirdPersonAnimator
     {
         if (consumeStamina) ReduceStamina(JumpStamina, false);
         StartJump();
-        if (Animator is { Controller: not null } a && a.HasParam("Jump")) a.FireTrigger("Jump");
+        FireAnimatorTrigger("Jump");
     }
 
     public void Roll()
     {
         ReduceStamina(RollStamina, false);
         IsRolling = true;
-        rollStateSeen = false;
-        rollEndsAt = Time.GameTime + RollFallbackTime;
+        rollWatch.Start(Time.GameTime, RollFallbackTime);
         if (Animator is { Controller: not null } a) a.BlendToFixed("Roll", 0.1f);
     }
 
@@ -98,11 +96,12 @@ public class TpController : kvThirdPersonAnimator
     {
         if (!IsRolling) return;
         var tagged = IsAnimatorTag(RollingTag);
-        if (tagged && !rollStateSeen)
+        var length = 0f;
+        if (tagged)
         {
-            rollStateSeen = true;
-            rollEndsAt = Time.GameTime + Animator!.CurrentState(0).Length + 0.5f;
+            var a = Animator!;
+            length = (a.CurrentState(0).HasTag(RollingTag) ? a.CurrentState(0) : a.NextState(0)).Length;
         }
-        if ((rollStateSeen && !tagged) || Time.GameTime >= rollEndsAt) EndRoll();
+        if (rollWatch.Done(Time.GameTime, tagged, length + 0.5f)) EndRoll();
     }
 }

@@ -21,6 +21,8 @@ public class TpFreeClimb : Component, IIkPassCallback
     public float StaminaPerSecond = 10f;
     public float JumpStamina = 20f;
     public float ClimbJumpSpeed = 4f;
+    /// <summary>How long the climb-up counts as playing when the animator has no such state.</summary>
+    public float ClimbUpFallback = 1f;
     public TpInputBinding EnterButton = new("E");
     public TpInputBinding ExitButton = new("X");
     public TpInputBinding ClimbJumpButton = new("Space");
@@ -35,6 +37,8 @@ public class TpFreeClimb : Component, IIkPassCallback
     protected TpMotor? cc;
     private Vector3 wallNormal;
     private Vector3 leftHand, rightHand;
+    private bool climbingUp;
+    private TpStateWatch climbUpWatch;
 
     public event Action? ClimbEntered;
 
@@ -52,6 +56,7 @@ public class TpFreeClimb : Component, IIkPassCallback
     protected override void Tick()
     {
         if (cc is null) return;
+        if (climbingUp) WatchClimbUp();
         if (!IsClimbing)
         {
             if (EnterButton.GetButtonDown() && CanEnter()) EnterClimb();
@@ -107,7 +112,7 @@ public class TpFreeClimb : Component, IIkPassCallback
 
     private void SetAnimator(bool climbing)
     {
-        if (cc?.Animator is { Controller: not null } a && a.HasParam("IsFreeClimb")) a.SetParam("IsFreeClimb", climbing);
+        cc?.SetAnimatorParameter("IsFreeClimb", climbing);
     }
 
     protected override void PhysicsTick()
@@ -141,6 +146,16 @@ public class TpFreeClimb : Component, IIkPassCallback
         cc.Body.Velocity = Vector3.Zero;
         if (cc.Animator is { Controller: not null } a) a.BlendToFixed("Climb Up", 0.1f);
         if (cc is TpAnimatorLayer layer) layer.ActionState = 1;
+        climbingUp = true;
+        climbUpWatch.Start(Time.GameTime, ClimbUpFallback);
+    }
+
+    /// <summary>The package action is over once "Climb Up" has played.</summary>
+    private void WatchClimbUp()
+    {
+        if (!climbUpWatch.Done(Time.GameTime, cc!.IsAnimatorState("Climb Up"), double.PositiveInfinity)) return;
+        climbingUp = false;
+        if (cc is TpAnimatorLayer layer) layer.ActionState = 0;
     }
 
     private void ClimbJump()

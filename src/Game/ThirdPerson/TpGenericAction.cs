@@ -7,8 +7,7 @@ namespace Tarnhold.Game;
 public class TpGenericAction : Component, IContactCallbacks
 {
     private TpMotor? motor;
-    private bool stateSeen;
-    private double endsAt;
+    private TpStateWatch watch;
     private string playingState = "";
 
     public TpGenericActionTrigger? CurrentTrigger { get; private set; }
@@ -43,9 +42,8 @@ public class TpGenericAction : Component, IContactCallbacks
     private void PlayAction(TpGenericActionTrigger trigger)
     {
         IsPlaying = true;
-        stateSeen = false;
         playingState = trigger.PlayAnimation;
-        endsAt = Time.GameTime + trigger.FallbackDuration;
+        watch.Start(Time.GameTime, trigger.FallbackDuration);
         motor!.CustomAction = true;
         if (motor.Animator is { Controller: not null } a) a.BlendToFixed(trigger.PlayAnimation, 0.1f);
         motor.RaiseActionEntered(trigger.ActionName);
@@ -54,11 +52,7 @@ public class TpGenericAction : Component, IContactCallbacks
 
     private void WatchAction()
     {
-        var a = motor!.Animator;
-        var name = playingState;
-        var playing = a is { Controller: not null } && (a.CurrentState(0).HasName(name) || a.NextState(0).HasName(name));
-        if (playing && !stateSeen) { stateSeen = true; endsAt = double.MaxValue; }
-        if ((stateSeen && !playing) || Time.GameTime >= endsAt) FinishAction();
+        if (watch.Done(Time.GameTime, motor!.IsAnimatorState(playingState), double.PositiveInfinity)) FinishAction();
     }
 
     private void FinishAction()

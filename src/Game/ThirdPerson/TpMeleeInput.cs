@@ -56,20 +56,16 @@ public class TpMeleeInput : kvThirdPersonInput
     public void BlockingInput()
     {
         IsBlocking = BlockButton.GetButton() && cc is { IsGrounded: true };
-        if (cc?.Animator is { Controller: not null } a && a.HasParam("IsBlocking")) a.SetParam("IsBlocking", IsBlocking);
+        cc?.SetAnimatorParameter("IsBlocking", IsBlocking);
     }
 
     public void ResetAttackTriggers()
     {
-        if (cc?.Animator is not { Controller: not null } a) return;
-        if (a.HasParam("WeakAttack")) a.ClearTrigger("WeakAttack");
-        if (a.HasParam("StrongAttack")) a.ClearTrigger("StrongAttack");
+        cc?.ClearAnimatorTrigger("WeakAttack");
+        cc?.ClearAnimatorTrigger("StrongAttack");
     }
 
-    private void Fire(string trigger)
-    {
-        if (cc?.Animator is { Controller: not null } a && a.HasParam(trigger)) a.FireTrigger(trigger);
-    }
+    private void Fire(string trigger) => cc?.FireAnimatorTrigger(trigger);
 
     /// <summary>No sprint while blocking or in an attack.</summary>
     public override void SprintInput()

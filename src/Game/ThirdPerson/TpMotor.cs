@@ -125,8 +125,6 @@ public class TpMotor : kvCharacter
         set => Body.Velocity = Body.Velocity with { Y = value };
     }
 
-    public bool IsMotorStarted => started;
-
     protected override void OnStarted()
     {
         if (!started) StartMotor();
@@ -332,7 +330,7 @@ public class TpMotor : kvCharacter
         var flat = new Vector3(v.X, 0f, v.Z);
         Vector3 target;
         if (IsSliding) target = SlideDirection() * SlideSpeed;
-        else if (LockMovement || CustomAction) target = Vector3.Zero;
+        else if (LockMovement || CustomAction || IsDead) target = Vector3.Zero;
         else
         {
             if (!LockSetMoveSpeed) MoveSpeed = TargetSpeed();
@@ -402,9 +400,8 @@ public class TpMotor : kvCharacter
         if (CustomAction || IsRolling || LockAnimMovement) asked += rootDisplacement with { Y = 0f };
         rootDisplacement = Vector3.Zero;
         if (c is null || Body.IsKinematic) return;
-        var before = Transform.Position;
-        var flags = c.Move(asked);
-        Body.LoseBlocked(asked, Transform.Position - before, flags, dt);
+        c.Move(asked);
+        Body.LoseBlocked(c.Hits);
         var v = Body.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();
         VerticalSpeed = v.Y;
@@ -421,6 +418,14 @@ public class TpMotor : kvCharacter
         var a = Animator;
         if (a is null || a.Controller is null) return false;
         return a.CurrentState(0).HasTag(tag) || (a.InTransition(0) && a.NextState(0).HasTag(tag));
+    }
+
+    /// <summary>The base layer's current or next state has the name.</summary>
+    public bool IsAnimatorState(string name)
+    {
+        var a = Animator;
+        if (a is null || a.Controller is null) return false;
+        return a.CurrentState(0).HasName(name) || (a.InTransition(0) && a.NextState(0).HasName(name));
     }
 
     /// <summary>Damage is ignored while rolling.</summary>

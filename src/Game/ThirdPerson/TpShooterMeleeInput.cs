@@ -34,7 +34,7 @@ public class TpShooterMeleeInput : kvMeleeCombatInput
         if (cc is null || LockShooterInput || LockInput) { IsAimingByInput = false; return; }
         IsAimingByInput = AimButton.GetButton() && ShooterManager?.CurrentWeapon is not null;
         AimTimer = IsAimingByInput ? AimHoldTime : System.MathF.Max(0f, AimTimer - Time.FrameDelta);
-        if (cc.Animator is { Controller: not null } a && a.HasParam("IsAiming")) a.SetParam("IsAiming", IsAimingByInput);
+        cc.SetAnimatorParameter("IsAiming", IsAimingByInput);
         UpdateArmsIK(false);
     }
 

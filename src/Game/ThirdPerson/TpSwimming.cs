@@ -132,7 +132,7 @@ public class TpSwimming : Component, IContactCallbacks
 
     private void SetAnimator(string name, bool value)
     {
-        if (cc?.Animator is { Controller: not null } a && a.HasParam(name)) a.SetParam(name, value);
+        cc?.SetAnimatorParameter(name, value);
     }
 
     protected override void PhysicsTick()
@@ -140,8 +140,10 @@ public class TpSwimming : Component, IContactCallbacks
         if (!IsSwimming || cc is null || tpInput is null) return;
         var move = cc.MoveDirection with { Y = 0f };
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        var vertical = SwimUpButton.GetButton() ? UpDownSpeed : SwimDownButton.GetButton() ? -UpDownSpeed
-            : IsUnderWater ? 0f : (CharacterDepth - SurfaceDepth) * 2f;
+        // At the surface the swimmer floats at its depth; swimming up only works under water.
+        var vertical = SwimDownButton.GetButton() ? -UpDownSpeed
+            : !IsUnderWater ? (CharacterDepth - SurfaceDepth) * 2f
+            : SwimUpButton.GetButton() ? UpDownSpeed : 0f;
         cc.Body.Velocity = move * SwimSpeed + Vector3.UnitY * vertical;
         if (move.LengthSquared() > 1e-4f) Transform.Rotation = Rotations.LookRotation(move);
         if (IsUnderWater) StaminaConsumption();

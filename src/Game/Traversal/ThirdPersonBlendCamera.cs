@@ -37,15 +37,8 @@ public class ThirdPersonBlendCamera : TpCamera
     {
         if (TargetCamera is null) return;
         var euler = TargetCamera.Transform.EulerAngles;
-        PitchInput = Normalise(euler.X);
-        YawInput = Normalise(euler.Y);
-    }
-
-    private static float Normalise(float degrees)
-    {
-        var a = degrees % 360f;
-        if (a < 0f) a += 360f;
-        return a > 180f ? a - 360f : a;
+        PitchInput = MathX.DeltaAngle(0f, euler.X);
+        YawInput = MathX.DeltaAngle(0f, euler.Y);
     }
 
     protected override void ApplyLens(float fov)

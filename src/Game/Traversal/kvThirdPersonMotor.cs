@@ -128,15 +128,8 @@ public class kvThirdPersonMotor : TpMotor
         var dir = flat.Length() > 1e-5f ? Vector3.Normalize(flat) : Vector3.Zero;
         if (dir == Vector3.Zero) dir = Transform.Forward;
         var current = Transform.EulerAngles;
-        var yaw = Normalise(Rotations.LookRotation(dir).ToEuler().Y);
-        Transform.Rotation = Rotations.FromEuler(Normalise(current.X), yaw, Normalise(current.Z));
-    }
-
-    private static float Normalise(float degrees)
-    {
-        var a = degrees % 360f;
-        if (a < 0f) a += 360f;
-        return a > 180f ? a - 360f : a;
+        var yaw = MathX.DeltaAngle(0f, Rotations.LookRotation(dir).ToEuler().Y);
+        Transform.Rotation = Rotations.FromEuler(MathX.DeltaAngle(0f, current.X), yaw, MathX.DeltaAngle(0f, current.Z));
     }
 
     /// <summary>Head-room test by a sphere from the capsule's middle; without force a crouching hero may always try.</summary>
@@ -165,9 +158,9 @@ public class kvThirdPersonMotor : TpMotor
     public override string DebugInfo(string additionalText = "")
     {
         if (!DebugWindow) return "";
-        // A frame time worn down to almost nothing (frames that took no time) would read as an endless rate.
-        var fps = 1f / Time.SmoothedFrameDelta;
-        if (!(fps > 0f) || !float.IsFinite(fps)) fps = 0f;
+        // Frames of no time would read as an endless rate; the window shows 0 then.
+        var fps = Time.SmoothedFrameDelta > 0f ? 1f / Time.SmoothedFrameDelta : 0f;
+        if (!float.IsFinite(fps)) fps = 0f;
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         s.Append(" \nFPS ").Append(fps.ToString("#,##0", c)).Append(" fps")

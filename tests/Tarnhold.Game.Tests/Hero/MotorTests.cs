@@ -167,16 +167,21 @@ public sealed class MotorTests : HeroFixture
     {
         Floor();
         Box("Ceiling", new Vector3(0, 1.4f + 0.25f, 3f), new Vector3(4, 0.5f, 4));
-        var (cc, _) = Hero(new Vector3(0, 0.1f, 3f));
-        cc.IsCrouching = true;
+        var (cc, _) = Hero();
+        Frames(10);
+        Press(KeyCode.C);
+        Assert.True(cc.IsCrouching);
+        Keys.Hold(KeyCode.W);
+        Host.StepUntil(() => cc.Transform.Position.Z > 3f, 300);
+        Keys.Release(KeyCode.W);
         Frames(10);
         Assert.Equal(1.2f, cc.Capsule!.Height, 3);
         Press(KeyCode.C);
         Assert.True(cc.IsCrouching);
-        Keys.Hold(KeyCode.S);
+        Keys.Hold(KeyCode.W);
         Seconds(2.5f);
-        Keys.Release(KeyCode.S);
-        Assert.True(cc.Transform.Position.Z < 0.5f, $"at {cc.Transform.Position}");
+        Keys.Release(KeyCode.W);
+        Assert.True(cc.Transform.Position.Z > 5.5f, $"at {cc.Transform.Position}");
         Press(KeyCode.C);
         Assert.False(cc.IsCrouching);
         Frames(2);
