@@ -97,8 +97,13 @@ public class HeroContentTests
         host.Step(2, Frame);
         var table = host.Runtime.Input.Bindings;
         var hero = host.Runtime.FindByName(HeroTemplate.Name)!;
+        bool Named(string name) => table.Axes.ContainsKey(name) || table.Buttons.ContainsKey(name);
         foreach (var binding in HeroTemplate.Bindings(hero))
-            Assert.True(table.Axes.ContainsKey(binding.KeyboardName) || table.Buttons.ContainsKey(binding.KeyboardName), binding.KeyboardName);
+        {
+            Assert.True(Named(binding.KeyboardName), binding.KeyboardName);
+            Assert.True(binding.JoystickName.Length == 0 || Named(binding.JoystickName) || KeyCodes.TryParseGamepad(binding.JoystickName, out _),
+                binding.JoystickName);
+        }
         foreach (var trigger in host.Runtime.FindAll<TpGenericActionTrigger>())
             Assert.True(table.Buttons.ContainsKey(trigger.ActionButton.KeyboardName));
         Assert.All(HeroKeyMap.Buttons, b => Assert.All(b.Keys, k => Assert.True(Enum.IsDefined(k))));
