@@ -92,4 +92,26 @@ public class TraversalYardRunTests(ITestOutputHelper output)
         Assert.False(hero.IsCrouching);
         Assert.Empty(problems);
     }
+
+    [Theory]
+    [InlineData(10f, 2.5f, true)]
+    [InlineData(16f, 2.5f, true)]
+    [InlineData(-10f, 0.9f, true)]
+    [InlineData(22f, 1f, false)]
+    public void The_yards_ramps_and_steps_are_walked_up_and_the_steep_slope_is_not(float x, float height, bool reached)
+    {
+        var hero = Load();
+        hero.Transform.Position = new System.Numerics.Vector3(x, 0.1f, 1f);
+        host.Step(10, Frame);
+        host.Input.Hold(KeyCode.W);
+        var highest = 0f;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            host.Step(1, Frame);
+            highest = MathF.Max(highest, hero.Transform.Position.Y);
+        }
+        output.WriteLine($"x {x}: highest {highest:F2}, now {hero.Transform.Position}");
+        Assert.Equal(reached, highest >= height);
+        Assert.Empty(problems);
+    }
 }
