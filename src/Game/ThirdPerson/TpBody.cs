@@ -66,7 +66,7 @@ public sealed class TpBody
         return v * dt;
     }
 
-    /// <summary>What the move was stopped along is lost from the velocity: each surface met takes the part into it.</summary>
+    /// <summary>What the move was stopped along is lost from the velocity: each surface met takes away what pointed into it.</summary>
     public void LoseBlocked(IReadOnlyList<ControllerHit> hits)
     {
         var v = Velocity;

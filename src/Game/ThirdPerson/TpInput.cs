@@ -18,8 +18,8 @@ public class TpInput : Component
     public TpInputBinding StrafeButton = new("Tab");
     public TpInputBinding JumpButton = new("Space");
     public TpInputBinding RollButton = new("Q");
-    public TpInputBinding CameraX = new("Mouse X", "RightStickHorizontal");
-    public TpInputBinding CameraY = new("Mouse Y", "RightStickVertical");
+    public TpInputBinding CameraX = new("Mouse X");
+    public TpInputBinding CameraY = new("Mouse Y");
     public TpInputBinding CameraZoom = new("Mouse ScrollWheel");
 
     public TpController? cc;

@@ -107,6 +107,7 @@ public class TpMotor : kvCharacter
     private TpBody? body;
     private PhysicsHit groundHit;
     private bool hasGroundHit;
+    private Vector3 groundNormal = Vector3.UnitY;
     private bool liftOffPending;
     private double liftOffAt;
     private bool started;
@@ -212,6 +213,7 @@ public class TpMotor : kvCharacter
         var lifting = IsJumping && VerticalVelocity > 0f;
         var grounded = !lifting && (GroundDistance <= GroundMinDistance
             || (wasGrounded && GroundDistance <= GroundMaxDistance && VerticalVelocity <= 0f));
+        if (grounded && hasGroundHit) groundNormal = groundHit.Normal;
         IsSliding = grounded && GroundAngle() > SlopeLimit + 0.5f;
         if (grounded && !wasGrounded) Land();
         IsGrounded = grounded;
@@ -255,17 +257,16 @@ public class TpMotor : kvCharacter
         GroundDistance = MathF.Max(0f, distance);
     }
 
-    /// <summary>The angle of the ground under the hero, from the last ground reading (in the air: the last ground's).</summary>
-    public float GroundAngle() => hasGroundHit ? Vectors.Angle(groundHit.Normal, Vector3.UnitY) : 0f;
+    /// <summary>The angle of the ground under the hero; in the air, of the last ground stood on.</summary>
+    public float GroundAngle() => Vectors.Angle(groundNormal, Vector3.UnitY);
 
     /// <summary>The ground's slope along the move direction: positive uphill.</summary>
     public float GroundAngleFromDirection()
     {
-        if (!hasGroundHit) return 0f;
         var dir = MoveDirection with { Y = 0f };
         if (dir.LengthSquared() < 1e-6f) return 0f;
         var along = Vector3.Normalize(dir);
-        return -MathF.Asin(Math.Clamp(Vector3.Dot(groundHit.Normal, along), -1f, 1f)) * 180f / MathF.PI;
+        return -MathF.Asin(Math.Clamp(Vector3.Dot(groundNormal, along), -1f, 1f)) * 180f / MathF.PI;
     }
 
     // ---- Capsule and crouch ----
@@ -344,7 +345,7 @@ public class TpMotor : kvCharacter
 
     private Vector3 SlideDirection()
     {
-        var n = groundHit.Normal;
+        var n = groundNormal;
         var down = new Vector3(n.X, 0f, n.Z);
         return down.LengthSquared() > 1e-6f ? Vector3.Normalize(down) : Vector3.Zero;
     }

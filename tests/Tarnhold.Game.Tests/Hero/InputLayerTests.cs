@@ -71,6 +71,21 @@ public sealed class InputLayerTests : HeroFixture
     }
 
     [Fact]
+    public void Melee_input_reads_the_basic_inputs_in_order_then_the_melee()
+    {
+        Floor();
+        var input = Hero<RecordingMeleeInput, RecordingMeleeInput>(new Vector3(0, 0.1f, 0), (_, i) => i);
+        Frames(2);
+        input.Steps.Clear();
+        Frames(1);
+        Assert.Equal(["move", "sprint", "crouch", "strafe", "jump", "roll", "melee"], input.Steps);
+        input.cc!.IsRagdolled = true;
+        input.Steps.Clear();
+        Frames(1);
+        Assert.Equal(["melee"], input.Steps);
+    }
+
+    [Fact]
     public void Melee_input_reads_the_attacks_and_blocking_only_while_the_hero_can_fight()
     {
         var (cc, input, animator) = MeleeHero();

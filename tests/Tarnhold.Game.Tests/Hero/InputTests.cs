@@ -65,6 +65,7 @@ public sealed class InputTests : HeroFixture
         var camera = Runtime.CreateObject("Rig").Add<kvThirdPersonCamera>();
         camera.Target = cc.Transform;
         input.TpCamera = camera;
+        input.CameraX = new TpInputBinding("Mouse X", "RightStickHorizontal");
         Frames(2);
         input.SetLockBasicInput(true);
         Keys.Hold(KeyCode.W).Hold(KeyCode.Q);

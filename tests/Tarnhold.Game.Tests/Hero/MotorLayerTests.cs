@@ -178,6 +178,27 @@ public sealed class MotorLayerTests : HeroFixture
         AssertEuler(cc, 10f, 90f, 5f);
     }
 
+    [Fact]
+    public void Rotate_to_direction_turns_at_once_whatever_the_immediate_flag_says()
+    {
+        var cc = HeroWith(0);
+        cc.RotateToDirection(Vector3.UnitX, immediate: false);
+        AssertEuler(cc, 0f, 90f, 0f);
+        cc.RotateToDirection(-Vector3.UnitX, immediate: true);
+        AssertEuler(cc, 0f, -90f, 0f);
+    }
+
+    [Fact]
+    public void The_motor_binds_its_actions_once_so_one_added_later_is_not_seen()
+    {
+        var cc = HeroWith(1 << 3);
+        Assert.NotNull(cc.daskMultiJump);
+        cc.Object.Add<kvLandingRoll>();
+        Frames(3);
+        Assert.Null(cc.daskLandingRoll);
+        Assert.False(cc.IsLandingRollAvailable);
+    }
+
     private static void AssertEuler(kvThirdPersonController cc, float x, float y, float z)
     {
         var e = cc.Transform.EulerAngles;

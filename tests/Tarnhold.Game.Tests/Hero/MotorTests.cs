@@ -39,6 +39,23 @@ public sealed class MotorTests : HeroFixture
     }
 
     [Fact]
+    public void In_the_air_the_ground_angle_is_the_last_grounds()
+    {
+        Floor();
+        Ramp(30f);
+        var (cc, _) = Hero(new Vector3(0, 2.5f, 3f));
+        Seconds(1f);
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(30f, cc.GroundAngle(), 0);
+        cc.Transform.Position = new Vector3(20f, 8f, -20f);
+        Frames(3);
+        Assert.False(cc.IsGrounded);
+        Assert.Equal(30f, cc.GroundAngle(), 0);
+        Seconds(2f);
+        Assert.Equal(0f, cc.GroundAngle(), 0);
+    }
+
+    [Fact]
     public void On_a_slope_steeper_than_the_limit_the_hero_slides_back_down()
     {
         Floor();
