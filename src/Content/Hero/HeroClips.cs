@@ -50,13 +50,14 @@ public static class HeroClips
 
     public static HeroClipSpec CrouchWalk { get; } = Cycle("Crouch Walk", 1.1f, 20f, 0.02f, 15f, Crouched);
 
-    public static HeroClipSpec Jump { get; } = Keys("Jump", 0.6f, false, default,
+    /// <summary>Long enough to cover the standing jump's take-off delay and the rise; the fall takes over after it.</summary>
+    public static HeroClipSpec Jump { get; } = Keys("Jump", 0.8f, false, default,
         Stand.Bend(25f, 0.12f), Stand.Arms(new(-150f, 0f, 15f), new(-10f, 0f, 0f)).Lift(0.05f),
         Stand.Bend(35f, 0.05f).Arms(new(-120f, 0f, 25f), new(-20f, 0f, 0f)));
 
     public static HeroClipSpec Falling { get; } = Keys("Falling", 0.8f, true, default,
-        Stand.Arms(new(-30f, 0f, 70f), new(-20f, 0f, 0f)).Bend(15f, 0f), Stand.Arms(new(-40f, 0f, 80f), new(-30f, 0f, 0f)).Bend(25f, 0f),
-        Stand.Arms(new(-30f, 0f, 70f), new(-20f, 0f, 0f)).Bend(15f, 0f));
+        Stand.Arms(new(-30f, 0f, 40f), new(-20f, 0f, 0f)).Bend(15f, 0f), Stand.Arms(new(-40f, 0f, 50f), new(-30f, 0f, 0f)).Bend(25f, 0f),
+        Stand.Arms(new(-30f, 0f, 40f), new(-20f, 0f, 0f)).Bend(15f, 0f));
 
     public static HeroClipSpec Land { get; } = Keys("Land", 0.35f, false, default, Stand.Bend(40f, 0.25f), Stand.Bend(15f, 0.06f), Stand);
 

@@ -52,7 +52,7 @@ public static class HeroKeyMap
         new("RopeCancel", "cancel the rope", [KeyCode.Y], Reserved: true),
     ];
 
-    /// <summary>The table the yard installs: WASD and the arrows move, the pointer turns the camera, the wheel zooms.</summary>
+    /// <summary>The table the yard installs: WASD, the arrows or the left stick move, the pointer or the right stick turns the camera, the wheel zooms.</summary>
     public static InputBindings Bindings()
     {
         var b = new InputBindings();
@@ -61,6 +61,8 @@ public static class HeroKeyMap
         b.Axis(InputBindings.PointerX).PointerAxis = 0;
         b.Axis(InputBindings.PointerY).PointerAxis = 1;
         b.Axis(InputBindings.ScrollWheel).Scroll = true;
+        b.Axis(InputBindings.RightStickHorizontal).Device("RightStickX");
+        b.Axis(InputBindings.RightStickVertical).Device("RightStickY");
         foreach (var key in Buttons) b.Button(key.Name, [.. key.Keys]);
         return b;
     }

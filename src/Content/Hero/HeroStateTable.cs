@@ -51,7 +51,7 @@ public static class HeroStateTable
             [.. From(OnFoot, 0.25f, null, ("IsGrounded", IfNot, 0f), ("GroundDistance", Greater, 0.3f)), .. From(["Jump"], exit: 0.95f)]),
         State("Land Hard", HeroClips.LandHard, "CustomAction", [],
             [.. From(["Falling"], 0.05f, null, ("IsGrounded", If, 0f), ("VerticalVelocity", Less, -12f))]),
-        State("Land", HeroClips.Land, "", [], [.. From(["Falling"], 0.1f, null, ("IsGrounded", If, 0f)), .. From(["Jump"], 0.1f, 0.4f, ("IsGrounded", If, 0f))]),
+        State("Land", HeroClips.Land, "", [], [.. From(["Falling"], 0.1f, null, ("IsGrounded", If, 0f))]),
         State("Roll", HeroClips.Roll, "Rolling", [], []),
         State("Hit", HeroClips.Hit, "", [], [Any(0.1f, ("TriggerReaction", If, 0f), ("IsDead", IfNot, 0f))]),
         State("Death", HeroClips.Death, "", [], [Any(0.2f, ("IsDead", If, 0f))]),
