@@ -19,6 +19,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["analytics"] = AnalyticsBenchmark.Run,
     ["analytics-kill"] = AnalyticsKillScript.Run,
     ["controller"] = ControllerMoveBenchmark.Run,
+    ["coins"] = CoinsBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

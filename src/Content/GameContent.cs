@@ -2,6 +2,7 @@ using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
 using Tarnhold.Content.Arena;
 using Tarnhold.Content.Armoury;
+using Tarnhold.Content.MiniGames;
 using Tarnhold.Content.Publisher;
 using Tarnhold.Content.Sandbox;
 
@@ -18,6 +19,13 @@ public static class GameContent
         (ArenaScene.Name, ArenaScene.Build),
         (AdsSplashScene.Name, AdsSplashScene.Build),
         (AdsTestScene.Name, AdsTestScene.Build),
+        (MiniGameNames.Launcher, LauncherScene.Build),
+        (MiniGameNames.TreasureHunt, TreasureHuntScene.Build),
+        (MiniGameNames.SlotMachine, SlotMachineScene.Build),
+        (MiniGameNames.LuckyWheel, LuckyWheelScene.Build),
+        (MiniGameNames.KnifeHit, KnifeHitScene.Build),
+        (MiniGameNames.CoinDrop, CoinDropScene.Build),
+        (MiniGameNames.ClawMachine, ClawMachineScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>

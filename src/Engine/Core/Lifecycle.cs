@@ -263,7 +263,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         LeaveSets(c);
         if (c.CreatedRan) runtime.Guard(c, static x => x.RunDestroyed(), "OnDestroyed");
         c.MarkGone();
-        c.OwnerOrNull?.ComponentList.Remove(c);
+        c.OwnerOrNull?.RemoveComponent(c);
         runtime.Unregister(c);
         if (c.StartQueued) startQueue.Remove(c);
     }

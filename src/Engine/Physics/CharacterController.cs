@@ -18,6 +18,7 @@ public sealed class CharacterController : Collider
     [Configured] private CapsuleAxis axis;
     private readonly List<ControllerHit> hits = [];
     private bool warnedDisabled;
+    private bool solidToOthers = true;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
@@ -40,7 +41,16 @@ public sealed class CharacterController : Collider
     public float MinMove { get; set; } = 0.001f;
 
     /// <summary>False: bodies and other controllers pass through it (it still collides while moving and is still found).</summary>
-    public bool SolidToOthers { get; set; } = true;
+    public bool SolidToOthers
+    {
+        get => solidToOthers;
+        set
+        {
+            if (solidToOthers == value) return;
+            solidToOthers = value;
+            World?.FilterChanged();
+        }
+    }
 
     internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
     {

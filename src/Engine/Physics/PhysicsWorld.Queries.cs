@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
         Solver.DynamicTree.Query(ref sink, box);
         foreach (var proxy in candidates)
         {
-            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
+            if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
             var shape = (RigidBodyShape)proxy;
             var rb = shape.RigidBody!;
             var q = rb.Orientation;
@@ -197,7 +197,7 @@ public sealed partial class PhysicsWorld
         var still = JVector.Zero;
         foreach (var proxy in candidates)
         {
-            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
+            if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
             var target = (RigidBodyShape)proxy;
             var rb = target.RigidBody!;
             var targetOri = rb.Orientation;
@@ -349,7 +349,7 @@ public sealed partial class PhysicsWorld
         var pos = centre.J();
         foreach (var proxy in candidates)
         {
-            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, null) || seenScratch.Contains(c)) continue;
+            if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, null) || seenScratch.Contains(c)) continue;
             var target = (RigidBodyShape)proxy;
             var rb = target.RigidBody!;
             if (!NarrowPhase.Overlap(shape, target, ori, rb.Orientation, pos, rb.Position)) continue;
