@@ -114,4 +114,24 @@ public class TraversalYardRunTests(ITestOutputHelper output)
         Assert.Equal(reached, highest >= height);
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void A_toolkit_controller_on_the_hero_switched_off_and_on_again_leaves_him_walking()
+    {
+        var hero = Load();
+        var controller = hero.Object.Add<Trov_Controller>();
+        host.Step(5, Frame);
+        controller.Enabled = false;
+        host.Step(5, Frame);
+        controller.Enabled = true;
+        host.Step(5, Frame);
+        var start = hero.Transform.Position;
+        host.Input.Hold(KeyCode.W);
+        host.Step(60, Frame);
+        var walked = hero.Transform.Position - start;
+        output.WriteLine($"walked {walked}");
+        Assert.True(new System.Numerics.Vector2(walked.X, walked.Z).Length() > 1f, $"the hero walked only {walked}");
+        Assert.True(hero.IsGrounded);
+        Assert.Empty(problems);
+    }
 }
