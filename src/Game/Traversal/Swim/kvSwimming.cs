@@ -83,6 +83,17 @@ public class kvSwimming : TpSwimming
         return true;
     }
 
+    /// <summary>
+    /// Under water a swimmer left alone drifts back up: the centre goes under half a metre down, so a jump into
+    /// the water would otherwise leave him hovering below the surface.
+    /// </summary>
+    protected override void PhysicsTick()
+    {
+        base.PhysicsTick();
+        if (!IsSwimming || !IsUnderWater || cc is null || SwimUpButton.GetButton() || SwimDownButton.GetButton()) return;
+        cc.Body.Velocity = cc.Body.Velocity with { Y = UpDownSpeed * 0.5f };
+    }
+
     /// <summary>A hero on a wall is the climb's, and a dead one sinks; neither starts to swim.</summary>
     private bool CanStartSwimming() => cc is { IsDead: false } && Motor is not { IsKvFreeClimbOnAction: true };
 
