@@ -30,17 +30,10 @@ public abstract class TraversalFixture : HeroFixture
         o.Add<Animator>().Controller = controller;
     };
 
-    /// <summary>A rope of the given kind with its spring rope (line and sound) on a child, and the head tracking it needs.</summary>
+    /// <summary>A rope of the given kind with what its start-up asks for.</summary>
     protected static Action<SceneObject> WithRope<T>(Action<T>? configure = null) where T : kvGrapplingRope, new() => o =>
     {
-        var child = o.Transform.Runtime.CreateObject("Spring rope");
-        child.Transform.SetParent(o.Transform, false);
-        child.Add<LineStrip>();
-        child.Add<AudioSource>();
-        var spring = child.Add<kvSpringRope>();
-        if (o.Get<TpHeadTrack>() is null) o.Add<TpHeadTrack>();
-        var rope = o.Add<T>();
-        rope.springRope = spring;
+        var rope = RopeRig.Add<T>(o);
         configure?.Invoke(rope);
     };
 

@@ -7,17 +7,7 @@ public sealed class MotorLayerTests : HeroFixture
     public static TheoryData<int> Subsets() => [.. Enumerable.Range(0, 64)];
 
     private static readonly Action<SceneObject>[] Adders =
-        [o => o.Add<kvFreeFlying>(), GrapplingRope, o => o.Add<kvLandingRoll>(), o => o.Add<kvMultiJump>(), o => o.Add<kvFreeClimb>(), o => o.Add<kvSwimming>()];
-
-    /// <summary>The rope with the spring rope and head tracking its start-up asks for.</summary>
-    private static void GrapplingRope(SceneObject o)
-    {
-        var spring = o.Transform.Runtime.CreateObject("Spring rope");
-        spring.Transform.SetParent(o.Transform, false);
-        spring.Add<LineStrip>();
-        o.Add<TpHeadTrack>();
-        o.Add<kvGrapplingRope>().springRope = spring.Add<kvSpringRope>();
-    }
+        [o => o.Add<kvFreeFlying>(), o => Actions.RopeRig.Add<kvGrapplingRope>(o), o => o.Add<kvLandingRoll>(), o => o.Add<kvMultiJump>(), o => o.Add<kvFreeClimb>(), o => o.Add<kvSwimming>()];
 
     private kvThirdPersonController HeroWith(int subset)
     {
