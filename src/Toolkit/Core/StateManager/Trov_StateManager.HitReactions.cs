@@ -19,7 +19,8 @@ public partial class Trov_StateManager
         var entity = meEntity;
         if (entity.IsReloading()) return;
         var candidates = HitAnimations.FindAll(h => h.hitAnimationEnabled && !h.hitAnimationActivateFromEffectOnly);
-        if ((entity.isInTheAir || PrioritiseAirAnimations) && candidates.Exists(h => h.HasAirClips))
+        // The ground test is a physics query, so it is asked only when an air reaction could be chosen.
+        if (candidates.Exists(h => h.HasAirClips) && (PrioritiseAirAnimations || entity.isInTheAir))
             candidates = candidates.FindAll(h => h.HasAirClips);
         var taken = PickHitAnimation(candidates);
         taken?.ActivateAnimation(entity, PrioritiseAirAnimations);
