@@ -18,7 +18,7 @@ public static class AIBenchmark
     private const int Large = 80;
     private const float BlockSize = 12f;
     private const float Street = 8f;
-    private const int BlocksPerSide = 5;
+    private const int BlocksDeep = 5;
 
     public static int Run()
     {
@@ -82,34 +82,38 @@ public static class AIBenchmark
         return host;
     }
 
+    /// <summary>
+    /// A city as many lanes wide as there are pairs of fighters per team, so a larger crowd spreads over a larger city
+    /// instead of packing the same streets tighter: each lane holds two fighters of each team.
+    /// </summary>
     private static void Build(EngineRuntime runtime, int fighters)
     {
-        var extent = BlocksPerSide * (BlockSize + Street) + Street;
-        var half = extent / 2f;
+        var lanes = Math.Max(1, fighters / 4);
+        var width = lanes * (BlockSize + Street) + Street;
+        var depth = BlocksDeep * (BlockSize + Street) + Street;
         var ground = runtime.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Add<BoxCollider>().Size = new Vector3(extent, 1, extent);
+        ground.Add<BoxCollider>().Size = new Vector3(width, 1, depth);
         var blocks = new List<Bounds>();
-        for (var x = 0; x < BlocksPerSide; x++)
-            for (var z = 0; z < BlocksPerSide; z++)
+        for (var x = 0; x < lanes; x++)
+            for (var z = 0; z < BlocksDeep; z++)
             {
-                var centre = new Vector3(-half + Street + x * (BlockSize + Street) + BlockSize / 2, 3, -half + Street + z * (BlockSize + Street) + BlockSize / 2);
+                var centre = new Vector3(-width / 2 + Street + x * (BlockSize + Street) + BlockSize / 2, 3, -depth / 2 + Street + z * (BlockSize + Street) + BlockSize / 2);
                 var block = runtime.CreateObject("Block");
                 block.Transform.Position = centre;
                 block.Add<BoxCollider>().Size = new Vector3(BlockSize, 6, BlockSize);
                 blocks.Add(Bounds.FromCentre(centre, new Vector3(BlockSize / 2, 3, BlockSize / 2)));
             }
         var bolt = runtime.CreateTemplate("Bolt");
-        runtime.Navigation.Mesh = NavMesh.FromBoxes("City", Bounds.FromMinMax(new Vector3(-half, -1, -half), new Vector3(half, 0, half)), blocks);
-        // Each team starts in a street crossing the lanes, three streets apart, up to nine fighters per lane.
+        runtime.Navigation.Mesh = NavMesh.FromBoxes("City", Bounds.FromMinMax(new Vector3(-width / 2, -1, -depth / 2), new Vector3(width / 2, 0, depth / 2)), blocks);
+        // Each team starts in a street crossing the lanes, three streets apart.
         for (var i = 0; i < fighters; i++)
         {
             var red = i % 2 == 0;
-            var lane = i / 2 % BlocksPerSide;
-            var slot = i / 2 / BlocksPerSide;
-            var along = -half + Street / 2 + lane * (BlockSize + Street) + (slot % 3 - 1) * 2.5f;
-            var across = (BlockSize + Street) * 1.5f + (slot / 3 - 1) * 2.5f;
-            var position = new Vector3(along, 0, red ? -across : across);
+            var lane = i / 2 % lanes;
+            var slot = i / 2 / lanes;
+            var along = -width / 2 + Street / 2 + lane * (BlockSize + Street) + (slot - 0.5f) * 2.5f;
+            var position = new Vector3(along, 0, (red ? -1 : 1) * (BlockSize + Street) * 1.5f);
             Fighter(runtime, (red ? "Red " : "Blue ") + i, position, red ? "Red" : "Blue", red ? "Blue" : "Red", bolt);
         }
     }
@@ -132,7 +136,7 @@ public static class AIBenchmark
         controller.enableAI = true;
         controller.navAIEnabled = true;
         controller.destinationTags = [enemy];
-        controller.destinationSearchRadius = 80f;
+        controller.destinationSearchRadius = 70f;
         controller.maxAIRange = 40f;
         controller.minimumAICheckIntermission = 1f;
         controller.maximumAICheckIntermission = 2f;

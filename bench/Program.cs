@@ -18,6 +18,9 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["draw"] = DrawBenchmark.Run,
     ["analytics"] = AnalyticsBenchmark.Run,
     ["analytics-kill"] = AnalyticsKillScript.Run,
+    ["controller"] = ControllerMoveBenchmark.Run,
+    ["yard"] = YardBenchmark.Run,
+    ["coins"] = CoinsBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

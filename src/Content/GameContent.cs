@@ -2,8 +2,10 @@ using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
 using Tarnhold.Content.Arena;
 using Tarnhold.Content.Armoury;
+using Tarnhold.Content.MiniGames;
 using Tarnhold.Content.Publisher;
 using Tarnhold.Content.Sandbox;
+using Tarnhold.Content.TraversalYard;
 
 namespace Tarnhold.Content;
 
@@ -18,6 +20,14 @@ public static class GameContent
         (ArenaScene.Name, ArenaScene.Build),
         (AdsSplashScene.Name, AdsSplashScene.Build),
         (AdsTestScene.Name, AdsTestScene.Build),
+        (TraversalYardScene.Name, TraversalYardScene.Build),
+        (MiniGameNames.Launcher, LauncherScene.Build),
+        (MiniGameNames.TreasureHunt, TreasureHuntScene.Build),
+        (MiniGameNames.SlotMachine, SlotMachineScene.Build),
+        (MiniGameNames.LuckyWheel, LuckyWheelScene.Build),
+        (MiniGameNames.KnifeHit, KnifeHitScene.Build),
+        (MiniGameNames.CoinDrop, CoinDropScene.Build),
+        (MiniGameNames.ClawMachine, ClawMachineScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>

@@ -102,10 +102,11 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         }
     }
 
-    public void DrawText(string text, float x, float y, float size, Colour colour)
+    public void DrawText(string text, float x, float y, float size, Colour colour, float rotationDegrees = 0f, float originX = 0f, float originY = 0f)
     {
-        DrawTextNow(text, x, y, size, colour);
-        if (KeepLastFrame && !replaying) recording.Add(() => DrawTextNow(text, x, y, size, colour));
+        var run = new UiTextDraw(text, x, y, size, colour, rotationDegrees, originX, originY);
+        DrawTextNow(run);
+        if (KeepLastFrame && !replaying) recording.Add(() => DrawTextNow(run));
     }
 
     public float MeasureText(string text, float size) => fonts.Measure(text, MathF.Max(1f, size));
@@ -433,7 +434,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private void DrawWorldText(in UiTextDraw text)
     {
         var size = MathF.Max(0.01f, text.Size);
-        fonts.Draw(text.Text, new Vector2(text.X, text.Y), size, ToColor(text.Colour));
+        DrawTextTurned(text, size);
     }
 
     private bool EnsurePostTarget()
@@ -481,10 +482,10 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         if (fill <= 0f || colour.A == 0) return;
         if (q.FillMethod == FillMethod.Radial360 && fill < 1f)
         {
-            var centre = new Vector2(q.X + q.Width / 2f, q.Y + q.Height / 2f);
+            var middle = new Vector2(q.X + q.Width / 2f, q.Y + q.Height / 2f);
             var radius = MathF.Max(q.Width, q.Height) * 0.5f;
-            var start = q.FillOrigin == 0 ? -90f : 90f;
-            Raylib.DrawCircleSector(centre, radius, start, start + 360f * fill, 48, colour);
+            var start = (q.FillOrigin == 0 ? -90f : 90f) - q.RotationDegrees;
+            Raylib.DrawCircleSector(middle, radius, start, start + 360f * fill, 48, colour);
             return;
         }
         var (x, y, w, h) = (q.X, q.Y, q.Width, q.Height);
@@ -499,27 +500,49 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             if (q.FillOrigin == 0) { y += h * (1f - fill); h *= fill; v0 = 1f - fill; }
             else { h *= fill; v1 = fill; }
         }
+        // The quad turns about its whole centre, counter-clockwise as seen; the library turns clockwise about an
+        // origin given from the drawn rectangle's corner, which it places at the rectangle's position.
+        var centre = new Vector2(q.X + q.Width / 2f, q.Y + q.Height / 2f);
+        var origin = centre - new Vector2(x, y);
+        var placed = new Rectangle(centre.X, centre.Y, w, h);
         if (q.Target is { } shown)
         {
             if (!targets.TryGet(shown, out var picture)) return;
             var tex = picture.Texture;
             // Render textures are stored bottom-up, so the source is flipped.
             var flipped = new Rectangle(u0 * tex.Width, (1f - v1) * tex.Height, (u1 - u0) * tex.Width, -(v1 - v0) * tex.Height);
-            Raylib.DrawTexturePro(tex, flipped, new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
+            Raylib.DrawTexturePro(tex, flipped, placed, origin, -q.RotationDegrees, colour);
             return;
         }
         if (q.Texture is null)
         {
-            Raylib.DrawRectanglePro(new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
+            Raylib.DrawRectanglePro(placed, origin, -q.RotationDegrees, colour);
             return;
         }
         var texture = textures.Get(q.Texture);
         var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w, h), Vector2.Zero, q.RotationDegrees, colour);
+        Raylib.DrawTexturePro(texture, source, placed, origin, -q.RotationDegrees, colour);
     }
 
-    private void DrawTextNow(string text, float x, float y, float size, Colour colour) =>
-        fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), MathF.Max(1f, size), ToColor(colour));
+    private void DrawTextNow(in UiTextDraw t)
+    {
+        if (t.RotationDegrees != 0f)
+        {
+            DrawTextTurned(t, MathF.Max(1f, t.Size));
+            return;
+        }
+        fonts.Draw(t.Text, new Vector2(MathF.Round(t.X), MathF.Round(t.Y)), MathF.Max(1f, t.Size), ToColor(t.Colour));
+    }
+
+    /// <summary>
+    /// The library turns text about an origin given from the text's corner and clockwise on screen; ours turns
+    /// counter-clockwise about a pixel, so the origin is that pixel less the corner and the angle changes sign.
+    /// </summary>
+    private void DrawTextTurned(in UiTextDraw t, float size)
+    {
+        var pivot = t.RotationDegrees != 0f ? new Vector2(t.OriginX, t.OriginY) : new Vector2(t.X, t.Y);
+        fonts.Draw(t.Text, pivot, size, ToColor(t.Colour), pivot - new Vector2(t.X, t.Y), -t.RotationDegrees);
+    }
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 

@@ -58,10 +58,12 @@ internal sealed class TextFonts : IDisposable
         return Raylib.MeasureTextEx(font, text, size, spacing).X;
     }
 
-    public void Draw(string text, Vector2 at, float size, Color colour)
+    /// <summary>Draws the text with the origin (from its top-left corner) at the point, turned clockwise on screen by the angle.</summary>
+    public void Draw(string text, Vector2 at, float size, Color colour, Vector2 origin = default, float rotationDegrees = 0f)
     {
         var (font, spacing) = For(size);
-        Raylib.DrawTextEx(font, text, at, size, spacing, colour);
+        if (rotationDegrees == 0f) Raylib.DrawTextEx(font, text, at - origin, size, spacing, colour);
+        else Raylib.DrawTextPro(font, text, at, origin, rotationDegrees, size, spacing, colour);
     }
 
     private void Release()

@@ -39,4 +39,40 @@ public class ArenaRunTests
         Assert.Equal(12, hero.currentScrollAbilityID);
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void The_save_key_writes_the_arena_to_its_save_file_and_the_load_key_brings_it_back()
+    {
+        var folder = Directory.CreateTempSubdirectory("tarnhold-arena-");
+        try
+        {
+            var host = new HeadlessHost(folder.FullName, seed: 7);
+            var problems = new List<string>();
+            host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) problems.Add(e.Message); };
+            GameContent.Register(host.Runtime);
+            host.Runtime.Scenes.LoadScene("Arena");
+            host.Step(30, Frame);
+            var hero = host.Runtime.FindByName("Hero")!;
+            hero.Get<Trov_Controller>()!.manaTrov = 123f;
+            Press(host, KeyCode.F5);
+            Assert.Single(Directory.GetFiles(folder.FullName, "Arena-TrovSave.json", SearchOption.AllDirectories));
+            host.Runtime.FindByName("Hero")!.Get<Trov_Controller>()!.manaTrov = 400f;
+            Press(host, KeyCode.F9);
+            host.Step(30, Frame);
+            Assert.Equal(123f, host.Runtime.FindByName("Hero")!.Get<Trov_Controller>()!.currentMana, 0);
+            Assert.Empty(problems);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    private static void Press(HeadlessHost host, KeyCode key)
+    {
+        host.Input.Hold(key);
+        host.Step(1, Frame);
+        host.Input.Release(key);
+        host.Step(1, Frame);
+    }
 }

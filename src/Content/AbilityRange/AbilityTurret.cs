@@ -25,7 +25,6 @@ public sealed class AbilityTurret : Component
 
     protected override void OnStarted()
     {
-        ability?.CreateObjectPools();
         nextShot = Now + firstShotDelay;
         if (Alive(beam)) beam.Enabled = false;
     }
@@ -38,19 +37,12 @@ public sealed class AbilityTurret : Component
         Fire(ability);
     }
 
-    // The one place a shot starts. It takes the ability's targets and then casts its ray or launches its objects, the
-    // steps of an activation that a turret needs: no costs, cooldown, preparing or initiating phase.
+    // A shot goes through the turret's controller, as a fighter's ability does: the controller offers it activation
+    // past its trigger, and the activation takes its targets and casts its ray or launches its objects.
     private void Fire(Trov_Ability shot)
     {
-        var me = Trov_Utilities.GetStaticTrovEntity(Object);
-        if (!shot.TargetExists(me) || !shot.SetAbilityTargets(me)) return;
-        if (shot.abilityType == AbilityType.RayCast)
-        {
-            shot.InitiateRayCast(me);
-            ShowBeam(shot, me);
-            return;
-        }
-        Trov_Utilities.StartOnHost(shot.InitiateProjectile(me));
+        if (Get<Trov_Controller>() is not { } controller || !controller.ActivateAbility(shot, true, true, true, false)) return;
+        if (shot.abilityType == AbilityType.RayCast) ShowBeam(shot, Trov_Utilities.GetStaticTrovEntity(Object));
     }
 
     private void ShowBeam(Trov_Ability shot, Trov_IEntity me)

@@ -121,7 +121,7 @@ public static class RangeAbilities
     }
 
     // Every hit counts, even one that lands while the last one's effect is still running (the boomerang's second pass).
-    private static Effect Damage(int abilityId, float amount) => new()
+    internal static Effect Damage(int abilityId, float amount) => new()
     {
         effectName = "AdjustHealth",
         effectID = 1,

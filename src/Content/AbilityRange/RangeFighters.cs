@@ -16,6 +16,7 @@ public static class RangeFighters
     public static AbilityTurret Turret(EngineRuntime runtime, string label, Colour colour, Trov_Ability ability, Vector3 spot, float firstShotDelay)
     {
         var root = runtime.CreateObject("Turret " + label);
+        root.SetActive(false);
         root.Transform.Position = spot;
         Part(runtime, root, "Base", PrimitiveShape.Cylinder, new Colour(0.35f, 0.36f, 0.40f), new Vector3(0f, 0.2f, 0f), new Vector3(0.9f, 0.2f, 0.9f));
         Part(runtime, root, "Column", PrimitiveShape.Cylinder, new Colour(0.5f, 0.52f, 0.56f), new Vector3(0f, 0.7f, 0f), new Vector3(0.35f, 0.4f, 0.35f));
@@ -24,11 +25,13 @@ public static class RangeFighters
         Label(runtime, root.Transform, label, 2.1f);
         var state = root.Add<Trov_StateManager>();
         state.TrovTag.Add("Turret");
+        root.Add<Trov_Controller>().Abilities.Add(ability);
         var turret = root.Add<AbilityTurret>();
         turret.ability = ability;
         turret.interval = ShotInterval;
         turret.firstShotDelay = firstShotDelay;
         if (ability.abilityType == AbilityType.RayCast) turret.beam = Beam(runtime, root.Transform, colour);
+        root.SetActive(true);
         return turret;
     }
 

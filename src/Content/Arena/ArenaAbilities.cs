@@ -67,23 +67,6 @@ public static class ArenaAbilities
         duration = 3f,
         manaCost = mana,
         abilityRecast = recast,
-        effects = [Damage(id, damage)],
-    };
-
-    private static Effect Damage(int abilityId, float amount) => new()
-    {
-        effectName = "AdjustHealth",
-        effectID = 1,
-        effectAbilityID = abilityId,
-        potency = -amount,
-        allowDuplicateEffectActivation = true,
-        hitStopsMovement = false,
-        playEffect = false,
-        effectText = "-#Potency#",
-        effectTextDuration = 1f,
-        effectTextColour = new Colour(1f, 0.25f, 0.2f),
-        addToEffectLog = false,
-        removeEffectAddToEffectText = false,
-        removeEffectAddToEffectLog = false,
+        effects = [RangeAbilities.Damage(id, damage)],
     };
 }

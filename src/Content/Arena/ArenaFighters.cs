@@ -15,7 +15,7 @@ public static class ArenaFighters
 
     public static Trov_Controller Hero(EngineRuntime runtime, ArenaHud hud, Vector3 position, SceneObject effectText)
     {
-        var (root, grip, back) = Figure(runtime, "Hero", position, 0f, HeroClothes);
+        var (root, grip, back) = ArmouryScene.Figure(runtime, "Hero", position, 0f, Skin, HeroClothes);
         root.Tag = ArenaScene.BlueTeam;
         var body = root.Add<CharacterController>();
         body.Center = new Vector3(0f, 1f, 0f);
@@ -45,17 +45,7 @@ public static class ArenaFighters
 
     private static void Inputs(Trov_Controller controller)
     {
-        controller.nextWeapon = controller.previousWeapon = true;
-        controller.nextWeaponKey = KeyCode.X;
-        controller.previousWeaponKey = KeyCode.Z;
-        controller.reloadWeaponKey = KeyCode.R;
-        controller.allowWeaponDrop = true;
-        controller.weaponDropKey = KeyCode.G;
-        controller.enableWeaponBlock = true;
-        controller.weaponBlockKey = KeyCode.B;
-        controller.enableWeaponParry = true;
-        controller.weaponParryKey = KeyCode.P;
-        controller.idleToggleKey = KeyCode.I;
+        ArmouryScene.WeaponKeys(controller);
         controller.nextScrollKey = KeyCode.C;
         controller.activateCurrentScrollAbilityKey = KeyCode.Digit5;
     }
@@ -102,11 +92,12 @@ public static class ArenaFighters
     // One icon a number key; dragging one onto another swaps them.
     private static void Icons(EngineRuntime runtime, Trov_Controller controller, ArenaHud hud)
     {
-        Colour[] colours = [new(1f, 0.5f, 0.15f), new(0.85f, 0.85f, 0.9f), new(0.5f, 0.85f, 1f), new(0.8f, 0.5f, 1f)];
+        Colour[] colours = [new(1f, 0.5f, 0.15f), new(0.85f, 0.85f, 0.9f), new(0.5f, 0.85f, 1f), new(0.8f, 0.5f, 1f), new(1f, 0.3f, 0.1f), new(0.4f, 1f, 0.3f)];
+        for (var i = 0; i < controller.Abilities.Count; i++)
+            controller.Abilities[i].iconImage.Texture2D = Solid(controller.Abilities[i].name + " Icon", colours[i % colours.Length]);
         for (var i = 0; i < hud.IconSlots.Count; i++)
         {
             var ability = controller.Abilities[i];
-            ability.iconImage.Texture2D = Solid(ability.name + " Icon", colours[i]);
             var icon = new Trov_IconUI { iconID = i + 1, iconName = ability.name, iconType = Trov_IconUI.IconType.AbilityActivation, iconUIAbilityID = ability.abilityID };
             icon.iconObject.GameObject = hud.IconSlots[i];
             controller.IconUIs.Add(icon);
@@ -116,7 +107,7 @@ public static class ArenaFighters
     public static SceneObject Computer(EngineRuntime runtime, string name, string team, string enemy, Vector3 position, float facing, SceneObject bolt,
         SceneObject effectText)
     {
-        var (root, _, _) = Figure(runtime, name, position, facing, team == ArenaScene.RedTeam ? RedClothes : BlueClothes);
+        var (root, _, _) = ArmouryScene.Figure(runtime, name, position, facing, Skin, team == ArenaScene.RedTeam ? RedClothes : BlueClothes);
         root.Tag = team;
         var body = root.Add<CapsuleCollider>();
         body.Height = 2f;
@@ -156,29 +147,11 @@ public static class ArenaFighters
 
     private static void Health(SceneObject root, float health, SceneObject effectText)
     {
-        var state = root.Add<Trov_StateManager>();
+        var state = root.Get<Trov_StateManager>()!;
         state.maxHealth = state.healthTrov = health;
         state.hitsStopMovement = false;
         state.effectGraphicTextGUI.GameObject = effectText;
         state.effectGraphicTextOffset = new Vector3(0f, 2.3f, 0f);
-    }
-
-    // A figure of simple shapes, parked while it is fitted out; weapons sit on a grip in its right hand and rest on its back.
-    private static (SceneObject Root, Transform Grip, Transform Back) Figure(EngineRuntime runtime, string name, Vector3 position, float facing, Colour clothes)
-    {
-        var animator = HumanoidRig.Build(runtime, name, position, Skin, clothes);
-        animator.Controller = HumanoidRig.Locomotion();
-        var root = animator.Object;
-        root.Transform.Rotation = Rotations.FromEuler(0f, facing, 0f);
-        root.SetActive(false);
-        var grip = runtime.CreateObject(name + " Grip").Transform;
-        grip.SetParent(animator.Bone(BoneId.RightHand), false);
-        grip.LocalPosition = new Vector3(0f, -0.08f, 0.05f);
-        grip.LocalRotation = Rotations.FromEuler(40f, 0f, 0f);
-        var back = runtime.CreateObject(name + " Back").Transform;
-        back.SetParent(animator.Bone(BoneId.Chest), false);
-        back.LocalPosition = new Vector3(0f, 0.15f, 0f);
-        return (root, grip, back);
     }
 
     private static SceneObject Ring(EngineRuntime runtime, string name, Colour colour)

@@ -39,7 +39,7 @@ public sealed class ArenaHud
         var prompt = Label(runtime, canvas, "Pick-up Prompt", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 50f), 30f);
         prompt.Alignment = TextAlignment.Centre;
         prompt.Object.SetActive(false);
-        Help(runtime, canvas);
+        Help(runtime);
         return new ArenaHud
         {
             Log = log,
@@ -94,24 +94,9 @@ public sealed class ArenaHud
         return text;
     }
 
-    private static void Help(EngineRuntime runtime, Transform canvas)
+    private static void Help(EngineRuntime runtime)
     {
-        var panel = UiRects.Create(runtime, "Help Panel", canvas, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(900f, 320f));
-        panel.Object.Add<Image>().Colour = new Colour(0.08f, 0.10f, 0.16f, 0.78f);
-        var layout = panel.Object.Add<LayoutGroup>();
-        layout.Padding = 16f;
-        layout.Spacing = 6f;
-        foreach (var (line, i) in HelpLines.Select((l, i) => (l, i)))
-        {
-            var text = UiRects.Create(runtime, "Help Line " + i, panel.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(860f, i == 0 ? 48f : 32f)).Object.Add<Text>();
-            text.Value = line;
-            text.Size = i == 0 ? 38f : 22f;
-        }
-        var controller = runtime.CreateObject("Help Controller").Add<DisplayController>();
-        controller.displayObject = panel.Object;
-        controller.triggerKey = ArenaScene.HelpKey;
-        controller.QuitGameEnabled = true;
-        controller.QuitKey = ArenaScene.QuitKey;
+        var controller = HelpPanel.Build(runtime, HelpLines, 330f, ArenaScene.HelpKey, ArenaScene.QuitKey, 1000f, 22f);
         // The pointer picks targets, so the help panel never takes it from the player.
         controller.unlockMouseOnDisplay = false;
         controller.lockMouseOnHide = false;

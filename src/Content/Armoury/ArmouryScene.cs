@@ -48,17 +48,7 @@ public static class ArmouryScene
             ArmouryWeapons.Shield(runtime, grip, back, ArmouryWeapons.Spark(runtime)),
             ArmouryWeapons.Axe(ArmouryWeapons.AxeModel(runtime), grip, back),
         ]);
-        controller.nextWeapon = controller.previousWeapon = true;
-        controller.nextWeaponKey = KeyCode.X;
-        controller.previousWeaponKey = KeyCode.Z;
-        controller.reloadWeaponKey = KeyCode.R;
-        controller.allowWeaponDrop = true;
-        controller.weaponDropKey = KeyCode.G;
-        controller.enableWeaponBlock = true;
-        controller.weaponBlockKey = KeyCode.B;
-        controller.enableWeaponParry = true;
-        controller.weaponParryKey = KeyCode.P;
-        controller.idleToggleKey = KeyCode.I;
+        WeaponKeys(controller);
         controller.logWeaponInformation = controller.logBlockingInformation = controller.logParryInformation = controller.logAmmoInformation = true;
         controller.logReadyToCastAgain = true;
         controller.abilityLogUseDuration = true;
@@ -71,6 +61,22 @@ public static class ArmouryScene
         swing.key = KeyCode.Space;
         root.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The weapon keys of a player's fighter: X / Z cycle, R reloads, G drops, B blocks, P parries, I switches the idle stance.</summary>
+    internal static void WeaponKeys(Trov_Controller controller)
+    {
+        controller.nextWeapon = controller.previousWeapon = true;
+        controller.nextWeaponKey = KeyCode.X;
+        controller.previousWeaponKey = KeyCode.Z;
+        controller.reloadWeaponKey = KeyCode.R;
+        controller.allowWeaponDrop = true;
+        controller.weaponDropKey = KeyCode.G;
+        controller.enableWeaponBlock = true;
+        controller.weaponBlockKey = KeyCode.B;
+        controller.enableWeaponParry = true;
+        controller.weaponParryKey = KeyCode.P;
+        controller.idleToggleKey = KeyCode.I;
     }
 
     private static void Partner(EngineRuntime runtime, Trov_Controller hero)
@@ -90,7 +96,7 @@ public static class ArmouryScene
     }
 
     // A figure of simple shapes, parked while it is fitted out; weapons sit on a grip in its right hand and rest on its back.
-    private static (SceneObject Root, Transform Grip, Transform Back) Figure(EngineRuntime runtime, string name, Vector3 position, float facing, Colour skin, Colour clothes)
+    internal static (SceneObject Root, Transform Grip, Transform Back) Figure(EngineRuntime runtime, string name, Vector3 position, float facing, Colour skin, Colour clothes)
     {
         var animator = HumanoidRig.Build(runtime, name, position, skin, clothes);
         animator.Controller = HumanoidRig.Locomotion();

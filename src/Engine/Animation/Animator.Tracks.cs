@@ -19,8 +19,8 @@ public sealed partial class Animator
             var weight = LayerWeight(i);
             if (weight <= 0f) continue;
             var l = layers[i];
-            var a = l.Current?.Clip;
-            var b = l.Next?.Clip;
+            var a = l.Current is { } current && HasMotion(current) ? current : null;
+            var b = l.Next is { } next && HasMotion(next) ? next : null;
             if (a is not null) LayerTracks(l, a, b, fromCurrent: true, weight);
             if (b is not null) LayerTracks(l, b, a, fromCurrent: false, weight);
         }
@@ -41,26 +41,31 @@ public sealed partial class Animator
         foreach (var (_, (binding, value)) in trackPose) binding.Write(value);
     }
 
-    /// <summary>Folds the layer's value of every track of the clip into the pose; a track the other clip also keys is done once, from the current clip.</summary>
-    private void LayerTracks(AnimatorLayerState l, AnimationClip clip, AnimationClip? other, bool fromCurrent, float weight)
+    /// <summary>
+    /// Folds the layer's value of every track the state's clips key into the pose; a track the other state also keys
+    /// is done once, from the current state, and a track two clips of a blend key once, from the first.
+    /// </summary>
+    private void LayerTracks(AnimatorLayerState l, AnimatorState state, AnimatorState? other, bool fromCurrent, float weight)
     {
-        foreach (var track in clip.Tracks)
-        {
-            var target = track.Target;
-            if (!fromCurrent && other is not null && other.Keys(target)) continue;
-            if (target.Bone is { } bone && l.Layer.Mask is { } mask && !mask.Contains(bone)) continue;
-            if (Bind(target, clip) is not { } binding) continue;
-            var value = LayerValue(l, target, binding);
-            var below = trackPose.TryGetValue(target, out var held) ? held.Value : binding.Bound;
-            trackPose[target] = (binding, binding.Blend(below, value, weight));
-        }
+        foreach (var clip in ClipsOf(state))
+            foreach (var track in clip.Tracks)
+            {
+                var target = track.Target;
+                if (!FirstToKey(state, clip, target)) continue;
+                if (!fromCurrent && other is not null && StateKeys(other, target)) continue;
+                if (target.Bone is { } bone && l.Layer.Mask is { } mask && !mask.Contains(bone)) continue;
+                if (Bind(target, clip) is not { } binding) continue;
+                var value = LayerValue(l, target, binding);
+                var below = trackPose.TryGetValue(target, out var held) ? held.Value : binding.Bound;
+                trackPose[target] = (binding, binding.Blend(below, value, weight));
+            }
     }
 
     private Vector4 LayerValue(AnimatorLayerState l, TrackTarget target, TrackBinding binding)
     {
-        var current = l.Current?.Clip is { } a && a.Sample(target, l.CurrentTime * l.Current.Speed, out var va) ? va : binding.Bound;
-        if (l.Next?.Clip is not { } b) return current;
-        var next = b.Sample(target, l.NextTime * l.Next.Speed, out var vb) ? vb : binding.Bound;
+        var current = l.Current is { } a && SampleStateTrack(a, l.CurrentTime, target, binding, out var va) ? va : binding.Bound;
+        if (l.Next is not { } b || !HasMotion(b)) return current;
+        var next = SampleStateTrack(b, l.NextTime, target, binding, out var vb) ? vb : binding.Bound;
         return binding.Blend(current, next, l.FadeWeight);
     }
 

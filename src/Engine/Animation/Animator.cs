@@ -186,7 +186,7 @@ public sealed partial class Animator : Component
     public void BlendTo(string stateName, float normalisedDuration, int layer = -1, float normalisedOffset = 0f)
     {
         if (Resolve(stateName, layer) is not var (l, index, state)) return;
-        var length = l.Current?.Length ?? 1f;
+        var length = l.Current is { } current ? SecondsLength(current) : 1f;
         StartBlend(l, index, state, normalisedDuration * length, normalisedOffset * state.Length);
     }
 
@@ -194,7 +194,7 @@ public sealed partial class Animator : Component
     public void BlendToFixed(string stateName, float seconds, int layer = -1, float offsetSeconds = 0f)
     {
         if (Resolve(stateName, layer) is not var (l, index, state)) return;
-        StartBlend(l, index, state, seconds, offsetSeconds);
+        StartBlend(l, index, state, seconds, StateTime(state, offsetSeconds));
     }
 
     private void StartBlend(AnimatorLayerState l, int index, AnimatorState target, float seconds, float offset)
@@ -258,13 +258,14 @@ public sealed partial class Animator : Component
         var l = layers[layer];
         var list = new List<(AnimationClip, float)>();
         var w = l.FadeWeight;
-        if (l.Current?.Clip is { } c && w < 1f) list.Add((c, 1f - w));
-        if (l.Next?.Clip is { } n) list.Add((n, w));
+        AddClips(l.Current, 1f - w, list);
+        if (l.Next is not null) AddClips(l.Next, w, list);
         return list;
     }
 
-    private static AnimatorStateInfo Info(AnimatorState s, float elapsed) =>
-        new(s.Name, s.NameId, s.Tag, elapsed * s.Speed / s.Length, s.Length, s.Speed);
+    /// <summary>A state's snapshot; a blend state's length is its cycle's in seconds under the weights of the moment.</summary>
+    private AnimatorStateInfo Info(AnimatorState s, float elapsed) =>
+        new(s.Name, s.NameId, s.Tag, elapsed * s.Speed / s.Length, SecondsLength(s), s.Speed);
 
     /// <summary>Every behaviour instance of type T on this animator's states.</summary>
     public List<T> BehavioursOf<T>() where T : StateBehaviour
@@ -353,12 +354,14 @@ public sealed partial class Animator : Component
     {
         if (l.Current is null) return;
         var current = l.Current;
-        FireEvents(current, l.CurrentTime, l.CurrentTime + dt);
-        l.CurrentTime += dt;
+        var pace = Pace(current, dt);
+        FireEvents(current, l.CurrentTime, l.CurrentTime + pace);
+        l.CurrentTime += pace;
         if (l.Next is { } next)
         {
-            FireEvents(next, l.NextTime, l.NextTime + dt);
-            l.NextTime += dt;
+            var nextPace = Pace(next, dt);
+            FireEvents(next, l.NextTime, l.NextTime + nextPace);
+            l.NextTime += nextPace;
             l.FadeElapsed += dt;
             if (l.FadeElapsed >= l.FadeDuration) FinishBlend(l, index);
         }
@@ -397,13 +400,16 @@ public sealed partial class Animator : Component
         };
     }
 
-    private void FireEvents(AnimatorState state, float fromElapsed, float toElapsed) =>
-        state.Clip?.EventsCrossed(fromElapsed * state.Speed, toElapsed * state.Speed, send ??= Send);
+    private void FireEvents(AnimatorState state, float from, float to)
+    {
+        if (EventClip(state) is { } clip) clip.EventsCrossed(ClipPlayTime(state, clip, from), ClipPlayTime(state, clip, to), send ??= Send);
+    }
 
     private void Send(AnimationEvent e) => Runtime.SendByName(Object, e.Method, e.Argument);
 
     private void Pose(AnimationGraph? graph)
     {
+        RefreshLayerWeights();
         foreach (var (id, bone) in bones)
         {
             if (!bone.IsAlive) continue;
@@ -434,10 +440,10 @@ public sealed partial class Animator : Component
     private bool SampleLayer(AnimatorLayerState l, BoneId id, out Quaternion rotation)
     {
         rotation = restPose[id];
-        var hasA = l.Current?.Clip is { } a && a.Sample(id, l.CurrentTime * l.Current.Speed, out rotation);
-        if (l.Next?.Clip is not { } b) return hasA;
+        var hasA = l.Current is { } a && SampleState(a, l.CurrentTime, id, out rotation);
+        if (l.Next is not { } b || !HasMotion(b)) return hasA;
         var ra = hasA ? rotation : restPose[id];
-        if (!b.Sample(id, l.NextTime * l.Next.Speed, out var rb)) rb = restPose[id];
+        if (!SampleState(b, l.NextTime, id, out var rb)) rb = restPose[id];
         rotation = Quaternion.Slerp(ra, rb, l.FadeWeight);
         return true;
     }
@@ -448,9 +454,10 @@ public sealed partial class Animator : Component
         if (layers.Count == 0) return default;
         var l = layers[0];
         var w = l.FadeWeight;
-        var velocity = (l.Current?.Clip?.RootVelocity ?? Vector3.Zero) * (1f - w) * (l.Current?.Speed ?? 1f)
-            + (l.Next?.Clip?.RootVelocity ?? Vector3.Zero) * w * (l.Next?.Speed ?? 1f);
-        var turn = (l.Current?.Clip?.RootTurnRate ?? 0f) * (1f - w) + (l.Next?.Clip?.RootTurnRate ?? 0f) * w;
+        var (currentVelocity, currentTurn) = StateRoot(l.Current);
+        var (nextVelocity, nextTurn) = StateRoot(l.Next);
+        var velocity = currentVelocity * (1f - w) + nextVelocity * w;
+        var turn = currentTurn * (1f - w) + nextTurn * w;
         return (velocity * dt, turn * dt);
     }
 

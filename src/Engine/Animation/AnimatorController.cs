@@ -11,7 +11,10 @@ public sealed class AnimatorController(string name)
     public List<AnimatorLayer> Layers { get; } = [];
 
     /// <summary>Every clip its states play, without repeats.</summary>
-    public IReadOnlyList<AnimationClip> Clips => Layers.SelectMany(l => l.States).Select(s => s.Clip).OfType<AnimationClip>().Distinct().ToList();
+    public IReadOnlyList<AnimationClip> Clips => Layers.SelectMany(l => l.States).SelectMany(ClipsOf).Distinct().ToList();
+
+    private static IEnumerable<AnimationClip> ClipsOf(AnimatorState s) =>
+        s.Blend is { } blend ? blend.Clips.Select(c => c.Clip) : s.Clip is { } clip ? [clip] : [];
 
     public AnimatorController Parameter(string name, AnimatorParameterKind type, float defaultValue = 0f)
     {
@@ -42,7 +45,7 @@ public sealed class AnimatorController(string name)
             foreach (var s in layer.States)
             {
                 var clip = s.Clip is not null && clips.TryGetValue(s.Clip.Name, out var replacement) ? replacement : s.Clip;
-                var state = new AnimatorState(s.Name, clip) { Speed = s.Speed, Tag = s.Tag };
+                var state = new AnimatorState(s.Name, clip) { Blend = s.Blend?.With(clips), Speed = s.Speed, Tag = s.Tag };
                 state.Behaviours.AddRange(s.Behaviours);
                 l.States.Add(state);
             }

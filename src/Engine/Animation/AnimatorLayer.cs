@@ -25,6 +25,15 @@ public sealed class AnimatorLayer(string name)
         return state;
     }
 
+    /// <summary>Adds a state whose pose mixes the blend's clips by its parameters.</summary>
+    public AnimatorState AddBlendState(string name, AnimatorBlend blend)
+    {
+        var state = new AnimatorState(name, blend);
+        States.Add(state);
+        DefaultState ??= name;
+        return state;
+    }
+
     public AnimatorTransition AddTransition(string? from, string to, float duration = 0.2f)
     {
         var t = new AnimatorTransition(from, to) { Duration = duration };

@@ -155,6 +155,16 @@ public sealed partial class EngineRuntime
 
     internal void CountTransformWrite() => TransformWrites++;
 
+    /// <summary>How many times any object has changed parent; systems that look up owners by ancestry compare it.</summary>
+    public long ParentChanges { get; private set; }
+
+    internal void CountParentChange() => ParentChanges++;
+
+    /// <summary>Counts every change of an object's layer, so systems that cache what layers allow know when to look again.</summary>
+    internal long LayerWrites { get; private set; }
+
+    internal void CountLayerWrite() => LayerWrites++;
+
     // ---- Enabled sets ----
 
     private readonly List<IEnabledSet> enabledSets = [];

@@ -73,6 +73,14 @@ public sealed class EngineTime
         }
     }
 
+    /// <summary>
+    /// How far game time has run past the last physics step, in steps: 0 right on a step, toward 1 just before the
+    /// next (read after the frame's steps, as drawing does). A pose kept per physics step is drawn between its last two
+    /// values by this fraction; 0 without steps.
+    /// </summary>
+    public float PhysicsInterpolationFraction =>
+        physicsStep > 0 ? (float)Math.Clamp(PhysicsAccumulator / physicsStep, 0d, 1d) : 0f;
+
     /// <summary>The physics step in real seconds.</summary>
     public float RealPhysicsStep => timeScale > 0 ? physicsStep / timeScale : physicsStep;
 

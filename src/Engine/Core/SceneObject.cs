@@ -57,7 +57,9 @@ public sealed class SceneObject : EngineObject
                 Log.Warning($"Layer {value} of '{name}' is outside 0..31; clamped.");
                 value = Math.Clamp(value, 0, 31);
             }
+            if (layer == value) return;
             layer = value;
+            Runtime.CountLayerWrite();
         }
     }
 
@@ -80,6 +82,9 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Components in add order (the transform first).</summary>
     internal List<Component> ComponentList => components;
+
+    /// <summary>Bumped whenever a component joins or leaves the list, so views of it know when to look again.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     public IReadOnlyList<Component> Components
     {
@@ -127,8 +132,14 @@ public sealed class SceneObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         components.Add(c);
+        ComponentsVersion++;
         Runtime.Register(c);
         Runtime.Lifecycle.ComponentAdded(c);
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
     }
 
     /// <summary>The first live component of type T (a class or interface) on this object, or null.</summary>

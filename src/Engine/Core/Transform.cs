@@ -118,6 +118,7 @@ public sealed class Transform : Component
             localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
         Touch();
+        obj.Runtime.CountParentChange();
         obj.Runtime.Lifecycle.RefreshActivation(obj);
     }
 
@@ -251,6 +252,22 @@ public sealed class Transform : Component
         var q = Rotations.AngleAxis(degrees, axis);
         Position = point + Vector3.Transform(Position - point, q);
         Rotation = q * Rotation;
+    }
+
+    /// <summary>Sets world position and rotation as one write, for poses pulled from a solver every step.</summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        if (parent is null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            localPosition = parent.WorldToLocalPoint(position);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+        }
+        Touch();
     }
 
     /// <summary>Sets world position and rotation together.</summary>

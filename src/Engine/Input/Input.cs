@@ -24,6 +24,12 @@ public static class Input
 
     public static bool KeyUp(KeyCode key) => Layer.KeyUp(key);
 
+    /// <inheritdoc cref="InputLayer.KeyDownSincePhysicsStep"/>
+    public static bool KeyDownSincePhysicsStep(KeyCode key) => Layer.KeyDownSincePhysicsStep(key);
+
+    /// <inheritdoc cref="InputLayer.ButtonDownSincePhysicsStep"/>
+    public static bool ButtonDownSincePhysicsStep(string name) => Layer.ButtonDownSincePhysicsStep(name);
+
     public static bool AnyKeyHeld => Layer.AnyKeyHeld;
 
     public static bool AnyKeyPressed => Layer.AnyKeyPressed;

@@ -4,7 +4,8 @@ namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// The touch-input layer: latches the device state once at the start of each frame and answers every query from
-/// that latch, so presses read the same in the frame callbacks and in all of the frame's physics steps. Virtual
+/// that latch, so presses read the same in the frame callbacks and in all of the frame's physics steps; the
+/// since-physics-step queries instead see a press in exactly one physics step, however many the frame runs. Virtual
 /// controls (on-screen sticks and buttons) add to the axes, keys and buttons; pointers pressed on the interface
 /// are hidden from the raw pointer queries until they are released.
 /// </summary>
@@ -26,15 +27,19 @@ public sealed class InputLayer
     private readonly HashSet<int> capturedTouches = [];
     private readonly HashSet<object> suspenders = new(ReferenceEqualityComparer.Instance);
     private readonly List<Touch> touches = [];
+    private readonly Dictionary<KeyCode, long> keyPressSteps = [];
+    private readonly Dictionary<string, long> buttonPressSteps = new(StringComparer.Ordinal);
+    private readonly EngineTime time;
     private Vector2 lastPointer;
     private bool hasLastPointer;
     private bool cursorVisible = true;
     private CursorMode cursorMode;
 
-    private InputLayer(IInputSource source, InputBindings bindings)
+    private InputLayer(IInputSource source, InputBindings bindings, EngineTime time)
     {
         Source = source;
         Bindings = bindings;
+        this.time = time;
     }
 
     /// <summary>Installs the runtime's input layer reading from the source, latched at the input stage; a second call keeps the first layer.</summary>
@@ -45,7 +50,7 @@ public sealed class InputLayer
             Log.Warning("An input layer is already installed; keeping the first one.");
             return existing;
         }
-        var layer = new InputLayer(source, bindings ?? InputBindings.Desktop());
+        var layer = new InputLayer(source, bindings ?? InputBindings.Desktop(), runtime.Time);
         runtime.SetService(layer);
         runtime.AddStageHandler(FrameStage.Input, layer.Latch);
         return layer;
@@ -55,7 +60,18 @@ public sealed class InputLayer
 
     public IInputSource Source { get; }
 
-    public InputBindings Bindings { get; }
+    public InputBindings Bindings { get; private set; }
+
+    /// <summary>Reads from another binding table (a scene's own) from the next latch on; the installed one is left as it was.</summary>
+    public void UseBindings(InputBindings bindings)
+    {
+        if (bindings is null)
+        {
+            Log.Warning("The input layer was given no binding table; keeping the one in use.");
+            return;
+        }
+        Bindings = bindings;
+    }
 
     /// <summary>Called during the latch, after the devices are read and before virtual controls are merged: the interface routes pointers here.</summary>
     public Action? PointerRouting { get; set; }
@@ -137,7 +153,13 @@ public sealed class InputLayer
         buttonsWereHeld.Clear();
         buttonsWereHeld.UnionWith(buttonsHeld);
         buttonsHeld.Clear();
-        if (GameInputSuspended) return;
+        if (GameInputSuspended)
+        {
+            // A press still waiting for its physics step is the game's too.
+            keyPressSteps.Clear();
+            buttonPressSteps.Clear();
+            return;
+        }
         held.UnionWith(raw.Keys);
         ReleaseUnpluggedGamepad();
         for (var b = 0; b < pointerHeld.Length; b++)
@@ -148,7 +170,24 @@ public sealed class InputLayer
             foreach (var key in keys)
                 if (KeyHeldForBinding(key)) { buttonsHeld.Add(name); break; }
         foreach (var name in virtualButtons.Values) buttonsHeld.Add(name);
+        NotePressesForPhysics();
     }
+
+    /// <summary>
+    /// Each press is kept for the physics step that runs next, by its number, so a frame that runs no step hands it
+    /// on to a later frame's first step and a frame that runs several shows it to the first of them only.
+    /// </summary>
+    private void NotePressesForPhysics()
+    {
+        var next = time.PhysicsStepNumber;
+        foreach (var key in held)
+            if (!wasHeld.Contains(key) && KeyHeldForBinding(key)) keyPressSteps[key] = next;
+        foreach (var name in buttonsHeld)
+            if (!buttonsWereHeld.Contains(name)) buttonPressSteps[name] = next;
+    }
+
+    /// <summary>The step a press is kept for: inside the physics pass the step running, outside it the next one.</summary>
+    private bool PressedForStep(long pressStep) => pressStep == time.PhysicsStepNumber;
 
     private bool gamepadWasConnected;
 
@@ -236,6 +275,20 @@ public sealed class InputLayer
     public bool KeyDown(KeyCode key) => KeyHeldForBinding(key) && !wasHeld.Contains(key);
 
     public bool KeyUp(KeyCode key) => !held.Contains(key) && wasHeld.Contains(key);
+
+    /// <summary>
+    /// The key went down since the last physics step: inside the physics pass true in exactly one step, the first
+    /// after the press, whether the press's frame ran several steps or none; outside it, a press still waiting for it.
+    /// </summary>
+    public bool KeyDownSincePhysicsStep(KeyCode key) => keyPressSteps.TryGetValue(key, out var step) && PressedForStep(step);
+
+    /// <summary>The named button went down since the last physics step, read as <see cref="KeyDownSincePhysicsStep"/>.</summary>
+    public bool ButtonDownSincePhysicsStep(string name)
+    {
+        if (buttonPressSteps.TryGetValue(name, out var step)) return PressedForStep(step);
+        CheckButton(name);
+        return false;
+    }
 
     /// <summary>True while any key or pointer button is held.</summary>
     public bool AnyKeyHeld => held.Count > 0;

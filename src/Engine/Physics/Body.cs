@@ -42,7 +42,7 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
                 return;
             }
             mass = value;
-            Entry.ShapesDirty = true;
+            ShapesChanged();
         }
     }
 
@@ -155,8 +155,15 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
             if (!value.IsFinite()) { Log.Warning($"Centre of mass {value} on '{Name}' ignored."); return; }
             if (centerOfMassOverride == value) return;
             centerOfMassOverride = value;
-            Entry.ShapesDirty = true;
+            ShapesChanged();
         }
+    }
+
+    /// <summary>Marks the compound shape and mass for rebuilding at the next sync.</summary>
+    private void ShapesChanged()
+    {
+        Entry.ShapesDirty = true;
+        World?.MarkDirty();
     }
 
     internal Vector3 EffectiveCenterOfMass => centerOfMassOverride ?? AutoCenterOfMass;
@@ -169,7 +176,7 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     {
         if (centerOfMassOverride is null) return;
         centerOfMassOverride = null;
-        Entry.ShapesDirty = true;
+        ShapesChanged();
     }
 
     /// <summary>True while a dynamic body rests asleep; kinematic bodies never sleep.</summary>

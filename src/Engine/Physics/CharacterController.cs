@@ -5,7 +5,8 @@ namespace Tarnhold.Engine.Physics;
 
 /// <summary>
 /// A capsule moved by code with collide-and-slide: climbs steps, refuses steep slopes, keeps to the ground down
-/// ledges no higher than a step, applies no gravity.
+/// ledges no higher than a step, applies no gravity. The capsule stands upright or lies along the object's forward;
+/// ground, steps and slopes are always measured along world up.
 /// </summary>
 public sealed class CharacterController : Collider
 {
@@ -14,13 +15,19 @@ public sealed class CharacterController : Collider
     [Configured] private Vector3 center = new(0f, 1f, 0f);
     [Configured] private float radius = 0.5f;
     [Configured] private float height = 2f;
+    [Configured] private CapsuleAxis axis;
+    private readonly List<ControllerHit> hits = [];
     private bool warnedDisabled;
+    private bool solidToOthers = true;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
     public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 
     public float Height { get => height; set { height = value; ShapeChanged(); } }
+
+    /// <summary>Which way the capsule lies; its sweeps and its shape in the world follow it, about the centre placed by <see cref="Center"/>.</summary>
+    public CapsuleAxis Axis { get => axis; set { axis = value; ShapeChanged(); } }
 
     /// <summary>The steepest walkable slope in degrees.</summary>
     public float MaxSlope { get; set; } = 45f;
@@ -34,7 +41,16 @@ public sealed class CharacterController : Collider
     public float MinMove { get; set; } = 0.001f;
 
     /// <summary>False: bodies and other controllers pass through it (it still collides while moving and is still found).</summary>
-    public bool SolidToOthers { get; set; } = true;
+    public bool SolidToOthers
+    {
+        get => solidToOthers;
+        set
+        {
+            if (solidToOthers == value) return;
+            solidToOthers = value;
+            World?.FilterChanged();
+        }
+    }
 
     internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
     {
@@ -51,6 +67,9 @@ public sealed class CharacterController : Collider
 
     public MoveFlags LastFlags { get; private set; }
 
+    /// <summary>What the last move ran into, in the order met (ground included); empty when it met nothing.</summary>
+    public IReadOnlyList<ControllerHit> Hits => hits;
+
     internal override void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into)
     {
         var (r, segment) = Dimensions(scale);
@@ -61,11 +80,25 @@ public sealed class CharacterController : Collider
 
     private (float Radius, float Segment) Dimensions(Vector3 scale)
     {
-        var r = radius * MaxAbs(scale.X, scale.Z);
-        var h = height * MathF.Abs(scale.Y);
+        var (across, along) = axis == CapsuleAxis.Forward ? (MaxAbs(scale.X, scale.Y), scale.Z) : (MaxAbs(scale.X, scale.Z), scale.Y);
+        var r = radius * across;
+        var h = height * MathF.Abs(along);
         if (!float.IsFinite(r) || !float.IsFinite(h)) return (0, 0);
         return (r, MathF.Max(0f, h - 2f * r));
     }
+
+    /// <summary>The capsule's direction in the world, pointing up (or level): world up when upright, else the object's forward.</summary>
+    private Vector3 AxisDirection(Transform t)
+    {
+        if (axis == CapsuleAxis.Upright) return Vectors.Up;
+        var forward = t.Forward.NormalizedOrZero();
+        if (forward == Vector3.Zero) return Vectors.Up;
+        return forward.Y < 0f ? -forward : forward;
+    }
+
+    /// <summary>The solver shape is built along its local up, so this turns it onto the capsule's axis.</summary>
+    internal Quaternion ShapeRotation(Transform t) =>
+        axis == CapsuleAxis.Upright ? Quaternion.Identity : Rotations.FromToRotation(Vectors.Up, AxisDirection(t));
 
     /// <summary>Moves by the displacement, sliding along what it meets; returns which sides touched.</summary>
     public MoveFlags Move(Vector3 displacement)
@@ -88,22 +121,18 @@ public sealed class CharacterController : Collider
         var (r, segment) = Dimensions(t.LossyScale);
         var pos = start + feetToCentre;
         var flags = MoveFlags.None;
-        var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
-        var vertical = displacement.Y;
+        hits.Clear();
 
         if (displacement.Length() >= MinMove)
         {
-            var capsule = new Capsule(r, segment * 0.5f);
+            var capsule = new Capsule(r, segment * 0.5f, AxisDirection(t));
             var wasGrounded = IsGrounded;
-            // Steps are measured from what the feet stand on, so the skin kept above it adds nothing to the climb.
-            var limit = GroundHeight(pos, capsule) + MathF.Max(0f, StepHeight);
-            if (TryStep(pos, horizontal, vertical, capsule, limit, out var stepped, out var steppedFlags))
-            {
-                pos = stepped;
-                flags = steppedFlags;
-            }
-            else pos = PlainMove(pos, horizontal, vertical, capsule, limit, out flags);
-            if (wasGrounded && vertical <= 0f && (flags & MoveFlags.Ground) == 0) pos = SnapDown(pos, capsule, limit, ref flags);
+            var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
+            var vertical = displacement.Y;
+            if (!TryOpenMove(pos, horizontal, vertical, capsule, out var moved, out flags))
+                moved = SteppingMove(pos, horizontal, vertical, capsule, StepLimit(pos, capsule), out flags);
+            pos = moved;
+            if (wasGrounded && vertical <= 0f && (flags & MoveFlags.Ground) == 0) pos = SnapDown(pos, capsule, ref flags);
         }
 
         var end = pos - feetToCentre;
@@ -116,8 +145,74 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    /// <summary>The capsule's radius and half the length of its straight part.</summary>
-    private readonly record struct Capsule(float Radius, float Half);
+    /// <summary>The capsule's radius, half the length of its straight part, and its axis (pointing up, or level).</summary>
+    private readonly record struct Capsule(float Radius, float Half, Vector3 Axis)
+    {
+        /// <summary>The lower end of the straight part, from the centre.</summary>
+        public Vector3 Low(Vector3 centre) => centre - Axis * Half;
+
+        /// <summary>The height of the capsule's lowest point.</summary>
+        public float Bottom(Vector3 centre) => Low(centre).Y - Radius;
+    }
+
+    /// <summary>Steps are measured from what the feet stand on, so the skin kept above it adds nothing to the climb.</summary>
+    private float StepLimit(Vector3 pos, Capsule capsule) => GroundHeight(pos, capsule) + MathF.Max(0f, StepHeight);
+
+    /// <summary>How far the last slide's cast went before it met what stopped it.</summary>
+    private float stopGap;
+
+    private const float SkinTolerance = 1e-4f;
+
+    /// <summary>
+    /// The common walk on open ground: across at the height it is, then down by the downward part. It stands only
+    /// when the way across is clear and the landing is on ground the stepping move would also have stood on, at no
+    /// less than the skin (the stepping move lifts a capsule that sank into it back out), or on nothing, where that
+    /// move would have come down the same way. Anything else is left to the stepping move from the start, so every
+    /// step, slope and rim rule still decides there; the ground under the start is looked at only when needed.
+    /// </summary>
+    private bool TryOpenMove(Vector3 pos, Vector3 horizontal, float vertical, Capsule capsule, out Vector3 result, out MoveFlags flags)
+    {
+        result = pos;
+        flags = MoveFlags.None;
+        var across = horizontal.Length();
+        // Without a downward part the stepping move still lands on ground within the skin, which this walk would not.
+        if (vertical >= 0f || !(StepHeight > 0) || across <= 1e-6f) return false;
+        if (Cast(pos, capsule, horizontal / across, across + ContactOffset, out _)) return false;
+        var landing = MoveFlags.None;
+        var landed = Slide(pos + horizontal, Vectors.Down * -vertical, capsule, Pass.Landing, float.NaN, ref landing, out var support);
+        if (landing != MoveFlags.None && (stopGap < ContactOffset - SkinTolerance || !StandsWithinLimit(pos, capsule, landing, support)))
+        {
+            DropHitsFrom(0);
+            return false;
+        }
+        result = landed;
+        flags = landing;
+        return true;
+    }
+
+    /// <summary>
+    /// Ground no higher than the limit, as the stepping move demands of where it lands. The ground under the start
+    /// is at most two skins below the capsule's bottom, so a landing lower than that plus the step height needs no
+    /// look at the ground under the start.
+    /// </summary>
+    private bool StandsWithinLimit(Vector3 pos, Capsule capsule, MoveFlags landing, float support)
+    {
+        if ((landing & MoveFlags.Ground) == 0) return false;
+        var surelyWithin = capsule.Bottom(pos) - 2f * ContactOffset + MathF.Max(0f, StepHeight);
+        return support <= surelyWithin + StepTolerance || support <= StepLimit(pos, capsule) + StepTolerance;
+    }
+
+    /// <summary>A step first, and the plain move where the step finds nowhere to stand.</summary>
+    private Vector3 SteppingMove(Vector3 pos, Vector3 horizontal, float vertical, Capsule capsule, float limit, out MoveFlags flags)
+    {
+        var mark = hits.Count;
+        if (TryStep(pos, horizontal, vertical, capsule, limit, out var stepped, out flags)) return stepped;
+        DropHitsFrom(mark);
+        return PlainMove(pos, horizontal, vertical, capsule, limit, out flags);
+    }
+
+    /// <summary>A try that is given up leaves nothing in the hits of the move.</summary>
+    private void DropHitsFrom(int mark) => hits.RemoveRange(mark, hits.Count - mark);
 
     /// <summary>How a slide treats what it meets.</summary>
     private enum Pass { Vertical, Across, Landing }
@@ -134,7 +229,7 @@ public sealed class CharacterController : Collider
     /// </summary>
     private float GroundHeight(Vector3 pos, Capsule capsule)
     {
-        var low = pos - Vectors.Up * capsule.Half;
+        var low = capsule.Low(pos);
         return SurfaceBelow(low, capsule.Radius + 2f * ContactOffset, out var ground) ? ground.Point.Y : low.Y - capsule.Radius;
     }
 
@@ -163,12 +258,18 @@ public sealed class CharacterController : Collider
     /// Walking off a ledge no higher than the step height, down onto the ground below it, so kerbs and stairs are
     /// walked down rather than fallen from; with no ground that near the capsule stays where the move left it.
     /// </summary>
-    private Vector3 SnapDown(Vector3 pos, Capsule capsule, float limit, ref MoveFlags flags)
+    private Vector3 SnapDown(Vector3 pos, Capsule capsule, ref MoveFlags flags)
     {
         if (!(StepHeight > 0)) return pos;
         var landing = MoveFlags.None;
-        var down = Slide(pos, Vectors.Down * (StepHeight + ContactOffset), capsule, Pass.Landing, limit, ref landing, out _);
-        if ((landing & MoveFlags.Ground) == 0) return pos;
+        var mark = hits.Count;
+        // A landing never reads the step limit.
+        var down = Slide(pos, Vectors.Down * (StepHeight + ContactOffset), capsule, Pass.Landing, float.NaN, ref landing, out _);
+        if ((landing & MoveFlags.Ground) == 0)
+        {
+            DropHitsFrom(mark);
+            return pos;
+        }
         flags |= landing;
         return down;
     }
@@ -186,8 +287,8 @@ public sealed class CharacterController : Collider
     private bool Cast(Vector3 pos, Capsule capsule, Vector3 dir, float distance, out PhysicsHit hit)
     {
         var world = World!;
-        var p1 = pos - Vectors.Up * capsule.Half;
-        var p2 = pos + Vectors.Up * capsule.Half;
+        var p1 = pos - capsule.Axis * capsule.Half;
+        var p2 = pos + capsule.Axis * capsule.Half;
         world.CapsuleSweep(p1, p2, capsule.Radius, dir, distance, world.CollisionMaskOf(OwnerOrNull!.Layer), TriggerRule.Exclude, this, true, false);
         return world.NearestScratch(out hit);
     }
@@ -248,15 +349,16 @@ public sealed class CharacterController : Collider
             // and sweep again, instead of being held where it stands.
             if (hit.Distance <= 1e-4f && hit.Collider is { } touching)
             {
-                var away = (pos - touching.ClosestPoint(pos)).NormalizedOrZero();
-                if (away != Vector3.Zero && Vector3.Dot(dir, away) > -1e-3f)
+                if (!PhysicsWorld.HeadsInto(touching, pos, dir, out var away) && away != Vector3.Zero)
                 {
                     pos += away * ContactOffset;
                     continue;
                 }
             }
+            stopGap = hit.Distance;
             var travel = MathF.Max(0f, hit.Distance - ContactOffset);
             pos += dir * travel;
+            hits.Add(new ControllerHit(hit.Collider, hit.Point, n));
             var ground = IsGround(hit, pass, limit, out var height);
             if (ground) flags |= MoveFlags.Ground;
             else if (n.Y <= -0.5f) flags |= MoveFlags.Ceiling;

@@ -103,7 +103,11 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
     }
 
     /// <summary>Marks the shape for rebuilding at the next sync.</summary>
-    protected void ShapeChanged() => Entry.ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        Entry.ShapeVersion++;
+        World?.MarkDirty();
+    }
 
     /// <summary>Adds the solver shapes of this collider for the given lossy scale; convexOnly asks for a dynamic-body form.</summary>
     internal abstract void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into);

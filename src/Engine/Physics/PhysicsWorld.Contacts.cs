@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,7 +10,17 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxPointsPerPair = 8;
 
+    // Shape pairs below this many are never swept: a small world keeps every verdict it worked out.
+    private const int SweepFloor = 1024;
+
     private readonly HashSet<long> ignoredPairs = [];
+    private readonly Dictionary<(ulong Low, ulong High), ShapePair> shapePairs = [];
+    private readonly List<SolidContact> stepContacts = [];
+    private int sweepAt = SweepFloor;
+    private long filterVersion;
+    private long filterStamp = -1;
+    private long refusalStamp = -1;
+    private bool mayRefuse = true;
     private readonly List<IDynamicTreeProxy> triggerCandidates = [];
     private readonly HashSet<Collider> triggerTested = new(ReferenceEqualityComparer.Instance);
     private long stepNumber;
@@ -30,6 +41,7 @@ public sealed partial class PhysicsWorld
         if (a is < 0 or > 31 || b is < 0 or > 31) { Log.Warning($"Layer pair {a}, {b} is outside 0..31."); return; }
         if (collide) { layerMatrix[a] |= 1u << b; layerMatrix[b] |= 1u << a; }
         else { layerMatrix[a] &= ~(1u << b); layerMatrix[b] &= ~(1u << a); }
+        FilterChanged();
     }
 
     public bool GetLayerCollision(int a, int b) =>
@@ -50,6 +62,7 @@ public sealed partial class PhysicsWorld
             if (registry.Pairs.TryGet(a, b, out var pair)) registry.Pairs.Drop(pair);
         }
         else ignoredPairs.Remove(key);
+        FilterChanged();
     }
 
     public bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
@@ -59,6 +72,24 @@ public sealed partial class PhysicsWorld
         if (ignoredPairs.Count == 0) return;
         var id = (long)c.InstanceId;
         ignoredPairs.RemoveWhere(k => (k >> 32) == id || (k & 0xFFFFFFFFL) == id);
+        FilterChanged();
+    }
+
+    /// <summary>
+    /// Something a contact verdict depends on changed: a layer rule, an ignored pair, a trigger or solidity flag, or a
+    /// collider joining or leaving. Object layers are counted by the runtime.
+    /// </summary>
+    internal void FilterChanged() => filterVersion++;
+
+    /// <summary>Takes the rules as they stand into the coming solver step.</summary>
+    private void BeginFiltering()
+    {
+        // Both counters only grow, so their sum changes whenever either does.
+        filterStamp = filterVersion + runtime.LayerWrites;
+        if (refusalStamp == filterStamp) return;
+        refusalStamp = filterStamp;
+        mayRefuse = !Array.TrueForAll(layerMatrix, static row => row == uint.MaxValue) || ignoredPairs.Count != 0 ||
+            registry.Triggers.Count != 0 || registry.Colliders.Exists(static c => c is CharacterController { SolidToOthers: false });
     }
 
     private bool MayTouch(Collider a, Collider b)
@@ -83,30 +114,113 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
+    // The solver asks about every touching shape pair at every step. While no rule could refuse a contact, the contact
+    // is only noted, to be booked after the step; otherwise one look-up by the two shapes finds the verdict worked out
+    // for them under the current rules.
     private bool RecordCollision(RigidBodyShape sa, RigidBodyShape sb, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
     {
-        if (!owners.TryGetValue(sa, out var ca) || !owners.TryGetValue(sb, out var cb)) return true;
-        if (ca.IsTrigger || cb.IsTrigger) return false;
-        if (ca is CharacterController { SolidToOthers: false } || cb is CharacterController { SolidToOthers: false }) return false;
-        if (!MayTouch(ca, cb)) return false;
-        var pair = GetPair(ca, cb, false);
+        var swapped = sa.ShapeId > sb.ShapeId;
+        var (low, high) = swapped ? (sb.ShapeId, sa.ShapeId) : (sa.ShapeId, sb.ShapeId);
+        ShapePair? shapes = null;
+        if (mayRefuse)
+        {
+            shapes = ShapePairOf(low, high);
+            shapes.Seen = stepNumber;
+            if (!Accepted(shapes)) return false;
+        }
+        stepContacts.Add(new SolidContact(shapes, low, high, swapped, (pointA.V() + pointB.V()) * 0.5f, normal.V(), penetration));
+        return true;
+    }
+
+    private bool Accepted(ShapePair shapes)
+    {
+        if (shapes.Stamp != filterStamp)
+        {
+            shapes.Accepted = Accepts(shapes.Low, shapes.High);
+            shapes.Stamp = filterStamp;
+        }
+        return shapes.Accepted;
+    }
+
+    private ShapePair ShapePairOf(ulong low, ulong high)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(shapePairs, (low, high), out var known);
+        if (!known) slot = new ShapePair(owners.GetValueOrDefault(low), owners.GetValueOrDefault(high));
+        return slot!;
+    }
+
+    private bool Accepts(Collider? a, Collider? b)
+    {
+        if (a is null || b is null) return true;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (a is CharacterController { SolidToOthers: false } || b is CharacterController { SolidToOthers: false }) return false;
+        return MayTouch(a, b);
+    }
+
+    /// <summary>
+    /// Books the step's contacts into their pairs, in the order the solver found them. This waits until the step is
+    /// over so the solver's working memory and the pairs' do not evict each other at every contact.
+    /// </summary>
+    private void BookContacts()
+    {
+        foreach (ref readonly var contact in CollectionsMarshal.AsSpan(stepContacts))
+        {
+            var shapes = contact.Shapes ?? ShapePairOf(contact.Low, contact.High);
+            shapes.Seen = stepNumber;
+            // Contacts of shapes the engine does not know push but are not reported.
+            if (shapes.Low is null || shapes.High is null) continue;
+            var (ca, cb) = contact.Swapped ? (shapes.High, shapes.Low) : (shapes.Low, shapes.High);
+            if (shapes.Pair is not { Dropped: false } pair) shapes.Pair = pair = GetPair(ca, cb, false);
+            Book(pair, ca, contact);
+        }
+        stepContacts.Clear();
+        if (shapePairs.Count > sweepAt) SweepShapePairs();
+    }
+
+    private void Book(ContactPair pair, Collider ca, in SolidContact contact)
+    {
         if (pair.StepSeen != stepNumber)
         {
             pair.StepSeen = stepNumber;
             pair.ForA.PointList.Clear();
             pair.ForB.PointList.Clear();
         }
-        if (pair.ForA.PointList.Count < MaxPointsPerPair)
-        {
-            var point = ((pointA.V() + pointB.V()) * 0.5f);
-            // The solver's normal points from shape A to shape B; each receiver gets it pointing at itself.
-            var towardB = normal.V();
-            var swap = !ReferenceEquals(pair.A, ca);
-            pair.ForA.PointList.Add(new ContactPoint(point, swap ? towardB : -towardB, -penetration));
-            pair.ForB.PointList.Add(new ContactPoint(point, swap ? -towardB : towardB, -penetration));
-        }
-        return true;
+        if (pair.ForA.PointList.Count >= MaxPointsPerPair) return;
+        // The solver's normal points from shape A to shape B; each receiver gets it pointing at itself.
+        var towardB = contact.TowardB;
+        var swap = !ReferenceEquals(pair.A, ca);
+        pair.ForA.PointList.Add(new ContactPoint(contact.Point, swap ? towardB : -towardB, -contact.Penetration));
+        pair.ForB.PointList.Add(new ContactPoint(contact.Point, swap ? -towardB : towardB, -contact.Penetration));
     }
+
+    /// <summary>
+    /// Forgets the shape pairs the solver did not ask about in the last step: those of shapes gone, and of shapes apart or
+    /// asleep, which are worked out again if they touch. Sweeping only once the table has doubled keeps it cheap.
+    /// </summary>
+    private void SweepShapePairs()
+    {
+        foreach (var (key, shapes) in shapePairs)
+            if (shapes.Seen != stepNumber) shapePairs.Remove(key);
+        sweepAt = Math.Max(SweepFloor, shapePairs.Count * 2);
+    }
+
+    /// <summary>Two touching solver shapes, lower id first: their colliders, the verdict and the stamp it was worked out under, the pair they book into.</summary>
+    private sealed class ShapePair(Collider? low, Collider? high)
+    {
+        public readonly Collider? Low = low;
+        public readonly Collider? High = high;
+        public long Stamp = -1;
+        public bool Accepted;
+        public ContactPair? Pair;
+        public long Seen;
+    }
+
+    /// <summary>
+    /// A contact the solver kept: its shape pair when it was looked up during the step, the pair's shape ids (swapped
+    /// when the solver named the higher id first), the midpoint, the normal from the solver's first shape to its second,
+    /// the depth.
+    /// </summary>
+    private readonly record struct SolidContact(ShapePair? Shapes, ulong Low, ulong High, bool Swapped, Vector3 Point, Vector3 TowardB, float Penetration);
 
     /// <summary>Receives every contact the solver finds; triggers and filtered pairs are dropped before they push.</summary>
     private sealed class ContactRecorder(PhysicsWorld world) : INarrowPhaseFilter
@@ -117,7 +231,11 @@ public sealed partial class PhysicsWorld
 
     // ---- Trigger switches ----
 
-    internal void TriggerSwitched(Collider c) => registry.TriggerSwitched(c);
+    internal void TriggerSwitched(Collider c)
+    {
+        registry.TriggerSwitched(c);
+        FilterChanged();
+    }
 
     /// <summary>Wakes the collider's own body and the bodies of everything it touches or overlaps.</summary>
     private void WakeTouching(Collider c)
@@ -135,9 +253,6 @@ public sealed partial class PhysicsWorld
     private void FinishContacts()
     {
         var current = stepNumber - 1;
-        // Collision pairs the solver did not test because everything involved sleeps still touch.
-        foreach (var p in registry.Pairs.InOrder)
-            if (!p.IsTrigger && p.StepSeen != current && p.StepSeen == current - 1 && Resting(p.A) && Resting(p.B)) p.StepSeen = current;
         FindTriggerOverlaps(current);
         registry.Dispatch(current);
     }
@@ -148,9 +263,9 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerOverlaps(long step)
     {
-        foreach (var t in registry.Colliders)
+        foreach (var t in registry.Triggers)
         {
-            if (!t.IsTrigger || t.Shapes.Count == 0) continue;
+            if (t.Shapes.Count == 0) continue;
             var box = t.Shapes[0].WorldBoundingBox;
             for (var i = 1; i < t.Shapes.Count; i++) JBoundingBox.CreateMerged(box, t.Shapes[i].WorldBoundingBox, out box);
             triggerCandidates.Clear();
@@ -159,7 +274,7 @@ public sealed partial class PhysicsWorld
             Solver.DynamicTree.Query(ref sink, box);
             foreach (var proxy in triggerCandidates)
             {
-                if (!owners.TryGetValue(proxy, out var other) || ReferenceEquals(other, t) || !triggerTested.Add(other)) continue;
+                if (!TryGetOwner(proxy, out var other) || ReferenceEquals(other, t) || !triggerTested.Add(other)) continue;
                 if (other.IsTrigger && other.Entry.Serial < t.Entry.Serial) continue;
                 if (t.Entry.Host is not null && ReferenceEquals(t.Entry.Host, other.Entry.Host)) continue;
                 if (!CountsAsMoving(t) && !CountsAsMoving(other)) continue;

@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Unlimited casts still need a finite box to gather candidates.</summary>
     private const float FarCast = 1e5f;
 
+    /// <summary>A sweep meeting a shape no further along than this may have started inside it.</summary>
+    private const float StartContact = 1e-3f;
+
     /// <summary>Shapes this close count as touching.</summary>
     private const float TouchSlop = 1e-4f;
 
@@ -109,7 +112,7 @@ public sealed partial class PhysicsWorld
         Solver.DynamicTree.Query(ref sink, box);
         foreach (var proxy in candidates)
         {
-            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
+            if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
             var shape = (RigidBodyShape)proxy;
             var rb = shape.RigidBody!;
             var q = rb.Orientation;
@@ -194,23 +197,40 @@ public sealed partial class PhysicsWorld
         var still = JVector.Zero;
         foreach (var proxy in candidates)
         {
-            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
+            if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
             var target = (RigidBodyShape)proxy;
             var rb = target.RigidBody!;
             var targetOri = rb.Orientation;
             var targetPos = rb.Position;
-            if (NarrowPhase.Overlap(shape, target, ori, targetOri, pos, targetPos))
+            if (!skipStartOverlaps && NarrowPhase.Overlap(shape, target, ori, targetOri, pos, targetPos))
             {
-                if (!skipStartOverlaps) hitScratch.Add(new PhysicsHit(Vector3.Zero, -direction, 0f, c));
+                hitScratch.Add(new PhysicsHit(Vector3.Zero, -direction, 0f, c));
                 continue;
             }
             if (!NarrowPhase.Sweep(shape, target, ori, targetOri, pos, targetPos, velocity, still,
                     out _, out var pointB, out var normal, out var lambda)) continue;
+            // A sweep that misses, or first meets the target a clear way off, did not start inside it, so a caster
+            // skipping what it starts in needs the overlap test only for a meeting at the very start.
+            if (skipStartOverlaps && lambda <= StartContact && NarrowPhase.Overlap(shape, target, ori, targetOri, pos, targetPos))
+            {
+                // Starting inside or touching is no hit, so a caster can leave what it starts in; but a move heading
+                // into it (feet resting on the floor moving down) is stopped where it stands, or it would sink through.
+                if (HeadsInto(c, centre, direction, out var away)) hitScratch.Add(new PhysicsHit(c.ClosestPoint(centre), away, 0f, c));
+                continue;
+            }
             if (!(lambda >= 0) || lambda > reach) continue;
             var n = -normal.V();
             if (n == Vector3.Zero) n = -direction;
             hitScratch.Add(new PhysicsHit(pointB.V(), n, lambda, c));
         }
+    }
+
+    // Whether a move from the centre along the direction goes toward the collider's surface, and the way out of it;
+    // a centre inside the collider has no way out and never counts as heading in.
+    internal static bool HeadsInto(Collider collider, Vector3 centre, Vector3 direction, out Vector3 away)
+    {
+        away = (centre - collider.ClosestPoint(centre)).NormalizedOrZero();
+        return away != Vector3.Zero && Vector3.Dot(direction, away) < -1e-3f;
     }
 
     private bool PrepareSphere(Vector3 origin, float radius, ref Vector3 direction, string query)
@@ -343,7 +363,7 @@ public sealed partial class PhysicsWorld
         var pos = centre.J();
         foreach (var proxy in candidates)
         {
-            if (!owners.TryGetValue(proxy, out var c) || !Accepts(c, mask, rule, null) || seenScratch.Contains(c)) continue;
+            if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, null) || seenScratch.Contains(c)) continue;
             var target = (RigidBodyShape)proxy;
             var rb = target.RigidBody!;
             if (!NarrowPhase.Overlap(shape, target, ori, rb.Orientation, pos, rb.Position)) continue;

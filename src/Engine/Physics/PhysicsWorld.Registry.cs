@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The shared registry bound to the 3D solver.</summary>
     private sealed class Registry(PhysicsWorld world) : ColliderRegistry<PhysicsWorld, Collider, Body, RigidBody, ContactPair>(world)
     {
+        protected override bool IsTrigger(Collider c) => c.IsTrigger;
+
         // A character controller moves itself: it never becomes part of a body.
         protected override bool MayJoinBody(Collider c) => c is not CharacterController;
 
@@ -58,6 +60,11 @@ public sealed partial class PhysicsWorld
             Refresh(p, phase);
             base.Deliver(p, phase);
         }
+
+        // Collision pairs the solver did not test because everything involved sleeps still touch.
+        protected override bool StillTouching(ContactPair p) => !p.IsTrigger && Resting(p.A) && Resting(p.B);
+
+        protected override bool Receives(Component c) => c is IContactCallbacks;
 
         protected override void Notify(Component receiver, ContactPair p, bool sideA, PairPhase phase) =>
             PhysicsWorld.Notify(receiver, p, sideA, phase);

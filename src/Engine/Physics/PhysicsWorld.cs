@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -16,13 +17,14 @@ public sealed partial class PhysicsWorld
     private const float SleepSeconds = 0.5f;
 
     internal readonly World Solver;
-    // The solver reports shapes: this finds the collider each belongs to.
-    private readonly Dictionary<IDynamicTreeProxy, Collider> owners = new(ReferenceEqualityComparer.Instance);
+    // The solver reports shapes: this finds the collider each belongs to, by the shape's id, which is never reused.
+    private readonly Dictionary<ulong, Collider> owners = [];
     private readonly EngineRuntime runtime;
     private readonly List<Wheel> wheels = [];
     private readonly List<ShapePart> partScratch = [];
     private readonly HashSet<string> warned = [];
     private long syncedWrites = -1;
+    private bool dirty = true;
     private bool stepping;
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
@@ -54,6 +56,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders currently in the world, in registration order.</summary>
     public int ColliderCount => registry.Colliders.Count;
 
+    /// <summary>A setting changed that the next sync must bring into the solver (a shape, a mass, a motion type).</summary>
+    internal void MarkDirty() => dirty = true;
+
     internal void WarnOnce(string key, string message)
     {
         if (warned.Add(key)) Log.Warning(message);
@@ -61,9 +66,17 @@ public sealed partial class PhysicsWorld
 
     // ---- Registration ----
 
-    internal void Register(Collider c) => registry.Add(c);
+    internal void Register(Collider c)
+    {
+        registry.Add(c);
+        FilterChanged();
+    }
 
-    internal void Unregister(Collider c) => registry.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        registry.Remove(c);
+        FilterChanged();
+    }
 
     internal void Register(Body b) => registry.Add(b);
 
@@ -92,6 +105,7 @@ public sealed partial class PhysicsWorld
         b.Rigid.DeactivationTime = b.IsKinematic ? TimeSpan.FromDays(3650) : TimeSpan.FromSeconds(SleepSeconds);
         b.Rigid.SetActivationState(true);
         b.Entry.PoseSignature = long.MinValue;
+        dirty = true;
     }
 
     internal void ApplyFreeze(Body b)
@@ -112,7 +126,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var s in c.Shapes)
         {
-            owners.Remove(s);
+            owners.Remove(s.ShapeId);
             s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();
@@ -130,10 +144,15 @@ public sealed partial class PhysicsWorld
         // edits and first syncs need looking at.
         var written = registry.StructureDirty || runtime.TransformWrites != syncedWrites;
         if (registry.StructureDirty) registry.RebuildStructure();
-        foreach (var b in registry.Bodies)
-            if (written || b.Entry.ShapesDirty || b.Entry.PoseSignature == long.MinValue || ShapeEdited(b)) SyncBody(b);
-        foreach (var c in registry.Colliders)
-            if (c.Entry.Host is null && (written || c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.Entry.PoseSignature == long.MinValue)) SyncStandalone(c);
+        // With no setting changed either, every shape and pose is still the solver's: the parts need no visit at all.
+        if (written || dirty)
+        {
+            foreach (var b in registry.Bodies)
+                if (written || b.Entry.ShapesDirty || b.Entry.PoseSignature == long.MinValue || ShapeEdited(b)) SyncBody(b);
+            foreach (var c in registry.Colliders)
+                if (c.Entry.Host is null && (written || c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.Entry.PoseSignature == long.MinValue)) SyncStandalone(c);
+            dirty = false;
+        }
         syncedWrites = runtime.TransformWrites;
     }
 
@@ -199,7 +218,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Entry.Host is { } host) return BodyPose(host);
         var t = c.OwnerOrNull!.TransformUnchecked;
-        return (c is CharacterController cc ? t.Position + Vector3.Transform(cc.Center, t.Rotation) : t.Position, t.Rotation);
+        return c is CharacterController cc ? (t.Position + Vector3.Transform(cc.Center, t.Rotation), cc.ShapeRotation(t)) : (t.Position, t.Rotation);
     }
 
     private void SyncStandalone(Collider c)
@@ -224,15 +243,23 @@ public sealed partial class PhysicsWorld
         if (sig == c.Entry.PoseSignature) return;
         c.Entry.PoseSignature = sig;
         var (position, rotation) = ShapePose(c);
-        rb.Orientation = rotation.J();
+        // Each write refits the collision bounds; a controller keeps its turn while it walks.
+        var orientation = rotation.J();
+        if (rb.Orientation != orientation) rb.Orientation = orientation;
         rb.Position = position.J();
+    }
+
+    private bool TryGetOwner(IDynamicTreeProxy proxy, [NotNullWhen(true)] out Collider? owner)
+    {
+        owner = null;
+        return proxy is RigidBodyShape shape && owners.TryGetValue(shape.ShapeId, out owner);
     }
 
     private void AddShape(RigidBody rb, Collider c, RigidBodyShape shape)
     {
         rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(shape);
-        owners[shape] = c;
+        owners[shape.ShapeId] = c;
     }
 
     private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
@@ -302,8 +329,13 @@ public sealed partial class PhysicsWorld
             foreach (var b in registry.Bodies) PrepareBody(b, dt);
             var writesBeforePull = runtime.TransformWrites;
             stepping = true;
+            BeginFiltering();
             try { Solver.Step(dt, false); }
-            finally { stepping = false; }
+            finally
+            {
+                stepping = false;
+                BookContacts();
+            }
             foreach (var b in registry.Bodies) FinishBody(b);
             // The poses just pulled from the solver are already in it: they need no sync of their own, so the next
             // sync looks at bodies only when something else wrote a transform.
@@ -382,8 +414,7 @@ public sealed partial class PhysicsWorld
         var rot = Quaternion.Normalize(rb.Orientation.Q());
         var pos = rb.Position.V() - Vector3.Transform(b.EffectiveCenterOfMass, rot);
         if (!pos.IsFinite()) return;
-        t.Rotation = rot;
-        t.Position = pos;
+        t.SetWorldPose(pos, rot);
         b.Entry.PoseSignature = PoseSignature.Of(t, null);
     }
 }

@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld2D
     /// <summary>The shared registry bound to the 2D solver.</summary>
     private sealed class Registry(PhysicsWorld2D world) : ColliderRegistry<PhysicsWorld2D, Collider2D, Body2D, Body, OverlapPair2D>(world)
     {
+        protected override bool IsTrigger(Collider2D c) => c.IsTrigger;
+
         protected override void RemoveShapes(Collider2D c) => RemoveFixtures(c);
 
         protected override Body CreateOwnBody(Collider2D c)
@@ -35,6 +37,8 @@ public sealed partial class PhysicsWorld2D
 
         // The rebuilt fixtures take the new sensor flag at the next sync.
         protected override void TriggerSwitching(Collider2D c) => World.MarkDirty();
+
+        protected override bool Receives(Component c) => c is IOverlap2DCallbacks;
 
         protected override void Notify(Component receiver, OverlapPair2D p, bool sideA, PairPhase phase)
         {

@@ -18,9 +18,9 @@ public sealed partial class PhysicsWorld2D
     private void FindOverlaps(long step)
     {
         collect ??= f => { candidates.Add(f); return true; };
-        foreach (var t in registry.Colliders)
+        foreach (var t in registry.Triggers)
         {
-            if (!t.IsTrigger || t.Fixtures.Count == 0) continue;
+            if (t.Fixtures.Count == 0) continue;
             var box = BoundsOf(t);
             candidates.Clear();
             tested.Clear();

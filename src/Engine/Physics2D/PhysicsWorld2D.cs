@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld2D
     private Vector2 gravity = new(0f, -981f);
     private bool dirty = true;
     private long syncedWrites = -1;
+    private long seenParentChanges;
 
     internal PhysicsWorld2D(EngineRuntime runtime)
     {
@@ -124,6 +125,12 @@ public sealed partial class PhysicsWorld2D
     private void Sync()
     {
         registry.ForgetDestroyed();
+        // A collider (or an ancestor) moved under another parent may now belong to another body.
+        if (runtime.ParentChanges != seenParentChanges)
+        {
+            seenParentChanges = runtime.ParentChanges;
+            if (registry.Colliders.Count > 0) registry.StructureDirty = true;
+        }
         if (registry.StructureDirty)
         {
             registry.RebuildStructure();

@@ -17,8 +17,11 @@ public interface IDrawBackend
     /// <summary>Draws a flat rectangle in screen pixels from the top-left corner.</summary>
     void DrawQuad(in ScreenQuad quad);
 
-    /// <summary>Draws text in screen pixels from the top-left corner; size is the line height in pixels.</summary>
-    void DrawText(string text, float x, float y, float size, Colour colour);
+    /// <summary>
+    /// Draws text in screen pixels from the top-left corner; size is the line height in pixels. A turned text turns
+    /// counter-clockwise as seen by the angle about the origin pixel.
+    /// </summary>
+    void DrawText(string text, float x, float y, float size, Colour colour, float rotationDegrees = 0f, float originX = 0f, float originY = 0f);
 
     /// <summary>The width in pixels the text takes at the size.</summary>
     float MeasureText(string text, float size);

@@ -17,7 +17,7 @@ public sealed class NullDrawBackend : IDrawBackend
     {
     }
 
-    public void DrawText(string text, float x, float y, float size, Colour colour)
+    public void DrawText(string text, float x, float y, float size, Colour colour, float rotationDegrees = 0f, float originX = 0f, float originY = 0f)
     {
     }
 

@@ -4,7 +4,9 @@ namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// A CPU particle emitter drawn as camera-facing billboards: a burst on play, then a steady rate while playing,
-/// each particle flying with gravity, shrinking and fading over its life. No collisions.
+/// each particle flying with gravity, shrinking and fading over its life. No collisions. On an overlay or
+/// camera-plane canvas the particles live in canvas units (origin, speed, size, gravity) and are drawn by the
+/// canvas, in its drawing order, instead of by the cameras.
 /// </summary>
 public sealed class Particles : Renderer
 {
@@ -12,6 +14,7 @@ public sealed class Particles : Renderer
     private float emitDebt;
     private float playedFor;
     private bool started;
+    private bool onCanvas;
 
     public bool PlayOnEnable = true;
 
@@ -47,6 +50,9 @@ public sealed class Particles : Renderer
     public bool IsPlaying { get; private set; }
 
     public int Count => live.Count;
+
+    /// <summary>Whether the last emission was placed on a screen canvas (drawn by it, not by the cameras).</summary>
+    internal bool OnCanvas => onCanvas;
 
     protected override void OnEnabled()
     {
@@ -103,6 +109,7 @@ public sealed class Particles : Renderer
         var random = Runtime.Random;
         var origin = Transform.Position;
         var up = Transform.Up;
+        onCanvas = Runtime.GetService<ICanvasParticleSpace>() is { } space && space.TryPlace(Transform, out origin, out up);
         for (var i = 0; i < count && live.Count < MaxParticles; i++)
         {
             var jitter = new Vector3(random.Between(-1f, 1f), random.Between(-1f, 1f), random.Between(-1f, 1f)) * Spread;
@@ -122,11 +129,21 @@ public sealed class Particles : Renderer
 
     internal override void Gather(SceneDrawList list, in CameraView camera)
     {
+        if (onCanvas) return;
         var texture = MaterialOrMissing().MainTexture;
+        foreach (var (p, size, colour) in Looks()) list.Billboards.Add(new BillboardDraw(p, size, colour, texture));
+    }
+
+    /// <summary>Every live particle's place, size and colour now: they shrink to half and fade over their lives.</summary>
+    internal IEnumerable<(Vector3 Position, float Size, Colour Colour)> Looks()
+    {
         foreach (var (p, _, age) in live)
         {
             var t = Lifetime > 0f ? age / Lifetime : 1f;
-            list.Billboards.Add(new BillboardDraw(p, Size * (1f - 0.5f * t), Colour.Lerp(StartColour, EndColour, t), texture));
+            yield return (p, Size * (1f - 0.5f * t), Colour.Lerp(StartColour, EndColour, t));
         }
     }
+
+    /// <summary>The texture each particle is drawn with.</summary>
+    internal Texture? Texture => MaterialOrMissing().MainTexture;
 }

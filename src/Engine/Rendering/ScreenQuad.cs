@@ -2,7 +2,8 @@ namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// A flat rectangle to draw on the screen, in pixels from the top-left, y down: tinted, optionally textured, cut by a
-/// fill amount (horizontal, vertical or radial) and turned about its centre; or showing what a camera drew into a texture.
+/// fill amount (horizontal, vertical or radial) and turned about its centre, counter-clockwise as seen for a positive
+/// angle (the interface's y-up sign); or showing what a camera drew into a texture.
 /// </summary>
 public readonly record struct ScreenQuad(
     float X,

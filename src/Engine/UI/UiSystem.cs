@@ -9,14 +9,15 @@ namespace Tarnhold.Engine.UI;
 /// sort order, then hierarchy order) and on to the nearest handler of each event kind, claims pointers pressed on
 /// the interface from the input layer, and draws every canvas after the cameras.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : ICanvasParticleSpace
 {
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public const float DragThreshold = 10f;
 
     private readonly EngineRuntime runtime;
     private readonly Dictionary<int, PointerState> pointers = [];
-    private readonly List<(Graphic Graphic, RectF Pixels, Canvas Canvas)> hitOrder = [];
+    private readonly List<(Graphic Graphic, UiLayout.Frame Frame, Canvas Canvas)> hitOrder = [];
+    private readonly List<(int Before, Particles Particles, Canvas Canvas)> canvasParticles = [];
     private TextField? focused;
 
     private sealed class PointerState
@@ -37,6 +38,7 @@ public sealed class UiSystem
         if (runtime.GetService<UiSystem>() is { } existing) return existing;
         var system = new UiSystem(runtime);
         runtime.SetService(system);
+        runtime.SetService<ICanvasParticleSpace>(system);
         var input = runtime.Input;
         var previous = input.PointerRouting;
         input.PointerRouting = previous is null ? system.Route : () => { previous(); system.Route(); };
@@ -212,9 +214,9 @@ public sealed class UiSystem
     {
         for (var i = hitOrder.Count - 1; i >= 0; i--)
         {
-            var (graphic, rect, canvas) = hitOrder[i];
+            var (graphic, frame, canvas) = hitOrder[i];
             if (canvas.RenderMode == CanvasRenderMode.World || !graphic.HitTestable) continue;
-            if (!rect.Contains(pixel) || !UiGroup.BlocksPointerOf(graphic.Object)) continue;
+            if (!frame.Contains(pixel) || !UiGroup.BlocksPointerOf(graphic.Object)) continue;
             return graphic.Object;
         }
         return null;
@@ -240,14 +242,15 @@ public sealed class UiSystem
     private void Collect()
     {
         hitOrder.Clear();
+        canvasParticles.Clear();
         foreach (var canvas in SortedCanvases())
         {
             if (canvas.Transform.Parent is { } parent && Canvas.NearestOf(parent.Object) is not null) continue;
-            Walk(canvas.Transform, canvas);
+            Walk(canvas.Transform, canvas, UiLayout.FrameOf(canvas.Transform));
         }
     }
 
-    private void Walk(Transform t, Canvas canvas)
+    private void Walk(Transform t, Canvas canvas, UiLayout.Frame frame)
     {
         var obj = t.Object;
         if (!obj.IsActiveInHierarchy) return;
@@ -255,8 +258,15 @@ public sealed class UiSystem
             if (layout.Enabled) layout.Arrange();
         if (obj.Get<Canvas>() is { } nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
         foreach (var graphic in obj.GetAll<Graphic>())
-            if (graphic.Enabled) hitOrder.Add((graphic, UiLayout.FrameOf(t).ToPixels(), canvas));
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.ChildAt(i), canvas);
+            if (graphic.Enabled) hitOrder.Add((graphic, frame, canvas));
+        foreach (var particles in obj.GetAll<Particles>())
+            if (particles.Enabled && particles.OnCanvas) canvasParticles.Add((hitOrder.Count, particles, canvas));
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            // A child destroyed after this frame's destruction stage stays linked until the next one; it is gone already.
+            var child = t.ChildAt(i);
+            if (child.IsAlive) Walk(child, canvas, UiLayout.ChildFrame(child, frame));
+        }
     }
 
     private void Draw(IDrawBackend backend)
@@ -264,29 +274,74 @@ public sealed class UiSystem
         Collect();
         var list = new UiDrawList(backend.MeasureText);
         var height = runtime.Screen.Height;
-        foreach (var (graphic, pixels, canvas) in hitOrder)
+        var nextParticles = 0;
+        for (var i = 0; i < hitOrder.Count; i++)
         {
+            DrawParticlesBefore(i, ref nextParticles, backend, height);
+            var (graphic, frame, canvas) = hitOrder[i];
             if (canvas.RenderMode == CanvasRenderMode.World || InThreeD(canvas)) continue;
             // Screen pixels have y up from the bottom; drawing goes y down from the top.
-            var topLeft = new RectF(pixels.X, height - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
-            if (!DrawGraphic(list, graphic, topLeft)) continue;
+            if (!DrawGraphic(list, graphic, frame, height)) continue;
             foreach (var quad in list.Quads) backend.DrawQuad(quad);
-            foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour);
+            foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour, text.RotationDegrees, text.OriginX, text.OriginY);
         }
+        DrawParticlesBefore(int.MaxValue, ref nextParticles, backend, height);
+    }
+
+    /// <summary>Draws the canvas particles met in the walk before graphic index: square quads at their canvas places.</summary>
+    private void DrawParticlesBefore(int index, ref int next, IDrawBackend backend, float height)
+    {
+        for (; next < canvasParticles.Count && canvasParticles[next].Before <= index; next++)
+        {
+            var (_, particles, canvas) = canvasParticles[next];
+            var alpha = UiGroup.AlphaOf(particles.Object);
+            if (alpha <= 0f) continue;
+            var frame = UiLayout.FrameOf(canvas.Transform);
+            var scale = frame.Scale.X;
+            var texture = particles.Texture;
+            foreach (var (position, size, colour) in particles.Looks())
+            {
+                var centre = frame.ToPixel(new Vector2(position.X, position.Y));
+                var side = size * scale;
+                backend.DrawQuad(new ScreenQuad(centre.X - side / 2f, height - centre.Y - side / 2f, side, side, colour.WithAlpha(colour.A * alpha), texture));
+            }
+        }
+    }
+
+    /// <summary>An emitter under an overlay or camera-plane canvas is placed at its pivot in the canvas's units, up its own y axis.</summary>
+    bool ICanvasParticleSpace.TryPlace(Transform emitter, out Vector3 origin, out Vector3 up)
+    {
+        origin = default;
+        up = default;
+        if (Canvas.NearestOf(emitter.Object) is not { RenderMode: not CanvasRenderMode.World } canvas) return false;
+        if (!Matrix3x2.Invert(UiLayout.FrameOf(canvas.Transform).ToPixels, out var toCanvas)) return false;
+        var frame = UiLayout.FrameOf(emitter);
+        var pivot = Vector2.Transform(frame.ToPixel(Vector2.Zero), toCanvas);
+        var above = Vector2.Transform(frame.ToPixel(Vector2.UnitY), toCanvas);
+        origin = new Vector3(pivot, 0f);
+        up = new Vector3(Vector2.Normalize(above - pivot), 0f);
+        return true;
     }
 
     /// <summary>A camera-plane canvas with a camera to stand before is drawn in that camera's 3D pass, not over the screen.</summary>
     private bool InThreeD(Canvas canvas) => canvas.RenderMode == CanvasRenderMode.CameraPlane && CameraPlane.CameraOf(canvas, runtime) is not null;
 
-    /// <summary>Fills the list with one graphic's quads (tinted by its button) and texts; false when it shows nothing.</summary>
-    private static bool DrawGraphic(UiDrawList list, Graphic graphic, RectF topLeft)
+    /// <summary>
+    /// Fills the list with one graphic's quads (tinted by its button) and texts, drawn unturned in the rectangle and
+    /// then turned about the pivot; y runs down from the given height. False when it shows nothing.
+    /// </summary>
+    private static bool DrawGraphic(UiDrawList list, Graphic graphic, in UiLayout.Frame frame, float height)
     {
         list.Quads.Clear();
         list.Texts.Clear();
         var alpha = UiGroup.AlphaOf(graphic.Object);
-        if (alpha <= 0f || topLeft.Width <= 0f || topLeft.Height <= 0f) return false;
-        list.PixelsPerUnit = UiLayout.FrameOf(graphic.Transform).Scale.Y;
+        var pixels = frame.UnturnedPixels();
+        if (alpha <= 0f || pixels.Width <= 0f || pixels.Height <= 0f) return false;
+        var topLeft = new RectF(pixels.X, height - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
+        list.PixelsPerUnit = frame.Scale.Y;
         graphic.Draw(list, topLeft, alpha);
+        var pivot = frame.ToPixel(Vector2.Zero);
+        list.Turn(frame.RotationDegrees, new Vector2(pivot.X, height - pivot.Y));
         if (graphic.Object.Get<Button>() is { } button && ReferenceEquals(button.TargetGraphic, graphic))
         {
             var tint = button.CurrentTint;
@@ -341,11 +396,10 @@ public sealed class UiSystem
             }
             for (var i = first; i <= last; i++)
             {
-                var (graphic, units, _) = hitOrder[i];
-                var flat = onPlane
-                    ? new RectF(units.X, height - units.Y - units.Height, units.Width, units.Height)
-                    : new RectF(units.X, -units.Y - units.Height, units.Width, units.Height);
-                if (!DrawGraphic(list, graphic, flat)) continue;
+                var (graphic, frame, _) = hitOrder[i];
+                // A camera-plane canvas is laid out in screen pixels (y down from the screen's height), a world one
+                // in canvas units about its centre.
+                if (!DrawGraphic(list, graphic, frame, onPlane ? height : 0f)) continue;
                 foreach (var quad in list.Quads) draws.WorldUi.Add(new WorldUiDraw(placement, quad, null));
                 foreach (var text in list.Texts) draws.WorldUi.Add(new WorldUiDraw(placement, null, text));
             }

@@ -57,8 +57,7 @@ public partial class Trov_Controller
     {
         var animation = AnimationOf(State);
         if (string.IsNullOrEmpty(animation.Parameter) || !EngineObject.Alive(animator) || !animator!.Object.IsActiveInHierarchy) return;
-        if (animation.ParameterType == AnimatorParameterType.Trigger) return;
-        AnimatorParameterValues.Set(animator, animation.Parameter, animation.ParameterType, animation.OffValue, AddToDiagnosticLog);
+        AnimatorParameterValues.Set(animator, animation.Parameter, animation.ParameterType, animation.OffValue, AddToDiagnosticLog, fireTrigger: false);
     }
 
     public void StartAnimationRunner(ControllerAnimationState State, Trov_AnimationsRunner? runner)

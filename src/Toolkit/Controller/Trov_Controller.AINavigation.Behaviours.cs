@@ -93,6 +93,8 @@ public partial class Trov_Controller
         var destination = currentNavAIDestination!.Position;
         if (Vector3.Distance(FighterPosition, destination) < agent.StoppingDistance - MoveAwayMargin)
         {
+            // The fighter steps back by its own transform, not through the agent, as backing off always has: it can
+            // leave the mesh or pass a wall, which the next handler call's warp puts right.
             var away = -DirectionTo(destination);
             meTransform.Position += away * moveBackSpeed * Runtime.Time.FrameDelta;
             StartState(ControllerAnimationState.AINavMoveBack);

@@ -92,8 +92,7 @@ public partial class Trov_Controller
         public void EndAnimation(AbilityGroupAnimationState State, Animator? animator)
         {
             if (string.IsNullOrEmpty(abilityGroupEnableAnimatorParameter) || !EngineObject.Alive(animator)) return;
-            if (abilityGroupEnableAnimatorParameterType == AnimatorParameterType.Trigger) return;
-            AnimatorParameterValues.Set(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOffValue, Log.Info);
+            AnimatorParameterValues.Set(animator!, abilityGroupEnableAnimatorParameter, abilityGroupEnableAnimatorParameterType, abilityGroupEnableAnimatorOffValue, Log.Info, fireTrigger: false);
         }
 
         public void StartAnimationRunner(AbilityGroupAnimationState State, Trov_AnimationsRunner? runner)
@@ -119,7 +118,8 @@ public partial class Trov_Controller
         public List<Weapon>? GetOriginatorsWeaponsAssignedToMyGroup(Trov_IEntity? Originator)
         {
             if (Originator is null) return null;
-            return OwnController(Originator)?.CurrentWeapons.FindAll(w => w.AssignedToGroup(groupID, groupName)) ?? [];
+            return OwnController(Originator)?.CurrentWeapons.FindAll(w => w.allowWeaponGroupAssignment &&
+                (w.assignedGroupIDs.Contains(groupID) || w.assignedGroupNames.Contains(groupName))) ?? [];
         }
 
         // Abilities name their groups loosely (any case, stray blanks); weapons must name them exactly.

@@ -9,6 +9,8 @@ public partial class Trov_Controller
 {
     private const float MeleeEndBlockBar = 0.7f;
 
+    private float temporaryActivationBarEnd;
+
     /// <summary>Every frame: offers every live ability activation in list order; in idle mode only when ability input may end it.</summary>
     public void AbilityWatcher()
     {
@@ -67,8 +69,6 @@ public partial class Trov_Controller
         CancelCalls(nameof(EnableAbilityActivation));
         CallLater(nameof(EnableAbilityActivation), until - now);
     }
-
-    private float temporaryActivationBarEnd;
 
     /// <summary>False for a computer-controlled fighter kept from system inputs: its abilities do not fire from input triggers.</summary>
     public bool CanActivateAbilitiesFromTriggers() => !SystemInputsRestricted;

@@ -6,6 +6,8 @@ namespace Tarnhold.Toolkit;
 // the random swap of abilities sharing a trigger.
 public partial class Trov_Controller
 {
+    private bool switchingScrollGroups;
+
     /// <summary>The equipped scroll ability, looked up by its id when the cached one no longer matches; null for none.</summary>
     public Trov_Ability? CurrentScrollAbility
     {
@@ -94,7 +96,7 @@ public partial class Trov_Controller
     public IEnumerator EnableScrollAbility(Trov_Ability? ScrollAbility, bool ActivateAesthetic)
     {
         if (ScrollAbility is null || !ScrollAbility.IsAnEnabledScrollAbility()) yield break;
-        foreach (var groupID in GroupIDsEnabledWithScrollAbility(ScrollAbility.abilityID)) EnableAbilityGroup(groupID);
+        SwitchScrollGroups(GroupIDsEnabledWithScrollAbility(ScrollAbility.abilityID), EnableAbilityGroup);
         yield return ScrollAbility.InitialiseScrollAbility(meEntity, ActivateAesthetic);
     }
 
@@ -102,8 +104,24 @@ public partial class Trov_Controller
     public IEnumerator DisableScrollAbility(Trov_Ability? ScrollAbility, bool ActivateAesthetic)
     {
         if (ScrollAbility is null || !ScrollAbility.IsAScrollAbility()) yield break;
-        foreach (var groupID in GroupIDsDisabledWithScrollAbility(ScrollAbility.abilityID)) DisableAbilityGroup(groupID);
+        SwitchScrollGroups(GroupIDsDisabledWithScrollAbility(ScrollAbility.abilityID), DisableAbilityGroup);
         yield return ScrollAbility.DeinitializeScrollAbility(meEntity, ActivateAesthetic);
+    }
+
+    // A group switched here sets the weapons and scroll abilities up again, which puts every scroll ability away and
+    // would switch the same groups once more, without end. The set-up that a group switch starts leaves the groups be.
+    private void SwitchScrollGroups(List<int> groupIDs, Action<int> toggle)
+    {
+        if (switchingScrollGroups) return;
+        switchingScrollGroups = true;
+        try
+        {
+            foreach (var groupID in groupIDs) toggle(groupID);
+        }
+        finally
+        {
+            switchingScrollGroups = false;
+        }
     }
 
     /// <summary>A routine at start-up: puts every scroll ability away, then equips the one kept (or the first enabled) unless idle.</summary>

@@ -91,6 +91,11 @@ public partial class Trov_SaveManager
             Overwrite(stateManager, record.dataTrov_StateManager);
             stateManager.Reload();
         }
+        if (obj.TryGet<Trov_WeaponPickUp>(out var pickUp))
+        {
+            Overwrite(pickUp, record.dataTrov_WeaponPickUp);
+            pickUp.Setup();
+        }
         if (loadTransform)
         {
             obj.Transform.Position = record.transformPosition;

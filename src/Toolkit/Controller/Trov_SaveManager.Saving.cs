@@ -77,6 +77,7 @@ public partial class Trov_SaveManager
         objEnabled = obj.IsActiveInHierarchy,
         dataTrov_Controller = TextOf(obj.Get<Trov_Controller>()),
         dataTrov_StateManager = TextOf(obj.Get<Trov_StateManager>()),
+        dataTrov_WeaponPickUp = TextOf(obj.Get<Trov_WeaponPickUp>()),
     };
 
     private static string TextOf(Component? component) => component is null ? "" : Records.Write(component);

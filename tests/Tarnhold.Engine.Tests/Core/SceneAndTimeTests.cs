@@ -122,6 +122,41 @@ public class SceneAndTimeTests : EngineFixture
         Assert.Equal(expectedSteps, Journal.Count(j => j == "a.PhysicsTick"));
     }
 
+    // 60 Hz frames over 50 Hz steps leave 5/6, 4/6, 3/6 ... of a step over; a 30 Hz frame runs one step and leaves
+    // 2/3; a hitch beyond the step cap drops the excess and leaves nothing.
+    [Theory]
+    [InlineData(1, 1 / 60.0, 0.02f, 1f, 0.8333f)]
+    [InlineData(2, 1 / 60.0, 0.02f, 1f, 0.6667f)]
+    [InlineData(3, 1 / 60.0, 0.02f, 1f, 0.5f)]
+    [InlineData(6, 1 / 60.0, 0.02f, 1f, 0f)]
+    [InlineData(1, 1 / 30.0, 0.02f, 1f, 0.6667f)]
+    [InlineData(1, 1 / 60.0, 0.02f, 0.5f, 0.4167f)]
+    [InlineData(1, 0.333, 0.001f, 1f, 0f)]
+    [InlineData(1, 1 / 60.0, 0f, 1f, 0f)]
+    public void The_interpolation_fraction_is_the_time_past_the_last_step_over_the_step(int frames, double realDt, float step, float scale, float expected)
+    {
+        var time = Runtime.Time;
+        time.PhysicsStep = step;
+        time.TimeScale = scale;
+        Host.Step(frames, realDt);
+        Assert.Equal(expected, time.PhysicsInterpolationFraction, 3);
+    }
+
+    [Fact]
+    public void A_paused_frame_holds_the_interpolation_fraction_and_a_new_step_size_rescales_it()
+    {
+        var time = Runtime.Time;
+        time.PhysicsStep = 0.02f;
+        Host.Step(1 / 60.0);
+        time.TimeScale = 0f;
+        Host.Step(1 / 60.0);
+        Assert.Equal(0.8333f, time.PhysicsInterpolationFraction, 3);
+        time.PhysicsStep = 0.04f;
+        Assert.Equal(0.4167f, time.PhysicsInterpolationFraction, 3);
+        time.PhysicsStep = 0f;
+        Assert.Equal(0f, time.PhysicsInterpolationFraction);
+    }
+
     [Fact]
     public void Inside_the_physics_pass_frame_time_reads_the_step()
     {

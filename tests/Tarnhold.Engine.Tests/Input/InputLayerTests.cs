@@ -204,6 +204,39 @@ public class InputLayerTests
         Assert.False(input.AnyKeyHeld);
     }
 
+    [Fact]
+    public void A_scene_binding_table_replaces_the_installed_one_without_changing_it()
+    {
+        var installed = input.Bindings;
+        var scene = new InputBindings().Button("Jump", KeyCode.J).Button("Climb", KeyCode.E);
+        scene.Axis(InputBindings.Horizontal).Keys(KeyCode.J, KeyCode.L);
+        input.UseBindings(scene);
+        script.Hold(KeyCode.Space).Hold(KeyCode.E).Hold(KeyCode.L).Hold(KeyCode.D);
+        host.Step();
+
+        Assert.Same(scene, input.Bindings);
+        Assert.False(input.ButtonHeld("Jump"));
+        Assert.True(input.ButtonDown("Climb"));
+        Assert.Equal(1f, input.Axis(InputBindings.Horizontal));
+        Assert.False(input.HasAxis(InputBindings.Vertical));
+        Assert.False(installed.Buttons.ContainsKey("Climb"));
+        Assert.Equal([KeyCode.Space, KeyCode.GamepadA], installed.Buttons["Jump"]);
+    }
+
+    [Fact]
+    public void No_binding_table_keeps_the_one_in_use_with_a_warning()
+    {
+        var warnings = new List<string>();
+        host.Runtime.Logger.LogReceived += e => { if (e.Kind == LogKind.Warning) warnings.Add(e.Message); };
+        var before = input.Bindings;
+        input.UseBindings(null!);
+        script.Hold(KeyCode.Space);
+        host.Step();
+        Assert.Same(before, input.Bindings);
+        Assert.True(input.ButtonDown("Jump"));
+        Assert.Single(warnings, w => w.Contains("binding table"));
+    }
+
     private sealed class PhysicsReader : Component
     {
         public Action? Read;

@@ -57,6 +57,57 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_moving_body_switched_to_kinematic_holds_its_place_and_pushes_nothing()
+    {
+        var mover = FreeBody(1f);
+        mover.Velocity = new Vector3(5, 0, 0);
+        Steps(20);
+        // Where the mover started: a kinematic body replaying the way from there would strike this.
+        var bystander = Sphere("Bystander", Vector3.Zero, 0.3f, body: true).Object.Get<Body>()!;
+        Steps(3);
+        var at = mover.Position;
+        mover.IsKinematic = true;
+        Steps(2);
+        Assert.True(Vector3.Distance(at, mover.Position) < 1e-4f, $"mover at {mover.Position}, was {at}");
+        Assert.True(bystander.Position.Length() < 1e-4f, $"bystander pushed to {bystander.Position}");
+    }
+
+    [Fact]
+    public void A_mass_set_on_a_body_at_rest_counts_in_its_next_collision()
+    {
+        World.Gravity = Vector3.Zero;
+        var target = Box("Target", Vector3.Zero, Vector3.One, body: true).Object.Get<Body>()!;
+        var bullet = Box("Bullet", new Vector3(-3, 0, 0), Vector3.One, body: true).Object.Get<Body>()!;
+        Steps(1);
+        target.Mass = 1000f;
+        bullet.Velocity = new Vector3(5, 0, 0);
+        Steps(60);
+        Assert.InRange(target.Velocity.X, 0f, 0.1f);
+    }
+
+    [Fact]
+    public void A_body_under_a_moved_and_turned_parent_moves_as_one_at_the_root_does()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var parent = Runtime.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = turn;
+        var child = Box("Child", Vector3.Zero, Vector3.One, body: true);
+        child.Transform.SetParent(parent.Transform, false);
+        var root = Box("Root", Vector3.Zero, Vector3.One, body: true);
+        root.Transform.Rotation = turn;
+        foreach (var b in new[] { child.Object.Get<Body>()!, root.Object.Get<Body>()! })
+        {
+            b.Velocity = new Vector3(1, 2, 0);
+            b.AngularVelocity = new Vector3(0, 0, 3);
+        }
+        Steps(10);
+        Assert.True(Vector3.Distance(child.Transform.Position - new Vector3(10, 0, 0), root.Transform.Position) < 1e-3f,
+            $"child at {child.Transform.Position}, root at {root.Transform.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(child.Transform.Rotation, root.Transform.Rotation)) > 0.99999f, $"child turned {child.Transform.Rotation}, root {root.Transform.Rotation}");
+    }
+
+    [Fact]
     public void A_resting_body_falls_asleep_and_a_force_wakes_it()
     {
         Ground();

@@ -20,6 +20,18 @@ public sealed class CharacterControllerTests : PhysicsFixture
         for (var i = 0; i < frames; i++) cc.Move(perFrame + new Vector3(0, -0.05f, 0));
     }
 
+    /// <summary>Walks forward a tenth a frame with gravity's share and counts the moves that ended off the ground.</summary>
+    private static int AirborneMoves(CharacterController cc, int moves)
+    {
+        var airborne = 0;
+        for (var i = 0; i < moves; i++)
+        {
+            cc.Move(new Vector3(0, -0.05f, 0.1f));
+            if (!cc.IsGrounded) airborne++;
+        }
+        return airborne;
+    }
+
     [Fact]
     public void Falling_onto_the_ground_sets_the_grounded_flag()
     {
@@ -42,6 +54,23 @@ public sealed class CharacterControllerTests : PhysicsFixture
         var cc = Hero(new Vector3(0, startHeight, 0));
         Walk(cc, new Vector3(0.1f, 0, 0), 30);
         Assert.InRange(cc.Transform.Position.X, 2.9f, 3.01f);
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(0f, -0.004f, 40f, 0.4f)]
+    [InlineData(0f, -0.05f, 40f, 0.4f)]
+    [InlineData(0.001f, -0.004f, 40f, 0.4f)]
+    [InlineData(0.02f, -0.004f, 40f, 0.4f)]
+    [InlineData(0f, -0.004f, 200f, 0.3f)]
+    [InlineData(0f, -0.05f, 200f, 0.3f)]
+    [InlineData(0f, -0.004f, 200f, 0.4f)]
+    public void A_controller_standing_on_the_ground_never_sinks_through_it(float startHeight, float perMove, float groundSize, float radius)
+    {
+        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(groundSize, 1, groundSize));
+        var cc = Hero(new Vector3(0, startHeight, 0), radius);
+        for (var i = 0; i < 50; i++) cc.Move(new Vector3(0, perMove, 0));
+        Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.05f);
         Assert.True(cc.IsGrounded);
     }
 
@@ -139,15 +168,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Box("Kerb", new Vector3(0, ledge / 2, 0), new Vector3(6, ledge, 6));   // edge at z 3
         var cc = Hero(new Vector3(0, ledge + 0.02f, 0));
         Walk(cc, Vector3.Zero, 3);
-        var airborne = 0;
-
-        for (var i = 0; i < 40; i++)
-        {
-            cc.Move(new Vector3(0, -0.05f, 0.1f));
-            if (!cc.IsGrounded) airborne++;
-        }
-
-        Assert.Equal(0, airborne);
+        Assert.Equal(0, AirborneMoves(cc, 40));
         Assert.True(cc.Transform.Position.Z > 3.5f, $"stopped at {cc.Transform.Position}");
         Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.1f);
     }
@@ -159,13 +180,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Box("Ledge", new Vector3(0, 0.5f, 0), new Vector3(6, 1, 6));
         var cc = Hero(new Vector3(0, 1.02f, 0));
         Walk(cc, Vector3.Zero, 3);
-        var airborne = 0;
-        for (var i = 0; i < 40; i++)
-        {
-            cc.Move(new Vector3(0, -0.05f, 0.1f));
-            if (!cc.IsGrounded) airborne++;
-        }
-        Assert.InRange(airborne, 5, 30);
+        Assert.InRange(AirborneMoves(cc, 40), 5, 30);
 
         cc.Move(new Vector3(0, 0.2f, 0.1f));
         Assert.False(cc.IsGrounded);
@@ -226,5 +241,130 @@ public sealed class CharacterControllerTests : PhysicsFixture
         cc.Move(Vector3.One);
         Assert.Equal(Vector3.Zero, cc.Transform.Position);
         Assert.Equal(1, Logged.Count(e => e.Kind == LogKind.Warning && e.Message.Contains("'Hero'")));
+    }
+
+    // Upright, the capsule's front is its radius ahead of the centre; lying along the forward, half its height.
+    [Theory]
+    [InlineData(CapsuleAxis.Upright, 0.3f)]
+    [InlineData(CapsuleAxis.Forward, 0.9f)]
+    public void The_sweeps_follow_the_capsule_axis_into_a_wall_ahead(CapsuleAxis axis, float reach)
+    {
+        Ground();
+        Box("Wall", new Vector3(0, 1, 5.5f), new Vector3(6, 4, 1));   // face at z 5
+        var cc = Hero(new Vector3(0, 0.05f, 0), radius: 0.3f);
+        cc.Axis = axis;
+        if (axis == CapsuleAxis.Forward) cc.Center = new Vector3(0, 0.35f, 0);
+
+        Walk(cc, new Vector3(0, 0, 0.1f), 60);
+
+        var front = cc.Transform.Position.Z + cc.Center.Z + reach;
+        Assert.InRange(front, 5f - cc.ContactOffset - 0.01f, 5f);
+        Assert.True(cc.IsGrounded);
+        Assert.Contains(cc.Hits, h => h.Object.Name == "Wall" && h.Normal.Z < -0.99f);
+    }
+
+    [Theory]
+    [InlineData(CapsuleAxis.Upright, false)]
+    [InlineData(CapsuleAxis.Forward, true)]
+    public void A_capsule_lying_along_its_forward_passes_under_a_bar_that_stops_an_upright_one(CapsuleAxis axis, bool passes)
+    {
+        Ground();
+        Box("Bar", new Vector3(0, 1.5f, 3), new Vector3(6, 1.4f, 0.5f));   // underside at 0.8
+        var cc = Hero(new Vector3(0, 0.05f, 0), radius: 0.3f);
+        cc.Axis = axis;
+        cc.Center = axis == CapsuleAxis.Forward ? new Vector3(0, 0.35f, 0) : new Vector3(0, 0.9f, 0);
+
+        Walk(cc, new Vector3(0, 0, 0.1f), 60);
+
+        Assert.Equal(passes, cc.Transform.Position.Z > 4f);
+    }
+
+    [Fact]
+    public void The_solver_shape_lies_along_the_axis_where_the_object_faces_so_others_find_it_there()
+    {
+        var cc = Hero(Vector3.Zero, radius: 0.3f);
+        cc.Center = new Vector3(0, 1, 0);
+        cc.Transform.Rotation = Rotations.AngleAxis(90f, Vectors.Up);   // facing +x
+        Steps(1);
+        var tip = new Vector3(0.5f, 3f, 0f);
+        Assert.False(World.CastRay(tip, Vectors.Down, out _, 5f));
+
+        cc.Axis = CapsuleAxis.Forward;
+        Steps(1);
+        Assert.True(World.CastRay(tip, Vectors.Down, out var hit, 5f));
+        Assert.Same(cc, hit.Collider);
+        Assert.Equal(1.3f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void The_hits_of_the_last_move_name_the_collider_the_point_and_the_normal()
+    {
+        Ground();
+        var wall = Box("Wall", new Vector3(0, 1, 2), new Vector3(20, 2, 1), layer: 5);   // face at z 1.5
+        var cc = Hero(new Vector3(0, 0.05f, 0));
+        Walk(cc, new Vector3(0.1f, 0, 0.1f), 30);
+
+        cc.Move(new Vector3(0.1f, -0.05f, 0.1f));
+
+        var side = Assert.Single(cc.Hits, h => ReferenceEquals(h.Collider, wall));
+        Assert.Equal(5, side.Object.Layer);
+        Assert.Equal(1.5f, side.Point.Z, 2);
+        Assert.True(side.Normal.Z < -0.99f, $"normal {side.Normal}");
+        var ground = Assert.Single(cc.Hits, h => h.Object.Name == "Ground");
+        Assert.True(ground.Normal.Y > 0.99f && MathF.Abs(ground.Point.Y) < 0.01f, $"ground hit {ground}");
+
+        cc.Move(new Vector3(0, 1f, 0));
+        Assert.Empty(cc.Hits);
+    }
+
+    // The common walk looks at the ground under the start only when its landing could be above the step limit:
+    // with a step lower than two skins it must, with the usual one it need not; downhill the snap keeps it down.
+    [Theory]
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.05f, 10f)]
+    [InlineData(0.3f, 10f)]
+    public void Walking_on_open_ground_stays_grounded_at_any_step_height_flat_or_downhill(float stepHeight, float downhill)
+    {
+        var slope = Box("Slope", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 40));
+        slope.Transform.Rotation = Rotations.AngleAxis(downhill, Vectors.Right);
+        var cc = Hero(new Vector3(0, 0.2f, 0));
+        cc.StepHeight = stepHeight;
+        Walk(cc, Vector3.Zero, 5);
+        Assert.Equal(0, AirborneMoves(cc, 50));
+        Assert.InRange(cc.Transform.Position.Z, 4.9f, 5.1f);
+        var surface = -MathF.Tan(downhill * MathX.Deg2Rad) * cc.Transform.Position.Z;
+        Assert.InRange(cc.Transform.Position.Y - surface, -0.01f, 0.15f);
+    }
+
+    // Set down closer than the skin (or onto a step's rim), the first walk lifts it back out to the skin, as a step does.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.02f, 0f)]
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.27f, 0.25f)]
+    public void A_walk_from_within_the_skin_rises_back_to_the_skin(float feet, float floor)
+    {
+        Ground();
+        if (floor > 0) Box("Dais", new Vector3(0, floor / 2, 0), new Vector3(10, floor, 10));
+        var cc = Hero(new Vector3(0, feet, 0));
+
+        cc.Move(new Vector3(0, -0.05f, 0.1f));
+
+        Assert.Equal(floor + cc.ContactOffset, cc.Transform.Position.Y, 3);
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Fact]
+    public void A_level_move_just_above_the_ground_lands_on_it_as_a_step_does()
+    {
+        Ground();
+        var cc = Hero(new Vector3(0, 0.05f, 0));
+
+        var flags = cc.Move(new Vector3(0.1f, 0, 0));
+
+        Assert.Equal(MoveFlags.Ground, flags);
+        Assert.Equal(cc.ContactOffset, cc.Transform.Position.Y, 3);
+        Assert.Equal(0.1f, cc.Transform.Position.X, 4);
     }
 }

@@ -147,17 +147,154 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Same(ground, hit.Collider);
     }
 
+    [Theory]
+    [InlineData("layers kept apart", "g.Ended:Crate")]
+    [InlineData("crate moved to a layer kept apart", "g.Ended:Crate")]
+    [InlineData("pair ignored", "")]
+    [InlineData("ground made a trigger", "g.In:Crate")]
+    [InlineData("controller made not solid", "g.Ended:Crate")]
+    public void A_rule_changed_while_a_contact_goes_on_takes_effect_at_the_next_step(string change, string expected)
+    {
+        Collider ground = change == "controller made not solid" ? Controller() : Ground();
+        var crate = Box("Crate", new Vector3(0, 0.45f, 0), Vector3.One, body: true, layer: change == "layers kept apart" ? 9 : 0);
+        // Layer 9 is kept apart from the start when only the crate's layer changes.
+        World.SetLayerCollision(0, 9, change != "crate moved to a layer kept apart");
+        Listen(ground, "g");
+        Steps(3);
+        Assert.Contains("g.Stayed:Crate", Lines);
+        Lines.Clear();
+        switch (change)
+        {
+            case "layers kept apart": World.SetLayerCollision(0, 9, false); break;
+            case "crate moved to a layer kept apart": crate.Object.Layer = 9; break;
+            case "pair ignored": World.IgnorePair(ground, crate); break;
+            case "ground made a trigger": ground.IsTrigger = true; break;
+            default: ((CharacterController)ground).SolidToOthers = false; break;
+        }
+        Steps(1);
+        Assert.Equal(expected.Length == 0 ? [] : [expected], Lines);
+    }
+
+    [Theory]
+    [InlineData("layers")]
+    [InlineData("ignored pair")]
+    [InlineData("controller not solid")]
+    public void A_rule_lifted_while_two_colliders_overlap_lets_their_contact_begin_at_the_next_step(string rule)
+    {
+        World.Gravity = Vector3.Zero;
+        var crate = Box("Crate", new Vector3(0, 0.45f, 0), Vector3.One, body: true, layer: 9);
+        Collider other = rule == "controller not solid" ? Controller() : Ground();
+        Listen(crate, "c");
+        switch (rule)
+        {
+            case "layers": World.SetLayerCollision(0, 9, false); break;
+            case "ignored pair": World.IgnorePair(other, crate); break;
+            default: ((CharacterController)other).SolidToOthers = false; break;
+        }
+        Steps(3);
+        Assert.Empty(Lines);
+        switch (rule)
+        {
+            case "layers": World.SetLayerCollision(0, 9, true); break;
+            case "ignored pair": World.IgnorePair(other, crate, false); break;
+            default: ((CharacterController)other).SolidToOthers = true; break;
+        }
+        Steps(1);
+        Assert.Equal([$"c.Began:{other.Object.Name}"], Lines);
+    }
+
+    /// <summary>A controller whose capsule reaches into the crate above it.</summary>
+    private CharacterController Controller()
+    {
+        var obj = Runtime.CreateObject("Walker");
+        obj.Transform.Position = new Vector3(0, -2f, 0);
+        return obj.Add<CharacterController>();
+    }
+
+    [Fact]
+    public void A_receiver_on_the_body_object_alone_hears_the_contacts_of_a_collider_below_it()
+    {
+        Ground();
+        var crate = Runtime.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0, 0.45f, 0);
+        crate.Add<Body>();
+        var part = Runtime.CreateObject("Part");
+        part.Transform.SetParent(crate.Transform, false);
+        part.Add<BoxCollider>().Size = Vector3.One;
+        var log = crate.Add<ContactLog>();
+        log.Lines = Lines;
+        log.Label = "c";
+        Steps(2);
+        Assert.Equal(["c.Began:Ground", "c.Stayed:Ground"], Lines);
+    }
+
     [Fact]
     public void A_receiver_deactivated_during_dispatch_hears_nothing_more()
+    {
+        var zone = ZoneOverTwoBalls();
+        var log = Listen(zone, "z");
+        zone.Object.Add<Deactivator>();
+        Steps(3);
+        Assert.Equal(["z.In:One"], Lines);
+    }
+
+    [Fact]
+    public void A_receiver_added_by_a_callback_hears_that_same_dispatch()
+    {
+        var zone = ZoneOverTwoBalls();
+        zone.Object.Add<LogAdder>().Lines = Lines;
+        Steps(1);
+        Assert.Equal(["z.In:One", "z.In:Two"], Lines.Order());
+    }
+
+    [Fact]
+    public void A_receiver_added_between_steps_to_an_object_without_one_hears_the_next_step()
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        Sphere("One", Vector3.Zero, 0.3f, body: true);
+        Steps(2);
+        Listen(zone, "z");
+        Steps(1);
+        Assert.Equal(["z.Stay:One"], Lines);
+    }
+
+    [Fact]
+    public void A_collider_made_a_trigger_while_disabled_overlaps_once_enabled()
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        Sphere("Ball", Vector3.Zero, 0.3f, body: true);
+        Listen(zone, "z");
+        zone.Enabled = false;
+        zone.IsTrigger = true;
+        zone.Enabled = true;
+        Steps(1);
+        Assert.Equal(["z.In:Ball"], Lines);
+    }
+
+    /// <summary>A trigger zone with two balls inside it, in a world without gravity.</summary>
+    private BoxCollider ZoneOverTwoBalls()
     {
         World.Gravity = Vector3.Zero;
         var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         Sphere("One", Vector3.Zero, 0.3f, body: true);
         Sphere("Two", new Vector3(1, 0, 0), 0.3f, body: true);
-        var log = Listen(zone, "z");
-        zone.Object.Add<Deactivator>();
-        Steps(3);
-        Assert.Equal(["z.In:One"], Lines);
+        return zone;
+    }
+
+    /// <summary>At its first overlap adds a log behind itself on its own object.</summary>
+    private sealed class LogAdder : Component, IContactCallbacks
+    {
+        public List<string> Lines = [];
+
+        void IContactCallbacks.OverlapBegan(Collider other)
+        {
+            if (Object.Get<ContactLog>() is not null) return;
+            var log = Object.Add<ContactLog>();
+            log.Lines = Lines;
+            log.Label = "z";
+        }
     }
 
     private sealed class Deactivator : Component, IContactCallbacks

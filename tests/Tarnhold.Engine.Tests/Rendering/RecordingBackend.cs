@@ -14,6 +14,7 @@ internal sealed class RecordingBackend : IDrawBackend
     public readonly List<CameraView> Views = [];
     public readonly List<ScreenQuad> Quads = [];
     public readonly List<string> Texts = [];
+    public readonly List<UiTextDraw> TextDraws = [];
     public readonly List<WorldUiDraw> WorldUi = [];
 
     /// <summary>Per camera drawn this frame, the steps of its command buffers.</summary>
@@ -29,6 +30,7 @@ internal sealed class RecordingBackend : IDrawBackend
         Calls.Add("begin");
         Quads.Clear();
         Texts.Clear();
+        TextDraws.Clear();
         BufferSteps.Clear();
     }
 
@@ -52,10 +54,11 @@ internal sealed class RecordingBackend : IDrawBackend
 
     public void DrawQuad(in ScreenQuad quad) => Quads.Add(quad);
 
-    public void DrawText(string text, float x, float y, float size, Colour colour)
+    public void DrawText(string text, float x, float y, float size, Colour colour, float rotationDegrees = 0f, float originX = 0f, float originY = 0f)
     {
         Calls.Add(string.Create(CultureInfo.InvariantCulture, $"text '{text}' at {x},{y} size {size}"));
         Texts.Add(text);
+        TextDraws.Add(new UiTextDraw(text, x, y, size, colour, rotationDegrees, originX, originY));
     }
 
     public float MeasureText(string text, float size) => text.Length * size * 0.5f;

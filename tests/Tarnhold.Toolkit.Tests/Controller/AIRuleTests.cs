@@ -3,7 +3,7 @@ using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class AIRuleTests : ControlledFighterFixture
+public sealed class AIRuleTests : ControllerFixture
 {
     private (SceneObject Obj, Trov_Controller Controller) AIFighter(string name, Vector3 position, Action<Trov_Controller>? configure = null)
     {
@@ -283,5 +283,60 @@ public sealed class AIRuleTests : ControlledFighterFixture
         Assert.Same(victim, controller.targetObject);
         Assert.NotEqual(0f, controller.timeOfLastAIAction);
         Assert.NotEqual(0f, strike.abilityActivationTime);
+    }
+
+    [Fact]
+    public void A_combo_blocked_ability_gives_way_to_the_next_link_and_the_rule_rests_only_after_the_last_link()
+    {
+        Trov_Ability Link(string name, int id) => new()
+        {
+            name = name, abilityID = id, key = KeyCode.F, abilityCombo = true, abilityType = AbilityType.RayCast,
+            travelType = TravelType.SelectedTarget, rayCastLength = 30f,
+        };
+        var (jab, cross) = (Link("Jab", 1), Link("Cross", 3));
+        var rule = new Trov_Controller.AIRule
+        {
+            RuleName = "Combo", AIAbilityID = 1, AITags = ["Enemy"], AIEnableRuleCooldown = true, AIRuleLastActivationTime = 0.001f,
+        };
+        var (_, controller) = AIFighter("Brute", Vector3.Zero, c =>
+        {
+            c.Abilities.AddRange([jab, cross]);
+            c.AIRules.Add(rule);
+            (c.minimumAICheckIntermission, c.maximumAICheckIntermission) = (1f, 1f);
+        });
+        Fighter("Victim", new Vector3(0, 0, 6)).Tag = "Enemy";
+        CheckFor(controller, 1.2f, () => Assert.Equal(0.001f, rule.AIRuleLastActivationTime));
+        Assert.NotEqual(0f, jab.abilityActivationTime);
+        Assert.Equal(0f, cross.abilityActivationTime);
+        CheckFor(controller, 1.2f);
+        Assert.NotEqual(0f, cross.abilityActivationTime);
+        Assert.True(rule.AIRuleLastActivationTime > 1f);
+    }
+
+    [Fact]
+    public void A_block_rule_raises_the_block_and_is_passed_over_while_the_block_is_up()
+    {
+        var group = new Trov_Controller.AbilityGroup { groupID = 2 };
+        var block = new Trov_Controller.AIRule
+        {
+            selectedAIAction = Trov_Controller.AIRule.AIAction.ActivateBlocking, castWithoutConditions = true, activateWithoutTarget = true,
+            AIBlockDurationMin = 30f, AIBlockDurationMax = 30f,
+        };
+        var (_, controller) = AIFighter("Brute", Vector3.Zero, c =>
+        {
+            c.Weapons.Add(new Trov_Controller.Weapon { weaponName = "Shield", weaponID = 1, enableWeaponBlock = true });
+            c.enableWeaponBlock = true;
+            c.AbilityGroups.Add(group);
+            c.AIRules.AddRange([block, GroupRule(2)]);
+            c.randomizeAIRules = false;
+            (c.minimumAICheckIntermission, c.maximumAICheckIntermission) = (1f, 1f);
+        });
+        Host.Step(3);
+        controller.StartRoutine(controller.EquipWeapon(1, true));
+        CheckFor(controller, 1.2f);
+        Assert.True(controller.isCurrentlyWeaponBlocking);
+        Assert.False(group.groupEnabled);
+        CheckFor(controller, 1.2f);
+        Assert.True(group.groupEnabled);
     }
 }

@@ -4,7 +4,7 @@ using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class AbilityGroupTests : ControlledFighterFixture
+public sealed class AbilityGroupTests : ControllerFixture
 {
     private Trov_Controller Controller(Action<Trov_Controller> configure)
     {
@@ -254,7 +254,7 @@ public sealed class AbilityGroupTests : ControlledFighterFixture
         group.useAbilityGroupEnableAesthetics = true;
         group.abilityGroupEnableAnimatorDuration = animatorDuration;
         var controller = Fighter(group);
-        var entity = new PoseRecordingHandle(controller.Object);
+        var entity = ScriptedHandle.For(controller.Object);
         Trov_Utilities.StartOnHost(group.EnableAllAbilitiesAndWeapons(entity, false));
         StepSeconds(1f);
         Assert.Equal([false], entity.Poses);
@@ -279,16 +279,46 @@ public sealed class AbilityGroupTests : ControlledFighterFixture
         }
         finally { CultureInfo.CurrentCulture = previous; }
     }
-}
 
-/// <summary>A handle that writes down each hand-pose switch it is asked for.</summary>
-internal sealed class PoseRecordingHandle(SceneObject obj) : Trov_IEntity(obj, false)
-{
-    public readonly List<bool> Poses = [];
-
-    public override System.Collections.IEnumerator ToggleIK(float FunctionRequestTime, bool Enabled, float Delay)
+    private Trov_Controller Armed(Trov_Controller.AbilityGroup group, params Trov_Controller.Weapon[] weapons)
     {
-        Poses.Add(Enabled);
-        yield break;
+        var controller = Controller(c =>
+        {
+            c.AbilityGroups.Add(group);
+            c.Weapons.AddRange(weapons);
+        });
+        Host.Step(3);
+        return controller;
+    }
+
+    [Fact]
+    public void Weapons_must_name_a_group_exactly_to_belong_to_it()
+    {
+        var group = Group(1, "Rage");
+        Trov_Controller.Weapon Named(int id, string groupName) =>
+            new() { weaponName = "W" + id, weaponID = id, allowWeaponGroupAssignment = true, assignedGroupNames = [groupName] };
+        var controller = Armed(group, Named(1, "Rage"), Named(2, " rage"), new Trov_Controller.Weapon { weaponID = 3, allowWeaponGroupAssignment = true, assignedGroupIDs = [1] });
+        var members = group.GetOriginatorsWeaponsAssignedToMyGroup(controller.meEntity)!;
+        Assert.Equal([1, 3], members.Select(w => w.weaponID));
+        Assert.Null(group.GetOriginatorsWeaponsAssignedToMyGroup(null));
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void Disabling_the_group_equips_its_weapon_when_asked_and_otherwise_keeps_the_one_in_hand(bool equipOnDisable, int expected)
+    {
+        var group = Group(1);
+        group.equipWeaponOnDisable = equipOnDisable;
+        group.equipWeaponOnDisableID = 3;
+        var controller = Armed(group, new Trov_Controller.Weapon { weaponName = "Sword", weaponID = 1 }, new Trov_Controller.Weapon { weaponName = "Axe", weaponID = 3 });
+        controller.StartRoutine(controller.EquipWeapon(1, true));
+        Host.Step(3);
+        controller.EnableAbilityGroup(1);
+        Host.Step(3);
+        controller.DisableAbilityGroup(1);
+        Host.Step(3);
+        Assert.Equal(expected, controller.currentEquippedWeaponID);
     }
 }
+

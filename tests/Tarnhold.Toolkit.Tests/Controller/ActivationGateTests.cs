@@ -113,9 +113,15 @@ public sealed class ActivationGateTests : ControllerFixture
         blade.SetActive(false);
         controller.RemoveFromActiveMeleeAbilities(swing, 2);
         Assert.True(controller.IsActivatingAbility(swing));
+        Assert.False(controller.weaponBlockingDisabled);
         swing.abilityActivationInterrupted = true;
         controller.RemoveFromActiveMeleeAbilities(swing, 2);
         Assert.False(controller.IsActivatingAbility(swing));
+        Assert.True(controller.weaponBlockingDisabled);
+        StepSeconds(0.6f, Frame);
+        Assert.True(controller.weaponBlockingDisabled);
+        StepSeconds(0.2f, Frame);
+        Assert.False(controller.weaponBlockingDisabled);
     }
 
     [Fact]

@@ -107,4 +107,30 @@ public sealed class CrosshairTests : ControllerFixture
         Assert.Equal(new Vector3(3, 0, 0), graphic.Transform.Position);
         Assert.EndsWith("Error: starting position for CrossHairOverride  graphic was not correctly determined.", controller.diagnosticLog[^1], StringComparison.Ordinal);
     }
+
+    // The override's animations wait the activation interval plus a fifth of a second after an ability, then end on release.
+    [Fact]
+    public void The_override_animations_start_only_after_the_wait_since_the_last_activation_and_end_on_release()
+    {
+        Animator? animator = null;
+        var controller = Controlled("Hero", configure: c =>
+        {
+            animator = Rig(c.Object);
+            c.crosshairEnabled = true;
+            c.showCrossHairOnKey = true;
+            c.useCrossHairOverrideAesthetics = true;
+            c.crossHairOverrideAnimatorParameter = "Hit";
+            c.crossHairOverrideAnimatorOnValue = "1";
+            c.crossHairOverrideAnimatorOffValue = "0";
+        });
+        Host.Step(1, Frame);
+        controller.timeOfLastAbilityActivation = Now;
+        Hold(KeyCode.Mouse1);
+        StepSeconds(0.5f, Frame);
+        Assert.Equal(0f, animator!.GetFloat("Hit"));
+        StepSeconds(0.2f, Frame);
+        Assert.Equal(1f, animator.GetFloat("Hit"));
+        Release(KeyCode.Mouse1);
+        Assert.Equal(0f, animator.GetFloat("Hit"));
+    }
 }

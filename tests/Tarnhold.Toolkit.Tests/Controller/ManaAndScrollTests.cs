@@ -213,4 +213,29 @@ public sealed class ManaAndScrollTests : ControllerFixture
         Assert.Equal(swapped, orders.Count > 1);
         Assert.All(orders, order => Assert.EndsWith("9", order, StringComparison.Ordinal));
     }
+
+    // The shared member ends enabled only when the old scroll ability's groups are put away before the new one's come.
+    [Fact]
+    public void Switching_scroll_abilities_disables_the_old_ones_groups_before_enabling_the_new_ones()
+    {
+        var member = KeyAbility("Member", 5);
+        member.allowAbilityGroupAssignment = true;
+        member.assignedAbilityGroupIDs = [10, 20];
+        var oldGroup = new Trov_Controller.AbilityGroup { groupName = "Old", groupID = 10, disableOnScrollAbilitiesDisabled = true, enableOnScrollAbilityIDsActivated = [1] };
+        var newGroup = new Trov_Controller.AbilityGroup { groupName = "New", groupID = 20, enableOnScrollAbilitiesEnabled = true, enableOnScrollAbilityIDsActivated = [2] };
+        var controller = Controlled("Hero", configure: c =>
+        {
+            c.Abilities.AddRange([Scroll("One", 1), Scroll("Two", 2), member]);
+            c.AbilityGroups.AddRange([oldGroup, newGroup]);
+        });
+        controller.EquipNextScrollAbility(false);
+        StepSeconds(0.5f, Frame);
+        Assert.Equal(2, controller.currentScrollAbilityID);
+        Assert.False(oldGroup.groupEnabled);
+        Assert.True(newGroup.groupEnabled);
+        Assert.True(member.abilityEnabled);
+        StepSeconds(5f, Frame);
+        Assert.True(newGroup.groupEnabled);
+        Assert.InRange(Trov_Utilities.mbSurrogate.Routines.Count + controller.Routines.Count, 0, 3);
+    }
 }

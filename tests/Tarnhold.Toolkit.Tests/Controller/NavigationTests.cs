@@ -3,7 +3,7 @@ using Tarnhold.Toolkit.Tests.Core;
 
 namespace Tarnhold.Toolkit.Tests.Controller;
 
-public sealed class NavigationTests : ControlledFighterFixture
+public sealed class NavigationTests : ControllerFixture
 {
     public NavigationTests() =>
         Runtime.Navigation.Mesh = NavMesh.FromBoxes("Yard", Bounds.FromMinMax(new Vector3(-60, -1, -60), new Vector3(60, 0, 60)), []);
@@ -12,10 +12,11 @@ public sealed class NavigationTests : ControlledFighterFixture
     {
         var controller = Controlled("Walker", position, c =>
         {
+            c.Object.Add<NavAgent>();
             c.navAIEnabled = true;
             c.destinationTags = ["Enemy"];
             configure?.Invoke(c);
-        }, obj => obj.Add<NavAgent>());
+        });
         return (controller.Object, controller, controller.Object.Get<NavAgent>()!);
     }
 
@@ -256,5 +257,68 @@ public sealed class NavigationTests : ControlledFighterFixture
         var progress = runner.clipProgress;
         controller.StartAnimationRunner(Trov_Controller.ControllerAnimationState.AINavMoveToDestination, runner);
         Assert.Equal(progress, runner.clipProgress);
+    }
+
+    [Fact]
+    public void Circlings_are_at_least_the_interval_plus_the_last_duration_apart()
+    {
+        var (_, controller, agent) = Walker(new Vector3(0, 0, -6), c => (c.enableRotationBehaviour, c.rotationInterval) = (true, 5f));
+        var target = Tagged("Target", Vector3.Zero, "Enemy");
+        agent.StoppingDistance = 8f;
+        controller.currentNavAIDestination = target.Transform;
+        controller.navAIDestinationSet = true;
+        var starts = new List<(float Time, float Duration)>();
+        for (var t = 0f; t < 120f; t += 0.5f)
+        {
+            controller.AINavigationAtDestinationBehaviourManager();
+            if (controller.navAIRotateAroundDestination && (starts.Count == 0 || starts[^1].Time != controller.navAIRotateAroundDestinationStartTime))
+                starts.Add((controller.navAIRotateAroundDestinationStartTime, controller.navAIRotateAroundDestinationDuration));
+            StepSeconds(0.5f);
+        }
+        Assert.True(starts.Count >= 3);
+        Assert.All(starts, s => Assert.InRange(s.Duration, 4f, 9f));
+        for (var i = 1; i < starts.Count; i++) Assert.True(starts[i].Time - starts[i - 1].Time > 5f + starts[i - 1].Duration);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_state_letting_weapons_override_plays_the_equipped_weapons_clip_and_passes_its_own_clip_with_a_mask(bool overrides, bool masked)
+    {
+        var (walker, controller, _) = Walker(Vector3.Zero);
+        var animator = Rig(walker);
+        var runner = animator.Object.Add<Trov_AnimationsRunner>();
+        var walk = new AnimationClip("Walk", 1f) { Loop = true };
+        var swordWalk = new AnimationClip("Sword Walk", 1f) { Loop = true };
+        var mask = masked ? new AvatarMask("Upper body", [BoneId.Spine]) : null;
+        var weaponOverride = new Trov_Controller.AnimatorClipRunnerOverride { animatorClipNamesToOverride = ["Walk"] };
+        weaponOverride.animationRunnerClip.AnimationClip = swordWalk;
+        weaponOverride.animationRunnerMask.AvatarMask = mask;
+        controller.Weapons.Add(new Trov_Controller.Weapon { weaponName = "Sword", weaponID = 1, useWeaponAnimatorOverrides = true, weaponAnimatorClipRunnerOverrides = [weaponOverride] });
+        controller.toDestinationAnimationRunnerClip.AnimationClip = walk;
+        controller.toDestinationAnimationRunnerEnableWeaponAnimationOverrides = overrides;
+        controller.Reload();
+        Host.Step(3);
+        controller.StartRoutine(controller.EquipWeapon(1, true));
+        Host.Step(3);
+        // Without a destination nothing releases an agent the last clearing stopped.
+        controller.meNavAgent!.IsStopped = false;
+        controller.StartAnimationRunner(Trov_Controller.ControllerAnimationState.AINavMoveToDestination, runner);
+        Host.Step();
+        Assert.True(runner.IsAnimationRunning(overrides ? swordWalk : walk));
+        Assert.Same(overrides ? mask : null, runner.avatarMask);
+        Assert.Same(overrides && masked ? walk : null, runner.currentAnimatorAnimationOverride);
+    }
+
+    [Fact]
+    public void With_sight_required_an_entity_farther_along_the_path_than_the_sight_range_is_not_seen()
+    {
+        var (_, controller, agent) = Walker(Vector3.Zero, c => (c.lineOfSightRequired, c.lineOfSightRange) = (true, 25f));
+        var near = Tagged("Near", new Vector3(0, 0, 10), "Enemy");
+        agent.SetDestination(new Vector3(0, 0, 40));
+        Assert.False(controller.AINavigationEntityInSight(near.Transform));
+        agent.SetDestination(new Vector3(0, 0, 20));
+        Assert.True(controller.AINavigationEntityInSight(near.Transform));
     }
 }

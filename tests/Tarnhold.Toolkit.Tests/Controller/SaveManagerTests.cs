@@ -288,4 +288,58 @@ public sealed class SaveManagerTests : SaveFixture
         Assert.Null(hero.worldTargetObject);
         Assert.Equal(500f, hero.maxMana);
     }
+
+    [Fact]
+    public void A_weapon_pick_up_is_saved_after_the_fighters_and_restored_and_set_up_again()
+    {
+        Manager.key32Char = "";
+        var crate = Runtime.CreateObject("Crate");
+        var pickUp = crate.Add<Trov_WeaponPickUp>();
+        pickUp.ammoAmount = 35;
+        var text = Manager.CreateSaveGame();
+        var names = Records.Read<Trov_SaveManager.SaveData>(Records.Read<Trov_SaveManager.SaveMaster>(text).savedData).saveData.Select(d => d.objName);
+        Assert.Equal(["Hero", "Grunt", "Grunt", "Crate"], names);
+        pickUp.ammoAmount = 1;
+        pickUp.colliderRadius = 4f;
+        LoadText(text);
+        Assert.Equal(35, pickUp.ammoAmount);
+        Assert.Equal(1.5f, crate.Get<SphereCollider>()!.Radius);
+    }
+
+    [Fact]
+    public void A_load_puts_the_saved_weapon_back_in_hand_with_its_ammunition()
+    {
+        var hero = ControllerOf("Hero");
+        hero.Weapons.AddRange(
+        [
+            new Trov_Controller.Weapon { weaponName = "Sword", weaponID = 1 },
+            new Trov_Controller.Weapon { weaponName = "Bow", weaponID = 2, UseWeaponAmmo = true, weaponAmmoCount = 30 },
+        ]);
+        hero.Reload();
+        Host.Step(3);
+        hero.StartRoutine(hero.EquipWeapon(2, true));
+        Host.Step(3);
+        hero.FindWeapon(2)!.weaponAmmoCount = 12;
+        Assert.Equal(2, hero.currentEquippedWeaponID);
+        var text = Manager.CreateSaveGame();
+        hero.StartRoutine(hero.EquipWeapon(1, true));
+        Host.Step(3);
+        hero.FindWeapon(2)!.weaponAmmoCount = 30;
+        LoadText(text);
+        Host.Step(3);
+        Assert.Equal(2, hero.currentEquippedWeaponID);
+        Assert.Equal(12, hero.FindWeapon(2)!.weaponAmmoCount);
+    }
+
+    [Fact]
+    public void One_manager_serves_the_run_a_second_one_removes_itself_and_the_first_survives_scene_loads()
+    {
+        var second = Runtime.CreateObject("More saves");
+        second.Add<Trov_SaveManager>();
+        Host.Step();
+        Assert.False(second.IsAlive);
+        Load(Yard);
+        Assert.Same(Manager, Trov_SaveManager.Manager);
+        Assert.True(Manager.IsAlive);
+    }
 }

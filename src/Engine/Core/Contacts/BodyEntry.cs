@@ -14,4 +14,7 @@ internal sealed class BodyEntry<TWorld, TCollider> where TWorld : class where TC
 
     /// <summary>The transform signature the solver was last given; <see cref="long.MinValue"/> forces the next push.</summary>
     public long PoseSignature = long.MinValue;
+
+    /// <summary>The receivers of pair callbacks on the body's object.</summary>
+    public ReceiverList Receivers;
 }

@@ -24,6 +24,9 @@ internal sealed class ColliderEntry<TWorld, TBody, TSolverBody> where TWorld : c
     /// <summary>The transform signature the solver was last given; <see cref="long.MinValue"/> forces the next push.</summary>
     public long PoseSignature = long.MinValue;
 
+    /// <summary>The receivers of pair callbacks on the collider's own object.</summary>
+    public ReceiverList Receivers;
+
     /// <summary>
     /// Sets the collider's trigger flag. A real change rebuilds the shape, and the caller tells the collider's world,
     /// whose pairs of the old kind end silently.

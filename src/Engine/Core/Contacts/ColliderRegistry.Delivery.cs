@@ -3,6 +3,11 @@ namespace Tarnhold.Engine;
 internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolverBody, TPair>
 {
     private Action<TPair, PairPhase>? deliver;
+    private Func<TPair, bool>? stillTouching;
+    private Func<Component, bool>? receives;
+
+    /// <summary>Whether the component receives this world's pair callbacks.</summary>
+    protected abstract bool Receives(Component c);
 
     /// <summary>Calls the component's callback for the phase, if it receives this world's events (on side A it hears of B).</summary>
     protected abstract void Notify(Component receiver, TPair p, bool sideA, PairPhase phase);
@@ -14,6 +19,9 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     public void TriggerSwitched(TCollider c)
     {
         if (c.Entry.World != world) return;
+        var at = Triggers.BinarySearch(c, BySerial);
+        if (!IsTrigger(c) && at >= 0) Triggers.RemoveAt(at);
+        else if (IsTrigger(c) && at < 0) Triggers.Insert(~at, c);
         TriggerSwitching(c);
         // The pair of the old kind ends silently; one of the new kind is found at the next step.
         Pairs.DropPairsOf(c);
@@ -23,7 +31,32 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     protected virtual void TriggerSwitching(TCollider c) { }
 
     /// <summary>Delivers one step's events (see <see cref="PairTable{TCollider, TPair}.Dispatch"/>).</summary>
-    public void Dispatch(long step) => Pairs.Dispatch(step, deliver ??= Deliver);
+    public void Dispatch(long step) => Pairs.Dispatch(step, deliver ??= DeliverIfHeard, stillTouching ??= StillTouching);
+
+    /// <summary>Whether a pair the solver did not report this step touches still, as it did at the step before.</summary>
+    protected virtual bool StillTouching(TPair p) => false;
+
+    // With no receiver on either side nothing can hear the event, so the pair is not even brought up to date for it.
+    private void DeliverIfHeard(TPair p, PairPhase phase)
+    {
+        if (Heard(p.A) || Heard(p.B)) Deliver(p, phase);
+    }
+
+    /// <summary>Whether the collider's own object, or its body's object, has a receiver.</summary>
+    private bool Heard(TCollider self)
+    {
+        var obj = self.OwnerOrNull!;
+        if (HasReceivers(obj, ref self.Entry.Receivers)) return true;
+        var host = self.Entry.Host;
+        var hostObj = host?.OwnerOrNull;
+        return hostObj is not null && !ReferenceEquals(hostObj, obj) && HasReceivers(hostObj, ref host!.Entry.Receivers);
+    }
+
+    private bool HasReceivers(SceneObject obj, ref ReceiverList receivers)
+    {
+        receivers.Update(obj, receives ??= Receives);
+        return receivers.Found.Length > 0;
+    }
 
     /// <summary>Side A hears first, then side B unless A's receivers silenced the pair.</summary>
     protected virtual void Deliver(TPair p, PairPhase phase)
@@ -32,30 +65,59 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         if (!p.Silenced(phase)) DeliverSide(p, p.B, false, phase);
     }
 
-    /// <summary>The components of the collider's own object hear, then those of its body's object.</summary>
+    /// <summary>The receivers on the collider's own object hear, then those on its body's object.</summary>
     private void DeliverSide(TPair p, TCollider self, bool sideA, PairPhase phase)
     {
         var obj = self.OwnerOrNull!;
-        DeliverTo(obj, p, sideA, phase);
-        var host = self.Entry.Host?.OwnerOrNull;
-        if (host is not null && !ReferenceEquals(host, obj)) DeliverTo(host, p, sideA, phase);
+        DeliverTo(obj, ref self.Entry.Receivers, p, sideA, phase);
+        var host = self.Entry.Host;
+        var hostObj = host?.OwnerOrNull;
+        if (hostObj is not null && !ReferenceEquals(hostObj, obj)) DeliverTo(hostObj, ref host!.Entry.Receivers, p, sideA, phase);
     }
 
-    private void DeliverTo(SceneObject obj, TPair p, bool sideA, PairPhase phase)
+    /// <summary>
+    /// Calls the object's receivers in component order. Only receivers are visited; a callback that adds or removes
+    /// components sends the rest of the walk through the list as it then stands.
+    /// </summary>
+    private void DeliverTo(SceneObject obj, ref ReceiverList receivers, TPair p, bool sideA, PairPhase phase)
     {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        // A callback on the other side may have changed this object's components since the pair was looked at.
+        receivers.Update(obj, receives ??= Receives);
+        var found = receivers.Found;
+        var version = receivers.Version;
+        for (var k = 0; k < found.Length; k++)
         {
             // A receiver switched off, or a pair dropped, earlier in this dispatch hears nothing more.
             if (!obj.IsActiveInHierarchy) return;
             if (p.Silenced(phase)) return;
-            var c = list[i];
-            if (c.State != LifeState.Alive) continue;
-            try { Notify(c, p, sideA, phase); }
-            catch (Exception ex)
+            var c = found[k];
+            if (c.State == LifeState.Alive) Call(c, p, sideA, phase);
+            if (obj.ComponentsVersion != version)
             {
-                Log.Exception(ex, $"{CallbackName(phase)} callback of {c.DisplayName}");
+                DeliverFrom(receivers.PlaceOf(k) + 1, obj, p, sideA, phase);
+                return;
             }
+        }
+    }
+
+    private void DeliverFrom(int start, SceneObject obj, TPair p, bool sideA, PairPhase phase)
+    {
+        var list = obj.ComponentList;
+        for (var i = start; i < list.Count; i++)
+        {
+            if (!obj.IsActiveInHierarchy) return;
+            if (p.Silenced(phase)) return;
+            var c = list[i];
+            if (c.State == LifeState.Alive) Call(c, p, sideA, phase);
+        }
+    }
+
+    private void Call(Component c, TPair p, bool sideA, PairPhase phase)
+    {
+        try { Notify(c, p, sideA, phase); }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{CallbackName(phase)} callback of {c.DisplayName}");
         }
     }
 }

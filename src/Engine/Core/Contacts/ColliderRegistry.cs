@@ -11,12 +11,15 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     where TSolverBody : class
     where TPair : ColliderPair<TCollider>
 {
-    private static readonly Comparison<TCollider> BySerial = static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial);
+    private static readonly Comparer<TCollider> BySerial = Comparer<TCollider>.Create(static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial));
 
     private long nextSerial;
 
     /// <summary>The world's colliders, in registration order.</summary>
     public readonly List<TCollider> Colliders = [];
+
+    /// <summary>The world's trigger colliders, in registration order: the overlap pass visits only these.</summary>
+    public readonly List<TCollider> Triggers = [];
 
     /// <summary>The world's bodies, in registration order.</summary>
     public readonly List<TBody> Bodies = [];
@@ -29,6 +32,8 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     protected TWorld World => world;
 
     // ---- What the solver binding does ----
+
+    protected abstract bool IsTrigger(TCollider c);
 
     /// <summary>Whether the collider may be carried by a body at all.</summary>
     protected virtual bool MayJoinBody(TCollider c) => true;
@@ -61,6 +66,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         e.BuiltVersion = -1;
         e.PoseSignature = long.MinValue;
         Colliders.Add(c);
+        if (IsTrigger(c)) Triggers.Add(c);
         StructureDirty = true;
     }
 
@@ -73,6 +79,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         Detach(c);
         RemoveOwnBody(c);
         Colliders.Remove(c);
+        Triggers.Remove(c);
         e.World = null;
         StructureDirty = true;
     }

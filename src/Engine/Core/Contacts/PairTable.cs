@@ -5,7 +5,8 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
 {
     private readonly Dictionary<long, TPair> byKey = [];
     private readonly List<TPair> order = [];
-    private readonly List<TPair> dispatching = [];
+    private readonly List<TPair> ending = [];
+    private readonly List<TPair> seen = [];
 
     /// <summary>The pairs, oldest first. Dropping goes through this table, never through the list.</summary>
     public IReadOnlyList<TPair> InOrder => order;
@@ -49,33 +50,41 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
 
     /// <summary>
     /// Delivers one step's events in pair-creation order: first the ends (pairs not seen this step, which are dropped),
-    /// then the beginnings, then the stays. A pair dropped by a handler during dispatch hears nothing more, and one
-    /// whose collider a handler destroyed is dropped silently.
+    /// then the beginnings, then the stays. A pair seen the step before that still touches counts as seen. A pair
+    /// dropped by a handler during dispatch hears nothing more, and one whose collider a handler destroyed is dropped
+    /// silently.
     /// </summary>
-    public void Dispatch(long step, Action<TPair, PairPhase> deliver)
+    public void Dispatch(long step, Action<TPair, PairPhase> deliver, Func<TPair, bool> stillTouching)
     {
-        dispatching.Clear();
-        dispatching.AddRange(order);
-        foreach (var p in dispatching)
+        ending.Clear();
+        seen.Clear();
+        // No handler can mark a pair seen, so one look at each pair splits them for all three rounds.
+        foreach (var p in order)
         {
-            if (p.Dropped || p.StepSeen == step) continue;
+            if (p.StepSeen == step - 1 && stillTouching(p)) p.StepSeen = step;
+            (p.StepSeen == step ? seen : ending).Add(p);
+        }
+        foreach (var p in ending)
+        {
+            if (p.Dropped) continue;
             var wasEntered = p.Entered;
             Drop(p);
             if (wasEntered && !p.Broken) deliver(p, PairPhase.Ended);
         }
-        foreach (var p in dispatching)
+        foreach (var p in seen)
         {
-            if (!Live(p) || p.StepSeen != step || p.Entered) continue;
+            if (!Live(p) || p.Entered) continue;
             p.Entered = true;
             p.EnteredStep = step;
             deliver(p, PairPhase.Began);
         }
-        foreach (var p in dispatching)
+        foreach (var p in seen)
         {
-            if (!Live(p) || p.StepSeen != step || p.EnteredStep == step) continue;
+            if (!Live(p) || p.EnteredStep == step) continue;
             deliver(p, PairPhase.Stayed);
         }
-        dispatching.Clear();
+        ending.Clear();
+        seen.Clear();
     }
 
     private bool Live(TPair p)

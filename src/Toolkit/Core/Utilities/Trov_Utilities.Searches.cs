@@ -58,7 +58,7 @@ public static partial class Trov_Utilities
         return [.. found.Select(f => f.Entity)];
     }
 
-    /// <summary>Every object of the loaded scenes (or templates too) carrying a controller, then those carrying a state manager, each once.</summary>
+    /// <summary>Every object of the loaded scenes (or templates too) carrying a controller, then a state manager, then a weapon pick-up, each once.</summary>
     public static List<SceneObject> GetAllTrovObjects(bool GetObjectsNotInScene)
     {
         var list = new List<SceneObject>();
@@ -71,6 +71,7 @@ public static partial class Trov_Utilities
         }
         Take<Trov_Controller>();
         Take<Trov_StateManager>();
+        Take<Trov_WeaponPickUp>();
         return list;
     }
 

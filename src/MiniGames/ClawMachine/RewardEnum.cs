@@ -1,0 +1,15 @@
+namespace Tarnhold.MiniGames.ClawMachine;
+
+/// <summary>The claw machine's reward categories.</summary>
+public enum RewardEnum
+{
+    None = 0,
+    Gold = 1,
+    Energy = 2,
+    Gem1 = 3,
+    Gem2 = 4,
+    Gem3 = 5,
+    Gem4 = 6,
+    Life = 7,
+    Star = 8,
+}
