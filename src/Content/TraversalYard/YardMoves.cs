@@ -26,8 +26,8 @@ public static class YardMoves
     /// <summary>The 6 m wall's face, toward the start.</summary>
     public static readonly Vector3 LowWallFace = new(-12f, 0f, 18f);
 
-    /// <summary>Where the rope anchors are measured from; they lie behind it along −z.</summary>
-    public static readonly Vector3 RopeSpot = new(0f, 0f, -6f);
+    /// <summary>Where the rope anchors are measured from; they lie ahead of it along +z.</summary>
+    public static readonly Vector3 RopeSpot = new(30f, 0f, -20f);
     public static readonly float[] AnchorDistances = [8f, 14f, 19f, 25f];
     public const float AnchorHeight = 3f;
 
@@ -97,13 +97,13 @@ public static class YardMoves
         Shapes.Create(runtime, "Rope Spot", PrimitiveShape.Cylinder, Mark, RopeSpot + new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.02f, 1.2f));
         foreach (var d in AnchorDistances)
         {
-            var at = RopeSpot - new Vector3(0f, 0f, d);
+            var at = RopeSpot + new Vector3(0f, 0f, d);
             Shapes.Create(runtime, $"Anchor Post {d}", PrimitiveShape.Cylinder, Rock, at + new Vector3(0f, AnchorHeight / 2f, 0f), new Vector3(0.3f, AnchorHeight / 2f, 0.3f));
             Climbable(runtime, $"Anchor {d}", at + new Vector3(0f, AnchorHeight + 0.5f, 0f), new Vector3(1.5f, 1f, 1.5f));
         }
-        var post = Shapes.Create(runtime, "Thin Post", PrimitiveShape.Cylinder, Anchor, RopeSpot + new Vector3(4f, 2f, -10f), new Vector3(0.15f, 2f, 0.15f));
+        var post = Shapes.Create(runtime, "Thin Post", PrimitiveShape.Cylinder, Anchor, RopeSpot + new Vector3(4f, 2f, 10f), new Vector3(0.15f, 2f, 0.15f));
         post.Add<CapsuleCollider>();
-        Climbable(runtime, "Post Wall", RopeSpot + new Vector3(4f, 2.5f, -12f), new Vector3(4f, 5f, 1f));
+        Climbable(runtime, "Post Wall", RopeSpot + new Vector3(4f, 2.5f, 12f), new Vector3(4f, 5f, 1f));
     }
 
     /// <summary>Pick-ups of 1, 2 and 6 ropes beside the marked spot; each gives its ropes to the hero's rope.</summary>
