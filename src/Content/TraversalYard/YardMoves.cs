@@ -152,7 +152,7 @@ public static class YardMoves
         {
             var h = MarkerHeights[i];
             Shapes.Create(runtime, $"Marker {h}", PrimitiveShape.Cylinder, i % 2 == 0 ? Mark : Anchor,
-                TakeOffSpot + new Vector3(-8f - 4f * i, h / 2f, 0f), new Vector3(0.4f, h / 2f, 0.4f));
+                TakeOffSpot + new Vector3(0f, h / 2f, -10f - 4f * i), new Vector3(0.4f, h / 2f, 0.4f));
         }
     }
 
