@@ -8,24 +8,18 @@ namespace Tarnhold.Engine.Tests.Physics;
 /// </summary>
 public sealed class MovedPartSyncTests : PhysicsFixture
 {
+    private readonly PartChain chain;
     private readonly Transform root;
     private readonly Transform mid;
     private readonly Transform target;
-    private readonly Transform carrier;
-    private readonly Transform bone;
 
     public MovedPartSyncTests()
     {
         World.Gravity = Vector3.Zero;
-        root = Runtime.CreateObject("Root").Transform;
-        mid = Runtime.CreateObject("Mid").Transform;
-        mid.SetParent(root);
-        target = Runtime.CreateObject("Target").Transform;
-        target.SetParent(mid);
-        carrier = Runtime.CreateObject("Carrier").Transform;
+        chain = new PartChain(Runtime, Steps);
+        (root, mid, target) = (chain.Root, chain.Mid, chain.Target);
         // Written every frame, with nothing physical below it, as animated bones and interface pieces are.
-        bone = Runtime.CreateObject("Bone").Transform;
-        bone.Object.Add<BoneSwing>();
+        Runtime.CreateObject("Bone").Add<BoneSwing>();
     }
 
     /// <summary>Writes its own transform every frame.</summary>
@@ -62,82 +56,17 @@ public sealed class MovedPartSyncTests : PhysicsFixture
 
     public static readonly string[] Kinds = ["static", "controller", "body", "carried"];
 
-    public static readonly string[] Moves =
-    [
-        "root moved", "mid moved", "reparented then carrier moved", "reparented into a moved carrier", "off, moved, on",
-        "off and on, then moved", "sibling destroyed, then moved", "root scaled", "moved by a contact callback",
-    ];
+    public static TheoryData<string, string> Cases() => PartChain.Cases(Kinds, PartChain.Moves);
 
-    public static TheoryData<string, string> Cases() => Pairs(Moves);
+    public static TheoryData<string, string> Reparentings() => PartChain.Cases(Kinds, ["reparented then carrier moved", "reparented into a moved carrier"]);
 
-    public static TheoryData<string, string> Reparentings() => Pairs(["reparented then carrier moved", "reparented into a moved carrier"]);
-
-    private static TheoryData<string, string> Pairs(string[] moves)
+    private void Move(string move) => chain.Move(move, new Vector3(10, 0, 0), 21f, o => o.Add<SphereCollider>().Radius = 0.25f, what =>
     {
-        var cases = new TheoryData<string, string>();
-        foreach (var k in Kinds)
-            foreach (var m in moves)
-                cases.Add(k, m);
-        return cases;
-    }
-
-    /// <summary>Brings the target to x = 10 the way the move says (scaling only stretches it there).</summary>
-    private void Move(string move)
-    {
-        var at = new Vector3(10, 0, 0);
-        switch (move)
-        {
-            case "root moved":
-                root.Position = at;
-                break;
-            case "mid moved":
-                mid.LocalPosition = at;
-                break;
-            case "reparented then carrier moved":
-                mid.SetParent(carrier);
-                Steps(1);
-                carrier.Position = at;
-                break;
-            case "reparented into a moved carrier":
-                carrier.Position = at;
-                Steps(1);
-                mid.SetParent(carrier, keepWorld: false);
-                break;
-            case "off, moved, on":
-                mid.Object.SetActive(false);
-                Steps(1);
-                root.Position = at;
-                Steps(1);
-                mid.Object.SetActive(true);
-                break;
-            case "off and on, then moved":
-                target.Object.SetActive(false);
-                Steps(1);
-                target.Object.SetActive(true);
-                Steps(1);
-                root.Position = at;
-                break;
-            case "sibling destroyed, then moved":
-                var sibling = Runtime.CreateObject("Sibling");
-                sibling.Transform.SetParent(mid, keepWorld: false);
-                sibling.Add<SphereCollider>().Radius = 0.25f;
-                Steps(1);
-                Runtime.Destroy(sibling);
-                Steps(1);
-                root.Position = at;
-                break;
-            case "root scaled":
-                root.LocalScale = new Vector3(21f, 1f, 1f);
-                break;
-            default:
-                var sensor = Sphere("Sensor", new Vector3(-5, 5, 0), 0.5f, body: true, trigger: true);
-                sensor.Object.Get<Body>()!.IsKinematic = true;
-                sensor.Object.Add<MoveOnOverlap>().What = root;
-                Sphere("Probe", new Vector3(-5, 5, 0), 0.5f);
-                Steps(1);
-                break;
-        }
-    }
+        var sensor = Sphere("Sensor", new Vector3(-5, 5, 0), 0.5f, body: true, trigger: true);
+        sensor.Object.Get<Body>()!.IsKinematic = true;
+        sensor.Object.Add<MoveOnOverlap>().What = what;
+        Sphere("Probe", new Vector3(-5, 5, 0), 0.5f);
+    });
 
     /// <summary>Moves a transform to x = 10 when its object's trigger begins to overlap something.</summary>
     private sealed class MoveOnOverlap : Component, IContactCallbacks

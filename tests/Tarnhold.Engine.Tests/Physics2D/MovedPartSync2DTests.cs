@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine.Tests.Core;
+using Tarnhold.Engine.Tests.Physics;
 
 namespace Tarnhold.Engine.Tests.Physics2D;
 
@@ -12,6 +13,7 @@ public sealed class MovedPartSync2DTests : EngineFixture
     private const double Dt = 0.02;
     private static readonly Vector3 Far = new(1000, 0, 0);
     private readonly List<string> lines = [];
+    private readonly PartChain chain;
     private readonly Transform root;
     private readonly Transform mid;
     private readonly Transform target;
@@ -20,12 +22,8 @@ public sealed class MovedPartSync2DTests : EngineFixture
     public MovedPartSync2DTests()
     {
         Runtime.Physics2D.Gravity = Vector2.Zero;
-        root = Runtime.CreateObject("Root").Transform;
-        mid = Runtime.CreateObject("Mid").Transform;
-        mid.SetParent(root);
-        target = Runtime.CreateObject("Target").Transform;
-        target.SetParent(mid);
-        carrier = Runtime.CreateObject("Carrier").Transform;
+        chain = new PartChain(Runtime, Steps);
+        (root, mid, target, carrier) = (chain.Root, chain.Mid, chain.Target, chain.Carrier);
         // Written every frame, with nothing physical below it, as interface pieces are.
         Runtime.CreateObject("Picture").Add<PictureSwing>();
         var probe = Runtime.CreateObject("Probe");
@@ -68,82 +66,20 @@ public sealed class MovedPartSync2DTests : EngineFixture
 
     public static readonly string[] Kinds = ["static", "kinematic", "dynamic", "carried"];
 
-    public static readonly string[] Moves =
-    [
-        "root moved", "mid moved", "reparented then carrier moved", "reparented into a moved carrier", "off, moved, on",
-        "off and on, then moved", "sibling destroyed, then moved", "root scaled", "moved by an overlap callback",
-    ];
+    public static TheoryData<string, string> Cases() => PartChain.Cases(Kinds, PartChain.Moves);
 
-    public static TheoryData<string, string> Cases()
+    private void Move(string move) => chain.Move(move, Far, 21f, o => o.Add<CircleCollider2D>().Radius = 10f, what =>
     {
-        var cases = new TheoryData<string, string>();
-        foreach (var k in Kinds)
-            foreach (var m in Moves)
-                cases.Add(k, m);
-        return cases;
-    }
-
-    /// <summary>Brings the target over the probe the way the move says (scaling only stretches it there).</summary>
-    private void Move(string move)
-    {
-        switch (move)
-        {
-            case "root moved":
-                root.Position = Far;
-                break;
-            case "mid moved":
-                mid.LocalPosition = Far;
-                break;
-            case "reparented then carrier moved":
-                mid.SetParent(carrier);
-                Steps(1);
-                carrier.Position = Far;
-                break;
-            case "reparented into a moved carrier":
-                carrier.Position = Far;
-                Steps(1);
-                mid.SetParent(carrier, keepWorld: false);
-                break;
-            case "off, moved, on":
-                mid.Object.SetActive(false);
-                Steps(1);
-                root.Position = Far;
-                Steps(1);
-                mid.Object.SetActive(true);
-                break;
-            case "off and on, then moved":
-                target.Object.SetActive(false);
-                Steps(1);
-                target.Object.SetActive(true);
-                Steps(1);
-                root.Position = Far;
-                break;
-            case "sibling destroyed, then moved":
-                var sibling = Runtime.CreateObject("Sibling");
-                sibling.Transform.SetParent(mid, keepWorld: false);
-                sibling.Add<CircleCollider2D>().Radius = 10f;
-                Steps(1);
-                Runtime.Destroy(sibling);
-                Steps(1);
-                root.Position = Far;
-                break;
-            case "root scaled":
-                root.LocalScale = new Vector3(21f, 1f, 1f);
-                break;
-            default:
-                var sensor = Runtime.CreateObject("Sensor");
-                sensor.Transform.Position = new Vector3(-500, 0, 0);
-                var circle = sensor.Add<CircleCollider2D>();
-                circle.Radius = 10f;
-                circle.IsTrigger = true;
-                sensor.Add<MoveOnOverlap>().What = root;
-                var other = Runtime.CreateObject("Other");
-                other.Transform.Position = new Vector3(-500, 0, 0);
-                other.Add<CircleCollider2D>().Radius = 10f;
-                Steps(1);
-                break;
-        }
-    }
+        var sensor = Runtime.CreateObject("Sensor");
+        sensor.Transform.Position = new Vector3(-500, 0, 0);
+        var circle = sensor.Add<CircleCollider2D>();
+        circle.Radius = 10f;
+        circle.IsTrigger = true;
+        sensor.Add<MoveOnOverlap>().What = what;
+        var other = Runtime.CreateObject("Other");
+        other.Transform.Position = new Vector3(-500, 0, 0);
+        other.Add<CircleCollider2D>().Radius = 10f;
+    });
 
     [Theory]
     [MemberData(nameof(Cases))]
