@@ -19,6 +19,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["analytics"] = AnalyticsBenchmark.Run,
     ["analytics-kill"] = AnalyticsKillScript.Run,
     ["controller"] = ControllerMoveBenchmark.Run,
+    ["yard"] = YardBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
 };
 

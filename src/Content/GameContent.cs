@@ -5,6 +5,7 @@ using Tarnhold.Content.Armoury;
 using Tarnhold.Content.MiniGames;
 using Tarnhold.Content.Publisher;
 using Tarnhold.Content.Sandbox;
+using Tarnhold.Content.TraversalYard;
 
 namespace Tarnhold.Content;
 
@@ -19,6 +20,7 @@ public static class GameContent
         (ArenaScene.Name, ArenaScene.Build),
         (AdsSplashScene.Name, AdsSplashScene.Build),
         (AdsTestScene.Name, AdsTestScene.Build),
+        (TraversalYardScene.Name, TraversalYardScene.Build),
         (MiniGameNames.Launcher, LauncherScene.Build),
         (MiniGameNames.TreasureHunt, TreasureHuntScene.Build),
         (MiniGameNames.SlotMachine, SlotMachineScene.Build),

@@ -108,9 +108,22 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         if (!c.EnableDelivered) return;
         c.EnableDelivered = false;
         SetRunnable(c, false);
+        LeaveStartQueue(c);
         LeaveSets(c);
         runtime.Guard(c, static x => x.RunDisabled(), "OnDisabled");
     }
+
+    // A component switched off before its first frame waits outside the queue (enabling queues it again), so pooled
+    // objects that were never used are not sorted and walked by every frame's start pass.
+    private void LeaveStartQueue(Component c)
+    {
+        if (!c.StartQueued || c.StartedRan) return;
+        c.StartQueued = false;
+        startQueue.Remove(c);
+    }
+
+    /// <summary>Components enabled but not yet started, waiting for the next start pass.</summary>
+    internal int WaitingToStart => startQueue.Count;
 
     private void LeaveSets(Component c)
     {

@@ -349,8 +349,7 @@ public sealed class CharacterController : Collider
             // and sweep again, instead of being held where it stands.
             if (hit.Distance <= 1e-4f && hit.Collider is { } touching)
             {
-                var away = (pos - touching.ClosestPoint(pos)).NormalizedOrZero();
-                if (away != Vector3.Zero && Vector3.Dot(dir, away) > -1e-3f)
+                if (!PhysicsWorld.HeadsInto(touching, pos, dir, out var away) && away != Vector3.Zero)
                 {
                     pos += away * ContactOffset;
                     continue;

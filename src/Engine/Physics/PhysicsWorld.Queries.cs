@@ -211,12 +211,26 @@ public sealed partial class PhysicsWorld
                     out _, out var pointB, out var normal, out var lambda)) continue;
             // A sweep that misses, or first meets the target a clear way off, did not start inside it, so a caster
             // skipping what it starts in needs the overlap test only for a meeting at the very start.
-            if (skipStartOverlaps && lambda <= StartContact && NarrowPhase.Overlap(shape, target, ori, targetOri, pos, targetPos)) continue;
+            if (skipStartOverlaps && lambda <= StartContact && NarrowPhase.Overlap(shape, target, ori, targetOri, pos, targetPos))
+            {
+                // Starting inside or touching is no hit, so a caster can leave what it starts in; but a move heading
+                // into it (feet resting on the floor moving down) is stopped where it stands, or it would sink through.
+                if (HeadsInto(c, centre, direction, out var away)) hitScratch.Add(new PhysicsHit(c.ClosestPoint(centre), away, 0f, c));
+                continue;
+            }
             if (!(lambda >= 0) || lambda > reach) continue;
             var n = -normal.V();
             if (n == Vector3.Zero) n = -direction;
             hitScratch.Add(new PhysicsHit(pointB.V(), n, lambda, c));
         }
+    }
+
+    // Whether a move from the centre along the direction goes toward the collider's surface, and the way out of it;
+    // a centre inside the collider has no way out and never counts as heading in.
+    internal static bool HeadsInto(Collider collider, Vector3 centre, Vector3 direction, out Vector3 away)
+    {
+        away = (centre - collider.ClosestPoint(centre)).NormalizedOrZero();
+        return away != Vector3.Zero && Vector3.Dot(direction, away) < -1e-3f;
     }
 
     private bool PrepareSphere(Vector3 origin, float radius, ref Vector3 direction, string query)

@@ -244,4 +244,49 @@ public class LifecycleTests : EngineFixture
         Assert.Equal(2, good.Ticks);
         Assert.Equal("Tick of bad (Probe): InvalidOperationException: x", Errors.Single().Message);
     }
+
+    public static TheoryData<string> SwitchesOff() => ["disable", "deactivate", "deactivate the parent"];
+
+    // A pool fills with objects that are switched off before they ever run: they must not wait in the start pass
+    // every frame, and must still start once, on the frame after they are switched on again.
+    [Theory]
+    [MemberData(nameof(SwitchesOff))]
+    public void A_component_switched_off_before_its_first_frame_waits_outside_the_start_pass_and_starts_when_switched_on(string how)
+    {
+        var parent = Runtime.CreateObject("parent");
+        var obj = Runtime.CreateObject("a");
+        obj.Transform.SetParent(parent.Transform);
+        var p = AddProbe(obj, "a");
+        Action<bool> switchTo = how switch
+        {
+            "disable" => on => p.Enabled = on,
+            "deactivate" => obj.SetActive,
+            _ => parent.SetActive,
+        };
+        switchTo(false);
+        Host.Step(3);
+        Assert.Equal(0, Runtime.Lifecycle.WaitingToStart);
+        Assert.DoesNotContain("a.Started", Journal);
+        switchTo(true);
+        Host.Step(2);
+        Assert.Equal(1, Journal.Count(s => s == "a.Started"));
+        Assert.Equal(2, p.Ticks);
+        Assert.Equal(0, Runtime.Lifecycle.WaitingToStart);
+    }
+
+    [Fact]
+    public void Components_switched_off_and_on_before_their_first_frame_start_in_pass_order()
+    {
+        var a = AddProbeQuiet(Runtime.CreateObject("a"), "a");
+        var b = AddProbeQuiet(Runtime.CreateObject("b"), "b");
+        var c = AddProbeQuiet(Runtime.CreateObject("c"), "c");
+        a.Enabled = false;
+        c.Object.SetActive(false);
+        b.Enabled = false;
+        c.Object.SetActive(true);
+        b.Enabled = true;
+        a.Enabled = true;
+        Host.Step();
+        Assert.Equal(["a.Started", "b.Started", "c.Started"], Journal.Where(s => s.EndsWith(".Started")));
+    }
 }

@@ -57,6 +57,23 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Assert.True(cc.IsGrounded);
     }
 
+    [Theory]
+    [InlineData(0f, -0.004f, 40f, 0.4f)]
+    [InlineData(0f, -0.05f, 40f, 0.4f)]
+    [InlineData(0.001f, -0.004f, 40f, 0.4f)]
+    [InlineData(0.02f, -0.004f, 40f, 0.4f)]
+    [InlineData(0f, -0.004f, 200f, 0.3f)]
+    [InlineData(0f, -0.05f, 200f, 0.3f)]
+    [InlineData(0f, -0.004f, 200f, 0.4f)]
+    public void A_controller_standing_on_the_ground_never_sinks_through_it(float startHeight, float perMove, float groundSize, float radius)
+    {
+        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(groundSize, 1, groundSize));
+        var cc = Hero(new Vector3(0, startHeight, 0), radius);
+        for (var i = 0; i < 50; i++) cc.Move(new Vector3(0, perMove, 0));
+        Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.05f);
+        Assert.True(cc.IsGrounded);
+    }
+
     [Fact]
     public void Walking_diagonally_into_a_wall_slides_along_it()
     {

@@ -1,0 +1,9 @@
+namespace Tarnhold.Game;
+
+/// <summary>Where a character's health lives: its own fields, or a store another system keeps.</summary>
+public interface ITpHealthStore
+{
+    float CurrentHealth { get; set; }
+
+    float MaxHealth { get; set; }
+}

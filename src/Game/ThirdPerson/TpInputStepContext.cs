@@ -1,0 +1,7 @@
+namespace Tarnhold.Game;
+
+/// <summary>Per runtime: whether the player input is running its physics step, so bindings read presses once per step there.</summary>
+internal sealed class TpInputStepContext
+{
+    public bool InPhysicsStep { get; set; }
+}

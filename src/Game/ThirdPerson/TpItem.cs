@@ -1,0 +1,9 @@
+namespace Tarnhold.Game;
+
+/// <summary>An inventory item, known by its id.</summary>
+public sealed class TpItem(int id, string name = "")
+{
+    public int Id { get; } = id;
+
+    public string Name { get; } = name;
+}

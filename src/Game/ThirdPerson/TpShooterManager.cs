@@ -1,0 +1,12 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Game;
+
+/// <summary>The hero's guns, right and left; the game fires none of the package's.</summary>
+public class TpShooterManager : Component
+{
+    public TpShooterWeapon? RightWeapon;
+    public TpShooterWeapon? LeftWeapon;
+
+    public TpShooterWeapon? CurrentWeapon => RightWeapon ?? LeftWeapon;
+}

@@ -1,0 +1,9 @@
+namespace Tarnhold.Game;
+
+/// <summary>The flight's phase.</summary>
+public enum FreeFlyingState
+{
+    None = 0,
+    Flying = 1,
+    HardLanding = 2,
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Tarnhold.Game;
+
+/// <summary>The settings of a box cast an action keeps in its configuration, with its last result.</summary>
+public sealed class kvBoxRayCast
+{
+    public bool useCast = true;
+    public float castDistance = 2f;
+    public float castBackoff = 0.5f;
+    public Vector3 castOffset = Vector3.Zero;
+    public Vector3 halfExtents = new(0.9f, 0.1f, 0.1f);
+    public kvCastInfo castInfo;
+}

@@ -1,0 +1,27 @@
+namespace Tarnhold.Game;
+
+/// <summary>The add-on's shooter-and-melee layer: in flight the weapon takes the flying poses and the support hand lets go.</summary>
+public class kvShooterMeleeInput : TpShooterMeleeInput
+{
+    public override void InputHandle()
+    {
+        base.InputHandle();
+        if (Motor is not { IsFreeFlyingOnAction: true }) return;
+        if (IsAimingByInput)
+        {
+            SetCustomIkAdjustState("FlyingAiming");
+            AimTimer = 0f;
+        }
+        else SetCustomIkAdjustState("Flying");
+    }
+
+    public override void UpdateArmsIK(bool isUsingLeftHand)
+    {
+        base.UpdateArmsIK(isUsingLeftHand);
+        if (Motor is { IsFreeFlyingOnAction: true }) SupportHandIk = false;
+    }
+
+    public override void UpdateCameraStates() => base.UpdateCameraStates();
+
+    public override bool IsAimAlignWithForward() => base.IsAimAlignWithForward();
+}
