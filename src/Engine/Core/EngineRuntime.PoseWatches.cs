@@ -20,5 +20,4 @@ public sealed partial class EngineRuntime
         foreach (var w in poseWatches)
             if (t.Watched[w.Slot] > 0) w.Note(t);
     }
-
 }

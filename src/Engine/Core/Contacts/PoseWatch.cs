@@ -39,6 +39,7 @@ internal sealed class PoseWatch(int slot)
         written.Add(t);
     }
 
+    /// <summary>Empties the list once the world has looked below every transform in it.</summary>
     public void Clear()
     {
         foreach (var t in written) t.NotedIn &= ~Bit;
