@@ -20,6 +20,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["analytics-kill"] = AnalyticsKillScript.Run,
     ["controller"] = ControllerMoveBenchmark.Run,
     ["yard"] = YardBenchmark.Run,
+    ["traversal"] = TraversalBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
 };
 

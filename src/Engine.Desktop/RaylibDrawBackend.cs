@@ -361,6 +361,9 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Reused by every strip of every frame, so a line redrawn each frame costs no garbage here.</summary>
+    private Vector3[] cornerBuffer = [];
+
     private void DrawStrips(List<StripDraw> strips, Vector3 eye)
     {
         if (strips.Count == 0) return;
@@ -370,11 +373,13 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var strip in strips)
         {
-            var corners = strip.Corners(eye);
+            if (cornerBuffer.Length < strip.Count * 2) cornerBuffer = new Vector3[strip.Count * 2];
+            strip.CornersInto(eye, cornerBuffer);
+            var corners = cornerBuffer;
             // Beginning a new kind of primitive resets the batch's texture, so the texture is set after it.
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(textures.Get(strip.Texture).Id);
-            for (var i = 0; i + 1 < strip.Points.Length; i++)
+            for (var i = 0; i + 1 < strip.Count; i++)
             {
                 var a = DrawingSpace.Point(corners[i * 2]);
                 var b = DrawingSpace.Point(corners[i * 2 + 1]);

@@ -16,9 +16,9 @@ public class AppOptionsTests
         { ["--data-dir", "saves"], new AppOptions { DataDir = Path.GetFullPath("saves") } },
         { ["-h"], new AppOptions { ShowHelp = true } },
         { ["--scene", "Sandbox"], new AppOptions { Scene = "Sandbox" } },
+        { ["--scene", "AdsTestScene"], new AppOptions { Scene = "AdsTestScene" } },
         { ["--fps", "0"], new AppOptions { Fps = 0 } },
         { ["--fps=144"], new AppOptions { Fps = 144 } },
-        { ["--scene", "AdsTestScene"], new AppOptions { Scene = "AdsTestScene" } },
         {
             ["--headless", "--frames", "5", "--seed", "3", "--data-dir=d"],
             new AppOptions { Headless = true, Frames = 5, Seed = 3, DataDir = Path.GetFullPath("d") }

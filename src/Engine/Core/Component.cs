@@ -20,7 +20,6 @@ public abstract partial class Component : EngineObject
         StartQueued = 8,
         EnableDelivered = 16,
         Runnable = 32,
-        HasRoutines = 64,
     }
 
     private bool Has(Flag f) => (flags & f) != 0;
@@ -37,8 +36,8 @@ public abstract partial class Component : EngineObject
     /// <summary>Started, enabled, active in hierarchy and alive: the pass lists give the component its slot only while this holds.</summary>
     internal bool Runnable { get => (flags & Flag.Runnable) != 0; set => Set(Flag.Runnable, value); }
 
-    /// <summary>Set while the scheduler holds routines hosted here, so deactivation skips the look-up otherwise.</summary>
-    internal bool HasRoutines { get => Has(Flag.HasRoutines); set => Set(Flag.HasRoutines, value); }
+    /// <summary>The oldest and newest routine hosted here; the scheduler links the rest through the routines themselves.</summary>
+    internal Routine? FirstRoutine, LastRoutine;
 
     protected Component() { }
 

@@ -16,8 +16,14 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
     }
 
     private readonly List<Entry> entries = [];
+    // Each component's calls still to come, in scheduling order: cancelling the calls of a disabled or destroyed
+    // component looks at its own few, not at every pending call in the world. Entries cancelled here stay in
+    // `entries`, marked, until the next pass (or until they outnumber the live ones) drops them.
+    private readonly Dictionary<Component, List<Entry>> byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Entry>> spareLists = new();
     private readonly List<Entry> due = [];
     private long sequence;
+    private int cancelledSinceCleanUp;
     // No entry is due before this time; it may be earlier than the true earliest (after a cancel), never later, so a
     // frame before it need not look at any entry.
     private double earliestDue = double.PositiveInfinity;
@@ -31,8 +37,8 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
     /// <summary>Pending calls of one component, for inspection in tests and tools.</summary>
     public IEnumerable<(string Name, double Due, float? Period)> PendingOf(Component c)
     {
-        foreach (var e in entries)
-            if (!e.Cancelled && ReferenceEquals(e.Target, c)) yield return (e.Name, e.Due, e.Period);
+        if (!byTarget.TryGetValue(c, out var own)) yield break;
+        foreach (var e in own) yield return (e.Name, e.Due, e.Period);
     }
 
     public void Schedule(Component target, string name, float delay, float? period)
@@ -56,21 +62,54 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
             Sequence = ++sequence,
         };
         entries.Add(entry);
+        OwnListOf(target).Add(entry);
         NoteDue(entry);
     }
 
     public void Cancel(Component target, string? name)
     {
-        foreach (var e in entries)
-            if (ReferenceEquals(e.Target, target) && (name is null || e.Name == name)) e.Cancelled = true;
-        entries.RemoveAll(e => e.Cancelled);
+        if (!byTarget.TryGetValue(target, out var own)) return;
+        var kept = 0;
+        for (var i = 0; i < own.Count; i++)
+        {
+            var e = own[i];
+            if (name is null || e.Name == name) e.Cancelled = true;
+            else own[kept++] = e;
+        }
+        cancelledSinceCleanUp += own.Count - kept;
+        own.RemoveRange(kept, own.Count - kept);
+        if (kept == 0) DropOwnList(target, own);
+        if (cancelledSinceCleanUp * 2 > entries.Count) DropCancelled();
     }
 
     public bool HasPending(Component target, string? name)
     {
-        foreach (var e in entries)
-            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (name is null || e.Name == name)) return true;
+        if (!byTarget.TryGetValue(target, out var own)) return false;
+        foreach (var e in own)
+            if (name is null || e.Name == name) return true;
         return false;
+    }
+
+    private List<Entry> OwnListOf(Component target)
+    {
+        if (!byTarget.TryGetValue(target, out var own))
+            byTarget[target] = own = spareLists.Count > 0 ? spareLists.Pop() : [];
+        return own;
+    }
+
+    private void DropOwnList(Component target, List<Entry> own)
+    {
+        byTarget.Remove(target);
+        spareLists.Push(own);
+    }
+
+    // A call that has ended in a pass (run once, or its component gone) leaves its component's list.
+    private void End(Entry e)
+    {
+        e.Cancelled = true;
+        if (!byTarget.TryGetValue(e.Target, out var own)) return;
+        own.Remove(e);
+        if (own.Count == 0) DropOwnList(e.Target, own);
     }
 
     /// <summary>Runs every call due now, in due-time then scheduling order; calls scheduled meanwhile wait for the next pass.</summary>
@@ -86,19 +125,20 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
         RemoveCancelled();
     }
 
-    private static void Run(List<Entry> due, double now, long frame)
+    private void Run(List<Entry> due, double now, long frame)
     {
         due.Sort(DueOrder);
         foreach (var e in due)
         {
-            if (e.Cancelled || e.Target.State != LifeState.Alive) { e.Cancelled = true; continue; }
+            if (e.Cancelled) continue;
+            if (e.Target.State != LifeState.Alive) { End(e); continue; }
             e.LastRunFrame = frame;
             if (e.Period is { } period)
             {
                 var next = e.Due + Math.Max(0, period);
                 e.Due = next < now ? now + Math.Max(0, period) : next;
             }
-            else e.Cancelled = true;
+            else End(e);
             try { e.Call(e.Target, null); }
             catch (Exception ex) { Log.Exception(ex, $"Delayed call '{e.Name}' on '{e.Target.DisplayName}'"); }
         }
@@ -107,9 +147,15 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
     /// <summary>Drops the ended entries and finds the earliest due time of the others.</summary>
     private void RemoveCancelled()
     {
-        entries.RemoveAll(e => e.Cancelled);
+        DropCancelled();
         earliestDue = double.PositiveInfinity;
         foreach (var e in entries) NoteDue(e);
+    }
+
+    private void DropCancelled()
+    {
+        entries.RemoveAll(static e => e.Cancelled);
+        cancelledSinceCleanUp = 0;
     }
 
     // A due time that is not a number is never due, so it never lowers the mark.

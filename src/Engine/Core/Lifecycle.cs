@@ -5,20 +5,14 @@ internal sealed class Lifecycle(EngineRuntime runtime)
 {
     private readonly List<Component> pendingJoin = [];
     private readonly List<Component> startQueue = [];
-    internal readonly PassList TickList = new(PassOrder);
-    internal readonly PassList LateTickList = new(PassOrder);
-    internal readonly PassList PhysicsTickList = new(PassOrder);
-    internal readonly PassList GuiList = new(PassOrder);
+    internal readonly PassList TickList = new();
+    internal readonly PassList LateTickList = new();
+    internal readonly PassList PhysicsTickList = new();
+    internal readonly PassList GuiList = new();
     private readonly List<EngineObject> teardownQueue = [];
     private bool listsNeedCompaction;
 
-    private static readonly Comparison<Component> PassOrder = (a, b) =>
-    {
-        var c = a.TypeInfo.ExecutionOrder.CompareTo(b.TypeInfo.ExecutionOrder);
-        if (c != 0) return c;
-        c = a.OwnerOrNull!.InstanceId.CompareTo(b.OwnerOrNull!.InstanceId);
-        return c != 0 ? c : a.InstanceId.CompareTo(b.InstanceId);
-    };
+    private static readonly Comparison<Component> PassOrder = (a, b) => PassList.Place.Of(a).CompareTo(PassList.Place.Of(b));
 
     // ---- Adding and switching ----
 

@@ -14,8 +14,8 @@ public sealed class Routine
     /// <summary>Rises with every suspension, so resumption follows suspension order and stale queue entries are known.</summary>
     internal long SuspendSeq;
     internal List<Routine>? Waiters;
-    /// <summary>This routine's place in its host's list, so ending it costs the same however many the host holds.</summary>
-    internal LinkedListNode<Routine>? HostNode;
+    /// <summary>Its neighbours in its host's list, so ending it costs the same however many the host holds.</summary>
+    internal Routine? HostPrevious, HostNext;
     /// <summary>A body yielded directly (not a started handle) belongs to this routine and stops with it.</summary>
     internal Routine? OwnedInner;
 

@@ -13,30 +13,35 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private readonly TimedWaits realTimed = new();
     private readonly List<Routine> dueTimed = [];
     private long suspendSeq;
-    // The shared host can hold thousands of routines at once, so each host keeps a linked list.
-    private readonly Dictionary<Component, LinkedList<Routine>> hosted = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Routines hosted by a component, oldest first.</summary>
-    public IReadOnlyCollection<Routine> HostedBy(Component host) =>
-        host.HasRoutines && hosted.TryGetValue(host, out var list) ? list : [];
-
-    private void AddHosted(Component host, Routine r)
+    public IReadOnlyCollection<Routine> HostedBy(Component host)
     {
-        if (!hosted.TryGetValue(host, out var list)) hosted[host] = list = new LinkedList<Routine>();
-        r.HostNode = list.AddLast(r);
-        host.HasRoutines = true;
+        if (host.FirstRoutine is null) return [];
+        var list = new List<Routine>();
+        for (var r = host.FirstRoutine; r is not null; r = r.HostNext) list.Add(r);
+        return list;
     }
 
-    private void RemoveHosted(Routine r)
+    // The shared host can hold thousands of routines at once, so each host's routines form a list linked through
+    // the routines: adding and removing one touches only its neighbours and allocates nothing.
+    private static void AddHosted(Component host, Routine r)
+    {
+        r.HostPrevious = host.LastRoutine;
+        if (host.LastRoutine is { } last) last.HostNext = r;
+        else host.FirstRoutine = r;
+        host.LastRoutine = r;
+    }
+
+    private static void RemoveHosted(Routine r)
     {
         var host = r.Host;
-        var node = r.HostNode;
-        if (host is null || node?.List is not { } list) return;
-        list.Remove(node);
-        r.HostNode = null;
-        if (list.Count > 0) return;
-        hosted.Remove(host);
-        host.HasRoutines = false;
+        if (host is null || (r.HostPrevious is null && !ReferenceEquals(host.FirstRoutine, r))) return;
+        if (r.HostPrevious is { } previous) previous.HostNext = r.HostNext;
+        else host.FirstRoutine = r.HostNext;
+        if (r.HostNext is { } next) next.HostPrevious = r.HostPrevious;
+        else host.LastRoutine = r.HostPrevious;
+        r.HostPrevious = r.HostNext = null;
     }
 
     public Routine Start(Component host, IEnumerator? body, string? name)
@@ -63,10 +68,15 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         End(r, resumeWaitersNow: false);
     }
 
+    // Stopping runs no routine code, so the host's list changes only by the routines this ends (each one, and any
+    // inner routine it owned): taking the oldest left each time stops every one in age order.
     public void StopAllOf(Component host)
     {
-        if (!host.HasRoutines) return;
-        foreach (var r in HostedBy(host).ToArray()) Stop(r);
+        while (host.FirstRoutine is { } r)
+        {
+            if (r.IsRunning) End(r, resumeWaitersNow: false);
+            else RemoveHosted(r);
+        }
     }
 
     /// <summary>Advances a routine to its next wait, or to its end.</summary>

@@ -86,7 +86,7 @@ public sealed class Transform : Component
 
     public int SiblingIndex
     {
-        get => parent?.children.IndexOf(this) ?? OwnerObject.Scene?.RootIndexOf(OwnerObject) ?? 0;
+        get => parent is not null ? ReferenceLists.IndexOf(parent.children, this) : OwnerObject.Scene?.RootIndexOf(OwnerObject) ?? 0;
         set
         {
             var list = parent?.children;
@@ -95,7 +95,7 @@ public sealed class Transform : Component
                 OwnerObject.Scene?.MoveRoot(OwnerObject, value);
                 return;
             }
-            list.Remove(this);
+            ReferenceLists.Remove(list, this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
     }
@@ -128,7 +128,7 @@ public sealed class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        if (parent is not null) parent.children.Remove(this);
+        if (parent is not null) ReferenceLists.Remove(parent.children, this);
         else obj.Scene?.RemoveRoot(obj);
 
         MoveWatched(parent, newParent);
@@ -164,7 +164,7 @@ public sealed class Transform : Component
 
     internal void DetachForTeardown()
     {
-        if (parent is not null) parent.children.Remove(this);
+        if (parent is not null) ReferenceLists.Remove(parent.children, this);
         MoveWatched(parent, null);
         parent = null;
     }

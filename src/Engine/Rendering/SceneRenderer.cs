@@ -241,7 +241,7 @@ public sealed class SceneRenderer
             if (m.Batch is not null) batches++;
         // Particles, strips and world canvases each go to the backend as one batch of triangles per camera.
         if (list.Billboards.Count > 0) { calls++; triangles += list.Billboards.Count * 2; }
-        foreach (var s in list.Strips) { calls++; triangles += Math.Max(0, s.Points.Length - 1) * 2; }
+        foreach (var s in list.Strips) { calls++; triangles += Math.Max(0, s.Count - 1) * 2; }
         if (list.WorldUi.Count > 0) calls++;
         return new FrameFigures(calls, triangles, batches, visible);
     }

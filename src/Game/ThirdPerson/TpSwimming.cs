@@ -92,13 +92,18 @@ public class TpSwimming : Component, IContactCallbacks
         if (!IsSwimming && CharacterDepth >= SwimDepth) EnterSwimState();
         else if (IsSwimming && CharacterDepth < SwimDepth * 0.6f) ExitSwimState();
         var under = IsSwimming && CharacterDepth > UnderWaterDepth;
+        if (under) StaminaConsumption();
         if (under == IsUnderWater) return;
         IsUnderWater = under;
         TriggerUnderWater = under;
         TriggerAboveWater = !under;
-        if (under) WentUnderWater?.Invoke();
-        else { cc!.ResetCapsule(); CameAboveWater?.Invoke(); }
+        if (under) RaiseWentUnderWater();
+        else { cc!.ResetCapsule(); RaiseCameAboveWater(); }
     }
+
+    protected void RaiseWentUnderWater() => WentUnderWater?.Invoke();
+
+    protected void RaiseCameAboveWater() => CameAboveWater?.Invoke();
 
     /// <summary>Entry locks the basic input: swimming moves the hero itself.</summary>
     public virtual void EnterSwimState()
@@ -146,7 +151,6 @@ public class TpSwimming : Component, IContactCallbacks
             : SwimUpButton.GetButton() ? UpDownSpeed : 0f;
         cc.Body.Velocity = move * SwimSpeed + Vector3.UnitY * vertical;
         if (move.LengthSquared() > 1e-4f) Transform.Rotation = Rotations.LookRotation(move);
-        if (IsUnderWater) StaminaConsumption();
         WaterRingEffect();
     }
 

@@ -32,9 +32,16 @@ public sealed partial class Trov_Ability
         if (enableAbilityEffectLinks)
             foreach (var id in effectLinkAbilityIDs)
                 if (id != abilityID && originator.GetAbilitiesEffects(id) is { } linked) list.AddRange(linked);
-        list.RemoveAll(e => (e.requireSplashToActivate && !addedBySplash) || (e.specificPrepareTimeRequried && !PreparedLongEnough(e, secondsPrepared)));
+        // Filtered in place, as every hit makes its list.
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (Applies(list[i], addedBySplash, secondsPrepared)) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
         return list;
     }
+
+    private bool Applies(Effect e, bool addedBySplash, float secondsPrepared) =>
+        (!e.requireSplashToActivate || addedBySplash) && (!e.specificPrepareTimeRequried || PreparedLongEnough(e, secondsPrepared));
 
     // An ability that is never prepared cannot meet any prepared-time condition.
     private bool PreparedLongEnough(Effect effect, float secondsPrepared) =>

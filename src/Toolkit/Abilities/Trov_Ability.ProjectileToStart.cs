@@ -176,9 +176,18 @@ public sealed partial class Trov_Ability
     }
 
     // Every free object of the pool is equally likely to be taken.
+    // Counted, then the chosen one found, so a launch makes no list of the free objects.
     private static SceneObject? PickFree(List<SceneObject> pool)
     {
-        var free = pool.FindAll(o => EngineObject.Alive(o) && !o.IsActiveSelf);
-        return free.Count == 0 ? null : free[ToolkitState.Runtime.Random.NextInt(0, free.Count)];
+        var free = 0;
+        foreach (var o in pool)
+            if (IsFree(o)) free++;
+        if (free == 0) return null;
+        var chosen = ToolkitState.Runtime.Random.NextInt(0, free);
+        foreach (var o in pool)
+            if (IsFree(o) && chosen-- == 0) return o;
+        return null;
     }
+
+    private static bool IsFree(SceneObject o) => EngineObject.Alive(o) && !o.IsActiveSelf;
 }

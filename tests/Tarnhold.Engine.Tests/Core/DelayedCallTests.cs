@@ -159,4 +159,68 @@ public class DelayedCallTests : EngineFixture
         Host.Step(4);
         Assert.Equal(4, again.Runs);
     }
+
+    /// <summary>Cancels another component's calls from inside its own delayed call.</summary>
+    public sealed class Canceller : Component
+    {
+        public Component? Target;
+
+        public void CancelTarget() => Target?.CancelCalls();
+
+        protected override void DescribeMethods(MethodTable methods) => methods.Call<Canceller>(nameof(CancelTarget), c => c.CancelTarget());
+    }
+
+    [Fact]
+    public void Cancelling_by_name_keeps_the_components_other_calls_and_every_other_components_calls()
+    {
+        var other = AddProbe(Runtime.CreateObject("q"), "q");
+        probe.CallLater(nameof(Probe.Ping), 0.1f);
+        other.CallLater(nameof(Probe.Ping), 0.1f);
+        probe.CallRepeating(nameof(Probe.Boom), 5f, 1f);
+        probe.CallLater(nameof(Probe.Ping), 0.2f);
+        probe.CancelCalls(nameof(Probe.Ping));
+        Assert.Equal([nameof(Probe.Boom)], probe.PendingCalls.Select(c => c.Name));
+        Host.Step(20);
+        Assert.Equal(0, probe.Calls);
+        Assert.Equal(1, other.Calls);
+        Assert.True(probe.HasPendingCall(nameof(Probe.Boom)));
+        Assert.False(other.HasPendingCall());
+    }
+
+    [Fact]
+    public void Calls_cancelled_many_times_before_any_pass_is_due_leave_the_live_ones_in_order()
+    {
+        var other = AddProbe(Runtime.CreateObject("q"), "q");
+        probe.Journal = other.Journal = Journal;
+        probe.Label = "p";
+        other.CallLater(nameof(Probe.Ping), 0.3f);
+        for (var i = 0; i < 100; i++)
+        {
+            probe.CallLater(nameof(Probe.Ping), 10f);
+            probe.CallRepeating(nameof(Probe.Ping), 10f, 1f);
+            probe.CancelCalls();
+        }
+        probe.CallLater(nameof(Probe.Ping), 0.1f);
+        Journal.Clear();
+        Host.Step(30);
+        Assert.Equal(["p.Ping", "q.Ping"], Journal.Where(j => j.EndsWith("Ping")));
+        Host.Step(700);
+        Assert.Equal(2, Journal.Count(j => j.EndsWith("Ping")));
+    }
+
+    [Fact]
+    public void A_call_that_cancels_another_components_calls_stops_those_due_later_in_the_same_pass()
+    {
+        var canceller = Runtime.CreateObject("c").Add<Canceller>();
+        canceller.Target = probe;
+        canceller.CallLater(nameof(Canceller.CancelTarget), 0.1f);
+        probe.CallLater(nameof(Probe.Ping), 0.1f);
+        probe.CallRepeating(nameof(Probe.Ping), 0.1f, 0.1f);
+        Host.Step(0.2);
+        Assert.Equal(0, probe.Calls);
+        Assert.False(probe.HasPendingCall());
+        probe.CallLater(nameof(Probe.Ping), 0f);
+        Host.Step();
+        Assert.Equal(1, probe.Calls);
+    }
 }

@@ -291,4 +291,61 @@ public class RoutineTests : EngineFixture
         Host.Step(5, 0.25);
         Assert.Equal(["physics0@10", "frame0@12"], log);
     }
+
+    private IEnumerator WaitsFor(List<string> log, string name, object inner)
+    {
+        yield return inner;
+        log.Add($"{name}@{Runtime.Time.FrameNumber}");
+    }
+
+    [Fact]
+    public void Stopping_all_routines_of_a_host_ends_its_nested_and_waiting_ones_and_wakes_waiters_elsewhere()
+    {
+        var log = new List<string>();
+        var other = Runtime.CreateObject("other").Add<Probe>();
+        var plain = host.StartRoutine(Rounds(log, "plain", 1f, 1));
+        var outer = host.StartRoutine(WaitsFor(log, "outer", Rounds(log, "inner", 1f, 1)));
+        var sameHostWaiter = host.StartRoutine(WaitsFor(log, "same", outer));
+        var elsewhere = other.StartRoutine(WaitsFor(log, "elsewhere", outer));
+        // The body the outer one yields runs as an inner routine of the host, started before the waiter.
+        var listed = host.Routines.ToArray();
+        Assert.Equal(4, listed.Length);
+        Assert.Equal([plain, outer, sameHostWaiter], [listed[0], listed[1], listed[3]]);
+        host.StopAllRoutines();
+        Assert.Empty(host.Routines);
+        Assert.False(plain.IsRunning || outer.IsRunning || sameHostWaiter.IsRunning);
+        Assert.True(elsewhere.IsRunning);
+        Host.Step(120);
+        Assert.Equal(["elsewhere@1"], log);
+        var again = host.StartRoutine(Rounds(log, "again", 0f, 1));
+        Assert.Equal([again], host.Routines);
+        Host.Step();
+        Assert.Equal(["elsewhere@1", "again0@121"], log);
+        Assert.Empty(host.Routines);
+    }
+
+    private IEnumerator StopsAnother(List<string> log, Func<Routine> victim)
+    {
+        yield return null;
+        victim().Stop();
+        log.Add($"stopper@{Runtime.Time.FrameNumber}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_routine_stopping_another_of_its_host_in_the_same_pass_keeps_the_rest_in_age_order(int victimIndex)
+    {
+        var log = new List<string>();
+        var routines = new Routine[3];
+        var stopper = host.StartRoutine(StopsAnother(log, () => routines[victimIndex]));
+        for (var i = 0; i < 3; i++) routines[i] = host.StartRoutine(Script(log, null, null));
+        Host.Step(3);
+        var survivors = Enumerable.Range(0, 3).Where(i => i != victimIndex).ToArray();
+        Assert.Equal(["start@0", "start@0", "start@0", "stopper@1", .. survivors.Select(_ => "1"), .. survivors.Select(_ => "2")], log);
+        Assert.False(routines[victimIndex].IsRunning);
+        Assert.Empty(host.Routines);
+        Assert.False(stopper.IsRunning);
+    }
 }

@@ -198,4 +198,29 @@ public sealed class RecordCopyTests : IDisposable
         Assert.Equal((1, false, Mode.Idle), (target.level, target.flag, target.mode));
         Assert.Single(bed.Errors);
     }
+
+    private sealed class Sequences
+    {
+        public List<string> names = ["made"];
+        public int[] scores = [1];
+    }
+
+    [Fact]
+    public void Empty_sequences_copy_as_new_empty_ones_and_empty_the_targets_sequences()
+    {
+        var source = new Sequences { names = [], scores = [] };
+        var copied = Records.Copy(source);
+        Assert.Empty(copied.names);
+        Assert.Empty(copied.scores);
+        Assert.NotSame(source.names, copied.names);
+        copied.names.Add("added");
+        Assert.Empty(source.names);
+
+        var target = new Sequences { names = ["old"], scores = [7] };
+        var oldNames = target.names;
+        Records.CopyFields(source, target, o => o);
+        Assert.Empty(target.names);
+        Assert.Empty(target.scores);
+        Assert.Equal(["old"], oldNames);
+    }
 }

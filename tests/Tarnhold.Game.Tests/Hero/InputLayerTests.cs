@@ -29,7 +29,7 @@ public sealed class InputLayerTests : HeroFixture
     public void With_a_multi_jump_on_the_hero_the_package_jump_is_never_read(bool withMultiJump, bool jumps)
     {
         Floor();
-        var (cc, _) = Hero(new Vector3(0, 0.1f, 0), o => { if (withMultiJump) o.Add<kvMultiJump>().maxJumpCount = 0; });
+        var (cc, _) = Hero(new Vector3(0, 0.1f, 0), o => { if (withMultiJump) o.Add<kvMultiJump>().maxJumpCount.origin = 0; });
         Seconds(0.3f);
         Press(KeyCode.Space);
         Assert.Equal(jumps, cc.IsJumping);

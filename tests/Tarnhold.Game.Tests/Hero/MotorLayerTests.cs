@@ -7,7 +7,7 @@ public sealed class MotorLayerTests : HeroFixture
     public static TheoryData<int> Subsets() => [.. Enumerable.Range(0, 64)];
 
     private static readonly Action<SceneObject>[] Adders =
-        [o => o.Add<kvFreeFlying>(), o => o.Add<kvGrapplingRope>(), o => o.Add<kvLandingRoll>(), o => o.Add<kvMultiJump>(), o => o.Add<kvFreeClimb>(), o => o.Add<kvSwimming>()];
+        [o => o.Add<kvFreeFlying>(), o => Actions.RopeRig.Add<kvGrapplingRope>(o), o => o.Add<kvLandingRoll>(), o => o.Add<kvMultiJump>(), o => o.Add<kvFreeClimb>(), o => o.Add<kvSwimming>()];
 
     private kvThirdPersonController HeroWith(int subset)
     {

@@ -4,7 +4,7 @@ namespace Tarnhold.Engine;
 /// One in-memory copy of a record's fields; engine references go through <see cref="Remap"/>. Like a read, it queues
 /// its assignments, so a copy that fails part way changes nothing.
 /// </summary>
-internal sealed class RecordCopyPass(Type rootType, Func<EngineObject, EngineObject?> remap, int outputLimit, Action measure)
+internal sealed class RecordCopyPass(Type rootType, Func<EngineObject, EngineObject?> remap, int outputLimit, object source, Action<object> measure)
     : RecordPass(rootType)
 {
     /// <summary>Upper bounds of the text a scalar (or null) and a reference can write, for <see cref="Charge"/>.</summary>
@@ -24,7 +24,7 @@ internal sealed class RecordCopyPass(Type rootType, Func<EngineObject, EngineObj
     {
         bound += bytes;
         if (measured || bound <= outputLimit) return;
-        measure();
+        measure(source);
         measured = true;
     }
 }

@@ -124,7 +124,7 @@ public static class Records
         var type = source.GetType();
         try
         {
-            var pass = new RecordCopyPass(type, remap, OutputLimit, () => Measure(source));
+            var pass = new RecordCopyPass(type, remap, OutputLimit, source, Measure);
             RecordShape.For(type).CopyFields(source, target, pass);
             pass.Commit();
         }

@@ -43,7 +43,8 @@ internal sealed class SequenceCodec(Type type, Type elementType, RecordCodec ele
     public override object? Copy(object? source, object? current, RecordCopyPass pass)
     {
         pass.Charge(2);
-        if (source is not IList sourceItems) return Create(0);
+        // An empty copy is whole as made: nothing is left to fill once the record is through.
+        if (source is not IList { Count: > 0 } sourceItems) return Create(0);
         var items = new object?[sourceItems.Count];
         for (var i = 0; i < items.Length; i++)
         {

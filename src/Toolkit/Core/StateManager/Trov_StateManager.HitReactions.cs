@@ -17,9 +17,10 @@ public partial class Trov_StateManager
     public void ActivateHitAnimation(bool PrioritiseAirAnimations)
     {
         var entity = meEntity;
-        if (entity.IsReloading()) return;
+        if (entity.IsReloading() || HitAnimations.Count == 0) return;
         var candidates = HitAnimations.FindAll(h => h.hitAnimationEnabled && !h.hitAnimationActivateFromEffectOnly);
-        if ((entity.isInTheAir || PrioritiseAirAnimations) && candidates.Exists(h => h.HasAirClips))
+        // The ground test is a physics query, so it is asked only when an air reaction could be chosen.
+        if (candidates.Exists(h => h.HasAirClips) && (PrioritiseAirAnimations || entity.isInTheAir))
             candidates = candidates.FindAll(h => h.HasAirClips);
         var taken = PickHitAnimation(candidates);
         taken?.ActivateAnimation(entity, PrioritiseAirAnimations);

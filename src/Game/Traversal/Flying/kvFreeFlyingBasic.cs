@@ -1,0 +1,4 @@
+namespace Tarnhold.Game;
+
+/// <summary>Free flying for a hero without weapons.</summary>
+public class kvFreeFlyingBasic : kvFreeFlying;

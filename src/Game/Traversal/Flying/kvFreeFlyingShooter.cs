@@ -1,0 +1,44 @@
+namespace Tarnhold.Game;
+
+/// <summary>Free flying for a shooter hero: an aiming camera while he aims, and the weapon held in the flying pose.</summary>
+public class kvFreeFlyingShooter : kvFreeFlyingMelee
+{
+    public const string FlyingArmsState = "FreeFlying";
+
+    public kvShooterMeleeInput? shooterMeleeInput;
+    public TpShooterManager? shooterManager;
+
+    protected override bool FindCompanions()
+    {
+        if (!base.FindCompanions()) return false;
+        shooterMeleeInput = tpInput as kvShooterMeleeInput;
+        shooterManager = Object.Get<TpShooterManager>();
+        return true;
+    }
+
+    public override void UpdateCameraState()
+    {
+        if (shooterMeleeInput is { IsAimingByInput: true } input)
+        {
+            if (input.CustomCameraState != aimingCameraState) input.ChangeCameraState(aimingCameraState, true);
+            return;
+        }
+        base.UpdateCameraState();
+    }
+
+    public override bool HasWeapon() =>
+        shooterManager is not null && (shooterManager.RightWeapon is { IsActiveAndEnabled: true } || shooterManager.LeftWeapon is { IsActiveAndEnabled: true })
+        || base.HasWeapon();
+
+    public override void EnterActionState(bool fromGround)
+    {
+        base.EnterActionState(fromGround);
+        if (IsOnAction) shooterMeleeInput?.SetArmsAdjustState(FlyingArmsState);
+    }
+
+    public override void ExitActionState()
+    {
+        base.ExitActionState();
+        shooterMeleeInput?.SetArmsAdjustState("");
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tarnhold.Game;
+
+/// <summary>Where the grappling rope is: idle, aiming, throwing, or pulling the hero along.</summary>
+public enum GrapplingRopeStateType
+{
+    None = 0,
+    Aiming = 1,
+    Throw = 2,
+    GrapplingMove = 3,
+}

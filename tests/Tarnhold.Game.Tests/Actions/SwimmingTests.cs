@@ -1,0 +1,213 @@
+using System.Numerics;
+using Tarnhold.Game.Tests.Hero;
+
+namespace Tarnhold.Game.Tests.Actions;
+
+public class SwimmingTests : TraversalFixture
+{
+    private const float WaterLevel = 3f;
+    private const float CentreAboveFeet = 0.9f;
+
+    /// <summary>Counts the exits other actions and the death make.</summary>
+    private sealed class CountingSwim : kvSwimming
+    {
+        public int Exits;
+
+        public override void ExitActionState()
+        {
+            Exits++;
+            base.ExitActionState();
+        }
+    }
+
+    private SceneObject Water()
+    {
+        var water = Box("Water", new Vector3(0, WaterLevel, 0), new Vector3(20, 4, 20), tag: TpSwimming.WaterTag, trigger: true);
+        water.Get<BoxCollider>()!.Center = new Vector3(0, -2, 0);
+        return water;
+    }
+
+    private (kvThirdPersonController Cc, TInput Input, CountingSwim Swim) Swimmer<TInput>(float depth, Action<SceneObject>? extras = null)
+        where TInput : TpInput, new()
+    {
+        Floor();
+        Water();
+        var feet = new Vector3(0, WaterLevel - depth - CentreAboveFeet, 0);
+        var hero = Hero<TInput, (kvThirdPersonController, TInput, CountingSwim)>(feet,
+            (o, i) => (o.Get<kvThirdPersonController>()!, i, o.Get<CountingSwim>()!),
+            o => { o.Add<CountingSwim>(); extras?.Invoke(o); });
+        return hero;
+    }
+
+    private (kvThirdPersonController Cc, kvThirdPersonInput Input, CountingSwim Swim) Swimmer(float depth, Action<SceneObject>? extras = null) =>
+        Swimmer<kvThirdPersonInput>(depth, extras);
+
+    private static void PlaceCentreAt(kvThirdPersonController cc, float depth) =>
+        cc.Transform.Position = new Vector3(0, WaterLevel - depth - CentreAboveFeet, 0);
+
+    [Theory]
+    [InlineData(false, -0.1f, false, false, false)]
+    [InlineData(false, 0f, false, true, false)]
+    [InlineData(true, -0.2f, false, true, false)]
+    [InlineData(true, -0.21f, false, false, false)]
+    [InlineData(false, 0.3f, true, null, true)]
+    [InlineData(true, 0.3f, false, null, false)]
+    [InlineData(true, 0.5f, false, null, false)]
+    [InlineData(true, 0.51f, false, null, true)]
+    public void Depth_decides_swimming_and_under_water(bool swimmingBefore, float depth, bool climbing, bool? swimmingAfter, bool underWater)
+    {
+        var (cc, _, swim) = Swimmer(-0.5f, o => o.Add<kvFreeClimb>());
+        Frames(2);
+        Assert.True(swim.InTheWater);
+        if (swimmingBefore) swim.EnterSwimState();
+        cc.Get<kvFreeClimb>()!.IsClimbing = climbing;
+        // The centre at exactly 1 m and the surface moved, so the depth lands on the thresholds without rounding.
+        cc.Transform.Position = new Vector3(0, 0.1f, 0);
+        swim.WaterObject!.Transform.Position = new Vector3(0, 1f + depth, 0);
+        swim.UpdateWaterState();
+        if (swimmingAfter is { } after) Assert.Equal(after, swim.IsSwimming);
+        Assert.Equal(underWater, swim.IsUnderWater);
+        Assert.Equal(depth, swim.CharacterDepth, 4);
+    }
+
+    [Fact]
+    public void Capsule_swaps_under_water_and_returns_on_surfacing_each_event_once()
+    {
+        var (cc, _, swim) = Swimmer(1.5f);
+        var (under, above) = (0, 0);
+        swim.WentUnderWater += () => under++;
+        swim.CameAboveWater += () => above++;
+        Frames(10);
+        Assert.True(swim.IsUnderWater);
+        Assert.Equal((1, 0), (under, above));
+        Assert.Equal(swim.SwimColliderRadius, cc.Capsule!.Radius);
+        PlaceCentreAt(cc, 0.2f);
+        Frames(10);
+        Assert.False(swim.IsUnderWater);
+        Assert.Equal((1, 1), (under, above));
+        Assert.Equal(cc.DefaultCapsuleRadius, cc.Capsule.Radius);
+        Assert.Equal(cc.DefaultCapsuleHeight, cc.Capsule.Height);
+    }
+
+    [Fact]
+    public void Missing_water_object_clears_under_water()
+    {
+        var (_, _, swim) = Swimmer(1.5f);
+        Frames(5);
+        Assert.True(swim.IsUnderWater);
+        swim.WaterObject = null;
+        Frames(1);
+        Assert.False(swim.IsUnderWater);
+        Assert.True(swim.TriggerAboveWater);
+    }
+
+    [Fact]
+    public void Package_action_playing_stops_the_depth_step()
+    {
+        var controller = new AnimatorController("Swimmer").Parameter(TpAnimatorLayer.ActionStateParameter, AnimatorParameterKind.Int);
+        controller.AddLayer("Base").AddState("Idle", null);
+        var (cc, _, swim) = Swimmer(1.5f, o => o.Add<Animator>().Controller = controller);
+        Frames(1);
+        swim.ExitSwimState();
+        cc.ActionState = 1;
+        Frames(3);
+        Assert.False(swim.IsSwimming);
+        cc.ActionState = 0;
+        Frames(1);
+        Assert.True(swim.IsSwimming);
+    }
+
+    [Fact]
+    public void Water_ends_a_flight_and_interrupts_the_rope_before_the_swim_starts()
+    {
+        var (cc, _, swim) = Swimmer(-0.5f, o => { o.Add<kvFreeFlying>(); WithRope<kvGrapplingRopeBasic>()(o); });
+        Frames(3);
+        var flight = cc.daskFreeFlying!;
+        var rope = cc.daskGrapplingRope!;
+        flight.IsAvailable = rope.IsAvailable = true;
+        flight.IsOnAction = rope.IsOnAction = true;
+        rope.GrapplingRopeState = GrapplingRopeStateType.Aiming;
+        var swimmingWhenEnded = new List<bool>();
+        flight.OnFinishAction += () => swimmingWhenEnded.Add(swim.IsSwimming);
+        rope.OnCancelAction += () => swimmingWhenEnded.Add(swim.IsSwimming);
+        PlaceCentreAt(cc, 0.2f);
+        Frames(1);
+        Assert.True(swim.IsSwimming);
+        Assert.False(flight.IsOnAction);
+        Assert.False(rope.IsOnAction);
+        Assert.Equal([false, false], swimmingWhenEnded);
+    }
+
+    public static TheoryData<string, bool, bool> InputClasses => new()
+    {
+        { nameof(kvThirdPersonInput), false, false },
+        { nameof(kvMeleeCombatInput), true, false },
+        { nameof(kvShooterMeleeInput), false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(InputClasses))]
+    public void Melee_and_shooter_locks_follow_the_exact_input_class(string inputClass, bool meleeLocked, bool shooterLocked)
+    {
+        (TpInput Input, kvSwimming Swim) hero = inputClass switch
+        {
+            nameof(kvMeleeCombatInput) => Pair(Swimmer<kvMeleeCombatInput>(0.2f)),
+            nameof(kvShooterMeleeInput) => Pair(Swimmer<kvShooterMeleeInput>(0.2f)),
+            _ => Pair(Swimmer<kvThirdPersonInput>(0.2f)),
+        };
+        Frames(2);
+        Assert.True(hero.Swim.IsSwimming);
+        Assert.Equal((meleeLocked, shooterLocked), Locks(hero.Input));
+        hero.Swim.ExitActionState();
+        Assert.Equal((false, false), Locks(hero.Input));
+    }
+
+    private static (TpInput, kvSwimming) Pair<T>((kvThirdPersonController, T Input, CountingSwim Swim) hero) where T : TpInput => (hero.Input, hero.Swim);
+
+    private static (bool Melee, bool Shooter) Locks(TpInput input) =>
+        (input is TpMeleeInput m && m.LockMeleeInput, input is TpShooterMeleeInput s && s.LockShooterInput);
+
+    [Fact]
+    public void Both_kinds_of_exit_leave_the_basic_input_unlocked()
+    {
+        var (cc, input, swim) = Swimmer(0.2f);
+        Frames(2);
+        Assert.True(input.LockBasicInput);
+        swim.ExitSwimState();
+        Assert.False(input.LockBasicInput);
+        swim.EnterSwimState();
+        Assert.True(input.LockBasicInput);
+        swim.ExitActionState();
+        Assert.False(input.LockBasicInput);
+        Assert.False(cc.IsKvSwimmingOnAction);
+    }
+
+    private static void Drown(kvThirdPersonController cc)
+    {
+        cc.CurrentStamina = 0f;
+        cc.CurrentHealth = 1f;
+    }
+
+    [Fact]
+    public void Death_under_water_leaves_the_swim_once_and_again_after_an_off_and_on_revive()
+    {
+        var (cc, _, swim) = Swimmer(1.5f);
+        Frames(3);
+        Assert.True(swim.IsUnderWater);
+        Drown(cc);
+        Seconds(1f);
+        Assert.True(cc.IsDead);
+        Assert.Equal(1, swim.Exits);
+        Assert.False(swim.IsSwimming);
+
+        swim.Enabled = false;
+        cc.ResetHealth();
+        swim.Enabled = true;
+        Frames(3);
+        Assert.True(swim.IsSwimming);
+        Drown(cc);
+        Seconds(1f);
+        Assert.Equal(2, swim.Exits);
+        Assert.False(swim.IsSwimming);
+    }
+}
