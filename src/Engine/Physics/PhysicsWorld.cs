@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         // With no setting changed either, every shape and pose is still the solver's: the parts need no visit at all.
         if (written || dirty)
         {
-            registry.ChooseToSync(all: structure, written, flagged: dirty);
+            registry.ChooseToSync(written, flagged: dirty || structure);
             foreach (var b in registry.BodiesToSync) SyncBody(b);
             foreach (var c in registry.StandaloneToSync) SyncStandalone(c);
             if (written) registry.ClearWritten();

@@ -131,8 +131,7 @@ public sealed partial class PhysicsWorld2D
             seenParentChanges = runtime.ParentChanges;
             if (registry.Colliders.Count > 0) registry.StructureDirty = true;
         }
-        var structure = registry.StructureDirty;
-        if (structure)
+        if (registry.StructureDirty)
         {
             registry.RebuildStructure();
             dirty = true;
@@ -141,7 +140,7 @@ public sealed partial class PhysicsWorld2D
         var written = runtime.TransformWrites != syncedWrites;
         if (!dirty && !written) return;
         // A setting changed has every transform written so far looked at as well.
-        registry.ChooseToSync(all: structure, written: true, flagged: dirty);
+        registry.ChooseToSync(written: true, flagged: dirty);
         foreach (var b in registry.BodiesToSync) SyncBody(b);
         foreach (var c in registry.StandaloneToSync) SyncStandalone(c);
         registry.ClearWritten();

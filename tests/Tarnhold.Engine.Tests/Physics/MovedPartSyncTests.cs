@@ -117,4 +117,24 @@ public sealed class MovedPartSyncTests : PhysicsFixture
         Assert.True(World.CastRay(new Vector3(x, 20, 0), Vectors.Down, out var hit, 40f));
         Assert.Equal("Target", hit.Object.Name);
     }
+
+    [Fact]
+    public void A_collider_keeps_up_while_a_body_joins_and_leaves_above_it_and_other_parts_come_and_go()
+    {
+        Build("static");
+        var bolt = Sphere("Bolt", new Vector3(-20, 0, 0), 0.25f);
+        var body = root.Object.Add<Body>();
+        Runtime.Destroy(bolt.Object);
+        Steps(1);
+        Assert.Same(body, target.Object.Get<BoxCollider>()!.AttachedBody);
+        root.Position = new Vector3(10, 0, 0);
+        Assert.Equal("Target", HitAt(10f));
+        Sphere("Bolt", new Vector3(-20, 0, 0), 0.25f);
+        Runtime.Destroy(body);
+        Steps(1);
+        Assert.Null(target.Object.Get<BoxCollider>()!.AttachedBody);
+        root.Position = Vector3.Zero;
+        Assert.Equal("Target", HitAt(0f));
+        Assert.Null(HitAt(10f));
+    }
 }

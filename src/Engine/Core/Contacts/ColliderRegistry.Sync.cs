@@ -12,17 +12,17 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     /// <summary>
     /// Works out which parts a sync visits. Visiting a part whose transforms and settings the solver already holds does
-    /// nothing, so only these need it: everything when asked for all, the parts on or below a transform written since
-    /// <see cref="ClearWritten"/> when asked for the written ones, and those with a setting or shape to bring in when
-    /// asked for the flagged ones.
+    /// nothing, so only these need it: the parts on or below a transform written since <see cref="ClearWritten"/> when
+    /// asked for the written ones, and those with a setting, a shape or a new body to bring in when asked for the
+    /// flagged ones (every change of which body carries a collider flags the parts it touches).
     /// </summary>
-    public void ChooseToSync(bool all, bool written, bool flagged)
+    public void ChooseToSync(bool written, bool flagged)
     {
         pickNumber++;
         BodiesToSync.Clear();
         StandaloneToSync.Clear();
-        if (written && !all) PickWritten();
-        if (all || flagged) ListInOrder(all);
+        if (written) PickWritten();
+        if (flagged) ListInOrder();
         else
         {
             if (BodiesToSync.Count > 1) BodiesToSync.Sort(BodiesBySerial);
@@ -30,15 +30,15 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         }
     }
 
-    /// <summary>Lists the picked parts and the flagged ones (or all) by going over the registry, which keeps its order.</summary>
-    private void ListInOrder(bool all)
+    /// <summary>Lists the picked parts and the flagged ones by going over the registry, which keeps its order.</summary>
+    private void ListInOrder()
     {
         BodiesToSync.Clear();
         StandaloneToSync.Clear();
         foreach (var b in Bodies)
-            if (all || b.Entry.PickedAt == pickNumber || Flagged(b)) BodiesToSync.Add(b);
+            if (b.Entry.PickedAt == pickNumber || Flagged(b)) BodiesToSync.Add(b);
         foreach (var c in Colliders)
-            if (c.Entry.Host is null && (all || c.Entry.PickedAt == pickNumber || Flagged(c))) StandaloneToSync.Add(c);
+            if (c.Entry.Host is null && (c.Entry.PickedAt == pickNumber || Flagged(c))) StandaloneToSync.Add(c);
     }
 
     /// <summary>Forgets the transforms written so far: the sync just visited every part below them.</summary>
