@@ -2,6 +2,10 @@ namespace Tarnhold.Engine;
 
 internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolverBody, TPair>
 {
+    // Comparisons rather than comparers: sorting with a comparer makes a delegate each time.
+    private static readonly Comparison<TBody> BodyOrder = static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial);
+    private static readonly Comparison<TCollider> ColliderOrder = static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial);
+
     private long pickNumber;
 
     /// <summary>The bodies the world's sync visits, oldest first, as the last <see cref="ChooseToSync"/> found them.</summary>
@@ -25,8 +29,8 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         if (flagged) ListInOrder();
         else
         {
-            if (BodiesToSync.Count > 1) BodiesToSync.Sort(BodiesBySerial);
-            if (StandaloneToSync.Count > 1) StandaloneToSync.Sort(BySerial);
+            if (BodiesToSync.Count > 1) BodiesToSync.Sort(BodyOrder);
+            if (StandaloneToSync.Count > 1) StandaloneToSync.Sort(ColliderOrder);
         }
     }
 
@@ -72,7 +76,8 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     private void PickWritten()
     {
-        foreach (var t in watch.Written) PickUnder(t);
+        var written = watch.Written;
+        for (var i = 0; i < written.Count; i++) PickUnder(written[i]);
     }
 
     private void PickUnder(Transform t)

@@ -12,7 +12,6 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     where TPair : ColliderPair<TCollider>
 {
     private static readonly Comparer<TCollider> BySerial = Comparer<TCollider>.Create(static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial));
-    private static readonly Comparer<TBody> BodiesBySerial = Comparer<TBody>.Create(static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial));
 
     private long nextSerial;
     private long nextBodySerial;
