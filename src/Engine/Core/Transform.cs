@@ -18,10 +18,39 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform's own local pose or parent.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Per physics world, how many of its parts sit on this transform or below it.</summary>
+    internal WatchCounts Watched;
+
+    /// <summary>Per physics world, as bits: this transform is already in its list of written transforms.</summary>
+    internal int NotedIn;
+
     private void Touch()
     {
         Version++;
-        OwnerOrNull?.Runtime.CountTransformWrite();
+        var runtime = OwnerOrNull?.Runtime;
+        if (runtime is null) return;
+        runtime.CountTransformWrite();
+        if (IsWatched()) runtime.NoteWatchedWrite(this);
+    }
+
+    private bool IsWatched()
+    {
+        foreach (var n in Watched)
+            if (n != 0) return true;
+        return false;
+    }
+
+    /// <summary>Moves the counts of this subtree's physics parts from one parent chain to another.</summary>
+    private void MoveWatched(Transform? from, Transform? to)
+    {
+        if (!IsWatched()) return;
+        for (var s = 0; s < WatchCounts.Slots; s++)
+        {
+            var n = Watched[s];
+            if (n == 0) continue;
+            for (var x = from; x is not null; x = x.parent) x.Watched[s] -= n;
+            for (var x = to; x is not null; x = x.parent) x.Watched[s] += n;
+        }
     }
 
     // ---- Hierarchy ----
@@ -102,6 +131,7 @@ public sealed class Transform : Component
         if (parent is not null) ReferenceLists.Remove(parent.children, this);
         else obj.Scene?.RemoveRoot(obj);
 
+        MoveWatched(parent, newParent);
         parent = newParent;
         if (newParent is not null)
         {
@@ -127,6 +157,7 @@ public sealed class Transform : Component
     /// <summary>Links this transform under a parent without pose changes or callbacks (building copies).</summary>
     internal void AttachChildRaw(Transform newParent)
     {
+        MoveWatched(parent, newParent);
         parent = newParent;
         newParent.children.Add(this);
     }
@@ -134,6 +165,7 @@ public sealed class Transform : Component
     internal void DetachForTeardown()
     {
         if (parent is not null) ReferenceLists.Remove(parent.children, this);
+        MoveWatched(parent, null);
         parent = null;
     }
 

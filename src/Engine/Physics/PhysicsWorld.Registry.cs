@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
     private readonly Registry registry;
 
     /// <summary>The shared registry bound to the 3D solver.</summary>
-    private sealed class Registry(PhysicsWorld world) : ColliderRegistry<PhysicsWorld, Collider, Body, RigidBody, ContactPair>(world)
+    private sealed class Registry(PhysicsWorld world, PoseWatch watch) : ColliderRegistry<PhysicsWorld, Collider, Body, RigidBody, ContactPair>(world, watch)
     {
         protected override bool IsTrigger(Collider c) => c.IsTrigger;
 

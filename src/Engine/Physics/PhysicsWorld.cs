@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        registry = new Registry(this);
+        registry = new Registry(this, runtime.AddPoseWatch());
         Solver = new World { AllowDeactivation = true, Gravity = gravity.J() };
         Solver.NarrowPhaseFilter = new ContactRecorder(this);
         InitLayers();
@@ -142,25 +142,19 @@ public sealed partial class PhysicsWorld
         ForgetDestroyed();
         // With no transform written anywhere since the last sync, no parent chain can have changed: only shape
         // edits and first syncs need looking at.
-        var written = registry.StructureDirty || runtime.TransformWrites != syncedWrites;
-        if (registry.StructureDirty) registry.RebuildStructure();
+        var structure = registry.StructureDirty;
+        var written = structure || runtime.TransformWrites != syncedWrites;
+        if (structure) registry.RebuildStructure();
         // With no setting changed either, every shape and pose is still the solver's: the parts need no visit at all.
         if (written || dirty)
         {
-            foreach (var b in registry.Bodies)
-                if (written || b.Entry.ShapesDirty || b.Entry.PoseSignature == long.MinValue || ShapeEdited(b)) SyncBody(b);
-            foreach (var c in registry.Colliders)
-                if (c.Entry.Host is null && (written || c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.Entry.PoseSignature == long.MinValue)) SyncStandalone(c);
+            registry.ChooseToSync(written, flagged: dirty || structure);
+            foreach (var b in registry.BodiesToSync) SyncBody(b);
+            foreach (var c in registry.StandaloneToSync) SyncStandalone(c);
+            if (written) registry.ClearWritten();
             dirty = false;
         }
         syncedWrites = runtime.TransformWrites;
-    }
-
-    private static bool ShapeEdited(Body b)
-    {
-        foreach (var c in b.Entry.Colliders)
-            if (c.Entry.BuiltVersion != c.Entry.ShapeVersion) return true;
-        return false;
     }
 
     private void SyncBody(Body b)
@@ -336,7 +330,7 @@ public sealed partial class PhysicsWorld
                 stepping = false;
                 BookContacts();
             }
-            foreach (var b in registry.Bodies) FinishBody(b);
+            PullBodies();
             // The poses just pulled from the solver are already in it: they need no sync of their own, so the next
             // sync looks at bodies only when something else wrote a transform.
             if (syncedWrites == writesBeforePull) syncedWrites = runtime.TransformWrites;
@@ -400,7 +394,17 @@ public sealed partial class PhysicsWorld
         rb.AngularVelocity = (length > 1e-9f ? sinHalf / length * (angle / dt) : Vector3.Zero).J();
     }
 
-    private static void FinishBody(Body b)
+    private void PullBodies()
+    {
+        registry.BeginPull();
+        try
+        {
+            foreach (var b in registry.Bodies) FinishBody(b);
+        }
+        finally { registry.EndPull(); }
+    }
+
+    private void FinishBody(Body b)
     {
         var rb = b.Rigid!;
         if (b.IsKinematic)
@@ -416,5 +420,6 @@ public sealed partial class PhysicsWorld
         if (!pos.IsFinite()) return;
         t.SetWorldPose(pos, rot);
         b.Entry.PoseSignature = PoseSignature.Of(t, null);
+        registry.Pulled(b);
     }
 }

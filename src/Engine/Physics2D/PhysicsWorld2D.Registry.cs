@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld2D
     private readonly Registry registry;
 
     /// <summary>The shared registry bound to the 2D solver.</summary>
-    private sealed class Registry(PhysicsWorld2D world) : ColliderRegistry<PhysicsWorld2D, Collider2D, Body2D, Body, OverlapPair2D>(world)
+    private sealed class Registry(PhysicsWorld2D world, PoseWatch watch) : ColliderRegistry<PhysicsWorld2D, Collider2D, Body2D, Body, OverlapPair2D>(world, watch)
     {
         protected override bool IsTrigger(Collider2D c) => c.IsTrigger;
 

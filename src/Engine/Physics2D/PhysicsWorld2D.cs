@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld2D
     internal PhysicsWorld2D(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        registry = new Registry(this);
+        registry = new Registry(this, runtime.AddPoseWatch());
         Solver = new World(ToSolver(gravity));
         runtime.AddStageHandler(FrameStage.PhysicsStep, Step);
     }
@@ -137,10 +137,13 @@ public sealed partial class PhysicsWorld2D
             dirty = true;
         }
         // Nothing was written anywhere since the last sync: every pose and shape is still in the solver.
-        if (!dirty && runtime.TransformWrites == syncedWrites) return;
-        foreach (var b in registry.Bodies) SyncBody(b);
-        foreach (var c in registry.Colliders)
-            if (c.Entry.Host is null) SyncStandalone(c);
+        var written = runtime.TransformWrites != syncedWrites;
+        if (!dirty && !written) return;
+        // A setting changed has every transform written so far looked at as well.
+        registry.ChooseToSync(written: true, flagged: dirty);
+        foreach (var b in registry.BodiesToSync) SyncBody(b);
+        foreach (var c in registry.StandaloneToSync) SyncStandalone(c);
+        registry.ClearWritten();
         dirty = false;
         syncedWrites = runtime.TransformWrites;
     }
@@ -256,7 +259,7 @@ public sealed partial class PhysicsWorld2D
             Sync();
             foreach (var b in registry.Bodies) PrepareBody(b, dt);
             Solver.Step(dt);
-            foreach (var b in registry.Bodies) FinishBody(b);
+            PullBodies();
             syncedWrites = runtime.TransformWrites;
             stepNumber++;
             FindOverlaps(stepNumber);
@@ -322,6 +325,16 @@ public sealed partial class PhysicsWorld2D
         return angle;
     }
 
+    private void PullBodies()
+    {
+        registry.BeginPull();
+        try
+        {
+            foreach (var b in registry.Bodies) FinishBody(b);
+        }
+        finally { registry.EndPull(); }
+    }
+
     private void FinishBody(Body2D b)
     {
         var rb = b.Solver!;
@@ -341,5 +354,6 @@ public sealed partial class PhysicsWorld2D
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rb.Rotation);
         t.Position = new Vector3(p.X, p.Y, z);
         b.Entry.PoseSignature = PoseSignature.Of(t, null);
+        registry.Pulled(b);
     }
 }

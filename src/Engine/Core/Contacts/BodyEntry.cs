@@ -6,6 +6,12 @@ internal sealed class BodyEntry<TWorld, TCollider> where TWorld : class where TC
     /// <summary>The world the body is registered with, or null.</summary>
     public TWorld? World;
 
+    /// <summary>The order of registration: bodies are synced by it.</summary>
+    public long Serial;
+
+    /// <summary>The sync that last picked the body to visit.</summary>
+    public long PickedAt;
+
     /// <summary>The colliders the body carries, in registration order.</summary>
     public readonly List<TCollider> Colliders = [];
 

@@ -9,6 +9,9 @@ internal sealed class ColliderEntry<TWorld, TBody, TSolverBody> where TWorld : c
     /// <summary>The order of registration: a body's colliders, and ties between query hits, go by it.</summary>
     public long Serial;
 
+    /// <summary>The sync that last picked the collider to visit.</summary>
+    public long PickedAt;
+
     /// <summary>The body carrying the collider, or null when it has a solver body of its own.</summary>
     public TBody? Host;
 

@@ -4,7 +4,7 @@ namespace Tarnhold.Engine;
 /// The colliders and bodies of one physics world, which body carries each collider, and the pairs they form: the
 /// book-keeping the 3D and 2D worlds share. Each world's solver binding supplies what touches its solver.
 /// </summary>
-internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolverBody, TPair>(TWorld world)
+internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolverBody, TPair>(TWorld world, PoseWatch watch)
     where TWorld : class
     where TCollider : Component, IRegistered<ColliderEntry<TWorld, TBody, TSolverBody>>
     where TBody : Component, IRegistered<BodyEntry<TWorld, TCollider>>
@@ -14,6 +14,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     private static readonly Comparer<TCollider> BySerial = Comparer<TCollider>.Create(static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial));
 
     private long nextSerial;
+    private long nextBodySerial;
 
     /// <summary>The world's colliders, in registration order.</summary>
     public readonly List<TCollider> Colliders = [];
@@ -65,6 +66,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         e.Serial = ++nextSerial;
         e.BuiltVersion = -1;
         e.PoseSignature = long.MinValue;
+        watch.Count(c.OwnerOrNull!.TransformUnchecked, 1);
         Colliders.Add(c);
         if (IsTrigger(c)) Triggers.Add(c);
         StructureDirty = true;
@@ -80,6 +82,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         RemoveOwnBody(c);
         Colliders.Remove(c);
         Triggers.Remove(c);
+        watch.Count(c.OwnerOrNull!.TransformUnchecked, -1);
         e.World = null;
         StructureDirty = true;
     }
@@ -89,8 +92,10 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         var e = b.Entry;
         if (e.World is not null) return;
         e.World = world;
+        e.Serial = ++nextBodySerial;
         e.ShapesDirty = true;
         e.PoseSignature = long.MinValue;
+        watch.Count(b.OwnerOrNull!.TransformUnchecked, 1);
         Bodies.Add(b);
         AddSolverBody(b);
         StructureDirty = true;
@@ -108,6 +113,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         e.Colliders.Clear();
         RemoveSolverBody(b);
         Bodies.Remove(b);
+        watch.Count(b.OwnerOrNull!.TransformUnchecked, -1);
         e.World = null;
         StructureDirty = true;
     }

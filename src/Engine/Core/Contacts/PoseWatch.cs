@@ -1,0 +1,48 @@
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// One physics world's list of the transforms written since it last looked, kept only for transforms with some of
+/// that world's parts on them or below them, so writes elsewhere (bones, interface pieces) cost one check.
+/// </summary>
+internal sealed class PoseWatch(int slot)
+{
+    private readonly List<Transform> written = [];
+
+    /// <summary>This world's place in every transform's counts.</summary>
+    public int Slot { get; } = slot;
+
+    /// <summary>While set, writes are not listed: the world is pulling poses it already holds out of its solver.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The transforms written since the list was last cleared, each once.</summary>
+    public IReadOnlyList<Transform> Written => written;
+
+    private int Bit => 1 << Slot;
+
+    /// <summary>Counts one part of this world on t, in t and every ancestor (a negative delta takes it away).</summary>
+    public void Count(Transform t, int delta)
+    {
+        for (var x = t; x is not null; x = x.ParentUnchecked) x.Watched[Slot] += delta;
+    }
+
+    /// <summary>Lists a written transform unless paused.</summary>
+    public void Note(Transform t)
+    {
+        if (!Paused) NoteAlways(t);
+    }
+
+    /// <summary>Lists a transform whose parts below may have fallen behind, even while paused.</summary>
+    public void NoteAlways(Transform t)
+    {
+        if ((t.NotedIn & Bit) != 0) return;
+        t.NotedIn |= Bit;
+        written.Add(t);
+    }
+
+    /// <summary>Empties the list once the world has looked below every transform in it.</summary>
+    public void Clear()
+    {
+        foreach (var t in written) t.NotedIn &= ~Bit;
+        written.Clear();
+    }
+}

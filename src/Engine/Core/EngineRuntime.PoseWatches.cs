@@ -1,0 +1,23 @@
+namespace Tarnhold.Engine;
+
+public sealed partial class EngineRuntime
+{
+    private readonly List<PoseWatch> poseWatches = [];
+
+    /// <summary>Gives a physics world its list of written transforms.</summary>
+    internal PoseWatch AddPoseWatch()
+    {
+        if (poseWatches.Count == WatchCounts.Slots)
+            throw new InvalidOperationException($"A runtime watches transforms for at most {WatchCounts.Slots} physics worlds.");
+        var watch = new PoseWatch(poseWatches.Count);
+        poseWatches.Add(watch);
+        return watch;
+    }
+
+    /// <summary>A transform with physics parts on it or below it was written: each world with some there lists it.</summary>
+    internal void NoteWatchedWrite(Transform t)
+    {
+        foreach (var w in poseWatches)
+            if (t.Watched[w.Slot] > 0) w.Note(t);
+    }
+}
