@@ -8,7 +8,8 @@ namespace Tarnhold.Content.TraversalYard;
 /// <summary>
 /// The yard's places for the hero's traversal moves: climbing walls with a ledge, a sunken pool with a wall rising
 /// out of it and a board beside it, rope anchors at marked distances with a thin post before a wall and three rope
-/// pick-ups, loose things beside the take-off spot for the wind, and marker poles up to the flight's height cap.
+/// pick-ups, loose things beside the take-off spot for the wind, marker poles up to the flight's height cap, a 40 m
+/// launch tower with platforms, and a walled lake to fly over and dive in.
 /// </summary>
 public static class YardMoves
 {
@@ -32,6 +33,16 @@ public static class YardMoves
     public const float AnchorHeight = 3f;
 
     public static readonly Vector3 TakeOffSpot = new(-14f, 0f, 4f);
+
+    /// <summary>The launch tower's foot, with platforms at 3 m (a roll out of the fall) and 12 m (a hard landing).</summary>
+    public static readonly Vector3 LaunchTower = new(-40f, 0f, 60f);
+    public const float LaunchTowerHeight = 40f;
+    public static readonly float[] PlatformHeights = [3f, 12f];
+
+    /// <summary>The lake: 60 × 60 m and 8 m deep, walled above the ground; its walls can be climbed.</summary>
+    public static readonly Vector3 LakeCentre = new(100f, 0f, 60f);
+    public const float LakeSize = 60f;
+    public const float LakeDepth = 8f;
     public static readonly float[] MarkerHeights = [10f, 50f, 100f];
 
     private static readonly Colour Rock = new(0.55f, 0.5f, 0.45f);
@@ -63,6 +74,8 @@ public static class YardMoves
         Pickups(runtime, rope);
         WindArea(runtime);
         Markers(runtime);
+        Tower(runtime);
+        Lake(runtime);
     }
 
     /// <summary>A 6 m wall and a 15 m block whose top is a ledge to climb up onto.</summary>
@@ -76,15 +89,7 @@ public static class YardMoves
     {
         var floorTop = -PoolDepth;
         Solid(runtime, "Pool Floor", Tile, PoolCentre + new Vector3(0f, floorTop - 0.5f, 0f), new Vector3(PoolSize, 1f, PoolSize));
-        var water = Shapes.Create(runtime, "Pool Water", PrimitiveShape.Box, WaterColour,
-            new Vector3(PoolCentre.X, WaterLevel, PoolCentre.Z), new Vector3(PoolSize, 0.02f, PoolSize));
-        water.Tag = TpSwimming.WaterTag;
-        water.Layer = TriggerLayer;
-        var volume = water.Add<BoxCollider>();
-        volume.IsTrigger = true;
-        // The volume hangs below the object: the object's height is the water level.
-        volume.Size = new Vector3(1f, (PoolDepth + WaterLevel) / 0.02f, 1f);
-        volume.Center = new Vector3(0f, -volume.Size.Y / 2f, 0f);
+        Water(runtime, "Pool Water", new Vector3(PoolCentre.X, WaterLevel, PoolCentre.Z), PoolSize, PoolDepth + WaterLevel);
         var far = PoolCentre.Z + PoolSize / 2f - 0.5f;
         Climbable(runtime, "Pool Wall", new Vector3(PoolCentre.X, 1f, far), new Vector3(6f, 6f, 1f));
         Climbable(runtime, "Board Tower", new Vector3(PoolCentre.X - PoolSize / 2f - 1.5f, 1.5f, PoolCentre.Z), new Vector3(2f, 3f, 2f));
@@ -154,6 +159,41 @@ public static class YardMoves
             Shapes.Create(runtime, $"Marker {h}", PrimitiveShape.Cylinder, i % 2 == 0 ? Mark : Anchor,
                 TakeOffSpot + new Vector3(0f, h / 2f, -10f - 4f * i), new Vector3(0.4f, h / 2f, 0.4f));
         }
+    }
+
+    /// <summary>A 40 m block with a climbable face, two platforms on its side and a rope anchor on top.</summary>
+    private static void Tower(EngineRuntime runtime)
+    {
+        Climbable(runtime, "Launch Tower", LaunchTower + new Vector3(0f, LaunchTowerHeight / 2f, 0f), new Vector3(6f, LaunchTowerHeight, 6f));
+        foreach (var h in PlatformHeights)
+            Solid(runtime, $"Tower Platform {h}", Tile, LaunchTower + new Vector3(5f, h - 0.25f, 0f), new Vector3(4f, 0.5f, 4f));
+        Climbable(runtime, "Tower Anchor", LaunchTower + new Vector3(0f, LaunchTowerHeight + 0.5f, 0f), new Vector3(1.5f, 1f, 1.5f));
+    }
+
+    /// <summary>The lake's basin stands on the ground: four climbable walls round the water.</summary>
+    private static void Lake(EngineRuntime runtime)
+    {
+        var half = LakeSize / 2f;
+        var wallHeight = LakeDepth + 0.5f;
+        var y = wallHeight / 2f;
+        Climbable(runtime, "Lake Wall South", LakeCentre + new Vector3(0f, y, -half - 0.5f), new Vector3(LakeSize + 2f, wallHeight, 1f));
+        Climbable(runtime, "Lake Wall North", LakeCentre + new Vector3(0f, y, half + 0.5f), new Vector3(LakeSize + 2f, wallHeight, 1f));
+        Climbable(runtime, "Lake Wall West", LakeCentre + new Vector3(-half - 0.5f, y, 0f), new Vector3(1f, wallHeight, LakeSize));
+        Climbable(runtime, "Lake Wall East", LakeCentre + new Vector3(half + 0.5f, y, 0f), new Vector3(1f, wallHeight, LakeSize));
+        Water(runtime, "Lake Water", LakeCentre + new Vector3(0f, LakeDepth, 0f), LakeSize, LakeDepth);
+    }
+
+    /// <summary>A water volume whose object sits at the surface (its height is the water level) with the volume below it.</summary>
+    private static void Water(EngineRuntime runtime, string name, Vector3 surface, float size, float depth)
+    {
+        const float sheet = 0.02f;
+        var water = Shapes.Create(runtime, name, PrimitiveShape.Box, WaterColour, surface, new Vector3(size, sheet, size));
+        water.Tag = TpSwimming.WaterTag;
+        water.Layer = TriggerLayer;
+        var volume = water.Add<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(1f, depth / sheet, 1f);
+        volume.Center = new Vector3(0f, -volume.Size.Y / 2f, 0f);
     }
 
     private static void Slab(EngineRuntime runtime, string name, Colour colour, float x0, float x1, float z0, float z1) =>

@@ -25,6 +25,12 @@ public class TraversalYardShotsTests : IDisposable
     [DisplayFact]
     public void The_hero_flying_over_the_scattered_crates_is_drawn() => Shoot(YardPose.Move.Fly);
 
+    [DisplayFact]
+    public void The_hero_flying_over_the_lake_is_drawn() => Shoot(YardPose.Move.OverLake);
+
+    [DisplayFact]
+    public void The_hero_under_the_lakes_water_is_drawn() => Shoot(YardPose.Move.UnderWater);
+
     private void Shoot(YardPose.Move move)
     {
         var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");

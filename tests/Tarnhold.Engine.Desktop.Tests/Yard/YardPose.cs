@@ -4,10 +4,10 @@ using Tarnhold.Game;
 
 namespace Tarnhold.Engine.Desktop.Tests.Yard;
 
-/// <summary>Puts the yard's hero into a move for a picture: on the low wall, in the pool, or flying up from the take-off spot.</summary>
+/// <summary>Puts the yard's hero into a move for a picture: on the low wall, in the pool, flying up from the take-off spot, flying over the lake, or under its water.</summary>
 public sealed class YardPose : Component
 {
-    public enum Move { Climb, Swim, Fly }
+    public enum Move { Climb, Swim, Fly, OverLake, UnderWater }
 
     public Move move;
 
@@ -25,12 +25,13 @@ public sealed class YardPose : Component
         {
             Move.Climb => hero.Get<kvFreeClimb>()!.IsClimbing,
             Move.Swim => hero.Get<kvSwimming>()!.IsSwimming,
+            Move.UnderWater => hero.Get<kvSwimming>()!.IsUnderWater,
             _ => hero.Get<kvFreeFlyingMelee>()!.FlyingState == FreeFlyingState.Flying,
         };
         if (frame == 1) hero.Transform.Position = Start();
         if (frame != 20) return;
         if (move == Move.Climb) hero.Get<kvFreeClimb>()!.EnterClimb();
-        if (move == Move.Fly) hero.Get<kvFreeFlyingMelee>()!.EnterActionState(true);
+        if (move is Move.Fly or Move.OverLake) hero.Get<kvFreeFlyingMelee>()!.EnterActionState(move == Move.Fly);
     }
 
     protected override void PhysicsTick()
@@ -45,6 +46,8 @@ public sealed class YardPose : Component
     {
         Move.Climb => YardMoves.LowWallFace - new Vector3(0f, 0f, 0.5f),
         Move.Swim => YardMoves.PoolCentre + new Vector3(0f, 0.5f, -2f),
+        Move.OverLake => YardMoves.LakeCentre + new Vector3(0f, 16f, -26f),
+        Move.UnderWater => YardMoves.LakeCentre + new Vector3(0f, 3f, -20f),
         _ => YardMoves.TakeOffSpot + new Vector3(0f, 0.1f, 0f),
     };
 }
