@@ -130,7 +130,16 @@ public class HeroContentTests
         Assert.Equal((500f, 6f), (state.currentMaxHealth, state.disableDelay));
         Assert.NotNull(hero.Transform.FindChild("Model"));
         Assert.NotNull(hero.Get<kvMeleeCombatInput>());
-        Assert.Null(hero.Get<kvFreeFlying>());
+        Assert.All(new Component?[] { hero.Get<kvFreeClimb>(), hero.Get<kvSwimming>(), hero.Get<kvLandingRoll>(), hero.Get<kvMultiJump>(),
+            hero.Get<kvGrapplingRopeMelee>(), hero.Get<kvFreeFlyingMelee>(), hero.Get<kvWindForce>() }, Assert.NotNull);
+        var rope = hero.Get<kvGrapplingRopeMelee>()!;
+        Assert.NotNull(rope.springRope!.Object.Get<LineStrip>());
+        Assert.Same(hero.Transform, rope.springRope.Transform.Parent);
+        Assert.Equal((false, HeroActions.StartRopes), (rope.useUnlimitedRope, rope.ropeAmount));
+        var flying = hero.Get<kvFreeFlyingMelee>()!;
+        Assert.Equal(1, flying.OnStartActionOnGround.Count);
+        Assert.Equal(1, flying.OnFinishSprinting.Count);
+        Assert.False(flying.airTrailsObj!.IsActiveSelf);
 
         var rig = host.Runtime.FindByName(PlayerCameraRig.Name)!;
         var camera = rig.Get<ThirdPersonBlendCamera>()!;

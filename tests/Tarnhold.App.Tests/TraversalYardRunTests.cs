@@ -45,11 +45,17 @@ public class TraversalYardRunTests(ITestOutputHelper output)
         Assert.True(lowestStamina < hero.MaxStamina);
     }
 
-    [Fact]
-    public void The_whole_course_ends_on_the_ground_below_the_ledge_after_a_fall_that_costs_health()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_whole_course_ends_on_the_ground_below_the_ledge_after_a_fall_that_costs_health_unless_he_rolls_out(bool landingRoll)
     {
         var hero = Load();
         var health = hero.Object.Get<Trov_StateManager>()!;
+        var roll = hero.Object.Get<kvLandingRoll>()!;
+        roll.IsAvailable = landingRoll;
+        var rolled = false;
+        roll.OnStartAction += () => rolled = true;
         var path = new YardScriptedPath(host.Input, hero);
         for (var frame = 0; frame < 1200 && !path.Finished; frame++)
         {
@@ -60,7 +66,8 @@ public class TraversalYardRunTests(ITestOutputHelper output)
         Assert.True(path.Finished, $"the hero stopped at {hero.Transform.Position}");
         Assert.True(path.GroundedAtEnd);
         Assert.InRange(path.HighestFall, TraversalYardScene.LedgeHeight - 0.5f, TraversalYardScene.LedgeHeight + 2f);
-        Assert.True(health.currentHealth < health.currentMaxHealth);
+        Assert.Equal(landingRoll, rolled);
+        Assert.Equal(landingRoll, health.currentHealth == health.currentMaxHealth);
         Assert.Empty(problems);
     }
 

@@ -1,4 +1,4 @@
 namespace Tarnhold.Content.Hero;
 
-/// <summary>One button of the hero's desktop key map: its binding name, what it does, its keys, and whether a later action owns it.</summary>
-public sealed record HeroKey(string Name, string Does, IReadOnlyList<KeyCode> Keys, bool Reserved = false);
+/// <summary>One button of the hero's desktop key map: its binding name, what it does, and its keys.</summary>
+public sealed record HeroKey(string Name, string Does, IReadOnlyList<KeyCode> Keys);

@@ -2,8 +2,8 @@ namespace Tarnhold.Content.Hero;
 
 /// <summary>
 /// The hero's desktop key map as a binding table: the movement and camera axes, and a named button per action. The
-/// hero's bindings name these buttons; reserved rows belong to actions not on the yard's hero yet, and share keys
-/// only where the two uses can never meet (flying locks the basic input).
+/// hero's bindings name these buttons. Keys are shared only where the two uses can never meet (flying, climbing
+/// and swimming lock the basic input).
 /// </summary>
 public static class HeroKeyMap
 {
@@ -18,6 +18,22 @@ public static class HeroKeyMap
     public const string GenericAction = "GenericAction";
     public const string MotorDebug = "MotorDebug";
     public const string Overview = "Overview";
+    public const string Climb = "Climb";
+    public const string ClimbExit = "ClimbExit";
+    public const string SwimUp = "SwimUp";
+    public const string SwimDown = "SwimDown";
+    public const string TakeOff = "TakeOff";
+    public const string FlyUp = "FlyUp";
+    public const string FlyDown = "FlyDown";
+    public const string FlySprint = "FlySprint";
+    public const string FlyImmediateSprint = "FlyImmediateSprint";
+    public const string FlySlow = "FlySlow";
+    public const string FlyEscape = "FlyEscape";
+    public const string SprintRollLeft = "SprintRollLeft";
+    public const string SprintRollRight = "SprintRollRight";
+    public const string SprintRollUp = "SprintRollUp";
+    public const string RopeThrow = "RopeThrow";
+    public const string RopeCancel = "RopeCancel";
 
     public static IReadOnlyList<HeroKey> Buttons { get; } =
     [
@@ -35,21 +51,22 @@ public static class HeroKeyMap
         new("Restart", "restart the scene", [KeyCode.Insert]),
         new("Break", "nothing in a build", [KeyCode.Delete]),
         new("Kill", "kill the hero", [KeyCode.Home]),
-        new("Climb", "climb", [KeyCode.E], Reserved: true),
-        new("SwimUp", "swim up", [KeyCode.Space], Reserved: true),
-        new("SwimDown", "swim down", [KeyCode.LeftControl], Reserved: true),
-        new("TakeOff", "take off and land", [KeyCode.F], Reserved: true),
-        new("FlyUp", "fly up (only while flying)", [KeyCode.Space], Reserved: true),
-        new("FlyDown", "fly down (only while flying)", [KeyCode.LeftControl], Reserved: true),
-        new("FlySprint", "fly sprint", [KeyCode.LeftShift], Reserved: true),
-        new("FlyImmediateSprint", "immediate fly sprint", [KeyCode.V], Reserved: true),
-        new("FlySlow", "fly slowly", [KeyCode.LeftAlt], Reserved: true),
-        new("FlyEscape", "escape while flying", [KeyCode.Q], Reserved: true),
-        new("SprintRollLeft", "sprint roll left (a fresh press while sprint-flying)", [KeyCode.A], Reserved: true),
-        new("SprintRollRight", "sprint roll right (a fresh press while sprint-flying)", [KeyCode.D], Reserved: true),
-        new("SprintRollUp", "sprint roll up (a fresh press while sprint-flying)", [KeyCode.W], Reserved: true),
-        new("RopeThrow", "aim and throw the rope", [KeyCode.T], Reserved: true),
-        new("RopeCancel", "cancel the rope", [KeyCode.Y], Reserved: true),
+        new(Climb, "climb onto the wall ahead; pick up a rope where one lies", [KeyCode.E]),
+        new(ClimbExit, "let go of the wall", [KeyCode.X]),
+        new(SwimUp, "swim up", [KeyCode.Space]),
+        new(SwimDown, "dive", [KeyCode.LeftControl]),
+        new(TakeOff, "take off and land", [KeyCode.F]),
+        new(FlyUp, "fly up (only while flying)", [KeyCode.Space]),
+        new(FlyDown, "fly down (only while flying)", [KeyCode.LeftControl]),
+        new(FlySprint, "fly sprint (each press a boost)", [KeyCode.LeftShift]),
+        new(FlyImmediateSprint, "take off straight into a sprint", [KeyCode.V]),
+        new(FlySlow, "fly slowly (held)", [KeyCode.LeftAlt]),
+        new(FlyEscape, "dodge while flying", [KeyCode.Q]),
+        new(SprintRollLeft, "sprint roll left (while sprint-flying)", [KeyCode.Z]),
+        new(SprintRollRight, "sprint roll right (while sprint-flying)", [KeyCode.X]),
+        new(SprintRollUp, "sprint roll up (while sprint-flying)", [KeyCode.C]),
+        new(RopeThrow, "aim and throw the rope", [KeyCode.T]),
+        new(RopeCancel, "cancel the rope", [KeyCode.Y]),
     ];
 
     /// <summary>The table the yard installs: WASD, the arrows or the left stick move, the pointer or the right stick turns the camera, the wheel zooms.</summary>

@@ -49,6 +49,7 @@ public static class HeroTemplate
         hero.Add<TpRagdoll>();
         hero.Add<kvGenericAction>();
         hero.Add<HeroModelSmoothing>().model = model;
+        HeroActions.Add(runtime, hero);
         hero.SetActive(true);
         return hero;
     }
@@ -123,6 +124,7 @@ public static class HeroTemplate
     {
         var input = hero.Get<kvMeleeCombatInput>()!;
         return [input.MoveHorizontal, input.MoveVertical, input.SprintButton, input.CrouchButton, input.StrafeButton, input.JumpButton,
-            input.RollButton, input.CameraX, input.CameraY, input.CameraZoom, input.WeakAttackButton, input.StrongAttackButton, input.BlockButton];
+            input.RollButton, input.CameraX, input.CameraY, input.CameraZoom, input.WeakAttackButton, input.StrongAttackButton, input.BlockButton,
+            .. HeroActions.Bindings(hero)];
     }
 }

@@ -21,7 +21,7 @@ public static class PlayerCameraRig
         camera.IsMain = true;
         camera.FieldOfView = 60f;
         camera.NearPlane = 0.1f;
-        camera.FarPlane = 400f;
+        camera.FarPlane = 1000f;
         camera.ClearColour = new Colour(0.52f, 0.66f, 0.84f);
         cameraObject.Add<CameraBlender>().DefaultBlend = 1.5f;
         var main = runtime.CreateObject("Main Virtual Camera");

@@ -10,7 +10,8 @@ namespace Tarnhold.Content.TraversalYard;
 /// A yard to try the hero's movement in: a course straight ahead (open ground, a low passage to crouch through,
 /// stairs up to an 8 m ledge to walk off), ramps of about 20 and 35 degrees, a 55 degree slope he slides back down,
 /// short 0.2 m steps, crates and blocks, a 20 m tower with stairs, a generic action spot, the overview camera and
-/// the debug keys, with health and stamina bars.
+/// the debug keys, with health and stamina bars; and the places for the traversal moves (climbing walls, a pool,
+/// rope anchors and pick-ups, loose things for the wind, marker poles in the open sky) with the rope's reticle.
 /// </summary>
 public static class TraversalYardScene
 {
@@ -38,7 +39,7 @@ public static class TraversalYardScene
     {
         runtime.Input.UseBindings(HeroKeyMap.Bindings());
         Staging.Sun(runtime, new Vector3(-20f, 40f, -15f), Vector3.Zero);
-        Solid(runtime, "Ground", Ground, new Vector3(0f, -0.5f, 20f), new Vector3(160f, 1f, 160f));
+        YardMoves.Ground(runtime, Ground);
         Course(runtime);
         Slopes(runtime);
         Crates(runtime);
@@ -46,6 +47,7 @@ public static class TraversalYardScene
         GenericActionSpot(runtime, new Vector3(-5f, 0f, 6f));
 
         var hero = HeroTemplate.Create(runtime, new Vector3(0f, 0.1f, 0f));
+        YardMoves.Build(runtime, hero.Get<kvGrapplingRope>()!);
         hero.Add<HeroCursorLock>();
         var model = hero.Transform.FindChild("Model")!;
         PlayerCameraRig.Create(runtime, model);

@@ -33,6 +33,7 @@ public sealed partial class YardHud : Component
         debug.CentreVertically = false;
         debug.Object.Add<UiOutline>();
         hud.debugText = debug;
+        YardRopeHud.Build(runtime, canvas, heroObject.Get<kvGrapplingRope>()!);
         return hud;
     }
 
@@ -40,10 +41,17 @@ public sealed partial class YardHud : Component
     {
         if (!EngineObject.Alive(hero)) return;
         if (Runtime.Input.ButtonDown(HeroKeyMap.MotorDebug)) hero.DebugWindow = !hero.DebugWindow;
+        if (Runtime.Input.ButtonDown(HeroKeyMap.Climb)) CollectRopes();
         if (EngineObject.Alive(staminaBar)) staminaBar.Value = hero.MaxStamina > 0f ? hero.CurrentStamina / hero.MaxStamina : 0f;
         if (EngineObject.Alive(healthBar) && EngineObject.Alive(health))
             healthBar.Value = health.currentMaxHealth > 0f ? Math.Clamp(health.currentHealth / health.currentMaxHealth, 0f, 1f) : 0f;
         if (EngineObject.Alive(debugText)) debugText.Value = ColourTags().Replace(hero.DebugInfo(), "");
+    }
+
+    /// <summary>Every pick-up is asked; only the one the hero stands in gives its ropes.</summary>
+    private void CollectRopes()
+    {
+        foreach (var pickup in Runtime.FindAll<kvGrapplingRopeCollectable>()) pickup.CollectGrapplingRope();
     }
 
     // The debug text marks flags with colour tags for a rich-text window; this window shows plain text.

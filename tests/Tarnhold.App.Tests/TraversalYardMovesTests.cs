@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tarnhold.Content;
+using Tarnhold.Content.Hero;
+using Tarnhold.Content.TraversalYard;
+using Tarnhold.Game;
+using Xunit.Abstractions;
+
+namespace Tarnhold.App.Tests;
+
+/// <summary>Each traversal move driven by its keys on the yard's own hero and places.</summary>
+public class TraversalYardMovesTests(ITestOutputHelper output)
+{
+    private const double Frame = 1.0 / 60;
+
+    private readonly HeadlessHost host = new(seed: 7);
+    private readonly List<string> problems = [];
+    private SceneObject hero = null!;
+
+    private void Load(Vector3 feet, float yaw)
+    {
+        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) problems.Add(e.Message); };
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(TraversalYardScene.Name);
+        host.Step(2, Frame);
+        hero = host.Runtime.FindByName(HeroTemplate.Name)!;
+        hero.Transform.Position = feet;
+        hero.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        host.Step(20, Frame);
+    }
+
+    private void Tap(KeyCode key)
+    {
+        host.Input.Hold(key);
+        host.Step(2, Frame);
+        host.Input.Release(key);
+        host.Step(1, Frame);
+    }
+
+    [Fact]
+    public void The_yard_runs_600_frames_walking_with_every_move_on_the_hero_and_nothing_logged()
+    {
+        Load(new Vector3(0f, 0.1f, 0f), 0f);
+        host.Input.Hold(KeyCode.W);
+        host.Step(600, Frame);
+        output.WriteLine($"at {hero.Transform.Position}");
+        Assert.True(hero.Transform.Position.Z > 10f);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void E_before_the_low_wall_starts_a_climb_and_W_carries_him_up_it()
+    {
+        Load(YardMoves.LowWallFace - new Vector3(0f, 0f, 0.5f), 0f);
+        var climb = hero.Get<kvFreeClimb>()!;
+        Tap(KeyCode.E);
+        Assert.True(climb.IsClimbing);
+        var start = hero.Transform.Position.Y;
+        host.Input.Hold(KeyCode.W);
+        host.Step(60, Frame);
+        output.WriteLine($"from {start} to {hero.Transform.Position}");
+        Assert.True(climb.IsClimbing);
+        Assert.True(hero.Transform.Position.Y > start + 0.5f);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Dropped_into_the_pool_he_swims_at_the_surface_and_LeftControl_dives()
+    {
+        Load(YardMoves.PoolCentre + new Vector3(0f, 0.5f, 0f), 0f);
+        var swim = hero.Get<kvSwimming>()!;
+        Assert.True(host.StepUntil(() => swim.IsSwimming, 240, Frame));
+        host.Step(60, Frame);
+        Assert.True(swim.IsSwimming);
+        Assert.False(swim.IsUnderWater);
+        host.Input.Hold(KeyCode.LeftControl);
+        var dove = host.StepUntil(() => swim.IsUnderWater, 240, Frame);
+        output.WriteLine($"at {hero.Transform.Position}, depth {swim.CharacterDepth}");
+        Assert.True(dove);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void T_at_the_marked_spot_throws_the_rope_and_pulls_him_to_the_wall_behind_the_thin_post()
+    {
+        Load(YardMoves.RopeSpot + new Vector3(4f, 0.1f, 0f), 0f);
+        var rope = hero.Get<kvGrapplingRopeMelee>()!;
+        var states = new HashSet<GrapplingRopeStateType>();
+        host.Input.Hold(KeyCode.T);
+        for (var i = 0; i < 240; i++)
+        {
+            host.Step(1, Frame);
+            if (i == 2) host.Input.Release(KeyCode.T);
+            states.Add(rope.GrapplingRopeState);
+        }
+        output.WriteLine($"states {string.Join(",", states)}, at {hero.Transform.Position}, ropes {rope.ropeAmount}");
+        Assert.Contains(GrapplingRopeStateType.GrapplingMove, states);
+        Assert.Equal(HeroActions.StartRopes - 1, rope.ropeAmount);
+        Assert.True(hero.Transform.Position.Z > YardMoves.RopeSpot.Z + 5f);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void F_at_the_take_off_spot_lifts_him_in_a_gust_that_moves_the_loose_things_and_F_again_lands_him()
+    {
+        Load(YardMoves.TakeOffSpot + new Vector3(0f, 0.1f, 0f), 0f);
+        var flying = hero.Get<kvFreeFlyingMelee>()!;
+        var loose = host.Runtime.FindAll<kvWindForceTarget>();
+        var before = loose.Select(t => t.Transform.Position).ToArray();
+        Tap(KeyCode.F);
+        Assert.Equal(FreeFlyingState.Flying, flying.FlyingState);
+        host.Input.Hold(KeyCode.Space);
+        host.Step(60, Frame);
+        host.Input.Release(KeyCode.Space);
+        var height = hero.Transform.Position.Y;
+        var moved = loose.Where((t, i) => Vector3.Distance(t.Transform.Position, before[i]) > 0.3f).Count();
+        output.WriteLine($"height {height}, moved {moved} of {loose.Count}");
+        Assert.True(height > 2f);
+        Assert.True(moved >= 5);
+        Tap(KeyCode.F);
+        Assert.True(host.StepUntil(() => flying.FlyingState == FreeFlyingState.None && hero.Get<kvThirdPersonController>()!.IsGrounded, 600, Frame));
+        Assert.Empty(problems);
+    }
+}
