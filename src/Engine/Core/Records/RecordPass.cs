@@ -38,12 +38,12 @@ internal abstract class RecordPass(Type rootType, bool silent = false)
     public void Assign(Action assignment) => Queue(new Assignment(assignment, null, null, null, null));
 
     /// <summary>Queues setting one field of the target to the value.</summary>
-    public void AssignField(FieldInfo field, object target, object? value, int expected) =>
-        Queue(new Assignment(null, field, null, target, value), expected);
+    public void AssignField(FieldInfo field, object target, object? value) =>
+        Queue(new Assignment(null, field, null, target, value));
 
     /// <summary>Queues a field copied straight from one class record to another (see <see cref="RecordField.StraightCopy"/>).</summary>
-    public void CopyField(Action<object, object> copy, object source, object target, int expected) =>
-        Queue(new Assignment(null, null, copy, target, source), expected);
+    public void CopyField(Action<object, object> copy, object source, object target) =>
+        Queue(new Assignment(null, null, copy, target, source));
 
     /// <summary>Runs the queued assignments once the whole record was read or copied without a fault.</summary>
     public void Commit()
@@ -57,12 +57,11 @@ internal abstract class RecordPass(Type rootType, bool silent = false)
         spare = queue;
     }
 
-    /// <param name="expected">How many fields the record has, so the queue is sized once.</param>
-    private void Queue(Assignment assignment, int expected = 4)
+    private void Queue(Assignment assignment)
     {
         if (assignments is null)
         {
-            assignments = spare ?? new(expected);
+            assignments = spare ?? [];
             spare = null;
         }
         assignments.Add(assignment);

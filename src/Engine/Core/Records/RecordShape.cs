@@ -70,7 +70,7 @@ internal sealed class RecordShape
             pass.PushField(field.Name);
             var value = field.Codec.Read(property.Value, field.Info.GetValue(target), pass);
             pass.Pop();
-            pass.AssignField(field.Info, target, value, Fields.Count);
+            pass.AssignField(field.Info, target, value);
         }
     }
 
@@ -84,11 +84,11 @@ internal sealed class RecordShape
             if (field.StraightCopy is { } copy)
             {
                 pass.Charge(RecordCopyPass.NumberText);
-                pass.CopyField(copy, source, target, Fields.Count);
+                pass.CopyField(copy, source, target);
                 continue;
             }
             var value = field.Codec.Copy(field.Info.GetValue(source), field.Info.GetValue(target), pass);
-            pass.AssignField(field.Info, target, value, Fields.Count);
+            pass.AssignField(field.Info, target, value);
         }
     }
 
