@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Tarnhold.Engine.Physics2D;
 
@@ -18,6 +19,12 @@ internal sealed class OverlapProbe2D
 
     /// <summary>The box around the shapes at the seen pose, grown by the pass's margin.</summary>
     public AABB Box;
+
+    /// <summary>For a collider made of one circle, its centre at the seen pose; see <see cref="Radius"/>.</summary>
+    public AetherVector2 Centre;
+
+    /// <summary>The radius of a collider made of one circle, or −1 for any other shape.</summary>
+    public float Radius = -1f;
 
     /// <summary>Whether the pose or the shapes differ from those of the pass before.</summary>
     public bool Moved;

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld2D
     private static readonly Comparison<Collider2D> ByLeftEdge = static (x, y) => x.Probe.Box.LowerBound.X.CompareTo(y.Probe.Box.LowerBound.X);
 
     private readonly List<Collider2D> sweep = [];
+    private SweepBox[] boxes = [];
     private readonly List<Collider2D> newlyFound = [];
     private readonly List<Fixture> candidates = [];
     private QueryReportFixtureDelegate? collect;
@@ -59,6 +60,8 @@ public sealed partial class PhysicsWorld2D
         }
         if (sweep.Count > kept) sweep.Sort(ByLeftEdge);
         else SortByLeftEdge();
+        if (boxes.Length < sweep.Count) boxes = new SweepBox[2 * sweep.Count];
+        for (var i = 0; i < sweep.Count; i++) boxes[i] = new SweepBox(sweep[i].Probe.Box, sweep[i].IsTrigger);
     }
 
     /// <summary>Whether the collider has solver shapes in this world, at a pose the solver has not lost to a non-number.</summary>
@@ -75,6 +78,9 @@ public sealed partial class PhysicsWorld2D
             p.Box = BoundsOf(c);
             p.Box.LowerBound -= new AetherVector2(Margin);
             p.Box.UpperBound += new AetherVector2(Margin);
+            var circle = c.Fixtures.Count == 1 ? c.Fixtures[0].Shape as CircleShape : null;
+            p.Radius = circle?.Radius ?? -1f;
+            if (circle is not null) p.Centre = AetherTransform.Multiply(circle.Position, ref pose);
         }
         return p.Box.IsValid();
     }
@@ -97,15 +103,13 @@ public sealed partial class PhysicsWorld2D
     {
         for (var i = 0; i < sweep.Count; i++)
         {
-            var a = sweep[i];
-            var box = a.Probe.Box;
+            ref readonly var a = ref boxes[i];
             for (var j = i + 1; j < sweep.Count; j++)
             {
-                var b = sweep[j];
-                ref readonly var other = ref b.Probe.Box;
-                if (other.LowerBound.X > box.UpperBound.X) break;
-                if (other.LowerBound.Y > box.UpperBound.Y || other.UpperBound.Y < box.LowerBound.Y) continue;
-                if (a.IsTrigger || b.IsTrigger) Offer(a, b);
+                ref readonly var b = ref boxes[j];
+                if (b.Box.LowerBound.X > a.Box.UpperBound.X) break;
+                if (!(a.Trigger || b.Trigger) || b.Box.LowerBound.Y > a.Box.UpperBound.Y || b.Box.UpperBound.Y < a.Box.LowerBound.Y) continue;
+                Offer(sweep[i], sweep[j]);
             }
         }
     }
@@ -128,7 +132,7 @@ public sealed partial class PhysicsWorld2D
         found.Clear();
         foreach (var other in p.Candidates)
         {
-            var overlaps = trusted && !p.Moved && !other.Probe.Moved ? p.Partners.Contains(other) : Overlaps(t, other);
+            var overlaps = trusted && !p.Moved && !other.Probe.Moved ? p.Partners.Contains(other) : Test(t, other);
             if (overlaps) found.Add(other);
         }
         p.Candidates.Clear();
@@ -177,6 +181,13 @@ public sealed partial class PhysicsWorld2D
         return box;
     }
 
+    private static bool Test(Collider2D a, Collider2D b)
+    {
+        var (pa, pb) = (a.Probe, b.Probe);
+        if (pa.Radius >= 0f && pb.Radius >= 0f && CirclesClearly(pa.Centre, pa.Radius, pb.Centre, pb.Radius) is { } clear) return clear;
+        return Overlaps(a, b);
+    }
+
     private static bool Overlaps(Collider2D a, Collider2D b)
     {
         foreach (var fa in a.Fixtures)
@@ -193,18 +204,53 @@ public sealed partial class PhysicsWorld2D
 
     private static bool Overlaps(Shape a, ref AetherTransform xa, Shape b, ref AetherTransform xb)
     {
-        // Two circles clearly apart or clearly overlapping need no exact test.
-        if (a is CircleShape ca && b is CircleShape cb)
+        var clear = (a, b) switch
         {
-            var gap = (AetherTransform.Multiply(ca.Position, ref xa) - AetherTransform.Multiply(cb.Position, ref xb)).Length() - ca.Radius - cb.Radius;
-            if (gap > Margin) return false;
-            if (gap < -Margin) return true;
-        }
+            (CircleShape ca, CircleShape cb) => CirclesClearly(AetherTransform.Multiply(ca.Position, ref xa), ca.Radius, AetherTransform.Multiply(cb.Position, ref xb), cb.Radius),
+            (CircleShape ca, PolygonShape pb) => CirclePolygonClearly(AetherTransform.Multiply(ca.Position, ref xa), ca.Radius, pb, ref xb),
+            (PolygonShape pa, CircleShape cb) => CirclePolygonClearly(AetherTransform.Multiply(cb.Position, ref xb), cb.Radius, pa, ref xa),
+            _ => null,
+        };
+        if (clear is { } verdict) return verdict;
         for (var i = 0; i < a.ChildCount; i++)
             for (var j = 0; j < b.ChildCount; j++)
                 if (CollisionTests.TestOverlap(a, i, b, j, ref xa, ref xb)) return true;
         return false;
     }
+
+    /// <summary>Whether two circles overlap, when they are clearly apart or clearly into each other; null near touching, for the exact test.</summary>
+    private static bool? CirclesClearly(AetherVector2 a, float ra, AetherVector2 b, float rb)
+    {
+        var gap = (a - b).Length() - ra - rb;
+        return gap > Margin ? false : gap < -Margin ? true : null;
+    }
+
+    /// <summary>Whether a circle and a convex polygon (with its skin) overlap, when clearly so or clearly not; null near touching.</summary>
+    private static bool? CirclePolygonClearly(AetherVector2 centre, float radius, PolygonShape polygon, ref AetherTransform xf)
+    {
+        var local = AetherTransform.Divide(centre, ref xf);
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        var outside = float.MinValue;
+        for (var i = 0; i < vertices.Count; i++) outside = MathF.Max(outside, Dot(normals[i], local - vertices[i]));
+        // A centre inside the outline is no distance from it; one outside is as far as the nearest edge.
+        var distance = outside <= 0f ? 0f : float.MaxValue;
+        for (var i = 0; i < vertices.Count && distance > 0f; i++) distance = MathF.Min(distance, SegmentDistance(local, vertices[i], vertices[(i + 1) % vertices.Count]));
+        var gap = distance - radius - polygon.Radius;
+        return gap > Margin ? false : gap < -Margin ? true : null;
+    }
+
+    private static float SegmentDistance(AetherVector2 p, AetherVector2 a, AetherVector2 b)
+    {
+        var edge = b - a;
+        var along = Math.Clamp(Dot(p - a, edge) / edge.LengthSquared(), 0f, 1f);
+        return (p - (a + edge * along)).Length();
+    }
+
+    private static float Dot(AetherVector2 a, AetherVector2 b) => a.X * b.X + a.Y * b.Y;
+
+    /// <summary>A collider's box in the sweep, beside whether it is a trigger, read without going to the collider.</summary>
+    private readonly record struct SweepBox(AABB Box, bool Trigger);
 
     internal void TriggerSwitched(Collider2D c) => registry.TriggerSwitched(c);
 }
