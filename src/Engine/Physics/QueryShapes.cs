@@ -37,7 +37,8 @@ internal readonly struct SphereSupport(float radius) : ISupportMappable, IOverla
         var band = UnsureWithin + UnsurePerMetre * (offset.Length() + radius + Collider.MaxAbs(centre) + Collider.MaxAbs(bodyPosition));
         if (!ShapeGap.TryMeasure(target, JVector.ConjugatedTransform(offset.J(), rb.Orientation).V(), out var gap))
             return ShapeGap.OutsideBox(target.WorldBoundingBox, centre) > radius + band;
-        if (MathF.Abs(gap - radius) <= band) return false;
+        // Written so that a pose gone to NaN is left to the general test too.
+        if (!(MathF.Abs(gap - radius) > band)) return false;
         overlaps = gap < radius;
         return true;
     }
