@@ -160,6 +160,11 @@ public sealed partial class EngineRuntime
 
     internal void CountParentChange() => ParentChanges++;
 
+    /// <summary>Counts every component destroyed in the run, so systems that keep components can skip looking for the dead ones.</summary>
+    internal long Destructions { get; private set; }
+
+    internal void CountDestruction() => Destructions++;
+
     /// <summary>Counts every change of an object's layer, so systems that cache what layers allow know when to look again.</summary>
     internal long LayerWrites { get; private set; }
 

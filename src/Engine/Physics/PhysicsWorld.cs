@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Destroyed colliders, bodies and wheels leave the world at the next sync instead of at teardown.</summary>
     private void ForgetDestroyed()
     {
-        registry.ForgetDestroyed();
+        if (!registry.ForgetDestroyed(runtime.Destructions)) return;
         for (var i = wheels.Count - 1; i >= 0; i--)
             if (!wheels[i].IsAlive) wheels.RemoveAt(i);
     }

@@ -12,6 +12,9 @@ internal sealed class ColliderEntry<TWorld, TBody, TSolverBody> where TWorld : c
     /// <summary>The sync that last picked the collider to visit.</summary>
     public long PickedAt;
 
+    /// <summary>The world's query that last reported the collider, so one query reports it once however many shapes it has.</summary>
+    public long FoundAt;
+
     /// <summary>The body carrying the collider, or null when it has a solver body of its own.</summary>
     public TBody? Host;
 

@@ -15,6 +15,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     private long nextSerial;
     private long nextBodySerial;
+    private long forgottenAt = -1;
 
     /// <summary>The world's colliders, in registration order.</summary>
     public readonly List<TCollider> Colliders = [];
@@ -120,14 +121,19 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     /// <summary>
     /// Destroyed parts leave the world at the next sync instead of at teardown, so from then on nothing pairs with
-    /// them, is pushed by them or finds them (contact dispatch itself drops their pairs at once).
+    /// them, is pushed by them or finds them (contact dispatch itself drops their pairs at once). Syncs come before
+    /// every query, so the parts are looked over only when the runtime's count of destroyed components has moved on;
+    /// false when it has not.
     /// </summary>
-    public void ForgetDestroyed()
+    public bool ForgetDestroyed(long destructions)
     {
+        if (destructions == forgottenAt) return false;
+        forgottenAt = destructions;
         for (var i = Colliders.Count - 1; i >= 0; i--)
             if (!Colliders[i].IsAlive) Remove(Colliders[i]);
         for (var i = Bodies.Count - 1; i >= 0; i--)
             if (!Bodies[i].IsAlive) Remove(Bodies[i]);
+        return true;
     }
 
     // ---- Structure: which collider belongs to which body ----
