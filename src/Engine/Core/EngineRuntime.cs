@@ -165,6 +165,11 @@ public sealed partial class EngineRuntime
 
     internal void CountLayerWrite() => LayerWrites++;
 
+    /// <summary>Counts every component marked destroyed, so systems that drop destroyed parts look for them only after one.</summary>
+    internal long Destructions { get; private set; }
+
+    internal void CountDestruction() => Destructions++;
+
     // ---- Enabled sets ----
 
     private readonly List<IEnabledSet> enabledSets = [];

@@ -203,6 +203,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (c.State != LifeState.Alive) return;
         c.MarkDying();
+        runtime.CountDestruction();
         SetRunnable(c, false);
         LeaveSets(c);
         runtime.Routines.StopAllOf(c);

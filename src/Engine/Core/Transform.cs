@@ -24,6 +24,9 @@ public sealed class Transform : Component
     /// <summary>Per physics world, as bits: this transform is already in its list of written transforms.</summary>
     internal int NotedIn;
 
+    /// <summary>Per physics world, as bits: this transform is already in its list of transforms moved to another parent.</summary>
+    internal int MovedIn;
+
     private void Touch()
     {
         Version++;
@@ -44,6 +47,7 @@ public sealed class Transform : Component
     private void MoveWatched(Transform? from, Transform? to)
     {
         if (!IsWatched()) return;
+        OwnerOrNull?.Runtime.NoteWatchedMove(this);
         for (var s = 0; s < WatchCounts.Slots; s++)
         {
             var n = Watched[s];

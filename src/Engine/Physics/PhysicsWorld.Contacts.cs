@@ -241,11 +241,7 @@ public sealed partial class PhysicsWorld
     private void WakeTouching(Collider c)
     {
         c.Entry.Host?.WakeUp();
-        foreach (var p in registry.Pairs.InOrder)
-        {
-            if (ReferenceEquals(p.A, c)) p.B.Entry.Host?.WakeUp();
-            else if (ReferenceEquals(p.B, c)) p.A.Entry.Host?.WakeUp();
-        }
+        foreach (var p in registry.Pairs.PairsOf(c)) (ReferenceEquals(p.A, c) ? p.B : p.A).Entry.Host?.WakeUp();
     }
 
     // ---- After the step ----

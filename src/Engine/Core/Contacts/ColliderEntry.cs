@@ -12,6 +12,9 @@ internal sealed class ColliderEntry<TWorld, TBody, TSolverBody> where TWorld : c
     /// <summary>The sync that last picked the collider to visit.</summary>
     public long PickedAt;
 
+    /// <summary>The structure rebuild that last listed the collider to work out its body again.</summary>
+    public long StructurePass;
+
     /// <summary>The body carrying the collider, or null when it has a solver body of its own.</summary>
     public TBody? Host;
 

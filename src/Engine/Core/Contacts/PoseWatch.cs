@@ -7,6 +7,7 @@ namespace Tarnhold.Engine;
 internal sealed class PoseWatch(int slot)
 {
     private readonly List<Transform> written = [];
+    private readonly List<Transform> moved = [];
 
     /// <summary>This world's place in every transform's counts.</summary>
     public int Slot { get; } = slot;
@@ -16,6 +17,9 @@ internal sealed class PoseWatch(int slot)
 
     /// <summary>The transforms written since the list was last cleared, each once.</summary>
     public IReadOnlyList<Transform> Written => written;
+
+    /// <summary>The transforms with parts of this world below them that moved to another parent since the list was last cleared, each once.</summary>
+    public IReadOnlyList<Transform> Moved => moved;
 
     private int Bit => 1 << Slot;
 
@@ -44,5 +48,20 @@ internal sealed class PoseWatch(int slot)
     {
         foreach (var t in written) t.NotedIn &= ~Bit;
         written.Clear();
+    }
+
+    /// <summary>Lists a transform whose parts may now sit under another body.</summary>
+    public void NoteMoved(Transform t)
+    {
+        if ((t.MovedIn & Bit) != 0) return;
+        t.MovedIn |= Bit;
+        moved.Add(t);
+    }
+
+    /// <summary>Empties the list once the world has worked out again which body carries each part below them.</summary>
+    public void ClearMoved()
+    {
+        foreach (var t in moved) t.MovedIn &= ~Bit;
+        moved.Clear();
     }
 }
