@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     {
         protected override bool IsTrigger(Collider c) => c.IsTrigger;
 
+        protected override bool NotesFlags => true;
+
         // A character controller moves itself: it never becomes part of a body.
         protected override bool MayJoinBody(Collider c) => c is not CharacterController;
 

@@ -15,6 +15,9 @@ internal sealed class ColliderEntry<TWorld, TBody, TSolverBody> where TWorld : c
     /// <summary>The structure rebuild that last listed the collider to work out its body again.</summary>
     public long StructurePass;
 
+    /// <summary>The round of noted parts the collider was last noted in.</summary>
+    public long NotedAt;
+
     /// <summary>The body carrying the collider, or null when it has a solver body of its own.</summary>
     public TBody? Host;
 

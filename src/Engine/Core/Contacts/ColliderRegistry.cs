@@ -76,6 +76,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         Colliders.Add(c);
         if (IsTrigger(c)) Triggers.Add(c);
         changedRoots.Add(c.OwnerOrNull!.TransformUnchecked);
+        Noted(c);
         StructureDirty = true;
     }
 
@@ -106,6 +107,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         Bodies.Add(b);
         AddSolverBody(b);
         changedRoots.Add(b.OwnerOrNull!.TransformUnchecked);
+        Noted(b);
         StructureDirty = true;
     }
 
@@ -179,6 +181,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
                 e.OwnBody = CreateOwnBody(c);
                 e.BuiltVersion = -1;
                 e.PoseSignature = long.MinValue;
+                Noted(c);
             }
         }
         rehosted.Clear();
@@ -212,6 +215,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         carried.Add(c);
         carried.Sort(BySerial);
         host.Entry.ShapesDirty = true;
+        Noted(host);
     }
 
     private void RemoveOwnBody(TCollider c)
@@ -225,10 +229,12 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     private void Detach(TCollider c)
     {
         RemoveShapes(c);
+        Noted(c);
         var e = c.Entry;
         if (e.Host is null) return;
         e.Host.Entry.Colliders.Remove(c);
         e.Host.Entry.ShapesDirty = true;
+        Noted(e.Host);
         e.Host = null;
     }
 }
