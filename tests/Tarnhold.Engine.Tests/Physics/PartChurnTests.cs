@@ -109,6 +109,22 @@ public sealed class PartChurnTests : PhysicsFixture
         Assert.Same(second, part.AttachedBody);
     }
 
+    [Fact]
+    public void A_body_works_out_its_centre_of_mass_again_when_one_of_its_colliders_goes_and_comes_back()
+    {
+        var body = Box("Cart", Vector3.Zero, Vector3.One, body: true).Object.Get<Body>()!;
+        var side = Runtime.CreateObject("Side");
+        side.Transform.SetParent(body.Transform, false);
+        side.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var sideBox = side.Add<BoxCollider>();
+        Steps(1);
+        Assert.Equal(1f, body.CenterOfMass.X, 3);
+        sideBox.Enabled = false;
+        Assert.Equal(0f, body.CenterOfMass.X, 3);
+        sideBox.Enabled = true;
+        Assert.Equal(1f, body.CenterOfMass.X, 3);
+    }
+
     private string FoundNearPoint(Vector3 p) => Names(World.FindInSphere(p, 0.1f));
 
     /// <summary>Crates resting on the ground, side by side.</summary>
