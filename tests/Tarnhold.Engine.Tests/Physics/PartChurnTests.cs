@@ -125,6 +125,25 @@ public sealed class PartChurnTests : PhysicsFixture
         Assert.Equal(1f, body.CenterOfMass.X, 3);
     }
 
+    [Fact]
+    public void Ignored_pairs_are_forgotten_with_the_collider_that_leaves_and_only_those()
+    {
+        var a = Box("A", Vector3.Zero, Vector3.One);
+        var b = Box("B", new Vector3(4, 0, 0), Vector3.One);
+        var c = Box("C", new Vector3(8, 0, 0), Vector3.One);
+        World.IgnorePair(a, b);
+        World.IgnorePair(a, c);
+        World.IgnorePair(b, c);
+        b.Enabled = false;
+        Assert.Equal([false, true, false], [World.IsPairIgnored(a, b), World.IsPairIgnored(a, c), World.IsPairIgnored(b, c)]);
+        b.Enabled = true;
+        World.IgnorePair(a, b);
+        c.Object.SetActive(false);
+        Assert.Equal([true, false, false], [World.IsPairIgnored(a, b), World.IsPairIgnored(a, c), World.IsPairIgnored(b, c)]);
+        a.Enabled = false;
+        Assert.False(World.IsPairIgnored(a, b));
+    }
+
     private string FoundNearPoint(Vector3 p) => Names(World.FindInSphere(p, 0.1f));
 
     /// <summary>Crates resting on the ground, side by side.</summary>
