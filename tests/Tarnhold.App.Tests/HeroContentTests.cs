@@ -103,7 +103,12 @@ public class HeroContentTests
             Assert.True(Named(binding.KeyboardName), binding.KeyboardName);
             Assert.True(binding.JoystickName.Length == 0 || Named(binding.JoystickName) || KeyCodes.TryParseGamepad(binding.JoystickName, out _),
                 binding.JoystickName);
+            Assert.True(binding.MobileName.Length == 0 || table.Buttons.ContainsKey(binding.MobileName), binding.MobileName);
         }
+        var mobile = HeroTemplate.Bindings(hero).Select(b => b.MobileName).ToHashSet();
+        Assert.All(HeroKeyMap.TouchButtons.Where(t => t.Name != HeroKeyMap.TouchPickUp), t => Assert.Contains(t.Name, mobile));
+        Assert.Equal(HeroKeyMap.TouchButtons.Select(t => t.Name).Order(),
+            host.Runtime.FindAll<TouchButton>().Select(b => b.ButtonName).Order());
         foreach (var trigger in host.Runtime.FindAll<TpGenericActionTrigger>())
             Assert.True(table.Buttons.ContainsKey(trigger.ActionButton.KeyboardName));
         Assert.All(HeroKeyMap.Buttons, b => Assert.All(b.Keys, k => Assert.True(Enum.IsDefined(k))));

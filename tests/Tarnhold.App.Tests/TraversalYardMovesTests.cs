@@ -120,4 +120,66 @@ public class TraversalYardMovesTests(ITestOutputHelper output)
         Assert.True(host.StepUntil(() => flying.FlyingState == FreeFlyingState.None && hero.Get<kvThirdPersonController>()!.IsGrounded, 600, Frame));
         Assert.Empty(problems);
     }
+
+    /// <summary>A press of the on-screen button with this label, through the pointer, held for the given frames.</summary>
+    private void Press(string label, int frames = 2)
+    {
+        var button = host.Runtime.FindAll<TouchButton>().Single(b => b.Object.Name == label);
+        var rect = button.Object.Get<UiRect>()!.ScreenRect;
+        host.Input.PointAt(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f)).SetPointerButton(0, true);
+        host.Step(frames, Frame);
+        Assert.True(button.IsPressed, label);
+        host.Input.SetPointerButton(0, false);
+        host.Step(1, Frame);
+    }
+
+    [Fact]
+    public void The_on_screen_buttons_fly_him_up_and_down_and_pick_up_ropes()
+    {
+        Load(YardMoves.TakeOffSpot + new Vector3(0f, 0.1f, 0f), 0f);
+        var flying = hero.Get<kvFreeFlyingMelee>()!;
+        Press("Fly");
+        Assert.Equal(FreeFlyingState.Flying, flying.FlyingState);
+        host.Step(60, Frame);
+        var hover = hero.Transform.Position.Y;
+        Press("Up", 60);
+        var up = hero.Transform.Position.Y;
+        Press("Down", 60);
+        var down = hero.Transform.Position.Y;
+        output.WriteLine($"hovering at {hover}, up to {up}, down to {down}");
+        Assert.True(up > hover + 0.5f);
+        Assert.True(down < up - 0.5f);
+        Press("Fly");
+        Assert.True(host.StepUntil(() => flying.FlyingState == FreeFlyingState.None, 600, Frame));
+
+        hero.Transform.Position = YardMoves.RopeSpot + new Vector3(-3f, 0.1f, 0f);
+        host.Step(10, Frame);
+        var rope = hero.Get<kvGrapplingRopeMelee>()!;
+        Press("Pick up");
+        Assert.Equal(HeroActions.StartRopes + 1, rope.ropeAmount);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_on_screen_jump_jumps_and_a_press_on_it_leaves_the_freed_pointer_free()
+    {
+        Load(YardMoves.TakeOffSpot + new Vector3(0f, 0.1f, 0f), 0f);
+        host.Input.Hold(KeyCode.Escape);
+        host.Step(1, Frame);
+        host.Input.Release(KeyCode.Escape);
+        host.Step(1, Frame);
+        Assert.Equal(CursorMode.Free, host.Runtime.Input.CursorMode);
+        var cc = hero.Get<kvThirdPersonController>()!;
+        var feet = hero.Transform.Position.Y;
+        var highest = feet;
+        Press("Jump");
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step(1, Frame);
+            highest = MathF.Max(highest, hero.Transform.Position.Y);
+        }
+        Assert.True(highest > feet + 0.5f, $"rose to {highest} from {feet}");
+        Assert.Equal(CursorMode.Free, host.Runtime.Input.CursorMode);
+        Assert.Empty(problems);
+    }
 }

@@ -26,7 +26,7 @@ public static class HeroActions
         Climb(hero.Add<kvFreeClimb>());
         Swim(hero.Add<kvSwimming>());
         hero.Add<kvLandingRoll>();
-        hero.Add<kvMultiJump>().jumpInput = new(HeroKeyMap.Jump);
+        hero.Add<kvMultiJump>().jumpInput = new(HeroKeyMap.Jump, "", HeroKeyMap.TouchJump);
         Rope(runtime, hero, hero.Add<kvGrapplingRopeMelee>());
         var flying = hero.Add<kvFreeFlyingMelee>();
         Flying(runtime, hero, flying);
@@ -50,13 +50,13 @@ public static class HeroActions
     {
         climb.EnterButton = new(HeroKeyMap.Climb);
         climb.ExitButton = new(HeroKeyMap.ClimbExit);
-        climb.ClimbJumpButton = new(HeroKeyMap.Jump);
+        climb.ClimbJumpButton = new(HeroKeyMap.Jump, "", HeroKeyMap.TouchJump);
     }
 
     private static void Swim(kvSwimming swim)
     {
-        swim.SwimUpButton = new(HeroKeyMap.SwimUp);
-        swim.SwimDownButton = new(HeroKeyMap.SwimDown);
+        swim.SwimUpButton = new(HeroKeyMap.SwimUp, "", HeroKeyMap.TouchUp);
+        swim.SwimDownButton = new(HeroKeyMap.SwimDown, "", HeroKeyMap.TouchDown);
     }
 
     /// <summary>The spring line hangs on a child with its own sound; the hand it leaves from is found at start-up.</summary>
@@ -73,8 +73,8 @@ public static class HeroActions
         line.Material = new Material(RopeColour, Shaders.Unlit);
         child.Add<AudioSource>();
         rope.springRope = child.Add<kvSpringRope>();
-        rope.aimInput = new(HeroKeyMap.RopeThrow);
-        rope.cancelInput = new(HeroKeyMap.RopeCancel);
+        rope.aimInput = new(HeroKeyMap.RopeThrow, "", HeroKeyMap.TouchRope);
+        rope.cancelInput = new(HeroKeyMap.RopeCancel, "", HeroKeyMap.TouchRopeCancel);
         rope.useUnlimitedRope = false;
         rope.ropeAmount = StartRopes;
         rope.acThrowRope = AudioClip.Noise("Rope Whoosh", 0.35f, seed: 14, amplitude: 0.25f);
@@ -83,17 +83,17 @@ public static class HeroActions
 
     private static void Flying(EngineRuntime runtime, SceneObject hero, kvFreeFlying flying)
     {
-        flying.enterFlyingInput = new(HeroKeyMap.TakeOff);
-        flying.exitFlyingInput = new(HeroKeyMap.TakeOff);
+        flying.enterFlyingInput = new(HeroKeyMap.TakeOff, "", HeroKeyMap.TouchFly);
+        flying.exitFlyingInput = new(HeroKeyMap.TakeOff, "", HeroKeyMap.TouchFly);
         // On the desktop every flight key is its own, so no modifier is held.
         flying.flyingSubInput = new("");
-        flying.straightUpInput = new(HeroKeyMap.FlyUp);
-        flying.straightDownInput = new(HeroKeyMap.FlyDown);
+        flying.straightUpInput = new(HeroKeyMap.FlyUp, "", HeroKeyMap.TouchUp);
+        flying.straightDownInput = new(HeroKeyMap.FlyDown, "", HeroKeyMap.TouchDown);
         flying.strafeInput = new(HeroKeyMap.Strafe);
         flying.immediateSprintInput = new(HeroKeyMap.FlyImmediateSprint);
-        flying.sprintInput = new(HeroKeyMap.FlySprint);
+        flying.sprintInput = new(HeroKeyMap.FlySprint, "", HeroKeyMap.TouchSprint);
         flying.slowInput = new(HeroKeyMap.FlySlow);
-        flying.escapeInput = new(HeroKeyMap.FlyEscape);
+        flying.escapeInput = new(HeroKeyMap.FlyEscape, "", HeroKeyMap.TouchDodge);
         flying.sprintRollLeftInput = new(HeroKeyMap.SprintRollLeft);
         flying.sprintRollRightInput = new(HeroKeyMap.SprintRollRight);
         flying.sprintRollUpInput = new(HeroKeyMap.SprintRollUp);

@@ -35,6 +35,16 @@ public static class HeroKeyMap
     public const string RopeThrow = "RopeThrow";
     public const string RopeCancel = "RopeCancel";
 
+    public const string TouchJump = "Touch Jump";
+    public const string TouchRope = "Touch Rope";
+    public const string TouchRopeCancel = "Touch Cancel rope";
+    public const string TouchFly = "Touch Fly";
+    public const string TouchUp = "Touch Up";
+    public const string TouchDown = "Touch Down";
+    public const string TouchSprint = "Touch Sprint";
+    public const string TouchDodge = "Touch Dodge";
+    public const string TouchPickUp = "Touch Pick up";
+
     public static IReadOnlyList<HeroKey> Buttons { get; } =
     [
         new(Sprint, "sprint (drains stamina)", [KeyCode.LeftShift]),
@@ -69,6 +79,23 @@ public static class HeroKeyMap
         new(RopeCancel, "cancel the rope", [KeyCode.Y]),
     ];
 
+    /// <summary>
+    /// The on-screen buttons of the yard's screen: each holds a key-less button of the table, which the bindings
+    /// carry as their mobile name, and is labelled with the key that does the same.
+    /// </summary>
+    public static IReadOnlyList<HeroTouchButton> TouchButtons { get; } =
+    [
+        new(TouchJump, "Jump", Jump),
+        new(TouchRope, "Rope", RopeThrow),
+        new(TouchRopeCancel, "Cancel rope", RopeCancel),
+        new(TouchFly, "Fly", TakeOff),
+        new(TouchUp, "Up", FlyUp),
+        new(TouchDown, "Down", FlyDown),
+        new(TouchSprint, "Sprint", Sprint),
+        new(TouchDodge, "Dodge", FlyEscape),
+        new(TouchPickUp, "Pick up", Climb),
+    ];
+
     /// <summary>The table the yard installs: WASD, the arrows or the left stick move, the pointer or the right stick turns the camera, the wheel zooms.</summary>
     public static InputBindings Bindings()
     {
@@ -81,6 +108,7 @@ public static class HeroKeyMap
         b.Axis(InputBindings.RightStickHorizontal).Device("RightStickX");
         b.Axis(InputBindings.RightStickVertical).Device("RightStickY");
         foreach (var key in Buttons) b.Button(key.Name, [.. key.Keys]);
+        foreach (var touch in TouchButtons) b.Button(touch.Name);
         return b;
     }
 

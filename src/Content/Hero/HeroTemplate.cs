@@ -109,11 +109,11 @@ public static class HeroTemplate
 
     private static void Input(kvMeleeCombatInput input)
     {
-        input.SprintButton = new(HeroKeyMap.Sprint);
+        input.SprintButton = new(HeroKeyMap.Sprint, "", HeroKeyMap.TouchSprint);
         input.CrouchButton = new(HeroKeyMap.Crouch);
         input.StrafeButton = new(HeroKeyMap.Strafe);
-        input.JumpButton = new(HeroKeyMap.Jump);
-        input.RollButton = new(HeroKeyMap.Roll);
+        input.JumpButton = new(HeroKeyMap.Jump, "", HeroKeyMap.TouchJump);
+        input.RollButton = new(HeroKeyMap.Roll, "", HeroKeyMap.TouchDodge);
         input.WeakAttackButton = new(HeroKeyMap.WeakAttack);
         input.StrongAttackButton = new(HeroKeyMap.StrongAttack);
         input.BlockButton = new(HeroKeyMap.Block);

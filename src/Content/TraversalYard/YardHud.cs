@@ -8,8 +8,8 @@ using Tarnhold.Toolkit;
 namespace Tarnhold.Content.TraversalYard;
 
 /// <summary>
-/// The yard's screen: the health bar (the state manager's), the stamina bar (the motor's), and the motor's debug
-/// window, which the debug key shows and hides.
+/// The yard's screen: the health bar (the state manager's), the stamina bar (the motor's), the motor's debug
+/// window, which the debug key shows and hides, the rope's reticle and count, and the on-screen buttons.
 /// </summary>
 public sealed partial class YardHud : Component
 {
@@ -34,6 +34,7 @@ public sealed partial class YardHud : Component
         debug.Object.Add<UiOutline>();
         hud.debugText = debug;
         YardRopeHud.Build(runtime, canvas, heroObject.Get<kvGrapplingRope>()!);
+        YardTouchButtons.Build(runtime, canvas);
         return hud;
     }
 
@@ -41,7 +42,7 @@ public sealed partial class YardHud : Component
     {
         if (!EngineObject.Alive(hero)) return;
         if (Runtime.Input.ButtonDown(HeroKeyMap.MotorDebug)) hero.DebugWindow = !hero.DebugWindow;
-        if (Runtime.Input.ButtonDown(HeroKeyMap.Climb)) CollectRopes();
+        if (Runtime.Input.ButtonDown(HeroKeyMap.Climb) || Runtime.Input.ButtonDown(HeroKeyMap.TouchPickUp)) CollectRopes();
         if (EngineObject.Alive(staminaBar)) staminaBar.Value = hero.MaxStamina > 0f ? hero.CurrentStamina / hero.MaxStamina : 0f;
         if (EngineObject.Alive(healthBar) && EngineObject.Alive(health))
             healthBar.Value = health.currentMaxHealth > 0f ? Math.Clamp(health.currentHealth / health.currentMaxHealth, 0f, 1f) : 0f;

@@ -32,8 +32,8 @@ public static class YardRopeHud
         var reticles = runtime.CreateObject("Reticles");
         reticles.Transform.SetParent(holder.Transform, keepWorld: false);
         reticles.Add<UiRect>();
-        var ring = Reticle(runtime, reticles.Transform, "Ring", 44f, Valid.WithAlpha(0.6f));
-        var dot = Reticle(runtime, reticles.Transform, "Dot", 8f, Valid);
+        var ring = Reticle(runtime, reticles.Transform, "Ring", 44f, Valid.WithAlpha(0.6f), Painter.Ring(Vector2.Zero, 0.85f, 0.14f));
+        var dot = Reticle(runtime, reticles.Transform, "Dot", 10f, Valid, Painter.Circle(Vector2.Zero, 0.9f));
         var crosshair = holder.Add<kvScreenCrosshair>();
         (crosshair.aimCenter, crosshair.aimTarget) = (dot.Object.Get<UiRect>(), ring.Object.Get<UiRect>());
         crosshair.onEnableAim.Bind(reticles, r => r.SetActive(true));
@@ -43,10 +43,12 @@ public static class YardRopeHud
         reticles.SetActive(false);
     }
 
-    private static Image Reticle(EngineRuntime runtime, Transform parent, string name, float size, Colour colour)
+    /// <summary>A white shape tinted by the image's colour, so the validity events only change colours.</summary>
+    private static Image Reticle(EngineRuntime runtime, Transform parent, string name, float size, Colour colour, Painter.Shape shape)
     {
         var image = UiRects.Create(runtime, name, parent, new Vector2(0.5f), Vector2.Zero, new Vector2(size)).Object.Add<Image>();
         image.Colour = colour;
+        image.Sprite = Painter.Paint("Rope " + name, 64, (shape, Colour.White));
         return image;
     }
 

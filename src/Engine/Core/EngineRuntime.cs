@@ -160,15 +160,15 @@ public sealed partial class EngineRuntime
 
     internal void CountParentChange() => ParentChanges++;
 
+    /// <summary>Counts every component destroyed in the run, so systems that keep components can skip looking for the dead ones.</summary>
+    internal long Destructions { get; private set; }
+
+    internal void CountDestruction() => Destructions++;
+
     /// <summary>Counts every change of an object's layer, so systems that cache what layers allow know when to look again.</summary>
     internal long LayerWrites { get; private set; }
 
     internal void CountLayerWrite() => LayerWrites++;
-
-    /// <summary>Counts every component marked destroyed, so systems that drop destroyed parts look for them only after one.</summary>
-    internal long Destructions { get; private set; }
-
-    internal void CountDestruction() => Destructions++;
 
     // ---- Enabled sets ----
 

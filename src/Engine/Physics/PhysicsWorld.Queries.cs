@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -16,14 +18,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Shapes this close count as touching.</summary>
     private const float TouchSlop = 1e-4f;
 
+    /// <summary>Finds at least this share of the registry (one in so many) are picked out of it rather than sorted.</summary>
+    private const int ShareForPicking = 8;
+
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<PhysicsHit> hitScratch = [];
     private readonly List<Collider> overlapScratch = [];
-    private readonly HashSet<Collider> seenScratch = new(ReferenceEqualityComparer.Instance);
+    private readonly List<long> overlapSerials = [];
+    // Each query takes a new number and marks the colliders it reports with it, so it reports each one once.
+    private long queryNumber;
 
     // Cached delegates: sorting through a comparer object would allocate one per call.
     private static readonly Comparison<PhysicsHit> HitOrder = CompareHits;
-    private static readonly Comparison<Collider> RegistrationOrder = static (a, b) => a.Entry.Serial.CompareTo(b.Entry.Serial);
 
     private static int CompareHits(PhysicsHit a, PhysicsHit b)
     {
@@ -31,6 +37,7 @@ public sealed partial class PhysicsWorld
         return c != 0 ? c : a.Collider.Entry.Serial.CompareTo(b.Collider.Entry.Serial);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Accepts(Collider c, int mask, TriggerRule rule, Collider? exclude)
     {
         if (c.World is null || ReferenceEquals(c, exclude)) return false;
@@ -77,11 +84,13 @@ public sealed partial class PhysicsWorld
     private void SortAndDedupe()
     {
         hitScratch.Sort(HitOrder);
-        seenScratch.Clear();
+        var query = ++queryNumber;
         var write = 0;
         for (var i = 0; i < hitScratch.Count; i++)
         {
-            if (!seenScratch.Add(hitScratch[i].Collider)) continue;
+            var entry = hitScratch[i].Collider.Entry;
+            if (entry.FoundAt == query) continue;
+            entry.FoundAt = query;
             hitScratch[write++] = hitScratch[i];
         }
         hitScratch.RemoveRange(write, hitScratch.Count - write);
@@ -350,10 +359,13 @@ public sealed partial class PhysicsWorld
 
     // ---- Overlaps ----
 
-    private void CollectOverlaps<T>(in T shape, Vector3 centre, Quaternion orientation, Vector3 halfBox, int mask, TriggerRule rule) where T : ISupportMappable
+    // The loops over every candidate of an overlap are compiled fully from the first call: the quick first tier runs
+    // them several times slower through a scene's first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CollectOverlaps<T>(in T shape, Vector3 centre, Quaternion orientation, Vector3 halfBox, int mask, TriggerRule rule)
+        where T : ISupportMappable, IOverlapShortcut
     {
         overlapScratch.Clear();
-        seenScratch.Clear();
         SyncTransforms();
         var box = new JBoundingBox((centre - halfBox).J(), (centre + halfBox).J());
         candidates.Clear();
@@ -361,16 +373,44 @@ public sealed partial class PhysicsWorld
         Solver.DynamicTree.Query(ref sink, box);
         var ori = orientation.J();
         var pos = centre.J();
+        var query = ++queryNumber;
         foreach (var proxy in candidates)
         {
-            if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, null) || seenScratch.Contains(c)) continue;
-            var target = (RigidBodyShape)proxy;
-            var rb = target.RigidBody!;
-            if (!NarrowPhase.Overlap(shape, target, ori, rb.Orientation, pos, rb.Position)) continue;
-            seenScratch.Add(c);
+            if (!TryGetOwner(proxy, out var c) || c.Entry.FoundAt == query || !Accepts(c, mask, rule, null)) continue;
+            if (!Overlaps(shape, (RigidBodyShape)proxy, ori, pos)) continue;
+            c.Entry.FoundAt = query;
             overlapScratch.Add(c);
         }
-        overlapScratch.Sort(RegistrationOrder);
+        InRegistrationOrder(query);
+    }
+
+    /// <summary>
+    /// Puts the query's finds in registration order: by picking them out of the registry, which keeps that order, when
+    /// they are a good share of it, else by sorting their serials as plain keys rather than calling back per comparison.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void InRegistrationOrder(long query)
+    {
+        var found = overlapScratch.Count;
+        if (found < 2) return;
+        var registered = registry.Colliders;
+        if (found * ShareForPicking >= registered.Count)
+        {
+            overlapScratch.Clear();
+            foreach (var c in registered)
+                if (c.Entry.FoundAt == query) overlapScratch.Add(c);
+            return;
+        }
+        overlapSerials.Clear();
+        foreach (var c in overlapScratch) overlapSerials.Add(c.Entry.Serial);
+        CollectionsMarshal.AsSpan(overlapSerials).Sort(CollectionsMarshal.AsSpan(overlapScratch));
+    }
+
+    private static bool Overlaps<T>(in T shape, RigidBodyShape target, in JQuaternion ori, in JVector pos) where T : ISupportMappable, IOverlapShortcut
+    {
+        if (shape.TryDecide(pos, target, out var overlaps)) return overlaps;
+        var rb = target.RigidBody!;
+        return NarrowPhase.Overlap(shape, target, ori, rb.Orientation, pos, rb.Position);
     }
 
     private int CopyOverlaps(Span<Collider> buffer)

@@ -24,7 +24,6 @@ public sealed partial class PhysicsWorld
     private readonly List<ShapePart> partScratch = [];
     private readonly HashSet<string> warned = [];
     private long syncedWrites = -1;
-    private long seenDestructions = -1;
     private bool dirty = true;
     private bool stepping;
     private Vector3 gravity = new(0f, -9.81f, 0f);
@@ -104,10 +103,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Destroyed colliders, bodies and wheels leave the world at the next sync instead of at teardown.</summary>
     private void ForgetDestroyed()
     {
-        // Only a component marked destroyed since the last look can be one of them.
-        if (runtime.Destructions == seenDestructions) return;
-        seenDestructions = runtime.Destructions;
-        registry.ForgetDestroyed();
+        if (!registry.ForgetDestroyed(runtime.Destructions)) return;
         for (var i = wheels.Count - 1; i >= 0; i--)
             if (!wheels[i].IsAlive) wheels.RemoveAt(i);
     }

@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld2D
 
     private void Sync()
     {
-        registry.ForgetDestroyed();
+        registry.ForgetDestroyed(runtime.Destructions);
         // A collider (or an ancestor) moved under another parent may now belong to another body.
         if (runtime.ParentChanges != seenParentChanges)
         {

@@ -31,7 +31,13 @@ public class TraversalYardShotsTests : IDisposable
     [DisplayFact]
     public void The_hero_under_the_lakes_water_is_drawn() => Shoot(YardPose.Move.UnderWater);
 
-    private void Shoot(YardPose.Move move)
+    [DisplayFact]
+    public void The_rope_aimed_at_the_thin_post_shows_its_reticle() => Shoot(YardPose.Move.RopeAim, frames: 300);
+
+    [DisplayFact]
+    public void The_hero_halfway_along_the_ropes_pull_is_drawn() => Shoot(YardPose.Move.RopePull, frames: 600);
+
+    private void Shoot(YardPose.Move move, int frames = 120)
     {
         var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
         var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, $"yard-{move}.png");
@@ -46,7 +52,7 @@ public class TraversalYardShotsTests : IDisposable
             host.Runtime.Scenes.MarkPersistent(pose);
             poser = pose.Add<YardPose>();
             poser.move = move;
-            result = host.Run(maxFrames: 120, screenshotPath: shot);
+            result = host.Run(maxFrames: frames, screenshotPath: shot);
         }
         Assert.True(result.ScreenshotSaved);
         Assert.True(poser.InMove);

@@ -75,4 +75,20 @@ public sealed class MeshColliderTests : PhysicsFixture
         Assert.True(World.CastSegment(new Vector3(0f, 0f, 20f), Vector3.Zero, out var back));
         Assert.Equal("far wall", back.Object.Name);
     }
+
+    [Fact]
+    public void A_cast_meeting_several_triangles_of_one_mesh_reports_it_once_nearest_first()
+    {
+        // A flat square of two triangles under a box standing on its diagonal: a sphere coming down meets both
+        // triangles at once, then the box.
+        Runtime.CreateObject("floor").Add<MeshCollider>().SetMesh(
+            [new(-2f, 0f, -2f), new(2f, 0f, -2f), new(2f, 0f, 2f), new(-2f, 0f, 2f)],
+            [0, 2, 1, 0, 3, 2]);
+        Box("crate", new Vector3(0f, -1f, 0f), Vector3.One);
+        Steps(1);
+
+        var hits = World.CastSphereAll(new Vector3(0f, 5f, 0f), 0.3f, Vectors.Down, 20f);
+        Assert.Equal(["floor", "crate"], hits.Select(h => h.Object.Name));
+        Assert.Equal(4.7f, hits[0].Distance, 2);
+    }
 }

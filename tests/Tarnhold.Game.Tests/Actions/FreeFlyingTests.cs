@@ -2,25 +2,31 @@ using System.Numerics;
 
 namespace Tarnhold.Game.Tests.Actions;
 
-public class FreeFlyingTests : TraversalFixture
+public partial class FreeFlyingTests : TraversalFixture
 {
     private readonly List<string> events = [];
 
-    private (kvThirdPersonController Cc, kvThirdPersonInput Input, kvFreeFlyingBasic Flight) Flyer(float feet = 0.02f, Action<SceneObject>? extras = null)
+    private (kvThirdPersonController Cc, kvThirdPersonInput Input, kvFreeFlyingBasic Flight) Flyer(float feet = 0.02f, Action<SceneObject>? extras = null) =>
+        Flyer<kvThirdPersonInput, kvFreeFlyingBasic>(feet, extras);
+
+    /// <summary>A flying hero of the given input and flight kinds, with its flight's events recorded.</summary>
+    private (kvThirdPersonController Cc, TInput Input, TFlight Flight) Flyer<TInput, TFlight>(float feet = 0.02f, Action<SceneObject>? extras = null)
+        where TInput : kvThirdPersonInput, new()
+        where TFlight : kvFreeFlying, new()
     {
         Floor();
         var camera = Runtime.CreateObject("Main camera");
         camera.Transform.Position = new Vector3(0, 2, -4);
         camera.Add<Camera>().IsMain = true;
-        var (cc, input) = Hero(new Vector3(0, feet, 0), All(o =>
+        var (cc, input) = Hero<TInput, (kvThirdPersonController, TInput)>(new Vector3(0, feet, 0), (o, i) => (o.Get<kvThirdPersonController>()!, i), All(o =>
         {
-            var flight = o.Add<kvFreeFlyingBasic>();
+            var flight = o.Add<TFlight>();
             flight.flyingSubInput = new TpInputBinding("");
             flight.enterFlyingInput = flight.exitFlyingInput = new TpInputBinding("F");
             flight.immediateSprintInput = new TpInputBinding("V");
         }, With<TpRagdoll>(), extras ?? (_ => { })));
         Frames(3);
-        var f = (kvFreeFlyingBasic)cc.daskFreeFlying!;
+        var f = (TFlight)cc.daskFreeFlying!;
         f.OnStartActionOnGround.AddHandler(() => events.Add("ground"));
         f.OnStartActionOnAir.AddHandler(() => events.Add("air"));
         f.OnFinishAction += () => events.Add("finish");

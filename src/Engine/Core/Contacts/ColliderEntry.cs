@@ -18,6 +18,9 @@ internal sealed class ColliderEntry<TWorld, TBody, TSolverBody> where TWorld : c
     /// <summary>The round of noted parts the collider was last noted in.</summary>
     public long NotedAt;
 
+    /// <summary>The world's query that last reported the collider, so one query reports it once however many shapes it has.</summary>
+    public long FoundAt;
+
     /// <summary>The body carrying the collider, or null when it has a solver body of its own.</summary>
     public TBody? Host;
 

@@ -16,6 +16,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     private long nextSerial;
     private long nextBodySerial;
+    private long forgottenAt = -1;
     private long structurePass;
     // Transforms below which a part joined or a body joined or left since the last rebuild of the structure.
     private readonly List<Transform> changedRoots = [];
@@ -140,14 +141,19 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     /// <summary>
     /// Destroyed parts leave the world at the next sync instead of at teardown, so from then on nothing pairs with
-    /// them, is pushed by them or finds them (contact dispatch itself drops their pairs at once).
+    /// them, is pushed by them or finds them (contact dispatch itself drops their pairs at once). Syncs come before
+    /// every query, so the parts are looked over only when the runtime's count of destroyed components has moved on;
+    /// false when it has not.
     /// </summary>
-    public void ForgetDestroyed()
+    public bool ForgetDestroyed(long destructions)
     {
+        if (destructions == forgottenAt) return false;
+        forgottenAt = destructions;
         for (var i = Colliders.Count - 1; i >= 0; i--)
             if (!Colliders[i].IsAlive) Remove(Colliders[i]);
         for (var i = Bodies.Count - 1; i >= 0; i--)
             if (!Bodies[i].IsAlive) Remove(Bodies[i]);
+        return true;
     }
 
     // ---- Structure: which collider belongs to which body ----

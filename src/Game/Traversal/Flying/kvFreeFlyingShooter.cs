@@ -26,9 +26,10 @@ public class kvFreeFlyingShooter : kvFreeFlyingMelee
         base.UpdateCameraState();
     }
 
-    public override bool HasWeapon() =>
-        shooterManager is not null && (shooterManager.RightWeapon is { IsActiveAndEnabled: true } || shooterManager.LeftWeapon is { IsActiveAndEnabled: true })
-        || base.HasWeapon();
+    public override bool HasWeapon() => IsOut(shooterManager?.RightWeapon) || IsOut(shooterManager?.LeftWeapon) || base.HasWeapon();
+
+    /// <summary>A gun is out while its object is shown in the scene, whether or not its own component runs.</summary>
+    private static bool IsOut(TpShooterWeapon? gun) => gun is { IsAlive: true } && gun.Object.IsActiveInHierarchy;
 
     public override void EnterActionState(bool fromGround)
     {

@@ -91,8 +91,10 @@ public class kvWindForce : Component
         foreach (var target in forceTargetList)
         {
             if (!target.IsAlive) continue;
-            var away = (target.Position - origin).ProjectOnPlane(Vectors.Up).NormalizedOrZero();
-            target.WindStorm(origin, away, force);
+            // The point is worked out once: it gives the way out and is where the push lands.
+            var point = target.Position;
+            var away = (point - origin).ProjectOnPlane(Vectors.Up).NormalizedOrZero();
+            target.PushAt(point, away, force);
         }
     }
 

@@ -26,7 +26,10 @@ public class kvWindForceTarget : Component
     };
 
     /// <summary>Pushes the body along the direction, at the point it is pushed at, so a centre-of-mass push adds no spin.</summary>
-    public void WindStorm(Vector3 origin, Vector3 direction, float power)
+    public void WindStorm(Vector3 origin, Vector3 direction, float power) => PushAt(Position, direction, power);
+
+    /// <summary>The push of <see cref="WindStorm"/> at a point the caller has already taken from <see cref="Position"/>.</summary>
+    internal void PushAt(Vector3 point, Vector3 direction, float power)
     {
         if (targetBody is null || !targetBody.IsAlive)
         {
@@ -34,6 +37,6 @@ public class kvWindForceTarget : Component
             warnedNoBody = true;
             return;
         }
-        targetBody.AddForceAt(direction * power, Position, ForceMode.Force);
+        targetBody.AddForceAt(direction * power, point, ForceMode.Force);
     }
 }
