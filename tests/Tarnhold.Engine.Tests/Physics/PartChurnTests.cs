@@ -12,7 +12,7 @@ public sealed class PartChurnTests : PhysicsFixture
 
     private static string Names(IEnumerable<Collider> found) => string.Join(",", found.Select(c => c.Object.Name));
 
-    private string FoundNear(float x) => Names(World.FindInSphere(new Vector3(x, 0, 0), 0.1f));
+    private string FoundNear(Vector3 p) => Names(World.FindInSphere(p, 0.1f));
 
     private string FoundAll() => Names(World.FindInBox(new Vector3(20, 0, 0), new Vector3(50, 5, 5), Quaternion.Identity));
 
@@ -37,7 +37,7 @@ public sealed class PartChurnTests : PhysicsFixture
         // Switched on again, B counts as joining anew; A is found where it was moved.
         Assert.Equal("A,D,B", FoundAll());
         Assert.Equal(3, World.ColliderCount);
-        Assert.Equal("A", FoundNear(30));
+        Assert.Equal("A", FoundNear(new Vector3(30, 0, 0)));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class PartChurnTests : PhysicsFixture
         second.Velocity = new Vector3(0, 0, 10);
         first.Velocity = new Vector3(0, 0, -10);
         Steps(10);
-        Assert.Equal("Part", FoundNearPoint(new Vector3(10, 3, second.Transform.Position.Z)));
+        Assert.Equal("Part", FoundNear(new Vector3(10, 3, second.Transform.Position.Z)));
     }
 
     [Fact]
@@ -143,8 +143,6 @@ public sealed class PartChurnTests : PhysicsFixture
         a.Enabled = false;
         Assert.False(World.IsPairIgnored(a, b));
     }
-
-    private string FoundNearPoint(Vector3 p) => Names(World.FindInSphere(p, 0.1f));
 
     /// <summary>Crates resting on the ground, side by side.</summary>
     private List<BoxCollider> CratesOnGround(int count)

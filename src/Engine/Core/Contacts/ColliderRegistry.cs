@@ -34,7 +34,10 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     public readonly PairTable<TCollider, TPair> Pairs = new();
 
-    /// <summary>Set when a part joins or leaves, or its world asks: the next sync works out again which body carries each collider.</summary>
+    /// <summary>
+    /// Set when a part joins or leaves, or its world asks: the next sync works out again which body carries each collider
+    /// that may have another one now.
+    /// </summary>
     public bool StructureDirty;
 
     protected TWorld World => world;
