@@ -21,11 +21,8 @@ public sealed class Transform : Component
     /// <summary>Per physics world, how many of its parts sit on this transform or below it.</summary>
     internal WatchCounts Watched;
 
-    /// <summary>Per physics world, as bits: this transform is already in its list of written transforms.</summary>
-    internal int NotedIn;
-
-    /// <summary>Per physics world, as bits: this transform is already in its list of transforms moved to another parent.</summary>
-    internal int MovedIn;
+    /// <summary>Per physics world, as bits: the lists of written and of re-parented transforms this one is already in.</summary>
+    internal int ListedIn;
 
     private void Touch()
     {
