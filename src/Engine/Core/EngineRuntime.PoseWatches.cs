@@ -20,4 +20,11 @@ public sealed partial class EngineRuntime
         foreach (var w in poseWatches)
             if (t.Watched[w.Slot] > 0) w.Note(t);
     }
+
+    /// <summary>A transform with physics parts on it or below it is moving to another parent: each world with some there lists it.</summary>
+    internal void NoteWatchedMove(Transform t)
+    {
+        foreach (var w in poseWatches)
+            if (t.Watched[w.Slot] > 0) w.NoteMoved(t);
+    }
 }

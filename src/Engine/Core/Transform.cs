@@ -21,8 +21,8 @@ public sealed class Transform : Component
     /// <summary>Per physics world, how many of its parts sit on this transform or below it.</summary>
     internal WatchCounts Watched;
 
-    /// <summary>Per physics world, as bits: this transform is already in its list of written transforms.</summary>
-    internal int NotedIn;
+    /// <summary>Per physics world, as bits: the lists of written and of re-parented transforms this one is already in.</summary>
+    internal int ListedIn;
 
     private void Touch()
     {
@@ -44,6 +44,7 @@ public sealed class Transform : Component
     private void MoveWatched(Transform? from, Transform? to)
     {
         if (!IsWatched()) return;
+        OwnerOrNull?.Runtime.NoteWatchedMove(this);
         for (var s = 0; s < WatchCounts.Slots; s++)
         {
             var n = Watched[s];

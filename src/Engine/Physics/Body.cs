@@ -163,7 +163,7 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     private void ShapesChanged()
     {
         Entry.ShapesDirty = true;
-        World?.MarkDirty();
+        World?.MarkDirty(this);
     }
 
     internal Vector3 EffectiveCenterOfMass => centerOfMassOverride ?? AutoCenterOfMass;

@@ -106,7 +106,7 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
     protected void ShapeChanged()
     {
         Entry.ShapeVersion++;
-        World?.MarkDirty();
+        World?.MarkDirty(this);
     }
 
     /// <summary>Adds the solver shapes of this collider for the given lossy scale; convexOnly asks for a dynamic-body form.</summary>

@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private const int SweepFloor = 1024;
 
     private readonly HashSet<long> ignoredPairs = [];
+    // Each collider's partners in ignored pairs, so one leaving forgets its own pairs without a look at everyone's.
+    private readonly Dictionary<Collider, List<Collider>> ignoredWith = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(ulong Low, ulong High), ShapePair> shapePairs = [];
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
@@ -58,11 +60,32 @@ public sealed partial class PhysicsWorld
         if (ignore)
         {
             if (!a.IsRegistered || !b.IsRegistered) return;
-            ignoredPairs.Add(key);
+            if (ignoredPairs.Add(key))
+            {
+                PartnersOf(a).Add(b);
+                PartnersOf(b).Add(a);
+            }
             if (registry.Pairs.TryGet(a, b, out var pair)) registry.Pairs.Drop(pair);
         }
-        else ignoredPairs.Remove(key);
+        else if (ignoredPairs.Remove(key))
+        {
+            Unpartner(a, b);
+            Unpartner(b, a);
+        }
         FilterChanged();
+    }
+
+    private List<Collider> PartnersOf(Collider c)
+    {
+        if (!ignoredWith.TryGetValue(c, out var partners)) ignoredWith.Add(c, partners = []);
+        return partners;
+    }
+
+    private void Unpartner(Collider c, Collider other)
+    {
+        if (!ignoredWith.TryGetValue(c, out var partners)) return;
+        partners.Remove(other);
+        if (partners.Count == 0) ignoredWith.Remove(c);
     }
 
     public bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
@@ -70,8 +93,12 @@ public sealed partial class PhysicsWorld
     private void ClearIgnoresOf(Collider c)
     {
         if (ignoredPairs.Count == 0) return;
-        var id = (long)c.InstanceId;
-        ignoredPairs.RemoveWhere(k => (k >> 32) == id || (k & 0xFFFFFFFFL) == id);
+        if (ignoredWith.Remove(c, out var partners))
+            foreach (var other in partners)
+            {
+                ignoredPairs.Remove(PairKey(c, other));
+                Unpartner(other, c);
+            }
         FilterChanged();
     }
 
@@ -241,11 +268,7 @@ public sealed partial class PhysicsWorld
     private void WakeTouching(Collider c)
     {
         c.Entry.Host?.WakeUp();
-        foreach (var p in registry.Pairs.InOrder)
-        {
-            if (ReferenceEquals(p.A, c)) p.B.Entry.Host?.WakeUp();
-            else if (ReferenceEquals(p.B, c)) p.A.Entry.Host?.WakeUp();
-        }
+        foreach (var p in registry.Pairs.PairsOf(c)) (ReferenceEquals(p.A, c) ? p.B : p.A).Entry.Host?.WakeUp();
     }
 
     // ---- After the step ----

@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
     {
         protected override bool IsTrigger(Collider c) => c.IsTrigger;
 
+        // Every setting this world brings into its solver notes the part it belongs to (see MarkDirty).
+        protected override bool NotesFlags => true;
+
         // A character controller moves itself: it never becomes part of a body.
         protected override bool MayJoinBody(Collider c) => c is not CharacterController;
 

@@ -56,8 +56,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders currently in the world, in registration order.</summary>
     public int ColliderCount => registry.Colliders.Count;
 
-    /// <summary>A setting changed that the next sync must bring into the solver (a shape, a mass, a motion type).</summary>
-    internal void MarkDirty() => dirty = true;
+    /// <summary>A setting of the collider changed that the next sync must bring into the solver (a shape, a material).</summary>
+    internal void MarkDirty(Collider c)
+    {
+        registry.Noted(c);
+        dirty = true;
+    }
+
+    /// <summary>A setting of the body changed that the next sync must bring into the solver (a mass, a centre of mass).</summary>
+    internal void MarkDirty(Body b)
+    {
+        registry.Noted(b);
+        dirty = true;
+    }
 
     internal void WarnOnce(string key, string message)
     {
@@ -105,7 +116,7 @@ public sealed partial class PhysicsWorld
         b.Rigid.DeactivationTime = b.IsKinematic ? TimeSpan.FromDays(3650) : TimeSpan.FromSeconds(SleepSeconds);
         b.Rigid.SetActivationState(true);
         b.Entry.PoseSignature = long.MinValue;
-        dirty = true;
+        MarkDirty(b);
     }
 
     internal void ApplyFreeze(Body b)

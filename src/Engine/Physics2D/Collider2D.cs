@@ -14,6 +14,7 @@ public abstract class Collider2D : Component, IRegistered<ColliderEntry<PhysicsW
     internal readonly ColliderEntry<PhysicsWorld2D, Body2D, Body> Entry = new();
     internal readonly List<Fixture> Fixtures = [];
     internal Vector2 BuiltScale;
+    internal readonly OverlapProbe2D Probe = new();
 
     /// <summary>Triggers report overlaps and push nothing.</summary>
     public bool IsTrigger

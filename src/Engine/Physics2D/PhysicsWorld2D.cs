@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld2D
     {
         foreach (var f in c.Fixtures) f.Body?.Remove(f);
         c.Fixtures.Clear();
+        c.Probe.Builds++;
         c.Entry.BuiltVersion = -1;
     }
 
@@ -238,6 +239,7 @@ public sealed partial class PhysicsWorld2D
             fixture.Tag = c;
             c.Fixtures.Add(fixture);
         }
+        c.Probe.Builds++;
         c.Entry.BuiltVersion = c.Entry.ShapeVersion;
         c.BuiltScale = scale;
     }

@@ -5,7 +5,7 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Tarnhold.Engine.Physics2D;
 
-/// <summary>A 2D polygon, convex or concave, in the object's local space; concave or many-sided outlines are split into convex pieces.</summary>
+/// <summary>A 2D polygon, convex or concave, in the object's local space; concave or many-sided outlines are split into convex pieces, and an outline whose edges cross touches nothing.</summary>
 public sealed class PolygonCollider2D : Collider2D
 {
     private const int MaxConvexVertices = 8;
@@ -30,6 +30,12 @@ public sealed class PolygonCollider2D : Collider2D
         if (outline.Count < 3 || MathF.Abs(outline.GetSignedArea()) < 1e-6f)
         {
             Log.Warning($"2D polygon collider on '{Name}' needs at least three points enclosing an area; it touches nothing.");
+            return;
+        }
+        // Splitting an outline whose edges cross can recurse without end and take the process down.
+        if (!outline.IsSimple())
+        {
+            Log.Warning($"2D polygon collider on '{Name}' has an outline whose edges cross; it touches nothing.");
             return;
         }
         outline.ForceCounterClockWise();

@@ -21,24 +21,27 @@ public sealed class UiGroup : Component
     {
         var a = 1f;
         for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.Object.GetAll<UiGroup>())
-                if (g.Enabled) a *= g.alpha;
+        {
+            var components = t.Object.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UiGroup { State: LifeState.Alive, Enabled: true } g) a *= g.alpha;
+        }
         return a;
     }
 
-    public static bool InteractableOf(SceneObject obj)
-    {
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.Object.GetAll<UiGroup>())
-                if (g.Enabled && !g.Interactable) return false;
-        return true;
-    }
+    public static bool InteractableOf(SceneObject obj) => !AnyFrom(obj, static g => !g.Interactable);
 
-    public static bool BlocksPointerOf(SceneObject obj)
+    public static bool BlocksPointerOf(SceneObject obj) => !AnyFrom(obj, static g => !g.BlocksPointer);
+
+    // Asked for every graphic drawn or hit-tested each frame: the component lists are read in place, not copied.
+    private static bool AnyFrom(SceneObject obj, Func<UiGroup, bool> match)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.Object.GetAll<UiGroup>())
-                if (g.Enabled && !g.BlocksPointer) return false;
-        return true;
+        {
+            var components = t.Object.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UiGroup { State: LifeState.Alive, Enabled: true } g && match(g)) return true;
+        }
+        return false;
     }
 }

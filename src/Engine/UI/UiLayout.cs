@@ -73,14 +73,14 @@ internal static class UiLayout
     public static Frame ChildFrame(Transform t, in Frame parentFrame)
     {
         if (t.Object.Get<Canvas>() is { } canvas) return CanvasFrame(canvas);
-        var placement = LocalPlacement(t);
         if (t.Object.Get<UiRect>() is not { } r)
         {
             // An object without a rectangle spans its parent's, wherever its own transform puts its origin.
             var p = parentFrame.Local;
             var at = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
-            return new Frame(new RectF(p.X - at.X, p.Y - at.Y, p.Width, p.Height), placement * parentFrame.ToPixels);
+            return new Frame(new RectF(p.X - at.X, p.Y - at.Y, p.Width, p.Height), LocalPlacement(t) * parentFrame.ToPixels);
         }
+        // Following the anchors may move the transform, so its placement is read after.
         r.Follow(parentFrame.Local);
         var size = r.SizeIn(parentFrame.Local);
         var local = new RectF(-size.X * r.Pivot.X, -size.Y * r.Pivot.Y, size.X, size.Y);

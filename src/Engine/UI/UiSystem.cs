@@ -254,13 +254,15 @@ public sealed class UiSystem : ICanvasParticleSpace
     {
         var obj = t.Object;
         if (!obj.IsActiveInHierarchy) return;
-        foreach (var layout in obj.GetAll<LayoutGroup>())
-            if (layout.Enabled) layout.Arrange();
+        // Every frame walks every interface piece, more than once: the component list is read in place, not copied.
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { State: LifeState.Alive, Enabled: true } layout) layout.Arrange();
         if (obj.Get<Canvas>() is { } nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
-        foreach (var graphic in obj.GetAll<Graphic>())
-            if (graphic.Enabled) hitOrder.Add((graphic, frame, canvas));
-        foreach (var particles in obj.GetAll<Particles>())
-            if (particles.Enabled && particles.OnCanvas) canvasParticles.Add((hitOrder.Count, particles, canvas));
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { State: LifeState.Alive, Enabled: true } graphic) hitOrder.Add((graphic, frame, canvas));
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Particles { State: LifeState.Alive, Enabled: true, OnCanvas: true } particles) canvasParticles.Add((hitOrder.Count, particles, canvas));
         for (var i = 0; i < t.ChildCount; i++)
         {
             // A child destroyed after this frame's destruction stage stays linked until the next one; it is gone already.
@@ -360,6 +362,8 @@ public sealed class UiSystem : ICanvasParticleSpace
     /// </summary>
     private void GatherWorld(Camera camera, CameraView view, Frustum frustum, SceneDrawList draws)
     {
+        // Overlay canvases are drawn over the screen after the cameras, which walk the interface again then.
+        if (!AnyDrawnInWorld()) return;
         Collect();
         var measure = runtime.Renderer is { } renderer ? renderer.Backend.MeasureText : (Func<string, float, float>)((text, size) => text.Length * size * 0.5f);
         var list = new UiDrawList(measure);
@@ -404,6 +408,13 @@ public sealed class UiSystem : ICanvasParticleSpace
                 foreach (var text in list.Texts) draws.WorldUi.Add(new WorldUiDraw(placement, null, text));
             }
         }
+    }
+
+    private bool AnyDrawnInWorld()
+    {
+        foreach (var canvas in runtime.EnabledOf<Canvas>().Items)
+            if (canvas.RenderMode != CanvasRenderMode.Overlay) return true;
+        return false;
     }
 
     private static Bounds WorldBoundsOf(Canvas canvas, Matrix4x4 placement)

@@ -198,6 +198,7 @@ public sealed class Physics2DTests : EngineFixture
         { "radius", o => o.Add<CircleCollider2D>().Radius = -5 },
         { "size", o => o.Add<BoxCollider2D>().Size = new Vector2(float.NaN, 10) },
         { "points", o => o.Add<PolygonCollider2D>().Points = [new(0, 0), new(10, 10), new(20, 20)] },
+        { "crossed outline", o => o.Add<PolygonCollider2D>().Points = [new(0, 0), new(40, 0), new(10, 30), new(30, 30), new(5, -10), new(20, 40), new(35, -10)] },
         { "impulse", o => { o.Add<CircleCollider2D>(); o.Add<Body2D>().AddImpulse(new Vector2(float.NaN, 0)); } },
         { "no collider", o => o.Add<Body2D>() },
     };

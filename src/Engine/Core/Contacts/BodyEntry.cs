@@ -12,6 +12,9 @@ internal sealed class BodyEntry<TWorld, TCollider> where TWorld : class where TC
     /// <summary>The sync that last picked the body to visit.</summary>
     public long PickedAt;
 
+    /// <summary>The round of noted parts the body was last noted in.</summary>
+    public long NotedAt;
+
     /// <summary>The colliders the body carries, in registration order.</summary>
     public readonly List<TCollider> Colliders = [];
 

@@ -12,6 +12,12 @@ internal sealed class ColliderEntry<TWorld, TBody, TSolverBody> where TWorld : c
     /// <summary>The sync that last picked the collider to visit.</summary>
     public long PickedAt;
 
+    /// <summary>The structure rebuild that last listed the collider to work out its body again.</summary>
+    public long StructurePass;
+
+    /// <summary>The round of noted parts the collider was last noted in.</summary>
+    public long NotedAt;
+
     /// <summary>The world's query that last reported the collider, so one query reports it once however many shapes it has.</summary>
     public long FoundAt;
 

@@ -22,6 +22,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         var at = Triggers.BinarySearch(c, BySerial);
         if (!IsTrigger(c) && at >= 0) Triggers.RemoveAt(at);
         else if (IsTrigger(c) && at < 0) Triggers.Insert(~at, c);
+        Noted(c);
         TriggerSwitching(c);
         // The pair of the old kind ends silently; one of the new kind is found at the next step.
         Pairs.DropPairsOf(c);

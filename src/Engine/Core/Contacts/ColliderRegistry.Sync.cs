@@ -7,6 +7,9 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     private static readonly Comparison<TCollider> ColliderOrder = static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial);
 
     private long pickNumber;
+    private long noteRound = 1;
+    private readonly List<TBody> notedBodies = [];
+    private readonly List<TCollider> notedColliders = [];
 
     /// <summary>The bodies the world's sync visits, oldest first, as the last <see cref="ChooseToSync"/> found them.</summary>
     public readonly List<TBody> BodiesToSync = [];
@@ -26,12 +29,52 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         BodiesToSync.Clear();
         StandaloneToSync.Clear();
         if (written) PickWritten();
-        if (flagged) ListInOrder();
-        else
+        if (flagged && !NotesFlags)
         {
-            if (BodiesToSync.Count > 1) BodiesToSync.Sort(BodyOrder);
-            if (StandaloneToSync.Count > 1) StandaloneToSync.Sort(ColliderOrder);
+            ListInOrder();
+            return;
         }
+        if (flagged) PickNoted();
+        if (BodiesToSync.Count > 1) BodiesToSync.Sort(BodyOrder);
+        if (StandaloneToSync.Count > 1) StandaloneToSync.Sort(ColliderOrder);
+    }
+
+    /// <summary>
+    /// Whether the world notes every part whose settings it changes (<see cref="Noted(TCollider)"/>), so a sync looks
+    /// for flagged parts among those noted rather than over every part.
+    /// </summary>
+    protected virtual bool NotesFlags => false;
+
+    /// <summary>The collider may have a setting, a shape or a solver body to bring in at the next sync.</summary>
+    public void Noted(TCollider c)
+    {
+        if (!NotesFlags || c.Entry.NotedAt == noteRound) return;
+        c.Entry.NotedAt = noteRound;
+        notedColliders.Add(c);
+    }
+
+    /// <summary>The body may have a setting, a shape or a solver body to bring in at the next sync.</summary>
+    public void Noted(TBody b)
+    {
+        if (!NotesFlags || b.Entry.NotedAt == noteRound) return;
+        b.Entry.NotedAt = noteRound;
+        notedBodies.Add(b);
+    }
+
+    /// <summary>Picks the noted parts still in the world that are flagged; a noted collider on a body stands for the body.</summary>
+    private void PickNoted()
+    {
+        foreach (var b in notedBodies)
+            if (ReferenceEquals(b.Entry.World, World) && Flagged(b)) Pick(b);
+        foreach (var c in notedColliders)
+        {
+            if (!ReferenceEquals(c.Entry.World, World)) continue;
+            if (c.Entry.Host is { } host) { if (Flagged(host)) Pick(host); }
+            else if (Flagged(c)) Pick(c);
+        }
+        notedBodies.Clear();
+        notedColliders.Clear();
+        noteRound++;
     }
 
     /// <summary>Lists the picked parts and the flagged ones by going over the registry, which keeps its order.</summary>

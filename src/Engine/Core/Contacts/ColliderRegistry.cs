@@ -12,10 +12,16 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     where TPair : ColliderPair<TCollider>
 {
     private static readonly Comparer<TCollider> BySerial = Comparer<TCollider>.Create(static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial));
+    private static readonly Comparer<TBody> ByBodySerial = Comparer<TBody>.Create(static (x, y) => x.Entry.Serial.CompareTo(y.Entry.Serial));
 
     private long nextSerial;
     private long nextBodySerial;
     private long forgottenAt = -1;
+    private long structurePass;
+    // Transforms below which a part joined or a body joined or left since the last rebuild of the structure.
+    private readonly List<Transform> changedRoots = [];
+    private readonly List<TCollider> rehosted = [];
+    private readonly List<TCollider> leaving = [];
 
     /// <summary>The world's colliders, in registration order.</summary>
     public readonly List<TCollider> Colliders = [];
@@ -28,7 +34,10 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     public readonly PairTable<TCollider, TPair> Pairs = new();
 
-    /// <summary>Set when a part joins or leaves, or its world asks: the next sync works out again which body carries each collider.</summary>
+    /// <summary>
+    /// Set when a part joins or leaves, or its world asks: the next sync works out again which body carries each collider
+    /// that may have another one now.
+    /// </summary>
     public bool StructureDirty;
 
     protected TWorld World => world;
@@ -70,6 +79,8 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         watch.Count(c.OwnerOrNull!.TransformUnchecked, 1);
         Colliders.Add(c);
         if (IsTrigger(c)) Triggers.Add(c);
+        changedRoots.Add(c.OwnerOrNull!.TransformUnchecked);
+        Noted(c);
         StructureDirty = true;
     }
 
@@ -81,8 +92,8 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         Leaving(c);
         Detach(c);
         RemoveOwnBody(c);
-        Colliders.Remove(c);
-        Triggers.Remove(c);
+        RemoveInOrder(Colliders, c, BySerial);
+        RemoveInOrder(Triggers, c, BySerial);
         watch.Count(c.OwnerOrNull!.TransformUnchecked, -1);
         e.World = null;
         StructureDirty = true;
@@ -99,6 +110,8 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         watch.Count(b.OwnerOrNull!.TransformUnchecked, 1);
         Bodies.Add(b);
         AddSolverBody(b);
+        changedRoots.Add(b.OwnerOrNull!.TransformUnchecked);
+        Noted(b);
         StructureDirty = true;
     }
 
@@ -106,17 +119,27 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     {
         var e = b.Entry;
         if (e.World != world) return;
-        foreach (var c in e.Colliders.ToArray())
+        leaving.AddRange(e.Colliders);
+        foreach (var c in leaving)
         {
             Pairs.DropPairsOf(c);
             Detach(c);
         }
+        leaving.Clear();
         e.Colliders.Clear();
         RemoveSolverBody(b);
-        Bodies.Remove(b);
+        RemoveInOrder(Bodies, b, ByBodySerial);
         watch.Count(b.OwnerOrNull!.TransformUnchecked, -1);
+        changedRoots.Add(b.OwnerOrNull!.TransformUnchecked);
         e.World = null;
         StructureDirty = true;
+    }
+
+    // The lists keep registration order, which serials follow, so a part is found by halving rather than by a walk.
+    private static void RemoveInOrder<T>(List<T> list, T item, Comparer<T> order) where T : class
+    {
+        var at = list.BinarySearch(item, order);
+        if (at >= 0 && ReferenceEquals(list[at], item)) list.RemoveAt(at);
     }
 
     /// <summary>
@@ -138,11 +161,22 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
 
     // ---- Structure: which collider belongs to which body ----
 
-    /// <summary>Puts every collider on the nearest registered body at or above its object, or on a solver body of its own.</summary>
+    /// <summary>
+    /// Puts every collider on the nearest registered body at or above its object, or on a solver body of its own. Only
+    /// colliders below a transform where a part joined, a body left or a parent changed can have another answer than
+    /// last time; they are visited in registration order, as a walk over every collider would.
+    /// </summary>
     public void RebuildStructure()
     {
         StructureDirty = false;
-        foreach (var c in Colliders)
+        structurePass++;
+        foreach (var t in changedRoots) GatherUnder(t);
+        var moved = watch.Moved;
+        for (var i = 0; i < moved.Count; i++) GatherUnder(moved[i]);
+        changedRoots.Clear();
+        watch.ClearMoved();
+        if (rehosted.Count > 1) rehosted.Sort(ColliderOrder);
+        foreach (var c in rehosted)
         {
             var e = c.Entry;
             var host = MayJoinBody(c) ? FindHost(c) : null;
@@ -156,8 +190,22 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
                 e.OwnBody = CreateOwnBody(c);
                 e.BuiltVersion = -1;
                 e.PoseSignature = long.MinValue;
+                Noted(c);
             }
         }
+        rehosted.Clear();
+    }
+
+    private void GatherUnder(Transform t)
+    {
+        if (t.Watched[watch.Slot] == 0 || t.OwnerOrNull is not { } obj) return;
+        foreach (var comp in obj.ComponentList)
+        {
+            if (comp is not TCollider c || !ReferenceEquals(c.Entry.World, world) || c.Entry.StructurePass == structurePass) continue;
+            c.Entry.StructurePass = structurePass;
+            rehosted.Add(c);
+        }
+        foreach (var child in t.ChildList) GatherUnder(child);
     }
 
     private static TBody? FindHost(TCollider c)
@@ -176,6 +224,7 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         carried.Add(c);
         carried.Sort(BySerial);
         host.Entry.ShapesDirty = true;
+        Noted(host);
     }
 
     private void RemoveOwnBody(TCollider c)
@@ -189,10 +238,12 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     private void Detach(TCollider c)
     {
         RemoveShapes(c);
+        Noted(c);
         var e = c.Entry;
         if (e.Host is null) return;
         e.Host.Entry.Colliders.Remove(c);
         e.Host.Entry.ShapesDirty = true;
+        Noted(e.Host);
         e.Host = null;
     }
 }

@@ -1,15 +1,17 @@
+using System.Runtime.InteropServices;
+
 namespace Tarnhold.Engine;
 
 /// <summary>The live pairs of a physics world, found by their two colliders and kept in creation order for dispatch.</summary>
 internal sealed class PairTable<TCollider, TPair> where TCollider : Component where TPair : ColliderPair<TCollider>
 {
     private readonly Dictionary<long, TPair> byKey = [];
+    // Dropped pairs stay in the creation order until the next dispatch walks it, so a drop costs only its colliders' lists.
     private readonly List<TPair> order = [];
+    private readonly Dictionary<TCollider, List<TPair>> byCollider = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<TPair>> spareLists = [];
     private readonly List<TPair> ending = [];
     private readonly List<TPair> seen = [];
-
-    /// <summary>The pairs, oldest first. Dropping goes through this table, never through the list.</summary>
-    public IReadOnlyList<TPair> InOrder => order;
 
     /// <summary>One key for an unordered pair of engine objects.</summary>
     public static long KeyOf(EngineObject a, EngineObject b)
@@ -25,27 +27,57 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
     {
         byKey[KeyOf(pair.A, pair.B)] = pair;
         order.Add(pair);
+        ListOf(pair.A).Add(pair);
+        ListOf(pair.B).Add(pair);
     }
+
+    /// <summary>The live pairs the collider is part of, oldest first (empty when there are none).</summary>
+    public ReadOnlySpan<TPair> PairsOf(TCollider c) => byCollider.TryGetValue(c, out var list) ? CollectionsMarshal.AsSpan(list) : [];
 
     /// <summary>Forgets a pair without any end event; holders of it see it as dropped.</summary>
     public void Drop(TPair pair)
     {
         if (!byKey.Remove(KeyOf(pair.A, pair.B))) return;
         pair.Dropped = true;
-        order.Remove(pair);
+        Unlist(pair.A, pair);
+        Unlist(pair.B, pair);
     }
 
     /// <summary>Forgets every pair the collider is part of, without end events.</summary>
     public void DropPairsOf(TCollider c)
     {
-        for (var i = order.Count - 1; i >= 0; i--)
+        if (!byCollider.Remove(c, out var list)) return;
+        foreach (var p in list)
         {
-            var p = order[i];
-            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
             p.Dropped = true;
             byKey.Remove(KeyOf(p.A, p.B));
-            order.RemoveAt(i);
+            Unlist(ReferenceEquals(p.A, c) ? p.B : p.A, p);
         }
+        Recycle(list);
+    }
+
+    private List<TPair> ListOf(TCollider c)
+    {
+        if (byCollider.TryGetValue(c, out var list)) return list;
+        list = spareLists.Count > 0 ? spareLists.Pop() : [];
+        byCollider.Add(c, list);
+        return list;
+    }
+
+    // A collider has few pairs at once, so its list is searched rather than indexed.
+    private void Unlist(TCollider c, TPair pair)
+    {
+        if (!byCollider.TryGetValue(c, out var list)) return;
+        list.Remove(pair);
+        if (list.Count > 0) return;
+        byCollider.Remove(c);
+        Recycle(list);
+    }
+
+    private void Recycle(List<TPair> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     /// <summary>
@@ -58,12 +90,18 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
     {
         ending.Clear();
         seen.Clear();
-        // No handler can mark a pair seen, so one look at each pair splits them for all three rounds.
-        foreach (var p in order)
+        // No handler can mark a pair seen, so one look at each pair splits them for all three rounds; the same walk
+        // leaves the pairs dropped since the last dispatch behind.
+        var kept = 0;
+        for (var i = 0; i < order.Count; i++)
         {
+            var p = order[i];
+            if (p.Dropped) continue;
+            order[kept++] = p;
             if (p.StepSeen == step - 1 && stillTouching(p)) p.StepSeen = step;
             (p.StepSeen == step ? seen : ending).Add(p);
         }
+        order.RemoveRange(kept, order.Count - kept);
         foreach (var p in ending)
         {
             if (p.Dropped) continue;

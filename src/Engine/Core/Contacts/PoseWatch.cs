@@ -1,12 +1,14 @@
 namespace Tarnhold.Engine;
 
 /// <summary>
-/// One physics world's list of the transforms written since it last looked, kept only for transforms with some of
-/// that world's parts on them or below them, so writes elsewhere (bones, interface pieces) cost one check.
+/// One physics world's lists of the transforms written, and of those moved to another parent, since it last looked,
+/// kept only for transforms with some of that world's parts on them or below them, so writes elsewhere (bones,
+/// interface pieces) cost one check.
 /// </summary>
 internal sealed class PoseWatch(int slot)
 {
     private readonly List<Transform> written = [];
+    private readonly List<Transform> moved = [];
 
     /// <summary>This world's place in every transform's counts.</summary>
     public int Slot { get; } = slot;
@@ -17,7 +19,12 @@ internal sealed class PoseWatch(int slot)
     /// <summary>The transforms written since the list was last cleared, each once.</summary>
     public IReadOnlyList<Transform> Written => written;
 
-    private int Bit => 1 << Slot;
+    /// <summary>The transforms with parts of this world below them that moved to another parent since the list was last cleared, each once.</summary>
+    public IReadOnlyList<Transform> Moved => moved;
+
+    private int WrittenBit => 1 << Slot;
+
+    private int MovedBit => 1 << (WatchCounts.Slots + Slot);
 
     /// <summary>Counts one part of this world on t, in t and every ancestor (a negative delta takes it away).</summary>
     public void Count(Transform t, int delta)
@@ -32,17 +39,27 @@ internal sealed class PoseWatch(int slot)
     }
 
     /// <summary>Lists a transform whose parts below may have fallen behind, even while paused.</summary>
-    public void NoteAlways(Transform t)
-    {
-        if ((t.NotedIn & Bit) != 0) return;
-        t.NotedIn |= Bit;
-        written.Add(t);
-    }
+    public void NoteAlways(Transform t) => ListOnce(written, t, WrittenBit);
 
     /// <summary>Empties the list once the world has looked below every transform in it.</summary>
-    public void Clear()
+    public void Clear() => Empty(written, WrittenBit);
+
+    /// <summary>Lists a transform whose parts may now sit under another body.</summary>
+    public void NoteMoved(Transform t) => ListOnce(moved, t, MovedBit);
+
+    /// <summary>Empties the list once the world has worked out again which body carries each part below them.</summary>
+    public void ClearMoved() => Empty(moved, MovedBit);
+
+    private static void ListOnce(List<Transform> list, Transform t, int bit)
     {
-        foreach (var t in written) t.NotedIn &= ~Bit;
-        written.Clear();
+        if ((t.ListedIn & bit) != 0) return;
+        t.ListedIn |= bit;
+        list.Add(t);
+    }
+
+    private static void Empty(List<Transform> list, int bit)
+    {
+        foreach (var t in list) t.ListedIn &= ~bit;
+        list.Clear();
     }
 }
