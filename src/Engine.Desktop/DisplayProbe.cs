@@ -4,10 +4,15 @@ namespace Tarnhold.Engine.Desktop;
 
 /// <summary>
 /// Tells whether a window can be opened before trying: on Linux the drawing library crashes the process when it
-/// finds no X display, so the host asks the X library itself first.
+/// finds no X display, so the host asks the X library itself first, and keeps the first connection that succeeds.
 /// </summary>
 public static class DisplayProbe
 {
+    // Held for the life of the process: an X server left with no clients resets itself and drops connections made
+    // while it does, so the window opened just after a probe, or after the last window closed, could find no display;
+    // the drawing library then goes on as if it had one and crashes. While this is held, the server always has a client.
+    private static IntPtr held;
+
     /// <summary>True when a window can be opened; otherwise a reason a person can act on.</summary>
     public static bool CanOpenWindow(out string reason)
     {
@@ -27,7 +32,7 @@ public static class DisplayProbe
                 reason = $"the X display '{display}' cannot be reached; run under 'xvfb-run -a', or use --headless";
                 return false;
             }
-            XCloseDisplay(connection);
+            if (Interlocked.CompareExchange(ref held, connection, IntPtr.Zero) != IntPtr.Zero) XCloseDisplay(connection);
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
