@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld2D
 
     private readonly List<Collider2D> sweep = [];
     private SweepBox[] boxes = [];
+    // For each place in the sweep, the first place at or after it that holds a trigger (the count when none does).
+    private int[] nextTrigger = [];
     private readonly List<Collider2D> newlyFound = [];
     private readonly List<Fixture> candidates = [];
     private QueryReportFixtureDelegate? collect;
@@ -61,7 +63,10 @@ public sealed partial class PhysicsWorld2D
         if (sweep.Count > kept) sweep.Sort(ByLeftEdge);
         else SortByLeftEdge();
         if (boxes.Length < sweep.Count) boxes = new SweepBox[2 * sweep.Count];
+        if (nextTrigger.Length <= sweep.Count) nextTrigger = new int[2 * sweep.Count + 1];
         for (var i = 0; i < sweep.Count; i++) boxes[i] = new SweepBox(sweep[i].Probe.Box, sweep[i].IsTrigger);
+        nextTrigger[sweep.Count] = sweep.Count;
+        for (var i = sweep.Count - 1; i >= 0; i--) nextTrigger[i] = boxes[i].Trigger ? i : nextTrigger[i + 1];
     }
 
     /// <summary>Whether the collider has solver shapes in this world, at a pose the solver has not lost to a non-number.</summary>
@@ -104,15 +109,19 @@ public sealed partial class PhysicsWorld2D
         for (var i = 0; i < sweep.Count; i++)
         {
             ref readonly var a = ref boxes[i];
-            for (var j = i + 1; j < sweep.Count; j++)
+            // A solid pairs only with triggers, so it steps from one to the next past the solids between.
+            for (var j = Following(i, a.Trigger); j < sweep.Count; j = Following(j, a.Trigger))
             {
                 ref readonly var b = ref boxes[j];
                 if (b.Box.LowerBound.X > a.Box.UpperBound.X) break;
-                if (!(a.Trigger || b.Trigger) || b.Box.LowerBound.Y > a.Box.UpperBound.Y || b.Box.UpperBound.Y < a.Box.LowerBound.Y) continue;
+                if (b.Box.LowerBound.Y > a.Box.UpperBound.Y || b.Box.UpperBound.Y < a.Box.LowerBound.Y) continue;
                 Offer(sweep[i], sweep[j]);
             }
         }
     }
+
+    /// <summary>The next place after the given one in the sweep: any collider for a trigger, the next trigger for a solid.</summary>
+    private int Following(int at, bool trigger) => trigger ? at + 1 : nextTrigger[at + 1];
 
     private static void Offer(Collider2D a, Collider2D b)
     {

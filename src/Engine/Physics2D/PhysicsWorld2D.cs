@@ -234,6 +234,9 @@ public sealed partial class PhysicsWorld2D
             else shape = new CircleShape(part.Radius * unitScale, 1f) { Position = ToSolver(Rotate(part.Centre, relAngle) + relPos) };
             var fixture = rb.CreateFixture(shape);
             fixture.IsSensor = c.IsTrigger;
+            // Our trigger pass finds a trigger's overlaps; the solver would only test its pairs again each step and
+            // drop the answer. It stays in the solver's tree for the pass's own query.
+            if (c.IsTrigger) fixture.CollisionCategories = Category.None;
             fixture.Friction = c.Friction;
             fixture.Restitution = c.Bounciness;
             fixture.Tag = c;

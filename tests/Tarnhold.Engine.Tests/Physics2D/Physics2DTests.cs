@@ -128,6 +128,23 @@ public sealed class Physics2DTests : EngineFixture
         Assert.Equal(["z.In:Coin"], lines);
     }
 
+    [Fact]
+    public void A_trigger_leaves_the_solver_no_pair_to_test_and_once_switched_to_solid_pushes_what_it_overlaps()
+    {
+        World.Gravity = Vector2.Zero;
+        var zone = Box("Zone", Vector2.Zero, new Vector2(200, 200), trigger: true);
+        var crate = Box("Crate", new Vector2(50, 0), new Vector2(50, 50), BodyType2D.Dynamic);
+        Listen(zone, "z");
+        Steps(3);
+        Assert.Equal(["z.In:Crate", "z.Stay:Crate", "z.Stay:Crate"], lines);
+        Assert.Equal(0, World.Solver.ContactCount);
+        Assert.Equal(new Vector3(50, 0, 0), crate.Transform.Position);
+        zone.IsTrigger = false;
+        Steps(3);
+        Assert.Equal(1, World.Solver.ContactCount);
+        Assert.True(crate.Transform.Position.X > 51f, $"crate at {crate.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(DestroyStage.PhysicsTick, false)]
     [InlineData(DestroyStage.PhysicsTick, true)]
