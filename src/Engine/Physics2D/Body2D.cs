@@ -16,6 +16,7 @@ public sealed class Body2D : Component, IRegistered<BodyEntry<PhysicsWorld2D, Co
     internal Body? Solver;
     internal Vector2 PendingImpulse;
     internal bool WarnedNoCollider;
+    internal bool WarnedBrokenPose;
 
     internal PhysicsWorld2D? World => Entry.World;
 

@@ -354,7 +354,13 @@ public sealed partial class PhysicsWorld2D
         }
         if (b.Type != BodyType2D.Dynamic || !rb.Awake) return;
         var p = FromSolver(rb.Position);
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+        {
+            if (b.WarnedBrokenPose) return;
+            b.WarnedBrokenPose = true;
+            Log.Warning($"2D body on '{b.Name}' was given a position that is not a number by the solver; its object stays where it was.");
+            return;
+        }
         var z = t.Position.Z;
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rb.Rotation);
         t.Position = new Vector3(p.X, p.Y, z);

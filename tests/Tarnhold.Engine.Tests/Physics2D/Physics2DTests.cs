@@ -174,6 +174,19 @@ public sealed class Physics2DTests : EngineFixture
     }
 
     [Fact]
+    public void A_body_the_solver_sends_to_no_number_warns_once_and_its_object_stays_put()
+    {
+        var crate = Box("Broken Crate", new Vector2(0, 50), new Vector2(100, 100), BodyType2D.Dynamic);
+        Steps(2);
+        var before = crate.Transform.Position;
+        crate.Object.Get<Body2D>()!.Solver!.Position = new nkast.Aether.Physics2D.Common.Vector2(float.NaN, 0f);
+        Steps(5);
+        Assert.Equal(before, crate.Transform.Position);
+        Assert.Single(Logged, e => e.Kind == LogKind.Warning && e.Message.Contains("Broken Crate"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_floor_destroyed_early_in_a_long_frame_stops_holding_what_rests_on_it_within_that_frame()
     {
         var floor = Box("Floor", new Vector2(0, -50), new Vector2(1000, 100));
