@@ -76,7 +76,7 @@ public sealed partial class Trov_Ability
         var graphics = new List<SceneObject>();
         if (useInitiatingAesthetics && !abilityActivationInterrupted)
         {
-            Originator.AddToDiagnosticLog("Initiating " + name);
+            if (Originator.RecordsDiagnosticLog) Originator.AddToDiagnosticLog("Initiating " + name);
             RotateOriginatorToTarget(Originator);
             var hasClip = initiatingAnimationRunnerClip.AnimationClip is not null;
             var hasParameter = !string.IsNullOrEmpty(initiatingAnimatorParameter);

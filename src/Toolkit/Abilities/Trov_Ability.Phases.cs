@@ -27,13 +27,13 @@ public sealed partial class Trov_Ability
         if (prepare <= 0f) yield break;
         var graphic = usePreparingAesthetics ? StartPreparingAesthetics(Originator) : null;
         Trov_Utilities.StartOnHost(ActivatePreparingGUI(Originator));
-        Originator.AddToDiagnosticLog("Preparing to activate " + name);
+        if (Originator.RecordsDiagnosticLog) Originator.AddToDiagnosticLog("Preparing to activate " + name);
         LogAbility(Originator, LoggingType.Preparing, "Preparing " + name);
         var started = Now;
         abilitySecondsPrepared = started;
         yield return PrepareUntilDone(Originator, started + prepare, startPosition, graphic);
         abilitySecondsPrepared = Now - started;
-        Originator.AddToDiagnosticLog(name + " was preparing for: " + Fmt.F(abilitySecondsPrepared) + " seconds");
+        if (Originator.RecordsDiagnosticLog) Originator.AddToDiagnosticLog(name + " was preparing for: " + Fmt.F(abilitySecondsPrepared) + " seconds");
         LogAbility(Originator, LoggingType.Preparing, "Preparing " + name);
         if (usePreparingAesthetics) EndPreparingAesthetics(Originator);
     }
@@ -202,7 +202,7 @@ public sealed partial class Trov_Ability
         RotateOriginatorToTarget(Originator);
         SetComboLock(null);
         LogAbility(Originator, LoggingType.AbilityActivation, "Activating " + name);
-        Originator.AddToDiagnosticLog("Activating Ability " + name);
+        if (Originator.RecordsDiagnosticLog) Originator.AddToDiagnosticLog("Activating Ability " + name);
         if (abilityType == AbilityType.RayCast) InitiateRayCast(Originator);
         else yield return InitiateProjectile(Originator);
     }

@@ -8,9 +8,10 @@ public partial class Trov_Projectile
     public void ActivateCollision(SceneObject CollidedObj, CollisionType Type, Vector3 HitPoint)
     {
         if (!Enabled || ability is null || originator is null) return;
-        originator.AddToDiagnosticLog(ability.name + " Collided with: " + CollidedObj.Name);
+        if (originator.RecordsDiagnosticLog) originator.AddToDiagnosticLog(ability.name + " Collided with: " + CollidedObj.Name);
         if (!CorrectCollision(CollidedObj, Type)) return;
-        originator.AddToDiagnosticLog(CollidedObj.Name + " collision validated. Object meets criteria for collision with " + ability.name);
+        if (originator.RecordsDiagnosticLog)
+            originator.AddToDiagnosticLog(CollidedObj.Name + " collision validated. Object meets criteria for collision with " + ability.name);
         var isAbilityObject = FindProjectileObject(CollidedObj) is not null;
         var hasStateManager = Trov_Utilities.GetStaticTrovEntity(CollidedObj).HasTrovStateManager();
         switch (ability.impactDestroy)

@@ -8,6 +8,9 @@ public partial class Trov_Controller
     /// <summary>The most diagnostic lines kept; older lines are dropped first.</summary>
     public const int DiagnosticLogCapacity = 500;
 
+    /// <summary>Whether a diagnostic line would be printed or kept; callers on busy paths build their text only then.</summary>
+    public bool RecordsDiagnosticLog => logDiagnosticToConsole || enableDiagnosticLogging;
+
     /// <summary>Prints the line when asked to, and keeps it, stamped with the local time, when diagnostic logging is on.</summary>
     public void AddToDiagnosticLog(string TextLog)
     {

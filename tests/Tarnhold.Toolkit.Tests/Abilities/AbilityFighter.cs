@@ -24,6 +24,8 @@ internal sealed class AbilityFighter(SceneObject obj) : Trov_IEntity(obj, false)
 
     public override void AddToAbilityLog(string Text) => Calls.Add("ability log: " + Text);
 
+    // Every line is recorded, so every diagnostic text is built.
+    public override bool RecordsDiagnosticLog => true;
     public override void AddToDiagnosticLog(string TextLog) => Calls.Add("diagnostic log: " + TextLog);
 
     public override void TemporarilyDisableAbilityActivation(float Duration) => Calls.Add($"activation blocked {Fmt.F(Duration)} s");

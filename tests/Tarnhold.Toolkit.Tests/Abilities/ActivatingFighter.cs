@@ -109,6 +109,8 @@ internal sealed class ActivatingFighter(SceneObject obj) : Trov_IEntity(obj, tru
 
     public override bool LogInformationAbout(LoggingType LoggingType) => LoggedKinds.Contains(LoggingType);
 
+    // Every line is recorded, so every diagnostic text is built.
+    public override bool RecordsDiagnosticLog => true;
     public override void AddToDiagnosticLog(string TextLog) => Diagnostics.Add(TextLog);
 
     public override void AddToAbilityLog(string Text) => AbilityLog.Add(Text);

@@ -31,6 +31,10 @@ internal sealed class RecordingFighter : Trov_IEntity
             OverrideWeaponParrying, PushAmount, LiftAmount, PushDelay, Ability);
     }
 
+    /// <summary>Whether the handle says its lines are recorded; on by default, so every diagnostic text is built.</summary>
+    public bool DiagnosticsOn = true;
+
+    public override bool RecordsDiagnosticLog => DiagnosticsOn;
     public override void AddToDiagnosticLog(string TextLog) => Calls.Add("log " + TextLog);
 
     public override void EnableOriginatorsAbilitiesAfterEvent(int AbilityID, AbilityEvent AbilityEvent) => Calls.Add($"after event {AbilityID} {AbilityEvent}");

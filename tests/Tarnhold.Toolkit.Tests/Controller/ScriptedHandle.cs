@@ -30,6 +30,8 @@ internal sealed class ScriptedHandle : Trov_IEntity
 
     public override bool IsEffectActive(List<string> EffectList) => EffectList.Exists(ActiveEffects.Contains);
 
+    // Every line is recorded, so every diagnostic text is built.
+    public override bool RecordsDiagnosticLog => true;
     public override void AddToDiagnosticLog(string TextLog) => DiagnosticLines.Add(TextLog);
 
     public override IEnumerator ToggleIK(float FunctionRequestTime, bool Enabled, float Delay)

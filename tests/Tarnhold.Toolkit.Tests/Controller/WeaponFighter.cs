@@ -56,6 +56,8 @@ internal sealed class WeaponFighter : Trov_IEntity
     public override bool activatingAbility => Activating;
     public override SceneObject? target => Target;
     public override void AddToAbilityLog(string Text) => Calls.Add("ability log: " + Text);
+    // Every line is recorded, so every diagnostic text is built.
+    public override bool RecordsDiagnosticLog => true;
     public override void AddToDiagnosticLog(string TextLog) => Calls.Add("diagnostic log: " + TextLog);
     public override void EnableAbility(int AbilityID) => Calls.Add($"enable ability {AbilityID}");
     public override void EnableAbility(string AbilityName) => Calls.Add($"enable ability '{AbilityName}'");

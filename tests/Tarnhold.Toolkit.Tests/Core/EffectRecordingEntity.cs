@@ -32,6 +32,8 @@ internal sealed class EffectRecordingEntity(SceneObject obj) : Trov_IEntity(obj,
 
     public override void AINavigationAlert(Trov_IEntity EntityToBeAwareOf) { Calls.Add($"AINavigationAlert({A(EntityToBeAwareOf)})"); }
 
+    // Every line is recorded, so every diagnostic text is built.
+    public override bool RecordsDiagnosticLog => true;
     public override void AddToDiagnosticLog(string TextLog) { Calls.Add($"AddToDiagnosticLog({A(TextLog)})"); }
 
     public override void AddToEffectLog(string Text) { Calls.Add($"AddToEffectLog({A(Text)})"); }

@@ -17,6 +17,9 @@ public partial class Trov_IEntityBase
         if (HasC) _entityTrov!.AddToDiagnosticLog(TextLog);
     }
 
+    /// <summary>Whether a diagnostic line would reach any log; false without a controller.</summary>
+    public virtual bool RecordsDiagnosticLog => HasC && _entityTrov!.RecordsDiagnosticLog;
+
     public virtual bool LogInformationAbout(LoggingType LoggingType) => HasC && _entityTrov!.LogInformationAbout(LoggingType);
 
     public virtual void AddToAbilityLog(string Text)

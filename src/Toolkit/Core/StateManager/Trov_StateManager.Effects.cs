@@ -76,7 +76,7 @@ public partial class Trov_StateManager
         if (editorRecordActiveEffectHistory)
             editorActiveEffectHistory.Add($"{Fmt.FormatDateTime(Time.Now)}: {copy.effectName} from {AbilityName} was activated on {Object.Name} by {key.Name}");
         record.ActivateCoroutine = StartRoutine(copy.Activate(AbilityName, meEntity, originator, AbilityType, hitPoint, Projectile));
-        originator.AddToDiagnosticLog($"{AbilityName} {copy.effectName} effect is now active on {Object.Name}");
+        if (originator.RecordsDiagnosticLog) originator.AddToDiagnosticLog($"{AbilityName} {copy.effectName} effect is now active on {Object.Name}");
     }
 
     public bool EffectCanBeAdded(string AbilityName, Effect effect, Trov_IEntity Originator, SceneObject? ObjectHit)
@@ -133,7 +133,7 @@ public partial class Trov_StateManager
         WakeEffectsWatcher();
         if (ActiveEffects.TryGetValue(castingOriginator.gameObject, out var list)) list.Remove(activeEffect);
         activeEffect.effect.Deactivate(activeEffect.abilityName, meEntity, castingOriginator);
-        castingOriginator.AddToDiagnosticLog($"{activeEffect.effect.effectName} Has been removed from {Object.Name}");
+        if (castingOriginator.RecordsDiagnosticLog) castingOriginator.AddToDiagnosticLog($"{activeEffect.effect.effectName} Has been removed from {Object.Name}");
     }
 
     private readonly List<SceneObject> watcherKeys = [];
