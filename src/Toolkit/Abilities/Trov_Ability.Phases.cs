@@ -28,13 +28,13 @@ public sealed partial class Trov_Ability
         var graphic = usePreparingAesthetics ? StartPreparingAesthetics(Originator) : null;
         Trov_Utilities.StartOnHost(ActivatePreparingGUI(Originator));
         if (Originator.RecordsDiagnosticLog) Originator.AddToDiagnosticLog("Preparing to activate " + name);
-        LogAbility(Originator, LoggingType.Preparing, "Preparing " + name);
+        LogAbility(Originator, LoggingType.Preparing, "Preparing ", name);
         var started = Now;
         abilitySecondsPrepared = started;
         yield return PrepareUntilDone(Originator, started + prepare, startPosition, graphic);
         abilitySecondsPrepared = Now - started;
         if (Originator.RecordsDiagnosticLog) Originator.AddToDiagnosticLog(name + " was preparing for: " + Fmt.F(abilitySecondsPrepared) + " seconds");
-        LogAbility(Originator, LoggingType.Preparing, "Preparing " + name);
+        LogAbility(Originator, LoggingType.Preparing, "Preparing ", name);
         if (usePreparingAesthetics) EndPreparingAesthetics(Originator);
     }
 
@@ -194,14 +194,14 @@ public sealed partial class Trov_Ability
         if (intiatingProjectileDelayType == AbilityInitiationDelayType.AtAnimationPercentage) yield return WaitForLaunchPercentage(Originator);
         else yield return WaitLaunchDelay(Originator);
         if (abilityActivationInterrupted) yield break;
-        LogAbility(Originator, LoggingType.Initiating, "initiating " + name);
+        LogAbility(Originator, LoggingType.Initiating, "initiating ", name);
         Pay(Originator);
         abilityOnCooldown = true;
         // A ray cast has no ability object whose end could start the cooldown.
         if (!startRecastAfterAbilityEnd || abilityType == AbilityType.RayCast) Trov_Utilities.StartOnHost(StartCooldown(Originator));
         RotateOriginatorToTarget(Originator);
         SetComboLock(null);
-        LogAbility(Originator, LoggingType.AbilityActivation, "Activating " + name);
+        LogAbility(Originator, LoggingType.AbilityActivation, "Activating ", name);
         if (Originator.RecordsDiagnosticLog) Originator.AddToDiagnosticLog("Activating Ability " + name);
         if (abilityType == AbilityType.RayCast) InitiateRayCast(Originator);
         else yield return InitiateProjectile(Originator);
@@ -280,6 +280,7 @@ public sealed partial class Trov_Ability
         abilityCooldownStartTime = Now;
         yield return Wait.Seconds(GetAbilityRecast(Originator));
         abilityOnCooldown = false;
+        if (!Originator.RecordsDiagnosticLog && !Originator.LogInformationAbout(LoggingType.ReadyToCastAgain)) yield break;
         var line = name + " is ready to cast again";
         Refuse(Originator, line, LoggingType.ReadyToCastAgain, line);
     }

@@ -58,7 +58,7 @@ public sealed partial class Trov_Ability
     private IEnumerator ChoosePointerPoint(Trov_IEntity Originator)
     {
         RaiseOriginatorsAbilityBeforeTargetEvent(Originator, true);
-        LogAbility(Originator, LoggingType.AbilityActivation, "Select a mouse position to activate towards " + name);
+        LogAbility(Originator, LoggingType.AbilityActivation, "Select a mouse position to activate towards ", name);
         Originator.SelectNewTarget(TargetType.Mouse, false);
         while (!Originator.NewTargetSelected(TargetType.Mouse) && !abilityActivationInterrupted)
         {
@@ -71,7 +71,7 @@ public sealed partial class Trov_Ability
     private IEnumerator ChooseWorldPoint(Trov_IEntity Originator)
     {
         RaiseOriginatorsAbilityBeforeTargetEvent(Originator, true);
-        LogAbility(Originator, LoggingType.AbilityActivation, "Select a world position to activate on " + name);
+        LogAbility(Originator, LoggingType.AbilityActivation, "Select a world position to activate on ", name);
         Originator.SelectNewTarget(TargetType.World, false);
         ToggleAbilityRangeIndicator(true, Originator);
         while (!Originator.NewTargetSelected(TargetType.World) && !abilityActivationInterrupted)

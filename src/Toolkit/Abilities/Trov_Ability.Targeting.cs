@@ -206,7 +206,7 @@ public sealed partial class Trov_Ability
     /// <summary>Writes the diagnostic line, and the short line when the fighter logs that kind; answers false.</summary>
     private static bool Refuse(Trov_IEntity Originator, string diagnostic, LoggingType kind, string abilityLine)
     {
-        Originator.AddToDiagnosticLog(diagnostic);
+        if (Originator.RecordsDiagnosticLog) Originator.AddToDiagnosticLog(diagnostic);
         LogAbility(Originator, kind, abilityLine);
         return false;
     }
@@ -214,5 +214,11 @@ public sealed partial class Trov_Ability
     private static void LogAbility(Trov_IEntity Originator, LoggingType kind, string line)
     {
         if (Originator.LogInformationAbout(kind)) Originator.AddToAbilityLog(line);
+    }
+
+    // Joins the line only when the fighter logs that kind: launches pass here every time.
+    private static void LogAbility(Trov_IEntity Originator, LoggingType kind, string start, string end)
+    {
+        if (Originator.LogInformationAbout(kind)) Originator.AddToAbilityLog(start + end);
     }
 }

@@ -248,6 +248,25 @@ public sealed class AbilityActivationTests : ActivationFixture
         Assert.Contains("Nova is ready to cast again", caster.AbilityLog);
     }
 
+    // The line is handed only to the logs that would take it, and not built at all when neither would.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void The_ready_again_line_reaches_only_the_logs_that_are_on(bool diagnostics, bool abilityLog)
+    {
+        caster.DiagnosticsOn = diagnostics;
+        if (!abilityLog) caster.LoggedKinds.Remove(LoggingType.ReadyToCastAgain);
+        var ability = Ready();
+        ability.abilityRecast = 1f;
+        Attempt(ability);
+        StepSeconds(1.1f, Frame);
+        Assert.False(ability.abilityOnCooldown);
+        Assert.Equal(diagnostics, caster.Diagnostics.Contains("Nova is ready to cast again"));
+        Assert.Equal(abilityLog, caster.AbilityLog.Contains("Nova is ready to cast again"));
+    }
+
     [Theory]
     [InlineData(AbilityType.Projectile, true)]
     [InlineData(AbilityType.RayCast, false)]

@@ -109,8 +109,10 @@ internal sealed class ActivatingFighter(SceneObject obj) : Trov_IEntity(obj, tru
 
     public override bool LogInformationAbout(LoggingType LoggingType) => LoggedKinds.Contains(LoggingType);
 
-    // Every line is recorded, so every diagnostic text is built.
-    public override bool RecordsDiagnosticLog => true;
+    /// <summary>Whether the handle says its diagnostic lines are recorded; on by default, so every text is built.</summary>
+    public bool DiagnosticsOn = true;
+
+    public override bool RecordsDiagnosticLog => DiagnosticsOn;
     public override void AddToDiagnosticLog(string TextLog) => Diagnostics.Add(TextLog);
 
     public override void AddToAbilityLog(string Text) => AbilityLog.Add(Text);
