@@ -182,6 +182,9 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Every live component of type T in add order, read in place: for walks each frame that must not allocate.</summary>
+    internal LiveComponents<T> Each<T>() where T : class => new(components);
+
     /// <summary>Self first, then descendants depth-first in sibling order; inactive objects are skipped unless asked.</summary>
     public T? FindInSelfOrChildren<T>(bool includeInactive = false) where T : class
     {

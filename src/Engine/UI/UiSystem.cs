@@ -255,14 +255,13 @@ public sealed class UiSystem : ICanvasParticleSpace
         var obj = t.Object;
         if (!obj.IsActiveInHierarchy) return;
         // Every frame walks every interface piece, more than once: the component list is read in place, not copied.
-        var components = obj.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is LayoutGroup { State: LifeState.Alive, Enabled: true } layout) layout.Arrange();
+        foreach (var layout in obj.Each<LayoutGroup>())
+            if (layout.Enabled) layout.Arrange();
         if (obj.Get<Canvas>() is { } nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { State: LifeState.Alive, Enabled: true } graphic) hitOrder.Add((graphic, frame, canvas));
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Particles { State: LifeState.Alive, Enabled: true, OnCanvas: true } particles) canvasParticles.Add((hitOrder.Count, particles, canvas));
+        foreach (var graphic in obj.Each<Graphic>())
+            if (graphic.Enabled) hitOrder.Add((graphic, frame, canvas));
+        foreach (var particles in obj.Each<Particles>())
+            if (particles.Enabled && particles.OnCanvas) canvasParticles.Add((hitOrder.Count, particles, canvas));
         for (var i = 0; i < t.ChildCount; i++)
         {
             // A child destroyed after this frame's destruction stage stays linked until the next one; it is gone already.
