@@ -15,6 +15,10 @@ public sealed partial class PhysicsWorld
     /// <summary>A sweep meeting a shape no further along than this may have started inside it.</summary>
     private const float StartContact = 1e-3f;
 
+    /// <summary>How far a candidate's own bounds must stay from a cast's swept bounds to be passed over: well over the rounding of the general test.</summary>
+    private const float SweepClearance = 1e-3f;
+    private const float SweepClearancePerMetre = 1e-5f;
+
     /// <summary>Shapes this close count as touching.</summary>
     private const float TouchSlop = 1e-4f;
 
@@ -191,8 +195,11 @@ public sealed partial class PhysicsWorld
 
     // ---- Shape casts ----
 
+    /// <summary>A round cast's axis, half its straight part and its radius, for the exact landing on boxes.</summary>
+    private readonly record struct RoundCast(Vector3 Axis, float Half, float Radius);
+
     private void CollectSweep<T>(in T shape, Vector3 centre, Quaternion orientation, Vector3 halfBox, Vector3 direction, float maxDistance,
-        int mask, TriggerRule rule, Collider? exclude, bool skipStartOverlaps) where T : ISupportMappable
+        int mask, TriggerRule rule, Collider? exclude, bool skipStartOverlaps, RoundCast? round = null) where T : ISupportMappable
     {
         var reach = Reach(maxDistance);
         var end = centre + direction * reach;
@@ -204,10 +211,17 @@ public sealed partial class PhysicsWorld
         var pos = centre.J();
         var velocity = direction.J();
         var still = JVector.Zero;
+        var clearance = SweepClearance + SweepClearancePerMetre * (Collider.MaxAbs(centre) + reach + Collider.MaxAbs(halfBox));
         foreach (var proxy in candidates)
         {
             if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
             var target = (RigidBodyShape)proxy;
+            if (Apart(box, target.WorldBoundingBox, clearance)) continue;
+            if (round is { } r && BoxLanding.TrySweep(target, centre, r.Axis, r.Half, r.Radius, direction, out var lands, out var at, out var where, out var facing))
+            {
+                if (lands && at <= reach) hitScratch.Add(new PhysicsHit(where, facing, at, c));
+                continue;
+            }
             var rb = target.RigidBody!;
             var targetOri = rb.Orientation;
             var targetPos = rb.Position;
@@ -234,6 +248,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A candidate comes from the tree's padded bounds; one whose own bounds stay clear of everything the cast sweeps
+    /// through, by more than the general test's rounding, can neither be met nor started in.
+    /// </summary>
+    private static bool Apart(in JBoundingBox swept, in JBoundingBox target, float clearance) =>
+        swept.Min.X > target.Max.X + clearance || target.Min.X > swept.Max.X + clearance ||
+        swept.Min.Y > target.Max.Y + clearance || target.Min.Y > swept.Max.Y + clearance ||
+        swept.Min.Z > target.Max.Z + clearance || target.Min.Z > swept.Max.Z + clearance;
+
     // Whether a move from the centre along the direction goes toward the collider's surface, and the way out of it;
     // a centre inside the collider has no way out and never counts as heading in.
     internal static bool HeadsInto(Collider collider, Vector3 centre, Vector3 direction, out Vector3 away)
@@ -254,7 +277,7 @@ public sealed partial class PhysicsWorld
     {
         if (!PrepareSphere(origin, radius, ref direction, "Sphere cast")) return;
         var shape = new SphereSupport(radius);
-        CollectSweep(shape, origin, Quaternion.Identity, new Vector3(radius), direction, maxDistance, mask, rule, null, false);
+        CollectSweep(shape, origin, Quaternion.Identity, new Vector3(radius), direction, maxDistance, mask, rule, null, false, new RoundCast(direction, 0f, radius));
     }
 
     /// <summary>The first collider a sphere meets moving from origin along direction; one overlapping at the start has distance 0.</summary>
@@ -331,7 +354,8 @@ public sealed partial class PhysicsWorld
         if (sync) SyncTransforms();
         var (centre, orientation, half) = CapsuleFrame(p1, p2);
         var shape = new CapsuleSupport(radius, half);
-        CollectSweep(shape, centre, orientation, new Vector3(radius + half), direction, maxDistance, mask, rule, exclude, skipStartOverlaps);
+        CollectSweep(shape, centre, orientation, new Vector3(radius + half), direction, maxDistance, mask, rule, exclude, skipStartOverlaps,
+            new RoundCast(Vector3.Transform(Vectors.Up, orientation), half, radius));
     }
 
     internal bool NearestScratch(out PhysicsHit hit) => Nearest(out hit);
