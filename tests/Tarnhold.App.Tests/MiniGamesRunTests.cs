@@ -182,6 +182,22 @@ public class MiniGamesRunTests
     }
 
     [Fact]
+    public void A_claw_pull_into_an_empty_box_says_nothing_was_caught()
+    {
+        host.Runtime.Scenes.LoadScene(MiniGameNames.ClawMachine);
+        host.Step(120, Frame);
+        var game = Tarnhold.MiniGames.ClawMachine.MiniGameController.ins!;
+        var heap = game.rewardsContainer!.Transform;
+        for (var i = heap.ChildCount - 1; i >= 0; i--) host.Runtime.Destroy(heap.ChildAt(i).Object);
+        host.Step(Frame);
+        Press(KeyCode.Space);
+        Assert.True(Until(() => game.popupPanel!.IsActiveSelf, 15));
+        Assert.True(game.nothingCaughtText!.IsActiveInHierarchy);
+        Assert.False(game.wonTitle!.IsActiveSelf);
+        Assert.Equal("Nothing caught this time.", game.nothingCaughtText.Get<Text>()!.Value);
+    }
+
+    [Fact]
     public void At_a_four_by_three_window_the_canvas_fits_its_width()
     {
         host.Runtime.Scenes.LoadScene(MiniGameNames.LuckyWheel);
