@@ -182,6 +182,32 @@ public class MiniGamesRunTests
     }
 
     [Fact]
+    public void With_the_publishers_ad_manager_up_Double_shows_its_rewarded_ad_and_no_earlier_reward_is_paid_again()
+    {
+        var said = new List<string>();
+        host.Runtime.Logger.LogReceived += e => said.Add(e.Message);
+        Tarnhold.Content.Publisher.PublisherContent.EnsureRoot(host.Runtime);
+        host.Runtime.Scenes.LoadScene(MiniGameNames.KnifeHit);
+        host.Step(150, Frame);
+        var manager = Tarnhold.Game.QelAdsManager.Instance!;
+        Assert.True(manager.IsRewardedAdAvailable());
+        var earlier = 0;
+        manager.tmpOnRewardedComplete = (_, _) => earlier++;
+        var game = Tarnhold.MiniGames.HitReward.MiniGameController.ins!;
+        Press(KeyCode.Space);
+        Assert.True(Until(() => game.popupPanel!.IsActiveSelf, 8));
+        Press(KeyCode.V);
+        var network = host.Runtime.AdNetwork;
+        Assert.Equal(manager.RewardedAdUnitId, network.Showing?.Unit);
+        network.CompleteShowing();
+        network.CloseShowing();
+        host.Step(40, Frame);
+        Assert.False(game.popupPanel!.IsActiveSelf);
+        Assert.Contains("Rewards multiplier setted as 2", said);
+        Assert.Equal(0, earlier);
+    }
+
+    [Fact]
     public void A_claw_pull_into_an_empty_box_says_nothing_was_caught()
     {
         host.Runtime.Scenes.LoadScene(MiniGameNames.ClawMachine);
