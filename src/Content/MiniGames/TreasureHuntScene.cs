@@ -87,6 +87,8 @@ public static class TreasureHuntScene
         amount.Alignment = TextAlignment.Centre;
         amount.Size = 40f;
         amount.Alpha = 0f;
+        // Dark edges keep the amount readable where it crosses the box's gold strap.
+        amount.Object.Add<UiOutline>().Distance = 2.5f;
         lootbox.rewardText = amount;
         Child(runtime, template, "Lid", new Vector2(0f, 40f), new Vector2(200f, 100f)).Add<Image>().Sprite = stage.Art.Lid;
         foreach (var g in template.FindAllInSelfOrChildren<Graphic>()) g.HitTestable = g.Object.Name == "Body";

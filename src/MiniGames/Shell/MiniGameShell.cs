@@ -37,7 +37,7 @@ internal sealed class MiniGameShell
 
     /// <summary>
     /// The store's record of a play paid and not yet resolved, one per game ("paidRound.HitReward" and its kin): the
-    /// currency's key and the cost, refunded at the game's next start if the play never reached its end.
+    /// currency's key and the cost, refunded as the scene leaves or at the game's next start if the play never ended.
     /// </summary>
     public static string RoundKeyOf(Component owner) => "paidRound." + (owner.GetType().Namespace ?? "").Split('.')[^1];
 
