@@ -444,6 +444,45 @@ public sealed class AbilityActivationTests : ActivationFixture
         Assert.NotNull(DoneAt());
     }
 
+    [Fact]
+    public void A_fighter_no_player_steers_goes_on_without_the_initiating_input()
+    {
+        caster.gameObject.Get<Trov_Controller>()!.enableAI = true;
+        var ability = Ready();
+        ability.waitForKeyBeforeInitiating = true;
+        ability.waitForKeyBeforeInitiatingDelay = 0.2f;
+        Attempt(ability);
+        StepSeconds(0.25f, Frame);
+        Assert.Null(DoneAt());
+        StepSeconds(0.1f, Frame);
+        Assert.NotNull(DoneAt());
+        Assert.False(ability.abilityActivationInterrupted);
+        Assert.Contains("Activating Nova", caster.AbilityLog);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fighter_no_player_steers_that_loses_its_target_while_waiting_for_the_initiating_input_ends_the_activation(bool allowChangeOfTarget)
+    {
+        caster.gameObject.Get<Trov_Controller>()!.enableAI = true;
+        var foe = Dummy("Foe", new Vector3(0, 0, 5));
+        caster.Target = foe;
+        var ability = Ready();
+        ability.travelType = TravelType.SelectedTarget;
+        ability.waitForKeyBeforeInitiating = true;
+        ability.waitForKeyAllowChangeOfTarget = allowChangeOfTarget;
+        Attempt(ability);
+        ability.target = null;
+        caster.Target = null;
+        StepSeconds(0.3f, Frame);
+
+        Assert.True(ability.abilityActivationInterrupted);
+        Assert.NotNull(DoneAt());
+        Assert.DoesNotContain("Please select new target", caster.AbilityLog);
+        Assert.DoesNotContain("Activating Nova", caster.AbilityLog);
+    }
+
     [Theory]
     [InlineData(ArithmeticOperators.Add, 100f, 2f)]
     [InlineData(ArithmeticOperators.Minus, 100f, 6f)]
