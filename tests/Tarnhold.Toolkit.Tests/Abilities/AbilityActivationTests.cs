@@ -419,17 +419,24 @@ public sealed class AbilityActivationTests : ActivationFixture
         Assert.NotNull(DoneAt());
     }
 
-    [Fact]
-    public void Without_a_target_left_the_initiating_input_asks_for_a_new_one_and_waits()
+    /// <summary>An activation at the caster's target, waiting for the initiating input, whose target has just gone.</summary>
+    private (Trov_Ability Ability, SceneObject Foe) WaitingWithoutItsTarget(bool allowChangeOfTarget)
     {
         var foe = Dummy("Foe", new Vector3(0, 0, 5));
         caster.Target = foe;
         var ability = Ready();
         ability.travelType = TravelType.SelectedTarget;
         ability.waitForKeyBeforeInitiating = true;
-        ability.waitForKeyAllowChangeOfTarget = false;
+        ability.waitForKeyAllowChangeOfTarget = allowChangeOfTarget;
         Attempt(ability);
         ability.target = null;
+        return (ability, foe);
+    }
+
+    [Fact]
+    public void Without_a_target_left_the_initiating_input_asks_for_a_new_one_and_waits()
+    {
+        var (ability, foe) = WaitingWithoutItsTarget(false);
         StepSeconds(0.2f, Frame);
         Host.Input.Hold(KeyCode.Return);
         Host.Step(1, Frame);
@@ -466,14 +473,7 @@ public sealed class AbilityActivationTests : ActivationFixture
     public void A_fighter_no_player_steers_that_loses_its_target_while_waiting_for_the_initiating_input_ends_the_activation(bool allowChangeOfTarget)
     {
         caster.gameObject.Get<Trov_Controller>()!.enableAI = true;
-        var foe = Dummy("Foe", new Vector3(0, 0, 5));
-        caster.Target = foe;
-        var ability = Ready();
-        ability.travelType = TravelType.SelectedTarget;
-        ability.waitForKeyBeforeInitiating = true;
-        ability.waitForKeyAllowChangeOfTarget = allowChangeOfTarget;
-        Attempt(ability);
-        ability.target = null;
+        var (ability, _) = WaitingWithoutItsTarget(allowChangeOfTarget);
         caster.Target = null;
         StepSeconds(0.3f, Frame);
 
