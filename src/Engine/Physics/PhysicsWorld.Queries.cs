@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -68,6 +69,41 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    private readonly Stack<int> treeWalk = new();
+
+    /// <summary>
+    /// Fills the candidates with every shape whose padded bounds in the solver's tree touch the box. The tree is walked
+    /// here, compiled fully from the first call, rather than by the solver's own query, which runs in the quick first
+    /// tier through a scene's first seconds at several times the cost.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void GatherCandidates(in JBoundingBox box)
+    {
+        candidates.Clear();
+        var tree = Solver.DynamicTree;
+        var nodes = tree.Nodes;
+        var root = tree.Root;
+        if ((uint)root >= (uint)nodes.Length) return;
+        var min = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f);
+        var max = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f);
+        treeWalk.Clear();
+        treeWalk.Push(root);
+        while (treeWalk.TryPop(out var at))
+        {
+            ref readonly var node = ref nodes[at];
+            // Apart when any of x, y and z (the fourth lane is not part of the box) keeps the boxes apart.
+            var apart = Vector128.LessThan(node.ExpandedBox.VectorMax, min) | Vector128.GreaterThan(node.ExpandedBox.VectorMin, max);
+            if ((apart.ExtractMostSignificantBits() & 0b111) != 0) continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is { } proxy) candidates.Add(proxy);
+                continue;
+            }
+            treeWalk.Push(node.Right);
+            treeWalk.Push(node.Left);
+        }
+    }
+
     private static float Reach(float maxDistance) => float.IsNaN(maxDistance) || maxDistance < 0 ? 0 : MathF.Min(maxDistance, FarCast);
 
     /// <summary>Keeps the first (nearest) hit of each collider, in ascending distance.</summary>
@@ -120,9 +156,7 @@ public sealed partial class PhysicsWorld
         var reach = Reach(maxDistance);
         var end = origin + direction * reach;
         var box = new JBoundingBox(Vector3.Min(origin, end).J(), Vector3.Max(origin, end).J());
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        Solver.DynamicTree.Query(ref sink, box);
+        GatherCandidates(box);
         foreach (var proxy in candidates)
         {
             if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
@@ -204,9 +238,7 @@ public sealed partial class PhysicsWorld
         var reach = Reach(maxDistance);
         var end = centre + direction * reach;
         var box = new JBoundingBox((Vector3.Min(centre, end) - halfBox).J(), (Vector3.Max(centre, end) + halfBox).J());
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        Solver.DynamicTree.Query(ref sink, box);
+        GatherCandidates(box);
         var ori = orientation.J();
         var pos = centre.J();
         var velocity = direction.J();
@@ -393,9 +425,7 @@ public sealed partial class PhysicsWorld
         overlapScratch.Clear();
         SyncTransforms();
         var box = new JBoundingBox((centre - halfBox).J(), (centre + halfBox).J());
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        Solver.DynamicTree.Query(ref sink, box);
+        GatherCandidates(box);
         var ori = orientation.J();
         var pos = centre.J();
         var query = ++queryNumber;
