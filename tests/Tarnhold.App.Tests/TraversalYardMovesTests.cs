@@ -100,6 +100,21 @@ public class TraversalYardMovesTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void After_a_pull_he_walks_in_the_locomotion_state_again()
+    {
+        Load(YardMoves.RopeSpot + new Vector3(4f, 0.1f, 0f), 0f);
+        var rope = hero.Get<kvGrapplingRopeMelee>()!;
+        var animator = hero.Get<Animator>()!;
+        Tap(KeyCode.T);
+        Assert.True(host.StepUntil(() => rope.GrapplingRopeState == GrapplingRopeStateType.GrapplingMove, 240, Frame));
+        Assert.True(host.StepUntil(() => rope.GrapplingRopeState == GrapplingRopeStateType.None, 600, Frame));
+        host.Step(60, Frame);
+        output.WriteLine($"after the pull: {animator.CurrentState(0).Name} at {hero.Transform.Position}");
+        Assert.Equal(HeroStateTable.Locomotion, animator.CurrentState(0).Name);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void F_at_the_take_off_spot_lifts_him_in_a_gust_that_moves_the_loose_things_and_F_again_lands_him()
     {
         Load(YardMoves.TakeOffSpot + new Vector3(0f, 0.1f, 0f), 0f);
