@@ -136,6 +136,51 @@ public class TraversalYardMovesTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    /// <summary>
+    /// Take-off, five seconds up, then forward with three boosts, the three sprint rolls and a dodge, and F with the
+    /// keys let go: F starts the landing at once, whatever the frame rate, and the flight's locks are gone after it.
+    /// </summary>
+    [Theory]
+    [InlineData(60, 1)]
+    [InlineData(20, 1)]
+    [InlineData(144, 2)]
+    public void F_after_boosts_rolls_and_a_dodge_always_starts_the_landing(int framesPerSecond, int tapFrames)
+    {
+        Load(YardMoves.TakeOffSpot + new Vector3(0f, 0.1f, 0f), 0f);
+        var dt = 1.0 / framesPerSecond;
+        var flying = hero.Get<kvFreeFlyingMelee>()!;
+        var cc = hero.Get<kvThirdPersonController>()!;
+        void Seconds(double s) => host.Step((int)Math.Round(s / dt), dt);
+        void Key(KeyCode key)
+        {
+            host.Input.Hold(key);
+            host.Step(tapFrames, dt);
+            host.Input.Release(key);
+            Seconds(0.3);
+        }
+        Key(KeyCode.F);
+        Assert.Equal(FreeFlyingState.Flying, flying.FlyingState);
+        host.Input.Hold(KeyCode.Space);
+        Seconds(5);
+        host.Input.Release(KeyCode.Space);
+        host.Input.Hold(KeyCode.W);
+        Seconds(0.3);
+        foreach (var key in new[] { KeyCode.LeftShift, KeyCode.LeftShift, KeyCode.LeftShift, KeyCode.Z, KeyCode.X, KeyCode.C, KeyCode.Q }) Key(key);
+        host.Input.Release(KeyCode.W);
+        Seconds(0.3);
+        Assert.True(flying.IsOnAction);
+        host.Input.Hold(KeyCode.F);
+        host.Step(tapFrames, dt);
+        host.Input.Release(KeyCode.F);
+        output.WriteLine($"F at {hero.Transform.Position.Y:F1} m: {flying.FlyingState}, gravity {cc.Body.UseGravity}, movement locked {cc.LockMovement}");
+        Assert.True(flying.FlyingState == FreeFlyingState.HardLanding || !flying.IsOnAction);
+        Assert.True(cc.Body.UseGravity);
+        Assert.False(cc.LockMovement);
+        Assert.True(host.StepUntil(() => flying.FlyingState == FreeFlyingState.None && cc.IsGrounded, (int)(12 / dt), dt));
+        Assert.False(cc.LockMovement);
+        Assert.Empty(problems);
+    }
+
     /// <summary>A press of the on-screen button with this label, through the pointer, held for the given frames.</summary>
     private void Press(string label, int frames = 2)
     {
