@@ -169,7 +169,8 @@ public partial class kvGrapplingRope : kvActionBase
 
     /// <summary>
     /// A dead hero lets go of the rope once: repeating it every frame would keep raising the cancel and bring the
-    /// HUD's buttons back behind the death screen.
+    /// HUD's buttons back behind the death screen. The throw flag and the locks the press took go with it, or the
+    /// revived hero could never aim again.
     /// </summary>
     private void HandleDeath()
     {
@@ -177,7 +178,16 @@ public partial class kvGrapplingRope : kvActionBase
         deathHandled = true;
         SetAimingMode(false, true);
         ReleaseHook(true);
+        isThrowing = false;
+        ropeLeftHand = false;
+        FreeTheHero();
     }
+
+    /// <summary>
+    /// Switching the rope or its hero off ends its routines, among them the one that steps to the throw and gives a
+    /// lost throw up; an action in progress is interrupted here instead of waiting for them for good.
+    /// </summary>
+    protected override void OnDisabled() => Interrupt();
 
     public virtual bool GrapplingRopeAimingCondition()
     {
