@@ -136,6 +136,79 @@ public class TraversalYardMovesTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void Each_anchor_post_takes_the_rope()
+    {
+        Load(new Vector3(0f, 0.1f, 0f), 0f);
+        foreach (var d in YardMoves.AnchorDistances)
+        {
+            var from = YardMoves.RopeSpot + new Vector3(3f, YardMoves.AnchorHeight / 2f, d);
+            Assert.True(host.Runtime.Physics.CastRay(from, -Vector3.UnitX, out var hit, 5f, 1 << 0), $"post {d}");
+            Assert.Equal($"Anchor Post {d}", hit.Object.Name);
+        }
+    }
+
+    /// <summary>A press at nothing in reach aims and ends in one frame: the red reticle and the line stay long enough to read.</summary>
+    [Fact]
+    public void T_at_nothing_in_reach_shows_the_red_reticle_and_says_so()
+    {
+        Load(YardMoves.RopeSpot + new Vector3(0f, 0.1f, 0f), 180f);
+        host.Step(30, Frame);
+        var rope = hero.Get<kvGrapplingRopeMelee>()!;
+        var cues = host.Runtime.FindFirst<YardRopeCues>()!;
+        var dot = cues.reticles!.Transform.FindChild("Dot")!.Object.Get<Image>()!;
+        Tap(KeyCode.T);
+        Assert.Equal(GrapplingRopeStateType.None, rope.GrapplingRopeState);
+        Assert.True(cues.ReticleShown);
+        Assert.Equal(YardRopeHud.Invalid, dot.Colour);
+        Assert.Equal(YardRopeCues.NoTarget, cues.Line);
+        host.Step(30, Frame);
+        Assert.True(cues.ReticleShown);
+        host.Step(60, Frame);
+        Assert.False(cues.ReticleShown);
+        host.Step(60, Frame);
+        Assert.Equal("", cues.Line);
+        Assert.Equal(HeroActions.StartRopes, rope.ropeAmount);
+        Assert.Empty(problems);
+    }
+
+    /// <summary>On a target the reticle turns green and stays through the wait before the throw and a moment after.</summary>
+    [Fact]
+    public void T_at_the_thin_post_shows_the_green_reticle_through_the_throw()
+    {
+        Load(YardMoves.RopeSpot + new Vector3(4f, 0.1f, 0f), 0f);
+        var rope = hero.Get<kvGrapplingRopeMelee>()!;
+        var cues = host.Runtime.FindFirst<YardRopeCues>()!;
+        var dot = cues.reticles!.Transform.FindChild("Dot")!.Object.Get<Image>()!;
+        Tap(KeyCode.T);
+        Assert.Equal(GrapplingRopeStateType.Aiming, rope.GrapplingRopeState);
+        Assert.Equal(YardRopeHud.Valid, dot.Colour);
+        host.Step(30, Frame);
+        Assert.NotEqual(GrapplingRopeStateType.Aiming, rope.GrapplingRopeState);
+        Assert.True(cues.ReticleShown);
+        Assert.Equal("", cues.Line);
+        Assert.True(host.StepUntil(() => !cues.ReticleShown, 120, Frame));
+    }
+
+    /// <summary>At 5/10 the 6-rope pick-up stays and says the bag is full.</summary>
+    [Fact]
+    public void A_pick_up_that_does_not_fit_says_the_bag_is_full()
+    {
+        Load(YardMoves.RopeSpot + new Vector3(-12f, 0.1f, 0f), 0f);
+        var rope = hero.Get<kvGrapplingRopeMelee>()!;
+        var cues = host.Runtime.FindFirst<YardRopeCues>()!;
+        // Walked up to it, as the other pick-up tests do.
+        hero.Transform.Position = YardMoves.RopeSpot + new Vector3(-8f, 0.1f, 0f);
+        host.Step(10, Frame);
+        Tap(KeyCode.E);
+        Assert.Equal(HeroActions.StartRopes, rope.ropeAmount);
+        Assert.NotNull(host.Runtime.FindByName("Rope Pick-up 6"));
+        output.WriteLine(cues.Line);
+        Assert.StartsWith("Rope bag full: 5/10", cues.Line);
+        Assert.Contains("holds 6", cues.Line);
+        Assert.Empty(problems);
+    }
+
     /// <summary>
     /// Take-off, five seconds up, then forward with three boosts, the three sprint rolls and a dodge, and F with the
     /// keys let go: F starts the landing at once, whatever the frame rate, and the flight's locks are gone after it.

@@ -100,9 +100,10 @@ public class GrapplingRopeTests : TraversalFixture
     public void Empty_sky_aims_and_cancels_in_one_frame()
     {
         var rig = Roper(anchor: false);
+        rig.Rope.OnNoTarget += () => events.Add("no target");
         Press(KeyCode.T);
         Assert.Equal(GrapplingRopeStateType.None, rig.Rope.GrapplingRopeState);
-        Assert.Equal(["start", "cancel"], events);
+        Assert.Equal(["start", "cancel", "no target"], events);
         Assert.False(rig.Rope.isOnAction);
         Assert.False(rig.Input.LockInput);
     }

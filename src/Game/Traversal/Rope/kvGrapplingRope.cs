@@ -86,6 +86,9 @@ public partial class kvGrapplingRope : kvActionBase
 
     public event Action? OnRopeEmpty;
 
+    /// <summary>A press found nothing within reach to throw at; the HUD says so, since the aim ends in that frame.</summary>
+    public event Action? OnNoTarget;
+
     protected override string LogTag => "[Dask-GrapplingRope] ";
 
     protected override void DescribeMethods(MethodTable methods) => methods
@@ -240,6 +243,7 @@ public partial class kvGrapplingRope : kvActionBase
                 tpInput.ResetCameraState();
                 SetAimingMode(false, true);
                 ReleaseHook(true);
+                OnNoTarget?.Invoke();
             }
         }
         else if (aimInput.GetButtonUp() && aimHoldingButton && isAiming)
