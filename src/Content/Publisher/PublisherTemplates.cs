@@ -29,6 +29,7 @@ public static class PublisherTemplates
         var root = runtime.CreateTemplate("QelCrossPromotions");
         root.Add<UiRect>().Stretch();
         root.Add<Image>().Colour = new Colour(0f, 0f, 0f, 0.55f);
+        root.Add<ModalDialog>();
         var dialog = root.Add<CrossPromotionDialog>();
         var card = TemplateRect(runtime, root, "Card", Centre, Vector2.Zero, new Vector2(900f, 620f));
         dialog.crossPromoObj = card;
@@ -57,9 +58,10 @@ public static class PublisherTemplates
     {
         var root = runtime.CreateTemplate(name);
         root.Add<Canvas>().SortOrder = 21000;
+        root.Add<ModalDialog>();
         var listener = root.Add<NativeAndroidRateDialogListener>();
-        listener.activeStar = Picture("Star On", new Colour(1f, 0.82f, 0.2f), new Colour(1f, 0.7f, 0.1f), 8);
-        listener.passiveStar = Picture("Star Off", new Colour(0.4f, 0.4f, 0.45f), new Colour(0.35f, 0.35f, 0.4f), 8);
+        listener.activeStar = StarPicture("Star On", new Colour(1f, 0.82f, 0.2f), new Colour(0.85f, 0.55f, 0.05f));
+        listener.passiveStar = StarPicture("Star Off", new Colour(0.82f, 0.82f, 0.86f), new Colour(0.55f, 0.55f, 0.6f));
         var dim = TemplateChild(runtime, root, "Dim");
         dim.Add<UiRect>().Stretch();
         dim.Add<Image>().Colour = new Colour(0f, 0f, 0f, 0.55f);
@@ -91,6 +93,7 @@ public static class PublisherTemplates
     {
         var root = runtime.CreateTemplate("IOSRateMenu");
         root.Add<Canvas>().SortOrder = 21000;
+        root.Add<ModalDialog>();
         var menu = root.Add<IOSRateMenuSupportManager>();
         var panel = TemplateRect(runtime, root, "Panel", Centre, Vector2.Zero, new Vector2(700f, 360f)).Object;
         panel.Add<Image>().Colour = new Colour(0.96f, 0.96f, 0.98f);

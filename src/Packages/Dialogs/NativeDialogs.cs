@@ -56,6 +56,7 @@ public sealed class NativeDialogs
         alert.IsOpen = true;
         runtime.Input.SuspendGameInput(this);
         canvas = Panels.TopCanvas(runtime, "Native Alert", SortOrder);
+        canvas.Object.Add<ModalDialog>();
         Panels.Backdrop(runtime, "Dim", canvas.Transform, new Colour(0f, 0f, 0f, 0.6f));
         var centre = new Vector2(0.5f, 0.5f);
         var box = Panels.Rect(runtime, "Alert", canvas.Transform, centre, Vector2.Zero, new Vector2(900f, 420f));

@@ -180,6 +180,25 @@ public sealed class SimulatedAdNetworkTests : PackagesFixture
         ads.ShowView("b");
 
         Assert.Equal(2, impressions);
+        Assert.Equal(2, ads.StateOf("b")!.Shows);
+    }
+
+    [Theory]
+    [InlineData(AdPosition.CentreLeft, 0f, 0.5f)]
+    [InlineData(AdPosition.Centred, 0.5f, 0.5f)]
+    [InlineData(AdPosition.CentreRight, 1f, 0.5f)]
+    [InlineData(AdPosition.TopRight, 1f, 1f)]
+    [InlineData(AdPosition.BottomCentre, 0.5f, 0f)]
+    public void A_view_sits_at_the_side_of_the_screen_its_position_names(AdPosition position, float x, float y)
+    {
+        ads.PlaceView(AdView.MediumRect, "m", position);
+        ads.ShowView("m");
+        StepSeconds(1.0);
+
+        var rect = Runtime.FindByName("Ad View m")!.Get<UiRect>()!.ScreenRect;
+        var (width, height) = ((float)Screen.Width, (float)Screen.Height);
+        Assert.Equal(x, x == 0.5f ? rect.Centre.X / width : x == 0f ? rect.X / width : (rect.X + rect.Width) / width, 2);
+        Assert.Equal(y, y == 0.5f ? rect.Centre.Y / height : y == 0f ? rect.Y / height : (rect.Y + rect.Height) / height, 2);
     }
 
     [Fact]
