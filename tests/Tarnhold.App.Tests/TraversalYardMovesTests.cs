@@ -172,7 +172,10 @@ public class TraversalYardMovesTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
-    /// <summary>On a target the reticle turns green and stays through the wait before the throw and a moment after.</summary>
+    /// <summary>
+    /// On a target the reticle turns green and stays through the wait before the throw and a moment after, also
+    /// right after a press that found nothing.
+    /// </summary>
     [Fact]
     public void T_at_the_thin_post_shows_the_green_reticle_through_the_throw()
     {
@@ -180,6 +183,12 @@ public class TraversalYardMovesTests(ITestOutputHelper output)
         var rope = hero.Get<kvGrapplingRopeMelee>()!;
         var cues = host.Runtime.FindFirst<YardRopeCues>()!;
         var dot = cues.reticles!.Transform.FindChild("Dot")!.Object.Get<Image>()!;
+        var reach = rope.distanceLimit;
+        rope.distanceLimit = new FloatMinMax(1f, 2f, 0f);
+        Tap(KeyCode.T);
+        Assert.Equal(YardRopeHud.Invalid, dot.Colour);
+        rope.distanceLimit = reach;
+        host.Step(90, Frame);
         Tap(KeyCode.T);
         Assert.Equal(GrapplingRopeStateType.Aiming, rope.GrapplingRopeState);
         Assert.Equal(YardRopeHud.Valid, dot.Colour);

@@ -41,6 +41,8 @@ public static class YardRopeHud
         (crosshair.aimCenter, crosshair.aimTarget) = (dot.Object.Get<UiRect>(), ring.Object.Get<UiRect>());
         var cues = holder.Add<YardRopeCues>();
         cues.reticles = reticles;
+        // Each aim starts valid in the crosshair without a validity event, so its colour is set here.
+        crosshair.onEnableAim.Bind(dot, d => Paint(d, ring, Valid));
         crosshair.onEnableAim.Bind(cues, c => c.AimStarted());
         crosshair.onDisableAim.Bind(cues, c => c.AimEnded());
         crosshair.onCheckvalidAim.Bind(dot, d => Paint(d, ring, Valid));
@@ -54,6 +56,7 @@ public static class YardRopeHud
     {
         var line = UiRects.Create(runtime, CueName, canvas, new Vector2(0.5f), new Vector2(0f, -70f), new Vector2(900f, 36f)).Object.Add<Text>();
         line.Size = 26f;
+        line.Alignment = TextAlignment.Centre;
         line.Colour = Invalid;
         line.Object.Add<UiOutline>();
         line.Object.SetActive(false);
