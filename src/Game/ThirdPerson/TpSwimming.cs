@@ -70,6 +70,21 @@ public class TpSwimming : Component, IContactCallbacks
     public void OverlapEnded(Collider other)
     {
         if (!ReferenceEquals(other.Object, WaterObject)) return;
+        LeaveWater();
+    }
+
+    /// <summary>
+    /// A hero whose object is switched off takes no part in overlaps, so he leaves the water here; switched on inside
+    /// it, he enters it again with the next overlap, and placed elsewhere he is not left swimming on land. This
+    /// component alone switched off keeps its overlap.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        if (!Object.IsActiveInHierarchy && (InTheWater || WaterObject is not null)) LeaveWater();
+    }
+
+    private void LeaveWater()
+    {
         if (IsSwimming) ExitSwimState();
         InTheWater = false;
         WaterObject = null;

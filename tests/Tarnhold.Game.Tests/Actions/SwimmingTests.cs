@@ -262,4 +262,29 @@ public class SwimmingTests : TraversalFixture
         Assert.True(swim.IsSwimming);
         Assert.True(((cc.Transform.Position - start) with { Y = 0f }).Length() < 0.05f);
     }
+
+    /// <summary>A swimmer switched off and revived out of the water (as the play scene places him) walks again.</summary>
+    [Fact]
+    public void Swimmer_switched_off_and_on_out_of_the_water_leaves_the_swim()
+    {
+        var (cc, input, swim) = Swimmer(1.5f);
+        Frames(5);
+        Assert.True(swim.IsSwimming);
+        cc.Object.SetActive(false);
+        cc.Transform.Position = new Vector3(40f, 0.1f, 0f);
+        cc.Object.SetActive(true);
+        Frames(5);
+        Assert.False(swim.IsSwimming);
+        Assert.False(swim.InTheWater);
+        Assert.False(input.LockBasicInput);
+        Assert.True(cc.Body.UseGravity);
+
+        PlaceCentreAt(cc, 1.5f);
+        Frames(5);
+        Assert.True(swim.IsSwimming);
+        cc.Object.SetActive(false);
+        cc.Object.SetActive(true);
+        Frames(5);
+        Assert.True(swim.IsSwimming);
+    }
 }
