@@ -79,6 +79,46 @@ public class TraversalYardMovesTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    /// <summary>In the pool W swims him to the wall rising out of it; E takes the wall and W climbs him out over it.</summary>
+    [Fact]
+    public void He_swims_across_the_pool_to_its_wall_and_climbs_out()
+    {
+        Load(YardMoves.PoolCentre + new Vector3(0f, 0.5f, -3f), 0f);
+        var swim = hero.Get<kvSwimming>()!;
+        var climb = hero.Get<kvFreeClimb>()!;
+        Assert.True(host.StepUntil(() => swim.IsSwimming, 240, Frame));
+        var start = hero.Transform.Position;
+        host.Input.Hold(KeyCode.W);
+        host.Step(240, Frame);
+        host.Input.Release(KeyCode.W);
+        output.WriteLine($"swam from {start} to {hero.Transform.Position}");
+        Assert.True(hero.Transform.Position.Z > start.Z + 5f);
+        Tap(KeyCode.E);
+        Assert.True(climb.IsClimbing);
+        host.Input.Hold(KeyCode.W);
+        var outOfTheWater = host.StepUntil(() => !climb.IsClimbing && !swim.InTheWater && hero.Transform.Position.Y > 0f, 900, Frame);
+        host.Input.Release(KeyCode.W);
+        output.WriteLine($"out at {hero.Transform.Position}");
+        Assert.True(outOfTheWater);
+        Assert.Empty(problems);
+    }
+
+    /// <summary>Dropped into the lake he swims on with W at swim speed, half the lake in ten seconds.</summary>
+    [Fact]
+    public void He_swims_across_the_lake()
+    {
+        Load(YardMoves.LakeCentre + new Vector3(0f, YardMoves.LakeDepth + 0.5f, -20f), 0f);
+        var swim = hero.Get<kvSwimming>()!;
+        Assert.True(host.StepUntil(() => swim.IsSwimming, 240, Frame));
+        var start = hero.Transform.Position;
+        host.Input.Hold(KeyCode.W);
+        host.Step(600, Frame);
+        output.WriteLine($"swam from {start} to {hero.Transform.Position}");
+        Assert.True(swim.IsSwimming);
+        Assert.True(hero.Transform.Position.Z > start.Z + 25f);
+        Assert.Empty(problems);
+    }
+
     [Fact]
     public void T_at_the_marked_spot_throws_the_rope_and_pulls_him_to_the_wall_behind_the_thin_post()
     {
