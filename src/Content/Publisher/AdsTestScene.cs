@@ -288,6 +288,7 @@ public static class AdsTestScene
         root.SetActive(false);
         var canvas = root.Add<Canvas>();
         canvas.SortOrder = 20000;
+        canvas.Navigable = true;
         var consent = root.Add<Qel_ConsentScript>();
         consent.PrivacyPolicyLink = "https://example.com/privacy";
         consent.TermConditionsLink = "https://example.com/terms";
@@ -300,8 +301,8 @@ public static class AdsTestScene
         Panels.Label(runtime, "Title", box.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 60f), "Your data, your choice", 44f);
         Panels.Label(runtime, "Message", box.Transform, Centre, new Vector2(0f, 40f), new Vector2(900f, 120f),
             "May the ads use your data to pick what they show?\nThe ads here are simulated and nothing leaves this computer.", 28f);
-        Button(runtime, box.Transform, "Yes", new Vector2(0.5f, 0f), new Vector2(-160f, 110f), consent.Yes, 280f);
-        Button(runtime, box.Transform, "No", new Vector2(0.5f, 0f), new Vector2(160f, 110f), consent.No, 280f);
+        Button(runtime, box.Transform, "Yes", new Vector2(0.5f, 0f), new Vector2(-160f, 110f), consent.Yes, 280f).IsDefaultFocus = true;
+        Button(runtime, box.Transform, "No", new Vector2(0.5f, 0f), new Vector2(160f, 110f), consent.No, 280f).IsCancel = true;
         Button(runtime, box.Transform, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(-160f, 30f), consent.openPrivacyPolicy, 280f);
         Button(runtime, box.Transform, "Terms", new Vector2(0.5f, 0f), new Vector2(160f, 30f), consent.openTermPolicy, 280f);
         root.SetActive(true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Packages.Ads;
+using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.Packages.Tests.Ads;
 
@@ -163,6 +164,34 @@ public sealed class SimulatedAdNetworkTests : PackagesFixture
         ClickAt(close);
         Assert.Null(ads.Showing);
         Assert.Equal("hidden, time scale 1", seen[^1]);
+    }
+
+    [Fact]
+    public void A_full_screen_ad_takes_the_focus_from_the_screen_below_and_Enter_closes_it_once_its_countdown_is_over()
+    {
+        var menu = Runtime.CreateObject("menu").Add<Canvas>();
+        menu.Navigable = true;
+        var play = Panels.Button(Runtime, "Play", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 90f), "Play", Colour.Blue);
+        Host.Step();
+        Assert.Same(play, Runtime.Ui.Focused);
+
+        LoadAndShow(FullScreenAd.Interstitial, "i");
+        Host.Step();
+        Assert.NotSame(play, Runtime.Ui.Focused);
+        Host.Input.Hold(KeyCode.Return);
+        Host.Step();
+        Host.Input.Release(KeyCode.Return);
+        Assert.NotNull(ads.Showing);
+
+        StepSeconds(3.2);
+        Assert.Equal("Close", Runtime.Ui.Focused?.Object.Name);
+        Host.Input.Hold(KeyCode.Return);
+        Host.Step();
+        Host.Input.Release(KeyCode.Return);
+        Host.Step(2);
+
+        Assert.Null(ads.Showing);
+        Assert.Same(play, Runtime.Ui.Focused);
     }
 
     [Fact]
