@@ -154,6 +154,36 @@ public class TraversalYardMovesTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    /// <summary>A restart tears the hero down in the middle of a move; nothing is left to free and nothing is logged.</summary>
+    [Theory]
+    [InlineData("rope")]
+    [InlineData("swim")]
+    [InlineData("climb")]
+    public void Restarting_the_yard_mid_move_logs_nothing(string move)
+    {
+        switch (move)
+        {
+            case "rope":
+                Load(YardMoves.RopeSpot + new Vector3(4f, 0.1f, 0f), 0f);
+                Tap(KeyCode.T);
+                host.Step(15, Frame);
+                Assert.Equal(GrapplingRopeStateType.Throw, hero.Get<kvGrapplingRopeMelee>()!.GrapplingRopeState);
+                break;
+            case "swim":
+                Load(YardMoves.PoolCentre + new Vector3(0f, 0.5f, 0f), 0f);
+                Assert.True(host.StepUntil(() => hero.Get<kvSwimming>()!.IsSwimming, 240, Frame));
+                break;
+            default:
+                Load(YardMoves.LowWallFace - new Vector3(0f, 0f, 0.5f), 0f);
+                Tap(KeyCode.E);
+                Assert.True(hero.Get<kvFreeClimb>()!.IsClimbing);
+                break;
+        }
+        host.Runtime.Scenes.LoadScene(TraversalYardScene.Name);
+        host.Step(10, Frame);
+        Assert.Empty(problems);
+    }
+
     [Fact]
     public void F_at_the_take_off_spot_lifts_him_in_a_gust_that_moves_the_loose_things_and_F_again_lands_him()
     {

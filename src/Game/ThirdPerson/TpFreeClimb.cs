@@ -69,7 +69,7 @@ public class TpFreeClimb : Component, IIkPassCallback
     /// <summary>A hero whose object is switched off lets go of the wall: he may be placed anywhere before he is back.</summary>
     protected override void OnDisabled()
     {
-        if (!Object.IsActiveInHierarchy) ExitClimb();
+        if (IsAlive && !Object.IsActiveInHierarchy) ExitClimb();
     }
 
     public bool CanEnter() =>

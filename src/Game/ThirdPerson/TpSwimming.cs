@@ -80,7 +80,7 @@ public class TpSwimming : Component, IContactCallbacks
     /// </summary>
     protected override void OnDisabled()
     {
-        if (!Object.IsActiveInHierarchy && (InTheWater || WaterObject is not null)) LeaveWater();
+        if (IsAlive && !Object.IsActiveInHierarchy && (InTheWater || WaterObject is not null)) LeaveWater();
     }
 
     private void LeaveWater()

@@ -190,7 +190,11 @@ public partial class kvGrapplingRope : kvActionBase
     /// Switching the rope or its hero off ends its routines, among them the one that steps to the throw and gives a
     /// lost throw up; an action in progress is interrupted here instead of waiting for them for good.
     /// </summary>
-    protected override void OnDisabled() => Interrupt();
+    protected override void OnDisabled()
+    {
+        // A hero torn down with his scene has nothing left to free.
+        if (IsAlive) Interrupt();
+    }
 
     public virtual bool GrapplingRopeAimingCondition()
     {
