@@ -48,6 +48,30 @@ public class AbilityRangeRunTests
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void The_seeking_orb_never_flies_off_into_the_sky_while_its_dummy_is_down()
+    {
+        var host = new HeadlessHost(seed: 7);
+        var problems = new List<string>();
+        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) problems.Add(e.Message); };
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene("Ability Range");
+        host.Step(1, Frame);
+        var seekerDummy = host.Runtime.FindAllWithTag("Dummy").Single(d => d.Get<Trov_StateManager>()!.TrovTag.Contains("Seeker Target"));
+        var wasDown = false;
+        var highest = 0f;
+        for (var frame = 0; frame < 60 * 18; frame++)
+        {
+            host.Step(1, Frame);
+            wasDown |= !seekerDummy.IsActiveSelf;
+            foreach (var orb in host.Runtime.FindAll<Trov_ProjectileTravel>().Where(t => t.Object.Name.Contains("Seeking Orb", StringComparison.Ordinal)))
+                highest = MathF.Max(highest, orb.Transform.Position.Y);
+        }
+        Assert.True(wasDown);
+        Assert.InRange(highest, 1f, 4f);
+        Assert.Empty(problems);
+    }
+
     // How far the dummy's body has burnt away: the dissolve cut-off its parts are drawn with, 0 while it is whole.
     private static float Burnt(SceneObject dummy) =>
         dummy.FindAllInSelfOrChildren<Renderer>().Where(r => r.Material?.Shader == Shaders.Dissolve)
