@@ -7,15 +7,23 @@ public class AbilityRangeRunTests
 {
     private const double Frame = 1.0 / 60;
 
-    [Fact]
-    public void In_the_ability_range_every_lanes_dummy_is_hurt_and_a_dummy_goes_down_burning_away_and_comes_back_whole_at_full_health()
+    // The range loaded and one frame on; warnings and errors land in the list.
+    private static HeadlessHost Range(out List<string> problems)
     {
         var host = new HeadlessHost(seed: 7);
-        var problems = new List<string>();
-        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) problems.Add(e.Message); };
+        var seen = new List<string>();
+        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) seen.Add(e.Message); };
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene("Ability Range");
         host.Step(1, Frame);
+        problems = seen;
+        return host;
+    }
+
+    [Fact]
+    public void In_the_ability_range_every_lanes_dummy_is_hurt_and_a_dummy_goes_down_burning_away_and_comes_back_whole_at_full_health()
+    {
+        var host = Range(out var problems);
         var dummies = host.Runtime.FindAllWithTag("Dummy");
         var lanes = dummies.GroupBy(d => d.Name[..7]).ToDictionary(g => g.Key, g => g.ToList());
         Assert.Equal(7, lanes.Count);
@@ -51,12 +59,7 @@ public class AbilityRangeRunTests
     [Fact]
     public void The_seeking_orb_never_flies_off_into_the_sky_while_its_dummy_is_down()
     {
-        var host = new HeadlessHost(seed: 7);
-        var problems = new List<string>();
-        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) problems.Add(e.Message); };
-        GameContent.Register(host.Runtime);
-        host.Runtime.Scenes.LoadScene("Ability Range");
-        host.Step(1, Frame);
+        var host = Range(out var problems);
         var seekerDummy = host.Runtime.FindAllWithTag("Dummy").Single(d => d.Get<Trov_StateManager>()!.TrovTag.Contains("Seeker Target"));
         var wasDown = false;
         var highest = 0f;
