@@ -143,11 +143,11 @@ public class ArenaRunTests
     }
 
     [Fact]
-    public void The_heros_health_shows_on_the_screen_and_a_bar_over_every_fighter_drains_with_its_health()
+    public void The_heros_health_shows_on_the_screen_and_a_bar_over_every_computer_fighter_drains_with_its_health()
     {
         var host = Arena();
-        var fighters = host.Runtime.FindAllWithTag("Red").Concat(host.Runtime.FindAllWithTag("Blue")).ToList();
-        Assert.Equal(7, fighters.Count);
+        var fighters = host.Runtime.FindAllWithTag("Red").Concat(host.Runtime.FindAllWithTag("Blue")).Where(o => o.Name != "Hero").ToList();
+        Assert.Equal(6, fighters.Count);
         foreach (var fighter in fighters)
         {
             var state = fighter.Get<Trov_StateManager>()!;
@@ -158,8 +158,12 @@ public class ArenaRunTests
             Assert.Equal(state.currentMaxHealth / 4f, overhead.Value, 0.01f);
             Assert.Equal(state.currentMaxHealth, overhead.MaxValue);
         }
+        var hero = host.Runtime.FindByName("Hero")!.Get<Trov_StateManager>()!;
+        hero.currentHealth = 100f;
+        host.Step(1, Frame);
         var onScreen = host.Runtime.FindAll<Slider>().Single(s => s.Object.Name == "Health Bar");
         Assert.Equal(100f, onScreen.Value, 0.01f);
+        Assert.Equal(hero.currentMaxHealth, onScreen.MaxValue);
     }
 
     private static void Press(HeadlessHost host, KeyCode key)

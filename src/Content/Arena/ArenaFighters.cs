@@ -25,7 +25,8 @@ public static class ArenaFighters
         root.Add<Trov_MovementController>().animationParameter = "Speed";
         // The mover steps sideways and forward around a locked-on target by these two.
         root.Get<Animator>()!.Controller!.Parameter("SideStep", AnimatorParameterKind.Float).Parameter("ForwardStep", AnimatorParameterKind.Float);
-        var state = Health(runtime, root, 400f, effectText);
+        // His bar is on the screen: one over his head would stand in the middle of the view.
+        var state = Health(root, 400f, effectText);
         var onScreen = new Trov_StateManager.HealthGUI();
         onScreen.healthSlider.Slider = hud.HealthBar;
         onScreen.healthOverTimeSlider.Slider = hud.HealthTrail;
@@ -134,7 +135,7 @@ public static class ArenaFighters
         body.Radius = 0.4f;
         body.Center = new Vector3(0f, 1f, 0f);
         root.Add<NavAgent>();
-        Health(runtime, root, 160f, effectText);
+        Health(root, 160f, effectText).HealthGUIList.Add(RangeFighters.HealthBar(runtime, root.Transform, name, 2.25f, 160f));
         var controller = root.Add<Trov_Controller>();
         controller.enableAI = true;
         controller.navAIEnabled = true;
@@ -165,15 +166,14 @@ public static class ArenaFighters
         AITags = [enemy],
     };
 
-    // Health, with a bar over the fighter's head and the damage numbers above it.
-    private static Trov_StateManager Health(EngineRuntime runtime, SceneObject root, float health, SceneObject effectText)
+    // Health, with the damage numbers over the fighter's head, above where a health bar goes.
+    private static Trov_StateManager Health(SceneObject root, float health, SceneObject effectText)
     {
         var state = root.Get<Trov_StateManager>()!;
         state.maxHealth = state.healthTrov = health;
         state.hitsStopMovement = false;
         state.effectGraphicTextGUI.GameObject = effectText;
         state.effectGraphicTextOffset = new Vector3(0f, 2.6f, 0f);
-        state.HealthGUIList.Add(RangeFighters.HealthBar(runtime, root.Transform, root.Name, 2.25f, health));
         return state;
     }
 
