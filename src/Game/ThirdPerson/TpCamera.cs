@@ -32,7 +32,8 @@ public class TpCamera : Component
     private bool started;
     private bool placed;
     private float swimLook;
-    private readonly PhysicsHit[] hits = new PhysicsHit[8];
+    // Room for the hero's own colliders and a few more before what stops the camera.
+    private readonly PhysicsHit[] hits = new PhysicsHit[32];
 
     public TpCameraState CurrentState => state ??= CameraStates.Count > 0 ? CameraStates[0] : new TpCameraState();
 
@@ -129,11 +130,7 @@ public class TpCamera : Component
         return from + dir * Reach(owner, from, dir, length);
     }
 
-    /// <summary>
-    /// How far the camera's sphere moves along the direction before it meets the world, kept a little short of it.
-    /// The hero's own colliders are not in the way, nor are loose things the physics moves (crates a gust scatters
-    /// would jerk the view in and out as they tumble past).
-    /// </summary>
+    /// <summary>How far the camera's sphere moves along the direction before it meets anything but the hero, kept a little short of it.</summary>
     private float Reach(Transform owner, Vector3 from, Vector3 dir, float length)
     {
         const float margin = 0.05f;
@@ -142,7 +139,6 @@ public class TpCamera : Component
         {
             var hit = hits[i];
             if (hit.Transform.IsDescendantOf(owner) || hit.Object.Transform.IsDescendantOf(owner)) continue;
-            if (hit.Body is { IsKinematic: false }) continue;
             return Math.Clamp(hit.Distance - margin, 0f, length);
         }
         return length;
