@@ -7,10 +7,17 @@ public partial class Trov_SaveManager
     {
         var manager = Manager;
         if (manager is null) { Log.Error("Saving Failed, there is no save manager."); return ""; }
+        // A load refuses a save naming a scene the game does not have, so such a save must never replace a good one.
+        var scene = ToolkitState.Runtime.Scenes.ActiveScene.Name;
+        if (ToolkitState.Runtime.Scenes.BuildIndexOf(scene) < 0)
+        {
+            Log.Error($"Saving Failed, the active scene '{scene}' is not a scene of this game; nothing was saved.");
+            return "";
+        }
         var master = manager.currentSaveMaster ??= new SaveMaster();
         master.saveDate = NowText();
         master.saveName = manager.saveFileName;
-        master.sceneName = ToolkitState.Runtime.Scenes.ActiveScene.Name;
+        master.sceneName = scene;
         master.persistantEntityNames = [.. manager.persistantEntityNames];
         master.includeObjTags = [.. manager.includeObjTags];
         master.loadTransform = manager.loadTransform;
