@@ -88,6 +88,8 @@ public partial class Trov_SaveManager
         }
         if (obj.TryGet<Trov_StateManager>(out var stateManager))
         {
+            // Cleared before the saved list is read over it, so texts made since the save are not left out of the pool.
+            stateManager.ClearEffectTextPool();
             Overwrite(stateManager, record.dataTrov_StateManager);
             stateManager.Reload();
         }

@@ -356,6 +356,38 @@ public sealed class SaveManagerTests : SaveFixture
     }
 
     [Fact]
+    public void Save_and_load_cycles_leave_one_text_pool_per_fighter_and_one_pick_up_graphic()
+    {
+        var popup = Runtime.CreateObject("Popup");
+        popup.Add<Text>();
+        popup.SetActive(false);
+        var hero = StateOf("Hero");
+        hero.effectGraphicTextGUI.GameObject = popup;
+        hero.CreatePools();
+        var crate = Runtime.CreateObject("Crate");
+        var look = Runtime.CreateObject("Crate Look");
+        look.SetActive(false);
+        var pickUp = crate.Add<Trov_WeaponPickUp>();
+        pickUp.pickUpGraphic.GameObject = look;
+        pickUp.CreateGraphic();
+        int Copies(string name, SceneObject template) => Runtime.AllObjectsInLoadedScenes().Count(o => o.Name.StartsWith(name) && o.IsAlive && !ReferenceEquals(o, template));
+        Assert.Equal((5, 1), (Copies("Popup", popup), Copies("Crate Look", look)));
+
+        for (var cycle = 0; cycle < 4; cycle++)
+        {
+            var text = Manager.CreateSaveGame();
+            // Texts still showing when the load comes, and a pool grown since the save.
+            for (var i = 0; i < 6; i++) Trov_Utilities.StartOnHost(hero.DisplayTextGraphic("12", 30f, Colour.Red, null));
+            LoadText(text);
+
+            Assert.Equal((5, 1), (Copies("Popup", popup), Copies("Crate Look", look)));
+            Assert.Equal(5, hero.EffectTextOnScreenPool.Count);
+            Assert.All(hero.EffectTextOnScreenPool, o => Assert.False(o.IsActiveSelf));
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_load_puts_the_saved_weapon_back_in_hand_with_its_ammunition()
     {
         var hero = ControllerOf("Hero");
