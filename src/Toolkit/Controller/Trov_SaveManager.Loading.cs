@@ -106,9 +106,6 @@ public partial class Trov_SaveManager
         if (loadEnableState) obj.SetActive(record.objEnabled);
     }
 
-    private static void Overwrite(Component component, string text)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        Records.Overwrite(SavedReferences.KeepLive(text, component), component);
-    }
+    // Saved references are run-time ids: each keeps what the live component holds at its place.
+    private static void Overwrite(Component component, string text) => Records.OverwriteKeepingReferences(text, component);
 }

@@ -332,7 +332,7 @@ public sealed class SaveManagerTests : SaveFixture
         hero.Abilities[0].mainGraphic.GameObject = now;
         hero.worldTargetObject = null;
         hero.maxMana = 1f;
-        Records.Overwrite(SavedReferences.KeepLive(saved, hero), hero);
+        Records.OverwriteKeepingReferences(saved, hero);
         Assert.Same(now, hero.Abilities[0].mainGraphic.refVal);
         Assert.Null(hero.worldTargetObject);
         Assert.Equal(500f, hero.maxMana);

@@ -64,14 +64,19 @@ internal sealed class RecordShape
     /// <summary>Reads the present keys into <paramref name="target"/> through queued assignments; unknown keys are ignored.</summary>
     public void ReadFields(JsonElement json, object target, RecordReadPass pass)
     {
+        var held = pass.Held;
         foreach (var property in json.EnumerateObject())
         {
             if (!byName.TryGetValue(property.Name, out var field)) continue;
+            var current = field.Info.GetValue(target);
+            if (pass.KeepsReferences && field.Codec.MayHoldReferences)
+                pass.Held = ReferenceEquals(held, target) ? current : held is null ? null : field.Info.GetValue(held);
             pass.PushField(field.Name);
-            var value = field.Codec.Read(property.Value, field.Info.GetValue(target), pass);
+            var value = field.Codec.Read(property.Value, current, pass);
             pass.Pop();
             pass.AssignField(field.Info, target, value);
         }
+        pass.Held = held;
     }
 
     /// <summary>Copies every stored field into <paramref name="target"/> through queued assignments, as a read would.</summary>

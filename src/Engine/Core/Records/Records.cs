@@ -58,7 +58,16 @@ public static class Records
     /// Reads the text over an existing record: only keys present replace fields, unknown keys are ignored, empty text
     /// changes nothing. Malformed text is logged and changes nothing at all; returns false then.
     /// </summary>
-    public static bool Overwrite(string? text, object record)
+    public static bool Overwrite(string? text, object record) => Overwrite(text, record, keepReferences: false);
+
+    /// <summary>
+    /// Reads the text over the record as <see cref="Overwrite(string?, object)"/> does, except that every engine object or
+    /// asset the text names is not looked up by its id: the field keeps what the record holds at the same place now (or
+    /// null when it holds nothing there). Ids written in another run mean nothing, or the wrong thing, in this one.
+    /// </summary>
+    public static bool OverwriteKeepingReferences(string? text, object record) => Overwrite(text, record, keepReferences: true);
+
+    private static bool Overwrite(string? text, object record, bool keepReferences)
     {
         if (string.IsNullOrWhiteSpace(text)) return true;
         if (!IsRecordArgument(record, nameof(Overwrite))) return false;
@@ -66,7 +75,7 @@ public static class Records
         try
         {
             using var document = JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'));
-            var pass = new RecordReadPass(type);
+            var pass = new RecordReadPass(type, keepReferences ? record : null);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw pass.Fault($"the text is {ScalarCodec.Describe(document.RootElement)}, not an object");
             RecordShape.For(type).ReadFields(document.RootElement, record, pass);
