@@ -39,7 +39,8 @@ public partial class Trov_SaveManager
     public static string UpdateSaveData(string Data, List<SceneObject> NewObjectsToSave, string CryptoKey, List<string> DontDeleteObjectsName)
     {
         var data = new SaveData();
-        if (!string.IsNullOrEmpty(Data))
+        // Only the records of persistent entities are carried over, so without any the last data need not be read.
+        if (!string.IsNullOrEmpty(Data) && DontDeleteObjectsName.Count > 0)
         {
             if (SaveSnapshot.TryReadData(Data, CryptoKey, out var old, out var error)) data = old!;
             else Log.Warning("The persistent entities of the last save are not carried into this one: " + error);
