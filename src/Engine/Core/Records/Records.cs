@@ -11,10 +11,13 @@ namespace Tarnhold.Engine;
 /// </summary>
 public static class Records
 {
+    /// <summary>The encoder of every text the serialiser writes; keys are escaped with it once, when a shape is built.</summary>
+    internal static JavaScriptEncoder KeyEncoder => JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = false,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Encoder = KeyEncoder,
     };
 
     /// <summary>Text longer than this many bytes is refused unless the runtime sets another limit (<see cref="EngineRuntime.RecordOutputLimit"/>).</summary>
