@@ -55,9 +55,9 @@ internal sealed class SaveSnapshot(Trov_SaveManager.SaveMaster master, Trov_Save
         if (string.IsNullOrWhiteSpace(text)) { error = $"the {what} is empty."; return false; }
         if (text.Length > MaxTextLength) { error = $"the {what} is larger than {MaxTextLength / (1024 * 1024)} MB."; return false; }
         if (!Trov_SaveManager.TryDecipher(text, key, out var plain, out var decipherError)) { error = $"the {what} does not decipher with this key ({decipherError})."; return false; }
-        if (!IsObjectOrEmpty(plain) || string.IsNullOrWhiteSpace(plain)) { error = $"the {what} is not a save record."; return false; }
+        if (string.IsNullOrWhiteSpace(plain)) { error = $"the {what} is not a save record."; return false; }
         var read = new T();
-        if (!Records.Overwrite(plain, read)) { error = $"the {what} does not read as a save record."; return false; }
+        if (!Records.TryOverwrite(plain, read, out var problem)) { error = $"the {what} does not read as a save record ({problem})."; return false; }
         record = read;
         error = "";
         return true;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -38,9 +39,29 @@ public partial class Trov_SaveManager
         return StrictUtf8.GetString(aes.DecryptCbc(cipherText, IV, PaddingMode.PKCS7));
     }
 
-    /// <summary>The text itself with an empty key, else Base64 of its encryption.</summary>
-    internal static string Encipher(string text, string key) =>
-        string.IsNullOrEmpty(key) ? text : Convert.ToBase64String(Encrypt(text, key));
+    /// <summary>The text itself with an empty key, else Base64 of its encryption (as <see cref="Encrypt"/>).</summary>
+    internal static string Encipher(string text, string key)
+    {
+        if (string.IsNullOrEmpty(key)) return text;
+        if (string.IsNullOrEmpty(text)) throw new ArgumentNullException("plainText");
+        // A save is tens of megabytes: its bytes pass through rented buffers rather than fresh arrays at every step.
+        var plain = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetByteCount(text));
+        var sealedBytes = Array.Empty<byte>();
+        try
+        {
+            var plainLength = StrictUtf8.GetBytes(text, plain);
+            using var aes = Aes.Create();
+            aes.Key = Encoding.ASCII.GetBytes(key);
+            sealedBytes = ArrayPool<byte>.Shared.Rent(aes.GetCiphertextLengthCbc(plainLength, PaddingMode.PKCS7));
+            var sealedLength = aes.EncryptCbc(plain.AsSpan(0, plainLength), Encoding.ASCII.GetBytes(InitialisationVector), sealedBytes, PaddingMode.PKCS7);
+            return Convert.ToBase64String(sealedBytes.AsSpan(0, sealedLength));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(plain);
+            if (sealedBytes.Length > 0) ArrayPool<byte>.Shared.Return(sealedBytes);
+        }
+    }
 
     /// <summary>The reverse of <see cref="Encipher"/>; false with the reason when the text does not decipher with the key.</summary>
     internal static bool TryDecipher(string text, string key, out string plain, out string error)
@@ -48,15 +69,31 @@ public partial class Trov_SaveManager
         plain = text;
         error = "";
         if (string.IsNullOrEmpty(key)) return true;
+        var sealedBytes = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3 + 3);
+        var opened = Array.Empty<byte>();
         try
         {
-            plain = Decrypt(Convert.FromBase64String(text), key);
+            // Text the quick decoder refuses is decoded once more the framework's plain way, which gives its account of the fault.
+            ReadOnlySpan<byte> sealedSpan = Convert.TryFromBase64Chars(text, sealedBytes, out var sealedLength)
+                ? sealedBytes.AsSpan(0, sealedLength)
+                : Convert.FromBase64String(text);
+            if (sealedSpan.IsEmpty) throw new ArgumentNullException("cipherText");
+            using var aes = Aes.Create();
+            aes.Key = Encoding.ASCII.GetBytes(key);
+            opened = ArrayPool<byte>.Shared.Rent(sealedSpan.Length);
+            var openedLength = aes.DecryptCbc(sealedSpan, Encoding.ASCII.GetBytes(InitialisationVector), opened, PaddingMode.PKCS7);
+            plain = StrictUtf8.GetString(opened, 0, openedLength);
             return true;
         }
         catch (Exception ex) when (ex is FormatException or CryptographicException or ArgumentException or DecoderFallbackException)
         {
             error = "Error: " + ex.Message;
             return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(sealedBytes);
+            if (opened.Length > 0) ArrayPool<byte>.Shared.Return(opened);
         }
     }
 }

@@ -63,6 +63,13 @@ public static class Records
     /// </summary>
     public static bool Overwrite(string? text, object record) => Overwrite(text, record, keepReferences: false);
 
+    /// <summary>Reads the text over the record as <see cref="Overwrite(string?, object)"/> does, but hands a fault back in <paramref name="problem"/> instead of logging it.</summary>
+    public static bool TryOverwrite(string? text, object record, out string problem)
+    {
+        problem = Read(text, record, keepReferences: false, out _) ?? "";
+        return problem.Length == 0;
+    }
+
     /// <summary>
     /// Reads the text over the record as <see cref="Overwrite(string?, object)"/> does, except that every engine object or
     /// asset the text names is not looked up by its id: the field keeps what the record holds at the same place now (or
@@ -72,8 +79,17 @@ public static class Records
 
     private static bool Overwrite(string? text, object record, bool keepReferences)
     {
-        if (string.IsNullOrWhiteSpace(text)) return true;
-        if (!IsRecordArgument(record, nameof(Overwrite))) return false;
+        if (Read(text, record, keepReferences, out var logged) is not { } problem) return true;
+        if (!logged) Log.Error(problem);
+        return false;
+    }
+
+    // Null when the text was read, else what went wrong; a fault of the serialiser itself is logged with its trace here.
+    private static string? Read(string? text, object record, bool keepReferences, out bool logged)
+    {
+        logged = false;
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (!IsRecordArgument(record, nameof(Overwrite), out var notRecord)) return notRecord;
         var type = record.GetType();
         try
         {
@@ -83,17 +99,17 @@ public static class Records
                 throw pass.Fault($"the text is {ScalarCodec.Describe(document.RootElement)}, not an object");
             RecordShape.For(type).ReadFields(document.RootElement, record, pass);
             pass.Commit();
-            return true;
+            return null;
         }
         catch (Exception ex) when (ex is JsonException or RecordTextException)
         {
-            Log.Error($"Records: cannot read the text into {type.Name} ({ex.Message}); nothing was changed.");
-            return false;
+            return $"Records: cannot read the text into {type.Name} ({ex.Message}); nothing was changed.";
         }
         catch (Exception ex)
         {
             Log.Exception(ex, $"Records.Overwrite({type.Name})");
-            return false;
+            logged = true;
+            return $"Records: reading the text into {type.Name} failed ({ex.Message}); nothing was changed.";
         }
     }
 
@@ -166,13 +182,21 @@ public static class Records
 
     private static bool IsRecordArgument([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? record, string operation)
     {
+        if (IsRecordArgument(record, operation, out var problem)) return true;
+        Log.Error(problem);
+        return false;
+    }
+
+    private static bool IsRecordArgument([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? record, string operation, out string problem)
+    {
+        problem = "";
         if (record is null)
         {
-            Log.Error($"Records.{operation}: the record is null.");
+            problem = $"Records.{operation}: the record is null.";
             return false;
         }
         if (RecordShape.CanBeRoot(record.GetType())) return true;
-        Log.Error($"Records.{operation}: {record.GetType().Name} is not a record (a class or struct with fields).");
+        problem = $"Records.{operation}: {record.GetType().Name} is not a record (a class or struct with fields).";
         return false;
     }
 }
