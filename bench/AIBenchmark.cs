@@ -76,6 +76,14 @@ public static class AIBenchmark
         var texts = DecipheredTexts(text, manager.key32Char);
         var documents = texts.Select(t => JsonDocument.Parse(t)).ToList();
 
+        // The restore runs many small methods a few times per load; several loads go by before all are fully optimised.
+        for (var i = 0; i < 5; i++)
+        {
+            text = manager.CreateSaveGame();
+            var load = Trov_SaveManager.LoadSaveMaster(text, false, manager.key32Char);
+            while (load.MoveNext()) { }
+            host.Step(Frame);
+        }
         var saves = Timing.Compare(() => Timing.Milliseconds(() => text = manager.CreateSaveGame()), () => Timing.Milliseconds(() => WriteBack(documents)), Repetitions);
         var loads = Timing.Compare(() =>
         {

@@ -39,27 +39,23 @@ public partial class Trov_SaveManager
         return StrictUtf8.GetString(aes.DecryptCbc(cipherText, IV, PaddingMode.PKCS7));
     }
 
-    /// <summary>The text itself with an empty key, else Base64 of its encryption (as <see cref="Encrypt"/>).</summary>
-    internal static string Encipher(string text, string key)
+    /// <summary>The JSON (UTF-8) as text with an empty key, else Base64 of its encryption (as <see cref="Encrypt"/> of that text).</summary>
+    internal static string Encipher(ReadOnlySpan<byte> json, string key)
     {
-        if (string.IsNullOrEmpty(key)) return text;
-        if (string.IsNullOrEmpty(text)) throw new ArgumentNullException("plainText");
-        // A save is tens of megabytes: its bytes pass through rented buffers rather than fresh arrays at every step.
-        var plain = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetByteCount(text));
-        var sealedBytes = Array.Empty<byte>();
+        if (string.IsNullOrEmpty(key)) return StrictUtf8.GetString(json);
+        if (json.IsEmpty) throw new ArgumentNullException("plainText");
+        using var aes = Aes.Create();
+        aes.Key = Encoding.ASCII.GetBytes(key);
+        // A save is tens of megabytes: its bytes pass through a rented buffer rather than fresh arrays at every step.
+        var sealedBytes = ArrayPool<byte>.Shared.Rent(aes.GetCiphertextLengthCbc(json.Length, PaddingMode.PKCS7));
         try
         {
-            var plainLength = StrictUtf8.GetBytes(text, plain);
-            using var aes = Aes.Create();
-            aes.Key = Encoding.ASCII.GetBytes(key);
-            sealedBytes = ArrayPool<byte>.Shared.Rent(aes.GetCiphertextLengthCbc(plainLength, PaddingMode.PKCS7));
-            var sealedLength = aes.EncryptCbc(plain.AsSpan(0, plainLength), Encoding.ASCII.GetBytes(InitialisationVector), sealedBytes, PaddingMode.PKCS7);
+            var sealedLength = aes.EncryptCbc(json, Encoding.ASCII.GetBytes(InitialisationVector), sealedBytes, PaddingMode.PKCS7);
             return Convert.ToBase64String(sealedBytes.AsSpan(0, sealedLength));
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(plain);
-            if (sealedBytes.Length > 0) ArrayPool<byte>.Shared.Return(sealedBytes);
+            ArrayPool<byte>.Shared.Return(sealedBytes);
         }
     }
 

@@ -26,7 +26,7 @@ public partial class Trov_SaveManager
         try
         {
             master.savedData = UpdateSaveData(master.savedData, ObjectsToSave(manager.includeObjTags), CryptoKey, master.persistantEntityNames);
-            return Encipher(Records.Write(master), CryptoKey);
+            return Encipher(Records.WriteUtf8(master), CryptoKey);
         }
         catch (Exception ex) when (ex is System.Security.Cryptography.CryptographicException or ArgumentException)
         {
@@ -55,7 +55,7 @@ public partial class Trov_SaveManager
             }
             data.saveData.Add(RecordOf(obj));
         }
-        return Encipher(Records.Write(data), CryptoKey);
+        return Encipher(Records.WriteUtf8(data), CryptoKey);
     }
 
     /// <summary>The object data of exactly the given objects.</summary>
@@ -63,7 +63,7 @@ public partial class Trov_SaveManager
     {
         var data = new SaveData();
         foreach (var obj in ObjectsToSave) data.saveData.Add(RecordOf(obj));
-        return Encipher(Records.Write(data), CryptoKey);
+        return Encipher(Records.WriteUtf8(data), CryptoKey);
     }
 
     private static List<SceneObject> ObjectsToSave(List<string> tags)

@@ -27,25 +27,32 @@ public static class Records
     /// The record as compact JSON; "{}" (and an error) for null, for something that is not a record, or for a record
     /// whose text would pass the output limit (lists holding one record many times fan out far below the depth limit).
     /// </summary>
-    public static string Write(object? record)
+    public static string Write(object? record) => Write(record, "{}", static utf8 => Encoding.UTF8.GetString(utf8));
+
+    /// <summary>The text of <see cref="Write(object?)"/> as UTF-8 bytes, for a caller that works on bytes (a cipher) and need not make a string of it.</summary>
+    public static byte[] WriteUtf8(object? record) => Write(record, "{}"u8.ToArray(), static utf8 => utf8.ToArray());
+
+    private delegate T FromUtf8<out T>(ReadOnlySpan<byte> utf8);
+
+    private static T Write<T>(object? record, T empty, FromUtf8<T> result)
     {
-        if (!IsRecordArgument(record, nameof(Write))) return "{}";
+        if (!IsRecordArgument(record, nameof(Write))) return empty;
         var type = record.GetType();
         try
         {
             using var buffer = new RecordTextBuffer(OutputLimit, keep: true);
             WriteInto(buffer, record);
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+            return result(buffer.WrittenSpan);
         }
         catch (RecordTooLargeException ex)
         {
             Log.Error($"Records: {type.Name} cannot be written: {ex.Message}; nothing was written.");
-            return "{}";
+            return empty;
         }
         catch (Exception ex)
         {
             Log.Exception(ex, $"Records.Write({type.Name})");
-            return "{}";
+            return empty;
         }
     }
 
