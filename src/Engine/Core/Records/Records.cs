@@ -84,6 +84,17 @@ public static class Records
     /// </summary>
     public static bool OverwriteKeepingReferences(string? text, object record) => Overwrite(text, record, keepReferences: true);
 
+    /// <summary>
+    /// <see cref="OverwriteKeepingReferences(string?, object)"/> of a text the caller has already parsed (to check it
+    /// with others before any is read), so it is not parsed again.
+    /// </summary>
+    public static bool OverwriteKeepingReferences(JsonElement json, object record)
+    {
+        if (Read(null, json, record, keepReferences: true, out var logged) is not { } problem) return true;
+        if (!logged) Log.Error(problem);
+        return false;
+    }
+
     private static bool Overwrite(string? text, object record, bool keepReferences)
     {
         if (Read(text, record, keepReferences, out var logged) is not { } problem) return true;
@@ -91,20 +102,27 @@ public static class Records
         return false;
     }
 
-    // Null when the text was read, else what went wrong; a fault of the serialiser itself is logged with its trace here.
     private static string? Read(string? text, object record, bool keepReferences, out bool logged)
     {
         logged = false;
-        if (string.IsNullOrWhiteSpace(text)) return null;
+        return string.IsNullOrWhiteSpace(text) ? null : Read(text, default, record, keepReferences, out logged);
+    }
+
+    // The text, or when it is null the parsed element, read over the record. Null when it was read, else what went
+    // wrong; a fault of the serialiser itself is logged with its trace here.
+    private static string? Read(string? text, JsonElement parsed, object record, bool keepReferences, out bool logged)
+    {
+        logged = false;
         if (!IsRecordArgument(record, nameof(Overwrite), out var notRecord)) return notRecord;
         var type = record.GetType();
         try
         {
-            using var document = JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'));
+            using var document = text is null ? null : JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'));
+            var root = document?.RootElement ?? parsed;
             var pass = new RecordReadPass(type, keepReferences ? record : null);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw pass.Fault($"the text is {ScalarCodec.Describe(document.RootElement)}, not an object");
-            RecordShape.For(type).ReadFields(document.RootElement, record, pass);
+            if (root.ValueKind != JsonValueKind.Object)
+                throw pass.Fault($"the text is {ScalarCodec.Describe(root)}, not an object");
+            RecordShape.For(type).ReadFields(root, record, pass);
             pass.Commit();
             return null;
         }
