@@ -55,6 +55,29 @@ internal sealed class SaveSnapshot(Trov_SaveManager.SaveMaster master, Trov_Save
         return false;
     }
 
+    // Null when the text was read into the record, "" when it holds nothing but blanks, else what is wrong with it.
+    private static string? ReadInto(string text, object record)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "";
+        return Records.TryOverwrite(text, record, out var problem) ? null : problem;
+    }
+
+    private static string? ReadInto(ReadOnlyMemory<byte> json, object record)
+    {
+        var span = json.Span;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        if (json.Span.Trim(" \t\r\n"u8).IsEmpty) return "";
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return Records.TryOverwrite(document.RootElement, record, out var problem) ? null : problem;
+        }
+        catch (JsonException ex)
+        {
+            return $"Records: cannot read the text into {record.GetType().Name} ({ex.Message}); nothing was changed.";
+        }
+    }
+
     private static bool AllReadable(Trov_SaveManager.SaveData data, ParsedComponents components, out string error)
     {
         error = "";
@@ -74,10 +97,21 @@ internal sealed class SaveSnapshot(Trov_SaveManager.SaveMaster master, Trov_Save
         record = null;
         if (string.IsNullOrWhiteSpace(text)) { error = $"the {what} is empty."; return false; }
         if (text.Length > MaxTextLength) { error = $"the {what} is larger than {MaxTextLength / (1024 * 1024)} MB."; return false; }
-        if (!Trov_SaveManager.TryDecipher(text, key, out var plain, out var decipherError)) { error = $"the {what} does not decipher with this key ({decipherError})."; return false; }
-        if (string.IsNullOrWhiteSpace(plain)) { error = $"the {what} is not a save record."; return false; }
         var read = new T();
-        if (!Records.TryOverwrite(plain, read, out var problem)) { error = $"the {what} does not read as a save record ({problem})."; return false; }
+        string? problem;
+        if (string.IsNullOrEmpty(key)) problem = ReadInto(text, read);
+        else
+        {
+            // The deciphered bytes are parsed as they are: a save's record texts run to tens of megabytes.
+            problem = null;
+            if (!Trov_SaveManager.TryOpen(text, key, json => problem = ReadInto(json, read), out var decipherError))
+            {
+                error = $"the {what} does not decipher with this key ({decipherError}).";
+                return false;
+            }
+        }
+        if (problem == "") { error = $"the {what} is not a save record."; return false; }
+        if (problem is not null) { error = $"the {what} does not read as a save record ({problem})."; return false; }
         record = read;
         error = "";
         return true;

@@ -59,12 +59,13 @@ public partial class Trov_SaveManager
         }
     }
 
-    /// <summary>The reverse of <see cref="Encipher"/>; false with the reason when the text does not decipher with the key.</summary>
-    internal static bool TryDecipher(string text, string key, out string plain, out string error)
+    /// <summary>
+    /// The reverse of <see cref="Encipher"/> for a key: deciphers the text and hands its UTF-8 bytes to <paramref name="use"/>, which must be done with them when it
+    /// returns (they sit in a rented buffer); false with the reason when the text does not decipher to UTF-8 with the key.
+    /// </summary>
+    internal static bool TryOpen(string text, string key, Action<ReadOnlyMemory<byte>> use, out string error)
     {
-        plain = text;
         error = "";
-        if (string.IsNullOrEmpty(key)) return true;
         var sealedBytes = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3 + 3);
         var opened = Array.Empty<byte>();
         try
@@ -78,7 +79,10 @@ public partial class Trov_SaveManager
             aes.Key = Encoding.ASCII.GetBytes(key);
             opened = ArrayPool<byte>.Shared.Rent(sealedSpan.Length);
             var openedLength = aes.DecryptCbc(sealedSpan, Encoding.ASCII.GetBytes(InitialisationVector), opened, PaddingMode.PKCS7);
-            plain = StrictUtf8.GetString(opened, 0, openedLength);
+            var json = opened.AsMemory(0, openedLength);
+            // Bytes that are not UTF-8 are decoded the strict way only to raise its fault.
+            if (!System.Text.Unicode.Utf8.IsValid(json.Span)) _ = StrictUtf8.GetString(json.Span);
+            use(json);
             return true;
         }
         catch (Exception ex) when (ex is FormatException or CryptographicException or ArgumentException or DecoderFallbackException)

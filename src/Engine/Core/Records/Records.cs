@@ -77,6 +77,13 @@ public static class Records
         return problem.Length == 0;
     }
 
+    /// <summary><see cref="TryOverwrite(string?, object, out string)"/> of a text the caller has already parsed (from bytes it holds), so it is not parsed again.</summary>
+    public static bool TryOverwrite(JsonElement json, object record, out string problem)
+    {
+        problem = Read(null, json, record, keepReferences: false, out _) ?? "";
+        return problem.Length == 0;
+    }
+
     /// <summary>
     /// Reads the text over the record as <see cref="Overwrite(string?, object)"/> does, except that every engine object or
     /// asset the text names is not looked up by its id: the field keeps what the record holds at the same place now (or
