@@ -218,7 +218,8 @@ public sealed class AnalyticsSink : IDisposable
 
     private static (string Name, EventParameter[] Parameters) Cut(string name, EventParameter[] parameters)
     {
-        var longest = Math.Max(name.Length, parameters.Max(p => Math.Max(p.Name?.Length ?? 0, p.Text?.Length ?? 0)));
+        var longest = name.Length;
+        foreach (var p in parameters) longest = Math.Max(longest, Math.Max(p.Name?.Length ?? 0, p.Text?.Length ?? 0));
         var cut = new EventParameter[parameters.Length];
         for (var i = 0; i < cut.Length; i++)
         {
