@@ -1,7 +1,8 @@
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Platform;
 
 
-namespace Tarnhold.Game.Tests.Services;
+namespace Tarnhold.Game.Tests.Publisher;
 
 public sealed class AdsManagerTests : PublisherFixture
 {

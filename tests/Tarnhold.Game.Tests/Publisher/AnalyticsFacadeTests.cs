@@ -1,5 +1,7 @@
+using Tarnhold.Game.Publisher;
 
-namespace Tarnhold.Game.Tests.Services;
+
+namespace Tarnhold.Game.Tests.Publisher;
 
 public sealed class AnalyticsFacadeTests : PublisherFixture
 {

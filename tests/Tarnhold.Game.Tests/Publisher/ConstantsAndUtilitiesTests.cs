@@ -1,9 +1,10 @@
 using System.Globalization;
-using Tarnhold.Game.Wyn_Logger;
-using Logger = Tarnhold.Game.Wyn_Logger.Logger;
-using Tarnhold.Game.Wynkit;
+using Tarnhold.Game.Publisher;
+using Tarnhold.Game.Publisher.Wyn_Logger;
+using Logger = Tarnhold.Game.Publisher.Wyn_Logger.Logger;
+using Tarnhold.Game.Publisher.Wynkit;
 
-namespace Tarnhold.Game.Tests.Services;
+namespace Tarnhold.Game.Tests.Publisher;
 
 public sealed class ConstantsAndUtilitiesTests : PublisherFixture, IDisposable
 {
@@ -96,8 +97,8 @@ public sealed class ConstantsAndUtilitiesTests : PublisherFixture, IDisposable
         }
 
         var nl = Environment.NewLine;
-        Assert.Equal("[01/06/2025 09:30:12]Tarnhold.Game.Tests.Services.ConstantsAndUtilitiesTests - first" + nl +
-                     "[01/06/2025 09:30:12]Tarnhold.Game.AdConstantsState - second" + nl, File.ReadAllText(path));
+        Assert.Equal("[01/06/2025 09:30:12]Tarnhold.Game.Tests.Publisher.ConstantsAndUtilitiesTests - first" + nl +
+                     "[01/06/2025 09:30:12]Tarnhold.Game.Publisher.AdConstantsState - second" + nl, File.ReadAllText(path));
         Assert.NotEqual(0xEF, File.ReadAllBytes(path)[0]);
     }
 

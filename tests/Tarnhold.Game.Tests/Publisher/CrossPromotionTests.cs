@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Game.Publisher;
 
-namespace Tarnhold.Game.Tests.Services;
+namespace Tarnhold.Game.Tests.Publisher;
 
 public sealed class CrossPromotionTests : PublisherFixture
 {

@@ -1,4 +1,6 @@
-namespace Tarnhold.Game.Tests.Services;
+using Tarnhold.Game.Publisher;
+
+namespace Tarnhold.Game.Tests.Publisher;
 
 public sealed class DemoTests : PublisherFixture
 {

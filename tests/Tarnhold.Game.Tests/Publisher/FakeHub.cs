@@ -1,4 +1,6 @@
-namespace Tarnhold.Game.Tests.Services;
+using Tarnhold.Game.Publisher;
+
+namespace Tarnhold.Game.Tests.Publisher;
 
 /// <summary>A play-scene hub for tests: an ads-loading panel, a vehicle slot and a record of HUD calls.</summary>
 public sealed class FakeHub : Component, IPlaySceneHub

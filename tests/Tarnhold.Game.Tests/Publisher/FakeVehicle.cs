@@ -1,4 +1,6 @@
-namespace Tarnhold.Game.Tests.Services;
+using Tarnhold.Game.Publisher;
+
+namespace Tarnhold.Game.Tests.Publisher;
 
 /// <summary>A vehicle that may be the helicopter, with a crosshair that records its switches.</summary>
 public sealed class FakeVehicle : Component, IVehicleKind, IHelicopterCrosshair

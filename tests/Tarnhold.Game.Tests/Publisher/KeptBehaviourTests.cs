@@ -1,6 +1,7 @@
-using Tarnhold.Game.Wynkit;
+using Tarnhold.Game.Publisher;
+using Tarnhold.Game.Publisher.Wynkit;
 
-namespace Tarnhold.Game.Tests.Services;
+namespace Tarnhold.Game.Tests.Publisher;
 
 /// <summary>Behaviour kept as the game has it, pinned so a later change is a decision, not an accident.</summary>
 public sealed class KeptBehaviourTests : PublisherFixture
@@ -63,9 +64,9 @@ public sealed class KeptBehaviourTests : PublisherFixture
         try
         {
             var host = new HeadlessHost(folder);
-            var path = Path.Combine(folder, Tarnhold.Game.Wyn_Logger.Logger.FileName);
+            var path = Path.Combine(folder, Tarnhold.Game.Publisher.Wyn_Logger.Logger.FileName);
             File.WriteAllText(path, "[earlier]entry\n");
-            host.Runtime.CreateObject("Log Settings").Add<Tarnhold.Game.Wyn_Logger.LogSettings>().isActive = false;
+            host.Runtime.CreateObject("Log Settings").Add<Tarnhold.Game.Publisher.Wyn_Logger.LogSettings>().isActive = false;
 
             Assert.Equal("[earlier]entry\n", File.ReadAllText(path));
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tarnhold.Game.Publisher;
 
-namespace Tarnhold.Game.Tests.Services;
+namespace Tarnhold.Game.Tests.Publisher;
 
 /// <summary>A fresh headless runtime per test with its log captured, a quick ad script, and builders for configured components.</summary>
 public abstract class PublisherFixture

@@ -1,6 +1,7 @@
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Game.Tests.Services;
+namespace Tarnhold.Game.Tests.Publisher;
 
 public sealed class RewardsTests : PublisherFixture
 {

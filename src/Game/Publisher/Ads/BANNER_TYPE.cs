@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Standard or adaptive banner.</summary>
 public enum BANNER_TYPE

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Whether the publisher root lets the engine log at all.</summary>
 public enum DebugMode

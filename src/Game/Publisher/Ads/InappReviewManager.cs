@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Hosts the in-app review step; a desktop has no review flow, so it only waits a moment.</summary>
 public sealed class InappReviewManager : Component

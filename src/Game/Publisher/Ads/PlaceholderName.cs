@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The ad placement a caller names.</summary>
 public enum PlaceholderName

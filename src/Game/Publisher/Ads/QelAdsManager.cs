@@ -3,7 +3,7 @@ using Tarnhold.Packages.Ads;
 using Tarnhold.Packages.Analytics;
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// The one way the game shows ads: wraps the ad mediation with the game's rules (which ad may cover which, when the

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Writes the publisher classes' log lines, prefixed with the writer's type name.</summary>
 public sealed class QelLogsManager : Component

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The publisher layer's root object: it switches the engine's whole log output on only in debug mode.</summary>
 public sealed class Qel_AdsRoot : Component

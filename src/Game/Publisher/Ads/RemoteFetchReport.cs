@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Analytics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// The fetch both remote-configuration readers run: fetch with no cache age, report the outcome, and on success

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>An analytics singleton whose operations take their arguments and do nothing; nothing calls them.</summary>
 public sealed class AnalyticsManager : GenericSingletonClass<AnalyticsManager>

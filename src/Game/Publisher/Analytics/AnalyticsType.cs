@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Which service the facade's further operations report to.</summary>
 public enum AnalyticsType

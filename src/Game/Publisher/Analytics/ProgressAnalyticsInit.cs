@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Analytics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Starts the game-analytics service before its first frame.</summary>
 public sealed class ProgressAnalyticsInit : Component

@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Analytics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// The analytics facade: every event game code reports goes through <see cref="CustomEvent"/>, to the log, the

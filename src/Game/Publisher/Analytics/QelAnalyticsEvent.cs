@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The standard events of the analytics service manager.</summary>
 public enum QelAnalyticsEvent

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tarnhold.Packages.Analytics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// The analytics service manager: after a connectivity probe it starts the analytics client (once) and, when

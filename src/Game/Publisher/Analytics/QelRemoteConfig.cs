@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Analytics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>A second start-up of the analytics client: local defaults, a fetch, activation and the two ad flags.</summary>
 public sealed class QelRemoteConfig : Component

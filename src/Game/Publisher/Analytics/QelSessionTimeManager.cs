@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Packages.Analytics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Sends one analytics event as the run's real time reaches 2, 5, 10 ... 50 minutes, at most one per check.</summary>
 public sealed class QelSessionTimeManager : Component

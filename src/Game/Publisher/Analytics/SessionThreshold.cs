@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The play-time milestones; each name is the event sent.</summary>
 public enum SessionThreshold

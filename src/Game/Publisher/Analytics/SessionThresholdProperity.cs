@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>One play-time milestone: its minutes, its event and whether it was sent.</summary>
 [Serializable]

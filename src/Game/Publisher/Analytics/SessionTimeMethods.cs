@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>How often the play-time milestones are checked.</summary>
 public enum SessionTimeMethods

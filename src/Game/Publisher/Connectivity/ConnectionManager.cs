@@ -1,7 +1,7 @@
 using System.Collections;
-using Tarnhold.Game.Wynkit;
+using Tarnhold.Game.Publisher.Wynkit;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// Decides whether the device is online by fetching the configured addresses: each address that answers reports

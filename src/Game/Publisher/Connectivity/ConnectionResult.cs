@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>What a probe sweep reports.</summary>
 public enum ConnectionResult

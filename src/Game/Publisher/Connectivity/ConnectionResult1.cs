@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>What a sweep of the second variant reports; the same values as <see cref="ConnectionResult"/>.</summary>
 public enum ConnectionResult1

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>One sweep over the addresses: its own count of probes not failed yet and of probes still running.</summary>
 public sealed class ConnectionSweep(int addresses)

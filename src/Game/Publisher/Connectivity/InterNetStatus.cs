@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Whether the offline watchdog runs.</summary>
 public enum InterNetStatus

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Packages.Dialogs;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// The offline watchdog: every 2 s of real time after the last sweep's outcome it probes; while offline it holds the

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The connectivity probe as callers use it: a sweep over the configured addresses, reported to a callback.</summary>
 public static class Network

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The web addresses a connectivity sweep fetches, in order.</summary>
 public sealed class WebsiteSettings

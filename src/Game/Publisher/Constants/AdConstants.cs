@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// The publisher layer's ad-state flags (per runtime), its colour markup for log text, and the small platform checks:

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Ad networks of the ad-configuration record; the maker's own is 2.</summary>
 public enum AdNetworkName

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Banner positions of the ad-configuration record.</summary>
 public enum BannerPosition

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// A find-or-create singleton: <see cref="Instance"/> finds the loaded T or makes an object named after T with one;

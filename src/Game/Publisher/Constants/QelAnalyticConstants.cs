@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Key names of the analytics configuration record.</summary>
 public static class QelAnalyticConstants

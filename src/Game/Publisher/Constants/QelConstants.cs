@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Key names of the server-side ad-configuration record (read nowhere: the ad manager takes its configured fields).</summary>
 public static class QelConstants

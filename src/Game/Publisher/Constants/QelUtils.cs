@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Maps the ad-configuration record's texts onto its enumerations.</summary>
 public static class QelUtils

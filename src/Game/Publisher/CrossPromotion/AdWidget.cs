@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>An image tile that shows one card a minute, skipping apps already installed; all image tiles share one rotation.</summary>
 public sealed class AdWidget : Component

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>A card of one of the maker's other apps, as content describes it.</summary>
 public sealed class CrossPromoCreater

@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Ads;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Loads the cross-promotion cards and opens the dialog for the next card, one dialog at a time.</summary>
 public sealed class CrossPromoManager : Component

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tarnhold.Packages.Ads;
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The full-screen cross-promotion dialog of one card, with a reward countdown when rewarded.</summary>
 public sealed class CrossPromotionDialog : Component

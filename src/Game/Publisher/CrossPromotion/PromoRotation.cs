@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The turn rule the tiles and the dialog share: advance, and skip a card whose app is installed.</summary>
 internal static class PromoRotation

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>A video tile that plays one card's clip after another, skipping apps already installed; all video tiles share one rotation.</summary>
 public sealed class VideoAdWidget : Component

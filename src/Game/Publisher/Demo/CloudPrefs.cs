@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Cloud preferences, kept in the preference store.</summary>
 public static class CloudPrefs

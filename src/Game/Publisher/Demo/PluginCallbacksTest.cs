@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The plugin test screen: the rate dialog, a cross-promotion note, the next scene, and ad-event handlers that only log.</summary>
 public sealed class PluginCallbacksTest : Component

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The ad demo's splash: 4 s of game time, then the ad test scene.</summary>
 public sealed class QelSplashScreen : Component

@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Ads;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The ad demo's buttons: every ad kind through the ad manager, the mediation debugger and a rewarded coin counter.</summary>
 public sealed class Qel_Demo_Script : Component

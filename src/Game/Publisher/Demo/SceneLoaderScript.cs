@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>After a wait, asks the ad manager to raise its next-scene hook; without an ad manager nothing happens.</summary>
 public sealed class SceneLoaderScript : Component

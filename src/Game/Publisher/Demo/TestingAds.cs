@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The ad test screen: an app-open ad at start, banner controls, a connectivity check and the latest log line on screen.</summary>
 public sealed class TestingAds : Component

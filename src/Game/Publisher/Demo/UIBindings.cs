@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The cloud-preferences demo: a name, a level of three and a volume, saved and loaded as one JSON text or as plain preferences.</summary>
 public sealed class UIBindings : Component

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>What the cloud-preferences demo saves as one JSON text.</summary>
 public sealed class UIBindingsData

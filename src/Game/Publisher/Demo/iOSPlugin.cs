@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The iOS bridge; off iOS every call logs "{NOT_SUPPORTED}" and returns an empty value.</summary>
 public static class iOSPlugin

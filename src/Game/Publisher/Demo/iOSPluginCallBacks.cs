@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The bridge demo: turns an object each frame, either way, and shows an alert for a callback.</summary>
 public sealed class iOSPluginCallBacks : Component

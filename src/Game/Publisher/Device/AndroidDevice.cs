@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>One Android entry: the version it applies to and its thresholds.</summary>
 [Serializable]

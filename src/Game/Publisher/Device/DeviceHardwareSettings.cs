@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The thresholds of one device entry and the setting each low reading applies.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>One device entry as the document writes it: the version by name.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The device document: the platform and versions by name, so the text reads as words.</summary>
 public sealed class DeviceSettingsJson

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// Matches the device against a document of per-version thresholds and, on low memory, graphics memory or battery,

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Paces collections from the managed heap size, once a frame, with automatic collection switched off while it runs.</summary>
 public sealed class GarbageMemoryManager : Component

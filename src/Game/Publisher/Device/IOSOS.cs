@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>iOS versions a device entry may name.</summary>
 public enum IOSOS

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnhold.Game.Wynkit;
+using Tarnhold.Game.Publisher.Wynkit;
 
-namespace Tarnhold.Game.Wyn_Logger;
+namespace Tarnhold.Game.Publisher.Wyn_Logger;
 
 /// <summary>Switches the event log on or off from the scene, makes its file, and logs "Tap" for a one-finger tap.</summary>
 public sealed class LogSettings : Singleton<LogSettings>

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Wyn_Logger;
+namespace Tarnhold.Game.Publisher.Wyn_Logger;
 
 /// <summary>The event log: one time-stamped line per entry appended to "EventLog.txt" in the data folder, while activated.</summary>
 public static class Logger

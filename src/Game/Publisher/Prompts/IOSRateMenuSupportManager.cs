@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The iOS variant of the rate prompt: a short loading phase, then its OK control; the game stays at time scale 0 meanwhile.</summary>
 public sealed class IOSRateMenuSupportManager : Component

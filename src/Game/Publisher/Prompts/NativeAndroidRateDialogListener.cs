@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The five-star rate dialog: it holds the game at time scale 0 while open and records a rating of 3 or more.</summary>
 public sealed class NativeAndroidRateDialogListener : Component

@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Ads;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The first-run consent dialog: passes the player's choice to the ad mediation and links to the policy and terms.</summary>
 public sealed class Qel_ConsentScript : Component

@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The play scene's gameplay interstitial timer: every interval of game time it holds the game behind the ads-loading panel when an interstitial is ready.</summary>
 public sealed class AdsGamePlay : Component

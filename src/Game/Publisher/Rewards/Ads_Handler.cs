@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Shows the medium-rectangle ad while its object is enabled.</summary>
 public sealed class Ads_Handler : Component

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The ads-loading panel's script: shows the interstitial, then closes the panel and brings the HUD back half a second later.</summary>
 public sealed class EnableAdsLoading : Component

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// The one way game code shows a rewarded ad: the action runs only when the ad manager reports the reward earned;

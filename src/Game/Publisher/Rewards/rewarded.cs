@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 // The type keeps the game's lower-case name, which the compiler reserves for keywords it may add.
 #pragma warning disable CS8981

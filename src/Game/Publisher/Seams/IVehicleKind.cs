@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>What the publisher layer asks of a vehicle: whether it is the helicopter.</summary>
 public interface IVehicleKind

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The hub of the running play scene, registered by the hub itself; null while none runs, and the hub's steps are then skipped.</summary>
 public static class PlaySceneHub

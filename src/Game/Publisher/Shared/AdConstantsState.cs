@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>The ad-state flags of the publisher layer with their start values.</summary>
 internal sealed class AdConstantsState

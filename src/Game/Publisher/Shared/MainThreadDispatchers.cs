@@ -1,6 +1,6 @@
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>Makes the main-thread dispatcher from its template when none exists; a missing template is reported once.</summary>
 internal static class MainThreadDispatchers

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Publisher;
 
 /// <summary>
 /// The publisher layer's shared state: every singleton instance, static flag and static event the layer defines lives

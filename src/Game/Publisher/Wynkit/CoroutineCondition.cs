@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>Waits until its condition holds (tested once a frame), then runs its action once.</summary>
 public sealed class CoroutineCondition : CoroutineSequence

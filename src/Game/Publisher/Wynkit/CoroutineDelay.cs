@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>Waits its seconds (real or game time), then runs its action once.</summary>
 public class CoroutineDelay : CoroutineSequence

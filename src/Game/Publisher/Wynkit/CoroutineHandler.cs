@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>The persistent host of the timing helpers' routines, found or made on first use, with its interval registry.</summary>
 public sealed class CoroutineHandler : Singleton<CoroutineHandler>

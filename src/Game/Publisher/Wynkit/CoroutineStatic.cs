@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>The host-taking forms of the timing helpers, under the same names.</summary>
 public static class CoroutineStatic

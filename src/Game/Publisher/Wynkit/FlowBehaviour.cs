@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>A fluent list of timed steps run in turn on a host; the steps always go to the flow built last.</summary>
 public sealed class FlowBehaviour

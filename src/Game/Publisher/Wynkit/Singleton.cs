@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>A singleton that survives scene loads: a later copy destroys its whole object.</summary>
 public abstract class Singleton<T> : Component where T : Component, new()

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>Records its first copy and offers no getter that finds or makes one.</summary>
 public abstract class SingletonInternal<T> : Component where T : Component, new()

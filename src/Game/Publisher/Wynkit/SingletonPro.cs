@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>As <see cref="Singleton{T}"/>, on the <see cref="ROL"/> base, with a recorded instance of its own.</summary>
 public abstract class SingletonPro<T> : ROL where T : Component, new()

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>One recorded instance per singleton base and type, kept in the runtime's publisher state.</summary>
 internal static class SingletonSlot

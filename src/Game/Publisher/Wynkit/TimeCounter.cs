@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>Counts whole steps from a start value to an end value, pausable and extendable, then runs its completion.</summary>
 public sealed class TimeCounter : CoroutineDelay

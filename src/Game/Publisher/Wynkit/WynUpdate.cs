@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnhold.Game.Wynkit;
+namespace Tarnhold.Game.Publisher.Wynkit;
 
 /// <summary>Calls registered callbacks every interval of game time, one routine per interval.</summary>
 public sealed class WynUpdate(Component host)
