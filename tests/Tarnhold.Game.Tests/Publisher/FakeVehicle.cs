@@ -1,4 +1,4 @@
-using Tarnhold.Game.Publisher;
+using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game.Tests.Publisher;
 

@@ -1,3 +1,4 @@
+using Tarnhold.Game.Play;
 using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.Game.Publisher;

@@ -1,3 +1,5 @@
+using Tarnhold.Game.Play;
+
 namespace Tarnhold.Game.Publisher;
 
 /// <summary>The ads-loading panel's script: shows the interstitial, then closes the panel and brings the HUD back half a second later.</summary>

@@ -24,7 +24,6 @@ internal sealed class PublisherState
     public bool LoggerActivated = true;
     public QelAdsManager.LoadNextScene? LoadNextScene;
     public QelAdsManager.nativeBannerShow? NativeBannerShowMethod;
-    public IPlaySceneHub? PlaySceneHub;
     public readonly AdConstantsState Flags = new();
     public readonly Dictionary<Type, Component> Singletons = [];
     public Wynkit.FlowBehaviour? LastFlow;

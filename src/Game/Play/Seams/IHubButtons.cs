@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Play;
 
 /// <summary>
 /// The play-scene hub's HUD as the hero's actions switch it: action buttons by name, and whether the hub's player

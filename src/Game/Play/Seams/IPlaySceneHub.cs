@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Publisher;
+namespace Tarnhold.Game.Play;
 
 /// <summary>What the publisher layer uses of the play scene's hub: its ads-loading panel, the vehicle in range and the HUD buttons.</summary>
 public interface IPlaySceneHub

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Publisher;
+namespace Tarnhold.Game.Play;
 
 /// <summary>What the publisher layer asks of a vehicle: whether it is the helicopter.</summary>
 public interface IVehicleKind

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Publisher;
+namespace Tarnhold.Game.Play;
 
 /// <summary>The helicopter weapons' on-screen crosshair and target seeking, switched off while an ad holds the game.</summary>
 public interface IHelicopterCrosshair
