@@ -31,4 +31,22 @@ public class ServiceRegistrationTests : EngineFixture
         Runtime.SetService(new Hub());
         Assert.Throws<InvalidOperationException>(() => Runtime.SetService(new Hub()));
     }
+
+    [Fact]
+    public void A_living_slot_forgets_its_component_once_the_object_is_destroyed_and_takes_a_new_one()
+    {
+        var slot = new LivingSlot<Probe>();
+        Assert.Null(slot.Value);
+
+        var first = AddProbe(Runtime.CreateObject("first"), "first");
+        slot.Value = first;
+        Assert.Same(first, slot.Value);
+
+        Runtime.Destroy(first.Object);
+        Assert.Null(slot.Value);
+
+        var second = AddProbe(Runtime.CreateObject("second"), "second");
+        Assert.Same(second, slot.Value ??= second);
+        Assert.Same(second, slot.Value);
+    }
 }

@@ -85,7 +85,7 @@ public sealed class ConstantsAndUtilitiesTests : PublisherFixture, IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
         try
         {
-            PublisherState.Current.EventLogClock = new FixedLocalClock(new DateTime(2025, 6, 1, 9, 30, 12));
+            LoggingState.Current.EventLogClock = new FixedLocalClock(new DateTime(2025, 6, 1, 9, 30, 12));
             host.Runtime.CreateObject("Log Settings").Add<LogSettings>();
             Assert.Equal("", File.ReadAllText(path));
             Logger.Log<ConstantsAndUtilitiesTests>("first");

@@ -55,39 +55,39 @@ public sealed class QelAdsManager : Component
     public bool Play_Btn_Ad { get; set; }
     public bool Setting_AD { get; set; }
 
-    public static QelAdsManager? instance => PublisherState.Living(ref PublisherState.Current.AdsManager);
+    public static QelAdsManager? instance => AdsState.Current.AdsManager.Value;
 
     /// <summary>The ad manager, found in the loaded scenes when none is recorded (and then kept across loads while running); may be null.</summary>
     public static QelAdsManager? Instance
     {
         get
         {
-            var state = PublisherState.Current;
-            if (PublisherState.Living(ref state.AdsManager) is { } living) return living;
+            var slot = AdsState.Current.AdsManager;
+            if (slot.Value is { } living) return living;
             var runtime = EngineRuntime.Current!;
-            state.AdsManager = runtime.FindFirst<QelAdsManager>();
-            if (state.AdsManager is not null && runtime.IsRunning) runtime.Scenes.MarkPersistent(state.AdsManager.Object);
-            return state.AdsManager;
+            slot.Value = runtime.FindFirst<QelAdsManager>();
+            if (slot.Value is not null && runtime.IsRunning) runtime.Scenes.MarkPersistent(slot.Value.Object);
+            return slot.Value;
         }
     }
 
     public static event LoadNextScene? loadNextScene
     {
-        add => PublisherState.Current.LoadNextScene += value;
-        remove => PublisherState.Current.LoadNextScene -= value;
+        add => AdsState.Current.LoadNextScene += value;
+        remove => AdsState.Current.LoadNextScene -= value;
     }
 
     public static event nativeBannerShow? nativeBannerShowMethod
     {
-        add => PublisherState.Current.NativeBannerShowMethod += value;
-        remove => PublisherState.Current.NativeBannerShowMethod -= value;
+        add => AdsState.Current.NativeBannerShowMethod += value;
+        remove => AdsState.Current.NativeBannerShowMethod -= value;
     }
 
     private IAdMediation Mediation => Runtime.AdNetwork;
 
     protected override void OnCreated()
     {
-        PublisherState.Current.AdsManager = this;
+        AdsState.Current.AdsManager.Value = this;
         Runtime.Scenes.MarkPersistent(Object);
         if (bannerImage is { IsAlive: true })
         {
@@ -97,7 +97,7 @@ public sealed class QelAdsManager : Component
         isBannerAvailable = false;
         isMRecAvailable = false;
         // Consent is passed only as the player gave it; until then the mediation treats the answer as unknown (no).
-        if (Prefs.ReadInt(Qel_ConsentScript.ConsentKey, 0) == 1) Mediation.SetConsent(true);
+        if (Prefs.ReadInt(AdConstants.ConsentKey, 0) == 1) Mediation.SetConsent(true);
         isAdClosed = true;
     }
 
@@ -505,7 +505,7 @@ public sealed class QelAdsManager : Component
         Say("AdClosed: " + closed);
     }
 
-    public void LoadNextSceneMethod() => PublisherState.Current.LoadNextScene?.Invoke();
+    public void LoadNextSceneMethod() => AdsState.Current.LoadNextScene?.Invoke();
 
     /// <summary>Reads the remote ad keys; no caller in the game.</summary>
     public void FetchRemoteKeys()

@@ -10,14 +10,14 @@ public sealed class Qel_AdsRoot : Component
     {
         get
         {
-            var state = PublisherState.Current;
-            return PublisherState.Living(ref state.AdsRoot) ?? (state.AdsRoot = EngineRuntime.Current!.FindFirst<Qel_AdsRoot>());
+            var slot = AdsState.Current.AdsRoot;
+            return slot.Value ??= EngineRuntime.Current!.FindFirst<Qel_AdsRoot>();
         }
     }
 
     protected override void OnCreated()
     {
-        PublisherState.Current.AdsRoot = this;
+        AdsState.Current.AdsRoot.Value = this;
         Runtime.Logger.LogEnabled = debugMode == DebugMode.Enable;
     }
 

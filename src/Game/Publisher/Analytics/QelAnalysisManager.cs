@@ -11,14 +11,14 @@ public sealed class QelAnalysisManager : Component
     public bool isFirstTime = true;
     public AnalyticsType analyticsType = AnalyticsType.EngineAnalytics;
 
-    public static QelAnalysisManager? Instance => PublisherState.Living(ref PublisherState.Current.AnalysisManager);
+    public static QelAnalysisManager? Instance => AnalyticsState.Current.AnalysisManager.Value;
 
     /// <summary>The readiness check's continuation, for tests that wait for it.</summary>
     internal Task? ReadyCheck { get; private set; }
 
     protected override void OnCreated()
     {
-        PublisherState.Current.AnalysisManager = this;
+        AnalyticsState.Current.AnalysisManager.Value = this;
         Runtime.Scenes.MarkPersistent(Object);
     }
 

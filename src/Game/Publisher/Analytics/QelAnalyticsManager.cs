@@ -26,29 +26,29 @@ public sealed class QelAnalyticsManager : Component
     /// <summary>The readiness check's continuation, for tests that wait for it.</summary>
     internal Task? ReadyCheck { get; private set; }
 
-    public static QelAnalyticsManager? instance => PublisherState.Living(ref PublisherState.Current.AnalyticsManager);
+    public static QelAnalyticsManager? instance => AnalyticsState.Current.AnalyticsManager.Value;
 
     public static QelAnalyticsManager? Instance
     {
         get
         {
-            var state = PublisherState.Current;
-            return PublisherState.Living(ref state.AnalyticsManager) ?? (state.AnalyticsManager = EngineRuntime.Current!.FindFirst<QelAnalyticsManager>());
+            var slot = AnalyticsState.Current.AnalyticsManager;
+            return slot.Value ??= EngineRuntime.Current!.FindFirst<QelAnalyticsManager>();
         }
     }
 
     /// <summary>Set once the client passed its readiness check; written by a worker thread, read by the main thread.</summary>
     public static bool isClientReady
     {
-        get => PublisherState.Current.IsClientReady;
-        private set => PublisherState.Current.IsClientReady = value;
+        get => AnalyticsState.Current.IsClientReady;
+        private set => AnalyticsState.Current.IsClientReady = value;
     }
 
     public static string Colorize(string text, string colour, bool bold) => AdConstants.Colorize(text, colour, bold);
 
     protected override void OnCreated()
     {
-        PublisherState.Current.AnalyticsManager = this;
+        AnalyticsState.Current.AnalyticsManager.Value = this;
         Runtime.Scenes.MarkPersistent(Object);
         isClientReady = false;
         isFromAwake = true;

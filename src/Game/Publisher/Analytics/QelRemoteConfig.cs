@@ -9,9 +9,9 @@ public sealed class QelRemoteConfig : Component
     public bool Play_Btn_Ad { get; private set; }
     public bool Setting_AD { get; private set; }
 
-    public static QelRemoteConfig? instance => PublisherState.Living(ref PublisherState.Current.RemoteConfig);
+    public static QelRemoteConfig? instance => AnalyticsState.Current.RemoteConfig.Value;
 
-    protected override void OnCreated() => PublisherState.Current.RemoteConfig = this;
+    protected override void OnCreated() => AnalyticsState.Current.RemoteConfig.Value = this;
 
     protected override void OnStarted()
     {

@@ -20,7 +20,7 @@ public sealed class ConnectionManager : Component
     /// <summary>Probes of the latest second-variant sweep that have not failed.</summary>
     public int availableServers1 { get; private set; }
 
-    public static ConnectionManager? instance => PublisherState.Living(ref PublisherState.Current.ConnectionManager);
+    public static ConnectionManager? instance => ConnectivityState.Current.ConnectionManager.Value;
 
     /// <summary>The recorded manager, or a new one on an object of its own (kept only until the next scene load).</summary>
     public static ConnectionManager Instance =>
@@ -28,7 +28,7 @@ public sealed class ConnectionManager : Component
 
     protected override void OnCreated()
     {
-        if (instance is null) PublisherState.Current.ConnectionManager = this;
+        if (instance is null) ConnectivityState.Current.ConnectionManager.Value = this;
     }
 
     public ConnectionSweep? CheckConnection(Action<ConnectionResult>? callback) =>
@@ -75,7 +75,7 @@ public sealed class ConnectionManager : Component
 
     private List<string>? Addresses()
     {
-        var state = PublisherState.Current;
+        var state = ConnectivityState.Current;
         if (state.WarnedNoWebsites) return null;
         if (Assets.Load<WebsiteSettings>(WebsiteSettings.AssetPath) is { websitesToPing: { } list }) return list;
         Log.Warning($"ConnectionManager: no \"{WebsiteSettings.AssetPath}\" in the content; connectivity is never probed or reported.");

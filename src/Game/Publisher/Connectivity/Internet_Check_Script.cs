@@ -23,13 +23,13 @@ public sealed class Internet_Check_Script : Component
     protected override void OnStarted()
     {
         // A reloaded scene brings its watchdog again; the first one keeps watching and the copy goes.
-        var state = PublisherState.Current;
-        if (PublisherState.Living(ref state.Watchdog) is { } first && !ReferenceEquals(first, this))
+        var watchdog = ConnectivityState.Current.Watchdog;
+        if (watchdog.Value is { } first && !ReferenceEquals(first, this))
         {
             Runtime.Destroy(Object);
             return;
         }
-        state.Watchdog = this;
+        watchdog.Value = this;
         if (fromAwake) return;
         if (internet_Check == InterNetStatus.On) StartRoutine(CheckLoop(2f));
         Runtime.Scenes.MarkPersistent(Object);

@@ -29,7 +29,7 @@ public static class AdConstants
         RewardedInterstitial = 2,
     }
 
-    private static AdConstantsState Flags => PublisherState.Current.Flags;
+    private static AdConstantsState Flags => ConstantsState.Current.Flags;
 
     public static string packageName { get => Flags.packageName; set => Flags.packageName = value; }
 
@@ -95,6 +95,9 @@ public static class AdConstants
     }
 
     public const string RateKey = "RATE_KEY";
+
+    /// <summary>1 once the player accepted the consent dialog.</summary>
+    public const string ConsentKey = "IsFirsttime";
 
     /// <summary>Whether the platform lists the package as installed.</summary>
     public static bool IsCurrentPackageAvailable(string packageName) => Runtime.Platform.IsPackageInstalled(packageName);

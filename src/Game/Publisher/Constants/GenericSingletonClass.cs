@@ -10,15 +10,15 @@ public abstract class GenericSingletonClass<T> : Component where T : Component, 
     {
         get
         {
-            var singletons = PublisherState.Current.Singletons;
+            var singletons = ConstantsState.Current.Singletons;
             if (singletons.TryGetValue(typeof(GenericSingletonClass<T>), out var found) && found.IsAlive) return (T)found;
             singletons.Remove(typeof(GenericSingletonClass<T>));
             return null;
         }
         private set
         {
-            if (value is null) PublisherState.Current.Singletons.Remove(typeof(GenericSingletonClass<T>));
-            else PublisherState.Current.Singletons[typeof(GenericSingletonClass<T>)] = value;
+            if (value is null) ConstantsState.Current.Singletons.Remove(typeof(GenericSingletonClass<T>));
+            else ConstantsState.Current.Singletons[typeof(GenericSingletonClass<T>)] = value;
         }
     }
 

@@ -18,8 +18,8 @@ public sealed class AdWidget : Component
 
     public static int customWidetSequence
     {
-        get => PublisherState.Current.ImageWidgetSequence;
-        set => PublisherState.Current.ImageWidgetSequence = value;
+        get => CrossPromotionState.Current.ImageWidgetSequence;
+        set => CrossPromotionState.Current.ImageWidgetSequence = value;
     }
 
     protected override void OnStarted()

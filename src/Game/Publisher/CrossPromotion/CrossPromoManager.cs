@@ -13,13 +13,13 @@ public sealed class CrossPromoManager : Component
 
     public SceneObject? CPObbject { get; private set; }
 
-    public static CrossPromoManager? instance => PublisherState.Living(ref PublisherState.Current.CrossPromoManager);
+    public static CrossPromoManager? instance => CrossPromotionState.Current.CrossPromoManager.Value;
 
     /// <summary>The index of the next card, shared by the dialog and the list-mode image tiles.</summary>
     public static int seq_CrossPromo
     {
-        get => PublisherState.Current.SeqCrossPromo;
-        set => PublisherState.Current.SeqCrossPromo = value;
+        get => CrossPromotionState.Current.SeqCrossPromo;
+        set => CrossPromotionState.Current.SeqCrossPromo = value;
     }
 
     public SceneObject? CPObbject1
@@ -42,7 +42,7 @@ public sealed class CrossPromoManager : Component
 
     public List<CrossPromoCreater> GetCrossPromotions() => crossPromos;
 
-    protected override void OnCreated() => PublisherState.Current.CrossPromoManager = this;
+    protected override void OnCreated() => CrossPromotionState.Current.CrossPromoManager.Value = this;
 
     public void FetchCrossPromos()
     {

@@ -16,8 +16,8 @@ public sealed class VideoAdWidget : Component
 
     public static int customWidetSequence
     {
-        get => PublisherState.Current.VideoWidgetSequence;
-        set => PublisherState.Current.VideoWidgetSequence = value;
+        get => CrossPromotionState.Current.VideoWidgetSequence;
+        set => CrossPromotionState.Current.VideoWidgetSequence = value;
     }
 
     protected override void OnStarted()

@@ -8,8 +8,8 @@ public static class Logger
     /// <summary>True at start; a <see cref="LogSettings"/> sets it when it is created.</summary>
     public static bool IsActivated
     {
-        get => PublisherState.Current.LoggerActivated;
-        set => PublisherState.Current.LoggerActivated = value;
+        get => LoggingState.Current.LoggerActivated;
+        set => LoggingState.Current.LoggerActivated = value;
     }
 
     public static string FilePath => Path.Combine(Runtime.DataFolder, FileName);
@@ -18,7 +18,7 @@ public static class Logger
     public static void Log<T>(string message)
     {
         if (!IsActivated) return;
-        var now = PublisherState.Current.EventLogClock.GetLocalNow().DateTime;
+        var now = LoggingState.Current.EventLogClock.GetLocalNow().DateTime;
         DataFiles.AppendLine(FilePath, "[" + now.ToString("G", System.Globalization.CultureInfo.CurrentCulture) + "]" + typeof(T).FullName + " - " + message);
     }
 

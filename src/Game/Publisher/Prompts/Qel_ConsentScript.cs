@@ -5,9 +5,6 @@ namespace Tarnhold.Game.Publisher;
 /// <summary>The first-run consent dialog: passes the player's choice to the ad mediation and links to the policy and terms.</summary>
 public sealed class Qel_ConsentScript : Component
 {
-    /// <summary>1 once the player accepted.</summary>
-    public const string ConsentKey = "IsFirsttime";
-
     public string PrivacyPolicyLink = "";
     public string TermConditionsLink = "";
 
@@ -17,7 +14,7 @@ public sealed class Qel_ConsentScript : Component
     {
         dialog = Transform.ChildCount > 0 ? Transform.ChildAt(0).Object : null;
         // A player who accepted once is not asked again, and the answer given stands at every start.
-        if (Prefs.ReadInt(ConsentKey, 0) == 1)
+        if (Prefs.ReadInt(AdConstants.ConsentKey, 0) == 1)
         {
             Runtime.AdNetwork.SetConsent(true);
             dialog?.SetActive(false);
@@ -29,7 +26,7 @@ public sealed class Qel_ConsentScript : Component
     public void Yes()
     {
         Runtime.AdNetwork.SetConsent(true);
-        Prefs.WriteInt(ConsentKey, 1);
+        Prefs.WriteInt(AdConstants.ConsentKey, 1);
         dialog?.SetActive(false);
     }
 

@@ -18,7 +18,7 @@ public sealed class Reward_Manager : Component
     public Action? rewardToGive;
     public float delay = 3f;
 
-    public static Reward_Manager? instance => PublisherState.Living(ref PublisherState.Current.RewardManager);
+    public static Reward_Manager? instance => RewardsState.Current.RewardManager.Value;
 
     protected override void OnCreated()
     {
@@ -27,7 +27,7 @@ public sealed class Reward_Manager : Component
             Runtime.Destroy(Object);
             return;
         }
-        PublisherState.Current.RewardManager = this;
+        RewardsState.Current.RewardManager.Value = this;
     }
 
     public void show_rewarded(Action action)

@@ -6,7 +6,7 @@ namespace Tarnhold.Game.Publisher;
 public sealed class rewarded : Component
 #pragma warning restore CS8981
 {
-    public static rewarded? Instance => PublisherState.Living(ref PublisherState.Current.RewardedStub);
+    public static rewarded? Instance => RewardsState.Current.RewardedStub.Value;
 
     protected override void OnStarted()
     {
@@ -15,7 +15,7 @@ public sealed class rewarded : Component
             Runtime.Destroy(Object);
             return;
         }
-        PublisherState.Current.RewardedStub = this;
+        RewardsState.Current.RewardedStub.Value = this;
         Runtime.Scenes.MarkPersistent(Object);
     }
 

@@ -7,8 +7,8 @@ public sealed class CoroutineHandler : Singleton<CoroutineHandler>
 {
     public static WynUpdate? updator
     {
-        get => PublisherState.Current.Updator;
-        private set => PublisherState.Current.Updator = value;
+        get => WynkitState.Current.Updator;
+        private set => WynkitState.Current.Updator = value;
     }
 
     protected override void OnCreated()

@@ -8,12 +8,12 @@ public sealed class FlowBehaviour
 
     private FlowBehaviour(Component host) => this.host = host;
 
-    public static FlowBehaviour? instance => PublisherState.Current.LastFlow;
+    public static FlowBehaviour? instance => WynkitState.Current.LastFlow;
 
     public static FlowBehaviour Builder(Component host)
     {
         var flow = new FlowBehaviour(host);
-        PublisherState.Current.LastFlow = flow;
+        WynkitState.Current.LastFlow = flow;
         return flow;
     }
 

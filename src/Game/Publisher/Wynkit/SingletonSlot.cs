@@ -1,17 +1,17 @@
 namespace Tarnhold.Game.Publisher.Wynkit;
 
-/// <summary>One recorded instance per singleton base and type, kept in the runtime's publisher state.</summary>
+/// <summary>One recorded instance per singleton base and type, kept per runtime.</summary>
 internal static class SingletonSlot
 {
     public static T? Get<T>(Type key) where T : Component
     {
-        var singletons = PublisherState.Current.Singletons;
+        var singletons = WynkitState.Current.Singletons;
         if (singletons.TryGetValue(key, out var found) && found.IsAlive) return (T)found;
         singletons.Remove(key);
         return null;
     }
 
-    public static void Set(Type key, Component value) => PublisherState.Current.Singletons[key] = value;
+    public static void Set(Type key, Component value) => WynkitState.Current.Singletons[key] = value;
 
     /// <summary>The recorded T, else the first one in the loaded scenes (then recorded), else a new object named after T holding one.</summary>
     public static T FindOrCreate<T>(Type key) where T : Component, new()

@@ -7,12 +7,12 @@ public sealed class QelLogsManager : Component
     {
         get
         {
-            var state = PublisherState.Current;
-            return PublisherState.Living(ref state.LogsManager) ?? (state.LogsManager = EngineRuntime.Current!.FindFirst<QelLogsManager>());
+            var slot = LoggingState.Current.LogsManager;
+            return slot.Value ??= EngineRuntime.Current!.FindFirst<QelLogsManager>();
         }
     }
 
-    protected override void OnCreated() => PublisherState.Current.LogsManager = this;
+    protected override void OnCreated() => LoggingState.Current.LogsManager.Value = this;
 
     public static void DebugLog(object source, string text) => Log.Info(Line(source, text));
 
