@@ -168,6 +168,30 @@ public sealed class AdsManagerTests : PublisherFixture
     }
 
     [Fact]
+    public void Failed_rewarded_loads_take_the_same_retry_path_and_a_success_resets_the_count()
+    {
+        AdScript.loadSeconds = 0.5f;
+        AdScript.rewardedLoads = ["NoFill", "NoFill", "Fill"];
+        var ads = AdsManager(load: false);
+        Runtime.Time.TimeScale = 0f;
+        var state = () => Ads.StateOf("sim-rewarded")!;
+        Assert.True(Host.StepUntil(() => ads.rewardedRetryAttempt == 1, 100, 0.1));
+
+        foreach (var delay in new[] { 2, 4 })
+        {
+            var loads = state().Loads;
+            var failures = state().Failures;
+            RealSeconds(delay - 0.2);
+            Assert.Equal(loads, state().Loads);
+            RealSeconds(0.4);
+            Assert.Equal(loads + 1, state().Loads);
+            Assert.True(Host.StepUntil(() => state().Failures > failures || ads.IsRewardedAdAvailable(), 100, 0.1));
+        }
+        Assert.Equal(0, ads.rewardedRetryAttempt);
+        Assert.True(ads.IsRewardedAdAvailable());
+    }
+
+    [Fact]
     public void The_reward_callback_runs_only_on_the_earned_reward_with_the_completion_state()
     {
         var ads = AdsManager();

@@ -391,25 +391,13 @@ public sealed class QelAdsManager : Component
 
     private void OnInterstitialLoaded(AdInfo info) => interstitialRetryAttempt = 0;
 
-    private void OnInterstitialDisplayFailed(AdError error, AdInfo info)
-    {
-        Say("Interstitial failed to display with error code: " + error.Code);
-        AdClosed(true);
-    }
+    private void OnInterstitialDisplayFailed(AdError error, AdInfo info) =>
+        CloseAfterDisplayFailure("Interstitial failed to display with error code: " + error.Code);
 
-    private void OnInterstitialHidden(AdInfo info)
-    {
-        Say("Interstitial dismissed");
-        AdClosed(true);
-        LoadInterstitial();
-    }
+    private void OnInterstitialHidden(AdInfo info) => CloseAndReload("Interstitial dismissed", LoadInterstitial);
 
-    private void OnInterstitialLoadFailed(string unit, AdError error)
-    {
-        interstitialRetryAttempt++;
-        RetryLater(interstitialRetryAttempt, LoadInterstitial);
-        Say("Interstitial failed to load with error code: " + error.Code);
-    }
+    private void OnInterstitialLoadFailed(string unit, AdError error) =>
+        RetryAfterLoadFailure(++interstitialRetryAttempt, LoadInterstitial, "Interstitial failed to load with error code: " + error.Code);
 
     // ---- Rewarded ----
 
@@ -469,25 +457,13 @@ public sealed class QelAdsManager : Component
         rewardedRetryAttempt = 0;
     }
 
-    private void OnRewardedDisplayFailed(AdError error, AdInfo info)
-    {
-        Say("Rewarded ad failed to display with error code: " + error.Code);
-        AdClosed(true);
-    }
+    private void OnRewardedDisplayFailed(AdError error, AdInfo info) =>
+        CloseAfterDisplayFailure("Rewarded ad failed to display with error code: " + error.Code);
 
-    private void OnRewardedHidden(AdInfo info)
-    {
-        Say("Rewarded ad dismissed");
-        AdClosed(true);
-        LoadRewardedAd();
-    }
+    private void OnRewardedHidden(AdInfo info) => CloseAndReload("Rewarded ad dismissed", LoadRewardedAd);
 
-    private void OnRewardedLoadFailed(string unit, AdError error)
-    {
-        rewardedRetryAttempt++;
-        RetryLater(rewardedRetryAttempt, LoadRewardedAd);
-        Say("Rewarded ad failed to load with error code: " + error.Code);
-    }
+    private void OnRewardedLoadFailed(string unit, AdError error) =>
+        RetryAfterLoadFailure(++rewardedRetryAttempt, LoadRewardedAd, "Rewarded ad failed to load with error code: " + error.Code);
 
     private void OnRewardedClicked(AdInfo info) => Say("Rewarded ad clicked");
 
@@ -542,9 +518,26 @@ public sealed class QelAdsManager : Component
         Say(RemoteFetchReport.OnlineMessage);
     }
 
+    // The interstitial and the rewarded ad fail, close and reload the same way; only their texts and loads differ.
+    private void CloseAfterDisplayFailure(string report)
+    {
+        Say(report);
+        AdClosed(true);
+    }
+
+    private void CloseAndReload(string report, Action load)
+    {
+        Say(report);
+        AdClosed(true);
+        load();
+    }
+
     // A failed load comes back after 2, 4, 8, 16, 32 and then 64 s of real time, so a paused game still retries.
-    private void RetryLater(int attempt, Action load) =>
+    private void RetryAfterLoadFailure(int attempt, Action load, string report)
+    {
         StartRoutine(AfterRealSeconds(MathF.Pow(2f, Math.Min(6, attempt)), load));
+        Say(report);
+    }
 
     private static IEnumerator AfterRealSeconds(float seconds, Action action)
     {
