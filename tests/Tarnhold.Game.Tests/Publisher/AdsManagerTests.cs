@@ -150,19 +150,9 @@ public sealed class AdsManagerTests : PublisherFixture
         AdScript.interstitialLoads = ["NoFill", "NoFill", "NoFill", "NoFill", "NoFill", "NoFill", "NoFill", "Fill", "NoFill"];
         var ads = AdsManager(load: false);
         Runtime.Time.TimeScale = 0f;
-        var state = () => Ads.StateOf("sim-interstitial")!;
         Assert.True(Host.StepUntil(() => ads.interstitialRetryAttempt == 1, 100, 0.1));
 
-        foreach (var delay in new[] { 2, 4, 8, 16, 32, 64, 64 })
-        {
-            var loads = state().Loads;
-            var failures = state().Failures;
-            RealSeconds(delay - 0.2);
-            Assert.Equal(loads, state().Loads);
-            RealSeconds(0.4);
-            Assert.Equal(loads + 1, state().Loads);
-            Assert.True(Host.StepUntil(() => state().Failures > failures || ads.IsInterstitialLoaded, 100, 0.1));
-        }
+        AssertEachLoadComesAfter([2, 4, 8, 16, 32, 64, 64], "sim-interstitial", () => ads.IsInterstitialLoaded);
         Assert.Equal(0, ads.interstitialRetryAttempt);
         Assert.True(ads.IsInterstitialLoaded);
     }
@@ -174,10 +164,18 @@ public sealed class AdsManagerTests : PublisherFixture
         AdScript.rewardedLoads = ["NoFill", "NoFill", "Fill"];
         var ads = AdsManager(load: false);
         Runtime.Time.TimeScale = 0f;
-        var state = () => Ads.StateOf("sim-rewarded")!;
         Assert.True(Host.StepUntil(() => ads.rewardedRetryAttempt == 1, 100, 0.1));
 
-        foreach (var delay in new[] { 2, 4 })
+        AssertEachLoadComesAfter([2, 4], "sim-rewarded", ads.IsRewardedAdAvailable);
+        Assert.Equal(0, ads.rewardedRetryAttempt);
+        Assert.True(ads.IsRewardedAdAvailable());
+    }
+
+    // Each retry loads once, not before its delay in real seconds, then ends in a failure or a loaded ad.
+    private void AssertEachLoadComesAfter(int[] delays, string unit, Func<bool> loaded)
+    {
+        var state = () => Ads.StateOf(unit)!;
+        foreach (var delay in delays)
         {
             var loads = state().Loads;
             var failures = state().Failures;
@@ -185,10 +183,8 @@ public sealed class AdsManagerTests : PublisherFixture
             Assert.Equal(loads, state().Loads);
             RealSeconds(0.4);
             Assert.Equal(loads + 1, state().Loads);
-            Assert.True(Host.StepUntil(() => state().Failures > failures || ads.IsRewardedAdAvailable(), 100, 0.1));
+            Assert.True(Host.StepUntil(() => state().Failures > failures || loaded(), 100, 0.1));
         }
-        Assert.Equal(0, ads.rewardedRetryAttempt);
-        Assert.True(ads.IsRewardedAdAvailable());
     }
 
     [Fact]
