@@ -220,6 +220,7 @@ public partial class Trov_Controller
     public IEnumerator SetupWeapons(int EquipWeaponID, bool QuickToggle)
     {
         if (CurrentWeapons.Count == 0) yield break;
+        var inHand = CurrentEquippedWeapon;
         if (CurrentEquippedWeapon is not { weaponEnabled: true } || EquipWeaponID >= 0)
         {
             CurrentEquippedWeapon = null;
@@ -227,13 +228,17 @@ public partial class Trov_Controller
             CurrentEquippedWeapon ??= CurrentWeapons.FirstOrDefault(w => w.weaponEnabled);
         }
         // The weapon to take up is chosen first, so a weapon it replaces goes to its resting place with the others.
+        // Only the weapon that was in the hand is put away in the log's eyes; the others only go (back) to their resting places.
         foreach (var weapon in CurrentWeapons.ToList())
-            if (weapon.weaponEnabled && !ReferenceEquals(weapon, CurrentEquippedWeapon)) yield return ToggleWeapon(weapon, WeaponState.UnEquip, true);
+            if (weapon.weaponEnabled && !ReferenceEquals(weapon, CurrentEquippedWeapon))
+                yield return Toggle(weapon, WeaponState.UnEquip, true, logged: ReferenceEquals(weapon, inHand));
         StartRoutine(ToggleWeapon(CurrentEquippedWeapon, inIdleMode ? WeaponState.UnEquip : WeaponState.Equip, QuickToggle));
     }
 
     /// <summary>A routine: the guarded single toggle every equip and unequip goes through; it does nothing while another toggle runs or the equipped weapon parries.</summary>
-    public IEnumerator ToggleWeapon(Weapon? Weapon, WeaponState ToggleType, bool QuickToggle)
+    public IEnumerator ToggleWeapon(Weapon? Weapon, WeaponState ToggleType, bool QuickToggle) => Toggle(Weapon, ToggleType, QuickToggle, logged: true);
+
+    private IEnumerator Toggle(Weapon? Weapon, WeaponState ToggleType, bool QuickToggle, bool logged)
     {
         if (Weapon is null || weaponBeingToggled || isCurrentlyWeaponParrying) yield break;
         weaponBeingToggled = true;
@@ -249,9 +254,12 @@ public partial class Trov_Controller
             }
         }
         if (isCurrentlyWeaponBlocking) StopWeaponBlocking();
-        var line = meEntity.gameObject.Name + " " + ToggleType + "ping " + Weapon.weaponName;
-        AddToDiagnosticLog(line);
-        if (LogInformationAbout(LoggingType.WeaponInformation)) StartRoutine(AddToAbilityLog(line));
+        if (logged)
+        {
+            var line = meEntity.gameObject.Name + " " + ToggleType + "ping " + Weapon.weaponName;
+            AddToDiagnosticLog(line);
+            if (LogInformationAbout(LoggingType.WeaponInformation)) StartRoutine(AddToAbilityLog(line));
+        }
         yield return Weapon.ToggleWeapon(meEntity, ToggleType, QuickToggle);
         weaponBeingToggled = false;
     }

@@ -1,4 +1,4 @@
-namespace Tarnhold.Content.Sandbox;
+namespace Tarnhold.Content.Tools;
 
 /// <summary>Turns its object like the main camera after every frame, so a world canvas on it reads straight on.</summary>
 public sealed class FaceCamera : Component
