@@ -185,6 +185,8 @@ public partial class Trov_StateManager
         CancelCalls();
         StopAllRoutines();
         zeroHealthRoutine = null;
+        // The creation step makes a fresh pool; the texts of the last one (a shown one's routine was just stopped) go.
+        ClearEffectTextPool();
         OnCreated();
         InitialiseComponent(true);
     }
