@@ -44,6 +44,7 @@ public sealed partial class NavMesh
         (gridMinX, gridMinZ, cellSize, columns, rows, cellStart, cellItems) = BuildGrid();
         var triCount = Math.Max(1, count);
         nodes = new SearchNode[triCount];
+        touched = new int[triCount];
         open = new NavHeap(triCount);
         backEdges = new int[triangles.Length];
         for (var e = 0; e < triangles.Length; e++) backEdges[e] = neighbours[e] < 0 ? -1 : EdgeIndexIn(neighbours[e], e / 3);
@@ -52,6 +53,28 @@ public sealed partial class NavMesh
             for (var from = 0; from < 3; from++)
                 for (var to = 0; to < 3; to++)
                     crossing[(t * 3 + from) * 3 + to] = Vector3.Distance(edgeMiddles[t * 3 + from], edgeMiddles[t * 3 + to]);
+        portalSides = new (Vector3, Vector3)[triangles.Length];
+        for (var e = 0; e < triangles.Length; e++)
+        {
+            var a = V(e / 3, e % 3);
+            var b = V(e / 3, (e % 3 + 1) % 3);
+            var c = centroids[e / 3];
+            portalSides[e] = Cross(a - c, b - c) > 0 ? (b, a) : (a, b);
+        }
+        links = new EdgeLink[triangles.Length];
+        for (var e = 0; e < triangles.Length; e++)
+        {
+            var t = e / 3;
+            var k = e % 3;
+            links[e] = new EdgeLink
+            {
+                Middle = edgeMiddles[e],
+                Neighbour = neighbours[e],
+                Back = (short)backEdges[e],
+                NeighbourArea = (short)(neighbours[e] < 0 ? 0 : areas[neighbours[e]]),
+            };
+            for (var from = 0; from < 3; from++) links[e].From[from] = crossing[(t * 3 + from) * 3 + k];
+        }
     }
 
     /// <summary>The mesh's name, used in warnings.</summary>
