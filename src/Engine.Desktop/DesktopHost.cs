@@ -14,6 +14,7 @@ public sealed class DesktopHost : IDisposable
 
     private RaylibDrawBackend? backend;
     private RaylibAudioDevice? audio;
+    private RaylibInputSource? input;
     private bool quitRequested;
     private bool paused;
     private int appliedFps = -1;
@@ -63,7 +64,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         OpenAudio();
         backend = new RaylibDrawBackend();
-        Renderer = Subsystems.Install(Runtime, backend, new RaylibInputSource(), (IAudioDevice?)audio ?? new NullAudioDevice());
+        Renderer = Subsystems.Install(Runtime, backend, input = new RaylibInputSource(), (IAudioDevice?)audio ?? new NullAudioDevice());
         ApplyTargetFps();
         return true;
     }
@@ -135,6 +136,8 @@ public sealed class DesktopHost : IDisposable
         backend = null;
         audio?.Dispose();
         audio = null;
+        input?.Dispose();
+        input = null;
         if (AudioAvailable) Raylib.CloseAudioDevice();
         AudioAvailable = false;
         Raylib.CloseWindow();
