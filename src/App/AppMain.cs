@@ -86,7 +86,9 @@ public static class AppMain
 
     private static int RunDesktop(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        using var host = new DesktopHost(options.DataDir, options.Seed);
+        using var host = options.Window is { } size
+            ? new DesktopHost(options.DataDir, options.Seed) { Width = size.Width, Height = size.Height }
+            : new DesktopHost(options.DataDir, options.Seed);
         var runtime = host.Runtime;
         using var fileLog = AttachLogs(runtime, options.DataDir);
         if (!host.Open())

@@ -27,6 +27,12 @@ public sealed record AppOptions
     /// <summary>The window's frame-rate target (0 unpaced), or null for the game's own.</summary>
     public int? Fps { get; init; }
 
+    /// <summary>The window's size in pixels, or null for the host's default.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
+    /// <summary>The smallest and largest window side --window takes.</summary>
+    public const int MinWindowSide = 200, MaxWindowSide = 8192;
+
     /// <summary>The scene to run instead of the first of the build list, or null.</summary>
     public string? Scene { get; init; }
 
@@ -41,6 +47,7 @@ public sealed record AppOptions
           --data-dir DIR      where preferences, saves and logs live (default: {DataLocation.Default()})
           --seed N            seed the engine's random source
           --fps N             pace the window to N frames a second (0: unpaced, as fast as it draws)
+          --window WxH        open the window at that size in pixels, for example 1024x768 (it stays resizable)
           --scene NAME        run that scene instead of the first one; the scenes: {string.Join(", ", GameContent.SceneNames.Select(n => $"\"{n}\""))}
           --help, -h          show this help
         """;
@@ -63,7 +70,7 @@ public sealed record AppOptions
                 options = name == "--headless" ? options with { Headless = true } : options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--scene" or "--fps")) return Fail($"unknown option '{arg}'");
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--scene" or "--fps" or "--window")) return Fail($"unknown option '{arg}'");
             var value = inlineValue;
             if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
             if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value");
@@ -78,6 +85,11 @@ public sealed record AppOptions
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
                         return Fail($"--fps needs a whole number from 0 to 1000, not '{value}'");
                     options = options with { Fps = fps };
+                    break;
+                case "--window":
+                    if (ParseSize(value) is not { } size)
+                        return Fail($"--window needs a size such as 1024x768, each side from {MinWindowSide} to {MaxWindowSide}, not '{value}'");
+                    options = options with { Window = size };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -105,10 +117,22 @@ public sealed record AppOptions
             return Fail("--screenshot needs the window and cannot be used with --headless");
         if (options.Headless && options.Fps is not null)
             return Fail("--fps paces the window and cannot be used with --headless");
+        if (options.Headless && options.Window is not null)
+            return Fail("--window sizes the window and cannot be used with --headless");
         return (options, null);
     }
 
     private static (AppOptions?, string?) Fail(string error) => (null, error);
+
+    private static (int, int)? ParseSize(string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)) return null;
+        if (width is < MinWindowSide or > MaxWindowSide || height is < MinWindowSide or > MaxWindowSide) return null;
+        return (width, height);
+    }
 
     private static (string Name, string? Value) Split(string arg)
     {

@@ -19,6 +19,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (GamepadButton.LeftTrigger1, KeyCode.GamepadLeftShoulder), (GamepadButton.RightTrigger1, KeyCode.GamepadRightShoulder),
         (GamepadButton.MiddleLeft, KeyCode.GamepadBack), (GamepadButton.MiddleRight, KeyCode.GamepadStart),
         (GamepadButton.LeftThumb, KeyCode.GamepadLeftStickClick), (GamepadButton.RightThumb, KeyCode.GamepadRightStickClick),
+        (GamepadButton.LeftFaceUp, KeyCode.GamepadDpadUp), (GamepadButton.LeftFaceDown, KeyCode.GamepadDpadDown),
+        (GamepadButton.LeftFaceLeft, KeyCode.GamepadDpadLeft), (GamepadButton.LeftFaceRight, KeyCode.GamepadDpadRight),
     ];
 
     // Trigger axes rest at -1 and reach 1 fully pressed: past half way counts as held.

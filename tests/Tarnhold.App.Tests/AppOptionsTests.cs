@@ -20,6 +20,8 @@ public class AppOptionsTests
         { ["--scene", "AdsTestScene"], new AppOptions { Scene = "AdsTestScene" } },
         { ["--fps", "0"], new AppOptions { Fps = 0 } },
         { ["--fps=144"], new AppOptions { Fps = 144 } },
+        { ["--window", "1024x768"], new AppOptions { Window = (1024, 768) } },
+        { ["--window=2560x1080"], new AppOptions { Window = (2560, 1080) } },
         {
             ["--headless", "--frames", "5", "--seed", "3", "--data-dir=d"],
             new AppOptions { Headless = true, Frames = 5, Seed = 3, DataDir = Path.GetFullPath("d") }
@@ -65,6 +67,13 @@ public class AppOptionsTests
     [InlineData("from 0 to 1000, not '1001'", "--fps", "1001")]
     [InlineData("from 0 to 1000, not 'fast'", "--fps", "fast")]
     [InlineData("--fps paces the window and cannot be used with --headless", "--headless", "--fps", "30")]
+    [InlineData("not '1024'", "--window", "1024")]
+    [InlineData("not '1024x'", "--window", "1024x")]
+    [InlineData("not '1024X768'", "--window", "1024X768")]
+    [InlineData("not '100x100'", "--window", "100x100")]
+    [InlineData("not '-800x600'", "--window=-800x600")]
+    [InlineData("not '9000x600'", "--window", "9000x600")]
+    [InlineData("--window sizes the window and cannot be used with --headless", "--headless", "--window", "800x600")]
     public void Bad_inputs_give_an_error_naming_the_problem(string expectedError, params string[] args)
     {
         var (options, error) = AppOptions.Parse(args);

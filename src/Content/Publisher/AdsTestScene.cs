@@ -18,6 +18,8 @@ public static class AdsTestScene
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private const string DefaultName = "Player";
+    private const float DefaultVolume = 0.5f;
 
     public static void Build(EngineRuntime runtime)
     {
@@ -32,7 +34,7 @@ public static class AdsTestScene
         buttons.Transform.SetParent(canvas.Transform, keepWorld: false);
         buttons.Add<UiRect>().Stretch();
         var group = buttons.Add<UiGroup>();
-        var log = Label(runtime, buttons.Transform, "Debug Text", new Vector2(20f, -690f), new Vector2(640f, 90f), "", 22f);
+        var log = LogLine(runtime, buttons.Transform);
         var consent = ConsentDialog(runtime);
         var (demo, testing) = AdButtons(runtime, buttons.Transform, log);
         OtherButtons(runtime, buttons.Transform, demo, testing, consent);
@@ -46,6 +48,21 @@ public static class AdsTestScene
     }
 
     private static Vector2 Cell(int column, int row) => new(700f + column * 320f, -110f - row * 64f);
+
+    // The third column starts a row lower: the banner sits over the top right.
+    private static Vector2 RightCell(int row) => Cell(2, row + 1);
+
+    // The test script writes a rule and then the line: framed under a caption, the rule reads as the box's divider.
+    private static Text LogLine(EngineRuntime runtime, Transform parent)
+    {
+        var box = Panel(runtime, parent, "Log Box", TopLeft, new Vector2(20f, -664f), new Vector2(640f, 128f));
+        var caption = Panels.Label(runtime, "Log Caption", box.Transform, TopLeft, new Vector2(10f, -4f), new Vector2(620f, 30f), "Last log line", 20f);
+        caption.Alignment = TextAlignment.Left;
+        caption.Colour = new Colour(0.75f, 0.8f, 0.9f);
+        var text = Panels.Label(runtime, "Debug Text", box.Transform, TopLeft, new Vector2(10f, -30f), new Vector2(620f, 90f), "", 22f);
+        text.Alignment = TextAlignment.Left;
+        return text;
+    }
 
     private static Text Label(EngineRuntime runtime, Transform parent, string name, Vector2 position, Vector2 size, string value, float textSize)
     {
@@ -79,6 +96,7 @@ public static class AdsTestScene
     {
         var notAvailable = Panels.Label(runtime, "ads_not_availabale_panel", parent, Centre, new Vector2(0f, 120f), new Vector2(700f, 80f), "No rewarded ad is available right now", 30f);
         notAvailable.Object.Add<Image>();
+        notAvailable.Object.Add<ModalDialog>();
         notAvailable.Object.SetActive(false);
         var broker = Configured<Reward_Manager>(runtime, "Reward_Manager", r => r.ads_not_availabale_panel = notAvailable.Object);
         var plugin = Configured<PluginCallbacksTest>(runtime, "PluginCallbacksTest");
@@ -94,10 +112,10 @@ public static class AdsTestScene
             ("Rate us", plugin.promptReviewDialog),
             ("Rate us (iOS)", () => Clone(runtime, PublisherTemplates.IosRateMenuPath)),
             ("Ask consent again", () => AskConsentAgain(consent)),
-            ("Reset demo keys", ResetDemoKeys),
+            ("Reset demo keys", () => ResetDemoKeys(demo)),
             ("Cross promotion", () => promos.ShowCrossPromotion(false)),
             ("Cross promo (reward)", () => promos.ShowCrossPromotion(true, () => AddCoins(demo))),
-            ("Next scene", plugin.LoadScene),
+            ("Next scene", () => LeaveDemo(plugin)),
         ];
         for (var i = 0; i < column.Length; i++) Button(runtime, parent, column[i].Item1, TopLeft, Cell(1, i), column[i].Item2);
     }
@@ -127,35 +145,56 @@ public static class AdsTestScene
         consent.dialog?.SetActive(true);
     }
 
-    private static void ResetDemoKeys()
+    // What the keys fed is shown again as a fresh start would show it, so the reset is seen at once.
+    private static void ResetDemoKeys(Qel_Demo_Script demo)
     {
         foreach (var key in new[] { Qel_Demo_Script.CoinsKey, AdConstants.RateKey, Qel_ConsentScript.ConsentKey, "CASH", "USER_NAME", "LEVEL_PLAYED", "VOLUME", UIBindings.JsonKey })
             Prefs.Remove(key);
+        if (demo.coinsText is { IsAlive: true } coins) coins.Value = "Total Coins: 0";
+        if (EngineRuntime.Current?.FindFirst<UIBindings>() is { } bindings)
+        {
+            if (bindings.nameField is { } field) field.Value = DefaultName;
+            bindings.volumeSlider?.SetValueSilently(DefaultVolume);
+            foreach (var level in bindings.levelButtons) level.Interactable = true;
+            if (bindings.coinsButton is { } coinsButton) coinsButton.Interactable = true;
+        }
+        Log.Info("Demo keys reset");
+    }
+
+    // The banner and the medium rectangle belong to this demo: the next scene has no button to hide them.
+    private static void LeaveDemo(PluginCallbacksTest plugin)
+    {
+        if (QelAdsManager.Instance is { } ads)
+        {
+            ads.hideBanner();
+            ads.HideMRec();
+        }
+        plugin.LoadScene();
     }
 
     private static void PreferencesDemo(EngineRuntime runtime, Transform parent)
     {
-        Label(runtime, parent, "Preferences Title", Cell(2, 0) + new Vector2(0f, 10f), new Vector2(560f, 40f), "Cloud preferences (JSON)", 24f);
-        var nameRect = Panels.Rect(runtime, "Name Field", parent, TopLeft, Cell(2, 1), new Vector2(300f, 54f));
+        Label(runtime, parent, "Preferences Title", RightCell(0) + new Vector2(0f, 10f), new Vector2(560f, 40f), "Cloud preferences (JSON)", 24f);
+        var nameRect = Panels.Rect(runtime, "Name Field", parent, TopLeft, RightCell(1), new Vector2(300f, 54f));
         nameRect.Object.Add<Image>().Colour = new Colour(0.9f, 0.9f, 0.92f);
         var nameText = Panels.Label(runtime, "Name Text", nameRect.Transform, Centre, Vector2.Zero, new Vector2(290f, 50f), "", 26f);
         nameText.Colour = new Colour(0.1f, 0.1f, 0.1f);
         var field = nameRect.Object.Add<TextField>();
         field.Display = nameText;
-        field.Value = "Player";
+        field.Value = DefaultName;
         var levels = Enumerable.Range(1, 3)
-            .Select(i => Button(runtime, parent, "Level " + i, TopLeft, Cell(2, 2) + new Vector2((i - 1) * 104f, 0f), () => { }, 96f)).ToList();
-        var sliderRect = Panels.Rect(runtime, "Volume", parent, TopLeft, Cell(2, 3) + new Vector2(0f, -14f), new Vector2(300f, 26f));
+            .Select(i => Button(runtime, parent, "Level " + i, TopLeft, RightCell(2) + new Vector2((i - 1) * 104f, 0f), () => { }, 96f)).ToList();
+        var sliderRect = Panels.Rect(runtime, "Volume", parent, TopLeft, RightCell(3) + new Vector2(0f, -14f), new Vector2(300f, 26f));
         sliderRect.Object.Add<Image>().Colour = new Colour(0.3f, 0.3f, 0.35f);
         var fill = Panels.Rect(runtime, "Fill", sliderRect.Transform, Centre, Vector2.Zero, new Vector2(300f, 26f)).Object.Add<Image>();
         fill.Colour = new Colour(0.4f, 0.75f, 0.45f);
         fill.HitTestable = false;
         var slider = sliderRect.Object.Add<Slider>();
         slider.FillImage = fill;
-        slider.Value = 0.5f;
-        var coinsDemo = Button(runtime, parent, "Coins demo", TopLeft, Cell(2, 4), () => { });
-        var save = Button(runtime, parent, "Save", TopLeft, Cell(2, 5), () => { }, 146f);
-        var load = Button(runtime, parent, "Load", TopLeft, Cell(2, 5) + new Vector2(154f, 0f), () => { }, 146f);
+        slider.Value = DefaultVolume;
+        var coinsDemo = Button(runtime, parent, "Coins demo", TopLeft, RightCell(4), () => { });
+        var save = Button(runtime, parent, "Save", TopLeft, RightCell(5), () => { }, 146f);
+        var load = Button(runtime, parent, "Load", TopLeft, RightCell(5) + new Vector2(154f, 0f), () => { }, 146f);
         Configured<UIBindings>(runtime, "UIBindings", b =>
         {
             b.saveViaJson = true;
@@ -234,10 +273,13 @@ public static class AdsTestScene
     private static void BridgeCube(EngineRuntime runtime, Transform parent)
     {
         var cube = Shapes.Create(runtime, "Bridge Cube", PrimitiveShape.Box, new Colour(0.85f, 0.45f, 0.3f), new Vector3(-4.4f, -0.6f, 0f), new Vector3(1.1f, 1.1f, 1.1f));
+        // Between the tiles and the log line, wherever the window's shape puts them.
+        var spot = Panels.Rect(runtime, "Bridge Cube Spot", parent, TopLeft, new Vector2(20f, -380f), new Vector2(640f, 270f));
+        cube.Add<SlotAnchor>().slot = spot;
         var bridge = Configured<iOSPluginCallBacks>(runtime, "iOSPluginCallBacks", b => b.rotatorObject = cube.Transform);
-        Button(runtime, parent, "Rotate up", TopLeft, Cell(2, 7), bridge.RotateUpCallBack, 146f);
-        Button(runtime, parent, "Rotate down", TopLeft, Cell(2, 7) + new Vector2(154f, 0f), bridge.RotateDownCallBack, 146f);
-        Button(runtime, parent, "Bridge callback", TopLeft, Cell(2, 8), () => bridge.CallBack("from the demo"));
+        Button(runtime, parent, "Rotate up", TopLeft, RightCell(7), bridge.RotateUpCallBack, 146f);
+        Button(runtime, parent, "Rotate down", TopLeft, RightCell(7) + new Vector2(154f, 0f), bridge.RotateDownCallBack, 146f);
+        Button(runtime, parent, "Bridge callback", TopLeft, RightCell(8), () => bridge.CallBack("from the demo"));
     }
 
     private static Qel_ConsentScript ConsentDialog(EngineRuntime runtime)
@@ -246,6 +288,7 @@ public static class AdsTestScene
         root.SetActive(false);
         var canvas = root.Add<Canvas>();
         canvas.SortOrder = 20000;
+        canvas.Navigable = true;
         var consent = root.Add<Qel_ConsentScript>();
         consent.PrivacyPolicyLink = "https://example.com/privacy";
         consent.TermConditionsLink = "https://example.com/terms";
@@ -253,12 +296,13 @@ public static class AdsTestScene
         dialog.Transform.SetParent(root.Transform, keepWorld: false);
         dialog.Add<UiRect>().Stretch();
         dialog.Add<Image>().Colour = new Colour(0f, 0f, 0f, 0.6f);
+        dialog.Add<ModalDialog>();
         var box = Panel(runtime, dialog.Transform, "Box", Centre, Vector2.Zero, new Vector2(1000f, 460f));
         Panels.Label(runtime, "Title", box.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 60f), "Your data, your choice", 44f);
         Panels.Label(runtime, "Message", box.Transform, Centre, new Vector2(0f, 40f), new Vector2(900f, 120f),
             "May the ads use your data to pick what they show?\nThe ads here are simulated and nothing leaves this computer.", 28f);
-        Button(runtime, box.Transform, "Yes", new Vector2(0.5f, 0f), new Vector2(-160f, 110f), consent.Yes, 280f);
-        Button(runtime, box.Transform, "No", new Vector2(0.5f, 0f), new Vector2(160f, 110f), consent.No, 280f);
+        Button(runtime, box.Transform, "Yes", new Vector2(0.5f, 0f), new Vector2(-160f, 110f), consent.Yes, 280f).IsDefaultFocus = true;
+        Button(runtime, box.Transform, "No", new Vector2(0.5f, 0f), new Vector2(160f, 110f), consent.No, 280f).IsCancel = true;
         Button(runtime, box.Transform, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(-160f, 30f), consent.openPrivacyPolicy, 280f);
         Button(runtime, box.Transform, "Terms", new Vector2(0.5f, 0f), new Vector2(160f, 30f), consent.openTermPolicy, 280f);
         root.SetActive(true);

@@ -29,6 +29,7 @@ public static class PublisherTemplates
         var root = runtime.CreateTemplate("QelCrossPromotions");
         root.Add<UiRect>().Stretch();
         root.Add<Image>().Colour = new Colour(0f, 0f, 0f, 0.55f);
+        root.Add<ModalDialog>();
         var dialog = root.Add<CrossPromotionDialog>();
         var card = TemplateRect(runtime, root, "Card", Centre, Vector2.Zero, new Vector2(900f, 620f));
         dialog.crossPromoObj = card;
@@ -56,10 +57,13 @@ public static class PublisherTemplates
     private static SceneObject RateDialog(EngineRuntime runtime, string name, Vector2 size)
     {
         var root = runtime.CreateTemplate(name);
-        root.Add<Canvas>().SortOrder = 21000;
+        var canvas = root.Add<Canvas>();
+        canvas.SortOrder = 21000;
+        canvas.Navigable = true;
+        root.Add<ModalDialog>();
         var listener = root.Add<NativeAndroidRateDialogListener>();
-        listener.activeStar = Picture("Star On", new Colour(1f, 0.82f, 0.2f), new Colour(1f, 0.7f, 0.1f), 8);
-        listener.passiveStar = Picture("Star Off", new Colour(0.4f, 0.4f, 0.45f), new Colour(0.35f, 0.35f, 0.4f), 8);
+        listener.activeStar = StarPicture("Star On", new Colour(1f, 0.82f, 0.2f), new Colour(0.85f, 0.55f, 0.05f));
+        listener.passiveStar = StarPicture("Star Off", new Colour(0.82f, 0.82f, 0.86f), new Colour(0.55f, 0.55f, 0.6f));
         var dim = TemplateChild(runtime, root, "Dim");
         dim.Add<UiRect>().Stretch();
         dim.Add<Image>().Colour = new Colour(0f, 0f, 0f, 0.55f);
@@ -84,13 +88,17 @@ public static class PublisherTemplates
         listener.rateButton.OnClick.Bind(listener, l => l.rateInStoreClicked());
         listener.exitButton = TemplateButton(runtime, panel, "Later", new Vector2(0.5f, 0f), new Vector2(150f, 40f), new Vector2(260f, 70f), "LATER");
         listener.exitButton.OnClick.Bind(listener, l => l.laterBtnClicked());
+        listener.exitButton.IsDefaultFocus = listener.exitButton.IsCancel = true;
         return root;
     }
 
     private static SceneObject IosRateMenu(EngineRuntime runtime)
     {
         var root = runtime.CreateTemplate("IOSRateMenu");
-        root.Add<Canvas>().SortOrder = 21000;
+        var canvas = root.Add<Canvas>();
+        canvas.SortOrder = 21000;
+        canvas.Navigable = true;
+        root.Add<ModalDialog>();
         var menu = root.Add<IOSRateMenuSupportManager>();
         var panel = TemplateRect(runtime, root, "Panel", Centre, Vector2.Zero, new Vector2(700f, 360f)).Object;
         panel.Add<Image>().Colour = new Colour(0.96f, 0.96f, 0.98f);
@@ -99,6 +107,7 @@ public static class PublisherTemplates
         menu.txt_Loading.Colour = new Colour(0.3f, 0.3f, 0.35f);
         var ok = TemplateButton(runtime, panel, "OK", Centre, new Vector2(0f, -60f), new Vector2(220f, 70f), "OK");
         ok.OnClick.Bind(menu, m => m.okButtonCLicked());
+        ok.IsDefaultFocus = ok.IsCancel = true;
         menu.txt_Ok = ok.Object.FindInSelfOrChildren<Text>(includeInactive: true);
         return root;
     }

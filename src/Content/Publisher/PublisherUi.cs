@@ -53,6 +53,41 @@ public static class PublisherUi
     public static Button TemplateButton(EngineRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption) =>
         Panels.Button(runtime, name, parent.Transform, anchor, position, size, caption, ButtonColour, template: true);
 
+    /// <summary>A five-pointed star on a clear ground, lit in one colour and rimmed in a darker one.</summary>
+    public static Texture StarPicture(string name, Colour fill, Colour rim, int size = 64)
+    {
+        var outline = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            // Points up; image rows run downward, so the y of each corner is flipped.
+            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            var radius = i % 2 == 0 ? 0.48f : 0.2f;
+            outline[i] = new Vector2(0.5f + radius * MathF.Cos(angle), 0.54f - radius * MathF.Sin(angle));
+        }
+        var inner = new Vector2[10];
+        for (var i = 0; i < 10; i++) inner[i] = Vector2.Lerp(new Vector2(0.5f, 0.54f), outline[i], 0.8f);
+        var pixels = new Colour[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                pixels[y * size + x] = Inside(inner, p) ? fill : Inside(outline, p) ? rim : new Colour(0f, 0f, 0f, 0f);
+            }
+        return new Texture(name, size, size, pixels);
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
     /// <summary>A square picture of two colours in diagonal bands, so each made-up app has a look of its own.</summary>
     public static Texture Picture(string name, Colour a, Colour b, int size = 32)
     {

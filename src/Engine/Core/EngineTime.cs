@@ -84,9 +84,14 @@ public sealed class EngineTime
     /// <summary>The physics step in real seconds.</summary>
     public float RealPhysicsStep => timeScale > 0 ? physicsStep / timeScale : physicsStep;
 
-    public DateTime Now => DateTime.Now;
+    /// <summary>The wall clock the local and universal time are read from: the system's unless a test sets its own.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    public DateTime UtcNow => DateTime.UtcNow;
+    /// <summary>The local date and time now, by <see cref="Clock"/>.</summary>
+    public DateTime Now => Clock.GetLocalNow().DateTime;
+
+    /// <summary>The universal date and time now, by <see cref="Clock"/>.</summary>
+    public DateTime UtcNow => Clock.GetUtcNow().UtcDateTime;
 
     /// <summary>Advances every clock by one frame of the given real seconds.</summary>
     internal void Advance(double realDt)

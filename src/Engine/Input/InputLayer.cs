@@ -89,6 +89,7 @@ public sealed class InputLayer
         MergeShortPresses();
         LatchPointer();
         LatchTouches();
+        LatchInterfaceKeys();
         PointerRouting?.Invoke();
         if (GameInputSuspended) HideFromGame();
         LatchKeysAndButtons();
@@ -132,6 +133,30 @@ public sealed class InputLayer
         if (button is >= 0 and < InputFrame.PointerButtonCount) raw.PointerButtons[button] = true;
         else if (key != KeyCode.None) raw.Keys.Add(key);
     }
+
+    // ---- The interface's keys ----
+
+    private readonly HashSet<KeyCode> interfaceHeld = [];
+    private readonly HashSet<KeyCode> interfaceWasHeld = [];
+
+    // The interface reads the devices as they are, also while the game's input is held, and takes nothing from the game.
+    private void LatchInterfaceKeys()
+    {
+        interfaceWasHeld.Clear();
+        interfaceWasHeld.UnionWith(interfaceHeld);
+        interfaceHeld.Clear();
+        interfaceHeld.UnionWith(raw.Keys);
+        if (!raw.GamepadConnected) interfaceHeld.RemoveWhere(KeyCodes.IsGamepad);
+    }
+
+    /// <summary>A keyboard key or pad button held, as the interface reads it: during a suspension too.</summary>
+    public bool InterfaceKeyHeld(KeyCode key) => interfaceHeld.Contains(key);
+
+    /// <summary>A keyboard key or pad button went down this frame, as the interface reads it.</summary>
+    public bool InterfaceKeyDown(KeyCode key) => interfaceHeld.Contains(key) && !interfaceWasHeld.Contains(key);
+
+    /// <summary>A device axis (a stick, "LeftStickX") as the interface reads it; 0 when the device gives none.</summary>
+    public float InterfaceDeviceAxis(string name) => raw.GamepadConnected && raw.DeviceAxes.TryGetValue(name, out var v) ? v : 0f;
 
     // ---- Suspension ----
 

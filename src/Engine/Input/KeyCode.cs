@@ -38,4 +38,6 @@ public enum KeyCode
     GamepadLeftTrigger = 356, GamepadRightTrigger,
     GamepadBack = 358, GamepadStart,
     GamepadLeftStickClick = 360, GamepadRightStickClick,
+    /// <summary>The directional pad's four buttons.</summary>
+    GamepadDpadUp = 362, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
 }

@@ -31,9 +31,11 @@ public static class KeyCodes
         ["LT"] = KeyCode.GamepadLeftTrigger, ["RT"] = KeyCode.GamepadRightTrigger,
         ["Back"] = KeyCode.GamepadBack, ["Start"] = KeyCode.GamepadStart,
         ["LeftStickClick"] = KeyCode.GamepadLeftStickClick, ["RightStickClick"] = KeyCode.GamepadRightStickClick,
+        ["DpadUp"] = KeyCode.GamepadDpadUp, ["DpadDown"] = KeyCode.GamepadDpadDown,
+        ["DpadLeft"] = KeyCode.GamepadDpadLeft, ["DpadRight"] = KeyCode.GamepadDpadRight,
     };
 
-    public static bool IsGamepad(KeyCode key) => key is >= KeyCode.GamepadA and <= KeyCode.GamepadRightStickClick;
+    public static bool IsGamepad(KeyCode key) => key is >= KeyCode.GamepadA and <= KeyCode.GamepadDpadRight;
 
     /// <summary>
     /// The gamepad button a binding's joystick name means: the short names ("X", "RB", "RightStickClick") or a

@@ -213,7 +213,8 @@ public sealed partial class PhysicsWorld
             var targetPos = rb.Position;
             if (!skipStartOverlaps && NarrowPhase.Overlap(shape, target, ori, targetOri, pos, targetPos))
             {
-                hitScratch.Add(new PhysicsHit(Vector3.Zero, -direction, 0f, c));
+                // Where the cast starts is the only point such a hit has; the world origin would read as a real meeting.
+                hitScratch.Add(new PhysicsHit(centre, -direction, 0f, c));
                 continue;
             }
             if (!NarrowPhase.Sweep(shape, target, ori, targetOri, pos, targetPos, velocity, still,
@@ -257,7 +258,7 @@ public sealed partial class PhysicsWorld
         CollectSweep(shape, origin, Quaternion.Identity, new Vector3(radius), direction, maxDistance, mask, rule, null, false);
     }
 
-    /// <summary>The first collider a sphere meets moving from origin along direction; one overlapping at the start has distance 0.</summary>
+    /// <summary>The first collider a sphere meets moving from origin along direction; one overlapping at the start is hit where the cast starts, at distance 0.</summary>
     public bool CastSphere(Vector3 origin, float radius, Vector3 direction, out PhysicsHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultQueryMask, TriggerRule triggers = TriggerRule.Default)
     {

@@ -223,7 +223,8 @@ public sealed partial class PhysicsWorld
     {
         if (c.Entry.Host is { } host) return BodyPose(host);
         var t = c.OwnerOrNull!.TransformUnchecked;
-        return c is CharacterController cc ? (t.Position + Vector3.Transform(cc.Center, t.Rotation), cc.ShapeRotation(t)) : (t.Position, t.Rotation);
+        // The controller's centre is in the object's scaled space, as its moves and its shape's size take it.
+        return c is CharacterController cc ? (t.Position + Vector3.Transform(cc.Center * t.LossyScale, t.Rotation), cc.ShapeRotation(t)) : (t.Position, t.Rotation);
     }
 
     private void SyncStandalone(Collider c)

@@ -5,6 +5,9 @@ public static class Assets
 {
     public static void Register(string path, object item) => Library()?.Register(path, item);
 
+    /// <summary>Registers what makes the item under the path at its first load (see <see cref="ContentLibrary.RegisterMaker"/>).</summary>
+    public static void RegisterMaker(string path, Func<object> make) => Library()?.RegisterMaker(path, make);
+
     public static T? Load<T>(string path) where T : class => Library()?.Load<T>(path);
 
     public static T[] LoadAll<T>(string? folder = null) where T : class => Library()?.LoadAll<T>(folder) ?? [];

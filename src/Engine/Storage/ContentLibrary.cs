@@ -33,6 +33,20 @@ public sealed class ContentLibrary
         items[key] = item;
     }
 
+    /// <summary>
+    /// Registers a maker under a path: it runs at the first load that reaches the path and its item is kept from then on,
+    /// so costly content (music, say) is made only when asked for. A maker that fails is logged and loads as nothing.
+    /// </summary>
+    public void RegisterMaker(string path, Func<object> make)
+    {
+        if (make is null)
+        {
+            Log.Error($"Content: cannot register a null maker under the path '{path}'.");
+            return;
+        }
+        Register(path, new Maker(make));
+    }
+
     /// <summary>The item under the path when it is a <typeparamref name="T"/>; otherwise null, with a warning.</summary>
     public T? Load<T>(string path) where T : class
     {
@@ -42,6 +56,8 @@ public sealed class ContentLibrary
             Log.Warning($"Content: nothing is registered under '{path}'.");
             return null;
         }
+        item = Made(key, item);
+        if (item is Maker) return null;
         if (item is T typed) return typed;
         Log.Warning($"Content: '{key}' is a {item.GetType().Name}, not a {typeof(T).Name}.");
         return null;
@@ -56,8 +72,11 @@ public sealed class ContentLibrary
         var key = Normalise(folder ?? "");
         var prefix = key.Length == 0 ? "" : key + "/";
         var found = new List<T>();
-        foreach (var (path, item) in items)
-            if (item is T typed && path.StartsWith(prefix, StringComparison.Ordinal)) found.Add(typed);
+        foreach (var path in items.Keys.ToList())
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            if (Made(path, items[path]) is T typed) found.Add(typed);
+        }
         return [.. found];
     }
 
@@ -74,6 +93,36 @@ public sealed class ContentLibrary
         }
         else schedule(() => operation.Finish(Load<T>(path)));
         return operation;
+    }
+
+    // A maker's item replaces it; one that fails (or makes nothing) stays as a spent maker, which loads as nothing.
+    private object Made(string key, object item)
+    {
+        if (item is not Maker { Spent: false } maker) return item;
+        maker.Spent = true;
+        object? made;
+        try
+        {
+            made = maker.Make();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Content: making '{key}' failed ({ex.GetType().Name}: {ex.Message}); it loads as nothing.");
+            return maker;
+        }
+        if (made is null)
+        {
+            Log.Error($"Content: making '{key}' gave nothing; it loads as nothing.");
+            return maker;
+        }
+        items[key] = made;
+        return made;
+    }
+
+    private sealed class Maker(Func<object> make)
+    {
+        public readonly Func<object> Make = make;
+        public bool Spent;
     }
 
     // Paths are exact and case-sensitive; only surrounding slashes are forgiven, so "Cards/" names the folder "Cards".

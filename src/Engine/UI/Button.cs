@@ -18,6 +18,12 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
 
     public Colour DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>Takes the focus when its screen opens and nothing else has it.</summary>
+    public bool IsDefaultFocus;
+
+    /// <summary>Clicked by Escape or the pad's B while it is the topmost such button on screen.</summary>
+    public bool IsCancel;
+
     /// <summary>True while a press that started on it is held.</summary>
     public bool IsPressed { get; private set; }
 

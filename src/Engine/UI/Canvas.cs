@@ -30,6 +30,12 @@ public sealed class Canvas : Component
     /// <summary>For world canvases: the canvas size in canvas units.</summary>
     public Vector2 WorldSize = new(200f, 50f);
 
+    /// <summary>Its buttons and sliders take part in keyboard and pad navigation (off: a HUD's keys stay the game's).</summary>
+    public bool Navigable;
+
+    /// <summary>The colour of the frame around the focused control.</summary>
+    public Colour FocusColour = new(1f, 0.82f, 0.25f);
+
     protected override void OnEnabled() => _ = Runtime.Ui;
 
     /// <summary>Screen pixels per canvas unit for a screen of this size.</summary>

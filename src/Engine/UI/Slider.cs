@@ -17,6 +17,9 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IBegi
 
     public bool WholeNumbers;
 
+    /// <summary>Takes the focus when its screen opens and nothing else has it.</summary>
+    public bool IsDefaultFocus;
+
     public EventList<float> ValueChanged = new();
 
     /// <summary>The image whose fill shows the value (optional).</summary>

@@ -31,7 +31,16 @@ public sealed class UiSystem : ICanvasParticleSpace
         public PointerState(int id) => Data = new PointerEventData { PointerId = id };
     }
 
-    private UiSystem(EngineRuntime runtime) => this.runtime = runtime;
+    private readonly UiNavigation navigation;
+
+    private UiSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        navigation = new UiNavigation(runtime);
+    }
+
+    /// <summary>The button or slider that keys and the pad act on, on the navigable canvases; null when there is none.</summary>
+    public Component? Focused => navigation.Focused;
 
     internal static UiSystem GetOrInstall(EngineRuntime runtime)
     {
@@ -97,7 +106,9 @@ public sealed class UiSystem : ICanvasParticleSpace
         for (var b = 1; b < InputFrame.PointerButtonCount; b++)
             if (input.RawPointerHeld(b) && !input.RawPointerWasHeld(b) && TopmostAt(input.PointerPosition) is not null)
                 input.CapturePointer(b);
+        var typing = focused is not null;
         RouteTyping(input);
+        navigation.Update(input, TopmostWithIndexAt, typing);
     }
 
     private void RoutePointer(int id, Vector2 position, Vector2 delta, bool down, bool held, bool up, InputLayer input)
@@ -122,6 +133,7 @@ public sealed class UiSystem : ICanvasParticleSpace
                 focused.EndEdit();
                 focused = null;
             }
+            navigation.PointerPressed(over);
             state.Pressed = true;
             data.PressPosition = position;
             data.IsDragging = false;
@@ -210,16 +222,19 @@ public sealed class UiSystem : ICanvasParticleSpace
         catch (Exception ex) { Log.Exception(ex, $"Pointer event to {(handler as Component)?.DisplayName}"); }
     }
 
-    private SceneObject? TopmostAt(Vector2 pixel)
+    private SceneObject? TopmostAt(Vector2 pixel) => TopmostWithIndexAt(pixel).Hit;
+
+    /// <summary>The topmost hit-testable graphic's object under a pixel and its place in the hit order (-1 for none).</summary>
+    private (SceneObject? Hit, int Index) TopmostWithIndexAt(Vector2 pixel)
     {
         for (var i = hitOrder.Count - 1; i >= 0; i--)
         {
             var (graphic, frame, canvas) = hitOrder[i];
             if (canvas.RenderMode == CanvasRenderMode.World || !graphic.HitTestable) continue;
             if (!frame.Contains(pixel) || !UiGroup.BlocksPointerOf(graphic.Object)) continue;
-            return graphic.Object;
+            return (graphic.Object, i);
         }
-        return null;
+        return (null, -1);
     }
 
     // ---- Gathering and drawing ----
@@ -276,17 +291,51 @@ public sealed class UiSystem : ICanvasParticleSpace
         var list = new UiDrawList(backend.MeasureText);
         var height = runtime.Screen.Height;
         var nextParticles = 0;
+        var focusAfter = FocusFrameIndex(out var focusCanvas);
         for (var i = 0; i < hitOrder.Count; i++)
         {
             DrawParticlesBefore(i, ref nextParticles, backend, height);
             var (graphic, frame, canvas) = hitOrder[i];
             if (canvas.RenderMode == CanvasRenderMode.World || InThreeD(canvas)) continue;
             // Screen pixels have y up from the bottom; drawing goes y down from the top.
-            if (!DrawGraphic(list, graphic, frame, height)) continue;
-            foreach (var quad in list.Quads) backend.DrawQuad(quad);
-            foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour, text.RotationDegrees, text.OriginX, text.OriginY);
+            if (DrawGraphic(list, graphic, frame, height))
+            {
+                foreach (var quad in list.Quads) backend.DrawQuad(quad);
+                foreach (var text in list.Texts) backend.DrawText(text.Text, text.X, text.Y, text.Size, text.Colour, text.RotationDegrees, text.OriginX, text.OriginY);
+            }
+            if (i == focusAfter) DrawFocusFrame(backend, focusCanvas!, height);
         }
         DrawParticlesBefore(int.MaxValue, ref nextParticles, backend, height);
+    }
+
+    /// <summary>The last graphic of the focused control's canvas, after which its frame is drawn; -1 for none.</summary>
+    private int FocusFrameIndex(out Canvas? canvas)
+    {
+        canvas = null;
+        if (!navigation.TryFocusFrame(out var focusCanvas, out _) || !focusCanvas.IsAlive) return -1;
+        canvas = focusCanvas;
+        for (var i = hitOrder.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(hitOrder[i].Canvas, focusCanvas)) return i;
+        return -1;
+    }
+
+    // Four bars just outside the focused rectangle, read at draw time so a control that moved this frame is framed where it is.
+    private void DrawFocusFrame(IDrawBackend backend, Canvas canvas, float height)
+    {
+        if (navigation.Focused?.Get<UiRect>() is not { IsAlive: true } rect) return;
+        var pixels = rect.ScreenRect;
+        var scale = UiLayout.FrameOf(canvas.Transform).Scale.X;
+        var gap = UiNavigation.FrameGap * scale;
+        var bar = UiNavigation.FrameThickness * scale;
+        var left = pixels.X - gap - bar;
+        var top = height - (pixels.Y + pixels.Height) - gap - bar;
+        var width = pixels.Width + 2f * (gap + bar);
+        var tall = pixels.Height + 2f * (gap + bar);
+        var colour = canvas.FocusColour;
+        backend.DrawQuad(new ScreenQuad(left, top, width, bar, colour, null));
+        backend.DrawQuad(new ScreenQuad(left, top + tall - bar, width, bar, colour, null));
+        backend.DrawQuad(new ScreenQuad(left, top + bar, bar, tall - 2f * bar, colour, null));
+        backend.DrawQuad(new ScreenQuad(left + width - bar, top + bar, bar, tall - 2f * bar, colour, null));
     }
 
     /// <summary>Draws the canvas particles met in the walk before graphic index: square quads at their canvas places.</summary>

@@ -14,6 +14,8 @@ internal sealed class AdOverlay : Component
     public static AdOverlay Create(EngineRuntime runtime, SimulatedAdNetwork network, SimulatedAdNetwork.ShowingAd ad, string placement)
     {
         var canvas = Panels.TopCanvas(runtime, "Simulated Full-Screen Ad", SimulatedAdNetwork.OverlaySortOrder);
+        // Keys and the pad reach Close too, so nobody is stuck behind an ad without a mouse.
+        canvas.Navigable = true;
         Panels.Backdrop(runtime, "Backdrop", canvas.Transform, new Colour(0.05f, 0.06f, 0.09f, 0.97f));
         var centre = new Vector2(0.5f, 0.5f);
         Panels.Label(runtime, "Title", canvas.Transform, centre, new Vector2(0f, 260f), new Vector2(1400f, 90f), "Advertisement", 76f);
@@ -27,6 +29,7 @@ internal sealed class AdOverlay : Component
         overlay.countdown = Panels.Label(runtime, "Countdown", canvas.Transform, centre, new Vector2(0f, -40f), new Vector2(1000f, 60f), "", 46f);
         overlay.close = Panels.Button(runtime, "Close", canvas.Transform, centre, new Vector2(0f, -200f), new Vector2(320f, 90f), "Close", new Colour(0.85f, 0.3f, 0.3f));
         overlay.close.OnClick.AddHandler(network.CloseShowing);
+        overlay.close.IsDefaultFocus = overlay.close.IsCancel = true;
         overlay.Refresh();
         return overlay;
     }

@@ -14,6 +14,8 @@ internal sealed class MediationDebugPanel : Component
     {
         if (runtime.FindFirst<MediationDebugPanel>() is not null) return;
         var canvas = Panels.TopCanvas(runtime, "Mediation Debugger", SimulatedAdNetwork.OverlaySortOrder + 500);
+        canvas.Object.Add<ModalDialog>();
+        canvas.Navigable = true;
         var panel = Panels.Rect(runtime, "Panel", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 760f));
         panel.Object.Add<Image>().Colour = new Colour(0.1f, 0.12f, 0.18f, 0.97f);
         Panels.Label(runtime, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(1000f, 60f), "Mediation debugger (simulated)", 42f);
@@ -25,6 +27,7 @@ internal sealed class MediationDebugPanel : Component
         component.network = network;
         component.body = text;
         close.OnClick.AddHandler(() => runtime.Destroy(canvas.Object));
+        close.IsDefaultFocus = close.IsCancel = true;
         component.Refresh();
     }
 

@@ -140,11 +140,13 @@ public sealed class SimulatedAdNetwork : IAdMediation
     private AdUnit? ViewOf(string unit) =>
         units.TryGetValue(unit ?? "", out var record) && record.KindIndex <= 1 && record.Placeholder is not null ? record : null;
 
-    // Every time a view comes on screen counts as one impression.
+    // Every time a view comes on screen counts as one show and one impression.
     private void AfterViewChange(AdUnit record, bool wasOnScreen)
     {
         record.Placeholder?.SetShown(record.OnScreen);
-        if (record.OnScreen && !wasOnScreen) events[record.KindIndex].RaisePaidImpression(InfoOf(record));
+        if (!record.OnScreen || wasOnScreen) return;
+        record.Shows++;
+        events[record.KindIndex].RaisePaidImpression(InfoOf(record));
     }
 
     private Canvas ViewCanvas()

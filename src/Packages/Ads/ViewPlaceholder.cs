@@ -24,12 +24,20 @@ internal sealed class ViewPlaceholder
         return new ViewPlaceholder(image);
     }
 
-    /// <summary>The anchor of the nine positions, row by row from the top-left (y goes up).</summary>
-    public static Vector2 AnchorOf(AdPosition position)
+    /// <summary>The anchor of each of the nine positions (y goes up); an unknown value sits at the centre.</summary>
+    // By name: the middle row's numbers put the centre before the left, so they cannot be read as a grid.
+    public static Vector2 AnchorOf(AdPosition position) => position switch
     {
-        var i = Math.Clamp((int)position, 0, 8);
-        return new Vector2(i % 3 == 0 ? 0f : i % 3 == 1 ? 0.5f : 1f, i < 3 ? 1f : i < 6 ? 0.5f : 0f);
-    }
+        AdPosition.TopLeft => new(0f, 1f),
+        AdPosition.TopCentre => new(0.5f, 1f),
+        AdPosition.TopRight => new(1f, 1f),
+        AdPosition.CentreLeft => new(0f, 0.5f),
+        AdPosition.CentreRight => new(1f, 0.5f),
+        AdPosition.BottomLeft => new(0f, 0f),
+        AdPosition.BottomCentre => new(0.5f, 0f),
+        AdPosition.BottomRight => new(1f, 0f),
+        _ => new(0.5f, 0.5f),
+    };
 
     public Colour Background
     {

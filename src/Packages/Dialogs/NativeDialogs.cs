@@ -56,6 +56,8 @@ public sealed class NativeDialogs
         alert.IsOpen = true;
         runtime.Input.SuspendGameInput(this);
         canvas = Panels.TopCanvas(runtime, "Native Alert", SortOrder);
+        canvas.Object.Add<ModalDialog>();
+        canvas.Navigable = true;
         Panels.Backdrop(runtime, "Dim", canvas.Transform, new Colour(0f, 0f, 0f, 0.6f));
         var centre = new Vector2(0.5f, 0.5f);
         var box = Panels.Rect(runtime, "Alert", canvas.Transform, centre, Vector2.Zero, new Vector2(900f, 420f));
@@ -64,5 +66,6 @@ public sealed class NativeDialogs
         Panels.Label(runtime, "Message", box.Transform, centre, new Vector2(0f, 20f), new Vector2(840f, 140f), alert.Message, 30f).Colour = new Colour(0.25f, 0.25f, 0.3f);
         var ok = Panels.Button(runtime, "OK", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(240f, 80f), "OK", new Colour(0.25f, 0.5f, 0.9f));
         ok.OnClick.AddHandler(() => alert.Complete(0));
+        ok.IsDefaultFocus = ok.IsCancel = true;
     }
 }

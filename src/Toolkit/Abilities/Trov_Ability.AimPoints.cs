@@ -82,10 +82,10 @@ public sealed partial class Trov_Ability
     {
         var terrain = Originator.gameObject.Scene?.ActiveTerrain;
         var caster = Originator.transform;
-        // The hits come nearest first; a collider the cast starts inside is reported at the zero point and says nothing.
+        // The hits come nearest first; a collider the cast starts inside is reported at distance 0 and says nothing.
         foreach (var hit in ToolkitState.Runtime.Physics.CastSphereAll(ray.Origin, crossHairRaycastRadius, ray.Direction, CrosshairCastLength, affectLayer))
         {
-            if (hit.Point == Vector3.Zero) continue;
+            if (hit.Distance <= 0f) continue;
             var hitTransform = hit.Transform;
             if (ReferenceEquals(hitTransform, caster) || hitTransform.IsDescendantOf(caster)) continue;
             if (EngineObject.Alive(terrain) && ReferenceEquals(hitTransform.Object, terrain)) continue;

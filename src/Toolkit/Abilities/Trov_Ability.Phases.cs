@@ -155,18 +155,28 @@ public sealed partial class Trov_Ability
         includeSurroundingObject && surroundingObjectTarget && target is not null && surroundingObjects.Contains(target)
         && (EffectiveTravelType is TravelType.SelectedTarget or TravelType.NearestTag || startingPosition == StartingPosition.Target);
 
-    /// <summary>A routine: waits for the initiating input, letting the player change target, until there is something to aim at.</summary>
+    /// <summary>
+    /// A routine: waits for the initiating input, letting the player change target, until there is something to aim at.
+    /// A fighter no player steers has nobody to press the input: it goes on after the waits, or its activation ends when
+    /// it has nothing to aim at, since nobody can choose a new target for it.
+    /// </summary>
     public IEnumerator WaitForInitiatingKey(Trov_IEntity Originator)
     {
         yield return Wait.Seconds(InitiatingKeyFirstWait);
         if (waitForKeyBeforeInitiatingDelay > 0f) yield return Wait.Seconds(waitForKeyBeforeInitiatingDelay);
         while (true)
         {
-            if (InitiatingInputCounts())
+            var steered = ChoosesTargets(Originator);
+            if (!steered || InitiatingInputCounts())
             {
                 if (waitForKeyAllowChangeOfTarget && EffectiveTravelType is TravelType.SelectedTarget or TravelType.ToWorld)
                     yield return EstablishTargets(Originator, false, false);
                 if (HasSomethingToInitiateAt(Originator)) yield break;
+                if (!steered)
+                {
+                    InterruptAbilityActivation(Originator, false);
+                    yield break;
+                }
                 LogAbility(Originator, LoggingType.AbilityActivation, "Please select new target");
             }
             yield return Wait.NextFrame;

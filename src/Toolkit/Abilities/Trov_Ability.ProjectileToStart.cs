@@ -27,7 +27,7 @@ public sealed partial class Trov_Ability
         var obj = useOriginalProjectilePTS ? GetAbilityObject(Originator, start, true) : GetProjectileToStartObject(start);
         if (obj is null) yield break;
         PlaceAtOwnStart(Originator, obj, start);
-        if (projToStartTravelToAbilityStartPosition) SendOnToStart(Originator, obj, StartPositionObject, StartingPositionOffset, StartingPositionForwardOffset, StartingPositionRightOffset);
+        if (projToStartTravelToAbilityStartPosition) SendOnToStart(obj, StartPositionObject, StartingPositionOffset, StartingPositionForwardOffset, StartingPositionRightOffset);
         preActivatedProjectiles.Add(obj);
         if (projToStartPosDuration > 0f && !useOriginalProjectilePTS)
             preActivatedProjectileDisableCoroutines.Add(Trov_Utilities.StartOnHost(DestroyObject(obj, projToStartPosDuration, false, false, 0f)));
@@ -55,12 +55,14 @@ public sealed partial class Trov_Ability
         if (projToStartSetEulerRotation) t.LocalEulerAngles = anchor.LocalEulerAngles + projToStartRotation;
     }
 
-    private void SendOnToStart(Trov_IEntity Originator, SceneObject obj, SceneObject startObject, Vector3 offset, float forwardOffset, float rightOffset)
+    private void SendOnToStart(SceneObject obj, SceneObject startObject, Vector3 offset, float forwardOffset, float rightOffset)
     {
         if (obj.Get<Body>() is { } body) body.UseGravity = false;
         Trov_Utilities.StartOnHost(ToggleObjectColliders(obj, false, 0f, false));
         var worldStart = startingPosition == StartingPosition.OnWorld;
-        var startPoint = worldStart ? GetStartingPosition(Originator, AbilityStartPositionType.StartPosition, null) : (Vector3?)null;
+        // A start on the world target is the picked point, not its object's position; the mover adds the offsets to it
+        // once, along that object's axes, as the start point does.
+        var startPoint = EngineObject.Alive(worldTarget) && ReferenceEquals(startObject, worldTarget) ? worldTargetPosition : (Vector3?)null;
         ResetMover(obj, mover =>
         {
             mover.destinationObj = startObject;

@@ -126,23 +126,30 @@ public sealed class Trov_WeaponTrail : Component
         trailPoints.RemoveAll(p => now - p.timeCreated > trailLifeTime);
     }
 
+    /// <summary>
+    /// The ribbon's strip, one pair of vertices per point, and behind it the same strip wound the other way on a copy of
+    /// the vertices: a swing is seen from both sides and twists as the blade turns, and a one-sided strip loses every
+    /// stretch that faces away, leaving strands with gaps. The copy keeps each side's shading its own.
+    /// </summary>
     private void RebuildMesh()
     {
         var n = trailPoints.Count;
-        var vertices = new Vector3[2 * n];
-        var colours = new Colour[2 * n];
-        var uvs = new Vector2[2 * n];
-        var triangles = new int[6 * (n - 1)];
+        var back = 2 * n;
+        var vertices = new Vector3[2 * back];
+        var colours = new Colour[2 * back];
+        var uvs = new Vector2[2 * back];
+        var side = 6 * (n - 1);
+        var triangles = new int[2 * side];
         for (var i = 0; i < n; i++)
         {
             var point = trailPoints[i];
             // The ribbon reaches a fifth of the blade's length beyond both of its ends.
             var extension = (point.tipPosition - point.basePosition) * BladeExtension;
-            vertices[2 * i] = point.basePosition - extension;
-            vertices[2 * i + 1] = point.tipPosition + extension;
-            colours[2 * i] = colours[2 * i + 1] = ColourOf(point);
-            uvs[2 * i] = new Vector2((float)i / n, 0f);
-            uvs[2 * i + 1] = new Vector2((float)i / n, 1f);
+            vertices[2 * i] = vertices[back + 2 * i] = point.basePosition - extension;
+            vertices[2 * i + 1] = vertices[back + 2 * i + 1] = point.tipPosition + extension;
+            colours[2 * i] = colours[2 * i + 1] = colours[back + 2 * i] = colours[back + 2 * i + 1] = ColourOf(point);
+            uvs[2 * i] = uvs[back + 2 * i] = new Vector2((float)i / n, 0f);
+            uvs[2 * i + 1] = uvs[back + 2 * i + 1] = new Vector2((float)i / n, 1f);
             if (i == 0) continue;
             var t = 6 * (i - 1);
             triangles[t] = 2 * i - 2;
@@ -151,6 +158,12 @@ public sealed class Trov_WeaponTrail : Component
             triangles[t + 3] = 2 * i + 1;
             triangles[t + 4] = 2 * i;
             triangles[t + 5] = 2 * i - 1;
+            for (var k = 0; k < 6; k += 3)
+            {
+                triangles[side + t + k] = back + triangles[t + k];
+                triangles[side + t + k + 1] = back + triangles[t + k + 2];
+                triangles[side + t + k + 2] = back + triangles[t + k + 1];
+            }
         }
         var mesh = weaponTrailMesh ??= new Mesh();
         mesh.Clear();

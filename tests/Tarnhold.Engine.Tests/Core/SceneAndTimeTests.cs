@@ -15,6 +15,29 @@ public class SceneAndTimeTests : EngineFixture
         });
     }
 
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset At = now;
+
+        public override DateTimeOffset GetUtcNow() => At;
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.CreateCustomTimeZone("Test +2", TimeSpan.FromHours(2), "Test +2", "Test +2");
+    }
+
+    [Fact]
+    public void The_wall_clock_is_the_systems_until_a_test_sets_its_own_and_then_local_and_universal_time_follow_it()
+    {
+        Assert.Same(TimeProvider.System, Runtime.Time.Clock);
+        var clock = new FixedClock(new DateTimeOffset(2026, 3, 1, 23, 30, 0, TimeSpan.Zero));
+        Runtime.Time.Clock = clock;
+
+        Assert.Equal(new DateTime(2026, 3, 1, 23, 30, 0), Runtime.Time.UtcNow);
+        Assert.Equal(DateTimeKind.Utc, Runtime.Time.UtcNow.Kind);
+        Assert.Equal(new DateTime(2026, 3, 2, 1, 30, 0), Runtime.Time.Now);
+        clock.At = clock.At.AddDays(1);
+        Assert.Equal(3, Runtime.Time.Now.Day);
+    }
+
     [Fact]
     public void Single_load_completes_at_frame_end_and_keeps_persistent_objects()
     {

@@ -30,6 +30,8 @@ public class InputLayerTests
     [InlineData(KeyCode.GamepadX, 352, "GamepadX")]
     [InlineData(KeyCode.GamepadRightTrigger, 357, "GamepadRightTrigger")]
     [InlineData(KeyCode.GamepadRightStickClick, 361, "GamepadRightStickClick")]
+    [InlineData(KeyCode.GamepadDpadUp, 362, "GamepadDpadUp")]
+    [InlineData(KeyCode.GamepadDpadRight, 365, "GamepadDpadRight")]
     public void Key_codes_round_trip_by_number_and_name(KeyCode key, int number, string name)
     {
         Assert.Equal(number, (int)key);
@@ -48,6 +50,7 @@ public class InputLayerTests
     [InlineData("Start", KeyCode.GamepadStart)]
     [InlineData("RightStickClick", KeyCode.GamepadRightStickClick)]
     [InlineData("GamepadY", KeyCode.GamepadY)]
+    [InlineData("DpadLeft", KeyCode.GamepadDpadLeft)]
     [InlineData("x", KeyCode.None)]
     [InlineData("Space", KeyCode.None)]
     [InlineData("", KeyCode.None)]
@@ -82,13 +85,14 @@ public class InputLayerTests
     {
         var warnings = new List<string>();
         host.Runtime.Logger.LogReceived += e => { if (e.Kind == LogKind.Warning) warnings.Add(e.Message); };
-        script.Hold(KeyCode.GamepadA).Hold(KeyCode.Space);
+        script.Hold(KeyCode.GamepadA).Hold(KeyCode.GamepadDpadDown).Hold(KeyCode.Space);
         host.Step();
         Assert.True(input.ButtonHeld("Jump"));
 
         script.SetGamepadConnected(false);
         host.Step();
         Assert.True(input.KeyUp(KeyCode.GamepadA));
+        Assert.True(input.KeyUp(KeyCode.GamepadDpadDown));
         Assert.True(input.KeyHeld(KeyCode.Space));
         script.Release(KeyCode.Space);
         host.Step(5);

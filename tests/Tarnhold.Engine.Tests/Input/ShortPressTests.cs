@@ -51,6 +51,7 @@ public class ShortPressTests
         script.Tap(KeyCode.H);
         Frame();
         Assert.False(shown);
+        Assert.True(input.InterfaceKeyDown(KeyCode.H));
         script.Tap(KeyCode.H);
         Frame();
         Frame();

@@ -296,6 +296,31 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Assert.Equal(1.3f, hit.Point.Y, 2);
     }
 
+    /// <summary>The object scaled by two, by itself or through its parent: the solver shape is twice as large and sits twice as high.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_solver_shape_takes_the_centre_in_the_objects_scale_as_its_moves_do(bool throughParent)
+    {
+        var cc = Hero(new Vector3(0, 0.1f, 0));
+        var scaled = cc.Transform;
+        if (throughParent)
+        {
+            scaled = Runtime.CreateObject("Rig").Transform;
+            scaled.Position = cc.Transform.Position;
+            cc.Transform.SetParent(scaled, true);
+        }
+        scaled.LocalScale = new Vector3(2f);
+        Steps(1);
+
+        Assert.True(World.CastRay(new Vector3(0, 10, 0), Vectors.Down, out var top, 20f));
+        Assert.Same(cc, top.Collider);
+        Assert.Equal(3.7f, top.Point.Y, 2);
+        Assert.Equal(1.9f, cc.Bounds.Centre.Y, 2);
+        Assert.True(World.CastRay(new Vector3(0, -5, 0), Vectors.Up, out var feet, 20f));
+        Assert.Equal(0.1f, feet.Point.Y, 2);
+    }
+
     [Fact]
     public void The_hits_of_the_last_move_name_the_collider_the_point_and_the_normal()
     {

@@ -62,13 +62,24 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Equal("Ground", hit.Object.Name);
     }
 
-    [Fact]
-    public void A_cast_starting_inside_reports_distance_zero_zero_point_and_reversed_normal()
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    public void A_cast_starting_inside_reports_its_start_point_distance_zero_and_reversed_normal(string kind)
     {
-        Assert.True(World.CastSphere(new Vector3(0, 2, 0), 0.1f, Vectors.Right, out var hit, 10f));
+        var start = new Vector3(0.2f, 2.1f, -0.3f);
+        var right = Vectors.Right;
+        var hits = kind switch
+        {
+            "sphere" => World.CastSphereAll(start, 0.1f, right, 10f),
+            "box" => World.CastBoxAll(start, new Vector3(0.1f), right, Quaternion.Identity, 10f),
+            _ => World.CastCapsuleAll(start - Vectors.Up * 0.1f, start + Vectors.Up * 0.1f, 0.1f, right, 10f),
+        };
+        var hit = Assert.Single(hits);
         Assert.Equal("Low", hit.Object.Name);
         Assert.Equal(0f, hit.Distance);
-        Assert.Equal(Vector3.Zero, hit.Point);
+        Assert.Equal(start, hit.Point);
         Assert.Equal(Vectors.Left, hit.Normal);
     }
 

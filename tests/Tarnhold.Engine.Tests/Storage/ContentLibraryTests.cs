@@ -37,6 +37,40 @@ public sealed class ContentLibraryTests : IDisposable
         Assert.Equal(3, bed.Warnings.Count);
     }
 
+    [Fact]
+    public void A_maker_runs_at_the_first_load_that_reaches_it_and_its_item_is_kept()
+    {
+        var made = 0;
+        library.RegisterMaker("Music/Theme", () => new Song("theme " + ++made));
+        library.Register("Music/Click", new Song("click"));
+        Assert.True(library.Contains("Music/Theme"));
+        Assert.Equal(0, made);
+
+        var first = library.Load<Song>("Music/Theme");
+        Assert.Same(first, library.Load<Song>("Music/Theme"));
+        Assert.Equal(2, library.LoadAll<Song>("Music").Length);
+        var later = library.LoadAsync<Song>("Music/Theme");
+        EndFrame();
+
+        Assert.Equal("theme 1", first?.Name);
+        Assert.Same(first, later.Asset);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_maker_that_throws_is_logged_by_its_path_once_and_loads_as_nothing()
+    {
+        var tries = 0;
+        library.RegisterMaker("Music/Broken", () => { tries++; throw new InvalidOperationException("no notes"); });
+
+        Assert.Null(library.Load<Song>("Music/Broken"));
+        Assert.Empty(library.LoadAll<Song>());
+        Assert.Null(library.Load<Song>("Music/Broken"));
+
+        Assert.Equal(1, tries);
+        Assert.Contains(bed.Errors, e => e.Message.Contains("Music/Broken") && e.Message.Contains("no notes"));
+    }
+
     [Theory]
     [InlineData("Cards", "B,Z,a,b/x")]
     [InlineData("Cards/", "B,Z,a,b/x")]

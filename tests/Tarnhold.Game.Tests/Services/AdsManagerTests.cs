@@ -1,3 +1,5 @@
+using Tarnhold.Packages.Platform;
+
 
 namespace Tarnhold.Game.Tests.Services;
 
@@ -18,6 +20,38 @@ public sealed class AdsManagerTests : PublisherFixture
         Assert.Equal(shown, Ads.Showing?.Kind == "APPOPEN");
         Assert.Equal(closedAfter, ads.isAdClosed);
         if (!ready) Assert.Equal(AdUnitStatus.Loading, Ads.StateOf("sim-app-open")!.Status);
+    }
+
+    [Fact]
+    public void An_app_open_ad_asked_for_while_a_dialog_is_open_waits_until_it_is_answered()
+    {
+        var ads = AdsManager();
+        var dialog = Make<ModalDialog>("Consent Dialog");
+
+        ads.ShowAppOpen();
+        ads.ShowAppOpen();
+        RealSeconds(1.0);
+        Assert.Null(Ads.Showing);
+
+        dialog.Object.SetActive(false);
+        Host.Step(2, 0.1);
+
+        Assert.Equal("APPOPEN", Ads.Showing?.Kind);
+        Assert.Equal(1, Ads.StateOf("sim-app-open")!.Shows);
+    }
+
+    [Fact]
+    public void Show_after_destroy_places_the_banner_again_where_it_stood()
+    {
+        var ads = AdsManager(m => m.bannerPosition = AdPosition.BottomCentre);
+        ads.showBanner();
+        ads.destroyBanner();
+        Assert.False(Ads.IsViewOnScreen("sim-banner"));
+
+        ads.showBanner();
+        RealSeconds(1.2);
+
+        Assert.True(Ads.IsViewOnScreen("sim-banner"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.Game.Tests.Services;
 
@@ -83,6 +84,30 @@ public sealed class RewardsTests : PublisherFixture
         Host.Step(236, 0.25);
         Assert.DoesNotContain("Ad is not ready yet", Messages);
         Host.Step(3, 0.25);
+        Assert.DoesNotContain("Ad is not ready yet", Messages);
+        Host.Step(1, 0.25);
+        Assert.Single(Messages, m => m == "Ad is not ready yet");
+        Assert.Equal(0f, timer.timer);
+    }
+
+    [Fact]
+    public void The_interval_counts_from_the_close_of_another_full_screen_ad_and_stands_still_while_a_dialog_is_open()
+    {
+        AdScript.interstitialLoads = ["NoFill"];
+        var ads = AdsManager();
+        var timer = Make<AdsGamePlay>("gpAds");
+        Host.Step(200, 0.25);
+        ads.ShowRewardedVideo(PlaceholderName.MainMenuRewarded, null);
+        Assert.NotNull(Ads.Showing);
+        Host.Step(20, 0.25);
+        Ads.CompleteShowing();
+        Ads.CloseShowing();
+        var dialog = Make<ModalDialog>("Rate Dialog");
+        Host.Step(400, 0.25);
+        dialog.Object.SetActive(false);
+        Logged.Clear();
+
+        Host.Step(239, 0.25);
         Assert.DoesNotContain("Ad is not ready yet", Messages);
         Host.Step(1, 0.25);
         Assert.Single(Messages, m => m == "Ad is not ready yet");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Packages.Ads;
+using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.Packages.Tests.Ads;
 
@@ -166,6 +167,34 @@ public sealed class SimulatedAdNetworkTests : PackagesFixture
     }
 
     [Fact]
+    public void A_full_screen_ad_takes_the_focus_from_the_screen_below_and_Enter_closes_it_once_its_countdown_is_over()
+    {
+        var menu = Runtime.CreateObject("menu").Add<Canvas>();
+        menu.Navigable = true;
+        var play = Panels.Button(Runtime, "Play", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 90f), "Play", Colour.Blue);
+        Host.Step();
+        Assert.Same(play, Runtime.Ui.Focused);
+
+        LoadAndShow(FullScreenAd.Interstitial, "i");
+        Host.Step();
+        Assert.NotSame(play, Runtime.Ui.Focused);
+        Host.Input.Hold(KeyCode.Return);
+        Host.Step();
+        Host.Input.Release(KeyCode.Return);
+        Assert.NotNull(ads.Showing);
+
+        StepSeconds(3.2);
+        Assert.Equal("Close", Runtime.Ui.Focused?.Object.Name);
+        Host.Input.Hold(KeyCode.Return);
+        Host.Step();
+        Host.Input.Release(KeyCode.Return);
+        Host.Step(2);
+
+        Assert.Null(ads.Showing);
+        Assert.Same(play, Runtime.Ui.Focused);
+    }
+
+    [Fact]
     public void Each_time_a_loaded_view_comes_on_screen_is_one_paid_impression()
     {
         var impressions = 0;
@@ -180,6 +209,25 @@ public sealed class SimulatedAdNetworkTests : PackagesFixture
         ads.ShowView("b");
 
         Assert.Equal(2, impressions);
+        Assert.Equal(2, ads.StateOf("b")!.Shows);
+    }
+
+    [Theory]
+    [InlineData(AdPosition.CentreLeft, 0f, 0.5f)]
+    [InlineData(AdPosition.Centred, 0.5f, 0.5f)]
+    [InlineData(AdPosition.CentreRight, 1f, 0.5f)]
+    [InlineData(AdPosition.TopRight, 1f, 1f)]
+    [InlineData(AdPosition.BottomCentre, 0.5f, 0f)]
+    public void A_view_sits_at_the_side_of_the_screen_its_position_names(AdPosition position, float x, float y)
+    {
+        ads.PlaceView(AdView.MediumRect, "m", position);
+        ads.ShowView("m");
+        StepSeconds(1.0);
+
+        var rect = Runtime.FindByName("Ad View m")!.Get<UiRect>()!.ScreenRect;
+        var (width, height) = ((float)Screen.Width, (float)Screen.Height);
+        Assert.Equal(x, x == 0.5f ? rect.Centre.X / width : x == 0f ? rect.X / width : (rect.X + rect.Width) / width, 2);
+        Assert.Equal(y, y == 0.5f ? rect.Centre.Y / height : y == 0f ? rect.Y / height : (rect.Y + rect.Height) / height, 2);
     }
 
     [Fact]

@@ -419,17 +419,24 @@ public sealed class AbilityActivationTests : ActivationFixture
         Assert.NotNull(DoneAt());
     }
 
-    [Fact]
-    public void Without_a_target_left_the_initiating_input_asks_for_a_new_one_and_waits()
+    /// <summary>An activation at the caster's target, waiting for the initiating input, whose target has just gone.</summary>
+    private (Trov_Ability Ability, SceneObject Foe) WaitingWithoutItsTarget(bool allowChangeOfTarget)
     {
         var foe = Dummy("Foe", new Vector3(0, 0, 5));
         caster.Target = foe;
         var ability = Ready();
         ability.travelType = TravelType.SelectedTarget;
         ability.waitForKeyBeforeInitiating = true;
-        ability.waitForKeyAllowChangeOfTarget = false;
+        ability.waitForKeyAllowChangeOfTarget = allowChangeOfTarget;
         Attempt(ability);
         ability.target = null;
+        return (ability, foe);
+    }
+
+    [Fact]
+    public void Without_a_target_left_the_initiating_input_asks_for_a_new_one_and_waits()
+    {
+        var (ability, foe) = WaitingWithoutItsTarget(false);
         StepSeconds(0.2f, Frame);
         Host.Input.Hold(KeyCode.Return);
         Host.Step(1, Frame);
@@ -442,6 +449,38 @@ public sealed class AbilityActivationTests : ActivationFixture
         Host.Input.Hold(KeyCode.Return);
         Host.Step(2, Frame);
         Assert.NotNull(DoneAt());
+    }
+
+    [Fact]
+    public void A_fighter_no_player_steers_goes_on_without_the_initiating_input()
+    {
+        caster.gameObject.Get<Trov_Controller>()!.enableAI = true;
+        var ability = Ready();
+        ability.waitForKeyBeforeInitiating = true;
+        ability.waitForKeyBeforeInitiatingDelay = 0.2f;
+        Attempt(ability);
+        StepSeconds(0.25f, Frame);
+        Assert.Null(DoneAt());
+        StepSeconds(0.1f, Frame);
+        Assert.NotNull(DoneAt());
+        Assert.False(ability.abilityActivationInterrupted);
+        Assert.Contains("Activating Nova", caster.AbilityLog);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fighter_no_player_steers_that_loses_its_target_while_waiting_for_the_initiating_input_ends_the_activation(bool allowChangeOfTarget)
+    {
+        caster.gameObject.Get<Trov_Controller>()!.enableAI = true;
+        var (ability, _) = WaitingWithoutItsTarget(allowChangeOfTarget);
+        caster.Target = null;
+        StepSeconds(0.3f, Frame);
+
+        Assert.True(ability.abilityActivationInterrupted);
+        Assert.NotNull(DoneAt());
+        Assert.DoesNotContain("Please select new target", caster.AbilityLog);
+        Assert.DoesNotContain("Activating Nova", caster.AbilityLog);
     }
 
     [Theory]

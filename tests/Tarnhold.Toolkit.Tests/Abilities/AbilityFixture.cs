@@ -49,7 +49,4 @@ public abstract class AbilityFixture : ToolkitFixture
         obj.SetActive(false);
         return obj;
     }
-
-    protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -88,6 +88,51 @@ public sealed class AbilityProjectileToStartTests : AbilityFixture
         Assert.Same(hand.Transform, waiting.Transform.Parent);
     }
 
+    /// <summary>
+    /// The main start on the world or on the fighter, and an additional start on the world beside a main one on the fighter:
+    /// each object sent on settles where that start's object launches, its offsets taken once.
+    /// </summary>
+    [Theory]
+    [InlineData(StartingPosition.OnWorld, false)]
+    [InlineData(StartingPosition.Self, false)]
+    [InlineData(StartingPosition.Self, true)]
+    public void A_travel_to_start_object_settles_on_its_start_point_with_the_offsets_taken_once(StartingPosition mainStart, bool additionalOnWorld)
+    {
+        var caster = Caster(new Vector3(5, 0, 5));
+        var ability = Sender();
+        ability.projToStartTravelToAbilityStartPosition = true;
+        ability.projToStartReachPositionTime = 0.5f;
+        ability.startingPosition = mainStart;
+        ability.startingPositionOffset = new Vector3(0, 1, 0);
+        ability.startingPositionForwardOffset = 2f;
+        ability.worldTarget = Runtime.CreateObject("Marker");
+        ability.worldTarget.Transform.Position = new Vector3(-4, 0, 0);
+        ability.worldTargetPosition = new Vector3(10, 0, 10);
+        var extra = new Trov_Ability.AdditionalStartingPosition
+        {
+            startingPosition = StartingPosition.OnWorld, startingPositionOffset = new Vector3(0, 3, 0), startingPositionRightOffset = 1f,
+        };
+        var (kind, offset, forward, right) = additionalOnWorld
+            ? (Trov_Ability.AbilityStartPositionType.AdditionalStartPosition, extra.startingPositionOffset, 0f, extra.startingPositionRightOffset)
+            : (Trov_Ability.AbilityStartPositionType.StartPosition, ability.startingPositionOffset, ability.startingPositionForwardOffset, 0f);
+        var startObject = ability.GetStartingPositionObject(caster, kind, extra);
+        var startPoint = ability.GetStartingPosition(caster, kind, extra);
+        var waiting = Parked("Waiting");
+        ability.projectileToStartPool.Add(waiting);
+
+        Trov_Utilities.StartOnHost(ability.SendProjectileToStartPosition(caster, startObject, offset, forward, right, 0f));
+        StepSeconds(0.7f);
+
+        // An object sent to a world start stops within the mover's stop distance; one sent to the fighter settles on the
+        // point as its child.
+        var ridesOnFighter = mainStart == StartingPosition.Self && !additionalOnWorld;
+        AssertNear(startPoint, waiting.Transform.Position, ridesOnFighter ? 0.01f : 0.6f);
+        if (!ridesOnFighter) return;
+        Assert.Same(caster.transform, waiting.Transform.Parent);
+        caster.transform.Position += new Vector3(1, 0, 0);
+        AssertNear(startPoint + new Vector3(1, 0, 0), waiting.Transform.Position, 0.01f);
+    }
+
     [Fact]
     public void Nothing_is_sent_after_the_delay_of_an_activation_interrupted_meanwhile()
     {

@@ -116,9 +116,6 @@ public abstract class WeaponFixture : ToolkitFixture
         Host.Input.Release(key);
     }
 
-    protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
     protected void Run(IEnumerator routine) => Ctl.StartRoutine(routine);
 
     protected void Frames(int count) => Host.Step(count, Frame);

@@ -40,16 +40,53 @@ public sealed class WeaponTrailTests : WeaponFixture
         Swing(3);
 
         var mesh = Ribbon;
-        Assert.Equal(6, mesh.Vertices.Length);
+        Assert.Equal(12, mesh.Vertices.Length);
         AssertNear(new Vector3(0.1f, -0.2f, 0f), mesh.Vertices[0]);
         AssertNear(new Vector3(0.1f, 1.2f, 0f), mesh.Vertices[1]);
         AssertNear(new Vector3(0.3f, 1.2f, 0f), mesh.Vertices[5]);
-        Assert.Equal([0, 1, 2, 3, 2, 1, 2, 3, 4, 5, 4, 3], mesh.Triangles);
-        Assert.Equal([new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f / 3, 0f), new Vector2(1f / 3, 1f), new Vector2(2f / 3, 0f), new Vector2(2f / 3, 1f)],
-            mesh.Uvs);
+        Assert.Equal(mesh.Vertices[..6], mesh.Vertices[6..]);
+        // The front strip on the first six vertices, the same strip wound the other way on their copies.
+        Assert.Equal([0, 1, 2, 3, 2, 1, 2, 3, 4, 5, 4, 3, 6, 8, 7, 9, 7, 8, 8, 10, 9, 11, 9, 10], mesh.Triangles);
+        Vector2[] uvs = [new(0f, 0f), new(0f, 1f), new(1f / 3, 0f), new(1f / 3, 1f), new(2f / 3, 0f), new(2f / 3, 1f)];
+        Assert.Equal([.. uvs, .. uvs], mesh.Uvs);
         Assert.True(trail.weaponTrailObject!.IsActiveInHierarchy);
         Assert.Null(trail.weaponTrailObject.Transform.Parent);
         Assert.Equal("Blade_Trov_WeaponTrail", trail.weaponTrailObject.Name);
+    }
+
+    /// <summary>A swing turning the blade about its grip: every stretch of the ribbon faces a viewer on either side.</summary>
+    [Fact]
+    public void Every_stretch_of_a_twisting_ribbon_has_a_face_toward_both_sides()
+    {
+        Activate(2f);
+        for (var i = 0; i < 6; i++)
+        {
+            blade.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            blade.Transform.Rotation = Rotations.AngleAxis(40f * i, Vectors.Right);
+            Host.Step(1, Frame);
+        }
+
+        // Seen from either side of the swing, every stretch between two recorded moments shows a face.
+        var mesh = Ribbon;
+        var stretches = trail.trailPoints.Count - 1;
+        Assert.Equal(5, stretches);
+        foreach (var eye in new[] { new Vector3(0.3f, 0.5f, 10f), new Vector3(0.3f, 0.5f, -10f), new Vector3(0.3f, 10f, 0f), new Vector3(0.3f, -10f, 0f) })
+            for (var stretch = 0; stretch < stretches; stretch++)
+                Assert.True(FacesOf(mesh, stretch).Any(f => Vector3.Dot(f.Normal, eye - f.Corner) > 0f), $"stretch {stretch} hidden from {eye}");
+    }
+
+    // The facing of each triangle whose corners lie on the stretch's two points, on the strip or its copy.
+    private static IEnumerable<(Vector3 Normal, Vector3 Corner)> FacesOf(Mesh mesh, int stretch)
+    {
+        var perStrip = mesh.Vertices.Length / 2;
+        bool OnStretch(int v) => (v % perStrip) / 2 - stretch is 0 or 1;
+        var tri = mesh.Triangles;
+        for (var t = 0; t < tri.Length; t += 3)
+        {
+            if (!OnStretch(tri[t]) || !OnStretch(tri[t + 1]) || !OnStretch(tri[t + 2])) continue;
+            var (a, b, c) = (mesh.Vertices[tri[t]], mesh.Vertices[tri[t + 1]], mesh.Vertices[tri[t + 2]]);
+            yield return (Vector3.Cross(b - a, c - a), a);
+        }
     }
 
     [Fact]
@@ -164,7 +201,7 @@ public sealed class WeaponTrailTests : WeaponFixture
         Runtime.Time.TimeScale = 0f;
         Swing(3);
 
-        Assert.Equal(6, Ribbon.Vertices.Length);
+        Assert.Equal(12, Ribbon.Vertices.Length);
         Assert.All(Ribbon.Colours, c => Assert.Equal(new Colour(0f, 0f, 0f, 0f), c));
     }
 }

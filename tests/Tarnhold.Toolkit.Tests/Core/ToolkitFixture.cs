@@ -63,4 +63,7 @@ public abstract class ToolkitFixture
     protected Trov_IEntity Entity(SceneObject obj) => Trov_Utilities.GetStaticTrovEntity(obj);
 
     protected void StepSeconds(float seconds, float frame = 0.02f) => Host.Step((int)MathF.Round(seconds / frame), frame);
+
+    protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -39,6 +39,9 @@ public sealed class QelAdsManager : Component
 
     private readonly List<Action> unsubscribe = [];
     private bool warnedNoBackdrop;
+    private bool bannerRemoved;
+    private AdPosition placedBannerPosition;
+    private bool appOpenWaiting;
 
     public OnRewardedComplete? tmpOnRewardedComplete { get; set; }
     public int interstitialRetryAttempt { get; set; }
@@ -141,6 +144,12 @@ public sealed class QelAdsManager : Component
     {
         Say("ShowAppOpenAd");
         if (isShowingAppOpenAd) return;
+        // A question on screen (consent first of all) is answered before any ad may cover it.
+        if (Runtime.ModalDialogs.AnyOpen)
+        {
+            if (!appOpenWaiting) StartRoutine(ShowAppOpenAfterDialogs());
+            return;
+        }
         if (!Mediation.IsReady(FullScreenAd.AppOpen, AppOpenAdUnitId))
         {
             Mediation.Load(FullScreenAd.AppOpen, AppOpenAdUnitId);
@@ -149,6 +158,18 @@ public sealed class QelAdsManager : Component
         if (isAdClosed) Mediation.Show(FullScreenAd.AppOpen, AppOpenAdUnitId, "");
         isAdClosed = true;
     }
+
+    private IEnumerator ShowAppOpenAfterDialogs()
+    {
+        appOpenWaiting = true;
+        Say("App-open ad waits for the dialog on screen");
+        yield return Wait.Until(() => !Runtime.ModalDialogs.AnyOpen);
+        appOpenWaiting = false;
+        ShowAppOpen();
+    }
+
+    /// <summary>True while an app-open, interstitial or rewarded ad covers the game.</summary>
+    public bool IsFullScreenAdShowing => isShowingAppOpenAd || !isAdClosed;
 
     private void OnAppOpenDisplayed(AdInfo info)
     {
@@ -191,6 +212,8 @@ public sealed class QelAdsManager : Component
 
     private void CreateBanner(AdPosition position)
     {
+        bannerRemoved = false;
+        placedBannerPosition = position;
         Mediation.PlaceView(AdView.Banner, BannerAdUnitId, position);
         Mediation.SetViewOption(BannerAdUnitId, "adaptive_banner", bannerType == BANNER_TYPE.AdaptiveBanner ? "true" : "false");
         Mediation.SetViewBackground(BannerAdUnitId, new Colour(0f, 0f, 0f, 1f));
@@ -216,6 +239,12 @@ public sealed class QelAdsManager : Component
     public void showBanner()
     {
         Say("Show Banner");
+        // A destroyed banner has no view left to show: place a new one where the last one stood.
+        if (bannerRemoved)
+        {
+            Say("Banner was destroyed; creating it again");
+            CreateBanner(placedBannerPosition);
+        }
         isBannerAvailable = true;
         isBannerLoaded = true;
         BannerDummy(true);
@@ -233,6 +262,7 @@ public sealed class QelAdsManager : Component
     public void destroyBanner()
     {
         Say("Destroy Banner");
+        bannerRemoved = true;
         Mediation.RemoveView(BannerAdUnitId);
         SetBackdrop(false);
     }

@@ -5,11 +5,11 @@ public static class iOSPlugin
 {
     private const string NotSupported = "{NOT_SUPPORTED}";
 
-    public static void ShowAlert(string title, string message) => Log.Error(NotSupported);
+    public static void ShowAlert(string title, string message) => NotSupportedHere();
 
-    public static void ShowAlertConfirmation(string title, string message, string callback) => Log.Error(NotSupported);
+    public static void ShowAlertConfirmation(string title, string message, string callback) => NotSupportedHere();
 
-    public static void ShareMessage(string message, string url) => Log.Error(NotSupported);
+    public static void ShareMessage(string message, string url) => NotSupportedHere();
 
     public static string GetBatteryStatus() => Empty("");
 
@@ -17,19 +17,26 @@ public static class iOSPlugin
 
     public static string cloudGetValue(string key, string defaultValue) => Empty("");
 
-    public static void cloudSaveValue(string key, string value) => Log.Error(NotSupported);
+    public static void cloudSaveValue(string key, string value) => NotSupportedHere();
 
     public static int cloudGetIntValue(string key, int defaultValue) => Empty(0);
 
-    public static void cloudSaveIntValue(string key, int value) => Log.Error(NotSupported);
+    public static void cloudSaveIntValue(string key, int value) => NotSupportedHere();
 
     public static bool cloudGetBoolValue(string key, bool defaultValue) => Empty(false);
 
-    public static void cloudSaveBoolValue(string key, bool value) => Log.Error(NotSupported);
+    public static void cloudSaveBoolValue(string key, bool value) => NotSupportedHere();
 
     private static T Empty<T>(T value)
     {
-        Log.Error(NotSupported);
+        NotSupportedHere();
         return value;
+    }
+
+    // The expected answer off iOS: an error line of its own, without the stack trace that would make it read as a fault.
+    private static void NotSupportedHere()
+    {
+        if (EngineRuntime.Current?.Logger is { } logger) logger.Write(LogKind.Error, NotSupported, "");
+        else Log.Error(NotSupported);
     }
 }

@@ -1,3 +1,5 @@
+using Tarnhold.Packages.Platform;
+
 namespace Tarnhold.Game;
 
 /// <summary>The play scene's gameplay interstitial timer: every interval of game time it holds the game behind the ads-loading panel when an interstitial is ready.</summary>
@@ -14,6 +16,13 @@ public sealed class AdsGamePlay : Component
 
     protected override void Tick()
     {
+        // The interval counts from when the screen is the game's again: never straight after another full-screen
+        // ad, and never over a question the player has not answered.
+        if (Runtime.ModalDialogs.AnyOpen || QelAdsManager.Instance is { IsFullScreenAdShowing: true })
+        {
+            resetAdTime();
+            return;
+        }
         timer += Time.FrameDelta;
         if (interval > timer) return;
         timer = 0f;

@@ -6,7 +6,7 @@ public class Trov_IEntity : Trov_IEntityBase
     public Trov_IEntity(SceneObject Obj, bool StaticTracking)
     {
         SetupEntity(Obj, this);
-        if (StaticTracking && (_entitySM is not null || _entityTrov is not null))
+        if (StaticTracking && Trov_Utilities.IsFighter(this))
             Trov_Utilities.AddStaticTrovEntity(Obj, this);
     }
 }

@@ -111,8 +111,10 @@ public class Trov_ObjectToDestination : Component, IContactCallbacks
         if (!arrived) return;
         if (EngineObject.Alive(destinationParent) && secondsToTarget > 0)
         {
+            // It settles on the point it was sent to, offsets included, and rides along with the parent from there;
+            // a point at the parent itself is local zero.
             me.SetParent(destinationParent.Transform, true);
-            me.LocalPosition = Vector3.Zero;
+            me.Position = destination;
         }
         if (hoverOnSpot)
         {

@@ -125,6 +125,10 @@ public partial class Trov_StateManager
 
     protected override void OnDisabled()
     {
+        // The death sequence renews the fighter's stop while it runs, and routines outlive a disable; a switched-off
+        // state manager no longer steps its health, so it lets the fighter go when the last stop runs out.
+        StopRoutine(zeroHealthRoutine);
+        zeroHealthRoutine = null;
         RemoveAllActiveEffects();
         UnparentIndicator("Trov_TargetIndicator");
         UnparentIndicator("Trov_SoftTargetIndicator");

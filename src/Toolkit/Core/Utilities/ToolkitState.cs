@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarnhold.Toolkit;
 
 /// <summary>The toolkit's shared state for one engine runtime: the entity cache, the pool parent and the routine host.</summary>
@@ -6,6 +8,9 @@ internal sealed class ToolkitState
     public SceneObject? TrovPool;
     public Component? MbSurrogate;
     public readonly Dictionary<SceneObject, Trov_IEntity> StaticTrovEntities = new(ReferenceEqualityComparer.Instance);
+    // The handles of objects that are no fighters (the floor, walls), kept apart from the entity cache so range searches
+    // and ground tests never take them for fighters; an entry goes when its object is collected.
+    public readonly ConditionalWeakTable<SceneObject, Trov_IEntity> NonFighterEntities = new();
     public float TimeOfLastStaticTrovEntitiesClear;
     public float ClearStaticTrovEntitiesInterval = 600f;
     public readonly List<int> IgnoredBones = [17, 18, 19, 20, .. Enumerable.Range(24, 30), 55];

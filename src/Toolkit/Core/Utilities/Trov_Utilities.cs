@@ -47,8 +47,33 @@ public static partial class Trov_Utilities
         if (parent is not null && cache.TryGetValue(parent.Object, out var parentEntity)) return parentEntity;
         var root = Obj.Transform.Root.Object;
         if (cache.TryGetValue(root, out var rootEntity)) return rootEntity;
-        return new Trov_IEntity(Obj, true);
+        return NonFighterEntity(state, Obj);
     }
+
+    /// <summary>
+    /// A new handle for an object not yet known; an object that is no fighter keeps its one handle, since it is met at
+    /// every contact (the floor at each step). That handle looks the object over again at each lookup, so it answers
+    /// as a new one would, and joins the entity cache once the object has become a fighter.
+    /// </summary>
+    private static Trov_IEntity NonFighterEntity(ToolkitState state, SceneObject obj)
+    {
+        if (!state.NonFighterEntities.TryGetValue(obj, out var entity))
+        {
+            entity = new Trov_IEntity(obj, true);
+            if (!IsFighter(entity)) state.NonFighterEntities.Add(obj, entity);
+            return entity;
+        }
+        entity.SetupEntity(obj, entity);
+        if (IsFighter(entity))
+        {
+            state.NonFighterEntities.Remove(obj);
+            AddStaticTrovEntity(obj, entity);
+        }
+        return entity;
+    }
+
+    /// <summary>Whether the handle found a controller or a state manager: only such handles are fighters' and cached.</summary>
+    internal static bool IsFighter(Trov_IEntityBase entity) => entity._entitySM is not null || entity._entityTrov is not null;
 
     private static void DropDestroyedEntities(ToolkitState state)
     {

@@ -31,18 +31,50 @@ public sealed class EntityFacadeTests : ToolkitFixture
     }
 
     [Fact]
-    public void A_limb_looked_up_before_its_fighter_and_a_non_fighter_get_bare_uncached_handles()
+    public void A_limb_looked_up_before_its_fighter_and_a_non_fighter_each_keep_one_bare_handle_outside_the_cache()
     {
         var fighter = Runtime.CreateObject("A");
         var limb = Child(fighter, "Arm");
         limb.Add<Tarnhold.Engine.Physics.BoxCollider>();
         fighter.Add<Trov_StateManager>();
         var bare = Entity(limb);
-        Assert.NotSame(bare, Entity(limb));
+        Assert.Same(bare, Entity(limb));
         Assert.Null(bare._entitySM);
+        Assert.NotNull(bare.collider);
         var crate = Runtime.CreateObject("Crate");
-        Assert.NotSame(Entity(crate), Entity(crate));
+        Assert.Same(Entity(crate), Entity(crate));
         Assert.Empty(Trov_Utilities.StaticTrovEntities);
+
+        // Once the fighter is known, its limb is its part again.
+        Assert.Same(Entity(fighter), Entity(limb));
+    }
+
+    [Fact]
+    public void A_non_fighter_looked_up_again_answers_as_it_is_now_and_joins_the_cache_once_it_becomes_a_fighter()
+    {
+        var crate = Runtime.CreateObject("Crate");
+        var bare = Entity(crate);
+        Assert.Null(bare.rigidBody);
+        crate.Add<Tarnhold.Engine.Physics.Body>();
+        Assert.NotNull(Entity(crate).rigidBody);
+
+        crate.Add<Trov_StateManager>();
+        var handle = Entity(crate);
+        Assert.Same(bare, handle);
+        Assert.True(handle.HasTrovStateManager());
+        Assert.True(Trov_Utilities.IsStaticTrovEntity(crate));
+        Assert.Same(handle, Entity(crate));
+    }
+
+    [Fact]
+    public void Looking_up_a_non_fighter_again_allocates_nothing()
+    {
+        var floor = Runtime.CreateObject("Floor");
+        floor.Add<Tarnhold.Engine.Physics.BoxCollider>();
+        Entity(floor);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Entity(floor);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -77,6 +77,24 @@ public sealed class MotionFeedbackTests : ToolkitFixture
         Assert.Null(obj.Get<Trov_ObjectToDestination>());
     }
 
+    [Fact]
+    public void Arrival_at_a_point_off_the_parent_keeps_that_point_and_rides_along_from_there()
+    {
+        var parent = Runtime.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(1, 0, 0);
+        var obj = Runtime.CreateObject("A");
+        Mover(obj, m =>
+        {
+            m.destinationObj = parent; m.destinationParent = parent; m.positionOffset = new Vector3(0, 2, 0); m.positionRightOffset = 1f;
+            m.secondsToTarget = 0.2f; m.stopDistance = 0;
+        });
+        StepSeconds(0.3f);
+        Assert.Same(parent.Transform, obj.Transform.Parent);
+        AssertNear(new Vector3(2, 2, 0), obj.Transform.Position);
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        AssertNear(new Vector3(6, 2, 0), obj.Transform.Position);
+    }
+
     [Theory]
     [InlineData("Rock", false)]
     [InlineData("Environment_Wall", true)]

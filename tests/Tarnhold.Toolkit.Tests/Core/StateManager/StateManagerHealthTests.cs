@@ -62,6 +62,24 @@ public sealed class StateManagerHealthTests : ToolkitFixture
     }
 
     [Fact]
+    public void Switching_off_the_state_manager_of_a_dead_fighter_lets_it_go_and_switching_it_on_again_holds_it_again()
+    {
+        var (obj, sm, _) = Live(trafficVehicle: true);
+        sm.currentHealth = 0;
+        StepSeconds(2f);
+        Assert.True(obj.Get<Trov_FreezePosition>() is { Enabled: true });
+
+        sm.Enabled = false;
+        StepSeconds(2f);
+        Assert.False(obj.Get<Trov_FreezePosition>() is { Enabled: true });
+
+        sm.fullHealthOnEnable = false;
+        sm.Enabled = true;
+        StepSeconds(2f);
+        Assert.True(obj.Get<Trov_FreezePosition>() is { Enabled: true });
+    }
+
+    [Fact]
     public void A_fighter_revived_by_a_write_is_still_deactivated_and_its_death_events_rearm_only_on_enable()
     {
         var (obj, sm, deaths) = Live();
