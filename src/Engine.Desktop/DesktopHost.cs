@@ -35,6 +35,12 @@ public sealed class DesktopHost : IDisposable
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>
+    /// Game seconds each frame advances instead of the real time it took, or null for the real clock: window tests set
+    /// it so a picture shows the same moment of play however many frames a second a loaded machine draws.
+    /// </summary>
+    public double? FixedFrameDelta { get; init; }
+
     public bool IsOpen => backend is not null;
 
     /// <summary>True when a sound device opened; without one the game runs silent.</summary>
@@ -85,7 +91,7 @@ public sealed class DesktopHost : IDisposable
             TrackMinimised();
             ApplyTargetFps();
             var now = clock.Elapsed;
-            var delta = frames == 0 ? 1.0 / Math.Max(1, Runtime.Time.TargetFps) : (now - last).TotalSeconds;
+            var delta = FixedFrameDelta ?? (frames == 0 ? 1.0 / Math.Max(1, Runtime.Time.TargetFps) : (now - last).TotalSeconds);
             last = now;
             Runtime.RunFrame(delta);
             audio?.Update();

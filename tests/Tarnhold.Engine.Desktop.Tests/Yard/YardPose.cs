@@ -8,7 +8,7 @@ namespace Tarnhold.Engine.Desktop.Tests.Yard;
 /// <summary>
 /// Puts the yard's hero into a move for a picture: on the low wall, in the pool, flying up from the take-off spot,
 /// flying over the lake, under its water, aiming the rope at the thin post, or halfway along the rope's pull. The rope
-/// is worked through its on-screen button, and the run is ended mid-pull (under the water, while he is still down).
+/// is worked through its on-screen button, and the run is ended mid-pull.
 /// </summary>
 public sealed class YardPose : Component
 {
@@ -20,7 +20,6 @@ public sealed class YardPose : Component
     public bool InMove { get; private set; }
 
     private int frame;
-    private double startedAt;
 
     protected override void Tick()
     {
@@ -36,14 +35,7 @@ public sealed class YardPose : Component
             Move.RopePull => Rope(hero).GrapplingRopeState == GrapplingRopeStateType.GrapplingMove,
             _ => hero.Get<kvFreeFlyingMelee>()!.FlyingState == FreeFlyingState.Flying,
         };
-        if (frame == 1)
-        {
-            hero.Transform.Position = Start();
-            startedAt = Runtime.Time.GameTime;
-        }
-        // He rises to the surface after about four seconds; a loaded machine draws fewer frames a second, so the run
-        // ends by game time, while he is still under.
-        if (move == Move.UnderWater && InMove && Runtime.Time.GameTime - startedAt >= 1.5) Runtime.Application.Quit();
+        if (frame == 1) hero.Transform.Position = Start();
         if (move is Move.RopeAim or Move.RopePull) WorkTheRope(hero);
         if (frame != 20) return;
         if (move == Move.Climb) hero.Get<kvFreeClimb>()!.EnterClimb();
