@@ -70,4 +70,46 @@ public class ArmouryRunTests
         Assert.Contains("Hero blocked Sparring Partner Melee ability", Label("Weapon Log").Value);
         Assert.Empty(problems);
     }
+
+    private Animator HeroPose => host.Runtime.FindByName("Hero")!.Get<Animator>()!;
+
+    [Fact]
+    public void The_log_names_only_the_sword_at_the_start_and_X_and_Z_each_bring_every_weapon_to_hand_with_its_picture_and_rounds()
+    {
+        Assert.Equal("Hero Equipping Sword\n", Label("Weapon Log").Value);
+        foreach (var (key, order) in new[] { (KeyCode.X, new[] { "Rifle", "Shield", "Sword" }), (KeyCode.Z, new[] { "Shield", "Rifle", "Sword" }) })
+            foreach (var name in order)
+            {
+                var before = Hero.CurrentEquippedWeapon!.weaponName;
+                Tap(key);
+                Seconds(1f);
+                Assert.Equal(name, Hero.CurrentEquippedWeapon?.weaponName);
+                Assert.EndsWith("Hero UnEquipping " + before + "\nHero Equipping " + name + "\n", Label("Weapon Log").Value, StringComparison.Ordinal);
+                Assert.Same(Hero.CurrentEquippedWeapon!.weaponIconImage.Texture2D, host.Runtime.FindAll<RawImage>().Single(i => i.Object.Name == "Weapon Picture").Texture);
+                if (name == "Rifle") Assert.Equal("12 | 48", Label("Weapon Ammo").Value);
+            }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void B_held_with_the_sword_raises_it_and_blocks_the_partners_blow_and_P_sweeps_it_across()
+    {
+        host.Input.Hold(KeyCode.B);
+        Seconds(0.5f);
+        Assert.True(Hero.isCurrentlyWeaponBlocking);
+        Assert.True(HeroPose.GetBool("Guard"));
+        Seconds(2.5f);
+        Assert.Contains("Hero blocked Sparring Partner Melee ability", Label("Weapon Log").Value);
+        host.Input.Release(KeyCode.B);
+        Seconds(0.5f);
+        Assert.False(HeroPose.GetBool("Guard"));
+
+        Tap(KeyCode.P);
+        Seconds(0.3f);
+        Assert.True(Hero.isCurrentlyWeaponParrying);
+        Assert.True(HeroPose.GetBool("Parry"));
+        Seconds(1f);
+        Assert.False(HeroPose.GetBool("Parry"));
+        Assert.Empty(problems);
+    }
 }

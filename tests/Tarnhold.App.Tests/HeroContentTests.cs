@@ -87,6 +87,19 @@ public class HeroContentTests
     }
 
     [Fact]
+    public void Every_body_clip_keys_every_bone_of_the_rig_so_none_keeps_the_last_clips_pose()
+    {
+        var host = new HeadlessHost();
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(TraversalYardScene.Name);
+        host.Step(2, Frame);
+        var bones = host.Runtime.FindByName(HeroTemplate.Name)!.Get<Animator>()!.Bones.Keys.Where(b => b != BoneId.Hips).ToList();
+        var clips = Controller.Layers[0].States.SelectMany(s => s.Blend?.Clips.Select(c => c.Clip) ?? (s.Clip is { } c ? [c] : []));
+        foreach (var clip in clips)
+            Assert.All(bones, b => Assert.True(clip.Sample(b, 0f, out _), $"'{clip.Name}' leaves {b} unkeyed"));
+    }
+
+    [Fact]
     public void Every_key_map_name_the_hero_reads_resolves_and_every_key_is_real()
     {
         var host = new HeadlessHost();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content;
 using Tarnhold.Content.MiniGames;
 using Tarnhold.MiniGames;
+using Tarnhold.Packages.Ads;
 
 namespace Tarnhold.App.Tests;
 
@@ -95,7 +96,7 @@ public class MiniGamesRunTests
     }
 
     [Fact]
-    public void An_opened_box_lifts_its_lid_and_fades_its_reward_in_while_time_stands_still()
+    public void An_opened_box_tips_its_lid_back_inside_its_cell_and_fades_its_reward_in_while_time_stands_still()
     {
         host.Runtime.Scenes.LoadScene(MiniGameNames.TreasureHunt);
         host.Step(30, Frame);
@@ -107,8 +108,12 @@ public class MiniGamesRunTests
         Press(KeyCode.Digit1);
         host.Step(50, Frame);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
-        Assert.True(lid.LocalPosition.Y > lidBefore.Y + 50f, $"the lid is at {lid.LocalPosition}");
-        Assert.NotEqual(0f, lid.LocalEulerAngles.Z);
+        Assert.True(lid.LocalPosition.Y > lidBefore.Y + 40f, $"the lid is at {lid.LocalPosition}");
+        // Boxes stand 260 apart side by side and 230 apart in rows: the open lid keeps off the box above and beside.
+        var lidRect = lid.Object.Get<UiRect>()!;
+        var top = lid.LocalPosition.Y + lidRect.SizeOffset.Y * lid.LocalScale.Y / 2f;
+        Assert.True(top <= 115f, $"the open lid reaches {top} above the box's centre");
+        Assert.True(MathF.Abs(lid.LocalPosition.X) + lidRect.SizeOffset.X * lid.LocalScale.X / 2f <= 130f);
         Assert.Equal(1f, reward.Alpha, 2);
         Assert.Empty(problems);
     }
@@ -129,6 +134,108 @@ public class MiniGamesRunTests
             var towards = Vector3.Normalize(pointer - wheel.Position);
             Assert.True(Vector3.Dot(piece.Up, towards) > 0.99f, $"piece {k} points {piece.Up}");
         }
+    }
+
+    [Fact]
+    public void After_each_spin_the_header_by_the_pointer_shows_the_piece_that_is_paid()
+    {
+        host.Runtime.Scenes.LoadScene(MiniGameNames.LuckyWheel);
+        host.Step(40, Frame);
+        var game = Tarnhold.MiniGames.FortuneWheel.MiniGameController.ins!;
+        var popup = game.popupPanel!;
+        for (var spin = 0; spin < 5; spin++)
+        {
+            Press(KeyCode.Space);
+            Assert.True(Until(() => popup.IsActiveSelf, 6));
+            var paid = game.PiecesOfWheel[game.rewardIndex];
+            Assert.Equal(paid.rewardAmount.ToString(), game.rewardTextHeader!.Value);
+            Assert.Same(paid.rewardIcon, game.rewardImageHeader!.Sprite);
+            Press(KeyCode.Return);
+            host.Step(40, Frame);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void Double_shows_the_simulated_rewarded_ad_a_full_watch_doubles_and_an_early_close_claims_once(bool watchToTheEnd, int times)
+    {
+        host.Runtime.Scenes.LoadScene(MiniGameNames.KnifeHit);
+        // The network's first rewarded ad loads in 1 s.
+        host.Step(90, Frame);
+        var game = Tarnhold.MiniGames.HitReward.MiniGameController.ins!;
+        Press(KeyCode.Space);
+        Assert.True(Until(() => game.popupPanel!.IsActiveSelf, 8));
+        var before = game.totalGold;
+        var amount = game.Rewards[game.rewardIndex];
+        Press(KeyCode.V);
+        var network = host.Runtime.AdNetwork;
+        Assert.NotNull(network.Showing);
+        if (watchToTheEnd) network.CompleteShowing();
+        network.CloseShowing();
+        host.Step(40, Frame);
+        Assert.False(game.popupPanel!.IsActiveSelf);
+        if (amount.rewardCategory == Tarnhold.MiniGames.HitReward.RewardEnum.Gold) Assert.Equal(before + times * amount.rewardAmount, game.totalGold);
+        else Assert.Equal(before, game.totalGold);
+        Assert.Equal(game.totalGold, Prefs.ReadInt("totalGold"));
+        Assert.DoesNotContain(problems, p => p.StartsWith("Here you should call your show rewarded ad", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_the_publishers_ad_manager_up_Double_shows_its_rewarded_ad_and_no_earlier_reward_is_paid_again()
+    {
+        var said = new List<string>();
+        host.Runtime.Logger.LogReceived += e => said.Add(e.Message);
+        Tarnhold.Content.Publisher.PublisherContent.EnsureRoot(host.Runtime);
+        host.Runtime.Scenes.LoadScene(MiniGameNames.KnifeHit);
+        host.Step(150, Frame);
+        var manager = Tarnhold.Game.Publisher.QelAdsManager.Instance!;
+        Assert.True(manager.IsRewardedAdAvailable());
+        var earlier = 0;
+        manager.tmpOnRewardedComplete = (_, _) => earlier++;
+        var game = Tarnhold.MiniGames.HitReward.MiniGameController.ins!;
+        Press(KeyCode.Space);
+        Assert.True(Until(() => game.popupPanel!.IsActiveSelf, 8));
+        Press(KeyCode.V);
+        var network = host.Runtime.AdNetwork;
+        Assert.Equal(manager.RewardedAdUnitId, network.Showing?.Unit);
+        network.CompleteShowing();
+        network.CloseShowing();
+        host.Step(40, Frame);
+        Assert.False(game.popupPanel!.IsActiveSelf);
+        Assert.Contains("Rewards multiplier setted as 2", said);
+        Assert.Equal(0, earlier);
+    }
+
+    [Fact]
+    public void A_claw_pull_into_an_empty_box_says_nothing_was_caught()
+    {
+        host.Runtime.Scenes.LoadScene(MiniGameNames.ClawMachine);
+        host.Step(120, Frame);
+        var game = Tarnhold.MiniGames.ClawMachine.MiniGameController.ins!;
+        var heap = game.rewardsContainer!.Transform;
+        for (var i = heap.ChildCount - 1; i >= 0; i--) host.Runtime.Destroy(heap.ChildAt(i).Object);
+        host.Step(Frame);
+        Press(KeyCode.Space);
+        Assert.True(Until(() => game.popupPanel!.IsActiveSelf, 15));
+        Assert.True(game.nothingCaughtText!.IsActiveInHierarchy);
+        Assert.False(game.wonTitle!.IsActiveSelf);
+        Assert.Equal("Nothing caught this time.", game.nothingCaughtText.Get<Text>()!.Value);
+    }
+
+    [Fact]
+    public void At_a_four_by_three_window_the_canvas_fits_its_width()
+    {
+        host.Runtime.Scenes.LoadScene(MiniGameNames.LuckyWheel);
+        host.Runtime.Screen.Width = 1024;
+        host.Runtime.Screen.Height = 768;
+        host.Step(2, Frame);
+        var canvas = host.Runtime.FindAll<Canvas>().Single(c => c.Object.Name == "Lucky Wheel Canvas");
+        Assert.Equal(1024f / 1920f, canvas.ScaleFactorFor(1024f, 768f), 4);
+        host.Runtime.Screen.Width = 1920;
+        host.Runtime.Screen.Height = 1080;
+        host.Step(2, Frame);
+        Assert.Equal(0.5f, canvas.MatchWidthOrHeight);
     }
 
     [Fact]

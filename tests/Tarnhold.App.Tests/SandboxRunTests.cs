@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarnhold.Content;
+using Tarnhold.Content.Sandbox;
 
 namespace Tarnhold.App.Tests;
 
@@ -24,5 +26,33 @@ public class SandboxRunTests
 
         Assert.Empty(errors);
         Assert.True(furthest > 10f, $"the walker got only to x = {furthest}");
+    }
+
+    [Theory]
+    [InlineData(0f, KeyCode.W, 1f, 0f)]
+    [InlineData(90f, KeyCode.W, 1f, 0f)]
+    [InlineData(200f, KeyCode.W, 1f, 0f)]
+    [InlineData(90f, KeyCode.D, 0f, 1f)]
+    [InlineData(300f, KeyCode.A, 0f, -1f)]
+    public void The_keys_walk_the_figure_the_way_the_circling_camera_looks(float cameraAngle, KeyCode key, float forward, float right)
+    {
+        var host = new HeadlessHost(seed: 7);
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(0);
+        host.Step();
+        var orbit = host.Runtime.FindFirst<OrbitCamera>()!;
+        (orbit.DegreesPerSecond, orbit.Angle) = (0f, cameraAngle);
+        var figure = host.Runtime.FindFirst<RigDriver>()!.Transform;
+        host.Step(2);
+        var start = figure.Position;
+        host.Input.Hold(key);
+        host.Step(60);
+        var camera = orbit.Transform;
+        var ahead = Vector3.Normalize(camera.Forward with { Y = 0f });
+        var side = Vector3.Normalize(camera.Right with { Y = 0f });
+        var wanted = Vector3.Normalize(ahead * forward + side * right);
+        var walked = (figure.Position - start) with { Y = 0f };
+        Assert.True(walked.Length() > 0.5f, $"the figure walked only {walked}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(walked), wanted) > 0.9f, $"the figure walked {walked}, the camera wants {wanted}");
     }
 }

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Tarnhold.Content;
+using Tarnhold.Content.Hero;
 using Tarnhold.Content.TraversalYard;
+using Tarnhold.Packages.CameraBlending;
 using Tarnhold.Game;
 using Tarnhold.Toolkit;
 using Xunit.Abstractions;
@@ -140,5 +143,119 @@ public class TraversalYardRunTests(ITestOutputHelper output)
         Assert.True(new System.Numerics.Vector2(walked.X, walked.Z).Length() > 1f, $"the hero walked only {walked}");
         Assert.True(hero.IsGrounded);
         Assert.Empty(problems);
+    }
+
+    private void Tap(KeyCode key)
+    {
+        host.Input.Hold(key);
+        host.Step(2, Frame);
+        host.Input.Release(key);
+        host.Step(1, Frame);
+    }
+
+    private kvThirdPersonController LoadAt(Vector3 feet)
+    {
+        var hero = Load();
+        hero.Transform.Position = feet;
+        host.Step(20, Frame);
+        return hero;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Walking_slowly_up_the_ledge_stairs_he_climbs_them_crouched_or_standing(bool crouched)
+    {
+        var hero = LoadAt(new Vector3(0f, 0.1f, TraversalYardScene.StairsStart - 1f));
+        if (crouched) Tap(KeyCode.C);
+        else hero.RunSpeed = hero.WalkSpeed = hero.CrouchSpeed;
+        host.Input.Hold(KeyCode.W);
+        host.Step(360, Frame);
+        output.WriteLine($"at {hero.Transform.Position}");
+        Assert.Equal(crouched, hero.IsCrouching);
+        Assert.True(hero.Transform.Position.Y > 2.5f, $"he stopped at {hero.Transform.Position}");
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Letting_go_after_a_long_stride_eases_his_legs_into_the_idle()
+    {
+        var hero = Load();
+        var animator = hero.Animator!;
+        host.Input.Hold(KeyCode.D);
+        host.Step(360, Frame);
+        host.Input.Release(KeyCode.D);
+        host.Step(2, Frame);
+        Assert.True(animator.GetFloat("InputMagnitude") > 0.3f, "the stride snapped to the idle");
+        host.Step(90, Frame);
+        foreach (var leg in new[] { BoneId.LeftUpperLeg, BoneId.RightUpperLeg, BoneId.LeftLowerLeg, BoneId.RightLowerLeg })
+        {
+            var angle = Rotations.Angle(Quaternion.Identity, animator.Bone(leg)!.LocalRotation);
+            Assert.True(angle < 3f, $"{leg} stays {angle:F1} degrees out of the idle");
+        }
+    }
+
+    [Fact]
+    public void The_fall_station_switches_the_roll_off_so_its_drop_hurts_and_the_roll_is_back_outside()
+    {
+        var hero = LoadAt(new Vector3(YardFallStation.Foot.X, YardFallStation.Height + 0.1f, YardFallStation.EdgeZ - 1.5f));
+        var health = hero.Object.Get<Trov_StateManager>()!;
+        var roll = hero.Object.Get<kvLandingRoll>()!;
+        var rolled = false;
+        roll.OnStartAction += () => rolled = true;
+        Assert.False(roll.IsAvailable);
+        host.Input.Hold(KeyCode.W);
+        Assert.True(host.StepUntil(() => !hero.IsGrounded, 240, Frame));
+        host.Input.Release(KeyCode.W);
+        Assert.True(host.StepUntil(() => hero.IsGrounded, 240, Frame));
+        host.Step(10, Frame);
+        output.WriteLine($"health {health.currentHealth} of {health.currentMaxHealth} at {hero.Transform.Position}");
+        Assert.False(rolled);
+        Assert.InRange(health.currentHealth, 1f, health.currentMaxHealth - 30f);
+        hero.Transform.Position = Vector3.Zero;
+        host.Step(2, Frame);
+        Assert.True(roll.IsAvailable);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void O_blends_to_the_overview_and_O_again_back_to_the_shoulder_camera()
+    {
+        Load();
+        var blender = host.Runtime.FindFirst<CameraBlender>()!;
+        var main = host.Runtime.FindFirst<ThirdPersonBlendCamera>()!.mainVirtualCamera;
+        for (var press = 1; press <= 3; press++)
+        {
+            Tap(KeyCode.O);
+            host.Step(120, Frame);
+            Assert.Equal(press % 2 == 1 ? "Overview Camera" : main!.Object.Name, blender.ActiveVirtualCamera!.Object.Name);
+        }
+    }
+
+    [Fact]
+    public void After_a_death_the_screen_says_that_Insert_restarts()
+    {
+        var hero = Load();
+        var note = host.Runtime.FindFirst<YardHud>()!.deathNote!;
+        Assert.False(note.Object.IsActiveInHierarchy);
+        Tap(KeyCode.Home);
+        host.Step(5, Frame);
+        Assert.True(hero.IsDead);
+        Assert.True(note.Object.IsActiveInHierarchy);
+        Assert.Contains("Insert", note.Value);
+    }
+
+    [Fact]
+    public void A_swimmer_beside_the_pools_rim_stays_in_the_cameras_view()
+    {
+        var hero = LoadAt(YardMoves.PoolCentre + new Vector3(0f, 0.3f, 0.8f - YardMoves.PoolSize / 2f));
+        var swim = hero.Object.Get<kvSwimming>()!;
+        Assert.True(host.StepUntil(() => swim.IsSwimming, 240, Frame));
+        host.Step(90, Frame);
+        var camera = host.Runtime.FindFirst<CameraBlender>()!.Transform.Position;
+        var chest = hero.Animator!.Bone(BoneId.Chest)!.Position;
+        var sight = chest - camera;
+        var blocked = host.Runtime.Physics.CastRay(camera, Vector3.Normalize(sight), out var hit, sight.Length(), HeroTemplate.WorldMask, TriggerRule.Exclude);
+        Assert.False(blocked, $"the camera at {camera} sees {(blocked ? hit.Object.Name : "")} before his chest at {chest}");
     }
 }

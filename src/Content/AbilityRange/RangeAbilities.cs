@@ -44,13 +44,16 @@ public static class RangeAbilities
         return ability;
     }
 
-    /// <summary>Leaves upward and to the side, then turns onto the tagged dummy and follows it.</summary>
+    /// <summary>Leaves upward and to the side, then turns onto the tagged dummy and follows it; none leaves while the dummy is down.</summary>
     public static Trov_Ability Seeking(SceneObject look)
     {
         var ability = Shot("Seeking Orb", 4, 20f, look);
         ability.travelType = TravelType.NearestTag;
         ability.travelNearestTagList = [SeekerTargetTag];
         ability.travelNearestTagRandomiseSearch = false;
+        // It leaves on a kick up and to the side; with no dummy to turn onto, that kick would carry it into the sky, so
+        // while its dummy is down the shot is not cast at all.
+        ability.noTargetStillTravel = false;
         ability.startingRotation = new Vector3(-35f, 40f, 0f);
         ability.seekTargetDelay = 0.35f;
         ability.travelSpeed = 10f;

@@ -55,25 +55,25 @@ public static class RangeFighters
         state.TrovTag.AddRange(tags);
         state.effectGraphicTextGUI.GameObject = effectText;
         state.effectGraphicTextOffset = new Vector3(0f, 2.4f, 0f);
-        state.HealthGUIList.Add(HealthBar(runtime, root.Transform, name));
+        state.HealthGUIList.Add(HealthBar(runtime, root.Transform, name, 2.65f, AbilityRangeScene.DummyHealth));
         root.Add<DummyDissolve>();
         return root;
     }
 
-    // A dark plate with a pale bar that drains after the red one, over the dummy's head, turned to the camera.
-    private static Trov_StateManager.HealthGUI HealthBar(EngineRuntime runtime, Transform dummy, string name)
+    /// <summary>A dark plate with a pale bar that drains after the red one, at that height over a fighter's feet, turned to the camera.</summary>
+    public static Trov_StateManager.HealthGUI HealthBar(EngineRuntime runtime, Transform fighter, string name, float height, float health)
     {
-        var canvas = WorldCanvas(runtime, dummy, name + " Health", 2.65f, new Vector2(130f, 18f));
+        var canvas = WorldCanvas(runtime, fighter, name + " Health", height, new Vector2(130f, 18f));
         var back = Child(runtime, canvas, "Plate");
         back.Add<UiRect>().Stretch();
         back.Add<Image>().Colour = new Colour(0.08f, 0.08f, 0.1f, 0.85f);
         var gui = new Trov_StateManager.HealthGUI();
-        gui.healthOverTimeSlider.Slider = Bar(runtime, canvas, name + " Health Trail", new Colour(1f, 0.9f, 0.6f));
-        gui.healthSlider.Slider = Bar(runtime, canvas, name + " Health Bar", new Colour(0.9f, 0.15f, 0.12f));
+        gui.healthOverTimeSlider.Slider = Bar(runtime, canvas, name + " Health Trail", new Colour(1f, 0.9f, 0.6f), health);
+        gui.healthSlider.Slider = Bar(runtime, canvas, name + " Health Bar", new Colour(0.9f, 0.15f, 0.12f), health);
         return gui;
     }
 
-    private static Slider Bar(EngineRuntime runtime, Transform canvas, string name, Colour colour)
+    private static Slider Bar(EngineRuntime runtime, Transform canvas, string name, Colour colour, float health)
     {
         var obj = Child(runtime, canvas, name);
         obj.Add<UiRect>().Stretch(2f);
@@ -82,8 +82,8 @@ public static class RangeFighters
         var slider = obj.Add<Slider>();
         slider.Interactable = false;
         slider.FillImage = fill;
-        slider.MaxValue = AbilityRangeScene.DummyHealth;
-        slider.Value = AbilityRangeScene.DummyHealth;
+        slider.MaxValue = health;
+        slider.Value = health;
         return slider;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Content.AbilityRange;
 using Tarnhold.Content.Armoury;
 using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
@@ -24,16 +25,21 @@ public static class ArenaFighters
         root.Add<Trov_MovementController>().animationParameter = "Speed";
         // The mover steps sideways and forward around a locked-on target by these two.
         root.Get<Animator>()!.Controller!.Parameter("SideStep", AnimatorParameterKind.Float).Parameter("ForwardStep", AnimatorParameterKind.Float);
-        Health(root, 400f, effectText);
+        // His bar is on the screen: one over his head would stand in the middle of the view.
+        var state = Health(root, 400f, effectText);
+        var onScreen = new Trov_StateManager.HealthGUI();
+        onScreen.healthSlider.Slider = hud.HealthBar;
+        onScreen.healthOverTimeSlider.Slider = hud.HealthTrail;
+        state.HealthGUIList.Add(onScreen);
         var controller = root.Add<Trov_Controller>();
         controller.Abilities.AddRange(ArenaAbilities.Hero(runtime));
         var dropped = runtime.CreateTemplate("Dropped Rifle");
         ArmouryWeapons.RifleModel(runtime).Transform.SetParent(dropped.Transform, false);
         controller.Weapons.AddRange(
         [
-            ArmouryWeapons.Sword(runtime, grip, back),
-            ArmouryWeapons.Rifle(runtime, grip, back, dropped),
-            ArmouryWeapons.Axe(ArmouryWeapons.AxeModel(runtime), grip, back),
+            Attacks(ArmouryWeapons.Sword(runtime, grip, back), ArenaAbilities.BladeStrikeID),
+            Attacks(ArmouryWeapons.Rifle(runtime, grip, back, dropped), ArenaAbilities.RifleShotID),
+            Attacks(ArmouryWeapons.Axe(ArmouryWeapons.AxeModel(runtime), grip, back), ArenaAbilities.BladeStrikeID),
         ]);
         Inputs(controller);
         Targeting(runtime, controller);
@@ -41,6 +47,15 @@ public static class ArenaFighters
         Icons(runtime, controller, hud);
         root.SetActive(true);
         return controller;
+    }
+
+    // The weapon in hand switches its attack on, and the attacks of the other weapons off.
+    private static Trov_Controller.Weapon Attacks(Trov_Controller.Weapon weapon, int abilityID)
+    {
+        weapon.enableAbilitiesWhenEquipped = true;
+        weapon.enableAbilityIDs = [abilityID];
+        weapon.disableAllAbilitiesLinkedToOtherWeapons = true;
+        return weapon;
     }
 
     private static void Inputs(Trov_Controller controller)
@@ -72,6 +87,9 @@ public static class ArenaFighters
         controller.softTargetIndicator.GameObject = Ring(runtime, "Soft Target Ring", new Colour(1f, 1f, 1f));
         controller.crosshairEnabled = true;
         controller.crosshair.Texture2D = Crosshair();
+        // Drawn where a shot without a target crosses the street some 15 m ahead: the camera looks down over the hero's
+        // head, so the middle of the screen is on him, and the shot flies level at chest height along the camera's heading.
+        controller.crosshairPositionY = ArenaScene.CrosshairHeight;
     }
 
     private static void Displays(Trov_Controller controller, ArenaHud hud)
@@ -87,6 +105,9 @@ public static class ArenaFighters
         controller.scrollAbilityammoGUIText.Text = hud.ScrollAmmo;
         controller.scrollAbilityImageGUI.RawImage = hud.ScrollPicture;
         controller.logNoMana = controller.logTargetSelection = controller.logScrollAbilityEquip = controller.logWeaponInformation = true;
+        // A refused ability says why: out of reach, not facing, no target, no rounds.
+        controller.logRange = controller.logFacingTarget = controller.logAbilityActivationError = controller.logAmmoInformation = true;
+        controller.logBlockingInformation = controller.logParryInformation = true;
     }
 
     // One icon a number key; dragging one onto another swaps them.
@@ -114,7 +135,7 @@ public static class ArenaFighters
         body.Radius = 0.4f;
         body.Center = new Vector3(0f, 1f, 0f);
         root.Add<NavAgent>();
-        Health(root, 160f, effectText);
+        Health(root, 160f, effectText).HealthGUIList.Add(RangeFighters.HealthBar(runtime, root.Transform, name, 2.25f, 160f));
         var controller = root.Add<Trov_Controller>();
         controller.enableAI = true;
         controller.navAIEnabled = true;
@@ -145,13 +166,15 @@ public static class ArenaFighters
         AITags = [enemy],
     };
 
-    private static void Health(SceneObject root, float health, SceneObject effectText)
+    // Health, with the damage numbers over the fighter's head, above where a health bar goes.
+    private static Trov_StateManager Health(SceneObject root, float health, SceneObject effectText)
     {
         var state = root.Get<Trov_StateManager>()!;
         state.maxHealth = state.healthTrov = health;
         state.hitsStopMovement = false;
         state.effectGraphicTextGUI.GameObject = effectText;
-        state.effectGraphicTextOffset = new Vector3(0f, 2.3f, 0f);
+        state.effectGraphicTextOffset = new Vector3(0f, 2.6f, 0f);
+        return state;
     }
 
     private static SceneObject Ring(EngineRuntime runtime, string name, Colour colour)

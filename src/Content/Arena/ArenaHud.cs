@@ -4,7 +4,7 @@ using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Arena;
 
-/// <summary>The arena's screen: the ability icons, mana, the scroll ability and weapon read-outs, the log, the pick-up prompt and the help panel.</summary>
+/// <summary>The arena's screen: the ability icons, the hero's health and mana, the scroll ability and weapon read-outs, the log, the pick-up prompt and the help panel.</summary>
 public sealed class ArenaHud
 {
     private static readonly string[] HelpLines =
@@ -13,6 +13,7 @@ public sealed class ArenaHud
         "WASD: walk   right mouse (held): turn the camera   wheel: camera distance and weapons",
         "Left click: target   Tab: next target   T: nearest target   Enter: confirm a soft target",
         "1-4 or the icons: abilities   5: scroll ability   C: next scroll ability",
+        "Space: attack with the weapon in hand (a blade swings, the rifle fires)",
         "X / Z: next / previous weapon   R: reload   B (held): block   P: parry   G: drop",
         "F: pick up   I: idle stance   Esc: cancel   F5: save   F9: load",
         "H: show or hide this help   Q: quit (while it shows)",
@@ -23,6 +24,8 @@ public sealed class ArenaHud
     public required Text Log { get; init; }
     public required Text Mana { get; init; }
     public required Slider ManaBar { get; init; }
+    public required Slider HealthBar { get; init; }
+    public required Slider HealthTrail { get; init; }
     public required Text WeaponAmmo { get; init; }
     public required RawImage WeaponPicture { get; init; }
     public required Text ScrollAmmo { get; init; }
@@ -40,11 +43,14 @@ public sealed class ArenaHud
         prompt.Alignment = TextAlignment.Centre;
         prompt.Object.SetActive(false);
         Help(runtime);
+        var healthPlate = Plate(runtime, canvas, "Health", 130f);
         return new ArenaHud
         {
             Log = log,
             Mana = mana,
-            ManaBar = Bar(runtime, canvas),
+            ManaBar = Bar(runtime, Plate(runtime, canvas, "Mana", 90f), "Mana Bar", new Colour(0.25f, 0.45f, 1f)),
+            HealthTrail = Bar(runtime, healthPlate, "Health Trail", new Colour(1f, 0.9f, 0.6f)),
+            HealthBar = Bar(runtime, healthPlate, "Health Bar", new Colour(0.9f, 0.15f, 0.12f)),
             WeaponAmmo = Label(runtime, canvas, "Weapon Ammo", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(260f, 40f), 28f),
             WeaponPicture = Picture(runtime, canvas, "Weapon Picture", new Vector2(1f, 0f), new Vector2(-40f, 110f)),
             ScrollAmmo = Label(runtime, canvas, "Scroll Ammo", new Vector2(1f, 0f), new Vector2(-320f, 40f), new Vector2(200f, 40f), 28f),
@@ -70,13 +76,19 @@ public sealed class ArenaHud
         return slot;
     }
 
-    private static Slider Bar(EngineRuntime runtime, Transform canvas)
+    // A dark plate in the bottom-left corner, at that height, for a bar.
+    private static Transform Plate(EngineRuntime runtime, Transform canvas, string name, float y)
     {
-        var plate = UiRects.Create(runtime, "Mana Plate", canvas, new Vector2(0f, 0f), new Vector2(40f, 90f), new Vector2(260f, 22f)).Object;
+        var plate = UiRects.Create(runtime, name + " Plate", canvas, new Vector2(0f, 0f), new Vector2(40f, y), new Vector2(260f, 22f)).Object;
         plate.Add<Image>().Colour = new Colour(0.06f, 0.07f, 0.12f, 0.85f);
-        var obj = UiRects.Create(runtime, "Mana Bar", plate.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 18f)).Object;
+        return plate.Transform;
+    }
+
+    private static Slider Bar(EngineRuntime runtime, Transform plate, string name, Colour colour)
+    {
+        var obj = UiRects.Create(runtime, name, plate, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 18f)).Object;
         var fill = obj.Add<Image>();
-        fill.Colour = new Colour(0.25f, 0.45f, 1f);
+        fill.Colour = colour;
         var slider = obj.Add<Slider>();
         slider.Interactable = false;
         slider.FillImage = fill;
@@ -96,7 +108,7 @@ public sealed class ArenaHud
 
     private static void Help(EngineRuntime runtime)
     {
-        var controller = HelpPanel.Build(runtime, HelpLines, 330f, ArenaScene.HelpKey, ArenaScene.QuitKey, 1000f, 22f);
+        var controller = HelpPanel.Build(runtime, HelpLines, 372f, ArenaScene.HelpKey, ArenaScene.QuitKey, 1000f, 22f);
         // The pointer picks targets, so the help panel never takes it from the player.
         controller.unlockMouseOnDisplay = false;
         controller.lockMouseOnHide = false;

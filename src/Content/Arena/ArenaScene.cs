@@ -19,6 +19,9 @@ public static class ArenaScene
     public const KeyCode QuitKey = KeyCode.Q;
     public const KeyCode PickUpKey = KeyCode.F;
 
+    /// <summary>Where the crosshair is drawn, as a share of the screen's height from the bottom (see the follow camera's pose).</summary>
+    public const float CrosshairHeight = 0.6f;
+
     public const string BlueTeam = "Blue";
     public const string RedTeam = "Red";
 

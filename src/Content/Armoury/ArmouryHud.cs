@@ -11,7 +11,7 @@ public sealed class ArmouryHud
         "<color=#ffc84a>Armoury</color>",
         "Z / X, wheel: previous / next weapon   G: drop",
         "Space: swing the sword, fire the rifle   R: reload",
-        "B (held): raise the shield   P: parry",
+        "B (held): block with the sword or the shield   P: parry with the sword",
         "F: pick up what lies here   I: idle stance",
         "Tab: show or hide this help   Q: quit (while it shows)",
     ];

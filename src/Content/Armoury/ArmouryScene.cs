@@ -81,7 +81,8 @@ public static class ArmouryScene
 
     private static void Partner(EngineRuntime runtime, Trov_Controller hero)
     {
-        var (root, grip, back) = Figure(runtime, "Sparring Partner", new Vector3(0.9f, 0f, 0f), 270f, new Colour(0.85f, 0.7f, 0.55f), new Colour(0.55f, 0.2f, 0.2f));
+        // Close enough that the swing's trail ends on the hero.
+        var (root, grip, back) = Figure(runtime, "Sparring Partner", new Vector3(0.35f, 0f, 0f), 270f, new Colour(0.85f, 0.7f, 0.55f), new Colour(0.55f, 0.2f, 0.2f));
         var controller = root.Add<Trov_Controller>();
         var sword = ArmouryWeapons.Sword(runtime, grip, back);
         sword.weaponID = 11;
@@ -99,7 +100,7 @@ public static class ArmouryScene
     internal static (SceneObject Root, Transform Grip, Transform Back) Figure(EngineRuntime runtime, string name, Vector3 position, float facing, Colour skin, Colour clothes)
     {
         var animator = HumanoidRig.Build(runtime, name, position, skin, clothes);
-        animator.Controller = HumanoidRig.Locomotion();
+        animator.Controller = HumanoidRig.Armed();
         var root = animator.Object;
         root.Transform.Rotation = Rotations.FromEuler(0f, facing, 0f);
         root.SetActive(false);

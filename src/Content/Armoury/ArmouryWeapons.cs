@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Armoury;
@@ -14,7 +15,7 @@ public static class ArmouryWeapons
     private static readonly Colour Steel = new(0.78f, 0.8f, 0.86f);
     private static readonly Colour Wood = new(0.45f, 0.3f, 0.16f);
 
-    /// <summary>A sword held at the grip; its blade carries the base and tip marks its trail runs between.</summary>
+    /// <summary>A sword held at the grip; its blade carries the base and tip marks its trail runs between. It blocks and parries, both shown by the arm.</summary>
     public static Trov_Controller.Weapon Sword(EngineRuntime runtime, Transform grip, Transform back, bool trail = true)
     {
         var model = runtime.CreateTemplate("Sword Model");
@@ -30,7 +31,39 @@ public static class ArmouryWeapons
         graphic.weaponTrailColors = [new Colour(1f, 0.95f, 0.5f, 0.9f), new Colour(1f, 0.35f, 0.1f, 0.5f), new Colour(0.6f, 0.1f, 0.05f, 0f)];
         weapon.weaponGraphics.Add(graphic);
         weapon.enableWeaponParry = true;
+        weapon.useWeaponParryAesthetics = true;
+        weapon.weaponParryAnimatorParameter = HumanoidRig.ParryParameter;
+        weapon.weaponParryAnimatorParameterType = AnimatorParameterType.Bool;
+        weapon.weaponParryAnimatorOnValue = "True";
+        weapon.weaponParryAnimatorOffValue = "False";
+        weapon.weaponParryAnimatorDuration = weapon.weaponParryDelay + weapon.weaponParryDuration;
+        weapon.weaponParryEffectGraphic = new Trov_GameObjectReference { GameObject = Spark(runtime) };
+        weapon.weaponParryEffectStartPosition = StartingPosition.Self;
+        weapon.weaponParryEffectAestheticsPositionOffset = SparkHeight;
+        weapon.weaponParryEffectAestheticsPositionForwardOffset = SparkForward;
+        weapon.weaponParryEffectAestheticDuration = 0.4f;
+        Guards(weapon, Spark(runtime));
         return weapon;
+    }
+
+    // Where a blocked or parried blow flashes: in front of the chest.
+    private static readonly Vector3 SparkHeight = new(0f, 1.3f, 0f);
+    private const float SparkForward = 0.6f;
+
+    // The block: held up in front of the chest while the key is held, flashing where a blow is stopped.
+    private static void Guards(Trov_Controller.Weapon weapon, SceneObject spark)
+    {
+        weapon.enableWeaponBlock = true;
+        weapon.useWeaponBlockAesthetics = true;
+        weapon.weaponBlockAnimatorParameter = HumanoidRig.GuardParameter;
+        weapon.weaponBlockAnimatorParameterType = AnimatorParameterType.Bool;
+        weapon.weaponBlockAnimatorOnValue = "True";
+        weapon.weaponBlockAnimatorOffValue = "False";
+        weapon.weaponBlockEffectGraphic = new Trov_GameObjectReference { GameObject = spark };
+        weapon.weaponBlockEffectStartPosition = StartingPosition.Self;
+        weapon.weaponBlockEffectAestheticsPositionOffset = SparkHeight;
+        weapon.weaponBlockEffectAestheticsPositionForwardOffset = SparkForward;
+        weapon.weaponBlockEffectAestheticDuration = 0.4f;
     }
 
     /// <summary>A rifle with a clip of twelve, reloaded from its reserve; it can be dropped and picked up again.</summary>
@@ -38,7 +71,8 @@ public static class ArmouryWeapons
     {
         var model = RifleModel(runtime);
         var weapon = Record(RifleID, "Rifle", Icon("Rifle Icon", new Colour(0.3f, 0.35f, 0.4f)));
-        weapon.weaponGraphics.Add(Held(model, grip, back, new Vector3(0.15f, 0.1f, -0.2f), new Vector3(0f, 0f, 90f)));
+        // Slung flat across the back, the muzzle up over the left shoulder.
+        weapon.weaponGraphics.Add(Held(model, grip, back, new Vector3(0.12f, -0.32f, -0.2f), new Vector3(-90f, 0f, 30f)));
         weapon.UseWeaponAmmo = true;
         weapon.useWeaponReload = true;
         weapon.weaponAmmoCount = 60;
@@ -60,21 +94,16 @@ public static class ArmouryWeapons
         return model;
     }
 
-    /// <summary>A round shield that blocks hits from the front at the cost of block durability.</summary>
+    /// <summary>A round shield that blocks hits from the front at the cost of block durability, raised in front of the chest.</summary>
     public static Trov_Controller.Weapon Shield(EngineRuntime runtime, Transform grip, Transform back, SceneObject spark)
     {
         var model = runtime.CreateTemplate("Shield Model");
         Part(runtime, model, PrimitiveShape.Cylinder, new Colour(0.55f, 0.16f, 0.12f), Vector3.Zero, new Vector3(0.7f, 0.03f, 0.7f), new Vector3(90f, 0f, 0f));
         Part(runtime, model, PrimitiveShape.Sphere, Steel, new Vector3(0f, 0f, 0.03f), new Vector3(0.16f));
         var weapon = Record(ShieldID, "Shield", Icon("Shield Icon", new Colour(0.55f, 0.16f, 0.12f)));
-        weapon.weaponGraphics.Add(Held(model, grip, back, new Vector3(-0.2f, 0f, -0.22f), Vector3.Zero));
-        weapon.enableWeaponBlock = true;
-        weapon.useWeaponBlockAesthetics = true;
-        weapon.weaponBlockEffectGraphic = new Trov_GameObjectReference { GameObject = spark };
-        weapon.weaponBlockEffectStartPosition = StartingPosition.Self;
-        weapon.weaponBlockEffectAestheticsPositionOffset = new Vector3(0f, 1.3f, 0f);
-        weapon.weaponBlockEffectAestheticsPositionForwardOffset = 0.6f;
-        weapon.weaponBlockEffectAestheticDuration = 0.4f;
+        // Turned in the hand so that the raised guard holds its face toward the front.
+        weapon.weaponGraphics.Add(Held(model, grip, back, new Vector3(-0.2f, 0f, -0.22f), Vector3.Zero, new Vector3(80f, 0f, 0f)));
+        Guards(weapon, spark);
         return weapon;
     }
 
@@ -116,8 +145,10 @@ public static class ArmouryWeapons
     };
 
     // In the hand at the grip when equipped; on the back, shown, when not.
-    private static Trov_Controller.Weapon.WeaponObj Held(SceneObject model, Transform grip, Transform back, Vector3 onBack, Vector3 turnedOnBack) => new()
+    private static Trov_Controller.Weapon.WeaponObj Held(SceneObject model, Transform grip, Transform back, Vector3 onBack, Vector3 turnedOnBack,
+        Vector3 turnedInHand = default) => new()
     {
+        weaponEnabledStartingRotation = turnedInHand,
         weaponObjMainGraphic = new Trov_GameObjectReference { GameObject = model },
         weaponObjEnabledPositionType = Trov_Controller.Weapon.WeaponPositionType.OnObject,
         weaponEnabledPositionOnObject = new Trov_GameObjectReference { GameObject = grip.Object },

@@ -44,11 +44,23 @@ public static class HeroClips
 
     public static HeroClipSpec StrafeRight { get; } = SideCycle("Strafe Right", 1f);
 
-    private static HeroPose Crouched => Stand.Bend(45f, 0.3f).Arms(new(-20f, 0f, 10f), new(-40f, 0f, 0f));
+    // Low enough that the head stays under the 1.2 m crouched capsule, and so under the low passage's ceiling.
+    private const float CrouchHips = 0.4f;
+    private const float CrouchLean = 60f;
 
-    public static HeroClipSpec CrouchIdle { get; } = Hold("Crouch Idle", 1.5f, true, Crouched);
+    private static HeroPose Crouched(Vector2 left, Vector2 right, float bob = 0f, float armSwing = 0f) =>
+        Stand.Crouch(CrouchHips + bob, 0.12f, CrouchLean, left, right)
+            .With((BoneId.LeftUpperArm, new(-35f + armSwing, 0f, -10f)), (BoneId.RightUpperArm, new(-35f - armSwing, 0f, 10f)),
+                (BoneId.LeftLowerArm, new(-40f, 0f, 0f)), (BoneId.RightLowerArm, new(-40f, 0f, 0f)));
 
-    public static HeroClipSpec CrouchWalk { get; } = Cycle("Crouch Walk", 1.1f, 20f, 0.02f, 15f, Crouched);
+    public static HeroClipSpec CrouchIdle { get; } = Keys("Crouch Idle", 1.5f, true, default,
+        Crouched(new(0.08f, 0f), new(-0.06f, 0f)), Crouched(new(0.08f, 0f), new(-0.06f, 0f), -0.01f), Crouched(new(0.08f, 0f), new(-0.06f, 0f)));
+
+    /// <summary>Short low steps: each foot reaches forward, the other pushes back, and passes under him lifted.</summary>
+    public static HeroClipSpec CrouchWalk { get; } = Keys("Crouch Walk", 1.1f, true, default,
+        Crouched(new(0.2f, 0f), new(-0.15f, 0f), 0f, 15f), Crouched(new(0.02f, 0f), new(0.02f, 0.08f), 0.02f),
+        Crouched(new(-0.15f, 0f), new(0.2f, 0f), 0f, -15f), Crouched(new(0.02f, 0.08f), new(0.02f, 0f), 0.02f),
+        Crouched(new(0.2f, 0f), new(-0.15f, 0f), 0f, 15f));
 
     /// <summary>Long enough to cover the standing jump's take-off delay and the rise; the fall takes over after it.</summary>
     public static HeroClipSpec Jump { get; } = Keys("Jump", 0.8f, false, default,

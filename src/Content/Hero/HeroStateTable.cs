@@ -30,6 +30,8 @@ public static class HeroStateTable
 
     private static readonly string[] Moving = [.. OnFoot, "Jump", "Falling"];
 
+    private static readonly string[] RopeStates = ["GrapplingRopeAim", "GrapplingRopeThrow", "GrapplingRopeMove"];
+
     public static IReadOnlyList<HeroStateRow> Rows { get; } =
     [
         Blend(Locomotion, new HeroBlendSpec("InputMagnitude", null,
@@ -39,6 +41,8 @@ public static class HeroStateTable
                 .. From(["Strafing Locomotion", "Crouch Locomotion"], 0.2f, null, ("IsStrafing", IfNot, 0f), ("IsCrouching", IfNot, 0f)),
                 .. From(["Free Climb"], 0.2f, null, ("IsFreeClimb", IfNot, 0f)),
                 .. From(["Swimming"], 0.3f, null, ("IsSwimming", IfNot, 0f)),
+                // Every way out of the rope (the pull's end, a cancel, an interrupt) sets its state back to none.
+                .. From(RopeStates, 0.2f, null, ("GrapplingRopeState", ConditionMode.Equals, 0f), ("IsFreeClimb", IfNot, 0f)),
             ]),
         Blend("Strafing Locomotion", new HeroBlendSpec("InputHorizontal", "InputVertical",
             [(HeroClips.Idle, Vector2.Zero), (HeroClips.Walk, Vector2.UnitY), (HeroClips.WalkBack, -Vector2.UnitY),
@@ -87,7 +91,7 @@ public static class HeroStateTable
         Blend("Free Climb", new HeroBlendSpec("HorizontalInput", "VerticalInput",
             [(HeroClips.ClimbIdle, Vector2.Zero), (HeroClips.ClimbUp, Vector2.UnitY), (HeroClips.ClimbDown, -Vector2.UnitY),
              (HeroClips.ClimbSide, -Vector2.UnitX), (HeroClips.ClimbSide, Vector2.UnitX)]),
-            [.. From(Moving, 0.2f, null, ("IsFreeClimb", If, 0f)), .. From(["Climb Jump"], exit: 0.95f)]),
+            [.. From([.. Moving, .. RopeStates], 0.2f, null, ("IsFreeClimb", If, 0f)), .. From(["Climb Jump"], exit: 0.95f)]),
         State("Climb Up", HeroClips.ClimbOver, "CustomAction", [], []),
         State("Climb Jump", HeroClips.ClimbJump, "", [], []),
         State("Swimming", HeroClips.Swimming, "", [],

@@ -42,14 +42,20 @@ public static class ClawMachineScene
         var keys = runtime.CreateObject("Claw Keys").Add<ClawKeys>();
         (keys.left, keys.right) = (left, right);
         game.pullCostText = stage.CostLabel(new Vector2(700f, -360f), "Gold a pull");
-        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Gem1", 3), ("Gem2", 4), ("Gem3", 5), ("Gem4", 6), ("Life", 7), ("Star", 8));
-        var popup = stage.Popup(game.ClaimRewards, game.CallRewardedAd);
+        // The bar matches its elements to the reward entries by place, so its first elements follow the entries' order;
+        // the currencies no entry pays come after them and stay hidden.
+        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Gem1", 3), ("Gem2", 4), ("Life", 7), ("Star", 8), ("Gem3", 5), ("Gem4", 6));
+        var popup = stage.Popup(game.ClaimRewards, game.CallRewardedAd, listLines: entries.Length);
+        game.wonTitle = popup.Title.Object;
+        game.nothingCaughtText = stage.Label(popup.Panel.Transform, "Nothing Caught", new Vector2(0f, popup.Lines.Transform.LocalPosition.Y), new Vector2(640f, 70f), "Nothing caught this time.", 48f).Object;
+        game.nothingCaughtText.SetActive(false);
         popup.Icon.Object.SetActive(false);
         popup.Amount.Object.SetActive(false);
         game.popupPanel = popup.Root;
         game.popupParent = popup.Lines;
         game.popupItemTemplate = TreasureHuntScene.LineTemplate(runtime);
         game.confetiEffect = popup.Confetti;
+        stage.Notices(game, MiniGameStage.NoGold);
         obj.SetActive(true);
         MiniGameStage.EnsureLauncher(runtime, MiniGameNames.ClawMachine);
     }

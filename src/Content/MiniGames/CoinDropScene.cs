@@ -17,6 +17,9 @@ public static class CoinDropScene
     {
         var stage = new MiniGameStage(runtime, "Coin Drop", new Colour(0.12f, 0.24f, 0.32f));
         stage.UsePhysics();
+        // The coin sways along the board's top, where the other games have their title: this one stands beside the board.
+        stage.Title.Transform.LocalPosition = new Vector3(740f, 150f, 0f);
+        stage.Title.Get<UiRect>()!.SizeOffset = new Vector2(400f, 70f);
         var obj = runtime.CreateObject("Coin Drop");
         obj.SetActive(false);
         var game = obj.Add<MiniGameController>();
@@ -41,6 +44,7 @@ public static class CoinDropScene
         game.popupPanel = popup.Root;
         (game.rewardIcon, game.rewardAmount) = (popup.Icon, popup.Amount);
         game.confetiEffect = popup.Confetti;
+        stage.Notices(game, MiniGameStage.NoGold);
         obj.SetActive(true);
         MiniGameStage.EnsureLauncher(runtime, MiniGameNames.CoinDrop);
     }
@@ -65,8 +69,9 @@ public static class CoinDropScene
     private static void BuildBoard(MiniGameStage stage, Transform board)
     {
         var wood = new Colour(0.5f, 0.35f, 0.2f);
-        Solid(stage, board, "Wall Left", new Vector2(-510f, 440f), new Vector2(20f, 900f), wood);
-        Solid(stage, board, "Wall Right", new Vector2(510f, 440f), new Vector2(20f, 900f), wood);
+        // The walls stop a little above the coin's sway line (780), below the currency bar.
+        Solid(stage, board, "Wall Left", new Vector2(-510f, 410f), new Vector2(20f, 840f), wood);
+        Solid(stage, board, "Wall Right", new Vector2(510f, 410f), new Vector2(20f, 840f), wood);
         Solid(stage, board, "Floor", new Vector2(0f, -10f), new Vector2(1040f, 20f), wood);
         // The coin sways in steps of 10 from 0, so no peg or divider top stands at a multiple of 10: a coin never
         // lands balanced on one.
@@ -130,7 +135,8 @@ public static class CoinDropScene
         var image = flier.Add<Image>();
         image.Sprite = icon;
         image.HitTestable = false;
-        var amount = WheelPieces.Child(runtime, flier, "Amount", new Vector2(0f, -40f), new Vector2(160f, 40f)).Add<Text>();
+        // The amount stands above the icon: below it, it would sit on the floor line.
+        var amount = WheelPieces.Child(runtime, flier, "Amount", new Vector2(0f, 62f), new Vector2(160f, 40f)).Add<Text>();
         amount.Size = 30f;
         amount.Alignment = TextAlignment.Centre;
         root.Add<Reward>().rewardAmountText = amount;

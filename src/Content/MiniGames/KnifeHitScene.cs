@@ -47,6 +47,7 @@ public static class KnifeHitScene
         game.popupPanel = popup.Root;
         (game.rewardImagePopup, game.rewardTextPopup) = (popup.Icon, popup.Amount);
         game.confetiEffect = popup.Confetti;
+        stage.Notices(game, MiniGameStage.NoGold);
         obj.SetActive(true);
         MiniGameStage.EnsureLauncher(runtime, MiniGameNames.KnifeHit);
     }

@@ -40,17 +40,21 @@ public static class LuckyWheelScene
         game.popupPanel = popup.Root;
         (game.rewardImagePopup, game.rewardTextPopup) = (popup.Icon, popup.Amount);
         game.confetiEffect = popup.Confetti;
+        stage.Notices(game, MiniGameStage.NoGold);
         obj.SetActive(true);
         MiniGameStage.EnsureLauncher(runtime, MiniGameNames.LuckyWheel);
     }
 
-    /// <summary>A piece pointing up with a pin on its left edge (the edge it turns towards the pointer first).</summary>
+    /// <summary>
+    /// A piece pointing up with a pin on its right edge. The wheel always turns clockwise, so that edge reaches the
+    /// pointer first: a pin passing the pointer brings its own piece under it, and the header shows that piece.
+    /// </summary>
     private static SceneObject PieceTemplate(EngineRuntime runtime, MiniGameStage stage)
     {
         var (template, background, icon, amount) = WheelPieces.Template(runtime, stage, "Piece", Radius);
         var piece = template.Add<PieceObject>();
         (piece.backgroundImage, piece.rewardIcon, piece.rewardAmount) = (background, icon, amount);
-        var edge = 112.5f * MathF.PI / 180f;
+        var edge = 67.5f * MathF.PI / 180f;
         var pin = WheelPieces.Child(runtime, template, "Pin", new Vector2(MathF.Cos(edge), MathF.Sin(edge)) * (Radius - 6f), new Vector2(22f, 22f));
         pin.Tag = Stopper.PinTag;
         var look = pin.Add<Image>();

@@ -18,6 +18,7 @@ internal sealed class MiniGameStage
     public readonly Transform Board;
     public readonly MiniGameArt Art;
     public readonly KeyPress Keys;
+    public readonly Text Title;
 
     public MiniGameStage(EngineRuntime runtime, string title, Colour backdrop, int sortOrder = 10)
     {
@@ -31,12 +32,29 @@ internal sealed class MiniGameStage
         Canvas.ReferenceResolution = new Vector2(1920f, 1080f);
         Canvas.MatchWidthOrHeight = 0.5f;
         Canvas.Transform.LocalScale = new Vector3(CanvasToWorld);
+        Canvas.Object.Add<CanvasFit>().canvas = Canvas;
         var back = Rect("Backdrop", Canvas.Transform, Vector2.Zero, Vector2.Zero);
         back.Stretch();
         back.Object.Add<Image>().Colour = backdrop;
         Board = Rect("Board", Canvas.Transform, Vector2.Zero, new Vector2(10f, 10f)).Transform;
-        Label(Canvas.Transform, "Title", new Vector2(0f, 400f), new Vector2(900f, 70f), title, 56f);
+        Title = Label(Canvas.Transform, "Title", new Vector2(0f, 400f), new Vector2(900f, 70f), title, 56f);
         Keys = runtime.CreateObject(title + " Keys").Add<KeyPress>();
+        MiniGameRewardedAd.Install(runtime);
+    }
+
+    /// <summary>Where a paid game says it is out of its play currency, and where more comes from.</summary>
+    public const string NoGold = "Not enough gold. The Treasure Hunt's keys are free: open boxes there to find more.";
+
+    /// <summary>
+    /// A notice along the bottom, hidden until the game shows it for a few seconds (out of gold, no ad, the bag full).
+    /// Built after the board, so it is drawn over it; the pop-up, built later still, covers it.
+    /// </summary>
+    public SceneObject Notice(string name, string text, float y = -470f)
+    {
+        var panel = Picture(Canvas.Transform, name, new Vector2(0f, y), new Vector2(1500f, 76f), Art.Pill, new Colour(0.08f, 0.06f, 0.1f, 0.9f));
+        Label(panel.Transform, name + " Text", Vector2.Zero, new Vector2(1440f, 60f), text, 32f).Colour = new Colour(1f, 0.85f, 0.4f);
+        panel.Object.SetActive(false);
+        return panel.Object;
     }
 
     /// <summary>
@@ -139,22 +157,44 @@ internal sealed class MiniGameStage
         }
     }
 
-    /// <summary>The pop-up: a dimmed screen, a panel, Claim and Double; inactive until a result shows.</summary>
-    public Popup Popup(Action claim, Action callRewardedAd)
+    /// <summary>
+    /// The game's notices: out of its play currency (saying where more comes from; null for a game paid otherwise) and
+    /// no rewarded ad to double with. Each goes into the game's field of that name.
+    /// </summary>
+    public void Notices(Component game, string? notEnough)
+    {
+        var type = game.GetType();
+        if (notEnough is not null) type.GetField("notEnoughNotice")?.SetValue(game, Notice("Not Enough Notice", notEnough));
+        type.GetField("noAdNotice")?.SetValue(game, Notice("No Ad Notice", "No ad available right now: Claim pays once."));
+    }
+
+    /// <summary>The height of one pop-up line and the gap after it, as the line template and the lines' layout make them.</summary>
+    private const float LineStep = 56f + 8f;
+
+    /// <summary>
+    /// The pop-up: a dimmed screen, a panel (centred, or at the given place), Claim and Double; inactive until a result
+    /// shows. A pop-up that lists lines is made tall enough for the most lines its game can show.
+    /// </summary>
+    public Popup Popup(Action claim, Action callRewardedAd, Vector2 at = default, int listLines = 0)
     {
         var root = Rect("Reward Popup", Canvas.Transform, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         root.Object.Add<Image>().Colour = new Colour(0f, 0f, 0f, 0.55f);
-        var panel = Picture(root.Transform, "Popup Panel", Vector2.Zero, new Vector2(760f, 560f), Art.Panel, new Colour(0.2f, 0.16f, 0.4f));
-        Label(panel.Transform, "Popup Title", new Vector2(0f, 210f), new Vector2(700f, 70f), "You won!", 56f);
-        var lines = Rect("Popup Lines", panel.Transform, new Vector2(0f, 40f), new Vector2(600f, 260f));
+        var linesHeight = Math.Max(260f, listLines * LineStep + 16f);
+        var height = linesHeight + 300f;
+        var top = height / 2f;
+        var panel = Picture(root.Transform, "Popup Panel", at, new Vector2(760f, height), Art.Panel, new Colour(0.2f, 0.16f, 0.4f));
+        var title = Label(panel.Transform, "Popup Title", new Vector2(0f, top - 70f), new Vector2(700f, 70f), "You won!", 56f);
+        var linesMiddle = top - 110f - linesHeight / 2f;
+        var lines = Rect("Popup Lines", panel.Transform, new Vector2(0f, linesMiddle), new Vector2(600f, linesHeight));
         var group = lines.Object.Add<LayoutGroup>();
         group.Direction = LayoutDirection.Vertical;
         group.Spacing = 8f;
-        var icon = Picture(panel.Transform, "Popup Icon", new Vector2(-90f, 40f), new Vector2(130f, 130f), null);
-        var amount = Label(panel.Transform, "Popup Amount", new Vector2(90f, 40f), new Vector2(240f, 90f), "0", 64f);
-        var claimButton = Button(panel.Transform, "Claim", new Vector2(-170f, -190f), new Vector2(280f, 90f), "Claim", new Colour(0.25f, 0.7f, 0.3f), claim, KeyCode.Return, KeyCode.KeypadEnter);
-        var doubleButton = Button(panel.Transform, "Double", new Vector2(170f, -190f), new Vector2(280f, 90f), "Double (ad)", new Colour(0.9f, 0.55f, 0.15f), callRewardedAd, KeyCode.V);
+        var icon = Picture(panel.Transform, "Popup Icon", new Vector2(-90f, linesMiddle), new Vector2(130f, 130f), null);
+        var amount = Label(panel.Transform, "Popup Amount", new Vector2(90f, linesMiddle), new Vector2(240f, 90f), "0", 64f);
+        var buttonsAt = -top + 90f;
+        var claimButton = Button(panel.Transform, "Claim", new Vector2(-170f, buttonsAt), new Vector2(280f, 90f), "Claim", new Colour(0.25f, 0.7f, 0.3f), claim, KeyCode.Return, KeyCode.KeypadEnter);
+        var doubleButton = Button(panel.Transform, "Double", new Vector2(170f, buttonsAt), new Vector2(280f, 90f), "Double (ad)", new Colour(0.9f, 0.55f, 0.15f), callRewardedAd, KeyCode.V);
         var confetti = runtime.CreateObject("Confetti");
         confetti.Transform.SetParent(Canvas.Transform, keepWorld: false);
         confetti.Add<UiRect>().SizeOffset = new Vector2(10f, 10f);
@@ -175,6 +215,6 @@ internal sealed class MiniGameStage
         // Each confetti has its own material, so a claim that changes its texture changes only this one.
         particles.Material = new Material { MainTexture = Art.Icon("Star") };
         root.Object.SetActive(false);
-        return new Popup(root.Object, lines.Object, icon, amount, claimButton, doubleButton, particles);
+        return new Popup(root.Object, panel.Object, title, lines.Object, icon, amount, claimButton, doubleButton, particles);
     }
 }

@@ -8,6 +8,9 @@ public static class SlotMachineScene
 {
     private const float Row = 150f;
 
+    /// <summary>Where each reel rests before the first pull: three different symbols on the pay line, no row a match.</summary>
+    private static readonly int[] RestSlots = [4, 1, 5];
+
     public static void Build(EngineRuntime runtime)
     {
         var stage = new MiniGameStage(runtime, "Slot Machine", new Colour(0.3f, 0.12f, 0.22f));
@@ -38,12 +41,16 @@ public static class SlotMachineScene
         game.priceText = stage.CostLabel(new Vector2(150f, -360f), "Coins a pull");
         stage.Button(stage.Canvas.Transform, "Back", new Vector2(-800f, 400f), new Vector2(200f, 70f), "Back", new Colour(0.5f, 0.5f, 0.55f), game.UnloadMiniGame, KeyCode.Escape);
         stage.CurrencyBar(game, ("Coin", 1), ("Diamond", 2));
-        var popup = stage.Popup(game.ClaimReward, game.CallRewardedAd);
+        // The pop-up opens over the pay table, so the winning line stays in view beside it.
+        var popup = stage.Popup(game.ClaimReward, game.CallRewardedAd, at: new Vector2(570f, -20f));
         game.popupPanel = popup.Root;
         (game.rewardImagePopup, game.rewardTextPopup) = (popup.Icon, popup.Amount);
+        stage.Notices(game, NoCoins);
         obj.SetActive(true);
         MiniGameStage.EnsureLauncher(runtime, MiniGameNames.SlotMachine);
     }
+
+    public const string NoCoins = "Not enough coins. Trade gold for coins in the launcher (key 7); the Treasure Hunt's free keys find gold.";
 
     /// <summary>
     /// Reel i: a strip with symbol k at +150 k, plus the last symbol below the first and the first above the last, so
@@ -59,6 +66,8 @@ public static class SlotMachineScene
         stage.Picture(strip.Transform, "Wrap Below", new Vector2(0f, -Row), new Vector2(130f, 130f), symbols[^1]);
         stage.Picture(strip.Transform, "Wrap Above", new Vector2(0f, Row * symbols.Length), new Vector2(130f, 130f), symbols[0]);
         (reel.minShiftCount, reel.maxShiftCount) = (14 + 7 * i, 21 + 7 * i);
+        reel.currentSlot = RestSlots[i];
+        strip.Transform.LocalPosition = new Vector3(0f, -Row * RestSlots[i], 0f);
         return reel;
     }
 

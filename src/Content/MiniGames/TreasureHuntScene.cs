@@ -35,7 +35,8 @@ public static class TreasureHuntScene
         game.noMoreKeyText.SetActive(false);
         stage.Button(stage.Canvas.Transform, "Back", new Vector2(-800f, 400f), new Vector2(200f, 70f), "Back", new Colour(0.5f, 0.5f, 0.55f), game.UnloadMiniGame, KeyCode.Escape);
         stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Life", 3), ("Gem1", 4), ("Gem2", 5), ("Gem3", 6), ("Gem4", 7), ("Money", 8));
-        var popup = stage.Popup(game.ClaimRewards, game.CallRewardedAd);
+        // Nine boxes find at most eight currencies (two golds add up), so the pop-up has room for eight lines.
+        var popup = stage.Popup(game.ClaimRewards, game.CallRewardedAd, listLines: 8);
         popup.Icon.Object.SetActive(false);
         popup.Amount.Object.SetActive(false);
         game.popupPanel = popup.Root;
@@ -43,6 +44,8 @@ public static class TreasureHuntScene
         game.popupItemTemplate = LineTemplate(runtime);
         popup.Confetti.TimeMode = TimeMode.Unscaled;
         game.confetiEffect = popup.Confetti;
+        game.keysFullNotice = stage.Notice("Keys Full Notice", "The key bag is full: nine keys open all nine boxes.");
+        stage.Notices(game, null);
         for (var i = 0; i < 9; i++)
         {
             var index = i;
@@ -64,7 +67,7 @@ public static class TreasureHuntScene
         hit.Colour = Colour.White.WithAlpha(0f);
         container.Object.Add<Button>();
         // The glow is a ring around the box, so though it is drawn after it, the box shows through.
-        var glow = stage.Picture(holder.Transform, "Glow " + (i + 1), Vector2.Zero, new Vector2(250f, 250f), stage.Art.Halo, new Colour(1f, 0.9f, 0.4f, 0.8f));
+        var glow = stage.Picture(holder.Transform, "Glow " + (i + 1), Vector2.Zero, new Vector2(226f, 226f), stage.Art.Halo, new Colour(1f, 0.9f, 0.4f, 0.8f));
         glow.Object.SetActive(false);
         return container.Object;
     }
@@ -84,14 +87,18 @@ public static class TreasureHuntScene
         amount.Alignment = TextAlignment.Centre;
         amount.Size = 40f;
         amount.Alpha = 0f;
+        // Dark edges keep the amount readable where it crosses the box's gold strap.
+        amount.Object.Add<UiOutline>().Distance = 2.5f;
         lootbox.rewardText = amount;
         Child(runtime, template, "Lid", new Vector2(0f, 40f), new Vector2(200f, 100f)).Add<Image>().Sprite = stage.Art.Lid;
         foreach (var g in template.FindAllInSelfOrChildren<Graphic>()) g.HitTestable = g.Object.Name == "Body";
-        var idle = new AnimationClip("Idle", 1f).KeyPosition("Lid", 0f, new Vector3(0f, 40f, 0f)).KeyRotation("Lid", 0f, Vector3.Zero)
+        // The boxes stand 30 units apart, so the lid opens inside its own cell: it tips back on the box's top edge
+        // (seen edge-on, a thin strip) instead of flying up over the box above and the title.
+        var idle = new AnimationClip("Idle", 1f).KeyPosition("Lid", 0f, new Vector3(0f, 40f, 0f)).KeyScale("Lid", 0f, Vector3.One)
             .KeyProperty("Reward", "Image.Alpha", 0f, 0f).KeyProperty("Amount", "Text.Alpha", 0f, 0f);
         var open = new AnimationClip("Loot Box Open", 0.6f)
-            .KeyPosition("Lid", 0f, new Vector3(0f, 40f, 0f)).KeyPosition("Lid", 0.4f, new Vector3(-60f, 150f, 0f))
-            .KeyRotation("Lid", 0f, Vector3.Zero).KeyRotation("Lid", 0.4f, new Vector3(0f, 0f, 35f))
+            .KeyPosition("Lid", 0f, new Vector3(0f, 40f, 0f)).KeyPosition("Lid", 0.4f, new Vector3(0f, 88f, 0f))
+            .KeyScale("Lid", 0f, Vector3.One).KeyScale("Lid", 0.4f, new Vector3(1f, 0.28f, 1f))
             .KeyProperty("Reward", "Image.Alpha", 0f, 0f).KeyProperty("Reward", "Image.Alpha", 0.6f, 1f)
             .KeyProperty("Amount", "Text.Alpha", 0.2f, 0f).KeyProperty("Amount", "Text.Alpha", 0.6f, 1f);
         Animators.States(template, idle, open);

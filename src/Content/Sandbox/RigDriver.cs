@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tarnhold.Content.Sandbox;
 
 /// <summary>
-/// Moves the sandbox rig from the movement axes (the on-screen stick or WASD), turning it to face its way and
-/// feeding its animator's speed; with no input it wanders in a circle so the walk shows on its own.
+/// Moves the sandbox rig from the movement axes (the on-screen stick or WASD), relative to the circling camera as the
+/// hero moves, turning it to face its way and feeding its animator's speed; with no input it wanders in a circle so
+/// the walk shows on its own.
 /// </summary>
 public sealed class RigDriver : Component
 {
@@ -21,7 +22,7 @@ public sealed class RigDriver : Component
     protected override void Tick()
     {
         var input = Runtime.Input;
-        var move = new Vector3(input.Axis(InputBindings.Horizontal), 0f, input.Axis(InputBindings.Vertical));
+        var move = FromView(new Vector3(input.Axis(InputBindings.Horizontal), 0f, input.Axis(InputBindings.Vertical)));
         clock += Time.FrameDelta;
         if (move == Vector3.Zero && clock % (WanderSeconds + IdleSeconds) < WanderSeconds)
         {
@@ -36,5 +37,12 @@ public sealed class RigDriver : Component
             Transform.Position += Transform.Forward * WalkSpeed * speed * Time.FrameDelta;
         var flat = new Vector3(Transform.Position.X, 0f, Transform.Position.Z);
         if (flat.Length() > AreaRadius) Transform.Position = Vector3.Normalize(flat) * AreaRadius;
+    }
+
+    /// <summary>The stick's way as the player sees it: forward is away from the circling camera, right is its right.</summary>
+    private Vector3 FromView(Vector3 stick)
+    {
+        if (stick == Vector3.Zero || Camera.FindMain(Runtime) is not { } camera) return stick;
+        return Vector3.Transform(stick, Rotations.FromEuler(0f, camera.Transform.EulerAngles.Y, 0f));
     }
 }

@@ -102,4 +102,53 @@ public static class HumanoidRig
         layer.AddTransition("Walk", "Idle", 0.25f).When("Speed", ConditionMode.Less, 0.1f);
         return controller;
     }
+
+    /// <summary>The name of the bool that holds the right hand up in front of the chest, and of the one that sweeps it across.</summary>
+    public const string GuardParameter = "Guard";
+    public const string ParryParameter = "Parry";
+
+    /// <summary>
+    /// Idle and walk as <see cref="Locomotion"/>, with a layer for the right arm, the weapon arm, on top: it hangs still, and
+    /// while "Guard" is on the hand and what it holds come up in front of the chest; while "Parry" is on, the hand sweeps across the body.
+    /// </summary>
+    public static AnimatorController Armed()
+    {
+        var controller = Locomotion().Parameter(GuardParameter, AnimatorParameterKind.Bool).Parameter(ParryParameter, AnimatorParameterKind.Bool);
+        var arm = controller.AddLayer("Right Arm");
+        arm.Mask = [BoneId.RightUpperArm, BoneId.RightLowerArm, BoneId.RightHand];
+        // The arm at rest is a pose of its own: a layer state without a clip would leave the arm where the guard left it.
+        arm.AddState("Down", Pose("Down", new Vector3(0f, 0f, 6f), Vector3.Zero));
+        arm.AddState("Guard", Pose("Guard", new Vector3(-45f, 0f, -15f), new Vector3(-70f, 0f, 0f)));
+        arm.AddState("Parry", Sweep());
+        arm.AddTransition("Down", "Guard", 0.12f).When(GuardParameter, ConditionMode.If, 0f);
+        arm.AddTransition("Guard", "Down", 0.2f).When(GuardParameter, ConditionMode.IfNot, 0f);
+        arm.AddTransition("Down", "Parry", 0.08f).When(ParryParameter, ConditionMode.If, 0f);
+        arm.AddTransition("Guard", "Parry", 0.08f).When(ParryParameter, ConditionMode.If, 0f);
+        arm.AddTransition("Parry", "Down", 0.2f).When(ParryParameter, ConditionMode.IfNot, 0f);
+        return controller;
+    }
+
+    private static AnimationClip Pose(string name, Vector3 upperArm, Vector3 lowerArm)
+    {
+        var clip = new AnimationClip(name, 1f) { Loop = true };
+        foreach (var t in new[] { 0f, 1f })
+        {
+            clip.Key(BoneId.RightUpperArm, t, upperArm);
+            clip.Key(BoneId.RightLowerArm, t, lowerArm);
+        }
+        return clip;
+    }
+
+    // Up and out to the side, then across in front of the chest, and held there.
+    private static AnimationClip Sweep()
+    {
+        var clip = new AnimationClip("Parry", 0.4f);
+        clip.Key(BoneId.RightUpperArm, 0f, new Vector3(-60f, 0f, 40f));
+        clip.Key(BoneId.RightLowerArm, 0f, new Vector3(-40f, 0f, 0f));
+        clip.Key(BoneId.RightUpperArm, 0.25f, new Vector3(-85f, 0f, -35f));
+        clip.Key(BoneId.RightLowerArm, 0.25f, new Vector3(-30f, 0f, 0f));
+        clip.Key(BoneId.RightUpperArm, 0.4f, new Vector3(-85f, 0f, -35f));
+        clip.Key(BoneId.RightLowerArm, 0.4f, new Vector3(-30f, 0f, 0f));
+        return clip;
+    }
 }

@@ -27,8 +27,8 @@ public static class TraversalYardScene
     /// <summary>The passage's ceiling: lower than the standing hero (1.8 m), higher than the crouching one (1.2 m).</summary>
     public const float PassageCeiling = 1.4f;
 
-    private const float StepRise = 0.2f;
-    private const float StepDepth = 0.35f;
+    public const float StepRise = 0.2f;
+    public const float StepDepth = 0.35f;
 
     private static readonly Colour Ground = new(0.42f, 0.47f, 0.38f);
     private static readonly Colour Stone = new(0.62f, 0.6f, 0.56f);
@@ -48,6 +48,8 @@ public static class TraversalYardScene
 
         var hero = HeroTemplate.Create(runtime, new Vector3(0f, 0.1f, 0f));
         YardMoves.Build(runtime, hero.Get<kvGrapplingRope>()!);
+        YardFallStation.Build(runtime, hero.Get<kvLandingRoll>()!);
+        YardLabels.Build(runtime);
         hero.Add<HeroCursorLock>();
         var model = hero.Transform.FindChild("Model")!;
         PlayerCameraRig.Create(runtime, model);
@@ -123,7 +125,7 @@ public static class TraversalYardScene
     }
 
     /// <summary>A flight of steps rising along +z from the foot position, each <see cref="StepRise"/> high.</summary>
-    private static void Stairs(EngineRuntime runtime, string name, Vector3 foot, int steps, float width)
+    internal static void Stairs(EngineRuntime runtime, string name, Vector3 foot, int steps, float width)
     {
         for (var i = 0; i < steps; i++)
         {
@@ -146,7 +148,7 @@ public static class TraversalYardScene
         Solid(runtime, name + " Top", Stone, foot + new Vector3(0f, height / 2f, run + 1.5f), new Vector3(3f, height, 3f));
     }
 
-    private static SceneObject Solid(EngineRuntime runtime, string name, Colour colour, Vector3 centre, Vector3 size, Vector3? euler = null)
+    internal static SceneObject Solid(EngineRuntime runtime, string name, Colour colour, Vector3 centre, Vector3 size, Vector3? euler = null)
     {
         var obj = Shapes.Create(runtime, name, PrimitiveShape.Box, colour, centre, size, euler);
         obj.Add<BoxCollider>();

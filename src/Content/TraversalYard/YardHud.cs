@@ -9,7 +9,8 @@ namespace Tarnhold.Content.TraversalYard;
 
 /// <summary>
 /// The yard's screen: the health bar (the state manager's), the stamina bar (the motor's), the motor's debug
-/// window, which the debug key shows and hides, the rope's reticle and count, and the on-screen buttons.
+/// window, which the debug key shows and hides, the rope's reticle and count, the on-screen buttons, and after a
+/// death the note that Insert restarts the yard.
 /// </summary>
 public sealed partial class YardHud : Component
 {
@@ -18,6 +19,9 @@ public sealed partial class YardHud : Component
     public Slider? healthBar;
     public Slider? staminaBar;
     public Text? debugText;
+    public Text? deathNote;
+
+    public const string DeathText = "He is down. Press Insert to restart the yard.";
 
     /// <summary>Builds the canvas with both bars and the debug window, reading the given hero.</summary>
     public static YardHud Build(EngineRuntime runtime, SceneObject heroObject)
@@ -33,6 +37,14 @@ public sealed partial class YardHud : Component
         debug.CentreVertically = false;
         debug.Object.Add<UiOutline>();
         hud.debugText = debug;
+        var note = UiRects.Create(runtime, "Death Note", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 70f)).Object;
+        note.Add<Image>().Colour = new Colour(0.06f, 0.07f, 0.12f, 0.8f);
+        var noteText = note.Add<Text>();
+        noteText.Value = DeathText;
+        noteText.Size = 34f;
+        noteText.Alignment = TextAlignment.Centre;
+        note.SetActive(false);
+        hud.deathNote = noteText;
         YardRopeHud.Build(runtime, canvas, heroObject.Get<kvGrapplingRope>()!);
         YardTouchButtons.Build(runtime, canvas);
         return hud;
@@ -47,6 +59,7 @@ public sealed partial class YardHud : Component
         if (EngineObject.Alive(healthBar) && EngineObject.Alive(health))
             healthBar.Value = health.currentMaxHealth > 0f ? Math.Clamp(health.currentHealth / health.currentMaxHealth, 0f, 1f) : 0f;
         if (EngineObject.Alive(debugText)) debugText.Value = ColourTags().Replace(hero.DebugInfo(), "");
+        if (EngineObject.Alive(deathNote) && deathNote.Object.IsActiveSelf != hero.IsDead) deathNote.Object.SetActive(hero.IsDead);
     }
 
     /// <summary>Every pick-up is asked; only the one the hero stands in gives its ropes.</summary>

@@ -103,7 +103,9 @@ public static class YardMoves
         foreach (var d in AnchorDistances)
         {
             var at = RopeSpot + new Vector3(0f, 0f, d);
-            Shapes.Create(runtime, $"Anchor Post {d}", PrimitiveShape.Cylinder, Rock, at + new Vector3(0f, AnchorHeight / 2f, 0f), new Vector3(0.3f, AnchorHeight / 2f, 0.3f));
+            // The post takes the rope as well as the block on top: players aim at what they see.
+            Shapes.Create(runtime, $"Anchor Post {d}", PrimitiveShape.Cylinder, Rock, at + new Vector3(0f, AnchorHeight / 2f, 0f), new Vector3(0.3f, AnchorHeight / 2f, 0.3f))
+                .Add<CapsuleCollider>();
             Climbable(runtime, $"Anchor {d}", at + new Vector3(0f, AnchorHeight + 0.5f, 0f), new Vector3(1.5f, 1f, 1.5f));
         }
         var post = Shapes.Create(runtime, "Thin Post", PrimitiveShape.Cylinder, Anchor, RopeSpot + new Vector3(4f, 2f, 10f), new Vector3(0.15f, 2f, 0.15f));

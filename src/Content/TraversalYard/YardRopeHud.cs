@@ -5,24 +5,27 @@ using Tarnhold.Game;
 namespace Tarnhold.Content.TraversalYard;
 
 /// <summary>
-/// The rope's screen parts, since the yard has no hub: the aiming reticle (a dot and a ring, shown while aiming,
-/// green on a reachable target and red otherwise) and the rope count ("5/10").
+/// The rope's screen parts, since the yard has no hub: the aiming reticle (a dot and a ring, shown while aiming and
+/// a moment after, green on a reachable target and red otherwise), the line under it (no target, a full rope bag)
+/// and the rope count ("5/10").
 /// </summary>
 public static class YardRopeHud
 {
     public const string CrosshairName = "Rope Crosshair";
     public const string CountName = "Rope Count";
+    public const string CueName = "Rope Cue";
 
     public static readonly Colour Valid = new(0.3f, 0.95f, 0.4f);
     public static readonly Colour Invalid = new(0.95f, 0.25f, 0.2f);
 
     public static void Build(EngineRuntime runtime, Transform canvas, kvGrapplingRope rope)
     {
-        Crosshair(runtime, canvas);
+        var cues = Crosshair(runtime, canvas);
+        Cues(runtime, canvas, cues, rope);
         Count(runtime, canvas, rope);
     }
 
-    private static void Crosshair(EngineRuntime runtime, Transform canvas)
+    private static YardRopeCues Crosshair(EngineRuntime runtime, Transform canvas)
     {
         var holder = runtime.CreateObject(CrosshairName);
         holder.Transform.SetParent(canvas, keepWorld: false);
@@ -36,11 +39,30 @@ public static class YardRopeHud
         var dot = Reticle(runtime, reticles.Transform, "Dot", 10f, Valid, Painter.Circle(Vector2.Zero, 0.9f));
         var crosshair = holder.Add<kvScreenCrosshair>();
         (crosshair.aimCenter, crosshair.aimTarget) = (dot.Object.Get<UiRect>(), ring.Object.Get<UiRect>());
-        crosshair.onEnableAim.Bind(reticles, r => r.SetActive(true));
-        crosshair.onDisableAim.Bind(reticles, r => r.SetActive(false));
+        var cues = holder.Add<YardRopeCues>();
+        cues.reticles = reticles;
+        // Each aim starts valid in the crosshair without a validity event, so its colour is set here.
+        crosshair.onEnableAim.Bind(dot, d => Paint(d, ring, Valid));
+        crosshair.onEnableAim.Bind(cues, c => c.AimStarted());
+        crosshair.onDisableAim.Bind(cues, c => c.AimEnded());
         crosshair.onCheckvalidAim.Bind(dot, d => Paint(d, ring, Valid));
         crosshair.onCheckInvalidAim.Bind(dot, d => Paint(d, ring, Invalid));
         reticles.SetActive(false);
+        return cues;
+    }
+
+    /// <summary>The line under the reticle: a press without a target, and every pick-up that does not fit.</summary>
+    private static void Cues(EngineRuntime runtime, Transform canvas, YardRopeCues cues, kvGrapplingRope rope)
+    {
+        var line = UiRects.Create(runtime, CueName, canvas, new Vector2(0.5f), new Vector2(0f, -70f), new Vector2(900f, 36f)).Object.Add<Text>();
+        line.Size = 26f;
+        line.Alignment = TextAlignment.Centre;
+        line.Colour = Invalid;
+        line.Object.Add<UiOutline>();
+        line.Object.SetActive(false);
+        cues.line = line;
+        cues.rope = rope;
+        rope.OnNoTarget += () => cues.Say(YardRopeCues.NoTarget);
     }
 
     /// <summary>A white shape tinted by the image's colour, so the validity events only change colours.</summary>

@@ -111,7 +111,10 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Saves now. False when the file could not be written (logged); the changes stay pending.</summary>
+    /// <summary>
+    /// Saves now when something changed since the last save (the file already holds an unchanged store). False when
+    /// the file could not be written (logged); the changes stay pending.
+    /// </summary>
     public bool Flush()
     {
         if (FilePath is null || folder is null)
@@ -120,6 +123,7 @@ public sealed class PreferenceStore
             return true;
         }
         if (saveBlocked) return false;
+        if (!IsDirty) return true;
         try
         {
             files.CreateDirectory(folder);

@@ -33,7 +33,8 @@ public class TpAnimatorLayer : kvThirdPersonMotor, IRootMotionHandler
         if (DisableAnimations) return;
         SetAnimatorParameter("InputHorizontal", InputSmooth.X);
         SetAnimatorParameter("InputVertical", InputSmooth.Z);
-        SetAnimatorParameter("InputMagnitude", IsSprinting ? 1.5f : InputMagnitude);
+        // Eased, so stopping blends the stride into the idle instead of snapping out of it.
+        SetAnimatorParameterDamped("InputMagnitude", IsSprinting ? 1.5f : InputMagnitude, FreeAnimationSmooth);
         SetAnimatorParameter("RotationMagnitude", RotationMagnitude);
         SetAnimatorParameter("VerticalVelocity", VerticalVelocity);
         SetAnimatorParameter("GroundDistance", GroundDistance);

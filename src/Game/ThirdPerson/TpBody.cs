@@ -66,14 +66,20 @@ public sealed class TpBody
         return v * dt;
     }
 
-    /// <summary>What the move was stopped along is lost from the velocity: each surface met takes away what pointed into it.</summary>
-    public void LoseBlocked(IReadOnlyList<ControllerHit> hits)
+    /// <summary>
+    /// What the move was stopped along is lost from the velocity: each surface met takes away what pointed into it.
+    /// A move that ended standing meets what lies below the step top (a step's rim under the rounded feet) only as
+    /// floor: its slanted normal would otherwise turn the fall speed the ground stops into a push back off the step,
+    /// and a slow walker would never get up it.
+    /// </summary>
+    public void LoseBlocked(IReadOnlyList<ControllerHit> hits, bool grounded = false, float stepTop = float.NegativeInfinity)
     {
         var v = Velocity;
         foreach (var hit in hits)
         {
-            var into = Vector3.Dot(v, hit.Normal);
-            if (into < 0f) v -= hit.Normal * into;
+            var normal = grounded && hit.Point.Y <= stepTop ? Vector3.UnitY : hit.Normal;
+            var into = Vector3.Dot(v, normal);
+            if (into < 0f) v -= normal * into;
         }
         Velocity = v;
     }

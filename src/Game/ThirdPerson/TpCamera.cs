@@ -6,8 +6,11 @@ using Tarnhold.Engine.Rendering;
 namespace Tarnhold.Game;
 
 /// <summary>
-/// The third-person camera on its rig: orbits the target by yaw and pitch in named states, and pulls in before
-/// walls (a sphere cast from the head). It moves after the frame, once the hero has moved.
+/// The third-person camera on its rig: orbits the target by yaw and pitch in named states, and keeps clear of what
+/// lies between it and the hero: a sphere cast from inside the hero up to the head, then from the head back to the
+/// camera, pulls it in front of the first thing met (never the hero's own colliders) at once and eases it back out.
+/// Over water it looks down on a swimmer, so the pool's rim does not hide him. It moves after the frame, once the
+/// hero has moved.
 /// </summary>
 public class TpCamera : Component
 {
@@ -19,10 +22,18 @@ public class TpCamera : Component
     /// <summary>What the pull-in cast meets; written "layer 0" it is the value 1.</summary>
     public int CullingLayer = 1;
     public float ClipRadius = 0.2f;
+    /// <summary>How quickly the camera moves back out once nothing is in the way (per second, a share of the gap).</summary>
+    public float ClipReturnSpeed = 5f;
+    /// <summary>While the hero swims at the surface the camera looks down on him at least this many degrees.</summary>
+    public float SwimmingPitch = 20f;
     private TpCameraState? state;
     private float distance, height, right, fieldOfView;
     private bool smoothing;
     private bool started;
+    private bool placed;
+    private float swimLook;
+    // Room for the hero's own colliders and a few more before what stops the camera.
+    private readonly PhysicsHit[] hits = new PhysicsHit[32];
 
     public TpCameraState CurrentState => state ??= CameraStates.Count > 0 ? CameraStates[0] : new TpCameraState();
 
@@ -92,17 +103,56 @@ public class TpCamera : Component
     {
         if (!started) StartCamera();
         if (Target is null || PoseTransform is not { } pose) return;
-        FollowState(forceUpdate ? 1f : Time.FrameDelta);
+        var dt = forceUpdate ? 1f : Time.FrameDelta;
+        FollowState(dt);
         var s = CurrentState;
         PitchInput = Math.Clamp(PitchInput, s.PitchMin, s.PitchMax);
-        var rotation = Rotations.FromEuler(PitchInput, YawInput, 0f);
-        var head = Target.Position + Vector3.UnitY * height + Vector3.Transform(Vector3.UnitX * right, rotation);
+        var rotation = Rotations.FromEuler(ShownPitch(dt), YawInput, 0f);
+        var owner = Owner(Target);
+        var body = Target.Position + Vector3.UnitY * (height * 0.5f);
+        var head = Clear(owner, body, Target.Position + Vector3.UnitY * height + Vector3.Transform(Vector3.UnitX * right, rotation));
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        CurrentDistance = distance;
-        if (Runtime.Physics.CastSphere(head, ClipRadius, back, out var hit, distance, CullingLayer, TriggerRule.Exclude))
-            CurrentDistance = MathF.Max(0f, hit.Distance);
+        var free = Reach(owner, head, back, distance);
+        // In at once, so no wall ever shows in front of him; out gently, so the view does not jump as he passes things.
+        CurrentDistance = !placed || free <= CurrentDistance ? free : MathX.Lerp(CurrentDistance, free, MathF.Min(1f, ClipReturnSpeed * dt));
+        placed = true;
         pose.SetPositionAndRotation(head + back * CurrentDistance, rotation);
         ApplyLens(fieldOfView);
+    }
+
+    /// <summary>The point as far toward the wanted one as the camera's sphere gets from the start.</summary>
+    private Vector3 Clear(Transform owner, Vector3 from, Vector3 to)
+    {
+        var way = to - from;
+        var length = way.Length();
+        if (length < 1e-4f) return to;
+        var dir = way / length;
+        return from + dir * Reach(owner, from, dir, length);
+    }
+
+    /// <summary>How far the camera's sphere moves along the direction before it meets anything but the hero, kept a little short of it.</summary>
+    private float Reach(Transform owner, Vector3 from, Vector3 dir, float length)
+    {
+        const float margin = 0.05f;
+        var count = Runtime.Physics.CastSphereInto(from, ClipRadius, dir, hits, length + margin, CullingLayer, TriggerRule.Exclude);
+        for (var i = 0; i < count; i++)
+        {
+            var hit = hits[i];
+            if (hit.Transform.IsDescendantOf(owner) || hit.Object.Transform.IsDescendantOf(owner)) continue;
+            return Math.Clamp(hit.Distance - margin, 0f, length);
+        }
+        return length;
+    }
+
+    /// <summary>The character the target belongs to, whose own colliders never pull the camera in.</summary>
+    private static Transform Owner(Transform target) => target.Object.FindInSelfOrParents<TpMotor>()?.Transform ?? target;
+
+    /// <summary>The pitch shown: the player's, raised toward the swimming pitch while he swims at the surface, eased in and out.</summary>
+    private float ShownPitch(float dt)
+    {
+        var swimming = Target is not null && Owner(Target).Object.Get<TpSwimming>() is { IsSwimming: true, IsUnderWater: false };
+        swimLook = MathX.Lerp(swimLook, swimming ? 1f : 0f, MathF.Min(1f, 3f * dt));
+        return PitchInput + swimLook * MathF.Max(0f, SwimmingPitch - PitchInput);
     }
 
     private void FollowState(float dt)

@@ -31,6 +31,12 @@ public class TpCharacter : kvHealthController
     /// </summary>
     public void SetAnimatorParameter(string name, float value) { if (AnimatorWith(name) is { } a) a.SetParam(name, value); }
 
+    /// <summary>Eases a float parameter toward the value over about the damp time, so a blend on it changes clips smoothly.</summary>
+    public void SetAnimatorParameterDamped(string name, float value, float dampTime)
+    {
+        if (AnimatorWith(name) is { } a) a.SetParamDamped(name, value, dampTime, Time.FrameDelta);
+    }
+
     public void SetAnimatorParameter(string name, int value) { if (AnimatorWith(name) is { } a) a.SetParam(name, value); }
 
     public void SetAnimatorParameter(string name, bool value) { if (AnimatorWith(name) is { } a) a.SetParam(name, value); }

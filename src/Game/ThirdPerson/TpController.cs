@@ -21,8 +21,12 @@ public class TpController : kvThirdPersonAnimator
         InputMagnitude = MathF.Min(1f, flat.Length());
         InputSmooth = Vector3.Lerp(InputSmooth, Input, MathF.Min(1f, Time.FrameDelta / MathF.Max(1e-3f, FreeAnimationSmooth)));
         if (reference is not null) referenceYaw = reference.EulerAngles.Y;
-        MoveDirection = Vector3.Transform(flat, Rotations.FromEuler(0f, referenceYaw, 0f));
+        MoveDirection = RelativeToReference(flat, reference);
     }
+
+    /// <summary>A flat input turned by the reference's yaw (the camera), or by the last yaw seen when there is none.</summary>
+    public Vector3 RelativeToReference(Vector3 flatInput, Transform? reference) =>
+        Vector3.Transform(flatInput, Rotations.FromEuler(0f, reference?.EulerAngles.Y ?? referenceYaw, 0f));
 
     public override void UpdateMotor()
     {

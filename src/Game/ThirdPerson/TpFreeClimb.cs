@@ -66,6 +66,12 @@ public class TpFreeClimb : Component, IIkPassCallback
         else if (ClimbJumpButton.GetButtonDown() && cc.CurrentStamina >= JumpStamina) ClimbJump();
     }
 
+    /// <summary>A hero whose object is switched off lets go of the wall: he may be placed anywhere before he is back.</summary>
+    protected override void OnDisabled()
+    {
+        if (IsAlive && !Object.IsActiveInHierarchy) ExitClimb();
+    }
+
     public bool CanEnter() =>
         cc is not null && !cc.CustomAction && !cc.IsDead && Time.GameTime >= LastEntryOrExitTime + ReentryWait && FindWall(out _);
 

@@ -401,8 +401,9 @@ public class TpMotor : kvCharacter
         if (CustomAction || IsRolling || LockAnimMovement) asked += rootDisplacement with { Y = 0f };
         rootDisplacement = Vector3.Zero;
         if (c is null || Body.IsKinematic) return;
-        c.Move(asked);
-        Body.LoseBlocked(c.Hits);
+        var feet = Transform.Position.Y;
+        var flags = c.Move(asked);
+        Body.LoseBlocked(c.Hits, (flags & MoveFlags.Ground) != 0, feet + c.StepHeight);
         var v = Body.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();
         VerticalSpeed = v.Y;

@@ -70,6 +70,21 @@ public class TpSwimming : Component, IContactCallbacks
     public void OverlapEnded(Collider other)
     {
         if (!ReferenceEquals(other.Object, WaterObject)) return;
+        LeaveWater();
+    }
+
+    /// <summary>
+    /// A hero whose object is switched off takes no part in overlaps, so he leaves the water here; switched on inside
+    /// it, he enters it again with the next overlap, and placed elsewhere he is not left swimming on land. This
+    /// component alone switched off keeps its overlap.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        if (IsAlive && !Object.IsActiveInHierarchy && (InTheWater || WaterObject is not null)) LeaveWater();
+    }
+
+    private void LeaveWater()
+    {
         if (IsSwimming) ExitSwimState();
         InTheWater = false;
         WaterObject = null;
@@ -143,8 +158,7 @@ public class TpSwimming : Component, IContactCallbacks
     protected override void PhysicsTick()
     {
         if (!IsSwimming || cc is null || tpInput is null) return;
-        var move = cc.MoveDirection with { Y = 0f };
-        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        var move = SwimDirection();
         // At the surface the swimmer floats at its depth; swimming up only works under water.
         var vertical = SwimDownButton.GetButton() ? -UpDownSpeed
             : !IsUnderWater ? (CharacterDepth - SurfaceDepth) * 2f
@@ -152,6 +166,18 @@ public class TpSwimming : Component, IContactCallbacks
         cc.Body.Velocity = move * SwimSpeed + Vector3.UnitY * vertical;
         if (move.LengthSquared() > 1e-4f) Transform.Rotation = Rotations.LookRotation(move);
         WaterRingEffect();
+    }
+
+    /// <summary>
+    /// The movement keys relative to the camera, read here: entering the water locks the basic input, which zeroes
+    /// the motor's own move. The game's stops (all input, movement) still hold the swimmer.
+    /// </summary>
+    protected Vector3 SwimDirection()
+    {
+        if (tpInput?.cc is not { IsDead: false } controller || tpInput.LockInput || tpInput.LockMoveInput) return Vector3.Zero;
+        var keys = new Vector3(tpInput.MoveHorizontal.GetAxis(), 0f, tpInput.MoveVertical.GetAxis());
+        if (keys.LengthSquared() > 1f) keys = Vector3.Normalize(keys);
+        return controller.RelativeToReference(keys, tpInput.CameraMain?.Transform);
     }
 
     /// <summary>Under water: stamina first, then health through the damage entry.</summary>

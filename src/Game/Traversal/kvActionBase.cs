@@ -44,12 +44,26 @@ public abstract class kvActionBase : Component
     /// <summary>Ends the other running actions this one was allowed to take over from.</summary>
     public virtual void CheckChainedAction() { }
 
-    protected override void OnStarted() => StartRoutine(StartUp(), "StartUp");
+    private Routine? startUp;
+    private bool startUpPending;
+
+    protected override void OnStarted()
+    {
+        startUpPending = true;
+        startUp = StartRoutine(StartUp(), "StartUp");
+    }
+
+    /// <summary>Switching the object off before the start-up ran ends its routine; it runs on the next switch-on.</summary>
+    protected override void OnEnabled()
+    {
+        if (startUpPending && startUp is not { IsRunning: true }) startUp = StartRoutine(StartUp(), "StartUp");
+    }
 
     /// <summary>Waits for the end of the first frame, so the package's own start-up has run.</summary>
     private IEnumerator StartUp()
     {
         yield return Wait.EndOfFrame;
+        startUpPending = false;
         tpInput = Object.Get<kvThirdPersonInput>();
         if (tpInput is null)
         {

@@ -9,10 +9,10 @@ public class kvShooterMeleeInput : TpShooterMeleeInput
         if (Motor is not { IsFreeFlyingOnAction: true }) return;
         if (IsAimingByInput)
         {
-            SetCustomIkAdjustState("FlyingAiming");
+            SetCustomIkAdjustState(kvFreeFlyingShooter.FlyingAimingIkState);
             AimTimer = 0f;
         }
-        else SetCustomIkAdjustState("Flying");
+        else SetCustomIkAdjustState(kvFreeFlyingShooter.FlyingIkState);
     }
 
     public override void UpdateArmsIK(bool isUsingLeftHand)

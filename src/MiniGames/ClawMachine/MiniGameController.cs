@@ -27,6 +27,15 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public int pullCost;
     public Text? pullCostText;
     public SceneObject? popupPanel;
+
+    /// <summary>Shown for a few seconds when no rewarded ad can double the reward (editor data).</summary>
+    public SceneObject? noAdNotice;
+
+    /// <summary>The pop-up's title for a catch, and the line shown instead when the claw caught nothing (editor data).</summary>
+    public SceneObject? wonTitle, nothingCaughtText;
+
+    /// <summary>Shown for a few seconds when a play is refused for want of gold (editor data).</summary>
+    public SceneObject? notEnoughNotice;
     public Particles? confetiEffect;
 
     public Text? totalGoldText, totalEnergyText, totalLifeText, totalStarText, totalGem1Text, totalGem2Text, totalGem3Text, totalGem4Text;
@@ -54,6 +63,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     protected override void OnCreated()
     {
         MiniGameInstances.Claim(this);
+        shell.NoAdNotice = noAdNotice;
+        shell.NotEnoughNotice = notEnoughNotice;
         CheckSceneData();
         MiniGameShell.Show(pullCostText, pullCost);
         GetPlayerProgress();
@@ -108,7 +119,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public void ClaimPullCost()
     {
-        if (shell.TryPay(byCategory[RewardEnum.Gold], pullCost)) shell.StartCountUp();
+        if (shell.TryPay(byCategory[RewardEnum.Gold], pullCost, paysForPlay: false)) shell.StartCountUp();
     }
 
     public void RewardResults()
@@ -117,6 +128,10 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         clawController?.ActivateInSideCollider(false);
         for (var i = 0; i < Rewards.Length; i++)
             if (Rewards[i].rewardAmount > 0) PopupLines.Add(this, popupItemTemplate, popupParent, Rewards[i].icon, Rewards[i].rewardAmount);
+        // An empty catch says so, rather than a win over an empty list.
+        var caught = Rewards.Any(r => r.rewardAmount > 0);
+        wonTitle?.SetActive(caught);
+        nothingCaughtText?.SetActive(!caught);
         popupPanel?.SetActive(true);
         shell.OpenResult();
     }
@@ -140,7 +155,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         if (shell.BeginDouble()) ClaimRewards();
     }
 
-    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward);
+    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward, ClaimRewards);
 
     public void ResetGame()
     {

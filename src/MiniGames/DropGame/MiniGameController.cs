@@ -34,6 +34,12 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public int dropCost;
     public Text? dropCostText;
     public SceneObject? popupPanel;
+
+    /// <summary>Shown for a few seconds when no rewarded ad can double the reward (editor data).</summary>
+    public SceneObject? noAdNotice;
+
+    /// <summary>Shown for a few seconds when a play is refused for want of gold (editor data).</summary>
+    public SceneObject? notEnoughNotice;
     public Particles? confetiEffect;
 
     /// <summary>The board in the coin container's units: a coin leaving it has left the game (editor data).</summary>
@@ -64,6 +70,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     protected override void OnCreated()
     {
         MiniGameInstances.Claim(this);
+        shell.NoAdNotice = noAdNotice;
+        shell.NotEnoughNotice = notEnoughNotice;
         CheckSceneData();
         MiniGameShell.Show(dropCostText, dropCost);
         PlaceCoin();
@@ -141,7 +149,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         if (isDrop) return;
         if (totalGold < dropCost)
         {
-            Log.Warning(MiniGameShell.NotEnoughGold);
+            shell.RefuseForWant();
             return;
         }
         SetDropButton(false);
@@ -151,7 +159,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         if (coinObject?.FindInSelfOrChildren<Body2D>() is { } body) body.Type = BodyType2D.Dynamic;
     }
 
-    /// <summary>Pays the drop; the wallet is stored at once, so quitting before the claim keeps it paid.</summary>
+    /// <summary>Pays the drop, stored at once with the record that refunds it if the drop never reaches its claim.</summary>
     public void ClaimDropCost()
     {
         if (shell.TryPay(byCategory[RewardEnum.Gold], dropCost)) MiniGameShell.Show(totalGoldText, totalGold);
@@ -176,8 +184,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     private void CoinLost(string how)
     {
         Log.Warning($"The coin {how}; the drop is refunded.");
-        byCategory[RewardEnum.Gold].Credit(dropCost);
-        shell.StoreNow();
+        shell.RefundRound(byCategory[RewardEnum.Gold], dropCost);
         MiniGameShell.Show(totalGoldText, totalGold);
         NewCoin();
     }
@@ -223,7 +230,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         if (shell.BeginDouble()) ClaimReward();
     }
 
-    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward);
+    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward, ClaimReward);
 
     public void ResetGame()
     {

@@ -41,6 +41,12 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public int turnCost;
     public Text? turnCostText;
     public SceneObject? popupPanel;
+
+    /// <summary>Shown for a few seconds when no rewarded ad can double the reward (editor data).</summary>
+    public SceneObject? noAdNotice;
+
+    /// <summary>Shown for a few seconds when a play is refused for want of gold (editor data).</summary>
+    public SceneObject? notEnoughNotice;
     public Particles? confetiEffect;
     public bool showAd = true;
 
@@ -68,6 +74,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     protected override void OnCreated()
     {
         MiniGameInstances.Claim(this);
+        shell.NoAdNotice = noAdNotice;
+        shell.NotEnoughNotice = notEnoughNotice;
         CheckSceneData();
         previousGold = totalGold;
         MiniGameShell.Show(totalGoldText, previousGold);
@@ -226,11 +234,11 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         if (shell.BeginDouble()) ClaimReward();
     }
 
-    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward);
+    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward, ClaimReward);
 
     public void ClaimTurnCost()
     {
-        if (shell.TryPay(byCategory[RewardEnum.Gold], turnCost)) shell.StartCountUp();
+        if (shell.TryPay(byCategory[RewardEnum.Gold], turnCost, paysForPlay: false)) shell.StartCountUp();
     }
 
     public void UnloadMiniGame() => shell.Leave();

@@ -37,6 +37,12 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public int rewardIndex;
     public int playCost;
     public SceneObject? popupPanel;
+
+    /// <summary>Shown for a few seconds when no rewarded ad can double the reward (editor data).</summary>
+    public SceneObject? noAdNotice;
+
+    /// <summary>Shown for a few seconds when a play is refused for want of gold (editor data).</summary>
+    public SceneObject? notEnoughNotice;
     public Particles? confetiEffect;
 
     /// <summary>World height above the board's top: a knife rising past it met nothing (editor data).</summary>
@@ -66,6 +72,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     protected override void OnCreated()
     {
         MiniGameInstances.Claim(this);
+        shell.NoAdNotice = noAdNotice;
+        shell.NotEnoughNotice = notEnoughNotice;
         CheckSceneData();
         byCategory[RewardEnum.Gold].Previous = totalGold;
         MiniGameShell.Show(totalGoldText, previousGold);
@@ -126,7 +134,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         knife?.Get<Knife>()?.HitTarget();
     }
 
-    /// <summary>Pays the throw; the wallet is stored at once, so quitting before the claim keeps it paid.</summary>
+    /// <summary>Pays the throw, stored at once with the record that refunds it if the throw never reaches its claim.</summary>
     public bool ClaimDropCost()
     {
         var gold = byCategory[RewardEnum.Gold];
@@ -140,9 +148,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     {
         Log.Warning($"{missed.Object.Name} passed the board without meeting the wheel; the throw is refunded.");
         Runtime.Destroy(missed.Object);
-        var gold = byCategory[RewardEnum.Gold];
-        gold.Credit(playCost);
-        shell.StoreNow();
+        shell.RefundRound(byCategory[RewardEnum.Gold], playCost);
         MiniGameShell.Show(totalGoldText, totalGold);
         thrown = false;
         CreateKnife();
@@ -211,7 +217,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         if (shell.BeginDouble()) ClaimReward();
     }
 
-    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward);
+    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward, ClaimReward);
 
     public void ResetGame()
     {

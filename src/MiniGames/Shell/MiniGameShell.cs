@@ -19,6 +19,7 @@ internal sealed class MiniGameShell
     private readonly CountUpClock clock;
     private readonly bool changedLabelsOnly;
     private readonly string? sceneName;
+    private readonly string roundKey;
     private bool claimable;
     private bool adPending;
     private bool leaving;
@@ -31,7 +32,14 @@ internal sealed class MiniGameShell
         this.clock = clock;
         this.changedLabelsOnly = changedLabelsOnly;
         this.sceneName = sceneName;
+        roundKey = RoundKeyOf(owner);
     }
+
+    /// <summary>
+    /// The store's record of a play paid and not yet resolved, one per game ("paidRound.HitReward" and its kin): the
+    /// currency's key and the cost, refunded as the scene leaves or at the game's next start if the play never ended.
+    /// </summary>
+    public static string RoundKeyOf(Component owner) => "paidRound." + (owner.GetType().Namespace ?? "").Split('.')[^1];
 
     public readonly WalletCurrency[] Currencies;
 
@@ -41,6 +49,14 @@ internal sealed class MiniGameShell
     public bool Claimable => claimable;
 
     public bool Leaving => leaving;
+
+    /// <summary>Shown for a few seconds when a play is refused for want of the play currency (editor data, may be null).</summary>
+    public SceneObject? NotEnoughNotice;
+
+    /// <summary>Shown for a few seconds when "Double" finds no rewarded ad to show (editor data, may be null).</summary>
+    public SceneObject? NoAdNotice;
+
+    public const float NoticeSeconds = 3f;
 
     public WalletCurrency this[string name] => Array.Find(Currencies, c => c.Name == name) ?? throw new ArgumentException($"No currency {name}.", nameof(name));
 
@@ -65,8 +81,41 @@ internal sealed class MiniGameShell
             Prefs.WriteInt(c.Key, c.Total);
             if (c.AbsentValue != 0) Prefs.Flush();
         }
+        RefundUnresolvedRound();
         Prefs.Flush();
         StartCountUp();
+    }
+
+    /// <summary>
+    /// A play paid and never brought to its claim (the window closed, the scene was left) gives its cost back, so
+    /// quitting never loses a paid play; the prize it might have won is forgone.
+    /// </summary>
+    private void RefundUnresolvedRound()
+    {
+        if (!Prefs.Contains(roundKey)) return;
+        var record = Prefs.ReadString(roundKey);
+        Prefs.Remove(roundKey);
+        var parts = record.Split(':');
+        if (parts.Length != 2 || Array.Find(Currencies, c => c.Key == parts[0]) is not { } currency
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var cost) || cost < 0)
+        {
+            Log.Warning($"The stored \"{roundKey}\" reads \"{record}\", which is no paid play of this game; it is dropped and nothing is refunded.");
+            return;
+        }
+        currency.Credit(cost);
+        Prefs.WriteInt(currency.Key, currency.Total);
+        Log.Info($"A paid play left without its result is refunded: {cost.ToString(CultureInfo.InvariantCulture)} back to \"{currency.Key}\".");
+    }
+
+    /// <summary>The paid play has reached its end (a result claimed, a loss shown, a refund): its record goes with the next store.</summary>
+    public void ResolveRound() => Prefs.Remove(roundKey);
+
+    /// <summary>Gives a paid play's cost back at once (the play could not end) and stores the wallet.</summary>
+    public void RefundRound(WalletCurrency currency, int cost)
+    {
+        currency.Credit(cost);
+        ResolveRound();
+        StoreNow();
     }
 
     /// <summary>Writes every key of the game and saves once, so a change survives the window closing at once.</summary>
@@ -90,18 +139,45 @@ internal sealed class MiniGameShell
         Prefs.Flush();
     }
 
-    /// <summary>Takes the cost when the total covers it (stored at once); otherwise logs the shop warning.</summary>
-    public bool TryPay(WalletCurrency currency, int cost, bool keepPrevious = false)
+    /// <summary>
+    /// Takes the cost when the total covers it, stored at once with the record of the paid play (unless it pays for no
+    /// play); otherwise refuses (see <see cref="RefuseForWant"/>).
+    /// </summary>
+    public bool TryPay(WalletCurrency currency, int cost, bool keepPrevious = false, bool paysForPlay = true)
     {
         if (currency.Total < cost)
         {
-            Log.Warning(NotEnoughGold);
+            RefuseForWant();
             return false;
         }
         if (!keepPrevious) currency.Previous = currency.Total;
         currency.Total -= cost;
+        if (paysForPlay) Prefs.WriteString(roundKey, currency.Key + ":" + cost.ToString(CultureInfo.InvariantCulture));
         StoreNow();
         return true;
+    }
+
+    /// <summary>A play refused for want of the play currency: the shop warning, and the notice that says so for a few seconds.</summary>
+    public void RefuseForWant()
+    {
+        Log.Warning(NotEnoughGold);
+        ShowNotice(NotEnoughNotice);
+    }
+
+    /// <summary>Shows a notice for a few seconds of real time; showing it again starts its time afresh.</summary>
+    public void ShowNotice(SceneObject? notice)
+    {
+        if (notice is not { IsAlive: true }) return;
+        notice.SetActive(true);
+        var name = "HideNotice " + notice.Name;
+        owner.StopRoutine(name);
+        owner.StartRoutine(HideNoticeLater(notice), name);
+    }
+
+    private static IEnumerator HideNoticeLater(SceneObject notice)
+    {
+        yield return Wait.Realtime(NoticeSeconds);
+        if (notice.IsAlive) notice.SetActive(false);
     }
 
     /// <summary>Credits an amount times the current multiplier.</summary>
@@ -173,6 +249,7 @@ internal sealed class MiniGameShell
     public void EndClaim()
     {
         RewardMultiplier = 1;
+        ResolveRound();
         StoreNow();
         StartCountUp();
     }
@@ -187,20 +264,21 @@ internal sealed class MiniGameShell
     }
 
     /// <summary>
-    /// Offers the double through a rewarded ad. Without one the hook's warning is logged and the pop-up stays; while
-    /// one shows the pop-up's controls are off, and a completion for a result already claimed (or a game gone) pays
-    /// nothing.
+    /// Offers the double through a rewarded ad: a full watch claims doubled, an ad closed early claims once. Without one
+    /// the hook's warning is logged and the pop-up stays; while one shows the pop-up's controls are off, and an answer
+    /// for a result already claimed (or a game gone) pays nothing.
     /// </summary>
-    public void CallRewardedAd(Action doubleReward)
+    public void CallRewardedAd(Action doubleReward, Action claimOnce)
     {
         if (!claimable || adPending) return;
         var ad = owner.Runtime.GetService<IMiniGameRewardedAd>();
         adPending = true;
         SetPopupControls(false);
-        if (ad is not null && ad.TryShow(() => AdRewarded(doubleReward), AdNotRewarded)) return;
+        if (ad is not null && ad.TryShow(() => AdRewarded(doubleReward), () => AdNotRewarded(claimOnce))) return;
         adPending = false;
         SetPopupControls(true);
         Log.Warning(AdHookWarning);
+        ShowNotice(NoAdNotice);
     }
 
     private void AdRewarded(Action doubleReward)
@@ -211,11 +289,12 @@ internal sealed class MiniGameShell
         doubleReward();
     }
 
-    private void AdNotRewarded()
+    private void AdNotRewarded(Action claimOnce)
     {
         if (!adPending || !EngineObject.Alive(owner)) return;
         adPending = false;
         SetPopupControls(true);
+        claimOnce();
     }
 
     private void SetPopupControls(bool on)
@@ -238,6 +317,10 @@ internal sealed class MiniGameShell
     {
         if (logFirst is not null) Log.Info(logFirst);
         yield return Wait.Realtime(LeaveDelay);
+        // A play still unresolved as the scene goes (Back during a spin) is given back now, not at the next visit.
+        claimable = false;
+        RefundUnresolvedRound();
+        Prefs.Flush();
         var runtime = owner.Runtime;
         runtime.Time.TimeScale = 1f;
         runtime.Scenes.UnloadSceneAsync(sceneName!);

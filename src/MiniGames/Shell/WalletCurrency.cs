@@ -9,6 +9,9 @@ internal sealed class WalletCurrency
     private readonly FieldInfo keyField;
     private readonly FieldInfo labelField;
 
+    /// <summary>What a play currency (gold, or the slot machine's coins) holds before its key is first written.</summary>
+    public const int StartingAmount = 100;
+
     public readonly string Name;
     public readonly int AbsentValue;
     public int Total;
@@ -23,7 +26,7 @@ internal sealed class WalletCurrency
     {
         this.owner = owner;
         Name = name;
-        AbsentValue = name is "Gold" or "Coin" ? 100 : 0;
+        AbsentValue = name is "Gold" or "Coin" ? StartingAmount : 0;
         var type = owner.GetType();
         keyField = type.GetField(char.ToLowerInvariant(name[0]) + name[1..] + "String") ?? throw new ArgumentException($"{type.Name} has no key field for {name}.");
         this.labelField = type.GetField(labelField ?? $"total{name}Text") ?? throw new ArgumentException($"{type.Name} has no label field for {name}.");

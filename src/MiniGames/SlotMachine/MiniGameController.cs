@@ -30,6 +30,12 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public Particles? confetiEffect;
     public Texture? rewardTextureGold, rewardTextureDiamond;
     public SceneObject? popupPanel;
+
+    /// <summary>Shown for a few seconds when no rewarded ad can double the reward (editor data).</summary>
+    public SceneObject? noAdNotice;
+
+    /// <summary>Shown for a few seconds when a play is refused for want of gold (editor data).</summary>
+    public SceneObject? notEnoughNotice;
     public bool showAd = true;
     public Text? currentCoinsText, currentDiamondsText;
     public string coinString = "totalCoin", diamondString = "totalDiamond";
@@ -67,6 +73,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     protected override void OnCreated()
     {
         MiniGameInstances.Claim(this);
+        shell.NoAdNotice = noAdNotice;
+        shell.NotEnoughNotice = notEnoughNotice;
         CheckSceneData();
         previousCoin = currentCoin;
         MiniGameShell.Show(currentCoinsText, previousCoin);
@@ -132,7 +140,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     {
         if (currentCoin < pullCost)
         {
-            Log.Warning(MiniGameShell.NotEnoughGold);
+            shell.RefuseForWant();
             // Refused for want of coins: the player may still pull once they have them.
             ActivatePullButtons();
             return;
@@ -158,6 +166,9 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
             RewardPopup(wonSlot);
             return;
         }
+        // A pull that wins nothing has ended: its cost stays paid.
+        shell.ResolveRound();
+        shell.StoreNow();
         ActivatePullButtons();
     }
 
@@ -208,7 +219,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         if (shell.BeginDouble()) ClaimReward();
     }
 
-    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward);
+    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward, ClaimReward);
 
     public void UnloadMiniGame() => shell.Leave("Unloading Scene");
 

@@ -25,10 +25,16 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     public SceneObject? keyObject;
     public SceneObject? noMoreKeyLabel;
     public SceneObject? noMoreKeyText;
+
+    /// <summary>Shown for a few seconds when "+ Key" is pressed with the bag full (editor data).</summary>
+    public SceneObject? keysFullNotice;
     public Text? keyCountText;
     public SceneObject? popupParent;
     public SceneObject? popupItemTemplate;
     public SceneObject? popupPanel;
+
+    /// <summary>Shown for a few seconds when no rewarded ad can double the reward (editor data).</summary>
+    public SceneObject? noAdNotice;
     public Particles? confetiEffect;
     public bool showAd = true;
 
@@ -65,6 +71,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     protected override void OnCreated()
     {
         MiniGameInstances.Claim(this);
+        shell.NoAdNotice = noAdNotice;
         CheckSceneData();
         ShowKeys();
         GetPlayerProgress();
@@ -181,7 +188,11 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
     /// <summary>A free key, while keys in hand and boxes opened stay within the nine boxes.</summary>
     public void AddKey()
     {
-        if (keyCount + openedLootboxCount > 8) return;
+        if (keyCount + openedLootboxCount > 8)
+        {
+            shell.ShowNotice(keysFullNotice);
+            return;
+        }
         keyCount++;
         ShowKeys();
         noMoreKeyText?.SetActive(false);
@@ -264,7 +275,7 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
         if (shell.BeginDouble()) ClaimRewards();
     }
 
-    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward);
+    public void CallRewardedAd() => shell.CallRewardedAd(DoubleReward, ClaimRewards);
 
     public void UnloadMiniGame() => shell.Leave();
 

@@ -35,7 +35,12 @@ public sealed class YardPose : Component
             Move.RopePull => Rope(hero).GrapplingRopeState == GrapplingRopeStateType.GrapplingMove,
             _ => hero.Get<kvFreeFlyingMelee>()!.FlyingState == FreeFlyingState.Flying,
         };
-        if (frame == 1) hero.Transform.Position = Start();
+        // Held at the start until the move begins, so a slow window (long frames) cannot let him fall somewhere else first.
+        if (frame <= 20)
+        {
+            hero.Transform.Position = Start();
+            hero.Get<kvThirdPersonController>()!.Body.Velocity = Vector3.Zero;
+        }
         if (move is Move.RopeAim or Move.RopePull) WorkTheRope(hero);
         if (frame != 20) return;
         if (move == Move.Climb) hero.Get<kvFreeClimb>()!.EnterClimb();

@@ -198,4 +198,28 @@ public class FreeClimbTests : TraversalFixture
         rig.Climb.IkPass(0);
         Assert.Equal(0f, rig.Climb.IkWeight);
     }
+
+    /// <summary>A climber switched off (dead and revived, or parked) lets go of the wall, and climbs again on the next press.</summary>
+    [Fact]
+    public void Switch_off_on_the_wall_lets_go_and_the_next_press_climbs()
+    {
+        var hub = InstallHub();
+        var rig = Climber();
+        Keys.Hold(KeyCode.E);
+        Frames(1);
+        Keys.Release(KeyCode.E);
+        Assert.True(rig.Climb.IsClimbing);
+        rig.Cc.Object.SetActive(false);
+        Assert.False(rig.Climb.IsClimbing);
+        Assert.True(rig.Cc.Body.UseGravity);
+        rig.Cc.Object.SetActive(true);
+        Assert.False(rig.Input.LockBasicInput || rig.Cc.LockMovement);
+        Assert.True(hub.Shown(kvFreeClimb.ActionButtons[0]));
+        Seconds(rig.Climb.ReentryWait + 0.1f);
+        Keys.Hold(KeyCode.E);
+        Frames(1);
+        Keys.Release(KeyCode.E);
+        Assert.True(rig.Climb.IsClimbing);
+        Assert.DoesNotContain(Logged, e => e.Kind == LogKind.Error);
+    }
 }

@@ -75,6 +75,8 @@ public partial class FreeFlyingTests
         Frames(2);
         AssertCamera("FreeFlyingAiming", input, camera);
         Assert.Equal(kvFreeFlyingShooter.FlyingArmsState, input.ArmsAdjustState);
+        var gun = cc.Get<TpShooterManager>()!.RightWeapon!;
+        Assert.Equal("FlyingAiming", gun.CustomIkAdjustState);
         switch (way)
         {
             case "exit key": PressAt(cc, 0.5f); break;
@@ -91,6 +93,7 @@ public partial class FreeFlyingTests
         Assert.Equal(FreeFlyingState.None, flight.FlyingState);
         Assert.Equal("", input.CustomCameraState);
         Assert.Equal("", input.ArmsAdjustState);
+        Assert.Equal("", gun.CustomIkAdjustState);
         Frames(1);
         Assert.Equal("Aiming", camera.CurrentStateName);
     }

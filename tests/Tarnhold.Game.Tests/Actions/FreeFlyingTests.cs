@@ -300,4 +300,22 @@ public partial class FreeFlyingTests : TraversalFixture
         Assert.True(atSixty > 0.1f);
         Assert.Equal(atSixty, SmoothAfterTwo(1.0 / 30.0), 4);
     }
+
+    /// <summary>A flight holds no routine, so a switch-off and on leaves it whole: F still lands the hero.</summary>
+    [Fact]
+    public void Flight_switched_off_and_on_still_lands_on_F()
+    {
+        var (cc, input, flight) = Flyer();
+        PressAt(cc, 0.02f);
+        Assert.True(flight.IsOnAction);
+        Frames(30);
+        cc.Object.SetActive(false);
+        cc.Object.SetActive(true);
+        Frames(5);
+        Assert.True(flight.IsOnAction);
+        PressAt(cc, 2f);
+        Assert.False(flight.IsOnAction);
+        Assert.True(cc.Body.UseGravity);
+        Assert.False(cc.LockMovement || input.LockBasicInput);
+    }
 }

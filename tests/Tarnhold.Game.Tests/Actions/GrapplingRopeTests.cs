@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Game.Publisher;
 
 namespace Tarnhold.Game.Tests.Actions;
 
@@ -100,9 +101,10 @@ public class GrapplingRopeTests : TraversalFixture
     public void Empty_sky_aims_and_cancels_in_one_frame()
     {
         var rig = Roper(anchor: false);
+        rig.Rope.OnNoTarget += () => events.Add("no target");
         Press(KeyCode.T);
         Assert.Equal(GrapplingRopeStateType.None, rig.Rope.GrapplingRopeState);
-        Assert.Equal(["start", "cancel"], events);
+        Assert.Equal(["start", "cancel", "no target"], events);
         Assert.False(rig.Rope.isOnAction);
         Assert.False(rig.Input.LockInput);
     }
@@ -141,6 +143,66 @@ public class GrapplingRopeTests : TraversalFixture
         Assert.DoesNotContain("finish", events);
         Assert.Single(Logged, e => e.Message == kvGrapplingRope.InterruptLog);
         Assert.False(rig.Rope.springRope!.isOnAction);
+    }
+
+    public static TheoryData<GrapplingRopeStateType, string> WaysOut => new()
+    {
+        { GrapplingRopeStateType.Aiming, "death" }, { GrapplingRopeStateType.Throw, "death" }, { GrapplingRopeStateType.GrapplingMove, "death" },
+        { GrapplingRopeStateType.Aiming, "object off" }, { GrapplingRopeStateType.Throw, "object off" }, { GrapplingRopeStateType.GrapplingMove, "object off" },
+        { GrapplingRopeStateType.Aiming, "rope off" }, { GrapplingRopeStateType.Throw, "rope off" }, { GrapplingRopeStateType.GrapplingMove, "rope off" },
+    };
+
+    /// <summary>
+    /// A death (revived as the play scene does: off, health back, on) or a switch-off in any state of the rope leaves
+    /// nothing set: no state, throw flag or lock, so the next press aims and throws again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void Every_way_out_of_the_rope_leaves_it_ready_for_the_next_press(GrapplingRopeStateType at, string way)
+    {
+        var rig = Roper();
+        var rope = rig.Rope;
+        Press(KeyCode.T);
+        Seconds(at == GrapplingRopeStateType.Aiming ? 0.05f : 0.3f);
+        if (at == GrapplingRopeStateType.GrapplingMove)
+        {
+            rope.ThrowRope();
+            rope.ReadyToGrappleRope();
+            Frames(2);
+        }
+        Assert.Equal(at, rope.GrapplingRopeState);
+        switch (way)
+        {
+            case "death":
+                rig.Cc.CurrentHealth = 0f;
+                Frames(2);
+                rig.Cc.Object.SetActive(false);
+                rig.Cc.ResetHealth();
+                rig.Cc.Object.SetActive(true);
+                break;
+            case "object off":
+                rig.Cc.Object.SetActive(false);
+                rig.Cc.Object.SetActive(true);
+                break;
+            default:
+                rope.Enabled = false;
+                rope.Enabled = true;
+                break;
+        }
+        Frames(2);
+        Assert.Equal(GrapplingRopeStateType.None, rope.GrapplingRopeState);
+        Assert.False(rope.isOnAction || rope.isOnMoveAction || rope.isThrowing || rope.isAiming);
+        Assert.False(rig.Input.LockInput || rig.Input.LockBasicInput || rig.Cc.LockMovement || rig.Cc.LockRotation);
+        Assert.True(rig.Cc.Body.UseGravity);
+
+        rig.Cc.Transform.Position = new Vector3(0, 0.05f, 0);
+        rig.Cc.Transform.Rotation = Quaternion.Identity;
+        Frames(2);
+        Press(KeyCode.T);
+        Assert.Equal(GrapplingRopeStateType.Aiming, rope.GrapplingRopeState);
+        Seconds(0.25f);
+        Assert.Equal(GrapplingRopeStateType.Throw, rope.GrapplingRopeState);
+        Assert.DoesNotContain(Logged, e => e.Kind == LogKind.Error);
     }
 
     [Fact]

@@ -117,4 +117,48 @@ public class LandingRollTests : TraversalFixture
         Runtime.SendByName(cc.Object, nameof(kvLandingRoll.FinishAction));
         Assert.False(roll.isOnAction);
     }
+
+    /// <summary>Switching the hero off ends the watch over the roll; the roll ends with it, and the next fall rolls again.</summary>
+    [Fact]
+    public void Switch_off_during_a_roll_ends_it_and_the_next_fall_rolls_again()
+    {
+        var (cc, roll) = Roller(8f, auto: true, extras: RollAnimator());
+        Assert.True(Host.StepUntil(() => roll.isOnAction, 120));
+        var finishes = 0;
+        roll.OnFinishAction += () => finishes++;
+        cc.Object.SetActive(false);
+        Assert.False(roll.isOnAction);
+        Assert.Equal(1, finishes);
+        cc.Object.SetActive(true);
+        Frames(30);
+        cc.Transform.Position = new Vector3(0, 8f, 0);
+        Assert.True(Host.StepUntil(() => roll.isOnAction, 120));
+    }
+
+    /// <summary>An object switched off before the end of its first frame loses the start-up routine; the next switch-on runs it.</summary>
+    [Fact]
+    public void Start_up_cut_short_by_a_switch_off_runs_on_the_next_switch_on()
+    {
+        Floor();
+        var (cc, _) = Hero(new Vector3(0, 0.1f, 0), o => { o.Add<kvLandingRoll>(); o.Add<SwitchOffInFirstFrame>(); });
+        var roll = cc.Get<kvLandingRoll>()!;
+        Frames(2);
+        Assert.False(cc.Object.IsActiveSelf);
+        Assert.False(roll.IsAvailable);
+        cc.Object.SetActive(true);
+        Frames(2);
+        Assert.True(roll.IsAvailable);
+    }
+
+    private sealed class SwitchOffInFirstFrame : Component
+    {
+        private bool done;
+
+        protected override void Tick()
+        {
+            if (done) return;
+            done = true;
+            Object.SetActive(false);
+        }
+    }
 }

@@ -210,4 +210,81 @@ public class SwimmingTests : TraversalFixture
         Assert.Equal(2, swim.Exits);
         Assert.False(swim.IsSwimming);
     }
+
+    public static TheoryData<KeyCode, float, float, bool> SwimKeys => new()
+    {
+        { KeyCode.W, 0f, 1f, false }, { KeyCode.S, 0f, -1f, false }, { KeyCode.D, 1f, 0f, false }, { KeyCode.A, -1f, 0f, false },
+        { KeyCode.W, 0f, 1f, true }, { KeyCode.D, 1f, 0f, true },
+    };
+
+    /// <summary>
+    /// Entering the water locks the basic input, so the swim reads the movement keys itself: each key held for a
+    /// second moves the swimmer its way relative to the camera (turned a quarter round here), at swim speed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SwimKeys))]
+    public void Each_movement_key_swims_the_way_it_points_relative_to_the_camera(KeyCode key, float right, float forward, bool underWater)
+    {
+        var (cc, input, swim) = Swimmer(underWater ? 1.5f : 0.2f);
+        var camera = Runtime.CreateObject("Camera");
+        camera.Transform.Rotation = Rotations.FromEuler(10f, 90f, 0f);
+        input.CameraMain = camera.Add<Camera>();
+        Frames(5);
+        Assert.True(swim.IsSwimming);
+        Assert.True(input.LockBasicInput);
+        Assert.Equal(underWater, swim.IsUnderWater);
+        var start = cc.Transform.Position;
+        Keys.Hold(key);
+        Seconds(1f);
+        Keys.Release(key);
+        var moved = (cc.Transform.Position - start) with { Y = 0f };
+        var flatForward = Vector3.Normalize(camera.Transform.Forward with { Y = 0f });
+        var flatRight = Vector3.Normalize(camera.Transform.Right with { Y = 0f });
+        var expected = Vector3.Normalize(flatRight * right + flatForward * forward);
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), expected) > 0.99f, $"moved {moved}, expected along {expected}");
+        // The key's axis eases in, so a second covers most of, and never more than, the swim speed's second.
+        Assert.InRange(moved.Length(), swim.SwimSpeed * 0.6f, swim.SwimSpeed * 1.02f);
+    }
+
+    [Fact]
+    public void Locked_movement_and_all_input_hold_the_swimmer()
+    {
+        var (cc, input, swim) = Swimmer(0.2f);
+        Frames(5);
+        input.LockMoveInput = true;
+        var start = cc.Transform.Position;
+        Keys.Hold(KeyCode.W);
+        Seconds(0.5f);
+        input.LockMoveInput = false;
+        input.LockInput = true;
+        Seconds(0.5f);
+        Keys.Release(KeyCode.W);
+        Assert.True(swim.IsSwimming);
+        Assert.True(((cc.Transform.Position - start) with { Y = 0f }).Length() < 0.05f);
+    }
+
+    /// <summary>A swimmer switched off and revived out of the water (as the play scene places him) walks again.</summary>
+    [Fact]
+    public void Swimmer_switched_off_and_on_out_of_the_water_leaves_the_swim()
+    {
+        var (cc, input, swim) = Swimmer(1.5f);
+        Frames(5);
+        Assert.True(swim.IsSwimming);
+        cc.Object.SetActive(false);
+        cc.Transform.Position = new Vector3(40f, 0.1f, 0f);
+        cc.Object.SetActive(true);
+        Frames(5);
+        Assert.False(swim.IsSwimming);
+        Assert.False(swim.InTheWater);
+        Assert.False(input.LockBasicInput);
+        Assert.True(cc.Body.UseGravity);
+
+        PlaceCentreAt(cc, 1.5f);
+        Frames(5);
+        Assert.True(swim.IsSwimming);
+        cc.Object.SetActive(false);
+        cc.Object.SetActive(true);
+        Frames(5);
+        Assert.True(swim.IsSwimming);
+    }
 }

@@ -59,7 +59,7 @@ public sealed class AnimatorLayerTests : HeroFixture
     {
         var (cc, animator) = AnimatedHero();
         Keys.Hold(KeyCode.W);
-        Frames(10);
+        Frames(90);
         Assert.Equal(1f, animator.GetFloat("InputMagnitude"), 3);
         Assert.True(animator.GetBool("IsGrounded"));
         cc.ActionState = 1;

@@ -54,7 +54,74 @@ public sealed class CameraTests : HeroFixture
         Assert.True(camera.Transform.Position.Z > -1.9f);
         target.Position = new Vector3(0, 0, 5f);
         Frames(2);
+        Assert.InRange(tp.CurrentDistance, 2f, 3.9f);
+        Frames(120);
         Assert.Equal(4f, tp.CurrentDistance, 3);
+    }
+
+    /// <summary>The hero standing 2 m before a wall, the camera's place 4 m behind him, beyond it.</summary>
+    private (kvThirdPersonCamera Rig, Camera Camera, kvThirdPersonController Hero) HeroBeforeWall(float wallZ)
+    {
+        Floor();
+        Box("Wall", new Vector3(0, 2f, wallZ), new Vector3(8, 4, 0.3f));
+        var (cc, _) = Hero(new Vector3(0, 0.1f, 0));
+        var (tp, camera, _) = Rig(Vector3.Zero);
+        tp.Target = cc.Transform;
+        tp.CameraStates[0].RightOffset = 0.4f;
+        return (tp, camera, cc);
+    }
+
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(-1f)]
+    [InlineData(-0.6f)]
+    public void A_wall_between_the_hero_and_the_cameras_place_leaves_the_camera_in_front_of_it(float wallZ)
+    {
+        var (tp, camera, _) = HeroBeforeWall(wallZ);
+        Frames(3);
+        var face = wallZ + 0.15f;
+        Assert.True(camera.Transform.Position.Z >= face + tp.ClipRadius - 0.01f, $"the camera stands at {camera.Transform.Position} behind the face at z {face}");
+        Assert.True(tp.CurrentDistance < 4f);
+    }
+
+    [Fact]
+    public void The_heros_own_colliders_never_pull_the_camera_in_and_it_eases_back_out_once_the_way_is_clear()
+    {
+        var (tp, camera, hero) = HeroBeforeWall(-2f);
+        var shield = Runtime.CreateObject("Shield on his back");
+        shield.Transform.SetParent(hero.Transform, false);
+        shield.Transform.LocalPosition = new Vector3(0f, 1.5f, -0.6f);
+        shield.Add<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.1f);
+        Frames(3);
+        var pulled = tp.CurrentDistance;
+        Assert.InRange(pulled, 1.3f, 1.9f);
+        Runtime.Destroy(Runtime.FindByName("Wall")!);
+        Frames(1);
+        Assert.InRange(tp.CurrentDistance, pulled + 0.01f, 3.9f);
+        Frames(120);
+        Assert.Equal(4f, tp.CurrentDistance, 2);
+        Assert.True(camera.Transform.Position.Z < -3.9f);
+    }
+
+    [Fact]
+    public void A_hero_pressed_against_the_wall_he_faces_is_seen_from_behind_not_from_inside_the_wall()
+    {
+        var (tp, camera, _) = HeroBeforeWall(0.4f);
+        Frames(3);
+        Assert.Equal(4f, tp.CurrentDistance, 2);
+        Assert.True(camera.Transform.Position.Z < -3.9f, $"the camera stands at {camera.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_head_under_a_low_ceiling_keeps_the_camera_below_it()
+    {
+        Floor();
+        Box("Ceiling", new Vector3(0, 1.4f + 0.5f, -1f), new Vector3(4, 1f, 8f));
+        var (tp, camera, target) = Rig(new Vector3(0, 0, 0));
+        Frames(3);
+        var p = camera.Transform.Position;
+        Assert.True(p.Y <= 1.4f - tp.ClipRadius + 0.01f, $"the camera is in the ceiling at {p}");
+        Assert.True(p.Z < -3f, $"the camera crowds in at {p}");
     }
 
     [Fact]

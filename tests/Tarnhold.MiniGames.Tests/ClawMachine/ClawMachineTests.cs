@@ -47,6 +47,21 @@ public sealed class ClawMachineTests : MiniGameFixture
         Assert.Empty(rig.Lines());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pop_up_says_a_win_only_over_a_catch_and_that_nothing_was_caught_otherwise(bool catches)
+    {
+        var rig = Rig((RewardEnum.Star, 0, 0));
+        rig.Game.wonTitle = Make("Won Title", rig.Popup.Transform);
+        rig.Game.nothingCaughtText = Make("Nothing Caught", rig.Popup.Transform, active: false);
+        if (catches) rig.PrizeAt(0, InsideAtTop);
+        PullToPopup(rig);
+        Assert.Equal(catches, rig.Game.wonTitle.IsActiveSelf);
+        Assert.Equal(!catches, rig.Game.nothingCaughtText.IsActiveSelf);
+        Assert.Equal(catches ? 1 : 0, rig.Lines().Count());
+    }
+
     [Fact]
     public void A_prize_sliding_in_after_the_results_is_neither_paid_nor_shown()
     {

@@ -50,7 +50,7 @@ public sealed class ClaimTests : MiniGameFixture
     }
 
     [Fact]
-    public void An_ad_not_rewarded_pays_nothing_and_gives_the_controls_back()
+    public void An_ad_closed_early_claims_once_and_a_late_answer_pays_nothing_more()
     {
         var ad = InstallAd();
         Result();
@@ -58,11 +58,13 @@ public sealed class ClaimTests : MiniGameFixture
         Assert.False(Claim.Interactable);
         Assert.False(Double.Interactable);
         ad.Decline();
-        Assert.Equal(90, Gold);
-        Assert.True(Claim.Interactable);
-        Assert.True(rig.Popup.IsActiveSelf);
+        Assert.Equal(100, Gold);
+        Assert.False(rig.Popup.IsActiveSelf);
+        ad.Reward();
+        ad.Decline();
         Claim.Click();
         Assert.Equal(100, Gold);
+        Assert.DoesNotContain("Rewards multiplier setted as 2", Messages);
     }
 
     [Theory]

@@ -57,6 +57,20 @@ public sealed class LeaveTests : MiniGameFixture
     }
 
     [Fact]
+    public void Back_during_a_spin_gives_the_spin_back_as_the_scene_goes()
+    {
+        var rig = Open("LuckyWheel", () => new FortuneWheel.WheelRig(Runtime));
+        Seconds(0.6, Step);
+        rig.Game.TurnWheel();
+        Assert.Equal(80, Prefs.ReadInt("totalGold"));
+        rig.Game.UnloadMiniGame();
+        Seconds(0.7, Step);
+        Assert.False(Loaded("LuckyWheel"));
+        Assert.Equal(100, Prefs.ReadInt("totalGold"));
+        Assert.False(Prefs.Contains("paidRound.FortuneWheel"));
+    }
+
+    [Fact]
     public void The_wheels_leave_with_an_ad_only_logs_the_flag()
     {
         var rig = Open("LuckyWheel", () => new FortuneWheel.WheelRig(Runtime));

@@ -38,9 +38,10 @@ public sealed class TreasureHuntTests : MiniGameFixture
     [InlineData(4, 5, false, false)]
     [InlineData(3, 5, true, true)]
     [InlineData(2, 5, true, false)]
-    public void AddKey_keeps_keys_and_opened_boxes_within_nine(int keys, int opened, bool adds, bool hidesLabel)
+    public void AddKey_keeps_keys_and_opened_boxes_within_nine_and_says_when_the_bag_is_full(int keys, int opened, bool adds, bool hidesLabel)
     {
         var rig = Rig(keys: keys);
+        rig.Game.keysFullNotice = Make("Keys Full Notice", active: false);
         rig.Game.openedLootboxCount = opened;
         rig.Game.noMoreKeyLabel!.SetActive(true);
         rig.Game.noMoreKeyText!.SetActive(true);
@@ -48,6 +49,7 @@ public sealed class TreasureHuntTests : MiniGameFixture
         rig.Game.AddKey();
 
         Assert.Equal(adds ? keys + 1 : keys, rig.Game.keyCount);
+        Assert.Equal(!adds, rig.Game.keysFullNotice!.IsActiveSelf);
         Assert.Equal(adds, !rig.Game.noMoreKeyText.IsActiveSelf);
         Assert.Equal(hidesLabel, !rig.Game.noMoreKeyLabel.IsActiveSelf);
     }

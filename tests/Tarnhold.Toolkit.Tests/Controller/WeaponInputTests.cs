@@ -122,4 +122,31 @@ public sealed class WeaponInputTests : WeaponFixture
         Assert.Equal(["Hero UnEquipping A", "Hero Equipping B"], Ctl.diagnosticLog.Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]));
         Assert.Equal("Hero UnEquipping A\nHero Equipping B\n", label.Value);
     }
+
+    // Set-up sends every weapon but one to its resting place; only what leaves or comes to the hand is a switch worth a line.
+    [Theory]
+    [InlineData(-1, new[] { "Hero Equipping A" })]
+    [InlineData(3, new[] { "Hero UnEquipping A", "Hero Equipping C" })]
+    public void Set_up_logs_only_the_weapon_that_leaves_the_hand_and_the_one_that_comes_to_it(int equipId, string[] expected)
+    {
+        ArmThree();
+        var label = Runtime.CreateObject("AbilityLog").Add<Text>();
+        Ctl.abilityLogGUIText.Text = label;
+        Ctl.enableDiagnosticLogging = true;
+        Ctl.logWeaponInformation = true;
+        if (equipId >= 0)
+        {
+            SetUp();
+            Seconds(1.2f);
+            Ctl.ClearDiagnosticLog();
+            label.Value = "";
+        }
+
+        SetUp(equipId);
+        Seconds(1.2f);
+
+        Assert.Equal(expected, Ctl.diagnosticLog.Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]));
+        Assert.Equal(string.Concat(expected.Select(l => l + "\n")), label.Value);
+        Assert.Same(Ctl.FindWeapon(expected[^1][^1..]), Ctl.CurrentEquippedWeapon);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game;
 
@@ -81,7 +82,8 @@ public class kvFreeClimb : TpFreeClimb
         cc.LockAnimMovement = false;
         IsFreeClimb = false;
         cc.DisableCheckGround = false;
-        StartRoutine(EnableControls());
+        if (Object.IsActiveInHierarchy) StartRoutine(EnableControls());
+        else ShowActionButtons();
         if (Motor is { IsGrapplingRopeOnAction: true } && allowFromGrapplingRope) LastEntryOrExitTime -= ReentryWait - RopeReentryWait;
     }
 
@@ -116,9 +118,14 @@ public class kvFreeClimb : TpFreeClimb
     private IEnumerator EnableControls()
     {
         yield return Wait.Seconds(ControlsReturnDelay);
+        ShowActionButtons();
+    }
+
+    private void ShowActionButtons()
+    {
         var motor = Motor;
-        if (Hub is not { } hub || motor is null) yield break;
-        if (motor.IsGrapplingRopeOnAction || motor.IsGrapplingRopeOnMoveAction || motor.IsKvFreeClimbOnAction) yield break;
+        if (Hub is not { } hub || motor is null) return;
+        if (motor.IsGrapplingRopeOnAction || motor.IsGrapplingRopeOnMoveAction || motor.IsKvFreeClimbOnAction) return;
         foreach (var button in ActionButtons) hub.SetButtonActive(button, true);
     }
 }

@@ -37,9 +37,20 @@ public class kvFreeFlyingShooter : kvFreeFlyingMelee
         if (IsOnAction) shooterMeleeInput?.SetArmsAdjustState(FlyingArmsState);
     }
 
+    public const string FlyingIkState = "Flying";
+    public const string FlyingAimingIkState = "FlyingAiming";
+
+    /// <summary>The guns in both hands leave the flying poses with the flight, however it ends.</summary>
     public override void ExitActionState()
     {
         base.ExitActionState();
         shooterMeleeInput?.SetArmsAdjustState("");
+        LeaveFlyingPose(shooterManager?.RightWeapon);
+        LeaveFlyingPose(shooterManager?.LeftWeapon);
+    }
+
+    private static void LeaveFlyingPose(TpShooterWeapon? gun)
+    {
+        if (gun is { IsAlive: true } && gun.CustomIkAdjustState is FlyingIkState or FlyingAimingIkState) gun.SetCustomIkAdjustState("");
     }
 }

@@ -79,6 +79,12 @@ public class kvLandingRoll : kvActionBase
         RaiseFinishAction();
     }
 
+    /// <summary>Switching off ends the watch over the roll, so a roll in progress ends here.</summary>
+    protected override void OnDisabled()
+    {
+        if (IsAlive && IsOnAction) FinishAction();
+    }
+
     /// <summary>Frees the hero when the roll's end is lost: the animator left the roll, or it ran too long.</summary>
     private IEnumerator WatchRoll()
     {
@@ -89,7 +95,7 @@ public class kvLandingRoll : kvActionBase
             if (Time.GameTime - started >= MaxRollSeconds || LeftTheRoll()) break;
         }
         rollWatch = null;
-        if (IsOnAction) FinishAction();
+        if (IsAlive && IsOnAction) FinishAction();
     }
 
     private bool LeftTheRoll()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game;
 
@@ -132,7 +133,8 @@ public partial class kvGrapplingRope
     /// <summary>Ends aiming, throwing or pulling at once; nothing when the rope is idle.</summary>
     public virtual void Interrupt()
     {
-        if (GrapplingRopeState == GrapplingRopeStateType.None) return;
+        // A death seen before the pull's own step leaves the pull to that step with the state already none.
+        if (GrapplingRopeState == GrapplingRopeStateType.None && !isOnMoveAction && !isThrowing) return;
         GrapplingRopeState = GrapplingRopeStateType.None;
         StopThrowRoutine();
         IsOnAction = false;
@@ -186,10 +188,19 @@ public partial class kvGrapplingRope
 
     private IHubButtons? Hub => Runtime.GetService<IHubButtons>();
 
-    /// <summary>The HUD's ground buttons, and after a while the rope button; skipped without a hub.</summary>
+    /// <summary>
+    /// The HUD's ground buttons, and after a while the rope button; skipped without a hub. A hero switched off
+    /// runs no routines, so his buttons come back at once.
+    /// </summary>
     private void StartHudRoutines(bool ropeButton)
     {
-        if (Hub is null) return;
+        if (Hub is not { } hub) return;
+        if (!Object.IsActiveInHierarchy)
+        {
+            ShowGroundButtons();
+            if (ropeButton) hub.SetButtonActive(RopeButton, true);
+            return;
+        }
         StartRoutine(GroundAbilities());
         if (ropeButton) StartRoutine(RopeButtonAgain());
     }
@@ -197,7 +208,12 @@ public partial class kvGrapplingRope
     private IEnumerator GroundAbilities()
     {
         yield return Wait.Seconds(GroundButtonsDelay);
-        if (Hub is not { } hub || isOnMoveAction || hub.HubPlayerIsClimbing || IsOnAction) yield break;
+        ShowGroundButtons();
+    }
+
+    private void ShowGroundButtons()
+    {
+        if (Hub is not { } hub || isOnMoveAction || hub.HubPlayerIsClimbing || IsOnAction) return;
         hub.SetButtonActive(RopeEndButton, false);
         foreach (var button in GroundButtons) hub.SetButtonActive(button, true);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine.Animation;
+using Tarnhold.Game.Publisher;
 
 namespace Tarnhold.Game;
 
@@ -86,6 +87,9 @@ public partial class kvGrapplingRope : kvActionBase
 
     public event Action? OnRopeEmpty;
 
+    /// <summary>A press found nothing within reach to throw at; the HUD says so, since the aim ends in that frame.</summary>
+    public event Action? OnNoTarget;
+
     protected override string LogTag => "[Dask-GrapplingRope] ";
 
     protected override void DescribeMethods(MethodTable methods) => methods
@@ -169,7 +173,8 @@ public partial class kvGrapplingRope : kvActionBase
 
     /// <summary>
     /// A dead hero lets go of the rope once: repeating it every frame would keep raising the cancel and bring the
-    /// HUD's buttons back behind the death screen.
+    /// HUD's buttons back behind the death screen. The throw flag and the locks the press took go with it, or the
+    /// revived hero could never aim again.
     /// </summary>
     private void HandleDeath()
     {
@@ -177,6 +182,19 @@ public partial class kvGrapplingRope : kvActionBase
         deathHandled = true;
         SetAimingMode(false, true);
         ReleaseHook(true);
+        isThrowing = false;
+        ropeLeftHand = false;
+        FreeTheHero();
+    }
+
+    /// <summary>
+    /// Switching the rope or its hero off ends its routines, among them the one that steps to the throw and gives a
+    /// lost throw up; an action in progress is interrupted here instead of waiting for them for good.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        // A hero torn down with his scene has nothing left to free.
+        if (IsAlive) Interrupt();
     }
 
     public virtual bool GrapplingRopeAimingCondition()
@@ -230,6 +248,7 @@ public partial class kvGrapplingRope : kvActionBase
                 tpInput.ResetCameraState();
                 SetAimingMode(false, true);
                 ReleaseHook(true);
+                OnNoTarget?.Invoke();
             }
         }
         else if (aimInput.GetButtonUp() && aimHoldingButton && isAiming)
