@@ -27,26 +27,26 @@ public static class FrontEndSounds
 
     public static void Register()
     {
-        Maker(MenuThemes[0], () => Song("Menu Theme 1", 112f, seed: 11, Chords(57, 'm', 53, 'M', 48, 'M', 55, 'M', 57, 'm', 53, 'M', 55, 'M', 52, 'm', 53, 'M', 57, 'm'), Flowing));
-        Maker(MenuThemes[1], () => Song("Menu Theme 2", 90f, seed: 12, Chords(48, 'M', 55, 'M', 57, 'm', 53, 'M', 48, 'M', 52, 'm', 53, 'M', 55, 'M'), Steady));
-        Maker(MenuThemes[2], () => Song("Menu Theme 3", 126f, seed: 13, Chords(50, 'm', 46, 'M', 53, 'M', 48, 'M', 50, 'm', 46, 'M', 48, 'M', 45, 'm', 46, 'M', 50, 'm'), Driving));
+        Maker(MenuThemes[0], () => Song("Menu Theme 1", 112f, seed: 11, Chords("57m 53 48 55 57m 53 55 52m 53 57m"), Flowing));
+        Maker(MenuThemes[1], () => Song("Menu Theme 2", 90f, seed: 12, Chords("48 55 57m 53 48 52m 53 55"), Steady));
+        Maker(MenuThemes[2], () => Song("Menu Theme 3", 126f, seed: 13, Chords("50m 46 53 48 50m 46 48 45m 46 50m"), Driving));
 
         Maker(Click, () => Tune.Click("Click", 0.03f, 2200f, seed: 5));
         Maker(RadioButton, () => Tune.Click("Radio Button", 0.05f, 1500f, seed: 6));
         Maker(StartGame, () => Tune.Phrase("Start Game", 240f, N(60, 1), N(64, 1), N(67, 1), N(72, 1), N(76, 1), N(79, 3)));
         Maker(SettingsOpen, () => Tune.Phrase("Settings Open", 300f, N(72, 1), N(79, 2)));
         Maker(SettingsClose, () => Tune.Phrase("Settings Close", 300f, N(79, 1), N(72, 2)));
-        Maker(Mission, () => Song("Mission", 132f, seed: 21, Chords(45, 'm', 45, 'm', 41, 'M', 43, 'M', 45, 'm', 45, 'm', 41, 'M', 40, 'M'), Driving));
+        Maker(Mission, () => Song("Mission", 132f, seed: 21, Chords("45m 45m 41 43 45m 45m 41 40"), Driving));
         Maker(Complete, () => Tune.Phrase("Complete", 200f, N(67, 1), N(72, 1), N(76, 1), N(79, 2), N(76, 1), N(79, 4)));
         Maker(Fail, () => Tune.Phrase("Fail", 150f, N(67, 1), N(66, 1), N(65, 1), N(64, 4)));
 
         MakeJingles();
 
-        Maker(Songs[0], () => Song("Harbour Lights", 100f, seed: 31, Chords(48, 'M', 57, 'm', 53, 'M', 55, 'M', 48, 'M', 57, 'm', 50, 'm', 55, 'M', 53, 'M', 48, 'M'), Steady));
-        Maker(Songs[1], () => Song("Rooftop Run", 140f, seed: 32, Chords(52, 'm', 48, 'M', 55, 'M', 50, 'M', 52, 'm', 48, 'M', 55, 'M', 50, 'M', 52, 'm', 48, 'M', 45, 'm', 47, 'M', 52, 'm', 52, 'm'), Driving));
-        Maker(Songs[2], () => Song("Night Market", 110f, seed: 33, Chords(50, 'm', 53, 'M', 48, 'M', 45, 'm', 50, 'm', 46, 'M', 48, 'M', 45, 'm', 50, 'm', 45, 'm', 50, 'm'), Flowing));
-        Maker(Songs[3], () => Song("Steel Bridge", 120f, seed: 34, Chords(43, 'M', 47, 'm', 48, 'M', 50, 'M', 43, 'M', 52, 'm', 48, 'M', 50, 'M', 52, 'm', 48, 'M', 50, 'M', 43, 'M'), Steady));
-        Maker(Songs[4], () => Song("Skyline", 96f, seed: 35, Chords(53, 'M', 55, 'M', 57, 'm', 52, 'm', 50, 'm', 55, 'M', 48, 'M', 53, 'M', 55, 'M', 53, 'M'), Flowing));
+        Maker(Songs[0], () => Song("Harbour Lights", 100f, seed: 31, Chords("48 57m 53 55 48 57m 50m 55 53 48"), Steady));
+        Maker(Songs[1], () => Song("Rooftop Run", 140f, seed: 32, Chords("52m 48 55 50 52m 48 55 50 52m 48 45m 47 52m 52m"), Driving));
+        Maker(Songs[2], () => Song("Night Market", 110f, seed: 33, Chords("50m 53 48 45m 50m 46 48 45m 50m 45m 50m"), Flowing));
+        Maker(Songs[3], () => Song("Steel Bridge", 120f, seed: 34, Chords("43 47m 48 50 43 52m 48 50 52m 48 50 43"), Steady));
+        Maker(Songs[4], () => Song("Skyline", 96f, seed: 35, Chords("53 55 57m 52m 50m 55 48 53 55 53"), Flowing));
     }
 
     private static void MakeJingles()
@@ -73,13 +73,9 @@ public static class FrontEndSounds
 
     private static Tune.Note N(int key, float beats) => new(key, beats);
 
-    /// <summary>Chords as (root key, 'M' major or 'm' minor) pairs, one bar of four beats each.</summary>
-    private static (int Root, bool Minor)[] Chords(params object[] pairs)
-    {
-        var chords = new (int, bool)[pairs.Length / 2];
-        for (var i = 0; i < chords.Length; i++) chords[i] = ((int)pairs[2 * i], (char)pairs[2 * i + 1] == 'm');
-        return chords;
-    }
+    /// <summary>Chords, one bar of four beats each, as root key numbers; an "m" after the number makes it minor.</summary>
+    private static (int Root, bool Minor)[] Chords(string chords) =>
+        [.. chords.Split(' ').Select(chord => (int.Parse(chord.TrimEnd('m'), System.Globalization.CultureInfo.InvariantCulture), chord.EndsWith('m')))];
 
     /// <summary>A bar's melody as (chord tone, beats); tone -1 rests; the beats of a bar add up to four.</summary>
     private static readonly (int Tone, float Beats)[] Flowing = [(0, 1), (1, 0.5f), (2, 0.5f), (3, 1), (2, 1)];
