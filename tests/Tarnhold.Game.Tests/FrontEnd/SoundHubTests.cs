@@ -293,4 +293,21 @@ public sealed class SoundHubTests : FrontEndFixture
         Load("Other");
         Assert.True(first.IsAlive);
     }
+
+    [Fact]
+    public void The_registered_manager_belongs_to_its_runtime_and_reads_null_once_destroyed_so_a_new_one_registers()
+    {
+        var first = MakeHub();
+        Runtime.Destroy(first.Object);
+        Host.Step();
+        Assert.Null(Nol_SoundHub.instance);
+
+        var second = MakeHub();
+        Assert.Same(second, Nol_SoundHub.instance);
+        Assert.NotNull(second.bgAudioSource!.Clip);
+
+        _ = new HeadlessHost();
+        Assert.Null(Nol_SoundHub.instance);
+        Assert.Null(SoundManager._SoundManager);
+    }
 }
