@@ -27,6 +27,8 @@ public sealed partial class NavMesh
     private readonly int rows;
     private readonly int[] cellStart;
     private readonly int[] cellItems;
+    // Each triangle's box, so finding the nearest triangle passes over far ones without the exact test.
+    private readonly (Vector3 Min, Vector3 Max)[] boxes;
 
     private NavMesh(string name, Vector3[] vertices, int[] triangles, int[] areas)
     {
@@ -42,6 +44,8 @@ public sealed partial class NavMesh
         edgeMiddles = new Vector3[triangles.Length];
         for (var e = 0; e < triangles.Length; e++) edgeMiddles[e] = (V(e / 3, e % 3) + V(e / 3, (e % 3 + 1) % 3)) * 0.5f;
         (gridMinX, gridMinZ, cellSize, columns, rows, cellStart, cellItems) = BuildGrid();
+        boxes = new (Vector3, Vector3)[count];
+        for (var t = 0; t < count; t++) boxes[t] = (Vector3.Min(V(t, 0), Vector3.Min(V(t, 1), V(t, 2))), Vector3.Max(V(t, 0), Vector3.Max(V(t, 1), V(t, 2))));
         var triCount = Math.Max(1, count);
         nodes = new SearchNode[triCount];
         touched = new int[triCount];
@@ -336,6 +340,11 @@ public sealed partial class NavMesh
                 {
                     var t = cellItems[i];
                     if (!Allowed(areaMask, areas[t])) continue;
+                    // A triangle whose box is clearly further than the best so far cannot be nearer; the margin covers
+                    // rounding, so only triangles the exact test would pass over are skipped.
+                    var box = boxes[t];
+                    var outside = Vector3.Max(Vector3.Max(box.Min - p, p - box.Max), Vector3.Zero);
+                    if (outside.LengthSquared() > bestSq * 1.0001f + 1e-6f) continue;
                     var q = ClosestOnTriangle(p, V(t, 0), V(t, 1), V(t, 2));
                     var d = Vector3.DistanceSquared(p, q);
                     if (d > bestSq || (d == bestSq && best >= 0 && t > best)) continue;
