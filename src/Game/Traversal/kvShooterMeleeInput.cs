@@ -20,8 +20,4 @@ public class kvShooterMeleeInput : TpShooterMeleeInput
         base.UpdateArmsIK(isUsingLeftHand);
         if (Motor is { IsFreeFlyingOnAction: true }) SupportHandIk = false;
     }
-
-    public override void UpdateCameraStates() => base.UpdateCameraStates();
-
-    public override bool IsAimAlignWithForward() => base.IsAimAlignWithForward();
 }

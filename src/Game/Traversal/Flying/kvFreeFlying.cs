@@ -132,8 +132,6 @@ public partial class kvFreeFlying : kvActionBase
 
     protected override bool HooksPhysicsStep => true;
 
-    protected kvThirdPersonMotor? Motor => tpInput?.Motor;
-
     protected Animator? Anim => Motor?.Animator;
 
     /// <summary>Mirrored into the animator's "FlyingState".</summary>
@@ -282,7 +280,7 @@ public partial class kvFreeFlying : kvActionBase
 
     public virtual void StrafeInput()
     {
-        if (strafeInput.GetButtonDown()) (Motor as TpController)?.Strafe();
+        if (strafeInput.GetButtonDown()) Controller?.Strafe();
     }
 
     public virtual void SetSlowMode(bool activate) => isSlowMode = activate;

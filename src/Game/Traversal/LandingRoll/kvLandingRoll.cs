@@ -33,8 +33,6 @@ public class kvLandingRoll : kvActionBase
 
     protected override bool HooksPhysicsStep => !autoAction;
 
-    protected kvThirdPersonMotor? Motor => tpInput?.Motor;
-
     protected override void DescribeMethods(MethodTable methods) =>
         methods.Call<kvLandingRoll>(nameof(FinishAction), r => r.FinishAction());
 
