@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Analytics;
 
 namespace Tarnhold.Bench;

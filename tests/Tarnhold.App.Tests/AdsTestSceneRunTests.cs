@@ -1,6 +1,7 @@
 using Tarnhold.Content;
 using Tarnhold.Content.Publisher;
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Ads;
 using Tarnhold.Packages.Analytics;
 

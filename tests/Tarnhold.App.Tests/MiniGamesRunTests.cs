@@ -189,7 +189,7 @@ public class MiniGamesRunTests
         Tarnhold.Content.Publisher.PublisherContent.EnsureRoot(host.Runtime);
         host.Runtime.Scenes.LoadScene(MiniGameNames.KnifeHit);
         host.Step(150, Frame);
-        var manager = Tarnhold.Game.QelAdsManager.Instance!;
+        var manager = Tarnhold.Game.Publisher.QelAdsManager.Instance!;
         Assert.True(manager.IsRewardedAdAvailable());
         var earlier = 0;
         manager.tmpOnRewardedComplete = (_, _) => earlier++;

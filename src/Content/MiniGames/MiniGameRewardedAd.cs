@@ -1,4 +1,5 @@
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 using Tarnhold.MiniGames;
 using Tarnhold.Packages.Ads;
 

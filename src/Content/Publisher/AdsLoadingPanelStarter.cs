@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 
 namespace Tarnhold.Content.Publisher;
 

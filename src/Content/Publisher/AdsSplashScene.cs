@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.Content.Publisher;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Ads;
 using Tarnhold.Packages.Platform;
 using static Tarnhold.Content.Publisher.PublisherUi;
@@ -141,14 +142,14 @@ public static class AdsTestScene
 
     private static void AskConsentAgain(Qel_ConsentScript consent)
     {
-        Prefs.Remove(Qel_ConsentScript.ConsentKey);
+        Prefs.Remove(AdConstants.ConsentKey);
         consent.dialog?.SetActive(true);
     }
 
     // What the keys fed is shown again as a fresh start would show it, so the reset is seen at once.
     private static void ResetDemoKeys(Qel_Demo_Script demo)
     {
-        foreach (var key in new[] { Qel_Demo_Script.CoinsKey, AdConstants.RateKey, Qel_ConsentScript.ConsentKey, "CASH", "USER_NAME", "LEVEL_PLAYED", "VOLUME", UIBindings.JsonKey })
+        foreach (var key in new[] { Qel_Demo_Script.CoinsKey, AdConstants.RateKey, AdConstants.ConsentKey, "CASH", "USER_NAME", "LEVEL_PLAYED", "VOLUME", UIBindings.JsonKey })
             Prefs.Remove(key);
         if (demo.coinsText is { IsAlive: true } coins) coins.Value = "Total Coins: 0";
         if (EngineRuntime.Current?.FindFirst<UIBindings>() is { } bindings)

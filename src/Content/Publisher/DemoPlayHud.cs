@@ -1,4 +1,6 @@
 using Tarnhold.Game;
+using Tarnhold.Game.Play;
+using Tarnhold.Game.Publisher;
 
 namespace Tarnhold.Content.Publisher;
 

@@ -1,4 +1,5 @@
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 using static Tarnhold.Content.Publisher.PublisherUi;
 
 namespace Tarnhold.Content.Publisher;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Ads;
 using static Tarnhold.Content.Publisher.PublisherUi;
 

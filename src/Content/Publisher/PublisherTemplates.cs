@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnhold.Game;
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Platform;
 using static Tarnhold.Content.Publisher.PublisherUi;
 

@@ -220,6 +220,18 @@ public sealed partial class EngineRuntime
         return slot < services.Length ? (T?)services[slot] : null;
     }
 
+    /// <summary>
+    /// Gives a registration back: clears the slot of <typeparamref name="T"/> when it holds this very instance, so an
+    /// owner that goes away cannot remove the one that replaced it. True when it was removed.
+    /// </summary>
+    public bool RemoveService<T>(T service) where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        if (slot >= services.Length || !ReferenceEquals(services[slot], service)) return false;
+        services[slot] = null;
+        return true;
+    }
+
     /// <summary>The registered instance of a subsystem, made and registered by <paramref name="create"/> on first use.</summary>
     public T Service<T>(Func<EngineRuntime, T> create) where T : class
     {

@@ -23,6 +23,6 @@ public static class Prefs
 
     public static void RemoveAll() => Store.RemoveAll();
 
-    /// <summary>Saves at once (the store also saves at the end of every frame that changed it).</summary>
+    /// <summary>Saves at once when something changed (the store also saves at the end of every frame that changed it).</summary>
     public static void Flush() => Store.Flush();
 }

@@ -106,6 +106,27 @@ public sealed class PreferenceFileSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_flush_after_writes_that_change_nothing_leaves_the_file_alone()
+    {
+        File.WriteAllText(PrefsPath, Saved);
+        var store = OpenStore();
+        var saves = 0;
+        files.AtFolderSync = _ => saves++;
+
+        store.WriteInt("Level", 7);
+        Assert.True(store.Flush());
+        Assert.Equal(0, saves);
+        Assert.Equal(Saved, File.ReadAllText(PrefsPath));
+
+        store.WriteInt("Level", 8);
+        Assert.True(store.Flush());
+        store.WriteInt("Level", 8);
+        Assert.True(store.Flush());
+        Assert.Equal(1, saves);
+        Assert.Equal(8, OpenStore().ReadInt("Level"));
+    }
+
+    [Fact]
     public void Two_stores_saving_into_one_folder_at_once_both_succeed()
     {
         var first = OpenStore();

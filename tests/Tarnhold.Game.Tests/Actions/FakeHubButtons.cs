@@ -1,3 +1,5 @@
+using Tarnhold.Game.Play;
+
 namespace Tarnhold.Game.Tests.Actions;
 
 /// <summary>A hub that records every button switch, and says whether its player climbs.</summary>

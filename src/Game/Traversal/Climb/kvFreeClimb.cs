@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine.Animation;
+using Tarnhold.Game.Publisher;
 
 namespace Tarnhold.Game;
 

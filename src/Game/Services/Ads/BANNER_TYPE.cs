@@ -1,8 +1,0 @@
-namespace Tarnhold.Game;
-
-/// <summary>Standard or adaptive banner.</summary>
-public enum BANNER_TYPE
-{
-    Banner = 0,
-    AdaptiveBanner = 1,
-}

@@ -1,9 +1,0 @@
-namespace Tarnhold.Game;
-
-/// <summary>What a probe sweep reports.</summary>
-public enum ConnectionResult
-{
-    Working = 0,
-    NetorkCardDisabled = 1,
-    CannotReachWebsite = 2,
-}

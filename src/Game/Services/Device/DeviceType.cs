@@ -1,8 +1,0 @@
-namespace Tarnhold.Game;
-
-/// <summary>The platform a device document describes.</summary>
-public enum DeviceType
-{
-    Android = 0,
-    Ios = 1,
-}

@@ -1,4 +1,0 @@
-namespace Tarnhold.Game;
-
-/// <summary>A placeholder component with no behaviour.</summary>
-public sealed class ResourcesTextureOptimization : Component;

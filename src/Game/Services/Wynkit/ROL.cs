@@ -1,4 +1,0 @@
-namespace Tarnhold.Game.Wynkit;
-
-/// <summary>An empty component base of the second singleton family.</summary>
-public class ROL : Component;

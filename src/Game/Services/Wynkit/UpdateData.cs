@@ -1,8 +1,0 @@
-namespace Tarnhold.Game.Wynkit;
-
-/// <summary>One interval of the registry: its callbacks and the routine that calls them.</summary>
-public sealed class UpdateData
-{
-    public Action? callback;
-    public Routine? routine;
-}
