@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// What every traversal action shares: availability, the on-action flag, start and finish events, and the start-up

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The add-on's shooter draw/hide layer: flight locks the basic input, so it does not block the immediate draw then.</summary>
 public class kvDrawHideShooterWeapons : TpShooterDrawHide

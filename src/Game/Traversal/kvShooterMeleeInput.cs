@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The add-on's shooter-and-melee layer: in flight the weapon takes the flying poses and the support hand lets go.</summary>
 public class kvShooterMeleeInput : TpShooterMeleeInput

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The add-on's input layer: the basic-input lock under flight and swimming, the multi-jump and the landing roll take over their buttons.</summary>
 public class kvThirdPersonInput : TpInput

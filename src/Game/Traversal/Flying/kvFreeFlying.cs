@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// Free flying: take off from the ground or the air, fly with up and down, sprint with boosts and banking, dodge,

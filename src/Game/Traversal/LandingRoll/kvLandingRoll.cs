@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The landing roll: a fall about to hit the ground becomes a roll, started by the motor's in-air step (automatic)

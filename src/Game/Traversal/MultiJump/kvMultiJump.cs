@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The multi-jump: a chain of up to <c>maxJumpCount.origin</c> jumps, one from the ground and the rest in the air.

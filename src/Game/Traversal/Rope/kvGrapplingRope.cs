@@ -3,7 +3,7 @@ using System.Numerics;
 using Tarnhold.Engine.Animation;
 using Tarnhold.Game.Publisher;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The grappling rope: one press aims and, on a valid target, throws at once; the throw animation's events send
