@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Content.AbilityRange;
-using Tarnhold.Content.Armoury;
 using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine.Animation;
-using Tarnhold.Game.Publisher;
+using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game.Hero;
 
@@ -302,7 +302,7 @@ public partial class kvGrapplingRope : kvActionBase
         tpInput?.ResetCameraState();
         GrapplingRopeState = GrapplingRopeStateType.Throw;
         UpdateAimPosition();
-        QelAnalysisManager.CustomEvent(AnalyticsEvent);
+        Runtime.GetService<IGameEvents>()?.Report(AnalyticsEvent);
         var giveUpAt = Time.GameTime + ThrowTimeout;
         while (GrapplingRopeState == GrapplingRopeStateType.Throw && Time.GameTime < giveUpAt) yield return null;
         throwRoutine = null;
