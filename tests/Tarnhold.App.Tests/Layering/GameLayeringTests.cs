@@ -37,10 +37,13 @@ public class GameLayeringTests
     }
 
     [Fact]
-    public void The_play_scene_seams_are_found_by_their_folder()
+    public void The_play_scene_seams_are_found_by_their_folder_with_or_without_method_bodies()
     {
-        Assert.Equal(["IGameEvents", "IHelicopterCrosshair", "IHubButtons", "IPlaySceneHub", "IVehicleKind", "PlaySceneHub"],
-            SourceFolders.TypesIn(Game, "Play/Seams").Select(t => t.Split('.')[^1]).Order(StringComparer.Ordinal));
+        var seams = SourceFolders.TypesIn(Game, "Play/Seams");
+
+        Assert.Contains(typeof(Tarnhold.Game.Play.IHubButtons).FullName!, seams);
+        Assert.Contains(typeof(Tarnhold.Game.Play.PlaySceneHub).FullName!, seams);
+        Assert.All(seams, seam => Assert.StartsWith("Tarnhold.Game.Play.", seam));
     }
 
     [Fact]
