@@ -123,6 +123,9 @@ public static class ArenaFighters
         }
     }
 
+    /// <summary>The computer fighters' ranged shot: a small glowing orb.</summary>
+    public static SceneObject Bolt(EngineRuntime runtime) => RangeLooks.Orb(runtime, "Fighter Bolt", new Colour(1f, 0.85f, 0.3f), 0.35f);
+
     public static SceneObject Computer(EngineRuntime runtime, string name, string team, string enemy, Vector3 position, float facing, SceneObject bolt,
         SceneObject effectText)
     {
