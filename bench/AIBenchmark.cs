@@ -1,12 +1,17 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Numerics;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Bench;
 
 /// <summary>
 /// Two teams of computer-controlled fighters on a navigation mesh of city blocks, fighting by their rules with a close
-/// and a ranged ability: frame cost at two crowd sizes, then a save and a load of the larger arena.
+/// and a ranged ability: frame cost at two crowd sizes, then a save and a load of the larger arena against the bare JSON
+/// work on the same text, and the heap after many saves and loads of the game's arena.
 /// </summary>
 public static class AIBenchmark
 {
@@ -28,6 +33,7 @@ public static class AIBenchmark
         Report(Small, runs.Second, worst[Small].TakeLast(Repetitions).ToList());
         Report(Large, runs.First, worst[Large].TakeLast(Repetitions).ToList());
         ReportSaveAndLoad();
+        ReportHeapGrowth();
         Console.WriteLine(runs.RatioLine($"ai {Large}/{Small} ratio"));
         return 0;
     }
@@ -56,19 +62,111 @@ public static class AIBenchmark
         return total / frames;
     }
 
+    /// <summary>
+    /// The toolkit's save and load of the larger arena against the bare JSON work on the same text: every JSON text the
+    /// save holds once deciphered (the snapshot, its object data and each component's record) parsed once, or written
+    /// back once. What a save or load costs beyond that is the ciphers, the records and the restore of the fighters.
+    /// </summary>
     private static void ReportSaveAndLoad()
     {
         var host = Arena(Large);
         host.Step((int)(10 / Frame), Frame);
         var manager = Trov_SaveManager.Manager!;
-        var text = "";
-        var saveMs = Timing.Milliseconds(() => text = manager.CreateSaveGame());
-        var loadMs = Timing.Milliseconds(() =>
+        var text = manager.CreateSaveGame();
+        var texts = DecipheredTexts(text, manager.key32Char);
+        var documents = texts.Select(t => JsonDocument.Parse(t)).ToList();
+
+        // The restore runs many small methods a few times per load; several loads go by before all are fully optimised.
+        for (var i = 0; i < 5; i++)
         {
+            text = manager.CreateSaveGame();
             var load = Trov_SaveManager.LoadSaveMaster(text, false, manager.key32Char);
             while (load.MoveNext()) { }
-        });
-        Console.WriteLine($"save kB: {System.Text.Encoding.UTF8.GetByteCount(text) / 1024.0:F0}, save ms: {saveMs:F1}, load ms: {loadMs:F1}");
+            host.Step(Frame);
+        }
+        var saves = Timing.Compare(() => Timing.Milliseconds(() => text = manager.CreateSaveGame()), () => Timing.Milliseconds(() => WriteBack(documents)), Repetitions);
+        var loads = Timing.Compare(() =>
+        {
+            var ms = Timing.Milliseconds(() =>
+            {
+                var load = Trov_SaveManager.LoadSaveMaster(text, false, manager.key32Char);
+                while (load.MoveNext()) { }
+            });
+            host.Step(Frame);
+            return ms;
+        }, () => Timing.Milliseconds(() => Parse(texts)), Repetitions);
+        foreach (var document in documents) document.Dispose();
+
+        Console.WriteLine($"save kB: {Encoding.UTF8.GetByteCount(text) / 1024.0:F0} ({texts.Count} JSON texts, {texts.Sum(t => (long)t.Length) / 1024.0:F0} k characters deciphered)");
+        Console.WriteLine($"save ms: {PairedRuns.Spread(saves.First, "F1")}");
+        Console.WriteLine($"load ms: {PairedRuns.Spread(loads.First, "F1")}");
+        Console.WriteLine($"bare write ms: {PairedRuns.Spread(saves.Second, "F1")}");
+        Console.WriteLine($"bare parse ms: {PairedRuns.Spread(loads.Second, "F1")}");
+        Console.WriteLine(saves.RatioLine("save/write ratio"));
+        Console.WriteLine(loads.RatioLine("load/parse ratio"));
+    }
+
+    /// <summary>The snapshot's JSON, its object data's and every component record's, deciphered as a load finds them.</summary>
+    private static List<string> DecipheredTexts(string save, string key)
+    {
+        string Plain(string enciphered) => key.Length == 0 ? enciphered : Trov_SaveManager.Decrypt(Convert.FromBase64String(enciphered), key);
+        var master = Plain(save);
+        var data = Plain(Records.Read<Trov_SaveManager.SaveMaster>(master).savedData);
+        var texts = new List<string> { master, data };
+        foreach (var record in Records.Read<Trov_SaveManager.SaveData>(data).saveData)
+            texts.AddRange(new[] { record.dataTrov_Controller, record.dataTrov_StateManager, record.dataTrov_WeaponPickUp }.Where(t => t.Length > 0));
+        return texts;
+    }
+
+    private static void Parse(List<string> texts)
+    {
+        foreach (var text in texts) JsonDocument.Parse(text).Dispose();
+    }
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static void WriteBack(List<JsonDocument> documents)
+    {
+        foreach (var document in documents)
+        {
+            var buffer = new ArrayBufferWriter<byte>();
+            using var writer = new Utf8JsonWriter(buffer, WriterOptions);
+            document.WriteTo(writer);
+        }
+    }
+
+    /// <summary>
+    /// F5 and F9 in the game's arena, cycle after cycle: the managed heap after a full collection at the end, over the
+    /// same at the start. Restores that kept records or rebuilt pools without dropping the old ones showed here.
+    /// </summary>
+    private static void ReportHeapGrowth()
+    {
+        const int cycles = 200;
+        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "tarnhold-bench-arena"), seed: 1);
+        Tarnhold.Content.GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(Tarnhold.Content.Arena.ArenaScene.Name);
+        host.Step((int)(2 / Frame), Frame);
+        var manager = Trov_SaveManager.Manager!;
+        void Cycle()
+        {
+            manager.SaveGameLocally();
+            host.Step(2, Frame);
+            manager.LoadGameLocally(false);
+            host.Step(10, Frame);
+        }
+        for (var i = 0; i < 10; i++) Cycle();
+        var before = SettledHeap();
+        for (var i = 0; i < cycles; i++) Cycle();
+        var after = SettledHeap();
+        Console.WriteLine($"heap growth over {cycles} save/load cycles: {(after - before) / (1024.0 * 1024.0):F2} MB (Arena, {before / (1024.0 * 1024.0):F1} MB to {after / (1024.0 * 1024.0):F1} MB after a full collection)");
+    }
+
+    private static long SettledHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     private static HeadlessHost Arena(int fighters)

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Tarnhold.Engine.Navigation;
 
 /// <summary>
@@ -6,81 +9,95 @@ namespace Tarnhold.Engine.Navigation;
 /// </summary>
 internal sealed class NavHeap(int capacity)
 {
-    private readonly int[] items = new int[capacity];
-    private readonly float[] keys = new float[capacity];
+    // Each key sits beside its item in heap order, so sifting reads one place per level.
+    private readonly Entry[] entries = new Entry[capacity];
     private readonly int[] slots = new int[capacity];
     private int count;
+
+    private struct Entry
+    {
+        public float Key;
+        public int Item;
+    }
 
     public int Count => count;
 
     /// <summary>Empties the heap; slots of what was in it are left stale and never read, as Contains checks the item back.</summary>
     public void Clear() => count = 0;
 
-    public bool Contains(int item) => slots[item] < count && items[slots[item]] == item;
+    public bool Contains(int item) => slots[item] < count && entries[slots[item]].Item == item;
 
     /// <summary>Adds the item, or lowers its key when it is already in and the new key is lower.</summary>
     public void Push(int item, float key)
     {
-        if (Contains(item))
+        var slot = slots[item];
+        if (slot < count && entries[slot].Item == item)
         {
-            if (key >= keys[item]) return;
-            keys[item] = key;
-            Up(slots[item]);
+            if (key >= entries[slot].Key) return;
+            Up(slot, item, key);
             return;
         }
-        keys[item] = key;
-        items[count] = item;
-        slots[item] = count;
-        Up(count++);
+        Up(count++, item, key);
     }
 
     public int Pop()
     {
-        var top = items[0];
-        var last = items[--count];
-        if (count > 0)
-        {
-            items[0] = last;
-            slots[last] = 0;
-            Down(0);
-        }
+        var top = entries[0].Item;
+        var last = --count;
+        if (last > 0) Down(entries[last]);
         slots[top] = int.MaxValue;
         return top;
     }
 
-    private void Up(int at)
+    private void Up(int at, int item, float key)
     {
-        var item = items[at];
-        var key = keys[item];
+        ref var heap = ref MemoryMarshal.GetArrayDataReference(entries);
+        var slot = slots;
         while (at > 0)
         {
             var parent = (at - 1) >> 1;
-            var above = items[parent];
-            if (keys[above] <= key) break;
-            items[at] = above;
-            slots[above] = at;
+            var above = Unsafe.Add(ref heap, parent);
+            if (above.Key <= key) break;
+            Unsafe.Add(ref heap, at) = above;
+            slot[above.Item] = at;
             at = parent;
         }
-        items[at] = item;
-        slots[item] = at;
+        Unsafe.Add(ref heap, at) = new Entry { Key = key, Item = item };
+        slot[item] = at;
     }
 
-    private void Down(int at)
+    /// <summary>
+    /// Puts the entry in the top's place: the gap is first moved down to the bottom along the lesser children, then the
+    /// entry is moved up it past every child not below its key. That lands everything where sifting the entry down
+    /// from the top would, ties included, with about half the comparisons, as the entry nearly always belongs low.
+    /// </summary>
+    private void Down(Entry entry)
     {
-        var item = items[at];
-        var key = keys[item];
+        ref var heap = ref MemoryMarshal.GetArrayDataReference(entries);
+        var slot = slots;
+        var n = count;
+        var at = 0;
         while (true)
         {
             var child = at * 2 + 1;
-            if (child >= count) break;
-            if (child + 1 < count && keys[items[child + 1]] < keys[items[child]]) child++;
-            var below = items[child];
-            if (keys[below] >= key) break;
-            items[at] = below;
-            slots[below] = at;
+            if (child >= n) break;
+            // The right child only when it is strictly less, as a tie goes left.
+            if (child + 1 < n && Unsafe.Add(ref heap, child + 1).Key < Unsafe.Add(ref heap, child).Key) child++;
+            var moved = Unsafe.Add(ref heap, child);
+            Unsafe.Add(ref heap, at) = moved;
+            slot[moved.Item] = at;
             at = child;
         }
-        items[at] = item;
-        slots[item] = at;
+        while (at > 0)
+        {
+            var parent = (at - 1) >> 1;
+            var above = Unsafe.Add(ref heap, parent);
+            if (above.Key < entry.Key) break;
+            Unsafe.Add(ref heap, at) = above;
+            slot[above.Item] = at;
+            at = parent;
+        }
+        Unsafe.Add(ref heap, at) = entry;
+        slot[entry.Item] = at;
     }
 }

@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Tarnhold.Engine.Navigation;
 
 // Landmarks make the search's estimate of what is left far closer than the straight line on meshes of streets,
@@ -10,10 +14,13 @@ public sealed partial class NavMesh
 {
     private const int LandmarkCount = 4;
 
+    // By edge, then landmark, so one push reads one edge's distances together; a landmark not chosen reads as unreachable.
     private float[]? landmarkDistances;
     private int landmarks;
-    private readonly float[] goalNearest = new float[LandmarkCount];
-    private readonly float[] goalFarthest = new float[LandmarkCount];
+    private Vector128<float> goalNearest;
+    private Vector128<float> goalFarthest;
+    // Lanes of landmarks the goal's triangle is reached from; the others add nothing to the bound.
+    private Vector128<float> goalReached;
 
     /// <summary>Readies the goal's part of the estimate: for each landmark the least and greatest distance of the goal triangle's shared edges.</summary>
     private bool AimLandmarks(int goal)
@@ -21,35 +28,45 @@ public sealed partial class NavMesh
         EnsureLandmarks();
         if (landmarkDistances is not { } distances || goal < 0) return false;
         var any = false;
-        for (var l = 0; l < landmarks; l++)
+        Span<float> nearest = stackalloc float[LandmarkCount];
+        Span<float> farthest = stackalloc float[LandmarkCount];
+        Span<float> reached = stackalloc float[LandmarkCount];
+        for (var l = 0; l < LandmarkCount; l++)
         {
             var (near, far) = (float.PositiveInfinity, float.NegativeInfinity);
-            for (var k = 0; k < 3; k++)
+            for (var k = 0; l < landmarks && k < 3; k++)
             {
                 if (neighbours[goal * 3 + k] < 0) continue;
-                var d = distances[l * triangles.Length + goal * 3 + k];
+                var d = distances[(goal * 3 + k) * LandmarkCount + l];
                 near = MathF.Min(near, d);
                 far = MathF.Max(far, d);
             }
-            goalNearest[l] = near;
-            goalFarthest[l] = far;
-            any |= float.IsFinite(near);
+            var finite = float.IsFinite(near);
+            // Unreached lanes are read as zero, so they never put a number that is not finite into the bound.
+            nearest[l] = finite ? near : 0f;
+            farthest[l] = finite ? far : 0f;
+            reached[l] = finite ? BitConverter.Int32BitsToSingle(-1) : 0f;
+            any |= finite;
         }
+        goalNearest = Vector128.Create<float>(nearest);
+        goalFarthest = Vector128.Create<float>(farthest);
+        goalReached = Vector128.Create<float>(reached);
         return any;
     }
 
     /// <summary>A lower bound of the walk from the middle of the edge to the goal triangle, at unit cost.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float LandmarkBound(int edge)
     {
-        var distances = landmarkDistances!;
-        var bound = 0f;
-        for (var l = 0; l < landmarks; l++)
-        {
-            var d = distances[l * triangles.Length + edge];
-            if (!float.IsFinite(d) || !float.IsFinite(goalNearest[l])) continue;
-            bound = MathF.Max(bound, MathF.Max(goalNearest[l] - d, d - goalFarthest[l]));
-        }
-        return bound;
+        var d = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(landmarkDistances!), (nuint)(edge * LandmarkCount));
+        // Every lane holds a plain number here, so the machine's own maximum serves without the care for NaN and signed
+        // zeros that the general one takes.
+        var both = Vector128.MaxNative(goalNearest - d, d - goalFarthest);
+        // A landmark that cannot reach the edge, or the goal, says nothing: its lane counts as zero.
+        var usable = goalReached & Vector128.LessThan(Vector128.Abs(d), Vector128.Create(float.PositiveInfinity));
+        var lanes = Vector128.MaxNative(Vector128.ConditionalSelect(usable, both, Vector128<float>.Zero), Vector128<float>.Zero);
+        lanes = Vector128.MaxNative(lanes, Vector128.Shuffle(lanes, Vector128.Create(2, 3, 0, 1)));
+        return float.MaxNative(lanes.ToScalar(), lanes.GetElement(1));
     }
 
     private void EnsureLandmarks()
@@ -57,6 +74,7 @@ public sealed partial class NavMesh
         if (landmarkDistances is not null || TriangleCount == 0) return;
         var edges = triangles.Length;
         var distances = new float[LandmarkCount * edges];
+        Array.Fill(distances, float.PositiveInfinity);
         var heap = new NavHeap(edges);
         var scratch = new float[edges];
         // Each landmark is the edge farthest from those chosen so far (the first, farthest from an arbitrary one).
@@ -69,9 +87,8 @@ public sealed partial class NavMesh
         var count = 0;
         while (count < LandmarkCount && from >= 0)
         {
-            var row = new Span<float>(distances, count * edges, edges);
             Walk(from, scratch, heap);
-            scratch.CopyTo(row);
+            for (var e = 0; e < edges; e++) distances[e * LandmarkCount + count] = scratch[e];
             count++;
             for (var e = 0; e < edges; e++) nearestChosen[e] = MathF.Min(nearestChosen[e], scratch[e]);
             from = Farthest(nearestChosen);

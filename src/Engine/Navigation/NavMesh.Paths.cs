@@ -93,7 +93,6 @@ public sealed partial class NavMesh
         var landmarkScale = goal >= 0 && AimLandmarks(goal) ? MinCost(AnyArea) : 0f;
         ref var first = ref Touch(start);
         first.Cost = 0f;
-        first.Entry = startPoint;
         open.Push(start, Vector3.Distance(startPoint, goalPoint) * heuristicScale);
         while (open.Count > 0)
         {
@@ -109,15 +108,15 @@ public sealed partial class NavMesh
                 if (next.Closed) continue;
                 var edge = t * 3 + k;
                 var entry = edgeMiddles[edge];
-                var across = node.EntryEdge < 0 ? Vector3.Distance(node.Entry, entry) : crossing[(t * 3 + node.EntryEdge) * 3 + k];
+                // Only the start is entered by no edge: every neighbour link runs both ways.
+                var across = node.EntryEdge < 0 ? Vector3.Distance(startPoint, entry) : crossing[(t * 3 + node.EntryEdge) * 3 + k];
                 var g = node.Cost + across * areaCosts[areas[n]];
                 if (g >= next.Cost) continue;
                 next.Cost = g;
                 next.Parent = t;
-                next.Entry = entry;
-                next.EntryEdge = backEdges[edge];
+                next.EntryEdge = (short)backEdges[edge];
                 var estimate = Vector3.Distance(entry, goalPoint) * heuristicScale;
-                if (landmarkScale > 0f) estimate = MathF.Max(estimate, LandmarkBound(edge) * landmarkScale);
+                if (landmarkScale > 0f) estimate = float.MaxNative(estimate, LandmarkBound(edge) * landmarkScale);
                 // A hair over the estimate breaks the many ties between equally long ways round blocks toward the one
                 // furthest along, at a cost of at most a thousandth of the length.
                 open.Push(n, g + estimate * TieBreak);

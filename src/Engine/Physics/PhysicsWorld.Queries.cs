@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -14,6 +15,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A sweep meeting a shape no further along than this may have started inside it.</summary>
     private const float StartContact = 1e-3f;
+
+    /// <summary>How far a candidate's own bounds must stay from a cast's swept bounds to be passed over: well over the rounding of the general test.</summary>
+    private const float SweepClearance = 1e-3f;
+    private const float SweepClearancePerMetre = 1e-5f;
 
     /// <summary>Shapes this close count as touching.</summary>
     private const float TouchSlop = 1e-4f;
@@ -62,6 +67,41 @@ public sealed partial class PhysicsWorld
         if (radius >= 0 && float.IsFinite(radius)) return true;
         WarnOnce(query + ".radius", $"{query}: radius {radius} is not allowed; no hit.");
         return false;
+    }
+
+    private readonly Stack<int> treeWalk = new();
+
+    /// <summary>
+    /// Fills the candidates with every shape whose padded bounds in the solver's tree touch the box. The tree is walked
+    /// here, compiled fully from the first call, rather than by the solver's own query, which runs in the quick first
+    /// tier through a scene's first seconds at several times the cost.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void GatherCandidates(in JBoundingBox box)
+    {
+        candidates.Clear();
+        var tree = Solver.DynamicTree;
+        var nodes = tree.Nodes;
+        var root = tree.Root;
+        if ((uint)root >= (uint)nodes.Length) return;
+        var min = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f);
+        var max = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f);
+        treeWalk.Clear();
+        treeWalk.Push(root);
+        while (treeWalk.TryPop(out var at))
+        {
+            ref readonly var node = ref nodes[at];
+            // Apart when any of x, y and z (the fourth lane is not part of the box) keeps the boxes apart.
+            var apart = Vector128.LessThan(node.ExpandedBox.VectorMax, min) | Vector128.GreaterThan(node.ExpandedBox.VectorMin, max);
+            if ((apart.ExtractMostSignificantBits() & 0b111) != 0) continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is { } proxy) candidates.Add(proxy);
+                continue;
+            }
+            treeWalk.Push(node.Right);
+            treeWalk.Push(node.Left);
+        }
     }
 
     private static float Reach(float maxDistance) => float.IsNaN(maxDistance) || maxDistance < 0 ? 0 : MathF.Min(maxDistance, FarCast);
@@ -116,9 +156,7 @@ public sealed partial class PhysicsWorld
         var reach = Reach(maxDistance);
         var end = origin + direction * reach;
         var box = new JBoundingBox(Vector3.Min(origin, end).J(), Vector3.Max(origin, end).J());
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        Solver.DynamicTree.Query(ref sink, box);
+        GatherCandidates(box);
         foreach (var proxy in candidates)
         {
             if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
@@ -191,23 +229,31 @@ public sealed partial class PhysicsWorld
 
     // ---- Shape casts ----
 
+    /// <summary>A round cast's axis, half its straight part and its radius, for the exact landing on boxes.</summary>
+    private readonly record struct RoundCast(Vector3 Axis, float Half, float Radius);
+
     private void CollectSweep<T>(in T shape, Vector3 centre, Quaternion orientation, Vector3 halfBox, Vector3 direction, float maxDistance,
-        int mask, TriggerRule rule, Collider? exclude, bool skipStartOverlaps) where T : ISupportMappable
+        int mask, TriggerRule rule, Collider? exclude, bool skipStartOverlaps, RoundCast? round = null) where T : ISupportMappable
     {
         var reach = Reach(maxDistance);
         var end = centre + direction * reach;
         var box = new JBoundingBox((Vector3.Min(centre, end) - halfBox).J(), (Vector3.Max(centre, end) + halfBox).J());
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        Solver.DynamicTree.Query(ref sink, box);
+        GatherCandidates(box);
         var ori = orientation.J();
         var pos = centre.J();
         var velocity = direction.J();
         var still = JVector.Zero;
+        var clearance = SweepClearance + SweepClearancePerMetre * (Collider.MaxAbs(centre) + reach + Collider.MaxAbs(halfBox));
         foreach (var proxy in candidates)
         {
             if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
             var target = (RigidBodyShape)proxy;
+            if (Apart(box, target.WorldBoundingBox, clearance)) continue;
+            if (round is { } r && BoxLanding.TrySweep(target, centre, r.Axis, r.Half, r.Radius, direction, out var lands, out var at, out var where, out var facing))
+            {
+                if (lands && at <= reach) hitScratch.Add(new PhysicsHit(where, facing, at, c));
+                continue;
+            }
             var rb = target.RigidBody!;
             var targetOri = rb.Orientation;
             var targetPos = rb.Position;
@@ -235,6 +281,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A candidate comes from the tree's padded bounds; one whose own bounds stay clear of everything the cast sweeps
+    /// through, by more than the general test's rounding, can neither be met nor started in.
+    /// </summary>
+    private static bool Apart(in JBoundingBox swept, in JBoundingBox target, float clearance) =>
+        swept.Min.X > target.Max.X + clearance || target.Min.X > swept.Max.X + clearance ||
+        swept.Min.Y > target.Max.Y + clearance || target.Min.Y > swept.Max.Y + clearance ||
+        swept.Min.Z > target.Max.Z + clearance || target.Min.Z > swept.Max.Z + clearance;
+
     // Whether a move from the centre along the direction goes toward the collider's surface, and the way out of it;
     // a centre inside the collider has no way out and never counts as heading in.
     internal static bool HeadsInto(Collider collider, Vector3 centre, Vector3 direction, out Vector3 away)
@@ -255,7 +310,7 @@ public sealed partial class PhysicsWorld
     {
         if (!PrepareSphere(origin, radius, ref direction, "Sphere cast")) return;
         var shape = new SphereSupport(radius);
-        CollectSweep(shape, origin, Quaternion.Identity, new Vector3(radius), direction, maxDistance, mask, rule, null, false);
+        CollectSweep(shape, origin, Quaternion.Identity, new Vector3(radius), direction, maxDistance, mask, rule, null, false, new RoundCast(direction, 0f, radius));
     }
 
     /// <summary>The first collider a sphere meets moving from origin along direction; one overlapping at the start is hit where the cast starts, at distance 0.</summary>
@@ -332,7 +387,8 @@ public sealed partial class PhysicsWorld
         if (sync) SyncTransforms();
         var (centre, orientation, half) = CapsuleFrame(p1, p2);
         var shape = new CapsuleSupport(radius, half);
-        CollectSweep(shape, centre, orientation, new Vector3(radius + half), direction, maxDistance, mask, rule, exclude, skipStartOverlaps);
+        CollectSweep(shape, centre, orientation, new Vector3(radius + half), direction, maxDistance, mask, rule, exclude, skipStartOverlaps,
+            new RoundCast(Vector3.Transform(Vectors.Up, orientation), half, radius));
     }
 
     internal bool NearestScratch(out PhysicsHit hit) => Nearest(out hit);
@@ -369,9 +425,7 @@ public sealed partial class PhysicsWorld
         overlapScratch.Clear();
         SyncTransforms();
         var box = new JBoundingBox((centre - halfBox).J(), (centre + halfBox).J());
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        Solver.DynamicTree.Query(ref sink, box);
+        GatherCandidates(box);
         var ori = orientation.J();
         var pos = centre.J();
         var query = ++queryNumber;

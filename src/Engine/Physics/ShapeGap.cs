@@ -68,7 +68,7 @@ internal static class ShapeGap
     public static float OutsideBox(in JBoundingBox box, Vector3 point) =>
         Vector3.Distance(point, Vector3.Clamp(point, box.Min.V(), box.Max.V()));
 
-    private static bool IsTurn(in JMatrix m)
+    internal static bool IsTurn(in JMatrix m)
     {
         var x = new Vector3(m.M11, m.M21, m.M31);
         var y = new Vector3(m.M12, m.M22, m.M32);

@@ -23,6 +23,9 @@ public static class DataFiles
     /// <summary>Replaces the file's text atomically: readers see the old text or the new, never a mix.</summary>
     public static void WriteAllText(string path, string text) => AtomicFile.Write(path, Utf8.GetBytes(text), StorageFileSystem.Real);
 
+    /// <summary>Deletes the temporary files that replacements of this file cut short (the process killed midway) left beside it.</summary>
+    public static void DeleteLeftovers(string path) => AtomicFile.DeleteLeftovers(path);
+
     /// <summary>Appends the line and the platform's line ending, creating the file when missing.</summary>
     public static void AppendLine(string path, string line) => File.AppendAllText(path, line + Environment.NewLine, Utf8);
 

@@ -248,9 +248,12 @@ public sealed class PreferenceStore
         }
 
         var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        if (TryParse(bytes, loaded, out var problem))
+        var dropped = new List<(string Key, Kind Kind)>();
+        if (TryParse(bytes, loaded, dropped, out var problem))
         {
             foreach (var (key, entry) in loaded) entries[key] = entry;
+            foreach (var (key, kind) in dropped)
+                Log.Warning($"Preferences: the value of '{key}' in '{path}' is not a valid {SectionName(kind)}; it was dropped and the other preferences kept.");
             return;
         }
         SetAside(path, problem);
@@ -287,14 +290,14 @@ public sealed class PreferenceStore
         return candidate;
     }
 
-    private static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string problem)
+    private static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, List<(string Key, Kind Kind)> dropped, out string problem)
     {
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         try
         {
             using var document = JsonDocument.Parse(json);
-            return TryParseRoot(document.RootElement, into, out problem);
+            return TryParseRoot(document.RootElement, into, dropped, out problem);
         }
         catch (JsonException ex)
         {
@@ -310,7 +313,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private static bool TryParseRoot(JsonElement root, Dictionary<string, Entry> into, out string problem)
+    private static bool TryParseRoot(JsonElement root, Dictionary<string, Entry> into, List<(string Key, Kind Kind)> dropped, out string problem)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -335,13 +338,15 @@ public sealed class PreferenceStore
                     problem = $"unknown section '{section.Name}'";
                     return false;
             }
-            if (!TryParseSection(section.Value, kind, into, out problem)) return false;
+            if (!TryParseSection(section.Value, kind, into, dropped, out problem)) return false;
         }
         problem = "";
         return true;
     }
 
-    private static bool TryParseSection(JsonElement section, Kind kind, Dictionary<string, Entry> into, out string problem)
+    // A value its type cannot hold (a hand-edited number out of range, a text where a number belongs) costs only that key.
+    private static bool TryParseSection(JsonElement section, Kind kind, Dictionary<string, Entry> into, List<(string Key, Kind Kind)> dropped,
+        out string problem)
     {
         if (section.ValueKind != JsonValueKind.Object)
         {
@@ -350,17 +355,13 @@ public sealed class PreferenceStore
         }
         foreach (var property in section.EnumerateObject())
         {
-            if (into.ContainsKey(property.Name))
+            if (into.ContainsKey(property.Name) || dropped.Exists(d => d.Key == property.Name))
             {
                 problem = $"the key '{property.Name}' appears twice";
                 return false;
             }
-            if (!TryParseValue(property.Value, kind, out var entry))
-            {
-                problem = $"the value of '{property.Name}' is not a valid {SectionName(kind)}";
-                return false;
-            }
-            into[property.Name] = entry;
+            if (TryParseValue(property.Value, kind, out var entry)) into[property.Name] = entry;
+            else dropped.Add((property.Name, kind));
         }
         problem = "";
         return true;

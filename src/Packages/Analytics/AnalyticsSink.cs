@@ -24,6 +24,12 @@ public sealed class AnalyticsSink : IDisposable
     /// <summary>How many of the latest events stay readable in memory.</summary>
     public const int MemoryCapacity = 1024;
 
+    /// <summary>The longest text an event keeps (its name, a parameter's name or text); a longer one is cut and ends in <see cref="CutMark"/>.</summary>
+    public const int MaxTextLength = 32 * 1024;
+
+    /// <summary>The end of a text that was cut to <see cref="MaxTextLength"/>.</summary>
+    public const string CutMark = "...[cut]";
+
     private const int BufferLimit = 64 * 1024;
 
     private static readonly JsonEncodedText TimeKey = JsonEncodedText.Encode("time");
@@ -76,16 +82,18 @@ public sealed class AnalyticsSink : IDisposable
     public void Record(string sink, string name, EventParameter[]? parameters = null)
     {
         parameters ??= [];
+        name ??= "";
+        if (TooLong(name, parameters)) (name, parameters) = Cut(name, parameters);
         var now = clock.GetUtcNow().UtcDateTime;
         lock (gate)
         {
             if (disposed) return;
             Recorded++;
-            recent[recentNext] = new AnalyticsEvent(now, sink, name ?? "", parameters);
+            recent[recentNext] = new AnalyticsEvent(now, sink, name, parameters);
             recentNext = (recentNext + 1) % MemoryCapacity;
             if (recentCount < MemoryCapacity) recentCount++;
             if (file is null) return;
-            WriteLine(now, sink, name ?? "", parameters);
+            WriteLine(now, sink, name, parameters);
             if (buffer.WrittenCount >= BufferLimit) FlushLocked();
         }
     }
@@ -194,6 +202,48 @@ public sealed class AnalyticsSink : IDisposable
             lines.Add(TryReadLine(stream.ToArray()) ?? new AnalyticsLine("", e.Sink, e.Name, "{}", text));
         }
         return new AnalyticsReadBack(lines, 0);
+    }
+
+    // ---- Long texts ----
+
+    // The JSON writer refuses a text past about 166 million characters, and recording must never throw into game code;
+    // nobody reads a report that long, so texts are held to a length a line can carry.
+    private static bool TooLong(string name, EventParameter[] parameters)
+    {
+        if (name.Length > MaxTextLength) return true;
+        foreach (var p in parameters)
+            if ((p.Name?.Length ?? 0) > MaxTextLength || (p.Text?.Length ?? 0) > MaxTextLength) return true;
+        return false;
+    }
+
+    private static (string Name, EventParameter[] Parameters) Cut(string name, EventParameter[] parameters)
+    {
+        var longest = name.Length;
+        foreach (var p in parameters) longest = Math.Max(longest, Math.Max(p.Name?.Length ?? 0, p.Text?.Length ?? 0));
+        var cut = new EventParameter[parameters.Length];
+        for (var i = 0; i < cut.Length; i++)
+        {
+            var p = parameters[i];
+            var parameterName = CutText(p.Name ?? "");
+            cut[i] = p.Kind switch
+            {
+                EventParameterKind.Integer => new EventParameter(parameterName, p.Integer),
+                EventParameterKind.Number => new EventParameter(parameterName, p.Number),
+                _ => new EventParameter(parameterName, CutText(p.Text ?? "")),
+            };
+        }
+        var cutName = CutText(name);
+        Log.Warning($"Analytics: the event '{cutName}' holds a text of {longest} characters; texts longer than {MaxTextLength} were cut.");
+        return (cutName, cut);
+    }
+
+    private static string CutText(string text)
+    {
+        if (text.Length <= MaxTextLength) return text;
+        var keep = MaxTextLength - CutMark.Length;
+        // A surrogate pair is kept whole or not at all.
+        if (char.IsHighSurrogate(text[keep - 1])) keep--;
+        return string.Concat(text.AsSpan(0, keep), CutMark);
     }
 
     // ---- Writing ----

@@ -18,7 +18,8 @@ public partial class Trov_SaveManager
             Log.Error("Loading Failed, " + error + " Nothing was restored.");
             yield break;
         }
-        var master = snapshot!.Master;
+        using var read = snapshot!;
+        var master = read.Master;
         manager.currentSaveMaster = master;
         var scenes = ToolkitState.Runtime.Scenes;
         if (!LoadPersistantObjectsOnly && master.loadScene && scenes.ActiveScene.Name != master.sceneName)
@@ -36,22 +37,22 @@ public partial class Trov_SaveManager
         manager.loadTransform = master.loadTransform;
         manager.loadEnableState = master.loadEnableState;
         manager.loadScene = master.loadScene;
-        Restore(snapshot.Data, master.loadTransform, master.loadEnableState, LoadPersistantObjectsOnly ? master.persistantEntityNames : null);
+        Restore(read.Data, read.Components, master.loadTransform, master.loadEnableState, LoadPersistantObjectsOnly ? master.persistantEntityNames : null);
         Log.Info("Game Loading Completed");
     }
 
     /// <summary>Restores object data into the scene's objects; data that does not decipher or parse restores nothing.</summary>
     public static void LoadSaveData(string Data, bool LoadTransform, bool LoadEnableState, string CryptoKey, List<string>? OnlyLoadObjectName)
     {
-        if (!SaveSnapshot.TryReadData(Data, CryptoKey, out var data, out var error))
+        if (!SaveSnapshot.TryReadData(Data, CryptoKey, out var data, out var components, out var error))
         {
             Log.Error("Loading Failed, " + error + " Nothing was restored.");
             return;
         }
-        Restore(data!, LoadTransform, LoadEnableState, OnlyLoadObjectName);
+        using (components) Restore(data!, components!, LoadTransform, LoadEnableState, OnlyLoadObjectName);
     }
 
-    private static void Restore(SaveData data, bool loadTransform, bool loadEnableState, List<string>? onlyNames)
+    private static void Restore(SaveData data, ParsedComponents components, bool loadTransform, bool loadEnableState, List<string>? onlyNames)
     {
         var candidates = Trov_Utilities.GetAllObjectsInScene();
         foreach (var record in data.saveData)
@@ -59,7 +60,7 @@ public partial class Trov_SaveManager
             if (onlyNames is not null && !onlyNames.Contains(record.objName)) continue;
             var obj = MatchObject(candidates, record);
             if (obj is null) continue;
-            RestoreObject(obj, record, loadTransform, loadEnableState);
+            RestoreObject(obj, record, components, loadTransform, loadEnableState);
         }
         Trov_Utilities.ReSetupAllTrovEntities();
     }
@@ -78,22 +79,24 @@ public partial class Trov_SaveManager
         return named[0];
     }
 
-    private static void RestoreObject(SceneObject obj, GameData record, bool loadTransform, bool loadEnableState)
+    private static void RestoreObject(SceneObject obj, GameData record, ParsedComponents components, bool loadTransform, bool loadEnableState)
     {
         if (obj.TryGet<Trov_Controller>(out var controller))
         {
             controller.ClearAllPools();
-            Overwrite(controller, record.dataTrov_Controller);
+            Overwrite(controller, record.dataTrov_Controller, components);
             controller.ReloadAfterSaveLoad();
         }
         if (obj.TryGet<Trov_StateManager>(out var stateManager))
         {
-            Overwrite(stateManager, record.dataTrov_StateManager);
+            // Cleared before the saved list is read over it, so texts made since the save are not left out of the pool.
+            stateManager.ClearEffectTextPool();
+            Overwrite(stateManager, record.dataTrov_StateManager, components);
             stateManager.Reload();
         }
         if (obj.TryGet<Trov_WeaponPickUp>(out var pickUp))
         {
-            Overwrite(pickUp, record.dataTrov_WeaponPickUp);
+            Overwrite(pickUp, record.dataTrov_WeaponPickUp, components);
             pickUp.Setup();
         }
         if (loadTransform)
@@ -104,9 +107,10 @@ public partial class Trov_SaveManager
         if (loadEnableState) obj.SetActive(record.objEnabled);
     }
 
-    private static void Overwrite(Component component, string text)
+    // Saved references are run-time ids: each keeps what the live component holds at its place.
+    private static void Overwrite(Component component, string text, ParsedComponents components)
     {
-        if (string.IsNullOrEmpty(text)) return;
-        Records.Overwrite(SavedReferences.KeepLive(text, component), component);
+        if (components.TryGet(text, out var parsed)) Records.OverwriteKeepingReferences(parsed, component);
+        else Records.OverwriteKeepingReferences(text, component);
     }
 }

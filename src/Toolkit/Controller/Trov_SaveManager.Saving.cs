@@ -7,10 +7,17 @@ public partial class Trov_SaveManager
     {
         var manager = Manager;
         if (manager is null) { Log.Error("Saving Failed, there is no save manager."); return ""; }
+        // A load refuses a save naming a scene the game does not have, so such a save must never replace a good one.
+        var scene = ToolkitState.Runtime.Scenes.ActiveScene.Name;
+        if (ToolkitState.Runtime.Scenes.BuildIndexOf(scene) < 0)
+        {
+            Log.Error($"Saving Failed, the active scene '{scene}' is not a scene of this game; nothing was saved.");
+            return "";
+        }
         var master = manager.currentSaveMaster ??= new SaveMaster();
         master.saveDate = NowText();
         master.saveName = manager.saveFileName;
-        master.sceneName = ToolkitState.Runtime.Scenes.ActiveScene.Name;
+        master.sceneName = scene;
         master.persistantEntityNames = [.. manager.persistantEntityNames];
         master.includeObjTags = [.. manager.includeObjTags];
         master.loadTransform = manager.loadTransform;
@@ -19,7 +26,7 @@ public partial class Trov_SaveManager
         try
         {
             master.savedData = UpdateSaveData(master.savedData, ObjectsToSave(manager.includeObjTags), CryptoKey, master.persistantEntityNames);
-            return Encipher(Records.Write(master), CryptoKey);
+            return Encipher(Records.WriteUtf8(master), CryptoKey);
         }
         catch (Exception ex) when (ex is System.Security.Cryptography.CryptographicException or ArgumentException)
         {
@@ -32,7 +39,8 @@ public partial class Trov_SaveManager
     public static string UpdateSaveData(string Data, List<SceneObject> NewObjectsToSave, string CryptoKey, List<string> DontDeleteObjectsName)
     {
         var data = new SaveData();
-        if (!string.IsNullOrEmpty(Data))
+        // Only the records of persistent entities are carried over, so without any the last data need not be read.
+        if (!string.IsNullOrEmpty(Data) && DontDeleteObjectsName.Count > 0)
         {
             if (SaveSnapshot.TryReadData(Data, CryptoKey, out var old, out var error)) data = old!;
             else Log.Warning("The persistent entities of the last save are not carried into this one: " + error);
@@ -47,7 +55,7 @@ public partial class Trov_SaveManager
             }
             data.saveData.Add(RecordOf(obj));
         }
-        return Encipher(Records.Write(data), CryptoKey);
+        return Encipher(Records.WriteUtf8(data), CryptoKey);
     }
 
     /// <summary>The object data of exactly the given objects.</summary>
@@ -55,7 +63,7 @@ public partial class Trov_SaveManager
     {
         var data = new SaveData();
         foreach (var obj in ObjectsToSave) data.saveData.Add(RecordOf(obj));
-        return Encipher(Records.Write(data), CryptoKey);
+        return Encipher(Records.WriteUtf8(data), CryptoKey);
     }
 
     private static List<SceneObject> ObjectsToSave(List<string> tags)

@@ -46,6 +46,13 @@ public partial class Trov_SaveManager : Component
         Runtime.Scenes.MarkPersistent(Object);
     }
 
+    // Content names the save after adding the manager, so the name is known only by the first frame.
+    protected override void OnStarted()
+    {
+        if (!ReferenceEquals(Manager, this) || !SaveFileNames.TryResolve(SaveFolder, saveFileName, out var path, out _)) return;
+        DataFiles.DeleteLeftovers(path);
+    }
+
     /// <summary>Folder F: the data folder's (or the configured path's) "Saves" folder.</summary>
     private string SaveFolder => Path.Combine(usePersistantDataPath ? Runtime.DataFolder : saveFilePath, "Saves");
 
@@ -134,6 +141,7 @@ public partial class Trov_SaveManager : Component
         try
         {
             DataFiles.CreateDirectory(folder);
+            DataFiles.DeleteLeftovers(path);
             DataFiles.WriteAllText(path, snapshot);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)

@@ -143,9 +143,10 @@ public sealed class Trov_WeaponPickUp : Component, IContactCallbacks
     {
         if (!usePickUpGraphic) return;
         var template = pickUpGraphic.GameObject;
+        // The copy shown so far is replaced, so it goes; kept hidden, every restore of a save would leave one more behind.
         if (EngineObject.Alive(graphicPool) && !ReferenceEquals(graphicPool, template))
         {
-            graphicPool.SetActive(false);
+            Runtime.Destroy(graphicPool);
             graphicPool = null;
         }
         if (template is null || EngineObject.Alive(graphicPool)) return;

@@ -55,6 +55,59 @@ public sealed class QueryTests : PhysicsFixture
         Assert.True(hit.Normal.Y > 0.99f);
     }
 
+    // A turned, offset box ("Turned", 2 x 1 x 3 at (10, 1, 0), top at 1.5, its collider's centre shifted) met straight
+    // down: over the top the meeting is worked out exactly, over the edge it is the general sweep's; both as geometry says.
+    [Theory]
+    [InlineData("sphere over the top", 0f, 0f, 1.7f)]
+    [InlineData("capsule over the top", 0.4f, 0f, 1.7f)]
+    [InlineData("capsule over the top near its corner", 0.4f, 0.05f, 1.7f)]
+    [InlineData("sphere just past the top's edge, meeting the edge", 0f, 0.1f, 1.7032f)]
+    [InlineData("sphere well past the top", 0f, 1.2f, float.NaN)]
+    public void Casts_down_onto_a_turned_box_meet_it_where_it_is(string what, float half, float outward, float expected)
+    {
+        _ = what;
+        var box = Box("Turned", new Vector3(10f, 1f, 0f), new Vector3(2f, 1f, 3f));
+        box.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        box.Center = new Vector3(0.2f, 0f, -0.3f);
+        var rotation = box.Transform.Rotation;
+        var topCentre = box.Transform.Position + Vector3.Transform(box.Center, rotation) + new Vector3(0f, 0.5f, 0f);
+        // From above the top's centre toward a corner (0.9 of 1 and 1.4 of 1.5), and further out by the given share.
+        var across = Vector3.Transform(new Vector3(0.9f, 0f, 1.4f) * (1f + outward), rotation);
+        var lead = topCentre + across + new Vector3(0f, 0.25f + 1.7f, 0f);
+        PhysicsHit hit;
+        var ok = half > 0f
+            ? World.CastCapsule(lead, lead + Vectors.Up * (2f * half), 0.25f, Vectors.Down, out hit, 10f)
+            : World.CastSphere(lead, 0.25f, Vectors.Down, out hit, 10f);
+        if (float.IsNaN(expected))
+        {
+            // It falls past to the ground.
+            Assert.True(ok);
+            Assert.Equal("Ground", hit.Object.Name);
+            return;
+        }
+        Assert.True(ok);
+        Assert.Equal("Turned", hit.Object.Name);
+        Assert.Equal(expected, hit.Distance, 3);
+        if (outward > 0.06f) return;
+        Assert.True(Vector3.Distance(lead with { Y = 1.5f }, hit.Point) < 1e-3f, $"{hit.Point}");
+        Assert.True(hit.Normal.Y > 0.9999f, $"{hit.Normal}");
+    }
+
+    [Fact]
+    public void A_cast_along_a_boxs_side_axis_meets_that_face()
+    {
+        var box = Box("Turned", new Vector3(10f, 1f, 0f), new Vector3(2f, 1f, 3f));
+        box.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        var rotation = box.Transform.Rotation;
+        var outward = Vector3.Transform(Vector3.UnitX, rotation);
+        var start = box.Transform.Position + outward * 4f;
+        Assert.True(World.CastSphere(start, 0.25f, -outward, out var hit, 10f));
+        Assert.Equal("Turned", hit.Object.Name);
+        Assert.Equal(4f - 1f - 0.25f, hit.Distance, 3);
+        Assert.True(Vector3.Distance(box.Transform.Position + outward, hit.Point) < 1e-3f, $"{hit.Point}");
+        Assert.True(Vector3.Dot(hit.Normal, outward) > 0.9999f, $"{hit.Normal}");
+    }
+
     [Fact]
     public void A_ray_never_reports_the_collider_containing_its_origin()
     {

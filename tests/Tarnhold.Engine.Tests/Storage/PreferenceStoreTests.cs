@@ -195,12 +195,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("prefs")]
     [InlineData("[1,2]")]
     [InlineData("""{"int":[1]}""")]
-    [InlineData("""{"int":{"Level":"3"}}""")]
-    [InlineData("""{"int":{"Level":3.5}}""")]
-    [InlineData("""{"int":{"Level":4294967296}}""")]
-    [InlineData("""{"float":{"Volume":1e39}}""")]
-    [InlineData("""{"float":{"Volume":"loud"}}""")]
-    [InlineData("""{"string":{"Name":3}}""")]
     [InlineData("""{"colour":{}}""")]
     [InlineData("""{"int":{"Level":3},"string":{"Level":"3"}}""")]
     [InlineData("""{"int":{"Level":3},"int":{}}""")]
@@ -221,6 +215,44 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.Flush());
         Assert.Equal(damaged, File.ReadAllText(aside));
         Assert.Equal(1, OpenStore().ReadInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("int", "2147483648")]
+    [InlineData("int", "-2147483649")]
+    [InlineData("int", "4294967296")]
+    [InlineData("int", "3.5")]
+    [InlineData("int", "\"3\"")]
+    [InlineData("int", "null")]
+    [InlineData("float", "1e39")]
+    [InlineData("float", "\"loud\"")]
+    [InlineData("float", "[1]")]
+    [InlineData("string", "3")]
+    [InlineData("string", "{}")]
+    public void A_value_its_type_cannot_hold_is_dropped_alone_with_one_warning_naming_the_key(string section, string value)
+    {
+        string Bad(string of) => of == section ? ",\"Bad\":" + value : "";
+        var text = $"{{\"int\":{{\"Gold\":250,\"Consent\":1{Bad("int")}}},\"float\":{{\"Volume\":0.5{Bad("float")}}}," +
+                   $"\"string\":{{\"Name\":\"Ada\"{Bad("string")}}}}}";
+        File.WriteAllText(PrefsPath, text);
+
+        var store = OpenStore();
+
+        Assert.Equal(250, store.ReadInt("Gold"));
+        Assert.Equal(1, store.ReadInt("Consent"));
+        Assert.Equal(0.5f, store.ReadFloat("Volume"));
+        Assert.Equal("Ada", store.ReadString("Name"));
+        Assert.False(store.Contains("Bad"));
+        Assert.Empty(bed.Errors);
+        var warning = Assert.Single(bed.Warnings);
+        Assert.Contains("'Bad'", warning.Message);
+        Assert.Contains(section, warning.Message);
+        Assert.Equal(text, File.ReadAllText(PrefsPath));
+        Assert.Empty(Directory.GetFiles(bed.Folder, "*.corrupt-*"));
+        store.WriteInt("Gold", 251);
+        Assert.True(store.Flush());
+        Assert.Equal(251, OpenStore().ReadInt("Gold"));
+        Assert.Equal("Ada", OpenStore().ReadString("Name"));
     }
 
     public static TheoryData<string, byte[]> UndecodableFiles => new()

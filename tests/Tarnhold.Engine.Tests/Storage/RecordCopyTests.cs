@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Tarnhold.Engine.Tests.Storage;
 
@@ -94,6 +95,7 @@ public sealed class RecordCopyTests : IDisposable
         var viaText = Records.Read<Rich>(Records.Write(original));
         var copied = Records.Copy(original);
         Assert.Equal(2, bed.Warnings.Count);
+        Assert.Equal(Encoding.UTF8.GetBytes(Records.Write(original)), Records.WriteUtf8(original));
 
         Assert.Equal(Records.Write(viaText), Records.Write(copied));
         Assert.Equal(Records.Write(Level(viaText.chain, 10)), Records.Write(Level(copied.chain, 10)));

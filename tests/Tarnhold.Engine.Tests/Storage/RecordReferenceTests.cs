@@ -68,4 +68,49 @@ public sealed class RecordReferenceTests : IDisposable
         Assert.Same(plain, read.target);
         Assert.Single(bed.Warnings);
     }
+
+    private sealed class Held
+    {
+        public Probe? target;
+        public Probe? cleared;
+        public Probe? gone;
+        public List<Link> links = [];
+        public Link link = new();
+        public Texture? look;
+        public int level;
+    }
+
+    [Fact]
+    public void A_read_keeping_references_takes_what_the_record_holds_at_each_place_and_never_the_texts_ids()
+    {
+        Probe Live(string name) => bed.Live(new Probe(name));
+        var (earlier, elsewhere) = (Live("earlier run"), Live("elsewhere"));
+        var saved = Records.Write(new Held
+        {
+            target = earlier, cleared = null, gone = earlier, links = [new() { to = elsewhere }, new() { to = elsewhere }, new() { to = earlier }],
+            link = { to = elsewhere }, look = new Texture("old", 1, 1), level = 5,
+        });
+        var (target, cleared, first, inner) = (Live("target"), Live("cleared"), Live("first"), Live("inner"));
+        var gone = Live("gone");
+        var look = new Texture("look", 1, 1);
+        var heldLink = new Link { to = first };
+        var record = new Held { target = target, cleared = cleared, gone = gone, links = [heldLink, new()], link = { to = inner }, look = look, level = 1 };
+        bed.Runtime.Unregister(gone);
+
+        Assert.True(Records.OverwriteKeepingReferences(saved, record));
+
+        Assert.Same(target, record.target);
+        Assert.Null(record.cleared);
+        Assert.Null(record.gone);
+        Assert.Equal([first, null, null], record.links.Select(l => l.to));
+        Assert.NotSame(heldLink, record.links[0]);
+        Assert.Same(inner, record.link.to);
+        Assert.Same(look, record.look);
+        Assert.Equal(5, record.level);
+        Assert.Empty(bed.Logs);
+
+        Assert.False(Records.OverwriteKeepingReferences(saved.Replace("\"level\":5", "\"level\":{\"ref\":1}"), record));
+        Assert.Equal(5, record.level);
+        Assert.Contains("'level'", Assert.Single(bed.Errors).Message);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Tarnhold.Packages.Analytics;
 
 namespace Tarnhold.Packages.Tests.Analytics;
@@ -31,6 +32,36 @@ public sealed class AnalyticsSinkTests : PackagesFixture, IDisposable
         var bytes = File.ReadAllBytes(FilePath);
         Assert.NotEqual(0xEF, bytes[0]);
         Assert.Equal(line + "\n", Encoding.UTF8.GetString(bytes));
+    }
+
+    [Theory]
+    [InlineData("event name")]
+    [InlineData("event name alone")]
+    [InlineData("parameter name")]
+    [InlineData("parameter text")]
+    [InlineData("parameter text ending in a pair")]
+    public void A_text_over_the_limit_is_cut_and_marked_with_one_warning_and_the_event_still_written(string which)
+    {
+        var filler = which.EndsWith("pair") ? new string('x', AnalyticsSink.MaxTextLength - AnalyticsSink.CutMark.Length - 1) + "\U0001F600" + new string('y', 20) : new string('x', AnalyticsSink.MaxTextLength + 1);
+        var name = which.StartsWith("event name") ? filler : "evt";
+        var parameters = which == "event name alone" ? [] :
+            new EventParameter[] { new("n", 3L), which == "parameter name" ? new(filler, "v") : new("s", which.StartsWith("parameter text") ? filler : "v") };
+
+        using (var analytics = new AnalyticsSink(AnalyticsFolder, clock)) analytics.Record("client", name, parameters);
+
+        var line = Assert.Single(AnalyticsSink.Parse(File.ReadAllBytes(FilePath), 10).Lines);
+        var cut = which switch
+        {
+            "event name" or "event name alone" => line.Name,
+            "parameter name" => JsonDocument.Parse(line.ParamsJson).RootElement.EnumerateObject().Last().Name,
+            _ => JsonDocument.Parse(line.ParamsJson).RootElement.GetProperty("s").GetString()!,
+        };
+        Assert.EndsWith(AnalyticsSink.CutMark, cut);
+        Assert.True(cut.Length <= AnalyticsSink.MaxTextLength);
+        Assert.StartsWith(cut[..^AnalyticsSink.CutMark.Length], filler);
+        Assert.DoesNotContain('\uFFFD', cut);
+        Assert.Contains(parameters.Length == 0 ? "{}" : "\"n\":3", line.ParamsJson);
+        Assert.Contains(AnalyticsSink.MaxTextLength.ToString(), Assert.Single(Warnings));
     }
 
     [Fact]

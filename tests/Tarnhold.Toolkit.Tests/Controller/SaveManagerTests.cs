@@ -156,6 +156,55 @@ public sealed class SaveManagerTests : SaveFixture
     }
 
     [Fact]
+    public void A_save_while_no_scene_of_the_game_is_active_is_refused_and_the_good_save_stays()
+    {
+        ControllerOf("Hero").maxMana = 321f;
+        Manager.SaveGameLocally();
+        var file = Path.Combine(SavesFolder, "Save1-TrovSave.json");
+        var good = File.ReadAllBytes(file);
+        Runtime.Scenes.UnloadSceneAsync(Arena);
+        Host.Step(2);
+        Assert.Equal("Untitled", Runtime.Scenes.ActiveScene.Name);
+
+        Manager.SaveGameLocally();
+        Assert.Equal("", Manager.CreateSaveGame());
+
+        Assert.Equal(2, Errors.Count());
+        Assert.All(Errors, e => Assert.Contains("'Untitled' is not a scene of this game", e));
+        Assert.Equal(good, File.ReadAllBytes(file));
+        Assert.Equal(["Save1-TrovSave.json"], Directory.GetFiles(SavesFolder).Select(Path.GetFileName));
+        Manager.LoadGameLocally(false);
+        Host.Step(5);
+        Assert.Equal(Arena, Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(321f, ControllerOf("Hero").maxMana);
+        Assert.Equal(2, Errors.Count());
+    }
+
+    [Fact]
+    public void Temp_files_of_saves_cut_short_are_cleared_at_start_and_before_a_save_and_no_others()
+    {
+        Directory.CreateDirectory(SavesFolder);
+        string Beside(string name) => Path.Combine(SavesFolder, name);
+        var killed = new[] { "Save1-TrovSave.json.tmp", $"Save1-TrovSave.json.{Guid.NewGuid():N}.tmp", $"Save1-TrovSave.json.{Guid.NewGuid():N}.tmp" };
+        var notOurs = new[] { $"Other-TrovSave.json.{Guid.NewGuid():N}.tmp", "Save1-TrovSave.json.backup.tmp", $"Save1-TrovSave.json.{Guid.NewGuid():N}.TMP", "notes.tmp" };
+        foreach (var name in killed.Concat(notOurs)) File.WriteAllText(Beside(name), "half a save");
+        // A manager of the next run: content sets the save's folder and name after adding it.
+        Runtime.Destroy(Manager.Object);
+        Host.Step();
+        var next = Runtime.CreateObject("Saves").Add<Trov_SaveManager>();
+        next.usePersistantDataPath = false;
+        next.saveFilePath = Folder;
+        Host.Step();
+        Assert.Equal(notOurs.Order(StringComparer.Ordinal), Directory.GetFiles(SavesFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        File.WriteAllText(Beside(killed[1]), "half a save");
+        next.SaveGameLocally();
+        Assert.Equal(notOurs.Append("Save1-TrovSave.json").Order(StringComparer.Ordinal),
+            Directory.GetFiles(SavesFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Missing_files_give_the_load_and_delete_messages()
     {
         Manager.NewLoadGameLocally("Nobody", false);
@@ -283,7 +332,7 @@ public sealed class SaveManagerTests : SaveFixture
         hero.Abilities[0].mainGraphic.GameObject = now;
         hero.worldTargetObject = null;
         hero.maxMana = 1f;
-        Records.Overwrite(SavedReferences.KeepLive(saved, hero), hero);
+        Records.OverwriteKeepingReferences(saved, hero);
         Assert.Same(now, hero.Abilities[0].mainGraphic.refVal);
         Assert.Null(hero.worldTargetObject);
         Assert.Equal(500f, hero.maxMana);
@@ -304,6 +353,38 @@ public sealed class SaveManagerTests : SaveFixture
         LoadText(text);
         Assert.Equal(35, pickUp.ammoAmount);
         Assert.Equal(1.5f, crate.Get<SphereCollider>()!.Radius);
+    }
+
+    [Fact]
+    public void Save_and_load_cycles_leave_one_text_pool_per_fighter_and_one_pick_up_graphic()
+    {
+        var popup = Runtime.CreateObject("Popup");
+        popup.Add<Text>();
+        popup.SetActive(false);
+        var hero = StateOf("Hero");
+        hero.effectGraphicTextGUI.GameObject = popup;
+        hero.CreatePools();
+        var crate = Runtime.CreateObject("Crate");
+        var look = Runtime.CreateObject("Crate Look");
+        look.SetActive(false);
+        var pickUp = crate.Add<Trov_WeaponPickUp>();
+        pickUp.pickUpGraphic.GameObject = look;
+        pickUp.CreateGraphic();
+        int Copies(string name, SceneObject template) => Runtime.AllObjectsInLoadedScenes().Count(o => o.Name.StartsWith(name) && o.IsAlive && !ReferenceEquals(o, template));
+        Assert.Equal((5, 1), (Copies("Popup", popup), Copies("Crate Look", look)));
+
+        for (var cycle = 0; cycle < 4; cycle++)
+        {
+            var text = Manager.CreateSaveGame();
+            // Texts still showing when the load comes, and a pool grown since the save.
+            for (var i = 0; i < 6; i++) Trov_Utilities.StartOnHost(hero.DisplayTextGraphic("12", 30f, Colour.Red, null));
+            LoadText(text);
+
+            Assert.Equal((5, 1), (Copies("Popup", popup), Copies("Crate Look", look)));
+            Assert.Equal(5, hero.EffectTextOnScreenPool.Count);
+            Assert.All(hero.EffectTextOnScreenPool, o => Assert.False(o.IsActiveSelf));
+        }
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -18,6 +18,12 @@ internal abstract class RecordCodec
     /// <summary>The field's new value copied from <paramref name="source"/>, with the same outcome as writing and reading it.</summary>
     public abstract object? Copy(object? source, object? current, RecordCopyPass pass);
 
+    /// <summary>Whether <see cref="Read"/> uses the field's current value (numbers, flags, text, lists and references replace it whole).</summary>
+    public bool ReadsCurrent => this is NestedRecordCodec or VectorCodec;
+
+    /// <summary>Whether a value of this codec can hold an engine reference (numbers, flags, text and vectors cannot).</summary>
+    public bool MayHoldReferences => this is not ScalarCodec and not VectorCodec;
+
     public static RecordCodec? For(Type type) => Known.GetOrAdd(type, Create);
 
     private static RecordCodec? Create(Type type)

@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Text.Json;
 
 namespace Tarnhold.Engine;
 
@@ -7,8 +8,44 @@ namespace Tarnhold.Engine;
 internal sealed record RecordField(FieldInfo Info, RecordCodec Codec)
 {
     private Action<object, object>? straightCopy;
+    private Func<object, object?>? getter;
+    private Action<object, object?>? setter;
 
     public string Name => Info.Name;
+
+    /// <summary>Where the field stands among its record's stored fields.</summary>
+    public int Index { get; set; }
+
+    /// <summary>The key as the writer puts it, escaped once for all records (the serialiser's encoder escapes every key alike).</summary>
+    public JsonEncodedText Key { get; } = JsonEncodedText.Encode(Info.Name, Records.KeyEncoder);
+
+    /// <summary>The key as UTF-8, to match a key of a text without making a string of it.</summary>
+    public byte[] KeyUtf8 { get; } = System.Text.Encoding.UTF8.GetBytes(Info.Name);
+
+    /// <summary>The field's value in the record (boxed); compiled for class records, which every read and write visits for each field.</summary>
+    public object? GetValue(object record) => Info.DeclaringType is { IsValueType: false } ? (getter ??= CompileGetter())(record) : Info.GetValue(record);
+
+    /// <summary>Sets the field; a struct record (boxed) and a read-only field go through reflection, which alone can write them.</summary>
+    public void SetValue(object record, object? value)
+    {
+        if (Info.DeclaringType is { IsValueType: false } && !Info.IsInitOnly) (setter ??= CompileSetter())(record, value);
+        else Info.SetValue(record, value);
+    }
+
+    private Func<object, object?> CompileGetter()
+    {
+        var record = Expression.Parameter(typeof(object), "record");
+        var value = Expression.Field(Expression.Convert(record, Info.DeclaringType!), Info);
+        return Expression.Lambda<Func<object, object?>>(Expression.Convert(value, typeof(object)), record).Compile();
+    }
+
+    private Action<object, object?> CompileSetter()
+    {
+        var record = Expression.Parameter(typeof(object), "record");
+        var value = Expression.Parameter(typeof(object), "value");
+        var assign = Expression.Assign(Expression.Field(Expression.Convert(record, Info.DeclaringType!), Info), Expression.Convert(value, Info.FieldType));
+        return Expression.Lambda<Action<object, object?>>(assign, record, value).Compile();
+    }
 
     /// <summary>The most text the field's key can write: quotes, colon and comma around a name whose every character may be escaped.</summary>
     public int NameText { get; } = 4 + 6 * Info.Name.Length;

@@ -38,7 +38,7 @@ internal abstract class RecordPass(Type rootType, bool silent = false)
     public void Assign(Action assignment) => Queue(new Assignment(assignment, null, null, null, null));
 
     /// <summary>Queues setting one field of the target to the value.</summary>
-    public void AssignField(FieldInfo field, object target, object? value) =>
+    public void AssignField(RecordField field, object target, object? value) =>
         Queue(new Assignment(null, field, null, target, value));
 
     /// <summary>Queues a field copied straight from one class record to another (see <see cref="RecordField.StraightCopy"/>).</summary>
@@ -67,13 +67,13 @@ internal abstract class RecordPass(Type rootType, bool silent = false)
         assignments.Add(assignment);
     }
 
-    private readonly record struct Assignment(Action? Action, FieldInfo? Field, Action<object, object>? Copy, object? Target, object? Value)
+    private readonly record struct Assignment(Action? Action, RecordField? Field, Action<object, object>? Copy, object? Target, object? Value)
     {
         public void Run()
         {
             if (Action is not null) Action();
             else if (Copy is not null) Copy(Value!, Target!);
-            else Field!.SetValue(Target, Value);
+            else Field!.SetValue(Target!, Value);
         }
     }
 

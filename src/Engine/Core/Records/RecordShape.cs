@@ -46,7 +46,18 @@ internal sealed class RecordShape
         !type.IsPrimitive && !type.IsEnum && !type.IsArray && !type.IsInterface && !type.IsAbstract && !type.IsPointer &&
         !type.IsByRef && !type.ContainsGenericParameters && !typeof(Delegate).IsAssignableFrom(type) && !IsFrameworkType(type);
 
-    public object CreateDefault() => Activator.CreateInstance(Type, nonPublic: true)!;
+    // Reads make a default record for every nested record and list element of a text, so the constructor is compiled
+    // once rather than looked up each time; a struct, or a class without a constructor of no arguments, is made the slow way.
+    private Func<object>? create;
+
+    public object CreateDefault() => (create ??= CompileCreate())();
+
+    private Func<object> CompileCreate()
+    {
+        var constructor = Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (Type.IsValueType || constructor is null) return () => Activator.CreateInstance(Type, nonPublic: true)!;
+        return System.Linq.Expressions.Expression.Lambda<Func<object>>(System.Linq.Expressions.Expression.New(constructor)).Compile();
+    }
 
     public bool TryGetField(string name, out RecordField field) => byName.TryGetValue(name, out field!);
 
@@ -55,8 +66,8 @@ internal sealed class RecordShape
         writer.WriteStartObject();
         foreach (var field in Fields)
         {
-            writer.WritePropertyName(field.Name);
-            field.Codec.Write(writer, field.Info.GetValue(record), pass);
+            writer.WritePropertyName(field.Key);
+            field.Codec.Write(writer, field.GetValue(record), pass);
         }
         writer.WriteEndObject();
     }
@@ -64,14 +75,25 @@ internal sealed class RecordShape
     /// <summary>Reads the present keys into <paramref name="target"/> through queued assignments; unknown keys are ignored.</summary>
     public void ReadFields(JsonElement json, object target, RecordReadPass pass)
     {
+        var held = pass.Held;
+        // Texts come from this serialiser, so their keys mostly stand in field order: each key is first matched against
+        // the field after the last one read, and looked up by name only where the orders part.
+        var next = 0;
         foreach (var property in json.EnumerateObject())
         {
-            if (!byName.TryGetValue(property.Name, out var field)) continue;
+            RecordField field;
+            if (next < Fields.Count && property.NameEquals(Fields[next].KeyUtf8)) field = Fields[next];
+            else if (!byName.TryGetValue(property.Name, out field!)) continue;
+            next = field.Index + 1;
+            var current = field.Codec.ReadsCurrent || pass.KeepsReferences ? field.GetValue(target) : null;
+            if (pass.KeepsReferences && field.Codec.MayHoldReferences)
+                pass.Held = ReferenceEquals(held, target) ? current : held is null ? null : field.GetValue(held);
             pass.PushField(field.Name);
-            var value = field.Codec.Read(property.Value, field.Info.GetValue(target), pass);
+            var value = field.Codec.Read(property.Value, current, pass);
             pass.Pop();
-            pass.AssignField(field.Info, target, value);
+            pass.AssignField(field, target, value);
         }
+        pass.Held = held;
     }
 
     /// <summary>Copies every stored field into <paramref name="target"/> through queued assignments, as a read would.</summary>
@@ -87,8 +109,8 @@ internal sealed class RecordShape
                 pass.CopyField(copy, source, target);
                 continue;
             }
-            var value = field.Codec.Copy(field.Info.GetValue(source), field.Info.GetValue(target), pass);
-            pass.AssignField(field.Info, target, value);
+            var value = field.Codec.Copy(field.GetValue(source), field.GetValue(target), pass);
+            pass.AssignField(field, target, value);
         }
     }
 
@@ -105,6 +127,7 @@ internal sealed class RecordShape
                 fields.Add(new RecordField(info, codec));
             }
         }
+        for (var i = 0; i < fields.Count; i++) fields[i].Index = i;
         return new RecordShape(type, fields);
     }
 

@@ -10,22 +10,36 @@ internal sealed class RecordTextBuffer(int limit, bool keep) : IBufferWriter<byt
 {
     private const int ScratchSize = 4096;
 
-    private readonly ArrayBufferWriter<byte>? kept = keep ? new ArrayBufferWriter<byte>() : null;
+    // Kept text grows in rented blocks, each old one given back as it is outgrown: a save's texts run to megabytes,
+    // and doubling fresh arrays would leave a trail of large garbage behind every one.
+    private byte[]? kept = keep ? ArrayPool<byte>.Shared.Rent(ScratchSize) : null;
     private byte[]? scratch;
     private long written;
 
-    public ReadOnlySpan<byte> WrittenSpan => kept is null ? [] : kept.WrittenSpan;
+    public ReadOnlySpan<byte> WrittenSpan => kept is null ? [] : kept.AsSpan(0, (int)written);
 
     public void Advance(int count)
     {
         written += count;
         if (written > limit) throw new RecordTooLargeException(limit);
-        kept?.Advance(count);
     }
 
-    public Memory<byte> GetMemory(int sizeHint = 0) => kept?.GetMemory(sizeHint) ?? Scratch(sizeHint);
+    public Memory<byte> GetMemory(int sizeHint = 0) => kept is null ? Scratch(sizeHint) : Room(sizeHint);
 
     public Span<byte> GetSpan(int sizeHint = 0) => GetMemory(sizeHint).Span;
+
+    private Memory<byte> Room(int sizeHint)
+    {
+        var needed = (int)written + Math.Max(sizeHint, 1);
+        if (needed > kept!.Length)
+        {
+            var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(Array.MaxLength, Math.Max(needed, 2L * kept.Length)));
+            kept.AsSpan(0, (int)written).CopyTo(larger);
+            ArrayPool<byte>.Shared.Return(kept);
+            kept = larger;
+        }
+        return kept.AsMemory((int)written);
+    }
 
     // Counted text is thrown away as it comes, so one pooled block serves the whole pass.
     private Memory<byte> Scratch(int sizeHint)
@@ -39,6 +53,8 @@ internal sealed class RecordTextBuffer(int limit, bool keep) : IBufferWriter<byt
     public void Dispose()
     {
         if (scratch is not null) ArrayPool<byte>.Shared.Return(scratch);
+        if (kept is not null) ArrayPool<byte>.Shared.Return(kept);
         scratch = null;
+        kept = null;
     }
 }

@@ -11,10 +11,13 @@ namespace Tarnhold.Engine;
 /// </summary>
 public static class Records
 {
+    /// <summary>The encoder of every text the serialiser writes; keys are escaped with it once, when a shape is built.</summary>
+    internal static JavaScriptEncoder KeyEncoder => JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = false,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Encoder = KeyEncoder,
     };
 
     /// <summary>Text longer than this many bytes is refused unless the runtime sets another limit (<see cref="EngineRuntime.RecordOutputLimit"/>).</summary>
@@ -24,25 +27,32 @@ public static class Records
     /// The record as compact JSON; "{}" (and an error) for null, for something that is not a record, or for a record
     /// whose text would pass the output limit (lists holding one record many times fan out far below the depth limit).
     /// </summary>
-    public static string Write(object? record)
+    public static string Write(object? record) => Write(record, "{}", static utf8 => Encoding.UTF8.GetString(utf8));
+
+    /// <summary>The text of <see cref="Write(object?)"/> as UTF-8 bytes, for a caller that works on bytes (a cipher) and need not make a string of it.</summary>
+    public static byte[] WriteUtf8(object? record) => Write(record, "{}"u8.ToArray(), static utf8 => utf8.ToArray());
+
+    private delegate T FromUtf8<out T>(ReadOnlySpan<byte> utf8);
+
+    private static T Write<T>(object? record, T empty, FromUtf8<T> result)
     {
-        if (!IsRecordArgument(record, nameof(Write))) return "{}";
+        if (!IsRecordArgument(record, nameof(Write))) return empty;
         var type = record.GetType();
         try
         {
             using var buffer = new RecordTextBuffer(OutputLimit, keep: true);
             WriteInto(buffer, record);
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+            return result(buffer.WrittenSpan);
         }
         catch (RecordTooLargeException ex)
         {
             Log.Error($"Records: {type.Name} cannot be written: {ex.Message}; nothing was written.");
-            return "{}";
+            return empty;
         }
         catch (Exception ex)
         {
             Log.Exception(ex, $"Records.Write({type.Name})");
-            return "{}";
+            return empty;
         }
     }
 
@@ -58,30 +68,80 @@ public static class Records
     /// Reads the text over an existing record: only keys present replace fields, unknown keys are ignored, empty text
     /// changes nothing. Malformed text is logged and changes nothing at all; returns false then.
     /// </summary>
-    public static bool Overwrite(string? text, object record)
+    public static bool Overwrite(string? text, object record) => Overwrite(text, record, keepReferences: false);
+
+    /// <summary>Reads the text over the record as <see cref="Overwrite(string?, object)"/> does, but hands a fault back in <paramref name="problem"/> instead of logging it.</summary>
+    public static bool TryOverwrite(string? text, object record, out string problem)
     {
-        if (string.IsNullOrWhiteSpace(text)) return true;
-        if (!IsRecordArgument(record, nameof(Overwrite))) return false;
+        problem = Read(text, record, keepReferences: false, out _) ?? "";
+        return problem.Length == 0;
+    }
+
+    /// <summary><see cref="TryOverwrite(string?, object, out string)"/> of a text the caller has already parsed (from bytes it holds), so it is not parsed again.</summary>
+    public static bool TryOverwrite(JsonElement json, object record, out string problem)
+    {
+        problem = Read(null, json, record, keepReferences: false, out _) ?? "";
+        return problem.Length == 0;
+    }
+
+    /// <summary>
+    /// Reads the text over the record as <see cref="Overwrite(string?, object)"/> does, except that every engine object or
+    /// asset the text names is not looked up by its id: the field keeps what the record holds at the same place now (or
+    /// null when it holds nothing there). Ids written in another run mean nothing, or the wrong thing, in this one.
+    /// </summary>
+    public static bool OverwriteKeepingReferences(string? text, object record) => Overwrite(text, record, keepReferences: true);
+
+    /// <summary>
+    /// <see cref="OverwriteKeepingReferences(string?, object)"/> of a text the caller has already parsed (to check it
+    /// with others before any is read), so it is not parsed again.
+    /// </summary>
+    public static bool OverwriteKeepingReferences(JsonElement json, object record)
+    {
+        if (Read(null, json, record, keepReferences: true, out var logged) is not { } problem) return true;
+        if (!logged) Log.Error(problem);
+        return false;
+    }
+
+    private static bool Overwrite(string? text, object record, bool keepReferences)
+    {
+        if (Read(text, record, keepReferences, out var logged) is not { } problem) return true;
+        if (!logged) Log.Error(problem);
+        return false;
+    }
+
+    private static string? Read(string? text, object record, bool keepReferences, out bool logged)
+    {
+        logged = false;
+        return string.IsNullOrWhiteSpace(text) ? null : Read(text, default, record, keepReferences, out logged);
+    }
+
+    // The text, or when it is null the parsed element, read over the record. Null when it was read, else what went
+    // wrong; a fault of the serialiser itself is logged with its trace here.
+    private static string? Read(string? text, JsonElement parsed, object record, bool keepReferences, out bool logged)
+    {
+        logged = false;
+        if (!IsRecordArgument(record, nameof(Overwrite), out var notRecord)) return notRecord;
         var type = record.GetType();
         try
         {
-            using var document = JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'));
-            var pass = new RecordReadPass(type);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw pass.Fault($"the text is {ScalarCodec.Describe(document.RootElement)}, not an object");
-            RecordShape.For(type).ReadFields(document.RootElement, record, pass);
+            using var document = text is null ? null : JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'));
+            var root = document?.RootElement ?? parsed;
+            var pass = new RecordReadPass(type, keepReferences ? record : null);
+            if (root.ValueKind != JsonValueKind.Object)
+                throw pass.Fault($"the text is {ScalarCodec.Describe(root)}, not an object");
+            RecordShape.For(type).ReadFields(root, record, pass);
             pass.Commit();
-            return true;
+            return null;
         }
         catch (Exception ex) when (ex is JsonException or RecordTextException)
         {
-            Log.Error($"Records: cannot read the text into {type.Name} ({ex.Message}); nothing was changed.");
-            return false;
+            return $"Records: cannot read the text into {type.Name} ({ex.Message}); nothing was changed.";
         }
         catch (Exception ex)
         {
             Log.Exception(ex, $"Records.Overwrite({type.Name})");
-            return false;
+            logged = true;
+            return $"Records: reading the text into {type.Name} failed ({ex.Message}); nothing was changed.";
         }
     }
 
@@ -154,13 +214,21 @@ public static class Records
 
     private static bool IsRecordArgument([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? record, string operation)
     {
+        if (IsRecordArgument(record, operation, out var problem)) return true;
+        Log.Error(problem);
+        return false;
+    }
+
+    private static bool IsRecordArgument([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? record, string operation, out string problem)
+    {
+        problem = "";
         if (record is null)
         {
-            Log.Error($"Records.{operation}: the record is null.");
+            problem = $"Records.{operation}: the record is null.";
             return false;
         }
         if (RecordShape.CanBeRoot(record.GetType())) return true;
-        Log.Error($"Records.{operation}: {record.GetType().Name} is not a record (a class or struct with fields).");
+        problem = $"Records.{operation}: {record.GetType().Name} is not a record (a class or struct with fields).";
         return false;
     }
 }

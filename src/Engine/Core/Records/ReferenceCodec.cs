@@ -38,7 +38,7 @@ internal sealed class ReferenceCodec(Type type) : RecordCodec
         if (element.ValueKind == JsonValueKind.Null) return null;
         if (element.ValueKind == JsonValueKind.Object &&
             element.TryGetProperty(RefKey, out var id) && id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var instanceId))
-            return Resolve(instanceId);
+            return pass.KeepsReferences ? Kept(pass.Held) : Resolve(instanceId);
         throw pass.Fault($"expects {{\"{RefKey}\": id}} or null but the text has {ScalarCodec.Describe(element)}");
     }
 
@@ -52,6 +52,14 @@ internal sealed class ReferenceCodec(Type type) : RecordCodec
         Log.Warning($"Records: a reference was mapped to {mapped.DisplayName}, which is not a {type.Name}; the copy holds null.");
         return null;
     }
+
+    // What a round trip of the held value through text would give: a live object of the field's type, or the same asset.
+    private object? Kept(object? held) => held switch
+    {
+        EngineObject target => SameLiveObject(target) is { } live && type.IsInstanceOfType(live) ? live : null,
+        not null when holdsAssets && type.IsInstanceOfType(held) => held,
+        _ => null,
+    };
 
     /// <summary>The same object a text round trip would find: the live object registered under the source's id.</summary>
     public static EngineObject? SameLiveObject(EngineObject source) => EngineRuntime.Current?.FindObjectById(source.InstanceId);

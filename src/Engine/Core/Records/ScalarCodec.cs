@@ -51,7 +51,7 @@ internal sealed class ScalarCodec : RecordCodec
             case Kind.String: writer.WriteStringValue((string)value); break;
             case Kind.Float: JsonNumbers.WriteFloat(writer, (float)value!); break;
             case Kind.Double: JsonNumbers.WriteDouble(writer, (double)value!); break;
-            case Kind.Signed: writer.WriteNumberValue(Convert.ToInt64(value)); break;
+            case Kind.Signed: writer.WriteNumberValue(value is int whole ? whole : Convert.ToInt64(value)); break;
             case Kind.Unsigned: writer.WriteNumberValue(Convert.ToUInt64(value)); break;
         }
     }
@@ -71,7 +71,7 @@ internal sealed class ScalarCodec : RecordCodec
             case Kind.Double when JsonNumbers.TryReadDouble(element, out var d):
                 return d;
             case Kind.Signed when element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out var s) && s >= min && (s < 0 || (ulong)s <= max):
-                return type.IsEnum ? Enum.ToObject(type, s) : Convert.ChangeType(s, type);
+                return type.IsEnum ? Enum.ToObject(type, s) : type == typeof(int) ? (int)s : Convert.ChangeType(s, type);
             case Kind.Unsigned when element.ValueKind == JsonValueKind.Number && element.TryGetUInt64(out var u) && u <= max:
                 return type.IsEnum ? Enum.ToObject(type, u) : Convert.ChangeType(u, type);
             default:

@@ -28,12 +28,15 @@ internal sealed class SequenceCodec(Type type, Type elementType, RecordCodec ele
         if (json.ValueKind != JsonValueKind.Array) throw pass.Fault($"expects an array but the text has {ScalarCodec.Describe(json)}");
         var items = new object?[json.GetArrayLength()];
         var index = 0;
+        var held = pass.Held as IList;
         foreach (var item in json.EnumerateArray())
         {
+            if (pass.KeepsReferences && element.MayHoldReferences) pass.Held = held is not null && index < held.Count ? held[index] : null;
             pass.PushIndex(index);
             items[index++] = element.Read(item, null, pass);
             pass.Pop();
         }
+        pass.Held = held;
         var sequence = Create(items.Length);
         // Filled after the elements' own queued fields, so struct elements are complete when they are copied in.
         pass.Assign(() => Fill(sequence, items));

@@ -54,6 +54,14 @@ public partial class Trov_StateManager
         return null;
     }
 
+    /// <summary>Destroys every pooled text and empties the pool.</summary>
+    internal void ClearEffectTextPool()
+    {
+        foreach (var text in EffectTextOnScreenPool)
+            if (EngineObject.Alive(text)) Runtime.Destroy(text);
+        EffectTextOnScreenPool.Clear();
+    }
+
     /// <summary>A free pooled text at random; when all are in use the pool grows by two and one of the new ones is given.</summary>
     public SceneObject? GetEffectTextObject()
     {

@@ -134,9 +134,13 @@ public partial class Trov_StateManager
         UnparentIndicator("Trov_SoftTargetIndicator");
     }
 
+    // The runtime's clock, kept so a frame's first look reads this component only and not its object as well: a crowd
+    // of fighters touches half as many places per frame.
+    private EngineTime? clock;
+
     protected override void Tick()
     {
-        var time = Time;
+        var time = clock ??= Time;
         if (time.TimeScale == 0) return;
         HealthManager();
         UpdateEntityStatsGUI();
@@ -181,6 +185,8 @@ public partial class Trov_StateManager
         CancelCalls();
         StopAllRoutines();
         zeroHealthRoutine = null;
+        // The creation step makes a fresh pool; the texts of the last one (a shown one's routine was just stopped) go.
+        ClearEffectTextPool();
         OnCreated();
         InitialiseComponent(true);
     }
