@@ -2,6 +2,7 @@ using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
 using Tarnhold.Content.Arena;
 using Tarnhold.Content.Armoury;
+using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.MiniGames;
 using Tarnhold.Content.Publisher;
 using Tarnhold.Content.Sandbox;
@@ -38,6 +39,7 @@ public static class GameContent
     {
         DefaultAbilityObjects.Register(runtime);
         PublisherContent.Register(runtime);
+        WalletContent.Register(runtime);
         foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
     }
 }
