@@ -8,7 +8,7 @@ namespace Tarnhold.Packages.DailyRewards;
 public sealed class DailyRewardsPanel : Component
 {
     private static readonly Colour TileColour = new(0.2f, 0.23f, 0.3f);
-    private static readonly Colour FrameColour = new(1f, 0.82f, 0.25f);
+    private static readonly Colour FrameColour = new(0.4f, 0.85f, 1f);
 
     private readonly List<(SceneObject Tick, UiOutline Frame)> days = [];
     private DailyRewards? calendar;
