@@ -9,7 +9,7 @@ public sealed class DailyRewardsBridge : Component
 
     protected override void OnEnabled()
     {
-        subscribed = DailyRewards.Instance;
+        subscribed = Runtime.DailyRewards;
         subscribed.Claimed += OnClaimed;
     }
 
@@ -22,7 +22,7 @@ public sealed class DailyRewardsBridge : Component
 
     private void OnClaimed(int day)
     {
-        var reward = DailyRewards.Instance.RewardOf(day);
+        var reward = (subscribed ?? Runtime.DailyRewards).RewardOf(day);
         Log.Info($"Daily reward: {reward.Unit} {reward.Amount}");
         var balance = StoreScriptHandler.ReadBalance();
         Prefs.WriteInt(StoreScriptHandler.CoinsKey, StoreScriptHandler.Credit(balance, reward.Amount, $"the daily reward of day {day}"));

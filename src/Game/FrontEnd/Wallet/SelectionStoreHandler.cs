@@ -99,7 +99,7 @@ public sealed class SelectionStoreHandler : Component
         // Only an owned character may be chosen, or the hero would be dressed as one not bought.
         if (!CharacterChoice.IsOwned(currentSelected) || currentSelected < 0 || currentSelected > LastIndex)
         {
-            Log.Warning($"SelectionStoreHandler: character {currentSelected} is not owned; it cannot be chosen.");
+            Log.Warning($"SelectionStoreHandler: character {currentSelected} is not an owned character of the list; it cannot be chosen.");
             return;
         }
         Prefs.WriteInt(CharacterChoice.SelectedKey, currentSelected);
