@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnhold.Content;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.App;
 
@@ -19,7 +20,7 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Full path of the folder for preferences, saves and logs.</summary>
-    public string DataDir { get; init; } = DefaultDataDir();
+    public string DataDir { get; init; } = DataLocation.Default();
 
     public int? Seed { get; init; }
 
@@ -37,20 +38,13 @@ public sealed record AppOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <summary>The user's local data folder + "tarnhold" (~/.local/share/tarnhold on Linux); the temp folder when the system names none.</summary>
-    public static string DefaultDataDir()
-    {
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(string.IsNullOrEmpty(local) ? Path.GetTempPath() : local, "tarnhold");
-    }
-
     public static string Usage => $"""
         Usage: dotnet run --project src/App -- [options]
 
           --headless          run without a window or sound, 1/60 s of game time per frame
           --frames N          quit after N frames (headless default: {DefaultHeadlessFrames})
           --screenshot FILE   save the last drawn frame as a PNG file (window only)
-          --data-dir DIR      where preferences, saves and logs live (default: {DefaultDataDir()})
+          --data-dir DIR      where preferences, saves and logs live (default: {DataLocation.Default()})
           --seed N            seed the engine's random source
           --fps N             pace the window to N frames a second (0: unpaced, as fast as it draws)
           --window WxH        open the window at that size in pixels, for example 1024x768 (it stays resizable)

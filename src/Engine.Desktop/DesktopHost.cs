@@ -14,6 +14,7 @@ public sealed class DesktopHost : IDisposable
 
     private RaylibDrawBackend? backend;
     private RaylibAudioDevice? audio;
+    private RaylibInputSource? input;
     private bool quitRequested;
     private bool paused;
     private int appliedFps = -1;
@@ -33,6 +34,12 @@ public sealed class DesktopHost : IDisposable
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>
+    /// Game seconds each frame advances instead of the real time it took, or null for the real clock: window tests set
+    /// it so a picture shows the same moment of play however many frames a second a loaded machine draws.
+    /// </summary>
+    public double? FixedFrameDelta { get; init; }
 
     public bool IsOpen => backend is not null;
 
@@ -63,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         OpenAudio();
         backend = new RaylibDrawBackend();
-        Renderer = Subsystems.Install(Runtime, backend, new RaylibInputSource(), (IAudioDevice?)audio ?? new NullAudioDevice());
+        Renderer = Subsystems.Install(Runtime, backend, input = new RaylibInputSource(), (IAudioDevice?)audio ?? new NullAudioDevice());
         ApplyTargetFps();
         return true;
     }
@@ -84,7 +91,7 @@ public sealed class DesktopHost : IDisposable
             TrackMinimised();
             ApplyTargetFps();
             var now = clock.Elapsed;
-            var delta = frames == 0 ? 1.0 / Math.Max(1, Runtime.Time.TargetFps) : (now - last).TotalSeconds;
+            var delta = FixedFrameDelta ?? (frames == 0 ? 1.0 / Math.Max(1, Runtime.Time.TargetFps) : (now - last).TotalSeconds);
             last = now;
             Runtime.RunFrame(delta);
             audio?.Update();
@@ -135,6 +142,8 @@ public sealed class DesktopHost : IDisposable
         backend = null;
         audio?.Dispose();
         audio = null;
+        input?.Dispose();
+        input = null;
         if (AudioAvailable) Raylib.CloseAudioDevice();
         AudioAvailable = false;
         Raylib.CloseWindow();

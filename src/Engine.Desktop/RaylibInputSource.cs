@@ -3,10 +3,14 @@ using Raylib_cs;
 
 namespace Tarnhold.Engine.Desktop;
 
-/// <summary>Reads the keyboard, mouse and first gamepad through the drawing library into the input layer's frame, by a key table.</summary>
-public sealed class RaylibInputSource : IInputSource
+/// <summary>
+/// Reads the keyboard, mouse and first gamepad through the drawing library into the input layer's frame, by a key
+/// table, with the keys and pointer buttons pressed since the last frame, so a tap shorter than a frame is kept.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (KeyboardKey Device, KeyCode Key)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyCode> KeysByDevice = Keys.ToDictionary(k => k.Device, k => k.Key);
 
     internal static readonly (GamepadButton Device, KeyCode Key)[] PadButtons =
     [
@@ -23,6 +27,7 @@ public sealed class RaylibInputSource : IInputSource
     private const float TriggerHeld = 0.0f;
 
     private readonly FirstPointerPlacement firstPlacement = new();
+    private readonly PointerPressWatch? pointerPresses = PointerPressWatch.TryOpen();
 
     private static (KeyboardKey, KeyCode)[] BuildKeys()
     {
@@ -55,11 +60,24 @@ public sealed class RaylibInputSource : IInputSource
         frame.PointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.PointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.PointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        ReadPresses(frame);
         frame.Scroll = Raylib.GetMouseWheelMove();
         if (Raylib.IsGamepadAvailable(0)) ReadGamepad(frame);
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
         frame.TypedText = typed.ToString();
+    }
+
+    // The library queues every key press it saw since the last poll, also one already released again; the pointer's
+    // presses come from the watch, and count only while the pointer is over the window.
+    private void ReadPresses(InputFrame frame)
+    {
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeysByDevice.TryGetValue((KeyboardKey)k, out var key)) frame.Pressed.Add(key);
+        Span<bool> pressed = stackalloc bool[InputFrame.PointerButtonCount];
+        if (pointerPresses is null || !pointerPresses.TakePresses(pressed) || !Raylib.IsCursorOnScreen()) return;
+        for (var b = 0; b < pressed.Length; b++)
+            if (pressed[b]) frame.Pressed.Add(KeyCode.Mouse0 + b);
     }
 
     private static void ReadGamepad(InputFrame frame)
@@ -82,4 +100,6 @@ public sealed class RaylibInputSource : IInputSource
         if (visible && mode != CursorMode.Locked) Raylib.ShowCursor();
         else Raylib.HideCursor();
     }
+
+    public void Dispose() => pointerPresses?.Dispose();
 }

@@ -1,4 +1,5 @@
 using Tarnhold.Content;
+using Tarnhold.Engine.Storage;
 
 namespace Tarnhold.App.Tests;
 
@@ -88,8 +89,29 @@ public class AppOptionsTests
     [Fact]
     public void The_default_data_folder_is_tarnhold_in_the_local_data_folder()
     {
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
 
-        Assert.Equal(Path.Combine(local, "tarnhold"), AppOptions.DefaultDataDir());
+        Assert.Equal(Path.Combine(local, "tarnhold"), new AppOptions().DataDir);
+        Assert.Equal(DataLocation.Default(), new AppOptions().DataDir);
+    }
+
+    // A fresh account has no local data folder until something writes there: the game still keeps its data in it,
+    // not in the temp folder.
+    [Fact]
+    public void The_default_data_folder_is_named_before_the_local_data_folder_exists()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var missing = Path.Combine(Path.GetTempPath(), $"tarnhold-no-data-{Guid.NewGuid():N}");
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", missing);
+        try
+        {
+            Assert.Equal(Path.Combine(missing, "tarnhold"), new AppOptions().DataDir);
+            Assert.Contains(Path.Combine(missing, "tarnhold"), AppOptions.Usage);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+        }
     }
 }

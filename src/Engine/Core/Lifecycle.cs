@@ -167,7 +167,8 @@ internal sealed class Lifecycle(EngineRuntime runtime)
             c.StartedRan = true;
             startQueue.Remove(c);
             runtime.Guard(c, static x => x.RunStarted(), "OnStarted");
-            SetRunnable(c, c.EnableDelivered);
+            // Its first-frame callback may have switched it off or destroyed it (or its object).
+            SetRunnable(c, c.EnableDelivered && c.State == LifeState.Alive);
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class Routine
     internal Routine? HostPrevious, HostNext;
     /// <summary>A body yielded directly (not a started handle) belongs to this routine and stops with it.</summary>
     internal Routine? OwnedInner;
+    /// <summary>Set once it has been warned about a wait of no finite length.</summary>
+    internal bool WarnedLength;
 
     internal Routine(Component? host, IEnumerator? body, string? name)
     {

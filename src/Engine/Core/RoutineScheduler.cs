@@ -102,6 +102,20 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         }
     }
 
+    // A length that is not a number would sort first among the waits of its clock and never come due, holding back every
+    // wait behind it; an endless one never ends its routine. Both wait no time, said once per routine.
+    private static float FiniteLength(Routine r, float length)
+    {
+        if (float.IsFinite(length)) return length;
+        if (!r.WarnedLength)
+        {
+            r.WarnedLength = true;
+            var where = r.Host is { } host ? $" on '{host.DisplayName}'" : "";
+            Log.Warning($"Routine {r.Name ?? r.Body?.GetType().Name}{where} waited {length} seconds; it waits no time instead.");
+        }
+        return 0f;
+    }
+
     /// <summary>Records what the routine waits for; returns true when it can go on at once (a nested routine that already ended).</summary>
     private bool Suspend(Routine r, object? yielded)
     {
@@ -117,8 +131,9 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
                 break;
             case Wait.Timed t:
                 r.Kind = t.Kind;
-                if (t.Kind == WaitKind.Seconds) scaledTimed.Add(r, t.Duration, time.GameTime + t.Duration);
-                else realTimed.Add(r, t.Duration, time.RealTimeSinceStart + t.Duration);
+                var length = FiniteLength(r, t.Duration);
+                if (t.Kind == WaitKind.Seconds) scaledTimed.Add(r, length, time.GameTime + length);
+                else realTimed.Add(r, length, time.RealTimeSinceStart + length);
                 return false;
             case Wait.Condition c:
                 r.Kind = c.Kind;

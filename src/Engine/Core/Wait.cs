@@ -14,10 +14,10 @@ public abstract class Wait
     /// <summary>Resume after the next physics step's contacts.</summary>
     public static readonly Wait NextPhysicsStep = new Marker(WaitKind.NextPhysicsStep);
 
-    /// <summary>Scaled game seconds; never finishes at time scale 0; 0 or less resumes next frame.</summary>
+    /// <summary>Scaled game seconds; never finishes at time scale 0; 0 or less, or a length that is not finite (warned), resumes next frame.</summary>
     public static Wait Seconds(float seconds) => new Timed(WaitKind.Seconds, seconds);
 
-    /// <summary>Real (unscaled, uncapped) seconds.</summary>
+    /// <summary>Real (unscaled, uncapped) seconds; a length that is not finite is warned of and waits no time.</summary>
     public static Wait Realtime(float seconds) => new Timed(WaitKind.RealSeconds, seconds);
 
     /// <summary>Resume at the first routine pass in which the condition holds.</summary>

@@ -18,6 +18,12 @@ public sealed class InputFrame
 
     public bool[] PointerButtons { get; } = new bool[PointerButtonCount];
 
+    /// <summary>
+    /// Keys, gamepad buttons and pointer buttons (as <see cref="KeyCode.Mouse0"/> and on) that went down since the last
+    /// frame, whether or not they are still held: a press released again before the frame is read is only seen here.
+    /// </summary>
+    public HashSet<KeyCode> Pressed { get; } = [];
+
     /// <summary>Wheel notches turned this frame, positive away from the player.</summary>
     public float Scroll { get; set; }
 
@@ -42,6 +48,7 @@ public sealed class InputFrame
         PointerPosition = default;
         PointerDelta = null;
         Array.Clear(PointerButtons);
+        Pressed.Clear();
         Scroll = 0f;
         DeviceAxes.Clear();
         Touches.Clear();
@@ -57,6 +64,7 @@ public sealed class InputFrame
         other.PointerPosition = PointerPosition;
         other.PointerDelta = PointerDelta;
         PointerButtons.CopyTo(other.PointerButtons, 0);
+        other.Pressed.UnionWith(Pressed);
         other.Scroll = Scroll;
         foreach (var (k, v) in DeviceAxes) other.DeviceAxes[k] = v;
         other.Touches.AddRange(Touches);

@@ -29,6 +29,9 @@ public sealed class InputLayer
     private readonly List<Touch> touches = [];
     private readonly Dictionary<KeyCode, long> keyPressSteps = [];
     private readonly Dictionary<string, long> buttonPressSteps = new(StringComparer.Ordinal);
+    private readonly HashSet<KeyCode> rawHeldLastFrame = [];
+    private readonly HashSet<KeyCode> waitingPresses = [];
+    private readonly HashSet<KeyCode> pressesToMerge = [];
     private readonly EngineTime time;
     private Vector2 lastPointer;
     private bool hasLastPointer;
@@ -83,12 +86,52 @@ public sealed class InputLayer
         raw.Clear();
         try { Source.Read(raw); }
         catch (Exception ex) { Log.Exception(ex, "Reading input"); raw.Clear(); }
+        MergeShortPresses();
         LatchPointer();
         LatchTouches();
         LatchInterfaceKeys();
         PointerRouting?.Invoke();
         if (GameInputSuspended) HideFromGame();
         LatchKeysAndButtons();
+    }
+
+    /// <summary>
+    /// A press released again before its frame was read reads as held for that one frame, so a tap shorter than a frame
+    /// still lands. One that comes while the same key read as held last frame waits a frame, so the game sees it go up
+    /// and down again rather than one long hold.
+    /// </summary>
+    private void MergeShortPresses()
+    {
+        if (raw.Pressed.Count > 0 || waitingPresses.Count > 0)
+        {
+            pressesToMerge.Clear();
+            pressesToMerge.UnionWith(waitingPresses);
+            pressesToMerge.UnionWith(raw.Pressed);
+            waitingPresses.Clear();
+            foreach (var key in pressesToMerge)
+            {
+                if (RawHeld(key)) continue;
+                if (rawHeldLastFrame.Contains(key)) waitingPresses.Add(key);
+                else HoldRaw(key);
+            }
+        }
+        rawHeldLastFrame.Clear();
+        rawHeldLastFrame.UnionWith(raw.Keys);
+        for (var b = 0; b < InputFrame.PointerButtonCount; b++)
+            if (raw.PointerButtons[b]) rawHeldLastFrame.Add(KeyCode.Mouse0 + b);
+    }
+
+    private bool RawHeld(KeyCode key)
+    {
+        var button = KeyCodes.PointerButtonOf(key);
+        return button is >= 0 and < InputFrame.PointerButtonCount ? raw.PointerButtons[button] : raw.Keys.Contains(key);
+    }
+
+    private void HoldRaw(KeyCode key)
+    {
+        var button = KeyCodes.PointerButtonOf(key);
+        if (button is >= 0 and < InputFrame.PointerButtonCount) raw.PointerButtons[button] = true;
+        else if (key != KeyCode.None) raw.Keys.Add(key);
     }
 
     // ---- The interface's keys ----

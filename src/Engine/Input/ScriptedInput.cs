@@ -4,7 +4,7 @@ namespace Tarnhold.Engine.Input;
 
 /// <summary>
 /// Input played from code, for tests and demos: the state set here is what the next frames read, until changed.
-/// Scroll and queued per-frame steps apply to one frame only.
+/// Scroll, taps, typed text and queued per-frame steps apply to one frame only.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -28,6 +28,16 @@ public sealed class ScriptedInput : IInputSource
         var button = KeyCodes.PointerButtonOf(key);
         if (button is >= 0 and < InputFrame.PointerButtonCount) state.PointerButtons[button] = false;
         else state.Keys.Remove(key);
+        return this;
+    }
+
+    /// <summary>
+    /// Presses and releases a key or pointer button before the next frame is read, as a tap shorter than a frame: that
+    /// frame gets it as a press without it being held.
+    /// </summary>
+    public ScriptedInput Tap(KeyCode key)
+    {
+        if (key != KeyCode.None) state.Pressed.Add(key);
         return this;
     }
 
@@ -102,6 +112,7 @@ public sealed class ScriptedInput : IInputSource
         state.CopyTo(frame);
         state.Scroll = 0f;
         state.TypedText = "";
+        state.Pressed.Clear();
     }
 
     public void ApplyCursor(bool visible, CursorMode mode)

@@ -57,8 +57,8 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IBegi
     private void Set(float newValue, bool notify)
     {
         if (float.IsNaN(newValue)) newValue = min;
-        var clamped = Math.Clamp(newValue, min, max);
-        if (WholeNumbers) clamped = MathF.Round(clamped);
+        // Rounded before it is clamped, so a range whose ends are not whole still holds the value.
+        var clamped = Math.Clamp(WholeNumbers ? MathF.Round(newValue) : newValue, min, max);
         ShowValue(clamped);
         if (clamped == value) return;
         value = clamped;

@@ -51,6 +51,32 @@ public class DesktopHostSmokeTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void A_fixed_frame_delta_advances_game_time_by_frames_however_slowly_they_are_drawn()
+    {
+        SlowFrames slow;
+        using (var host = new DesktopHost(Path.Combine(folder, "data")) { FixedFrameDelta = 0.05 })
+        {
+            Assert.True(host.Open());
+            slow = host.Runtime.CreateObject("slow").Add<SlowFrames>();
+            host.Run(maxFrames: 10);
+        }
+        Assert.Equal(10, slow.Seen.Count);
+        Assert.All(slow.Seen, dt => Assert.Equal(0.05f, dt, 5));
+    }
+
+    /// <summary>Takes longer than its frame's share of a second, as a busy machine does, and keeps each frame's delta.</summary>
+    private sealed class SlowFrames : Component
+    {
+        public readonly List<float> Seen = [];
+
+        protected override void Tick()
+        {
+            Seen.Add(Runtime.Time.FrameDelta);
+            Thread.Sleep(120);
+        }
+    }
+
     private static bool HasWhitePixel(Raylib_cs.Image image, int left, int top, int width, int height)
     {
         for (var y = top; y < top + height; y++)

@@ -43,7 +43,9 @@ public class TraversalYardShotsTests : IDisposable
         var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, $"yard-{move}.png");
         DesktopRunResult result;
         YardPose poser;
-        using (var host = new DesktopHost(Path.Combine(folder, "data"), seed: 7))
+        // Each move lasts so many seconds of play (under the lake he surfaces after about four), so the frames run on
+        // game time, not on the real clock of a machine that may be busy.
+        using (var host = new DesktopHost(Path.Combine(folder, "data"), seed: 7) { FixedFrameDelta = 1.0 / 60.0 })
         {
             Assert.True(host.Open());
             GameContent.Register(host.Runtime);

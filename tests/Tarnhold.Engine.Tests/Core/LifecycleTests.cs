@@ -93,6 +93,19 @@ public class LifecycleTests : EngineFixture
         Assert.Empty(Journal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_destroyed_in_its_own_first_frame_callback_gets_no_frame_callbacks(bool wholeObject)
+    {
+        var obj = Runtime.CreateObject("a");
+        var p = AddProbeQuiet(obj, "a");
+        p.OnStart = x => { if (wholeObject) Runtime.Destroy(x.Object); else Runtime.Destroy(x); };
+        Host.Step(3);
+        Assert.Equal(["a.Created", "a.Enabled", "a.Started", "a.Disabled", "a.Destroyed"], Journal);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Reparenting_under_inactive_parent_deactivates()
     {

@@ -10,6 +10,7 @@ public class Probe : Component
     public Action<Probe>? OnEnable;
     public Action<Probe>? OnDisable;
     public Action<Probe>? OnTick;
+    public Action<Probe>? OnStart;
     public int Ticks;
     public int Calls;
 
@@ -18,7 +19,7 @@ public class Probe : Component
     protected override void OnCreated() => Note("Created");
     protected override void OnEnabled() { Note("Enabled"); OnEnable?.Invoke(this); }
     protected override void OnDisabled() { Note("Disabled"); OnDisable?.Invoke(this); }
-    protected override void OnStarted() => Note("Started");
+    protected override void OnStarted() { Note("Started"); OnStart?.Invoke(this); }
     protected override void Tick() { Ticks++; Note("Tick"); OnTick?.Invoke(this); }
     protected override void LateTick() => Note("LateTick");
     protected override void PhysicsTick() => Note("PhysicsTick");

@@ -94,6 +94,37 @@ public class RoutineTests : EngineFixture
         Assert.Equal(2, real.Count);
     }
 
+    [Theory]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.PositiveInfinity, true)]
+    [InlineData(float.NegativeInfinity, true)]
+    [InlineData(-2f, false)]
+    public void A_wait_of_no_finite_length_waits_no_time_in_its_own_routine_and_holds_back_no_other(float length, bool warns)
+    {
+        var others = new List<string>();
+        host.StartRoutine(Script(others, Wait.Seconds(0.1f), Wait.Seconds(0.1f)));
+        host.StartRoutine(Script(others, Wait.Realtime(0.1f)));
+        var bad = new List<string>();
+        IEnumerator Twice()
+        {
+            yield return Wait.Seconds(length);
+            bad.Add($"{Runtime.Time.FrameNumber}");
+            yield return Wait.Realtime(length);
+            bad.Add($"{Runtime.Time.FrameNumber}");
+        }
+        host.StartRoutine(Twice(), "bad wait");
+
+        Host.Step(30, 1.0 / 60.0);
+
+        Assert.Equal(["1", "2"], bad);
+        Assert.Equal(5, others.Count);
+        Assert.Equal(warns ? 1 : 0, Logged.Count(e => e.Kind == LogKind.Warning && e.Message.Contains("bad wait")));
+        var later = new List<string>();
+        host.StartRoutine(Script(later, Wait.Seconds(0.1f)));
+        Host.Step(10, 1.0 / 60.0);
+        Assert.Equal(2, later.Count);
+    }
+
     [Fact]
     public void Condition_waits_are_tested_each_pass()
     {

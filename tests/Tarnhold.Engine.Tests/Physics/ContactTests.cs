@@ -256,7 +256,32 @@ public sealed class ContactTests : PhysicsFixture
         Steps(2);
         Listen(zone, "z");
         Steps(1);
-        Assert.Equal(["z.Stay:One"], Lines);
+        Assert.Equal(["z.In:One"], Lines);
+    }
+
+    // Spawners and pools add receivers to live objects: one that comes while an overlap goes on hears it begin at the
+    // next step, on either side, then stay and end like any other; the side that heard it already hears nothing twice.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_receiver_added_while_an_overlap_goes_on_hears_it_begin_at_the_next_step(bool onTheTrigger)
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var ball = Sphere("Ball", Vector3.Zero, 0.3f, body: true);
+        ball.Object.Get<Body>()!.IsKinematic = true;
+        Listen(onTheTrigger ? ball : zone, "first");
+        Steps(3);
+
+        Listen(onTheTrigger ? zone : ball, "new");
+        Steps(2);
+        ball.Transform.Position = new Vector3(0, 10, 0);
+        Steps(2);
+
+        var other = onTheTrigger ? "Ball" : "Zone";
+        Assert.Equal([$"new.In:{other}", $"new.Stay:{other}", $"new.Out:{other}"], Lines.Where(l => l.StartsWith("new.")));
+        Assert.Equal(["first.In", "first.Stay", "first.Out"], Lines.Where(l => l.StartsWith("first.")).Select(l => l[..l.IndexOf(':')]).Distinct());
+        Assert.Single(Lines, l => l.StartsWith("first.In"));
     }
 
     [Fact]

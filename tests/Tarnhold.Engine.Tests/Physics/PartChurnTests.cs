@@ -169,6 +169,8 @@ public sealed class PartChurnTests : PhysicsFixture
         var crates = CratesOnGround(4);
         var ground = World.FindInSphere(new Vector3(0, -0.5f, 0), 0.1f).Single();
         Listen(ground, "g");
+        // A receiver added while the contacts go on hears them begin first.
+        Assert.Equal(4, HeardInOneStep("Began").Count);
         var order = HeardInOneStep("Stayed");
         Assert.Equal(4, order.Count);
         var second = Named(crates, order[1]);

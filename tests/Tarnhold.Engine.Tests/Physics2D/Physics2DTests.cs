@@ -76,6 +76,25 @@ public sealed class Physics2DTests : EngineFixture
         Assert.Equal(1, lines.Count(l => l == "m.Out:Zone"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_receiver_added_while_an_overlap_goes_on_hears_it_begin_at_the_next_step(bool onTheTrigger)
+    {
+        World.Gravity = Vector2.Zero;
+        var zone = Box("Zone", Vector2.Zero, new Vector2(200, 200), trigger: true);
+        var coin = Circle("Coin", Vector2.Zero, 20, BodyType2D.Kinematic);
+        Steps(3);
+
+        Listen(onTheTrigger ? zone : coin, "new");
+        Steps(2);
+        coin.Transform.Position = new Vector3(0, 1000, 0);
+        Steps(2);
+
+        var other = onTheTrigger ? "Coin" : "Zone";
+        Assert.Equal([$"new.In:{other}", $"new.Stay:{other}", $"new.Out:{other}"], lines);
+    }
+
     [Fact]
     public void A_concave_polygon_trigger_switched_on_over_an_existing_overlap_enters_and_its_notch_stays_empty()
     {

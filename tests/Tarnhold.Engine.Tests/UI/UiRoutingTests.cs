@@ -204,6 +204,23 @@ public class UiRoutingTests
     }
 
     [Theory]
+    [InlineData(-5f, 0.4f)]
+    [InlineData(0.45f, 0.4f)]
+    [InlineData(1.4f, 1f)]
+    [InlineData(1.6f, 2f)]
+    [InlineData(2.55f, 2.6f)]
+    [InlineData(9f, 2.6f)]
+    public void A_slider_of_whole_numbers_rounds_and_still_stays_inside_its_range(float set, float expected)
+    {
+        var slider = NewCanvas().Object.Add<Slider>();
+        slider.WholeNumbers = true;
+        slider.MinValue = 0.4f;
+        slider.MaxValue = 2.6f;
+        slider.Value = set;
+        Assert.Equal(expected, slider.Value);
+    }
+
+    [Theory]
     [InlineData(1920, 1080, 1f)]
     [InlineData(960, 540, 0.5f)]
     [InlineData(1920, 540, 0.70710677f)]

@@ -8,6 +8,8 @@ internal abstract class ColliderPair<TCollider>(TCollider a, TCollider b) where 
     public long StepSeen = -1;
     public long EnteredStep = -1;
     public bool Entered;
+    /// <summary>Whether each side's receivers heard the pair begin; a side that had none then hears it at the first step it has one.</summary>
+    public bool BeganForA, BeganForB;
     public bool Dropped;
 
     /// <summary>One of the colliders was destroyed: the pair is dropped without a word, whatever the stage of the frame.</summary>

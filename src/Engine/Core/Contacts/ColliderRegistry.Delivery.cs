@@ -66,9 +66,21 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
         if (!p.Silenced(phase)) DeliverSide(p, p.B, false, phase);
     }
 
-    /// <summary>The receivers on the collider's own object hear, then those on its body's object.</summary>
+    /// <summary>
+    /// The receivers on the collider's own object hear, then those on its body's object. A side whose receivers came
+    /// while the pair went on hears it begin at the next step rather than join it halfway, and one that never heard
+    /// it begin hears no end.
+    /// </summary>
     private void DeliverSide(TPair p, TCollider self, bool sideA, PairPhase phase)
     {
+        if (!Heard(self)) return;
+        ref var began = ref sideA ? ref p.BeganForA : ref p.BeganForB;
+        if (phase == PairPhase.Ended && !began) return;
+        if (phase != PairPhase.Ended && !began)
+        {
+            began = true;
+            phase = PairPhase.Began;
+        }
         var obj = self.OwnerOrNull!;
         DeliverTo(obj, ref self.Entry.Receivers, p, sideA, phase);
         var host = self.Entry.Host;
