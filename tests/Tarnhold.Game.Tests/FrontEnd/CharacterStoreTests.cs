@@ -105,6 +105,22 @@ public sealed class CharacterStoreTests : WalletFixture
     }
 
     [Fact]
+    public void The_screen_reports_its_opening_a_purchase_and_a_choice_by_character_number_from_1()
+    {
+        Runtime.Scenes.Register("Next", _ => { });
+        Make<Tarnhold.Game.Publisher.QelAnalysisManager>("QelAnalysisManager");
+        Wallet().setTotalEarnedCoins(3000);
+        var store = Store(start: 2);
+
+        store.buyProduct();
+        store.selectedPlayer();
+
+        Assert.Equal(["CharacterSelection", "Character_Unlocked_3", "Selected_Player_3"],
+            Messages.Where(m => m is "CharacterSelection" || m.StartsWith("Character_Unlocked_") || m.StartsWith("Selected_Player_")));
+        Assert.Equal(2, Runtime.Preferences.ReadInt("currentSelectedPlayer", -1));
+    }
+
+    [Fact]
     public void The_screen_starts_at_its_configured_character_not_the_stored_choice()
     {
         Runtime.Preferences.WriteInt("currentSelectedPlayer", 0);
