@@ -1,6 +1,6 @@
 using Tarnhold.Game.FrontEnd;
 using Tarnhold.Packages.DailyRewards;
-using static Tarnhold.Content.Publisher.PublisherUi;
+using static Tarnhold.Content.Tools.PublisherUi;
 
 namespace Tarnhold.Content.FrontEnd;
 
