@@ -4,6 +4,8 @@ using System.Numerics;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tarnhold.Content.Arena;
+using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Bench;
@@ -202,7 +204,8 @@ public static class AIBenchmark
                 block.Add<BoxCollider>().Size = new Vector3(BlockSize, 6, BlockSize);
                 blocks.Add(Bounds.FromCentre(centre, new Vector3(BlockSize / 2, 3, BlockSize / 2)));
             }
-        var bolt = runtime.CreateTemplate("Bolt");
+        var bolt = ArenaFighters.Bolt(runtime);
+        var effectText = RangeLooks.EffectText(runtime);
         runtime.Navigation.Mesh = NavMesh.FromBoxes("City", Bounds.FromMinMax(new Vector3(-width / 2, -1, -depth / 2), new Vector3(width / 2, 0, depth / 2)), blocks);
         // Each team starts in a street crossing the lanes, three streets apart.
         for (var i = 0; i < fighters; i++)
@@ -212,72 +215,18 @@ public static class AIBenchmark
             var slot = i / 2 / lanes;
             var along = -width / 2 + Street / 2 + lane * (BlockSize + Street) + (slot - 0.5f) * 2.5f;
             var position = new Vector3(along, 0, (red ? -1 : 1) * (BlockSize + Street) * 1.5f);
-            Fighter(runtime, (red ? "Red " : "Blue ") + i, position, red ? "Red" : "Blue", red ? "Blue" : "Red", bolt);
+            Fighter(runtime, (red ? "Red " : "Blue ") + i, position, red ? ArenaScene.RedTeam : ArenaScene.BlueTeam, red ? ArenaScene.BlueTeam : ArenaScene.RedTeam, bolt, effectText);
         }
     }
 
-    private static void Fighter(EngineRuntime runtime, string name, Vector3 position, string team, string enemy, SceneObject bolt)
+    /// <summary>
+    /// A fighter as the arena ships it, with health raised out of reach: nobody falls, so each crowd size is measured
+    /// whole for the entire run.
+    /// </summary>
+    private static void Fighter(EngineRuntime runtime, string name, Vector3 position, string team, string enemy, SceneObject bolt, SceneObject effectText)
     {
-        var obj = runtime.CreateObject(name);
-        obj.Tag = team;
-        obj.Transform.Position = position;
-        obj.SetActive(false);
-        var state = obj.Add<Trov_StateManager>();
-        state.maxHealth = 100000f;
-        state.hitsStopMovement = false;
-        var body = obj.Add<CapsuleCollider>();
-        body.Height = 2f;
-        body.Radius = 0.4f;
-        body.Center = new Vector3(0, 1, 0);
-        obj.Add<NavAgent>();
-        var controller = obj.Add<Trov_Controller>();
-        controller.enableAI = true;
-        controller.navAIEnabled = true;
-        controller.destinationTags = [enemy];
-        controller.destinationSearchRadius = 70f;
-        controller.maxAIRange = 40f;
-        controller.minimumAICheckIntermission = 1f;
-        controller.maximumAICheckIntermission = 2f;
-        controller.minimumStopDistance = 2f;
-        controller.maximumStopDistance = 8f;
-        controller.enableRotationBehaviour = true;
-        controller.enableDistanceBehaviour = true;
-        var shot = Ability("Bolt", 2, AbilityType.Projectile, 30f, 18f);
-        shot.mainGraphic.GameObject = bolt;
-        controller.Abilities.AddRange([Ability("Strike", 1, AbilityType.RayCast, 2.5f, 0f), shot]);
-        controller.AIRules.AddRange([Rule("Close in", 1, 0f, 2.5f, enemy), Rule("Shoot", 2, 2.5f, 25f, enemy)]);
-        obj.SetActive(true);
+        var fighter = ArenaFighters.Computer(runtime, name, team, enemy, position, 0f, bolt, effectText);
+        var state = fighter.Get<Trov_StateManager>()!;
+        state.maxHealth = state.healthTrov = 100000f;
     }
-
-    private static Trov_Ability Ability(string name, int id, AbilityType type, float reach, float speed) => new()
-    {
-        name = name,
-        abilityID = id,
-        abilityType = type,
-        travelType = TravelType.SelectedTarget,
-        rayCastLength = reach,
-        travelSpeed = speed,
-        colliderRadius = 0.3f,
-        duration = 3f,
-        startingPositionOffset = new Vector3(0, 1.2f, 0),
-        startingPositionForwardOffset = 0.6f,
-        affectLayer = Layers.DefaultQueryMask,
-        effects =
-        [
-            new Effect
-            {
-                effectName = "AdjustHealth", effectID = 1, effectAbilityID = id, potency = -5f, hitStopsMovement = false, playEffect = false,
-                addToEffectLog = false, removeEffectAddToEffectLog = false, removeEffectAddToEffectText = false,
-            },
-        ],
-    };
-
-    private static Trov_Controller.AIRule Rule(string name, int abilityID, float from, float to, string enemy) => new()
-    {
-        RuleName = name,
-        AIAbilityID = abilityID,
-        AIRangeMin = from,
-        AIRangeMax = to,
-        AITags = [enemy],
-    };
 }

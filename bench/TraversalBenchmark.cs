@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 
 namespace Tarnhold.Bench;
 

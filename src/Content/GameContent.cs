@@ -40,6 +40,7 @@ public static class GameContent
         DefaultAbilityObjects.Register(runtime);
         PublisherContent.Register(runtime);
         FrontEndSounds.Register();
+        WalletContent.Register(runtime);
         foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
     }
 }

@@ -1,5 +1,6 @@
 using Tarnhold.Content;
 using Tarnhold.Content.Armoury;
+using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.App.Tests;

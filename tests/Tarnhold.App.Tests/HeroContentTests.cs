@@ -2,6 +2,7 @@ using Tarnhold.Content;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.TraversalYard;
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 using Tarnhold.Packages.CameraBlending;
 using Tarnhold.Toolkit;
 

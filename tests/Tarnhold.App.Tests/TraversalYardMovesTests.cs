@@ -3,6 +3,7 @@ using Tarnhold.Content;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.TraversalYard;
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 using Xunit.Abstractions;
 
 namespace Tarnhold.App.Tests;

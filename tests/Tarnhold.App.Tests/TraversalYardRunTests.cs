@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.TraversalYard;
+using Tarnhold.Game.Hero;
 using Tarnhold.Packages.CameraBlending;
 using Tarnhold.Game;
 using Tarnhold.Toolkit;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.AbilityRange;
@@ -110,7 +111,7 @@ public static class RangeAbilities
             startingPositionForwardOffset = MuzzleForward,
             colliderRadius = 0.3f,
             duration = 3f,
-            effects = [Damage(id, damage)],
+            effects = [Fighters.Damage(id, damage)],
         };
         if (look is not null) ability.mainGraphic.GameObject = look;
         return ability;
@@ -122,23 +123,4 @@ public static class RangeAbilities
         ability.abilityEndGraphic.GameObject = graphic;
         ability.abEndAestheticDuration = seconds;
     }
-
-    // Every hit counts, even one that lands while the last one's effect is still running (the boomerang's second pass).
-    internal static Effect Damage(int abilityId, float amount) => new()
-    {
-        effectName = "AdjustHealth",
-        effectID = 1,
-        effectAbilityID = abilityId,
-        potency = -amount,
-        effectDuration = 0.5f,
-        allowDuplicateEffectActivation = true,
-        hitStopsMovement = false,
-        playEffect = false,
-        effectText = "-#Potency#",
-        effectTextDuration = 1f,
-        effectTextColour = new Colour(1f, 0.25f, 0.2f),
-        addToEffectLog = false,
-        removeEffectAddToEffectText = false,
-        removeEffectAddToEffectLog = false,
-    };
 }

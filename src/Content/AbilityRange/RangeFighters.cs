@@ -55,42 +55,15 @@ public static class RangeFighters
         state.TrovTag.AddRange(tags);
         state.effectGraphicTextGUI.GameObject = effectText;
         state.effectGraphicTextOffset = new Vector3(0f, 2.4f, 0f);
-        state.HealthGUIList.Add(HealthBar(runtime, root.Transform, name, 2.65f, AbilityRangeScene.DummyHealth));
+        state.HealthGUIList.Add(Fighters.HealthBar(runtime, root.Transform, name, 2.65f, AbilityRangeScene.DummyHealth));
         root.Add<DummyDissolve>();
         return root;
     }
 
-    /// <summary>A dark plate with a pale bar that drains after the red one, at that height over a fighter's feet, turned to the camera.</summary>
-    public static Trov_StateManager.HealthGUI HealthBar(EngineRuntime runtime, Transform fighter, string name, float height, float health)
-    {
-        var canvas = WorldCanvas(runtime, fighter, name + " Health", height, new Vector2(130f, 18f));
-        var back = Child(runtime, canvas, "Plate");
-        back.Add<UiRect>().Stretch();
-        back.Add<Image>().Colour = new Colour(0.08f, 0.08f, 0.1f, 0.85f);
-        var gui = new Trov_StateManager.HealthGUI();
-        gui.healthOverTimeSlider.Slider = Bar(runtime, canvas, name + " Health Trail", new Colour(1f, 0.9f, 0.6f), health);
-        gui.healthSlider.Slider = Bar(runtime, canvas, name + " Health Bar", new Colour(0.9f, 0.15f, 0.12f), health);
-        return gui;
-    }
-
-    private static Slider Bar(EngineRuntime runtime, Transform canvas, string name, Colour colour, float health)
-    {
-        var obj = Child(runtime, canvas, name);
-        obj.Add<UiRect>().Stretch(2f);
-        var fill = obj.Add<Image>();
-        fill.Colour = colour;
-        var slider = obj.Add<Slider>();
-        slider.Interactable = false;
-        slider.FillImage = fill;
-        slider.MaxValue = health;
-        slider.Value = health;
-        return slider;
-    }
-
     private static void Label(EngineRuntime runtime, Transform parent, string label, float height)
     {
-        var canvas = WorldCanvas(runtime, parent, label + " Label", height, new Vector2(220f, 48f));
-        var obj = Child(runtime, canvas, "Text");
+        var canvas = Fighters.WorldCanvas(runtime, parent, label + " Label", height, new Vector2(220f, 48f));
+        var obj = Fighters.Child(runtime, canvas, "Text");
         obj.Add<UiRect>().Stretch();
         var text = obj.Add<Text>();
         text.Value = label;
@@ -99,17 +72,9 @@ public static class RangeFighters
         obj.Add<UiOutline>();
     }
 
-    private static Transform WorldCanvas(EngineRuntime runtime, Transform parent, string name, float height, Vector2 size)
-    {
-        var holder = Child(runtime, parent, name);
-        holder.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        holder.Add<Trov_TurnToCamera>();
-        return RangeLooks.HalfTurnedCanvas(runtime, holder.Transform, size);
-    }
-
     private static LineStrip Beam(EngineRuntime runtime, Transform turret, Colour colour)
     {
-        var beam = Child(runtime, turret, "Beam").Add<LineStrip>();
+        var beam = Fighters.Child(runtime, turret, "Beam").Add<LineStrip>();
         beam.WidthStart = 0.12f;
         beam.WidthEnd = 0.06f;
         beam.ColourStart = colour;
@@ -123,12 +88,5 @@ public static class RangeFighters
         var part = Shapes.Create(runtime, name, shape, colour, Vector3.Zero, scale);
         part.Transform.SetParent(root.Transform, keepWorld: false);
         part.Transform.LocalPosition = position;
-    }
-
-    private static SceneObject Child(EngineRuntime runtime, Transform parent, string name)
-    {
-        var obj = runtime.CreateObject(name);
-        obj.Transform.SetParent(parent, keepWorld: false);
-        return obj;
     }
 }

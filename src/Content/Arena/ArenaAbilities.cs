@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnhold.Content.AbilityRange;
+using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Arena;
@@ -106,6 +106,6 @@ public static class ArenaAbilities
         duration = 3f,
         manaCost = mana,
         abilityRecast = recast,
-        effects = [RangeAbilities.Damage(id, damage)],
+        effects = [Fighters.Damage(id, damage)],
     };
 }

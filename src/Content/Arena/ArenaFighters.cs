@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Content.AbilityRange;
-using Tarnhold.Content.Armoury;
 using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
@@ -16,7 +14,7 @@ public static class ArenaFighters
 
     public static Trov_Controller Hero(EngineRuntime runtime, ArenaHud hud, Vector3 position, SceneObject effectText)
     {
-        var (root, grip, back) = ArmouryScene.Figure(runtime, "Hero", position, 0f, Skin, HeroClothes);
+        var (root, grip, back) = Fighters.Figure(runtime, "Hero", position, 0f, Skin, HeroClothes);
         root.Tag = ArenaScene.BlueTeam;
         var body = root.Add<CharacterController>();
         body.Center = new Vector3(0f, 1f, 0f);
@@ -60,7 +58,7 @@ public static class ArenaFighters
 
     private static void Inputs(Trov_Controller controller)
     {
-        ArmouryScene.WeaponKeys(controller);
+        Fighters.WeaponKeys(controller);
         controller.nextScrollKey = KeyCode.C;
         controller.activateCurrentScrollAbilityKey = KeyCode.Digit5;
     }
@@ -125,17 +123,20 @@ public static class ArenaFighters
         }
     }
 
+    /// <summary>The computer fighters' ranged shot: a small glowing orb.</summary>
+    public static SceneObject Bolt(EngineRuntime runtime) => RangeLooks.Orb(runtime, "Fighter Bolt", new Colour(1f, 0.85f, 0.3f), 0.35f);
+
     public static SceneObject Computer(EngineRuntime runtime, string name, string team, string enemy, Vector3 position, float facing, SceneObject bolt,
         SceneObject effectText)
     {
-        var (root, _, _) = ArmouryScene.Figure(runtime, name, position, facing, Skin, team == ArenaScene.RedTeam ? RedClothes : BlueClothes);
+        var (root, _, _) = Fighters.Figure(runtime, name, position, facing, Skin, team == ArenaScene.RedTeam ? RedClothes : BlueClothes);
         root.Tag = team;
         var body = root.Add<CapsuleCollider>();
         body.Height = 2f;
         body.Radius = 0.4f;
         body.Center = new Vector3(0f, 1f, 0f);
         root.Add<NavAgent>();
-        Health(root, 160f, effectText).HealthGUIList.Add(RangeFighters.HealthBar(runtime, root.Transform, name, 2.25f, 160f));
+        Health(root, 160f, effectText).HealthGUIList.Add(Fighters.HealthBar(runtime, root.Transform, name, 2.25f, 160f));
         var controller = root.Add<Trov_Controller>();
         controller.enableAI = true;
         controller.navAIEnabled = true;

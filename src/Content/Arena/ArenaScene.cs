@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Content.AbilityRange;
-using Tarnhold.Content.Armoury;
 using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
@@ -41,7 +39,7 @@ public static class ArenaScene
         var south = -half + Street / 2f;
         var hero = ArenaFighters.Hero(runtime, hud, new Vector3(street, 0f, south), effectText);
         var fallen = new List<SceneObject>();
-        var bolt = RangeLooks.Orb(runtime, "Fighter Bolt", new Colour(1f, 0.85f, 0.3f), 0.35f);
+        var bolt = ArenaFighters.Bolt(runtime);
         for (var i = 0; i < 3; i++)
         {
             var across = street + (i - 1) * 2f;

@@ -34,7 +34,7 @@ public static class ArmouryScene
 
     private static Trov_Controller Hero(EngineRuntime runtime, ArmouryHud hud)
     {
-        var (root, grip, back) = Figure(runtime, "Hero", new Vector3(-0.9f, 0f, 0f), 90f, new Colour(0.95f, 0.8f, 0.65f), new Colour(0.2f, 0.35f, 0.6f));
+        var (root, grip, back) = Fighters.Figure(runtime, "Hero", new Vector3(-0.9f, 0f, 0f), 90f, new Colour(0.95f, 0.8f, 0.65f), new Colour(0.2f, 0.35f, 0.6f));
         var capsule = root.Add<CapsuleCollider>();
         capsule.Center = new Vector3(0f, 1f, 0f);
         capsule.Height = 2f;
@@ -48,7 +48,7 @@ public static class ArmouryScene
             ArmouryWeapons.Shield(runtime, grip, back, ArmouryWeapons.Spark(runtime)),
             ArmouryWeapons.Axe(ArmouryWeapons.AxeModel(runtime), grip, back),
         ]);
-        WeaponKeys(controller);
+        Fighters.WeaponKeys(controller);
         controller.logWeaponInformation = controller.logBlockingInformation = controller.logParryInformation = controller.logAmmoInformation = true;
         controller.logReadyToCastAgain = true;
         controller.abilityLogUseDuration = true;
@@ -63,26 +63,10 @@ public static class ArmouryScene
         return controller;
     }
 
-    /// <summary>The weapon keys of a player's fighter: X / Z cycle, R reloads, G drops, B blocks, P parries, I switches the idle stance.</summary>
-    internal static void WeaponKeys(Trov_Controller controller)
-    {
-        controller.nextWeapon = controller.previousWeapon = true;
-        controller.nextWeaponKey = KeyCode.X;
-        controller.previousWeaponKey = KeyCode.Z;
-        controller.reloadWeaponKey = KeyCode.R;
-        controller.allowWeaponDrop = true;
-        controller.weaponDropKey = KeyCode.G;
-        controller.enableWeaponBlock = true;
-        controller.weaponBlockKey = KeyCode.B;
-        controller.enableWeaponParry = true;
-        controller.weaponParryKey = KeyCode.P;
-        controller.idleToggleKey = KeyCode.I;
-    }
-
     private static void Partner(EngineRuntime runtime, Trov_Controller hero)
     {
         // Close enough that the swing's trail ends on the hero.
-        var (root, grip, back) = Figure(runtime, "Sparring Partner", new Vector3(0.35f, 0f, 0f), 270f, new Colour(0.85f, 0.7f, 0.55f), new Colour(0.55f, 0.2f, 0.2f));
+        var (root, grip, back) = Fighters.Figure(runtime, "Sparring Partner", new Vector3(0.35f, 0f, 0f), 270f, new Colour(0.85f, 0.7f, 0.55f), new Colour(0.55f, 0.2f, 0.2f));
         var controller = root.Add<Trov_Controller>();
         var sword = ArmouryWeapons.Sword(runtime, grip, back);
         sword.weaponID = 11;
@@ -94,25 +78,6 @@ public static class ArmouryScene
         swing.opponent = hero;
         swing.autoSwingEvery = PartnerSwingEvery;
         root.SetActive(true);
-    }
-
-    // A figure of simple shapes, parked while it is fitted out; weapons sit on a grip in its right hand and rest on its back.
-    internal static (SceneObject Root, Transform Grip, Transform Back) Figure(EngineRuntime runtime, string name, Vector3 position, float facing, Colour skin, Colour clothes)
-    {
-        var animator = HumanoidRig.Build(runtime, name, position, skin, clothes);
-        animator.Controller = HumanoidRig.Armed();
-        var root = animator.Object;
-        root.Transform.Rotation = Rotations.FromEuler(0f, facing, 0f);
-        root.SetActive(false);
-        root.Add<Trov_StateManager>();
-        var grip = runtime.CreateObject(name + " Grip").Transform;
-        grip.SetParent(animator.Bone(BoneId.RightHand), false);
-        grip.LocalPosition = new Vector3(0f, -0.08f, 0.05f);
-        grip.LocalRotation = Rotations.FromEuler(40f, 0f, 0f);
-        var back = runtime.CreateObject(name + " Back").Transform;
-        back.SetParent(animator.Bone(BoneId.Chest), false);
-        back.LocalPosition = new Vector3(0f, 0.15f, 0f);
-        return (root, grip, back);
     }
 
     private static void AxeOnTheGround(EngineRuntime runtime, ArmouryHud hud)

@@ -4,7 +4,7 @@ namespace Tarnhold.Content.FrontEnd;
 
 /// <summary>
 /// Places the front end's persistent holders, each on its own root: the audio manager with its four sources, clip
-/// lists and song names, and the second sound holder. Every front-end scene calls it; a copy placed while one is
+/// lists and song names, the second sound holder, and the coin wallet with its prices. Every front-end scene calls it; a copy placed while one is
 /// registered removes itself.
 /// </summary>
 public static class FrontEndHolders
@@ -13,6 +13,7 @@ public static class FrontEndHolders
     {
         PlaceSoundHub(runtime);
         PlaceSoundManager(runtime);
+        WalletContent.PlaceWallet(runtime);
     }
 
     private static void PlaceSoundHub(EngineRuntime runtime)

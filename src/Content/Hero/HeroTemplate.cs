@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Hero;

@@ -1,4 +1,5 @@
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 using Tarnhold.Packages.CameraBlending;
 
 namespace Tarnhold.Content.Hero;

@@ -42,12 +42,8 @@ public static class KnifeHitScene
         game.knifeCeiling = (WheelAt.Y + Radius + 120f) * MiniGameStage.CanvasToWorld;
         game.hitButton = stage.Button(stage.Canvas.Transform, "Throw", new Vector2(620f, -250f), new Vector2(300f, 100f), "Throw", new Colour(0.75f, 0.3f, 0.2f), game.HitReward, KeyCode.Space);
         game.turnCostText = stage.CostLabel(new Vector2(620f, -360f), "Gold a throw");
-        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Life", 3), ("Gem1", 4), ("Gem2", 5), ("Gem3", 6), ("Gem4", 7), ("Money", 8));
-        var popup = stage.Popup(game.ClaimReward, game.CallRewardedAd);
-        game.popupPanel = popup.Root;
-        (game.rewardImagePopup, game.rewardTextPopup) = (popup.Icon, popup.Amount);
-        game.confetiEffect = popup.Confetti;
-        stage.Notices(game, MiniGameStage.NoGold);
+        var popup = WheelPieces.RewardPopup(stage, game, game.ClaimReward, game.CallRewardedAd);
+        (game.popupPanel, game.rewardImagePopup, game.rewardTextPopup, game.confetiEffect) = (popup.Root, popup.Icon, popup.Amount, popup.Confetti);
         obj.SetActive(true);
         MiniGameStage.EnsureLauncher(runtime, MiniGameNames.KnifeHit);
     }

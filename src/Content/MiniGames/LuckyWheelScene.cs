@@ -35,12 +35,8 @@ public static class LuckyWheelScene
         game.turnButton = stage.Button(stage.Canvas.Transform, "Turn", new Vector2(620f, -250f), new Vector2(300f, 100f), "Spin", new Colour(0.2f, 0.65f, 0.35f), game.TurnWheel, KeyCode.Space);
         game.turnCostText = stage.CostLabel(new Vector2(620f, -360f), "Gold a spin");
         stage.Button(stage.Canvas.Transform, "Back", new Vector2(-800f, 400f), new Vector2(200f, 70f), "Back", new Colour(0.5f, 0.5f, 0.55f), game.UnloadMiniGame, KeyCode.Escape);
-        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Life", 3), ("Gem1", 4), ("Gem2", 5), ("Gem3", 6), ("Gem4", 7), ("Money", 8));
-        var popup = stage.Popup(game.ClaimReward, game.CallRewardedAd);
-        game.popupPanel = popup.Root;
-        (game.rewardImagePopup, game.rewardTextPopup) = (popup.Icon, popup.Amount);
-        game.confetiEffect = popup.Confetti;
-        stage.Notices(game, MiniGameStage.NoGold);
+        var popup = WheelPieces.RewardPopup(stage, game, game.ClaimReward, game.CallRewardedAd);
+        (game.popupPanel, game.rewardImagePopup, game.rewardTextPopup, game.confetiEffect) = (popup.Root, popup.Icon, popup.Amount, popup.Confetti);
         obj.SetActive(true);
         MiniGameStage.EnsureLauncher(runtime, MiniGameNames.LuckyWheel);
     }

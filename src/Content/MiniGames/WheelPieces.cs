@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tarnhold.Content.MiniGames;
 
-/// <summary>The look of a wheel of eight pieces (the fortune wheel's and the knife's): a wedge pointing up, its icon and amount.</summary>
+/// <summary>
+/// What the two wheel games (the fortune wheel and the knife hit) share: a wheel of eight pieces, each a wedge pointing up
+/// with its icon and amount, and the screen around it.
+/// </summary>
 internal static class WheelPieces
 {
     public static readonly Colour[] Alternating = [new(0.95f, 0.35f, 0.35f), new(0.98f, 0.82f, 0.3f)];
@@ -24,6 +27,15 @@ internal static class WheelPieces
         amount.Alignment = TextAlignment.Centre;
         amount.Colour = new Colour(0.2f, 0.1f, 0.15f);
         return (piece, background, icon, amount);
+    }
+
+    /// <summary>The currency bar, the reward pop-up and the notices, built in that order; the pop-up is returned for the game's fields.</summary>
+    public static Popup RewardPopup(MiniGameStage stage, Component game, Action claim, Action callRewardedAd)
+    {
+        stage.CurrencyBar(game, ("Gold", 1), ("Energy", 2), ("Life", 3), ("Gem1", 4), ("Gem2", 5), ("Gem3", 6), ("Gem4", 7), ("Money", 8));
+        var popup = stage.Popup(claim, callRewardedAd);
+        stage.Notices(game, MiniGameStage.NoGold);
+        return popup;
     }
 
     public static SceneObject Child(EngineRuntime runtime, SceneObject parent, string name, Vector2 at, Vector2 size)

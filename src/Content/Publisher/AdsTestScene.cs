@@ -4,7 +4,7 @@ using Tarnhold.Game;
 using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Ads;
 using Tarnhold.Packages.Platform;
-using static Tarnhold.Content.Publisher.PublisherUi;
+using static Tarnhold.Content.Tools.PublisherUi;
 
 namespace Tarnhold.Content.Publisher;
 

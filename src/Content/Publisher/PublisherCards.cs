@@ -1,6 +1,6 @@
 using Tarnhold.Game;
 using Tarnhold.Game.Publisher;
-using static Tarnhold.Content.Publisher.PublisherUi;
+using static Tarnhold.Content.Tools.PublisherUi;
 
 namespace Tarnhold.Content.Publisher;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tarnhold.Game;
 using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Platform;
-using static Tarnhold.Content.Publisher.PublisherUi;
+using static Tarnhold.Content.Tools.PublisherUi;
 
 namespace Tarnhold.Content.Publisher;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 using Tarnhold.Packages.CameraBlending;
 
 namespace Tarnhold.Content.TraversalYard;

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.TraversalYard;

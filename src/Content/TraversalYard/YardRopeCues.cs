@@ -1,4 +1,5 @@
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 
 namespace Tarnhold.Content.TraversalYard;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 
 namespace Tarnhold.Content.TraversalYard;
 

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Where a character's health lives: its own fields, or a store another system keeps.</summary>
 public interface ITpHealthStore

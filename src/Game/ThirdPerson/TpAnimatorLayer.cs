@@ -1,7 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The animator layer: feeds the motor's state to the animator each frame, links the state-tag listeners and

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The hero's physics body, integrated by the motor each physics step: velocity, gravity, drag and forces as a

@@ -3,7 +3,7 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
 using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The third-person camera on its rig: orbits the target by yaw and pitch in named states, and keeps clear of what

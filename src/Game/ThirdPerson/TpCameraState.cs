@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A named set of camera values: distance, offsets, limits, smoothing, sensitivities, field of view.</summary>
 public sealed class TpCameraState

@@ -1,7 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The character layer: the animator, the crouching and ragdolled flags, the ragdoll request and action events.</summary>
 public class TpCharacter : kvHealthController

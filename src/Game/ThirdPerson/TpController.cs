@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The controller layer: the commands the input gives (move, rotate, crouch, strafe, sprint, jump, roll).</summary>
 public class TpController : kvThirdPersonAnimator

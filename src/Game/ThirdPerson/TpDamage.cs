@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>One hit taken by a character: how much, whether it asks for the ragdoll, which reactions to play, from whom.</summary>
 public sealed class TpDamage

@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>An equip area of the inventory: slots, and a callback told whenever an item is put into one.</summary>
 public class TpEquipArea : Component

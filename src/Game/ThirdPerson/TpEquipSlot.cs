@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>One slot of an equip area, empty or holding an item.</summary>
 public sealed class TpEquipSlot

@@ -3,7 +3,7 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.Physics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// Free climbing: a wall found by a forward cast at hand height (climbable by tag) is held with gravity off and the

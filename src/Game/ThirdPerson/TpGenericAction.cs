@@ -1,7 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Plays the state a generic-action trigger names while the hero is inside it; the custom-action flag holds while it plays.</summary>
 public class TpGenericAction : Component, IContactCallbacks

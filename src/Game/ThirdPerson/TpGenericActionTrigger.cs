@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>On a trigger collider: the state a hero inside plays, on a button press or on entry.</summary>
 public class TpGenericActionTrigger : Component

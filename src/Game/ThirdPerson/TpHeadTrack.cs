@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Turns the head toward where the camera looks, in the animator's IK pass.</summary>
 public class TpHeadTrack : Component, IIkPassCallback

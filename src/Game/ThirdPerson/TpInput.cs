@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The player input: each physics step it runs the motor's step, then raises <see cref="PhysicsStepped"/>; each frame

@@ -1,7 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Input;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// One input of the package by three names: keyboard (an axis or button of the binding table, else a key name),

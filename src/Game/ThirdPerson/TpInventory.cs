@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The hero's inventory window; equip areas sit below it and may listen to it opening and closing.</summary>
 public class TpInventory : Component

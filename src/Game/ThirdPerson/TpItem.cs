@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>An inventory item, known by its id.</summary>
 public sealed class TpItem(int id, string name = "")

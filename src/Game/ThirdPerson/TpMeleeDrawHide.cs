@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Draws and hides the melee weapons: drawn for an attack, hidden after a while idle, and back as they were after an action.</summary>
 public class TpMeleeDrawHide : Component

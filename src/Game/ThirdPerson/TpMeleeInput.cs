@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The melee input layer: weak and strong attacks and blocking, which only drive the animator (fights are the toolkit's).</summary>
 public class TpMeleeInput : kvThirdPersonInput

@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The hero's melee weapons, right and left; fights themselves are the toolkit's.</summary>
 public class TpMeleeManager : Component

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The motor layer: locomotion on the character controller, ground checks, gravity through <see cref="TpBody"/>,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The ragdoll stand-in: the model tips over, input and movement stop, and the hero gets up after a delay once

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Draws the gun at once when aiming starts, unless the input is locked.</summary>
 public class TpShooterDrawHide : kvDrawHideMeleeWeapons

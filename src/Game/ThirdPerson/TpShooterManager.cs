@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The hero's guns, right and left; the game fires none of the package's.</summary>
 public class TpShooterManager : Component

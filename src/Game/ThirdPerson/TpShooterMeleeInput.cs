@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The shooter-and-melee input layer: aiming, the arm IK and the aiming camera states (no shooting).</summary>
 public class TpShooterMeleeInput : kvMeleeCombatInput

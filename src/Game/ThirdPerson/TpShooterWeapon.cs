@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A gun's arm poses: IK adjust states by name, and whether the support hand holds it for each kind of move.</summary>
 public class TpShooterWeapon : Component

@@ -1,6 +1,6 @@
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// Put on an animator state by content: while the state plays it sets the motor's flags its tags name

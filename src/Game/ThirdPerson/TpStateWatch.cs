@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// Follows one animator state an action plays: done once the state was seen and then left, or when its time runs

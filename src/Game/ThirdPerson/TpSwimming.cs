@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// Swimming in water volumes (triggers tagged "Water"; the level is the water object's height): at the surface

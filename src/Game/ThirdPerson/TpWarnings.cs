@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Per runtime: warnings of bad content written once each, so a bad name read every frame does not flood the log.</summary>
 internal sealed class TpWarnings

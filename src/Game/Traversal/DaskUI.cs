@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Small helpers for images and texts that content binds to; a missing image is left alone.</summary>
 public static class DaskUI

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The shape a <see cref="kvGizmo"/> marks its spot with.</summary>
 public enum GizmoType

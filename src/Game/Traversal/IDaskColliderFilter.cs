@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Lets a filtered cast or overlap skip colliders, such as the hero's own.</summary>
 public interface IDaskColliderFilter

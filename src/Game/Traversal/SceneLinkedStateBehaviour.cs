@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// A state behaviour linked to a component of the scene, with hooks for each phase of a visit: entered, the

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// A state behaviour whose plain enter, update and exit callbacks are sealed and do nothing, so subclasses work

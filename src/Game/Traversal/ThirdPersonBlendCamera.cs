@@ -2,7 +2,7 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 using Tarnhold.Packages.CameraBlending;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The player camera coupled to the camera blender: it drives the main virtual camera, and while another virtual

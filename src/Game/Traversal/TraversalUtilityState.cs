@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The traversal helpers' shared state for one engine runtime: the cast buffer, the time switch, the physics step

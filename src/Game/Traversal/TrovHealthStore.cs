@@ -1,6 +1,6 @@
 using Tarnhold.Toolkit;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The package's health store on the toolkit's state manager: raw reads and writes, so the toolkit's clamp and death watch stay in charge.</summary>
 public sealed class TrovHealthStore(Trov_StateManager manager) : ITpHealthStore

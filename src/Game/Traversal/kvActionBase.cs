@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// What every traversal action shares: availability, the on-action flag, start and finish events, and the start-up
@@ -40,6 +40,12 @@ public abstract class kvActionBase : Component
     }
 
     public kvThirdPersonInput? TpInput => tpInput;
+
+    /// <summary>The hero's chain from the add-on's motor layer up, as the player input drives it; none before start-up.</summary>
+    protected kvThirdPersonMotor? Motor => tpInput?.Motor;
+
+    /// <summary>The same object seen from the controller layer, for the commands the input gives (jump, strafe, roll).</summary>
+    protected TpController? Controller => tpInput?.cc;
 
     /// <summary>Ends the other running actions this one was allowed to take over from.</summary>
     public virtual void CheckChainedAction() { }

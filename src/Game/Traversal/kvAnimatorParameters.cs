@@ -1,6 +1,6 @@
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The ids of the add-on's own animator parameters, worked out once.</summary>
 public static class kvAnimatorParameters

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The settings of a box cast an action keeps in its configuration, with its last result.</summary>
 public sealed class kvBoxRayCast

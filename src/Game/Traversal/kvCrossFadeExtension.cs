@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Starts an animator cross-fade from a <see cref="kvCrossFadeData"/>.</summary>
 public static class kvCrossFadeExtension

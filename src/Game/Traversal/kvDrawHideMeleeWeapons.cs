@@ -1,9 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
-/// <summary>The add-on's melee draw/hide layer; the package's rules stand.</summary>
-public class kvDrawHideMeleeWeapons : TpMeleeDrawHide
-{
-    public override bool CanDrawWeapons() => base.CanDrawWeapons();
-
-    public override bool DrawWeaponsImmediateConditions() => base.DrawWeaponsImmediateConditions();
-}
+/// <summary>The add-on's melee draw/hide layer; it adds nothing, and is there so every package layer has one to override it.</summary>
+public class kvDrawHideMeleeWeapons : TpMeleeDrawHide;

@@ -1,10 +1,8 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The add-on's shooter draw/hide layer: flight locks the basic input, so it does not block the immediate draw then.</summary>
 public class kvDrawHideShooterWeapons : TpShooterDrawHide
 {
-    public override bool CanDrawWeapons() => base.CanDrawWeapons();
-
     public override bool DrawShooterWeaponImmediateConditions()
     {
         if (ShooterInput is { cc: kvThirdPersonMotor { IsFreeFlyingOnAction: true } } i)

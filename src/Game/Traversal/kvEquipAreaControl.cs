@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Beside an equip area: one item is never equipped twice in the same area.</summary>
 public class kvEquipAreaControl : Component

@@ -1,7 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
-/// <summary>The add-on's generic action; the package's trigger check stands.</summary>
-public class kvGenericAction : TpGenericAction
-{
-    public override void TriggerActionInput() => base.TriggerActionInput();
-}
+/// <summary>The add-on's generic action; it adds nothing to the package's, and is the name the hero's objects carry.</summary>
+public class kvGenericAction : TpGenericAction;

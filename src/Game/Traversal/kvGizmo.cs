@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>An editing marker on a spot of a scene; it does nothing while the game runs.</summary>
 public sealed class kvGizmo : Component

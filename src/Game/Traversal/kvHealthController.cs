@@ -1,6 +1,6 @@
 using Tarnhold.Toolkit;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The health layer of the traversal add-on: announces maximum-health changes, and keeps the hero's health in the toolkit's state manager.</summary>
 public class kvHealthController : TpHealth

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The add-on's melee input layer: the frame's reading in the add-on's order, with its jump and roll.</summary>
 public class kvMeleeCombatInput : TpMeleeInput

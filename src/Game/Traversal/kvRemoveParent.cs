@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Detaches its object from its parent on request, keeping its place in the world.</summary>
 public sealed class kvRemoveParent : Component

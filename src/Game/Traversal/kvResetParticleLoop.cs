@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Switches looping on or off for every particle system of its object and children, as an effect stops or restarts.</summary>
 public sealed class kvResetParticleLoop : Component

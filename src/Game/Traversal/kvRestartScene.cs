@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Development keys: restart the scene, pause in the editor (nothing in a build), and kill the hero.</summary>
 public sealed class kvRestartScene : Component

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The add-on's shooter-and-melee layer: in flight the weapon takes the flying poses and the support hand lets go.</summary>
 public class kvShooterMeleeInput : TpShooterMeleeInput
@@ -20,8 +20,4 @@ public class kvShooterMeleeInput : TpShooterMeleeInput
         base.UpdateArmsIK(isUsingLeftHand);
         if (Motor is { IsFreeFlyingOnAction: true }) SupportHandIk = false;
     }
-
-    public override void UpdateCameraStates() => base.UpdateCameraStates();
-
-    public override bool IsAimAlignWithForward() => base.IsAimAlignWithForward();
 }

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A gun with the add-on's crawling and flying IK flags (nothing reads them yet).</summary>
 public class kvShooterWeapon : TpShooterWeapon

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A camera rig that hovers over its target at a height the scroll wheel zooms between 10 and 300 m.</summary>
 public sealed class kvSimpleFollowTopDown : Component

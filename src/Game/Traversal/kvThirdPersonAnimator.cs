@@ -1,9 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
-/// <summary>The add-on's animator layer: the package's enable step and parameter reset stand as they are.</summary>
-public class kvThirdPersonAnimator : TpAnimatorLayer
-{
-    public override void OnEnableAnimator() => base.OnEnableAnimator();
-
-    public override void ResetInputAnimatorParameters() => base.ResetInputAnimatorParameters();
-}
+/// <summary>The add-on's animator layer; it adds nothing, and is there so every package layer has one to override it.</summary>
+public class kvThirdPersonAnimator : TpAnimatorLayer;

@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The add-on's third-person camera, reachable from anywhere through <see cref="Instance"/>.</summary>
 public class kvThirdPersonCamera : TpCamera

@@ -1,9 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The one component the player object carries for the whole character chain.</summary>
-public class kvThirdPersonController : TpController
-{
-    public override void ControlRotationType() => base.ControlRotationType();
-
-    public override void ToggleCrouch() => base.ToggleCrouch();
-}
+public class kvThirdPersonController : TpController;

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The add-on's input layer: the basic-input lock under flight and swimming, the multi-jump and the landing roll take over their buttons.</summary>
 public class kvThirdPersonInput : TpInput
@@ -21,8 +21,6 @@ public class kvThirdPersonInput : TpInput
         base.JumpInput();
     }
 
-    public override bool RollConditions() => base.RollConditions();
-
     /// <summary>An armed landing roll replaces the ground roll.</summary>
     public override void RollInput()
     {
@@ -34,6 +32,4 @@ public class kvThirdPersonInput : TpInput
         }
         base.RollInput();
     }
-
-    public override void UpdateCameraStates() => base.UpdateCameraStates();
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The add-on's motor layer: binds the traversal actions on the hero, answers their state queries, applies the

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The traversal add-on's clock: while the game's time scale is changed and <see cref="UseUnscaledTime"/> is on, it

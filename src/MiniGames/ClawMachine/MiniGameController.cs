@@ -44,7 +44,13 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public MiniGameController()
     {
-        var currencies = WalletCurrency.Of(this, "Gold", "Energy", "Life", "Star", "Gem1", "Gem2", "Gem3", "Gem4");
+        WalletCurrency[] currencies =
+        [
+            new("Gold", () => goldString, () => totalGoldText), new("Energy", () => energyString, () => totalEnergyText),
+            new("Life", () => lifeString, () => totalLifeText), new("Star", () => starString, () => totalStarText),
+            new("Gem1", () => gem1String, () => totalGem1Text), new("Gem2", () => gem2String, () => totalGem2Text),
+            new("Gem3", () => gem3String, () => totalGem3Text), new("Gem4", () => gem4String, () => totalGem4Text),
+        ];
         shell = new MiniGameShell(this, currencies, () => popupPanel, CountUpClock.GameTime);
         byCategory = currencies.ToDictionary(c => Enum.Parse<RewardEnum>(c.Name));
     }

@@ -46,8 +46,8 @@ public sealed class MiniGameController : Component, ICurrencyBarSource
 
     public MiniGameController()
     {
-        coin = new WalletCurrency(this, "Coin", nameof(currentCoinsText));
-        diamond = new WalletCurrency(this, "Diamond", nameof(currentDiamondsText));
+        coin = new WalletCurrency("Coin", () => coinString, () => currentCoinsText);
+        diamond = new WalletCurrency("Diamond", () => diamondString, () => currentDiamondsText);
         shell = new MiniGameShell(this, [coin, diamond], () => popupPanel, changedLabelsOnly: true, sceneName: SceneName);
     }
 

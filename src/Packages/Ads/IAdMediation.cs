@@ -1,8 +1,18 @@
+using Tarnhold.Packages.Platform;
+
 namespace Tarnhold.Packages.Ads;
 
 /// <summary>The ad mediation the game talks to: set-up, views that stay on screen and full-screen ads, with their events.</summary>
-public interface IAdMediation
+public interface IAdMediation : IPaidImpressions
 {
+    /// <summary>Every view's and every full-screen kind's paid impressions, in that order.</summary>
+    void IPaidImpressions.OnPaidImpression(Action<string, string, string, double> report)
+    {
+        void Forward(AdInfo info) => report(info.Network, info.Unit, info.Kind, info.Revenue);
+        foreach (var view in Enum.GetValues<AdView>()) Events(view).PaidImpression += Forward;
+        foreach (var kind in Enum.GetValues<FullScreenAd>()) Events(kind).PaidImpression += Forward;
+    }
+
     void SetConsent(bool granted);
 
     /// <summary>The player's answer; null while unknown, which counts as no.</summary>

@@ -1,4 +1,4 @@
-using Tarnhold.Packages.Ads;
+using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.Packages.Analytics;
 
@@ -13,7 +13,7 @@ public sealed class ProgressAnalytics
         [.. Enum.GetValues<ProgressionStatus>().Select(s => new[] { new EventParameter("status", s.ToString()) })];
 
     private readonly AnalyticsSink sink;
-    private readonly HashSet<IAdMediation> listened = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<IPaidImpressions> listened = new(ReferenceEqualityComparer.Instance);
 
     public ProgressAnalytics(AnalyticsSink sink) => this.sink = sink;
 
@@ -23,19 +23,18 @@ public sealed class ProgressAnalytics
 
     public void Progression(ProgressionStatus status, string name) => sink.Record(ProgressionSink, name, StatusParameters[(int)status]);
 
-    /// <summary>Reports every paid impression of the mediation from now on; listening twice to one mediation is once.</summary>
-    public void ListenToImpressions(IAdMediation mediation)
+    /// <summary>Reports every paid impression of the source (the ad mediation) from now on; listening twice to one source is once.</summary>
+    public void ListenToImpressions(IPaidImpressions source)
     {
-        if (!listened.Add(mediation)) return;
-        foreach (var view in Enum.GetValues<AdView>()) mediation.Events(view).PaidImpression += Report;
-        foreach (var kind in Enum.GetValues<FullScreenAd>()) mediation.Events(kind).PaidImpression += Report;
+        if (!listened.Add(source)) return;
+        source.OnPaidImpression(Report);
     }
 
-    private void Report(AdInfo info) => sink.Record(ImpressionSink, "ad_revenue",
+    private void Report(string network, string unit, string format, double revenue) => sink.Record(ImpressionSink, "ad_revenue",
     [
-        new EventParameter("network", info.Network),
-        new EventParameter("ad_unit", info.Unit),
-        new EventParameter("ad_format", info.Kind),
-        new EventParameter("revenue", info.Revenue),
+        new EventParameter("network", network),
+        new EventParameter("ad_unit", unit),
+        new EventParameter("ad_format", format),
+        new EventParameter("revenue", revenue),
     ]);
 }

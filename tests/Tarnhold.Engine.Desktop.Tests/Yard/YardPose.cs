@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.TraversalYard;
 using Tarnhold.Game;
+using Tarnhold.Game.Hero;
 
 namespace Tarnhold.Engine.Desktop.Tests.Yard;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using static Tarnhold.Game.kvFreeFlying;
+using Tarnhold.Game.Hero;
+using static Tarnhold.Game.Hero.kvFreeFlying;
 
 namespace Tarnhold.Game.Tests.Actions;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Game.Hero;
 using Tarnhold.Game.Publisher;
 
 namespace Tarnhold.Game.Tests.Actions;

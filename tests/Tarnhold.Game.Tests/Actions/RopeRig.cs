@@ -1,3 +1,5 @@
+using Tarnhold.Game.Hero;
+
 namespace Tarnhold.Game.Tests.Actions;
 
 /// <summary>Gives a hero a rope of the given kind with what its start-up asks for: the spring rope (line and sound) on a child, and head tracking.</summary>

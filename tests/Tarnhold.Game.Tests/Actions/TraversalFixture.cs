@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Tests.Hero;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Game.Hero;
 using Tarnhold.Packages.CameraBlending;
 
 namespace Tarnhold.Game.Tests.Hero;

@@ -1,3 +1,4 @@
+using Tarnhold.Game.Hero;
 using Tarnhold.Packages.CameraBlending;
 
 namespace Tarnhold.Game.Tests.Hero;

@@ -1,3 +1,5 @@
+using Tarnhold.Game.Hero;
+
 namespace Tarnhold.Game.Tests.Hero;
 
 /// <summary>A landing roll that only counts its starts.</summary>

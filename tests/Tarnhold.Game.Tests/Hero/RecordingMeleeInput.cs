@@ -1,3 +1,5 @@
+using Tarnhold.Game.Hero;
+
 namespace Tarnhold.Game.Tests.Hero;
 
 /// <summary>A melee input that notes the order of its frame's steps.</summary>

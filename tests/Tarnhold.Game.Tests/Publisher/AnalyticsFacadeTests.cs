@@ -1,3 +1,4 @@
+using Tarnhold.Game.Play;
 using Tarnhold.Game.Publisher;
 
 
@@ -19,6 +20,23 @@ public sealed class AnalyticsFacadeTests : PublisherFixture
         Assert.Contains(Logged, e => e.Kind >= LogKind.Error && e.Message.Contains("client down"));
         var progression = Assert.Single(Runtime.AnalyticsSink.Latest());
         Assert.Equal(("progression", "Enemies_3_Level_1_call_accepted", "Complete"), (progression.Sink, progression.Name, progression.Parameters[0].Text));
+    }
+
+    [Fact]
+    public void Gameplay_events_reach_the_current_manager_through_the_seam_and_go_nowhere_without_one()
+    {
+        Assert.Null(Runtime.GetService<IGameEvents>());
+        var first = Make<QelAnalysisManager>("QelAnalysisManager");
+        Runtime.GetService<IGameEvents>()!.Report("On_target_rope_btn_clk");
+        Assert.Equal(["On_target_rope_btn_clk"], ClientEvents);
+
+        Runtime.Destroy(first.Object);
+        Host.Step(1, 0.1);
+        Runtime.GetService<IGameEvents>()!.Report("lost");
+        Make<QelAnalysisManager>("QelAnalysisManager Again");
+        Runtime.GetService<IGameEvents>()!.Report("second");
+
+        Assert.Equal(["On_target_rope_btn_clk", "second"], ClientEvents);
     }
 
     [Fact]

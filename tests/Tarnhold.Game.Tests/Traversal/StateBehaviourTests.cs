@@ -1,3 +1,5 @@
+using Tarnhold.Game.Hero;
+
 namespace Tarnhold.Game.Tests.Traversal;
 
 public sealed class StateBehaviourTests : TraversalUtilityFixture

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Game.Hero;
 
 namespace Tarnhold.Game.Tests.Traversal;
 

@@ -1,3 +1,4 @@
+using Tarnhold.Game.Play;
 using Tarnhold.Packages.Analytics;
 
 namespace Tarnhold.Game.Publisher;
@@ -20,6 +21,13 @@ public sealed class QelAnalysisManager : Component
     {
         AnalyticsState.Current.AnalysisManager.Value = this;
         Runtime.Scenes.MarkPersistent(Object);
+        // The reporter forwards to whichever manager is current, so one registration serves every later manager.
+        if (Runtime.GetService<IGameEvents>() is null) Runtime.SetService<IGameEvents>(new GameEventReporter());
+    }
+
+    private sealed class GameEventReporter : IGameEvents
+    {
+        public void Report(string eventName) => CustomEvent(eventName);
     }
 
     protected override void OnStarted()

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Game.Play;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The add-on's climb on the package's: it may take over from a flight, the rope or a swim, marks the animator

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 public partial class kvFreeFlying
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 public partial class kvFreeFlying
 {

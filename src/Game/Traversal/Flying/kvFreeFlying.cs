@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// Free flying: take off from the ground or the air, fly with up and down, sprint with boosts and banking, dodge,
@@ -131,8 +131,6 @@ public partial class kvFreeFlying : kvActionBase
     protected override bool HooksFrame => true;
 
     protected override bool HooksPhysicsStep => true;
-
-    protected kvThirdPersonMotor? Motor => tpInput?.Motor;
 
     protected Animator? Anim => Motor?.Animator;
 
@@ -282,7 +280,7 @@ public partial class kvFreeFlying : kvActionBase
 
     public virtual void StrafeInput()
     {
-        if (strafeInput.GetButtonDown()) (Motor as TpController)?.Strafe();
+        if (strafeInput.GetButtonDown()) Controller?.Strafe();
     }
 
     public virtual void SetSlowMode(bool activate) => isSlowMode = activate;

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Free flying for a hero without weapons.</summary>
 public class kvFreeFlyingBasic : kvFreeFlying;

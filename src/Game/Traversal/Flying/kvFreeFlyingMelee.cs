@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Free flying for a melee hero: the weapons are put away while he sprints and come back after.</summary>
 public class kvFreeFlyingMelee : kvFreeFlyingBasic

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Free flying for a shooter hero: an aiming camera while he aims, and the weapon held in the flying pose.</summary>
 public class kvFreeFlyingShooter : kvFreeFlyingMelee

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnhold.Engine.Animation;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The landing roll: a fall about to hit the ground becomes a roll, started by the motor's in-air step (automatic)
@@ -32,8 +32,6 @@ public class kvLandingRoll : kvActionBase
     protected override string LogTag => "[Dask-LandingRoll] ";
 
     protected override bool HooksPhysicsStep => !autoAction;
-
-    protected kvThirdPersonMotor? Motor => tpInput?.Motor;
 
     protected override void DescribeMethods(MethodTable methods) =>
         methods.Call<kvLandingRoll>(nameof(FinishAction), r => r.FinishAction());

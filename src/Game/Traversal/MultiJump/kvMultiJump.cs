@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The multi-jump: a chain of up to <c>maxJumpCount.origin</c> jumps, one from the ground and the rest in the air.
@@ -22,8 +22,6 @@ public class kvMultiJump : kvActionBase
     protected override string LogTag => "[Dask-MultiJump] ";
 
     protected override bool HooksFrame => true;
-
-    protected kvThirdPersonMotor? Motor => tpInput?.Motor;
 
     /// <summary>Start-up leaves the switch as game code set it.</summary>
     protected override bool AvailableAfterStartUp => availableSwitch;
@@ -62,7 +60,7 @@ public class kvMultiJump : kvActionBase
     /// <summary>One jump of the chain; the stamina flag is ignored, the package's jump always takes its stamina.</summary>
     public virtual void Jump(bool consumeStamina)
     {
-        if (!MultiJumpConditions() || Motor is not TpController controller) return;
+        if (!MultiJumpConditions() || Controller is not { } controller) return;
         CheckChainedAction();
         if (maxJumpCount.current == 0) jumpInputDealyTimestamp = (float)Time.GameTime;
         OnMultiJump?.Invoke(maxJumpCount.current);

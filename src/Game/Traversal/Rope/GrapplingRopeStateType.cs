@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Where the grappling rope is: idle, aiming, throwing, or pulling the hero along.</summary>
 public enum GrapplingRopeStateType

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tarnhold.Game.Play;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 public partial class kvGrapplingRope
 {

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine.Animation;
-using Tarnhold.Game.Publisher;
+using Tarnhold.Game.Play;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The grappling rope: one press aims and, on a valid target, throws at once; the throw animation's events send
@@ -302,7 +302,7 @@ public partial class kvGrapplingRope : kvActionBase
         tpInput?.ResetCameraState();
         GrapplingRopeState = GrapplingRopeStateType.Throw;
         UpdateAimPosition();
-        QelAnalysisManager.CustomEvent(AnalyticsEvent);
+        Runtime.GetService<IGameEvents>()?.Report(AnalyticsEvent);
         var giveUpAt = Time.GameTime + ThrowTimeout;
         while (GrapplingRopeState == GrapplingRopeStateType.Throw && Time.GameTime < giveUpAt) yield return null;
         throwRoutine = null;

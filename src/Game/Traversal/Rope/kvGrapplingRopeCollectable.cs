@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// A rope pick-up: the hero standing in its trigger can collect it; it gives its ropes (through

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The grappling rope for a melee hero: his attacks are locked while he aims.</summary>
 public class kvGrapplingRopeMelee : kvGrapplingRope

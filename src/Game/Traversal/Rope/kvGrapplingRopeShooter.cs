@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The grappling rope for a shooter hero: his melee and shooting are locked while he aims.</summary>
 public class kvGrapplingRopeShooter : kvGrapplingRopeMelee

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The rope count on the HUD ("5/10"), with a background shown while the display is on.</summary>
 public class kvGrapplingRopeUI : Component

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A simpler rope with an animated throw that wobbles out to its target and calls back when it arrives.</summary>
 public class kvRope : Component

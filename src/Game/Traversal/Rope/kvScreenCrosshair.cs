@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The aiming reticle on the HUD: shown while aiming, reports valid and invalid targets, and can follow a world point and swell with movement.</summary>
 public class kvScreenCrosshair : Component

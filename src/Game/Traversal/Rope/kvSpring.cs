@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A damped spring that drives the rope's wave: it swings around its target and dies down.</summary>
 public class kvSpring

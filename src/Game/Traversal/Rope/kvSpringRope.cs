@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>The thrown rope: a line from the hand to a moving end, waved by a spring that dies down, and retracted to the hand.</summary>
 public class kvSpringRope : Component

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Value helpers of the traversal add-ons.</summary>
 public static class DaskMath

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The traversal add-ons' ground and obstacle checks on the hero's capsule. They start inside the hero's own

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A range of floats with a value in use; the constructor keeps <c>current</c> as given, in range or not.</summary>
 public struct FloatMinMax(float min, float max, float current)

@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A float setting with the value it starts from and the value in use now.</summary>
 public struct FloatOrigin(float origin, float current)

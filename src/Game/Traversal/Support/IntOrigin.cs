@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>An integer setting with the value it starts from and the value in use now.</summary>
 public struct IntOrigin(int origin, int current)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>
 /// The add-on's swimming on the package's: its own depth test at the body's centre (enter at the surface, keep

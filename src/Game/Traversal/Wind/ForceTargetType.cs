@@ -1,4 +1,4 @@
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Where on a loose object a gust pushes it.</summary>
 public enum ForceTargetType

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>A radial gust around the hero that pushes loose objects away from him, once or repeatedly.</summary>
 public class kvWindForce : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnhold.Game;
+namespace Tarnhold.Game.Hero;
 
 /// <summary>Marks a loose physics object as blown by the hero's gusts, and says at which point it is pushed.</summary>
 public class kvWindForceTarget : Component

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnhold.Packages.Platform;
 
-namespace Tarnhold.Content.Publisher;
+namespace Tarnhold.Content.Tools;
 
-/// <summary>Building shorthand for the publisher screens: configured components, buttons wired to actions, templates.</summary>
+/// <summary>Building shorthand for the publisher and front-end screens: configured components, buttons wired to actions, templates.</summary>
 public static class PublisherUi
 {
     public static readonly Colour ButtonColour = new(0.24f, 0.36f, 0.62f);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnhold.Toolkit;
 
-namespace Tarnhold.Content.AbilityRange;
+namespace Tarnhold.Content.Tools;
 
-/// <summary>The templates the range's abilities and dummies copy: glowing orbs, a spark, a splash ring and a floating damage number.</summary>
+/// <summary>The templates the range's abilities and dummies (and the arena's) copy: glowing orbs, a spark, a splash ring and a floating damage number.</summary>
 public static class RangeLooks
 {
     /// <summary>A glowing sphere of the diameter on a child, so the ability's own collider on the root keeps the size the ability gives it.</summary>

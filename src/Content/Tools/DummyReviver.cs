@@ -1,6 +1,6 @@
-namespace Tarnhold.Content.AbilityRange;
+namespace Tarnhold.Content.Tools;
 
-/// <summary>Brings the range's dummies back a few seconds after they have gone down; switching a dummy on again gives it full health.</summary>
+/// <summary>Brings fallen fighters (the range's dummies, the arena's fighters) back a few seconds after they have gone down; switching a dummy on again gives it full health.</summary>
 public sealed class DummyReviver : Component
 {
     public List<SceneObject> dummies = [];

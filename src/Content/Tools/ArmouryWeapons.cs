@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
-namespace Tarnhold.Content.Armoury;
+namespace Tarnhold.Content.Tools;
 
-/// <summary>The armoury's weapons: their models (a sword with a trail, a rifle with a clip, a shield, an axe), icons and records.</summary>
+/// <summary>The armoury's weapons, which the arena's fighters carry too: their models (a sword with a trail, a rifle with a clip, a shield, an axe), icons and records.</summary>
 public static class ArmouryWeapons
 {
     public const int SwordID = 1;

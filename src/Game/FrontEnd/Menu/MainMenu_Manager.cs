@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Tarnhold.Game.FrontEnd;
+
+/// <summary>The main menu: registers itself while none is, and shows the wallet's balance.</summary>
+public sealed class MainMenu_Manager : Component
+{
+    public Text? UserCoinsText;
+
+    public static MainMenu_Manager? instance => MenuState.Current.MainMenu.Value;
+
+    protected override void DescribeMethods(MethodTable methods) => methods.Call<MainMenu_Manager>(nameof(updateCoins), c => c.updateCoins());
+
+    protected override void OnCreated()
+    {
+        if (instance is null) MenuState.Current.MainMenu.Value = this;
+    }
+
+    public void updateCoins()
+    {
+        if (StoreScriptHandler.storeScript is not { } store)
+        {
+            Log.Info("No store");
+            return;
+        }
+        var balance = store.getTotalEarnedCoins();
+        if (UserCoinsText is { IsAlive: true } text) text.Value = balance.ToString(CultureInfo.InvariantCulture);
+    }
+}
