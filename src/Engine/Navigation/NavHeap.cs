@@ -22,6 +22,9 @@ internal sealed class NavHeap(int capacity)
 
     public int Count => count;
 
+    /// <summary>The least key in the heap; read only when it is not empty.</summary>
+    public float TopKey => entries[0].Key;
+
     /// <summary>Empties the heap; slots of what was in it are left stale and never read, as Contains checks the item back.</summary>
     public void Clear() => count = 0;
 
@@ -38,6 +41,17 @@ internal sealed class NavHeap(int capacity)
             return;
         }
         Up(count++, item, key);
+    }
+
+    /// <summary>Adds an item known not to be in the heap.</summary>
+    public void Insert(int item, float key) => Up(count++, item, key);
+
+    /// <summary>Lowers the key of an item known to be in the heap, when the new key is lower.</summary>
+    public void Lower(int item, float key)
+    {
+        var slot = slots[item];
+        if (key >= entries[slot].Key) return;
+        Up(slot, item, key);
     }
 
     public int Pop()

@@ -17,10 +17,13 @@ public sealed partial class NavMesh
     // By edge, then landmark, so one push reads one edge's distances together; a landmark not chosen reads as unreachable.
     private float[]? landmarkDistances;
     private int landmarks;
-    private Vector128<float> goalNearest;
-    private Vector128<float> goalFarthest;
-    // Lanes of landmarks the goal's triangle is reached from; the others add nothing to the bound.
-    private Vector128<float> goalReached;
+    private LandmarkAim landmarkAim;
+
+    /// <summary>
+    /// The goal's side of the bound: for each landmark the least and greatest distance of the goal triangle's shared
+    /// edges, and the lanes of landmarks the goal's triangle is reached from (the others add nothing to the bound).
+    /// </summary>
+    private readonly record struct LandmarkAim(Vector128<float> Nearest, Vector128<float> Farthest, Vector128<float> Reached);
 
     /// <summary>Readies the goal's part of the estimate: for each landmark the least and greatest distance of the goal triangle's shared edges.</summary>
     private bool AimLandmarks(int goal)
@@ -48,22 +51,19 @@ public sealed partial class NavMesh
             reached[l] = finite ? BitConverter.Int32BitsToSingle(-1) : 0f;
             any |= finite;
         }
-        goalNearest = Vector128.Create<float>(nearest);
-        goalFarthest = Vector128.Create<float>(farthest);
-        goalReached = Vector128.Create<float>(reached);
+        landmarkAim = new LandmarkAim(Vector128.Create<float>(nearest), Vector128.Create<float>(farthest), Vector128.Create<float>(reached));
         return any;
     }
 
-    /// <summary>A lower bound of the walk from the middle of the edge to the goal triangle, at unit cost.</summary>
+    /// <summary>A lower bound of the walk to the goal triangle from the middle of the edge whose landmark distances are given, at unit cost.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float LandmarkBound(int edge)
+    private static float LandmarkBound(Vector128<float> d, in LandmarkAim aim)
     {
-        var d = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(landmarkDistances!), (nuint)(edge * LandmarkCount));
         // Every lane holds a plain number here, so the machine's own maximum serves without the care for NaN and signed
         // zeros that the general one takes.
-        var both = Vector128.MaxNative(goalNearest - d, d - goalFarthest);
+        var both = Vector128.MaxNative(aim.Nearest - d, d - aim.Farthest);
         // A landmark that cannot reach the edge, or the goal, says nothing: its lane counts as zero.
-        var usable = goalReached & Vector128.LessThan(Vector128.Abs(d), Vector128.Create(float.PositiveInfinity));
+        var usable = aim.Reached & Vector128.LessThan(Vector128.Abs(d), Vector128.Create(float.PositiveInfinity));
         var lanes = Vector128.MaxNative(Vector128.ConditionalSelect(usable, both, Vector128<float>.Zero), Vector128<float>.Zero);
         lanes = Vector128.MaxNative(lanes, Vector128.Shuffle(lanes, Vector128.Create(2, 3, 0, 1)));
         return float.MaxNative(lanes.ToScalar(), lanes.GetElement(1));
@@ -96,6 +96,7 @@ public sealed partial class NavMesh
         }
         landmarks = count;
         landmarkDistances = distances;
+        for (var e = 0; e < edges; e++) links[e].Landmarks = Vector128.LoadUnsafe(ref distances[0], (nuint)(e * LandmarkCount));
     }
 
     private int FirstSharedEdge()

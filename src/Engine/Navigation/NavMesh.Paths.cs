@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tarnhold.Engine.Navigation;
 
@@ -11,8 +13,13 @@ public sealed partial class NavMesh
     private readonly float[] crossing;
     // For each edge, which edge of the neighbour across it is the same edge.
     private readonly int[] backEdges;
-    private readonly List<int> touched = [];
-    private readonly List<int> corridor = [];
+    // The same facts gathered per edge for the search's inner step.
+    private readonly EdgeLink[] links;
+    // Each shared edge's ends as a path through it sees them: left and right, looking out of its triangle.
+    private readonly (Vector3 Left, Vector3 Right)[] portalSides;
+    // The triangles this query touched, in the order it touched them; each is touched once, so the mesh's size is room enough.
+    private readonly int[] touched;
+    private int touchedCount;
     private readonly List<(Vector3 Left, Vector3 Right)> portals = [];
     private int stamp;
     private bool warnedOffMesh;
@@ -47,18 +54,18 @@ public sealed partial class NavMesh
             status = NavPathStatus.Partial;
             reached = NearestTouched(to, out goalPoint);
         }
-        corridor.Clear();
-        for (var t = reached; t >= 0; t = nodes[t].Parent) corridor.Add(t);
-        corridor.Reverse();
-        return new NavPath(status, Funnel(startPoint, goalPoint), this, [.. corridor]);
+        var length = 0;
+        for (var t = reached; t >= 0; t = nodes[t].Parent) length++;
+        var corridor = new int[length];
+        for (var t = reached; t >= 0; t = nodes[t].Parent) corridor[--length] = t;
+        return new NavPath(status, Funnel(corridor, startPoint, goalPoint), this, corridor);
     }
 
     /// <summary>The same path walked on from a point inside its corridor triangle at the index: no search, only the funnel again.</summary>
     internal NavPath Refunnel(NavPath path, int fromIndex, Vector3 start)
     {
-        corridor.Clear();
-        for (var i = fromIndex; i < path.Corridor.Length; i++) corridor.Add(path.Corridor[i]);
-        return new NavPath(path.Status, Funnel(start, path.Corners[^1]), this, [.. corridor]);
+        var corridor = path.Corridor.AsSpan(Math.Min(fromIndex, path.Corridor.Length)).ToArray();
+        return new NavPath(path.Status, Funnel(corridor, start, path.Corners[^1]), this, corridor);
     }
 
     private float MinCost(int areaMask)
@@ -69,12 +76,13 @@ public sealed partial class NavMesh
         return min == float.MaxValue ? 1f : min;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref SearchNode Touch(int t)
     {
         ref var node = ref nodes[t];
         if (node.Stamp == stamp) return ref node;
         node = new SearchNode { Stamp = stamp, Cost = float.MaxValue, Parent = -1, EntryEdge = -1 };
-        touched.Add(t);
+        touched[touchedCount++] = t;
         return ref node;
     }
 
@@ -87,42 +95,99 @@ public sealed partial class NavMesh
             Array.Clear(nodes);
             stamp = 1;
         }
-        touched.Clear();
+        touchedCount = 0;
         open.Clear();
         var heuristicScale = goal >= 0 ? MinCost(areaMask) : 0f;
         var landmarkScale = goal >= 0 && AimLandmarks(goal) ? MinCost(AnyArea) : 0f;
         ref var first = ref Touch(start);
         first.Cost = 0f;
-        open.Push(start, Vector3.Distance(startPoint, goalPoint) * heuristicScale);
-        while (open.Count > 0)
+        ref var link0 = ref MemoryMarshal.GetArrayDataReference(links);
+        ref var cost0 = ref MemoryMarshal.GetArrayDataReference(areaCosts);
+        var steps = new Steps();
+        var aim = landmarkAim;
+        // Held in locals, as the writes through the node references below would make the compiler read fields anew.
+        var heap = open;
+        var searchStamp = stamp;
+        var touched = this.touched;
+        ref var node0 = ref MemoryMarshal.GetArrayDataReference(nodes);
+        // The start would be pushed alone and popped at once.
+        var t = start;
+        while (true)
         {
-            var t = open.Pop();
-            ref var node = ref nodes[t];
+            ref var node = ref Unsafe.Add(ref node0, t);
             node.Closed = true;
             if (t == goal) return t;
+            var entryEdge = node.EntryEdge;
+            var cost = node.Cost;
+            var count = 0;
             for (var k = 0; k < 3; k++)
             {
-                var n = neighbours[t * 3 + k];
-                if (n < 0 || !Allowed(areaMask, areas[n])) continue;
-                ref var next = ref Touch(n);
-                if (next.Closed) continue;
+                // The way back leads to the triangle this one was reached from, closed already.
+                if (k == entryEdge) continue;
                 var edge = t * 3 + k;
-                var entry = edgeMiddles[edge];
+                ref readonly var link = ref Unsafe.Add(ref link0, edge);
+                var n = link.Neighbour;
+                if (n < 0 || !Allowed(areaMask, link.NeighbourArea)) continue;
+                ref var next = ref Unsafe.Add(ref node0, n);
+                if (next.Stamp != searchStamp)
+                {
+                    next = new SearchNode { Stamp = searchStamp, Cost = float.MaxValue, Parent = -1, EntryEdge = -1 };
+                    touched[touchedCount++] = n;
+                }
+                else if (next.Closed) continue;
+                var entry = link.Middle;
                 // Only the start is entered by no edge: every neighbour link runs both ways.
-                var across = node.EntryEdge < 0 ? Vector3.Distance(startPoint, entry) : crossing[(t * 3 + node.EntryEdge) * 3 + k];
-                var g = node.Cost + across * areaCosts[areas[n]];
+                var across = entryEdge < 0 ? Vector3.Distance(startPoint, entry) : link.From[entryEdge];
+                var g = cost + across * Unsafe.Add(ref cost0, link.NeighbourArea);
                 if (g >= next.Cost) continue;
+                // Reached before and not closed means it waits in the open set.
+                var waiting = next.Cost != float.MaxValue;
                 next.Cost = g;
                 next.Parent = t;
-                next.EntryEdge = (short)backEdges[edge];
+                next.EntryEdge = link.Back;
                 var estimate = Vector3.Distance(entry, goalPoint) * heuristicScale;
-                if (landmarkScale > 0f) estimate = float.MaxNative(estimate, LandmarkBound(edge) * landmarkScale);
+                if (landmarkScale > 0f) estimate = float.MaxNative(estimate, LandmarkBound(link.Landmarks, aim) * landmarkScale);
                 // A hair over the estimate breaks the many ties between equally long ways round blocks toward the one
                 // furthest along, at a cost of at most a thousandth of the length.
-                open.Push(n, g + estimate * TieBreak);
+                steps[count++] = new Step(n, g + estimate * TieBreak, waiting);
             }
+            // Going straight on is the common step: a triangle new to the open set whose key is below every other would
+            // be pushed only to be popped next, so it is taken at once and the heap never sees it.
+            var taken = Straight(steps, count);
+            for (var i = 0; i < count; i++)
+            {
+                if (i == taken) continue;
+                var step = steps[i];
+                if (step.Waiting) heap.Lower(step.Triangle, step.Key);
+                else heap.Insert(step.Triangle, step.Key);
+            }
+            if (taken >= 0) t = steps[taken].Triangle;
+            else if (heap.Count > 0) t = heap.Pop();
+            else return -1;
         }
-        return -1;
+    }
+
+    private readonly record struct Step(int Triangle, float Key, bool Waiting);
+
+    // Room for what one step reaches, kept on the stack without allocating there, so the search is compiled as usual.
+    [InlineArray(3)]
+    private struct Steps
+    {
+        private Step first;
+    }
+
+    /// <summary>Which of the triangles just reached the search goes on with next without the heap, or −1.</summary>
+    private int Straight(in Steps steps, int count)
+    {
+        if (count == 0) return -1;
+        var best = 0;
+        for (var i = 1; i < count; i++)
+            if (steps[i].Key < steps[best].Key) best = i;
+        var key = steps[best].Key;
+        if (steps[best].Waiting || (open.Count > 0 && !(key < open.TopKey))) return -1;
+        for (var i = 0; i < count; i++)
+            if (i != best && !(key < steps[i].Key)) return -1;
+        return best;
     }
 
     /// <summary>Which of the triangle's edges it shares with the neighbour.</summary>
@@ -138,7 +203,7 @@ public sealed partial class NavMesh
         point = target;
         var best = -1;
         var bestSq = float.MaxValue;
-        foreach (var t in touched)
+        foreach (var t in touched.AsSpan(0, touchedCount))
         {
             if (!nodes[t].Closed) continue;
             var q = ClosestOnTriangle(target, V(t, 0), V(t, 1), V(t, 2));
@@ -152,27 +217,25 @@ public sealed partial class NavMesh
     }
 
     /// <summary>Pulls the path through the corridor's shared edges tight, turning only at edge end points.</summary>
-    private List<Vector3> Funnel(Vector3 start, Vector3 goal)
+    private List<Vector3> Funnel(int[] corridor, Vector3 start, Vector3 goal)
     {
         portals.Clear();
         portals.Add((start, start));
-        for (var i = 0; i + 1 < corridor.Count; i++)
+        for (var i = 0; i + 1 < corridor.Length; i++)
         {
             var t = corridor[i];
             var next = corridor[i + 1];
             for (var k = 0; k < 3; k++)
             {
                 if (neighbours[t * 3 + k] != next) continue;
-                var a = V(t, k);
-                var b = V(t, (k + 1) % 3);
-                var c = centroids[t];
-                portals.Add(Cross(a - c, b - c) > 0 ? (b, a) : (a, b));
+                portals.Add(portalSides[t * 3 + k]);
                 break;
             }
         }
         portals.Add((goal, goal));
 
-        var path = new List<Vector3> { start };
+        // Room for a usual path's corners, so it is seldom grown.
+        var path = new List<Vector3>(8) { start };
         var apex = start;
         var left = start;
         var right = start;

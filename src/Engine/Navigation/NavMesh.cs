@@ -27,6 +27,8 @@ public sealed partial class NavMesh
     private readonly int rows;
     private readonly int[] cellStart;
     private readonly int[] cellItems;
+    // Each triangle's box, so finding the nearest triangle passes over far ones without the exact test.
+    private readonly (Vector3 Min, Vector3 Max)[] boxes;
 
     private NavMesh(string name, Vector3[] vertices, int[] triangles, int[] areas)
     {
@@ -42,8 +44,11 @@ public sealed partial class NavMesh
         edgeMiddles = new Vector3[triangles.Length];
         for (var e = 0; e < triangles.Length; e++) edgeMiddles[e] = (V(e / 3, e % 3) + V(e / 3, (e % 3 + 1) % 3)) * 0.5f;
         (gridMinX, gridMinZ, cellSize, columns, rows, cellStart, cellItems) = BuildGrid();
+        boxes = new (Vector3, Vector3)[count];
+        for (var t = 0; t < count; t++) boxes[t] = (Vector3.Min(V(t, 0), Vector3.Min(V(t, 1), V(t, 2))), Vector3.Max(V(t, 0), Vector3.Max(V(t, 1), V(t, 2))));
         var triCount = Math.Max(1, count);
         nodes = new SearchNode[triCount];
+        touched = new int[triCount];
         open = new NavHeap(triCount);
         backEdges = new int[triangles.Length];
         for (var e = 0; e < triangles.Length; e++) backEdges[e] = neighbours[e] < 0 ? -1 : EdgeIndexIn(neighbours[e], e / 3);
@@ -52,6 +57,28 @@ public sealed partial class NavMesh
             for (var from = 0; from < 3; from++)
                 for (var to = 0; to < 3; to++)
                     crossing[(t * 3 + from) * 3 + to] = Vector3.Distance(edgeMiddles[t * 3 + from], edgeMiddles[t * 3 + to]);
+        portalSides = new (Vector3, Vector3)[triangles.Length];
+        for (var e = 0; e < triangles.Length; e++)
+        {
+            var a = V(e / 3, e % 3);
+            var b = V(e / 3, (e % 3 + 1) % 3);
+            var c = centroids[e / 3];
+            portalSides[e] = Cross(a - c, b - c) > 0 ? (b, a) : (a, b);
+        }
+        links = new EdgeLink[triangles.Length];
+        for (var e = 0; e < triangles.Length; e++)
+        {
+            var t = e / 3;
+            var k = e % 3;
+            links[e] = new EdgeLink
+            {
+                Middle = edgeMiddles[e],
+                Neighbour = neighbours[e],
+                Back = (short)backEdges[e],
+                NeighbourArea = (short)(neighbours[e] < 0 ? 0 : areas[neighbours[e]]),
+            };
+            for (var from = 0; from < 3; from++) links[e].From[from] = crossing[(t * 3 + from) * 3 + k];
+        }
     }
 
     /// <summary>The mesh's name, used in warnings.</summary>
@@ -313,6 +340,11 @@ public sealed partial class NavMesh
                 {
                     var t = cellItems[i];
                     if (!Allowed(areaMask, areas[t])) continue;
+                    // A triangle whose box is clearly further than the best so far cannot be nearer; the margin covers
+                    // rounding, so only triangles the exact test would pass over are skipped.
+                    var box = boxes[t];
+                    var outside = Vector3.Max(Vector3.Max(box.Min - p, p - box.Max), Vector3.Zero);
+                    if (outside.LengthSquared() > bestSq * 1.0001f + 1e-6f) continue;
                     var q = ClosestOnTriangle(p, V(t, 0), V(t, 1), V(t, 2));
                     var d = Vector3.DistanceSquared(p, q);
                     if (d > bestSq || (d == bestSq && best >= 0 && t > best)) continue;
