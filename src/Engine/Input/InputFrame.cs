@@ -60,11 +60,11 @@ public sealed class InputFrame
     internal void CopyTo(InputFrame other)
     {
         other.Clear();
-        other.Keys.UnionWith(Keys);
+        KeySets.AddAll(other.Keys, Keys);
         other.PointerPosition = PointerPosition;
         other.PointerDelta = PointerDelta;
         PointerButtons.CopyTo(other.PointerButtons, 0);
-        other.Pressed.UnionWith(Pressed);
+        KeySets.AddAll(other.Pressed, Pressed);
         other.Scroll = Scroll;
         foreach (var (k, v) in DeviceAxes) other.DeviceAxes[k] = v;
         other.Touches.AddRange(Touches);

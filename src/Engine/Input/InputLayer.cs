@@ -116,7 +116,7 @@ public sealed class InputLayer
             }
         }
         rawHeldLastFrame.Clear();
-        rawHeldLastFrame.UnionWith(raw.Keys);
+        KeySets.AddAll(rawHeldLastFrame, raw.Keys);
         for (var b = 0; b < InputFrame.PointerButtonCount; b++)
             if (raw.PointerButtons[b]) rawHeldLastFrame.Add(KeyCode.Mouse0 + b);
     }
@@ -143,9 +143,9 @@ public sealed class InputLayer
     private void LatchInterfaceKeys()
     {
         interfaceWasHeld.Clear();
-        interfaceWasHeld.UnionWith(interfaceHeld);
+        KeySets.AddAll(interfaceWasHeld, interfaceHeld);
         interfaceHeld.Clear();
-        interfaceHeld.UnionWith(raw.Keys);
+        KeySets.AddAll(interfaceHeld, raw.Keys);
         if (!raw.GamepadConnected) interfaceHeld.RemoveWhere(KeyCodes.IsGamepad);
     }
 
@@ -194,9 +194,13 @@ public sealed class InputLayer
         Scroll = raw.Scroll;
     }
 
+    private readonly List<Touch> previousTouches = [];
+
     private void LatchTouches()
     {
-        var previous = touches.ToArray();
+        previousTouches.Clear();
+        previousTouches.AddRange(touches);
+        var previous = previousTouches;
         touches.Clear();
         if (raw.HasTouchScreen || raw.Touches.Count > 0)
         {
@@ -216,10 +220,10 @@ public sealed class InputLayer
     private void LatchKeysAndButtons()
     {
         wasHeld.Clear();
-        wasHeld.UnionWith(held);
+        KeySets.AddAll(wasHeld, held);
         held.Clear();
         buttonsWereHeld.Clear();
-        buttonsWereHeld.UnionWith(buttonsHeld);
+        KeySets.AddAll(buttonsWereHeld, buttonsHeld);
         buttonsHeld.Clear();
         if (GameInputSuspended)
         {
@@ -228,7 +232,7 @@ public sealed class InputLayer
             buttonPressSteps.Clear();
             return;
         }
-        held.UnionWith(raw.Keys);
+        KeySets.AddAll(held, raw.Keys);
         ReleaseUnpluggedGamepad();
         for (var b = 0; b < pointerHeld.Length; b++)
             if (pointerHeld[b]) held.Add(KeyCode.Mouse0 + b);
