@@ -71,7 +71,7 @@ public sealed class PaidRoundTests : IDisposable
         host.Step(40, Frame);
         rig.Game.CheckResults();
         Assert.True(host.StepUntil(() => !rig.Game.gameStarted && rig.Game.pullButton!.Interactable, 3000, Frame));
-        Assert.False(rig.Popup.IsActiveSelf, "the seed's pull wins nothing");
+        Assert.False(rig.Popup.IsActiveSelf, "this seeded pull wins nothing");
         host.Quit();
 
         new HeadlessHost(dataFolder: folder, seed: 5);
