@@ -223,6 +223,43 @@ public sealed class RewardBoxTests : WalletFixture
         Assert.DoesNotContain(Logged, e => e.Kind == LogKind.Error);
     }
 
+    [Fact]
+    public void A_negative_reward_counts_0_with_a_warning_naming_its_slot()
+    {
+        Wallet();
+        Runtime.Preferences.WriteInt(StoreScriptHandler.CoinsKey, 40);
+        var box = Box();
+        box.userRewards[0].Amount = -20;
+
+        TakeOne(box);
+
+        Assert.Equal(40, Balance);
+        Assert.Equal(40, GameData.Coins);
+        Assert.Contains(Warnings, w => w.Contains("slot 0") && w.Contains("-20"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_box_during_a_request_frees_the_button_or_pays_the_granted_slot_once(bool granted)
+    {
+        Wallet();
+        var box = Box();
+        box.WatchAdButtonClick();
+        if (granted) Assert.True(Host.StepUntil(() => label.Value == "WATCH VIDEO", 90));
+
+        box.Object.SetActive(false);
+        Host.Step(240);
+
+        Assert.Equal("WATCH VIDEO", label.Value);
+        Assert.True(box.watchAdButton!.Interactable);
+        Assert.Equal(granted ? 1 : 0, Runtime.Preferences.ReadInt(RewardBox.IndexKey, 0));
+        Assert.Equal(granted ? 100 : 0, Balance);
+        box.Object.SetActive(true);
+        TakeOne(box);
+        Assert.Equal(granted ? 2 : 1, Runtime.Preferences.ReadInt(RewardBox.IndexKey, 0));
+    }
+
     [Theory]
     [InlineData(-3, 0)]
     [InlineData(7, 6)]

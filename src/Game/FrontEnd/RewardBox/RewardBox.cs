@@ -43,6 +43,7 @@ public sealed class RewardBox : Component
 
     /// <summary>Set from a press until its reward is paid (or the request came back empty): a second press is refused.</summary>
     private bool requesting;
+    private Tween? barTween;
 
     public static int currentRewardIndex
     {
@@ -74,6 +75,25 @@ public sealed class RewardBox : Component
         UpdateCoinsTextUI();
         UpdateRemainingRewardsTextUI();
         UpdateWatchedADsTextUI();
+    }
+
+    /// <summary>
+    /// Closing the box stops its request: one still waiting is given up (the button comes back), one already granted
+    /// pays at once, so the box is never left locked on "LOADING.." nor a granted slot left unpaid.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        if (!requesting) return;
+        if (!isAdWatched)
+        {
+            if (watchAdLabel is not null) watchAdLabel.Value = defaultLabel;
+            requesting = false;
+            SetInteractable(true);
+            return;
+        }
+        barTween?.Kill();
+        if (progressBarFill is { IsAlive: true } bar) bar.Fill = currentRewardIndex / (float)TOTAL_REWARDS;
+        RewardUser();
     }
 
     public void OpenUI()
@@ -156,13 +176,14 @@ public sealed class RewardBox : Component
         SetInteractable(false);
         currentReward = userRewards[currentRewardIndex];
         currentRewardIndex++;
-        if (progressBarFill is { IsAlive: true } bar) bar.FillTo(currentRewardIndex / (float)TOTAL_REWARDS, BarSeconds).OnComplete(RewardUser);
+        if (progressBarFill is { IsAlive: true } bar) barTween = bar.FillTo(currentRewardIndex / (float)TOTAL_REWARDS, BarSeconds).OnComplete(RewardUser);
         else RewardUser();
     }
 
     public void RewardUser()
     {
         requesting = false;
+        barTween = null;
         SetInteractable(true);
         if (currentReward is { } reward)
         {
