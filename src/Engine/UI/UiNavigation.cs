@@ -61,8 +61,15 @@ internal sealed class UiNavigation
         {
             Move(direction);
         }
-        if (Focused is Button button && PressKeys.Any(input.InterfaceKeyDown)) button.Click();
-        if (BackKeys.Any(input.InterfaceKeyDown)) Cancel();
+        if (Focused is Button button && AnyDown(input, PressKeys)) button.Click();
+        if (AnyDown(input, BackKeys)) Cancel();
+    }
+
+    private static bool AnyDown(InputLayer input, KeyCode[] keys)
+    {
+        foreach (var key in keys)
+            if (input.InterfaceKeyDown(key)) return true;
+        return false;
     }
 
     /// <summary>A pointer press on a control of a navigable canvas focuses it.</summary>

@@ -32,11 +32,17 @@ public sealed class UiSystem : ICanvasParticleSpace
     }
 
     private readonly UiNavigation navigation;
+    // Made once: the routing and drawing passes run every frame and would otherwise allocate these each time.
+    private readonly Func<Vector2, (SceneObject? Hit, int Index)> topmostWithIndex;
+    private readonly HashSet<int> touchesSeen = [];
+    private UiDrawList? overlayList;
+    private IDrawBackend? overlayBackend;
 
     private UiSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
         navigation = new UiNavigation(runtime);
+        topmostWithIndex = TopmostWithIndexAt;
     }
 
     /// <summary>The button or slider that keys and the pad act on, on the navigable canvases; null when there is none.</summary>
@@ -67,11 +73,11 @@ public sealed class UiSystem : ICanvasParticleSpace
     // Fades run where tweens do, right after routines resume, so a fade started in a frame moves in that frame.
     private void AdvanceFades()
     {
-        if (fades.Count == 0) return;
-        var scaled = runtime.Time.FrameDelta;
-        var real = runtime.Time.RealFrameDelta;
-        fades.RemoveAll(g => !g.AdvanceFade(scaled, real));
+        if (fades.Count > 0) AdvanceRunningFades(runtime.Time.FrameDelta, runtime.Time.RealFrameDelta);
     }
+
+    // Apart from the check above, so the frames without a fade make no closure.
+    private void AdvanceRunningFades(float scaled, float real) => fades.RemoveAll(g => !g.AdvanceFade(scaled, real));
 
     /// <summary>The topmost hit-testable graphic's object under a screen pixel (bottom-left origin), or null.</summary>
     public SceneObject? HitTest(Vector2 pixel)
@@ -93,7 +99,8 @@ public sealed class UiSystem : ICanvasParticleSpace
         Collect();
         var input = runtime.Input;
         var touches = input.Touches(includeUi: true);
-        var seen = new HashSet<int>();
+        var seen = touchesSeen;
+        seen.Clear();
         foreach (var touch in touches)
         {
             seen.Add(touch.Id);
@@ -108,7 +115,7 @@ public sealed class UiSystem : ICanvasParticleSpace
                 input.CapturePointer(b);
         var typing = focused is not null;
         RouteTyping(input);
-        navigation.Update(input, TopmostWithIndexAt, typing);
+        navigation.Update(input, topmostWithIndex, typing);
     }
 
     private void RoutePointer(int id, Vector2 position, Vector2 delta, bool down, bool held, bool up, InputLayer input)
@@ -288,7 +295,12 @@ public sealed class UiSystem : ICanvasParticleSpace
     private void Draw(IDrawBackend backend)
     {
         Collect();
-        var list = new UiDrawList(backend.MeasureText);
+        if (!ReferenceEquals(overlayBackend, backend) || overlayList is null)
+        {
+            overlayBackend = backend;
+            overlayList = new UiDrawList(backend.MeasureText);
+        }
+        var list = overlayList;
         var height = runtime.Screen.Height;
         var nextParticles = 0;
         var focusAfter = FocusFrameIndex(out var focusCanvas);
