@@ -77,7 +77,7 @@ public sealed class LevelSelection : Component
         Log.Info("Mode:" + Number(mode));
         Log.Info("Unlocked Level:" + Number(Nol_GameConfiguration.GetUnlockedLevel(mode)));
         Log.Info("Level:" + Number(Nol_GameConfiguration.GetCurrentLevel(mode)));
-        SelectionBalance.Show(UserCoinsText);
+        CoinBalance.Show(UserCoinsText);
         var unlocked = UnlockedLevel(mode);
         var current = Nol_GameConfiguration.GetCurrentLevel(mode);
         var last = levelButtons.Count - 1;

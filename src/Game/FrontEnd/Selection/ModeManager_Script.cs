@@ -19,7 +19,7 @@ public sealed class ModeManager_Script : Component
 
     protected override void OnStarted()
     {
-        SelectionBalance.Show(UserCoinsText);
+        CoinBalance.Show(UserCoinsText);
         LayOut();
     }
 

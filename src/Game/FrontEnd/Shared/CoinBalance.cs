@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Tarnhold.Game.FrontEnd;
 
-/// <summary>The coin balance both selection screens show, when the wallet exists.</summary>
-internal static class SelectionBalance
+/// <summary>The coin balance every front-end screen shows, when the wallet exists.</summary>
+internal static class CoinBalance
 {
     public static void Show(Text? coinsText)
     {
