@@ -16,14 +16,5 @@ public sealed class MainMenu_Manager : Component
         if (instance is null) MenuState.Current.MainMenu.Value = this;
     }
 
-    public void updateCoins()
-    {
-        if (StoreScriptHandler.storeScript is not { } store)
-        {
-            Log.Info("No store");
-            return;
-        }
-        var balance = store.getTotalEarnedCoins();
-        if (UserCoinsText is { IsAlive: true } text) text.Value = balance.ToString(CultureInfo.InvariantCulture);
-    }
+    public void updateCoins() => CoinBalance.Show(UserCoinsText);
 }

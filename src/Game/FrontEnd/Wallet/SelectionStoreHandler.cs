@@ -148,15 +148,7 @@ public sealed class SelectionStoreHandler : Component
             text.Value = store.returnCostOfProduct(currentSelected).ToString(CultureInfo.InvariantCulture);
     }
 
-    private void ShowBalance()
-    {
-        if (StoreScriptHandler.storeScript is not { } store)
-        {
-            Log.Info("No store");
-            return;
-        }
-        if (UserCoinsText is { IsAlive: true } text) text.Value = store.getTotalEarnedCoins().ToString(CultureInfo.InvariantCulture);
-    }
+    private void ShowBalance() => CoinBalance.Show(UserCoinsText);
 
     private void Show(int index, bool shown)
     {
