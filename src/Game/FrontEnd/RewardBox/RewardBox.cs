@@ -202,8 +202,7 @@ public sealed class RewardBox : Component
                 if (StoreScriptHandler.storeScript is { } store)
                 {
                     store.setRewardforPlayer(amount);
-                    if (MainMenu_Manager.instance is { UserCoinsText: { IsAlive: true } menuCoins })
-                        menuCoins.Value = store.getTotalEarnedCoins().ToString(CultureInfo.InvariantCulture);
+                    MainMenu_Manager.instance?.updateCoins();
                 }
                 UpdateCoinsTextUI();
                 coinsRewardFx?.Play();
