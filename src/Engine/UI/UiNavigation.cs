@@ -107,10 +107,13 @@ internal sealed class UiNavigation
     {
         candidates.Clear();
         if (!AnyNavigableCanvas()) return;
-        foreach (var button in runtime.EnabledOf<Button>().Items)
-            if (button.IsInteractable) Consider(button, hitAt);
-        foreach (var slider in runtime.EnabledOf<Slider>().Items)
-            if (slider.IsInteractable) Consider(slider, hitAt);
+        // By index: a foreach over the sets' read-only lists would box an enumerator every frame.
+        var buttons = runtime.EnabledOf<Button>().Items;
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i].IsInteractable) Consider(buttons[i], hitAt);
+        var sliders = runtime.EnabledOf<Slider>().Items;
+        for (var i = 0; i < sliders.Count; i++)
+            if (sliders[i].IsInteractable) Consider(sliders[i], hitAt);
         if (candidates.Count == 0) return;
         // Only the highest layer takes part: an ad or a dialog above the screen has the focus to itself.
         var top = candidates.Max(c => c.Canvas.SortOrder);
@@ -119,8 +122,9 @@ internal sealed class UiNavigation
 
     private bool AnyNavigableCanvas()
     {
-        foreach (var canvas in runtime.EnabledOf<Canvas>().Items)
-            if (canvas.Navigable) return true;
+        var canvases = runtime.EnabledOf<Canvas>().Items;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].Navigable) return true;
         return false;
     }
 

@@ -101,8 +101,10 @@ public sealed class UiSystem : ICanvasParticleSpace
         var touches = input.Touches(includeUi: true);
         var seen = touchesSeen;
         seen.Clear();
-        foreach (var touch in touches)
+        // By index: a foreach over the list's interface would box its enumerator every frame.
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             seen.Add(touch.Id);
             var down = touch.Phase == TouchPhase.Began;
             var up = touch.Phase is TouchPhase.Ended or TouchPhase.Cancelled;
@@ -472,8 +474,9 @@ public sealed class UiSystem : ICanvasParticleSpace
 
     private bool AnyDrawnInWorld()
     {
-        foreach (var canvas in runtime.EnabledOf<Canvas>().Items)
-            if (canvas.RenderMode != CanvasRenderMode.Overlay) return true;
+        var canvases = runtime.EnabledOf<Canvas>().Items;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].RenderMode != CanvasRenderMode.Overlay) return true;
         return false;
     }
 
