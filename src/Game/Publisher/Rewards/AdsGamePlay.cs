@@ -18,8 +18,9 @@ public sealed class AdsGamePlay : Component
     protected override void Tick()
     {
         // The interval counts from when the screen is the game's again: never straight after another full-screen
-        // ad, and never over a question the player has not answered.
-        if (Runtime.ModalDialogs.AnyOpen || QelAdsManager.Instance is { IsFullScreenAdShowing: true })
+        // ad, and never over a question the player has not answered. The registered manager is read, so a scene
+        // without one is not searched every frame.
+        if (Runtime.ModalDialogs.AnyOpen || QelAdsManager.instance is { IsFullScreenAdShowing: true })
         {
             resetAdTime();
             return;
