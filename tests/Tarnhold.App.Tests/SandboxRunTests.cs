@@ -13,7 +13,7 @@ public class SandboxRunTests
         var errors = new List<string>();
         host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Error) errors.Add(e.Message); };
         GameContent.Register(host.Runtime);
-        host.Runtime.Scenes.LoadScene(0);
+        host.Runtime.Scenes.LoadScene(SandboxScene.Name);
         host.Step();
 
         var walker = host.Runtime.FindByName("Walker")!;
@@ -38,7 +38,7 @@ public class SandboxRunTests
     {
         var host = new HeadlessHost(seed: 7);
         GameContent.Register(host.Runtime);
-        host.Runtime.Scenes.LoadScene(0);
+        host.Runtime.Scenes.LoadScene(SandboxScene.Name);
         host.Step();
         var orbit = host.Runtime.FindFirst<OrbitCamera>()!;
         (orbit.DegreesPerSecond, orbit.Angle) = (0f, cameraAngle);

@@ -54,16 +54,20 @@ internal static class GameLayering
     }
 
     /// <summary>
-    /// The scene folders use the shared folders (Tools; the hero's template and the default abilities, which are no
-    /// scene) but not each other; the content's root registers every scene.
+    /// The scene folders use the shared folders (Tools; the hero's template, the default abilities and the publisher
+    /// root, which are no scene; the front end's holders and looks, which the play scene dresses its hero from) but
+    /// not each other; the content's root registers every scene.
     /// </summary>
     public static RoomGraph Content(string root, Assembly content)
     {
         var tools = $"{root}.Tools";
-        string[] shared = [$"{root}.Hero", $"{root}.Abilities"];
+        string[] basics = [$"{root}.Hero", $"{root}.Abilities", $"{root}.Publisher"];
+        var frontEnd = $"{root}.FrontEnd";
+        string[] shared = [.. basics, frontEnd];
         var scenes = RoomGraph.RoomsUnder(content, root).Except([tools, .. shared]).ToList();
         var graph = new NamespaceGraph(root).Layer(tools);
-        foreach (var folder in shared) graph.Layer(folder, tools);
+        foreach (var folder in basics) graph.Layer(folder, tools);
+        graph.Layer(frontEnd, [tools, .. basics]);
         foreach (var scene in scenes) graph.Layer(scene, [tools, .. shared]);
         graph.Layer(root, [.. graph.Layers]);
         return new RoomGraph(graph, (_, ns) => ns == root ? root : RoomGraph.Fold(ns, graph.Layers.Where(l => l != root)));

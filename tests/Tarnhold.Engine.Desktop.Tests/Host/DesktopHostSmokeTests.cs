@@ -23,7 +23,7 @@ public class DesktopHostSmokeTests : IDisposable
         {
             Assert.True(host.Open());
             GameContent.Register(host.Runtime);
-            host.Runtime.Scenes.LoadScene(0);
+            host.Runtime.Scenes.LoadScene("Sandbox");
             var quitterObject = host.Runtime.CreateObject("quitter");
             host.Runtime.Scenes.MarkPersistent(quitterObject);
             quitter = quitterObject.Add<QuitAfterFrames>();
