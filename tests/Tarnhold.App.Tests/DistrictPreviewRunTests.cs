@@ -86,6 +86,29 @@ public class DistrictPreviewRunTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void Tall_roofs_carry_climbable_rope_anchors_that_a_rope_thrown_from_over_the_street_reaches()
+    {
+        var district = District(out var h);
+        h.Step(1, Frame);
+        var tall = district.Footprints.Where(f => f.Max.Y >= TarnholdDistrict.AnchorRoofHeight).ToList();
+        Assert.NotEmpty(tall);
+        foreach (var roof in tall)
+            Assert.Contains(district.RopeAnchors, a => roof.Contains(a.Transform.Position with { Y = roof.Centre.Y }));
+        foreach (var anchor in district.RopeAnchors)
+        {
+            Assert.Equal(TarnholdDistrict.ClimbTag, anchor.Tag);
+            var at = anchor.Transform.Position;
+            var roof = tall.Single(f => f.Contains(at with { Y = f.Centre.Y }));
+            var offCentre = (at - roof.Centre) with { Y = 0f };
+            var outward = MathF.Abs(offCentre.X) > MathF.Abs(offCentre.Z) ? Vector3.UnitX * MathF.Sign(offCentre.X) : Vector3.UnitZ * MathF.Sign(offCentre.Z);
+            // Over the street, short of the roofs opposite (whose own anchors may face this one).
+            var from = at + outward * 9f + Vector3.UnitY * 2f;
+            Assert.True(h.Runtime.Physics.CastRay(from, Vector3.Normalize(at - from), out var hit, 20f), $"nothing in reach of {from}");
+            Assert.Same(anchor, hit.Object);
+        }
+    }
+
     public static TheoryData<string> Views => ["street", "rooftop", "quay"];
 
     [Theory]

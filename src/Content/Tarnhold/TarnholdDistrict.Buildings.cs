@@ -82,7 +82,7 @@ public sealed partial class TarnholdDistrict
         Solid(name, new Vector3(x0, y, z0), new Vector3(x1, roofTop, z1), ClimbTag);
         footprints.Add(Bounds.FromMinMax(new Vector3(x0, Layout.Origin.Y, z0), new Vector3(x1, roofTop, z1)));
         RoofTop(mesh, ground, roofTop, seed, wall);
-        if (height >= AnchorRoofHeight) Anchors(name, ground, block, roofTop);
+        if (roofTop - Layout.Origin.Y >= AnchorRoofHeight) Anchors(name, ground, block, roofTop);
     }
 
     /// <summary>The four sides of a box on the ground: bottom corner, direction along (the next corner), length, outward.</summary>

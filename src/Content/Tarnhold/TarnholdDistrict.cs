@@ -25,7 +25,7 @@ public sealed partial class TarnholdDistrict
     public const float WaterLevel = -1f;
     public const float HarbourDepth = 6f;
 
-    /// <summary>Roofs from this height carry rope anchors.</summary>
+    /// <summary>Roofs this high above the street, or higher, carry rope anchors.</summary>
     public const float AnchorRoofHeight = 24f;
 
     /// <summary>
@@ -44,7 +44,6 @@ public sealed partial class TarnholdDistrict
     private readonly TarnholdDistrictMesh far = new();
     private readonly Vector3[] spawns = new Vector3[2];
     private readonly float[] yaws = new float[2];
-    private readonly Material glow = new(new Colour(1f, 0.86f, 0.55f), Shaders.Unlit) { Name = "district lamp glow" };
 
     private TarnholdDistrict(EngineRuntime runtime, CityLayout layout)
     {
