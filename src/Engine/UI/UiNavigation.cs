@@ -101,6 +101,17 @@ internal sealed class UiNavigation
         return false;
     }
 
+    /// <summary>The controls taking part in navigation as of this frame's gathering, for tests and diagnostics (a new list each call).</summary>
+    public IReadOnlyList<Component> Candidates
+    {
+        get
+        {
+            var controls = new List<Component>(candidates.Count);
+            foreach (var candidate in candidates) controls.Add(candidate.Control);
+            return controls;
+        }
+    }
+
     // ---- Candidates ----
 
     private void Gather(Func<Vector2, (SceneObject? Hit, int Index)> hitAt)

@@ -48,6 +48,9 @@ public sealed class UiSystem : ICanvasParticleSpace
     /// <summary>The button or slider that keys and the pad act on, on the navigable canvases; null when there is none.</summary>
     public Component? Focused => navigation.Focused;
 
+    /// <summary>The buttons and sliders keys and the pad can reach this frame, for tests and diagnostics (a new list each call).</summary>
+    public IReadOnlyList<Component> NavigationCandidates => navigation.Candidates;
+
     internal static UiSystem GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<UiSystem>() is { } existing) return existing;
