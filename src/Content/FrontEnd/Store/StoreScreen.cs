@@ -41,8 +41,9 @@ public static class StoreScreen
 
         for (var i = 0; i < FrontEndCharacters.Count; i++) store.statsSelected.Add(Stats(runtime, root, i, canvas, camera));
 
-        var buttonSize = new Vector2(440f, 100f);
-        var buttonAt = new Vector2(CardCentre.X, -345f);
+        // Right of the banner's strip, which reaches this low on a wide window.
+        var buttonSize = new Vector2(420f, 100f);
+        var buttonAt = new Vector2(580f, -345f);
         var select = FrontEndUi.Button(runtime, root, "selectPlayer", "Select", FrontEndUi.Centre, buttonAt, () => { Sound(); store.selectedPlayer(); }, buttonSize, SelectColour);
         select.IsDefaultFocus = true;
         var buy = FrontEndUi.Button(runtime, root, "buyPlayer", "Buy", FrontEndUi.Centre, buttonAt, () => { Sound(); store.buyProduct(); }, buttonSize, FrontEndUi.AccentColour);
