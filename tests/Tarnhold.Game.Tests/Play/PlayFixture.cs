@@ -29,6 +29,9 @@ public abstract class PlayFixture : WalletFixture
     /// <summary>Extra objects a test adds to the scene before the hub (a second hub, a fake mission).</summary>
     protected Action? ExtraContent;
 
+    /// <summary>What a test adds to the hero before he goes live.</summary>
+    protected Action<SceneObject>? HeroExtras;
+
     protected PlayFixture()
     {
         Runtime.Scenes.Register(PlayScene, _ => Build());
@@ -191,6 +194,7 @@ public abstract class PlayFixture : WalletFixture
         watch.mat = [body];
         obj.Add<kvThirdPersonController>();
         obj.Add<kvThirdPersonInput>();
+        HeroExtras?.Invoke(obj);
         obj.SetActive(true);
         return obj;
     }
