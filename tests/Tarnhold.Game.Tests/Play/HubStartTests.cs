@@ -251,4 +251,37 @@ public sealed class HubStartTests : PlayFixture
         Assert.Equal("320", hub.UserCoinsText.Value);
         Assert.Equal(320, Balance);
     }
+
+    [Fact]
+    public void A_hub_field_left_empty_warns_once_naming_it_and_its_steps_are_skipped()
+    {
+        ConfigureHub = h => { h.pauseScreen = null; h.cashBar = null; h.trafficCarsContainer = null; };
+        var hub = StartPlay();
+
+        hub.pauseGameDialoug();
+        hub.resumeGameplay();
+        hub.pauseGameDialoug();
+        hub.resumeGameplay();
+        hub.PlayerInWater();
+        Seconds(7.0);
+
+        Assert.Single(Warnings, w => w.Contains("pauseScreen"));
+        Assert.Single(Warnings, w => w.Contains("cashBar"));
+        Assert.Single(Warnings, w => w.Contains("trafficCarsContainer"));
+        Assert.DoesNotContain(Logged, e => e.Kind >= LogKind.Error);
+        Assert.Equal(Spawn1.X, Hero.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void The_death_flag_survives_a_reload_but_not_a_new_runtime()
+    {
+        GameplayScript_Handler.restarted = true;
+        Runtime.Scenes.LoadScene(MenuScene);
+        Host.Step(1, 1 / 60.0);
+        Assert.True(GameplayScript_Handler.restarted);
+
+        _ = new HeadlessHost();
+        Assert.False(GameplayScript_Handler.restarted);
+        Assert.Null(GameplayScript_Handler.instance);
+    }
 }
