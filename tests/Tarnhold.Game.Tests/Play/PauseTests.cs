@@ -194,4 +194,20 @@ public sealed class PauseTests : PlayFixture
         Assert.Equal(Spawn0.X, Hub.Player_Object!.Transform.Position.X, 2);
         Assert.Equal(Spawn0.Z, Hub.Player_Object!.Transform.Position.Z, 2);
     }
+
+    [Theory]
+    [InlineData(true, true, new[] { false, true })]
+    [InlineData(true, false, new bool[0])]
+    [InlineData(false, true, new bool[0])]
+    public void Pause_and_resume_switch_the_crosshair_of_a_ridden_helicopter_only(bool helicopter, bool riding, bool[] switches)
+    {
+        var hub = StartPlay();
+        var vehicle = Vehicle(helicopter, riding);
+
+        hub.pauseGameDialoug();
+        Seconds(0.5);
+        hub.resumeGameplay();
+
+        Assert.Equal(switches, vehicle.Crosshair);
+    }
 }
