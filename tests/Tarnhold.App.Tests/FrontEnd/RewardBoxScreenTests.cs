@@ -207,6 +207,28 @@ public sealed class RewardBoxScreenTests
         Assert.Equal(fresh ? wallet + 100 : wallet, Wallet);
     }
 
+    [Fact]
+    public void A_box_closed_during_its_request_pays_the_slot_meanwhile_and_opens_again_ready_for_the_next()
+    {
+        Enter();
+        OpenByKeys();
+        Tap(KeyCode.Return);
+        Tap(KeyCode.Escape);
+        Assert.False(box.rewardBoxUICanvas!.IsActiveInHierarchy);
+
+        Assert.True(host.StepUntil(() => Index == 1, 200));
+        host.Step();
+        Assert.Equal(100, Wallet);
+        Tap(KeyCode.Return);
+        host.Step();
+
+        Assert.True(box.rewardBoxUICanvas.IsActiveInHierarchy);
+        Assert.True(box.watchAdButton!.Interactable);
+        Assert.Equal(RewardBoxScreen.WatchCaption, WatchLabel);
+        Assert.True(Part(box.rewardsCheckMarksParent!, 0).IsActiveSelf);
+        Assert.Equal("1/6", box.watchedAdsText!.Value);
+    }
+
     public static TheoryData<string> SlotPictures => ["coin", "gem"];
 
     [Theory]
