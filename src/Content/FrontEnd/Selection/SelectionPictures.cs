@@ -56,7 +56,7 @@ public static class SelectionPictures
     ]);
 
     /// <summary>The mode screen's ground: a dusk skyline under a violet sky, kept dark so the cards stand out.</summary>
-    public static Texture ModeBackground => modeBackground ??= Paint("Mode Background", 320, 180,
+    public static Texture ModeBackground => modeBackground ??= Paint("Mode Background", 480, 270,
     [
         .. Sky(0.57f, new Colour(0.07f, 0.06f, 0.16f), new Colour(0.36f, 0.2f, 0.36f)),
         .. Stars(5),
@@ -66,7 +66,7 @@ public static class SelectionPictures
     ]);
 
     /// <summary>The level screen's ground: a street map seen from above, blocks between lit streets.</summary>
-    public static Texture LevelBackground => levelBackground ??= Paint("Level Background", 320, 180, StreetMap());
+    public static Texture LevelBackground => levelBackground ??= Paint("Level Background", 480, 270, StreetMap());
 
     /// <summary>A padlock: shackle, body and keyhole.</summary>
     public static Texture Padlock => padlock ??= Paint("Padlock", 96,
@@ -154,7 +154,7 @@ public static class SelectionPictures
         for (var i = 0; i < 24; i++)
         {
             var at = new Vector2((float)random.NextDouble() * 2f - 1f, 0.2f + (float)random.NextDouble() * 0.55f);
-            yield return (Circle(at, 0.006f + (float)random.NextDouble() * 0.008f), new Colour(1f, 1f, 0.9f, 0.85f));
+            yield return (Circle(at, 0.004f + (float)random.NextDouble() * 0.005f), new Colour(1f, 1f, 0.9f, 0.85f));
         }
     }
 
