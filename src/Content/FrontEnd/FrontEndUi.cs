@@ -131,28 +131,6 @@ public static class FrontEndUi
         return back;
     }
 
-    /// <summary>
-    /// The loading panel a screen shows while its bar fills toward the next scene: a shade over the whole screen (so
-    /// nothing under it takes the pointer or the focus), "Loading..." and the bar, empty at first. It starts hidden.
-    /// </summary>
-    public static SceneObject LoadingPanel(EngineRuntime runtime, Transform parent, out Image bar)
-    {
-        var panel = runtime.CreateObject("LoadingPanel");
-        panel.Transform.SetParent(parent, keepWorld: false);
-        panel.Add<UiRect>().Stretch();
-        Panels.Backdrop(runtime, "Shade", panel.Transform, new Colour(0.03f, 0.04f, 0.08f, 0.94f));
-        Label(runtime, panel.Transform, "LoadingText", "Loading...", Centre, new Vector2(0f, 60f), new Vector2(800f, 80f), TitleSize * 0.8f, GoldColour);
-        var frame = Panels.Rect(runtime, "BarFrame", panel.Transform, Centre, new Vector2(0f, -40f), new Vector2(900f, 44f));
-        frame.Object.Add<Image>().Colour = new Colour(0.18f, 0.2f, 0.28f);
-        var fill = Panels.Rect(runtime, "Bar", frame.Transform, Centre, Vector2.Zero, new Vector2(884f, 28f));
-        bar = fill.Object.Add<Image>();
-        bar.Colour = GoldColour;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.Fill = 0f;
-        panel.SetActive(false);
-        return panel;
-    }
-
     private static Texture? coinPicture;
 
     /// <summary>A gold coin with a rim and a stamped star.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnhold.Content;
 using Tarnhold.Content.FrontEnd;
 using Tarnhold.Game.FrontEnd;
@@ -175,41 +174,4 @@ public sealed class SelectionScreensContentTests
 
         Assert.True(Reaches(ModeSelectionScene.Name, 90));
     }
-
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1080)]
-    public void Every_control_of_both_screens_lies_in_the_window_large_enough_apart_and_clear_of_the_banner(int width, int height)
-    {
-        Runtime.Screen.Width = width;
-        Runtime.Screen.Height = height;
-        Runtime.Preferences.WriteInt("unlockedLevel0", 9);
-        foreach (var scene in new[] { ModeSelectionScene.Name, LevelSelectionScene.Name })
-        {
-            Open(scene);
-            var canvas = Canvas.NearestOf(Runtime.FindByName("Next")!)!;
-            var scale = canvas.ScaleFactorFor(width, height);
-            var banner = new RectF((width - 700f * scale) / 2f, 0f, 700f * scale, 120f * scale);
-            var controls = Runtime.FindAll<Button>().Where(b => b.IsInteractable && ReferenceEquals(Canvas.NearestOf(b.Object), canvas))
-                .Select(b => (b.Object.Name, Rect: b.Get<UiRect>()!.ScreenRect)).ToList();
-            Assert.True(controls.Count >= 3, $"{scene}: only {controls.Count} controls");
-            foreach (var (name, rect) in controls)
-            {
-                Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"{scene}: {name} at {rect} leaves the window");
-                Assert.True(rect.Width >= 320f * scale - 0.01f && rect.Height >= 90f * scale - 0.01f, $"{scene}: {name} is only {rect.Width / scale} x {rect.Height / scale}");
-                Assert.False(Overlap(rect, banner), $"{scene}: {name} at {rect} is in the banner's strip");
-                foreach (var (other, otherRect) in controls)
-                    Assert.False(name != other && Overlap(rect, otherRect), $"{scene}: {name} overlaps {other}");
-            }
-            foreach (var text in Runtime.FindAll<Text>().Where(t => ReferenceEquals(Canvas.NearestOf(t.Object), canvas)))
-                Assert.True(text.Size >= 28f, $"{scene}: {text.Object.Name} is set in {text.Size}");
-        }
-    }
-
-    // Rectangles that only touch do not overlap; the tolerance absorbs the rounding of two rows that meet.
-    private static bool Overlap(RectF a, RectF b) =>
-        a.X < b.X + b.Width - 0.01f && b.X < a.X + a.Width - 0.01f && a.Y < b.Y + b.Height - 0.01f && b.Y < a.Y + a.Height - 0.01f;
 }

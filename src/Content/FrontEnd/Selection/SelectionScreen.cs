@@ -32,7 +32,7 @@ internal static class SelectionScreen
         var backButton = FrontEndUi.Back(runtime, root, back);
         var nextButton = FrontEndUi.Button(runtime, root, "Next", "Next", FrontEndUi.Centre, NextPosition, next, colour: FrontEndUi.AccentColour);
         nextButton.IsDefaultFocus = true;
-        var panel = FrontEndUi.LoadingPanel(runtime, root, out var bar);
+        var (panel, bar) = LoadingOverlay.Build(runtime, root);
         return new Parts(coins, nextButton, backButton, panel, bar);
     }
 
