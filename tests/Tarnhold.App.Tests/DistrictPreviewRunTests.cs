@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content;
 using Tarnhold.Content.City;
 using Tarnhold.Content.Tarnhold;
+using Tarnhold.Game.Hero;
 using Xunit.Abstractions;
 
 namespace Tarnhold.App.Tests;
@@ -107,6 +108,38 @@ public class DistrictPreviewRunTests(ITestOutputHelper output)
             Assert.True(h.Runtime.Physics.CastRay(from, Vector3.Normalize(at - from), out var hit, 20f), $"nothing in reach of {from}");
             Assert.Same(anchor, hit.Object);
         }
+    }
+
+    [Fact]
+    public void Off_the_quay_he_drops_to_the_basin_floor_and_climbs_the_quay_wall_back_onto_the_promenade()
+    {
+        var hero = Load();
+        var layout = CityLayout.Default;
+        var kerb = layout.Origin.Y + layout.KerbHeight;
+        var x = layout.StreetX(3) + 20f;
+        hero.Transform.Position = new Vector3(x, kerb + 0.05f, layout.WaterfrontZ + 1.5f);
+        hero.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        host.Step(10, Frame);
+        host.Input.Hold(KeyCode.S);
+        Assert.True(host.StepUntil(() => hero.Transform.Position.Y < TarnholdDistrict.WaterLevel - 1f, 600, Frame), $"he stayed at {hero.Transform.Position}");
+        host.Input.Release(KeyCode.S);
+        var floor = layout.Origin.Y + TarnholdDistrict.WaterLevel - TarnholdDistrict.HarbourDepth;
+        host.Step(120, Frame);
+        Assert.InRange(hero.Transform.Position.Y, floor - 0.05f, floor + 0.3f);
+        hero.Transform.Position = new Vector3(x, floor + 0.05f, layout.WaterfrontZ - 0.45f);
+        hero.Transform.EulerAngles = Vector3.Zero;
+        host.Step(20, Frame);
+        var climb = hero.Get<kvFreeClimb>()!;
+        host.Input.Hold(KeyCode.E);
+        host.Step(2, Frame);
+        host.Input.Release(KeyCode.E);
+        Assert.True(climb.IsClimbing);
+        host.Input.Hold(KeyCode.W);
+        Assert.True(host.StepUntil(() => hero.Transform.Position.Z > layout.WaterfrontZ + 0.2f && !climb.IsClimbing, 900, Frame), $"he hangs at {hero.Transform.Position}");
+        host.Input.Release(KeyCode.W);
+        host.Step(60, Frame);
+        Assert.InRange(hero.Transform.Position.Y, kerb - 0.05f, kerb + 0.3f);
+        Assert.Empty(problems);
     }
 
     public static TheoryData<string> Views => ["street", "rooftop", "quay"];
