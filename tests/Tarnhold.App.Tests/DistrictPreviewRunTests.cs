@@ -46,6 +46,10 @@ public class DistrictPreviewRunTests(ITestOutputHelper output)
         Assert.NotEmpty(renderer.StaticBatches);
         // Every static piece shares the atlas: one batch per cell, a second only where a cell outgrows one mesh.
         Assert.All(renderer.StaticBatches, b => Assert.InRange(b.Meshes.Count, 1, 2));
+        var meshes = renderer.StaticBatches.Sum(b => b.Meshes.Count);
+        output.WriteLine($"{renderer.StaticBatches.Count} batches, {meshes} meshes, {renderer.StaticBatches.Sum(b => b.Triangles)} triangles");
+        // Even a view of the whole district at once (every batch, the water and the sky) stays under 150 draws.
+        Assert.InRange(meshes + 2, 1, 149);
     }
 
     [Fact]
