@@ -123,6 +123,7 @@ public class DistrictPreviewRunTests(ITestOutputHelper output)
         var x = layout.StreetX(3) + 20f;
         hero.Transform.Position = new Vector3(x, kerb + 0.05f, layout.WaterfrontZ + 1.5f);
         hero.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        var water = host.Runtime.FindByName(TarnholdDistrict.HarbourWaterName)!.Add<OverlapLog>();
         host.Step(10, Frame);
         host.Input.Hold(KeyCode.S);
         Assert.True(host.StepUntil(() => hero.Transform.Position.Y < TarnholdDistrict.WaterLevel - 1f, 600, Frame), $"he stayed at {hero.Transform.Position}");
@@ -130,6 +131,8 @@ public class DistrictPreviewRunTests(ITestOutputHelper output)
         var floor = layout.Origin.Y + TarnholdDistrict.WaterLevel - TarnholdDistrict.HarbourDepth;
         host.Step(120, Frame);
         Assert.InRange(hero.Transform.Position.Y, floor - 0.05f, floor + 0.3f);
+        // The harbour's trigger saw him come in, as the play scene's water hook will.
+        Assert.Contains("Player", water.Tags);
         hero.Transform.Position = new Vector3(x, floor + 0.05f, layout.WaterfrontZ - 0.45f);
         hero.Transform.EulerAngles = Vector3.Zero;
         host.Step(20, Frame);
@@ -169,5 +172,13 @@ public class DistrictPreviewRunTests(ITestOutputHelper output)
         output.WriteLine($"{view}: hero at {hero.Transform.Position}, {figures}");
         Assert.InRange(figures.DrawCalls, 1, 149);
         Assert.Empty(problems);
+    }
+
+    /// <summary>Notes the tag of every collider that starts to overlap its object's trigger.</summary>
+    private sealed class OverlapLog : Component, IContactCallbacks
+    {
+        public List<string> Tags { get; } = [];
+
+        public void OverlapBegan(Collider other) => Tags.Add(other.Object.Tag);
     }
 }
