@@ -53,6 +53,21 @@ public class DistrictPreviewRunTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void No_merged_piece_of_the_district_is_reached_by_more_lamps_than_one_draw_is_lit_by()
+    {
+        var district = District(out var h);
+        h.Step(1, Frame);
+        Assert.InRange(district.StreetLights.Count, 20, TarnholdDistrict.MaxLitLamps);
+        foreach (var batch in h.Runtime.Renderer!.StaticBatches)
+        {
+            var box = batch.Bounds;
+            var reaching = district.StreetLights.Count(l =>
+                Vector3.Distance(Vector3.Clamp(l.Transform.Position, box.Min, box.Max), l.Transform.Position) < l.Range);
+            Assert.True(reaching <= LightSet.Max, $"{reaching} lamps reach the batch at {box.Centre}");
+        }
+    }
+
+    [Fact]
     public void The_navigation_mesh_joins_far_streets_round_the_blocks_and_never_through_one()
     {
         var district = District(out _);
