@@ -7,7 +7,7 @@ namespace Tarnhold.Content.FrontEnd;
 /// <summary>
 /// The character screen's interface, wired to its <see cref="SelectionStoreHandler"/>: the title, Back and the coins
 /// along the top, the arrows under the hero, a stats card per character with its power emblems on the right,
-/// Select or Buy with the price below it, "+500 coins" under the coins, and the not-enough-coins and loading panels.
+/// Select or Buy with the price below it, "+500 coins" under Back, and the not-enough-coins and loading panels.
 /// </summary>
 public static class StoreScreen
 {
@@ -15,9 +15,10 @@ public static class StoreScreen
     public const string WatchCaption = "+500 coins";
 
     /// <summary>Where the stats card sits, right of centre; the emblems and Select or Buy line up beneath it.</summary>
-    private static readonly Vector2 CardCentre = new(420f, 60f);
+    private static readonly Vector2 CardCentre = new(480f, 70f);
     private static readonly Vector2 CardSize = new(600f, 470f);
-    private const float RowY = -345f;
+    // Above the banner's strip, which reaches this high on a wide window.
+    private const float RowY = -290f;
 
     private static readonly Colour SelectColour = new(0.18f, 0.55f, 0.32f);
     private static readonly Colour BarBack = new(0f, 0f, 0f, 0.55f);
@@ -28,7 +29,7 @@ public static class StoreScreen
         FrontEndUi.Label(runtime, root, "Title", Title, FrontEndUi.Top, new Vector2(0f, -40f), new Vector2(760f, 80f), FrontEndUi.TitleSize, FrontEndUi.GoldColour);
         FrontEndUi.Back(runtime, root, () => { Sound(); store.BackBtn(); });
         store.UserCoinsText = FrontEndUi.Coins(runtime, root);
-        FrontEndUi.Button(runtime, root, "RewardedAdCC", WatchCaption, FrontEndUi.TopRight, new Vector2(-40f, -140f), () => { Sound(); store.RewardedAdCC(); },
+        FrontEndUi.Button(runtime, root, "RewardedAdCC", WatchCaption, FrontEndUi.TopLeft, new Vector2(40f, -140f), () => { Sound(); store.RewardedAdCC(); },
             new Vector2(340f, 90f), FrontEndUi.AccentColour);
 
         var left = Arrow(runtime, root, "leftButton", "<   Q / LB", -620f, () => { Sound(); store.leftRightState(false); });
@@ -41,8 +42,9 @@ public static class StoreScreen
 
         for (var i = 0; i < FrontEndCharacters.Count; i++) store.statsSelected.Add(Stats(runtime, root, i, canvas, camera));
 
-        var buttonSize = new Vector2(440f, 100f);
-        var buttonAt = new Vector2(CardCentre.X, -355f);
+        // Right of the banner's strip, which reaches this low on a wide window; its right edge lines up with the card's.
+        var buttonSize = new Vector2(400f, 100f);
+        var buttonAt = new Vector2(CardCentre.X + (CardSize.X - buttonSize.X) / 2f, -345f);
         var select = FrontEndUi.Button(runtime, root, "selectPlayer", "Select", FrontEndUi.Centre, buttonAt, () => { Sound(); store.selectedPlayer(); }, buttonSize, SelectColour);
         select.IsDefaultFocus = true;
         var buy = FrontEndUi.Button(runtime, root, "buyPlayer", "Buy", FrontEndUi.Centre, buttonAt, () => { Sound(); store.buyProduct(); }, buttonSize, FrontEndUi.AccentColour);
@@ -115,7 +117,7 @@ public static class StoreScreen
             fill.Fill = Math.Clamp(ratings[k].Item2 / (float)StoreCharacters.MaxRating, 0f, 1f);
             fill.HitTestable = false;
         }
-        var guns = Panels.Rect(runtime, "Guns " + FrontEndCharacters.Names[index], root, FrontEndUi.Centre, new Vector2(CardCentre.X, -240f), new Vector2(420f, 110f));
+        var guns = Panels.Rect(runtime, "Guns " + FrontEndCharacters.Names[index], root, FrontEndUi.Centre, new Vector2(CardCentre.X, -230f), new Vector2(420f, 110f));
         for (var k = 0; k < info.Powers.Length; k++)
         {
             var emblem = Panels.Rect(runtime, info.Powers[k].ToString(), guns.Transform, FrontEndUi.Centre, new Vector2((k - 1) * 140f, 0f), new Vector2(100f, 100f))
