@@ -9,7 +9,8 @@ public sealed partial class TarnholdDistrict
     /// <summary>How far the ground reaches past the district on the three landward sides.</summary>
     private const float Surroundings = 1000f;
 
-    private static readonly Vector2 LaneTile = new(6f, 6f);
+    /// <summary>The stretch of carriageway one lane tile covers: one centre dash and one gap.</summary>
+    private const float LaneTileLength = 6f;
     private const float ZebraLength = 3f;
     private const float PavingTile = 4f;
 
@@ -73,7 +74,7 @@ public sealed partial class TarnholdDistrict
             var length = street.Length - 2f * half;
             var width = 2f * half;
             Tiled(start, across, width, along, ZebraLength, Vector3.UnitY, Of(Surface.Zebra), new Vector2(width, ZebraLength), Colour.White);
-            Tiled(start + along * ZebraLength, across, width, along, length - 2f * ZebraLength, Vector3.UnitY, Of(Surface.Lane), new Vector2(width, LaneTile.Y), Colour.White);
+            Tiled(start + along * ZebraLength, across, width, along, length - 2f * ZebraLength, Vector3.UnitY, Of(Surface.Lane), new Vector2(width, LaneTileLength), Colour.White);
             Tiled(start + along * length + across * width, -across, width, -along, ZebraLength, Vector3.UnitY, Of(Surface.Zebra), new Vector2(width, ZebraLength), Colour.White);
         }
         foreach (var crossing in Layout.Crossings())

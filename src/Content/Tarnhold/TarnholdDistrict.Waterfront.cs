@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Content.City;
 using Tarnhold.Content.Tools;
 using static Tarnhold.Content.Tarnhold.TarnholdDistrictAtlas;
 
