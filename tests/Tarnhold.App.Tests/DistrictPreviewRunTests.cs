@@ -164,6 +164,31 @@ public class DistrictPreviewRunTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void T_across_a_street_throws_the_rope_at_the_facade_opposite_and_pulls_him_over_the_street_to_it()
+    {
+        var hero = Load();
+        var layout = CityLayout.Default;
+        var facade = layout.Block(3, 3);
+        hero.Transform.Position = new Vector3(facade.Centre.X, layout.Origin.Y + layout.KerbHeight + 0.05f, facade.Y - 9f);
+        hero.Transform.EulerAngles = Vector3.Zero;
+        host.Runtime.FindFirst<ThirdPersonBlendCamera>()!.YawInput = 0f;
+        host.Step(30, Frame);
+        var rope = hero.Get<kvGrapplingRopeMelee>()!;
+        var states = new HashSet<GrapplingRopeStateType>();
+        host.Input.Hold(KeyCode.T);
+        for (var i = 0; i < 300; i++)
+        {
+            host.Step(1, Frame);
+            if (i == 2) host.Input.Release(KeyCode.T);
+            states.Add(rope.GrapplingRopeState);
+        }
+        output.WriteLine($"states {string.Join(",", states)}, at {hero.Transform.Position}");
+        Assert.Contains(GrapplingRopeStateType.GrapplingMove, states);
+        Assert.True(hero.Transform.Position.Z > facade.Y - 3f, $"he got only to {hero.Transform.Position}");
+        Assert.Empty(problems);
+    }
+
     public static TheoryData<string> Views => ["street", "rooftop", "quay"];
 
     [Theory]
