@@ -63,15 +63,21 @@ public sealed class AudioMixer
 
     internal void Forget(AudioSource source) => sources.Remove(source);
 
+    private readonly List<AudioSource> advancing = [];
+
     private void Advance()
     {
         var dt = runtime.Time.RealFrameDelta;
         var listener = ListenerPose();
-        foreach (var source in sources.ToArray())
+        // A copy into a kept buffer, not a fresh array each frame: a source may stop or go while its voices advance.
+        advancing.Clear();
+        advancing.AddRange(sources);
+        foreach (var source in advancing)
         {
             if (!source.IsAlive) { sources.Remove(source); continue; }
             source.AdvanceVoices(dt, listener);
         }
+        advancing.Clear();
     }
 
     internal void Start(AudioVoice voice, float gain, float pitch, float pan)
@@ -87,12 +93,17 @@ public sealed class AudioMixer
         {
             voice.LastGain = heard;
             voice.LastPitch = pitch;
-            Guard(() => Device.SetGain(voice.Id, heard, pitch));
+            SetGain(voice.Id, heard, pitch);
         }
         if (pan == voice.LastPan) return;
         voice.LastPan = pan;
-        Guard(() => Device.SetPan(voice.Id, pan));
+        SetPan(voice.Id, pan);
     }
+
+    // Kept out of UpdateGain: a closure there would be made on every call, changed or not, for every voice each frame.
+    private void SetGain(int id, float gain, float pitch) => Guard(() => Device.SetGain(id, gain, pitch));
+
+    private void SetPan(int id, float pan) => Guard(() => Device.SetPan(id, pan));
 
     internal void Pause(AudioVoice voice) => Guard(() => Device.Pause(voice.Id));
 

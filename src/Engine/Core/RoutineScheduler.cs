@@ -268,16 +268,13 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     }
 
     /// <summary>Resumes routines that waited for the end of the frame (not those that yield it again now).</summary>
-    public void ResumeEndOfFrame() => ResumeList(endOfFrame, r => true);
+    public void ResumeEndOfFrame() => ResumeList(endOfFrame, long.MaxValue);
 
     /// <summary>Resumes routines that waited for a physics step that has now run.</summary>
-    public void ResumePhysicsStep()
-    {
-        var step = runtime.Time.PhysicsStepNumber;
-        ResumeList(physicsStep, r => step > r.SuspendPhysicsStep);
-    }
+    public void ResumePhysicsStep() => ResumeList(physicsStep, runtime.Time.PhysicsStepNumber);
 
-    private void ResumeList(List<Routine> list, Func<Routine, bool> due)
+    // The step number stands in for a condition so that no closure is made on every physics step of every frame.
+    private void ResumeList(List<Routine> list, long step)
     {
         if (list.Count == 0) return;
         var batch = list.ToArray();
@@ -285,7 +282,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         foreach (var r in batch)
         {
             if (!r.IsRunning) continue;
-            if (due(r)) Step(r);
+            if (step > r.SuspendPhysicsStep) Step(r);
             else list.Add(r);
         }
     }

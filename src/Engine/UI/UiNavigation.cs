@@ -77,7 +77,7 @@ internal sealed class UiNavigation
     {
         for (var t = over?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.Object.Components)
+            foreach (var c in t.Object.Each<Component>())
                 if (c is Button or Slider && c.IsActiveAndEnabled && RootCanvas(c.Object) is { Navigable: true })
                 {
                     Focused = c;
@@ -101,6 +101,17 @@ internal sealed class UiNavigation
         return false;
     }
 
+    /// <summary>The controls taking part in navigation as of this frame's gathering, for tests and diagnostics (a new list each call).</summary>
+    public IReadOnlyList<Component> Candidates
+    {
+        get
+        {
+            var controls = new List<Component>(candidates.Count);
+            foreach (var candidate in candidates) controls.Add(candidate.Control);
+            return controls;
+        }
+    }
+
     // ---- Candidates ----
 
     private void Gather(Func<Vector2, (SceneObject? Hit, int Index)> hitAt)
@@ -116,8 +127,11 @@ internal sealed class UiNavigation
             if (sliders[i].IsInteractable) Consider(sliders[i], hitAt);
         if (candidates.Count == 0) return;
         // Only the highest layer takes part: an ad or a dialog above the screen has the focus to itself.
-        var top = candidates.Max(c => c.Canvas.SortOrder);
-        candidates.RemoveAll(c => c.Canvas.SortOrder != top);
+        // A loop, not a lambda over the top order: the closure would be made on every frame's gathering.
+        var top = int.MinValue;
+        foreach (var candidate in candidates) top = Math.Max(top, candidate.Canvas.SortOrder);
+        for (var i = candidates.Count - 1; i >= 0; i--)
+            if (candidates[i].Canvas.SortOrder != top) candidates.RemoveAt(i);
     }
 
     private bool AnyNavigableCanvas()

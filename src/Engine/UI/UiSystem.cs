@@ -48,6 +48,9 @@ public sealed class UiSystem : ICanvasParticleSpace
     /// <summary>The button or slider that keys and the pad act on, on the navigable canvases; null when there is none.</summary>
     public Component? Focused => navigation.Focused;
 
+    /// <summary>The buttons and sliders keys and the pad can reach this frame, for tests and diagnostics (a new list each call).</summary>
+    public IReadOnlyList<Component> NavigationCandidates => navigation.Candidates;
+
     internal static UiSystem GetOrInstall(EngineRuntime runtime)
     {
         if (runtime.GetService<UiSystem>() is { } existing) return existing;
@@ -147,7 +150,7 @@ public sealed class UiSystem : ICanvasParticleSpace
             data.PressPosition = position;
             data.IsDragging = false;
             data.Dragged = null;
-            var downTarget = Send<IPointerDownHandler>(over, h => h.OnPointerDown(data));
+            var downTarget = Send<IPointerDownHandler>(over, data, static (h, d) => h.OnPointerDown(d));
             state.ClickTarget = Owner(Handler<IPointerClickHandler>(over));
             state.DragTarget = Owner(Handler<IDragHandler>(over)) ?? Owner(Handler<IBeginDragHandler>(over));
             data.Pressed = downTarget ?? state.ClickTarget;
@@ -160,22 +163,22 @@ public sealed class UiSystem : ICanvasParticleSpace
             {
                 data.IsDragging = true;
                 data.Dragged = dragObj;
-                SendTo<IBeginDragHandler>(dragObj, h => h.OnBeginDrag(data));
+                SendTo<IBeginDragHandler>(dragObj, data, static (h, d) => h.OnBeginDrag(d));
             }
             if (data.IsDragging && delta != Vector2.Zero && EngineObject.Alive(data.Dragged))
-                SendTo<IDragHandler>(data.Dragged, h => h.OnDrag(data));
+                SendTo<IDragHandler>(data.Dragged, data, static (h, d) => h.OnDrag(d));
             return;
         }
         if (!up) return;
         state.Pressed = false;
-        if (data.Pressed is { } pressed && pressed.IsAlive) SendTo<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+        if (data.Pressed is { } pressed && pressed.IsAlive) SendTo<IPointerUpHandler>(pressed, data, static (h, d) => h.OnPointerUp(d));
         var releaseClick = Owner(Handler<IPointerClickHandler>(over));
         if (state.ClickTarget is { } click && ReferenceEquals(click, releaseClick) && click.IsAlive)
-            SendTo<IPointerClickHandler>(click, h => h.OnPointerClick(data));
+            SendTo<IPointerClickHandler>(click, data, static (h, d) => h.OnPointerClick(d));
         if (data.IsDragging)
         {
-            Send<IDropHandler>(over, h => h.OnDrop(data));
-            if (EngineObject.Alive(data.Dragged)) SendTo<IEndDragHandler>(data.Dragged, h => h.OnEndDrag(data));
+            Send<IDropHandler>(over, data, static (h, d) => h.OnDrop(d));
+            if (EngineObject.Alive(data.Dragged)) SendTo<IEndDragHandler>(data.Dragged, data, static (h, d) => h.OnEndDrag(d));
         }
         data.IsDragging = false;
         state.ClickTarget = null;
@@ -186,9 +189,9 @@ public sealed class UiSystem : ICanvasParticleSpace
     {
         var target = Owner(Handler<IPointerEnterHandler>(over)) ?? Owner(Handler<IPointerExitHandler>(over));
         if (ReferenceEquals(target, state.Hovered)) return;
-        if (state.Hovered is { IsAlive: true } old) SendTo<IPointerExitHandler>(old, h => h.OnPointerExit(state.Data));
+        if (state.Hovered is { IsAlive: true } old) SendTo<IPointerExitHandler>(old, state.Data, static (h, d) => h.OnPointerExit(d));
         state.Hovered = target;
-        if (target is not null) SendTo<IPointerEnterHandler>(target, h => h.OnPointerEnter(state.Data));
+        if (target is not null) SendTo<IPointerEnterHandler>(target, state.Data, static (h, d) => h.OnPointerEnter(d));
     }
 
     private void RouteTyping(InputLayer input)
@@ -203,31 +206,33 @@ public sealed class UiSystem : ICanvasParticleSpace
     /// <summary>The nearest enabled component of type T on the object or above it.</summary>
     private static T? Handler<T>(SceneObject? obj) where T : class
     {
+        // The component list is read in place: the hover and press walks run for every pointer every frame.
         for (var t = obj?.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.Object.Components)
-                if (c is T handler && c.IsActiveAndEnabled) return handler;
+            foreach (var handler in t.Object.Each<T>())
+                if (((Component)(object)handler).IsActiveAndEnabled) return handler;
         return null;
     }
 
     private static SceneObject? Owner(object? handler) => (handler as Component)?.Object;
 
-    private static SceneObject? Send<T>(SceneObject? over, Action<T> call) where T : class
+    // The event data goes in beside the call, so the calls are static and a frame's routing captures nothing.
+    private static SceneObject? Send<T>(SceneObject? over, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         var handler = Handler<T>(over);
         if (handler is null) return null;
-        Invoke(handler, call);
+        Invoke(handler, data, call);
         return Owner(handler);
     }
 
-    private static void SendTo<T>(SceneObject target, Action<T> call) where T : class
+    private static void SendTo<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
-        foreach (var c in target.Components)
-            if (c is T handler && c.IsActiveAndEnabled) { Invoke(handler, call); return; }
+        foreach (var handler in target.Each<T>())
+            if (((Component)(object)handler).IsActiveAndEnabled) { Invoke(handler, data, call); return; }
     }
 
-    private static void Invoke<T>(T handler, Action<T> call)
+    private static void Invoke<T>(T handler, PointerEventData data, Action<T, PointerEventData> call)
     {
-        try { call(handler); }
+        try { call(handler, data); }
         catch (Exception ex) { Log.Exception(ex, $"Pointer event to {(handler as Component)?.DisplayName}"); }
     }
 

@@ -11,10 +11,11 @@ public static class LoadingBar
 {
     /// <summary>
     /// Starts the routine on the screen toward the scene named in its field <paramref name="field"/>; an unknown name is
-    /// refused with an error before anything shows, so the screen stays usable.
+    /// refused with an error before anything shows, so the screen stays usable. <paramref name="whenFull"/>, when given,
+    /// runs once the bar reads full and the scene loads when it ends (the loader's ad and wait).
     /// </summary>
     public static bool Start(Component screen, string field, string sceneName, SceneObject? loadingPanel, Image? loadingBar, float loadingDelayTime,
-        float waitBeforeFilling = 0f, Action? opening = null)
+        float waitBeforeFilling = 0f, Action? opening = null, Func<IEnumerator>? whenFull = null)
     {
         if (string.IsNullOrEmpty(sceneName) || screen.Runtime.Scenes.BuildIndexOf(sceneName) < 0)
         {
@@ -23,11 +24,11 @@ public static class LoadingBar
         }
         opening?.Invoke();
         loadingPanel?.SetActive(true);
-        screen.StartRoutine(Filling(screen, sceneName, loadingBar, loadingDelayTime, waitBeforeFilling));
+        screen.StartRoutine(Filling(screen, sceneName, loadingBar, loadingDelayTime, waitBeforeFilling, whenFull));
         return true;
     }
 
-    private static IEnumerator Filling(Component screen, string sceneName, Image? bar, float delay, float wait)
+    private static IEnumerator Filling(Component screen, string sceneName, Image? bar, float delay, float wait, Func<IEnumerator>? whenFull)
     {
         if (wait > 0f) yield return Wait.Seconds(wait);
         // A delay at or below 0 would hold the fill at 0 for good: it fills at once.
@@ -39,6 +40,9 @@ public static class LoadingBar
         {
             if (fill >= 1f)
             {
+                // Run inline rather than nested, so the load follows on the frame the extra steps end.
+                if (whenFull?.Invoke() is { } extra)
+                    while (extra.MoveNext()) yield return extra.Current;
                 screen.Runtime.Scenes.LoadScene(sceneName);
                 yield break;
             }

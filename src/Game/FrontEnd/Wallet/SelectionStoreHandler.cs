@@ -144,8 +144,9 @@ public sealed class SelectionStoreHandler : Component
         }
         buyPlayer?.SetActive(true);
         selectPlayer?.SetActive(false);
-        if (StoreScriptHandler.storeScript is { } store && costOfPlayerText is { IsAlive: true } text && store.HasPrice(currentSelected))
-            text.Value = store.returnCostOfProduct(currentSelected).ToString(CultureInfo.InvariantCulture);
+        // A character past a short price list has no price: the last one shown must not stay up as if it were its own.
+        if (StoreScriptHandler.storeScript is { } store && costOfPlayerText is { IsAlive: true } text)
+            text.Value = store.HasPrice(currentSelected) ? store.returnCostOfProduct(currentSelected).ToString(CultureInfo.InvariantCulture) : "";
     }
 
     private void ShowBalance() => CoinBalance.Show(UserCoinsText);
