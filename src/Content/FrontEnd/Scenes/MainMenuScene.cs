@@ -3,6 +3,7 @@ using Tarnhold.Content.FrontEnd.Menu;
 using Tarnhold.Content.Publisher;
 using Tarnhold.Game.FrontEnd;
 using Tarnhold.Packages.DailyRewards;
+using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.Content.FrontEnd;
 
@@ -78,7 +79,7 @@ public static class MainMenuScene
         var panel = runtime.CreateObject("MainMenuPanel");
         panel.Transform.SetParent(root, keepWorld: false);
         panel.Add<UiRect>().Stretch();
-        var back = Tarnhold.Packages.Platform.Panels.Rect(runtime, "Button Block", panel.Transform, FrontEndUi.Centre, new Vector2(BlockX, 10f), new Vector2(2f * ColumnButton.X + Gap + 64f, 560f));
+        var back = Panels.Rect(runtime, "Button Block", panel.Transform, FrontEndUi.Centre, new Vector2(BlockX, 10f), new Vector2(2f * ColumnButton.X + Gap + 64f, 560f));
         var backImage = back.Object.Add<Image>();
         backImage.Colour = new Colour(0.02f, 0.03f, 0.08f, 0.6f);
         backImage.HitTestable = false;
@@ -96,7 +97,7 @@ public static class MainMenuScene
         var (settings, privacy, moreGames, rateUs, exit) = (panels[0], panels[1], panels[2], panels[3], panels[4]);
         var play = FrontEndUi.Button(runtime, parent, "Play", "Play", FrontEndUi.Centre, new Vector2(FirstColumnX, TopRowY), menu.Play, PlaySize, FrontEndUi.AccentColour);
         play.IsDefaultFocus = true;
-        if (Tarnhold.Packages.Platform.Panels.CaptionOf(play) is { } caption) caption.Size = 48f;
+        if (Panels.CaptionOf(play) is { } caption) caption.Size = 48f;
         (string Caption, Action Click)[] rest =
         [
             ("Settings", () => menu.OpenPanel(settings)),
