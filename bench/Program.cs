@@ -22,6 +22,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["yard"] = YardBenchmark.Run,
     ["traversal"] = TraversalBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
+    ["frontend"] = FrontEndBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

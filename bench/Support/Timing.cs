@@ -14,11 +14,12 @@ public static class Timing
 
     /// <summary>
     /// Warms both sides up, then runs them side by side the given number of times. Each side sets up its own work and
-    /// returns the milliseconds of the part it times (see <see cref="Milliseconds"/>).
+    /// returns the milliseconds of the part it times (see <see cref="Milliseconds"/>). Work that builds a whole scene
+    /// in each run keeps the compiler busy longer and asks for a longer <paramref name="minWarmUp"/>.
     /// </summary>
-    public static PairedRuns Compare(Func<double> first, Func<double> second, int pairs)
+    public static PairedRuns Compare(Func<double> first, Func<double> second, int pairs, TimeSpan? minWarmUp = null)
     {
-        WarmUp(first, second);
+        WarmUp(first, second, minWarmUp ?? MinWarmUp);
         var a = new double[pairs];
         var b = new double[pairs];
         // Alternating which side goes first spreads any drift in machine load, and anything one side leaves behind
@@ -50,11 +51,11 @@ public static class Timing
         return watch.Elapsed.TotalMilliseconds;
     }
 
-    private static void WarmUp(Func<double> first, Func<double> second)
+    private static void WarmUp(Func<double> first, Func<double> second, TimeSpan minWarmUp)
     {
         var watch = Stopwatch.StartNew();
         var rounds = 0;
-        while (rounds < MinWarmUpRounds || watch.Elapsed < MinWarmUp)
+        while (rounds < MinWarmUpRounds || watch.Elapsed < minWarmUp)
         {
             first();
             second();

@@ -135,7 +135,7 @@ public static class FrontEndUi
 
     /// <summary>A gold coin with a rim and a stamped star.</summary>
     public static Texture CoinPicture => coinPicture ??= Painter.Paint("Front End Coin", 64,
-        (Painter.Circle(new Vector2(32f), 30f), new Colour(0.78f, 0.55f, 0.1f)),
-        (Painter.Circle(new Vector2(32f), 25f), GoldColour),
-        (Painter.Star(new Vector2(32f), 5, 14f, 6f), new Colour(0.85f, 0.6f, 0.12f)));
+        (Painter.Circle(Vector2.Zero, 0.94f), new Colour(0.78f, 0.55f, 0.1f)),
+        (Painter.Circle(Vector2.Zero, 0.78f), GoldColour),
+        (Painter.Star(Vector2.Zero, 5, 0.44f, 0.19f), new Colour(0.85f, 0.6f, 0.12f)));
 }

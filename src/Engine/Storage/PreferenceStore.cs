@@ -142,7 +142,7 @@ public sealed class PreferenceStore
         return true;
     }
 
-    /// <summary>Saves when something changed since the last save; the runtime calls it at the end of every frame and on quit.</summary>
+    /// <summary>Saves when something changed since the last save; the runtime's saving stage calls it, paced while the store keeps changing.</summary>
     public void FlushIfDirty()
     {
         if (IsDirty && !saveBlocked) Flush();

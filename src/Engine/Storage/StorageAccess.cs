@@ -6,8 +6,9 @@ public static class StorageAccess
     extension(EngineRuntime runtime)
     {
         /// <summary>
-        /// The flat typed preference store, saved at the end of every frame that changed it: the one the host installed,
-        /// or else the data folder's, loaded on first use.
+        /// The flat typed preference store, saved at the end of a frame that changed it (while it keeps changing, at most
+        /// every half second of real time; at once on a scene load and on quitting): the one the host installed, or else
+        /// the data folder's, loaded on first use.
         /// </summary>
         public PreferenceStore Preferences =>
             runtime.GetService<PreferenceStore>() ?? runtime.InstallPreferences(new PreferenceStore(runtime.DataFolder));
@@ -19,7 +20,7 @@ public static class StorageAccess
         public PreferenceStore InstallPreferences(PreferenceStore store)
         {
             runtime.SetService(store);
-            runtime.AddStageHandler(FrameStage.Save, store.FlushIfDirty);
+            runtime.AddStageHandler(FrameStage.Save, new PreferenceSavePacing(runtime, store).SaveStage);
             return store;
         }
     }
