@@ -9,7 +9,8 @@ namespace Tarnhold.Bench;
 /// <summary>
 /// A city-like grid of static boxes and moving cars seen from a street camera, drawn unpaced in a window by the
 /// engine, then by a plain loop calling the drawing library for the same merged meshes and instanced cars with the
-/// same shaders, then by the engine again with batching and instancing off.
+/// same shaders, then by the engine again with batching and instancing off; and by the engine with the sun's shadows
+/// off, hard and soft in turn.
 /// </summary>
 public static class DrawBenchmark
 {
@@ -51,6 +52,7 @@ public static class DrawBenchmark
         engineMs /= Frames;
         plainMs /= Frames;
         var figures = renderer.LastFrameFigures;
+        var (offMs, hardMs, softMs) = RunShadows(host.Runtime);
         renderer.StaticBatchingEnabled = false;
         renderer.InstancingEnabled = false;
         LoadCity(host);
@@ -66,7 +68,31 @@ public static class DrawBenchmark
         Console.WriteLine($"unbatched engine: {unbatchedMs:F2} ms per frame, {unbatchedFigures.DrawCalls} draw calls");
         Console.WriteLine($"unbatched/batched ratio: {unbatchedMs / engineMs:F2}");
         Console.WriteLine($"draw ratio: {engineMs / plainMs:F2}");
+        Console.WriteLine($"sun shadows: off {offMs:F2}, hard {hardMs:F2}, soft {softMs:F2} ms per frame");
+        Console.WriteLine($"soft shadows on/off ratio: {softMs / offMs:F2}");
+        Console.WriteLine($"shadows on/off ratio: {hardMs / offMs:F2}");
         return 0;
+    }
+
+    /// <summary>The city's frames with the sun's shadows off, hard and soft, in turns; milliseconds per frame of each.</summary>
+    private static (double Off, double Hard, double Soft) RunShadows(EngineRuntime runtime)
+    {
+        var sun = runtime.EnabledOf<Light>().Items[0];
+        var ms = new double[3];
+        ReadOnlySpan<ShadowMode> modes = [ShadowMode.None, ShadowMode.Hard, ShadowMode.Soft];
+        foreach (var mode in modes)
+        {
+            sun.Shadows = mode;
+            RunEngine(runtime, WarmUpFrames / 3);
+        }
+        for (var i = 0; i < Slices; i++)
+            for (var m = 0; m < modes.Length; m++)
+            {
+                sun.Shadows = modes[m];
+                ms[m] += RunEngine(runtime, Frames / Slices);
+            }
+        sun.Shadows = ShadowMode.None;
+        return (ms[0] / Frames, ms[1] / Frames, ms[2] / Frames);
     }
 
     /// <summary>Loads the city afresh: the load happens at the end of the frame that asks for it.</summary>

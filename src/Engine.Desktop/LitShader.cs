@@ -6,7 +6,10 @@ namespace Tarnhold.Engine.Desktop;
 /// over colour times texture), unlit, dissolve (pixels under a noise threshold discarded, a glowing edge band),
 /// outline glow (a rim that brightens towards the silhouette) and particle (texture times colour, blended). Each has
 /// an instanced vertex stage that reads the placement per instance, with the instance's colour in the matrix's unused
-/// bottom row. Matrices, colour and texture uniforms are filled in by the library's mesh drawing; the others are ours.
+/// bottom row. Lit and dissolve surfaces facing the sun are darkened where the sun's shadow map says something nearer
+/// the sun covers them (the four nearest map texels blended for hard edges, a 3 x 3 texel square for soft ones), fading out towards the
+/// shadows' reach; every surface but the unlit ones (skies, markers) fades into the camera's fog colour with distance. Matrices, colour and texture
+/// uniforms are filled in by the library's mesh drawing; the others are ours.
 /// </summary>
 internal static class LitShader
 {
@@ -24,6 +27,15 @@ internal static class LitShader
     public const string PointDirections = "pointDirections";
     public const string PointCosines = "pointCosines";
     public const string InstanceTransform = "instanceTransform";
+    public const string ShadowMap = "shadowMap";
+    public const string ShadowMatrix = "shadowMatrix";
+    public const string ShadowMode = "shadowMode";
+    public const string ShadowTexel = "shadowTexel";
+    public const string ShadowReach = "shadowReach";
+    public const string ShadowBias = "shadowBias";
+    public const string ShadowOffset = "shadowOffset";
+    public const string FogColour = "fogColour";
+    public const string FogRange = "fogRange";
 
     public const string Vertex = """
         #version 330
@@ -98,6 +110,15 @@ internal static class LitShader
         uniform float pointRanges[8];
         uniform vec3 pointDirections[8];
         uniform float pointCosines[8];
+        uniform sampler2D shadowMap;
+        uniform mat4 shadowMatrix;
+        uniform int shadowMode;
+        uniform float shadowTexel;
+        uniform float shadowReach;
+        uniform float shadowBias;
+        uniform float shadowOffset;
+        uniform vec3 fogColour;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         vec4 base()
         {
@@ -121,11 +142,55 @@ internal static class LitShader
             }
             return sum;
         }
+        float shadowed(vec2 at, float depth)
+        {
+            return depth - shadowBias > texture(shadowMap, at).r ? 0.0 : 1.0;
+        }
+        // The comparisons of the n x n texels round the point, the outer rows and columns weighted by how far the point
+        // sits towards them: n = 2 blends the four nearest (a hard edge without stair steps), n = 4 averages a 3 x 3
+        // texel square (a soft edge).
+        float filtered(vec2 at, float depth, int n)
+        {
+            vec2 t = at / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 first = (floor(t) - float(n / 2 - 1) + 0.5) * shadowTexel;
+            float sum = 0.0;
+            for (int y = 0; y < n; y++)
+            {
+                float wy = y == 0 ? 1.0 - f.y : (y == n - 1 ? f.y : 1.0);
+                for (int x = 0; x < n; x++)
+                {
+                    float wx = x == 0 ? 1.0 - f.x : (x == n - 1 ? f.x : 1.0);
+                    sum += wx * wy * shadowed(first + vec2(x, y) * shadowTexel, depth);
+                }
+            }
+            float side = float(n - 1);
+            return sum / (side * side);
+        }
+        // How much of the sun reaches the point: 1 in full sun, 0 in full shadow.
+        float sunlight(vec3 n)
+        {
+            float distance = length(eyePosition - worldPosition);
+            if (shadowMode == 0 || distance >= shadowReach) return 1.0;
+            // Moving the point out along its normal by about a texel keeps a surface from shadowing itself.
+            vec4 p = shadowMatrix * vec4(worldPosition + n * shadowOffset, 1.0);
+            vec3 s = p.xyz / p.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float lit = filtered(s.xy, s.z, shadowMode == 1 ? 2 : 4);
+            return mix(lit, 1.0, smoothstep(shadowReach * 0.8, shadowReach, distance));
+        }
+        vec4 fogged(vec4 c)
+        {
+            if (fogRange.y <= fogRange.x) return c;
+            float f = clamp((length(eyePosition - worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            return vec4(mix(c.rgb, fogColour, f), c.a);
+        }
         vec4 lit()
         {
             vec4 b = base();
             vec3 n = normalize(worldNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
+            if (diffuse > 0.0) diffuse *= sunlight(n);
             vec3 light = ambientColour + lightColour * diffuse + pointLight(n);
             return vec4(min(b.rgb * light + emission, vec3(1.0)), b.a);
         }
@@ -139,7 +204,7 @@ internal static class LitShader
     private const string LitMain = Shared + """
         void main()
         {
-            finalColor = lit();
+            finalColor = fogged(lit());
         }
         """;
 
@@ -158,7 +223,7 @@ internal static class LitShader
             if (n < dissolveAmount) discard;
             vec4 c = lit();
             if (n < dissolveAmount + dissolveWidth) c.rgb = vec3(1.0, 0.55, 0.1);
-            finalColor = c;
+            finalColor = fogged(c);
         }
         """;
 
@@ -170,7 +235,7 @@ internal static class LitShader
             vec3 toEye = normalize(eyePosition - worldPosition);
             float rim = pow(1.0 - abs(dot(n, toEye)), 2.0);
             vec3 c = b.rgb * (ambientColour + 0.35) + b.rgb * rim * 1.5 + emission;
-            finalColor = vec4(min(c, vec3(1.0)), b.a * max(rim, 0.35));
+            finalColor = fogged(vec4(min(c, vec3(1.0)), b.a * max(rim, 0.35)));
         }
         """;
 
@@ -179,7 +244,25 @@ internal static class LitShader
         {
             vec4 b = base();
             if (b.a <= 0.004) discard;
-            finalColor = vec4(min(b.rgb + emission, vec3(1.0)), b.a);
+            finalColor = fogged(vec4(min(b.rgb + emission, vec3(1.0)), b.a));
+        }
+        """;
+
+    /// <summary>The shadow map's stage: only depth is written.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
         }
         """;
 

@@ -7,7 +7,8 @@ namespace Tarnhold.Engine.Desktop;
 /// Draws frames into the open window: perspective and orthographic cameras into viewports of the screen or of
 /// target textures; meshes through our shader for each registered shader (or flat-shaded per shape when the driver
 /// refuses them), setting material state once per run of draws that share it, repeated meshes as instanced draws and
-/// blended meshes far to near after the opaque ones;
+/// blended meshes far to near after the opaque ones; the sun's shadows from a shadow map drawn for each perspective
+/// camera that asks for them (none is drawn otherwise); distance fog in the surface shaders;
 /// the steps of cameras' command buffers (outlines as inverted hulls); particles as billboards; lines and trails as camera-facing strips; per-camera greyscale and
 /// wobble passes through a render texture; canvas quads; and text in a TrueType font (the built-in one when none is found).
 /// Create it only once the window is open.
@@ -23,6 +24,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private readonly SurfaceShaders shaders;
     private readonly RenderTargets targets = new();
     private readonly TextFonts fonts = new();
+    private readonly ShadowMap shadowMap = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly Shader post;
     private readonly bool postLoaded;
@@ -54,6 +56,9 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public (int Width, int Height)? SurfaceSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>The sun's shadows are drawn wherever surfaces are lit by our shader.</summary>
+    public bool DrawsShadows => shaders.Lit.Loaded && shadowMap.Usable;
+
     public void BeginFrame()
     {
         recording.Clear();
@@ -77,6 +82,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         var copy = new SceneDrawList();
         copy.Meshes.AddRange(draws.Meshes);
+        copy.ShadowCasters.AddRange(draws.ShadowCasters);
         copy.Transparent.AddRange(draws.Transparent);
         foreach (var run in draws.Instanced)
         {
@@ -168,6 +174,8 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private void DrawSceneNow(in CameraView camera, SceneDrawList draws, in SceneLighting lighting)
     {
         var effects = camera.Effects;
+        // The map is drawn before the camera's picture is bound, as drawing it binds a picture of its own.
+        var shadows = camera.Shadow is { } sun && DrawShadowMap(sun, draws.ShadowCasters) ? shadowMap : null;
         var into = camera.Target is { } target && targets.TryGet(target, out var gpuTarget) ? gpuTarget : (RenderTexture2D?)null;
         var offscreen = into is null && effects is { Any: true, TintFallback: false } && postLoaded && EnsurePostTarget();
         var (width, height) = into is { } picture ? (picture.Texture.Width, picture.Texture.Height) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -177,7 +185,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         if (!camera.Viewport.IsFull) ViewSetup.ClearViewport(pixels, ToColor(camera.ClearColour));
         else if (camera.ClearsColour || offscreen) Raylib.ClearBackground(ToColor(camera.ClearColour));
 
-        foreach (var shader in shaders.All) shader.SetLighting(lighting, camera.Position);
+        foreach (var shader in shaders.All) shader.SetLighting(lighting, camera, shadows);
         ViewSetup.Begin3D(camera, pixels);
         buffers.BeginCamera();
         DrawMeshes(draws.Meshes, lighting);
@@ -202,6 +210,15 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             var veil = effects.GreyscaleEnabled ? new Color(128, 128, 128, (int)(120 * MathX.Clamp01(effects.Greyscale))) : new Color(255, 230, 200, 40);
             Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), veil);
         }
+    }
+
+    private bool DrawShadowMap(in SunShadow sun, List<MeshDraw> casters)
+    {
+        if (!shadowMap.Begin(sun)) return false;
+        var material = shadowMap.Material;
+        foreach (var caster in casters) DrawGeometry(caster, DrawingSpace.World(caster.World), material);
+        shadowMap.End();
+        return true;
     }
 
     private void DrawMeshes(List<MeshDraw> meshes, in SceneLighting lighting)
@@ -292,13 +309,18 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private void DrawShape(SurfaceShader shader, in MeshDraw draw, Matrix4x4 world, Colour colour)
     {
         shader.SetColour(ToColor(colour));
+        DrawGeometry(draw, world, shader.Material);
+    }
+
+    private void DrawGeometry(in MeshDraw draw, Matrix4x4 world, Raylib_cs.Material material)
+    {
         if (draw.Mesh is { } source)
         {
-            if (built.TryGet(source, out var gpu)) Raylib.DrawMesh(gpu, shader.Material, DrawingSpace.ToLibrary(world));
+            if (built.TryGet(source, out var gpu)) Raylib.DrawMesh(gpu, material, DrawingSpace.ToLibrary(world));
             return;
         }
         foreach (var (mesh, part) in primitives.PartsOf(draw.Shape))
-            Raylib.DrawMesh(mesh, shader.Material, DrawingSpace.ToLibrary(part * world));
+            Raylib.DrawMesh(mesh, material, DrawingSpace.ToLibrary(part * world));
     }
 
     /// <summary>
@@ -565,6 +587,7 @@ public sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         shaders.Dispose();
         targets.Dispose();
         fonts.Dispose();
+        shadowMap.Dispose();
         if (postLoaded) Raylib.UnloadShader(post);
         if (postTarget.Id != 0) Raylib.UnloadRenderTexture(postTarget);
     }

@@ -9,7 +9,7 @@ namespace Tarnhold.Engine.Desktop;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
-    private static readonly (KeyboardKey Device, KeyCode Key)[] Keys = BuildKeys();
+    internal static readonly (KeyboardKey Device, KeyCode Key)[] Keys = BuildKeys();
     private static readonly Dictionary<KeyboardKey, KeyCode> KeysByDevice = Keys.ToDictionary(k => k.Device, k => k.Key);
 
     internal static readonly (GamepadButton Device, KeyCode Key)[] PadButtons =

@@ -21,6 +21,14 @@ internal sealed class SurfaceShader : IDisposable
     private readonly int pointRanges;
     private readonly int pointDirections;
     private readonly int pointCosines;
+    private readonly int shadowMatrix;
+    private readonly int shadowMode;
+    private readonly int shadowTexel;
+    private readonly int shadowReach;
+    private readonly int shadowBias;
+    private readonly int shadowOffset;
+    private readonly int fogColour;
+    private readonly int fogRange;
     private readonly Vector3[] positions = new Vector3[LightSet.Max];
     private readonly Vector3[] colours = new Vector3[LightSet.Max];
     private readonly float[] ranges = new float[LightSet.Max];
@@ -36,6 +44,8 @@ internal sealed class SurfaceShader : IDisposable
         if (!Loaded) return;
         if (instanced)
             unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, LitShader.InstanceTransform); }
+        // The shadow map goes in the material's second map, which the library binds to the second texture unit.
+        unsafe { shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, LitShader.ShadowMap); }
         material.Shader = shader;
         lightDirection = Location(LitShader.LightDirection);
         lightColour = Location(LitShader.LightColour);
@@ -50,6 +60,14 @@ internal sealed class SurfaceShader : IDisposable
         pointRanges = Location(LitShader.PointRanges);
         pointDirections = Location(LitShader.PointDirections);
         pointCosines = Location(LitShader.PointCosines);
+        shadowMatrix = Location(LitShader.ShadowMatrix);
+        shadowMode = Location(LitShader.ShadowMode);
+        shadowTexel = Location(LitShader.ShadowTexel);
+        shadowReach = Location(LitShader.ShadowReach);
+        shadowBias = Location(LitShader.ShadowBias);
+        shadowOffset = Location(LitShader.ShadowOffset);
+        fogColour = Location(LitShader.FogColour);
+        fogRange = Location(LitShader.FogRange);
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(material.Shader, name);
@@ -57,6 +75,27 @@ internal sealed class SurfaceShader : IDisposable
     public bool Loaded { get; }
 
     public SurfaceMaterial Material => material;
+
+    /// <summary>The directional light, ambient colour, eye, fog and sun shadows of the camera drawing now; a null map draws no shadows.</summary>
+    public void SetLighting(in SceneLighting lighting, in CameraView camera, ShadowMap? shadows)
+    {
+        if (!Loaded) return;
+        SetLighting(lighting, camera.Position);
+        var fog = camera.HasFog ? new Vector2(camera.FogStart, camera.FogEnd) : Vector2.Zero;
+        Raylib.SetShaderValue(material.Shader, fogColour, new Vector3(camera.FogColour.R, camera.FogColour.G, camera.FogColour.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(material.Shader, fogRange, fog, ShaderUniformDataType.Vec2);
+        var sun = shadows is not null ? camera.Shadow : null;
+        Raylib.SetShaderValue(material.Shader, shadowMode, sun is { } s ? (int)s.Mode : 0, ShaderUniformDataType.Int);
+        unsafe { material.Maps[(int)MaterialMapIndex.Metalness].Texture = sun is not null ? shadows!.Texture : default; }
+        if (sun is not { } on) return;
+        Raylib.SetShaderValueMatrix(material.Shader, shadowMatrix, shadows!.LightMatrix);
+        Raylib.SetShaderValue(material.Shader, shadowTexel, 1f / SunShadow.MapSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(material.Shader, shadowReach, on.Reach, ShaderUniformDataType.Float);
+        // A depth step of a few centimetres over the box's depth, and a push of about a texel along the normal.
+        var (near, far) = on.DepthRange;
+        Raylib.SetShaderValue(material.Shader, shadowBias, 0.03f / (far - near), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(material.Shader, shadowOffset, on.TexelSize * 1.5f, ShaderUniformDataType.Float);
+    }
 
     /// <summary>The directional light, ambient colour and eye of the camera drawing now.</summary>
     public void SetLighting(in SceneLighting lighting, Vector3 eyeInEngine)
@@ -112,6 +151,7 @@ internal sealed class SurfaceShader : IDisposable
     public unsafe void Dispose()
     {
         // The texture map may point at a cached texture; unloading the material must not free it.
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.UnloadMaterial(material);
         material = default;

@@ -20,7 +20,7 @@ public static class FrontEndSounds
     public const string Fail = "FrontEnd/Music/Fail";
 
     /// <summary>The jingles, each named as the audio manager looks it up.</summary>
-    public static readonly string[] Jingles = [.. Enum.GetNames<Tarnhold.Game.FrontEnd.OtherSound>().Select(name => "FrontEnd/Jingles/" + name)];
+    public static readonly string[] Jingles = [.. Enum.GetNames<global::Tarnhold.Game.FrontEnd.OtherSound>().Select(name => "FrontEnd/Jingles/" + name)];
 
     /// <summary>The radio's songs, loaded by these names one at a time.</summary>
     public static readonly string[] Songs = ["Radio/Harbour Lights", "Radio/Rooftop Run", "Radio/Night Market", "Radio/Steel Bridge", "Radio/Skyline"];
@@ -61,7 +61,7 @@ public static class FrontEndSounds
             [(67, 2), (64, 2), (60, 4)],                   // better luck
             [(72, 1), (67, 2)],                            // pause
         ];
-        var names = Enum.GetNames<Tarnhold.Game.FrontEnd.OtherSound>();
+        var names = Enum.GetNames<global::Tarnhold.Game.FrontEnd.OtherSound>();
         for (var i = 0; i < names.Length; i++)
         {
             var (name, phrase) = (names[i], phrases[i]);

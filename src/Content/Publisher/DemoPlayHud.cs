@@ -14,6 +14,8 @@ public sealed class DemoPlayHud : Component, IPlaySceneHub
 
     public SceneObject? UsedAICar => null;
 
+    public bool isRiding => false;
+
     public void hideButtons() => SetButtons(false);
 
     public void showButtons() => SetButtons(true);

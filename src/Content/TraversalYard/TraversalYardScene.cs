@@ -39,7 +39,8 @@ public static class TraversalYardScene
     public static void Build(EngineRuntime runtime)
     {
         runtime.Input.UseBindings(HeroKeyMap.Bindings());
-        Staging.Sun(runtime, new Vector3(-20f, 40f, -15f), Vector3.Zero);
+        // The sun's shadows set the hero, crates and walls on the ground, so heights and jumps read at a glance.
+        Staging.Sun(runtime, new Vector3(-20f, 40f, -15f), Vector3.Zero).Shadows = ShadowMode.Hard;
         YardMoves.Ground(runtime, Ground);
         Course(runtime);
         Slopes(runtime);
@@ -53,7 +54,9 @@ public static class TraversalYardScene
         YardLabels.Build(runtime);
         hero.Add<HeroCursorLock>();
         var model = hero.Transform.FindChild("Model")!;
-        PlayerCameraRig.Create(runtime, model);
+        var rig = PlayerCameraRig.Create(runtime, model);
+        // The ground ends 200 m out; the fog lets it meet the sky at a soft horizon instead of an edge.
+        rig.TargetCamera!.Fog = new DistanceFog { Enabled = true, Colour = rig.TargetCamera.ClearColour, Start = 70f, End = 230f };
         var overview = Overview(runtime);
         var keys = runtime.CreateObject("Debug Keys");
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();

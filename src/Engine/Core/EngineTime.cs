@@ -58,7 +58,26 @@ public sealed class EngineTime
                 Log.Warning($"Time scale {value} is not allowed; using 0.");
                 value = 0;
             }
+            var old = timeScale;
             timeScale = value;
+            if (old != value) RaiseTimeScaleChanged(old, value);
+        }
+    }
+
+    /// <summary>
+    /// Raised after a write that changed <see cref="TimeScale"/>, with the old and the new value, so a mode that set its
+    /// own scale (slow motion, say) learns when someone else ends it.
+    /// </summary>
+    public event Action<float, float>? TimeScaleChanged;
+
+    // One failing listener must not keep the others from hearing of the change, nor fail the write.
+    private void RaiseTimeScaleChanged(float old, float now)
+    {
+        if (TimeScaleChanged is not { } listeners) return;
+        foreach (var handler in listeners.GetInvocationList())
+        {
+            try { ((Action<float, float>)handler)(old, now); }
+            catch (Exception ex) { Log.Exception(ex, "EngineTime.TimeScaleChanged"); }
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class InputLayer
     private readonly bool[] pointerCaptured = new bool[InputFrame.PointerButtonCount];
     private readonly Dictionary<object, (string Axis, float Value)> virtualAxes = [];
     private readonly Dictionary<object, KeyCode> virtualKeys = [];
+    private readonly Dictionary<object, KeyCode> virtualTaps = [];
     private readonly Dictionary<object, string> virtualButtons = [];
     private readonly HashSet<int> capturedTouches = [];
     private readonly HashSet<object> suspenders = new(ReferenceEqualityComparer.Instance);
@@ -86,6 +87,7 @@ public sealed class InputLayer
         raw.Clear();
         try { Source.Read(raw); }
         catch (Exception ex) { Log.Exception(ex, "Reading input"); raw.Clear(); }
+        DropDeviceVirtualKeys();
         MergeShortPresses();
         LatchPointer();
         LatchTouches();
@@ -119,6 +121,20 @@ public sealed class InputLayer
         KeySets.AddAll(rawHeldLastFrame, raw.Keys);
         for (var b = 0; b < InputFrame.PointerButtonCount; b++)
             if (raw.PointerButtons[b]) rawHeldLastFrame.Add(KeyCode.Mouse0 + b);
+    }
+
+    private bool warnedDeviceVirtualKey;
+
+    /// <summary>The virtual keys belong to on-screen controls: a source that reports one is not believed.</summary>
+    private void DropDeviceVirtualKeys()
+    {
+        if (raw.Keys.Count == 0 && raw.Pressed.Count == 0) return;
+        var dropped = false;
+        for (var key = KeyCode.Virtual1; key <= KeyCode.Virtual8; key++)
+            dropped |= raw.Keys.Remove(key) | raw.Pressed.Remove(key);
+        if (!dropped || warnedDeviceVirtualKey) return;
+        warnedDeviceVirtualKey = true;
+        Log.Warning("The input source reported a virtual key, which only on-screen controls hold; it is ignored.");
     }
 
     private bool RawHeld(KeyCode key)
@@ -230,6 +246,7 @@ public sealed class InputLayer
             // A press still waiting for its physics step is the game's too.
             keyPressSteps.Clear();
             buttonPressSteps.Clear();
+            virtualTaps.Clear();
             return;
         }
         KeySets.AddAll(held, raw.Keys);
@@ -237,12 +254,28 @@ public sealed class InputLayer
         for (var b = 0; b < pointerHeld.Length; b++)
             if (pointerHeld[b]) held.Add(KeyCode.Mouse0 + b);
         foreach (var key in virtualKeys.Values) held.Add(key);
+        LatchTaps();
 
         foreach (var (name, keys) in Bindings.Buttons)
             foreach (var key in keys)
                 if (KeyHeldForBinding(key)) { buttonsHeld.Add(name); break; }
         foreach (var name in virtualButtons.Values) buttonsHeld.Add(name);
         NotePressesForPhysics();
+    }
+
+    /// <summary>
+    /// A tap reads held for this one frame. A tap on a key already held is part of that hold; one on a key that read
+    /// held last frame waits a frame, so the game sees it go up and down again rather than one long hold.
+    /// </summary>
+    private void LatchTaps()
+    {
+        if (virtualTaps.Count == 0) return;
+        foreach (var (control, key) in virtualTaps)
+        {
+            if (!held.Contains(key) && wasHeld.Contains(key)) continue;
+            held.Add(key);
+            virtualTaps.Remove(control);
+        }
     }
 
     /// <summary>
@@ -453,6 +486,12 @@ public sealed class InputLayer
         else virtualKeys[control] = key;
     }
 
+    /// <summary>An on-screen control presses a key for one frame: held (and down) at the next latch, up at the one after.</summary>
+    public void TapVirtualKey(object control, KeyCode key)
+    {
+        if (key != KeyCode.None) virtualTaps[control] = key;
+    }
+
     /// <summary>An on-screen control holds a named button, or lets it go with null.</summary>
     public void SetVirtualButton(object control, string? button)
     {
@@ -465,6 +504,7 @@ public sealed class InputLayer
     {
         virtualAxes.Remove(control);
         virtualKeys.Remove(control);
+        virtualTaps.Remove(control);
         virtualButtons.Remove(control);
     }
 }

@@ -40,4 +40,6 @@ public enum KeyCode
     GamepadLeftStickClick = 360, GamepadRightStickClick,
     /// <summary>The directional pad's four buttons.</summary>
     GamepadDpadUp = 362, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
+    /// <summary>Keys no device has: only an on-screen control holds them, so a binding on one fires only through that control.</summary>
+    Virtual1 = 366, Virtual2, Virtual3, Virtual4, Virtual5, Virtual6, Virtual7, Virtual8,
 }

@@ -37,6 +37,9 @@ public static class KeyCodes
 
     public static bool IsGamepad(KeyCode key) => key is >= KeyCode.GamepadA and <= KeyCode.GamepadDpadRight;
 
+    /// <summary>True for the keys only an on-screen control can hold (Virtual1 to Virtual8).</summary>
+    public static bool IsVirtual(KeyCode key) => key is >= KeyCode.Virtual1 and <= KeyCode.Virtual8;
+
     /// <summary>
     /// The gamepad button a binding's joystick name means: the short names ("X", "RB", "RightStickClick") or a
     /// gamepad key code's own name ("GamepadX"); false (and None) otherwise.

@@ -15,6 +15,7 @@ public sealed class Camera : Component
     private bool warnedSettings;
     private bool warnedTarget;
     private bool warnedViewport;
+    private bool warnedFog;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
@@ -58,6 +59,12 @@ public sealed class Camera : Component
 
     /// <summary>Full-screen effects drawn over this camera's picture.</summary>
     public PostEffects Effects = new();
+
+    /// <summary>Fades far surfaces into a colour; off until content switches it on.</summary>
+    public DistanceFog Fog = new();
+
+    /// <summary>How far from the camera the sun's shadows are drawn, in metres (a perspective camera's near range); 0 draws none.</summary>
+    public float ShadowDistance = 50f;
 
     /// <summary>Raised before and after this camera draws.</summary>
     public event Action<Camera>? BeforeRender;
@@ -225,7 +232,24 @@ public sealed class Camera : Component
             OrthographicSize = float.IsFinite(OrthographicSize) && OrthographicSize > 1e-4f ? OrthographicSize : 5f,
             Viewport = Viewport.Clamped(),
             Target = DrawTarget(),
+            FogColour = Fog.Colour,
+            FogStart = FogRange().Start,
+            FogEnd = FogRange().End,
         };
+    }
+
+    /// <summary>The fog drawn with: (0, 0), none, when it is off or its distances make no range (with one warning).</summary>
+    private (float Start, float End) FogRange()
+    {
+        if (Fog is not { Enabled: true } fog) return (0f, 0f);
+        var start = MathF.Max(0f, fog.Start);
+        if (fog.End > start && float.IsFinite(fog.End)) return (start, fog.End);
+        if (!warnedFog)
+        {
+            warnedFog = true;
+            Log.Warning($"Camera '{Name}' has fog from {fog.Start} to {fog.End}, which is no range; it draws without fog.");
+        }
+        return (0f, 0f);
     }
 
     /// <summary>The target drawn into: null for the screen, and for a destroyed target (with one warning).</summary>

@@ -29,4 +29,17 @@ public readonly record struct CameraView(
 
     /// <summary>The texture drawn into, or null for the screen.</summary>
     public RenderTexture? Target { get; init; }
+
+    /// <summary>The colour surfaces fade to between <see cref="FogStart"/> and <see cref="FogEnd"/> metres.</summary>
+    public Colour FogColour { get; init; }
+
+    public float FogStart { get; init; }
+
+    public float FogEnd { get; init; }
+
+    /// <summary>True when far surfaces fade into the fog colour.</summary>
+    public bool HasFog => FogEnd > FogStart;
+
+    /// <summary>The sun's shadow box for this view, or null when no shadows are drawn.</summary>
+    public SunShadow? Shadow { get; init; }
 }

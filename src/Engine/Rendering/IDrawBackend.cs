@@ -9,6 +9,9 @@ public interface IDrawBackend
     /// <summary>The drawing surface in pixels, or null when there is none (headless).</summary>
     (int Width, int Height)? SurfaceSize { get; }
 
+    /// <summary>True when the backend draws the sun's shadows; only then are shadow boxes and casters gathered.</summary>
+    bool DrawsShadows => false;
+
     void BeginFrame();
 
     /// <summary>Draws what one camera sees; the list is only valid during the call.</summary>

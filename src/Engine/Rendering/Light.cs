@@ -23,7 +23,7 @@ public sealed class Light : Component
     /// <summary>For spot lights: the full angle of the cone in degrees.</summary>
     public float SpotAngle = 30f;
 
-    /// <summary>Stored and read back for quality settings; nothing draws real shadows.</summary>
+    /// <summary>For the directional light: whether its shadows are drawn, with hard or soft edges. Other lights cast none.</summary>
     public ShadowMode Shadows = ShadowMode.None;
 
     /// <summary>The direction the light travels, in world space.</summary>

@@ -24,8 +24,12 @@ public sealed class SceneDrawList
     /// <summary>World canvases' quads and texts, farthest canvas first and each canvas in its own drawing order.</summary>
     public List<WorldUiDraw> WorldUi { get; } = [];
 
+    /// <summary>Opaque meshes that throw the sun's shadows into this camera's view, in or out of it; empty without shadows.</summary>
+    public List<MeshDraw> ShadowCasters { get; } = [];
+
     public void Clear()
     {
+        ShadowCasters.Clear();
         WorldUi.Clear();
         Meshes.Clear();
         Instanced.Clear();

@@ -8,6 +8,9 @@ public readonly record struct SceneLighting(Vector3 Direction, Colour Colour, fl
 {
     public bool HasLight => Direction != Vector3.Zero && Intensity > 0f;
 
+    /// <summary>The directional light's shadow mode.</summary>
+    public ShadowMode Shadows { get; init; }
+
     /// <summary>The enabled point and spot lights with some brightness and range; a draw's <see cref="LightSet"/> indexes them.</summary>
     public IReadOnlyList<SceneLight> Lights { get; init; } = [];
 }

@@ -167,6 +167,12 @@ public sealed class SceneRenderer
         var view = camera.ToView(clearsColour: first);
         var frustum = Frustum.Of(view, camera.Aspect);
         draws.Clear();
+        if (lighting.HasLight && lighting.Shadows != ShadowMode.None && Backend.DrawsShadows
+            && SunShadow.Fit(view, camera.Aspect, lighting.Direction, lighting.Shadows, camera.ShadowDistance) is { } shadow)
+        {
+            view = view with { Shadow = shadow };
+            GatherShadowCasters(camera, shadow);
+        }
         var visible = GatherBatches(camera, view, frustum, lighting);
         foreach (var r in renderers)
         {
@@ -192,6 +198,28 @@ public sealed class SceneRenderer
         Backend.DrawScene(view, draws, lighting);
         Guarded(camera.RaiseAfterRender);
         Raise(AfterCameraRender, camera);
+    }
+
+    private readonly SceneDrawList casterScratch = new();
+
+    /// <summary>Opaque static batches and mesh renderers in the shadow box, on the layers the camera draws; unlit surfaces (skies, glows) cast none.</summary>
+    private void GatherShadowCasters(Camera camera, in SunShadow shadow)
+    {
+        var casters = draws.ShadowCasters;
+        foreach (var batch in batcher.Batches)
+        {
+            if (batch.State.IsTransparent || batch.State.Shader == Shaders.Unlit || (camera.CullingMask & (1 << (batch.Layer & 31))) == 0 || !shadow.Covers(batch.Bounds)) continue;
+            foreach (var mesh in batch.Meshes) casters.Add(batch.State with { Mesh = mesh, Batch = batch });
+        }
+        foreach (var r in renderers)
+        {
+            if (r.IsStaticBatched || r is not MeshRenderer || (camera.CullingMask & (1 << (r.Object.Layer & 31))) == 0 || !shadow.Covers(r.Bounds)) continue;
+            casterScratch.Meshes.Clear();
+            r.Gather(casterScratch, default);
+            foreach (var mesh in casterScratch.Meshes)
+                if (!mesh.IsTransparent && mesh.Shader != Shaders.Unlit) casters.Add(mesh);
+        }
+        casterScratch.Meshes.Clear();
     }
 
     private static bool Sees(Camera camera, in CameraView view, in Frustum frustum, int layer, Bounds bounds)
@@ -349,7 +377,7 @@ public sealed class SceneRenderer
         {
             if (light.Kind == LightKind.Directional)
             {
-                sun ??= new SceneLighting(light.Direction.NormalizedOrZero(), light.Colour, light.Intensity, AmbientColour);
+                sun ??= new SceneLighting(light.Direction.NormalizedOrZero(), light.Colour, light.Intensity, AmbientColour) { Shadows = light.Shadows };
                 continue;
             }
             var range = light.UsableRange();

@@ -92,7 +92,7 @@ public sealed class FrontEndLayoutTests
         var placed = new List<(Component Control, RectF Pixels)>();
         foreach (var control in runtime.Ui.NavigationCandidates)
         {
-            if (control.Get<UiRect>() is not { } rect || RootCanvas(control.Object) is not { } canvas) continue;
+            if (control.Get<UiRect>() is not { } rect || ScreenStateWalker.RootCanvas(control.Object) is not { } canvas) continue;
             var pixels = rect.ScreenRect;
             var scale = canvas.ScaleFactorFor(width, height);
             var name = PathOf(control.Object);
@@ -106,21 +106,9 @@ public sealed class FrontEndLayoutTests
                 if (Overlap(pixels, otherPixels)) yield return $"{where}: {name} {Describe(pixels)} overlaps {PathOf(other.Object)} {Describe(otherPixels)}";
             placed.Add((control, pixels));
         }
-        foreach (var text in ScreenTexts(runtime))
+        foreach (var text in ScreenStateWalker.ScreenTexts(runtime))
             if (text.Size < SmallestText - 1e-3f)
                 yield return $"{where}: text \"{Short(text.Value)}\" of {PathOf(text.Object)} is {text.Size} units, below {SmallestText}";
-    }
-
-    /// <summary>The shown texts of the front end's own navigable canvases (not the publisher's or the engine's overlays).</summary>
-    public static IEnumerable<Text> ScreenTexts(EngineRuntime runtime) =>
-        runtime.FindAll<Text>().Where(t => t.IsActiveAndEnabled && !string.IsNullOrEmpty(t.Value) && t.Object.Scene is { IsPersistent: false }
-                                           && RootCanvas(t.Object) is { Navigable: true });
-
-    public static Canvas? RootCanvas(SceneObject obj)
-    {
-        var canvas = Canvas.NearestOf(obj);
-        while (canvas?.Transform.Parent is { } parent && Canvas.NearestOf(parent.Object) is { } outer) canvas = outer;
-        return canvas is { IsActiveAndEnabled: true } ? canvas : null;
     }
 
     private static bool Overlap(RectF a, RectF b) =>

@@ -21,6 +21,7 @@ public sealed class ScreenStateWalker : Component
     public const string DailyCaption = "Daily reward";
 
     public Action<string>? check;
+    public Action? done;
     public List<(int Width, int Height)> sizes = [];
 
     private readonly Queue<(string Name, Action Open, Action Close)> states = new();
@@ -56,6 +57,7 @@ public sealed class ScreenStateWalker : Component
             if (states.Count == 0)
             {
                 Done = true;
+                done?.Invoke();
                 return;
             }
             current = states.Dequeue();
@@ -92,6 +94,18 @@ public sealed class ScreenStateWalker : Component
             states.Enqueue(($"{scene.Name} / reward box", box.OpenUI, () => { if (box.IsAlive) box.CloseUI(); }));
         if (ButtonCaptioned(DailyCaption) is { } daily)
             states.Enqueue(($"{scene.Name} / daily rewards", daily.Click, CloseDailyPanels));
+    }
+
+    /// <summary>The shown texts of the front end's own navigable canvases (not the publisher's or the engine's overlays).</summary>
+    public static IEnumerable<Text> ScreenTexts(EngineRuntime runtime) =>
+        runtime.FindAll<Text>().Where(t => t.IsActiveAndEnabled && !string.IsNullOrEmpty(t.Value) && t.Object.Scene is { IsPersistent: false }
+                                           && RootCanvas(t.Object) is { Navigable: true });
+
+    public static Canvas? RootCanvas(SceneObject obj)
+    {
+        var canvas = Canvas.NearestOf(obj);
+        while (canvas?.Transform.Parent is { } parent && Canvas.NearestOf(parent.Object) is { } outer) canvas = outer;
+        return canvas is { IsActiveAndEnabled: true } ? canvas : null;
     }
 
     /// <summary>Every object of the scene, active or not, that has children "Dim" and "Card".</summary>

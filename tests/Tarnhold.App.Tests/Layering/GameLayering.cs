@@ -54,14 +54,14 @@ internal static class GameLayering
     }
 
     /// <summary>
-    /// The scene folders use the shared folders (Tools; the hero's template, the default abilities and the publisher
-    /// root, which are no scene; the front end's holders and looks, which the play scene dresses its hero from) but
+    /// The scene folders use the shared folders (Tools; the hero's template, the default abilities, the publisher
+    /// root and the city's layout, which are no scene; the front end's holders and looks, which the play scene dresses its hero from) but
     /// not each other; the content's root registers every scene.
     /// </summary>
     public static RoomGraph Content(string root, Assembly content)
     {
         var tools = $"{root}.Tools";
-        string[] basics = [$"{root}.Hero", $"{root}.Abilities", $"{root}.Publisher"];
+        string[] basics = [$"{root}.Hero", $"{root}.Abilities", $"{root}.Publisher", $"{root}.City"];
         var frontEnd = $"{root}.FrontEnd";
         string[] shared = [.. basics, frontEnd];
         var scenes = RoomGraph.RoomsUnder(content, root).Except([tools, .. shared]).ToList();

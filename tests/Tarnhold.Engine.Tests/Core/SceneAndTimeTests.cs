@@ -127,6 +127,25 @@ public class SceneAndTimeTests : EngineFixture
         Assert.Equal(0f, time.TimeScale);
     }
 
+    [Fact]
+    public void A_change_of_time_scale_is_announced_after_the_write_with_the_old_and_new_value_and_a_same_value_write_is_not()
+    {
+        var time = Runtime.Time;
+        var heard = new List<(float Old, float New, float Read)>();
+        time.TimeScaleChanged += (_, _) => throw new InvalidOperationException("listener fault");
+        time.TimeScaleChanged += (old, now) => heard.Add((old, now, time.TimeScale));
+
+        time.TimeScale = 0.05f;
+        time.TimeScale = 0.05f;
+        time.TimeScale = -1;
+        time.TimeScale = 0;
+        time.TimeScale = 1;
+
+        Assert.Equal([(1f, 0.05f, 0.05f), (0.05f, 0f, 0f), (0f, 1f, 1f)], heard);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Equal(3, Errors.Count(e => e.Message.Contains("listener fault")));
+    }
+
     [Theory]
     [InlineData(1f, 0.02f, 0.1, 5)]
     [InlineData(0f, 0.02f, 0.1, 0)]

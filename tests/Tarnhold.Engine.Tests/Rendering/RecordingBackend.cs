@@ -8,6 +8,10 @@ internal sealed class RecordingBackend : IDrawBackend
     public readonly List<string> Calls = [];
     public readonly List<MeshDraw> Meshes = [];
     public readonly List<MeshDraw> Transparent = [];
+    public readonly List<MeshDraw> ShadowCasters = [];
+
+    /// <summary>Whether this backend says it draws the sun's shadows (the headless one does not).</summary>
+    public bool DrawsShadows { get; set; }
 
     /// <summary>The last camera's instanced runs, copied: each the template and its instances' placements and colours.</summary>
     public readonly List<(MeshDraw Template, List<System.Numerics.Matrix4x4> Worlds, List<Colour> Colours)> Instanced = [];
@@ -42,6 +46,8 @@ internal sealed class RecordingBackend : IDrawBackend
         Meshes.AddRange(draws.Meshes);
         Transparent.Clear();
         Transparent.AddRange(draws.Transparent);
+        ShadowCasters.Clear();
+        ShadowCasters.AddRange(draws.ShadowCasters);
         Instanced.Clear();
         foreach (var run in draws.Instanced) Instanced.Add((run.Template, [.. run.Worlds], [.. run.Colours]));
         Billboards = draws.Billboards.Count;

@@ -11,6 +11,8 @@ public sealed class FakeHub : Component, IPlaySceneHub
 
     public SceneObject? UsedAICar { get; set; }
 
+    public bool isRiding { get; set; }
+
     public void hideButtons() => Calls.Add("hide");
 
     public void showButtons() => Calls.Add("show");

@@ -116,14 +116,16 @@ public sealed class RewardsTests : PublisherFixture
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    public void A_ready_interstitial_holds_the_game_behind_the_panel_and_switches_off_only_a_helicopters_crosshair(bool helicopter, bool crosshairAfter)
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_ready_interstitial_holds_the_game_behind_the_panel_and_switches_off_only_a_ridden_helicopters_crosshair(bool helicopter, bool riding, bool switched)
     {
         var ads = AdsManager(m => m.GamePlayAdValue = 10f);
         var hub = Make<FakeHub>("Hub");
         var vehicle = Make<FakeVehicle>("Vehicle", v => v.Helicopter = helicopter);
         hub.UsedAICar = vehicle.Object;
+        hub.isRiding = riding;
         Make<AdsGamePlay>("gpAds");
 
         Host.Step(40, 0.25);
@@ -131,7 +133,7 @@ public sealed class RewardsTests : PublisherFixture
         Assert.Equal(0f, Runtime.Time.TimeScale);
         Assert.True(hub.AdsLoadingPanel!.IsActiveSelf);
         Assert.Equal(["hide"], hub.Calls);
-        Assert.Equal(helicopter ? [crosshairAfter] : [], vehicle.Crosshair);
+        Assert.Equal(switched ? [false] : [], vehicle.Crosshair);
         Assert.True(ads.IsInterstitialLoaded);
     }
 

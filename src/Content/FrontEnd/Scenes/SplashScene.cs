@@ -50,7 +50,7 @@ public static class SplashScene
             (Glow(Horizon + 0.75f), new Colour(0.24f, 0.13f, 0.36f, 0.9f)),
             (Glow(Horizon + 0.4f), new Colour(0.62f, 0.24f, 0.32f, 0.85f)),
             (Glow(Horizon + 0.15f), new Colour(0.98f, 0.55f, 0.26f, 0.9f)),
-            (Painter.Circle(new Vector2(0.3f, Horizon + 0.12f), 0.13f), new Colour(1f, 0.8f, 0.45f)),
+            (Painter.Circle(new Vector2(0.3f, Horizon + 0.22f), 0.15f), new Colour(1f, 0.8f, 0.45f)),
             (Painter.Union([.. far.Select(Tower)]), new Colour(0.26f, 0.15f, 0.33f)),
             (nearShape, new Colour(0.07f, 0.06f, 0.12f)),
             (Windows(near), new Colour(1f, 0.83f, 0.45f, 0.9f)),

@@ -20,12 +20,12 @@ public static class PlaySceneHub
     public static void Unregister(IPlaySceneHub hub) => Runtime.RemoveService(hub);
 
     /// <summary>
-    /// The helicopter's weapons: the crosshair controller on the hub's vehicle in range when that vehicle is a
-    /// helicopter, else null.
+    /// The helicopter's weapons: the crosshair controller on the helicopter the player rides, else null. A helicopter
+    /// only standing in range has no crosshair to show.
     /// </summary>
     public static IHelicopterCrosshair? HelicopterWeapons()
     {
-        if (Current?.UsedAICar is not { IsAlive: true } car) return null;
+        if (Current is not { isRiding: true, UsedAICar: { IsAlive: true } car }) return null;
         if (car.Get<IVehicleKind>() is not { isHelicopter: true }) return null;
         return car.Get<IHelicopterCrosshair>();
     }

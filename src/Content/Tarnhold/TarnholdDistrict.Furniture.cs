@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tarnhold.Content.City;
+using static Tarnhold.Content.Tarnhold.TarnholdDistrictAtlas;
+
+namespace Tarnhold.Content.Tarnhold;
+
+public sealed partial class TarnholdDistrict
+{
+    public const float LampHeight = 5.6f;
+
+    /// <summary>North-south and east-west streets (by line number) planted with trees on both pavements.</summary>
+    private static readonly int[] TreeLines = [4, 15];
+
+    private static readonly Colour Iron = new(0.2f, 0.21f, 0.23f);
+    private static readonly Colour BinGreen = new(0.16f, 0.3f, 0.2f);
+    private static readonly Colour Wood = new(0.55f, 0.38f, 0.22f);
+
+    /// <summary>
+    /// A lamp halfway along every street on alternate sides (the ones by the square, on the main avenue and along the
+    /// quay lit), trees along the planted streets, bins on street corners, and benches along the quay facing the sea.
+    /// </summary>
+    private void Furniture()
+    {
+        var half = Layout.CarriagewayWidth / 2f;
+        var kerb = Layout.KerbHeight;
+        var nearSquare = CityLayout.Grow(Layout.Square, Layout.StreetWidth);
+        var side = 1f;
+        foreach (var street in Layout.Streets())
+        {
+            side = -side;
+            var along = street.Direction;
+            var across = new Vector3(along.Z, 0f, -along.X);
+            var line = street.RunsNorth ? (int)MathF.Round((street.From.X - Layout.Origin.X) / Layout.Pitch) : (int)MathF.Round((street.From.Z - Layout.Origin.Z) / Layout.Pitch);
+            var middle = new Vector2(street.Middle.X, street.Middle.Z);
+            var lit = (street.RunsNorth && MathF.Abs(street.From.X - Layout.SquareCentre.X) < 0.1f) || nearSquare.Contains(middle);
+            var foot = street.Middle + across * (side * (half + 0.45f)) + new Vector3(0f, kerb, 0f);
+            Lamp(foot, -across * side, lit, arm: true);
+            if (!TreeLines.Contains(line)) continue;
+            foreach (var d in new[] { 11f, 39f })
+                foreach (var s in new[] { -1f, 1f })
+                    Tree(street.From + along * d + across * (s * (half + 1.1f)) + new Vector3(0f, kerb, 0f), 1f);
+        }
+        foreach (var crossing in Layout.Crossings())
+            if (TarnholdDistrictHash.Of((int)crossing.X, (int)crossing.Z, 70) < 0.45f)
+                Bin(crossing + new Vector3(half + 0.7f, kerb, half + 0.7f));
+        var face = Layout.WaterfrontZ;
+        var quay = Layout.Quay;
+        var y = Layout.Origin.Y + kerb;
+        var count = 0;
+        for (var x = quay.X + 25f; x < quay.X + quay.Width - 10f; x += Layout.Pitch)
+        {
+            Bench(new Vector3(x, y, face + 2.5f), -Vector3.UnitZ);
+            Lamp(new Vector3(x + 12f, y, face + 5.5f), -Vector3.UnitZ, lit: count++ % 2 == 0, arm: false);
+        }
+    }
+
+    /// <summary>
+    /// A street lamp: a post, an arm reaching over the road (or a lantern on top) and the lamp head. A lit lamp's
+    /// glass is its own small glowing renderer (every one shares the material, so they draw together) with a point
+    /// light under it; unlit ones are part of the static geometry. Lamps past the light budget stay unlit.
+    /// </summary>
+    private void Lamp(Vector3 foot, Vector3 toward, bool lit, bool arm)
+    {
+        var mesh = At(foot);
+        mesh.Prism(foot, 0.1f, LampHeight, 6, Of(Surface.White), Iron);
+        var top = foot + new Vector3(0f, LampHeight, 0f);
+        Vector3 head;
+        if (arm)
+        {
+            var side = new Vector3(toward.Z, 0f, -toward.X) * 0.05f;
+            mesh.Box(top + toward * 0.7f, toward * 0.75f, new Vector3(0f, 0.05f, 0f), side, Of(Surface.White), Iron);
+            head = top + toward * 1.4f;
+            mesh.Box(head, toward * 0.35f + Vector3.Zero, new Vector3(0f, 0.1f, 0f), new Vector3(toward.Z, 0f, -toward.X) * 0.18f, Of(Surface.White), Iron);
+        }
+        else
+        {
+            // A lantern: the glass between a base and a cap.
+            head = top + new Vector3(0f, 0.35f, 0f);
+            mesh.Box(top - new Vector3(0.2f, 0f, 0.2f), top + new Vector3(0.2f, 0.1f, 0.2f), Of(Surface.White), Iron);
+            mesh.Box(head + new Vector3(-0.3f, 0.25f, -0.3f), head + new Vector3(0.3f, 0.35f, 0.3f), Of(Surface.White), Iron);
+        }
+        var glass = arm ? head - new Vector3(0f, 0.14f, 0f) : head;
+        var size = arm ? new Vector3(0.42f, 0.1f, 0.42f) : new Vector3(0.4f, 0.5f, 0.4f);
+        lit &= lamps.Count < MaxLitLamps;
+        if (!lit)
+        {
+            mesh.Box(glass - size / 2f, glass + size / 2f, Of(Surface.White), new Colour(0.85f, 0.82f, 0.7f));
+            return;
+        }
+        var bulb = runtime.CreateObject("Lamp Glass");
+        bulb.Transform.Position = glass;
+        bulb.Transform.LocalScale = size;
+        var renderer = bulb.Add<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Box;
+        renderer.Material = glow;
+        var light = bulb.Add<Light>();
+        light.Kind = LightKind.Point;
+        light.Colour = new Colour(1f, 0.7f, 0.38f);
+        light.Intensity = 1.6f;
+        light.Range = 13f;
+        lamps.Add(light);
+    }
+
+    /// <summary>A slatted seat on two iron legs, its back away from the way it faces.</summary>
+    private void Bench(Vector3 foot, Vector3 facing)
+    {
+        var mesh = At(foot);
+        var right = new Vector3(facing.Z, 0f, -facing.X);
+        var up = Vector3.UnitY;
+        mesh.Box(foot + up * 0.45f, right * 0.9f, up * 0.04f, facing * 0.24f, Of(Surface.White), Wood);
+        mesh.Box(foot + up * 0.75f - facing * 0.24f, right * 0.9f, up * 0.22f, facing * 0.03f, Of(Surface.White), Wood);
+        foreach (var s in new[] { -0.75f, 0.75f })
+            mesh.Box(foot + right * s + up * 0.22f, right * 0.04f, up * 0.22f, facing * 0.22f, Of(Surface.White), Iron);
+    }
+
+    private void Bin(Vector3 foot)
+    {
+        var mesh = At(foot);
+        mesh.Prism(foot, 0.28f, 0.9f, 8, Of(Surface.White), BinGreen);
+        mesh.Prism(foot + new Vector3(0f, 0.9f, 0f), 0.31f, 0.06f, 8, Of(Surface.White), Iron);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Tarnhold.Game.Play;
+
+/// <summary>
+/// The mission offer on the hub's mission object, as the play scene asks it: whether a mission runs, how many enemies
+/// the running quest has, and ending it. With none, no mission runs and the hub's mission steps are skipped.
+/// </summary>
+public interface IMissionOffer
+{
+    bool QuestStarted { get; }
+
+    /// <summary>The enemy count of the running quest, as its mission event names it.</summary>
+    int RunningQuestEnemyCount();
+
+    /// <summary>Ends the running mission, success or failure, and offers the next.</summary>
+    void CompletePressed();
+}

@@ -1,0 +1,17 @@
+using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Packages.ImageEffects;
+
+/// <summary>A black-and-white picture on the camera of its object while the component is enabled.</summary>
+public sealed class BlackAndWhiteEffect : Component
+{
+    protected override void OnEnabled() => Switch(true);
+
+    protected override void OnDisabled() => Switch(false);
+
+    private void Switch(bool on)
+    {
+        if (Object.Get<Camera>() is { } camera) camera.Effects.GreyscaleEnabled = on;
+    }
+}
