@@ -61,6 +61,6 @@ public sealed class StandInHub : Component, IHubAudio
     {
         if (leaving) return;
         Nol_SoundHub.instance?.PlayButtonSound();
-        leaving = Tarnhold.Game.FrontEnd.LoadingBar.Start(this, nameof(SceneHome), SceneHome, LoadingPanel, LoadingBar, loadingDelayTime);
+        leaving = global::Tarnhold.Game.FrontEnd.LoadingBar.Start(this, nameof(SceneHome), SceneHome, LoadingPanel, LoadingBar, loadingDelayTime);
     }
 }
