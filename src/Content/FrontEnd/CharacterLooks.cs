@@ -79,11 +79,11 @@ public static class CharacterLooks
         var flame = new Material(new Colour(0.95f, 0.35f, 0.08f)) { Emission = new Colour(0.55f, 0.16f, 0.02f) };
         var tips = new Material(new Colour(1f, 0.78f, 0.2f)) { Emission = new Colour(0.6f, 0.4f, 0.05f) };
         // The cape hangs from the shoulders down the back, flaring out; its hem is a row of flame tongues.
-        Piece(runtime, rig, BoneId.Chest, "Cape", PrimitiveShape.Box, new(0f, -0.12f, -0.16f), new(0.52f, 0.66f, 0.03f), flame, new(-6f, 0f, 0f));
+        Piece(runtime, rig, BoneId.Chest, "Cape", PrimitiveShape.Box, new(0f, -0.12f, -0.17f), new(0.7f, 0.66f, 0.03f), flame, new(-6f, 0f, 0f));
         for (var i = -2; i <= 2; i++)
         {
             var tall = i % 2 == 0 ? 0.2f : 0.13f;
-            Piece(runtime, rig, BoneId.Chest, "Flame", PrimitiveShape.Box, new(i * 0.1f, -0.46f - tall * 0.5f, -0.2f), new(0.08f, tall, 0.025f), tips, new(-6f, 0f, i * 8f));
+            Piece(runtime, rig, BoneId.Chest, "Flame", PrimitiveShape.Box, new(i * 0.14f, -0.46f - tall * 0.5f, -0.21f), new(0.1f, tall, 0.025f), tips, new(-6f, 0f, i * 8f));
         }
         Piece(runtime, rig, BoneId.Chest, "Collar", PrimitiveShape.Box, new(0f, 0.28f, -0.06f), new(0.44f, 0.06f, 0.18f), flame);
     }
@@ -116,7 +116,7 @@ public static class CharacterLooks
         var cloth = new Material(new Colour(0.13f, 0.13f, 0.15f));
         // The hood covers the back and top of the head and leaves the face open in front.
         Piece(runtime, rig, BoneId.Head, "Hood", PrimitiveShape.Sphere, HeadCentre + new Vector3(0f, 0.03f, -0.065f), new(0.33f, 0.34f, 0.31f), cloth);
-        Piece(runtime, rig, BoneId.Head, "Hood peak", PrimitiveShape.Box, HeadCentre + new Vector3(0f, 0.14f, 0.04f), new(0.22f, 0.05f, 0.18f), cloth, new(12f, 0f, 0f));
+        Piece(runtime, rig, BoneId.Head, "Hood peak", PrimitiveShape.Sphere, HeadCentre + new Vector3(0f, 0.1f, 0.04f), new(0.27f, 0.12f, 0.22f), cloth);
         // The long cape falls from the shoulders to the knees.
         Piece(runtime, rig, BoneId.Chest, "Cape", PrimitiveShape.Box, new(0f, -0.36f, -0.17f), new(0.54f, 1.12f, 0.03f), cloth, new(-4f, 0f, 0f));
         Piece(runtime, rig, BoneId.Chest, "Mantle", PrimitiveShape.Box, new(0f, 0.27f, -0.02f), new(0.6f, 0.07f, 0.3f), cloth);

@@ -225,6 +225,7 @@ public sealed class Camera : Component
             Log.Warning($"Camera '{Name}' has unusable settings (field of view {FieldOfView}, near {NearPlane}, far {FarPlane}); drawing with {fov}, {near}, {far}.");
         }
         var t = Transform;
+        var fog = FogRange();
         return new CameraView(t.Position, t.Forward, t.Up, fov, near, far, ClearColour, clearsColour)
         {
             Effects = Effects.Any ? Effects : null,
@@ -232,9 +233,9 @@ public sealed class Camera : Component
             OrthographicSize = float.IsFinite(OrthographicSize) && OrthographicSize > 1e-4f ? OrthographicSize : 5f,
             Viewport = Viewport.Clamped(),
             Target = DrawTarget(),
-            FogColour = Fog.Colour,
-            FogStart = FogRange().Start,
-            FogEnd = FogRange().End,
+            FogColour = fog.Start < fog.End ? Fog.Colour : default,
+            FogStart = fog.Start,
+            FogEnd = fog.End,
         };
     }
 

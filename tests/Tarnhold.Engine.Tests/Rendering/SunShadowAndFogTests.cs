@@ -149,5 +149,7 @@ public class SunShadowAndFogTests
         Assert.Equal((drawnStart, drawnEnd, drawnEnd > drawnStart), (view.FogStart, view.FogEnd, view.HasFog));
         if (view.HasFog) Assert.Equal(camera.Fog.Colour, view.FogColour);
         Assert.Equal(warns ? 1 : 0, warnings.Count(w => w.Contains("fog")));
+        camera.Fog = null!;
+        Assert.False(camera.ToView(true).HasFog);
     }
 }

@@ -121,6 +121,29 @@ public sealed class CharacterStoreTests : WalletFixture
     }
 
     [Fact]
+    public void Characters_past_a_short_stats_or_price_list_show_and_step_but_leave_that_list_alone()
+    {
+        Wallet(3).setTotalEarnedCoins(20000);
+        var store = Store();
+        var stats = store.statsSelected;
+        store.statsSelected = stats.Take(2).ToList();
+        for (var i = 0; i < 4; i++) store.leftRightState(true);
+
+        Assert.Equal(4, store.currentSelected);
+        Assert.True(store.objectSelected[4].IsActiveSelf);
+        Assert.All(stats, s => Assert.False(s.IsActiveSelf));
+        // No price of its own: the one of the last character with a price must not show as this one's.
+        Assert.Equal("", store.costOfPlayerText!.Value);
+        store.buyProduct();
+        Assert.Equal(20000, Balance);
+        Assert.False(store.notEnoughCoins!.IsActiveSelf);
+        store.leftRightState(false);
+        store.leftRightState(false);
+        Assert.Equal("3000", store.costOfPlayerText.Value);
+        Assert.True(stats.Take(2).All(s => !s.IsActiveSelf));
+    }
+
+    [Fact]
     public void The_screen_starts_at_its_configured_character_not_the_stored_choice()
     {
         Runtime.Preferences.WriteInt("currentSelectedPlayer", 0);

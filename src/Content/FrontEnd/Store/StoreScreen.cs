@@ -6,8 +6,8 @@ namespace Tarnhold.Content.FrontEnd;
 
 /// <summary>
 /// The character screen's interface, wired to its <see cref="SelectionStoreHandler"/>: the title, Back and the coins
-/// along the top, the arrows either side of the hero, a stats card per character with its power emblems on the right,
-/// Select or Buy with the price below it, "+500 coins" under the hero, and the not-enough-coins and loading panels.
+/// along the top, the arrows under the hero, a stats card per character with its power emblems on the right,
+/// Select or Buy with the price below it, "+500 coins" under Back, and the not-enough-coins and loading panels.
 /// </summary>
 public static class StoreScreen
 {
@@ -15,9 +15,10 @@ public static class StoreScreen
     public const string WatchCaption = "+500 coins";
 
     /// <summary>Where the stats card sits, right of centre; the emblems and Select or Buy line up beneath it.</summary>
-    private static readonly Vector2 CardCentre = new(440f, 110f);
-    private static readonly Vector2 CardSize = new(680f, 520f);
-    private const float ArrowY = 20f;
+    private static readonly Vector2 CardCentre = new(480f, 70f);
+    private static readonly Vector2 CardSize = new(600f, 470f);
+    // Above the banner's strip, which reaches this high on a wide window.
+    private const float RowY = -290f;
 
     private static readonly Colour SelectColour = new(0.18f, 0.55f, 0.32f);
     private static readonly Colour BarBack = new(0f, 0f, 0f, 0.55f);
@@ -28,11 +29,11 @@ public static class StoreScreen
         FrontEndUi.Label(runtime, root, "Title", Title, FrontEndUi.Top, new Vector2(0f, -40f), new Vector2(760f, 80f), FrontEndUi.TitleSize, FrontEndUi.GoldColour);
         FrontEndUi.Back(runtime, root, () => { Sound(); store.BackBtn(); });
         store.UserCoinsText = FrontEndUi.Coins(runtime, root);
-        FrontEndUi.Button(runtime, root, "RewardedAdCC", WatchCaption, FrontEndUi.Centre, new Vector2(-620f, -345f), () => { Sound(); store.RewardedAdCC(); },
+        FrontEndUi.Button(runtime, root, "RewardedAdCC", WatchCaption, FrontEndUi.TopLeft, new Vector2(40f, -140f), () => { Sound(); store.RewardedAdCC(); },
             new Vector2(340f, 90f), FrontEndUi.AccentColour);
 
-        var left = Arrow(runtime, root, "leftButton", "<  Prev", "Q / LB", -660f, () => { Sound(); store.leftRightState(false); });
-        var right = Arrow(runtime, root, "rightButton", "Next  >", "E / RB", -100f, () => { Sound(); store.leftRightState(true); });
+        var left = Arrow(runtime, root, "leftButton", "<   Q / LB", -620f, () => { Sound(); store.leftRightState(false); });
+        var right = Arrow(runtime, root, "rightButton", "E / RB   >", -290f, () => { Sound(); store.leftRightState(true); });
         store.leftButton = left.Object;
         store.rightButton = right.Object;
         var keys = store.Object.Add<CharacterArrowKeys>();
@@ -41,9 +42,9 @@ public static class StoreScreen
 
         for (var i = 0; i < FrontEndCharacters.Count; i++) store.statsSelected.Add(Stats(runtime, root, i, canvas, camera));
 
-        // Right of the banner's strip, which reaches this low on a wide window.
-        var buttonSize = new Vector2(420f, 100f);
-        var buttonAt = new Vector2(580f, -345f);
+        // Right of the banner's strip, which reaches this low on a wide window; its right edge lines up with the card's.
+        var buttonSize = new Vector2(400f, 100f);
+        var buttonAt = new Vector2(CardCentre.X + (CardSize.X - buttonSize.X) / 2f, -345f);
         var select = FrontEndUi.Button(runtime, root, "selectPlayer", "Select", FrontEndUi.Centre, buttonAt, () => { Sound(); store.selectedPlayer(); }, buttonSize, SelectColour);
         select.IsDefaultFocus = true;
         var buy = FrontEndUi.Button(runtime, root, "buyPlayer", "Buy", FrontEndUi.Centre, buttonAt, () => { Sound(); store.buyProduct(); }, buttonSize, FrontEndUi.AccentColour);
@@ -62,11 +63,10 @@ public static class StoreScreen
         store.LoadingBar = bar;
     }
 
-    private static Button Arrow(EngineRuntime runtime, Transform root, string name, string caption, string keys, float x, Action onClick)
+    // The caption names the keys that press it too.
+    private static Button Arrow(EngineRuntime runtime, Transform root, string name, string caption, float x, Action onClick)
     {
-        var arrow = FrontEndUi.Button(runtime, root, name, caption, FrontEndUi.Centre, new Vector2(x, ArrowY), onClick, new Vector2(320f, 90f));
-        FrontEndUi.Label(runtime, arrow.Transform, "Keys", keys, FrontEndUi.Bottom, new Vector2(0f, -56f), new Vector2(320f, 44f), FrontEndUi.MinTextSize,
-            new Colour(0.8f, 0.84f, 0.92f));
+        var arrow = FrontEndUi.Button(runtime, root, name, caption, FrontEndUi.Centre, new Vector2(x, RowY), onClick, new Vector2(320f, 90f));
         arrow.Object.SetActive(false);
         return arrow;
     }
@@ -99,25 +99,25 @@ public static class StoreScreen
         back.HitTestable = false;
         var topLeft = FrontEndUi.TopLeft;
         FrontEndUi.Label(runtime, panel.Transform, "Name", FrontEndCharacters.Names[index].ToUpperInvariant(), FrontEndUi.Top, new Vector2(0f, -24f),
-            new Vector2(600f, 80f), FrontEndUi.TitleSize, info.Accent);
-        FrontEndUi.Label(runtime, panel.Transform, "Line", info.Line, FrontEndUi.Top, new Vector2(0f, -112f), new Vector2(620f, 70f), 30f);
+            new Vector2(540f, 80f), FrontEndUi.TitleSize, info.Accent);
+        FrontEndUi.Label(runtime, panel.Transform, "Line", info.Line, FrontEndUi.Top, new Vector2(0f, -108f), new Vector2(560f, 70f), 30f);
         (string, int)[] ratings = [("Speed", info.Speed), ("Strength", info.Strength), ("Armour", info.Armour)];
         for (var k = 0; k < ratings.Length; k++)
         {
-            var y = -222f - k * 86f;
-            var label = FrontEndUi.Label(runtime, panel.Transform, ratings[k].Item1, ratings[k].Item1, topLeft, new Vector2(40f, y), new Vector2(220f, 60f));
+            var y = -200f - k * 82f;
+            var label = FrontEndUi.Label(runtime, panel.Transform, ratings[k].Item1, ratings[k].Item1, topLeft, new Vector2(30f, y), new Vector2(210f, 60f));
             label.Alignment = TextAlignment.Left;
-            var frame = Panels.Rect(runtime, ratings[k].Item1 + " Bar", panel.Transform, topLeft, new Vector2(270f, y - 16f), new Vector2(370f, 30f));
+            var frame = Panels.Rect(runtime, ratings[k].Item1 + " Bar", panel.Transform, topLeft, new Vector2(250f, y - 16f), new Vector2(320f, 30f));
             var backing = frame.Object.Add<Image>();
             backing.Colour = BarBack;
             backing.HitTestable = false;
-            var fill = Panels.Rect(runtime, "Fill", frame.Transform, FrontEndUi.Left, new Vector2(4f, 0f), new Vector2(362f, 22f)).Object.Add<Image>();
+            var fill = Panels.Rect(runtime, "Fill", frame.Transform, FrontEndUi.Left, new Vector2(4f, 0f), new Vector2(312f, 22f)).Object.Add<Image>();
             fill.Colour = info.Accent;
             fill.FillMethod = FillMethod.Horizontal;
             fill.Fill = Math.Clamp(ratings[k].Item2 / (float)StoreCharacters.MaxRating, 0f, 1f);
             fill.HitTestable = false;
         }
-        var guns = Panels.Rect(runtime, "Guns " + FrontEndCharacters.Names[index], root, FrontEndUi.Centre, new Vector2(CardCentre.X, -215f), new Vector2(420f, 110f));
+        var guns = Panels.Rect(runtime, "Guns " + FrontEndCharacters.Names[index], root, FrontEndUi.Centre, new Vector2(CardCentre.X, -230f), new Vector2(420f, 110f));
         for (var k = 0; k < info.Powers.Length; k++)
         {
             var emblem = Panels.Rect(runtime, info.Powers[k].ToString(), guns.Transform, FrontEndUi.Centre, new Vector2((k - 1) * 140f, 0f), new Vector2(100f, 100f))

@@ -27,8 +27,8 @@ public static class StoreStage
         camera.FieldOfView = 36f;
         camera.ClearColour = new Colour(0.05f, 0.06f, 0.12f);
         // The camera looks straight on from beside the plinth (+X shows on the left), so the hero stands left of centre at every width.
-        camera.Transform.Position = new Vector3(-1.5f, 1.5f, 6.6f);
-        camera.Transform.LookAt(new Vector3(-1.5f, 1.25f, 0f));
+        camera.Transform.Position = new Vector3(-1.65f, 1.5f, 7.6f);
+        camera.Transform.LookAt(new Vector3(-1.65f, 0.95f, 0f));
         Lights(runtime);
         Room(runtime);
         var heroes = new List<SceneObject>();
