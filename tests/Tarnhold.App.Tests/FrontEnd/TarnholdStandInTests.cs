@@ -117,7 +117,9 @@ public sealed class TarnholdStandInTests
         host.Step();
 
         Assert.Null(Runtime.GetService<IHubAudio>());
-        Assert.False(Music.IsPlaying);
+        // The radio has stopped; the menu starts its own theme on arrival.
+        Assert.DoesNotContain(Music.Clip, FrontEndSounds.Songs.Select(Assets.Load<AudioClip>));
+        Assert.True(!Music.IsPlaying || FrontEndSounds.MenuThemes.Select(Assets.Load<AudioClip>).Contains(Music.Clip));
         Assert.Empty(Runtime.FindAll<StandInHub>());
         Assert.DoesNotContain(logged, e => e.Kind >= LogKind.Error);
     }
