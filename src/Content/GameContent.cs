@@ -22,6 +22,7 @@ public static class GameContent
         (ModeSelectionScene.Name, ModeSelectionScene.Build),
         (LevelSelectionScene.Name, LevelSelectionScene.Build),
         (CharacterSelectionScene.Name, CharacterSelectionScene.Build),
+        (TarnholdScene.Name, TarnholdScene.Build),
         (SandboxScene.Name, SandboxScene.Build),
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
         (ArmouryScene.Name, ArmouryScene.Build),
@@ -39,8 +40,8 @@ public static class GameContent
         (DistrictPreviewScene.Name, DistrictPreviewScene.Build),
     ];
 
-    /// <summary>The scene names in build order; the play scene's stand-in comes last while the city is not built.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [.. BuildList.Select(scene => scene.Name), TarnholdStandInScene.Name];
+    /// <summary>The scene names in build order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. BuildList.Select(scene => scene.Name)];
 
     /// <summary>Adds the shared templates to the content library and the scenes to the build list; build index 0 is the one the game starts with.</summary>
     public static void Register(EngineRuntime runtime)
@@ -50,6 +51,5 @@ public static class GameContent
         FrontEndSounds.Register();
         WalletContent.Register(runtime);
         foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
-        if (runtime.Scenes.BuildIndexOf(TarnholdStandInScene.Name) < 0) runtime.Scenes.Register(TarnholdStandInScene.Name, TarnholdStandInScene.Build);
     }
 }
