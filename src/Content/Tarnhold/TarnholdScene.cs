@@ -68,6 +68,7 @@ public static partial class TarnholdScene
         Sounds(hub);
         TarnholdHud.Build(runtime, hub);
         Radio(runtime, hub);
+        if (hub.AdsLoadingPanel is { } ads) ads.Add<TarnholdAdsLoading>().loading = ads.Add<EnableAdsLoading>();
 
         district.HarbourWater.Add<TarnholdHarbourWater>();
         var keys = runtime.CreateObject("Keys");

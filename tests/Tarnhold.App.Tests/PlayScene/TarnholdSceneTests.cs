@@ -209,4 +209,17 @@ public sealed class TarnholdSceneTests(ITestOutputHelper output)
         Assert.Equal(HeroTemplate.MaxHealth, Hero.Get<Trov_StateManager>()!.currentHealth);
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void The_gameplay_ad_panel_shows_its_interstitial_and_closes_so_the_game_goes_on()
+    {
+        var hub = Load();
+        Assert.True(host.StepUntil(() => hub.AdsLoadingPanel!.IsActiveSelf, 60 * 90, Frame), "the gameplay ad never came");
+        Assert.Equal(0f, Runtime.Time.TimeScale);
+        Assert.True(host.StepUntil(() => Runtime.AdNetwork.Showing is not null, 60 * 5, Frame), "no interstitial was shown");
+        CloseAd();
+        Assert.True(host.StepUntil(() => !hub.AdsLoadingPanel!.IsActiveSelf, 60 * 2, Frame), "the panel stayed");
+        Assert.Equal(1f, Runtime.Time.TimeScale);
+        Assert.Empty(problems);
+    }
 }
