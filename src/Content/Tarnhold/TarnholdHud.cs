@@ -32,6 +32,11 @@ public static class TarnholdHud
 
     private const float Icon = 110f;
 
+    // The fade covers the HUD and its panels; the loading bar and the drowning caption show over the black.
+    private const int FadeOrder = 50;
+    private const int LoadingOrder = 55;
+    private const int CaptionOrder = 60;
+
     /// <summary>Builds the HUD into the running scene and sets the hub's fields to it; returns the canvas.</summary>
     public static Canvas Build(EngineRuntime runtime, GameplayScript_Handler hub)
     {
@@ -235,7 +240,7 @@ public static class TarnholdHud
         TextButton(runtime, adsCard, "RewardedGamePlay", "Watch for 500", Bottom, new Vector2(0f, 40f), hub.RewardedAdGamePlayLoading, new Vector2(420f, 96f));
         hub.AdsLoadingPanel = ads;
 
-        var death = Screen(runtime, "DeathCaptionScreen", 25, navigable: false, out _, null, null);
+        var death = Screen(runtime, "DeathCaptionScreen", CaptionOrder, navigable: false, out _, null, null);
         var band = Panels.Rect(runtime, "Band", death.Transform, Centre, Vector2.Zero, new Vector2(2400f, 220f));
         band.Object.Add<Image>().Colour = Band;
         var caption = Label(runtime, band.Transform, "Caption", "KNOCKED OUT", Centre, Vector2.Zero, new Vector2(1200f, 200f), 96f);
@@ -254,7 +259,7 @@ public static class TarnholdHud
         Label(runtime, cheatLine.Transform, "Text", "", Centre, Vector2.Zero, new Vector2(760f, 160f), 44f);
         hub.CheatActivatedScreen = cheat;
 
-        var loading = Screen(runtime, "LoadingPanel", 40, navigable: false, out _, null, null);
+        var loading = Screen(runtime, "LoadingPanel", LoadingOrder, navigable: false, out _, null, null);
         Panels.Backdrop(runtime, "Black", loading.Transform, Colour.Black);
         Label(runtime, loading.Transform, "Title", "LOADING", Centre, new Vector2(0f, 80f), new Vector2(800f, 100f), 64f).Colour = Gold;
         var track = Panels.Rect(runtime, "Track", loading.Transform, Centre, new Vector2(0f, -40f), new Vector2(900f, 40f));
@@ -296,7 +301,7 @@ public static class TarnholdHud
     private static Image Fade(EngineRuntime runtime)
     {
         var canvas = runtime.CreateObject("Blend").Add<Canvas>();
-        canvas.SortOrder = 50;
+        canvas.SortOrder = FadeOrder;
         var image = Panels.Backdrop(runtime, "blendImage", canvas.Transform, Colour.Black);
         image.HitTestable = false;
         return image;

@@ -15,7 +15,7 @@ public sealed partial class GameplayScript_Handler
     private bool playerDead;
 
     /// <summary>True from the hero's fall into water until he is revived.</summary>
-    public bool IsDrowning => drowning;
+    internal bool IsDrowning => drowning;
 
     /// <summary>A fighter reports a death; only the player's, at exactly 0 health, ends the game.</summary>
     public void CheckPlayerHealth(string tag, Trov_StateManager state)
@@ -142,5 +142,5 @@ public sealed partial class GameplayScript_Handler
     }
 
     /// <summary>The player camera's black-and-white picture, switched by the death watch.</summary>
-    public void PlayerCameraGrey(bool on) => SetEffect<BlackAndWhiteEffect>(Player_Camera, 1, on, nameof(Player_Camera));
+    internal void PlayerCameraGrey(bool on) => SetEffect<BlackAndWhiteEffect>(Player_Camera, 1, on, nameof(Player_Camera));
 }

@@ -39,5 +39,5 @@ public sealed partial class GameplayScript_Handler
     }
 
     /// <summary>The attribution id a mission event with this suffix sends at this count of completed missions, if any.</summary>
-    public static string? MissionAttributionId(string suffix, int completed) => AttributionIds.Mission(suffix, completed);
+    internal static string? MissionAttributionId(string suffix, int completed) => AttributionIds.Mission(suffix, completed);
 }

@@ -96,6 +96,8 @@ public sealed partial class GameplayScript_Handler
     {
         PlayButtonClickSound();
         CancelPauseStep();
+        // Pressed from the pause menu after the world stopped, the listener is closed; the next level must not start silent.
+        ListenerOn();
         Time.TimeScale = 1f;
         var mode = Nol_GameConfiguration.GetCurrentMode();
         var current = Nol_GameConfiguration.GetCurrentLevel(mode);

@@ -15,7 +15,7 @@ public sealed partial class GameplayScript_Handler
     private bool slowMotionOn;
 
     /// <summary>True while slow motion holds the world (the scale it set, or one written over it since).</summary>
-    public bool IsSlowMotion => slowMotionOn;
+    internal bool IsSlowMotion => slowMotionOn;
 
     public void DoRealtime()
     {

@@ -266,7 +266,9 @@ public sealed partial class GameplayScript_Handler : Component, IHubButtons, IPl
         {
             if (mapInstance is { IsAlive: true } map) Runtime.Destroy(map);
             mapInstance = null;
+            // What only the map held goes with it.
             Runtime.Content.TrimCache();
+            Runtime.Gc.CollectFull();
             state.RaiseGameFinished();
         }
         OnGameStarted -= C_GameManager_OnGameStarted;

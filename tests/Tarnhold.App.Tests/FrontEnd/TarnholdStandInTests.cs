@@ -53,7 +53,7 @@ public sealed class TarnholdStandInTests
 
         Assert.Equal(TarnholdStandInScene.Name, Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(TarnholdStandInScene.Title, TextOf("Title"));
-        Assert.Equal("Open City  -  Level 4", TextOf("ModeAndLevel"));
+        Assert.Equal(ModeSelectionScene.Modes[0].Name + "  -  Level 4", TextOf("ModeAndLevel"));
         Assert.Equal("Playing as " + FrontEndCharacters.Names[2], TextOf("Character"));
         Assert.NotNull(Runtime.FindByName("Hero")?.Get<Animator>());
         Assert.Equal("1234", TextOf("UserCoinsText"));
@@ -117,7 +117,9 @@ public sealed class TarnholdStandInTests
         host.Step();
 
         Assert.Null(Runtime.GetService<IHubAudio>());
-        Assert.False(Music.IsPlaying);
+        // The radio has stopped; the menu starts its own theme on arrival.
+        Assert.DoesNotContain(Music.Clip, FrontEndSounds.Songs.Select(Assets.Load<AudioClip>));
+        Assert.True(!Music.IsPlaying || FrontEndSounds.MenuThemes.Select(Assets.Load<AudioClip>).Contains(Music.Clip));
         Assert.Empty(Runtime.FindAll<StandInHub>());
         Assert.DoesNotContain(logged, e => e.Kind >= LogKind.Error);
     }

@@ -60,6 +60,11 @@ public class TarnholdHudTests
         Assert.IsType<Text>(hub.CheatActivatedScreen!.Transform.ChildAt(0).ChildAt(0).ChildAt(0).Object.Get<Text>());
         Assert.NotNull(hub.MissionDes_StartAnim!.Transform.ChildAt(2).ChildAt(0).Object.Get<Text>());
         Assert.Same(hub.slowmoButton, hub.slowmoButton!.Object.Get<SmoothImageFiller>()!.fillButton);
+        // Drowning shows the caption over the black, and a reload its bar.
+        var fade = Canvas.NearestOf(hub.blendImage!.Object)!.SortOrder;
+        Assert.True(hub.DeathCaptionScreen!.Get<Canvas>()!.SortOrder > fade);
+        Assert.True(hub.LoadingPanel!.Get<Canvas>()!.SortOrder > fade);
+        Assert.True(hub.pauseScreen!.Get<Canvas>()!.SortOrder < fade);
     }
 
     [Fact]

@@ -227,4 +227,24 @@ public sealed class DeathTests : PlayFixture
         Assert.InRange(Hero.Transform.Position.Y, -0.1f, 0.2f);
         Assert.Equal(HeroState.currentMaxHealth, HeroState.currentHealth);
     }
+
+    [Fact]
+    public void Only_the_water_path_revives_a_revive_call_outside_a_drowning_changes_nothing_and_a_dead_hero_stays_down()
+    {
+        Analytics();
+        var hub = StartPlay();
+        var before = Hero.Transform.Position;
+
+        hub.PlayerRevive();
+        Seconds(0.5);
+        Assert.Equal(before, Hero.Transform.Position);
+        Assert.Empty(Events);
+
+        Kill(0f);
+        Seconds(4.0);
+        hub.PlayerRevive();
+        Seconds(2.0);
+        Assert.False(Hero.IsActiveSelf);
+        Assert.Equal(["open_world_death_by_killer"], Events);
+    }
 }

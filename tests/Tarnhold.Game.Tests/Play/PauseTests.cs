@@ -91,19 +91,19 @@ public sealed class PauseTests : PlayFixture
     [InlineData(1, 0)]
     [InlineData(0, 1)]
     [InlineData(0, 0)]
-    public void Resume_restart_and_home_open_the_listener_whatever_the_sound_and_music_flags_say(int sound, int music)
+    public void Every_way_out_of_the_pause_opens_the_listener_whatever_the_sound_and_music_flags_say(int sound, int music)
     {
         Nol_GameConfiguration.SetSoundMute(sound);
         Nol_GameConfiguration.SetMusicMute(music);
-        var hub = StartPlay();
-
-        foreach (var way in new Action[] { hub.resumeGameplay, hub.restartGame, hub.home })
+        foreach (var way in new Action<GameplayScript_Handler>[] { h => h.resumeGameplay(), h => h.restartGame(), h => h.home(), h => h.next() })
         {
+            var hub = StartPlay();
             hub.pauseGameDialoug();
             Seconds(1.1);
             Assert.Equal(0f, Audio.ListenerVolume);
-            way();
+            way(hub);
             Assert.Equal(1f, Audio.ListenerVolume);
+            Seconds(2.5);
         }
     }
 
