@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game.Tests.Play.Components;
@@ -78,5 +79,59 @@ public sealed class SmallComponentsTests : ComponentsFixture
         Host.Step(2);
         Assert.True(Vector3.Distance(eye.Transform.Forward, -board.Transform.Forward) < 1e-3f);
         Assert.True(Vector3.Distance(eye.Transform.Up, board.Transform.Up) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_chosen_characters_texture_goes_on_each_renderers_own_copy_while_clothes_change_the_shared_material()
+    {
+        var shared = new Material(Colour.White);
+        var suit = Thing("Suit").Add<MeshRenderer>();
+        var bystander = Thing("Bystander").Add<MeshRenderer>();
+        suit.Material = bystander.Material = shared;
+        var looks = new[] { Texture.Solid("Warden", 2, 2, Colour.Blue), Texture.Solid("Ember", 2, 2, Colour.Red) };
+        Prefs.WriteInt(CharacterChoice.SelectedKey, 1);
+        Make<PlayerCustomMesh>("Player", p =>
+        {
+            p.carRenderer = [suit];
+            p.carTextures = [.. looks];
+        });
+        Host.Step();
+        Assert.Same(looks[1], suit.Material!.MainTexture);
+        Assert.Null(bystander.Material!.MainTexture);
+        Assert.Contains(Logged, e => e.Message == "Selected Character: 1");
+
+        var cloth = Texture.Solid("Cloth", 2, 2, Colour.Green);
+        Make<PlayerChangeClothes>("Dresser", p =>
+        {
+            p.mat = [bystander];
+            p.playerTextures = [cloth];
+        });
+        Assert.Same(cloth, shared.MainTexture);
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void The_position_reset_comes_0_2_s_after_each_enabling_and_the_event_relay_runs_each_moment_of_its_life()
+    {
+        var reset = Make<ResetPosition>("Prop", r => r.playerPosition = new Vector3(0f, 1f, 0f));
+        reset.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
+        Seconds(0.15);
+        Assert.Equal(new Vector3(5f, 5f, 5f), reset.Transform.LocalPosition);
+        Seconds(0.1);
+        Assert.Equal(new Vector3(0f, 1f, 0f), reset.Transform.LocalPosition);
+
+        var heard = new List<string>();
+        var relay = Make<OnEvent>("Relay", r =>
+        {
+            r.start.AddHandler(() => heard.Add("start"));
+            r.onEnable.AddHandler(() => heard.Add("enable"));
+            r.onDisable.AddHandler(() => heard.Add("disable"));
+            r.onDestroy.AddHandler(() => heard.Add("destroy"));
+        });
+        Host.Step();
+        relay.Object.SetActive(false);
+        Runtime.Destroy(relay.Object);
+        Host.Step();
+        Assert.Equal(["enable", "start", "disable", "destroy"], heard);
     }
 }
