@@ -25,7 +25,7 @@ public static partial class TarnholdScene
     public const float LoadingDelay = 2f;
 
     /// <summary>Where the fog begins, and how far inside the far clip it is whole, so blocks fade out rather than pop.</summary>
-    public const float FogStart = 140f;
+    public const float FogStart = 80f;
     public const float FogMargin = 20f;
 
     /// <summary>The sun's shadows reach this far from the camera: the street and the nearest facades.</summary>
@@ -66,8 +66,10 @@ public static partial class TarnholdScene
         hub.cheatManager = [.. VehicleCodes.Select(v => new CheatsManager { vehicleCode = v.Code, vehicleName = v.Vehicle })];
         hub.gpAds = obj.Add<AdsGamePlay>();
         Sounds(hub);
-        TarnholdHud.Build(runtime, hub);
+        var hud = TarnholdHud.Build(runtime, hub);
         Radio(runtime, hub);
+        Quality(runtime, hub, rig, district, hud);
+        Minimap(runtime, hub, rig, hero, hud);
         if (hub.AdsLoadingPanel is { } ads) ads.Add<TarnholdAdsLoading>().loading = ads.Add<EnableAdsLoading>();
 
         district.HarbourWater.Add<TarnholdHarbourWater>();
@@ -113,8 +115,25 @@ public static partial class TarnholdScene
         SceneObject Empty(string name) => runtime.CreateObject(name);
         hub.CarRigCam = Empty("CarRigCam");
         hub.Player_Heli_Camera = Empty("Player_Heli_Camera");
+        // Each rig holds its camera where the slow motion's wobble and the quality scaling reach it (the car's one
+        // level deeper), switched off until a vehicle rides with it.
+        VehicleLens(Empty("Pivot"), hub.CarRigCam);
+        VehicleLens(Empty("Camera"), hub.Player_Heli_Camera);
         hub.QLCM = Empty("QLCM");
         hub.trafficCarsContainer = Empty("trafficCarsContainer");
+        void VehicleLens(SceneObject holder, SceneObject rig)
+        {
+            holder.Transform.SetParent(rig.Transform, keepWorld: false);
+            var lens = holder;
+            if (holder.Name == "Pivot")
+            {
+                lens = Empty("Camera");
+                lens.Transform.SetParent(holder.Transform, keepWorld: false);
+            }
+            lens.SetActive(false);
+            lens.Add<Camera>().FarPlane = 1000f;
+            lens.Add<DrunkEffect>().Enabled = false;
+        }
         var pools = Empty("Pools");
         Transform Pool(string name)
         {

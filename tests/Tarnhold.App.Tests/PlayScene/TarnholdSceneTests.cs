@@ -82,8 +82,6 @@ public sealed class TarnholdSceneTests(ITestOutputHelper output)
     [
         nameof(GameplayScript_Handler.UsedAICar), nameof(GameplayScript_Handler.cds_system), nameof(GameplayScript_Handler.QQLCM),
         nameof(GameplayScript_Handler.env_map), nameof(GameplayScript_Handler.mapInstance), nameof(GameplayScript_Handler.phoneModel),
-        // Filled in by the quality scaling and the minimap stand-ins as they land.
-        nameof(GameplayScript_Handler.minimapSystem), nameof(GameplayScript_Handler.itsTrafficSpawner),
     ];
 
     [Fact]
