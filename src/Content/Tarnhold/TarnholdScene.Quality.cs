@@ -28,6 +28,7 @@ public static partial class TarnholdScene
         var rate = FrontEndUi.Label(runtime, hud.Transform, "FPS", "", Vector2.Zero, new Vector2(20f, 380f), new Vector2(260f, 44f), 28f);
         rate.Alignment = TextAlignment.Left;
         rate.HitTestable = false;
+        rate.Object.Add<UiOutline>().Distance = 2f;
         quality.Add<FPS_Scaler>()._FPSMeasureText = rate;
         quality.SetActive(true);
     }

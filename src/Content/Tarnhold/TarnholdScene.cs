@@ -24,8 +24,11 @@ public static partial class TarnholdScene
     public const string MenuScene = "MainMenu";
     public const float LoadingDelay = 2f;
 
-    /// <summary>Where the fog begins, and how far inside the far clip it is whole, so blocks fade out rather than pop.</summary>
-    public const float FogStart = 80f;
+    /// <summary>
+    /// Where the fog begins, and how far inside the far clip it is whole, so blocks fade out rather than pop. The
+    /// quality scaling pulls the clip in and the fog with it, its start in proportion: about half-way stays clear.
+    /// </summary>
+    public const float FogStart = 480f;
     public const float FogMargin = 20f;
 
     /// <summary>The sun's shadows reach this far from the camera: the street and the nearest facades.</summary>
