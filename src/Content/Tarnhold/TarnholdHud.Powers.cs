@@ -86,6 +86,8 @@ public static partial class TarnholdHud
         touch.ButtonName = $"Touch Power {power + 1}";
         obj.Add<Button>().OnClick.AddHandler(use);
         var fill = Picture(runtime, obj.Transform, "Fill", Centre, Vector2.Zero, new Vector2(Icon), PowerPictures.Shade);
+        // A radial fill draws a sector in the image's colour.
+        fill.Colour = CoolDownShade;
         fill.FillMethod = FillMethod.Radial360;
         fill.HitTestable = false;
         fill.Object.SetActive(false);
@@ -130,7 +132,7 @@ public static partial class TarnholdHud
 
         public static Texture StandBy => standBy ??= Icon("Power Stand-by", [Painter.Polygon(new(-0.2f, 0.3f), new(0.34f, 0f), new(-0.2f, -0.3f))]);
 
-        public static Texture Shade => shade ??= Painter.Paint("HUD Power Cool-down", Size, (Painter.Circle(Vector2.Zero, 0.96f), CoolDownShade));
+        public static Texture Shade => shade ??= Painter.Paint("HUD Power Cool-down", Size, (Painter.Circle(Vector2.Zero, 0.96f), Colour.White));
 
         private static Texture Icon(string name, Painter.Shape[] marks)
         {
