@@ -92,7 +92,8 @@ public static class ArenaAbilities
         return ability;
     }
 
-    private static Trov_Ability Base(string name, int id, KeyCode key, float damage, float mana, float recast) => new()
+    /// <summary>A damaging ability at the target from a fighter's chest, on the key; the play scene's hero shares it.</summary>
+    internal static Trov_Ability Base(string name, int id, KeyCode key, float damage, float mana, float recast) => new()
     {
         name = name,
         abilityID = id,
