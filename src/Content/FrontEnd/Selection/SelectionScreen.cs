@@ -13,7 +13,7 @@ internal static class SelectionScreen
     public static readonly Vector2 NextPosition = new(600f, -380f);
 
     /// <summary>The pieces a screen's component is given.</summary>
-    public readonly record struct Parts(Text Coins, Button Next, Button Back, SceneObject LoadingPanel, Image LoadingBar);
+    public readonly record struct Parts(Text Coins, SceneObject LoadingPanel, Image LoadingBar);
 
     /// <summary>The screen canvas with its ground and title; the screen's own pieces go under the returned root.</summary>
     public static Transform Open(EngineRuntime runtime, string canvasName, Texture ground, string title)
@@ -29,11 +29,11 @@ internal static class SelectionScreen
     public static Parts Close(EngineRuntime runtime, Transform root, Action next, Action back)
     {
         var coins = FrontEndUi.Coins(runtime, root);
-        var backButton = FrontEndUi.Back(runtime, root, back);
+        FrontEndUi.Back(runtime, root, back);
         var nextButton = FrontEndUi.Button(runtime, root, "Next", "Next", FrontEndUi.Centre, NextPosition, next, colour: FrontEndUi.AccentColour);
         nextButton.IsDefaultFocus = true;
         var (panel, bar) = LoadingOverlay.Build(runtime, root);
-        return new Parts(coins, nextButton, backButton, panel, bar);
+        return new Parts(coins, panel, bar);
     }
 
     /// <summary>A picture (or, without a sprite, a block of colour) that takes no pointer.</summary>
