@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Content.Arena;
 using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
@@ -76,7 +75,7 @@ public static class HeroPowers
 
     private static Trov_Ability Base(string name, int id, KeyCode key, float damage, float recast)
     {
-        var ability = ArenaAbilities.Base(name, id, key, damage, 0f, recast);
+        var ability = Fighters.DamageAbility(name, id, key, damage, 0f, recast);
         // Others learn of a strike or a power through the controller's activation event.
         ability.abilityActivationRaiseEvent = true;
         return ability;

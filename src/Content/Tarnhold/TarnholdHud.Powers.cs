@@ -82,8 +82,9 @@ public static partial class TarnholdHud
         var picture = Picture(runtime, parent, $"Power{power + 1}", Centre, slot, new Vector2(Icon), PowerPictures.Of(power));
         var obj = picture.Object;
         obj.Add<KeyPressEmitter>().Key = PowerVirtualKeys[power];
+        // While the emitter sleeps a press holds the power's named button, which reaches the power only through its control.
         var touch = obj.Add<TouchButton>();
-        touch.ButtonName = $"Touch Power {power + 1}";
+        touch.ButtonName = PowerKeys[power].Name;
         obj.Add<Button>().OnClick.AddHandler(use);
         var fill = Picture(runtime, obj.Transform, "Fill", Centre, Vector2.Zero, new Vector2(Icon), PowerPictures.Shade);
         // A radial fill draws a sector in the image's colour.

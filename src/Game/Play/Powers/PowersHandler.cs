@@ -104,7 +104,7 @@ public sealed class PowersHandler : Component
     public void PowerThreeCoolDown() => EndCoolDown(2);
 
     /// <summary>Whether the power would take a press now: the hero on the ground, a use left and no cool-down running.</summary>
-    public bool CanUse(int power) => power is >= 0 and < PowerCount && HeroOnGround && CountOf(power) > 0 && !coolingDown[power];
+    public bool CanUse(int power) => power is >= 0 and < PowerCount && Usable(power, HeroOnGround);
 
     /// <summary>Whether the power's cool-down is running.</summary>
     public bool IsCoolingDown(int power) => power is >= 0 and < PowerCount && coolingDown[power];
@@ -162,15 +162,20 @@ public sealed class PowersHandler : Component
         Switch(ButtonOf(power), !standBy, power, "Button");
     }
 
+    private bool Usable(int power, bool onGround) => onGround && CountOf(power) > 0 && !coolingDown[power];
+
     private void RefreshEmitters()
     {
-        for (var power = 0; power < PowerCount; power++) RefreshEmitter(power);
+        var onGround = HeroOnGround;
+        for (var power = 0; power < PowerCount; power++) RefreshEmitter(power, onGround);
     }
 
-    private void RefreshEmitter(int power)
+    private void RefreshEmitter(int power) => RefreshEmitter(power, HeroOnGround);
+
+    private void RefreshEmitter(int power, bool onGround)
     {
         if (EmitterOf(power) is not { } emitter) return;
-        var usable = CanUse(power);
+        var usable = Usable(power, onGround);
         if (emitter.Enabled != usable) emitter.Enabled = usable;
     }
 

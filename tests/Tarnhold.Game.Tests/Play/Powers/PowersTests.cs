@@ -68,7 +68,7 @@ public sealed class PowersTests : PlayFixture
             var timer = button.Add<AbilityCoolDownTimer>();
             timer.Fill = fill;
             timer.Button = button.Add<TouchButton>();
-            timer.Button.ButtonName = "Touch Power " + (power + 1);
+            timer.Button.ButtonName = "Power " + (power + 1);
             var standBy = Runtime.CreateObject("Stand-by " + (power + 1));
             standBy.Add<Button>().OnClick.AddHandler(offers[power]);
             standBy.SetActive(false);
