@@ -53,18 +53,19 @@ public static class HeroPowers
         bolt.noTargetStillTravel = true;
         bolt.mainGraphic.GameObject = RangeLooks.Orb(runtime, PowerBolt + " Look", new Colour(1f, 0.85f, 0.3f), 0.5f);
 
-        // The blast falls from high over the hero onto his target, or the street ahead, and bursts there.
+        // The blast falls straight down from high over the street ahead of the hero and bursts where it lands.
         var strike = Base(SkyStrike, 4, TarnholdHud.PowerVirtualKeys[2], 90f, 1f);
+        strike.travelType = TravelType.Forward;
         strike.startingPositionOffset = new Vector3(0f, 14f, 0f);
         strike.startingPositionForwardOffset = 6f;
+        strike.startingRotation = new Vector3(90f, 0f, 0f);
         strike.travelSpeed = 30f;
-        strike.noTargetStillTravel = true;
         Burst(strike, SkyStrikeRadius);
         strike.mainGraphic.GameObject = RangeLooks.Orb(runtime, SkyStrike + " Look", new Colour(0.8f, 0.5f, 1f), 1.2f);
 
-        List<Trov_Ability> abilities = [punch, shockwave, bolt, strike];
-        foreach (var ability in abilities) ability.noTargetRotateBehaviour = Trov_Ability.AbilityNoTargetRotateBehaviour.CameraCenter;
-        return abilities;
+        // Without a target the punch and the bolt go where the camera looks.
+        foreach (var ability in new[] { punch, bolt }) ability.noTargetRotateBehaviour = Trov_Ability.AbilityNoTargetRotateBehaviour.CameraCenter;
+        return [punch, shockwave, bolt, strike];
     }
 
     private static void Burst(Trov_Ability ability, float radius)
