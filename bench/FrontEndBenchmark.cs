@@ -88,7 +88,7 @@ public static class FrontEndBenchmark
     /// <summary>The settings panel's music slider, its panel opened.</summary>
     private static Slider? OpenMusicSlider(EngineRuntime runtime)
     {
-        if (runtime.FindAll<Slider>(includeInactive: true).FirstOrDefault(s => s.Object.Name.Contains("Music", StringComparison.Ordinal)) is not { } slider) return null;
+        if (runtime.FindAll<Nol_SettingManager>(includeInactive: true).FirstOrDefault()?.musicSlider is not { IsAlive: true } slider) return null;
         var hidden = new List<SceneObject>();
         for (var t = slider.Transform; t is not null; t = t.Parent)
             if (!t.Object.IsActiveSelf) hidden.Add(t.Object);
