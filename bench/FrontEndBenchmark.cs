@@ -39,7 +39,10 @@ public static class FrontEndBenchmark
         }
         else
         {
-            var slider = Timing.Compare(() => SliderFrames(drag: true), () => SliderFrames(drag: false), Pairs, WarmUp);
+            var onMain = Timing.Compare(() => SliderFrames(drag: true, inBackground: false), () => SliderFrames(drag: false, inBackground: false), Pairs, WarmUp);
+            Console.WriteLine($"with the saves written on the main thread (as headless runs do): dragged {PairedRuns.Spread(onMain.First, "F2")} ms, " +
+                $"still {PairedRuns.Spread(onMain.Second, "F2")} ms, {onMain.RatioLine("ratio")}");
+            var slider = Timing.Compare(() => SliderFrames(drag: true, inBackground: true), () => SliderFrames(drag: false, inBackground: true), Pairs, WarmUp);
             Console.WriteLine($"slider dragged: {PairedRuns.Spread(slider.First, "F2")} ms for {Frames} frames ({valueChanges} value changes in the last); " +
                 $"still: {PairedRuns.Spread(slider.Second, "F2")} ms");
             Console.WriteLine(slider.RatioLine("slider drag/still ratio"));
@@ -105,13 +108,17 @@ public static class FrontEndBenchmark
         return slider.IsInteractable ? null : "the music slider takes no press";
     }
 
-    /// <summary>Presses the music slider at its left end, then moves across and back (or holds still) for the timed frames.</summary>
-    private static double SliderFrames(bool drag)
+    /// <summary>
+    /// Presses the music slider at its left end, then moves across and back (or holds still) for the timed frames; the
+    /// store saves as the desktop host's does, written off the main thread, or on it.
+    /// </summary>
+    private static double SliderFrames(bool drag, bool inBackground)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnhold-bench-frontend-" + Guid.NewGuid().ToString("N"));
         try
         {
             var host = Menu(folder);
+            host.Runtime.Preferences.SavesInBackground = inBackground;
             host.Runtime.Preferences.Flush();
             var slider = OpenMusicSlider(host.Runtime)!;
             host.Step(10, Frame);
@@ -137,6 +144,7 @@ public static class FrontEndBenchmark
             if (drag) valueChanges = changes;
             host.Input.SetPointerButton(0, false);
             host.Step(Frame);
+            host.Runtime.Preferences.Flush();
             return ms;
         }
         finally
