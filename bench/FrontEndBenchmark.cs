@@ -53,7 +53,12 @@ public static class FrontEndBenchmark
             Console.WriteLine($"scene switch ratio: not measured ({noPlay})");
             return 1;
         }
-        var change = Timing.Compare(ThroughPlay, Direct, SwitchPairs, WarmUp);
+        // The plain load makes the menu's music as its holders first load it; with the clips made beforehand, the
+        // holders and the publisher root are still made.
+        var premade = Timing.Compare(ThroughPlay, () => Direct(clipsMade: true), SwitchPairs, WarmUp);
+        Console.WriteLine($"against a direct load with the front end's clips made beforehand ({PairedRuns.Spread(premade.Second, "F2")} ms): " +
+            $"{PairedRuns.Spread(premade.Ratios, "F2")}");
+        var change = Timing.Compare(ThroughPlay, () => Direct(clipsMade: false), SwitchPairs, WarmUp);
         Console.WriteLine($"menu to mode screen through Play: {PairedRuns.Spread(change.First, "F2")} ms for the loading frame and the first; " +
             $"direct load: {PairedRuns.Spread(change.Second, "F2")} ms");
         Console.WriteLine($"scene switch pairs: {PairedRuns.Spread(change.Ratios, "F2")}");
@@ -176,11 +181,12 @@ public static class FrontEndBenchmark
     }
 
     /// <summary>The same two frames for a straight load of the mode screen in a runtime that has only run empty frames.</summary>
-    private static double Direct()
+    private static double Direct(bool clipsMade)
     {
         var host = new HeadlessHost(seed: 1);
         host.Runtime.Logger.LogEnabled = false;
         GameContent.Register(host.Runtime);
+        if (clipsMade) Assets.LoadAll<AudioClip>("FrontEnd");
         host.Step(2, Frame);
         host.Runtime.Scenes.LoadScene(ModeSelectionScene.Name);
         var ms = TimedFrame(host);
