@@ -62,8 +62,8 @@ public sealed partial class TarnholdDistrict
 
     /// <summary>
     /// A building on its ground: four facades (a ground-floor band, storeys of windows, a plain band under the roof
-    /// edge), a cornice, the roof with a stair house and a plant box, a climbable collider, and on tall roofs rope
-    /// anchors at the middle of each edge that faces a street.
+    /// edge), a cornice, the roof and what stands on it, a climbable collider, and on tall roofs rope anchors at the
+    /// middle of each edge that faces a street.
     /// </summary>
     private void Building(string name, RectF ground, RectF block, float height, int palette, Band band, int seed)
     {
@@ -82,7 +82,7 @@ public sealed partial class TarnholdDistrict
         Solid(name, new Vector3(x0, y, z0), new Vector3(x1, roofTop, z1), ClimbTag);
         footprints.Add(Bounds.FromMinMax(new Vector3(x0, Layout.Origin.Y, z0), new Vector3(x1, roofTop, z1)));
         RoofTop(mesh, ground, roofTop, seed, wall);
-        if (height >= AnchorRoofHeight) Anchors(name, ground, block, roofTop);
+        if (roofTop - Layout.Origin.Y >= AnchorRoofHeight) Anchors(name, ground, block, roofTop);
     }
 
     /// <summary>The four sides of a box on the ground: bottom corner, direction along (the next corner), length, outward.</summary>
@@ -118,7 +118,7 @@ public sealed partial class TarnholdDistrict
             mesh.Quad(foot + new Vector3(0f, top, 0f), along * width, new Vector3(0f, height - top, 0f), outward, Of(Surface.White), Darker(Palettes[palette].Wall, 0.95f));
     }
 
-    /// <summary>A stair house and a plant box on roofs big enough, both solid to walk round.</summary>
+    /// <summary>A stair house and a plant box on roofs big enough, and a water tank on some, all solid to walk round.</summary>
     private void RoofTop(TarnholdDistrictMesh mesh, RectF roof, float top, int seed, Colour wall)
     {
         if (MathF.Min(roof.Width, roof.Height) < 15f) return;
@@ -134,6 +134,14 @@ public sealed partial class TarnholdDistrict
         mesh.Box(plant.Min, plant.Max, Of(Surface.White), new Colour(0.62f, 0.64f, 0.66f));
         mesh.Box(plant.Min + new Vector3(0.4f, 1.4f, 0.4f), plant.Min + new Vector3(1.4f, 1.5f, 1.4f), Of(Surface.Metal), Colour.White);
         Solid("Roof Plant", plant.Min, plant.Max);
+        if (seed % 4 != 1 || top - Layout.Origin.Y < 15f) return;
+        // A wooden water tank on legs over the corner opposite the stairs.
+        var tank = new Vector3(corner % 2 == 0 ? roof.X + roof.Width - 4f : roof.X + 4f, top, corner / 2 == 0 ? roof.Y + roof.Height - 4f : roof.Y + 4f);
+        foreach (var (lx, lz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            mesh.Box(tank + new Vector3(lx * 0.9f - 0.1f, 0f, lz * 0.9f - 0.1f), tank + new Vector3(lx * 0.9f + 0.1f, 1.6f, lz * 0.9f + 0.1f), Of(Surface.Metal), Colour.White);
+        mesh.Prism(tank + new Vector3(0f, 1.6f, 0f), 1.3f, 2.4f, 10, Of(Surface.Planks), new Colour(0.8f, 0.75f, 0.7f));
+        mesh.Prism(tank + new Vector3(0f, 4f, 0f), 1.4f, 0.3f, 10, Of(Surface.Metal), Colour.White);
+        Solid("Water Tank", tank - new Vector3(1.3f, 0f, 1.3f), tank + new Vector3(1.3f, 4.3f, 1.3f));
     }
 
     /// <summary>

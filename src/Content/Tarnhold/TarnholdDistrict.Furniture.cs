@@ -55,9 +55,9 @@ public sealed partial class TarnholdDistrict
     }
 
     /// <summary>
-    /// A street lamp: a post, an arm reaching over the road (or a lantern on top) and the lamp head. A lit lamp's
-    /// glass is its own small glowing renderer (every one shares the material, so they draw together) with a point
-    /// light under it; unlit ones are part of the static geometry. Lamps past the light budget stay unlit.
+    /// A street lamp: a post, an arm reaching over the road (or a lantern on top) and the lamp head, all static. A lit
+    /// lamp has a point light just under its glass, which the light itself makes glow from below without a material
+    /// of its own (so the lamps add no draws); lamps past the light budget stay unlit.
     /// </summary>
     private void Lamp(Vector3 foot, Vector3 toward, bool lit, bool arm)
     {
@@ -82,17 +82,10 @@ public sealed partial class TarnholdDistrict
         var glass = arm ? head - new Vector3(0f, 0.14f, 0f) : head;
         var size = arm ? new Vector3(0.42f, 0.1f, 0.42f) : new Vector3(0.4f, 0.5f, 0.4f);
         lit &= lamps.Count < MaxLitLamps;
-        if (!lit)
-        {
-            mesh.Box(glass - size / 2f, glass + size / 2f, Of(Surface.White), new Colour(0.85f, 0.82f, 0.7f));
-            return;
-        }
-        var bulb = runtime.CreateObject("Lamp Glass");
-        bulb.Transform.Position = glass;
-        bulb.Transform.LocalScale = size;
-        var renderer = bulb.Add<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Box;
-        renderer.Material = glow;
+        mesh.Box(glass - size / 2f, glass + size / 2f, Of(Surface.White), lit ? new Colour(1f, 0.92f, 0.7f) : new Colour(0.85f, 0.82f, 0.7f));
+        if (!lit) return;
+        var bulb = runtime.CreateObject("Lamp Light");
+        bulb.Transform.Position = glass - new Vector3(0f, size.Y / 2f + 0.3f, 0f);
         var light = bulb.Add<Light>();
         light.Kind = LightKind.Point;
         light.Colour = new Colour(1f, 0.7f, 0.38f);

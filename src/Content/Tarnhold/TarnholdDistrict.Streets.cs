@@ -9,7 +9,8 @@ public sealed partial class TarnholdDistrict
     /// <summary>How far the ground reaches past the district on the three landward sides.</summary>
     private const float Surroundings = 1000f;
 
-    private static readonly Vector2 LaneTile = new(6f, 6f);
+    /// <summary>The stretch of carriageway one lane tile covers: one centre dash and one gap.</summary>
+    private const float LaneTileLength = 6f;
     private const float ZebraLength = 3f;
     private const float PavingTile = 4f;
 
@@ -28,11 +29,36 @@ public sealed partial class TarnholdDistrict
         far.Quad(new Vector3(west - Surroundings, y, south), new Vector3(Surroundings, 0f, 0f), new Vector3(0f, 0f, north + Surroundings - south), Vector3.UnitY, grass, green);
         far.Quad(new Vector3(east, y, south), new Vector3(Surroundings, 0f, 0f), new Vector3(0f, 0f, north + Surroundings - south), Vector3.UnitY, grass, green);
         far.Quad(new Vector3(west, y, north), new Vector3(east - west, 0f, 0f), new Vector3(0f, 0f, Surroundings), Vector3.UnitY, grass, green);
+        Outskirts();
         var w = Layout.PavementWidth;
         var kerbSouth = Layout.StreetZ(1) - Layout.CarriagewayWidth / 2f;
         Pavement(new RectF(west, kerbSouth, w, north - kerbSouth), null);
         Pavement(new RectF(east - w, kerbSouth, w, north - kerbSouth), null);
         Pavement(new RectF(west + w, north - w, east - west - 2f * w, w), null);
+    }
+
+    /// <summary>
+    /// Low blocks on the district's grid for a few rows past its landward edges, plain walls under flat roofs in the
+    /// palettes' colours, so the city seems to go on toward the haze; solid, since the hero can fly out to them.
+    /// </summary>
+    private void Outskirts()
+    {
+        const int Rows = 4;
+        var n = Layout.BlocksPerSide;
+        for (var row = 1; row < n + Rows; row++)
+            for (var column = -Rows; column < n + Rows; column++)
+            {
+                if (column >= 0 && column < n && row < n) continue;
+                var ground = Layout.Block(column, row);
+                var height = MinBuildingHeight + 10f * TarnholdDistrictHash.Of(column, row, 80);
+                var colour = Palettes[TarnholdDistrictHash.Pick(column, row, 81, Palettes.Length - 1)].Wall;
+                var min = new Vector3(ground.X, Layout.Origin.Y, ground.Y);
+                var max = new Vector3(ground.X + ground.Width, Layout.Origin.Y + height, ground.Y + ground.Height);
+                foreach (var (corner, along, width, outward) in Faces(min.X, min.Z, max.X, max.Z, min.Y))
+                    far.Quad(corner, along * width, new Vector3(0f, height, 0f), outward, Of(Surface.White), Darker(colour, 0.9f));
+                far.Quad(new Vector3(min.X, max.Y, min.Z), new Vector3(ground.Width, 0f, 0f), new Vector3(0f, 0f, ground.Height), Vector3.UnitY, Of(Surface.Gravel), Colour.White);
+                Solid("Outskirts", min, max, ClimbTag);
+            }
     }
 
     /// <summary>
@@ -73,7 +99,7 @@ public sealed partial class TarnholdDistrict
             var length = street.Length - 2f * half;
             var width = 2f * half;
             Tiled(start, across, width, along, ZebraLength, Vector3.UnitY, Of(Surface.Zebra), new Vector2(width, ZebraLength), Colour.White);
-            Tiled(start + along * ZebraLength, across, width, along, length - 2f * ZebraLength, Vector3.UnitY, Of(Surface.Lane), new Vector2(width, LaneTile.Y), Colour.White);
+            Tiled(start + along * ZebraLength, across, width, along, length - 2f * ZebraLength, Vector3.UnitY, Of(Surface.Lane), new Vector2(width, LaneTileLength), Colour.White);
             Tiled(start + along * length + across * width, -across, width, -along, ZebraLength, Vector3.UnitY, Of(Surface.Zebra), new Vector2(width, ZebraLength), Colour.White);
         }
         foreach (var crossing in Layout.Crossings())

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Content.City;
 using Tarnhold.Content.Tools;
 using static Tarnhold.Content.Tarnhold.TarnholdDistrictAtlas;
 
@@ -13,6 +12,9 @@ public sealed partial class TarnholdDistrict
     public const float PierLength = 40f;
     public const float PierWidth = 6f;
 
+    /// <summary>How far out from the quay the breakwater runs.</summary>
+    public const float BreakwaterDistance = 220f;
+
     /// <summary>The piers stand at the ends of these north-south streets.</summary>
     private static readonly int[] PierStreets = [2, 6, 10, 14, 18];
 
@@ -21,7 +23,8 @@ public sealed partial class TarnholdDistrict
 
     /// <summary>
     /// The quay promenade in stone with bollards along its edge, the quay wall down to the basin's floor, five piers on
-    /// posts, moored boats, the sea floor and the water, whose trigger volume fills the basin under its surface.
+    /// posts, moored boats, a breakwater with a lighthouse, the sea floor and the water, whose trigger volume fills
+    /// the basin under its surface.
     /// </summary>
     private void Waterfront()
     {
@@ -44,9 +47,31 @@ public sealed partial class TarnholdDistrict
         {
             var x = Layout.StreetX(PierStreets[i]);
             Pier(x, face, floor);
-            if (i % 2 == 0) Boat(new Vector3(x + PierWidth / 2f + 3f, y + WaterLevel, face - PierLength / 2f), i);
+            Boat(new Vector3(x + (i % 2 == 0 ? 1f : -1f) * (PierWidth / 2f + 3f), y + WaterLevel, face - PierLength / 2f - i % 3 * 4f), i);
         }
+        Breakwater(new Vector3(Layout.StreetX(3), y + WaterLevel, face - BreakwaterDistance), Layout.StreetX(15) - Layout.StreetX(3), floor);
         Water(new Vector3((west + east) / 2f, y + WaterLevel, face - SeaReach / 2f), new Vector2(east - west, SeaReach));
+    }
+
+    /// <summary>A rock mole out in the harbour from the west end to the light at its east end.</summary>
+    private void Breakwater(Vector3 westEnd, float length, float floor)
+    {
+        var top = westEnd.Y + 1.5f;
+        for (var x = 0f; x < length; x += 50f)
+        {
+            var min = new Vector3(westEnd.X + x, floor, westEnd.Z - 4f);
+            var max = new Vector3(westEnd.X + MathF.Min(length, x + 50f), top, westEnd.Z + 4f);
+            At((min + max) / 2f).Box(min, max, Of(Surface.QuayStone), new Colour(0.75f, 0.73f, 0.7f));
+            Solid("Breakwater", min, max);
+        }
+        var foot = new Vector3(westEnd.X + length - 4f, top, westEnd.Z);
+        var mesh = At(foot);
+        mesh.Prism(foot, 1.8f, 4f, 12, Of(Surface.White), new Colour(0.95f, 0.95f, 0.93f));
+        mesh.Prism(foot + new Vector3(0f, 4f, 0f), 1.6f, 3f, 12, Of(Surface.White), new Colour(0.8f, 0.15f, 0.12f));
+        mesh.Prism(foot + new Vector3(0f, 7f, 0f), 1.4f, 4f, 12, Of(Surface.White), new Colour(0.95f, 0.95f, 0.93f));
+        mesh.Prism(foot + new Vector3(0f, 11f, 0f), 1.0f, 1.6f, 8, Of(Surface.White), new Colour(1f, 0.9f, 0.6f));
+        mesh.Prism(foot + new Vector3(0f, 12.6f, 0f), 1.3f, 0.5f, 8, Of(Surface.Metal), Colour.White);
+        Solid("Lighthouse", foot - new Vector3(1.8f, 0f, 1.8f), foot + new Vector3(1.8f, 13.1f, 1.8f));
     }
 
     private void Water(Vector3 surface, Vector2 size)

@@ -25,7 +25,7 @@ public sealed partial class TarnholdDistrict
     public const float WaterLevel = -1f;
     public const float HarbourDepth = 6f;
 
-    /// <summary>Roofs from this height carry rope anchors.</summary>
+    /// <summary>Roofs this high above the street, or higher, carry rope anchors.</summary>
     public const float AnchorRoofHeight = 24f;
 
     /// <summary>
@@ -44,7 +44,6 @@ public sealed partial class TarnholdDistrict
     private readonly TarnholdDistrictMesh far = new();
     private readonly Vector3[] spawns = new Vector3[2];
     private readonly float[] yaws = new float[2];
-    private readonly Material glow = new(new Colour(1f, 0.86f, 0.55f), Shaders.Unlit) { Name = "district lamp glow" };
 
     private TarnholdDistrict(EngineRuntime runtime, CityLayout layout)
     {
@@ -110,10 +109,16 @@ public sealed partial class TarnholdDistrict
         runtime.Navigation.Mesh = NavMesh;
     }
 
-    /// <summary>The piece of static geometry for things standing at the point, one set per cell of the grid.</summary>
+    /// <summary>
+    /// The piece of static geometry for things standing at the point, one set per cell of a grid over the district;
+    /// what stands past its edges (the outer pavements, the piers, the breakwater) joins the nearest edge cell rather
+    /// than making a small batch of its own.
+    /// </summary>
     private TarnholdDistrictMesh At(Vector3 point)
     {
-        var key = ((int)MathF.Floor((point.X - Layout.Origin.X) / ChunkSize), (int)MathF.Floor((point.Z - Layout.Origin.Z) / ChunkSize));
+        var last = (int)MathF.Ceiling(Layout.Size / ChunkSize) - 1;
+        var key = (Math.Clamp((int)MathF.Floor((point.X - Layout.Origin.X) / ChunkSize), 0, last),
+            Math.Clamp((int)MathF.Floor((point.Z - Layout.Origin.Z) / ChunkSize), 0, last));
         if (!chunks.TryGetValue(key, out var list)) chunks[key] = list = [new TarnholdDistrictMesh()];
         if (list[^1].VertexCount > TarnholdDistrictMesh.VertexLimit - 4000) list.Add(new TarnholdDistrictMesh());
         return list[^1];

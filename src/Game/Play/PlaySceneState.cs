@@ -4,7 +4,7 @@ namespace Tarnhold.Game.Play;
 /// The play scene's class-wide values of one engine runtime: the hub, the flag that survives a reload after a death,
 /// the start and finish events and the reward numbers. A fresh runtime starts clean; a scene reload keeps them.
 /// </summary>
-internal sealed class PlaySceneState
+internal sealed partial class PlaySceneState
 {
     public readonly LivingSlot<GameplayScript_Handler> Hub = new();
 

@@ -92,6 +92,8 @@ public sealed class FrontEndLayoutTests
         var placed = new List<(Component Control, RectF Pixels)>();
         foreach (var control in runtime.Ui.NavigationCandidates)
         {
+            // The publisher's overlays (an ad, a dialog) keep their own layout; the screen's pieces are what is checked.
+            if (control.Object.Scene is not { IsPersistent: false }) continue;
             if (control.Get<UiRect>() is not { } rect || ScreenStateWalker.RootCanvas(control.Object) is not { } canvas) continue;
             var pixels = rect.ScreenRect;
             var scale = canvas.ScaleFactorFor(width, height);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnhold.Content;
 using Tarnhold.Content.FrontEnd;
 using Tarnhold.Game.FrontEnd;
+using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.App.Tests.FrontEnd;
@@ -227,6 +228,40 @@ public sealed class RewardBoxScreenTests
         Assert.Equal(RewardBoxScreen.WatchCaption, WatchLabel);
         Assert.True(Part(box.rewardsCheckMarksParent!, 0).IsActiveSelf);
         Assert.Equal("1/6", box.watchedAdsText!.Value);
+    }
+
+    [Fact]
+    public void On_the_menu_the_Reward_box_button_opens_the_box_by_keys_and_a_slot_paid_there_shows_on_the_menu_once_closed()
+    {
+        Runtime.Preferences.WriteInt(AdConstants.ConsentKey, 1);
+        Runtime.Preferences.WriteInt(StoreScriptHandler.CoinsKey, 40);
+        Runtime.Scenes.LoadScene(MainMenuScene.Name);
+        host.Step(3);
+        box = Runtime.FindFirst<RewardBox>()!;
+        var menu = MainMenu_Manager.instance!;
+        string? Caption() => Runtime.Ui.Focused is Button b ? Panels.CaptionOf(b)?.Value : null;
+
+        while (Caption() is not "Reward box" && Runtime.Ui.Focused is { } before)
+        {
+            Tap(KeyCode.DownArrow);
+            Assert.NotSame(before, Runtime.Ui.Focused);
+        }
+        Tap(KeyCode.Return);
+        host.Step();
+        Assert.True(box.rewardBoxUICanvas!.IsActiveInHierarchy);
+        Assert.False(menu.MainMenuPanel!.IsActiveInHierarchy);
+        Assert.Equal("WatchVideo", Focused);
+        Assert.Equal("40", box.coinsText!.Value);
+
+        TakeByEnter();
+        Tap(KeyCode.Escape);
+        host.Step();
+
+        Assert.True(menu.MainMenuPanel.IsActiveInHierarchy);
+        Assert.Equal("Reward box", Caption());
+        Assert.Equal(140, Wallet);
+        Assert.Equal("140", menu.UserCoinsText!.Value);
+        Assert.Empty(Problems);
     }
 
     public static TheoryData<string> SlotPictures => ["coin", "gem"];

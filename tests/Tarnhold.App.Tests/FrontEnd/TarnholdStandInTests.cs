@@ -53,7 +53,7 @@ public sealed class TarnholdStandInTests
 
         Assert.Equal(TarnholdStandInScene.Name, Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(TarnholdStandInScene.Title, TextOf("Title"));
-        Assert.Equal("Open City  -  Level 4", TextOf("ModeAndLevel"));
+        Assert.Equal(ModeSelectionScene.Modes[0].Name + "  -  Level 4", TextOf("ModeAndLevel"));
         Assert.Equal("Playing as " + FrontEndCharacters.Names[2], TextOf("Character"));
         Assert.NotNull(Runtime.FindByName("Hero")?.Get<Animator>());
         Assert.Equal("1234", TextOf("UserCoinsText"));

@@ -44,9 +44,9 @@ public sealed class DistrictPose : Component
                 return (new Vector3(layout.StreetX(10) + 3.8f, kerb, layout.StreetZ(4)), 8f);
             case View.Rooftop:
                 var tallest = Runtime.FindAll<BoxCollider>().Where(c => c.Object.Name.StartsWith("Building", StringComparison.Ordinal)).MaxBy(c => c.Size.Y)!;
-                return (tallest.Transform.Position + new Vector3(0f, tallest.Size.Y / 2f + 0.05f, 0f), 200f);
+                return (tallest.Transform.Position + new Vector3(0f, tallest.Size.Y / 2f + 0.05f, 0f), 320f);
             case View.Quay:
-                return (new Vector3(layout.StreetX(5), kerb, layout.WaterfrontZ + 2f), 110f);
+                return (new Vector3(layout.StreetX(8), kerb, layout.WaterfrontZ + 2f), 115f);
             case View.Hospital:
                 return (new Vector3(layout.Hospital.X + 2f, kerb, layout.Square.Y + layout.Square.Height - 15f), 20f);
             default:

@@ -122,6 +122,19 @@ public sealed class AdsManagerTests : PublisherFixture
         Assert.True(Ads.IsViewOnScreen("sim-banner"));
     }
 
+    [Fact]
+    public void A_banner_placed_by_a_screen_before_the_ads_are_set_up_keeps_its_place()
+    {
+        var backdrop = Backdrop();
+        var ads = AdsManager(m => { m.bannerImage = backdrop; m.bannerPosition = AdPosition.TopRight; }, load: false);
+
+        ads.ShowBannerAdwithPosition(AdPosition.BottomCentre);
+        RealSeconds(1.2);
+
+        Assert.True(backdrop.Transform.ChildAt(1).Object.IsActiveSelf, "the banner went back to its default place at the top");
+        Assert.False(backdrop.Transform.ChildAt(0).Object.IsActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 0)]

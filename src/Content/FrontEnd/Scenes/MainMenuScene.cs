@@ -25,7 +25,7 @@ public static class MainMenuScene
     private static readonly Vector2 ColumnButton = new(360f, 90f);
     private static readonly Vector2 PlaySize = new(360f, 104f);
     private const float Gap = 16f;
-    private const float FirstColumnX = -800f + 180f;
+    private const float FirstColumnX = -770f + 180f;
     private const float SecondColumnX = FirstColumnX + 360f + Gap;
     private const float BlockX = (FirstColumnX + SecondColumnX) / 2f;
     private const float TopRowY = 230f;

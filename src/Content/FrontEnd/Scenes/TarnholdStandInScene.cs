@@ -19,9 +19,6 @@ public static class TarnholdStandInScene
     public const string Note = "A stand-in street until the city is built";
     public const string HomeScene = "MainMenu";
 
-    /// <summary>The game modes' names by mode number, as the mode screen shows them.</summary>
-    public static readonly string[] ModeNames = ["Open City", "Night Patrol", "Rooftop Race"];
-
     private static readonly Colour Dusk = new(0.93f, 0.58f, 0.42f);
     private static readonly Colour PanelColour = new(0.05f, 0.07f, 0.12f, 0.82f);
 
@@ -74,7 +71,8 @@ public static class TarnholdStandInScene
             new Colour(0.75f, 0.78f, 0.85f));
     }
 
-    private static string ModeName(int mode) => mode >= 0 && mode < ModeNames.Length ? ModeNames[mode] : "Mode " + (mode + 1).ToString(CultureInfo.InvariantCulture);
+    private static string ModeName(int mode) =>
+        mode >= 0 && mode < ModeSelectionScene.Modes.Length ? ModeSelectionScene.Modes[mode].Name : "Mode " + (mode + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The radio: the song's name, previous and next, pause, close and the music volume.</summary>
     private static MRadio RadioPanel(EngineRuntime runtime, Transform root, out Text songText)

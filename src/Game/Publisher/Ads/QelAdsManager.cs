@@ -41,6 +41,7 @@ public sealed class QelAdsManager : Component
     private bool warnedNoBackdrop;
     private bool bannerRemoved;
     private AdPosition placedBannerPosition;
+    private AdPosition? askedBannerPosition;
     private bool appOpenWaiting;
 
     public OnRewardedComplete? tmpOnRewardedComplete { get; set; }
@@ -207,7 +208,8 @@ public sealed class QelAdsManager : Component
         e.Clicked += OnBannerClicked;
         unsubscribe.Add(() => { e.Loaded -= OnBannerLoaded; e.LoadFailed -= OnBannerLoadFailed; e.Clicked -= OnBannerClicked; });
         SubscribePaid(e);
-        CreateBanner(bannerPosition);
+        // A screen that placed the banner before the ads were set up (a menu opened directly) keeps its place.
+        CreateBanner(askedBannerPosition ?? bannerPosition);
     }
 
     private void CreateBanner(AdPosition position)
@@ -232,6 +234,7 @@ public sealed class QelAdsManager : Component
 
     public void ShowBannerAdwithPosition(AdPosition position)
     {
+        askedBannerPosition = position;
         destroyBanner();
         CreateBanner(position);
     }
