@@ -109,7 +109,13 @@ public sealed class Particles : Renderer
         var random = Runtime.Random;
         var origin = Transform.Position;
         var up = Transform.Up;
-        onCanvas = Runtime.GetService<ICanvasParticleSpace>() is { } space && space.TryPlace(Transform, out origin, out up);
+        // Placed into its own values: a world emitter, which the canvas space does not place, keeps its own position.
+        onCanvas = false;
+        if (Runtime.GetService<ICanvasParticleSpace>() is { } space && space.TryPlace(Transform, out var canvasOrigin, out var canvasUp))
+        {
+            onCanvas = true;
+            (origin, up) = (canvasOrigin, canvasUp);
+        }
         for (var i = 0; i < count && live.Count < MaxParticles; i++)
         {
             var jitter = new Vector3(random.Between(-1f, 1f), random.Between(-1f, 1f), random.Between(-1f, 1f)) * Spread;

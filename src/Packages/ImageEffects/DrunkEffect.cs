@@ -12,6 +12,8 @@ public sealed class DrunkEffect : Component
 
     private void Switch(bool on)
     {
-        if (Object.Get<Camera>() is { } camera) camera.Effects.WobbleEnabled = on;
+        if (Object.Get<Camera>() is not { } camera) return;
+        camera.Effects ??= new PostEffects();
+        camera.Effects.WobbleEnabled = on;
     }
 }
