@@ -7,8 +7,6 @@ namespace Tarnhold.Content.Arena;
 /// <summary>The arena's abilities: the hero's four on the number keys and its two scroll abilities, and the fighters' strike and bolt.</summary>
 public static class ArenaAbilities
 {
-    private static readonly Vector3 ChestHeight = new(0f, 1.2f, 0f);
-
     /// <summary>The key every weapon in the hero's hand attacks on.</summary>
     public const KeyCode AttackKey = KeyCode.Space;
 
@@ -92,20 +90,6 @@ public static class ArenaAbilities
         return ability;
     }
 
-    private static Trov_Ability Base(string name, int id, KeyCode key, float damage, float mana, float recast) => new()
-    {
-        name = name,
-        abilityID = id,
-        key = key,
-        description = $"Deals {Fmt.F(damage)} damage",
-        travelType = TravelType.SelectedTarget,
-        selectedTargetOffset = new Vector3(0f, 1f, 0f),
-        startingPositionOffset = ChestHeight,
-        startingPositionForwardOffset = 0.7f,
-        colliderRadius = 0.3f,
-        duration = 3f,
-        manaCost = mana,
-        abilityRecast = recast,
-        effects = [Fighters.Damage(id, damage)],
-    };
+    private static Trov_Ability Base(string name, int id, KeyCode key, float damage, float mana, float recast) =>
+        Fighters.DamageAbility(name, id, key, damage, mana, recast);
 }

@@ -12,7 +12,7 @@ namespace Tarnhold.Content.Tarnhold;
 /// the full-screen fade, set into the hub's fields. Laid out on a 1920 x 1080 reference with the bottom centre left
 /// to the banner.
 /// </summary>
-public static class TarnholdHud
+public static partial class TarnholdHud
 {
     /// <summary>The touch name of the climb's let-go button.</summary>
     public const string TouchLetGo = "Touch Let go";
@@ -151,7 +151,7 @@ public static class TarnholdHud
         var t = group.Transform;
         hub.btn_jump = IconButton(runtime, t, "btn_jump", BottomRight, new Vector2(-60f, 60f), HudPictures.Jump, touchName: HeroKeyMap.TouchJump, size: 150f).Object;
         hub.btn_roll = IconButton(runtime, t, "btn_roll", BottomRight, new Vector2(-230f, 50f), HudPictures.Roll, touchName: HeroKeyMap.TouchDodge).Object;
-        hub.btn_punch = IconButton(runtime, t, "btn_punch", BottomRight, new Vector2(-80f, 230f), HudPictures.Punch).Object;
+        hub.btn_punch = PunchButton(runtime, t, BottomRight, new Vector2(-80f, 230f));
         var rope = IconButton(runtime, t, "btn_rope", BottomRight, new Vector2(-230f, 190f), HudPictures.Rope, touchName: HeroKeyMap.TouchRope);
         hub.btn_rope = rope.Object;
         hub.RopeBtn = rope.Object;
@@ -172,10 +172,12 @@ public static class TarnholdHud
     private static SceneObject PowersGroup(EngineRuntime runtime, Transform root, GameplayScript_Handler hub)
     {
         var group = Group(runtime, root, "Powers");
-        var panel = Panels.Rect(runtime, "PlayerGamePanel", group.Transform, Right, new Vector2(-40f, 160f), new Vector2(Icon, 3 * Icon + 40f));
-        var abilities = Panels.Rect(runtime, "AbilityControls", panel.Transform, Centre, Vector2.Zero, new Vector2(Icon, 3 * Icon + 40f));
+        // A row above the actions, clear of the minimap inset.
+        var panel = Panels.Rect(runtime, "PlayerGamePanel", group.Transform, BottomRight, new Vector2(-30f, 495f), new Vector2(3 * Icon + 40f, Icon));
+        var abilities = Panels.Rect(runtime, "AbilityControls", panel.Transform, Centre, Vector2.Zero, new Vector2(3 * Icon + 40f, Icon));
         hub.PlayerGamePanel = panel.Object;
         hub.AbilityControls = abilities.Object;
+        PowerButtons(runtime, group, abilities.Transform);
         return group;
     }
 

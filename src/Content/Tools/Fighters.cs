@@ -5,7 +5,7 @@ namespace Tarnhold.Content.Tools;
 
 /// <summary>
 /// What the fighting scenes build their fighters from: a figure with a grip and a back for weapons, the player's weapon
-/// keys, the health bar over a fighter and the damage an ability deals.
+/// keys, the health bar over a fighter, the damage an ability deals and a damaging ability.
 /// </summary>
 public static class Fighters
 {
@@ -103,5 +103,25 @@ public static class Fighters
         addToEffectLog = false,
         removeEffectAddToEffectText = false,
         removeEffectAddToEffectLog = false,
+    };
+
+    private static readonly Vector3 ChestHeight = new(0f, 1.2f, 0f);
+
+    /// <summary>An ability on the key that flies at the selected target from the fighter's chest and deals the damage.</summary>
+    public static Trov_Ability DamageAbility(string name, int id, KeyCode key, float damage, float mana, float recast) => new()
+    {
+        name = name,
+        abilityID = id,
+        key = key,
+        description = $"Deals {Fmt.F(damage)} damage",
+        travelType = TravelType.SelectedTarget,
+        selectedTargetOffset = new Vector3(0f, 1f, 0f),
+        startingPositionOffset = ChestHeight,
+        startingPositionForwardOffset = 0.7f,
+        colliderRadius = 0.3f,
+        duration = 3f,
+        manaCost = mana,
+        abilityRecast = recast,
+        effects = [Damage(id, damage)],
     };
 }

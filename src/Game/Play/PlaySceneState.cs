@@ -1,12 +1,17 @@
 namespace Tarnhold.Game.Play;
 
 /// <summary>
-/// The play scene's class-wide values of one engine runtime: the hub, the flag that survives a reload after a death,
-/// the start and finish events and the reward numbers. A fresh runtime starts clean; a scene reload keeps them.
+/// The play scene's class-wide values of one engine runtime: the hub and its powers, the flag that survives a reload after a death,
+/// the start and finish events and the reward numbers and the pending power refill. A fresh runtime starts clean; a scene reload keeps them.
 /// </summary>
 internal sealed partial class PlaySceneState
 {
     public readonly LivingSlot<GameplayScript_Handler> Hub = new();
+
+    public readonly LivingSlot<PowersHandler> Powers = new();
+
+    /// <summary>The power a rewarded refill pays when its video completes.</summary>
+    public RewardAdType RewardType;
 
     public bool Restarted;
 

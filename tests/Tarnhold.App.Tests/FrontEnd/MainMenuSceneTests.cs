@@ -119,6 +119,46 @@ public sealed class MainMenuSceneTests
         Assert.Equal("Settings", (Runtime.Ui.Focused as Button)?.Object.Name);
     }
 
+    [Fact]
+    public void Settings_changed_by_keys_are_there_for_the_next_game_on_the_same_folder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarnhold-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string sliderName;
+            var first = new HeadlessHost(folder, seed: 5);
+            GameContent.Register(first.Runtime);
+            first.Runtime.Preferences.WriteInt(AdConstants.ConsentKey, 1);
+            first.Runtime.Scenes.LoadScene(MainMenuScene.Name);
+            first.Step(3);
+            foreach (var key in new[] { KeyCode.DownArrow, KeyCode.Return, KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.LeftArrow, KeyCode.Escape })
+            {
+                first.Input.Tap(key);
+                first.Step(2);
+            }
+            sliderName = first.Runtime.FindAll<Slider>(includeInactive: true).Single(s => s.Value < 0.85f).Object.Name;
+            first.Quit();
+
+            var next = new HeadlessHost(folder, seed: 5);
+            GameContent.Register(next.Runtime);
+            next.Runtime.Scenes.LoadScene(MainMenuScene.Name);
+            next.Step(3);
+            next.Input.Tap(KeyCode.DownArrow);
+            next.Step(2);
+            next.Input.Tap(KeyCode.Return);
+            next.Step(2);
+
+            var volumeKey = sliderName.StartsWith("Sound", StringComparison.Ordinal) ? "SoundVolume" : "musicVolume";
+            Assert.Equal(0.8f, next.Runtime.Preferences.ReadFloat(volumeKey, -1f), 3);
+            Assert.Equal(0.8f, next.Runtime.FindAll<Slider>().Single(s => s.Object.Name == sliderName).Value, 3);
+            Assert.Equal(1, next.Runtime.Preferences.ReadInt(AdConstants.ConsentKey, 0));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

@@ -59,6 +59,7 @@ public static class MainMenuScene
         MenuPrompts.Consent(runtime);
 
         menu.objectSelected = characters;
+        CharacterLists.Check(nameof(MainMenu_Manager), nameof(menu.objectSelected), characters.Count);
         menu.fxParticles = sparks;
         menu.MainMenuPanel = mainPanel;
         menu.startgpSound = Assets.Load<AudioClip>(FrontEndSounds.StartGame);
