@@ -21,6 +21,7 @@ public static partial class TarnholdScene
     {
         var hero = HeroTemplate.Create(runtime, district.SquareSpawn + new Vector3(0f, 0.05f, 0f), district.SpawnYaws[0]);
         hero.Add<HeroCursorLock>();
+        HeroPowers.Add(runtime, hero);
         var state = hero.Get<Trov_StateManager>()!;
         state.fullHealthOnEnable = true;
         if (hero.Get<kvFreeClimb>() is { } climb) climb.ExitButton = new(HeroKeyMap.ClimbExit, "", TarnholdHud.TouchLetGo);

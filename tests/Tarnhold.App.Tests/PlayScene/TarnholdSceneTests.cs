@@ -164,8 +164,13 @@ public sealed class TarnholdSceneTests(ITestOutputHelper output)
         CloseAd();
         Press(KeyCode.P);
         Assert.False(hub.pauseScreen.IsActiveSelf);
+        host.Step(30, Frame);
+        var uses = PowersHandler.Instance!.PowerOneCount;
+        Press(KeyCode.Digit1);
+        host.Step(2, Frame);
+        Assert.Equal(uses - 1, PowersHandler.Instance.PowerOneCount);
         Press(KeyCode.Space);
-        host.Step(140, Frame);
+        host.Step(106, Frame);
         output.WriteLine($"from {start} to {Hero.Transform.Position}");
         Assert.True(Vector3.Distance(start, Hero.Transform.Position) > 3f, $"he stayed at {Hero.Transform.Position}");
         Assert.Empty(problems);
