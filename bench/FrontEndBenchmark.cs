@@ -39,7 +39,10 @@ public static class FrontEndBenchmark
         }
         else
         {
-            var slider = Timing.Compare(() => SliderFrames(drag: true), () => SliderFrames(drag: false), Pairs, WarmUp);
+            var onMain = Timing.Compare(() => SliderFrames(drag: true, inBackground: false), () => SliderFrames(drag: false, inBackground: false), Pairs, WarmUp);
+            Console.WriteLine($"with the saves written on the main thread (as headless runs do): dragged {PairedRuns.Spread(onMain.First, "F2")} ms, " +
+                $"still {PairedRuns.Spread(onMain.Second, "F2")} ms, {onMain.RatioLine("ratio")}");
+            var slider = Timing.Compare(() => SliderFrames(drag: true, inBackground: true), () => SliderFrames(drag: false, inBackground: true), Pairs, WarmUp);
             Console.WriteLine($"slider dragged: {PairedRuns.Spread(slider.First, "F2")} ms for {Frames} frames ({valueChanges} value changes in the last); " +
                 $"still: {PairedRuns.Spread(slider.Second, "F2")} ms");
             Console.WriteLine(slider.RatioLine("slider drag/still ratio"));
@@ -50,7 +53,12 @@ public static class FrontEndBenchmark
             Console.WriteLine($"scene switch ratio: not measured ({noPlay})");
             return 1;
         }
-        var change = Timing.Compare(ThroughPlay, Direct, SwitchPairs, WarmUp);
+        // The plain load makes the menu's music as its holders first load it; with the clips made beforehand, the
+        // holders and the publisher root are still made.
+        var premade = Timing.Compare(ThroughPlay, () => Direct(clipsMade: true), SwitchPairs, WarmUp);
+        Console.WriteLine($"against a direct load with the front end's clips made beforehand ({PairedRuns.Spread(premade.Second, "F2")} ms): " +
+            $"{PairedRuns.Spread(premade.Ratios, "F2")}");
+        var change = Timing.Compare(ThroughPlay, () => Direct(clipsMade: false), SwitchPairs, WarmUp);
         Console.WriteLine($"menu to mode screen through Play: {PairedRuns.Spread(change.First, "F2")} ms for the loading frame and the first; " +
             $"direct load: {PairedRuns.Spread(change.Second, "F2")} ms");
         Console.WriteLine($"scene switch pairs: {PairedRuns.Spread(change.Ratios, "F2")}");
@@ -88,7 +96,7 @@ public static class FrontEndBenchmark
     /// <summary>The settings panel's music slider, its panel opened.</summary>
     private static Slider? OpenMusicSlider(EngineRuntime runtime)
     {
-        if (runtime.FindAll<Slider>(includeInactive: true).FirstOrDefault(s => s.Object.Name.Contains("Music", StringComparison.Ordinal)) is not { } slider) return null;
+        if (runtime.FindAll<Nol_SettingManager>(includeInactive: true).FirstOrDefault()?.musicSlider is not { IsAlive: true } slider) return null;
         var hidden = new List<SceneObject>();
         for (var t = slider.Transform; t is not null; t = t.Parent)
             if (!t.Object.IsActiveSelf) hidden.Add(t.Object);
@@ -105,13 +113,17 @@ public static class FrontEndBenchmark
         return slider.IsInteractable ? null : "the music slider takes no press";
     }
 
-    /// <summary>Presses the music slider at its left end, then moves across and back (or holds still) for the timed frames.</summary>
-    private static double SliderFrames(bool drag)
+    /// <summary>
+    /// Presses the music slider at its left end, then moves across and back (or holds still) for the timed frames; the
+    /// store saves as the desktop host's does, written off the main thread, or on it.
+    /// </summary>
+    private static double SliderFrames(bool drag, bool inBackground)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnhold-bench-frontend-" + Guid.NewGuid().ToString("N"));
         try
         {
             var host = Menu(folder);
+            host.Runtime.Preferences.SavesInBackground = inBackground;
             host.Runtime.Preferences.Flush();
             var slider = OpenMusicSlider(host.Runtime)!;
             host.Step(10, Frame);
@@ -137,6 +149,7 @@ public static class FrontEndBenchmark
             if (drag) valueChanges = changes;
             host.Input.SetPointerButton(0, false);
             host.Step(Frame);
+            host.Runtime.Preferences.Flush();
             return ms;
         }
         finally
@@ -168,11 +181,12 @@ public static class FrontEndBenchmark
     }
 
     /// <summary>The same two frames for a straight load of the mode screen in a runtime that has only run empty frames.</summary>
-    private static double Direct()
+    private static double Direct(bool clipsMade)
     {
         var host = new HeadlessHost(seed: 1);
         host.Runtime.Logger.LogEnabled = false;
         GameContent.Register(host.Runtime);
+        if (clipsMade) Assets.LoadAll<AudioClip>("FrontEnd");
         host.Step(2, Frame);
         host.Runtime.Scenes.LoadScene(ModeSelectionScene.Name);
         var ms = TimedFrame(host);

@@ -6,6 +6,7 @@ using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.MiniGames;
 using Tarnhold.Content.Publisher;
 using Tarnhold.Content.Sandbox;
+using Tarnhold.Content.SceneComponents;
 using Tarnhold.Content.Tarnhold;
 using Tarnhold.Content.TraversalYard;
 
@@ -37,6 +38,7 @@ public static class GameContent
         (MiniGameNames.CoinDrop, CoinDropScene.Build),
         (MiniGameNames.ClawMachine, ClawMachineScene.Build),
         (DistrictPreviewScene.Name, DistrictPreviewScene.Build),
+        (SceneComponentsScene.Name, SceneComponentsScene.Build),
     ];
 
     /// <summary>The scene names in build order; the play scene's stand-in comes last while the city is not built.</summary>

@@ -24,7 +24,8 @@ public sealed class DesktopHost : IDisposable
     {
         Runtime = new EngineRuntime(dataFolder);
         // Loaded at once, so a damaged file is set aside and reported at start, not at the first read.
-        Runtime.InstallPreferences(new PreferenceStore(dataFolder));
+        // A frame never waits for the disk: saves are written off the main thread, and quitting waits for them.
+        Runtime.InstallPreferences(new PreferenceStore(dataFolder) { SavesInBackground = true });
         if (seed is { } s) Runtime.Random.Seed(s);
         Runtime.Application.QuitRequested += OnQuitRequested;
     }

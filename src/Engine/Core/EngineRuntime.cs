@@ -183,7 +183,8 @@ public sealed partial class EngineRuntime
         enabledSets.Add(set);
         foreach (var o in Scenes.AllObjects)
             foreach (var c in o.ComponentList)
-                if (c.EnableDelivered && c is T) ((IEnabledSet)set).Add(c);
+                // A component destroyed this frame has left its sets already and is not taken into a new one.
+                if (c.EnableDelivered && c.State == LifeState.Alive && c is T) ((IEnabledSet)set).Add(c);
         return set;
     }
 

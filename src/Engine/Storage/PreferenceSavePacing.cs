@@ -4,7 +4,7 @@ namespace Tarnhold.Engine.Storage;
 /// The frame's saving stage for the preference store. A change is saved at the end of its frame, but a store that
 /// keeps changing (a slider dragged) is saved at most every <see cref="MinSecondsBetweenSaves"/> of real time: each
 /// save replaces and syncs the whole file, which costs far more than a frame. A scene load and quitting save at once,
-/// as does <see cref="PreferenceStore.Flush"/> called directly.
+/// as does <see cref="PreferenceStore.Flush"/> called directly; quitting waits for the file to be written.
 /// </summary>
 internal sealed class PreferenceSavePacing
 {
@@ -14,6 +14,7 @@ internal sealed class PreferenceSavePacing
     private readonly PreferenceStore store;
     private double? lastSave;
     private bool saveNow;
+    private bool quitting;
 
     public PreferenceSavePacing(EngineRuntime runtime, PreferenceStore store)
     {
@@ -22,7 +23,7 @@ internal sealed class PreferenceSavePacing
         runtime.Scenes.SingleLoadStarting += SaveAtFrameEnd;
         runtime.Scenes.SceneBuilt += _ => SaveAtFrameEnd();
         // The quitting callbacks and listeners run before the saving stage, so what they write is saved too.
-        runtime.Quitting += SaveAtFrameEnd;
+        runtime.Quitting += () => quitting = true;
     }
 
     private void SaveAtFrameEnd() => saveNow = true;
@@ -30,6 +31,14 @@ internal sealed class PreferenceSavePacing
     /// <summary>Saves a changed store when a save is asked for at once or the last one is long enough ago.</summary>
     public void SaveStage()
     {
+        if (quitting)
+        {
+            // Nothing may be left to a writer the process is about to stop.
+            quitting = saveNow = false;
+            store.Flush();
+            return;
+        }
+        store.CollectBackgroundSave();
         if (!store.IsDirty)
         {
             saveNow = false;
@@ -37,8 +46,9 @@ internal sealed class PreferenceSavePacing
         }
         var now = runtime.Time.RealTimeSinceStart;
         if (!saveNow && lastSave is { } last && now - last < MinSecondsBetweenSaves) return;
+        // A save still being written holds this one back to the next frame.
+        if (!store.SaveFromStage()) return;
         saveNow = false;
         lastSave = now;
-        store.FlushIfDirty();
     }
 }

@@ -112,11 +112,12 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Saves now when something changed since the last save (the file already holds an unchanged store). False when
-    /// the file could not be written (logged); the changes stay pending.
+    /// Saves now when something changed since the last save (the file already holds an unchanged store), after any save
+    /// still being written in the background. False when the file could not be written (logged); the changes stay pending.
     /// </summary>
     public bool Flush()
     {
+        TakeBackgroundResult(wait: true);
         if (FilePath is null || folder is null)
         {
             IsDirty = false;
@@ -131,13 +132,10 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (IsIoFailure(ex))
         {
-            // The runtime flushes every frame while dirty, so only the first failure of a run is reported.
-            if (!flushFailing) Log.Error($"Preferences: could not save '{FilePath}' ({ex.Message}); retrying at the end of each frame.");
-            flushFailing = true;
+            ReportFailure(ex);
             return false;
         }
-        if (flushFailing) Log.Info($"Preferences: '{FilePath}' saved again.");
-        flushFailing = false;
+        ReportSaved();
         IsDirty = false;
         return true;
     }
@@ -146,6 +144,85 @@ public sealed class PreferenceStore
     public void FlushIfDirty()
     {
         if (IsDirty && !saveBlocked) Flush();
+    }
+
+    /// <summary>
+    /// When set, the frame's saving stage hands each save to a writer off the main thread, so a frame does not wait for
+    /// the disk to sync; <see cref="Flush"/> still waits for that writer and saves before it returns. The desktop host
+    /// sets it; off, as in headless runs, the file is written when the saving stage ends.
+    /// </summary>
+    public bool SavesInBackground { get; set; }
+
+    // The save being written off the main thread, which yields the failure that stopped it (null: saved).
+    private Task<Exception?>? backgroundWrite;
+
+    /// <summary>
+    /// The saving stage's save of a changed store: written at once, or handed to the background writer when
+    /// <see cref="SavesInBackground"/> is set and no earlier save is still being written. True when a save was made or started.
+    /// </summary>
+    internal bool SaveFromStage()
+    {
+        CollectBackgroundSave();
+        if (!IsDirty || saveBlocked) return false;
+        if (!SavesInBackground || FilePath is not { } path || folder is not { } dir)
+        {
+            Flush();
+            return true;
+        }
+        if (backgroundWrite is not null) return false;
+        // The snapshot is taken here, on the main thread; the writer touches nothing of the store.
+        var bytes = Serialise();
+        var fileSystem = files;
+        IsDirty = false;
+        backgroundWrite = Task.Run(() => WriteFile(fileSystem, dir, path, bytes));
+        return true;
+    }
+
+    private static Exception? WriteFile(StorageFileSystem fileSystem, string dir, string path, byte[] bytes)
+    {
+        try
+        {
+            fileSystem.CreateDirectory(dir);
+            AtomicFile.Write(path, bytes, fileSystem);
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return ex;
+        }
+    }
+
+    /// <summary>Blocks until a save being written in the background has ended, leaving its result for the saving stage to take.</summary>
+    internal void WaitForBackgroundSave() => backgroundWrite?.Wait();
+
+    /// <summary>Takes the result of a background save that has ended: a failed one leaves the store changed, to be saved again.</summary>
+    internal void CollectBackgroundSave() => TakeBackgroundResult(wait: false);
+
+    private void TakeBackgroundResult(bool wait)
+    {
+        if (backgroundWrite is not { } write || (!wait && !write.IsCompleted)) return;
+        var failure = write.Result;
+        backgroundWrite = null;
+        if (failure is null)
+        {
+            ReportSaved();
+            return;
+        }
+        IsDirty = true;
+        ReportFailure(failure);
+    }
+
+    // The runtime saves every frame while changed, so only the first failure of a run is reported.
+    private void ReportFailure(Exception ex)
+    {
+        if (!flushFailing) Log.Error($"Preferences: could not save '{FilePath}' ({ex.Message}); retrying at the end of each frame.");
+        flushFailing = true;
+    }
+
+    private void ReportSaved()
+    {
+        if (flushFailing) Log.Info($"Preferences: '{FilePath}' saved again.");
+        flushFailing = false;
     }
 
     private bool TryRead(string key, Kind kind, out Entry entry)

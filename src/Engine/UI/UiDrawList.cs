@@ -8,6 +8,9 @@ internal sealed class UiDrawList(Func<string, float, float> measure)
 {
     public readonly List<ScreenQuad> Quads = [];
     public readonly List<UiTextDraw> Texts = [];
+
+    /// <summary>A list of quads kept for a graphic's own passes over what it drew (outline copies), reused frame after frame.</summary>
+    public readonly List<ScreenQuad> Spare = [];
     public float PixelsPerUnit = 1f;
 
     public float Measure(string text, float size) => measure(text, size);

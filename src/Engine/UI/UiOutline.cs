@@ -10,15 +10,19 @@ public sealed class UiOutline : Component
 
     public float Distance = 1.5f;
 
+    private static readonly (float X, float Y)[] Diagonals = [(-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f)];
+
     /// <summary>Puts outline copies of the list's quads in front of them in the list, so they draw behind.</summary>
     internal static void AddBehind(UiDrawList list, UiOutline outline, float alpha)
     {
         if (list.Quads.Count == 0) return;
         var d = outline.Distance * list.PixelsPerUnit;
         var colour = outline.Colour.WithAlpha(outline.Colour.A * alpha);
-        var copies = new List<Rendering.ScreenQuad>(list.Quads.Count * 4);
-        foreach (var (dx, dy) in new[] { (-d, -d), (d, -d), (-d, d), (d, d) })
-            foreach (var q in list.Quads) copies.Add(q with { X = q.X + dx, Y = q.Y + dy, Colour = colour });
+        // Made in the list's own spare list: an outlined image is drawn every frame and must not feed the collector.
+        var copies = list.Spare;
+        copies.Clear();
+        foreach (var (dx, dy) in Diagonals)
+            foreach (var q in list.Quads) copies.Add(q with { X = q.X + dx * d, Y = q.Y + dy * d, Colour = colour });
         list.Quads.InsertRange(0, copies);
     }
 }

@@ -104,7 +104,10 @@ public sealed class SelectionScreensContentTests
 
         Tap(KeyCode.Return);
 
-        Assert.True(Reaches(LevelSelectionScene.Name, 90));
+        // Next is focused first; the level screen loads once the bar has filled over 1 s.
+        host.Step(50);
+        Assert.Equal(ModeSelectionScene.Name, ActiveScene);
+        Assert.True(Reaches(LevelSelectionScene.Name, 20));
         Assert.Equal(0, Runtime.Preferences.ReadInt("CurrentMode", -1));
     }
 

@@ -45,6 +45,24 @@ public class UiOutlineTests
     }
 
     [Fact]
+    public void An_outlined_image_is_drawn_frame_after_frame_without_garbage()
+    {
+        var still = new HeadlessHost(seed: 1);
+        var card = still.Runtime.CreateObject("card");
+        card.Transform.SetParent(still.Runtime.CreateObject("menu").Add<Canvas>().Transform, keepWorld: false);
+        card.Add<UiRect>().SizeOffset = new Vector2(400f, 300f);
+        card.Add<Image>();
+        card.Add<UiOutline>().Distance = 8f;
+        still.Step(300);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        still.Step(600);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+
+        Assert.True(perFrame < 1.0, $"a still frame allocated {perFrame:F1} bytes");
+    }
+
+    [Fact]
     public void A_buttons_image_is_outlined_untinted_and_a_disabled_outline_draws_nothing()
     {
         var obj = Rect("play");

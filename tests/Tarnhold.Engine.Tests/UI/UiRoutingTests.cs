@@ -254,4 +254,25 @@ public class UiRoutingTests
         public void OnEndDrag(PointerEventData data) => Journal.Add($"{Label} end over {data.Over?.Name ?? "nothing"}");
         public void OnDrop(PointerEventData data) => Journal.Add($"{Label} drop");
     }
+
+    [Fact]
+    public void A_canvas_destroyed_before_the_first_frame_is_passed_over_and_the_interface_still_answers()
+    {
+        var errors = new List<string>();
+        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Error) errors.Add(e.Message); };
+        var gone = NewCanvas(5);
+        host.Runtime.Destroy(gone.Object);
+        var canvas = NewCanvas();
+        var button = Panel("button", canvas.Transform, new Vector2(960f, 540f)).Add<Button>();
+        var clicks = 0;
+        button.OnClick.AddHandler(() => clicks++);
+
+        script.PointAt(new Vector2(960f, 540f)).SetPointerButton(0, true);
+        host.Step();
+        script.SetPointerButton(0, false);
+        host.Step();
+
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        Assert.Equal(1, clicks);
+    }
 }

@@ -5,5 +5,5 @@ public sealed class WaypointManager : Component
 {
     public List<Waypoint> Waypoints = [];
 
-    protected override void OnStarted() => Waypoints = Runtime.FindAll<Waypoint>(includeInactive: true);
+    protected override void OnStarted() => Waypoints = Runtime.FindAll<Waypoint>();
 }
