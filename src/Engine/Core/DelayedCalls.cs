@@ -127,7 +127,9 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
 
     private void Run(List<Entry> due, double now, long frame)
     {
-        due.Sort(DueOrder);
+        // Calls of one period scheduled together come due together and in order already (a crowd's once-a-second
+        // calls), and sorting them again would cost more than all of them together as the crowd grows.
+        if (!InDueOrder(due)) due.Sort(DueOrder);
         foreach (var e in due)
         {
             if (e.Cancelled) continue;
@@ -142,6 +144,13 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
             try { e.Call(e.Target, null); }
             catch (Exception ex) { Log.Exception(ex, $"Delayed call '{e.Name}' on '{e.Target.DisplayName}'"); }
         }
+    }
+
+    private static bool InDueOrder(List<Entry> entries)
+    {
+        for (var i = 1; i < entries.Count; i++)
+            if (DueOrder(entries[i - 1], entries[i]) > 0) return false;
+        return true;
     }
 
     /// <summary>Drops the ended entries and finds the earliest due time of the others.</summary>

@@ -40,8 +40,10 @@ public partial class Effect
     /// <summary>Runs the named operation on the receiver; false when a property did not read, which ends the effect's routine.</summary>
     internal bool ApplyOperation(string name, Trov_IEntity r, float p, CatalogueContext c)
     {
-        var M = miscellaneousProperty;
-        var A = miscellaneousAltProperty;
+        // Read where an operation uses them, so the many rounds whose operation takes no property do not read that part
+        // of the record at all.
+        ref var M = ref miscellaneousProperty;
+        ref var A = ref miscellaneousAltProperty;
         var whole = (int)MathF.Truncate(p);
         bool m, a;
         int mi, ai;

@@ -188,14 +188,27 @@ public partial class Effect
 
     // ---- Rounds ----
 
-    private List<Trov_IEntity> Receivers(Trov_IEntity Target, Trov_IEntity Originator) => activateOn switch
+    /// <summary>Who a round reaches: one fighter or two, held in place so a round reads no list of its own.</summary>
+    private readonly struct ReceiverPair(int count, Trov_IEntity? first, Trov_IEntity? second)
     {
-        ActivateOn.Entity => [Target],
-        ActivateOn.Originator => [Originator],
-        ActivateOn.BothSimultaneously when !ReferenceEquals(Originator.gameObject, Target.gameObject) => [Target, Originator],
-        ActivateOn.BothSimultaneously => [Target],
-        _ => [],
+        public int Count => count;
+        public Trov_IEntity this[int i] => i == 0 ? first! : second!;
+    }
+
+    private ReceiverPair Receivers(Trov_IEntity Target, Trov_IEntity Originator) => activateOn switch
+    {
+        ActivateOn.Entity => new(1, Target, null),
+        ActivateOn.Originator => new(1, Originator, null),
+        ActivateOn.BothSimultaneously when !ReferenceEquals(Originator.gameObject, Target.gameObject) => new(2, Target, Originator),
+        ActivateOn.BothSimultaneously => new(1, Target, null),
+        _ => default,
     };
+
+    // Waits are immutable, so every effect shares one wait per whole-second interval: a crowd's rounds all read the
+    // same few objects instead of one each.
+    private static readonly Wait[] IntervalWaits = Enumerable.Range(0, 61).Select(s => Wait.Seconds(s)).ToArray();
+
+    private static Wait IntervalWait(int seconds) => (uint)seconds < (uint)IntervalWaits.Length ? IntervalWaits[seconds] : Wait.Seconds(seconds);
 
     /// <summary>How many rounds the effect runs: one, or repeatDuration / repeatInterval + 1 when it repeats.</summary>
     public int RoundCount => repeatEffect && repeatDuration >= 1 && repeatInterval >= 1 ? repeatDuration / repeatInterval + 1 : 1;
@@ -209,18 +222,12 @@ public partial class Effect
         var receivers = Receivers(Target, Originator);
         var rounds = RoundCount;
         var name = CatalogueName(TrimmedName);
-        // One wait serves every round while the interval stays as it is.
-        Wait? between = null;
-        var betweenLength = 0;
         for (var round = 0; round < rounds; round++)
         {
-            if (round > 0)
+            if (round > 0) yield return IntervalWait(repeatInterval);
+            for (var i = 0; i < receivers.Count; i++)
             {
-                if (between is null || betweenLength != repeatInterval) between = Wait.Seconds(betweenLength = repeatInterval);
-                yield return between;
-            }
-            foreach (var receiver in receivers)
-            {
+                var receiver = receivers[i];
                 if (hitInterruptsCasting && Roll(hitInterruptsCastingRandomChance, hitInterruptsCastingProbabilityMin, hitInterruptsCastingProbabilityMax))
                     receiver.HitInterruptAbilityActivation();
                 if (hitPreventsCasting && Roll(hitPreventsCastingRandomChance, hitPreventsCastingProbabilityMin, hitPreventsCastingProbabilityMax))
@@ -243,15 +250,17 @@ public partial class Effect
                     yield break;
             }
         }
-        yield return Wait.Seconds(rounds > 1 ? repeatInterval : NoRepeatTail);
+        yield return rounds > 1 ? IntervalWait(repeatInterval) : Wait.Seconds(NoRepeatTail);
     }
 
     public void Deactivate(string AbilityName, Trov_IEntity Target, Trov_IEntity Originator)
     {
         if (!enableRemoveEffect) return;
         var name = TrimmedName;
-        foreach (var receiver in Receivers(Target, Originator))
+        var receivers = Receivers(Target, Originator);
+        for (var i = 0; i < receivers.Count; i++)
         {
+            var receiver = receivers[i];
             Trov_Utilities.StartOnHost(ActivateTextGraphic(receiver, AbilityName, EffectAction.Remove, Originator));
             LogEffectText(receiver, AbilityName, EffectAction.Remove, Originator);
             repeatCount = 0;
