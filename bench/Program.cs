@@ -23,6 +23,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["traversal"] = TraversalBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
     ["frontend"] = FrontEndBenchmark.Run,
+    ["play"] = PlayBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

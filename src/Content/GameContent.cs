@@ -23,6 +23,7 @@ public static class GameContent
         (ModeSelectionScene.Name, ModeSelectionScene.Build),
         (LevelSelectionScene.Name, LevelSelectionScene.Build),
         (CharacterSelectionScene.Name, CharacterSelectionScene.Build),
+        (TarnholdScene.Name, TarnholdScene.Build),
         (SandboxScene.Name, SandboxScene.Build),
         (AbilityRangeScene.Name, AbilityRangeScene.Build),
         (ArmouryScene.Name, ArmouryScene.Build),
@@ -41,8 +42,8 @@ public static class GameContent
         (SceneComponentsScene.Name, SceneComponentsScene.Build),
     ];
 
-    /// <summary>The scene names in build order; the play scene's stand-in comes last while the city is not built.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [.. BuildList.Select(scene => scene.Name), TarnholdStandInScene.Name];
+    /// <summary>The scene names in build order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. BuildList.Select(scene => scene.Name)];
 
     /// <summary>Adds the shared templates to the content library and the scenes to the build list; build index 0 is the one the game starts with.</summary>
     public static void Register(EngineRuntime runtime)
@@ -52,6 +53,5 @@ public static class GameContent
         FrontEndSounds.Register();
         WalletContent.Register(runtime);
         foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
-        if (runtime.Scenes.BuildIndexOf(TarnholdStandInScene.Name) < 0) runtime.Scenes.Register(TarnholdStandInScene.Name, TarnholdStandInScene.Build);
     }
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Tarnhold.Content.City;
+using Tarnhold.Content.FrontEnd;
+using Tarnhold.Content.Hero;
+using Tarnhold.Content.Publisher;
+using Tarnhold.Game;
+using Tarnhold.Game.FrontEnd;
+using Tarnhold.Game.Hero;
+using Tarnhold.Game.Play;
+using Tarnhold.Game.Publisher;
+using Tarnhold.Packages.ImageEffects;
+using Tarnhold.Toolkit;
+
+namespace Tarnhold.Content.Tarnhold;
+
+/// <summary>
+/// The play scene: the district with its sun's shadows and fog, the hero in the chosen character's look standing at
+/// spawn point 0 in the square, his camera with its image effects, the hub and its HUD, the harbour's drowning
+/// trigger and the HUD's keys.
+/// </summary>
+public static partial class TarnholdScene
+{
+    public const string Name = "Tarnhold";
+    public const string MenuScene = "MainMenu";
+    public const float LoadingDelay = 2f;
+
+    /// <summary>
+    /// Where the fog begins, and how far inside the far clip it is whole, so blocks fade out rather than pop. The
+    /// quality scaling pulls the clip in and the fog with it, its start in proportion: about half-way stays clear.
+    /// </summary>
+    public const float FogStart = 480f;
+    public const float FogMargin = 20f;
+
+    /// <summary>The sun's shadows reach this far from the camera: the street and the nearest facades.</summary>
+    public const float ShadowDistance = 70f;
+
+    /// <summary>The dialer's vehicle numbers, in the order of the vehicle kinds (record 0 is vehicle 1).</summary>
+    public static readonly (string Code, string Vehicle)[] VehicleCodes =
+    [
+        ("5550101", "Brawler"), ("5550102", "Classic"), ("5550103", "Coupe"), ("5550104", "Compact"),
+        ("5550105", "Sedan"), ("5550106", "Sport"), ("5550107", "SUV"), ("5550108", "Helicopter"),
+    ];
+
+    public static void Build(EngineRuntime runtime)
+    {
+        PublisherContent.EnsureRoot(runtime);
+        FrontEndHolders.Place(runtime);
+        // The HUD adds its own rows (the powers) to this table as it is built.
+        runtime.Input.UseBindings(TarnholdKeys.Bindings());
+        var district = TarnholdDistrict.Build(runtime, CityLayout.Default);
+        district.Sun.Shadows = ShadowMode.Hard;
+        var spawns = SpawnPoints(runtime, district);
+        var hero = Hero(runtime, district);
+        var rig = PlayerCameraRig.Create(runtime, hero.Transform.FindChild("Model")!);
+        Lens(rig);
+
+        var obj = runtime.CreateObject("GameplayScript_Handler");
+        obj.SetActive(false);
+        var hub = obj.Add<GameplayScript_Handler>();
+        hub.Player_Object = hero;
+        hub.Player_Camera = rig.Object;
+        hub.playerModel = "Model";
+        hub.playerStartSpawnPos = spawns;
+        hub.isOpenWorld = true;
+        Empties(runtime, hub);
+        hub.SceneNext = Name;
+        hub.ScenePrevious = MenuScene;
+        hub.loadingDelayTime = LoadingDelay;
+        hub.cheatManager = [.. VehicleCodes.Select(v => new CheatsManager { vehicleCode = v.Code, vehicleName = v.Vehicle })];
+        hub.gpAds = obj.Add<AdsGamePlay>();
+        Sounds(hub);
+        var hud = TarnholdHud.Build(runtime, hub);
+        Radio(runtime, hub);
+        Quality(runtime, hub, rig, district, hud);
+        Minimap(runtime, hub, rig, hero, hud);
+        if (hub.AdsLoadingPanel is { } ads) ads.Add<TarnholdAdsLoading>().loading = ads.Add<EnableAdsLoading>();
+
+        district.HarbourWater.Add<TarnholdHarbourWater>();
+        var keys = runtime.CreateObject("Keys");
+        keys.Add<TarnholdKeys>().hub = hub;
+        keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();
+        obj.SetActive(true);
+    }
+
+    /// <summary>Spawn points 0 in the square and 1 on the hospital steps, each turned the way the hero faces there.</summary>
+    private static List<SceneObject> SpawnPoints(EngineRuntime runtime, TarnholdDistrict district)
+    {
+        var points = new List<SceneObject>();
+        for (var i = 0; i < district.SpawnPoints.Count; i++)
+        {
+            var point = runtime.CreateObject("Spawn " + i);
+            point.Transform.Position = district.SpawnPoints[i] + new Vector3(0f, 0.05f, 0f);
+            point.Transform.EulerAngles = new Vector3(0f, district.SpawnYaws[i], 0f);
+            points.Add(point);
+        }
+        return points;
+    }
+
+    /// <summary>The player camera: grey and wobble effects off, the fog in the sky's horizon colour, the sun's shadows near.</summary>
+    private static void Lens(ThirdPersonBlendCamera rig)
+    {
+        var camera = rig.TargetCamera!;
+        camera.ClearColour = TarnholdSky.Horizon;
+        camera.ShadowDistance = ShadowDistance;
+        camera.Fog = new DistanceFog { Enabled = true, Colour = TarnholdSky.Horizon, Start = FogStart, End = camera.FarPlane - FogMargin };
+        camera.Object.Add<BlackAndWhiteEffect>().Enabled = false;
+        camera.Object.Add<DrunkEffect>().Enabled = false;
+        rig.CameraStates.Add(new TpCameraState { Name = "PhoneCallPlayer", Distance = 1.6f, Height = 1.7f, RightOffset = 0.55f, FieldOfView = 50f });
+        rig.CameraStates.Add(new TpCameraState { Name = "ScalePlayer", Distance = 2.2f, Height = 0.9f, RightOffset = 0.3f });
+    }
+
+    /// <summary>
+    /// The vehicle rigs, pools, the traffic's container and the missions' holder: empty now, so the steps that reach
+    /// them find an object and the later issues fill them in.
+    /// </summary>
+    private static void Empties(EngineRuntime runtime, GameplayScript_Handler hub)
+    {
+        SceneObject Empty(string name) => runtime.CreateObject(name);
+        hub.CarRigCam = Empty("CarRigCam");
+        hub.Player_Heli_Camera = Empty("Player_Heli_Camera");
+        // Each rig holds its camera where the slow motion's wobble and the quality scaling reach it (the car's one
+        // level deeper), switched off until a vehicle rides with it.
+        VehicleLens(Empty("Pivot"), hub.CarRigCam);
+        VehicleLens(Empty("Camera"), hub.Player_Heli_Camera);
+        hub.QLCM = Empty("QLCM");
+        hub.trafficCarsContainer = Empty("trafficCarsContainer");
+        void VehicleLens(SceneObject holder, SceneObject rig)
+        {
+            holder.Transform.SetParent(rig.Transform, keepWorld: false);
+            var lens = holder;
+            if (holder.Name == "Pivot")
+            {
+                lens = Empty("Camera");
+                lens.Transform.SetParent(holder.Transform, keepWorld: false);
+            }
+            lens.SetActive(false);
+            lens.Add<Camera>().FarPlane = 1000f;
+            lens.Add<DrunkEffect>().Enabled = false;
+        }
+        var pools = Empty("Pools");
+        Transform Pool(string name)
+        {
+            var pool = Empty(name);
+            pool.Transform.SetParent(pools.Transform, keepWorld: false);
+            return pool.Transform;
+        }
+        hub.playerAmbulancePool = Pool("playerAmbulancePool");
+        hub.playerCarPool = Pool("playerCarPool");
+        hub.playerHeliPool = Pool("playerHeliPool");
+        hub.enemyObjPool = Pool("enemyObjPool");
+        hub.stuntObjPool = Pool("stuntObjPool");
+        hub.trafficDriverPool = Pool("trafficDriverPool");
+    }
+}
