@@ -1,6 +1,7 @@
 namespace Tarnhold.Game.Missions;
 
 /// <summary>One task of a quest: its HUD text, its content (active while the task runs) and what starts it.</summary>
+[Serializable]
 public sealed class LevelTask
 {
     public string TaskDiscription = "";

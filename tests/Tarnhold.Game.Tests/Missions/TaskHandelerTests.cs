@@ -117,6 +117,19 @@ public sealed class TaskHandelerTests : TaskFixture
         Assert.False(Content(1).IsActiveSelf);
     }
 
+    [Fact]
+    public void A_copied_quest_keeps_its_tasks_with_content_inside_the_copy_pointing_at_the_copy()
+    {
+        StartQuest();
+        Content(0).Transform.SetParent(Root.Transform, false);
+        var copy = Runtime.Clone(Root);
+        var tasks = copy.Transform.ChildAt(0).Object.Get<TaskHandeler>()!.levelTask;
+        Assert.Equal(Texts, tasks.Select(t => t.TaskDiscription));
+        Assert.NotSame(Handler.levelTask[0], tasks[0]);
+        Assert.Same(copy, tasks[0].Tasks!.Transform.Parent!.Object);
+        Assert.Same(Content(1), tasks[1].Tasks);
+    }
+
     [Theory]
     [InlineData(false, false, false)]
     [InlineData(false, true, false)]
