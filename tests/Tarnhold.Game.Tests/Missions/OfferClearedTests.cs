@@ -17,15 +17,17 @@ public sealed class OfferClearedTests : OfferFixture
     }
 
     [Theory]
-    [InlineData(0, 1, "Value Added: 1")]
-    [InlineData(2, 3, "Value Added: 3")]
-    [InlineData(3, 0, "Value Resets: 0")]
-    public void Clearing_counts_the_mission_advances_the_progress_and_offers_the_next_3_s_after_the_4_s_panel(int quest, int next, string logged)
+    [InlineData(0, 1, "Value Added: 1", false)]
+    [InlineData(2, 3, "Value Added: 3", true)]
+    [InlineData(3, 0, "Value Resets: 0", false)]
+    public void Clearing_counts_the_mission_advances_the_progress_and_offers_the_next_3_s_after_the_4_s_panel(
+        int quest, int next, string logged, bool inCar)
     {
         Analytics();
         Runtime.Preferences.WriteInt(TotalKey, 4);
         Running(quest);
         Tasks(quest).taskNo = 2;
+        if (inCar) Vehicle();
         Hub.LevelCleared();
         Assert.Equal(next, Runtime.Preferences.ReadInt(GameLevelCallHandler.PerformedMissionKey, -9));
         Assert.Equal(5, Runtime.Preferences.ReadInt(TotalKey, -9));
@@ -44,7 +46,7 @@ public sealed class OfferClearedTests : OfferFixture
         Assert.False(Roots[quest].IsActiveSelf);
         Assert.Equal(0, Tasks(quest).taskNo);
         Assert.False(Tasks(quest).Enabled);
-        Assert.True(Hub.phoneCallButtonOpen!.IsActiveSelf);
+        Assert.Equal(!inCar, Hub.phoneCallButtonOpen!.IsActiveSelf);
         Seconds(2.8);
         Assert.False(Shown);
         Seconds(0.2);
