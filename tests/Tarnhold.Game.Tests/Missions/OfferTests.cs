@@ -42,6 +42,20 @@ public sealed class OfferTests : OfferFixture
         Assert.Equal(["Enemies_3_Level_1_call_ignored"], Events);
     }
 
+    [Fact]
+    public void A_pass_while_the_call_shows_closes_it_and_rings_afresh_with_a_full_answer_time()
+    {
+        StartPlay();
+        ToFirstRing();
+        Seconds(5);
+        Quests.LoadQuest();               // what the loop's pass does
+        Assert.False(Shown);
+        Assert.False(Offer.timerIsRunning);
+        Seconds(3.1);
+        Assert.True(Shown);
+        Assert.InRange(Offer.timeRemaining, 9.8f, 10f);
+    }
+
     [Theory]
     [InlineData(30f, 24.9)] // the loop's next pass comes first
     [InlineData(5f, 10.0)]  // twice the re-offer delay comes first
