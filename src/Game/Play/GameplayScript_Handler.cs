@@ -380,7 +380,7 @@ public sealed partial class GameplayScript_Handler : Component, IHubButtons, IPl
 
     private IMissionOffer? MissionOffer => QLCM is { IsAlive: true } q ? q.Get<IMissionOffer>() : null;
 
-    private bool MissionRuns => MissionOffer is { QuestStarted: true };
+    private bool MissionRuns => MissionOffer is { QuestStarted: true, MissionCleared: false };
 
     /// <summary>In a vehicle means riding it: a vehicle merely in range only offers its enter button.</summary>
     private bool InVehicle => isRiding && UsedAICar is { IsAlive: true };

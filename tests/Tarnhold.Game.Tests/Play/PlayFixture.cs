@@ -204,6 +204,7 @@ public abstract class PlayFixture : WalletFixture
 public sealed class FakeMission : Component, IMissionOffer
 {
     public bool QuestStarted { get; set; }
+    public bool MissionCleared { get; set; }
     public int Enemies;
     public int Completed;
 

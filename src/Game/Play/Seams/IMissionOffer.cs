@@ -8,6 +8,9 @@ public interface IMissionOffer
 {
     bool QuestStarted { get; }
 
+    /// <summary>The running mission was cleared: its complete panel shows and no failure ends it any more.</summary>
+    bool MissionCleared { get; }
+
     /// <summary>The enemy count of the running quest, as its mission event names it.</summary>
     int RunningQuestEnemyCount();
 
