@@ -8,7 +8,7 @@ namespace Tarnhold.Game.Missions;
 /// Runs a quest's task list: it shows the running task when enabled, and each <see cref="StartNewTask"/> finishes the
 /// running task, plays the mission banner with the next task's text typed in and then starts that task.
 /// </summary>
-public sealed class TaskHandeler : Component
+public sealed class TaskHandeler : Component, IQuestTaskList
 {
     public const float BannerHold = 1.5f;
     public const float BannerOutro = 0.5f;
@@ -18,7 +18,7 @@ public sealed class TaskHandeler : Component
     public const float VehicleExitSeconds = 3f;
 
     public List<LevelTask> levelTask = [];
-    public int taskNo;
+    public int taskNo { get; set; }
     public IHelicopterWeaponSwitch? weapon;
     public SceneObject? oj;
     public UiPanelAnimation? start_anim;

@@ -40,16 +40,16 @@ public sealed class TimerScript_Mission : Component
 
     /// <summary>
     /// The expiry. It disarms the countdown but leaves its object on, so the quest root switching on again re-arms it;
-    /// with no mission running (it already ended or was cleared) there is nothing left to fail.
+    /// with no mission running, or the running one already cleared, there is nothing left to fail.
     /// </summary>
     public void CallFunction()
     {
         isEnabled = false;
         Log.Info("Timer Finished Function Called!");
         var hub = GameplayScript_Handler.instance;
-        if (hub?.QLCM is not { IsAlive: true } missions || missions.Get<IMissionOffer>() is not { QuestStarted: true } offer)
+        if (hub?.QLCM is not { IsAlive: true } missions || missions.Get<IMissionOffer>() is not { QuestStarted: true, MissionCleared: false } offer)
         {
-            Log.Warning($"{nameof(TimerScript_Mission)} '{Name}': ran out while no mission runs; nothing fails.");
+            Log.Warning($"{nameof(TimerScript_Mission)} '{Name}': ran out while no mission runs or after it was cleared; nothing fails.");
             return;
         }
         if (hub.EnemyCountBar is { IsAlive: true } bar) bar.SetActive(false);

@@ -94,6 +94,7 @@ public sealed class TaskHandelerTests : TaskFixture
     public void A_failed_quest_switched_on_again_shows_the_task_it_stopped_at()
     {
         StartQuest();
+        Assert.Same(Handler, Root.Transform.ChildAt(0).Object.Get<IQuestTaskList>());
         Handler.StartNewTask(0);
         Seconds(4.1);
         Root.SetActive(false);

@@ -58,12 +58,15 @@ public sealed class TimerScript_MissionTests : TaskFixture
         Assert.Equal(2, Ends);
     }
 
-    [Fact]
-    public void Running_out_while_no_mission_runs_fails_nothing()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Running_out_while_no_mission_runs_or_after_it_was_cleared_fails_nothing(bool running, bool cleared)
     {
         StartQuest(countdown: 5f);
         CountEnds();
-        var offer = Mission(running: false);
+        var offer = Mission(running);
+        offer.MissionCleared = cleared;
         Seconds(5.2);
         Assert.Equal(0, offer.Completed);
         Assert.Equal(0, Ends);
