@@ -41,6 +41,19 @@ public sealed class EnemyDeathTests : EnemyFixture
     }
 
     [Fact]
+    public void Without_renderers_the_kill_is_paid_when_the_dissolve_amount_would_pass_0_8()
+    {
+        StartWithPool();
+        var enemy = CityEnemy(EnemyType.Type1Gangster);
+        enemy.mat = [];
+        Kill(enemy);
+        Seconds(2.0);
+        Assert.Empty(Xp.Paid);
+        Seconds(0.8);
+        Assert.Equal([15], Xp.Paid);
+    }
+
+    [Fact]
     public void A_driver_pays_nothing_and_the_pool_has_no_drivers()
     {
         StartWithPool();

@@ -177,9 +177,9 @@ public sealed class EnemyDeath : Component
     public void AllEnemiesDied()
     {
         // After the last wave there is nothing left to clear; a late death must not win the fight again.
-        if (WaveSystem is not { IsAlive: true } waves || waves.AllWavesCleared) return;
+        if (WaveSystem is not { IsAlive: true } waves || waves.AllWavesCleared || waves.CurrentWave < 0) return;
         if (waves.EnemyInCurretnWave != 0 || TEnemy) return;
-        waves.Waves[waves.CurrentWave].On_WaveClear.Raise();
+        waves.Waves[waves.CurrentWave]?.On_WaveClear.Raise();
         Log.Info("All Enemies Died in current wave");
         waves.CurrentWave += 1;
         UpdateInfo();
@@ -190,7 +190,7 @@ public sealed class EnemyDeath : Component
         if (WaveSystem is not { IsAlive: true } waves || TEnemy) return;
         if (waves.CurrentWave < waves.Waves.Count)
         {
-            waves.EnemyInCurretnWave = waves.Waves[waves.CurrentWave].Enemies.Count;
+            waves.EnemyInCurretnWave = waves.Waves[waves.CurrentWave]?.Enemies.Count ?? 0;
             return;
         }
         Log.Info("All Waves Cleared");

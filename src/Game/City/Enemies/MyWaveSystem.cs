@@ -56,7 +56,7 @@ public sealed class MyWaveSystem : Component
         CurrentWave = 0;
         TotalWaves = Waves.Count;
         if (Waves.Count == 0) Log.Warning($"{nameof(MyWaveSystem)} on '{Name}': it has no waves, so its fight cannot be won.");
-        EnemyInCurretnWave = Waves.Count > 0 ? Waves[0].Enemies.Count : 0;
+        EnemyInCurretnWave = Waves.Count > 0 ? Waves[0]?.Enemies.Count ?? 0 : 0;
     }
 
     protected override void OnDisabled()
