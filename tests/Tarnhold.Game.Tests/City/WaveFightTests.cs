@@ -63,6 +63,7 @@ public sealed class WaveFightTests : EnemyFixture
         Assert.Equal(next, Pref(PerformedMissionKey));
         Assert.Equal(1, Pref(GameplayScript_Handler.TotalMissionsKey));
         Assert.Contains("Enemies_5_Level_1_complete", Events);
+        Assert.True(offer.MissionCleared, "a won fight can still be failed by a death before it ends");
         Seconds(3.9);
         Assert.Equal(0, offer.Completed);
 

@@ -204,6 +204,8 @@ public sealed class EnemyDeath : Component
         {
             if (hub.MissionDesTask is { IsAlive: true } task) task.SetActive(false);
             if (hub.missionCompleteScreen is { IsAlive: true } complete) complete.SetActive(true);
+            // Won: a death or a drowning in the four seconds before the mission ends must not fail it.
+            if (hub.QLCM is { IsAlive: true } offerObject && offerObject.Get<IMissionOffer>() is { } offer) offer.MarkCleared();
         }
         waves.StartRoutine(waves.WaveDelayComplete(MyWaveSystem.CompleteDelay), nameof(MyWaveSystem.WaveDelayComplete));
     }
