@@ -210,6 +210,11 @@ public sealed class FakeMission : Component, IMissionOffer
 
     public int RunningQuestEnemyCount() => Enemies;
 
+    public void MarkCleared()
+    {
+        if (QuestStarted) MissionCleared = true;
+    }
+
     public void CompletePressed()
     {
         Completed++;

@@ -14,6 +14,9 @@ public interface IMissionOffer
     /// <summary>The enemy count of the running quest, as its mission event names it.</summary>
     int RunningQuestEnemyCount();
 
+    /// <summary>The running mission is won: its countdown goes off and no failure ends it any more.</summary>
+    void MarkCleared();
+
     /// <summary>Ends the running mission, success or failure, and offers the next.</summary>
     void CompletePressed();
 }
