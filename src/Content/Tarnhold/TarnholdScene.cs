@@ -73,7 +73,12 @@ public static partial class TarnholdScene
         Radio(runtime, hub);
         Quality(runtime, hub, rig, district, hud);
         Minimap(runtime, hub, rig, hero, hud);
-        if (hub.AdsLoadingPanel is { } ads) ads.Add<TarnholdAdsLoading>().loading = ads.Add<EnableAdsLoading>();
+        if (hub.AdsLoadingPanel is { } ads)
+        {
+            var starter = ads.Add<AdsLoadingPanelStarter>();
+            starter.showAfter = 1.5f;
+            starter.script = ads.Add<EnableAdsLoading>();
+        }
 
         district.HarbourWater.Add<TarnholdHarbourWater>();
         var keys = runtime.CreateObject("Keys");

@@ -1,5 +1,3 @@
-using Raylib_cs;
-using Tarnhold.Content;
 using Tarnhold.Content.Tarnhold;
 using Tarnhold.Engine.Desktop.Tests.Host;
 
@@ -31,32 +29,6 @@ public class DistrictShotsTests : IDisposable
     [DisplayFact]
     public void The_hospital_is_drawn_from_the_square() => Shoot(DistrictPose.View.Hospital);
 
-    private void Shoot(DistrictPose.View view)
-    {
-        var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
-        var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, $"district-{view}.png");
-        DesktopRunResult result;
-        using (var host = new DesktopHost(Path.Combine(folder, "data"), seed: 7) { FixedFrameDelta = 1.0 / 60.0 })
-        {
-            Assert.True(host.Open());
-            GameContent.Register(host.Runtime);
-            host.Runtime.Scenes.LoadScene(DistrictPreviewScene.Name);
-            var pose = host.Runtime.CreateObject("Pose");
-            host.Runtime.Scenes.MarkPersistent(pose);
-            pose.Add<DistrictPose>().view = view;
-            result = host.Run(maxFrames: 90, screenshotPath: shot);
-        }
-        Assert.True(result.ScreenshotSaved);
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // The sky dome shades toward blue above; a clear colour or a missing dome would not.
-            var top = Raylib.GetImageColor(image, image.Width / 2, 4);
-            Assert.True(top.B > top.R + 20, $"the top of the picture is sky, not {top.R},{top.G},{top.B}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private void Shoot(DistrictPose.View view) =>
+        DistrictShot.Take(folder, DistrictPreviewScene.Name, view, "district", frames: 90);
 }

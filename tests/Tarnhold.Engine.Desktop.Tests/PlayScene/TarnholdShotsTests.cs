@@ -1,8 +1,6 @@
-using Raylib_cs;
-using Tarnhold.Content;
 using Tarnhold.Content.Tarnhold;
-using Tarnhold.Engine.Desktop.Tests.District;
 using Tarnhold.Engine.Desktop.Tests.Host;
+using Tarnhold.Engine.Desktop.Tests.District;
 
 namespace Tarnhold.Engine.Desktop.Tests.PlayScene;
 
@@ -26,33 +24,7 @@ public class TarnholdShotsTests : IDisposable
     [DisplayFact]
     public void The_play_scene_is_drawn_from_the_quay() => Shoot(DistrictPose.View.Quay);
 
-    private void Shoot(DistrictPose.View view)
-    {
-        var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
-        var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, $"tarnhold-{view}.png");
-        DesktopRunResult result;
-        using (var host = new DesktopHost(Path.Combine(folder, "data"), seed: 7) { FixedFrameDelta = 1.0 / 60.0 })
-        {
-            Assert.True(host.Open());
-            GameContent.Register(host.Runtime);
-            host.Runtime.Scenes.LoadScene(TarnholdScene.Name);
-            var pose = host.Runtime.CreateObject("Pose");
-            host.Runtime.Scenes.MarkPersistent(pose);
-            pose.Add<DistrictPose>().view = view;
-            // Past the fade in from black.
-            result = host.Run(maxFrames: 300, screenshotPath: shot);
-        }
-        Assert.True(result.ScreenshotSaved);
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // The fade is over: the sky shows at the top of the picture.
-            var top = Raylib.GetImageColor(image, image.Width / 2, 4);
-            Assert.True(top.B > top.R + 20, $"the top of the picture is sky, not {top.R},{top.G},{top.B}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    // Past the fade in from black.
+    private void Shoot(DistrictPose.View view) =>
+        DistrictShot.Take(folder, TarnholdScene.Name, view, "tarnhold", frames: 300);
 }
