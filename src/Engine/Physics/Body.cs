@@ -25,6 +25,12 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     internal bool WarnedNoCollider;
     internal Vector3 KinematicTarget;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
+    // The wheels under the body that work (enabled, on active objects), counted when the hierarchy changes.
+    internal int WheelCount;
+    // Set each step while a wheel under the body is driven or still turning.
+    internal bool WheelsStirring;
+    // Whether the pending pushes include one that wakes the body; only a wheel holding it up pushes quietly.
+    internal bool PushesWake;
 
     internal PhysicsWorld? World => Entry.World;
 
@@ -184,6 +190,9 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
 
     public void WakeUp() => Rigid?.SetActivationState(true);
 
+    /// <summary>Slower than this (metres per second) the body may fall asleep.</summary>
+    internal float SleepSpeed => Rigid is null ? 0f : (float)Rigid.DeactivationThreshold.linear;
+
     public void Sleep()
     {
         if (!isKinematic) Rigid?.SetActivationState(false);
@@ -195,6 +204,7 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     {
         if (!CanPush(force)) return;
         PendingLinear += ToVelocityChange(force, mode);
+        PushesWake = true;
         WakeUp();
     }
 
@@ -203,19 +213,32 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         AddForce(Vector3.Transform(force, Transform.Rotation), mode);
 
     /// <summary>A force applied at a world point, which also turns the body about its centre of mass.</summary>
-    public void AddForceAt(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    public void AddForceAt(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) =>
+        AddForceAt(force, worldPoint, WorldCenterOfMass, wake: true, mode);
+
+    /// <summary>
+    /// A force at a point about a centre of mass the caller knows to be in sync, which may leave the body's sleep
+    /// timer running (a wheel holding a car up).
+    /// </summary>
+    internal void AddForceAt(Vector3 force, Vector3 worldPoint, Vector3 worldCentre, bool wake, ForceMode mode = ForceMode.Force)
     {
         if (!CanPush(force) || !worldPoint.IsFinite()) return;
         PendingLinear += ToVelocityChange(force, mode);
-        var torque = Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+        var torque = Vector3.Cross(worldPoint - worldCentre, force);
         PendingAngular += ToAngularChange(torque, mode);
+        if (!wake) return;
+        PushesWake = true;
         WakeUp();
     }
+
+    /// <summary>The centre of mass in world space as last synced into the solver (for the step's own use).</summary>
+    internal Vector3 SyncedWorldCenterOfMass => Transform.Position + Vector3.Transform(EffectiveCenterOfMass, Transform.Rotation);
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!CanPush(torque)) return;
         PendingAngular += ToAngularChange(torque, mode);
+        PushesWake = true;
         WakeUp();
     }
 

@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> owners = [];
     private readonly EngineRuntime runtime;
     private readonly List<Wheel> wheels = [];
+    private long wheelChanges;
+    private (long, long, long) resolvedLayout = (-1, -1, -1);
     private readonly List<ShapePart> partScratch = [];
     private readonly HashSet<string> warned = [];
     private long syncedWrites = -1;
@@ -89,16 +91,60 @@ public sealed partial class PhysicsWorld
         FilterChanged();
     }
 
-    internal void Register(Body b) => registry.Add(b);
+    internal void Register(Body b)
+    {
+        registry.Add(b);
+        WheelsChanged();
+    }
 
-    internal void Unregister(Body b) => registry.Remove(b);
+    internal void Unregister(Body b)
+    {
+        registry.Remove(b);
+        WheelsChanged();
+    }
 
     internal void Register(Wheel w)
     {
         if (!wheels.Contains(w)) wheels.Add(w);
+        WheelsChanged();
     }
 
-    internal void Unregister(Wheel w) => wheels.Remove(w);
+    internal void Unregister(Wheel w)
+    {
+        wheels.Remove(w);
+        WheelsChanged();
+    }
+
+    /// <summary>A wheel or body came, went or was switched: which body each wheel pushes is worked out again.</summary>
+    internal void WheelsChanged() => wheelChanges++;
+
+    /// <summary>
+    /// Finds each wheel's body and counts every body's working wheels, only when a wheel or body came, went or was
+    /// switched, or any object changed parent since the last time: the step itself then walks no hierarchy.
+    /// </summary>
+    private void ResolveWheels()
+    {
+        var layout = (wheelChanges, runtime.ParentChanges, runtime.Destructions);
+        if (layout == resolvedLayout) return;
+        resolvedLayout = layout;
+        foreach (var w in wheels)
+            if (w.ResolvedBody is { } old) old.WheelCount = 0;
+        foreach (var w in wheels)
+        {
+            var body = w.IsAlive && w.Object.IsActiveInHierarchy ? w.FindBody() : null;
+            w.ResolvedBody = body;
+            if (body is not null && w.Enabled) body.WheelCount++;
+        }
+    }
+
+    /// <summary>Marks the bodies whose wheels keep them awake this step (driven or still turning).</summary>
+    private void StirWheeledBodies()
+    {
+        foreach (var w in wheels)
+            if (w.ResolvedBody is { } b) b.WheelsStirring = false;
+        foreach (var w in wheels)
+            if (w.ResolvedBody is { } b && w.Enabled && w.Stirring) b.WheelsStirring = true;
+    }
 
     /// <summary>Destroyed colliders, bodies and wheels leave the world at the next sync instead of at teardown.</summary>
     private void ForgetDestroyed()
@@ -331,6 +377,8 @@ public sealed partial class PhysicsWorld
         try
         {
             SyncTransforms();
+            ResolveWheels();
+            StirWheeledBodies();
             foreach (var w in wheels) w.UpdateWheel(dt);
             foreach (var b in registry.Bodies) PrepareBody(b, dt);
             var writesBeforePull = runtime.TransformWrites;
@@ -372,6 +420,17 @@ public sealed partial class PhysicsWorld
         if (pendingLinear == Vector3.Zero && pendingAngular == Vector3.Zero) return;
         b.PendingLinear = Vector3.Zero;
         b.PendingAngular = Vector3.Zero;
+        var quiet = !b.PushesWake && b.Freeze == Freeze.None;
+        b.PushesWake = false;
+        if (quiet)
+        {
+            // Pushes that only hold a resting body up (its wheels) leave its sleep timer running, which writing the
+            // velocity through the solver's setter would restart.
+            ref var data = ref rb.Data;
+            data.Velocity += pendingLinear.J();
+            data.AngularVelocity += pendingAngular.J();
+            return;
+        }
         rb.Velocity = (rb.Velocity.V() + pendingLinear).J();
         rb.AngularVelocity = (rb.AngularVelocity.V() + pendingAngular).J();
     }
@@ -425,7 +484,13 @@ public sealed partial class PhysicsWorld
             if (MathF.Abs(Quaternion.Dot(rb.Orientation.Q(), b.KinematicTargetRotation)) < 0.9999999f) rb.Orientation = b.KinematicTargetRotation.J();
             return;
         }
-        if (!rb.IsActive) return;
+        if (!rb.IsActive)
+        {
+            // A body that fell asleep this step keeps the last push it was given; asleep it stands still.
+            ref var data = ref rb.Data;
+            if (data.Velocity != JVector.Zero || data.AngularVelocity != JVector.Zero) (data.Velocity, data.AngularVelocity) = (JVector.Zero, JVector.Zero);
+            return;
+        }
         var t = b.OwnerOrNull!.TransformUnchecked;
         var rot = Quaternion.Normalize(rb.Orientation.Q());
         var pos = rb.Position.V() - Vector3.Transform(b.EffectiveCenterOfMass, rot);
