@@ -159,11 +159,16 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         set
         {
             if (!value.IsFinite()) { Log.Warning($"Centre of mass {value} on '{Name}' ignored."); return; }
-            if (centerOfMassOverride == value) return;
+            // Cars move theirs every step; a shift too small to matter changes nothing.
+            if (centerOfMassOverride is { } current && Vector3.DistanceSquared(current, value) < CentreTolerance * CentreTolerance) return;
+            var had = centerOfMassOverride is not null;
             centerOfMassOverride = value;
-            ShapesChanged();
+            if (!had || World is not { } world || !world.ShiftCentre(this)) ShapesChanged();
         }
     }
+
+    // Metres.
+    private const float CentreTolerance = 0.001f;
 
     /// <summary>Marks the compound shape and mass for rebuilding at the next sync.</summary>
     private void ShapesChanged()
@@ -173,6 +178,11 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     }
 
     internal Vector3 EffectiveCenterOfMass => centerOfMassOverride ?? AutoCenterOfMass;
+
+    internal bool HasCenterOfMassOverride => centerOfMassOverride is not null;
+
+    /// <summary>The centre of mass the solver shapes were last placed about, in the object's local space.</summary>
+    internal Vector3 BuiltCenterOfMass;
 
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);

@@ -314,9 +314,9 @@ public sealed partial class PhysicsWorld
         owners[shape.ShapeId] = c;
     }
 
-    private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation, bool always = false)
     {
-        if (offset.LengthSquared() < 1e-14f && MathF.Abs(rotation.W) > 0.999999f) return shape;
+        if (!always && offset.LengthSquared() < 1e-14f && MathF.Abs(rotation.W) > 0.999999f) return shape;
         var matrix = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation).J());
         return new TransformedShape(shape, offset.J(), matrix);
     }
@@ -355,7 +355,10 @@ public sealed partial class PhysicsWorld
         }
         b.AutoCenterOfMass = totalMass > 0 ? weighted / totalMass : Vector3.Zero;
         var centre = b.EffectiveCenterOfMass;
-        foreach (var (c, shape, pos, rot) in built) AddShape(rb, c, Wrap(shape, pos - centre, rot));
+        b.BuiltCenterOfMass = centre;
+        // A body with a centre of mass of its own may move it often: every shape is wrapped, so a move shifts them in place.
+        var movable = b.HasCenterOfMassOverride;
+        foreach (var (c, shape, pos, rot) in built) AddShape(rb, c, Wrap(shape, pos - centre, rot, movable));
         if (built.Count == 0)
         {
             if (!b.WarnedNoCollider) Log.Warning($"Body on '{b.Name}' has no collider; it touches nothing.");
@@ -366,6 +369,38 @@ public sealed partial class PhysicsWorld
         var first = b.Entry.Colliders.Count > 0 ? b.Entry.Colliders[0].Material : PhysicsMaterial.Default;
         rb.Friction = first.Friction;
         rb.Restitution = Math.Clamp(first.Bounciness, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Moves a body's centre of mass by shifting its solver shapes in place, without building anything; false when its
+    /// shapes are not built for it yet (the next sync rebuilds them).
+    /// </summary>
+    internal bool ShiftCentre(Body b)
+    {
+        if (stepping || b.Rigid is not { } rb || b.Entry.ShapesDirty) return false;
+        foreach (var c in b.Entry.Colliders)
+        {
+            if (c.Entry.BuiltVersion != c.Entry.ShapeVersion) return false;
+            foreach (var shape in c.Shapes)
+                if (shape is not TransformedShape) return false;
+        }
+        var delta = (b.EffectiveCenterOfMass - b.BuiltCenterOfMass).J();
+        b.BuiltCenterOfMass = b.EffectiveCenterOfMass;
+        foreach (var c in b.Entry.Colliders)
+            foreach (var shape in c.Shapes)
+            {
+                var ts = (TransformedShape)shape;
+                ts.Translation -= delta;
+            }
+        rb.SetMassInertia(b.Mass);
+        // The solver body sits at the centre of mass: it moves with it while the object stays where it is.
+        var before = rb.Position.V();
+        var t = b.OwnerOrNull!.TransformUnchecked;
+        var after = t.Position + Vector3.Transform(b.EffectiveCenterOfMass, t.Rotation);
+        if (b.IsKinematic) b.KinematicTarget += after - before;
+        rb.Position = after.J();
+        if (!b.IsKinematic) rb.SetActivationState(true);
+        return true;
     }
 
     // ---- The step ----
