@@ -22,6 +22,8 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     internal Vector3 AutoCenterOfMass;
     internal Vector3 PendingLinear;
     internal Vector3 PendingAngular;
+    // Torque impulses (world space) the wheels gave since the last step, turned into spin through the inertia at the step.
+    internal Vector3 PendingTorque;
     internal bool WarnedNoCollider;
     internal Vector3 KinematicTarget;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
@@ -223,19 +225,26 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         AddForce(Vector3.Transform(force, Transform.Rotation), mode);
 
     /// <summary>A force applied at a world point, which also turns the body about its centre of mass.</summary>
-    public void AddForceAt(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) =>
-        AddForceAt(force, worldPoint, WorldCenterOfMass, wake: true, mode);
-
-    /// <summary>
-    /// A force at a point about a centre of mass the caller knows to be in sync, which may leave the body's sleep
-    /// timer running (a wheel holding a car up).
-    /// </summary>
-    internal void AddForceAt(Vector3 force, Vector3 worldPoint, Vector3 worldCentre, bool wake, ForceMode mode = ForceMode.Force)
+    public void AddForceAt(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (!CanPush(force) || !worldPoint.IsFinite()) return;
         PendingLinear += ToVelocityChange(force, mode);
-        var torque = Vector3.Cross(worldPoint - worldCentre, force);
+        var torque = Vector3.Cross(worldPoint - WorldCenterOfMass, force);
         PendingAngular += ToAngularChange(torque, mode);
+        PushesWake = true;
+        WakeUp();
+    }
+
+    /// <summary>
+    /// A wheel's force at its contact point, about a centre of mass the step knows to be in sync; it may leave the
+    /// body's sleep timer running (a wheel holding a car up).
+    /// </summary>
+    internal void AddWheelForce(Vector3 force, Vector3 worldPoint, Vector3 worldCentre, bool wake, float dt)
+    {
+        if (!CanPush(force) || !worldPoint.IsFinite()) return;
+        PendingLinear += force * (dt / mass);
+        // Summed in world space and turned into a spin once per step: the body does not turn between its wheels.
+        PendingTorque += Vector3.Cross(worldPoint - worldCentre, force) * dt;
         if (!wake) return;
         PushesWake = true;
         WakeUp();
@@ -326,7 +335,7 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         };
     }
 
-    private Vector3 ApplyInverseInertia(Vector3 worldTorque)
+    internal Vector3 ApplyInverseInertia(Vector3 worldTorque)
     {
         if (Rigid is null) return Vector3.Zero;
         var q = Rigid.Orientation;

@@ -452,6 +452,11 @@ public sealed partial class PhysicsWorld
         if (rb.Damping != damping) rb.Damping = damping;
         var pendingLinear = b.PendingLinear;
         var pendingAngular = b.PendingAngular;
+        if (b.PendingTorque != Vector3.Zero)
+        {
+            pendingAngular += b.ApplyInverseInertia(b.PendingTorque);
+            b.PendingTorque = Vector3.Zero;
+        }
         if (pendingLinear == Vector3.Zero && pendingAngular == Vector3.Zero) return;
         b.PendingLinear = Vector3.Zero;
         b.PendingAngular = Vector3.Zero;
@@ -478,6 +483,7 @@ public sealed partial class PhysicsWorld
         var targetRot = rb.Orientation.Q();
         b.PendingLinear = Vector3.Zero;
         b.PendingAngular = Vector3.Zero;
+        b.PendingTorque = Vector3.Zero;
         var fromPos = b.KinematicTarget;
         var fromRot = b.KinematicTargetRotation;
         b.KinematicTarget = targetPos;

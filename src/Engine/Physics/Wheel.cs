@@ -122,13 +122,14 @@ public sealed class Wheel : Component
             body.WakeUp();
         }
         var t = Transform;
-        var up = t.Up;
+        var rotation = t.Rotation;
+        var up = Vector3.Transform(Vectors.Up, rotation);
         var position = t.Position;
         var reach = SuspensionTravel + Radius;
         var grounded = world.CastRayExcluding(position, -up, reach, GroundMask, TriggerRule.Exclude, null, body, out var hit);
         var centre = body.SyncedWorldCenterOfMass;
         var pointVelocity = grounded ? body.Velocity + Vector3.Cross(body.AngularVelocity, hit.Point - centre) : Vector3.Zero;
-        var input = new TyreInput(MotorTorque, BrakeTorque, SteerAngle, up, t.Forward, grounded, hit.Distance, hit.Normal, pointVelocity,
+        var input = new TyreInput(MotorTorque, BrakeTorque, SteerAngle, up, Vector3.Transform(Vectors.Forward, rotation), grounded, hit.Distance, hit.Normal, pointVelocity,
             body.Mass / MathF.Max(1, body.WheelCount));
         var settings = Settings;
         var result = TyreModel.Step(settings, input, spin, lastCompression, dt);
@@ -143,7 +144,7 @@ public sealed class Wheel : Component
         }
         GroundContact = new WheelContact(hit.Point, hit.Normal, result.Suspension, hit.Collider);
         // A car at rest on its springs may fall asleep: the pushes that only hold it up do not keep it awake.
-        body.AddForceAt(result.Force, hit.Point, centre, wake: body.WheelsStirring || body.Velocity.LengthSquared() > body.SleepSpeed * body.SleepSpeed);
+        body.AddWheelForce(result.Force, hit.Point, centre, dt: dt, wake: body.WheelsStirring || body.Velocity.LengthSquared() > body.SleepSpeed * body.SleepSpeed);
     }
 
     /// <summary>Whether what the wheel last stood on is still there to stand on.</summary>
