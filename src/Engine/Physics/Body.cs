@@ -93,8 +93,31 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         set { freeze = value; World?.ApplyFreeze(this); }
     }
 
-    /// <summary>Stored for save and restore: 0 none, 1 interpolate, 2 extrapolate.</summary>
-    public int Interpolation { get; set; }
+    /// <summary>
+    /// 0 none; 1 interpolate: the object is drawn between its last two physics poses (the window draws more often than
+    /// physics steps); 2 extrapolate is drawn as 1, never ahead of where physics has put it.
+    /// </summary>
+    public int Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            interpolation = value;
+            RefreshInterpolationHold();
+        }
+    }
+
+    private int interpolation;
+    private bool holdsInterpolation;
+    private bool live;
+
+    private void RefreshInterpolationHold()
+    {
+        var want = interpolation != 0 && live;
+        if (want == holdsInterpolation) return;
+        holdsInterpolation = want;
+        Transform.HoldInterpolation(want ? 1 : -1);
+    }
 
     internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
     {
@@ -345,7 +368,17 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         return JVector.Transform(scaled, q).V();
     }
 
-    protected override void OnEnabled() => Runtime.Physics.Register(this);
+    protected override void OnEnabled()
+    {
+        Runtime.Physics.Register(this);
+        live = true;
+        RefreshInterpolationHold();
+    }
 
-    protected override void OnDisabled() => World?.Unregister(this);
+    protected override void OnDisabled()
+    {
+        World?.Unregister(this);
+        live = false;
+        RefreshInterpolationHold();
+    }
 }
