@@ -91,8 +91,13 @@ public sealed class TrafficCarAI : Component
         InSimulation = true;
     }
 
-    // A pooled car holds no crossing.
-    protected override void OnDisabled() => ReleaseAllReservedPoints();
+    protected override void OnDisabled()
+    {
+        // A pooled car holds no crossing.
+        ReleaseAllReservedPoints();
+        // Switched off before the frame's end, the object took the pending switch-off's routine with it.
+        if (!Object.IsActiveInHierarchy) frameEndSwitchOff = false;
+    }
 
     public void Pause() => IsPaused = true;
 

@@ -116,9 +116,21 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
     {
         PlaceCentreOfMass();
         addBrake = false;
+        // Taken back into traffic, the car starts with nothing in front; whatever still stands there came in unseen.
+        playersInside.Clear();
     }
 
-    protected override void OnDisabled() => CancelCalls(HornCall);
+    protected override void OnDisabled() => StopHorn();
+
+    /// <summary>
+    /// A series stopped before its first horn would leave the horn barred for good (only a sounded horn frees it), so
+    /// stopping a series frees it too.
+    /// </summary>
+    private void StopHorn()
+    {
+        CancelCalls(HornCall);
+        isToHorn = true;
+    }
 
     protected override void OnDestroyed()
     {
@@ -367,7 +379,7 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
     {
         addBrake = false;
         Log.Info("-------------------Exit MTS detect player");
-        CancelCalls(HornCall);
+        StopHorn();
     }
 
     /// <summary>Leaving at once releases the car, and the late release must not follow to lift a brake set since.</summary>
