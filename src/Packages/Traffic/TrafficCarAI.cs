@@ -256,7 +256,7 @@ public sealed class TrafficCarAI : Component
     }
 
     /// <summary>The traffic AI on the collider's object or above it: another car's colliders sit under its AI's object.</summary>
-    private static TrafficCarAI? CarOf(Transform? t)
+    internal static TrafficCarAI? CarOf(Transform? t)
     {
         for (; t is not null; t = t.Parent)
             if (t.Object.Get<TrafficCarAI>() is { } ai) return ai;

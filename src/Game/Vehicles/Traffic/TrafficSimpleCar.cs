@@ -86,8 +86,9 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
         trafficAI = Object.Get<TrafficCarAI>();
         audioSource = Object.Get<AudioSource>();
         if (audioSource is null) engineAudioEnabled = false;
+        // The box in front is the car's trigger that is not a boarding sensor.
         foreach (var box in Object.FindAllInSelfOrChildren<BoxCollider>(includeInactive: true))
-            if (box.IsTrigger) { frontBox = box; break; }
+            if (box.IsTrigger && !box.Object.HasTag(VehicleTags.EnterCarSensor)) { frontBox = box; break; }
     }
 
     protected override void OnStarted()
