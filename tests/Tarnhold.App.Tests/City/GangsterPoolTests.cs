@@ -134,6 +134,8 @@ public sealed class GangsterPoolTests
         death.state!.currentHealth = 0f;
         host.Step(2, Frame);
         Assert.True(death.Died);
+        // It cries out as it falls.
+        Assert.Contains(gangster.Get<AudioSource>()!.Clip, hub.screamClip);
         // Given back at once, but not offered while it is still dying.
         Assert.Same(pool.Transform, gangster.Transform.Parent);
         Assert.True(gangster.IsActiveSelf);
