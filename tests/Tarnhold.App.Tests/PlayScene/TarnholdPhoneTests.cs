@@ -4,6 +4,7 @@ using Tarnhold.Content.City;
 using Tarnhold.Content.Tarnhold;
 using Tarnhold.Game.Missions;
 using Tarnhold.Game.Play;
+using Tarnhold.Packages.Analytics;
 
 namespace Tarnhold.App.Tests.PlayScene;
 
@@ -116,6 +117,7 @@ public sealed class TarnholdPhoneTests
         Assert.Equal(5f, new Vector2(offset.X, offset.Z).Length(), 1);
         Assert.True(Vector3.Dot(Vector3.Normalize(offset), ahead) > 0.98f, $"the car stands at {car.Transform.Position}, the hero at {from}");
         Assert.DoesNotContain(car.FindAllInSelfOrChildren<Collider>(includeInactive: true), c => c.IsTrigger);
+        Assert.Contains(Runtime.AnalyticsSink.Latest(), e => e.Name == "Car_1_generated");
         Seconds(TarnholdPhone.AnnouncementSeconds);
         Assert.False(announcement.IsActiveSelf);
         Assert.Empty(problems);
@@ -151,6 +153,8 @@ public sealed class TarnholdPhoneTests
         var placed = Runtime.FindAll<ParkedVehicle>().Select(v => v.Object.Name).Order();
         Assert.Equal(["Parked Helicopter", "Parked Sedan"], placed);
         Assert.Single(Runtime.FindAll<ParkedVehicle>(includeInactive: true), v => v.carID == 5);
+        Assert.Equal(["Car_5_generated", "Car_5_generated", "helicopter_Generated"],
+            Runtime.AnalyticsSink.Latest().Where(e => e.Sink == "client").Select(e => e.Name).Where(n => n.EndsWith("enerated", StringComparison.Ordinal)));
         Assert.Empty(problems);
     }
 
