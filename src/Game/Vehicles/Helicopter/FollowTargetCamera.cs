@@ -9,6 +9,9 @@ public sealed class FollowTargetCamera : Component
     public float PositionFolowForce = 50f;
     public float RotationFolowForce = 5f;
 
+    // The rig moves only in physics steps; drawn between its last two poses it follows the helicopter smoothly at any frame rate.
+    protected override void OnCreated() => Transform.DrawInterpolated = true;
+
     protected override void PhysicsTick()
     {
         // Without a live target the rig holds where it is.

@@ -38,6 +38,26 @@ public sealed class FlightModelTests : HelicopterFixture
     }
 
     [Fact]
+    public void A_stopped_engine_is_silent_and_heard_again_as_the_force_rises()
+    {
+        var heli = Helicopter(new Vector3(0, 150, 0));
+        var sound = heli.HelicopterSound!;
+        sound.Clip = AudioClip.Tone("Rotor", 110f, 1f);
+        sound.Loop = true;
+        sound.Play();
+        Steps(2);
+        Assert.Equal(0f, heli.EngineForce);
+        Assert.Equal(0f, Heard.LastGain);
+        Assert.True(sound.IsPlaying);
+        heli.EngineForce = 40f;
+        Steps(2);
+        Assert.Equal(1f, Heard.LastGain);
+        heli.EngineForce = 0f;
+        Steps(2);
+        Assert.Equal(0f, Heard.LastGain);
+    }
+
+    [Fact]
     public void Enabling_stops_the_engine()
     {
         var heli = Helicopter(new Vector3(0, 150, 0));

@@ -12,11 +12,17 @@ public abstract class HelicopterFixture
     protected const float Step = 0.02f;
     protected const float Mass = 1200f;
 
-    protected readonly HeadlessHost Host = new(seed: 3);
+    /// <summary>What the sound device was last told of each voice, as the listener hears it.</summary>
+    protected readonly HeardVoices Heard = new();
+    protected readonly HeadlessHost Host;
     protected readonly List<LogEntry> Logged = [];
     private readonly object stick = new();
 
-    protected HelicopterFixture() => Runtime.Logger.LogReceived += Logged.Add;
+    protected HelicopterFixture()
+    {
+        Host = new HeadlessHost(seed: 3, audioDevice: Heard);
+        Runtime.Logger.LogReceived += Logged.Add;
+    }
 
     protected EngineRuntime Runtime => Host.Runtime;
 
@@ -73,5 +79,20 @@ public abstract class HelicopterFixture
         child.Transform.SetParent(parent.Transform, keepWorld: false);
         child.Transform.LocalPosition = local;
         return child;
+    }
+
+    protected sealed class HeardVoices : IAudioDevice
+    {
+        public float LastGain = float.NaN;
+
+        public void Start(int voice, AudioClip clip, float fromSeconds, bool loop) { }
+
+        public void SetGain(int voice, float gain, float pitch) => LastGain = gain;
+
+        public void Pause(int voice) { }
+
+        public void Resume(int voice) { }
+
+        public void Stop(int voice) { }
     }
 }

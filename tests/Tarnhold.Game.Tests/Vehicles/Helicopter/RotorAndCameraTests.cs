@@ -70,6 +70,7 @@ public sealed class RotorAndCameraTests : HelicopterFixture
         Assert.Equal(9f, Rotations.Angle(Quaternion.Identity, rig.Transform.Rotation), 1);
         Steps(200);
         Assert.True(Rotations.Angle(Rotations.FromEuler(0, 90, 0), rig.Transform.Rotation) < 0.1f);
+        Assert.True(rig.Transform.DrawInterpolated);
     }
 
     [Fact]
