@@ -93,6 +93,32 @@ public sealed class KitPieceTests : HelicopterFixture
     }
 
     [Fact]
+    public void The_view_panel_hides_the_engine_text_and_hands_the_helicopter_to_the_attitude_display()
+    {
+        var view = Runtime.CreateObject("View Panel").Add<UIViewController>();
+        view.EngineForceView = Runtime.CreateObject("Engine Text").Add<Text>();
+        var gyro = Runtime.CreateObject("Gyroscope").Add<GyroscopeViewController>();
+        gyro.PitchText = Runtime.CreateObject("Pitch").Add<Text>();
+        gyro.RollText = Runtime.CreateObject("Roll").Add<Text>();
+        view.GyroscopeView = gyro;
+        Assert.Same(view, UIViewController.runtime);
+        view.ShowInfoPanel(true);
+        Assert.False(view.EngineForceView.Object.IsActiveSelf);
+        view.ShowInfoPanel(false);
+        Assert.True(view.EngineForceView.Object.IsActiveSelf);
+
+        var heli = Runtime.CreateObject("Helicopter");
+        heli.Transform.EulerAngles = new System.Numerics.Vector3(12.6f, 40f, 25.2f);
+        view.SetPlayer(heli.Transform);
+        Steps(1);
+        Assert.Equal(("12*", "25*"), (gyro.PitchText.Value, gyro.RollText.Value));
+        view.DeletePlayer();
+        heli.Transform.EulerAngles = new System.Numerics.Vector3(5f, 0f, 5f);
+        Steps(1);
+        Assert.Equal("12*", gyro.PitchText.Value);
+    }
+
+    [Fact]
     public void A_checkpoint_activates_on_anything_entering()
     {
         var gate = Box("Checkpoint", new System.Numerics.Vector3(0, 0, 0), new System.Numerics.Vector3(4, 4, 4), trigger: true);
