@@ -16,7 +16,7 @@ public sealed class ExplosionCar : Component
         carParts = Object.FindAllInSelfOrChildren<Body>();
         // The parts start out overlapping one another; their colliders go off and on so the burst starts from fresh contacts.
         SetCollidersEnabled(false);
-        explosionEffect?.SetActive(true);
+        if (explosionEffect is { IsAlive: true } effect) effect.SetActive(true);
         SetCollidersEnabled(true);
         // The parts' bodies join the world only as the placing reaches them, after this root; the push waits for the
         // next physics step, which is where it would take effect anyway.

@@ -52,7 +52,7 @@ public sealed class HelicopterController : Component, IContactCallbacks
             if (UIGameController.runtime?.EngineForceView is { IsAlive: true } text)
                 text.Value = string.Format(CultureInfo.InvariantCulture, EngineTextFormat, (int)value);
             _engineForce = value;
-            RotorAlpha?.SetActive(value > 0f);
+            if (RotorAlpha is { IsAlive: true } blur) blur.SetActive(value > 0f);
         }
     }
 

@@ -28,10 +28,15 @@ public sealed class UIGameController : Component
 
     public void ShowInfoPanel(bool show)
     {
-        InfoPanel?.SetActive(show);
+        Show(InfoPanel, show);
         if (EngineForceView is { IsAlive: true } text) text.Object.SetActive(!show);
-        RestartButton?.SetActive(!show);
-        InfoButton?.SetActive(!show);
+        Show(RestartButton, !show);
+        Show(InfoButton, !show);
+    }
+
+    private static void Show(SceneObject? obj, bool show)
+    {
+        if (obj is { IsAlive: true }) obj.SetActive(show);
     }
 
     public void ShowInfo() => ShowInfoPanel(true);

@@ -58,6 +58,19 @@ public sealed class FlightModelTests : HelicopterFixture
     }
 
     [Fact]
+    public void Parts_gone_from_the_helicopter_leave_the_engine_force_working()
+    {
+        var heli = Helicopter(new Vector3(0, 150, 0));
+        Runtime.Destroy(heli.RotorAlpha!);
+        Runtime.Destroy(heli.HelicopterSound!.Object);
+        Runtime.Destroy(heli.MainRotorController!.Object);
+        Steps(1);
+        heli.EngineForce = 30f;
+        Assert.Equal(30f, heli.EngineForce);
+        Assert.Equal(1800f, heli.SubRotorController!.RotarSpeed);
+    }
+
+    [Fact]
     public void Enabling_stops_the_engine()
     {
         var heli = Helicopter(new Vector3(0, 150, 0));
