@@ -57,6 +57,7 @@ public sealed partial class CarEnterExit
         var euler = Transform.EulerAngles;
         Transform.EulerAngles = euler with { Z = 0f };
         SetPieces(Object, MinimapRole.Marker, true);
+        StopEngine();
 
         PlayDoor(opening: false);
         Place(ExitPlayer, ExitPlayerPosition);
@@ -141,13 +142,26 @@ public sealed partial class CarEnterExit
         }
     }
 
-    /// <summary>The flight model reads the pilot's input; the follow rig takes the target behind the helicopter.</summary>
+    private HelicopterController? flight => Object.Get<HelicopterController>();
+
+    /// <summary>The follow rig takes the target behind the helicopter; the flight model reads the pilot's input.</summary>
     private void StartFlight()
     {
+        if (HeliCamera is { IsAlive: true } rig && rig.Get<FollowTargetCamera>() is { } follow) follow.Target = Heli_Target;
+        if (flight is { } model) model.isStartEngine = true;
     }
 
-    /// <summary>The flight model stops steering, looks for the ground and stops the rotors.</summary>
+    /// <summary>The flight model stops steering and looks for the ground to settle on.</summary>
     private void StopFlight()
     {
+        if (flight is not { } model) return;
+        model.isStartEngine = false;
+        model.checkGroundOnExit = true;
+    }
+
+    /// <summary>Leaving or in water: the rotors stop, the engine falls silent and the blur goes.</summary>
+    private void StopEngine()
+    {
+        if (flight is { } model) model.EngineForce = 0f;
     }
 }

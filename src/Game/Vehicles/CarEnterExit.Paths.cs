@@ -109,6 +109,7 @@ public sealed partial class CarEnterExit
             Show(HeliUi, false);
             Show(ExitHeliButton, false);
             StopFlight();
+            StopEngine();
             HandBackWeapons(hub);
             SetPieces(Object, Packages.Minimap.MinimapRole.Player, false);
             SetPieces(HeliCamera, Packages.Minimap.MinimapRole.Follow, false);
@@ -185,6 +186,7 @@ public sealed partial class CarEnterExit
             Show(ExitHeliButton, false);
             if (hub is not null) Show(hub.phoneCallButtonOpen, true);
             StopFlight();
+            StopEngine();
             HideRider();
             if (hub is not null) HandBackWeapons(hub);
         }

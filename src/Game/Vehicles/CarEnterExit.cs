@@ -78,8 +78,6 @@ public sealed partial class CarEnterExit : Component, ICarEnterExit
 
     private const string CheckDistanceRoutine = nameof(CheckDistance);
 
-    private SceneObject? ownObject;
-    private Transform? ownPose;
     private AudioSource? audioSource;
     private bool leaving;
     private bool warnedHub;
@@ -124,8 +122,6 @@ public sealed partial class CarEnterExit : Component, ICarEnterExit
 
     protected override void OnEnabled()
     {
-        ownObject = Object;
-        ownPose = Transform;
         audioSource = Object.Get<AudioSource>();
         leaving = false;
         var hub = Hub;

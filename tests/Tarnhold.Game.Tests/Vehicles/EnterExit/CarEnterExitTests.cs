@@ -444,7 +444,8 @@ public sealed class CarEnterExitTests : VehicleFixture
             c.isTrafficCar = traffic;
             c.isAmbulance = ambulance;
         });
-        if (heli) Assert.NotNull(car.HeliLocker is null ? "no locker" : null);
+        // A helicopter settles on its pad; a car never does.
+        Assert.Equal(heli, car.HasPendingCall(nameof(CarEnterExit.SetKinematic)));
         Assert.Equal(heli ? "Player" : tagExpected, car.Object.Tag);
         car.Object.SetActive(false);
         car.Object.SetActive(true);

@@ -25,6 +25,8 @@ public sealed class HelicopterBoardingTests : VehicleFixture
         Assert.Equal(quest ? 1 : 0, Logged.Count(e => e.Message == "Changing back tags of weaponController"));
 
         Assert.True(Hub.isRiding);
+        Assert.True(heli.Get<HelicopterController>()!.isStartEngine);
+        Assert.Same(heli.Heli_Target, Hub.Player_Heli_Camera!.Get<FollowTargetCamera>()!.Target);
         Assert.Equal((heli.Object, Hub.Player_Heli_Camera), Hub.SetUps[^1]);
         Assert.True(Hub.helicopterControls!.IsActiveSelf);
         Assert.False(Hub.PlayerGamePanel!.IsActiveSelf);
@@ -66,7 +68,12 @@ public sealed class HelicopterBoardingTests : VehicleFixture
         weapons.Calls.Clear();
         heli.Transform.Rotation = Rotations.FromEuler(10f, 70f, 20f);
 
+        var flight = heli.Get<HelicopterController>()!;
+        flight.EngineForce = 40f;
         Exit(heli);
+        Assert.False(flight.isStartEngine);
+        Assert.True(flight.checkGroundOnExit);
+        Assert.Equal(0f, flight.EngineForce);
         var euler = heli.Transform.EulerAngles;
         Assert.Equal(10f, euler.X, 2);
         Assert.Equal(70f, euler.Y, 2);
@@ -107,9 +114,14 @@ public sealed class HelicopterBoardingTests : VehicleFixture
         var heli = Vehicle(VehicleKind.Helicopter);
         Enter(heli);
         var weapons = Weapons(heli);
+        var flight = heli.Get<HelicopterController>()!;
+        flight.EngineForce = 40f;
         Logged.Clear();
         heli.ExitFromWater();
         Assert.Empty(Logged);
+        Assert.False(flight.isStartEngine);
+        Assert.True(flight.checkGroundOnExit);
+        Assert.Equal(0f, flight.EngineForce);
         Assert.Equal(["HideAllWeapon"], weapons.Calls);
         Assert.False(weapons.Enabled);
         Assert.False(Hub.HeliWeaponSystem!.IsActiveSelf);

@@ -48,6 +48,7 @@ public abstract class VehicleFixture : PublisherFixture
             h.blendImage = Panel("blendImage").Add<Image>();
             h.CarRigCam = Rig("CarRigCam", depth: 2, active: false);
             h.Player_Heli_Camera = Rig("Player_Heli_Camera", depth: 1, active: false);
+            h.Player_Heli_Camera.Add<FollowTargetCamera>();
             h.Player_Camera = Rig("Player Camera", depth: 1, active: true);
             h.Player_Object = Hero;
             h.PlayerObject = Hero;
@@ -171,6 +172,7 @@ public abstract class VehicleFixture : PublisherFixture
             vehicle.HeliLocker = Part(root, "HeliLocker");
             vehicle.Heli_Target = Part(root, "Heli_Target", new Vector3(0, 3, -10)).Transform;
             Part(root, "Weapons").Add<RecordingWeapons>().Enabled = false;
+            root.Add<HelicopterController>().HelicopterModel = body;
         }
         else
         {
