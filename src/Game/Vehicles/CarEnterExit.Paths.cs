@@ -97,9 +97,10 @@ public sealed partial class CarEnterExit
     /// A vehicle that goes while the hero rides it, or is still getting out of it, must give him back first: switched
     /// off with him inside, it would take the seated hero and the riding camera with it and leave no player.
     /// </summary>
-    private void LeaveAtOnce()
+    /// <returns>Whether the hero was given back (the helicopter's weapons with him).</returns>
+    private bool LeaveAtOnce()
     {
-        if (Hub is not { } hub || (!leaving && !IsRidden(hub))) return;
+        if (Hub is not { } hub || (!leaving && !IsRidden(hub))) return false;
         leaving = false;
         StopAllRoutines();
         CancelCalls(nameof(UnFreezeCar));
@@ -130,6 +131,7 @@ public sealed partial class CarEnterExit
         MinimapOnFoot(hub);
         Show(PlayerUi, true);
         Show(hub.phoneCallButtonOpen, true);
+        return true;
     }
 
     // ---- Death ----
@@ -138,7 +140,7 @@ public sealed partial class CarEnterExit
     public void CarDeath()
     {
         Log.Info("here----------CarDeath");
-        LeaveAtOnce();
+        var gaveBack = LeaveAtOnce();
         Wreck();
         var hub = Hub;
         if (hub is not null)
@@ -151,7 +153,7 @@ public sealed partial class CarEnterExit
         if (hub is not null) hub.total_punch_car_kills = kills;
         Prefs.WriteInt("total_punch_car_kills", kills);
         if (QelAnalysisManager.Instance is not null) QelAnalysisManager.CustomEvent(kills + "_car_destroyed");
-        if (kind == Kind.Helicopter && hub is not null) HandBackWeapons(hub);
+        if (kind == Kind.Helicopter && hub is not null && !gaveBack) HandBackWeapons(hub);
         Despawn();
     }
 

@@ -148,21 +148,25 @@ public sealed class HelicopterBoardingTests : VehicleFixture
         Assert.Equal(["HideAllWeapon", "SwitchWeapon"], weapons.Calls);
     }
 
-    [Fact]
-    public void A_helicopter_shot_down_under_the_hero_gives_him_and_the_weapons_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_helicopter_destroyed_under_the_hero_gives_him_and_the_weapons_back_once(bool byHeli)
     {
         Hub.QuestStarted = true;
         var heli = Vehicle(VehicleKind.Helicopter);
         Enter(heli);
         var weapons = Weapons(heli);
         weapons.Calls.Clear();
-        heli.DestroyByheli();
+        if (byHeli) heli.DestroyByheli();
+        else heli.CarDeath();
         Assert.False(heli.Object.IsActiveSelf);
         Assert.True(Hero.IsActiveInHierarchy);
         Assert.Equal((Hero, Hub.Player_Camera), Hub.SetUps[^1]);
         Assert.False(Hub.helicopterControls!.IsActiveSelf);
-        Assert.Contains("HideAllWeapon", weapons.Calls);
-        Assert.Contains("SwitchWeapon", weapons.Calls);
+        Assert.False(Hub.Player_Heli_Camera!.IsActiveSelf);
+        Assert.Equal(["HideAllWeapon", "SwitchWeapon"], weapons.Calls);
         Assert.False(Hub.HeliWeaponSystem!.IsActiveSelf);
+        Assert.False(heli.Get<HelicopterController>()!.isStartEngine);
     }
 }
