@@ -606,6 +606,39 @@ public sealed class CarEnterExitTests : VehicleFixture
     }
 
     [Fact]
+    public void Through_the_real_hub_the_car_button_seats_the_hero_and_the_exit_button_gives_him_back()
+    {
+        var rigs = (Hub.Player_Camera!, Hub.CarRigCam!, Hub.PlayerGamePanel!, Hub.CarGamePanel!);
+        Hub.Object.SetActive(false);
+        var obj = Runtime.CreateObject("GameplayScript_Handler");
+        obj.SetActive(false);
+        var hub = obj.Add<GameplayScript_Handler>();
+        (hub.Player_Camera, hub.CarRigCam, hub.PlayerGamePanel, hub.CarGamePanel) = rigs;
+        hub.Player_Object = Hero;
+        obj.SetActive(true);
+        Steps(1);
+        var car = Vehicle(VehicleKind.Own);
+        WalkUpTo(car);
+        Assert.Same(car.Object, hub.UsedAICar);
+
+        hub.CarEnteringFunction();
+        Assert.True(hub.isRiding);
+        Assert.Same(car.Object, hub.PlayerObject);
+        Assert.Same(hub.CarRigCam, hub.PlayerCamera);
+        Assert.True(hub.CarGamePanel!.IsActiveSelf);
+
+        Seconds(1);
+        hub.CarExitingFunction();
+        Seconds(2.6);
+        Assert.False(hub.isRiding);
+        Assert.Same(Hero, hub.PlayerObject);
+        Assert.Same(hub.Player_Camera, hub.PlayerCamera);
+        Assert.True(Hero.IsActiveSelf);
+        Assert.True(hub.PlayerGamePanel!.IsActiveSelf);
+        Assert.DoesNotContain(Logged, e => e.Kind == LogKind.Error);
+    }
+
+    [Fact]
     public void Setting_up_the_vehicle_controller_makes_the_car_package_mobile()
     {
         Make<SetVehicleController>("SetVehicleController");
