@@ -23,6 +23,7 @@ public sealed class VehicleModels
     public static readonly string[] Names = ["Ambulance", "Brawler", "Classic", "Coupe", "Compact", "Sedan", "Sport", "SUV", "Helicopter"];
 
     private readonly VehicleModel?[] built = new VehicleModel?[Names.Length];
+    private readonly Dictionary<int, Texture[]> liveries = [];
 
     public static VehicleModels Of(EngineRuntime runtime) => runtime.Service(_ => new VehicleModels());
 
@@ -33,5 +34,12 @@ public sealed class VehicleModels
     {
         if (!IsKnown(carId)) throw new ArgumentOutOfRangeException(nameof(carId), carId, "There is no vehicle of this car id.");
         return built[carId] ??= carId == Helicopter ? HelicopterModel.Build() : CarModel.Build(CarModel.Shapes[carId], Names[carId]);
+    }
+
+    /// <summary>The painted liveries of a car id, made on first use and shared from then on.</summary>
+    public Texture[] Liveries(int carId, Func<Texture[]> make)
+    {
+        if (!liveries.TryGetValue(carId, out var textures)) liveries[carId] = textures = make();
+        return textures;
     }
 }
