@@ -20,12 +20,33 @@ public class VehicleModelShotsTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_vehicles_stand_in_a_row_painted_on_their_wheels() => Shoot("vehicles-front", new Vector3(-9f, 4.5f, 14f), new Vector3(2f, 0.8f, 0f));
+    public void The_vehicles_stand_in_a_row_painted_on_their_wheels() => Shoot("vehicles-front", new Vector3(-12f, 6f, 19f), new Vector3(1f, 0.8f, 0f));
 
     [DisplayFact]
-    public void From_behind_the_brake_lamps_glow() => Shoot("vehicles-back", new Vector3(6f, 3.5f, -13f), new Vector3(-2f, 0.8f, 0f), braking: true);
+    public void From_behind_the_brake_lamps_glow() => Shoot("vehicles-back", new Vector3(10f, 5f, -17f), new Vector3(-1f, 0.8f, 0f), braking: true);
 
-    private void Shoot(string name, Vector3 eye, Vector3 target, bool braking = false)
+    [DisplayFact]
+    public void A_sedan_template_drives_off_and_turns_with_the_camera_behind() => Shoot("vehicles-drive", new Vector3(0f, 0f, 0f), Vector3.Zero, drive: true);
+
+    // A Sedan off the templates, engine on, driving ahead and turning, the camera riding 8 m behind it.
+    private static void Drive(EngineRuntime runtime, SceneObject camera)
+    {
+        var templates = VehicleTemplates.Build(runtime, null);
+        var solid = runtime.CreateObject("Road");
+        solid.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        solid.Add<BoxCollider>().Size = new Vector3(80f, 1f, 40f);
+        var car = runtime.Clone(templates.Vehicles[VehicleModels.Sedan], new Vector3(-8f, 0.05f, -10f), Quaternion.Identity);
+        car.SetActive(true);
+        var controller = car.Get<Tarnhold.Packages.Vehicles.VehicleController>()!;
+        controller.Enabled = true;
+        controller.StartEngine();
+        controller.Drive(0.6f, 0.35f, 0f, false);
+        camera.Transform.SetParent(car.Transform, keepWorld: false);
+        camera.Transform.LocalPosition = new Vector3(-3f, 3f, -8f);
+        camera.Transform.LocalEulerAngles = new Vector3(12f, 18f, 0f);
+    }
+
+    private void Shoot(string name, Vector3 eye, Vector3 target, bool braking = false, bool drive = false)
     {
         var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
         var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, name + ".png");
@@ -45,6 +66,13 @@ public class VehicleModelShotsTests : IDisposable
             camera.Transform.Position = eye;
             camera.Transform.LookAt(target);
             camera.Add<Tarnhold.Engine.Rendering.Camera>().IsMain = true;
+            if (drive)
+            {
+                Drive(runtime, camera);
+                result = host.Run(maxFrames: 200, screenshotPath: shot);
+                Assert.True(result.ScreenshotSaved);
+                return;
+            }
             var models = VehicleModels.Of(runtime);
             for (var id = 0; id <= VehicleModels.Helicopter; id++)
             {
