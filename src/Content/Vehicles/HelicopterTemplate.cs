@@ -51,7 +51,7 @@ internal static class HelicopterTemplate
         vehicle.isHelicopter = true;
         vehicle.Heli_Target = Child(runtime, root, "Heli_Target", new Vector3(0f, 3f, -10f)).Transform;
         vehicle.HeliLocker = Chocks(runtime, root);
-        Poses(runtime, root, vehicle, new Vector3(-0.45f, 1f, 1.2f), -1.3f);
+        Poses(runtime, root, vehicle, new Vector3(-0.45f, 1f, 1.2f), -1.3f, roof: 2.4f);
         var sensor = Child(runtime, root, SensorName, model.BodyCentre);
         sensor.Tag = VehicleTags.EnterHeliSensor;
         var sensorBox = sensor.Add<BoxCollider>();

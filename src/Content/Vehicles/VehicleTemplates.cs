@@ -271,19 +271,19 @@ public sealed class VehicleTemplates
 
     /// <summary>Where the hero sits and gets out: on the driver's side, the door's width out from it once out.</summary>
     private static void Poses(EngineRuntime runtime, SceneObject root, CarEnterExit vehicle, VehicleModel model) =>
-        Poses(runtime, root, vehicle, new Vector3(-model.BodySize.X * 0.22f, model.BodyCentre.Y - 0.2f, model.DoorHinge.Z - 0.6f), -model.BodySize.X / 2f);
+        Poses(runtime, root, vehicle, new Vector3(-model.BodySize.X * 0.22f, model.DoorHinge.Y + 0.3f, model.DoorHinge.Z - 0.75f), -model.BodySize.X / 2f, model.Height);
 
-    /// <summary>The seat, the pose getting in and out beside the side (x) and where the hero stands once out.</summary>
-    internal static void Poses(EngineRuntime runtime, SceneObject root, CarEnterExit vehicle, Vector3 seat, float side)
+    /// <summary>The seat, the pose getting in and out beside the side (x), where the hero stands once out, and the roof over the seat.</summary>
+    internal static void Poses(EngineRuntime runtime, SceneObject root, CarEnterExit vehicle, Vector3 seat, float side, float roof)
     {
         vehicle.EnterPlayerPosition = Child(runtime, root, "EnterPlayerPosition", seat with { X = side + 0.3f }).Transform;
         vehicle.playerSeatPos = Child(runtime, root, "playerSeatPos", seat).Transform;
         vehicle.m_DriverLocation = vehicle.playerSeatPos;
         vehicle.ExitPlayerPosition = Child(runtime, root, "ExitPlayerPosition", new Vector3(side - 0.5f, 0f, seat.Z)).Transform;
         vehicle.ExitPlayerPosition1 = Child(runtime, root, "ExitPlayerPosition1", new Vector3(side - 1.5f, 0.1f, seat.Z)).Transform;
-        vehicle.EnterPlayer = Child(runtime, root, "EnterPlayer");
+        vehicle.EnterPlayer = SeatedHero.Seated(runtime, Child(runtime, root, "EnterPlayer", seat), roof - seat.Y - 0.08f);
         vehicle.EnterPlayer.SetActive(false);
-        vehicle.ExitPlayer = Child(runtime, root, "ExitPlayer");
+        vehicle.ExitPlayer = SeatedHero.GettingOut(runtime, Child(runtime, root, "ExitPlayer", vehicle.ExitPlayerPosition.LocalPosition));
         vehicle.ExitPlayer.SetActive(false);
     }
 

@@ -46,7 +46,10 @@ public class VehicleModelShotsTests : IDisposable
         camera.Transform.LocalEulerAngles = new Vector3(12f, 18f, 0f);
     }
 
-    private void Shoot(string name, Vector3 eye, Vector3 target, bool braking = false, bool drive = false)
+    [DisplayFact]
+    public void The_hero_sits_in_the_sport_sedan_and_brawler_with_the_doors_open() => Shoot("vehicles-seated", new Vector3(-9f, 2.2f, 4f), new Vector3(0f, 0.8f, 0f), seated: true);
+
+    private void Shoot(string name, Vector3 eye, Vector3 target, bool braking = false, bool drive = false, bool seated = false)
     {
         var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
         var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, name + ".png");
@@ -66,6 +69,26 @@ public class VehicleModelShotsTests : IDisposable
             camera.Transform.Position = eye;
             camera.Transform.LookAt(target);
             camera.Add<Tarnhold.Engine.Rendering.Camera>().IsMain = true;
+            if (seated)
+            {
+                var templates = VehicleTemplates.Build(runtime, null);
+                foreach (var (id, z) in new[] { (VehicleModels.Sport, -5f), (VehicleModels.Sedan, 0f), (VehicleModels.Brawler, 5.5f) })
+                {
+                    var car = runtime.Clone(templates.Vehicles[id], new Vector3(0f, 0f, z), Quaternion.Identity);
+                    car.Get<Body>()!.IsKinematic = true;
+                    // With no hero about, the car would count itself abandoned and go back to its pool.
+                    car.Get<Tarnhold.Game.Vehicles.CarEnterExit>()!.Enabled = false;
+                    car.SetActive(true);
+                    var vehicle = car.Get<Tarnhold.Game.Vehicles.CarEnterExit>()!;
+                    vehicle.EnterPlayer!.Transform.Position = vehicle.playerSeatPos!.Position;
+                    vehicle.EnterPlayer.SetActive(true);
+                    vehicle.DoorAnimator!.Enabled = true;
+                    vehicle.DoorAnimator.SetParam("IsDoorOpen", true);
+                }
+                result = host.Run(maxFrames: 60, screenshotPath: shot);
+                Assert.True(result.ScreenshotSaved);
+                return;
+            }
             if (drive)
             {
                 Drive(runtime, camera);
