@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Engine.Tests.Maths;
 
 namespace Tarnhold.Engine.Tests.Physics;
 
@@ -137,6 +138,38 @@ public sealed class BodyTests : PhysicsFixture
         Assert.True(b.AngularVelocity.Length() > 0.1f);
         b.ResetCenterOfMass();
         Assert.Equal(Vector3.Zero, b.CenterOfMass);
+    }
+
+    [Fact]
+    public void A_centre_of_mass_moved_in_place_behaves_as_one_built_there_and_a_sub_millimetre_move_is_none()
+    {
+        World.Gravity = Vector3.Zero;
+        Body Crate(string name, float x)
+        {
+            var box = Box(name, new Vector3(x, 0, 0), new Vector3(1f, 0.5f, 2f), body: true);
+            return box.Object.Get<Body>()!;
+        }
+        var moved = Crate("Moved", 0f);
+        var built = Crate("Built", 10f);
+        var target = new Vector3(0.3f, -0.2f, 0.4f);
+        moved.CenterOfMass = new Vector3(0, -0.5f, 0);
+        built.CenterOfMass = target;
+        Steps(1);
+        moved.CenterOfMass = target;
+        Assert.Equal(target, moved.CenterOfMass);
+        Assert.Equal(moved.Object.Get<BoxCollider>()!.Bounds.Size, built.Object.Get<BoxCollider>()!.Bounds.Size);
+        Steps(1);
+        Assert.Equal(Vector3.Zero, moved.Position);
+        Assert.Equal(built.Position - new Vector3(10, 0, 0), moved.Position);
+        foreach (var b in new[] { moved, built })
+            b.AddForceAt(new Vector3(0, 0, 50f), b.Position + new Vector3(0.5f, 0.25f, 1f), ForceMode.Impulse);
+        Steps(10);
+        MathAssert.Close(built.Velocity, moved.Velocity, 1e-4f);
+        MathAssert.Close(built.AngularVelocity, moved.AngularVelocity, 1e-4f);
+        MathAssert.Close(built.Position - new Vector3(10, 0, 0), moved.Position, 1e-4f);
+
+        moved.CenterOfMass = target + new Vector3(0.0009f, 0, 0);
+        Assert.Equal(target, moved.CenterOfMass);
     }
 
     // A unit box at the origin: its face nearest a centre on +X is at x 0.5.
