@@ -23,6 +23,10 @@ public static partial class TarnholdQuests
     private static SceneObject BuildVanHunt(Quest q, Places p)
     {
         var manager = Fight(q, out _);
+        // The mission car waits in the player's car pool, as the phone's cars do.
+        var cars = q.Child(q.Root, "Car Spawner").Add<ParkedVehicleSpawner>();
+        cars.pool = q.Hub.playerCarPool;
+        manager.CarSpawner = cars;
         var wreck = Wreck(q);
         var side = p.ParkedOffset;
         q.Task("Wreck the first van", out var first);

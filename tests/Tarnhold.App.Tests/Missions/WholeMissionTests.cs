@@ -1,3 +1,4 @@
+using Tarnhold.Content.City;
 using Tarnhold.Content.Tarnhold;
 using Tarnhold.Game.Missions;
 using Tarnhold.Game.Play;
@@ -35,6 +36,7 @@ public sealed class WholeMissionTests
         var level = $"Enemies_{enemies}_Level_1";
         string[] expected = fight ? [level + "_call_accepted", level + "_play", level + "_complete"] : [level + "_call_accepted", level + "_complete"];
         Assert.Equal(expected, run.MissionEvents);
+        if (!fight) TheVansLeftWrecksAndTheSecondAParkedCar();
 
         Assert.True(run.Until(() => !run.Offer.QuestStarted, 4.5), "the mission did not end after its complete panel");
         Assert.False(run.Hub.missionCompleteScreen.IsActiveSelf);
@@ -45,6 +47,20 @@ public sealed class WholeMissionTests
         Assert.True(run.Ringing);
         Assert.Equal($"\" {TarnholdQuests.Missions[next]} \"", run.DialogText);
         Assert.Empty(run.Problems);
+    }
+
+    private void TheVansLeftWrecksAndTheSecondAParkedCar()
+    {
+        var vans = run.Root.FindAllInSelfOrChildren<MissionTaskTarget>(includeInactive: true);
+        var wrecks = run.Runtime.FindAll<BoxCollider>().Where(r => r.Object.Name == "Van Wreck(Clone)").Select(r => r.Transform.Position).ToList();
+        Assert.All(vans, van =>
+        {
+            Assert.False(van.Object.IsActiveSelf);
+            Assert.Contains(wrecks, w => System.Numerics.Vector3.Distance(w, van.Transform.Position) < 0.1f);
+        });
+        var car = Assert.Single(run.Root.FindInSelfOrChildren<ParkedVehicleSpawner>(includeInactive: true)!.Placed);
+        var spot = run.Tasks.levelTask[1].Tasks!.Transform.FindChild("Parking Spot")!;
+        Assert.True(System.Numerics.Vector3.Distance(car.Transform.Position, spot.Position) < 0.5f, $"the car stands at {car.Transform.Position}, not {spot.Position}");
     }
 
     public enum Failure { Death, Drowning, Countdown }
