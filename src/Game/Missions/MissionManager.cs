@@ -52,9 +52,12 @@ public sealed class MissionManager : Component
     // Each quest run hands out at most one mission vehicle.
     protected override void OnEnabled() => DD = null;
 
-    // The quest root went off mid-banner (a failed mission): the banner must not stay over the open world.
+    // The quest root went off (the mission ended): a retry starts its fight afresh, with no enemies before it begins,
+    // and the banner of a fight cut short does not stay over the open world.
     protected override void OnDisabled()
     {
+        Switch(wave_system?.Object, false);
+        foreach (var enemy in EnemyObject) Switch(enemy, false);
         if (!bannerShowing) return;
         bannerShowing = false;
         StopRoutine(BannerRoutine);
@@ -64,14 +67,12 @@ public sealed class MissionManager : Component
     /// <summary>Starts the wave fight: 3 s on foot, or 5 s after the player was taken out of the ridden vehicle.</summary>
     public void StartMission()
     {
-        var hub = Hub;
-        Switch(wave_system?.Object, true);
-        if (hub is null)
+        if (Hub is not { } hub)
         {
-            Log.Warning($"{nameof(MissionManager)} '{Name}': no play-scene hub; the fight's HUD steps are skipped.");
-            CallLater(nameof(StartMissionAt), OnFootSeconds);
+            Log.Warning($"{nameof(MissionManager)} '{Name}': no play-scene hub; no fight starts.");
             return;
         }
+        Switch(wave_system?.Object, true);
         Switch(hub.phoneCallButtonOpen, false);
         // The quest's countdown does not run during a wave fight.
         if (RunningRoot()?.Get<LevelFightManager>() is { } level) Switch(level.mission_timer_script, false);
@@ -122,6 +123,11 @@ public sealed class MissionManager : Component
         // Handed back once: a later fight started on foot must not take it again from wherever it is by then.
         oj = null;
         Switch(Hub?.blendImage?.Object, false);
+        if (!Object.IsActiveInHierarchy)
+        {
+            Log.Info($"{nameof(MissionManager)} '{Name}': the mission ended before its fight began; the fight does not start.");
+            return;
+        }
         AtMission();
     }
 
@@ -150,6 +156,7 @@ public sealed class MissionManager : Component
 
     public void EnableEnemies()
     {
+        if (!Object.IsActiveInHierarchy) return;
         foreach (var enemy in EnemyObject) Switch(enemy, true);
         target = Hub?.PlayerObject;
         isCheck = true;

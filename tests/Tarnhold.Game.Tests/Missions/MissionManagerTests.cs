@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnhold.Engine.Audio;
+using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Missions;
 using Tarnhold.Packages.UiAnimation;
 
@@ -68,9 +70,11 @@ public sealed class MissionManagerTests : FightFixture
     }
 
     [Fact]
-    public void The_fight_closes_an_open_phone_even_where_its_toggle_would_refuse()
+    public void The_fight_plays_the_mission_music_in_place_of_the_radio_and_closes_an_open_phone_even_where_its_toggle_would_refuse()
     {
         Accepted(Fight);
+        var sound = SoundHub();
+        Hub.isPlayRadio = true;
         Vehicle();                         // the fake car leaves the hero "riding", where the toggle refuses
         Hub.phoneCallPanel!.SetActive(true);
         Hub.phoneCallState = true;
@@ -79,6 +83,21 @@ public sealed class MissionManagerTests : FightFixture
         Assert.False(Hub.phoneCallPanel.IsActiveSelf);
         Assert.False(Hub.phoneCallState);
         Assert.False(Hub.phoneCallButtonOpen!.IsActiveSelf);
+        Assert.False(Hub.isPlayRadio);
+        Assert.Equal("Mission", sound.bgAudioSource!.Clip!.Name);
+    }
+
+    /// <summary>An audio manager with a music source and the mission music only.</summary>
+    private Nol_SoundHub SoundHub()
+    {
+        var root = Off("Nol_SoundHub");
+        var sound = root.Add<Nol_SoundHub>();
+        var music = Off("Music", true);
+        music.Transform.SetParent(root.Transform, false);
+        sound.bgAudioSource = music.Add<AudioSource>();
+        sound.missionSoundClip = [AudioClip.Tone("Mission", 440f, 0.2f)];
+        root.SetActive(true);
+        return sound;
     }
 
     [Fact]
@@ -106,13 +125,40 @@ public sealed class MissionManagerTests : FightFixture
     }
 
     [Fact]
-    public void A_quest_root_switched_off_mid_banner_takes_the_fight_banner_down()
+    public void A_mission_ended_before_its_fight_began_starts_no_fight_and_takes_the_banner_down()
     {
+        Analytics();
         Accepted(Fight);
         Manager(Fight).StartMission();
         Seconds(1);
-        Offer.CompletePressed();
+        Offer.CompletePressed();          // drowned just after the fight's start
         Assert.False(Hub.MissionDes_StartAnim!.IsActiveSelf);
+        Seconds(7);
+        Assert.DoesNotContain(Events, e => e.EndsWith("_play", StringComparison.Ordinal));
+        Assert.False(Hub.blendImage!.Object.IsActiveSelf);
+        Assert.All(Manager(Fight).EnemyObject, s => Assert.False(s.IsActiveSelf));
+        Assert.Empty(InStreets);
+    }
+
+    [Fact]
+    public void A_failed_fight_accepted_again_brings_no_enemy_before_the_fight_starts_again()
+    {
+        Accepted(Fight);
+        Manager(Fight).StartMission();
+        Seconds(6.2);
+        Assert.Equal(2, InStreets.Count);
+        Offer.CompletePressed();
+        Assert.Empty(InStreets);
+        Offer.index_ = Fight;
+        Offer.YesButtonPressed();
+        Seconds(6);
+        Assert.Empty(InStreets);
+        Assert.False(WavesOf(Fight).Object.IsActiveSelf);
+
+        Manager(Fight).StartMission();
+        Seconds(6.2);
+        Assert.Equal(2, InStreets.Count);
+        Assert.Equal(2, WavesOf(Fight).EnemyInCurretnWave);
     }
 
     [Theory]
