@@ -21,7 +21,7 @@ internal static class MissionPictures
         return texture;
     }
 
-    /// <summary>A band with pointed ends, a gold edge and a lighter stripe through its middle.</summary>
+    /// <summary>A band with pointed ends, a gold edge, and a fine lighter line along its foot.</summary>
     public static Texture Ribbon(Colour colour) => Once("Ribbon " + colour, () =>
     {
         var light = new Colour(MathF.Min(1f, colour.R + 0.12f), MathF.Min(1f, colour.G + 0.12f), MathF.Min(1f, colour.B + 0.12f), colour.A);
@@ -30,7 +30,7 @@ internal static class MissionPictures
         return Painter.Paint("Mission Ribbon", 512, 104,
             (Band(0f), Gold),
             (Band(0.02f), colour),
-            (Painter.Box(new(0f, 0.04f), new(0.86f, 0.035f)), light));
+            (Painter.Box(new(0f, -0.13f), new(0.8f, 0.006f)), light));
     });
 
     /// <summary>A phone's face: a rounded dark card with a gold rim and a lit screen.</summary>

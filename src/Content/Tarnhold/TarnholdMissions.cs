@@ -99,7 +99,7 @@ public static partial class TarnholdMissions
     private static SceneObject StartedLabel(EngineRuntime runtime, out Text? text)
     {
         var canvas = TopCanvas(runtime, "started_mission_label", LabelOrder);
-        var band = Panels.Rect(runtime, "Band", canvas.Transform, FrontEndUi.Centre, new Vector2(0f, 190f), new Vector2(900f, 110f));
+        var band = Panels.Rect(runtime, "Band", canvas.Transform, FrontEndUi.Centre, new Vector2(0f, 60f), new Vector2(900f, 110f));
         band.Object.Add<Image>().Sprite = MissionPictures.Ribbon(MissionPictures.Teal);
         text = FrontEndUi.Label(runtime, band.Transform, "Text", "MISSION STARTED", FrontEndUi.Centre, Vector2.Zero, new Vector2(860f, 100f), 60f);
         text.Alignment = TextAlignment.Centre;
