@@ -144,8 +144,9 @@ public static partial class TarnholdQuests
     {
         var obj = q.Child(q.Root, "Cut Scene");
         var view = q.Child(obj, "Yard Camera");
-        view.Transform.Position = yard + new Vector3(22f, 16f, 26f);
-        view.Transform.LookAt(yard);
+        // High over the crossing at the yard's north end, looking down the street between the warehouses.
+        view.Transform.Position = yard + new Vector3(3f, 13f, 32f);
+        view.Transform.LookAt(yard + new Vector3(0f, 0f, -6f));
         var camera = view.Add<VirtualCamera>();
         camera.Priority = 40;
         camera.FieldOfView = 55f;

@@ -18,6 +18,7 @@ public static partial class TarnholdQuests
     private static readonly Colour Tyre = new(0.06f, 0.06f, 0.07f);
     private static readonly Colour Burnt = new(0.1f, 0.09f, 0.08f);
     private static readonly Colour Rust = new(0.32f, 0.18f, 0.1f);
+    private static readonly Colour Stripe = new(0.85f, 0.2f, 0.15f);
 
     /// <summary>"Wreck the first van", "Wreck the second van" (a parked car appears by the kerb nearby), "Wreck the last van".</summary>
     private static SceneObject BuildVanHunt(Quest q, Places p)
@@ -52,7 +53,7 @@ public static partial class TarnholdQuests
         van.Tag = VanTag;
         van.Transform.Position = at;
         van.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        Body(q, van, VanPaint, Glass);
+        Body(q, van, VanPaint, Glass, Stripe);
         var box = van.Add<BoxCollider>();
         box.Size = new Vector3(2.1f, 2.4f, 5.2f);
         box.Center = new Vector3(0f, 1.3f, 0f);
@@ -76,14 +77,14 @@ public static partial class TarnholdQuests
     private static SceneObject Wreck(Quest q)
     {
         var wreck = q.Runtime.CreateTemplate("Van Wreck");
-        Body(q, wreck, Burnt, Rust);
+        Body(q, wreck, Burnt, Rust, Rust);
         var box = wreck.Add<BoxCollider>();
         box.Size = new Vector3(2.1f, 2.2f, 5.2f);
         box.Center = new Vector3(0f, 1.1f, 0f);
         return wreck;
     }
 
-    private static void Body(Quest q, SceneObject van, Colour paint, Colour glass)
+    private static void Body(Quest q, SceneObject van, Colour paint, Colour glass, Colour stripe)
     {
         void Part(string name, PrimitiveShape shape, Colour colour, Vector3 at, Vector3 size, Vector3? euler = null)
         {
@@ -99,7 +100,7 @@ public static partial class TarnholdQuests
         Part("Body", PrimitiveShape.Box, paint, new Vector3(0f, 1.45f, -0.35f), new Vector3(2f, 2f, 4.1f));
         Part("Cabin", PrimitiveShape.Box, paint, new Vector3(0f, 1.2f, 2.05f), new Vector3(2f, 1.5f, 1.1f));
         Part("Windscreen", PrimitiveShape.Box, glass, new Vector3(0f, 1.55f, 2.62f), new Vector3(1.8f, 0.7f, 0.04f));
-        Part("Stripe", PrimitiveShape.Box, new Colour(0.85f, 0.2f, 0.15f), new Vector3(0f, 1.3f, -0.35f), new Vector3(2.02f, 0.25f, 4.0f));
+        Part("Stripe", PrimitiveShape.Box, stripe, new Vector3(0f, 1.3f, -0.35f), new Vector3(2.02f, 0.25f, 4.0f));
         foreach (var x in new[] { -0.95f, 0.95f })
             foreach (var z in new[] { -1.6f, 1.7f })
                 Part("Wheel", PrimitiveShape.Cylinder, Tyre, new Vector3(x, 0.4f, z), new Vector3(0.8f, 0.15f, 0.8f), new Vector3(0f, 0f, 90f));

@@ -169,6 +169,7 @@ public static partial class TarnholdQuests
         var path = q.Child(content, "Path");
         var line = path.Add<LineStrip>();
         line.WidthStart = line.WidthEnd = 0.35f;
+        line.ColourStart = line.ColourEnd = PathColour;
         path.Add<FollowHero>().hub = q.Hub;
         var draw = path.Add<NavmeshPathDraw>();
         draw.destination = place;
