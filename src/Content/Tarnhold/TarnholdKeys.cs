@@ -87,9 +87,11 @@ public sealed class TarnholdKeys : Component
     protected override void LateTick()
     {
         pointerWasLocked = Runtime.Input.CursorMode == CursorMode.Locked;
-        // While the call shows, its keys are its own: the phone's frame must not press a phone button with them too.
+        // The phone's frame presses with Return and the pad's A and B too: it stays off while those keys are the
+        // incoming call's, and on the keypad and the calling screen, whose keys are their own.
         if (hub is { IsAlive: true } h && h.phoneCallPanel is { IsAlive: true } phone && phone.Get<Canvas>() is { } canvas)
-            canvas.Navigable = CallDialog() is not { IsActiveInHierarchy: true };
+            canvas.Navigable = CallDialog() is not { IsActiveInHierarchy: true } && phone.Get<PhoneCallCheatsManager>() is not
+                ({ ButtonsScreen.IsActiveSelf: true } or { CallingScreen.IsActiveSelf: true });
     }
 
     /// <summary>The incoming call's dialog (the object with the call's dialog handler), shown or not; null when the scene has none.</summary>

@@ -53,7 +53,11 @@ public static class TarnholdPhone
         phone.spawner = Spawner(runtime, "spawner", hub.playerCarPool, helicopter: false);
         phone.heliSpawner = Spawner(runtime, "heliSpawner", hub.playerHeliPool, helicopter: true);
         if (hub.CheatActivatedScreen is { } announcement && announcement.Get<AutoDisableObject>() is null)
+        {
             announcement.Add<AutoDisableObject>().t = AnnouncementSeconds;
+            // It only tells: the phone opened again under it still takes the pointer and the frame.
+            foreach (var graphic in announcement.FindAllInSelfOrChildren<Graphic>(includeInactive: true)) graphic.HitTestable = false;
+        }
         return phone;
     }
 

@@ -196,7 +196,7 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     private const float CentreTolerance = 0.001f;
 
     /// <summary>Marks the compound shape and mass for rebuilding at the next sync.</summary>
-    private void ShapesChanged()
+    internal void ShapesChanged()
     {
         Entry.ShapesDirty = true;
         World?.MarkDirty(this);

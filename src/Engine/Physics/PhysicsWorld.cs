@@ -344,6 +344,8 @@ public sealed partial class PhysicsWorld
                 var pos = relPos + Vector3.Transform(part.Offset, relRot);
                 var rot = relRot * part.Rotation;
                 built.Add((c, part.Shape, pos, rot));
+                // A sensor volume is no part of the body's weight: a car's front trigger must not drag its centre forward.
+                if (c.IsTrigger) continue;
                 part.Shape.CalculateMassInertia(out _, out var com, out var m);
                 if (!(m > 0) || !float.IsFinite(m)) continue;
                 weighted += (pos + Vector3.Transform(com.V(), rot)) * m;
@@ -365,10 +367,31 @@ public sealed partial class PhysicsWorld
             b.WarnedNoCollider = true;
             rb.SetMassInertia(JSymmetricMatrix.Identity, b.Mass);
         }
-        else rb.SetMassInertia(b.Mass);
+        else SetSolidMass(b, rb);
         var first = b.Entry.Colliders.Count > 0 ? b.Entry.Colliders[0].Material : PhysicsMaterial.Default;
         rb.Friction = first.Friction;
         rb.Restitution = Math.Clamp(first.Bounciness, 0f, 1f);
+    }
+
+    /// <summary>The body's mass spread over its solid shapes only (all of them when it has nothing but triggers).</summary>
+    private static void SetSolidMass(Body b, RigidBody rb)
+    {
+        var inertia = default(JSymmetricMatrix);
+        var total = 0f;
+        var anyTrigger = false;
+        foreach (var c in b.Entry.Colliders)
+        {
+            if (c.IsTrigger) { anyTrigger |= c.Shapes.Count > 0; continue; }
+            foreach (var shape in c.Shapes)
+            {
+                shape.CalculateMassInertia(out var i, out _, out var m);
+                if (!(m > 0) || !float.IsFinite(m)) continue;
+                inertia += i;
+                total += m;
+            }
+        }
+        if (anyTrigger && total > 0f) rb.SetMassInertia(inertia * (b.Mass / total), b.Mass);
+        else rb.SetMassInertia(b.Mass);
     }
 
     /// <summary>
@@ -392,7 +415,7 @@ public sealed partial class PhysicsWorld
                 var ts = (TransformedShape)shape;
                 ts.Translation -= delta;
             }
-        rb.SetMassInertia(b.Mass);
+        SetSolidMass(b, rb);
         // The solver body sits at the centre of mass: it moves with it while the object stays where it is.
         var before = rb.Position.V();
         var t = b.OwnerOrNull!.TransformUnchecked;

@@ -91,8 +91,13 @@ public sealed class TrafficCarAI : Component
         InSimulation = true;
     }
 
-    // A pooled car holds no crossing.
-    protected override void OnDisabled() => ReleaseAllReservedPoints();
+    protected override void OnDisabled()
+    {
+        // A pooled car holds no crossing.
+        ReleaseAllReservedPoints();
+        // Switched off before the frame's end, the object took the pending switch-off's routine with it.
+        if (!Object.IsActiveInHierarchy) frameEndSwitchOff = false;
+    }
 
     public void Pause() => IsPaused = true;
 
@@ -251,7 +256,7 @@ public sealed class TrafficCarAI : Component
     }
 
     /// <summary>The traffic AI on the collider's object or above it: another car's colliders sit under its AI's object.</summary>
-    private static TrafficCarAI? CarOf(Transform? t)
+    internal static TrafficCarAI? CarOf(Transform? t)
     {
         for (; t is not null; t = t.Parent)
             if (t.Object.Get<TrafficCarAI>() is { } ai) return ai;

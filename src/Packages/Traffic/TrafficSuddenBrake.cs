@@ -7,7 +7,6 @@ public sealed class TrafficSuddenBrake : Component, IContactCallbacks
     {
         // Contacts reach switched-off components; a strip switched off brakes nobody.
         if (!Enabled) return;
-        var car = other.AttachedBody?.Object.Get<TrafficCarAI>() ?? other.Object.Get<TrafficCarAI>();
-        car?.RaiseAIUpdate(0f, 1f, 0f, false);
+        TrafficCarAI.CarOf(other.Transform)?.RaiseAIUpdate(0f, 1f, 0f, false);
     }
 }

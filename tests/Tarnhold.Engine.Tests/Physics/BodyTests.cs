@@ -120,6 +120,28 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_trigger_on_a_body_adds_no_weight_until_it_turns_solid()
+    {
+        var b = FreeBody();
+        var sensor = Runtime.CreateObject("Front sensor");
+        sensor.Transform.SetParent(b.Transform, false);
+        sensor.Transform.LocalPosition = new Vector3(0, 0, 4);
+        var box = sensor.Add<BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.IsTrigger = true;
+        Steps(1);
+        Assert.Equal(0f, b.CenterOfMass.Z, 4);
+        // A push at the solid box's centre moves the body without turning it: the sensor adds no inertia about it either.
+        b.AddForceAt(new Vector3(10, 0, 0), b.WorldCenterOfMass, ForceMode.Impulse);
+        Steps(1);
+        Assert.Equal(0f, b.AngularVelocity.Length(), 4);
+
+        box.IsTrigger = false;
+        Steps(1);
+        Assert.True(b.CenterOfMass.Z > 1f, $"centre {b.CenterOfMass}");
+    }
+
+    [Fact]
     public void The_centre_of_mass_can_be_moved_without_moving_the_object()
     {
         var b = FreeBody();

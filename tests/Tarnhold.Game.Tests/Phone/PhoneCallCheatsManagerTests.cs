@@ -226,6 +226,22 @@ public sealed class PhoneCallCheatsManagerTests : PhoneFixture
         Assert.Equal(["WrongCode"], Messages.Where(m => m is "WrongCode" or "CorrectCode"));
     }
 
+    [Fact]
+    public void A_call_going_through_for_a_vehicle_without_a_code_warns_once_and_brings_nothing()
+    {
+        HubCodes = Codes[..3];
+        OpenPhone();
+        Phone.vehicleType = SpawnVehicleType.SUV;
+
+        Phone.PerformCorrectTask();
+        Seconds(1);
+
+        Assert.Single(Warnings, w => w.Contains("vehicle 7"));
+        Assert.Empty(Cars.Asked);
+        Assert.False(Announcement.IsActiveSelf);
+        Assert.Same(Phone.ButtonsScreen, Shown);
+    }
+
     private void OpenPhoneAgain()
     {
         Hub.PhoneCallToggle();

@@ -146,4 +146,19 @@ public sealed class TrafficCarStopsTests : TrafficCarFixture
         Assert.True(car.addBrake);
         Assert.Equal(lines, Count("-------------------detect player"));
     }
+
+    [Fact]
+    public void A_player_who_leaves_before_the_first_horn_is_honked_at_when_he_comes_back()
+    {
+        var car = Car(kinematic: true);
+        var hero = Standing("Player", name: "Hero");
+        hero.Transform.Position = InFront(car);
+        Seconds(0.2);
+        hero.Transform.Position = Far;
+        Seconds(0.2);
+        Assert.Empty(HornTimes);
+        hero.Transform.Position = InFront(car);
+        Seconds(1);
+        Assert.Single(HornTimes);
+    }
 }

@@ -178,4 +178,23 @@ public sealed class TrafficCarAITests : TrafficFixture
         Steps(2);
         Assert.Equal([(0f, 1f, 0f, false)], Mover(ai).Commands);
     }
+
+    [Fact]
+    public void A_car_switched_off_before_its_frame_end_switch_off_can_be_sent_out_of_traffic_again()
+    {
+        var root = Runtime.CreateObject("CarRoot");
+        var ai = TrafficCar(Vector3.Zero, 0f);
+        ai.Transform.SetParent(root.Transform, true);
+        Steps(1);
+        ai.DisableForGame(true, false);
+        ai.Object.SetActive(false);
+        Steps(1);
+        ai.Object.SetActive(true);
+        Steps(1);
+        Assert.True(ai.InSimulation);
+
+        ai.DisableForGame(true, false);
+        Steps(1);
+        Assert.False(ai.Object.IsActiveSelf);
+    }
 }

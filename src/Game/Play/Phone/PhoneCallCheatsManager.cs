@@ -170,15 +170,16 @@ public sealed class PhoneCallCheatsManager : Component
     public void CheatActivatedPanel()
     {
         if (Hub?.CheatActivatedScreen is not { IsAlive: true } screen) return;
-        var line = screen.Transform.ChildCount > 0 && screen.Transform.ChildAt(0).ChildCount > 0 && screen.Transform.ChildAt(0).ChildAt(0).ChildCount > 0
-            ? screen.Transform.ChildAt(0).ChildAt(0).ChildAt(0).Object.Get<Text>()
-            : null;
+        // The line is the first child of the first child of the panel's first child.
+        var line = FirstChild(FirstChild(FirstChild(screen.Transform)))?.Object.Get<Text>();
         if (line is null) Log.Warning($"{nameof(PhoneCallCheatsManager)}: the announcement panel '{screen.Name}' has no text where its line goes; it shows without it.");
         else line.Value = announced + Generated;
         screen.SetActive(true);
     }
 
     // ---- Helpers ----
+
+    private static Transform? FirstChild(Transform? parent) => parent is { ChildCount: > 0 } ? parent.ChildAt(0) : null;
 
     private static void Click() => Nol_SoundHub.instance?.PlayButtonSound();
 

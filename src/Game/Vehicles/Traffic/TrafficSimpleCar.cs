@@ -86,8 +86,9 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
         trafficAI = Object.Get<TrafficCarAI>();
         audioSource = Object.Get<AudioSource>();
         if (audioSource is null) engineAudioEnabled = false;
+        // The box in front is the car's trigger that is not a boarding sensor.
         foreach (var box in Object.FindAllInSelfOrChildren<BoxCollider>(includeInactive: true))
-            if (box.IsTrigger) { frontBox = box; break; }
+            if (box.IsTrigger && !box.Object.HasTag(VehicleTags.EnterCarSensor)) { frontBox = box; break; }
     }
 
     protected override void OnStarted()
@@ -116,9 +117,21 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
     {
         PlaceCentreOfMass();
         addBrake = false;
+        // Taken back into traffic, the car starts with nothing in front; whatever still stands there came in unseen.
+        playersInside.Clear();
     }
 
-    protected override void OnDisabled() => CancelCalls(HornCall);
+    protected override void OnDisabled() => StopHorn();
+
+    /// <summary>
+    /// A series stopped before its first horn would leave the horn barred for good (only a sounded horn frees it), so
+    /// stopping a series frees it too.
+    /// </summary>
+    private void StopHorn()
+    {
+        CancelCalls(HornCall);
+        isToHorn = true;
+    }
 
     protected override void OnDestroyed()
     {
@@ -367,7 +380,7 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
     {
         addBrake = false;
         Log.Info("-------------------Exit MTS detect player");
-        CancelCalls(HornCall);
+        StopHorn();
     }
 
     /// <summary>Leaving at once releases the car, and the late release must not follow to lift a brake set since.</summary>
