@@ -18,11 +18,11 @@ public static partial class TarnholdQuests
     {
         var manager = Fight(q, out var waves);
         var door = p.Pavement(11, 11, 25f, 3.5f);
-        Landmark(q, "TARNHOLD BANK", door + new Vector3(0f, 5.2f, 1.35f), 0f);
+        Landmark(q, "TARNHOLD BANK", door + new Vector3(0f, 8.5f, 1.35f), 0f);
         q.Task("Get to the bank", out var toBank);
         Place<MapPointer>(q, toBank, "Bank", door, new Vector3(8f, 4f, 8f)).On_TriggerEnter.Bind(q.List, l => l.StartNewTask(0));
         q.Task("Stop the robbers", out var atBank);
-        Place<AutoTaskStart>(q, atBank, "Bank", door, new Vector3(30f, 6f, 24f)).On_Complete.Bind(manager, m => m.StartMission());
+        FightStart(q, atBank, "Bank", door, new Vector3(30f, 6f, 24f), manager);
         var robbers = new[]
         {
             Spawner(q, waves, EnemyDeath.EnemyType.Type1Gangster, p.Street(11, 11, 0f, 20f), door),
@@ -42,7 +42,7 @@ public static partial class TarnholdQuests
         q.Task("Reach the park", out var toPark);
         Place<MapPointer>(q, toPark, "Park", lawn, new Vector3(10f, 4f, 10f)).On_TriggerEnter.Bind(q.List, l => l.StartNewTask(0));
         q.Task("Clear the park", out var inPark);
-        Place<AutoTaskStart>(q, inPark, "Park", lawn, new Vector3(36f, 6f, 36f)).On_Complete.Bind(manager, m => m.StartMission());
+        FightStart(q, inPark, "Park", lawn, new Vector3(36f, 6f, 36f), manager);
         var first = new[]
         {
             Spawner(q, waves, EnemyDeath.EnemyType.Type2Gangster, p.Street(9, 10, 0f, -30f), lawn),
@@ -77,7 +77,7 @@ public static partial class TarnholdQuests
         meet.On_Complete.Bind(q.List, l => l.StartNewTask(2f));
         Informant(q, toDoor, door + new Vector3(1.5f, 0f, -0.6f));
         q.Task("Fight them off", out var inYard);
-        Place<AutoTaskStart>(q, inYard, "Yard", yard, new Vector3(9f, 6f, 30f)).On_Complete.Bind(manager, m => m.StartMission());
+        FightStart(q, inYard, "Yard", yard, new Vector3(9f, 6f, 30f), manager);
         var gang = new[]
         {
             Spawner(q, waves, EnemyDeath.EnemyType.Type4Gangster, p.Street(10, 1, -15f, 0f), yard),

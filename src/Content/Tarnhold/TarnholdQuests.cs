@@ -27,6 +27,9 @@ public static partial class TarnholdQuests
     /// <summary>Each quest's countdown, in seconds.</summary>
     public static readonly float[] Countdowns = [60f, 60f, 90f, 120f];
 
+    private const string MarkerName = "Marker";
+    private const string PathName = "Path";
+
     private static readonly Colour Beacon = new(1f, 0.8f, 0.2f);
     private static readonly Colour PathColour = new(1f, 0.85f, 0.2f);
 
@@ -152,21 +155,38 @@ public static partial class TarnholdQuests
     {
         var runtime = q.Runtime;
         var at = place.Transform.Position;
+        var marker = q.Child(place, MarkerName);
         Shapes.Create(runtime, "Beacon", PrimitiveShape.Cylinder, Beacon, at + new Vector3(0f, 15f, 0f), new Vector3(0.5f, 15f, 0.5f))
-            .Transform.SetParent(place.Transform, keepWorld: true);
+            .Transform.SetParent(marker.Transform, keepWorld: true);
         Shapes.Create(runtime, "Disc", PrimitiveShape.Cylinder, Beacon, at + new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.02f, 6f))
-            .Transform.SetParent(place.Transform, keepWorld: true);
-        foreach (var part in place.FindAllInSelfOrChildren<MeshRenderer>(includeInactive: true)) part.Material = new Material(Beacon, Shaders.Unlit);
-        var holder = q.Child(place, "Name");
+            .Transform.SetParent(marker.Transform, keepWorld: true);
+        foreach (var part in marker.FindAllInSelfOrChildren<MeshRenderer>(includeInactive: true)) part.Material = new Material(Beacon, Shaders.Unlit);
+        var holder = q.Child(marker, "Name");
         holder.Transform.LocalPosition = new Vector3(0f, 4.2f, 0f);
         holder.Add<FaceCamera>();
         NameBoard(q, holder, name.ToUpperInvariant());
     }
 
+    /// <summary>
+    /// The place where a fight starts: the hero walking in starts it. Its marker and line lead there and, once the
+    /// fight is on, would only stand in the way; they come back with the task, for a fight started again.
+    /// </summary>
+    private static void FightStart(Quest q, SceneObject content, string name, Vector3 at, Vector3 size, MissionManager manager)
+    {
+        var start = Place<AutoTaskStart>(q, content, name, at, size);
+        start.On_Complete.Bind(manager, m => m.StartMission());
+        var shown = content.Add<OnEvent>();
+        foreach (var guide in new[] { start.Transform.Parent!.FindChild(MarkerName)!.Object, content.Transform.FindChild(PathName)!.Object })
+        {
+            start.On_Complete.Bind(guide, g => g.SetActive(false));
+            shown.onEnable.Bind(guide, g => g.SetActive(true));
+        }
+    }
+
     /// <summary>The line along the streets from wherever the hero is to the place, redrawn as he moves.</summary>
     private static void PathTo(Quest q, SceneObject content, Transform place)
     {
-        var path = q.Child(content, "Path");
+        var path = q.Child(content, PathName);
         var line = path.Add<LineStrip>();
         line.WidthStart = line.WidthEnd = 0.35f;
         line.ColourStart = line.ColourEnd = PathColour;

@@ -38,6 +38,22 @@ public sealed class QuestContentTests
         Assert.Empty(run.Problems);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return, true)]
+    [InlineData(KeyCode.Backspace, false)]
+    public void The_play_scenes_keys_answer_the_call_through_its_buttons(KeyCode key, bool accepted)
+    {
+        run.Load(0);
+        Assert.True(run.Until(() => run.Ringing, 30));
+
+        run.Host.Input.Tap(key);
+        run.Host.Step(2, MissionRun.Frame);
+
+        Assert.False(run.Ringing);
+        Assert.Equal(accepted, run.Offer.QuestStarted);
+        Assert.Equal(["Enemies_3_Level_1" + (accepted ? "_call_accepted" : "_call_btn_rejected")], run.MissionEvents);
+    }
+
     [Fact]
     public void Every_quest_root_is_inactive_and_laid_out_with_its_tasks_fight_and_countdown()
     {

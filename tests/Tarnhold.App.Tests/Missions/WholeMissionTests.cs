@@ -17,6 +17,9 @@ public sealed class WholeMissionTests
     /// <summary>quest, its enemy count, whether it is a wave fight, the quest offered next.</summary>
     public static TheoryData<int, int, bool, int> Quests => new()
     {
+        { 0, 3, true, 1 },
+        { 1, 7, true, 2 },
+        { 2, 4, true, 3 },
         { 3, 0, false, 0 },
     };
 
