@@ -186,4 +186,27 @@ public sealed class VehicleTemplatesTests
         var problem = Assert.Single(logged, e => e.Kind > LogKind.Message);
         Assert.Contains("no play-scene hub", problem.Message);
     }
+
+    [Fact]
+    public void A_placed_wreck_bursts_apart_and_its_blast_burns_out_after_three_seconds()
+    {
+        var slab = Runtime.CreateObject("Road");
+        slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        slab.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var wreck = Runtime.Clone(templates.Wreck, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        wreck.SetActive(true);
+        var parts = wreck.FindAllInSelfOrChildren<Body>();
+        var blast = wreck.Transform.FindChild("Blast")!.Object;
+
+        host.Step(25, Step);
+        Assert.True(blast.IsActiveInHierarchy);
+        Assert.True(blast.Get<Light>()!.Intensity > 0f);
+        Assert.True(blast.Get<AudioSource>()!.IsPlaying);
+        Assert.True(parts.Count(p => p.Transform.Position.Length() > 1.5f) >= 4, "the parts stayed together");
+        Assert.True(parts.Max(p => p.Transform.Position.Length()) < 25f, $"a part flew off to {parts.Max(p => p.Transform.Position.Length())} m");
+
+        host.Step(150, Step);
+        Assert.False(blast.IsAlive);
+        Assert.All(parts, p => Assert.True(p.IsAlive));
+    }
 }
