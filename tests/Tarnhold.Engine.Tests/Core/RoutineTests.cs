@@ -141,6 +141,22 @@ public class RoutineTests : EngineFixture
         Assert.Equal(3, log.Count);
     }
 
+    [Fact]
+    public void A_condition_is_let_go_once_its_wait_is_over_or_its_routine_stopped()
+    {
+        var go = false;
+        var log = new List<string>();
+        var moving = host.StartRoutine(Script(log, Wait.Until(() => go), Wait.Seconds(10)));
+        var stopped = host.StartRoutine(Script(log, Wait.Until(() => false)));
+        Assert.NotNull(moving.WaitTarget);
+        go = true;
+        Host.Step();
+        Assert.True(moving.IsRunning);
+        Assert.Null(moving.WaitTarget);
+        stopped.Stop();
+        Assert.Null(stopped.WaitTarget);
+    }
+
     private IEnumerator Outer(List<string> log, IEnumerator inner)
     {
         log.Add("outer-start");
