@@ -24,6 +24,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["coins"] = CoinsBenchmark.Run,
     ["frontend"] = FrontEndBenchmark.Run,
     ["play"] = PlayBenchmark.Run,
+    ["vehicles"] = VehiclesBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

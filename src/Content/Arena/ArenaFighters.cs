@@ -24,7 +24,7 @@ public static class ArenaFighters
         // The mover steps sideways and forward around a locked-on target by these two.
         root.Get<Animator>()!.Controller!.Parameter("SideStep", AnimatorParameterKind.Float).Parameter("ForwardStep", AnimatorParameterKind.Float);
         // His bar is on the screen: one over his head would stand in the middle of the view.
-        var state = Health(root, 400f, effectText);
+        var state = Fighters.Health(root, 400f, effectText);
         var onScreen = new Trov_StateManager.HealthGUI();
         onScreen.healthSlider.Slider = hud.HealthBar;
         onScreen.healthOverTimeSlider.Slider = hud.HealthTrail;
@@ -131,51 +131,9 @@ public static class ArenaFighters
     {
         var (root, _, _) = Fighters.Figure(runtime, name, position, facing, Skin, team == ArenaScene.RedTeam ? RedClothes : BlueClothes);
         root.Tag = team;
-        var body = root.Add<CapsuleCollider>();
-        body.Height = 2f;
-        body.Radius = 0.4f;
-        body.Center = new Vector3(0f, 1f, 0f);
-        root.Add<NavAgent>();
-        Health(root, 160f, effectText).HealthGUIList.Add(Fighters.HealthBar(runtime, root.Transform, name, 2.25f, 160f));
-        var controller = root.Add<Trov_Controller>();
-        controller.enableAI = true;
-        controller.navAIEnabled = true;
-        controller.destinationTags = [enemy];
-        controller.destinationSearchRadius = 60f;
-        controller.maxAIRange = 30f;
-        controller.minimumAICheckIntermission = 0.8f;
-        controller.maximumAICheckIntermission = 1.6f;
-        controller.minimumStopDistance = 2f;
-        controller.maximumStopDistance = 7f;
-        controller.enableRotationBehaviour = true;
-        controller.enableDistanceBehaviour = true;
-        controller.toDestinationAnimatorParameter = "Speed";
-        controller.toDestinationAnimatorOnValue = "1";
-        controller.toDestinationAnimatorOffValue = "0";
-        controller.Abilities.AddRange(ArenaAbilities.Fighter(bolt));
-        controller.AIRules.AddRange([Rule("Close in", 1, 0f, 2.5f, enemy), Rule("Shoot", 2, 2.5f, 22f, enemy)]);
+        ComputerFighters.Fit(runtime, root, enemy, 160f, bolt, effectText);
         root.SetActive(true);
         return root;
-    }
-
-    private static Trov_Controller.AIRule Rule(string name, int abilityID, float from, float to, string enemy) => new()
-    {
-        RuleName = name,
-        AIAbilityID = abilityID,
-        AIRangeMin = from,
-        AIRangeMax = to,
-        AITags = [enemy],
-    };
-
-    // Health, with the damage numbers over the fighter's head, above where a health bar goes.
-    private static Trov_StateManager Health(SceneObject root, float health, SceneObject effectText)
-    {
-        var state = root.Get<Trov_StateManager>()!;
-        state.maxHealth = state.healthTrov = health;
-        state.hitsStopMovement = false;
-        state.effectGraphicTextGUI.GameObject = effectText;
-        state.effectGraphicTextOffset = new Vector3(0f, 2.6f, 0f);
-        return state;
     }
 
     private static SceneObject Ring(EngineRuntime runtime, string name, Colour colour)

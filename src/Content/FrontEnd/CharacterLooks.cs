@@ -42,17 +42,9 @@ public static class CharacterLooks
         var rig = HumanoidRig.Build(runtime, name, position, look.Skin, look.Limbs);
         var suit = new Material(look.Suit);
         foreach (var torso in new[] { BoneId.Hips, BoneId.Spine, BoneId.Chest })
-            if (ShapeOf(rig, torso) is { } shape) shape.Material = suit;
+            if (HumanoidRig.ShapeOf(rig, torso) is { } shape) shape.Material = suit;
         look.Outfit?.Invoke(runtime, rig);
         return rig;
-    }
-
-    private static MeshRenderer? ShapeOf(Animator rig, BoneId bone)
-    {
-        if (rig.Bone(bone) is not { } t) return null;
-        for (var i = 0; i < t.ChildCount; i++)
-            if (t.ChildAt(i).Object.Get<MeshRenderer>() is { } renderer) return renderer;
-        return null;
     }
 
     // The head sphere's centre sits 0.14 above the head bone, radius 0.14; +Z is the front.
@@ -62,15 +54,15 @@ public static class CharacterLooks
     {
         var material = new Material(colour);
         foreach (var side in new[] { -1f, 1f })
-            Piece(runtime, rig, BoneId.Head, "Eye", PrimitiveShape.Sphere, HeadCentre + new Vector3(0.05f * side, 0.02f, 0.125f), new(0.045f, 0.05f, 0.03f), material);
+            HumanoidRig.Piece(runtime, rig, BoneId.Head, "Eye", PrimitiveShape.Sphere, HeadCentre + new Vector3(0.05f * side, 0.02f, 0.125f), new(0.045f, 0.05f, 0.03f), material);
     }
 
     private static void WardenOutfit(EngineRuntime runtime, Animator rig)
     {
         Eyes(runtime, rig, Eye);
         var leather = new Material(new Colour(0.36f, 0.24f, 0.14f));
-        Piece(runtime, rig, BoneId.Hips, "Belt", PrimitiveShape.Box, new(0f, 0.06f, 0f), new(0.47f, 0.07f, 0.27f), leather);
-        Piece(runtime, rig, BoneId.Hips, "Buckle", PrimitiveShape.Box, new(0f, 0.06f, 0.14f), new(0.09f, 0.07f, 0.02f), new Material(new Colour(0.85f, 0.75f, 0.35f)));
+        HumanoidRig.Piece(runtime, rig, BoneId.Hips, "Belt", PrimitiveShape.Box, new(0f, 0.06f, 0f), new(0.47f, 0.07f, 0.27f), leather);
+        HumanoidRig.Piece(runtime, rig, BoneId.Hips, "Buckle", PrimitiveShape.Box, new(0f, 0.06f, 0.14f), new(0.09f, 0.07f, 0.02f), new Material(new Colour(0.85f, 0.75f, 0.35f)));
     }
 
     private static void EmberOutfit(EngineRuntime runtime, Animator rig)
@@ -79,23 +71,23 @@ public static class CharacterLooks
         var flame = new Material(new Colour(0.95f, 0.35f, 0.08f)) { Emission = new Colour(0.55f, 0.16f, 0.02f) };
         var tips = new Material(new Colour(1f, 0.78f, 0.2f)) { Emission = new Colour(0.6f, 0.4f, 0.05f) };
         // The cape hangs from the shoulders down the back, flaring out; its hem is a row of flame tongues.
-        Piece(runtime, rig, BoneId.Chest, "Cape", PrimitiveShape.Box, new(0f, -0.12f, -0.17f), new(0.7f, 0.66f, 0.03f), flame, new(-6f, 0f, 0f));
+        HumanoidRig.Piece(runtime, rig, BoneId.Chest, "Cape", PrimitiveShape.Box, new(0f, -0.12f, -0.17f), new(0.7f, 0.66f, 0.03f), flame, new(-6f, 0f, 0f));
         for (var i = -2; i <= 2; i++)
         {
             var tall = i % 2 == 0 ? 0.2f : 0.13f;
-            Piece(runtime, rig, BoneId.Chest, "Flame", PrimitiveShape.Box, new(i * 0.14f, -0.46f - tall * 0.5f, -0.21f), new(0.1f, tall, 0.025f), tips, new(-6f, 0f, i * 8f));
+            HumanoidRig.Piece(runtime, rig, BoneId.Chest, "Flame", PrimitiveShape.Box, new(i * 0.14f, -0.46f - tall * 0.5f, -0.21f), new(0.1f, tall, 0.025f), tips, new(-6f, 0f, i * 8f));
         }
-        Piece(runtime, rig, BoneId.Chest, "Collar", PrimitiveShape.Box, new(0f, 0.28f, -0.06f), new(0.44f, 0.06f, 0.18f), flame);
+        HumanoidRig.Piece(runtime, rig, BoneId.Chest, "Collar", PrimitiveShape.Box, new(0f, 0.28f, -0.06f), new(0.44f, 0.06f, 0.18f), flame);
     }
 
     private static void TideOutfit(EngineRuntime runtime, Animator rig)
     {
         var visor = new Material(new Colour(0.25f, 0.85f, 0.95f)) { Emission = new Colour(0.1f, 0.45f, 0.55f) };
         var band = new Material(new Colour(0.92f, 0.92f, 0.95f));
-        Piece(runtime, rig, BoneId.Head, "Visor", PrimitiveShape.Box, HeadCentre + new Vector3(0f, 0.02f, 0.11f), new(0.24f, 0.07f, 0.08f), visor);
-        Piece(runtime, rig, BoneId.Head, "Visor band", PrimitiveShape.Box, HeadCentre + new Vector3(0f, 0.02f, -0.01f), new(0.29f, 0.05f, 0.24f), band);
+        HumanoidRig.Piece(runtime, rig, BoneId.Head, "Visor", PrimitiveShape.Box, HeadCentre + new Vector3(0f, 0.02f, 0.11f), new(0.24f, 0.07f, 0.08f), visor);
+        HumanoidRig.Piece(runtime, rig, BoneId.Head, "Visor band", PrimitiveShape.Box, HeadCentre + new Vector3(0f, 0.02f, -0.01f), new(0.29f, 0.05f, 0.24f), band);
         // A white wave across the chest.
-        Piece(runtime, rig, BoneId.Chest, "Stripe", PrimitiveShape.Box, new(0f, 0.16f, 0.131f), new(0.5f, 0.06f, 0.01f), band, new(0f, 0f, 12f));
+        HumanoidRig.Piece(runtime, rig, BoneId.Chest, "Stripe", PrimitiveShape.Box, new(0f, 0.16f, 0.131f), new(0.5f, 0.06f, 0.01f), band, new(0f, 0f, 12f));
     }
 
     private static void QuillOutfit(EngineRuntime runtime, Animator rig)
@@ -105,9 +97,9 @@ public static class CharacterLooks
         foreach (var arm in new[] { BoneId.LeftUpperArm, BoneId.RightUpperArm })
         {
             var outward = arm == BoneId.LeftUpperArm ? -1f : 1f;
-            Piece(runtime, rig, arm, "Shoulder pad", PrimitiveShape.Box, new(0.02f * outward, 0.02f, 0f), new(0.2f, 0.08f, 0.22f), gold, new(0f, 0f, -14f * outward));
+            HumanoidRig.Piece(runtime, rig, arm, "Shoulder pad", PrimitiveShape.Box, new(0.02f * outward, 0.02f, 0f), new(0.2f, 0.08f, 0.22f), gold, new(0f, 0f, -14f * outward));
         }
-        Piece(runtime, rig, BoneId.Hips, "Sash", PrimitiveShape.Box, new(0f, 0.06f, 0f), new(0.47f, 0.06f, 0.27f), gold);
+        HumanoidRig.Piece(runtime, rig, BoneId.Hips, "Sash", PrimitiveShape.Box, new(0f, 0.06f, 0f), new(0.47f, 0.06f, 0.27f), gold);
     }
 
     private static void NightjarOutfit(EngineRuntime runtime, Animator rig)
@@ -115,24 +107,10 @@ public static class CharacterLooks
         Eyes(runtime, rig, new Colour(0.95f, 0.85f, 0.4f));
         var cloth = new Material(new Colour(0.13f, 0.13f, 0.15f));
         // The hood covers the back and top of the head and leaves the face open in front.
-        Piece(runtime, rig, BoneId.Head, "Hood", PrimitiveShape.Sphere, HeadCentre + new Vector3(0f, 0.03f, -0.065f), new(0.33f, 0.34f, 0.31f), cloth);
-        Piece(runtime, rig, BoneId.Head, "Hood peak", PrimitiveShape.Sphere, HeadCentre + new Vector3(0f, 0.1f, 0.04f), new(0.27f, 0.12f, 0.22f), cloth);
+        HumanoidRig.Piece(runtime, rig, BoneId.Head, "Hood", PrimitiveShape.Sphere, HeadCentre + new Vector3(0f, 0.03f, -0.065f), new(0.33f, 0.34f, 0.31f), cloth);
+        HumanoidRig.Piece(runtime, rig, BoneId.Head, "Hood peak", PrimitiveShape.Sphere, HeadCentre + new Vector3(0f, 0.1f, 0.04f), new(0.27f, 0.12f, 0.22f), cloth);
         // The long cape falls from the shoulders to the knees.
-        Piece(runtime, rig, BoneId.Chest, "Cape", PrimitiveShape.Box, new(0f, -0.36f, -0.17f), new(0.54f, 1.12f, 0.03f), cloth, new(-4f, 0f, 0f));
-        Piece(runtime, rig, BoneId.Chest, "Mantle", PrimitiveShape.Box, new(0f, 0.27f, -0.02f), new(0.6f, 0.07f, 0.3f), cloth);
-    }
-
-    private static void Piece(EngineRuntime runtime, Animator rig, BoneId bone, string name, PrimitiveShape shape, Vector3 offset, Vector3 size, Material material, Vector3 euler = default)
-    {
-        if (rig.Bone(bone) is not { } parent) return;
-        var piece = runtime.CreateObject(name);
-        piece.Transform.SetParent(parent, keepWorld: false);
-        piece.Transform.LocalPosition = offset;
-        piece.Transform.LocalEulerAngles = euler;
-        piece.Transform.LocalScale = size;
-        piece.Layer = parent.Object.Layer;
-        var renderer = piece.Add<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Material = material;
+        HumanoidRig.Piece(runtime, rig, BoneId.Chest, "Cape", PrimitiveShape.Box, new(0f, -0.36f, -0.17f), new(0.54f, 1.12f, 0.03f), cloth, new(-4f, 0f, 0f));
+        HumanoidRig.Piece(runtime, rig, BoneId.Chest, "Mantle", PrimitiveShape.Box, new(0f, 0.27f, -0.02f), new(0.6f, 0.07f, 0.3f), cloth);
     }
 }

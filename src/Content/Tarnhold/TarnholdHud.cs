@@ -279,6 +279,7 @@ public static partial class TarnholdHud
         var phone = Screen(runtime, "phoneCallPanel", 21, navigable: true, out var phoneCard, new Vector2(460f, 760f), "PHONE");
         hub.phoneCallButtonClose = TextButton(runtime, phoneCard, "phoneCallButtonClose", "Hang up", Bottom, new Vector2(0f, 30f), hub.PhoneCallToggle).Object;
         hub.phoneCallPanel = phone;
+        TarnholdPhone.Build(runtime, hub, phone, phoneCard);
     }
 
     /// <summary>A hidden screen canvas; with a card size, a dark card in the centre with its title.</summary>

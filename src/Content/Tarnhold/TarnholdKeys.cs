@@ -10,8 +10,11 @@ namespace Tarnhold.Content.Tarnhold;
 /// </summary>
 public sealed class TarnholdKeys : Component
 {
-    /// <summary>One row: the keys, and the controls they press; the first control that can be pressed takes it.</summary>
-    public sealed record Row(string Name, string Does, IReadOnlyList<KeyCode> Keys, IReadOnlyList<string> Controls);
+    /// <summary>
+    /// One row: the keys, and the controls they press; the first control that can be pressed takes it. A row with a
+    /// call-dialog control presses that one while the incoming call shows, and only then the others.
+    /// </summary>
+    public sealed record Row(string Name, string Does, IReadOnlyList<KeyCode> Keys, IReadOnlyList<string> Controls, string? CallControl = null);
 
     public const string Pause = "Pause";
     public const string Resume = "Resume";
@@ -25,6 +28,9 @@ public sealed class TarnholdKeys : Component
     public const string PlayerSize = "btn_scale_player";
     public const string Punch = "btn_punch";
     public const string FreeCash = "FreeCash";
+    public const string CallContinue = "Continue";
+    public const string CallAbort = "Abort";
+    public const string PhoneCall = "PhoneCall";
 
     public static IReadOnlyList<Row> Rows { get; } =
     [
@@ -38,6 +44,12 @@ public sealed class TarnholdKeys : Component
         new("HudPlayerSize", "player size", [KeyCode.L], [PlayerSize]),
         new("HudPunch", "punch (with the weak attack)", [KeyCode.Mouse0, KeyCode.GamepadX], [Punch]),
         new("HudFreeCash", "the free-cash video", [KeyCode.F6], [FreeCash]),
+        .. Enumerable.Range(0, 10).Select(d => new Row("PhoneDigit" + d, $"dial {d} on the phone's keypad",
+            [KeyCode.Digit0 + d, KeyCode.Keypad0 + d], [TarnholdPhone.KeypadDigit(d)])),
+        new(PhoneCall, "Continue on the incoming call; else call on the phone's keypad",
+            [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.GamepadA], [TarnholdPhone.KeypadCall], CallContinue),
+        new("PhoneDelete", "Abort on the incoming call; else delete a digit on the phone's keypad",
+            [KeyCode.Backspace, KeyCode.GamepadB], [TarnholdPhone.KeypadDelete], CallAbort),
     ];
 
     /// <summary>The hero's key map with the HUD's rows.</summary>
@@ -53,6 +65,8 @@ public sealed class TarnholdKeys : Component
 
     private readonly Dictionary<string, SceneObject> controls = [];
     private bool pointerWasLocked;
+    private SceneObject? callDialog;
+    private bool callDialogSearched;
 
     protected override void Tick()
     {
@@ -62,12 +76,55 @@ public sealed class TarnholdKeys : Component
             if (!input.ButtonDown(row.Name)) continue;
             // The click that locks the pointer again is the lock's, not a punch.
             if (row.Name == "HudPunch" && input.KeyDown(KeyCode.Mouse0) && !pointerWasLocked) continue;
+            if (row.CallControl is { } answer && PressOnCall(answer)) continue;
+            // The phone's screens are navigable: where the frame is on one of its buttons, these keys pressed it already.
+            if (row.Name == PhoneCall && FramedOnPhone()) continue;
             foreach (var name in row.Controls)
                 if (Press(name)) break;
         }
     }
 
-    protected override void LateTick() => pointerWasLocked = Runtime.Input.CursorMode == CursorMode.Locked;
+    protected override void LateTick()
+    {
+        pointerWasLocked = Runtime.Input.CursorMode == CursorMode.Locked;
+        // The phone's frame presses with Return and the pad's A and B too: it stays off while those keys are the
+        // incoming call's, and on the keypad and the calling screen, whose keys are their own.
+        if (hub is { IsAlive: true } h && h.phoneCallPanel is { IsAlive: true } phone && phone.Get<Canvas>() is { } canvas)
+            canvas.Navigable = CallDialog() is not { IsActiveInHierarchy: true } && phone.Get<PhoneCallCheatsManager>() is not
+                ({ ButtonsScreen.IsActiveSelf: true } or { CallingScreen.IsActiveSelf: true });
+    }
+
+    /// <summary>The incoming call's dialog (the object with the call's dialog handler), shown or not; null when the scene has none.</summary>
+    public SceneObject? CallDialog()
+    {
+        if (callDialog is { IsAlive: true } || callDialogSearched && callDialog is null) return callDialog;
+        callDialogSearched = true;
+        var handlers = Runtime.FindAll<global::Tarnhold.Game.Missions.LevelStartDialogHandler>(includeInactive: true);
+        callDialog = handlers.Count > 0 ? handlers[0].Object : null;
+        return callDialog;
+    }
+
+    /// <summary>Presses the named button of the incoming call while it shows; whether it was.</summary>
+    public bool PressOnCall(string name)
+    {
+        if (CallDialog() is not { IsActiveInHierarchy: true } dialog) return false;
+        return Find(dialog.Transform, name) is { Object.IsActiveInHierarchy: true } found && found.Object.Get<Button>() is { IsInteractable: true } button
+            && Click(button);
+    }
+
+    private static bool Click(Button button)
+    {
+        button.Click();
+        return true;
+    }
+
+    private bool FramedOnPhone()
+    {
+        if (Runtime.Ui.Focused is not { IsAlive: true } framed || hub?.phoneCallPanel is not { IsActiveInHierarchy: true } phone) return false;
+        for (var t = framed.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.Object, phone)) return true;
+        return false;
+    }
 
     /// <summary>Presses the named control when it can be pressed; whether it was.</summary>
     public bool Press(string name)

@@ -81,6 +81,7 @@ public static partial class TarnholdScene
         }
 
         district.HarbourWater.Add<TarnholdHarbourWater>();
+        Gangsters.PlacePool(runtime, null);
         var keys = runtime.CreateObject("Keys");
         keys.Add<TarnholdKeys>().hub = hub;
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();

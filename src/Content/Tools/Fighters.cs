@@ -5,7 +5,7 @@ namespace Tarnhold.Content.Tools;
 
 /// <summary>
 /// What the fighting scenes build their fighters from: a figure with a grip and a back for weapons, the player's weapon
-/// keys, the health bar over a fighter, the damage an ability deals and a damaging ability.
+/// keys, health and the health bar over a fighter, the damage an ability deals and the damaging abilities.
 /// </summary>
 public static class Fighters
 {
@@ -104,6 +104,44 @@ public static class Fighters
         removeEffectAddToEffectText = false,
         removeEffectAddToEffectLog = false,
     };
+
+    /// <summary>Health, with the damage numbers over the fighter's head, above where a health bar goes.</summary>
+    public static Trov_StateManager Health(SceneObject root, float health, SceneObject effectText)
+    {
+        var state = root.Get<Trov_StateManager>()!;
+        state.maxHealth = state.healthTrov = health;
+        state.hitsStopMovement = false;
+        state.effectGraphicTextGUI.GameObject = effectText;
+        state.effectGraphicTextOffset = new Vector3(0f, 2.6f, 0f);
+        return state;
+    }
+
+    // How far a strike reaches: a ray cast that long, and the range a target must be within for it.
+    private const float StrikeReach = 3f;
+
+    /// <summary>A damaging shot that flies on without a target; with a runtime, its look is a glowing orb of the colour and size.</summary>
+    public static Trov_Ability Shot(EngineRuntime? runtime, string name, int id, KeyCode key, float damage, float mana, float recast, Colour colour,
+        float size = 0.45f)
+    {
+        var ability = DamageAbility(name, id, key, damage, mana, recast);
+        ability.travelSpeed = 18f;
+        ability.noTargetStillTravel = true;
+        if (runtime is not null) ability.mainGraphic.GameObject = RangeLooks.Orb(runtime, name + " Look", colour, size);
+        return ability;
+    }
+
+    /// <summary>A close blow: a short ray cast, refused while the target stands out of its reach.</summary>
+    public static Trov_Ability Strike(string name, int id, KeyCode key, float damage)
+    {
+        var ability = DamageAbility(name, id, key, damage, 0f, 0.8f);
+        ability.abilityType = AbilityType.RayCast;
+        ability.rayCastLength = StrikeReach;
+        // A target beyond the blade's reach refuses the strike with the toolkit's "Not in range" line, rather than swinging at the air.
+        ability.useRange = true;
+        ability.selectedTargetRangeLessThan = StrikeReach + 0.5f;
+        ability.affectLayer = Layers.DefaultQueryMask;
+        return ability;
+    }
 
     private static readonly Vector3 ChestHeight = new(0f, 1.2f, 0f);
 

@@ -55,6 +55,30 @@ public static class HumanoidRig
         return animator;
     }
 
+    /// <summary>The shape drawn for a bone of a rig built here, or null.</summary>
+    public static MeshRenderer? ShapeOf(Animator rig, BoneId bone)
+    {
+        if (rig.Bone(bone) is not { } t) return null;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.ChildAt(i).Object.Get<MeshRenderer>() is { } renderer) return renderer;
+        return null;
+    }
+
+    /// <summary>An extra shape under a bone, on the bone's layer: a piece of clothing, a cap, a face.</summary>
+    public static void Piece(EngineRuntime runtime, Animator rig, BoneId bone, string name, PrimitiveShape shape, Vector3 offset, Vector3 size, Material material, Vector3 euler = default)
+    {
+        if (rig.Bone(bone) is not { } parent) return;
+        var piece = runtime.CreateObject(name);
+        piece.Transform.SetParent(parent, keepWorld: false);
+        piece.Transform.LocalPosition = offset;
+        piece.Transform.LocalEulerAngles = euler;
+        piece.Transform.LocalScale = size;
+        piece.Layer = parent.Object.Layer;
+        var renderer = piece.Add<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = material;
+    }
+
     /// <summary>A slow breathing idle: the chest and arms sway a little.</summary>
     public static AnimationClip Idle()
     {

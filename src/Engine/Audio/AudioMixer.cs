@@ -88,7 +88,8 @@ public sealed class AudioMixer
 
     internal void UpdateGain(AudioVoice voice, float gain, float pitch, float pan)
     {
-        var heard = gain * volume;
+        // A voice at pitch 0 stands still, and no device plays backwards: both are heard as silence.
+        var heard = pitch > 0f && float.IsFinite(pitch) ? gain * volume : 0f;
         if (heard != voice.LastGain || pitch != voice.LastPitch)
         {
             voice.LastGain = heard;

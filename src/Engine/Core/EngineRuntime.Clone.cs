@@ -71,6 +71,7 @@ public sealed partial class EngineRuntime
         ct.LocalPosition = st.LocalPosition;
         ct.LocalRotation = st.LocalRotation;
         ct.LocalScale = st.LocalScale;
+        if (st.DrawInterpolated) ct.DrawInterpolated = true;
         foreach (var c in source.ComponentList)
         {
             if (c is Transform || c.State != LifeState.Alive) continue;

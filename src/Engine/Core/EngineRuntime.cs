@@ -40,6 +40,9 @@ public sealed partial class EngineRuntime
     public bool IsRunning { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The transforms drawn between their last two physics poses.</summary>
+    internal PoseInterpolation Interpolation { get; } = new();
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
 
@@ -292,7 +295,9 @@ public sealed partial class EngineRuntime
         RunStage(FrameStage.Animation);
         RunPass(Lifecycle.LateTickList, Pass.LateTick);
         Lifecycle.RunTeardown();
-        RunStage(FrameStage.Render);
+        Interpolation.ShowInterpolated(Time.PhysicsInterpolationFraction);
+        try { RunStage(FrameStage.Render); }
+        finally { Interpolation.RestorePhysicsPoses(); }
         Routines.ResumeEndOfFrame();
         RunNextFrameActions();
         Scenes.ProcessPendingLoads();
@@ -309,10 +314,12 @@ public sealed partial class EngineRuntime
             for (var i = 0; i < steps; i++)
             {
                 Time.PhysicsClock += Time.PhysicsStep;
+                Interpolation.BeforeStep();
                 RunPass(Lifecycle.PhysicsTickList, Pass.PhysicsTick);
                 RunStage(FrameStage.PhysicsStep);
                 Time.PhysicsStepNumber++;
                 Routines.ResumePhysicsStep();
+                Interpolation.AfterStep();
             }
         }
         finally { Time.InPhysicsPass = false; }

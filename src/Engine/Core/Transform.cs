@@ -15,6 +15,80 @@ public sealed class Transform : Component
     internal Transform? ParentUnchecked => parent;
     internal SceneObject OwnerObject => OwnerOrNull!;
 
+    // ---- Drawing between physics poses ----
+
+    private bool drawInterpolated;
+    private int interpolationHolds;
+    private Vector3 stepPosition;
+    private Quaternion stepRotation = Quaternion.Identity;
+    private Vector3 previousStepPosition;
+    private Quaternion previousStepRotation = Quaternion.Identity;
+    private Vector3 heldPosition;
+    private Quaternion heldRotation;
+    private bool showingInterpolated;
+
+    /// <summary>The transform's place among those drawn between physics poses, or −1.</summary>
+    internal int InterpolationSlot = -1;
+
+    /// <summary>
+    /// Draws this object between its last two physics-step poses (for an object moved in a physics step callback,
+    /// such as a camera rig following a body); everything but drawing still reads the pose it has.
+    /// </summary>
+    public bool DrawInterpolated
+    {
+        get => drawInterpolated;
+        set
+        {
+            drawInterpolated = value;
+            RefreshInterpolation();
+        }
+    }
+
+    /// <summary>A body asking for its object to be drawn between physics poses (+1) or no longer (−1).</summary>
+    internal void HoldInterpolation(int change)
+    {
+        interpolationHolds = Math.Max(0, interpolationHolds + change);
+        RefreshInterpolation();
+    }
+
+    private void RefreshInterpolation()
+    {
+        if (OwnerOrNull?.Runtime is not { } runtime) return;
+        if ((drawInterpolated || interpolationHolds > 0) && State == LifeState.Alive) runtime.Interpolation.Track(this);
+        else runtime.Interpolation.Untrack(this);
+    }
+
+    internal bool AtStepPose => localPosition == stepPosition && localRotation == stepRotation;
+
+    internal void SnapInterpolation()
+    {
+        (stepPosition, stepRotation) = (localPosition, localRotation);
+        (previousStepPosition, previousStepRotation) = (localPosition, localRotation);
+    }
+
+    internal void RecordStepPose()
+    {
+        (previousStepPosition, previousStepRotation) = (stepPosition, stepRotation);
+        (stepPosition, stepRotation) = (localPosition, localRotation);
+    }
+
+    // The fields are swapped without counting a write: no system sees the drawn pose as a move.
+    internal void ShowInterpolated(float fraction)
+    {
+        if (!AtStepPose) return;
+        (heldPosition, heldRotation) = (localPosition, localRotation);
+        localPosition = Vector3.Lerp(previousStepPosition, stepPosition, fraction);
+        localRotation = Quaternion.Normalize(Quaternion.Slerp(previousStepRotation, stepRotation, fraction));
+        showingInterpolated = true;
+    }
+
+    internal void RestoreInterpolated()
+    {
+        if (!showingInterpolated) return;
+        showingInterpolated = false;
+        (localPosition, localRotation) = (heldPosition, heldRotation);
+    }
+
     /// <summary>Bumped on every change of this transform's own local pose or parent.</summary>
     public int Version { get; private set; }
 

@@ -22,9 +22,17 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     internal Vector3 AutoCenterOfMass;
     internal Vector3 PendingLinear;
     internal Vector3 PendingAngular;
+    // Torque impulses (world space) the wheels gave since the last step, turned into spin through the inertia at the step.
+    internal Vector3 PendingTorque;
     internal bool WarnedNoCollider;
     internal Vector3 KinematicTarget;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
+    // The wheels under the body that work (enabled, on active objects), counted when the hierarchy changes.
+    internal int WheelCount;
+    // Set each step while a wheel under the body is driven or still turning.
+    internal bool WheelsStirring;
+    // Whether the pending pushes include one that wakes the body; only a wheel holding it up pushes quietly.
+    internal bool PushesWake;
 
     internal PhysicsWorld? World => Entry.World;
 
@@ -85,8 +93,31 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         set { freeze = value; World?.ApplyFreeze(this); }
     }
 
-    /// <summary>Stored for save and restore: 0 none, 1 interpolate, 2 extrapolate.</summary>
-    public int Interpolation { get; set; }
+    /// <summary>
+    /// 0 none; 1 interpolate: the object is drawn between its last two physics poses (the window draws more often than
+    /// physics steps); 2 extrapolate is drawn as 1, never ahead of where physics has put it.
+    /// </summary>
+    public int Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            interpolation = value;
+            RefreshInterpolationHold();
+        }
+    }
+
+    private int interpolation;
+    private bool holdsInterpolation;
+    private bool live;
+
+    private void RefreshInterpolationHold()
+    {
+        var want = interpolation != 0 && live;
+        if (want == holdsInterpolation) return;
+        holdsInterpolation = want;
+        Transform.HoldInterpolation(want ? 1 : -1);
+    }
 
     internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
     {
@@ -153,20 +184,30 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         set
         {
             if (!value.IsFinite()) { Log.Warning($"Centre of mass {value} on '{Name}' ignored."); return; }
-            if (centerOfMassOverride == value) return;
+            // Cars move theirs every step; a shift too small to matter changes nothing.
+            if (centerOfMassOverride is { } current && Vector3.DistanceSquared(current, value) < CentreTolerance * CentreTolerance) return;
+            var had = centerOfMassOverride is not null;
             centerOfMassOverride = value;
-            ShapesChanged();
+            if (!had || World is not { } world || !world.ShiftCentre(this)) ShapesChanged();
         }
     }
 
+    // Metres.
+    private const float CentreTolerance = 0.001f;
+
     /// <summary>Marks the compound shape and mass for rebuilding at the next sync.</summary>
-    private void ShapesChanged()
+    internal void ShapesChanged()
     {
         Entry.ShapesDirty = true;
         World?.MarkDirty(this);
     }
 
     internal Vector3 EffectiveCenterOfMass => centerOfMassOverride ?? AutoCenterOfMass;
+
+    internal bool HasCenterOfMassOverride => centerOfMassOverride is not null;
+
+    /// <summary>The centre of mass the solver shapes were last placed about, in the object's local space.</summary>
+    internal Vector3 BuiltCenterOfMass;
 
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
@@ -184,6 +225,9 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
 
     public void WakeUp() => Rigid?.SetActivationState(true);
 
+    /// <summary>Slower than this (metres per second) the body may fall asleep.</summary>
+    internal float SleepSpeed => Rigid is null ? 0f : (float)Rigid.DeactivationThreshold.linear;
+
     public void Sleep()
     {
         if (!isKinematic) Rigid?.SetActivationState(false);
@@ -195,6 +239,7 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     {
         if (!CanPush(force)) return;
         PendingLinear += ToVelocityChange(force, mode);
+        PushesWake = true;
         WakeUp();
     }
 
@@ -209,13 +254,33 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         PendingLinear += ToVelocityChange(force, mode);
         var torque = Vector3.Cross(worldPoint - WorldCenterOfMass, force);
         PendingAngular += ToAngularChange(torque, mode);
+        PushesWake = true;
         WakeUp();
     }
+
+    /// <summary>
+    /// A wheel's force at its contact point, about a centre of mass the step knows to be in sync; it may leave the
+    /// body's sleep timer running (a wheel holding a car up).
+    /// </summary>
+    internal void AddWheelForce(Vector3 force, Vector3 worldPoint, Vector3 worldCentre, bool wake, float dt)
+    {
+        if (!CanPush(force) || !worldPoint.IsFinite()) return;
+        PendingLinear += force * (dt / mass);
+        // Summed in world space and turned into a spin once per step: the body does not turn between its wheels.
+        PendingTorque += Vector3.Cross(worldPoint - worldCentre, force) * dt;
+        if (!wake) return;
+        PushesWake = true;
+        WakeUp();
+    }
+
+    /// <summary>The centre of mass in world space as last synced into the solver (for the step's own use).</summary>
+    internal Vector3 SyncedWorldCenterOfMass => Transform.Position + Vector3.Transform(EffectiveCenterOfMass, Transform.Rotation);
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!CanPush(torque)) return;
         PendingAngular += ToAngularChange(torque, mode);
+        PushesWake = true;
         WakeUp();
     }
 
@@ -293,7 +358,7 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         };
     }
 
-    private Vector3 ApplyInverseInertia(Vector3 worldTorque)
+    internal Vector3 ApplyInverseInertia(Vector3 worldTorque)
     {
         if (Rigid is null) return Vector3.Zero;
         var q = Rigid.Orientation;
@@ -303,7 +368,17 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         return JVector.Transform(scaled, q).V();
     }
 
-    protected override void OnEnabled() => Runtime.Physics.Register(this);
+    protected override void OnEnabled()
+    {
+        Runtime.Physics.Register(this);
+        live = true;
+        RefreshInterpolationHold();
+    }
 
-    protected override void OnDisabled() => World?.Unregister(this);
+    protected override void OnDisabled()
+    {
+        World?.Unregister(this);
+        live = false;
+        RefreshInterpolationHold();
+    }
 }

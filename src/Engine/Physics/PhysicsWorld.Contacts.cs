@@ -261,6 +261,8 @@ public sealed partial class PhysicsWorld
     internal void TriggerSwitched(Collider c)
     {
         registry.TriggerSwitched(c);
+        // A trigger weighs nothing, so its body's mass and centre are weighed again.
+        c.Entry.Host?.ShapesChanged();
         FilterChanged();
     }
 

@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld
 
     // ---- Rays ----
 
-    private void CollectRay(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerRule rule, Collider? exclude)
+    private void CollectRay(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerRule rule, Collider? exclude, Body? excludeBody = null)
     {
         hitScratch.Clear();
         if (!origin.IsFinite()) { WarnOnce("ray.origin", $"Ray origin {origin} is not a number; no hit."); return; }
@@ -160,6 +160,7 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in candidates)
         {
             if (!TryGetOwner(proxy, out var c) || !Accepts(c, mask, rule, exclude)) continue;
+            if (excludeBody is not null && ReferenceEquals(c.Entry.Host, excludeBody)) continue;
             var shape = (RigidBodyShape)proxy;
             var rb = shape.RigidBody!;
             var q = rb.Orientation;
@@ -184,10 +185,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The ray's nearest hit, ignoring one collider (a caster's own).</summary>
     internal bool CastRayExcluding(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerRule triggers, Collider? exclude, Body? excludeBody, out PhysicsHit hit)
     {
-        CollectRay(origin, direction, maxDistance, layerMask, triggers, exclude);
-        if (excludeBody is not null)
-            for (var i = hitScratch.Count - 1; i >= 0; i--)
-                if (ReferenceEquals(hitScratch[i].Collider.Entry.Host, excludeBody)) hitScratch.RemoveAt(i);
+        CollectRay(origin, direction, maxDistance, layerMask, triggers, exclude, excludeBody);
         return Nearest(out hit);
     }
 

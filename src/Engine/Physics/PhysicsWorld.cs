@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> owners = [];
     private readonly EngineRuntime runtime;
     private readonly List<Wheel> wheels = [];
+    private long wheelChanges;
+    private (long, long, long) resolvedLayout = (-1, -1, -1);
     private readonly List<ShapePart> partScratch = [];
     private readonly HashSet<string> warned = [];
     private long syncedWrites = -1;
@@ -89,16 +91,60 @@ public sealed partial class PhysicsWorld
         FilterChanged();
     }
 
-    internal void Register(Body b) => registry.Add(b);
+    internal void Register(Body b)
+    {
+        registry.Add(b);
+        WheelsChanged();
+    }
 
-    internal void Unregister(Body b) => registry.Remove(b);
+    internal void Unregister(Body b)
+    {
+        registry.Remove(b);
+        WheelsChanged();
+    }
 
     internal void Register(Wheel w)
     {
         if (!wheels.Contains(w)) wheels.Add(w);
+        WheelsChanged();
     }
 
-    internal void Unregister(Wheel w) => wheels.Remove(w);
+    internal void Unregister(Wheel w)
+    {
+        wheels.Remove(w);
+        WheelsChanged();
+    }
+
+    /// <summary>A wheel or body came, went or was switched: which body each wheel pushes is worked out again.</summary>
+    internal void WheelsChanged() => wheelChanges++;
+
+    /// <summary>
+    /// Finds each wheel's body and counts every body's working wheels, only when a wheel or body came, went or was
+    /// switched, or any object changed parent since the last time: the step itself then walks no hierarchy.
+    /// </summary>
+    private void ResolveWheels()
+    {
+        var layout = (wheelChanges, runtime.ParentChanges, runtime.Destructions);
+        if (layout == resolvedLayout) return;
+        resolvedLayout = layout;
+        foreach (var w in wheels)
+            if (w.ResolvedBody is { } old) old.WheelCount = 0;
+        foreach (var w in wheels)
+        {
+            var body = w.IsAlive && w.Object.IsActiveInHierarchy ? w.FindBody() : null;
+            w.ResolvedBody = body;
+            if (body is not null && w.Enabled) body.WheelCount++;
+        }
+    }
+
+    /// <summary>Marks the bodies whose wheels keep them awake this step (driven or still turning).</summary>
+    private void StirWheeledBodies()
+    {
+        foreach (var w in wheels)
+            if (w.ResolvedBody is { } b) b.WheelsStirring = false;
+        foreach (var w in wheels)
+            if (w.ResolvedBody is { } b && w.Enabled && w.Stirring) b.WheelsStirring = true;
+    }
 
     /// <summary>Destroyed colliders, bodies and wheels leave the world at the next sync instead of at teardown.</summary>
     private void ForgetDestroyed()
@@ -268,9 +314,9 @@ public sealed partial class PhysicsWorld
         owners[shape.ShapeId] = c;
     }
 
-    private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation, bool always = false)
     {
-        if (offset.LengthSquared() < 1e-14f && MathF.Abs(rotation.W) > 0.999999f) return shape;
+        if (!always && offset.LengthSquared() < 1e-14f && MathF.Abs(rotation.W) > 0.999999f) return shape;
         var matrix = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation).J());
         return new TransformedShape(shape, offset.J(), matrix);
     }
@@ -298,6 +344,8 @@ public sealed partial class PhysicsWorld
                 var pos = relPos + Vector3.Transform(part.Offset, relRot);
                 var rot = relRot * part.Rotation;
                 built.Add((c, part.Shape, pos, rot));
+                // A sensor volume is no part of the body's weight: a car's front trigger must not drag its centre forward.
+                if (c.IsTrigger) continue;
                 part.Shape.CalculateMassInertia(out _, out var com, out var m);
                 if (!(m > 0) || !float.IsFinite(m)) continue;
                 weighted += (pos + Vector3.Transform(com.V(), rot)) * m;
@@ -309,17 +357,73 @@ public sealed partial class PhysicsWorld
         }
         b.AutoCenterOfMass = totalMass > 0 ? weighted / totalMass : Vector3.Zero;
         var centre = b.EffectiveCenterOfMass;
-        foreach (var (c, shape, pos, rot) in built) AddShape(rb, c, Wrap(shape, pos - centre, rot));
+        b.BuiltCenterOfMass = centre;
+        // A body with a centre of mass of its own may move it often: every shape is wrapped, so a move shifts them in place.
+        var movable = b.HasCenterOfMassOverride;
+        foreach (var (c, shape, pos, rot) in built) AddShape(rb, c, Wrap(shape, pos - centre, rot, movable));
         if (built.Count == 0)
         {
             if (!b.WarnedNoCollider) Log.Warning($"Body on '{b.Name}' has no collider; it touches nothing.");
             b.WarnedNoCollider = true;
             rb.SetMassInertia(JSymmetricMatrix.Identity, b.Mass);
         }
-        else rb.SetMassInertia(b.Mass);
+        else SetSolidMass(b, rb);
         var first = b.Entry.Colliders.Count > 0 ? b.Entry.Colliders[0].Material : PhysicsMaterial.Default;
         rb.Friction = first.Friction;
         rb.Restitution = Math.Clamp(first.Bounciness, 0f, 1f);
+    }
+
+    /// <summary>The body's mass spread over its solid shapes only (all of them when it has nothing but triggers).</summary>
+    private static void SetSolidMass(Body b, RigidBody rb)
+    {
+        var inertia = default(JSymmetricMatrix);
+        var total = 0f;
+        var anyTrigger = false;
+        foreach (var c in b.Entry.Colliders)
+        {
+            if (c.IsTrigger) { anyTrigger |= c.Shapes.Count > 0; continue; }
+            foreach (var shape in c.Shapes)
+            {
+                shape.CalculateMassInertia(out var i, out _, out var m);
+                if (!(m > 0) || !float.IsFinite(m)) continue;
+                inertia += i;
+                total += m;
+            }
+        }
+        if (anyTrigger && total > 0f) rb.SetMassInertia(inertia * (b.Mass / total), b.Mass);
+        else rb.SetMassInertia(b.Mass);
+    }
+
+    /// <summary>
+    /// Moves a body's centre of mass by shifting its solver shapes in place, without building anything; false when its
+    /// shapes are not built for it yet (the next sync rebuilds them).
+    /// </summary>
+    internal bool ShiftCentre(Body b)
+    {
+        if (stepping || b.Rigid is not { } rb || b.Entry.ShapesDirty) return false;
+        foreach (var c in b.Entry.Colliders)
+        {
+            if (c.Entry.BuiltVersion != c.Entry.ShapeVersion) return false;
+            foreach (var shape in c.Shapes)
+                if (shape is not TransformedShape) return false;
+        }
+        var delta = (b.EffectiveCenterOfMass - b.BuiltCenterOfMass).J();
+        b.BuiltCenterOfMass = b.EffectiveCenterOfMass;
+        foreach (var c in b.Entry.Colliders)
+            foreach (var shape in c.Shapes)
+            {
+                var ts = (TransformedShape)shape;
+                ts.Translation -= delta;
+            }
+        SetSolidMass(b, rb);
+        // The solver body sits at the centre of mass: it moves with it while the object stays where it is.
+        var before = rb.Position.V();
+        var t = b.OwnerOrNull!.TransformUnchecked;
+        var after = t.Position + Vector3.Transform(b.EffectiveCenterOfMass, t.Rotation);
+        if (b.IsKinematic) b.KinematicTarget += after - before;
+        rb.Position = after.J();
+        if (!b.IsKinematic) rb.SetActivationState(true);
+        return true;
     }
 
     // ---- The step ----
@@ -331,6 +435,8 @@ public sealed partial class PhysicsWorld
         try
         {
             SyncTransforms();
+            ResolveWheels();
+            StirWheeledBodies();
             foreach (var w in wheels) w.UpdateWheel(dt);
             foreach (var b in registry.Bodies) PrepareBody(b, dt);
             var writesBeforePull = runtime.TransformWrites;
@@ -369,9 +475,25 @@ public sealed partial class PhysicsWorld
         if (rb.Damping != damping) rb.Damping = damping;
         var pendingLinear = b.PendingLinear;
         var pendingAngular = b.PendingAngular;
+        if (b.PendingTorque != Vector3.Zero)
+        {
+            pendingAngular += b.ApplyInverseInertia(b.PendingTorque);
+            b.PendingTorque = Vector3.Zero;
+        }
         if (pendingLinear == Vector3.Zero && pendingAngular == Vector3.Zero) return;
         b.PendingLinear = Vector3.Zero;
         b.PendingAngular = Vector3.Zero;
+        var quiet = !b.PushesWake && b.Freeze == Freeze.None;
+        b.PushesWake = false;
+        if (quiet)
+        {
+            // Pushes that only hold a resting body up (its wheels) leave its sleep timer running, which writing the
+            // velocity through the solver's setter would restart.
+            ref var data = ref rb.Data;
+            data.Velocity += pendingLinear.J();
+            data.AngularVelocity += pendingAngular.J();
+            return;
+        }
         rb.Velocity = (rb.Velocity.V() + pendingLinear).J();
         rb.AngularVelocity = (rb.AngularVelocity.V() + pendingAngular).J();
     }
@@ -384,6 +506,7 @@ public sealed partial class PhysicsWorld
         var targetRot = rb.Orientation.Q();
         b.PendingLinear = Vector3.Zero;
         b.PendingAngular = Vector3.Zero;
+        b.PendingTorque = Vector3.Zero;
         var fromPos = b.KinematicTarget;
         var fromRot = b.KinematicTargetRotation;
         b.KinematicTarget = targetPos;
@@ -425,7 +548,13 @@ public sealed partial class PhysicsWorld
             if (MathF.Abs(Quaternion.Dot(rb.Orientation.Q(), b.KinematicTargetRotation)) < 0.9999999f) rb.Orientation = b.KinematicTargetRotation.J();
             return;
         }
-        if (!rb.IsActive) return;
+        if (!rb.IsActive)
+        {
+            // A body that fell asleep this step keeps the last push it was given; asleep it stands still.
+            ref var data = ref rb.Data;
+            if (data.Velocity != JVector.Zero || data.AngularVelocity != JVector.Zero) (data.Velocity, data.AngularVelocity) = (JVector.Zero, JVector.Zero);
+            return;
+        }
         var t = b.OwnerOrNull!.TransformUnchecked;
         var rot = Quaternion.Normalize(rb.Orientation.Q());
         var pos = rb.Position.V() - Vector3.Transform(b.EffectiveCenterOfMass, rot);

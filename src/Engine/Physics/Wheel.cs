@@ -34,6 +34,9 @@ public sealed class Wheel : Component
     /// <summary>Degrees about the wheel's up axis.</summary>
     public float SteerAngle { get; set; }
 
+    /// <summary>The layers the wheel stands on (a pedestrian's capsule is best left out).</summary>
+    public int GroundMask { get; set; } = Layers.DefaultQueryMask;
+
     // The friction curves are immutable records, so the copy shares them.
     internal override void CopySettingsTo(Component copy, Func<EngineObject, EngineObject?> remap)
     {
@@ -41,7 +44,7 @@ public sealed class Wheel : Component
         var w = (Wheel)copy;
         (w.Radius, w.Mass, w.SuspensionTravel, w.Spring, w.Damper, w.TargetPosition) = (Radius, Mass, SuspensionTravel, Spring, Damper, TargetPosition);
         (w.ForwardFriction, w.SidewaysFriction) = (ForwardFriction, SidewaysFriction);
-        (w.MotorTorque, w.BrakeTorque, w.SteerAngle) = (MotorTorque, BrakeTorque, SteerAngle);
+        (w.MotorTorque, w.BrakeTorque, w.SteerAngle, w.GroundMask) = (MotorTorque, BrakeTorque, SteerAngle, GroundMask);
     }
 
     /// <summary>Wheel revolutions per minute.</summary>
@@ -72,12 +75,27 @@ public sealed class Wheel : Component
 
     protected override void OnDestroyed() => Runtime.Physics.Unregister(this);
 
+    protected override void OnEnabled() => Runtime.Physics.WheelsChanged();
+
     protected override void OnDisabled()
     {
+        Runtime.Physics.WheelsChanged();
         IsGrounded = false;
         GroundContact = default;
         lastCompression = 0;
     }
+
+    /// <summary>The body this wheel pushes as the world last resolved it: found again only when the hierarchy changes.</summary>
+    internal Body? ResolvedBody;
+
+    /// <summary>The wheel's make-up as the tyre step reads it.</summary>
+    public TyreSettings Settings => new(Radius, Mass, SuspensionTravel, Spring, Damper, ForwardFriction, SidewaysFriction);
+
+    /// <summary>Whether the wheel keeps its body awake: driven, or still turning.</summary>
+    internal bool Stirring => MotorTorque != 0f || MathF.Abs(spin) * Radius > RestSpeed;
+
+    // Slower than this at the rim the wheel counts as at rest.
+    private const float RestSpeed = 0.05f;
 
     internal void UpdateWheel(float dt)
     {
@@ -87,7 +105,7 @@ public sealed class Wheel : Component
             SpinDown(dt);
             return;
         }
-        var body = FindBody();
+        var body = ResolvedBody is { World: not null } resolved ? resolved : null;
         AttachedBody = body;
         if (body is null)
         {
@@ -96,54 +114,47 @@ public sealed class Wheel : Component
             return;
         }
         var world = body.World!;
-        var t = Transform;
-        var up = t.Up;
-        var reach = SuspensionTravel + Radius;
-        if (!world.CastRayExcluding(t.Position, -up, reach, Layers.DefaultQueryMask, TriggerRule.Exclude, null, body, out var hit))
+        if (body.IsSleeping)
         {
-            IsGrounded = false;
+            // Asleep, the car stands where it stood: the wheels keep their contact until something wakes it, and a
+            // motor or a ground that went away wakes it themselves.
+            if (!body.WheelsStirring && GroundStillThere()) return;
+            body.WakeUp();
+        }
+        var t = Transform;
+        var rotation = t.Rotation;
+        var up = Vector3.Transform(Vectors.Up, rotation);
+        var position = t.Position;
+        var reach = SuspensionTravel + Radius;
+        var grounded = world.CastRayExcluding(position, -up, reach, GroundMask, TriggerRule.Exclude, null, body, out var hit);
+        var centre = body.SyncedWorldCenterOfMass;
+        var pointVelocity = grounded ? body.Velocity + Vector3.Cross(body.AngularVelocity, hit.Point - centre) : Vector3.Zero;
+        var input = new TyreInput(MotorTorque, BrakeTorque, SteerAngle, up, Vector3.Transform(Vectors.Forward, rotation), grounded, hit.Distance, hit.Normal, pointVelocity,
+            body.Mass / MathF.Max(1, body.WheelCount));
+        var settings = Settings;
+        var result = TyreModel.Step(settings, input, spin, lastCompression, dt);
+        spin = result.Spin;
+        lastCompression = result.Compression;
+        spinAngle += spin * dt;
+        IsGrounded = grounded;
+        if (!grounded)
+        {
             GroundContact = default;
-            lastCompression = 0;
-            spin += MotorTorque / Inertia * dt;
-            spin = MathX.MoveTowards(spin, 0f, (BrakeTorque / Inertia + 0.5f) * dt);
-            spinAngle += spin * dt;
             return;
         }
-        IsGrounded = true;
-        var compression = reach - hit.Distance;
-        var compressionSpeed = (compression - lastCompression) / dt;
-        lastCompression = compression;
-        var suspension = MathF.Max(0f, Spring * compression + Damper * compressionSpeed);
-        var point = hit.Point;
-        var normal = hit.Normal;
+        GroundContact = new WheelContact(hit.Point, hit.Normal, result.Suspension, hit.Collider);
+        // A car at rest on its springs may fall asleep: the pushes that only hold it up do not keep it awake.
+        body.AddWheelForce(result.Force, hit.Point, centre, dt: dt, wake: body.WheelsStirring || body.Velocity.LengthSquared() > body.SleepSpeed * body.SleepSpeed);
+    }
 
-        var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathX.Deg2Rad);
-        var forward = Vector3.Transform(t.Forward, steer).ProjectOnPlane(normal).NormalizedOrZero();
-        var side = Vector3.Cross(normal, forward).NormalizedOrZero();
-        var velocity = body.Velocity + Vector3.Cross(body.AngularVelocity, point - body.WorldCenterOfMass);
-        var vLong = Vector3.Dot(velocity, forward);
-        var vLat = Vector3.Dot(velocity, side);
-
-        // Spin from motor and brake, then the tyre's longitudinal slip pulls spin and ground speed together.
-        spin += MotorTorque / Inertia * dt;
-        if (BrakeTorque > 0) spin = MathX.MoveTowards(spin, 0f, BrakeTorque / Inertia * dt);
-        var surface = spin * Radius;
-        var slip = (surface - vLong) / MathF.Max(MathF.Abs(vLong), 1f);
-        var longGrip = ForwardFriction.Evaluate(slip) * suspension;
-        var fLong = MathF.Sign(surface - vLong) * longGrip;
-        var share = body.Mass / MathF.Max(1, CountSiblings(body));
-        fLong = Math.Clamp(fLong, -MathF.Abs(surface - vLong) * share / dt, MathF.Abs(surface - vLong) * share / dt);
-        spin -= fLong * Radius / Inertia * dt;
-        if (MathF.Sign(spin * Radius - vLong) != MathF.Sign(surface - vLong)) spin = vLong / Radius;
-
-        var latSlip = vLat / MathF.Max(MathF.Abs(vLong), 1f);
-        var fLat = -MathF.Sign(vLat) * SidewaysFriction.Evaluate(latSlip) * suspension;
-        var latLimit = MathF.Abs(vLat) * share / dt;
-        fLat = Math.Clamp(fLat, -latLimit, latLimit);
-
-        spinAngle += spin * dt;
-        GroundContact = new WheelContact(point, normal, suspension, hit.Collider);
-        body.AddForceAt(normal * suspension + forward * fLong + side * fLat, point);
+    /// <summary>Whether what the wheel last stood on is still there to stand on.</summary>
+    private bool GroundStillThere()
+    {
+        if (!IsGrounded || GroundContact.Collider is not { } ground) return true;
+        if (!ground.IsAlive || !ground.IsRegistered || ground.IsTrigger) return false;
+        // Ground that moves (a lift, a ferry) takes the car with it.
+        return ground.AttachedBody is not { } carrier || carrier.IsSleeping || carrier.Rigid is null
+            || carrier.Rigid.Velocity.V().LengthSquared() + carrier.Rigid.AngularVelocity.V().LengthSquared() < 1e-6f;
     }
 
     private const float SpinDownSeconds = 0.5f;
@@ -155,16 +166,8 @@ public sealed class Wheel : Component
         spinAngle += spin * dt;
     }
 
-    private float Inertia => MathF.Max(0.01f, 0.5f * Mass * Radius * Radius);
-
-    private int CountSiblings(Body body)
-    {
-        var n = 0;
-        foreach (var w in body.Object.FindAllInSelfOrChildren<Wheel>()) if (w.Enabled) n++;
-        return n;
-    }
-
-    private Body? FindBody()
+    /// <summary>The nearest body above the wheel that is in the world.</summary>
+    internal Body? FindBody()
     {
         for (var p = Transform; p is not null; p = p.Parent)
             if (p.OwnerObject.Get<Body>() is { World: not null } b) return b;

@@ -1,6 +1,7 @@
 using Tarnhold.Engine.Audio;
 using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Play;
+using Tarnhold.Packages.UiAnimation;
 
 namespace Tarnhold.Game.Missions;
 
@@ -125,7 +126,9 @@ public sealed class GameLevelCallManager : Component, IMissionOffer
     private System.Collections.IEnumerator Banner()
     {
         yield return Wait.Seconds(1.5f);
+        var start_anim = Hub?.MissionDes_StartAnim is { IsAlive: true } anim ? anim.Get<UiPanelAnimation>() : null;
         yield return Wait.Seconds(0.5f);
+        start_anim?.PlayOutro();
         yield return Wait.Seconds(1.5f);
         Switch(Hub?.MissionDes_StartAnim, false);
         if (TaskList() is { } tasks) tasks.Enabled = true;

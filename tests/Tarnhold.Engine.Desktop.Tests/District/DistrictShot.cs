@@ -10,7 +10,8 @@ namespace Tarnhold.Engine.Desktop.Tests.District;
 /// </summary>
 public static class DistrictShot
 {
-    public static void Take(string folder, string scene, DistrictPose.View view, string prefix, int frames)
+    /// <summary>Takes the picture and returns where it is kept; <paramref name="stage"/> adds what else the picture needs to the pose's object.</summary>
+    public static string Take(string folder, string scene, DistrictPose.View view, string prefix, int frames, Action<SceneObject>? stage = null)
     {
         var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
         var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, $"{prefix}-{view}.png");
@@ -23,6 +24,7 @@ public static class DistrictShot
             var pose = host.Runtime.CreateObject("Pose");
             host.Runtime.Scenes.MarkPersistent(pose);
             pose.Add<DistrictPose>().view = view;
+            stage?.Invoke(pose);
             result = host.Run(maxFrames: frames, screenshotPath: shot);
         }
         Assert.True(result.ScreenshotSaved);
@@ -36,5 +38,6 @@ public static class DistrictShot
         {
             Raylib.UnloadImage(image);
         }
+        return shot;
     }
 }

@@ -81,6 +81,25 @@ public class AudioMixerTests
         Assert.True(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    public void A_voice_at_pitch_zero_or_below_is_silent_and_heard_again_once_the_pitch_rises(float pitch)
+    {
+        var source = NewSource(AudioClip.Tone("Rotor", 110f, 1f));
+        source.Loop = true;
+        source.Pitch = pitch;
+        source.Play();
+        host.Step();
+        Assert.Equal(0f, device.Gains.Last());
+        Assert.Equal(pitch, device.Pitches.Last());
+        Assert.True(source.IsPlaying);
+        source.Pitch = 0.5f;
+        host.Step();
+        Assert.Equal(1f, device.Gains.Last());
+    }
+
     [Fact]
     public void Play_after_a_delay_and_play_when_first_enabled()
     {
@@ -118,10 +137,15 @@ public class AudioMixerTests
     private sealed class GainLog : IAudioDevice
     {
         public readonly List<float> Gains = [];
+        public readonly List<float> Pitches = [];
 
         public void Start(int voice, AudioClip clip, float fromSeconds, bool loop) { }
 
-        public void SetGain(int voice, float gain, float pitch) => Gains.Add(gain);
+        public void SetGain(int voice, float gain, float pitch)
+        {
+            Gains.Add(gain);
+            Pitches.Add(pitch);
+        }
 
         public void Pause(int voice) { }
 

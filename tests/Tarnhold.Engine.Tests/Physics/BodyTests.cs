@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Engine.Tests.Maths;
 
 namespace Tarnhold.Engine.Tests.Physics;
 
@@ -119,6 +120,28 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_trigger_on_a_body_adds_no_weight_until_it_turns_solid()
+    {
+        var b = FreeBody();
+        var sensor = Runtime.CreateObject("Front sensor");
+        sensor.Transform.SetParent(b.Transform, false);
+        sensor.Transform.LocalPosition = new Vector3(0, 0, 4);
+        var box = sensor.Add<BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.IsTrigger = true;
+        Steps(1);
+        Assert.Equal(0f, b.CenterOfMass.Z, 4);
+        // A push at the solid box's centre moves the body without turning it: the sensor adds no inertia about it either.
+        b.AddForceAt(new Vector3(10, 0, 0), b.WorldCenterOfMass, ForceMode.Impulse);
+        Steps(1);
+        Assert.Equal(0f, b.AngularVelocity.Length(), 4);
+
+        box.IsTrigger = false;
+        Steps(1);
+        Assert.True(b.CenterOfMass.Z > 1f, $"centre {b.CenterOfMass}");
+    }
+
+    [Fact]
     public void The_centre_of_mass_can_be_moved_without_moving_the_object()
     {
         var b = FreeBody();
@@ -137,6 +160,38 @@ public sealed class BodyTests : PhysicsFixture
         Assert.True(b.AngularVelocity.Length() > 0.1f);
         b.ResetCenterOfMass();
         Assert.Equal(Vector3.Zero, b.CenterOfMass);
+    }
+
+    [Fact]
+    public void A_centre_of_mass_moved_in_place_behaves_as_one_built_there_and_a_sub_millimetre_move_is_none()
+    {
+        World.Gravity = Vector3.Zero;
+        Body Crate(string name, float x)
+        {
+            var box = Box(name, new Vector3(x, 0, 0), new Vector3(1f, 0.5f, 2f), body: true);
+            return box.Object.Get<Body>()!;
+        }
+        var moved = Crate("Moved", 0f);
+        var built = Crate("Built", 10f);
+        var target = new Vector3(0.3f, -0.2f, 0.4f);
+        moved.CenterOfMass = new Vector3(0, -0.5f, 0);
+        built.CenterOfMass = target;
+        Steps(1);
+        moved.CenterOfMass = target;
+        Assert.Equal(target, moved.CenterOfMass);
+        Assert.Equal(moved.Object.Get<BoxCollider>()!.Bounds.Size, built.Object.Get<BoxCollider>()!.Bounds.Size);
+        Steps(1);
+        Assert.Equal(Vector3.Zero, moved.Position);
+        Assert.Equal(built.Position - new Vector3(10, 0, 0), moved.Position);
+        foreach (var b in new[] { moved, built })
+            b.AddForceAt(new Vector3(0, 0, 50f), b.Position + new Vector3(0.5f, 0.25f, 1f), ForceMode.Impulse);
+        Steps(10);
+        MathAssert.Close(built.Velocity, moved.Velocity, 1e-4f);
+        MathAssert.Close(built.AngularVelocity, moved.AngularVelocity, 1e-4f);
+        MathAssert.Close(built.Position - new Vector3(10, 0, 0), moved.Position, 1e-4f);
+
+        moved.CenterOfMass = target + new Vector3(0.0009f, 0, 0);
+        Assert.Equal(target, moved.CenterOfMass);
     }
 
     // A unit box at the origin: its face nearest a centre on +X is at x 0.5.

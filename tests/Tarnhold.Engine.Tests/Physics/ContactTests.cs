@@ -326,4 +326,64 @@ public sealed class ContactTests : PhysicsFixture
     {
         void IContactCallbacks.OverlapBegan(Collider other) => Object.SetActive(false);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Contacts_and_overlaps_reach_a_disabled_receiver(bool overlap)
+    {
+        World.Gravity = Vector3.Zero;
+        var still = Box("Still", Vector3.Zero, new Vector3(2, 2, 2), trigger: overlap);
+        Box("Visitor", new Vector3(0, overlap ? 0 : 1.4f, 0), Vector3.One, body: true);
+        Listen(still, "s").Enabled = false;
+        Steps(2);
+        Assert.Contains(overlap ? "s.In:Visitor" : "s.Began:Visitor", Lines);
+        Assert.Contains(overlap ? "s.Stay:Visitor" : "s.Stayed:Visitor", Lines);
+    }
+
+    // A hero's sensor (a trigger on his kinematic body) inside a car's enter sensor (a trigger under the car's body).
+    [Theory]
+    [InlineData("hero")]
+    [InlineData("car")]
+    public void Switching_an_object_off_inside_a_trigger_drops_the_overlap_silently_and_on_again_enters_again(string switched)
+    {
+        World.Gravity = Vector3.Zero;
+        var car = Runtime.CreateObject("Car");
+        car.Add<Body>().IsKinematic = true;
+        var sensor = Box("EnterCarSensor", Vector3.Zero, new Vector3(4, 2, 4), trigger: true);
+        sensor.Transform.SetParent(car.Transform, false);
+        var hero = Sphere("Hero", new Vector3(1, 0, 0), 0.75f, body: true, trigger: true);
+        hero.Object.Get<Body>()!.IsKinematic = true;
+        Listen(sensor, "car");
+        Listen(hero, "hero");
+        Steps(3);
+        Assert.Contains("car.In:Hero", Lines);
+        Assert.Contains("hero.In:EnterCarSensor", Lines);
+        var off = switched == "hero" ? hero.Object : car;
+        off.SetActive(false);
+        Lines.Clear();
+        Steps(5);
+        Assert.DoesNotContain(Lines, l => l.Contains(".Out:"));
+        off.SetActive(true);
+        Steps(2);
+        Assert.Contains("car.In:Hero", Lines);
+        Assert.Contains("hero.In:EnterCarSensor", Lines);
+    }
+
+    [Fact]
+    public void A_trigger_turned_solid_drops_its_overlap_silently()
+    {
+        World.Gravity = Vector3.Zero;
+        var front = Box("FrontBox", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var hero = Sphere("Hero", new Vector3(0.5f, 0, 0), 0.3f, body: true);
+        hero.Object.Get<Body>()!.IsKinematic = true;
+        Listen(front, "f");
+        Listen(hero, "h");
+        Steps(3);
+        Assert.Contains("f.In:Hero", Lines);
+        Lines.Clear();
+        front.IsTrigger = false;
+        Steps(5);
+        Assert.DoesNotContain(Lines, l => l.Contains(".Out:") || l.Contains(".Stay:"));
+    }
 }

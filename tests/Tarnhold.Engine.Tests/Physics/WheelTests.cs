@@ -101,4 +101,63 @@ public sealed class WheelTests : PhysicsFixture
         Assert.Empty(Errors);
         Assert.True(ForwardSpeed(car) > 1f, $"speed {ForwardSpeed(car)}");
     }
+
+    [Fact]
+    public void A_car_at_rest_falls_asleep_keeps_its_contacts_and_wakes_when_pushed_or_driven()
+    {
+        var car = Car();
+        Steps(100);
+        Assert.True(car.IsSleeping, $"speed {car.Velocity.Length()}");
+        Assert.All(wheels, w => Assert.True(w.IsGrounded && w.GroundContact.Force > 0));
+        var height = car.Position.Y;
+        Steps(100);
+        Assert.True(car.IsSleeping);
+        Assert.Equal(height, car.Position.Y);
+
+        car.AddForce(new Vector3(0, 0, 20000f));
+        Steps(1);
+        Assert.False(car.IsSleeping);
+        Assert.True(car.Velocity.Z > 0.1f, $"speed {car.Velocity}");
+        foreach (var w in wheels) w.BrakeTorque = 2000f;
+        Steps(100);
+        Assert.True(car.IsSleeping, "it rests again once stopped");
+        foreach (var w in wheels) w.BrakeTorque = 0f;
+
+        foreach (var w in wheels.Skip(2)) w.MotorTorque = 800f;
+        Steps(50);
+        Assert.False(car.IsSleeping);
+        Assert.True(ForwardSpeed(car) > 1f, $"speed {ForwardSpeed(car)}");
+    }
+
+    [Fact]
+    public void A_sleeping_car_wakes_when_its_ground_goes()
+    {
+        var car = Car();
+        Steps(100);
+        Assert.True(car.IsSleeping);
+        var ground = wheels[0].GroundContact.Collider!;
+        Runtime.Destroy(ground.Object);
+        Steps(20);
+        Assert.False(car.IsSleeping);
+        Assert.True(car.Velocity.Y < -1f, $"velocity {car.Velocity}");
+    }
+
+    [Fact]
+    public void A_wheel_ignores_colliders_outside_its_ground_mask()
+    {
+        var car = Car();
+        var restingHeight = car.Position.Y;
+        // Someone lying under the front left wheel, on a layer of their own.
+        var mount = wheels[0].Transform.Position;
+        var walker = Box("Walker", new Vector3(mount.X, 0.15f, mount.Z), new Vector3(0.4f, 0.3f, 0.4f), layer: 9);
+        car.WakeUp();
+        Steps(2);
+        Assert.Same(walker, wheels[0].GroundContact.Collider);
+        foreach (var w in wheels) w.GroundMask = Layers.DefaultQueryMask & ~(1 << 9);
+        car.WakeUp();
+        Steps(50);
+        Assert.All(wheels, w => Assert.NotSame(walker, w.GroundContact.Collider));
+        Assert.True(wheels[0].IsGrounded);
+        Assert.InRange(car.Position.Y, restingHeight - 0.05f, restingHeight + 0.05f);
+    }
 }

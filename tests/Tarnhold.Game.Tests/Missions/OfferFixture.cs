@@ -72,6 +72,7 @@ public abstract class OfferFixture : PlayFixture
         DialogText = Obj("DetailOfQuestText", true).Add<Text>();
         Label = Obj("started_mission_label");
         Banner = Obj("MissionDes_StartAnim");
+        Banner.Add<Tarnhold.Packages.UiAnimation.UiPanelAnimation>();
         CompleteScreen = Obj("missionCompleteScreen");
         MissionText = Obj("MissionDes_Text", true).Add<Text>();
         MissionTask = Obj("MissionDesTask", true);

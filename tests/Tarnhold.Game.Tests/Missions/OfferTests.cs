@@ -76,6 +76,19 @@ public sealed class OfferTests : OfferFixture
     }
 
     [Fact]
+    public void The_accept_banner_plays_its_outro_2_s_after_the_call_is_accepted()
+    {
+        StartPlay();
+        ToFirstRing();
+        Accept();
+        var anim = Banner.Get<Tarnhold.Packages.UiAnimation.UiPanelAnimation>()!;
+        Seconds(1.9);
+        Assert.False(anim.IsPlayingOutro);
+        Seconds(0.2);
+        Assert.True(anim.IsPlayingOutro);
+    }
+
+    [Fact]
     public void Accepting_starts_the_quest_at_once_its_tasks_at_3_5_s_and_the_HUD_and_label_at_4_s_and_no_pass_offers_during_it()
     {
         Analytics();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Tarnhold.Game.Missions;
 using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game.City;
@@ -100,7 +101,16 @@ public sealed class MyWaveSystem : Component
             if (hub.missionCompleteScreen is { IsAlive: true } complete) complete.SetActive(false);
             if (hub.EnemyCountBar is { IsAlive: true } bar) bar.SetActive(false);
             if (hub.UsedAICar is not { IsAlive: true } && hub.phoneCallButtonOpen is { IsAlive: true } phone) phone.SetActive(true);
-            if (hub.QLCM is { IsAlive: true } offerObject && offerObject.Get<IMissionOffer>() is { } offer) offer.CompletePressed();
+            if (hub.QLCM is { IsAlive: true } offerObject && offerObject.Get<IMissionOffer>() is { } offer)
+            {
+                // A won quest starts from its first task when it is offered again.
+                if (offerObject.Get<GameLevelCallManager>()?.TaskList() is { } tasks)
+                {
+                    tasks.taskNo = 0;
+                    tasks.Enabled = false;
+                }
+                offer.CompletePressed();
+            }
         }
         On_AllWavesClearDelay.Raise();
     }
