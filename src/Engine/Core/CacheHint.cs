@@ -8,6 +8,7 @@ internal static class CacheHint
 {
     private const int LineBytes = 64;
 
+    /// <summary>Asks for the object's first two cache lines.</summary>
     public static unsafe void Prefetch(object? target)
     {
         if (target is null || !Sse.IsSupported) return;
@@ -15,5 +16,11 @@ internal static class CacheHint
         var address = (byte*)Unsafe.As<object, nint>(ref target);
         Sse.Prefetch0(address);
         Sse.Prefetch0(address + LineBytes);
+    }
+
+    /// <summary>Asks for the cache line holding the given field.</summary>
+    public static unsafe void Prefetch<T>(ref T place)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref place));
     }
 }

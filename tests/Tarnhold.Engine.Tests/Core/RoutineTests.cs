@@ -302,6 +302,22 @@ public class RoutineTests : EngineFixture
     }
 
     [Fact]
+    public void A_crowd_of_one_length_keeps_its_order_while_its_queue_wraps_round_and_grows()
+    {
+        var log = new List<string>();
+        for (var i = 0; i < 3; i++) host.StartRoutine(Rounds(log, $"a{i}-", 0.25f, 3));
+        Host.Step(2, 0.125);
+        // The first three waited again after leaving the front of their queue; these join behind them and make it grow.
+        for (var i = 0; i < 4; i++) host.StartRoutine(Rounds(log, $"b{i}-", 0.25f, 2));
+        Host.Step(6, 0.125);
+        string[] a = ["a0-", "a1-", "a2-"], b = ["b0-", "b1-", "b2-", "b3-"];
+        var expected = a.Select(n => n + "0@2")
+            .Concat(a.Select(n => n + "1@4")).Concat(b.Select(n => n + "0@4"))
+            .Concat(a.Select(n => n + "2@6")).Concat(b.Select(n => n + "1@6"));
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
     public void A_wait_of_no_length_taken_again_on_waking_wakes_once_a_frame()
     {
         var log = new List<string>();
