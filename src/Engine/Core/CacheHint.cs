@@ -4,7 +4,7 @@ using System.Runtime.Intrinsics.X86;
 namespace Tarnhold.Engine;
 
 /// <summary>Asks the processor to start loading an object's first cache lines ahead of its use; a hint, never a read.</summary>
-internal static class CacheHint
+public static class CacheHint
 {
     private const int LineBytes = 64;
 

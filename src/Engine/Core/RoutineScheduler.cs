@@ -239,6 +239,9 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     {
         var ahead = index + PrefetchAhead;
         if (ahead < dueTimed.Count) CacheHint.Prefetch(dueTimed[ahead].Body);
+        // By half the distance the body has arrived, and one that knows what its step reads can ask for that in turn.
+        var nearer = index + PrefetchAhead / 2;
+        if (nearer < dueTimed.Count && dueTimed[nearer].Body is IRoutineLookahead lookahead) lookahead.PrefetchNextStep();
         StepIfRunning(dueTimed[index]);
     }
 

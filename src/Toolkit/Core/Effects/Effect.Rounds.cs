@@ -15,7 +15,7 @@ public partial class Effect
     /// places references first, then numbers, then structs, each group in the order declared; so the fields a round reads
     /// fill the first two cache lines, and what only some rounds read (a second receiver, the hit's details) lies behind.
     /// </summary>
-    private sealed class Rounds(Effect effect, string abilityName, Trov_IEntity originator, CatalogueContext context) : IEnumerator
+    private sealed class Rounds(Effect effect, string abilityName, Trov_IEntity originator, CatalogueContext context) : IEnumerator, IRoutineLookahead
     {
         private const int NotStarted = 0, BetweenRounds = 1, LastWait = 2, Finished = -1;
 
@@ -38,6 +38,14 @@ public partial class Effect
         }
 
         public object? Current => current;
+
+        // A round reads the effect's numbers and its switches, which lie in two places of the record, and the receiver.
+        public void PrefetchNextStep()
+        {
+            CacheHint.Prefetch(ref effect.potency);
+            CacheHint.Prefetch(ref effect.hitStopsMovement);
+            CacheHint.Prefetch(first);
+        }
 
         public void Reset() => throw new NotSupportedException();
 
