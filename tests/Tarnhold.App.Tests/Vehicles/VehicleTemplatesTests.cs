@@ -209,4 +209,26 @@ public sealed class VehicleTemplatesTests
         Assert.False(blast.IsAlive);
         Assert.All(parts, p => Assert.True(p.IsAlive));
     }
+
+    [Fact]
+    public void The_helicopter_template_lifts_off_level_with_its_rotors_turning_as_the_engine_climbs()
+    {
+        var slab = Runtime.CreateObject("Pad");
+        slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        slab.Add<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var heli = Runtime.Clone(templates.Vehicles[VehicleModels.Helicopter], new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        heli.SetActive(true);
+        host.Step(25, Step);
+        Assert.InRange(heli.Transform.Position.Y, -0.1f, 0.2f);
+
+        var flight = heli.Get<HelicopterController>()!;
+        flight.isStartEngine = true;
+        Runtime.Input.SetVirtualAxis((this, "raise"), InputBindings.DownSmooth, 1f);
+        host.Step(200, Step);
+
+        Assert.True(heli.Transform.Position.Y > 1f, $"only {heli.Transform.Position.Y} m up");
+        Assert.True(heli.Transform.Up.Y > 0.97f);
+        Assert.True(flight.MainRotorController!._rotarSpeed > 0f && flight.SubRotorController!._rotarSpeed > 0f);
+        Assert.True(flight.RotorAlpha!.IsActiveSelf);
+    }
 }
