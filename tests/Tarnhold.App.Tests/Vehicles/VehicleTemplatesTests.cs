@@ -231,4 +231,25 @@ public sealed class VehicleTemplatesTests
         Assert.True(flight.MainRotorController!._rotarSpeed > 0f && flight.SubRotorController!._rotarSpeed > 0f);
         Assert.True(flight.RotorAlpha!.IsActiveSelf);
     }
+
+    [Fact]
+    public void The_ambulance_roof_lights_flash_red_and_blue_in_turn()
+    {
+        var ambulance = Runtime.Clone(templates.Vehicles[VehicleModels.Ambulance]);
+        ambulance.Get<Body>()!.IsKinematic = true;
+        ambulance.SetActive(true);
+        var lights = ambulance.FindAllInSelfOrChildren<Light>().Where(l => l.Kind == LightKind.Point).ToList();
+        var (red, blue) = (lights.Single(l => l.Object.Name == "Roof Light Red"), lights.Single(l => l.Object.Name == "Roof Light Blue"));
+
+        var seen = new List<(float Red, float Blue)>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step(1, Step);
+            seen.Add((red.Intensity, blue.Intensity));
+        }
+
+        Assert.Contains(seen, s => s.Red > 2f && s.Blue < 0.5f);
+        Assert.Contains(seen, s => s.Blue > 2f && s.Red < 0.5f);
+        Assert.DoesNotContain(seen, s => s.Red > 0.5f && s.Blue > 0.5f);
+    }
 }
