@@ -248,16 +248,29 @@ public static partial class TarnholdQuests
     {
         public const float Reach = 60f;
 
+        /// <summary>How far he moves before the walkable point under him is looked up again.</summary>
+        public const float Step = 0.5f;
+
         public GameplayScript_Handler? hub;
 
-        protected override void OnEnabled() => Follow();
+        private Vector3 lastLookedUp = new(float.NaN);
+
+        protected override void OnEnabled()
+        {
+            lastLookedUp = new Vector3(float.NaN);
+            Follow();
+        }
 
         protected override void Tick() => Follow();
 
+        // The search over the district's mesh is the costly part, so it runs only once he has moved on.
         private void Follow()
         {
             if (hub?.PlayerObject is not { IsAlive: true } player) return;
-            if (Runtime.Navigation.NearestPoint(player.Transform.Position, Reach, NavMesh.AnyArea, out var onStreet))
+            var at = player.Transform.Position;
+            if (Vector3.DistanceSquared(at, lastLookedUp) < Step * Step) return;
+            lastLookedUp = at;
+            if (Runtime.Navigation.NearestPoint(at, Reach, NavMesh.AnyArea, out var onStreet))
                 Transform.Position = onStreet + new Vector3(0f, 0.5f, 0f);
         }
     }
