@@ -98,11 +98,14 @@ public static partial class TarnholdMissions
 
         protected override void Tick() => Show();
 
+        private string shown = "";
+
+        // Written only when the counter changes, so a frame with nothing new builds no text.
         private void Show()
         {
-            if (line is null || hub?.EnemyCountText is not { IsAlive: true } count) return;
-            var value = count.Value == "1" ? "1 ENEMY" : count.Value + " ENEMIES";
-            if (line.Value != value) line.Value = value;
+            if (line is null || hub?.EnemyCountText is not { IsAlive: true } count || ReferenceEquals(count.Value, shown)) return;
+            shown = count.Value;
+            line.Value = shown == "1" ? "1 ENEMY" : shown + " ENEMIES";
         }
     }
 }
