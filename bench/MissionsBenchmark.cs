@@ -20,7 +20,7 @@ public static class MissionsBenchmark
 {
     private const double Frame = 1.0 / 60;
     private const int Cycles = 3;
-    private const int Pairs = 3;
+    private const int Pairs = 5;
 
     /// <summary>How long a gangster or a van is left in the fight before it falls.</summary>
     private const int FightFrames = 90;
@@ -56,7 +56,8 @@ public static class MissionsBenchmark
         Console.WriteLine($"mean frame with the missions {with:F1} µs, without (the same fighters by a plain script) {without:F1} µs");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bytes allocated per frame between calls: {allocated:F1} (the same scene without the missions: {bare:F1}; the missions' own: {allocated - bare:F1})"));
-        Console.WriteLine($"mission frame share: {(with - without) / with:F2}");
+        // From the pairs' ratios, each of two runs side by side, so load that changes between pairs cancels out.
+        Console.WriteLine($"mission frame share: {1.0 - 1.0 / PairedRuns.Median(runs.Ratios):F2}");
         return plan.Completed == Expected && completed == plan.Completed ? 0 : 1;
     }
 
