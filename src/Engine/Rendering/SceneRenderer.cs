@@ -152,7 +152,7 @@ public sealed class SceneRenderer
         {
             cameras.Clear();
             renderers.Clear();
-            draws.Clear();
+            ClearDraws();
             Backend.EndFrame();
             FramesDrawn++;
         }
@@ -166,7 +166,7 @@ public sealed class SceneRenderer
         Guarded(camera.RaiseBeforeRender);
         var view = camera.ToView(clearsColour: first);
         var frustum = Frustum.Of(view, camera.Aspect);
-        draws.Clear();
+        ClearDraws();
         if (lighting.HasLight && lighting.Shadows != ShadowMode.None && Backend.DrawsShadows
             && SunShadow.Fit(view, camera.Aspect, lighting.Direction, lighting.Shadows, camera.ShadowDistance) is { } shadow)
         {
@@ -334,8 +334,6 @@ public sealed class SceneRenderer
         sortBuffer.Clear();
         foreach (var (_, _, index) in order) sortBuffer.Add(meshes[index]);
         meshes.Clear();
-        foreach (var instanced in draws.Instanced) spareInstanced.Add(instanced);
-        draws.Instanced.Clear();
         for (var i = 0; i < sortBuffer.Count;)
         {
             var run = 1;
@@ -345,6 +343,13 @@ public sealed class SceneRenderer
             else draws.Instanced.Add(Instance(i, run));
             i += run;
         }
+    }
+
+    /// <summary>Empties the draw list, keeping its instanced draws (and their grown lists) for the next camera.</summary>
+    private void ClearDraws()
+    {
+        foreach (var instanced in draws.Instanced) spareInstanced.Add(instanced);
+        draws.Clear();
     }
 
     private InstancedDraw Instance(int from, int count)

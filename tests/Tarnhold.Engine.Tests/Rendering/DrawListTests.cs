@@ -31,6 +31,18 @@ public class DrawListTests
     }
 
     [Fact]
+    public void An_instanced_run_is_kept_from_frame_to_frame_instead_of_made_anew()
+    {
+        var paint = new Material(Colour.White);
+        for (var i = 0; i < 5; i++) Shape(new Vector3(i * 2f, 0f, 0f), paint);
+
+        host.Step(10);
+
+        Assert.Single(backend.Instanced);
+        Assert.Single(backend.RunObjects);
+    }
+
+    [Fact]
     public void Repeated_meshes_of_one_material_state_go_in_one_instanced_draw_with_each_ones_placement_and_colour()
     {
         var paint = new Material(Colour.White);

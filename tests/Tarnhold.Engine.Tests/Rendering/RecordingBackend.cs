@@ -15,6 +15,8 @@ internal sealed class RecordingBackend : IDrawBackend
 
     /// <summary>The last camera's instanced runs, copied: each the template and its instances' placements and colours.</summary>
     public readonly List<(MeshDraw Template, List<System.Numerics.Matrix4x4> Worlds, List<Colour> Colours)> Instanced = [];
+    /// <summary>Every instanced-run object handed over so far, by identity.</summary>
+    public readonly HashSet<InstancedDraw> RunObjects = new(ReferenceEqualityComparer.Instance);
     public readonly List<CameraView> Views = [];
     public readonly List<ScreenQuad> Quads = [];
     public readonly List<string> Texts = [];
@@ -50,6 +52,7 @@ internal sealed class RecordingBackend : IDrawBackend
         ShadowCasters.AddRange(draws.ShadowCasters);
         Instanced.Clear();
         foreach (var run in draws.Instanced) Instanced.Add((run.Template, [.. run.Worlds], [.. run.Colours]));
+        RunObjects.UnionWith(draws.Instanced);
         Billboards = draws.Billboards.Count;
         Strips = draws.Strips.Count;
         WorldUi.Clear();
