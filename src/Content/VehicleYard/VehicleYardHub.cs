@@ -2,6 +2,7 @@ using Tarnhold.Content.Tools;
 using Tarnhold.Game;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
+using Tarnhold.Game.Vehicles;
 using static Tarnhold.Content.Tools.Tune;
 
 namespace Tarnhold.Content.VehicleYard;
@@ -15,6 +16,9 @@ namespace Tarnhold.Content.VehicleYard;
 public sealed class VehicleYardHub : Component, IHubSoundClips
 {
     public const float RestartDelay = 5f;
+
+    /// <summary>How far away the vehicles are still drawn.</summary>
+    public const float VehicleCullDistance = 250f;
 
     // ---- Player, cameras and vehicle ----
     public SceneObject? Player_Object;
@@ -97,6 +101,9 @@ public sealed class VehicleYardHub : Component, IHubSoundClips
         hub.trafficDriverPool = Pool("trafficDriverPool");
         Sounds(hub);
         road.hub = hub;
+        var distances = obj.Add<CameraDistanceSystem>();
+        distances.distances[VehicleTags.PlayerVehicleLayer] = distances.distances[VehicleTags.TrafficCarLayer] = VehicleCullDistance;
+        hub.cds_system = distances;
         return hub;
     }
 
@@ -237,6 +244,8 @@ public sealed class VehicleYardHub : Component, IHubSoundClips
         if (Child(Player_Camera, 0)?.Get<IDeathCamera>() is { } turn)
         {
             turn.Enabled = true;
+            // The turn looks for the body through the play scene's hub; in the yard it is handed the hero.
+            if (turn is CameraRotationOnPlayerDeath { playerDeadBody: null } rotation) rotation.playerDeadBody = Player_Object!.Transform;
             turn.EnableEffect();
         }
         CallLater(nameof(RestartYard), RestartDelay);

@@ -77,6 +77,7 @@ public static partial class VehicleYardScene
         var box = trigger.Add<BoxCollider>();
         box.Size = new Vector3(7f, 3f, 2f);
         box.IsTrigger = true;
+        trigger.Add<ChangeCamStunt>();
     }
 
     /// <summary>The pool: a tiled pit in the asphalt with a sloped way in, its water a swimming volume the yard's water trigger watches.</summary>
@@ -122,7 +123,29 @@ public static partial class VehicleYardScene
         camera.Enabled = false;
         var lookOut = post.Add<YardLookOut>();
         lookOut.view = camera;
+        lookOut.mouseLook = post.Add<scr_mouselook>();
+        lookOut.mouseLook.speed = 1f;
+        lookOut.crosshair = Crosshair(runtime, post);
         return lookOut;
+    }
+
+    /// <summary>The look-out's crosshair: a ring in the middle of the screen, red on an enemy, green on a friend, blue on something usable in reach.</summary>
+    private static scr_crosshair_Script Crosshair(EngineRuntime runtime, SceneObject post)
+    {
+        var canvas = runtime.CreateObject("Look-out Screen").Add<Canvas>().Transform;
+        var image = UiRects.Create(runtime, "Crosshair", canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(48f, 48f)).Object.Add<Image>();
+        image.HitTestable = false;
+        var ring = Painter.Paint("Crosshair", 48, (Painter.Ring(Vector2.Zero, 0.7f, 0.14f), Colour.White), (Painter.Circle(Vector2.Zero, 0.1f), Colour.White));
+        image.Sprite = ring;
+        var crosshair = post.Add<scr_crosshair_Script>();
+        crosshair.CanvasCrosshairImage = image;
+        crosshair.NormalCrosshairImage = ring;
+        crosshair.ChangeColor = true;
+        crosshair.EnemyCrosshairColor = new Colour(0.95f, 0.2f, 0.2f);
+        crosshair.FriendlyCrosshairColor = new Colour(0.3f, 0.9f, 0.3f);
+        crosshair.UseCrosshairColor = new Colour(0.3f, 0.6f, 1f);
+        crosshair.InteractionRange = 20f;
+        return crosshair;
     }
 
     private static void Target(EngineRuntime runtime, string name, string tag, Vector3 spot, SceneObject effectText) =>
@@ -138,6 +161,9 @@ public static partial class VehicleYardScene
         var box = trigger.Add<BoxCollider>();
         box.Size = new Vector3(5f, 1.6f, 5f);
         box.IsTrigger = true;
+        var rotator = trigger.Add<CamRotator>();
+        rotator.Enabled = false;
+        trigger.Add<YardPlatform>().rotator = rotator;
         return trigger;
     }
 

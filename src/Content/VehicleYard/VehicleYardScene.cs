@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game.Hero;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.Vehicles;
 
 namespace Tarnhold.Content.VehicleYard;
@@ -74,6 +75,9 @@ public static partial class VehicleYardScene
         var rig = PlayerCameraRig.Create(runtime, hero.Transform.FindChild("Model")!);
         rig.TargetCamera!.Fog = new DistanceFog { Enabled = true, Colour = rig.TargetCamera.ClearColour, Start = 160f, End = 420f };
 
+        // The death turn runs after the blender, which writes this camera every frame.
+        var deathTurn = rig.TargetCamera.Object.Add<CameraRotationOnPlayerDeath>();
+        deathTurn.Enabled = false;
         var hub = VehicleYardHub.Build(runtime, hero, rig.Object, road);
         hub.spawnPad = SpawnPoint(runtime);
         water.hub = hub;

@@ -111,6 +111,28 @@ public class VehicleYardSceneTests
         Assert.Empty(problems);
     }
 
+    [Theory]
+    [InlineData("Enemy Near", 0.95f)]
+    [InlineData("Enemy Far", 0.95f)]
+    [InlineData("Friendly Near", 0.3f)]
+    [InlineData("Useable Near", 0.3f)]
+    [InlineData("Useable Far", 1f)]
+    [InlineData("Untagged Wall", 1f)]
+    public void From_the_look_out_the_crosshair_tells_the_targets_apart(string target, float red)
+    {
+        Load();
+        var lookOut = host.Runtime.FindAll<YardLookOut>().Single();
+        lookOut.Switch();
+        lookOut.mouseLook!.Enabled = false;
+        var aim = host.Runtime.FindByName(target)!.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        lookOut.Transform.LookAt(aim);
+        host.Step(2, Frame);
+        var image = lookOut.crosshair!.CanvasCrosshairImage!;
+        Assert.True(image.Object.IsActiveInHierarchy);
+        Assert.Equal(red, image.Colour.R, 3);
+        Assert.Empty(problems);
+    }
+
     [Fact]
     public void The_board_reads_the_vehicle_counters_from_the_preference_store()
     {
