@@ -293,6 +293,7 @@ public sealed partial class GameplayScript_Handler : Component, IHubButtons, IPl
         Claim<IHubButtons>(this);
         Claim<IHubAudio>(this);
         Claim<IHubSoundClips>(this);
+        Claim<IVehicleHub>(this);
     }
 
     private void Claim<T>(T service) where T : class
@@ -313,6 +314,7 @@ public sealed partial class GameplayScript_Handler : Component, IHubButtons, IPl
         Runtime.RemoveService<IHubButtons>(this);
         Runtime.RemoveService<IHubAudio>(this);
         Runtime.RemoveService<IHubSoundClips>(this);
+        Runtime.RemoveService<IVehicleHub>(this);
     }
 
     // ---- Seams ----

@@ -9,7 +9,7 @@ namespace Tarnhold.Packages.Minimap;
 /// both references while they are driven; switching the object off hides the map and stops its camera.
 /// </summary>
 [ExecutionOrder(1000)]
-public sealed class MinimapSystem : Component
+public sealed class MinimapSystem : Component, IMinimapSystem
 {
     /// <summary>What the map follows: the hero, or the vehicle he drives.</summary>
     public Transform? Player;
@@ -56,6 +56,18 @@ public sealed class MinimapSystem : Component
 
     /// <summary>The marker image in the middle of the view; null until the map is shown in a view.</summary>
     public Image? Marker => marker is { IsAlive: true } m ? m : null;
+
+    Transform? IMinimapSystem.Player
+    {
+        get => Player;
+        set => Player = value;
+    }
+
+    Camera? IMinimapSystem.PlayerCamera
+    {
+        get => PlayerCamera;
+        set => PlayerCamera = value;
+    }
 
     protected override void OnEnabled() => Show(true);
 

@@ -11,7 +11,8 @@ internal static class GameLayering
 {
     /// <summary>
     /// The hero and the publisher layer reach the play scene only through its seams, which share the play namespace
-    /// but sit in Play/Seams; the play scene and the rooms beside it use everything and each other.
+    /// but sit in Play/Seams and may name the package stand-ins' types (the minimap the vehicles re-point); the play
+    /// scene and the rooms beside it use everything and each other.
     /// </summary>
     public static RoomGraph Game(string root, Assembly game)
     {
@@ -20,7 +21,7 @@ internal static class GameLayering
         var seams = $"{play}.Seams";
         string[] besidePlay = [play, $"{root}.Game.FrontEnd", $"{root}.Game.Missions", $"{root}.Game.City", $"{root}.Game.Vehicles"];
         var seamTypes = SourceFolders.TypesIn(game, "Play/Seams");
-        var graph = new NamespaceGraph(root).Layer(engine).Layer(toolkit, engine).Layer(packages, engine).Layer(seams, engine)
+        var graph = new NamespaceGraph(root).Layer(engine).Layer(toolkit, engine).Layer(packages, engine).Layer(seams, engine, packages)
             .Layer(hero, engine, toolkit, packages, seams)
             .Layer(publisher, engine, packages, seams)
             .Layer(play, engine, toolkit, packages, seams, hero, publisher);
