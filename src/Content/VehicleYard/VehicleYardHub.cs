@@ -3,6 +3,7 @@ using Tarnhold.Game;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Vehicles;
+using Tarnhold.Packages.Minimap;
 using static Tarnhold.Content.Tools.Tune;
 
 namespace Tarnhold.Content.VehicleYard;
@@ -13,7 +14,7 @@ namespace Tarnhold.Content.VehicleYard;
 /// vehicle, the four vehicle buttons, the water's way out of a vehicle and the revive at the spawn pad, a death watch
 /// that turns the camera and restarts the yard, and the practice mission's switch. It answers the hub seams while it lives.
 /// </summary>
-public sealed class VehicleYardHub : Component, IHubSoundClips
+public sealed class VehicleYardHub : Component, IHubSoundClips, IVehicleHub
 {
     public const float RestartDelay = 5f;
 
@@ -138,13 +139,17 @@ public sealed class VehicleYardHub : Component, IHubSoundClips
         hub.carCashedSound = [Click("Crash", 0.4f, 90f, seed: 43)];
     }
 
+    // The yard's hub answers the seams only where no other hub does; a second one leaves them alone.
     protected override void OnEnabled()
     {
-        if (Runtime.GetService<IHubSoundClips>() is null)
+        if (Runtime.GetService<IHubSoundClips>() is not null || Runtime.GetService<IVehicleHub>() is not null)
         {
-            Runtime.SetService<IHubSoundClips>(this);
-            registered = true;
+            Log.Warning($"{nameof(VehicleYardHub)}: another hub answers the vehicles and sounds; this one stays out.");
+            return;
         }
+        Runtime.SetService<IHubSoundClips>(this);
+        Runtime.SetService<IVehicleHub>(this);
+        registered = true;
     }
 
     protected override void OnDisabled() => GiveBack();
@@ -156,6 +161,7 @@ public sealed class VehicleYardHub : Component, IHubSoundClips
         if (!registered) return;
         registered = false;
         Runtime.RemoveService<IHubSoundClips>(this);
+        Runtime.RemoveService<IVehicleHub>(this);
     }
 
     protected override void OnStarted()
@@ -280,4 +286,65 @@ public sealed class VehicleYardHub : Component, IHubSoundClips
     AudioClip? IHubSoundClips.doorOpen => doorOpen;
 
     AudioClip? IHubSoundClips.doorClose => doorClose;
+
+    SceneObject? IVehicleHub.EnterButton => EnterButton;
+
+    SceneObject? IVehicleHub.ExitButton => ExitButton;
+
+    SceneObject? IVehicleHub.EnterHeliButton => EnterHeliButton;
+
+    SceneObject? IVehicleHub.ExitHeliButton => ExitHeliButton;
+
+    SceneObject? IVehicleHub.CarGamePanel => CarGamePanel;
+
+    SceneObject? IVehicleHub.CarRigCam => CarRigCam;
+
+    SceneObject? IVehicleHub.helicopterControls => helicopterControls;
+
+    SceneObject? IVehicleHub.Player_Heli_Camera => Player_Heli_Camera;
+
+    SceneObject? IVehicleHub.PlayerGamePanel => PlayerGamePanel;
+
+    SceneObject? IVehicleHub.Player_Object => Player_Object;
+
+    SceneObject? IVehicleHub.Player_Camera => Player_Camera;
+
+    SceneObject? IVehicleHub.phoneCallButtonOpen => phoneCallButtonOpen;
+
+    SceneObject? IVehicleHub.HeliWeaponSystem => HeliWeaponSystem;
+
+    SceneObject? IVehicleHub.trafficCarsContainer => trafficCarsContainer;
+
+    Image? IVehicleHub.blendImage => blendImage;
+
+    SceneObject? IVehicleHub.PlayerObject => PlayerObject;
+
+    SceneObject? IVehicleHub.PlayerCamera => PlayerCamera;
+
+    SceneObject? IVehicleHub.UsedAICar { get => UsedAICar; set => UsedAICar = value; }
+
+    bool IVehicleHub.isRiding { get => isRiding; set => isRiding = value; }
+
+    int IVehicleHub.total_car_player_played { get => total_car_player_played; set => total_car_player_played = value; }
+
+    int IVehicleHub.total_car_traffic_played { get => total_car_traffic_played; set => total_car_traffic_played = value; }
+
+    int IVehicleHub.total_punch_car_kills { get => total_punch_car_kills; set => total_punch_car_kills = value; }
+
+    Transform? IVehicleHub.playerCarPool => playerCarPool;
+
+    Transform? IVehicleHub.playerAmbulancePool => playerAmbulancePool;
+
+    Transform? IVehicleHub.playerHeliPool => playerHeliPool;
+
+    Transform? IVehicleHub.trafficDriverPool => trafficDriverPool;
+
+    IReadOnlyList<SceneObject> IVehicleHub.drivers => drivers;
+
+    AudioClip? IVehicleHub.ambulanceAudios => ambulanceAudios;
+
+    // The yard has no minimap.
+    IMinimapSystem? IVehicleHub.minimapSystem => null;
+
+    bool IVehicleHub.QuestStarted => QuestStarted;
 }

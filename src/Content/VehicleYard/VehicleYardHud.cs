@@ -60,7 +60,7 @@ public sealed class VehicleYardHud : Component
         hud.boardText = board.Get<Text>();
         hud.boardText!.Size = 20f;
         hud.boardText.CentreVertically = false;
-        hud.missionText = Panel(runtime, canvas, "Practice Mission", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(460f, 56f), "Practice mission running").Get<Text>();
+        hud.missionText = Panel(runtime, canvas, "Practice Mission", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(460f, 56f), "Practice mission running").Get<Text>();
         hud.missionText!.Object.SetActive(false);
         hud.help = Help(runtime, canvas);
         return hud;

@@ -17,6 +17,9 @@ public static partial class VehicleYardScene
     /// <summary>The layer of the yard's triggers (water, stunt start, platform), kept out of the camera's casts.</summary>
     public const int TriggerLayer = 4;
 
+    /// <summary>How far down the look-out camera starts, degrees.</summary>
+    public const float LookOutPitch = 12f;
+
     public static readonly Vector3 ScrapCarSpot = ScrapBay + new Vector3(0f, 0f, 8f);
 
     private static readonly Colour Cone = new(0.95f, 0.45f, 0.1f);
@@ -106,13 +109,13 @@ public static partial class VehicleYardScene
         var effectText = runtime.CreateObject("Look-out Damage Text");
         effectText.SetActive(false);
         var ahead = LookOut + new Vector3(0f, 0f, 8f);
-        Target(runtime, "Enemy Near", "Enemy", ahead + new Vector3(-6f, 0f, 4f), effectText);
-        Target(runtime, "Friendly Near", "Friendly", ahead + new Vector3(0f, 0f, 4f), effectText);
-        Target(runtime, "Useable Near", "Useable", ahead + new Vector3(6f, 0f, 4f), effectText);
-        Target(runtime, "Enemy Far", "Enemy", ahead + new Vector3(-10f, 0f, 26f), effectText);
-        Target(runtime, "Friendly Far", "Friendly", ahead + new Vector3(0f, 0f, 26f), effectText);
-        Target(runtime, "Useable Far", "Useable", ahead + new Vector3(10f, 0f, 26f), effectText);
-        Solid(runtime, "Untagged Wall", Concrete, ahead + new Vector3(-14f, 2f, 12f), new Vector3(6f, 4f, 0.6f)).Tag = "Untagged";
+        Target(runtime, "Enemy Near", "Enemy", ahead + new Vector3(-6f, 0f, 10f), effectText);
+        Target(runtime, "Friendly Near", "Friendly", ahead + new Vector3(0f, 0f, 10f), effectText);
+        Target(runtime, "Useable Near", "Useable", ahead + new Vector3(6f, 0f, 10f), effectText);
+        Target(runtime, "Enemy Far", "Enemy", ahead + new Vector3(-10f, 0f, 30f), effectText);
+        Target(runtime, "Friendly Far", "Friendly", ahead + new Vector3(0f, 0f, 30f), effectText);
+        Target(runtime, "Useable Far", "Useable", ahead + new Vector3(10f, 0f, 30f), effectText);
+        Solid(runtime, "Untagged Wall", Concrete, ahead + new Vector3(-14f, 2f, 16f), new Vector3(6f, 4f, 0.6f)).Tag = "Untagged";
 
         var post = runtime.CreateObject("Look-out Camera");
         post.Transform.Position = LookOut + new Vector3(0f, LookOutHeight + 1.7f, 1.5f);
@@ -125,6 +128,8 @@ public static partial class VehicleYardScene
         lookOut.view = camera;
         lookOut.mouseLook = post.Add<scr_mouselook>();
         lookOut.mouseLook.speed = 1f;
+        // It starts looking down at the near row of targets.
+        lookOut.mouseLook.rotation = new Vector2(LookOutPitch, 0f);
         lookOut.crosshair = Crosshair(runtime, post);
         return lookOut;
     }
