@@ -194,14 +194,7 @@ public static partial class TarnholdHud
         time.Object.SetActive(false);
         hub.timeBar = time.Object;
 
-        var banner = Panels.Rect(runtime, "MissionDes_StartAnim", root, Top, new Vector2(0f, -140f), new Vector2(900f, 160f));
-        banner.Object.Add<Image>().Colour = Band;
-        Label(runtime, banner.Transform, "Intro", "NEW MISSION", Top, new Vector2(0f, -10f), new Vector2(860f, 60f), 44f).Colour = Gold;
-        Label(runtime, banner.Transform, "Outro", "", Centre, Vector2.Zero, new Vector2(860f, 40f));
-        var task = Panels.Rect(runtime, "Task", banner.Transform, Bottom, new Vector2(0f, 10f), new Vector2(860f, 60f));
-        Label(runtime, task.Transform, "TaskText", "", Centre, Vector2.Zero, new Vector2(860f, 60f));
-        banner.Object.SetActive(false);
-        hub.MissionDes_StartAnim = banner.Object;
+        TarnholdMissions.BuildPanels(runtime, root, hub);
         var line = Panels.Rect(runtime, "MissionDesTask", root, TopLeft, new Vector2(30f, -140f), new Vector2(560f, 60f));
         line.Object.Add<Image>().Colour = Band;
         hub.MissionDes_Text = Label(runtime, line.Transform, "MissionDes_Text", "", Centre, Vector2.Zero, new Vector2(540f, 56f), 30f);
@@ -248,10 +241,6 @@ public static partial class TarnholdHud
         var caption = Label(runtime, band.Transform, "Caption", "KNOCKED OUT", Centre, Vector2.Zero, new Vector2(1200f, 200f), 96f);
         caption.Colour = new Colour(0.92f, 0.2f, 0.16f);
         hub.DeathCaptionScreen = death;
-
-        hub.missionCompleteScreen = Screen(runtime, "missionCompleteScreen", 22, navigable: false, out _, new Vector2(800f, 240f), "MISSION COMPLETE");
-        hub.missionFailScreen = Screen(runtime, "missionFailScreen", 22, navigable: false, out _, new Vector2(800f, 240f), "MISSION FAILED");
-        hub.missionAcceptedScreen = Screen(runtime, "missionAcceptedScreen", 22, navigable: false, out _, new Vector2(800f, 240f), "MISSION ACCEPTED");
 
         // The cheat's line is the text at child 0 of child 0 of child 0, where the dialer writes it.
         var cheat = Screen(runtime, "CheatActivatedScreen", 22, navigable: false, out _, null, null);

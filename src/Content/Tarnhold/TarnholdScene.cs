@@ -70,6 +70,7 @@ public static partial class TarnholdScene
         hub.gpAds = obj.Add<AdsGamePlay>();
         Sounds(hub);
         var hud = TarnholdHud.Build(runtime, hub);
+        TarnholdMissions.Build(runtime, hub, district);
         Radio(runtime, hub);
         Quality(runtime, hub, rig, district, hud);
         Minimap(runtime, hub, rig, hero, hud);

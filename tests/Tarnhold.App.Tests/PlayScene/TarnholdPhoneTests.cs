@@ -48,6 +48,8 @@ public sealed class TarnholdPhoneTests
 
     private SceneObject CallDialog(EngineRuntime runtime)
     {
+        // The small dialog stands in for the scene's own, so answering it records the key and starts no mission.
+        foreach (var own in runtime.FindAll<LevelStartDialogHandler>(includeInactive: true)) runtime.Destroy(own.Object);
         var canvas = runtime.CreateObject("QuestDialogDetail").Add<Canvas>();
         canvas.Navigable = false;
         canvas.Object.Add<LevelStartDialogHandler>();
