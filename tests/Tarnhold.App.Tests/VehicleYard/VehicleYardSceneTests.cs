@@ -134,6 +134,39 @@ public class VehicleYardSceneTests
     }
 
     [Fact]
+    public void The_feeder_keeps_three_traffic_cars_on_the_loop_spread_apart_and_brings_another_when_one_leaves()
+    {
+        var hub = Load();
+        var cars = new List<SceneObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var car = host.Runtime.CreateObject("Fixture Traffic " + i);
+            car.SetActive(false);
+            car.Transform.SetParent(hub.trafficCarsContainer!.Transform, keepWorld: false);
+            car.Add<BoxCollider>();
+            car.Add<Body>().IsKinematic = true;
+            var traffic = host.Runtime.CreateObject("Traffic Body");
+            traffic.Transform.SetParent(car.Transform, keepWorld: false);
+            traffic.Add<TrafficCarAI>();
+            cars.Add(car);
+        }
+        var road = host.Runtime.FindAll<YardRoad>().Single();
+        host.Step(8 * 60, Frame);
+        Assert.Equal(3, road.RunningCars);
+        var running = cars.Where(c => c.IsActiveSelf).ToList();
+        foreach (var car in running)
+        {
+            Assert.Contains(VehicleYardScene.LoopPoints, p => Vector3.Distance(p + new Vector3(0f, 0.4f, 0f), car.Transform.Position) < 0.01f);
+            Assert.Same(host.Runtime.FindAll<TrafficLoop>().Single(), car.FindAllInSelfOrChildren<TrafficCarAI>()[0].Path);
+            foreach (var other in running.Where(o => o != car)) Assert.True(Vector3.Distance(car.Transform.Position, other.Transform.Position) > 40f);
+        }
+        running[0].SetActive(false);
+        host.Step(3 * 60, Frame);
+        Assert.Equal(3, road.RunningCars);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void The_board_reads_the_vehicle_counters_from_the_preference_store()
     {
         Load();
