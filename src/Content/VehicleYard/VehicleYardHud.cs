@@ -4,6 +4,7 @@ using System.Text;
 using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.Vehicles;
 
 namespace Tarnhold.Content.VehicleYard;
@@ -23,12 +24,14 @@ public sealed class VehicleYardHud : Component
     public VehicleYardHub? hub;
     public Text? speedText;
     public Text? engineText;
+    public UIGameController? enginePanel;
     public Text? boardText;
     public Text? missionText;
     public Slider? healthBar;
     public SceneObject? help;
 
     private float nextBoard;
+    private bool engineShown;
 
     private static readonly Colour Plate = new(0.06f, 0.07f, 0.12f, 0.8f);
     private static readonly Vector2 VehicleButton = new(220f, 72f);
@@ -105,6 +108,8 @@ public sealed class VehicleYardHud : Component
         panel.Add<UiRect>().Stretch();
         hud.engineText = Panel(runtime, panel.Transform, "Engine Text", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 70f), "Engine value [ 0 ] ").Get<Text>();
         hud.engineText!.Alignment = TextAlignment.Centre;
+        hud.enginePanel = panel.Add<UIGameController>();
+        hud.enginePanel.EngineForceView = hud.engineText;
         Pedal(runtime, panel.Transform, "Up", "Up", new Vector2(1f, 0f), new Vector2(-40f, 130f), InputBindings.DownSmooth, 1f);
         Pedal(runtime, panel.Transform, "Down", "Down", new Vector2(1f, 0f), new Vector2(-40f, 40f), InputBindings.DownSmooth, -1f);
         panel.SetActive(false);
@@ -154,6 +159,12 @@ public sealed class VehicleYardHud : Component
         if (Alive(healthBar) && hub.Player_Object?.Get<Toolkit.Trov_StateManager>() is { currentMaxHealth: > 0f } health)
             healthBar.Value = Math.Clamp(health.currentHealth / health.currentMaxHealth, 0f, 1f);
         if (Alive(missionText)) VehicleYardHub.Show(missionText.Object, hub.QuestStarted);
+        // The panel opens on its info; the yard's key help says what it would, so the engine value shows at once.
+        if (!engineShown && Alive(enginePanel) && enginePanel.Object.IsActiveInHierarchy)
+        {
+            engineShown = true;
+            enginePanel.ShowInfoPanel(false);
+        }
         if (Time.GameTime < nextBoard) return;
         nextBoard = (float)Time.GameTime + BoardInterval;
         if (Alive(boardText)) boardText.Value = Board(Runtime.Preferences);

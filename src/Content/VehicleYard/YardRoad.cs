@@ -7,7 +7,7 @@ namespace Tarnhold.Content.VehicleYard;
 /// <summary>
 /// The loop road's traffic feeder: while fewer than the wanted number of traffic cars run, it takes a parked one from
 /// the hub's traffic container, sets it on the loop's point farthest from the others and the hero, and lets it drive
-/// the loop. Each traffic car it meets gets a brake of the zebra crossing.
+/// the loop. Each traffic car it meets gets a brake of the zebra crossing, and its brake lights follow its brake.
 /// </summary>
 public sealed class YardRoad : Component
 {
@@ -23,12 +23,16 @@ public sealed class YardRoad : Component
 
     private float nextFeed;
     private readonly List<SceneObject> running = [];
+    private readonly List<TrafficSimpleCar> lit = [];
 
     /// <summary>How many traffic cars drive the loop now.</summary>
     public int RunningCars => Running().Count;
 
     protected override void Tick()
     {
+        // The traffic's brake lights answer their brakes; nothing in the car package lights them.
+        foreach (var car in lit)
+            if (Alive(car) && car.Object.IsActiveInHierarchy) car.BrakeLight(car.brake);
         if (Time.GameTime < nextFeed) return;
         nextFeed = (float)Time.GameTime + feedInterval;
         Feed();
@@ -39,6 +43,7 @@ public sealed class YardRoad : Component
     {
         if (hub?.trafficCarsContainer is not { IsAlive: true, IsActiveInHierarchy: true } container || !EngineObject.Alive(loop) || loop.Count == 0) return false;
         GiveZebraBrakes(container);
+        if (lit.Count == 0) lit.AddRange(container.FindAllInSelfOrChildren<TrafficSimpleCar>(includeInactive: true));
         if (Running().Count >= wantedCars) return false;
         for (var i = 0; i < container.Transform.ChildCount; i++)
         {
