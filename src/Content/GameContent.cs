@@ -53,6 +53,7 @@ public static class GameContent
         DefaultAbilityObjects.Register(runtime);
         PublisherContent.Register(runtime);
         FrontEndSounds.Register();
+        Vehicles.VehicleSounds.Register(runtime);
         WalletContent.Register(runtime);
         foreach (var (name, build) in BuildList) runtime.Scenes.Register(name, build);
     }

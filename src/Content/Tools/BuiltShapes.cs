@@ -10,23 +10,16 @@ public static class BuiltShapes
     {
         var s = halfWidth;
         Vector3[] corners = [new(-s, 0f, -s), new(s, 0f, -s), new(s, 0f, s), new(-s, 0f, s)];
-        var vertices = new List<Vector3>();
-        var colours = new List<Colour>();
-        var triangles = new List<int>();
-        void Triangle(Vector3 a, Colour ca, Vector3 b, Colour cb, Vector3 c, Colour cc)
-        {
-            // Separate vertices per face keep each face's shading flat.
-            triangles.AddRange([vertices.Count, vertices.Count + 1, vertices.Count + 2]);
-            vertices.AddRange([a, b, c]);
-            colours.AddRange([ca, cb, cc]);
-        }
+        var builder = new MeshBuilder();
         var tip = new Vector3(0f, height, 0f);
+        var middle = new Vector3(0f, height / 4f, 0f);
         for (var i = 0; i < 4; i++)
-            Triangle(tip, tipColour, corners[(i + 1) % 4], baseColour, corners[i], baseColour);
-        Triangle(corners[0], baseColour, corners[1], baseColour, corners[2], baseColour);
-        Triangle(corners[0], baseColour, corners[2], baseColour, corners[3], baseColour);
-        var mesh = new Mesh { Vertices = [.. vertices], Colours = [.. colours], Triangles = [.. triangles] };
-        mesh.UpdateBounds();
-        return mesh;
+        {
+            var (a, b) = (corners[(i + 1) % 4], corners[i]);
+            builder.Triangle(tip, tipColour, a, baseColour, b, baseColour, (tip + a + b) / 3f - middle);
+        }
+        builder.Triangle(corners[0], baseColour, corners[1], baseColour, corners[2], baseColour, -Vector3.UnitY);
+        builder.Triangle(corners[0], baseColour, corners[2], baseColour, corners[3], baseColour, -Vector3.UnitY);
+        return builder.Build();
     }
 }

@@ -29,7 +29,7 @@ public sealed class ParkedVehicleSpawnerTests
         return point;
     }
 
-    private static float Top(SceneObject vehicle) => vehicle.FindAllInSelfOrChildren<MeshRenderer>().Max(r => r.Transform.Position.Y + r.Transform.LocalScale.Y / 2f);
+    private static float Top(SceneObject vehicle) => vehicle.FindAllInSelfOrChildren<MeshRenderer>().Max(r => r.Bounds.Max.Y);
 
     public static TheoryData<int, string> Cars => new()
     {
