@@ -1,4 +1,5 @@
 using Tarnhold.Content.Tools;
+using Tarnhold.Content.Vehicles;
 using Tarnhold.Game;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
@@ -79,15 +80,15 @@ public sealed class VehicleYardHub : Component, IHubSoundClips, IVehicleHub
     public bool HeroDown => heroDown;
 
     /// <summary>Builds the hub (inactive; the scene switches it on once the rest stands), its rigs, pools, container and sounds.</summary>
-    public static VehicleYardHub Build(EngineRuntime runtime, SceneObject hero, SceneObject heroCamera, YardRoad road)
+    public static VehicleYardHub Build(EngineRuntime runtime, SceneObject hero, SceneObject heroCamera, YardRoad road, VehicleTemplates templates)
     {
         var obj = runtime.CreateObject("VehicleYardHub");
         obj.SetActive(false);
         var hub = obj.Add<VehicleYardHub>();
         hub.Player_Object = hero;
         hub.Player_Camera = heroCamera;
-        hub.CarRigCam = Rig(runtime, "CarRigCam", "Pivot", "Camera");
-        hub.Player_Heli_Camera = Rig(runtime, "Player_Heli_Camera", "Camera");
+        hub.CarRigCam = templates.CarRigCam;
+        hub.Player_Heli_Camera = templates.Player_Heli_Camera;
         hub.trafficCarsContainer = runtime.CreateObject("trafficCarsContainer");
         var pools = runtime.CreateObject("Pools");
         Transform Pool(string name)
@@ -106,22 +107,6 @@ public sealed class VehicleYardHub : Component, IHubSoundClips, IVehicleHub
         distances.distances[VehicleTags.PlayerVehicleLayer] = distances.distances[VehicleTags.TrafficCarLayer] = VehicleCullDistance;
         hub.cds_system = distances;
         return hub;
-    }
-
-    /// <summary>A vehicle camera rig: its camera at the end of the chain of holders, switched off until a vehicle rides with it.</summary>
-    private static SceneObject Rig(EngineRuntime runtime, string name, params string[] holders)
-    {
-        var rig = runtime.CreateObject(name);
-        var parent = rig.Transform;
-        foreach (var holder in holders)
-        {
-            var child = runtime.CreateObject(holder);
-            child.Transform.SetParent(parent, keepWorld: false);
-            parent = child.Transform;
-        }
-        parent.Object.Add<Camera>().FarPlane = 1000f;
-        rig.SetActive(false);
-        return rig;
     }
 
     private static void Sounds(VehicleYardHub hub)

@@ -188,7 +188,7 @@ public static partial class VehicleYardScene
     [
         ("Vehicles: walk up, R gets in", VehicleSpots[0] + new Vector3(-6f, 0f, -4f)),
         ("Helipad: R boards, Space climbs", Helipad + new Vector3(-HelipadSize / 2f - 1.5f, 0f, 0f)),
-        ("Loop road: 400 m, traffic", Crossing + new Vector3(6f, 0f, -6f)),
+        ("Loop road: 400 m, traffic", Crossing + new Vector3(48f, 0f, -6f)),
         ("Zebra crossing: traffic waits", Zebra + new Vector3(RoadWidth / 2f + 2f, 0f, -3f)),
         ("Barrier: rises every 30 s", Barrier + new Vector3(-RoadWidth / 2f - 2f, 0f, -3f)),
         ("Stunt ramp", RampFoot + new Vector3(5f, 0f, -4f)),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tools;
+using Tarnhold.Content.Vehicles;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.Vehicles;
@@ -78,7 +79,10 @@ public static partial class VehicleYardScene
         // The death turn runs after the blender, which writes this camera every frame.
         var deathTurn = rig.TargetCamera.Object.Add<CameraRotationOnPlayerDeath>();
         deathTurn.Enabled = false;
-        var hub = VehicleYardHub.Build(runtime, hero, rig.Object, road);
+        var templates = VehicleTemplates.Build(runtime, runtime.CreateObject("Vehicle Templates").Transform);
+        var hub = VehicleYardHub.Build(runtime, hero, rig.Object, road, templates);
+        HeroSensor(runtime, hero);
+        SameSky(rig.TargetCamera, hub.CarRigCam, hub.Player_Heli_Camera);
         hub.spawnPad = SpawnPoint(runtime);
         water.hub = hub;
         VehicleSettings.Of(runtime).ControllerType = VehicleControllerType.Mobile;
@@ -90,6 +94,19 @@ public static partial class VehicleYardScene
         yardKeys.help = hud.help;
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();
         hub.Object.SetActive(true);
+        Vehicles(runtime, hub, templates);
+    }
+
+    /// <summary>The vehicles' cameras see the yard's sky and haze as the hero's does.</summary>
+    private static void SameSky(Camera hero, params SceneObject?[] rigs)
+    {
+        foreach (var rig in rigs)
+            if (rig is not null)
+                foreach (var camera in rig.FindAllInSelfOrChildren<Camera>(includeInactive: true))
+                {
+                    camera.ClearColour = hero.ClearColour;
+                    camera.Fog = new DistanceFog { Enabled = hero.Fog.Enabled, Colour = hero.Fog.Colour, Start = hero.Fog.Start, End = hero.Fog.End };
+                }
     }
 
     private static SceneObject SpawnPoint(EngineRuntime runtime)
