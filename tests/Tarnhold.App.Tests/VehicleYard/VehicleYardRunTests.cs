@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content;
 using Tarnhold.Content.VehicleYard;
 using Tarnhold.Game.Vehicles;
+using Tarnhold.Toolkit;
 using Xunit.Abstractions;
 
 namespace Tarnhold.App.Tests.VehicleYard;
@@ -84,6 +85,50 @@ public class VehicleYardRunTests(ITestOutputHelper output)
         Assert.True(host.StepUntil(() => !hub.isRiding && ReferenceEquals(hub.PlayerObject, hub.Player_Object), 60 * 5, Frame), "the hero never left the helicopter");
         host.Step(60 * 3, Frame);
         Assert.True(hub.Player_Object!.IsActiveInHierarchy);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_scrap_bay_turret_shoots_the_parked_cars_health_away()
+    {
+        Load();
+        var scrap = host.Runtime.FindAll<CarEnterExit>().Single(v => Vector3.Distance(v.Transform.Position, VehicleYardScene.ScrapCarSpot) < 3f);
+        var health = scrap.Object.FindAllInSelfOrChildren<Trov_StateManager>(includeInactive: true).Single();
+        var full = health.currentHealth;
+        Assert.True(full > 0f);
+        Assert.True(host.StepUntil(() => health.currentHealth <= 0f, 60 * 40, Frame), $"the car still has {health.currentHealth} of {full}");
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void A_car_driven_into_the_pool_throws_the_hero_out_and_he_stands_on_the_spawn_pad_again()
+    {
+        var hub = Load();
+        var sedan = Vehicle(5);
+        StepUpTo(hub, sedan, hub.EnterButton!);
+        Tap(KeyCode.R);
+        Assert.True(host.StepUntil(() => hub.isRiding, 300, Frame));
+        sedan.Transform.Position = VehicleYardScene.PoolCentre + new Vector3(0f, 1f, 0f);
+        Assert.True(host.StepUntil(() => !hub.isRiding, 60 * 5, Frame), "the pool never threw the hero out");
+        Assert.True(host.StepUntil(() => hub.Player_Object!.IsActiveInHierarchy && ReferenceEquals(hub.PlayerObject, hub.Player_Object), 60 * 8, Frame));
+        host.Step(30, Frame);
+        Assert.True(Vector3.Distance(hub.Player_Object!.Transform.Position, VehicleYardScene.SpawnPad) < 1.5f, $"the hero stands at {hub.Player_Object.Transform.Position}");
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_traffic_holds_while_the_hero_stands_on_the_zebra_and_drives_on_when_he_leaves()
+    {
+        var hub = Load();
+        host.Step(5 * 60, Frame);
+        var cars = host.Runtime.FindAll<TrafficSimpleCar>();
+        Assert.Equal(3, host.Runtime.FindAll<YardRoad>().Single().RunningCars);
+        hub.Player_Object!.Transform.Position = VehicleYardScene.Zebra + new Vector3(0f, 0.1f, 0f);
+        host.Step(10, Frame);
+        Assert.All(cars, car => Assert.True(car.addBrake, car.Object.Name));
+        hub.Player_Object.Transform.Position = VehicleYardScene.SpawnPad + new Vector3(0f, 0.1f, 0f);
+        host.Step(10, Frame);
+        Assert.All(cars, car => Assert.False(car.addBrake, car.Object.Name));
         Assert.Empty(problems);
     }
 }
