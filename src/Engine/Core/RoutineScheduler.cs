@@ -123,7 +123,6 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         r.SuspendFrame = time.FrameNumber;
         r.SuspendPhysicsStep = time.PhysicsStepNumber;
         r.SuspendSeq = ++suspendSeq;
-        r.WaitTarget = null;
         switch (yielded)
         {
             case null:
@@ -184,6 +183,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private void End(Routine r, bool resumeWaitersNow)
     {
         r.IsRunning = false;
+        r.WaitTarget = null;
         RemoveHosted(r);
         if (r.OwnedInner is { } inner)
         {
@@ -221,14 +221,28 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
             spare = batch;
             foreach (var r in batch)
             {
-                while (nextTimed < dueTimed.Count && dueTimed[nextTimed].SuspendSeq < r.SuspendSeq) StepIfRunning(dueTimed[nextTimed++]);
+                while (nextTimed < dueTimed.Count && dueTimed[nextTimed].SuspendSeq < r.SuspendSeq) StepDue(nextTimed++);
                 if (!r.IsRunning || r.Kind == WaitKind.Nested) continue;
                 if (IsDue(r, time)) Step(r);
                 else if (r.IsRunning) waiting.Add(r);
             }
             batch.Clear();
         }
-        while (nextTimed < dueTimed.Count) StepIfRunning(dueTimed[nextTimed++]);
+        while (nextTimed < dueTimed.Count) StepDue(nextTimed++);
+    }
+
+    // A crowd's timed waits wake together, and each wake first reads its body from memory the other wakes have pushed out
+    // of the cache. Asking for the body a few wakes ahead lets those loads overlap instead of each wake waiting for its own.
+    private const int PrefetchAhead = 4;
+
+    private void StepDue(int index)
+    {
+        var ahead = index + PrefetchAhead;
+        if (ahead < dueTimed.Count) CacheHint.Prefetch(dueTimed[ahead].Body);
+        // By half the distance the body has arrived, and one that knows what its step reads can ask for that in turn.
+        var nearer = index + PrefetchAhead / 2;
+        if (nearer < dueTimed.Count && dueTimed[nearer].Body is IRoutineLookahead lookahead) lookahead.PrefetchNextStep();
+        StepIfRunning(dueTimed[index]);
     }
 
     private void StepIfRunning(Routine r)
@@ -251,7 +265,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         switch (r.Kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.Async: return ((AsyncOperation)r.WaitTarget!).IsDone;
+            case WaitKind.Async: return Released(r, ((AsyncOperation)r.WaitTarget!).IsDone);
             case WaitKind.Until:
             case WaitKind.While:
                 bool value;
@@ -262,9 +276,16 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
                     r.Stop();
                     return false;
                 }
-                return r.Kind == WaitKind.Until ? value : !value;
+                return Released(r, r.Kind == WaitKind.Until ? value : !value);
             default: return true;
         }
+    }
+
+    // A wait target is dropped as soon as its wait is over, so no other kind of wait has to write the field.
+    private static bool Released(Routine r, bool due)
+    {
+        if (due) r.WaitTarget = null;
+        return due;
     }
 
     /// <summary>Resumes routines that waited for the end of the frame (not those that yield it again now).</summary>

@@ -15,10 +15,56 @@ internal sealed class TimedWaits
 
     private sealed class Run
     {
-        public readonly Queue<Entry> Entries = new();
+        public readonly EntryRing Entries = new();
         public float Length;
         public double LastAt;
     }
+
+    /// <summary>A first-in first-out ring of entries that can also look a few entries ahead.</summary>
+    private sealed class EntryRing
+    {
+        private Entry[] items = new Entry[4];
+        private int head;
+
+        public int Count { get; private set; }
+
+        public void Enqueue(Entry entry)
+        {
+            if (Count == items.Length) Grow();
+            items[(head + Count) % items.Length] = entry;
+            Count++;
+        }
+
+        public bool TryPeek(out Entry entry)
+        {
+            entry = Count > 0 ? items[head] : default;
+            return Count > 0;
+        }
+
+        public Entry Peek() => Count > 0 ? items[head] : throw new InvalidOperationException("The run is empty.");
+
+        public void Dequeue()
+        {
+            items[head] = default;
+            head = (head + 1) % items.Length;
+            Count--;
+        }
+
+        /// <summary>The routine the given number of places behind the first, or null past the last.</summary>
+        public Routine? RoutineAhead(int places) => places < Count ? items[(head + places) % items.Length].Routine : null;
+
+        private void Grow()
+        {
+            var grown = new Entry[items.Length * 2];
+            for (var i = 0; i < Count; i++) grown[i] = items[(head + i) % items.Length];
+            items = grown;
+            head = 0;
+        }
+    }
+
+    // Taking a crowd's due routines reads each one from memory the rest of the frame has pushed out of the cache; asking
+    // for routines a few places ahead lets those loads overlap.
+    private const int PrefetchAhead = 8;
 
     // Per length, the newest run: the one further waits of that length join.
     private readonly Dictionary<float, Run> openRuns = [];
@@ -61,6 +107,12 @@ internal sealed class TimedWaits
             var entries = run.Entries;
             while (entries.TryPeek(out var e))
             {
+                if (entries.RoutineAhead(PrefetchAhead) is { } ahead)
+                {
+                    // The fields a wake reads run from the body to the flags (see Routine).
+                    CacheHint.Prefetch(ref ahead.Body);
+                    CacheHint.Prefetch(ref ahead.WarnedLength);
+                }
                 if (!e.IsCurrent) { entries.Dequeue(); continue; }
                 // Written so that a time that is not a number is never due.
                 if (!(e.At <= until) || frame <= e.Routine.SuspendFrame) break;

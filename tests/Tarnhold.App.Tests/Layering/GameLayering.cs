@@ -56,18 +56,21 @@ internal static class GameLayering
 
     /// <summary>
     /// The scene folders use the shared folders (Tools; the hero's template, the default abilities, the publisher
-    /// root and the city's layout, which are no scene; the front end's holders and looks, which the play scene dresses its hero from) but
-    /// not each other; the content's root registers every scene.
+    /// root, the vehicles (which seat the hero) and the city's layout (which parks the vehicles), which are no scene;
+    /// the front end's holders and looks, which the play scene dresses its hero from) but not each other; the
+    /// content's root registers every scene.
     /// </summary>
     public static RoomGraph Content(string root, Assembly content)
     {
         var tools = $"{root}.Tools";
-        string[] basics = [$"{root}.Hero", $"{root}.Abilities", $"{root}.Publisher", $"{root}.City"];
+        var (hero, vehicles, city) = ($"{root}.Hero", $"{root}.Vehicles", $"{root}.City");
+        string[] basics = [hero, $"{root}.Abilities", $"{root}.Publisher", vehicles, city];
         var frontEnd = $"{root}.FrontEnd";
         string[] shared = [.. basics, frontEnd];
         var scenes = RoomGraph.RoomsUnder(content, root).Except([tools, .. shared]).ToList();
         var graph = new NamespaceGraph(root).Layer(tools);
-        foreach (var folder in basics) graph.Layer(folder, tools);
+        foreach (var folder in basics)
+            graph.Layer(folder, folder == vehicles ? [tools, hero] : folder == city ? [tools, vehicles] : [tools]);
         graph.Layer(frontEnd, [tools, .. basics]);
         foreach (var scene in scenes) graph.Layer(scene, [tools, .. shared]);
         graph.Layer(root, [.. graph.Layers]);

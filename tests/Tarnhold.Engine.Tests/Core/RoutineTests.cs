@@ -141,6 +141,22 @@ public class RoutineTests : EngineFixture
         Assert.Equal(3, log.Count);
     }
 
+    [Fact]
+    public void A_condition_is_let_go_once_its_wait_is_over_or_its_routine_stopped()
+    {
+        var go = false;
+        var log = new List<string>();
+        var moving = host.StartRoutine(Script(log, Wait.Until(() => go), Wait.Seconds(10)));
+        var stopped = host.StartRoutine(Script(log, Wait.Until(() => false)));
+        Assert.NotNull(moving.WaitTarget);
+        go = true;
+        Host.Step();
+        Assert.True(moving.IsRunning);
+        Assert.Null(moving.WaitTarget);
+        stopped.Stop();
+        Assert.Null(stopped.WaitTarget);
+    }
+
     private IEnumerator Outer(List<string> log, IEnumerator inner)
     {
         log.Add("outer-start");
@@ -283,6 +299,22 @@ public class RoutineTests : EngineFixture
         host.StartRoutine(Rounds(log, "d", 0.25f, 1));
         Host.Step(4, 0.125);
         Assert.Equal(["a0@2", "c0@2", "c1@3", "a1@4", "d0@4", "a2@6"], log);
+    }
+
+    [Fact]
+    public void A_crowd_of_one_length_keeps_its_order_while_its_queue_wraps_round_and_grows()
+    {
+        var log = new List<string>();
+        for (var i = 0; i < 3; i++) host.StartRoutine(Rounds(log, $"a{i}-", 0.25f, 3));
+        Host.Step(2, 0.125);
+        // The first three waited again after leaving the front of their queue; these join behind them and make it grow.
+        for (var i = 0; i < 4; i++) host.StartRoutine(Rounds(log, $"b{i}-", 0.25f, 2));
+        Host.Step(6, 0.125);
+        string[] a = ["a0-", "a1-", "a2-"], b = ["b0-", "b1-", "b2-", "b3-"];
+        var expected = a.Select(n => n + "0@2")
+            .Concat(a.Select(n => n + "1@4")).Concat(b.Select(n => n + "0@4"))
+            .Concat(a.Select(n => n + "2@6")).Concat(b.Select(n => n + "1@6"));
+        Assert.Equal(expected, log);
     }
 
     [Fact]

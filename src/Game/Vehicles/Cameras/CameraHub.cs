@@ -2,10 +2,10 @@ using Tarnhold.Game.Play;
 
 namespace Tarnhold.Game.Vehicles;
 
-/// <summary>What the vehicle cameras read of the play scene's hub; with no hub every answer is null and the step that needs it is skipped.</summary>
+/// <summary>What the vehicle cameras read of the hub; with no hub every answer is null and the step that needs it is skipped.</summary>
 internal static class CameraHub
 {
-    private static GameplayScript_Handler? Hub => EngineRuntime.Current is null ? null : GameplayScript_Handler.instance;
+    private static IVehicleHub? Hub => EngineRuntime.Current?.GetService<IVehicleHub>();
 
     /// <summary>The current player body: the hero's, or the vehicle he drives.</summary>
     public static SceneObject? PlayerObject => Alive(Hub?.PlayerObject);

@@ -3,8 +3,8 @@ using Tarnhold.Toolkit;
 namespace Tarnhold.Game.Vehicles;
 
 /// <summary>
-/// A destroyable vehicle's death watch: once its toolkit health reads exactly 0 the vehicle dies, once per life. The
-/// toolkit's once-a-second tick turns a health driven below 0 into exactly 0.
+/// A destroyable vehicle's death watch: once its toolkit health reads exactly 0 the vehicle is wrecked, once per life.
+/// The toolkit's once-a-second tick turns a health driven below 0 into exactly 0.
 /// </summary>
 public sealed class TrafficCarDeath : Component
 {
@@ -20,5 +20,6 @@ public sealed class TrafficCarDeath : Component
         Died = true;
         Log.Info("------i am here");
         health.currentHealth = 0f;
+        Object.Get<CarEnterExit>()?.CarDeath();
     }
 }

@@ -38,7 +38,7 @@ public partial class Effect
     internal static string CatalogueName(string name) => CatalogueInstances.TryGetValue(name, out var known) ? known : name;
 
     /// <summary>Runs the named operation on the receiver; false when a property did not read, which ends the effect's routine.</summary>
-    internal bool ApplyOperation(string name, Trov_IEntity r, float p, CatalogueContext c)
+    internal bool ApplyOperation(string name, Trov_IEntity r, float p, in CatalogueContext c)
     {
         // Read where an operation uses them, so the many rounds whose operation takes no property do not read that part
         // of the record at all.

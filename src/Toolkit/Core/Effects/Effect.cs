@@ -215,44 +215,6 @@ public partial class Effect
 
     private static bool Roll(bool randomChance, float min, float max) => !randomChance || Trov_Utilities.DiceRoll(min, max);
 
-    public IEnumerator Activate(string AbilityName, Trov_IEntity Target, Trov_IEntity Originator, AbilityType AbilityType, Vector3 HitPoint, SceneObject? Projectile)
-    {
-        effectDispelled = false;
-        effectAbilityType = AbilityType;
-        var receivers = Receivers(Target, Originator);
-        var rounds = RoundCount;
-        var name = CatalogueName(TrimmedName);
-        for (var round = 0; round < rounds; round++)
-        {
-            if (round > 0) yield return IntervalWait(repeatInterval);
-            for (var i = 0; i < receivers.Count; i++)
-            {
-                var receiver = receivers[i];
-                if (hitInterruptsCasting && Roll(hitInterruptsCastingRandomChance, hitInterruptsCastingProbabilityMin, hitInterruptsCastingProbabilityMax))
-                    receiver.HitInterruptAbilityActivation();
-                if (hitPreventsCasting && Roll(hitPreventsCastingRandomChance, hitPreventsCastingProbabilityMin, hitPreventsCastingProbabilityMax))
-                    receiver.HitRestrictAbilityActivation();
-                var p = PotencyFor(receiver, Originator, name);
-                appliedEffectPotency = p;
-                if (round == 0 || repeatAesthetics)
-                {
-                    // Both routines would end at once with their switch off; a crowd of repeating effects should not start them.
-                    if (playEffect) Trov_Utilities.StartOnHost(ActivateGraphic(receiver, HitPoint));
-                    if (addToEffectText) Trov_Utilities.StartOnHost(ActivateTextGraphic(receiver, AbilityName, EffectAction.Add, Originator));
-                    LogEffectText(receiver, AbilityName, EffectAction.Add, Originator);
-                }
-                if (hitStopsMovement && Roll(hitStopsMovementRandomChance, hitStopsMovementProbabilityMin, hitStopsMovementProbabilityMax))
-                    receiver.HitStopMovement();
-                if (eventType is EffectEventType.RaiseEvent or EffectEventType.BothSimultaneously)
-                    receiver.RaiseEffectActivationEvent(this, Target, Originator);
-                if (eventType is EffectEventType.Standard or EffectEventType.BothSimultaneously
-                    && !ApplyOperation(name, receiver, p, new CatalogueContext(Target, Originator, HitPoint, Projectile, AbilityType)))
-                    yield break;
-            }
-        }
-        yield return rounds > 1 ? IntervalWait(repeatInterval) : Wait.Seconds(NoRepeatTail);
-    }
-
     public void Deactivate(string AbilityName, Trov_IEntity Target, Trov_IEntity Originator)
     {
         if (!enableRemoveEffect) return;
