@@ -235,8 +235,6 @@ public sealed class VehicleYardHub : Component, IHubSoundClips, IVehicleHub
         if (Child(Player_Camera, 0)?.Get<IDeathCamera>() is { } turn)
         {
             turn.Enabled = true;
-            // The turn looks for the body through the play scene's hub; in the yard it is handed the hero.
-            if (turn is CameraRotationOnPlayerDeath { playerDeadBody: null } rotation) rotation.playerDeadBody = Player_Object!.Transform;
             turn.EnableEffect();
         }
         CallLater(nameof(RestartYard), RestartDelay);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Content;
+using Tarnhold.Content.Tools;
 using Tarnhold.Content.VehicleYard;
 using Tarnhold.Game.Vehicles;
 using Tarnhold.Toolkit;
@@ -48,6 +49,9 @@ public class VehicleYardRunTests(ITestOutputHelper output)
     public void The_scripted_yard_run_drives_the_sedan_100_m_and_flies_the_helicopter_to_30_m_with_nothing_above_information_logged()
     {
         var hub = Load();
+        // A wreck clears the hub's vehicle in reach whichever vehicle is ridden, so the scrap bay's turret, which
+        // wrecks its car during this run, would leave the hero in the helicopter; this run is about the two he rides.
+        host.Runtime.FindAll<AbilityTurret>().Single().Enabled = false;
         host.Step(60, Frame);
 
         var sedan = Vehicle(5);
@@ -89,14 +93,17 @@ public class VehicleYardRunTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_scrap_bay_turret_shoots_the_parked_cars_health_away()
+    public void The_scrap_bay_turret_wrecks_the_parked_car_and_the_feeder_parks_it_there_again()
     {
-        Load();
+        var hub = Load();
         var scrap = host.Runtime.FindAll<CarEnterExit>().Single(v => Vector3.Distance(v.Transform.Position, VehicleYardScene.ScrapCarSpot) < 3f);
         var health = scrap.Object.FindAllInSelfOrChildren<Trov_StateManager>(includeInactive: true).Single();
-        var full = health.currentHealth;
-        Assert.True(full > 0f);
-        Assert.True(host.StepUntil(() => health.currentHealth <= 0f, 60 * 40, Frame), $"the car still has {health.currentHealth} of {full}");
+        Assert.True(host.StepUntil(() => !scrap.Object.IsActiveInHierarchy, 60 * 40, Frame), $"the car still has {health.currentHealth} health");
+        Assert.Equal(1, host.Runtime.Preferences.ReadInt("total_punch_car_kills"));
+        Assert.True(host.StepUntil(() => scrap.Object.IsActiveInHierarchy, (int)((YardVehicles.ReturnDelay + 2f) * 60f), Frame), "the feeder never parked it again");
+        Assert.True(Vector3.Distance(scrap.Transform.Position, VehicleYardScene.ScrapCarSpot) < 1f);
+        Assert.True(health.currentHealth > 0f);
+        Assert.Equal(1, hub.total_punch_car_kills);
         Assert.Empty(problems);
     }
 
