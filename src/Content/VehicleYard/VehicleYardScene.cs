@@ -68,7 +68,7 @@ public static partial class VehicleYardScene
         var water = Pool(runtime);
         var lookOut = LookOutPost(runtime);
         Platform(runtime);
-        ScrapBayTurret(runtime);
+        var turret = ScrapBayTurret(runtime);
         Labels(runtime);
 
         var hero = HeroTemplate.Create(runtime, SpawnPad + new Vector3(0f, 0.1f, 0f));
@@ -93,6 +93,8 @@ public static partial class VehicleYardScene
         yardKeys.lookOut = lookOut;
         yardKeys.help = hud.help;
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();
+        var guard = hub.Object.Add<YardTurretGuard>();
+        (guard.turret, guard.hub) = (turret, hub);
         hub.Object.SetActive(true);
         Vehicles(runtime, hub, templates);
     }

@@ -49,8 +49,9 @@ public class VehicleYardRunTests(ITestOutputHelper output)
     public void The_scripted_yard_run_drives_the_sedan_100_m_and_flies_the_helicopter_to_30_m_with_nothing_above_information_logged()
     {
         var hub = Load();
-        // A wreck clears the hub's vehicle in reach whichever vehicle is ridden, so the scrap bay's turret, which
-        // wrecks its car during this run, would leave the hero in the helicopter; this run is about the two he rides.
+        // A wreck clears the hub's vehicle in reach, so one made while the hero walks to the helicopter would hide
+        // its Board button; this run is about the two vehicles he rides.
+        host.Runtime.FindAll<YardTurretGuard>().Single().Enabled = false;
         host.Runtime.FindAll<AbilityTurret>().Single().Enabled = false;
         host.Step(60, Frame);
 
@@ -104,6 +105,25 @@ public class VehicleYardRunTests(ITestOutputHelper output)
         Assert.True(Vector3.Distance(scrap.Transform.Position, VehicleYardScene.ScrapCarSpot) < 1f);
         Assert.True(health.currentHealth > 0f);
         Assert.Equal(1, hub.total_punch_car_kills);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_scrap_bay_turret_holds_fire_while_the_hero_rides()
+    {
+        var hub = Load();
+        var turret = host.Runtime.FindAll<AbilityTurret>().Single();
+        Assert.True(turret.Enabled);
+        var sedan = Vehicle(5);
+        StepUpTo(hub, sedan, hub.EnterButton!);
+        Tap(KeyCode.R);
+        Assert.True(host.StepUntil(() => hub.isRiding, 300, Frame));
+        host.Step(2, Frame);
+        Assert.False(turret.Enabled);
+        Tap(KeyCode.R);
+        Assert.True(host.StepUntil(() => !hub.isRiding, 60 * 5, Frame));
+        host.Step(2, Frame);
+        Assert.True(turret.Enabled);
         Assert.Empty(problems);
     }
 
