@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tarnhold.Content;
-using Tarnhold.Content.Tarnhold;
 using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Play;
 using Tarnhold.Packages.Minimap;
@@ -41,12 +39,8 @@ public static class PlayBenchmark
 
     private static double Measure(Side side)
     {
-        var host = new HeadlessHost(seed: 1);
+        var host = TarnholdHeadless.Start(Frame);
         var runtime = host.Runtime;
-        runtime.Logger.LogEnabled = false;
-        GameContent.Register(runtime);
-        runtime.Scenes.LoadScene(TarnholdScene.Name);
-        host.Step(2, Frame);
         var hero = GameplayScript_Handler.instance!.Player_Object!;
         if (side != Side.Whole) StripCanvases(runtime);
         if (side == Side.Bare) StripPlay(runtime, hero);

@@ -24,6 +24,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["coins"] = CoinsBenchmark.Run,
     ["frontend"] = FrontEndBenchmark.Run,
     ["play"] = PlayBenchmark.Run,
+    ["missions"] = MissionsBenchmark.Run,
     ["vehicles"] = VehiclesBenchmark.Run,
 };
 

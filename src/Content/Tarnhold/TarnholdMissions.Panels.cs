@@ -16,6 +16,9 @@ public static partial class TarnholdMissions
 
     private const int ScreenOrder = 22;
 
+    // Above the full-screen fade (50), below the loading bar (55).
+    private const int AcceptedOrder = 52;
+
     /// <summary>Builds the mission banner under the HUD's root and the three mission screens, set into the hub's fields.</summary>
     public static void BuildPanels(EngineRuntime runtime, Transform hudRoot, GameplayScript_Handler hub)
     {
@@ -67,7 +70,8 @@ public static partial class TarnholdMissions
     /// <summary>"KILL ALL ENEMIES" and how many there are, as the fight begins.</summary>
     private static SceneObject Accepted(EngineRuntime runtime, GameplayScript_Handler hub)
     {
-        var canvas = TopCanvas(runtime, "missionAcceptedScreen", ScreenOrder);
+        // The fight opens on a black screen; the words show over it.
+        var canvas = TopCanvas(runtime, "missionAcceptedScreen", AcceptedOrder);
         var band = Panels.Rect(runtime, "Band", canvas.Transform, FrontEndUi.Centre, new Vector2(0f, 60f), new Vector2(1300f, 220f));
         band.Object.Add<Image>().Sprite = MissionPictures.Ribbon(MissionPictures.Red);
         var icon = Panels.Rect(runtime, "Badge", band.Transform, FrontEndUi.Top, new Vector2(0f, 64f), new Vector2(140f, 140f)).Object.Add<Image>();
@@ -94,11 +98,14 @@ public static partial class TarnholdMissions
 
         protected override void Tick() => Show();
 
+        private string shown = "";
+
+        // Written only when the counter changes, so a frame with nothing new builds no text.
         private void Show()
         {
-            if (line is null || hub?.EnemyCountText is not { IsAlive: true } count) return;
-            var value = count.Value == "1" ? "1 ENEMY" : count.Value + " ENEMIES";
-            if (line.Value != value) line.Value = value;
+            if (line is null || hub?.EnemyCountText is not { IsAlive: true } count || ReferenceEquals(count.Value, shown)) return;
+            shown = count.Value;
+            line.Value = shown == "1" ? "1 ENEMY" : shown + " ENEMIES";
         }
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game.City;
 using Tarnhold.Game.Missions;
 using Tarnhold.Game.Play;
 using Tarnhold.Packages.CameraBlending;
+using Tarnhold.Packages.Platform;
 
 namespace Tarnhold.Content.Tarnhold;
 
@@ -61,8 +63,8 @@ public static partial class TarnholdQuests
     }
 
     /// <summary>
-    /// "Meet the informant at the warehouse": at his door a short cut scene shows the yard from above while the gangsters
-    /// close in; then "Fight them off" in the yard between the warehouses.
+    /// "Meet the informant at the warehouse": at his door a short cut scene shows the yard from above; then "Fight them
+    /// off" in the yard between the warehouses, where the gang closes in from both ends.
     /// </summary>
     private static SceneObject BuildAmbush(Quest q, Places p)
     {
@@ -167,9 +169,9 @@ public static partial class TarnholdQuests
         canvas.Transform.SetParent(q.Root.Transform, keepWorld: false);
         // Under the HUD, so the banner typing the next task shows over the bars.
         canvas.SortOrder = 9;
-        foreach (var (name, anchor) in new[] { ("Top Bar", FrontEnd.FrontEndUi.Top), ("Bottom Bar", FrontEnd.FrontEndUi.Bottom) })
+        foreach (var (name, anchor) in new[] { ("Top Bar", FrontEndUi.Top), ("Bottom Bar", FrontEndUi.Bottom) })
         {
-            var bar = Packages.Platform.Panels.Rect(q.Runtime, name, canvas.Transform, anchor, Vector2.Zero, new Vector2(4000f, 150f)).Object.Add<Image>();
+            var bar = Panels.Rect(q.Runtime, name, canvas.Transform, anchor, Vector2.Zero, new Vector2(4000f, 150f)).Object.Add<Image>();
             bar.Colour = Colour.Black;
             bar.HitTestable = false;
         }

@@ -3,6 +3,7 @@ using Tarnhold.Content.City;
 using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game.Missions;
+using Tarnhold.Game.Play;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -12,6 +13,7 @@ public static partial class TarnholdQuests
 {
     public const float VanHealth = 300f;
     public const string VanTag = "Enemy";
+    public const string WreckName = "Van Wreck";
 
     private static readonly Colour VanPaint = new(0.22f, 0.24f, 0.3f);
     private static readonly Colour Glass = new(0.12f, 0.16f, 0.2f);
@@ -66,6 +68,9 @@ public static partial class TarnholdQuests
         var watch = van.Add<TargetHealthWatch>();
         watch.state = state;
         watch.target = target;
+        // The van is back each time its task starts again, the next time the quest is played: a wrecked van stays
+        // switched off, and the old wreck is towed away from its spot.
+        content.Add<OnEvent>().onEnable.Bind(van, Return);
         var label = q.Child(content, name + " Name");
         label.Transform.Position = at + new Vector3(0f, 4.3f, 0f);
         label.Add<FaceCamera>();
@@ -73,10 +78,20 @@ public static partial class TarnholdQuests
         PathTo(q, content, van.Transform);
     }
 
+    private static void Return(SceneObject van)
+    {
+        if (van.IsActiveSelf) return;
+        var runtime = EngineRuntime.Current!;
+        foreach (var wreck in runtime.FindAll<BoxCollider>())
+            if (wreck.Object.Name == WreckName + "(Clone)" && Vector3.Distance(wreck.Transform.Position, van.Transform.Position) < 0.5f)
+                runtime.Destroy(wreck.Object);
+        van.SetActive(true);
+    }
+
     /// <summary>The van's wreck, a template the target copies into its place: the body burnt black with rusty wheels.</summary>
     private static SceneObject Wreck(Quest q)
     {
-        var wreck = q.Runtime.CreateTemplate("Van Wreck");
+        var wreck = q.Runtime.CreateTemplate(WreckName);
         Body(q, wreck, Burnt, Rust, Rust);
         var box = wreck.Add<BoxCollider>();
         box.Size = new Vector3(2.1f, 2.2f, 5.2f);

@@ -86,6 +86,14 @@ public static partial class TarnholdQuests
                 watch.onEnable.Bind(bar, b => b.SetActive(true));
                 watch.onDisable.Bind(bar, b => b.SetActive(false));
             }
+            // A quest that ends puts its tasks away: a won quest set back to its first task would otherwise come back
+            // with its last task's content (the fight's trigger, the last van) still out beside the first. A failed
+            // one is shown again at the task it stopped at when its task list comes back on with it.
+            Root.Add<OnEvent>().onDisable.Bind(List, l =>
+            {
+                foreach (var task in l.levelTask)
+                    if (task.Tasks is { IsAlive: true } content) content.SetActive(false);
+            });
         }
 
         public EngineRuntime Runtime { get; }
@@ -195,6 +203,41 @@ public static partial class TarnholdQuests
         draw.destination = place;
         draw.recalculationTime = 0.25f;
         draw.groundLayers = HeroTemplate.WorldMask;
+        path.Add<PathOverGround>().line = line;
+    }
+
+    /// <summary>
+    /// Lifts a path line drawn on the walkable ground over what is laid on it (the square's paving, the pavements), so
+    /// it shows above the surface rather than in it. It works on each new drawing of the line once.
+    /// </summary>
+    public sealed class PathOverGround : Component
+    {
+        public const float Lift = 0.25f;
+
+        public LineStrip? line;
+
+        private readonly List<Vector3> lifted = [];
+
+        protected override void LateTick()
+        {
+            if (line is not { IsAlive: true } l || l.PointCount == lifted.Count && Same(l)) return;
+            lifted.Clear();
+            for (var i = 0; i < l.PointCount; i++)
+            {
+                var p = l.GetPoint(i);
+                var top = Runtime.Physics.CastRay(p + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 3f, HeroTemplate.WorldMask, TriggerRule.Exclude) ? hit.Point.Y : p.Y;
+                var up = p with { Y = MathF.Max(p.Y, top) + Lift };
+                l.SetPoint(i, up);
+                lifted.Add(up);
+            }
+        }
+
+        private bool Same(LineStrip l)
+        {
+            for (var i = 0; i < lifted.Count; i++)
+                if (l.GetPoint(i) != lifted[i]) return false;
+            return true;
+        }
     }
 
     /// <summary>
@@ -205,16 +248,29 @@ public static partial class TarnholdQuests
     {
         public const float Reach = 60f;
 
+        /// <summary>How far he moves before the walkable point under him is looked up again.</summary>
+        public const float Step = 0.5f;
+
         public GameplayScript_Handler? hub;
 
-        protected override void OnEnabled() => Follow();
+        private Vector3 lastLookedUp = new(float.NaN);
+
+        protected override void OnEnabled()
+        {
+            lastLookedUp = new Vector3(float.NaN);
+            Follow();
+        }
 
         protected override void Tick() => Follow();
 
+        // The search over the district's mesh is the costly part, so it runs only once he has moved on.
         private void Follow()
         {
             if (hub?.PlayerObject is not { IsAlive: true } player) return;
-            if (Runtime.Navigation.NearestPoint(player.Transform.Position, Reach, NavMesh.AnyArea, out var onStreet))
+            var at = player.Transform.Position;
+            if (Vector3.DistanceSquared(at, lastLookedUp) < Step * Step) return;
+            lastLookedUp = at;
+            if (Runtime.Navigation.NearestPoint(at, Reach, NavMesh.AnyArea, out var onStreet))
                 Transform.Position = onStreet + new Vector3(0f, 0.5f, 0f);
         }
     }

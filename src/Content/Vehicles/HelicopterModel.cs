@@ -66,8 +66,9 @@ internal static class HelicopterModel
             Painted = paint.Build(sideTextureCoordinates: true),
             Trim = trim.Build(),
             Paint = Paint,
-            BodyCentre = new Vector3(0f, 1.45f, 0.4f),
-            BodySize = new Vector3(2.2f, 2.3f, 4.2f),
+            // Down to the skids, so it stands on them.
+            BodyCentre = new Vector3(0f, 1.3f, 0.4f),
+            BodySize = new Vector3(2.2f, 2.56f, 4.2f),
             MainRotor = rotor.Build(),
             MainRotorHub = hub,
             TailRotor = tail.Build(),

@@ -66,6 +66,52 @@ public sealed class WholeMissionTests
         Assert.True(System.Numerics.Vector3.Distance(car.Transform.Position, spot.Position) < 0.5f, $"the car stands at {car.Transform.Position}, not {spot.Position}");
     }
 
+    [Fact]
+    public void The_van_hunt_played_again_in_the_same_district_has_its_three_vans_back_in_place_of_their_wrecks()
+    {
+        run.Load(3);
+        run.Accept();
+        run.PlayToTheEnd();
+        Assert.True(run.Until(() => !run.Offer.QuestStarted, 4.5));
+        run.Runtime.Preferences.WriteInt(Performed, 3);
+        // The offer reads the progress at the loop's next pass.
+        Assert.True(run.Until(() => run.Ringing && run.DialogText == "\" Van Hunt \"", 40), run.DialogText);
+
+        run.Accept();
+        Assert.True(run.Until(() => run.Tasks.Enabled, 4));
+        var first = run.Root.FindAllInSelfOrChildren<MissionTaskTarget>().Single(t => t.Object.IsActiveInHierarchy);
+        Assert.Equal(TarnholdQuests.VanHealth, first.Get<Trov_StateManager>()!.currentHealth);
+        run.PlayToTheEnd();
+
+        Assert.Equal(2, run.Pref(Total));
+        TheVansLeftWrecksAndTheSecondAParkedCar();
+        Assert.Equal(3, run.Runtime.FindAll<BoxCollider>().Count(c => c.Object.Name == TarnholdQuests.WreckName + "(Clone)"));
+        Assert.Empty(run.Problems);
+    }
+
+    [Fact]
+    public void A_robbery_failed_at_the_bank_resumes_there_and_its_fight_starts_again_when_the_hero_walks_in()
+    {
+        run.Load(0);
+        run.Accept();
+        Assert.True(run.Until(() => run.Tasks.Enabled, 4));
+        run.Enter(run.TaskTrigger()!);
+        Assert.True(run.Until(() => run.Tasks.taskNo == 1 && run.TaskTrigger() is not null, 5));
+        run.Drown();
+        Assert.True(run.Until(() => run.Ringing, 20), "the phone did not ring again");
+        Assert.True(run.Until(() => run.Hero.IsActiveSelf, 10));
+
+        run.Press(TarnholdMissions.ContinueName);
+
+        var tasks = run.Tasks.levelTask;
+        Assert.Equal(1, run.Tasks.taskNo);
+        Assert.True(tasks[1].Tasks!.IsActiveInHierarchy);
+        Assert.False(tasks[0].Tasks!.IsActiveSelf);
+        run.PlayToTheEnd();
+        Assert.Equal(["_call_accepted", "_fail_water", "_call_accepted", "_play", "_complete"],
+            run.MissionEvents.Select(e => e["Enemies_3_Level_1".Length..]));
+    }
+
     public enum Failure { Death, Drowning, Countdown }
 
     [Theory]

@@ -186,4 +186,70 @@ public sealed class VehicleTemplatesTests
         var problem = Assert.Single(logged, e => e.Kind > LogKind.Message);
         Assert.Contains("no play-scene hub", problem.Message);
     }
+
+    [Fact]
+    public void A_placed_wreck_bursts_apart_and_its_blast_burns_out_after_three_seconds()
+    {
+        var slab = Runtime.CreateObject("Road");
+        slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        slab.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var wreck = Runtime.Clone(templates.Wreck, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        wreck.SetActive(true);
+        var parts = wreck.FindAllInSelfOrChildren<Body>();
+        var blast = wreck.Transform.FindChild("Blast")!.Object;
+
+        host.Step(25, Step);
+        Assert.True(blast.IsActiveInHierarchy);
+        Assert.True(blast.Get<Light>()!.Intensity > 0f);
+        Assert.True(blast.Get<AudioSource>()!.IsPlaying);
+        Assert.True(parts.Count(p => p.Transform.Position.Length() > 1.5f) >= 4, "the parts stayed together");
+        Assert.True(parts.Max(p => p.Transform.Position.Length()) < 25f, $"a part flew off to {parts.Max(p => p.Transform.Position.Length())} m");
+
+        host.Step(150, Step);
+        Assert.False(blast.IsAlive);
+        Assert.All(parts, p => Assert.True(p.IsAlive));
+    }
+
+    [Fact]
+    public void The_helicopter_template_lifts_off_level_with_its_rotors_turning_as_the_engine_climbs()
+    {
+        var slab = Runtime.CreateObject("Pad");
+        slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        slab.Add<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var heli = Runtime.Clone(templates.Vehicles[VehicleModels.Helicopter], new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        heli.SetActive(true);
+        host.Step(25, Step);
+        Assert.InRange(heli.Transform.Position.Y, -0.1f, 0.2f);
+
+        var flight = heli.Get<HelicopterController>()!;
+        flight.isStartEngine = true;
+        Runtime.Input.SetVirtualAxis((this, "raise"), InputBindings.DownSmooth, 1f);
+        host.Step(200, Step);
+
+        Assert.True(heli.Transform.Position.Y > 1f, $"only {heli.Transform.Position.Y} m up");
+        Assert.True(heli.Transform.Up.Y > 0.97f);
+        Assert.True(flight.MainRotorController!._rotarSpeed > 0f && flight.SubRotorController!._rotarSpeed > 0f);
+        Assert.True(flight.RotorAlpha!.IsActiveSelf);
+    }
+
+    [Fact]
+    public void The_ambulance_roof_lights_flash_red_and_blue_in_turn()
+    {
+        var ambulance = Runtime.Clone(templates.Vehicles[VehicleModels.Ambulance]);
+        ambulance.Get<Body>()!.IsKinematic = true;
+        ambulance.SetActive(true);
+        var lights = ambulance.FindAllInSelfOrChildren<Light>().Where(l => l.Kind == LightKind.Point).ToList();
+        var (red, blue) = (lights.Single(l => l.Object.Name == "Roof Light Red"), lights.Single(l => l.Object.Name == "Roof Light Blue"));
+
+        var seen = new List<(float Red, float Blue)>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step(1, Step);
+            seen.Add((red.Intensity, blue.Intensity));
+        }
+
+        Assert.Contains(seen, s => s.Red > 2f && s.Blue < 0.5f);
+        Assert.Contains(seen, s => s.Blue > 2f && s.Red < 0.5f);
+        Assert.DoesNotContain(seen, s => s.Red > 0.5f && s.Blue > 0.5f);
+    }
 }

@@ -49,7 +49,10 @@ public class VehicleModelShotsTests : IDisposable
     [DisplayFact]
     public void The_hero_sits_in_the_sport_sedan_and_brawler_with_the_doors_open() => Shoot("vehicles-seated", new Vector3(-9f, 2.2f, 4f), new Vector3(0f, 0.8f, 0f), seated: true);
 
-    private void Shoot(string name, Vector3 eye, Vector3 target, bool braking = false, bool drive = false, bool seated = false)
+    [DisplayFact]
+    public void A_wreck_bursts_with_a_flash() => Shoot("vehicles-wreck", new Vector3(-10f, 5f, 10f), new Vector3(0f, 0.8f, 0f), wreck: true);
+
+    private void Shoot(string name, Vector3 eye, Vector3 target, bool braking = false, bool drive = false, bool seated = false, bool wreck = false)
     {
         var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
         var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, name + ".png");
@@ -69,6 +72,16 @@ public class VehicleModelShotsTests : IDisposable
             camera.Transform.Position = eye;
             camera.Transform.LookAt(target);
             camera.Add<Tarnhold.Engine.Rendering.Camera>().IsMain = true;
+            if (wreck)
+            {
+                var road = runtime.CreateObject("Road");
+                road.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                road.Add<BoxCollider>().Size = new Vector3(80f, 1f, 40f);
+                runtime.Clone(VehicleTemplates.Build(runtime, null).Wreck, new Vector3(0f, 0.05f, 0f), Quaternion.Identity).SetActive(true);
+                result = host.Run(maxFrames: 14, screenshotPath: shot);
+                Assert.True(result.ScreenshotSaved);
+                return;
+            }
             if (seated)
             {
                 var templates = VehicleTemplates.Build(runtime, null);

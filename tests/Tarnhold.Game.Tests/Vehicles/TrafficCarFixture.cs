@@ -34,7 +34,7 @@ public abstract class TrafficCarFixture
 
     protected int Count(string message) => Logged.Count(e => e.Message == message);
 
-    protected TrafficSimpleCar Car(bool simple = true, bool withAI = true, bool kinematic = false, int backWheels = 2, Action<TrafficSimpleCar>? configure = null)
+    protected TrafficSimpleCar Car(bool simple = true, bool withAI = true, bool kinematic = false, int backWheels = 2, Action<TrafficSimpleCar>? configure = null, Transform? under = null)
     {
         var car = Runtime.CreateObject("TrafficBody");
         car.SetActive(false);
@@ -48,12 +48,17 @@ public abstract class TrafficCarFixture
         var box = front.Add<BoxCollider>();
         box.Size = new Vector3(2f, 2f, 3f);
         box.IsTrigger = true;
-        var body = car.Add<Body>();
-        body.Mass = 1000f;
-        body.UseGravity = false;
-        body.Drag = 0f;
-        body.AngularDrag = 0f;
-        body.IsKinematic = kinematic;
+        // Under a car's root the traffic body is a group of colliders of the root's body.
+        if (under is not null) car.Transform.SetParent(under, false);
+        else
+        {
+            var body = car.Add<Body>();
+            body.Mass = 1000f;
+            body.UseGravity = false;
+            body.Drag = 0f;
+            body.AngularDrag = 0f;
+            body.IsKinematic = kinematic;
+        }
         if (withAI)
         {
             var ai = car.Add<TrafficCarAI>();

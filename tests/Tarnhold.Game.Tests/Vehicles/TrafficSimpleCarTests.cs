@@ -46,6 +46,17 @@ public sealed class TrafficSimpleCarTests : TrafficCarFixture
     }
 
     [Fact]
+    public void A_traffic_body_under_the_cars_root_drives_the_roots_body()
+    {
+        var root = Runtime.CreateObject("Car");
+        var rootBody = root.Add<Body>();
+        rootBody.UseGravity = false;
+        var car = Car(under: root.Transform);
+        Assert.Same(rootBody, car.body);
+        Assert.Same(rootBody, car.bodies[0]);
+    }
+
+    [Fact]
     public void Without_back_wheels_the_revs_are_zero_and_the_pitch_idles()
     {
         var car = Car(simple: false, backWheels: 0);

@@ -78,7 +78,9 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
 
     protected override void OnCreated()
     {
-        body = Object.Get<Body>();
+        // The car's body sits on the car's root when the traffic body is one of its children.
+        body = null;
+        for (var t = Transform; t is not null && body is null; t = t.Parent) body = t.Object.Get<Body>();
         bodies.Clear();
         if (body is not null) bodies.Add(body);
         foreach (var b in Object.FindAllInSelfOrChildren<Body>(includeInactive: true))
