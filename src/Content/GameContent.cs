@@ -9,6 +9,7 @@ using Tarnhold.Content.Sandbox;
 using Tarnhold.Content.SceneComponents;
 using Tarnhold.Content.Tarnhold;
 using Tarnhold.Content.TraversalYard;
+using Tarnhold.Content.VehicleYard;
 
 namespace Tarnhold.Content;
 
@@ -40,6 +41,7 @@ public static class GameContent
         (MiniGameNames.ClawMachine, ClawMachineScene.Build),
         (DistrictPreviewScene.Name, DistrictPreviewScene.Build),
         (SceneComponentsScene.Name, SceneComponentsScene.Build),
+        (VehicleYardScene.Name, VehicleYardScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>

@@ -17,7 +17,7 @@ public static class AbilityRangeScene
 
     public const KeyCode QuitKey = KeyCode.Q;
 
-    public const float DummyHealth = 100f;
+    public const float DummyHealth = RangeFighters.DummyHealth;
 
     private const float LaneSpacing = 4f;
     private const float DummyDistance = 11f;

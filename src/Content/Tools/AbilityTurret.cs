@@ -1,6 +1,6 @@
 using Tarnhold.Toolkit;
 
-namespace Tarnhold.Content.AbilityRange;
+namespace Tarnhold.Content.Tools;
 
 /// <summary>A fighter of the range that fires its one ability on a timer, straight ahead; a ray cast shows a short beam.</summary>
 public sealed class AbilityTurret : Component

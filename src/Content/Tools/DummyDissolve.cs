@@ -1,6 +1,6 @@
 using Tarnhold.Toolkit;
 
-namespace Tarnhold.Content.AbilityRange;
+namespace Tarnhold.Content.Tools;
 
 /// <summary>
 /// Burns a dummy away between the blow that takes its last health and the moment its fighter switches it off: its

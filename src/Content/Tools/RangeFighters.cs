@@ -1,16 +1,18 @@
 using System.Numerics;
-using Tarnhold.Content.Tools;
 using Tarnhold.Toolkit;
 
-namespace Tarnhold.Content.AbilityRange;
+namespace Tarnhold.Content.Tools;
 
-/// <summary>Builds the range's fighters: turrets that fire an ability, and dummies with health, a health bar and damage numbers.</summary>
+/// <summary>Builds the fighters of the practice grounds: turrets that fire an ability, and dummies with health, a health bar and damage numbers.</summary>
 public static class RangeFighters
 {
     private const float ShotInterval = 1.8f;
 
     /// <summary>The engine tag every dummy of the range carries.</summary>
     public const string DummyTag = "Dummy";
+
+    /// <summary>The health every dummy starts with.</summary>
+    public const float DummyHealth = 100f;
 
     /// <summary>A turret at the spot facing down its lane (+Z), its kind written over it.</summary>
     public static AbilityTurret Turret(EngineRuntime runtime, string label, Colour colour, Trov_Ability ability, Vector3 spot, float firstShotDelay)
@@ -50,12 +52,12 @@ public static class RangeFighters
         capsule.Height = 2.2f;
         capsule.Center = new Vector3(0f, 1.1f, 0f);
         var state = root.Add<Trov_StateManager>();
-        state.maxHealth = state.healthTrov = AbilityRangeScene.DummyHealth;
+        state.maxHealth = state.healthTrov = DummyHealth;
         state.disableDelay = 1.2f;
         state.TrovTag.AddRange(tags);
         state.effectGraphicTextGUI.GameObject = effectText;
         state.effectGraphicTextOffset = new Vector3(0f, 2.4f, 0f);
-        state.HealthGUIList.Add(Fighters.HealthBar(runtime, root.Transform, name, 2.65f, AbilityRangeScene.DummyHealth));
+        state.HealthGUIList.Add(Fighters.HealthBar(runtime, root.Transform, name, 2.65f, DummyHealth));
         root.Add<DummyDissolve>();
         return root;
     }
