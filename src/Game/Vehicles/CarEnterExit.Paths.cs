@@ -143,7 +143,9 @@ public sealed partial class CarEnterExit
         var gaveBack = LeaveAtOnce();
         Wreck();
         var hub = Hub;
-        if (hub is not null)
+        // Only this vehicle's own hold on the hub is let go: a wreck down the street must not strand the hero in the
+        // vehicle he is riding (he could no longer get out).
+        if (hub is not null && HoldsHub(hub))
         {
             hub.UsedAICar = null;
             Show(hub.EnterButton, false);
@@ -162,13 +164,15 @@ public sealed partial class CarEnterExit
     {
         LeaveAtOnce();
         Wreck();
-        if (Hub is { } hub)
+        if (Hub is { } hub && HoldsHub(hub))
         {
             Show(hub.EnterButton, false);
             Show(hub.EnterHeliButton, false);
         }
         Despawn();
     }
+
+    private bool HoldsHub(IVehicleHub hub) => hub.UsedAICar is not { } used || ReferenceEquals(used, Object);
 
     private void Wreck()
     {

@@ -261,6 +261,27 @@ public sealed class CarEnterExitTests : VehicleFixture
         Assert.Same(Hero.Transform, Minimap.Player);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_wrecked_down_the_street_leaves_the_hero_his_ride(bool byHeli)
+    {
+        var ridden = Vehicle(VehicleKind.Own);
+        var other = Vehicle(VehicleKind.Own, at: new Vector3(30, 0, 0));
+        Enter(ridden);
+        Hub.ExitButton!.SetActive(true);
+        if (byHeli) other.DestroyByheli();
+        else other.CarDeath();
+
+        Assert.Same(ridden.Object, Hub.UsedAICar);
+        Assert.True(Hub.isRiding);
+        Assert.True(Hub.ExitButton.IsActiveSelf);
+        Exit(ridden);
+        Seconds(3);
+        Assert.False(Hub.isRiding);
+        Assert.True(Hero.IsActiveInHierarchy);
+    }
+
     [Fact]
     public void A_car_destroyed_while_the_hero_gets_out_lets_him_finish()
     {
