@@ -183,18 +183,7 @@ public sealed class VehicleYardHub : Component, IHubSoundClips, IVehicleHub
 
     public void CarExitingHeliFunction() => VehicleCall(nameof(CarExitingHeliFunction), null, v => v.ExitHeliFunction());
 
-    // A vehicle that fails must not take the button, and the yard, down with it.
-    private void VehicleCall(string operation, string? line, Action<ICarEnterExit> call)
-    {
-        if (UsedAICar is not { IsAlive: true } car || car.Get<ICarEnterExit>() is not { } vehicle) return;
-        if (line is not null) Log.Info(line);
-        try { call(vehicle); }
-        catch (Exception ex)
-        {
-            Log.Error(operation + "-Crash");
-            Log.Info(ex.ToString());
-        }
-    }
+    private void VehicleCall(string operation, string? line, Action<ICarEnterExit> call) => VehicleButtons.Press(UsedAICar, operation, line, call);
 
     /// <summary>The ridden vehicle went into the pool: the vehicle throws the hero out, and its water chain revives him at the pad.</summary>
     public void VehicleInWater(SceneObject vehicle)

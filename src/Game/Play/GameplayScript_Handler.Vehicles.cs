@@ -13,18 +13,7 @@ public sealed partial class GameplayScript_Handler
 
     public void CarExitingHeliFunction() => VehicleCall(nameof(CarExitingHeliFunction), null, v => v.ExitHeliFunction());
 
-    // A failing vehicle must not take the HUD button (and the game) down with it.
-    private void VehicleCall(string operation, string? line, Action<ICarEnterExit> call)
-    {
-        if (UsedAICar is not { IsAlive: true } car || car.Get<ICarEnterExit>() is not { } vehicle) return;
-        if (line is not null) Log.Info(line);
-        try { call(vehicle); }
-        catch (Exception ex)
-        {
-            Log.Error(operation + "-Crash");
-            Log.Info(ex.ToString());
-        }
-    }
+    private void VehicleCall(string operation, string? line, Action<ICarEnterExit> call) => VehicleButtons.Press(UsedAICar, operation, line, call);
 
     public void OnStartRopeAction() => Log.Info(nameof(OnStartRopeAction));
 
