@@ -71,8 +71,11 @@ public sealed class TarnholdKeys : Component
     protected override void Tick()
     {
         var input = Runtime.Input;
-        foreach (var row in Rows)
+        // By index: a foreach over the rows' interface would box its enumerator every frame.
+        var rows = Rows;
+        for (var r = 0; r < rows.Count; r++)
         {
+            var row = rows[r];
             if (!input.ButtonDown(row.Name)) continue;
             // The click that locks the pointer again is the lock's, not a punch.
             if (row.Name == "HudPunch" && input.KeyDown(KeyCode.Mouse0) && !pointerWasLocked) continue;

@@ -135,8 +135,9 @@ public sealed partial class Animator
     private static bool StateKeys(AnimatorState s, TrackTarget target)
     {
         if (s.Blend is not { } blend) return s.Clip?.Keys(target) ?? false;
-        foreach (var (clip, _) in blend.Clips)
-            if (clip.Keys(target)) return true;
+        var clips = blend.Clips;
+        for (var i = 0; i < clips.Count; i++)
+            if (clips[i].Clip.Keys(target)) return true;
         return false;
     }
 
@@ -144,21 +145,20 @@ public sealed partial class Animator
     private static bool FirstToKey(AnimatorState s, AnimationClip clip, TrackTarget target)
     {
         if (s.Blend is not { } blend) return true;
-        foreach (var (c, _) in blend.Clips)
+        var clips = blend.Clips;
+        for (var i = 0; i < clips.Count; i++)
         {
+            var c = clips[i].Clip;
             if (ReferenceEquals(c, clip)) return true;
             if (c.Keys(target)) return false;
         }
         return true;
     }
 
-    /// <summary>The state's clips: its one clip, or every clip of its blend.</summary>
-    private static IEnumerable<AnimationClip> ClipsOf(AnimatorState s)
-    {
-        if (s.Blend is { } blend)
-            foreach (var (clip, _) in blend.Clips) yield return clip;
-        else if (s.Clip is { } clip) yield return clip;
-    }
+    /// <summary>How many clips the state has: its one clip, or every clip of its blend; read by index with <see cref="ClipOf"/>.</summary>
+    private static int ClipCount(AnimatorState s) => s.Blend is { } blend ? blend.Clips.Count : s.Clip is null ? 0 : 1;
+
+    private static AnimationClip ClipOf(AnimatorState s, int index) => s.Blend is { } blend ? blend.Clips[index].Clip : s.Clip!;
 
     /// <summary>The state's root velocity (local, per second, with its speed) and turn rate, mixed by the weights.</summary>
     private (Vector3 Velocity, float Turn) StateRoot(AnimatorState? s)

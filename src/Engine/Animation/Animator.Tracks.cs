@@ -31,13 +31,19 @@ public sealed partial class Animator
     private void PoseTracks(AnimationGraph graph)
     {
         trackPose.Clear();
-        foreach (var (node, _) in graph.PlayingClips)
-            foreach (var track in node.Clip.Tracks)
+        // By index: a foreach over the lists' interfaces would box an enumerator per clip every frame.
+        var playing = graph.PlayingClips;
+        for (var p = 0; p < playing.Count; p++)
+        {
+            var node = playing[p].Node;
+            var tracks = node.Clip.Tracks;
+            for (var k = 0; k < tracks.Count; k++)
             {
-                var target = track.Target;
+                var target = tracks[k].Target;
                 if (trackPose.ContainsKey(target) || Bind(target, node.Clip) is not { } binding) continue;
                 if (graph.SampleTrack(target, binding, out var value)) trackPose[target] = (binding, value);
             }
+        }
         foreach (var (_, (binding, value)) in trackPose) binding.Write(value);
     }
 
@@ -47,10 +53,14 @@ public sealed partial class Animator
     /// </summary>
     private void LayerTracks(AnimatorLayerState l, AnimatorState state, AnimatorState? other, bool fromCurrent, float weight)
     {
-        foreach (var clip in ClipsOf(state))
-            foreach (var track in clip.Tracks)
+        var count = ClipCount(state);
+        for (var c = 0; c < count; c++)
+        {
+            var clip = ClipOf(state, c);
+            var tracks = clip.Tracks;
+            for (var k = 0; k < tracks.Count; k++)
             {
-                var target = track.Target;
+                var target = tracks[k].Target;
                 if (!FirstToKey(state, clip, target)) continue;
                 if (!fromCurrent && other is not null && StateKeys(other, target)) continue;
                 if (target.Bone is { } bone && l.Layer.Mask is { } mask && !mask.Contains(bone)) continue;
@@ -59,6 +69,7 @@ public sealed partial class Animator
                 var below = trackPose.TryGetValue(target, out var held) ? held.Value : binding.Bound;
                 trackPose[target] = (binding, binding.Blend(below, value, weight));
             }
+        }
     }
 
     private Vector4 LayerValue(AnimatorLayerState l, TrackTarget target, TrackBinding binding)

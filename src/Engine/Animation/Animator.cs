@@ -88,11 +88,35 @@ public sealed partial class Animator : Component
 
     // ---- Parameters ----
 
-    private AnimatorParameter? FindParam(string name) => controller?.Parameters.Find(p => p.Name == name);
+    // Plain loops: scripts set parameters every frame, and a search by predicate would make a closure each call.
+    private AnimatorParameter? FindParam(string name)
+    {
+        if (controller is null) return null;
+        var parameters = controller.Parameters;
+        for (var i = 0; i < parameters.Count; i++)
+            if (parameters[i].Name == name) return parameters[i];
+        return null;
+    }
 
-    private AnimatorParameter? FindParam(int id) => controller?.Parameters.Find(p => p.Id == id);
+    private AnimatorParameter? FindParam(int id)
+    {
+        if (controller is null) return null;
+        var parameters = controller.Parameters;
+        for (var i = 0; i < parameters.Count; i++)
+            if (parameters[i].Id == id) return parameters[i];
+        return null;
+    }
 
     public bool HasParam(string name) => FindParam(name) is not null;
+
+    // The "#id" names that warnings use for parameters set by id, made once per id: setters run every frame.
+    private readonly Dictionary<int, string> idNames = [];
+
+    private string IdName(int id)
+    {
+        if (!idNames.TryGetValue(id, out var name)) idNames[id] = name = $"#{id}";
+        return name;
+    }
 
     private bool Check(AnimatorParameter? p, string name, AnimatorParameterKind type, bool allowTrigger = false)
     {
@@ -105,9 +129,9 @@ public sealed partial class Animator : Component
     public void SetParam(string name, float value) => SetTyped(FindParam(name), name, AnimatorParameterKind.Float, value);
     public void SetParam(string name, int value) => SetTyped(FindParam(name), name, AnimatorParameterKind.Int, value);
     public void SetParam(string name, bool value) => SetTyped(FindParam(name), name, AnimatorParameterKind.Bool, value ? 1f : 0f);
-    public void SetParam(int id, float value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterKind.Float, value);
-    public void SetParam(int id, int value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterKind.Int, value);
-    public void SetParam(int id, bool value) => SetTyped(FindParam(id), $"#{id}", AnimatorParameterKind.Bool, value ? 1f : 0f);
+    public void SetParam(int id, float value) => SetTyped(FindParam(id), IdName(id), AnimatorParameterKind.Float, value);
+    public void SetParam(int id, int value) => SetTyped(FindParam(id), IdName(id), AnimatorParameterKind.Int, value);
+    public void SetParam(int id, bool value) => SetTyped(FindParam(id), IdName(id), AnimatorParameterKind.Bool, value ? 1f : 0f);
 
     private void SetTyped(AnimatorParameter? p, string name, AnimatorParameterKind type, float value)
     {
@@ -117,17 +141,17 @@ public sealed partial class Animator : Component
     public float GetFloat(string name) => Read(FindParam(name), name, AnimatorParameterKind.Float);
     public int GetInt(string name) => (int)Read(FindParam(name), name, AnimatorParameterKind.Int);
     public bool GetBool(string name) => Read(FindParam(name), name, AnimatorParameterKind.Bool, allowTrigger: true) != 0f;
-    public float GetFloat(int id) => Read(FindParam(id), $"#{id}", AnimatorParameterKind.Float);
-    public int GetInt(int id) => (int)Read(FindParam(id), $"#{id}", AnimatorParameterKind.Int);
-    public bool GetBool(int id) => Read(FindParam(id), $"#{id}", AnimatorParameterKind.Bool, allowTrigger: true) != 0f;
+    public float GetFloat(int id) => Read(FindParam(id), IdName(id), AnimatorParameterKind.Float);
+    public int GetInt(int id) => (int)Read(FindParam(id), IdName(id), AnimatorParameterKind.Int);
+    public bool GetBool(int id) => Read(FindParam(id), IdName(id), AnimatorParameterKind.Bool, allowTrigger: true) != 0f;
 
     private float Read(AnimatorParameter? p, string name, AnimatorParameterKind type, bool allowTrigger = false) =>
         Check(p, name, type, allowTrigger) ? values[p!.Name] : 0f;
 
     public void FireTrigger(string name) => SetTrigger(FindParam(name), name, 1f);
     public void ClearTrigger(string name) => SetTrigger(FindParam(name), name, 0f);
-    public void FireTrigger(int id) => SetTrigger(FindParam(id), $"#{id}", 1f);
-    public void ClearTrigger(int id) => SetTrigger(FindParam(id), $"#{id}", 0f);
+    public void FireTrigger(int id) => SetTrigger(FindParam(id), IdName(id), 1f);
+    public void ClearTrigger(int id) => SetTrigger(FindParam(id), IdName(id), 0f);
 
     private void SetTrigger(AnimatorParameter? p, string name, float value)
     {
@@ -366,24 +390,47 @@ public sealed partial class Animator : Component
             if (l.FadeElapsed >= l.FadeDuration) FinishBlend(l, index);
         }
         else TryTransitions(l, index);
-        if (l.Current is { } c) foreach (var b in l.BehavioursOf(c)) Guarded(() => Updated(b, Info(c, l.CurrentTime), index), c.Name);
-        if (l.Next is { } n) foreach (var b in l.BehavioursOf(n)) Guarded(() => Updated(b, Info(n, l.NextTime), index), n.Name);
+        if (l.Current is { } c) UpdateBehaviours(l, c, l.CurrentTime, index);
+        if (l.Next is { } n) UpdateBehaviours(l, n, l.NextTime, index);
+    }
+
+    // Guarded in place rather than through a closure: this runs for every layer of every animator every frame.
+    private void UpdateBehaviours(AnimatorLayerState l, AnimatorState state, float time, int index)
+    {
+        var behaviours = l.BehavioursOf(state);
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            try { Updated(behaviours[i], Info(state, time), index); }
+            catch (Exception ex) { Log.Exception(ex, $"Behaviour of '{state.Name}'"); }
+        }
     }
 
     private void TryTransitions(AnimatorLayerState l, int index)
     {
-        foreach (var t in l.Layer.Transitions.OrderBy(t => t.From is null ? 0 : 1))
-        {
-            if (t.From is not null && t.From != l.Current!.Name) continue;
-            if (t.From is null && t.To == l.Current!.Name) continue;
-            if (t.ExitTime is { } exit && Info(l.Current!, l.CurrentTime).NormalisedTime < exit) continue;
-            if (!t.Conditions.All(Holds)) continue;
-            if (l.Layer.Find(t.To) is not { } target) continue;
-            foreach (var c in t.Conditions)
-                if (FindParam(c.Parameter)?.Type == AnimatorParameterKind.Trigger) values[c.Parameter] = 0f;
-            StartBlend(l, index, target, t.Duration, 0f);
-            return;
-        }
+        // The any-state transitions are tried first, then the current state's, each in the order they were added.
+        var transitions = l.Layer.Transitions;
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < transitions.Count; i++)
+            {
+                var t = transitions[i];
+                if ((t.From is null) != (pass == 0)) continue;
+                if (t.From is not null && t.From != l.Current!.Name) continue;
+                if (t.From is null && t.To == l.Current!.Name) continue;
+                if (t.ExitTime is { } exit && Info(l.Current!, l.CurrentTime).NormalisedTime < exit) continue;
+                if (!AllHold(t.Conditions)) continue;
+                if (l.Layer.Find(t.To) is not { } target) continue;
+                foreach (var c in t.Conditions)
+                    if (FindParam(c.Parameter)?.Type == AnimatorParameterKind.Trigger) values[c.Parameter] = 0f;
+                StartBlend(l, index, target, t.Duration, 0f);
+                return;
+            }
+    }
+
+    private bool AllHold(List<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)
@@ -499,7 +546,9 @@ public sealed partial class Animator : Component
         {
             goals.Clear();
             lookAt = null;
-            foreach (var c in Object.Components.ToArray())
+            // A pooled copy, so a receiver that adds or removes components mid-pass is safe without an array per frame.
+            using var components = new PooledCopy<Component>(Object.ComponentList);
+            foreach (var c in components.Items)
             {
                 if (!c.IsActiveAndEnabled || c is not IIkPassCallback receiver) continue;
                 try { receiver.IkPass(i); }

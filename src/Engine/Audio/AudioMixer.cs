@@ -101,10 +101,18 @@ public sealed class AudioMixer
         SetPan(voice.Id, pan);
     }
 
-    // Kept out of UpdateGain: a closure there would be made on every call, changed or not, for every voice each frame.
-    private void SetGain(int id, float gain, float pitch) => Guard(() => Device.SetGain(id, gain, pitch));
+    // Guarded in place, not through a closure: a moving sound changes its gain and pan every frame.
+    private void SetGain(int id, float gain, float pitch)
+    {
+        try { Device.SetGain(id, gain, pitch); }
+        catch (Exception ex) { Log.Exception(ex, "Sound device"); }
+    }
 
-    private void SetPan(int id, float pan) => Guard(() => Device.SetPan(id, pan));
+    private void SetPan(int id, float pan)
+    {
+        try { Device.SetPan(id, pan); }
+        catch (Exception ex) { Log.Exception(ex, "Sound device"); }
+    }
 
     internal void Pause(AudioVoice voice) => Guard(() => Device.Pause(voice.Id));
 

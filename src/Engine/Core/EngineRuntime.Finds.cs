@@ -81,7 +81,10 @@ public sealed partial class EngineRuntime
     public void SendByName(SceneObject? obj, string methodName, object? argument = null)
     {
         if (obj is null || !obj.IsActiveInHierarchy) return;
-        foreach (var c in obj.ComponentList.ToArray())
+        // The components as they were when the message went out, in a pooled copy: animation events send messages
+        // many times a second, and a fresh array each time would feed the collector.
+        using var snapshot = new PooledCopy<Component>(obj.ComponentList);
+        foreach (var c in snapshot.Items)
         {
             if (c.State != LifeState.Alive) continue;
             if (!MethodsOf(c).TryGetCall(methodName, out var call)) continue;

@@ -11,6 +11,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     internal readonly PassList GuiList = new();
     private readonly List<EngineObject> teardownQueue = [];
     private bool listsNeedCompaction;
+    private readonly Stack<List<SceneObject>> spareChanged = new();
 
     private static readonly Comparison<Component> PassOrder = (a, b) => PassList.Place.Of(a).CompareTo(PassList.Place.Of(b));
 
@@ -34,29 +35,45 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     /// <summary>Recomputes the active-in-hierarchy flag of obj's subtree and runs the callbacks of what changed.</summary>
     public void RefreshActivation(SceneObject obj)
     {
-        var changed = new List<SceneObject>();
         var nowActive = ComputeActive(obj);
         if (nowActive == obj.ActiveInHierarchyFlag) return;
-        CollectChanged(obj, nowActive, changed);
-        if (nowActive)
+        // Objects switched on and off every few frames would otherwise make a list and arrays each time; the lists
+        // are kept in a stack because a callback below may switch other objects.
+        var changed = spareChanged.Count > 0 ? spareChanged.Pop() : [];
+        try
         {
-            foreach (var o in changed)
-                foreach (var c in o.ComponentList.ToArray())
+            CollectChanged(obj, nowActive, changed);
+            if (nowActive)
+            {
+                foreach (var o in changed)
                 {
-                    if (!o.IsActiveInHierarchy) break;
-                    if (c.State != LifeState.Alive) continue;
-                    Create(c);
-                    Enable(c);
+                    using var components = new PooledCopy<Component>(o.ComponentList);
+                    foreach (var c in components.Items)
+                    {
+                        if (!o.IsActiveInHierarchy) break;
+                        if (c.State != LifeState.Alive) continue;
+                        Create(c);
+                        Enable(c);
+                    }
                 }
+            }
+            else
+            {
+                foreach (var o in changed)
+                {
+                    using var components = new PooledCopy<Component>(o.ComponentList);
+                    foreach (var c in components.Items)
+                    {
+                        runtime.Routines.StopAllOf(c);
+                        Disable(c);
+                    }
+                }
+            }
         }
-        else
+        finally
         {
-            foreach (var o in changed)
-                foreach (var c in o.ComponentList.ToArray())
-                {
-                    runtime.Routines.StopAllOf(c);
-                    Disable(c);
-                }
+            changed.Clear();
+            spareChanged.Push(changed);
         }
     }
 

@@ -205,8 +205,10 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera marked main on an active object, in registration order; null when none.</summary>
     public static Camera? FindMain(EngineRuntime runtime)
     {
-        foreach (var camera in runtime.EnabledOf<Camera>().Items)
-            if (camera.IsMain) return camera;
+        // By index: called every frame, and a foreach over the set's interface would box its enumerator.
+        var cameras = runtime.EnabledOf<Camera>().Items;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsMain) return cameras[i];
         return null;
     }
 

@@ -14,11 +14,22 @@ internal sealed class CommandBufferResolver
     public void Resolve(Camera camera, in CameraView view, in Frustum frustum, SceneDrawList into)
     {
         live.Clear();
-        foreach (var at in Enum.GetValues<CameraDrawPoint>())
-            foreach (var buffer in camera.CommandBuffersAt(at))
-                foreach (var command in buffer.Commands)
-                    Add(new BufferCommand(at, buffer.Name, command), view, frustum, into);
+        // By index over points read once: this runs for every camera every frame, and fresh value arrays or boxed
+        // enumerators would feed the collector.
+        foreach (var at in Points)
+        {
+            var buffers = camera.CommandBuffersAt(at);
+            for (var b = 0; b < buffers.Count; b++)
+            {
+                var buffer = buffers[b];
+                var commands = buffer.Commands;
+                for (var i = 0; i < commands.Count; i++)
+                    Add(new BufferCommand(at, buffer.Name, commands[i]), view, frustum, into);
+            }
+        }
     }
+
+    private static readonly CameraDrawPoint[] Points = Enum.GetValues<CameraDrawPoint>();
 
     private void Add(BufferCommand step, in CameraView view, in Frustum frustum, SceneDrawList into)
     {

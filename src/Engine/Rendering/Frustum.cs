@@ -1,20 +1,33 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnhold.Engine.Rendering;
 
 /// <summary>The six planes of a camera's view volume, normals pointing inward (left, right, bottom, top, near, far).</summary>
 public readonly struct Frustum
 {
-    private readonly Plane[] planes;
+    // Held in the value itself: every camera builds one every frame, and an array would feed the collector.
+    [InlineArray(6)]
+    private struct SixPlanes
+    {
+        private Plane first;
+    }
 
-    public Frustum(Plane[] planes) => this.planes = planes;
+    private readonly SixPlanes planes;
 
-    public IReadOnlyList<Plane> Planes => planes;
+    public Frustum(ReadOnlySpan<Plane> planes)
+    {
+        if (planes.Length != 6) throw new ArgumentException($"a view volume has six planes, not {planes.Length}", nameof(planes));
+        planes.CopyTo(this.planes);
+    }
+
+    /// <summary>The planes, copied into a new array each call.</summary>
+    public IReadOnlyList<Plane> Planes => ((ReadOnlySpan<Plane>)planes).ToArray();
 
     /// <summary>True when any part of the box may be inside (a box straddling a plane counts as inside).</summary>
     public bool Contains(Bounds b)
     {
-        foreach (var p in planes)
+        foreach (var p in (ReadOnlySpan<Plane>)planes)
         {
             var r = Vector3.Dot(b.Extents, new Vector3(MathF.Abs(p.Normal.X), MathF.Abs(p.Normal.Y), MathF.Abs(p.Normal.Z)));
             if (Vector3.Dot(p.Normal, b.Centre) + p.D + r < 0f) return false;

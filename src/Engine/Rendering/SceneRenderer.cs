@@ -97,8 +97,10 @@ public sealed class SceneRenderer
     /// <summary>The registered shader a material names; an unknown name draws as lit, logged once per name.</summary>
     internal string ShaderToDraw(string name)
     {
-        foreach (var known in Shaders.All)
-            if (known == name) return known;
+        // By index: every renderer asks every frame, and a foreach over the list's interface would box its enumerator.
+        var all = Shaders.All;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] == name) return all[i];
         if (unknownShaders.Add(name)) Log.Warning($"No shader is registered as '{name}'; materials naming it draw with the lit shader.");
         return Shaders.Lit;
     }
@@ -163,7 +165,7 @@ public sealed class SceneRenderer
         if (!camera.HasViewport()) return;
         currentCamera = camera;
         Raise(BeforeCameraRender, camera);
-        Guarded(camera.RaiseBeforeRender);
+        Guarded(static c => c.RaiseBeforeRender(), camera);
         var view = camera.ToView(clearsColour: first);
         var frustum = Frustum.Of(view, camera.Aspect);
         ClearDraws();
@@ -196,7 +198,7 @@ public sealed class SceneRenderer
         commandBuffers.Resolve(camera, view, frustum, draws);
         figures += Count(draws, visible);
         Backend.DrawScene(view, draws, lighting);
-        Guarded(camera.RaiseAfterRender);
+        Guarded(static c => c.RaiseAfterRender(), camera);
         Raise(AfterCameraRender, camera);
     }
 
@@ -281,9 +283,10 @@ public sealed class SceneRenderer
         catch (Exception ex) { Log.Exception(ex, "Camera render callback"); }
     }
 
-    private static void Guarded(Action action)
+    // The camera goes in beside a static call: a method group bound to the camera would be a new delegate every frame.
+    private static void Guarded(Action<Camera> action, Camera camera)
     {
-        try { action(); }
+        try { action(camera); }
         catch (Exception ex) { Log.Exception(ex, "Camera render callback"); }
     }
 
@@ -296,8 +299,11 @@ public sealed class SceneRenderer
 
     private void GatherCameras()
     {
-        foreach (var camera in runtime.EnabledOf<Camera>().Items)
+        // By index: a foreach over the set's interface would box its enumerator every frame.
+        var enabled = runtime.EnabledOf<Camera>().Items;
+        for (var i = 0; i < enabled.Count; i++)
         {
+            var camera = enabled[i];
             // Cameras drawing into a texture go before the screen's, so the screen can show what they drew; insertion
             // keeps cameras of equal rank in registration order.
             var rank = RankOf(camera);
@@ -378,8 +384,10 @@ public sealed class SceneRenderer
     {
         frameLights.Clear();
         SceneLighting? sun = null;
-        foreach (var light in runtime.EnabledOf<Light>().Items)
+        var lights = runtime.EnabledOf<Light>().Items;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.Kind == LightKind.Directional)
             {
                 sun ??= new SceneLighting(light.Direction.NormalizedOrZero(), light.Colour, light.Intensity, AmbientColour) { Shadows = light.Shadows };

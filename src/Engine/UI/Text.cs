@@ -20,28 +20,51 @@ public sealed class Text : Graphic
         HitTestable = false;
     }
 
+    // The lines cut into colour runs, kept while the value and its base colour stay the same: a text is drawn every
+    // frame but changes seldom, so reading its tags each frame would feed the collector.
+    private string? laidValue;
+    private Colour laidColour;
+    private readonly List<(string Text, Colour Colour)> laidRuns = [];
+    private readonly List<int> lineEnds = [];
+
+    private void LayOut(Colour baseColour)
+    {
+        if (string.Equals(laidValue, Value, StringComparison.Ordinal) && laidColour == baseColour) return;
+        laidValue = Value;
+        laidColour = baseColour;
+        laidRuns.Clear();
+        lineEnds.Clear();
+        foreach (var line in Value.Split('\n'))
+        {
+            laidRuns.AddRange(RichText.Runs(line, baseColour));
+            lineEnds.Add(laidRuns.Count);
+        }
+    }
+
     internal override void Draw(UiDrawList list, RectF r, float alpha)
     {
         if (string.IsNullOrEmpty(Value)) return;
         var pixelsPerUnit = list.PixelsPerUnit;
         var size = Math.Max(1f, Size * pixelsPerUnit);
-        var lines = Value.Split('\n');
-        var blockHeight = size * lines.Length;
+        LayOut(Colour.WithAlpha(Colour.A * alpha));
+        var blockHeight = size * lineEnds.Count;
         var y = CentreVertically ? r.Y + (r.Height - blockHeight) / 2f : r.Y;
         var outline = Get<UiOutline>() is { Enabled: true } o ? o : null;
-        foreach (var line in lines)
+        var start = 0;
+        for (var l = 0; l < lineEnds.Count; l++)
         {
-            var runs = RichText.Runs(line, Colour.WithAlpha(Colour.A * alpha));
+            var end = lineEnds[l];
             var width = 0f;
-            foreach (var run in runs) width += list.Measure(run.Text, size);
+            for (var i = start; i < end; i++) width += list.Measure(laidRuns[i].Text, size);
             var x = Alignment switch
             {
                 TextAlignment.Centre => r.X + (r.Width - width) / 2f,
                 TextAlignment.Right => r.X + r.Width - width,
                 _ => r.X,
             };
-            foreach (var run in runs)
+            for (var i = start; i < end; i++)
             {
+                var run = laidRuns[i];
                 if (outline is not null)
                 {
                     var d = outline.Distance * pixelsPerUnit;
@@ -52,6 +75,7 @@ public sealed class Text : Graphic
                 list.Texts.Add(new UiTextDraw(run.Text, x, y, size, run.Colour));
                 x += list.Measure(run.Text, size);
             }
+            start = end;
             y += size;
         }
     }

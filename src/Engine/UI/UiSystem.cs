@@ -432,9 +432,15 @@ public sealed class UiSystem : ICanvasParticleSpace
         // Overlay canvases are drawn over the screen after the cameras, which walk the interface again then.
         if (!AnyDrawnInWorld()) return;
         Collect();
-        var measure = runtime.Renderer is { } renderer ? renderer.Backend.MeasureText : (Func<string, float, float>)((text, size) => text.Length * size * 0.5f);
-        var list = new UiDrawList(measure);
-        var seen = new List<(Canvas Canvas, Matrix4x4 Placement, float Distance, int First, int Last)>();
+        var backend = runtime.Renderer?.Backend;
+        if (worldList is null || !ReferenceEquals(worldBackend, backend))
+        {
+            worldBackend = backend;
+            worldList = new UiDrawList(backend is not null ? backend.MeasureText : static (text, size) => text.Length * size * 0.5f);
+        }
+        var list = worldList;
+        var seen = worldSeen;
+        seen.Clear();
         for (var i = 0; i < hitOrder.Count; i++)
         {
             var canvas = hitOrder[i].Canvas;
@@ -456,8 +462,14 @@ public sealed class UiSystem : ICanvasParticleSpace
             seen.Add((canvas, placement, Vector3.Distance(canvas.Transform.Position, view.Position), i, i));
         }
         var height = runtime.Screen.Height;
-        foreach (var (canvas, placement, _, first, last) in seen.OrderByDescending(c => c.Distance))
+        // Farthest first; equal distances keep the walk's order.
+        var order = worldOrder;
+        order.Clear();
+        for (var i = 0; i < seen.Count; i++) order.Add((-seen[i].Distance, i));
+        order.Sort();
+        foreach (var (_, index) in order)
         {
+            var (canvas, placement, _, first, last) = seen[index];
             var onPlane = canvas.RenderMode == CanvasRenderMode.CameraPlane;
             if (!onPlane)
             {
@@ -477,6 +489,12 @@ public sealed class UiSystem : ICanvasParticleSpace
         }
     }
 
+    // Kept between cameras and frames: the world pass runs for every camera every frame.
+    private UiDrawList? worldList;
+    private IDrawBackend? worldBackend;
+    private readonly List<(Canvas Canvas, Matrix4x4 Placement, float Distance, int First, int Last)> worldSeen = [];
+    private readonly List<(float NegativeDistance, int Index)> worldOrder = [];
+
     private bool AnyDrawnInWorld()
     {
         var canvases = runtime.EnabledOf<Canvas>().Items;
@@ -488,13 +506,10 @@ public sealed class UiSystem : ICanvasParticleSpace
     private static Bounds WorldBoundsOf(Canvas canvas, Matrix4x4 placement)
     {
         var half = canvas.WorldSize / 2f;
-        Vector3[] corners =
-        [
-            Vector3.Transform(new Vector3(-half.X, -half.Y, 0f), placement),
-            Vector3.Transform(new Vector3(half.X, -half.Y, 0f), placement),
-            Vector3.Transform(new Vector3(-half.X, half.Y, 0f), placement),
-            Vector3.Transform(new Vector3(half.X, half.Y, 0f), placement),
-        ];
-        return Bounds.Enclosing(corners);
+        var a = Vector3.Transform(new Vector3(-half.X, -half.Y, 0f), placement);
+        var b = Vector3.Transform(new Vector3(half.X, -half.Y, 0f), placement);
+        var c = Vector3.Transform(new Vector3(-half.X, half.Y, 0f), placement);
+        var d = Vector3.Transform(new Vector3(half.X, half.Y, 0f), placement);
+        return Bounds.FromMinMax(Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d)), Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d)));
     }
 }

@@ -69,13 +69,25 @@ public sealed class TimerScript : Component
         CalculatePrefix(s);
         if (mission_time_text is { IsAlive: true } text)
         {
-            text.Value = minutes_prefix + minutes.ToString(CultureInfo.InvariantCulture) + ":" + seconds_prefix + s.ToString(CultureInfo.InvariantCulture);
+            text.Value = Shown(s);
             if (s == 10 && minutes == 0)
             {
                 text.Colour = Colour.Red;
                 beepAudioSource?.PlayAfter(BeepDelay);
             }
         }
+    }
+
+    // The text is written every frame but made anew only when the shown time changes: once a second, not every frame.
+    private string? shownText;
+    private (int Minutes, int Seconds, string MinutesPrefix, string SecondsPrefix) shownFor;
+
+    private string Shown(int s)
+    {
+        var now = (minutes, s, minutes_prefix, seconds_prefix);
+        if (shownText is not null && shownFor == now) return shownText;
+        shownFor = now;
+        return shownText = minutes_prefix + minutes.ToString(CultureInfo.InvariantCulture) + ":" + seconds_prefix + s.ToString(CultureInfo.InvariantCulture);
     }
 
     public void CalculatePrefix(int seconds)

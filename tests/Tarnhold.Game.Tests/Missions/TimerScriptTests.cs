@@ -43,6 +43,23 @@ public sealed class TimerScriptTests : TaskFixture
     }
 
     [Fact]
+    public void The_shown_time_is_made_anew_only_when_it_changes()
+    {
+        StartClock(1, 0);
+        var shown = Shown.Value;
+        var changes = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            Host.Step(1, 1 / 60.0);
+            var now = Shown.Value;
+            if (now == shown) Assert.Same(shown, now);
+            else changes++;
+            shown = now;
+        }
+        Assert.InRange(changes, 2, 3);
+    }
+
+    [Fact]
     public void A_minute_counts_down_turns_red_at_00_10_beeps_just_after_it_and_stops_at_00_01_with_LevelFailed()
     {
         StartClock(1, 0);
