@@ -183,12 +183,12 @@ public static partial class TarnholdHud
 
     private static void MissionPieces(EngineRuntime runtime, Transform root, GameplayScript_Handler hub)
     {
-        var enemies = Panels.Rect(runtime, "EnemyCountBar", root, Top, new Vector2(-180f, -30f), new Vector2(300f, 70f));
+        var enemies = Panels.Rect(runtime, "EnemyCountBar", root, Top, new Vector2(-210f, -30f), new Vector2(300f, 70f));
         enemies.Object.Add<Image>().Colour = Band;
         hub.EnemyCountText = Label(runtime, enemies.Transform, "EnemyCountText", "0", Centre, Vector2.Zero, new Vector2(280f, 60f));
         enemies.Object.SetActive(false);
         hub.EnemyCountBar = enemies.Object;
-        var time = Panels.Rect(runtime, "timeBar", root, Top, new Vector2(180f, -30f), new Vector2(300f, 70f));
+        var time = Panels.Rect(runtime, "timeBar", root, Top, new Vector2(100f, -30f), new Vector2(300f, 70f));
         time.Object.Add<Image>().Colour = Band;
         hub.timerText = Label(runtime, time.Transform, "timerText", "60", Centre, Vector2.Zero, new Vector2(280f, 60f));
         time.Object.SetActive(false);
