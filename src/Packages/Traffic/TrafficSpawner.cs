@@ -50,7 +50,8 @@ public sealed class TrafficSpawner : Component
         if (Player is not { IsAlive: true } player) return;
         var origin = player.Position;
         ReturnFarAndSurplus(container, origin);
-        if (ActiveCount < TrafficAmount) PlaceFree(container, origin);
+        // The ring is gathered only when there is a free car to place.
+        if (ActiveCount < TrafficAmount && ActiveCount < container.ChildCount) PlaceFree(container, origin);
     }
 
     private void ReturnFarAndSurplus(Transform container, Vector3 origin)
