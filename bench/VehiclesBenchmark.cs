@@ -10,7 +10,7 @@ namespace Tarnhold.Bench;
 /// <summary>
 /// 50 cars (a box body on four wheels, the rear ones driven, the front ones steered) driving circles on a slab through
 /// the engine, against the same bodies in a bare solver world whose suspension is the same tyre function fed by the
-/// solver tree's own ray cast.
+/// solver tree's own ray cast. Then traffic cars at scale (<see cref="CarsAtScaleBenchmark"/>).
 /// </summary>
 public static class VehiclesBenchmark
 {
@@ -41,6 +41,7 @@ public static class VehiclesBenchmark
             Console.WriteLine("warning: the cars travelled more than 5 % apart: the ratio compares different work");
         Console.WriteLine($"allocated per step: engine {engineBytesPerStep:F0} B, bare {bareBytesPerStep:F0} B");
         Console.WriteLine(runs.RatioLine("car step ratio"));
+        CarsAtScaleBenchmark.Run();
         return 0;
     }
 

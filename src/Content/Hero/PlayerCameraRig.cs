@@ -1,16 +1,19 @@
 using Tarnhold.Game;
 using Tarnhold.Game.Hero;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.CameraBlending;
 
 namespace Tarnhold.Content.Hero;
 
 /// <summary>
 /// The "Player Camera" rig: child 0 is the real camera with the blender, child 1 the main virtual camera that the
-/// shoulder camera drives; the rig carries the camera states the hero's layers switch between.
+/// shoulder camera drives; the rig carries the camera states the hero's layers switch between, and an orbit animator
+/// (off until a camera rotator switches it on) that swings the view once round the hero.
 /// </summary>
 public static class PlayerCameraRig
 {
     public const string Name = "Player Camera";
+    public const string OrbitClipName = "Camera Orbit";
 
     public static ThirdPersonBlendCamera Create(EngineRuntime runtime, Transform target)
     {
@@ -36,8 +39,24 @@ public static class PlayerCameraRig
         blend.virtualCameras = [virtualCamera];
         blend.mainVirtualCamera = virtualCamera;
         blend.CameraStates = States();
+        rig.Add<CameraOrbit>();
+        OrbitAnimator(rig);
         rig.SetActive(true);
         return blend;
+    }
+
+    /// <summary>Once round the hero over the rotator's four seconds; the animator stays off until the rotator enables it.</summary>
+    private static void OrbitAnimator(SceneObject rig)
+    {
+        var clip = new AnimationClip(OrbitClipName, CamRotator.OrbitSeconds)
+            .KeyProperty("", $"{nameof(CameraOrbit)}.{nameof(CameraOrbit.Angle)}", 0f, 0f)
+            .KeyProperty("", $"{nameof(CameraOrbit)}.{nameof(CameraOrbit.Angle)}", CamRotator.OrbitSeconds, 360f);
+        var controller = new AnimatorController("Camera Orbit");
+        controller.AddLayer("Base").AddState("Orbit", clip);
+        controller.Layers[0].DefaultState = "Orbit";
+        var animator = rig.Add<Animator>();
+        animator.Controller = controller;
+        animator.Enabled = false;
     }
 
     private static List<TpCameraState> States() =>

@@ -181,4 +181,29 @@ public class VehicleYardSceneTests
         host.Step(60, Frame);
         Assert.Equal(board, host.Runtime.FindAll<VehicleYardHud>().Single().boardText!.Value);
     }
+
+    [Fact]
+    public void Stepping_on_the_orbit_platform_swings_the_camera_round_the_hero_for_four_seconds_and_back()
+    {
+        var hub = Load();
+        host.Step(60, Frame);
+        var camera = hub.Player_Camera!.Get<ThirdPersonBlendCamera>()!.TargetCamera!;
+        float Heading() { var f = camera.Transform.Forward; return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI; }
+        var hero = hub.Player_Object!;
+        var before = Heading();
+        hero.Transform.Position = VehicleYardScene.RotatorPlatform + new Vector3(0f, 0.3f, 0f);
+        host.Step(10, Frame);
+        var orbit = hub.Player_Camera!.Get<Tarnhold.Engine.Animation.Animator>()!;
+        Assert.True(orbit.Enabled, "the platform never switched the orbit on");
+
+        // Halfway the view looks back from the far side; by the end it is where it started and the animator is off.
+        host.Step(110, Frame);
+        Assert.InRange(MathF.Abs(MathX.DeltaAngle(before, Heading())), 120f, 180f);
+        host.Step(130, Frame);
+        Assert.False(orbit.Enabled);
+        host.Step(30, Frame);
+        Assert.InRange(MathF.Abs(MathX.DeltaAngle(before, Heading())), 0f, 3f);
+        Assert.True(Vector3.Distance(hero.Transform.Position, VehicleYardScene.RotatorPlatform) < 3f, $"the hero wandered to {hero.Transform.Position}");
+        Assert.Empty(problems);
+    }
 }

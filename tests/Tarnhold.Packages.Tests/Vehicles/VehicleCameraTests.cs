@@ -60,4 +60,29 @@ public sealed class VehicleCameraTests : CarFixture
         Assert.Equal(held, rig.Transform.Position);
         Assert.Empty(Warnings);
     }
+
+    [Fact]
+    public void The_camera_follows_in_physics_steps_and_is_drawn_between_its_physics_poses()
+    {
+        var car = Car();
+        var (rig, _) = Rig();
+        VehicleSceneManager.Of(Runtime).RegisterPlayerVehicle(car);
+        Steps(5);
+        BodyOf(car).Velocity = new Vector3(0, 0, 15f);
+        var drawn = Vector3.Zero;
+        Runtime.AddStageHandler(FrameStage.Render, () => drawn = rig.Transform.Position);
+        var (previous, current) = (rig.Transform.Position, rig.Transform.Position);
+        var between = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            Host.Step(1.0 / 60.0);
+            if (rig.Transform.Position != current) (previous, current) = (current, rig.Transform.Position);
+            // On the segment from the last physics pose but one to the last.
+            var off = Vector3.Distance(previous, drawn) + Vector3.Distance(drawn, current) - Vector3.Distance(previous, current);
+            Assert.True(off < 1e-3f, $"frame {i}: drawn {drawn} off the step from {previous} to {current}");
+            if (Vector3.Distance(drawn, current) > 1e-3f) between++;
+        }
+        Assert.True(rig.Transform.DrawInterpolated);
+        Assert.True(between > 5, $"drawn between steps in only {between} frames");
+    }
 }
