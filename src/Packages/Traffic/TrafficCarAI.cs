@@ -33,12 +33,23 @@ public sealed class TrafficCarAI : Component
     // Full steering at this many degrees between the nose and the point ahead.
     private const float FullSteerDegrees = 30f;
 
+    // The car counts as upside down once its up has pointed this little skyward for this long.
+    private const float UpsideDownUp = 0.3f;
+    private const float UpsideDownSeconds = 2f;
+
+    // The kinematic drive's response, in m/s² and degrees a second at full command.
+    private const float DriveAcceleration = 6f;
+    private const float DriveDeceleration = 15f;
+    private const float DriveTurnRate = 90f;
+
     private readonly List<(object Crossing, int Index)> reserved = [];
     private readonly List<object> reservedView = [];
     private readonly PhysicsHit[] hits = new PhysicsHit[16];
     private ITrafficPath? path;
     private Body? body;
     private bool frameEndSwitchOff;
+    private float upsideDownFor;
+    private float driveSpeed;
 
     /// <summary>Unique among the runtime's traffic cars.</summary>
     public int Id { get; private set; }
@@ -82,6 +93,9 @@ public sealed class TrafficCarAI : Component
 
     /// <summary>Whether something ahead made the car brake at the last step.</summary>
     public bool BlockedAhead { get; private set; }
+
+    /// <summary>Whether the car waited at its lane's stop line for an amber or red light at the last step.</summary>
+    public bool StoppedAtLight { get; private set; }
 
     protected override void OnCreated() => Id = TrafficRegistry.Of(Runtime).NextId();
 
@@ -146,7 +160,21 @@ public sealed class TrafficCarAI : Component
     {
         if (!InSimulation || IsPaused) return;
         var (steering, brake, throttle) = Decide();
-        RaiseAIUpdate(steering, brake, throttle, Transform.Up.Y < 0f);
+        upsideDownFor = Transform.Up.Y < UpsideDownUp ? upsideDownFor + Time.PhysicsStep : 0f;
+        // With nobody turning the commands into motion (a car far from the player), the AI moves the car itself.
+        if (AIUpdate is null) DriveKinematic(steering, brake, throttle);
+        else RaiseAIUpdate(steering, brake, throttle, upsideDownFor >= UpsideDownSeconds);
+    }
+
+    /// <summary>Moves the car's kinematic body (or, without a body, the AI's object) as a simple car would take the command.</summary>
+    private void DriveKinematic(float steering, float brake, float throttle)
+    {
+        if (body is { IsKinematic: false }) return;
+        var moved = body?.Transform ?? Transform;
+        var dt = Time.PhysicsStep;
+        driveSpeed = MathF.Max(0f, driveSpeed + (throttle * DriveAcceleration - brake * DriveDeceleration) * dt);
+        if (driveSpeed > 0.5f) moved.Rotate(Vector3.UnitY, steering * DriveTurnRate * dt);
+        moved.Position += Transform.Forward * driveSpeed * dt;
     }
 
     private (float Steering, float Brake, float Throttle) Decide()
@@ -154,16 +182,20 @@ public sealed class TrafficCarAI : Component
         var steering = 0f;
         var wanted = 0f;
         var crossingHeld = false;
+        StoppedAtLight = false;
         if (path is { Count: > 0 })
         {
             AdvanceTarget();
             steering = SteeringTowards(path.PointAt(TargetIndex));
-            crossingHeld = !ClaimCrossingsAhead();
+            // A car waiting at its light claims no junction ahead, so cross traffic may go.
+            StoppedAtLight = path is TrafficLane lane && lane.MustStop && StopLineAhead(lane);
+            crossingHeld = !StoppedAtLight && !ClaimCrossingsAhead();
             ReleasePassedCrossings();
-            wanted = CruiseSpeed * (1f - 0.5f * MathF.Abs(steering));
+            var cruise = path is TrafficLane limited ? MathF.Min(CruiseSpeed, limited.SpeedLimit) : CruiseSpeed;
+            wanted = cruise * (1f - 0.5f * MathF.Abs(steering));
         }
         BlockedAhead = crossingHeld || SomethingAhead();
-        if (BlockedAhead) return (steering, 1f, 0f);
+        if (BlockedAhead || StoppedAtLight) return (steering, 1f, 0f);
         var speed = LocalVelocity().Z;
         var gap = wanted - speed;
         if (gap > 0f) return (steering, 0f, Math.Clamp(gap / 3f, 0f, 1f));
@@ -173,6 +205,7 @@ public sealed class TrafficCarAI : Component
     private Vector3 LocalVelocity()
     {
         if (LocalVelocityQuery is { } query) return query();
+        if (AIUpdate is null && body is null or { IsKinematic: true }) return new Vector3(0f, 0f, driveSpeed);
         if (body is null) return Vector3.Zero;
         return Vector3.Transform(body.Velocity, Quaternion.Inverse(Transform.Rotation));
     }
@@ -180,7 +213,28 @@ public sealed class TrafficCarAI : Component
     private void AdvanceTarget()
     {
         for (var n = 0; n < path!.Count && PlanarDistance(path.PointAt(TargetIndex)) < LookAhead; n++)
+        {
+            // At a lane's end the car goes on through the junction along one of its connections.
+            if (path is TrafficLane { Connections.Count: > 0 } lane && TargetIndex == lane.Count - 1)
+            {
+                ReleaseAllReservedPoints();
+                path = lane.Connections[Id % lane.Connections.Count];
+                TargetIndex = 0;
+                continue;
+            }
             TargetIndex = (TargetIndex + 1) % path.Count;
+        }
+    }
+
+    /// <summary>The lane's stop line lies ahead of the car, within the sensor's reach (where it would brake for a car ahead).</summary>
+    private bool StopLineAhead(TrafficLane lane)
+    {
+        var line = lane.PointAt(lane.StopLine);
+        var along = line - lane.PointAt(lane.StopLine - 1);
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-6f) return false;
+        var ahead = Vector3.Dot(line - Transform.Position, Vector3.Normalize(along));
+        return ahead > 0f && PlanarDistance(line) <= MathF.Max(SensorLength, 1f);
     }
 
     private float SteeringTowards(Vector3 point)
