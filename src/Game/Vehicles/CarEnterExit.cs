@@ -73,8 +73,8 @@ public sealed partial class CarEnterExit : Component, ICarEnterExit
     /// <summary>Metres from the player beyond which a left vehicle goes back to its pool.</summary>
     public const float AbandonDistance = 40f;
 
-    /// <summary>Where a traffic car waits for the traffic to take it again.</summary>
-    public static readonly Vector3 TrafficParking = new(50000f, 50000f, 50000f);
+    /// <summary>Where a traffic car waits for the traffic to take it again: the traffic spawner's parking place.</summary>
+    public static Vector3 TrafficParking => TrafficSpawner.Parking;
 
     private const string CheckDistanceRoutine = nameof(CheckDistance);
 

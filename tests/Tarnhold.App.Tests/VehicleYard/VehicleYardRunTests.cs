@@ -8,22 +8,8 @@ using Xunit.Abstractions;
 
 namespace Tarnhold.App.Tests.VehicleYard;
 
-public class VehicleYardRunTests(ITestOutputHelper output)
+public class VehicleYardRunTests(ITestOutputHelper output) : VehicleYardFixture(seed: 3)
 {
-    private const double Frame = 1.0 / 60;
-
-    private readonly HeadlessHost host = new(seed: 3);
-    private readonly List<string> problems = [];
-
-    private VehicleYardHub Load()
-    {
-        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) problems.Add(e.Kind + ": " + e.Message); };
-        GameContent.Register(host.Runtime);
-        host.Runtime.Scenes.LoadScene(VehicleYardScene.Name);
-        host.Step(2, Frame);
-        return host.Runtime.FindAll<VehicleYardHub>().Single();
-    }
-
     private void Tap(KeyCode key)
     {
         host.Input.Hold(key);

@@ -9,22 +9,8 @@ using Tarnhold.Packages.Traffic;
 
 namespace Tarnhold.App.Tests.VehicleYard;
 
-public class VehicleYardSceneTests
+public class VehicleYardSceneTests() : VehicleYardFixture(seed: 11)
 {
-    private const double Frame = 1.0 / 60;
-
-    private readonly HeadlessHost host = new(seed: 11);
-    private readonly List<string> problems = [];
-
-    private VehicleYardHub Load()
-    {
-        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) problems.Add(e.Kind + ": " + e.Message); };
-        GameContent.Register(host.Runtime);
-        host.Runtime.Scenes.LoadScene(VehicleYardScene.Name);
-        host.Step(2, Frame);
-        return host.Runtime.FindAll<VehicleYardHub>().Single();
-    }
-
     [Fact]
     public void The_yard_builds_and_runs_ten_seconds_with_nothing_above_information_logged()
     {
