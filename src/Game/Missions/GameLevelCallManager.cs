@@ -1,4 +1,5 @@
 using Tarnhold.Engine.Audio;
+using Tarnhold.Game.City;
 using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Play;
 using Tarnhold.Packages.UiAnimation;
@@ -204,4 +205,12 @@ public sealed class GameLevelCallManager : Component, IMissionOffer
     {
         if (target is { IsAlive: true }) target.SetActive(active);
     }
+
+    public MyWaveSystem? RunningWaveSystem => RunningChild0()?.Get<MissionManager>()?.wave_system;
+
+    public TaskHandeler? RunningTaskHandeler => RunningChild0()?.Get<TaskHandeler>();
+
+    // A target quest's child 0 carries no fight; the callers treat that as "no wave system".
+    private SceneObject? RunningChild0() =>
+        QuestStarted && QGM?.Root(index_) is { } root && root.Transform.ChildCount > 0 ? root.Transform.ChildAt(0).Object : null;
 }

@@ -294,6 +294,7 @@ public sealed partial class GameplayScript_Handler : Component, IHubButtons, IPl
         Claim<IHubAudio>(this);
         Claim<IHubSoundClips>(this);
         Claim<IVehicleHub>(this);
+        Claim<ICityHub>(this);
     }
 
     private void Claim<T>(T service) where T : class
@@ -315,6 +316,7 @@ public sealed partial class GameplayScript_Handler : Component, IHubButtons, IPl
         Runtime.RemoveService<IHubAudio>(this);
         Runtime.RemoveService<IHubSoundClips>(this);
         Runtime.RemoveService<IVehicleHub>(this);
+        Runtime.RemoveService<ICityHub>(this);
     }
 
     // ---- Seams ----

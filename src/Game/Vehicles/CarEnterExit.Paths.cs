@@ -277,6 +277,8 @@ public sealed partial class CarEnterExit
     /// Stands the vehicle on a spawn point, which spawners then skip. A point still waiting for its late release from
     /// the vehicle's last time in the world is freed now: the late release must not take the new point.
     /// </summary>
+    int IVehicleId.carID => carID;
+
     public void ReservePoint(Transform point)
     {
         if (pendingRelease is { } old)

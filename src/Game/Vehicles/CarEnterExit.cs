@@ -13,7 +13,7 @@ namespace Tarnhold.Game.Vehicles;
 /// controllers, its tag and layer), returns an abandoned vehicle to its pool or to the traffic, wrecks a destroyed one,
 /// throws the rider out in water and counts vehicle use.
 /// </summary>
-public sealed partial class CarEnterExit : Component, ICarEnterExit
+public sealed partial class CarEnterExit : Component, ICarEnterExit, ISpawnReservation, IVehicleId
 {
     /// <summary>0 to 7 the car models, 8 the helicopter; indexes the usage counters.</summary>
     public int carID;
