@@ -9,6 +9,7 @@ using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.ImageEffects;
+using Tarnhold.Packages.Minimap;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -73,7 +74,7 @@ public static partial class TarnholdScene
         TarnholdMissions.Build(runtime, hub, district);
         Radio(runtime, hub);
         Quality(runtime, hub, rig, district, hud);
-        Minimap(runtime, hub, rig, hero, hud);
+        Minimap(runtime, hub, rig, hero, hud, district);
         if (hub.AdsLoadingPanel is { } ads)
         {
             var starter = ads.Add<AdsLoadingPanelStarter>();
@@ -143,6 +144,7 @@ public static partial class TarnholdScene
             lens.SetActive(false);
             lens.Add<Camera>().FarPlane = 1000f;
             lens.Add<DrunkEffect>().Enabled = false;
+            lens.Add<MinimapFollow>().Enabled = false;
         }
         var pools = Empty("Pools");
         Transform Pool(string name)
