@@ -9,6 +9,7 @@ using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.ImageEffects;
+using Tarnhold.Packages.Minimap;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -74,7 +75,7 @@ public static partial class TarnholdScene
         TarnholdMissions.Build(runtime, hub, district);
         Radio(runtime, hub);
         Quality(runtime, hub, rig, district, hud);
-        Minimap(runtime, hub, rig, hero, hud);
+        Minimap(runtime, hub, rig, hero, hud, district);
         if (hub.AdsLoadingPanel is { } ads)
         {
             var starter = ads.Add<AdsLoadingPanelStarter>();
