@@ -11,6 +11,7 @@ namespace Tarnhold.Game.City;
 /// grid.AddOnActivateListener(sectors =&gt; ...);        // the array is lent: copy it to keep it
 /// grid.AddOnDeactivateListener(sectors =&gt; ...);
 /// int sector = grid.GetSector(position);              // x + SectorLineCount * z, -1 outside
+/// long bytes = grid.SectorChangeAllocatedBytes;        // what the sector changes and their listeners allocated
 /// </code>
 /// An <see cref="EnvironmentStashManager"/> beside it switches the objects of each sector with it.
 /// </summary>
@@ -76,6 +77,11 @@ public sealed class GridAreaManager : Component
 
     /// <summary>The camera position at the last check.</summary>
     public Vector3 dynamicWorldCenterOld { get; private set; }
+
+    /// <summary>Diagnostics: the sector changes so far, and the bytes they allocated (the listeners' work included).</summary>
+    public int SectorChangeCount { get; private set; }
+
+    public long SectorChangeAllocatedBytes { get; private set; }
 
     /// <summary>The followed position (the camera's; the grid's centre while there is none).</summary>
     public Vector3 DynamicWorldCenter
@@ -225,7 +231,13 @@ public sealed class GridAreaManager : Component
         if (IsUsable)
         {
             var c = GetSector(now);
-            if (c != viewerSector) EnterSector(c);
+            if (c != viewerSector)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                EnterSector(c);
+                SectorChangeAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                SectorChangeCount++;
+            }
         }
         dynamicWorldCenterOld = now;
     }
