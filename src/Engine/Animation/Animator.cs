@@ -303,13 +303,20 @@ public sealed partial class Animator : Component
     /// <summary>The clips playing on the layer with their weights; empty when none.</summary>
     public IReadOnlyList<(AnimationClip Clip, float Weight)> CurrentClips(int layer = 0)
     {
-        if (layer < 0 || layer >= layers.Count) return [];
-        var l = layers[layer];
         var list = new List<(AnimationClip, float)>();
-        var w = l.FadeWeight;
-        AddClips(l.Current, 1f - w, list);
-        if (l.Next is not null) AddClips(l.Next, w, list);
+        CurrentClips(layer, list);
         return list;
+    }
+
+    /// <summary>The same clips written into the caller's list (cleared first), for scripts that ask every frame.</summary>
+    public void CurrentClips(int layer, List<(AnimationClip Clip, float Weight)> into)
+    {
+        into.Clear();
+        if (layer < 0 || layer >= layers.Count) return;
+        var l = layers[layer];
+        var w = l.FadeWeight;
+        AddClips(l.Current, 1f - w, into);
+        if (l.Next is not null) AddClips(l.Next, w, into);
     }
 
     /// <summary>A state's snapshot; a blend state's length is its cycle's in seconds under the weights of the moment.</summary>
