@@ -122,7 +122,9 @@ public class PedestrianAllocationTests
         var at = root.Transform.Position + Vector3.UnitY;
         Assert.Contains(root.Get<CapsuleCollider>(), host.Runtime.Physics.FindInSphere(at, 0.2f));
         Assert.True(pedestrian.Agent.IsOnMesh);
-        host.Step(30);
+        var looks = pedestrian.Walk.LooksAround;
+        host.Step(70);
+        Assert.True(pedestrian.Walk.LooksAround > looks, "its repeating call stopped");
         Assert.True(pedestrian.Animator.CurrentState().HasName("Walk"));
     }
 }

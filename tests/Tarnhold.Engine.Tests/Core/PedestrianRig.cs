@@ -92,17 +92,31 @@ public sealed class PedestrianRig
         return controller;
     }
 
-    /// <summary>Tells the animator its "Speed" every frame, as the walking controller does, and counts footsteps.</summary>
+    /// <summary>
+    /// Tells the animator its "Speed" every frame, as the walking controller does, counts footsteps, and looks around
+    /// once a second on a repeating call scheduled anew each time it is enabled, as the fighters' health does.
+    /// </summary>
     public sealed class Pacer : Component
     {
         public float Speed;
         public int Footsteps;
+        public int LooksAround;
         private Animator? animator;
+
+        protected override void OnEnabled()
+        {
+            CancelCalls(nameof(LookAround));
+            CallRepeating(nameof(LookAround), 1f, 1f);
+        }
 
         protected override void OnStarted() => animator = Object.Get<Animator>();
 
         protected override void Tick() => animator?.SetParam("Speed", Speed);
 
-        protected override void DescribeMethods(MethodTable methods) => methods.Call<Pacer>("Footstep", p => p.Footsteps++);
+        private void LookAround() => LooksAround++;
+
+        protected override void DescribeMethods(MethodTable methods) => methods
+            .Call<Pacer>("Footstep", p => p.Footsteps++)
+            .Call<Pacer>(nameof(LookAround), p => p.LookAround());
     }
 }
