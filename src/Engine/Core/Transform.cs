@@ -92,7 +92,7 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform's own local pose or parent.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Per physics world, how many of its parts sit on this transform or below it.</summary>
+    /// <summary>Per watcher (a physics world, the static batches), how many of its parts sit on this transform or below it.</summary>
     internal WatchCounts Watched;
 
     /// <summary>Per physics world, as bits: the lists of written and of re-parented transforms this one is already in.</summary>

@@ -9,6 +9,16 @@ public sealed class MeshRenderer : Renderer
 
     internal Mesh? SourceMesh => Get<MeshSource>()?.Mesh;
 
+    // A merged renderer counts itself in its batch, so the batch knows whether to draw without looking at its members.
+    protected override void OnEnabled() => StaticBatch?.MemberSwitched(1);
+
+    protected override void OnDisabled() => StaticBatch?.MemberSwitched(-1);
+
+    protected override void OnDestroyed()
+    {
+        if (StaticBatch is { } batch) batch.Watcher?.NoteDestroyed(this, batch);
+    }
+
     public override Bounds Bounds
     {
         get

@@ -25,7 +25,13 @@ public abstract class Renderer : Component
     public bool IsStatic;
 
     /// <summary>True once the renderer is merged into a static batch; it is then drawn only as part of the batch.</summary>
-    public bool IsStaticBatched { get; internal set; }
+    public bool IsStaticBatched => StaticBatch is not null;
+
+    /// <summary>The static batch the renderer is merged into, or null.</summary>
+    internal StaticBatch? StaticBatch;
+
+    /// <summary>The frame a camera last drew this renderer in on its own.</summary>
+    internal long DrawnFrame;
 
     /// <summary>Values that override the material for this renderer only ("_Color", "_EmissionColor", floats).</summary>
     public Dictionary<string, object> PropertyOverrides { get; } = new(StringComparer.Ordinal);
@@ -49,8 +55,15 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// The <see cref="SceneRenderer.DrawingFrame"/> of the last frame any camera drew this renderer in (a merged one:
+    /// its batch, while the renderer is on), or 0. Equal to the renderer's <see cref="SceneRenderer.DrawingFrame"/>
+    /// between frames means drawn in the last frame; that is what <see cref="WasVisible"/> asks.
+    /// </summary>
+    public long LastDrawnFrame => StaticBatch is { } batch ? (IsActiveAndEnabled ? batch.LastDrawnFrame : 0) : DrawnFrame;
+
     /// <summary>Inside the frustum (and cull distance) of any camera that drew the last frame.</summary>
-    public bool WasVisible { get; internal set; }
+    public bool WasVisible => LastDrawnFrame is var frame and > 0 && OwnerOrNull?.Runtime.Renderer is { } renderer && frame == renderer.DrawingFrame;
 
     /// <summary>The world box the renderer fills.</summary>
     public abstract Bounds Bounds { get; }

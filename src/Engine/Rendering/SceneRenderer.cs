@@ -14,12 +14,11 @@ public sealed class SceneRenderer
     private readonly EngineRuntime runtime;
     private readonly List<Camera> cameras = [];
     private readonly List<Renderer> renderers = [];
-    private readonly List<Renderer> visibleLastFrame = [];
     private readonly SceneDrawList draws = new();
     private readonly CommandBufferResolver commandBuffers = new();
     private readonly List<Action<IDrawBackend>> overlays = [];
     private readonly List<Action<Camera, CameraView, Frustum, SceneDrawList>> worldPasses = [];
-    private readonly StaticBatcher batcher = new();
+    private readonly StaticBatcher batcher;
     private readonly List<InstancedDraw> spareInstanced = [];
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
     private readonly List<SceneLight> frameLights = [];
@@ -31,6 +30,7 @@ public sealed class SceneRenderer
     {
         this.runtime = runtime;
         Backend = backend;
+        batcher = new StaticBatcher(runtime.AddPoseWatch());
     }
 
     /// <summary>Creates the runtime's renderer and plugs it into the render stage; a second call returns the first renderer.</summary>
@@ -62,6 +62,12 @@ public sealed class SceneRenderer
     /// <summary>Static renderers are merged per cell of a grid this many world units on a side.</summary>
     public float StaticCellSize { get; set; } = 100f;
 
+    /// <summary>
+    /// A corner of the static grid's cells (x and z count): content puts it on its own grid (the city's sectors), so
+    /// each batch lies within one of that grid's cells and goes dark when the cell's objects are switched off.
+    /// </summary>
+    public Vector3 StaticCellOrigin { get; set; }
+
     /// <summary>When off, scenes built from then on keep their static renderers as single draws.</summary>
     public bool StaticBatchingEnabled { get; set; } = true;
 
@@ -76,6 +82,15 @@ public sealed class SceneRenderer
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// The number of the frame being drawn, or of the last one drawn between frames (the first is 1): renderers and
+    /// batches drawn in it hold it as their <c>LastDrawnFrame</c>, so "drawn last frame" is an equality with this.
+    /// </summary>
+    public long DrawingFrame { get; private set; }
+
+    /// <summary>Merged renderers the batch watch has looked at so far; a frame where none moved or was destroyed adds nothing.</summary>
+    public long StaticMembersVisited => batcher.MembersVisited;
 
     /// <summary>Renderers drawn by the cameras of the last frame (a renderer seen by two cameras counts twice).</summary>
     public int LastFrameDrawCount { get; private set; }
@@ -109,7 +124,7 @@ public sealed class SceneRenderer
     {
         if (!StaticBatchingEnabled) return;
         var inScene = runtime.EnabledOf<Renderer>().Items.Where(r => ReferenceEquals(r.Object.Scene, scene));
-        batcher.Merge(inScene, scene, StaticCellSize);
+        batcher.Merge(inScene, scene, StaticCellSize, StaticCellOrigin);
     }
 
     /// <summary>Draws one frame; the render stage calls this once per frame.</summary>
@@ -127,6 +142,7 @@ public sealed class SceneRenderer
             Backend.UseFont(FontName);
         }
         Backend.BeginFrame();
+        DrawingFrame = FramesDrawn + 1;
         try
         {
             batcher.Watch();
@@ -181,8 +197,7 @@ public sealed class SceneRenderer
             if (r.IsStaticBatched) continue;
             var bounds = r.Bounds;
             if (!Sees(camera, view, frustum, r.Object.Layer, bounds)) continue;
-            r.WasVisible = true;
-            visibleLastFrame.Add(r);
+            r.DrawnFrame = DrawingFrame;
             var before = draws.Meshes.Count;
             r.Gather(draws, view);
             if (lighting.Lights.Count > 0) ChooseLights(draws.Meshes, before, lighting.Lights, bounds);
@@ -210,7 +225,7 @@ public sealed class SceneRenderer
         var casters = draws.ShadowCasters;
         foreach (var batch in batcher.Batches)
         {
-            if (batch.State.IsTransparent || batch.State.Shader == Shaders.Unlit || (camera.CullingMask & (1 << (batch.Layer & 31))) == 0 || !shadow.Covers(batch.Bounds)) continue;
+            if (batch.ActiveMembers == 0 || batch.State.IsTransparent || batch.State.Shader == Shaders.Unlit || (camera.CullingMask & (1 << (batch.Layer & 31))) == 0 || !shadow.Covers(batch.Bounds)) continue;
             foreach (var mesh in batch.Meshes) casters.Add(batch.State with { Mesh = mesh, Batch = batch });
         }
         foreach (var r in renderers)
@@ -230,23 +245,18 @@ public sealed class SceneRenderer
         return camera.DrawsAt(layer, distance) && frustum.Contains(bounds);
     }
 
-    /// <summary>Adds the static batches the camera sees; returns how many renderers they hold.</summary>
+    /// <summary>Adds the static batches the camera sees with a member on; returns how many members are on in them.</summary>
     private int GatherBatches(Camera camera, in CameraView view, in Frustum frustum, in SceneLighting lighting)
     {
         var members = 0;
         foreach (var batch in batcher.Batches)
         {
-            if (!Sees(camera, view, frustum, batch.Layer, batch.Bounds)) continue;
+            if (batch.ActiveMembers == 0 || !Sees(camera, view, frustum, batch.Layer, batch.Bounds)) continue;
             var lights = lighting.Lights.Count > 0 ? LightSet.Choose(lighting.Lights, batch.Bounds) : default;
             foreach (var mesh in batch.Meshes)
                 draws.Meshes.Add(batch.State with { Mesh = mesh, Batch = batch, Lights = lights });
-            foreach (var member in batch.MemberList)
-            {
-                if (!EngineObject.Alive(member.Renderer)) continue;
-                member.Renderer.WasVisible = true;
-                visibleLastFrame.Add(member.Renderer);
-            }
-            members += batch.MemberList.Count;
+            batch.LastDrawnFrame = DrawingFrame;
+            members += batch.ActiveMembers;
         }
         LastFrameDrawCount += members;
         return members;
@@ -374,9 +384,6 @@ public sealed class SceneRenderer
 
     private void GatherRenderers()
     {
-        // Only last frame's visible renderers can still carry the flag; disabled ones keep it off from then on.
-        foreach (var r in visibleLastFrame) r.WasVisible = false;
-        visibleLastFrame.Clear();
         renderers.AddRange(runtime.EnabledOf<Renderer>().Items);
     }
 
