@@ -4,8 +4,9 @@ using Tarnhold.Content.Tools;
 namespace Tarnhold.Bench;
 
 /// <summary>
-/// The drawing gather headless: 200 walking humanoids (17-part rigs) around a street camera, timed with the camera
-/// against without it, so the difference is what gathering their renderers costs, with its garbage per renderer; and
+/// The drawing gather headless: 200 walking humanoids (17-part rigs) seen by a street camera at the crowd's edge and in
+/// its middle, their renderers one by one and in a group per rig, each timed against no camera, so the difference is
+/// what gathering their renderers costs, with its garbage per renderer; and
 /// 10,000 merged static boxes with no camera at all, against none, so the difference is what watching the batches costs.
 /// </summary>
 public static class GatherBenchmark
@@ -16,23 +17,40 @@ public static class GatherBenchmark
     private const int Frames = 300;
     private const int Pairs = 7;
 
+    /// <summary>Where the street camera stands: at the crowd's edge looking across it, or in its middle.</summary>
+    private enum View
+    {
+        None,
+        Edge,
+        Middle,
+    }
+
     public static int Run()
     {
-        var rigs = Timing.Compare(() => RunRigs(camera: true), () => RunRigs(camera: false), Pairs);
-        var (withBytes, withoutBytes, renderers) = (RigBytes(camera: true), RigBytes(camera: false), Pedestrians * 17);
+        var renderers = Pedestrians * 17;
+        Console.WriteLine($"rigs: {Pedestrians} humanoids, {renderers} renderers, {Frames} frames a run");
+        var noCamera = 0.0;
+        foreach (var view in (ReadOnlySpan<View>)[View.Edge, View.Middle])
+        {
+            var grouped = Timing.Compare(() => RunRigs(view, grouped: true), () => RunRigs(View.None, grouped: true), Pairs);
+            var single = Timing.Compare(() => RunRigs(view, grouped: false), () => RunRigs(View.None, grouped: false), Pairs);
+            noCamera = PairedRuns.Median(single.Second);
+            var name = view == View.Edge ? "camera at the crowd's edge" : "camera in the crowd's middle";
+            Console.WriteLine($"{name}: {Seen(view)} renderers drawn a frame");
+            Console.WriteLine($"  one by one: {PairedRuns.Spread(single.First, "F3")} ms a frame, gather {PairedRuns.Median(single.First) - noCamera:F3} ms");
+            Console.WriteLine($"  in groups: {PairedRuns.Spread(grouped.First, "F3")} ms a frame, gather {PairedRuns.Median(grouped.First) - PairedRuns.Median(grouped.Second):F3} ms");
+            Console.WriteLine($"  gather allocations: one by one {(RigBytes(view, false) - RigBytes(View.None, false)) / renderers:F1}, in groups {(RigBytes(view, true) - RigBytes(View.None, true)) / renderers:F1} bytes per renderer a frame");
+            Console.WriteLine(grouped.RatioLine($"  {view.ToString().ToLowerInvariant()} grouped camera/no camera ratio"));
+            Console.WriteLine(single.RatioLine($"  {view.ToString().ToLowerInvariant()} one-by-one camera/no camera ratio"));
+        }
+        Console.WriteLine($"rigs without camera: {noCamera:F3} ms a frame");
         var boxes = Timing.Compare(() => RunBoxes(StaticBoxes), () => RunBoxes(0), Pairs);
-        Console.WriteLine($"rigs: {Pedestrians} humanoids, {renderers} renderers ({Seen()} drawn a frame), {Frames} frames a run");
-        Console.WriteLine($"rigs with camera: {PairedRuns.Spread(rigs.First, "F3")} ms a frame");
-        Console.WriteLine($"rigs without camera: {PairedRuns.Spread(rigs.Second, "F3")} ms a frame");
-        Console.WriteLine($"gather: {PairedRuns.Median(rigs.First) - PairedRuns.Median(rigs.Second):F3} ms a frame");
-        Console.WriteLine($"gather allocations: {(withBytes - withoutBytes) / renderers:F1} bytes per renderer a frame");
         Console.WriteLine($"static boxes without camera: {PairedRuns.Spread(boxes.First, "F3")} ms a frame, none {PairedRuns.Spread(boxes.Second, "F3")}");
         Console.WriteLine($"batch watch: {PairedRuns.Median(boxes.First) - PairedRuns.Median(boxes.Second):F3} ms a frame");
-        Console.WriteLine(rigs.RatioLine("camera/no camera ratio"));
         return 0;
     }
 
-    private static HeadlessHost Rigs(bool camera)
+    private static HeadlessHost Rigs(View view, bool grouped)
     {
         var host = new HeadlessHost(seed: 1);
         var runtime = host.Runtime;
@@ -47,12 +65,14 @@ public static class GatherBenchmark
             var walk = rig.Object.Add<Stroll>();
             walk.Centre = start;
             walk.Phase = (float)random.NextDouble() * MathF.Tau;
+            if (grouped) rig.Object.Add<RendererGroup>().Radius = 1.2f;
         }
-        if (camera)
+        if (view != View.None)
         {
             var eye = runtime.CreateObject("MainCamera").Add<Camera>();
-            eye.Transform.Position = new Vector3(0f, 1.7f, -Spread / 2f);
-            eye.Transform.LookAt(new Vector3(0f, 1.7f, 0f));
+            var z = view == View.Edge ? -Spread / 2f : 0f;
+            eye.Transform.Position = new Vector3(0f, 1.7f, z);
+            eye.Transform.LookAt(new Vector3(0f, 1.7f, z + 10f));
             eye.FarPlane = 300f;
             eye.IsMain = true;
         }
@@ -60,28 +80,22 @@ public static class GatherBenchmark
         return host;
     }
 
-    private static int Seen()
-    {
-        var host = Rigs(camera: true);
-        return host.Runtime.Renderer!.LastFrameFigures.VisibleRenderers;
-    }
+    private static int Seen(View view) => Rigs(view, grouped: false).Runtime.Renderer!.LastFrameFigures.VisibleRenderers;
 
-    private static double RunRigs(bool camera)
+    private static double RunRigs(View view, bool grouped)
     {
-        var host = Rigs(camera);
+        var host = Rigs(view, grouped);
         return Timing.Milliseconds(() => host.Step(Frames)) / Frames;
     }
 
     /// <summary>Bytes allocated a frame once warmed up.</summary>
-    private static double RigBytes(bool camera)
+    private static double RigBytes(View view, bool grouped)
     {
-        var host = Rigs(camera);
+        var host = Rigs(view, grouped);
         host.Step(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(Frames);
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-        Console.WriteLine($"rigs {(camera ? "with" : "without")} camera: {bytes:F0} bytes a frame");
-        return bytes;
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
     }
 
     private static double RunBoxes(int count)

@@ -88,20 +88,39 @@ public abstract class Renderer : Component
     /// <summary>Adds what this renderer draws to the camera's list.</summary>
     internal abstract void Gather(SceneDrawList list, in CameraView camera);
 
+    /// <summary>The world box, with the transforms' matrices shared through the drawing pass.</summary>
+    internal virtual Bounds BoundsInPass(long pass) => Bounds;
+
+    /// <summary>Adds what this renderer draws, with the transforms' matrices shared through the drawing pass.</summary>
+    internal virtual void GatherInPass(SceneDrawList list, in CameraView camera, long pass) => Gather(list, camera);
+
+    /// <summary>The nearest enabled renderer group up the parents, drawn through it; null for none.</summary>
+    internal RendererGroup? Group;
+
+    /// <summary>The hierarchy and group changes <see cref="Group"/> was worked out at; −1 before the first time.</summary>
+    internal long GroupVersion = -1;
+
     /// <summary>The mesh draw of a shape with the material and overrides applied.</summary>
     internal MeshDraw MakeDraw(PrimitiveShape shape, Mesh? mesh, System.Numerics.Matrix4x4 world)
     {
         var m = MaterialOrMissing();
-        var colour = OverrideColour(Material.ColorProperty, m.Colour);
+        var look = m.Look;
+        // Most renderers override nothing: their look is the material's as it stands.
+        if (PropertyOverrides.Count > 0)
+            look = new Material.DrawLook(
+                OverrideColour(Material.ColorProperty, look.Colour),
+                OverrideColour(Material.EmissionProperty, look.Emission),
+                OverrideFloat(Material.DissolveAmountProperty, look.DissolveAmount),
+                OverrideFloat(Material.DissolveWidthProperty, look.DissolveWidth));
         var shader = Runtime.Renderer is { } renderer ? renderer.ShaderToDraw(m.Shader) : m.Shader;
-        return new MeshDraw(shape, world, colour)
+        return new MeshDraw(shape, world, look.Colour)
         {
             Mesh = mesh,
             Shader = shader,
             Texture = m.MainTexture,
-            Emission = OverrideColour(Material.EmissionProperty, m.Emission),
-            DissolveAmount = OverrideFloat(Material.DissolveAmountProperty, m.GetFloat(Material.DissolveAmountProperty)),
-            DissolveWidth = OverrideFloat(Material.DissolveWidthProperty, m.HasProperty(Material.DissolveWidthProperty) ? m.GetFloat(Material.DissolveWidthProperty) : 0.02f),
+            Emission = look.Emission,
+            DissolveAmount = look.DissolveAmount,
+            DissolveWidth = look.DissolveWidth,
             MaterialKey = HashCode.Combine(shader, m.MainTexture),
         };
     }
