@@ -121,6 +121,8 @@ public sealed class StandInCityHub : Component, ICityHub
 
     public int total_mission_number { get; set; }
 
+    public SceneObject? QLCM { get; set; }
+
     public int cashOnDiamond => Cash;
 
     public int xpOnDeathEnemy1 => 10;
