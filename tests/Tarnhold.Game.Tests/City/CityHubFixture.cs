@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnhold.Game.Play;
-using Tarnhold.Toolkit;
 
 namespace Tarnhold.Game.Tests.City;
 
@@ -129,7 +128,7 @@ public sealed class StandInCityHub : Component, ICityHub
 
     public int xpOnDeathEnemy2 => 15;
 
-    public void CheckPlayerHealth(string tag, Trov_StateManager state) { }
+    public void CheckPlayerHealth(string tag, Component state) { }
 
     public void AddInKillsPedestrians(int ped) => Kills.Add(ped);
 

@@ -133,7 +133,7 @@ public sealed class EnemyDeath : Component
         if (number < 0) return;
         Log.Info("Died-checkPlayerXp");
         if (Runtime.GetService<ICityHub>() is not { } hub) return;
-        if (!gangster || !QuestRuns())
+        if (!gangster || !QuestRuns(hub))
         {
             if (gangster) Log.Info("Died-AddInKillsPedestrians called");
             hub.AddInKillsPedestrians(number);
@@ -222,8 +222,8 @@ public sealed class EnemyDeath : Component
 
     private void Scream() => Object.Get<PlayRandomAudio>()?.PlayScreamClip();
 
-    private static bool QuestRuns() =>
-        GameplayScript_Handler.instance is { QLCM: { IsAlive: true } offer } && offer.Get<IMissionOffer>() is { QuestStarted: true };
+    private static bool QuestRuns(ICityHub hub) =>
+        hub.QLCM is { IsAlive: true } offer && offer.Get<IMissionOffer>() is { QuestStarted: true };
 
     private void SetDissolve(float amount, float width)
     {
