@@ -5,7 +5,8 @@ namespace Tarnhold.Game.City;
 /// <summary>
 /// A dropped collectable's life: it waits 8 s for the player; touched by him it pays the diamond's coins once, shows
 /// its effect for 2 s and goes back to the pool. Both delayed ends are cancelled when it is switched off, so a late
-/// one never takes back the next drop early.
+/// one never takes back the next drop early. The touch is heard from a trigger collider on this object, or on a child
+/// (such as <see cref="fxtrigger"/>) when this object carries a kinematic body.
 /// </summary>
 public sealed class CollectableDisable : Component, IContactCallbacks
 {

@@ -24,12 +24,16 @@ public sealed class DiamondDropTests : CityHubFixture
             diamond.SetActive(false);
             diamond.Transform.SetParent(obj.Transform);
             diamond.Add<CollectableSpawner>().mydropper = Kind.diamond;
-            var trigger = diamond.Add<SphereCollider>();
-            trigger.IsTrigger = true;
-            trigger.Radius = 0.5f;
+            // As content builds it: the touch trigger on the gem child, heard through the diamond's kinematic body.
+            var body = diamond.Add<Body>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
             var life = diamond.Add<CollectableDisable>();
             life.fxtrigger = Runtime.CreateObject("Gem " + i);
             life.fxtrigger.Transform.SetParent(diamond.Transform, false);
+            var trigger = life.fxtrigger.Add<SphereCollider>();
+            trigger.IsTrigger = true;
+            trigger.Radius = 0.5f;
             life.fxCollect = Runtime.CreateObject("Burst " + i);
             life.fxCollect.Transform.SetParent(diamond.Transform, false);
         }
