@@ -12,9 +12,9 @@ public sealed class DiamondDropTests : CityHubFixture
     private static readonly Vector3 Far = new(0, 1, -40);
     private PoolManagerCollectables pool = null!;
 
-    private void Start(int diamonds = 1, bool register = true)
+    private void Start(int diamonds = 1, bool register = true, bool walker = false)
     {
-        MakeHub(Far, register);
+        MakeHub(Far, register, walker);
         var obj = Runtime.CreateObject("PoolManagerCollectables");
         obj.SetActive(false);
         pool = obj.Add<PoolManagerCollectables>();
@@ -135,10 +135,12 @@ public sealed class DiamondDropTests : CityHubFixture
         Assert.Empty(Hub.Rewards);
     }
 
-    [Fact]
-    public void Touching_leaving_and_touching_again_pays_the_diamond_once_and_it_goes_back_2_s_after_the_first_touch()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Touching_leaving_and_touching_again_pays_the_diamond_once_and_it_goes_back_2_s_after_the_first_touch(bool walker)
     {
-        Start();
+        Start(walker: walker);
         Kill(Enemy(new Vector3(3, 0, 4)));
         Host.Step(2);
         var diamond = Assert.Single(Lying);
