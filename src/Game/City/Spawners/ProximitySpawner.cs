@@ -120,7 +120,8 @@ public abstract class ProximitySpawner : Component
             taken.Get<ISpawnReservation>()?.ReservePoint(point);
             taken.Transform.SetPositionAndRotation(point.Position, point.Rotation);
             taken.SetActive(true);
-            PlacedObjects.Add(taken);
+            // One sent home by its own logic (a group whose gangster went to fight) may still be listed.
+            if (!PlacedObjects.Contains(taken)) PlacedObjects.Add(taken);
             SetCounter(hub, GetCounter(hub) + 1);
         }
     }
@@ -199,7 +200,7 @@ public abstract class ProximitySpawner : Component
             Runtime.Destroy(point);
         }
         vehicle.SetActive(true);
-        PlacedObjects.Add(vehicle);
+        if (!PlacedObjects.Contains(vehicle)) PlacedObjects.Add(vehicle);
         SetCounter(hub, GetCounter(hub) + 1);
         return vehicle;
     }
