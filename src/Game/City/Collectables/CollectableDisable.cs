@@ -5,8 +5,8 @@ namespace Tarnhold.Game.City;
 /// <summary>
 /// A dropped collectable's life: it waits 8 s for the player; touched by him it pays the diamond's coins once, shows
 /// its effect for 2 s and goes back to the pool. Both delayed ends are cancelled when it is switched off, so a late
-/// one never takes back the next drop early. The touch is heard from a trigger collider on this object, or on a child
-/// (such as <see cref="fxtrigger"/>) when this object carries a kinematic body.
+/// one never takes back the next drop early. The touch is heard from a trigger collider on this object or on
+/// <see cref="fxtrigger"/>.
 /// </summary>
 public sealed class CollectableDisable : Component, IContactCallbacks
 {
@@ -29,6 +29,7 @@ public sealed class CollectableDisable : Component, IContactCallbacks
     protected override void OnEnabled()
     {
         collected = false;
+        HearTrigger();
         Show(fxtrigger, true);
         Show(fxCollect, false);
         CallLater(nameof(DisableCollectable), WaitSeconds);
@@ -36,7 +37,10 @@ public sealed class CollectableDisable : Component, IContactCallbacks
 
     protected override void OnDisabled() => CancelCalls(nameof(DisableCollectable));
 
-    public void OverlapBegan(Collider other)
+    public void OverlapBegan(Collider other) => Touched(other);
+
+    /// <summary>Something touched the collectable's trigger: the player collects it, once per drop.</summary>
+    internal void Touched(Collider other)
     {
         if (collected || !IsPlayer(other)) return;
         collected = true;
@@ -56,6 +60,14 @@ public sealed class CollectableDisable : Component, IContactCallbacks
             Log.Warning($"{nameof(CollectableDisable)} on '{Name}': the scene has no collectable pool; the collectable is only switched off.");
             Object.SetActive(false);
         }
+    }
+
+    // A trigger on a child is heard here only through a body on this object; without one the child hands it over.
+    private void HearTrigger()
+    {
+        if (fxtrigger is not { IsAlive: true } part || ReferenceEquals(part, Object) || Object.Get<Body>() is not null) return;
+        if (part.Get<Collider>() is null || part.Get<CollectableTouch>() is not null) return;
+        part.Add<CollectableTouch>().collectable = this;
     }
 
     // The other collider's object, or its body's object when that one is untagged (a vehicle's colliders sit on its children).
