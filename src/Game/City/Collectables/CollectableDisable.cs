@@ -1,5 +1,3 @@
-using Tarnhold.Game.Play;
-
 namespace Tarnhold.Game.City;
 
 /// <summary>
@@ -12,7 +10,6 @@ public sealed class CollectableDisable : Component, IContactCallbacks
 {
     public const float WaitSeconds = 8f;
     public const float CollectSeconds = 2f;
-    public const string PlayerTag = "Player";
 
     /// <summary>Shown when the collectable is picked up.</summary>
     public SceneObject? fxCollect;
@@ -42,10 +39,10 @@ public sealed class CollectableDisable : Component, IContactCallbacks
     /// <summary>Something touched the collectable's trigger: the player collects it, once per drop.</summary>
     internal void Touched(Collider other)
     {
-        if (collected || !IsPlayer(other)) return;
+        if (collected || !CityPlayer.IsPlayer(other)) return;
         collected = true;
         Show(fxCollect, true);
-        if (Runtime.GetService<ICityHub>() is { } hub) hub.GiveReward(hub.cashOnDiamond);
+        if (CityPlayer.Hub is { } hub) hub.GiveReward(hub.cashOnDiamond);
         CallLater(nameof(DisableCollectable), CollectSeconds);
     }
 
@@ -68,14 +65,6 @@ public sealed class CollectableDisable : Component, IContactCallbacks
         if (fxtrigger is not { IsAlive: true } part || ReferenceEquals(part, Object) || Object.Get<Body>() is not null) return;
         if (part.Get<Collider>() is null || part.Get<CollectableTouch>() is not null) return;
         part.Add<CollectableTouch>().collectable = this;
-    }
-
-    // The other collider's object, or its body's object when that one is untagged (a vehicle's colliders sit on its children).
-    private static bool IsPlayer(Collider other)
-    {
-        var tag = other.Object.Tag;
-        if (tag == "Untagged" && other.AttachedBody is { IsAlive: true } body) tag = body.Object.Tag;
-        return string.Equals(tag, PlayerTag, StringComparison.Ordinal);
     }
 
     private static void Show(SceneObject? part, bool on)

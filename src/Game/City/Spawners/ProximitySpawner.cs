@@ -58,7 +58,7 @@ public abstract class ProximitySpawner : Component
     /// <summary>What the kind does to an object just taken from the pool, before it is placed.</summary>
     protected virtual void Prepare(SceneObject taken) { }
 
-    protected static ICityHub? Hub => EngineRuntime.Current?.GetService<ICityHub>();
+    protected static ICityHub? Hub => CityPlayer.Hub;
 
     protected override void DescribeMethods(MethodTable methods) => methods
         .Routine<ProximitySpawner>(nameof(FindSpawnPoints), s => s.FindSpawnPoints())
@@ -154,7 +154,7 @@ public abstract class ProximitySpawner : Component
         var placed = PlacedObjects;
         placed.RemoveAll(o => o is not { IsAlive: true });
         if (Hub is not { } hub) return;
-        var ridden = hub is { isRiding: true, UsedAICar: { IsAlive: true } car } ? car : null;
+        var ridden = CityPlayer.InVehicle(hub) ? hub.UsedAICar : null;
         var pool = PoolParent(hub);
         leaving.Clear();
         foreach (var vehicle in placed)
