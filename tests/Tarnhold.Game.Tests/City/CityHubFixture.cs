@@ -121,13 +121,15 @@ public sealed class StandInCityHub : Component, ICityHub
 
     public int total_mission_number { get; set; }
 
+    public SceneObject? QLCM => null;
+
     public int cashOnDiamond => Cash;
 
     public int xpOnDeathEnemy1 => 10;
 
     public int xpOnDeathEnemy2 => 15;
 
-    public void CheckPlayerHealth(string tag, Trov_StateManager state) { }
+    public void CheckPlayerHealth(string tag, Component state) { }
 
     public void AddInKillsPedestrians(int ped) => Kills.Add(ped);
 

@@ -4,7 +4,7 @@ using Tarnhold.Game.Tests.City.Pedestrians;
 
 namespace Tarnhold.Game.Tests.City.Drivers;
 
-public sealed class DriverTests : CityHubFixture
+public sealed class DriverTests : PedestrianFixture
 {
     /// <summary>Ground from x -30 to 10: a carriageway (area 3) west of x -8, pavement (area 0) east of it.</summary>
     private void Streets()

@@ -4,7 +4,7 @@ using static Tarnhold.Game.City.EnemyDeath;
 
 namespace Tarnhold.Game.Tests.City.Pedestrians;
 
-public sealed class AutoHideInEnemyTests : CityHubFixture
+public sealed class AutoHideInEnemyTests : PedestrianFixture
 {
     private readonly PoolManagerEnemy pool;
     private readonly MyWaveSystem waves;

@@ -3,7 +3,7 @@ using Tarnhold.Game.City;
 
 namespace Tarnhold.Game.Tests.City.Pedestrians;
 
-public sealed class FollowPlayerTests : CityHubFixture
+public sealed class FollowPlayerTests : PedestrianFixture
 {
     [Fact]
     public void It_sits_on_the_player_from_a_second_after_he_appears_each_time_with_no_routine_a_frame()

@@ -4,7 +4,7 @@ using static Tarnhold.Game.City.EnemyDeath;
 
 namespace Tarnhold.Game.Tests.City.Pedestrians;
 
-public sealed class InstantiateEnemyAtAITests : CityHubFixture
+public sealed class InstantiateEnemyAtAITests : PedestrianFixture
 {
     private readonly PoolManagerEnemy pool;
 
