@@ -121,8 +121,6 @@ public sealed class StandInCityHub : Component, ICityHub
 
     public int total_mission_number { get; set; }
 
-    public SceneObject? QLCM => null;
-
     public int cashOnDiamond => Cash;
 
     public int xpOnDeathEnemy1 => 10;
@@ -130,6 +128,8 @@ public sealed class StandInCityHub : Component, ICityHub
     public int xpOnDeathEnemy2 => 15;
 
     public void CheckPlayerHealth(string tag, Component state) { }
+
+    public SceneObject? QLCM { get; set; }
 
     public void AddInKillsPedestrians(int ped) => Kills.Add(ped);
 
