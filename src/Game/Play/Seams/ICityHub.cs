@@ -1,5 +1,3 @@
-using Tarnhold.Toolkit;
-
 namespace Tarnhold.Game.Play;
 
 /// <summary>
@@ -68,7 +66,8 @@ public interface ICityHub
     /// <summary>Experience for a killed gangster-type enemy.</summary>
     int xpOnDeathEnemy2 { get; }
 
-    void CheckPlayerHealth(string tag, Trov_StateManager state);
+    /// <summary>A fighter reports its health (its state manager); only the player's death at 0 ends the game.</summary>
+    void CheckPlayerHealth(string tag, Component state);
 
     /// <summary>Counts a kill of the enemy kind in the statistics.</summary>
     void AddInKillsPedestrians(int ped);
