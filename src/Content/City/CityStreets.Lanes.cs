@@ -76,8 +76,10 @@ public sealed partial class CityStreets
         var turn = inward.X * outward.Z - inward.Z * outward.X;
         if (MathF.Abs(turn) > 0.5f)
         {
-            // Round the corner along a curve whose control point is where the two lanes' lines meet.
+            // Round the corner along a curve whose control point is where the two lanes' lines meet; a right turn's
+            // corner is tight, and a car cuts it as it steers for a point ahead, so that curve bulges out over the middle.
             var corner = Meet(entry, inward, exit, outward);
+            if (turn < 0f) corner = 2f * centre - corner;
             foreach (var t in (ReadOnlySpan<float>)[1f / 3f, 2f / 3f])
                 points.Add((1 - t) * (1 - t) * entry + 2 * (1 - t) * t * corner + t * t * exit);
         }

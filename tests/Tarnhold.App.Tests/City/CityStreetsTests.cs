@@ -165,6 +165,50 @@ public sealed class CityStreetsTests
     }
 
     [Fact]
+    public void Cars_driving_the_corner_for_two_minutes_keep_to_the_carriageways_and_none_waits_longer_than_a_light_and_a_queue()
+    {
+        var streets = Build(Corner);
+        var lanes = StreetLanes(streets.Traffic);
+        var roads = Layout.StreetsIn(Corner).Select(s => CityLayout.Grow(Layout.Carriageway(s), 1f)).ToList();
+        var cars = new List<(SceneObject Root, TrafficCarAI Ai)>();
+        for (var i = 0; i < 12; i++)
+        {
+            var lane = lanes[i * lanes.Count / 12];
+            var root = Runtime.CreateObject($"Car {i}");
+            root.Transform.Position = lane.PointAt(1);
+            root.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(lane.PointAt(2) - lane.PointAt(1)));
+            root.Add<Body>().IsKinematic = true;
+            var shell = Runtime.CreateObject("Traffic Body");
+            shell.Transform.SetParent(root.Transform, false);
+            shell.Add<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4f);
+            var ai = shell.Add<TrafficCarAI>();
+            ai.Path = lane;
+            cars.Add((root, ai));
+        }
+        var travelled = new float[cars.Count];
+        var still = new float[cars.Count];
+        var longest = new float[cars.Count];
+        var last = cars.Select(c => c.Root.Transform.Position).ToArray();
+        for (var frame = 0; frame < 120 * 60; frame++)
+        {
+            host.Step(Frame);
+            for (var i = 0; i < cars.Count; i++)
+            {
+                var at = cars[i].Root.Transform.Position;
+                Assert.True(roads.Any(r => r.Contains(Flat(at))), $"car {i} left the road at {at} on frame {frame}");
+                var moved = Vector3.Distance(at, last[i]);
+                travelled[i] += moved;
+                still[i] = moved < 1e-3f ? still[i] + (float)Frame : 0f;
+                longest[i] = MathF.Max(longest[i], still[i]);
+                last[i] = at;
+            }
+        }
+        var waits = CityStreets.GreenTime + CityStreets.AmberTime;
+        Assert.All(longest, (t, i) => Assert.True(t < 2f * waits, $"car {i} stood still {t:0.0} s"));
+        Assert.All(travelled, (d, i) => Assert.True(d > 300f, $"car {i} drove only {d:0} m"));
+    }
+
+    [Fact]
     public void Walkways_run_both_pavements_of_every_street_line_and_cross_each_street_on_its_zebra_with_the_light()
     {
         var streets = Build(Corner);
