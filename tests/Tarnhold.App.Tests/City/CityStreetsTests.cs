@@ -285,9 +285,17 @@ public sealed class CityStreetsTests
         Assert.Equal(Layout.Streets().Count() * 2, StreetLanes(streets.Traffic).Count);
         Assert.All(StreetLanes(streets.Traffic), l => Assert.NotEmpty(l.Connections));
         var square = Layout.Square;
+        var solid = district.Footprints;
         foreach (var walkway in streets.Pedestrians.Walkways)
             for (var s = 0; s < walkway.SegmentCount; s++)
+            {
                 Assert.False(Layout.InsideSquare((walkway.Points[s] + walkway.Points[s + 1]) / 2f), "a walkway crosses the square's inside");
+                for (var d = walkway.SegmentStart(s); d < walkway.SegmentEnd(s); d += 2f)
+                {
+                    var p = walkway.PositionAt(d);
+                    Assert.DoesNotContain(solid, b => p.X > b.Min.X && p.X < b.Max.X && p.Z > b.Min.Z && p.Z < b.Max.Z);
+                }
+            }
         Assert.All(streets.Lights, l => Assert.False(CityLayout.Overlap(CityLayout.Grow(square, 1f), new RectF(l.Transform.Position.X, l.Transform.Position.Z, 0.01f, 0.01f))));
 
         // The navigation mesh: carriageways area 3 at cost 3, pavements area 0, so a mask of 1 keeps to the pavements.
