@@ -383,7 +383,7 @@ public sealed class VehicleTemplates
         camera.FieldOfView = 60f;
         camera.CullDistancePerLayer[VehicleTags.PlayerVehicleLayer] = VehicleCullDistance;
         camera.CullDistancePerLayer[VehicleTags.TrafficCarLayer] = VehicleCullDistance;
-        // Switched on by the vehicle driven with the rig, so the minimap turns with this camera.
+        // Riding, the minimap turns with this camera.
         on.Add<MinimapFollow>().Enabled = false;
     }
 
