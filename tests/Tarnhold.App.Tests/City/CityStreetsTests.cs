@@ -64,6 +64,34 @@ public sealed class CityStreetsTests
     }
 
     [Fact]
+    public void A_district_of_wide_streets_has_two_lanes_each_way_each_going_on_in_its_own_lane()
+    {
+        var wide = new CityLayout(Vector3.Zero, 600f, 40f, 20f, 3f, 2f);
+        Assert.Equal(2, wide.LanesPerDirection);
+        var network = CityStreets.Build(Runtime, wide, Corner).Traffic;
+        var lanes = network.Lanes.Where(l => l.SpeedLimit == CityStreets.StreetSpeed).ToList();
+        Assert.Equal(24 * 2 * 2, lanes.Count);
+        foreach (var lane in lanes)
+        {
+            var from = lane.PointAt(0);
+            var along = Vector3.Normalize(lane.PointAt(1) - from);
+            var right = new Vector3(along.Z, 0f, -along.X);
+            // Distance to the right of the street's centre line, which runs through the nearest junction.
+            var junction = wide.Crossings().MinBy(c => Vector3.Distance(c, from));
+            var side = Vector3.Dot(from - junction, right);
+            Assert.True(MathF.Abs(side - 1.5f) < 0.01f || MathF.Abs(side - 4.5f) < 0.01f, $"a lane {side} m right of the centre line");
+            Assert.All(lane.Connections, c =>
+            {
+                var onward = c.Connections.Single();
+                var at = onward.PointAt(0);
+                var way = Vector3.Normalize(onward.PointAt(1) - at);
+                var next = wide.Crossings().MinBy(p => Vector3.Distance(p, at));
+                Assert.Equal(side, Vector3.Dot(at - next, new Vector3(way.Z, 0f, -way.X)), 2);
+            });
+        }
+    }
+
+    [Fact]
     public void At_each_junction_a_lane_goes_on_every_other_way_through_a_connection_that_ends_where_the_next_lane_starts()
     {
         var streets = Build(Corner);
