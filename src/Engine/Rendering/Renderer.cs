@@ -4,7 +4,7 @@ namespace Tarnhold.Engine.Rendering;
 /// Anything drawn in the world: a shared material (writes reach every user) or its own copy made on first access to
 /// <see cref="OwnMaterial"/>, per-renderer colour overrides, world bounds, and whether any camera saw it last frame.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IVisibleLastFrame
 {
     private Material? own;
     private bool warnedNoMaterial;
