@@ -59,6 +59,7 @@ internal static class HelicopterTemplate
         sensorBox.IsTrigger = true;
         vehicle.CarSensorCollider = sensorBox;
         Child(runtime, root, "Weapons").Add<WeaponController>().Enabled = false;
+        VehicleTemplates.MinimapPieces(root, marked: true);
 
         root.Layer = VehicleTags.PlayerVehicleLayer;
         SetLayerBelow(root.Transform, root.Layer);

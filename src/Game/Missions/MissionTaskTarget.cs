@@ -6,7 +6,7 @@ namespace Tarnhold.Game.Missions;
 /// A target of a target quest (a van to wreck): destroyed, it leaves its wreck in its place; the first two destroyed
 /// advance the quest's task list, the third clears the mission.
 /// </summary>
-public sealed class MissionTaskTarget : Component
+public sealed class MissionTaskTarget : Component, IMissionTarget
 {
     public const int TargetsToClear = 3;
 

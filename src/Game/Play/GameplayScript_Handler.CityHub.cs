@@ -51,6 +51,8 @@ public sealed partial class GameplayScript_Handler : ICityHub
 
     int ICityHub.total_mission_number { get => total_mission_number; set => total_mission_number = value; }
 
+    SceneObject? ICityHub.QLCM => QLCM;
+
     int ICityHub.cashOnDiamond => cashOnDiamond;
 
     int ICityHub.xpOnDeathEnemy1 => xpOnDeathEnemy1;

@@ -57,6 +57,9 @@ public interface ICityHub
 
     int total_mission_number { get; set; }
 
+    /// <summary>The mission object, whose <c>IMissionOffer</c> tells whether a quest runs and ends it; null when the scene has none.</summary>
+    SceneObject? QLCM { get; }
+
     /// <summary>Coins a collected diamond pays.</summary>
     int cashOnDiamond { get; }
 
