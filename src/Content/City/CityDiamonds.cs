@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
+using Tarnhold.Game.City;
 
 namespace Tarnhold.Content.City;
 
@@ -14,12 +15,14 @@ public static class CityDiamonds
 
     public static readonly Colour Gem = new(0.35f, 0.8f, 1f);
 
-    /// <summary>The pool of <paramref name="count"/> diamonds, switched off under a new object under the parent.</summary>
+    /// <summary>The pool of <paramref name="count"/> diamonds, switched off under a new object under the parent, which is the scene's collectable pool and drop rule.</summary>
     public static SceneObject Pool(EngineRuntime runtime, Transform? parent, int count = PoolSize)
     {
         var pool = runtime.CreateObject(PoolName);
         pool.Transform.SetParent(parent, keepWorld: false);
         for (var i = 0; i < count; i++) Diamond(runtime, $"Diamond {i + 1}", pool.Transform);
+        // Added last, the pool lists the diamonds as it is enabled, and is the scene's drop rule.
+        pool.Add<PoolManagerCollectables>();
         return pool;
     }
 
@@ -49,7 +52,22 @@ public static class CityDiamonds
         sparkle.StartColour = Colour.White;
         sparkle.EndColour = Gem.WithAlpha(0f);
         burst.SetActive(false);
+        root.Add<CollectableSpawner>().mydropper = CollectableSpawner._dropper.diamond;
+        var collect = root.Add<CollectableDisable>();
+        (collect.fxtrigger, collect.fxCollect) = (trigger, burst);
         return root;
+    }
+
+    /// <summary>Every gangster of the enemy pool leaves a diamond when it dies.</summary>
+    public static void DroppedByGangsters(SceneObject enemyPool)
+    {
+        foreach (var death in enemyPool.FindAllInSelfOrChildren<EnemyDeath>(includeInactive: true))
+        {
+            if (death.Enemy_Type is < EnemyDeath.EnemyType.Type1Gangster or > EnemyDeath.EnemyType.Type4Gangster) continue;
+            death.mydropper = EnemyDeath._dropper.diamond;
+            var spawner = death.Object.Get<CollectableSpawner>() ?? death.Object.Add<CollectableSpawner>();
+            spawner.mydropper = CollectableSpawner._dropper.diamond;
+        }
     }
 
     private static SceneObject Piece(EngineRuntime runtime, Transform parent, string name, Material material, Vector3 at, Vector3 euler)

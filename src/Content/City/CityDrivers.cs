@@ -1,11 +1,13 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
+using Tarnhold.Game.City;
 
 namespace Tarnhold.Content.City;
 
 /// <summary>
 /// The traffic cars' drivers: plain figures in a driver's blue jacket and cap, kept switched off under the hub's driver
-/// pool, from which a traffic car seats one; and the injured driver lying by the road.
+/// pool, from which a traffic car seats one, and who walk off once pulled out; the driver pooler; and the injured
+/// driver lying by the road, who gets up and runs off.
 /// </summary>
 public static class CityDrivers
 {
@@ -24,8 +26,8 @@ public static class CityDrivers
         return drivers;
     }
 
-    /// <summary>One driver, switched off under the parent: the rig, its walk, a capsule and a navigation agent (off) to walk away on.</summary>
-    public static SceneObject Driver(EngineRuntime runtime, string name, Transform? parent, AnimatorController walking)
+    /// <summary>One driver, switched off under the parent: the rig, its walk, a capsule and a navigation agent (off) to walk away on, and (when <paramref name="ejected"/>) the walk-off once pulled out of a car (dormant).</summary>
+    public static SceneObject Driver(EngineRuntime runtime, string name, Transform? parent, AnimatorController walking, bool ejected = true)
     {
         var rig = HumanoidRig.Build(runtime, name, Vector3.Zero, Skin, Trousers);
         var root = rig.Object;
@@ -43,7 +45,12 @@ public static class CityDrivers
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         // Off while he sits in a car, whose body it would otherwise join; he is given it back on the street.
         capsule.Enabled = false;
-        root.Add<NavAgent>().Enabled = false;
+        var agent = root.Add<NavAgent>();
+        agent.Enabled = false;
+        if (!ejected) return root;
+        var walker = root.Add<MTrafficDriver>();
+        (walker.agent, walker.colliders) = (agent, [capsule]);
+        walker.Enabled = false;
         return root;
     }
 
@@ -68,18 +75,66 @@ public static class CityDrivers
         }
         layer.AddState(SeatedState, sit);
         layer.DefaultState = SeatedState;
+        controller.Parameter(MTrafficDriver.ExitTrigger, AnimatorParameterKind.Trigger).Parameter(MTrafficDriver.DriverTrigger, AnimatorParameterKind.Trigger);
+        layer.AddTransition(SeatedState, "Idle", 0.3f).When(MTrafficDriver.ExitTrigger, ConditionMode.If);
         layer.AddTransition(SeatedState, "Walk", 0.3f).When("Speed", ConditionMode.Greater, 0.1f);
+        layer.AddTransition(null, SeatedState, 0.1f).When(MTrafficDriver.DriverTrigger, ConditionMode.If);
         return controller;
     }
 
-    /// <summary>The injured driver, lying on his back on the pavement at the spot with his head toward <paramref name="yaw"/>, switched on.</summary>
+    /// <summary>The pooler of drivers: <paramref name="count"/> copies of a driver template, made as it is switched on.</summary>
+    public static NPCDriverPooler Pooler(EngineRuntime runtime, Transform? parent, int count = PoolSize)
+    {
+        var obj = runtime.CreateObject("NPCDriverPooler");
+        obj.SetActive(false);
+        obj.Transform.SetParent(parent, keepWorld: false);
+        var template = Driver(runtime, "Pooled Driver", obj.Transform, Seated());
+        var pooler = obj.Add<NPCDriverPooler>();
+        (pooler.objectPrefab, pooler.maxObjects) = (template, count);
+        obj.SetActive(true);
+        return pooler;
+    }
+
+    /// <summary>
+    /// The injured driver, lying hurt on the pavement at the spot facing <paramref name="yaw"/>, switched on: a few
+    /// seconds later he gets up and runs off along the pavements.
+    /// </summary>
     public static SceneObject Injured(EngineRuntime runtime, Vector3 spot, float yaw)
     {
-        var driver = Driver(runtime, "Injured Driver", null, HumanoidRig.Locomotion());
-        driver.Transform.Position = spot + new Vector3(0f, 0.2f, 0f);
-        driver.Transform.EulerAngles = new Vector3(-90f, yaw, 0f);
+        var driver = Driver(runtime, "Injured Driver", null, InjuredSet(), ejected: false);
+        driver.Transform.Position = spot;
+        driver.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         driver.Get<CapsuleCollider>()!.Enabled = true;
+        var run = driver.Add<AIDriverNavigation>();
+        run.agent = driver.Get<NavAgent>();
+        run.agent!.Enabled = true;
         driver.SetActive(true);
         return driver;
+    }
+
+    // Lying on his back, then getting up, then running.
+    private static AnimatorController InjuredSet()
+    {
+        var controller = HumanoidRig.Locomotion();
+        var layer = controller.Layers[0];
+        var lying = new AnimationClip("Lying", 1f) { Loop = true };
+        foreach (var t in new[] { 0f, 1f })
+            lying.KeyPosition(BoneId.Hips, t, new Vector3(0f, 0.2f, 0f)).Key(BoneId.Hips, t, new Vector3(-90f, 0f, 0f));
+        var standUp = new AnimationClip(AIDriverNavigation.StandUpState, 1.2f);
+        standUp.KeyPosition(BoneId.Hips, 0f, new Vector3(0f, 0.2f, 0f)).KeyPosition(BoneId.Hips, 1.2f, new Vector3(0f, 1f, 0f));
+        standUp.Key(BoneId.Hips, 0f, new Vector3(-90f, 0f, 0f)).Key(BoneId.Hips, 1.2f, Vector3.Zero);
+        var running = new AnimationClip(AIDriverNavigation.RunState, 0.6f) { Loop = true, RootVelocity = new Vector3(0f, 0f, 3.5f) };
+        for (var i = 0; i <= 4; i++)
+        {
+            var swing = MathF.Sin(i * MathF.PI / 2f) * 45f;
+            running.Key(BoneId.LeftUpperLeg, i * 0.15f, new Vector3(-swing, 0f, 0f)).Key(BoneId.RightUpperLeg, i * 0.15f, new Vector3(swing, 0f, 0f));
+            running.Key(BoneId.LeftUpperArm, i * 0.15f, new Vector3(swing, 0f, -8f)).Key(BoneId.RightUpperArm, i * 0.15f, new Vector3(-swing, 0f, 8f));
+        }
+        layer.AddState("Lying", lying);
+        layer.AddState(AIDriverNavigation.StandUpState, standUp);
+        layer.AddState(AIDriverNavigation.RunState, running);
+        layer.DefaultState = "Lying";
+        layer.AddTransition(AIDriverNavigation.StandUpState, AIDriverNavigation.RunState, 0.2f);
+        return controller;
     }
 }

@@ -7,7 +7,8 @@ namespace Tarnhold.Content.City;
 /// <summary>
 /// The gangs' hangouts a spawner places near the player: a group object whose child 0 is the hangout itself (a
 /// burning barrel between crates and a graffitied wall), child 1 the point a gangster comes out at, and child 2 the
-/// idle gangster standing there until the hero walks in.
+/// idle gangster standing there until the hero walks in; it holds its spawn point while out and goes back to the hub's
+/// group pool once switched off.
 /// </summary>
 public static class CityEnemyGroups
 {
@@ -55,6 +56,8 @@ public static class CityEnemyGroups
         trigger.Radius = EnterRadius;
         trigger.IsTrigger = true;
         IdleGangster(runtime, idle.Transform, gangster);
+        root.Add<myDEnemyStats>();
+        root.Add<MPooler>().poolName = MPooler.PoolName.enemyHivePool;
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Content.Tools;
+using Tarnhold.Game.City;
 
 namespace Tarnhold.Content.City;
 
@@ -19,6 +20,17 @@ public static class CityExperience
 
     /// <summary>The hero's health at each level: 100, 110, ... 290.</summary>
     public static IReadOnlyList<float> Life { get; } = [.. Enumerable.Range(0, Levels).Select(i => 100f + 10f * i)];
+
+    /// <summary>The hero's experience: the graph table on its own object and the hero's manager filling the bar.</summary>
+    public static XPManagerCharacter Fit(EngineRuntime runtime, SceneObject hero, Slider? bar)
+    {
+        var table = runtime.CreateObject("XP Table").Add<XpManager>();
+        table.XPGroupList.Add(new XpManager.XPGroup { GraphName = XpGraph, levelMax = Levels, xpMin = XpStep, xpMax = Levels * XpStep, UseCurve = false, XPValueList = [.. Thresholds] });
+        table.XPGroupList.Add(new XpManager.XPGroup { GraphName = LifeGraph, levelMax = Levels, xpMin = (int)Life[0], xpMax = (int)Life[^1], UseCurve = false, XPValueList = [.. Life] });
+        var manager = hero.Get<XPManagerCharacter>() ?? hero.Add<XPManagerCharacter>();
+        (manager.XPComponent, manager.fillbar) = (table, bar);
+        return manager;
+    }
 
     private static readonly Colour Plate = new(0.06f, 0.07f, 0.12f, 0.8f);
     private static readonly Colour Fill = new(0.35f, 0.75f, 1f);

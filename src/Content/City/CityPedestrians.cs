@@ -56,26 +56,49 @@ public static partial class CityPedestrians
         var container = runtime.CreateObject(name);
         container.Transform.SetParent(parent, keepWorld: false);
         var animators = Animators.Of();
-        for (var i = 0; i < count; i++)
-        {
-            var look = i % LookCount;
-            Pedestrian(runtime, look, $"Pedestrian {i + 1}", container.Transform, animators);
-        }
+        for (var i = 0; i < count; i++) Pedestrian(runtime, i, $"Pedestrian {i + 1}", container.Transform, animators);
         return container;
     }
 
     /// <summary>
-    /// One pedestrian of the look, switched off under <paramref name="parent"/>: in traffic (tag "TrafficCar", layer 27)
-    /// with its walker and traffic AI on, its fighter controller and navigation agent off.
+    /// The <paramref name="index"/>-th pedestrian of a crowd, switched off under <paramref name="parent"/>: the looks in
+    /// turn, in traffic (tag "TrafficCar", layer 27) with its walker and traffic AI on, its fighter controller and
+    /// navigation agent off. Even ones turn into fighters in place when hurt, odd ones are replaced by a pooled
+    /// enemy of pedestrian kind <c>ped_number</c> (0-4 in turn).
     /// </summary>
-    public static SceneObject Pedestrian(EngineRuntime runtime, int look, string name, Transform? parent, Animators animators)
+    public static SceneObject Pedestrian(EngineRuntime runtime, int index, string name, Transform? parent, Animators animators)
     {
-        var root = Figure(runtime, look, name, parent, animators);
+        var root = Figure(runtime, index % LookCount, name, parent, animators);
         root.Tag = TrafficTag;
         root.Layer = TrafficLayer;
-        root.Add<PedestrianAI>();
-        root.Add<PedestrianWalker>();
+        var traffic = root.Add<PedestrianAI>();
+        var walker = root.Add<PedestrianWalker>();
+        var state = root.Get<Trov_StateManager>()!;
+        if (index % 2 == 0)
+        {
+            var hide = EscapeCheck(root);
+            hide.Enabled = false;
+            var npc = root.Add<NPCai>();
+            (npc._pedestrianController, npc._tsAI, npc.aiAnimator, npc.enemyAnimator) = (walker, traffic, animators.Walking, animators.Fighting);
+            (npc.trov_controller, npc.trov_state, npc._autoHide) = (root.Get<Trov_Controller>(), state, hide);
+            (npc._collider, npc._agent, npc._animator, npc.LayerEnemy, npc.LayerTraffic) = (root.Get<CapsuleCollider>(), root.Get<NavAgent>(), root.Get<Animator>(), EnemyLayer, TrafficLayer);
+        }
+        else
+        {
+            var replace = root.Add<InstantiateEnemyAtAI>();
+            (replace.trov_state, replace._tsAI, replace.ped_number) = (state, traffic, index / 2 % Kinds.Length);
+        }
         return root;
+    }
+
+    /// <summary>How far the hero may leave a hostile pedestrian behind before it is taken off the streets.</summary>
+    public const float MaxDisFromPlayer = 60f;
+
+    private static AutoHideInEnemy EscapeCheck(SceneObject root)
+    {
+        var hide = root.Add<AutoHideInEnemy>();
+        hide.MaxDisFromPlayer = MaxDisFromPlayer;
+        return hide;
     }
 
     /// <summary>
@@ -153,7 +176,7 @@ public static partial class CityPedestrians
 
     /// <summary>
     /// Adds three switched-off enemies of each pedestrian kind (0 and 6-9) to the enemy pool, tagged "Enemy" on layer 10,
-    /// and has the pool list them again.
+    /// fighting as soon as they are placed and watched by their escape check, and has the pool list them again.
     /// </summary>
     public static void PlaceInPool(EngineRuntime runtime, SceneObject pool)
     {
@@ -170,6 +193,10 @@ public static partial class CityPedestrians
                 enemy.Tag = Gangsters.EnemyTag;
                 enemy.Layer = EnemyLayer;
                 enemy.Get<Animator>()!.Controller = animators.Fighting;
+                enemy.Get<Trov_Controller>()!.Enabled = true;
+                enemy.Get<NavAgent>()!.Enabled = true;
+                EscapeCheck(enemy).Enabled = false;
+                enemy.Add<NPCAIStarter>();
             }
         // Switched on again, the pool lists its children anew, these among them.
         pool.SetActive(true);

@@ -138,6 +138,7 @@ public sealed class CityBlockHub : Component, ICityHub, IVehicleHub
     SceneObject? ICityHub.trafficCarsContainer => trafficCarsContainer;
     Component? ICityHub.itsTrafficSpawner => itsTrafficSpawner;
     int ICityHub.total_mission_number { get => total_mission_number; set => total_mission_number = value; }
+    SceneObject? ICityHub.QLCM => null;
     int ICityHub.cashOnDiamond => CashOnDiamond;
     int ICityHub.xpOnDeathEnemy1 => XpOnDeathEnemy1;
     int ICityHub.xpOnDeathEnemy2 => XpOnDeathEnemy2;

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Tarnhold.Content.City;
 using Tarnhold.Content.Tools;
+using Tarnhold.Game.City;
 using Tarnhold.Packages.Minimap;
 using Tarnhold.Packages.Pedestrians;
 using Tarnhold.Packages.Traffic;
@@ -27,6 +28,7 @@ public sealed class CityBlockHud : Component
     public Slider? healthBar;
     public Slider? xpBar;
     public Text? xpLevel;
+    public XPManagerCharacter? experience;
     public SceneObject? sectorPanel;
     public Text? countsText;
     public List<Image> sectorCells = [];
@@ -40,6 +42,7 @@ public sealed class CityBlockHud : Component
     private readonly bool[] active = new bool[64];
     private readonly bool[] lastOff = new bool[64];
     private int shownCoins = -1;
+    private int shownLevel = -1;
     private int heroCell = -2;
     private float nextRefresh;
 
@@ -118,6 +121,11 @@ public sealed class CityBlockHud : Component
             shownCoins = h.coins;
             coinsText.Value = "Coins " + shownCoins.ToString(CultureInfo.InvariantCulture);
         }
+        if (experience is { IsAlive: true } xp && xp.Level != shownLevel && xpLevel is not null)
+        {
+            shownLevel = xp.Level;
+            xpLevel.Value = "Lv " + shownLevel.ToString(CultureInfo.InvariantCulture);
+        }
         if (heroState is { IsAlive: true } state && healthBar is not null && state.maxHealth > 0f) healthBar.Value = Math.Clamp(state.currentHealth / state.maxHealth, 0f, 1f);
         if (sectorPanel is not { IsActiveInHierarchy: true } || Time.GameTime < nextRefresh) return;
         nextRefresh = (float)Time.GameTime + RefreshInterval;
@@ -159,8 +167,18 @@ public sealed class CityBlockHud : Component
         counts.Append("Sector ").Append(heroCell < 0 ? "-" : heroCell.ToString(CultureInfo.InvariantCulture)).Append('\n');
         counts.Append("Cars ").Append(traffic is { IsAlive: true } t ? t.ActiveCount : 0).Append('\n');
         counts.Append("Pedestrians ").Append(pedestrians is { IsAlive: true } p ? p.Walking : 0).Append('\n');
-        counts.Append("Pool copies in use 0");
+        counts.Append("Enemies out ").Append(EnemiesOut());
         countsText.Value = counts.ToString();
+    }
+
+    // Until the street furniture is pooled, the pool counted is the enemies': those the spawners and pedestrians have out.
+    private int EnemiesOut()
+    {
+        if (PoolManagerEnemy.Instance is not { IsAlive: true } pool) return 0;
+        var n = 0;
+        foreach (var enemy in pool.Enemies)
+            if (enemy is { IsAlive: true, IsActiveSelf: true }) n++;
+        return n;
     }
 
     private static Transform Plate_(EngineRuntime runtime, Transform canvas, string name, Vector2 anchor, Vector2 at, Vector2 size)

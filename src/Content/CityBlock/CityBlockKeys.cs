@@ -97,8 +97,9 @@ public sealed class CityBlockKeys : Component
         driver.Transform.SetParent(null);
         var side = body.Position - body.Right * 2f;
         driver.Transform.SetPositionAndRotation(new Vector3(side.X, 0.15f, side.Z), body.Rotation);
-        if (driver.Get<CapsuleCollider>() is { } capsule) capsule.Enabled = true;
+        // The walk-off makes him solid and walks him away; a driver without one just stands there.
         if (driver.Get<IEjectedDriver>() is { } walker) walker.Enabled = true;
+        else if (driver.Get<CapsuleCollider>() is { } capsule) capsule.Enabled = true;
         Log.Info($"J: {driver.Name} thrown out of {nearest.Object.Name}");
         return true;
     }

@@ -6,19 +6,11 @@ using Tarnhold.Packages.Traffic;
 
 namespace Tarnhold.Content.CityBlock;
 
-// The corner's streets from the layout: asphalt with its markings, raised pavements, the buildings of each block, the
-// lights at the four inner junctions with their signal heads; traffic lanes round every block (a lane per side),
-// walkways round every pavement, and the
-// navigation mesh (pavements area 0, carriageways area 3).
+// The corner's streets from the layout: asphalt with its markings, raised pavements, the buildings of each block; the
+// street layout's lanes, lights and walkways with a signal head on each corner of a lit junction; and the navigation
+// mesh (pavements area 0, carriageways area 3).
 public static partial class CityBlockScene
 {
-    /// <summary>The navigation area of the carriageways; the pavements are area 0, so mask 1 keeps to them.</summary>
-    public const int CarriagewayArea = 3;
-
-    public const float SpeedLimit = 8f;
-
-    private const float LaneSpacing = 8f;
-
     private static readonly Colour Asphalt = new(0.22f, 0.23f, 0.25f);
     private static readonly Colour Pavement = new(0.62f, 0.61f, 0.58f);
     private static readonly Colour Paint = new(0.93f, 0.93f, 0.88f);
@@ -31,30 +23,18 @@ public static partial class CityBlockScene
     ];
 
     /// <summary>What the streets built: the lights by junction, the lanes and walkways.</summary>
-    public sealed record Streets(TrafficNetwork Traffic, PedestrianNetwork Walkways, IReadOnlyDictionary<(int K, int J), TrafficLight> Lights);
-
-    private static bool Lit(int k, int j) => k is >= 1 and <= Columns - 1 && j is >= FirstRow + 1 and <= FirstRow + Rows - 1;
+    public sealed record Streets(TrafficNetwork Traffic, PedestrianNetwork Walkways, IReadOnlyList<TrafficLight> Lights, IReadOnlyList<CitySpawnPoint> CarPoints);
 
     private static Streets BuildStreets(EngineRuntime runtime, CityLayout layout, RectF area)
     {
         Ground(runtime, layout, area);
-        var lights = new Dictionary<(int, int), TrafficLight>();
-        for (var k = 0; k <= Columns; k++)
-            for (var j = FirstRow; j <= FirstRow + Rows; j++)
-                if (Lit(k, j)) lights[(k, j)] = Junction(runtime, layout, k, j);
-        var traffic = runtime.CreateObject("TrafficNetwork").Add<TrafficNetwork>();
-        var walkways = runtime.CreateObject("PedestrianNetwork").Add<PedestrianNetwork>();
+        var streets = CityStreets.Build(runtime, layout, new CityArea(0, FirstRow, Columns, Rows));
+        foreach (var light in streets.Lights) SignalHeads(runtime, layout, light);
+        streets.BuildMapLayer(runtime);
         Texture[] facades = [Facade(0), Facade(1)];
-        var boxes = new Dictionary<(int, int), object>();
-        foreach (var (c, r) in Blocks())
-        {
-            Buildings(runtime, layout, c, r, facades);
-            Lanes(traffic, layout, c, r, lights, boxes);
-            var ring = CityLayout.Grow(layout.Block(c, r), layout.PavementWidth / 2f);
-            walkways.AddWalkway(Corners(ring, layout.Origin.Y + layout.KerbHeight), closed: true);
-        }
+        foreach (var (c, r) in Blocks()) Buildings(runtime, layout, c, r, facades);
         Navigation(runtime, layout, area);
-        return new Streets(traffic, walkways, lights);
+        return new Streets(streets.Traffic, streets.Pedestrians, streets.Lights, streets.TrafficSpawnPoints);
     }
 
     /// <summary>The blocks of the corner, west to east, south to north.</summary>
@@ -157,20 +137,15 @@ public static partial class CityBlockScene
         return Painter.Paint("Facade " + variant, 64, [.. layers]);
     }
 
-    /// <summary>A junction's light (two phases: north-south, east-west) and a signal head on each of its four corners.</summary>
-    private static TrafficLight Junction(EngineRuntime runtime, CityLayout layout, int k, int j)
+    /// <summary>A signal head on each corner of a light's junction, and a zebra on each of its arms.</summary>
+    private static void SignalHeads(EngineRuntime runtime, CityLayout layout, TrafficLight light)
     {
-        var at = new Vector3(layout.StreetX(k), 0f, layout.StreetZ(j));
-        var obj = runtime.CreateObject($"Lights {k}-{j}");
-        obj.Transform.Position = at;
-        var light = obj.Add<TrafficLight>();
-        (light.GreenTime, light.AmberTime, light.Phases) = (12f, 3f, 2);
+        var at = light.Transform.Position with { Y = layout.Origin.Y };
         var corner = layout.StreetWidth / 2f - 0.4f;
         // Each corner's head faces the lane that stops beside it, on the approaching driver's right.
-        foreach (var (dx, dz, phase) in new[] { (1f, 1f, 1), (-1f, 1f, 0), (-1f, -1f, 1), (1f, -1f, 0) })
+        foreach (var (dx, dz, phase) in new[] { (1f, -1f, CityStreets.NorthSouthPhase), (-1f, 1f, CityStreets.NorthSouthPhase), (-1f, -1f, CityStreets.EastWestPhase), (1f, 1f, CityStreets.EastWestPhase) })
             SignalHead(runtime, light, phase, at + new Vector3(dx * corner, layout.KerbHeight, dz * corner));
         foreach (var (dx, dz) in new[] { (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f) }) Zebra(runtime, layout, at, dx, dz);
-        return light;
     }
 
     private static void SignalHead(EngineRuntime runtime, TrafficLight light, int phase, Vector3 foot)
@@ -199,68 +174,12 @@ public static partial class CityBlockScene
             Marking(runtime, "Zebra", Paint, mid + across * s, dx != 0f ? new Vector2(2.4f, 0.5f) : new Vector2(0.5f, 2.4f));
     }
 
-    // Four lanes round the block, counter-clockwise seen from above (the block on the driver's left, in the lane beside
-    // the street's centre line, so each street carries traffic both ways and a turn swings wide of every kerb). Each
-    // lane runs from the end of the last turn along its side to the junction's edge (its stop line under a lit
-    // junction, on the light's phase for its heading) and round the corner on an arc, held one car at a time.
-    private static void Lanes(TrafficNetwork network, CityLayout layout, int c, int r, Dictionary<(int, int), TrafficLight> lights,
-        Dictionary<(int, int), object> boxes)
-    {
-        var block = layout.Block(c, r);
-        var radius = layout.StreetWidth / 2f + layout.LaneWidth / 2f;
-        var ring = CityLayout.Grow(block, radius);
-        var (x0, z0, x1, z1) = (ring.X, ring.Y, ring.X + ring.Width, ring.Y + ring.Height);
-        var (bx0, bz0, bx1, bz1) = (block.X, block.Y, block.X + block.Width, block.Y + block.Height);
-        var y = layout.Origin.Y;
-        (Vector3 From, Vector3 To, Vector3 Corner, (int, int) Junction, int Phase)[] sides =
-        [
-            (new(x0, y, z0), new(x1, y, z0), new(bx1, y, bz0), (c + 1, r), 1),
-            (new(x1, y, z0), new(x1, y, z1), new(bx1, y, bz1), (c + 1, r + 1), 0),
-            (new(x1, y, z1), new(x0, y, z1), new(bx0, y, bz1), (c, r + 1), 1),
-            (new(x0, y, z1), new(x0, y, z0), new(bx0, y, bz0), (c, r), 0),
-        ];
-        var lanes = new List<TrafficLane>();
-        for (var i = 0; i < sides.Length; i++)
-        {
-            var (from, to, corner, junction, phase) = sides[i];
-            var length = Vector3.Distance(from, to);
-            var direction = (to - from) / length;
-            var next = Vector3.Normalize(sides[(i + 1) % sides.Length].To - to);
-            var points = new List<Vector3>();
-            for (var d = radius; d < length - radius - 2f; d += LaneSpacing) points.Add(from + direction * d);
-            var entry = to - direction * radius;
-            points.Add(entry);
-            var stopLine = points.Count - 1;
-            var exit = to + next * radius;
-            foreach (var t in (ReadOnlySpan<float>)[0.25f, 0.5f, 0.75f])
-                points.Add(corner + Vector3.Normalize(Vector3.Lerp(entry - corner, exit - corner, t)) * radius);
-            if (network.AddLane(points, SpeedLimit) is not { } lane) continue;
-            if (lights.TryGetValue(junction, out var light)) network.AddStopLine(lane, stopLine, light, phase);
-            if (!boxes.TryGetValue(junction, out var box)) box = null;
-            boxes[junction] = network.ReserveJunction(box, (lane, stopLine + 1), (lane, stopLine + 2), (lane, stopLine + 3));
-            lanes.Add(lane);
-        }
-        for (var i = 0; i < lanes.Count; i++) network.Connect(lanes[i], lanes[(i + 1) % lanes.Count]);
-    }
-
-    /// <summary>The rectangle's corners at the height, counter-clockwise from the south-west.</summary>
-    private static List<Vector3> Corners(RectF r, float y)
-    {
-        var (x0, z0, x1, z1) = (r.X, r.Y, r.X + r.Width, r.Y + r.Height);
-        return [new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1)];
-    }
-
     private static void Navigation(EngineRuntime runtime, CityLayout layout, RectF area)
     {
         var ground = Bounds.FromMinMax(new Vector3(area.X, -1f, area.Y), new Vector3(area.X + area.Width, layout.Origin.Y, area.Y + area.Height));
         var buildings = runtime.FindAll<MeshRenderer>().Where(m => m.Object.Name.StartsWith("Building ", StringComparison.Ordinal))
             .Select(m => Bounds.FromCentre(m.Transform.Position, m.Transform.LocalScale / 2f)).ToList();
-        var pavements = Blocks().Select(b =>
-        {
-            var p = layout.BlockWithPavement(b.Column, b.Row);
-            return new NavAreaBox(Bounds.FromMinMax(new Vector3(p.X, -1f, p.Y), new Vector3(p.X + p.Width, 1f, p.Y + p.Height)), 0);
-        }).ToList();
-        runtime.Navigation.Mesh = NavMesh.FromBoxes("City Block", ground, buildings, pavements, CarriagewayArea);
+        runtime.Navigation.Mesh = NavMesh.FromBoxes("City Block", ground, buildings, layout.NavigationAreas(), CityLayout.PavementArea);
     }
 
     /// <summary>A flat painted patch lying on the ground, drawn only.</summary>

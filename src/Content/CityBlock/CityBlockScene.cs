@@ -69,9 +69,12 @@ public static partial class CityBlockScene
         var hub = Hub(runtime, hero, rig.Object);
         var traffic = Traffic(runtime, hub, streets, hero.Transform);
         var walkers = Crowd(runtime, streets, hero.Transform);
-        Gangsters.PlacePool(runtime, null);
+        var enemies = Gangsters.PlacePool(runtime, null);
+        CityPedestrians.PlaceInPool(runtime, enemies);
+        CityDiamonds.DroppedByGangsters(enemies);
         Hangouts(runtime, layout, hub);
         CityDiamonds.Pool(runtime, null);
+        CityDrivers.Pooler(runtime, null);
         Props(runtime, layout, area);
         var injured = layout.Block(2, FirstRow + 1);
         var injuredAt = new Vector3(injured.X + injured.Width - 8f, layout.Origin.Y + layout.KerbHeight, injured.Y - layout.PavementWidth / 2f);
@@ -80,6 +83,7 @@ public static partial class CityBlockScene
 
         var hud = CityBlockHud.Build(runtime, hub, camera, hero.Transform, new Vector3(area.X, 0f, area.Y), SectorSize, SectorLines);
         (hud.traffic, hud.pedestrians) = (traffic, walkers);
+        hud.experience = CityExperience.Fit(runtime, hero, hud.xpBar);
         var help = HelpPanel.Build(runtime, [.. CityBlockKeys.HelpLines], 390f, KeyCode.H, KeyCode.F10, 700f, 22f);
         help.unlockMouseOnDisplay = false;
         help.lockMouseOnHide = false;
@@ -137,7 +141,7 @@ public static partial class CityBlockScene
         var container = runtime.CreateObject("trafficCarsContainer");
         container.Transform.SetParent(obj.Transform, keepWorld: false);
         var cars = CityTrafficCars.Fill(runtime, container.Transform, templates, TrafficCars);
-        Place(cars, streets.Traffic);
+        Place(cars, streets);
         var spawner = obj.Add<TrafficSpawner>();
         (spawner.TrafficAmount, spawner.Container, spawner.Player, spawner.Network) = (TrafficCars, container.Transform, hero, streets.Traffic);
         // The corner is small: cars are placed anywhere on it and never leave it.
@@ -146,20 +150,32 @@ public static partial class CityBlockScene
         return spawner;
     }
 
-    // The cars start spread over the blocks, one to a lane's first point, so no two stand in each other (the spawner,
-    // placing the free ones, takes neighbouring lane points in turn).
-    private static void Place(List<SceneObject> cars, TrafficNetwork network)
+    // The cars start spread over the streets, one to a street lane's middle, so no two stand in each other (the
+    // spawner, placing the free ones, takes neighbouring lane points in turn).
+    private static void Place(List<SceneObject> cars, Streets streets)
     {
-        var lanes = network.Lanes;
-        for (var i = 0; i < cars.Count && lanes.Count > 0; i++)
+        var points = streets.CarPoints;
+        for (var i = 0; i < cars.Count && points.Count > 0; i++)
         {
-            var lane = lanes[(i * 4 + i % 4) * 7 % lanes.Count];
+            var point = points[(int)((i + 0.5f) * points.Count / cars.Count) % points.Count];
             var car = cars[i];
-            var ahead = lane.PointAt(1) - lane.PointAt(0);
-            car.Transform.SetPositionAndRotation(lane.PointAt(0), Rotations.LookRotation(Vector3.Normalize(ahead with { Y = 0f })));
+            car.Transform.SetPositionAndRotation(point.Position, Rotations.LookRotation(point.Forward));
             car.SetActive(true);
-            if (car.FindInSelfOrChildren<TrafficCarAI>(includeInactive: true) is { } ai) ai.Path = lane;
+            if (car.FindInSelfOrChildren<TrafficCarAI>(includeInactive: true) is { } ai) ai.Path = NearestLane(streets.Traffic, point.Position);
         }
+    }
+
+    private static TrafficLane? NearestLane(TrafficNetwork network, Vector3 at)
+    {
+        TrafficLane? best = null;
+        var nearest = float.MaxValue;
+        foreach (var lane in network.Lanes)
+            for (var i = 0; i < lane.Count; i++)
+            {
+                var d = Vector3.DistanceSquared(lane.PointAt(i), at);
+                if (d < nearest) (nearest, best) = (d, lane);
+            }
+        return best;
     }
 
     // The people start spread over every block's pavement, both ways round, rather than in a queue on the first one.

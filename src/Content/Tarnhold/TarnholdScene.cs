@@ -85,6 +85,7 @@ public static partial class TarnholdScene
 
         district.HarbourWater.Add<TarnholdHarbourWater>();
         Gangsters.PlacePool(runtime, null);
+        TarnholdPopulation.Build(runtime, CityLayout.Default);
         var keys = runtime.CreateObject("Keys");
         keys.Add<TarnholdKeys>().hub = hub;
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();

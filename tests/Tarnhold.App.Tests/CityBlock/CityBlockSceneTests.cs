@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarnhold.Content;
+using Tarnhold.Content.City;
 using Tarnhold.Content.CityBlock;
+using Tarnhold.Game.City;
+using Tarnhold.Toolkit;
 using Tarnhold.Game.Play;
 using Tarnhold.Packages.Pedestrians;
 using Tarnhold.Packages.Traffic;
@@ -49,6 +52,34 @@ public sealed class CityBlockSceneTests(ITestOutputHelper output)
         foreach (var car in cars) output.WriteLine($"{car.Object.Name} at {car.Transform.Position}, lane {(car.Path as TrafficLane)?.Id}");
         Assert.All(cars.Zip(carsAt), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) > 5f, $"{p.First.Object.Name} stayed at {p.Second}"));
         Assert.All(cars, c => Assert.InRange(c.Transform.Position.Y, -0.5f, 0.5f));
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void A_hurt_pedestrian_fights_back_in_place_or_is_replaced_by_a_pooled_enemy_of_its_kind()
+    {
+        var hero = Load().PlayerObject!.Transform;
+        host.Step(30, Frame);
+        // Near the hero: one left 60 m behind is taken off the streets by its escape check.
+        var walking = Runtime.FindAll<PedestrianWalker>().Where(w => w.Object.IsActiveInHierarchy)
+            .OrderBy(w => Vector3.Distance(w.Transform.Position, hero.Position)).Select(w => w.Object).ToList();
+        var turning = walking.First(p => p.Get<NPCai>() is not null);
+        var replaced = walking.First(p => p.Get<InstantiateEnemyAtAI>() is not null);
+        var kind = CityPedestrians.Kinds[replaced.Get<InstantiateEnemyAtAI>()!.ped_number];
+        turning.Get<Trov_StateManager>()!.currentHealth = 90f;
+        replaced.Get<Trov_StateManager>()!.currentHealth = 50f;
+        var hurtAt = replaced.Transform.Position;
+        host.Step(2, Frame);
+
+        // The replaced one is switched off (its spawner may walk it on again later) and an enemy of its kind stands there.
+        var stand = PoolManagerEnemy.Instance!.Enemies.Where(e => e.IsActiveSelf && e.Get<EnemyDeath>()!.Enemy_Type == kind).ToList();
+        Assert.Single(stand);
+        Assert.True(Vector3.Distance(stand[0].Transform.Position, hurtAt) < 1f);
+        host.Step(150, Frame);
+        Assert.Equal("Enemy", turning.Tag);
+        Assert.Equal(CityPedestrians.EnemyLayer, turning.Layer);
+        Assert.True(turning.Get<Trov_Controller>()!.Enabled, "the turned pedestrian's fighter stayed off");
+        Assert.True(turning.Get<NavAgent>()!.Enabled, "the turned pedestrian's agent stayed off");
         Assert.Empty(problems);
     }
 }

@@ -127,7 +127,9 @@ public sealed class StandInCityHub : Component, ICityHub
 
     public int xpOnDeathEnemy2 => 15;
 
-    public void CheckPlayerHealth(string tag, Trov_StateManager state) { }
+    public void CheckPlayerHealth(string tag, Component state) { }
+
+    public SceneObject? QLCM => null;
 
     public void AddInKillsPedestrians(int ped) => Kills.Add(ped);
 
