@@ -40,9 +40,10 @@ public static class TarnholdPopulation
     public sealed record Population(CityStreets Streets, TrafficSpawner Traffic, PedestrianSpawner Pedestrians, SceneObject Crowd, SceneObject Diamonds);
 
     /// <summary>Builds the population into the scene whose hub is <see cref="global::Tarnhold.Game.Play.GameplayScript_Handler"/>, with the game's amounts.</summary>
-    public static Population Build(EngineRuntime runtime, CityLayout layout) => Build(runtime, layout, new Amounts());
+    public static Population Build(EngineRuntime runtime, CityLayout layout, VehicleTemplates? vehicles = null) => Build(runtime, layout, new Amounts(), vehicles);
 
-    public static Population Build(EngineRuntime runtime, CityLayout layout, Amounts amounts)
+    /// <summary>As the game's, with the amounts given; the traffic cars are copies of <paramref name="vehicles"/>' traffic versions (built here when null).</summary>
+    public static Population Build(EngineRuntime runtime, CityLayout layout, Amounts amounts, VehicleTemplates? vehicles = null)
     {
         CityPedestrians.NameLayers(runtime);
         var hub = runtime.FindAll<global::Tarnhold.Game.Play.GameplayScript_Handler>(includeInactive: true).FirstOrDefault();
@@ -50,7 +51,7 @@ public static class TarnholdPopulation
         var root = runtime.CreateObject("Population").Transform;
         var streets = CityStreets.Build(runtime, layout, root);
 
-        var traffic = Traffic(runtime, hub, root, player, streets, amounts);
+        var traffic = Traffic(runtime, hub, root, player, streets, amounts, vehicles);
         var crowd = Crowd(runtime, root, player, streets, amounts, out var walkers);
         if (runtime.FindAll<global::Tarnhold.Game.City.PoolManagerEnemy>(includeInactive: true).FirstOrDefault() is { } enemies)
         {
@@ -98,17 +99,21 @@ public static class TarnholdPopulation
         CityExperience.Fit(runtime, hero, bar);
     }
 
-    // The container is the hub's, moved under the spawner; it holds the city's traffic cars switched off.
+    // The spawner is the hub's (the quality scaling writes its amount; one is made without it), the container the
+    // hub's, moved under it; the container holds the city's traffic cars switched off.
     private static TrafficSpawner Traffic(EngineRuntime runtime, global::Tarnhold.Game.Play.GameplayScript_Handler? hub, Transform root, Transform? player,
-        CityStreets streets, Amounts amounts)
+        CityStreets streets, Amounts amounts, VehicleTemplates? vehicles)
     {
-        var obj = runtime.CreateObject("TrafficSpawner");
-        obj.Transform.SetParent(root, keepWorld: false);
+        if (hub?.itsTrafficSpawner is not TrafficSpawner spawner)
+        {
+            var made = runtime.CreateObject("TrafficSpawner");
+            made.Transform.SetParent(root, keepWorld: false);
+            spawner = made.Add<TrafficSpawner>();
+        }
         var container = hub?.trafficCarsContainer ?? runtime.CreateObject("trafficCarsContainer");
-        container.Transform.SetParent(obj.Transform, keepWorld: false);
-        var templates = VehicleTemplates.Build(runtime, runtime.CreateObject("Traffic Templates").Transform);
+        container.Transform.SetParent(spawner.Transform, keepWorld: false);
+        var templates = vehicles ?? VehicleTemplates.Build(runtime, runtime.CreateObject("Traffic Templates").Transform);
         CityTrafficCars.Fill(runtime, container.Transform, templates, amounts.TrafficCars);
-        var spawner = obj.Add<TrafficSpawner>();
         (spawner.TrafficAmount, spawner.Container, spawner.Player, spawner.Network) = (amounts.Traffic, container.Transform, player, streets.Traffic);
         (spawner.SpawnRadiusMin, spawner.SpawnRadiusMax, spawner.DespawnRadius) = (TrafficNear, TrafficFar, TrafficGone);
         if (hub is not null) (hub.trafficCarsContainer, hub.itsTrafficSpawner) = (container, spawner);
