@@ -1,4 +1,5 @@
 using Tarnhold.Content.Hero;
+using Tarnhold.Content.Vehicles;
 using Tarnhold.Game.Play;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -61,6 +62,7 @@ public sealed class TarnholdKeys : Component
         b.Button(TarnholdHud.TouchLetGo);
         // The helicopter's engine force: up on Space, down on Left Ctrl (the car's handbrake is Space itself).
         b.Axis(InputBindings.DownSmooth).Keys(KeyCode.LeftControl, KeyCode.Space);
+        WeaponKeys.Add(b);
         foreach (var row in Rows) b.Button(row.Name, [.. row.Keys]);
         return b;
     }
