@@ -58,6 +58,7 @@ public sealed class TarnholdKeys : Component
         var b = HeroKeyMap.Bindings();
         b.Button(TarnholdHud.TouchLetGo);
         foreach (var row in Rows) b.Button(row.Name, [.. row.Keys]);
+        Vehicles.Weapons.WeaponKeys.AddTo(b);
         return b;
     }
 

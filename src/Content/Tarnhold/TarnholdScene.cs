@@ -63,6 +63,7 @@ public static partial class TarnholdScene
         hub.playerStartSpawnPos = spawns;
         hub.isOpenWorld = true;
         Empties(runtime, hub);
+        Vehicles.Weapons.WeaponSystemObject.Build(runtime);
         hub.SceneNext = Name;
         hub.ScenePrevious = MenuScene;
         hub.loadingDelayTime = LoadingDelay;
