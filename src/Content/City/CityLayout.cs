@@ -11,7 +11,7 @@ namespace Tarnhold.Content.City;
 /// middle blocks and the streets between them are the square, and the block north of the square's east half is the
 /// hospital's.
 /// </summary>
-public sealed record CityLayout(Vector3 Origin, float Size, float BlockSize, float StreetWidth, float LaneWidth, float PavementWidth)
+public sealed partial record CityLayout(Vector3 Origin, float Size, float BlockSize, float StreetWidth, float LaneWidth, float PavementWidth)
 {
     /// <summary>The play scene's district: 1 km square of 40 m blocks on a 50 m pitch, centred on the world's origin.</summary>
     public static CityLayout Default { get; } = new(new Vector3(-500f, 0f, -500f), 1000f, 40f, 10f, 3f, 2f);

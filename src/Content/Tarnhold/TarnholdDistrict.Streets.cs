@@ -11,7 +11,6 @@ public sealed partial class TarnholdDistrict
 
     /// <summary>The stretch of carriageway one lane tile covers: one centre dash and one gap.</summary>
     private const float LaneTileLength = 6f;
-    private const float ZebraLength = 3f;
     private const float PavingTile = 4f;
 
     /// <summary>
@@ -91,6 +90,7 @@ public sealed partial class TarnholdDistrict
     private void Streets()
     {
         var half = Layout.CarriagewayWidth / 2f;
+        var zebra = Layout.ZebraLength;
         foreach (var street in Layout.Streets())
         {
             var along = street.Direction;
@@ -98,9 +98,9 @@ public sealed partial class TarnholdDistrict
             var start = street.From + along * half - across * half;
             var length = street.Length - 2f * half;
             var width = 2f * half;
-            Tiled(start, across, width, along, ZebraLength, Vector3.UnitY, Of(Surface.Zebra), new Vector2(width, ZebraLength), Colour.White);
-            Tiled(start + along * ZebraLength, across, width, along, length - 2f * ZebraLength, Vector3.UnitY, Of(Surface.Lane), new Vector2(width, LaneTileLength), Colour.White);
-            Tiled(start + along * length + across * width, -across, width, -along, ZebraLength, Vector3.UnitY, Of(Surface.Zebra), new Vector2(width, ZebraLength), Colour.White);
+            Tiled(start, across, width, along, zebra, Vector3.UnitY, Of(Surface.Zebra), new Vector2(width, zebra), Colour.White);
+            Tiled(start + along * zebra, across, width, along, length - 2f * zebra, Vector3.UnitY, Of(Surface.Lane), new Vector2(width, LaneTileLength), Colour.White);
+            Tiled(start + along * length + across * width, -across, width, -along, zebra, Vector3.UnitY, Of(Surface.Zebra), new Vector2(width, zebra), Colour.White);
         }
         foreach (var crossing in Layout.Crossings())
             At(crossing).Quad(crossing - new Vector3(half, 0f, half), new Vector3(2f * half, 0f, 0f), new Vector3(0f, 0f, 2f * half), Vector3.UnitY, Of(Surface.Asphalt), Colour.White);

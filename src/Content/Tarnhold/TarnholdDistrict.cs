@@ -159,6 +159,9 @@ public sealed partial class TarnholdDistrict
         var land = Layout.Land;
         var y = Layout.Origin.Y;
         var ground = Bounds.FromMinMax(new Vector3(land.X, y - 1f, land.Y), new Vector3(land.X + land.Width, y, land.Y + land.Height));
-        return NavMesh.FromBoxes("Tarnhold District", ground, footprints);
+        // Carriageways are a costlier area than pavements, so walkers keep to the pavements and a mask can forbid roads.
+        var mesh = NavMesh.FromBoxes("Tarnhold District", ground, footprints, Layout.NavigationAreas(), CityLayout.PavementArea);
+        mesh.SetAreaCost(CityLayout.CarriagewayArea, CityLayout.CarriagewayCost);
+        return mesh;
     }
 }

@@ -1,4 +1,5 @@
 using Tarnhold.Content.Hero;
+using Tarnhold.Content.Vehicles;
 using Tarnhold.Game.Play;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -36,6 +37,8 @@ public sealed class TarnholdKeys : Component
     [
         new("HudPause", "pause; Resume while paused", [KeyCode.P, KeyCode.GamepadStart], [Resume, Pause]),
         new("HudRestart", "Restart (while paused)", [KeyCode.R], [Restart]),
+        // Leaving before entering: beside a parked car while driving another, R gets him out first.
+        new("HudVehicle", "enter or leave the vehicle in reach", [KeyCode.R], ["ExitButton", "ExitHeliButton", "EnterButton", "EnterHeliButton"]),
         new("HudHome", "Home to the menu (while paused)", [KeyCode.H], [Home]),
         new("HudNext", "Next level (while paused)", [KeyCode.N], [Next]),
         new("HudSlowMotion", "slow motion", [KeyCode.B, KeyCode.GamepadY], [SlowMotion]),
@@ -57,8 +60,10 @@ public sealed class TarnholdKeys : Component
     {
         var b = HeroKeyMap.Bindings();
         b.Button(TarnholdHud.TouchLetGo);
+        // The helicopter's engine force: up on Space, down on Left Ctrl (the car's handbrake is Space itself).
+        b.Axis(InputBindings.DownSmooth).Keys(KeyCode.LeftControl, KeyCode.Space);
+        WeaponKeys.Add(b);
         foreach (var row in Rows) b.Button(row.Name, [.. row.Keys]);
-        Vehicles.Weapons.WeaponKeys.AddTo(b);
         return b;
     }
 
@@ -149,7 +154,7 @@ public sealed class TarnholdKeys : Component
     {
         if (controls.TryGetValue(name, out var known) && known.IsAlive) return known;
         if (hub is not { IsAlive: true } h) return null;
-        SceneObject?[] roots = [.. h.gpButtons, h.pauseScreen, h.phoneCallPanel, h.radioPanel];
+        SceneObject?[] roots = [.. h.gpButtons, h.pauseScreen, h.phoneCallPanel, h.radioPanel, h.EnterButton, h.ExitButton, h.EnterHeliButton, h.ExitHeliButton];
         foreach (var root in roots)
             if (root is { IsAlive: true } && Find(root.Transform, name) is { } found)
             {

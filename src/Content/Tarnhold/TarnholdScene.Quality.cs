@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Content.City;
 using Tarnhold.Content.FrontEnd;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
@@ -33,9 +34,10 @@ public static partial class TarnholdScene
         quality.SetActive(true);
     }
 
-    private static void Minimap(EngineRuntime runtime, GameplayScript_Handler hub, ThirdPersonBlendCamera rig, SceneObject hero, Canvas hud)
+    private static void Minimap(EngineRuntime runtime, GameplayScript_Handler hub, ThirdPersonBlendCamera rig, SceneObject hero, Canvas hud, TarnholdDistrict district)
     {
         if (hud.Transform.FindChild("MinimapInset") is not { } inset) return;
+        MinimapLayer.Create(runtime, "Minimap Layer", CityStreets.MapShapesOf(district.Layout), district.Layout.Origin.Y);
         var view = Panels.Rect(runtime, "MapView", inset, FrontEndUi.Centre, Vector2.Zero, new Vector2(284f, 284f)).Object.Add<RawImage>();
         view.HitTestable = false;
         var obj = runtime.CreateObject("MinimapSystem");
@@ -44,6 +46,7 @@ public static partial class TarnholdScene
         map.Player = hero.Transform;
         map.PlayerCamera = rig.TargetCamera;
         map.MapView = view;
+        map.MapFloor = district.Layout.Origin.Y - MinimapLayer.Depth - 1f;
         hub.minimapSystem = map;
         obj.SetActive(true);
     }

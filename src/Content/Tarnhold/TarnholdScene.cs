@@ -9,6 +9,7 @@ using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.ImageEffects;
+using Tarnhold.Packages.Minimap;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -63,6 +64,7 @@ public static partial class TarnholdScene
         hub.playerStartSpawnPos = spawns;
         hub.isOpenWorld = true;
         Empties(runtime, hub);
+        VehicleRigs(runtime, hub, rig.TargetCamera!);
         Vehicles.Weapons.WeaponSystemObject.Build(runtime);
         hub.SceneNext = Name;
         hub.ScenePrevious = MenuScene;
@@ -74,7 +76,7 @@ public static partial class TarnholdScene
         TarnholdMissions.Build(runtime, hub, district);
         Radio(runtime, hub);
         Quality(runtime, hub, rig, district, hud);
-        Minimap(runtime, hub, rig, hero, hud);
+        Minimap(runtime, hub, rig, hero, hud, district);
         if (hub.AdsLoadingPanel is { } ads)
         {
             var starter = ads.Add<AdsLoadingPanelStarter>();
@@ -118,33 +120,14 @@ public static partial class TarnholdScene
     }
 
     /// <summary>
-    /// The vehicle rigs, pools, the traffic's container and the missions' holder: empty now, so the steps that reach
-    /// them find an object and the later issues fill them in.
+    /// The pools, the traffic's container and the missions' holder: empty here, so the steps that reach them find an
+    /// object; the city's population and the missions fill them in.
     /// </summary>
     private static void Empties(EngineRuntime runtime, GameplayScript_Handler hub)
     {
         SceneObject Empty(string name) => runtime.CreateObject(name);
-        hub.CarRigCam = Empty("CarRigCam");
-        hub.Player_Heli_Camera = Empty("Player_Heli_Camera");
-        // Each rig holds its camera where the slow motion's wobble and the quality scaling reach it (the car's one
-        // level deeper), switched off until a vehicle rides with it.
-        VehicleLens(Empty("Pivot"), hub.CarRigCam);
-        VehicleLens(Empty("Camera"), hub.Player_Heli_Camera);
         hub.QLCM = Empty("QLCM");
         hub.trafficCarsContainer = Empty("trafficCarsContainer");
-        void VehicleLens(SceneObject holder, SceneObject rig)
-        {
-            holder.Transform.SetParent(rig.Transform, keepWorld: false);
-            var lens = holder;
-            if (holder.Name == "Pivot")
-            {
-                lens = Empty("Camera");
-                lens.Transform.SetParent(holder.Transform, keepWorld: false);
-            }
-            lens.SetActive(false);
-            lens.Add<Camera>().FarPlane = 1000f;
-            lens.Add<DrunkEffect>().Enabled = false;
-        }
         var pools = Empty("Pools");
         Transform Pool(string name)
         {

@@ -7,26 +7,13 @@ namespace Tarnhold.Content.VehicleYard;
 
 // The vehicles: the eight cars in the row and the helicopter in its chocks on the helipad, each on a spawn point it
 // reserves; a car parked in the scrap bay for the turret; the traffic versions parked in the traffic container for
-// the road's feeder; and the hero's sensor that finds a vehicle in reach.
+// the road's feeder.
 public static partial class VehicleYardScene
 {
-    public const float HeroSensorRadius = 1.5f;
     public const float SpotRadius = 2f;
 
     /// <summary>The car parked in the scrap bay: the Brawler, heavy and high, a big target.</summary>
     public const int ScrapCarId = 1;
-
-    private static void HeroSensor(EngineRuntime runtime, SceneObject hero)
-    {
-        var sensor = runtime.CreateObject("Vehicle Sensor");
-        sensor.Layer = HeroTemplate.PlayerLayer;
-        sensor.Transform.SetParent(hero.Transform, keepWorld: false);
-        sensor.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        var sphere = sensor.Add<SphereCollider>();
-        sphere.Radius = HeroSensorRadius;
-        sphere.IsTrigger = true;
-        sensor.Add<PlayerActionTrigger>();
-    }
 
     private static void Vehicles(EngineRuntime runtime, VehicleYardHub hub, VehicleTemplates templates)
     {

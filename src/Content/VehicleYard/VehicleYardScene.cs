@@ -82,7 +82,7 @@ public static partial class VehicleYardScene
         deathTurn.Enabled = false;
         var templates = VehicleTemplates.Build(runtime, runtime.CreateObject("Vehicle Templates").Transform);
         var hub = VehicleYardHub.Build(runtime, hero, rig.Object, road, templates);
-        HeroSensor(runtime, hero);
+        HeroVehicleSensor.Add(runtime, hero);
         SameSky(rig.TargetCamera, hub.CarRigCam, hub.Player_Heli_Camera);
         hub.spawnPad = SpawnPoint(runtime);
         water.hub = hub;

@@ -1,4 +1,5 @@
 using Tarnhold.Content.Hero;
+using Tarnhold.Content.Vehicles;
 
 namespace Tarnhold.Content.VehicleYard;
 
@@ -44,8 +45,8 @@ public sealed class YardKeys : Component
     {
         var b = HeroKeyMap.Bindings();
         b.Axis(InputBindings.DownSmooth).Keys(KeyCode.LeftControl, KeyCode.Space);
+        WeaponKeys.Add(b);
         foreach (var row in Rows) b.Button(row.Name, [.. row.Keys]);
-        Vehicles.Weapons.WeaponKeys.AddTo(b);
         return b;
     }
 

@@ -59,6 +59,7 @@ internal static class HelicopterTemplate
         sensorBox.IsTrigger = true;
         vehicle.CarSensorCollider = sensorBox;
         Weapons.HelicopterLaunchers.Add(runtime, root, model.BodyCentre, model.BodySize);
+        VehicleTemplates.MinimapPieces(root, marked: true);
 
         root.Layer = VehicleTags.PlayerVehicleLayer;
         SetLayerBelow(root.Transform, root.Layer);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Vehicles;
+using Tarnhold.Packages.Minimap;
 using Tarnhold.Packages.Traffic;
 using Tarnhold.Packages.Vehicles;
 using Tarnhold.Toolkit;
@@ -167,6 +168,7 @@ public sealed class VehicleTemplates
 
         Paint(runtime, root, id, look);
         if (vehicle.isAmbulance) AmbulanceExtras(runtime, root, vehicle, model);
+        MinimapPieces(root, marked: !inTraffic);
         root.Layer = inTraffic ? VehicleTags.TrafficCarLayer : VehicleTags.PlayerVehicleLayer;
         SetLayerBelow(root.Transform, root.Layer);
         return root;
@@ -385,6 +387,8 @@ public sealed class VehicleTemplates
         camera.FieldOfView = 60f;
         camera.CullDistancePerLayer[VehicleTags.PlayerVehicleLayer] = VehicleCullDistance;
         camera.CullDistancePerLayer[VehicleTags.TrafficCarLayer] = VehicleCullDistance;
+        // Riding, the minimap turns with this camera.
+        on.Add<MinimapFollow>().Enabled = false;
     }
 
     internal static SceneObject Child(EngineRuntime runtime, SceneObject parent, string name, Vector3? at = null)
@@ -393,6 +397,13 @@ public sealed class VehicleTemplates
         child.Transform.SetParent(parent.Transform, keepWorld: false);
         child.Transform.LocalPosition = at ?? Vector3.Zero;
         return child;
+    }
+
+    /// <summary>A vehicle the hero may take shows on the minimap while parked; driven, it carries the player arrow.</summary>
+    internal static void MinimapPieces(SceneObject root, bool marked)
+    {
+        if (marked) root.Add<MinimapMarker>();
+        root.Add<MinimapPlayerIcon>().Enabled = false;
     }
 
     internal static void SetLayerBelow(Transform t, int layer)

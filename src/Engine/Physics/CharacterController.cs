@@ -100,7 +100,10 @@ public sealed class CharacterController : Collider
     internal Quaternion ShapeRotation(Transform t) =>
         axis == CapsuleAxis.Upright ? Quaternion.Identity : Rotations.FromToRotation(Vectors.Up, AxisDirection(t));
 
-    /// <summary>Moves by the displacement, sliding along what it meets; returns which sides touched.</summary>
+    /// <summary>
+    /// Moves by the displacement, sliding along what it meets; returns which sides touched. What it meets and the
+    /// controller hear a contact from the next physics step on, until a later move no longer meets it.
+    /// </summary>
     public MoveFlags Move(Vector3 displacement)
     {
         if (!IsActiveAndEnabled || World is null)
@@ -138,6 +141,7 @@ public sealed class CharacterController : Collider
         var end = pos - feetToCentre;
         t.Position = end;
         World.SyncTransforms();
+        World.ControllerMoved(this, hits);
         var dt = Time.FrameDelta;
         Velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
         IsGrounded = (flags & MoveFlags.Ground) != 0;

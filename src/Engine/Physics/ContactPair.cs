@@ -6,4 +6,12 @@ internal sealed class ContactPair(Collider a, Collider b, bool isTrigger) : Coll
     public readonly bool IsTrigger = isTrigger;
     public readonly Contact ForA = new(b);
     public readonly Contact ForB = new(a);
+
+    /// <summary>A character controller's move met the other side: from then on only moves and the solver keep the pair.</summary>
+    public bool FromMoves;
+
+    /// <summary>Whether side A's (or B's) controller met the other side in its last move; that holds the pair while it stands still.</summary>
+    public bool HeldByA, HeldByB;
+
+    public bool HeldByMove => HeldByA || HeldByB;
 }

@@ -256,6 +256,46 @@ public sealed partial class PhysicsWorld
             world.RecordCollision(shapeA, shapeB, pointA, pointB, normal, penetration);
     }
 
+    // ---- Controller moves ----
+
+    /// <summary>
+    /// Books what a controller's move met as contacts of the coming step, on both sides. The solver reports none where
+    /// the other side has no dynamic body, so without this a wall or a pedestrian never hears the controller. The pairs
+    /// the move no longer meets are let go; one met again goes on, so a touch begins and ends once however many moves
+    /// and steps it lasts. Allocates only when a new pair begins.
+    /// </summary>
+    internal void ControllerMoved(CharacterController cc, List<ControllerHit> hits)
+    {
+        foreach (var p in registry.Pairs.PairsOf(cc))
+        {
+            if (ReferenceEquals(p.A, cc)) p.HeldByA = false;
+            else p.HeldByB = false;
+        }
+        if (cc.IsTrigger) return;
+        foreach (var hit in CollectionsMarshal.AsSpan(hits))
+        {
+            var other = hit.Collider;
+            if (other is null || !other.IsAlive || !other.IsRegistered || other.IsTrigger || ReferenceEquals(other, cc)) continue;
+            if (!MayTouch(cc, other)) continue;
+            var pair = GetPair(cc, other, false);
+            pair.FromMoves = true;
+            var sideA = ReferenceEquals(pair.A, cc);
+            if (sideA) pair.HeldByA = true;
+            else pair.HeldByB = true;
+            if (pair.StepSeen != stepNumber)
+            {
+                pair.StepSeen = stepNumber;
+                pair.ForA.PointList.Clear();
+                pair.ForB.PointList.Clear();
+            }
+            if (pair.ForA.PointList.Count >= MaxPointsPerPair) continue;
+            // The hit's normal points from the surface met toward the controller.
+            var towardA = sideA ? hit.Normal : -hit.Normal;
+            pair.ForA.PointList.Add(new ContactPoint(hit.Point, towardA, 0f));
+            pair.ForB.PointList.Add(new ContactPoint(hit.Point, -towardA, 0f));
+        }
+    }
+
     // ---- Trigger switches ----
 
     internal void TriggerSwitched(Collider c)

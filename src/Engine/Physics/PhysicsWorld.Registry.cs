@@ -64,8 +64,10 @@ public sealed partial class PhysicsWorld
             base.Deliver(p, phase);
         }
 
-        // Collision pairs the solver did not test because everything involved sleeps still touch.
-        protected override bool StillTouching(ContactPair p) => !p.IsTrigger && Resting(p.A) && Resting(p.B);
+        // Collision pairs the solver did not test because everything involved sleeps still touch. A pair a
+        // controller's move met is the moves' to keep: a controller and a static collider both count as resting.
+        protected override bool StillTouching(ContactPair p) =>
+            p.HeldByMove || (!p.IsTrigger && !p.FromMoves && Resting(p.A) && Resting(p.B));
 
         protected override bool Receives(Component c) => c is IContactCallbacks;
 

@@ -252,8 +252,12 @@ public sealed partial class PhysicsWorld
     {
         var (position, rotation) = BodyPose(b);
         var rb = b.Rigid!;
-        rb.Orientation = rotation.J();
-        rb.Position = position.J();
+        // Each set refits the body in the solver's tree and drops its cached contacts: a car turned about its upright
+        // centre of mass keeps its position, so only what changed is set.
+        var orientation = rotation.J();
+        if (rb.Orientation != orientation) rb.Orientation = orientation;
+        var at = position.J();
+        if (rb.Position != at) rb.Position = at;
     }
 
     /// <summary>Where the transforms put a body's solver body: its centre of mass.</summary>

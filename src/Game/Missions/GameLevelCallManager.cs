@@ -1,5 +1,4 @@
 using Tarnhold.Engine.Audio;
-using Tarnhold.Game.City;
 using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Play;
 using Tarnhold.Packages.UiAnimation;
@@ -206,9 +205,9 @@ public sealed class GameLevelCallManager : Component, IMissionOffer
         if (target is { IsAlive: true }) target.SetActive(active);
     }
 
-    public MyWaveSystem? RunningWaveSystem => RunningChild0()?.Get<MissionManager>()?.wave_system;
+    public Component? RunningWaveSystem => RunningChild0()?.Get<MissionManager>()?.wave_system;
 
-    public TaskHandeler? RunningTaskHandeler => RunningChild0()?.Get<TaskHandeler>();
+    public Component? RunningTaskHandeler => RunningChild0()?.Get<TaskHandeler>();
 
     // A target quest's child 0 carries no fight; the callers treat that as "no wave system".
     private SceneObject? RunningChild0() =>

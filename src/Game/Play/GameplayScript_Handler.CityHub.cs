@@ -1,3 +1,5 @@
+using Tarnhold.Toolkit;
+
 namespace Tarnhold.Game.Play;
 
 // What the city's population reads and writes of the hub.
@@ -49,11 +51,18 @@ public sealed partial class GameplayScript_Handler : ICityHub
 
     int ICityHub.total_mission_number { get => total_mission_number; set => total_mission_number = value; }
 
+    SceneObject? ICityHub.QLCM => QLCM;
+
     int ICityHub.cashOnDiamond => cashOnDiamond;
 
     int ICityHub.xpOnDeathEnemy1 => xpOnDeathEnemy1;
 
     int ICityHub.xpOnDeathEnemy2 => xpOnDeathEnemy2;
+
+    void ICityHub.CheckPlayerHealth(string tag, Component state)
+    {
+        if (state is Trov_StateManager fighter) CheckPlayerHealth(tag, fighter);
+    }
 
     void ICityHub.MissionEvent(string suffix) => MissionEvent(suffix);
 }

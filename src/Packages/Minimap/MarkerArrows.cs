@@ -31,6 +31,22 @@ internal static class MarkerArrows
         return pictures;
     }
 
+    /// <summary>A round icon, white (for a tint) inside a dark rim.</summary>
+    public static Texture Dot()
+    {
+        const int size = 16;
+        var rim = new Colour(0.05f, 0.05f, 0.08f);
+        var pixels = new Colour[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                var alpha = Math.Clamp((1f - d) * size / 2f, 0f, 1f);
+                pixels[y * size + x] = (d < 0.7f ? Colour.White : rim).WithAlpha(alpha);
+            }
+        return new Texture("minimap icon", size, size, pixels);
+    }
+
     /// <summary>How much of the pixel the whole arrow and its lighter inside cover, from a few samples across it.</summary>
     private static (float Outer, float Inner) Coverage(int x, int y, float clockwise)
     {

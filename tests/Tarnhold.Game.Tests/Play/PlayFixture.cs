@@ -208,8 +208,8 @@ public sealed class FakeMission : Component, IMissionOffer
     public int Enemies;
     public int Completed;
 
-    public Tarnhold.Game.City.MyWaveSystem? RunningWaveSystem { get; set; }
-    public Tarnhold.Game.Missions.TaskHandeler? RunningTaskHandeler { get; set; }
+    public Component? RunningWaveSystem { get; set; }
+    public Component? RunningTaskHandeler { get; set; }
 
     public int RunningQuestEnemyCount() => Enemies;
 

@@ -62,7 +62,7 @@ public sealed class MinimapSystemTests : PackagesFixture
     [InlineData(true, 1f, 0f, 0f, -1f, 4)]    // looking east, facing south: a quarter turn clockwise
     [InlineData(true, 0f, 1f, -1f, 0f, 12)]   // looking north, facing west: a quarter turn back
     [InlineData(true, 0f, -1f, 0f, 1f, 8)]    // looking south, facing north: turned right round
-    [InlineData(false, 1f, 0f, 1f, 0f, 4)]    // no camera, north up: facing east points right
+    [InlineData(true, 0f, 1f, 1f, 0f, 4)]     // looking north, facing east points right
     public void The_map_turns_with_the_players_camera_and_the_marker_points_where_he_faces(bool withCamera, float lookX, float lookZ,
         float faceX, float faceZ, int heading)
     {
@@ -71,9 +71,159 @@ public sealed class MinimapSystemTests : PackagesFixture
         var map = Map(withCamera: withCamera);
         Host.Step();
 
-        var up = withCamera ? Vector3.Normalize(new Vector3(lookX, 0f, lookZ)) : Vector3.UnitZ;
+        var up = Vector3.Normalize(new Vector3(lookX, 0f, lookZ));
         Assert.True(Vector3.Distance(up, map.MapCamera!.Transform.Up) < 1e-4f);
         Assert.Equal(heading, Heading(map));
+    }
+
+    [Fact]
+    public void Turning_the_camera_to_yaw_90_turns_the_map_by_90()
+    {
+        Face(look.Transform, Vector3.UnitZ);
+        var map = Map();
+        var before = Yaw(map.MapCamera!.Transform.Up);
+        look.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Host.Step();
+        Assert.Equal(0f, before, 3);
+        Assert.Equal(90f, Yaw(map.MapCamera.Transform.Up), 3);
+        Assert.Equal(90f, Yaw(look.Transform.Forward), 3);
+    }
+
+    private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
+
+    [Fact]
+    public void A_map_without_a_camera_to_turn_with_is_hidden_with_one_log_line_and_shown_again_once_it_has_one()
+    {
+        var map = Map(withCamera: false);
+        Host.Step(5);
+        Assert.True(map.IsHiddenForCamera);
+        Assert.False(map.MapCamera!.Enabled);
+        Assert.False(view.Enabled);
+        Assert.False(map.Marker!.Enabled);
+        Assert.Single(Warnings, w => w.Contains("the map is hidden"));
+
+        map.PlayerCamera = look;
+        Host.Step();
+        Assert.False(map.IsHiddenForCamera);
+        Assert.True(map.MapCamera.Enabled && view.Enabled && map.Marker.Enabled);
+
+        Runtime.Destroy(look.Object);
+        Host.Step(3);
+        Assert.True(map.IsHiddenForCamera);
+        Assert.Equal(2, Warnings.Count(w => w.Contains("the map is hidden")));
+    }
+
+    [Fact]
+    public void Enabled_markers_in_view_show_icons_where_they_stand_and_switched_off_or_far_ones_none()
+    {
+        Face(look.Transform, Vector3.UnitZ);
+        var map = Map();
+        var ahead = Vehicle("Ahead", new Vector3(0f, 0f, 30f));
+        var right = Vehicle("Right", new Vector3(30f, 0f, 0f));
+        var off = Vehicle("Off", new Vector3(-20f, 0f, 0f));
+        off.Enabled = false;
+        var far = Vehicle("Far", new Vector3(0f, 0f, map.ViewSize + 5f));
+        Host.Step();
+
+        Assert.Equal(2, map.IconsShown);
+        var half = view.Object.Get<UiRect>()!.Rect.Width / 2f;
+        var placed = map.Icons.Take(map.IconsShown).Select(i => i.Object.Get<UiRect>()!.Position).ToList();
+        Assert.Contains(placed, p => Vector2.Distance(p, new Vector2(0f, 30f / map.ViewSize * half)) < 0.5f);
+        Assert.Contains(placed, p => Vector2.Distance(p, new Vector2(30f / map.ViewSize * half, 0f)) < 0.5f);
+        Assert.All(map.Icons.Skip(map.IconsShown), i => Assert.False(i.Enabled));
+        Assert.All(map.Icons.Take(map.IconsShown), i => Assert.True(i.Enabled));
+
+        // Turned to look east, the one ahead is now on the left.
+        Face(look.Transform, Vector3.UnitX);
+        ahead.Enabled = true;
+        right.Enabled = false;
+        Host.Step();
+        Assert.Equal(1, map.IconsShown);
+        Assert.True(Vector2.Distance(map.Icons[0].Object.Get<UiRect>()!.Position, new Vector2(-30f / map.ViewSize * half, 0f)) < 0.5f);
+        _ = far;
+    }
+
+    private MinimapMarker Vehicle(string name, Vector3 at)
+    {
+        var obj = Runtime.CreateObject(name);
+        obj.Transform.Position = at;
+        return obj.Add<MinimapMarker>();
+    }
+
+    [Fact]
+    public void An_enabled_player_icon_carries_the_arrow_and_an_enabled_follow_turns_the_map_in_place_of_player_and_camera()
+    {
+        Face(look.Transform, Vector3.UnitZ);
+        var map = Map();
+        var car = Runtime.CreateObject("Car");
+        car.Transform.Position = new Vector3(40f, 0f, 30f);
+        Face(car.Transform, Vector3.UnitX);
+        var icon = car.Add<MinimapPlayerIcon>();
+        icon.Enabled = false;
+        var carMarker = car.Add<MinimapMarker>();
+        var rig = Runtime.CreateObject("Car Camera");
+        Face(rig.Transform, -Vector3.UnitX);
+        var follow = rig.Add<MinimapFollow>();
+        follow.Enabled = false;
+        Host.Step();
+        Assert.Equal(new Vector3(0f, map.Height, 0f), map.MapCamera!.Transform.Position);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, map.MapCamera.Transform.Up) < 1e-4f);
+
+        icon.Enabled = true;
+        follow.Enabled = true;
+        Host.Step();
+        Assert.Equal(new Vector3(40f, map.Height, 30f), map.MapCamera.Transform.Position);
+        Assert.True(Vector3.Distance(-Vector3.UnitX, map.MapCamera.Transform.Up) < 1e-4f);
+        // Looking west, the car faces straight down the map; its own icon gives way to the arrow.
+        Assert.Equal(8, Heading(map));
+        Assert.Equal(0, map.IconsShown);
+
+        // Switched off (the player gets out), the player and his camera lead again.
+        icon.Enabled = false;
+        follow.Enabled = false;
+        Host.Step();
+        Assert.Equal(new Vector3(0f, map.Height, 0f), map.MapCamera.Transform.Position);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, map.MapCamera.Transform.Up) < 1e-4f);
+        Assert.Equal(1, map.IconsShown);
+        _ = carMarker;
+    }
+
+    [Fact]
+    public void The_map_camera_draws_only_the_map_layer_and_no_other_camera_draws_it()
+    {
+        var map = Map();
+        Host.Step();
+        Assert.Equal(1 << MinimapSystem.MapLayer, map.MapCamera!.CullingMask);
+        Assert.Equal(0, look.CullingMask & (1 << MinimapSystem.MapLayer));
+        var later = Runtime.CreateObject("Later Camera").Add<Camera>();
+        Host.Step();
+        Assert.Equal(0, later.CullingMask & (1 << MinimapSystem.MapLayer));
+        Assert.NotEqual(0, later.CullingMask & 1);
+    }
+
+    [Fact]
+    public void The_map_layer_is_flat_static_upward_shapes_on_the_map_layer_under_the_ground_and_empty_shapes_are_left_out()
+    {
+        MinimapShape[] shapes =
+        [
+            new(new RectF(0f, 0f, 10f, 4f), Colour.White, 0.2f),
+            new(new RectF(5f, 5f, 0f, 4f), Colour.White, 0.1f),
+            new(new RectF(-3f, 2f, 2f, 2f), Colour.Red, 0.1f),
+        ];
+        var layer = MinimapLayer.Create(Runtime, "Map", shapes, 2f);
+        var part = layer.Transform.ChildAt(0).Object;
+        Assert.Equal(MinimapSystem.MapLayer, part.Layer);
+        Assert.True(part.Get<MeshRenderer>()!.IsStatic);
+        var mesh = part.Get<MeshSource>()!.Mesh!;
+        Assert.Equal(8, mesh.Vertices.Length);
+        // The lower shape first, so the higher one is drawn over it.
+        Assert.Equal(Colour.Red, mesh.Colours[0]);
+        Assert.All(mesh.Vertices[..4], v => Assert.Equal(2f - MinimapLayer.Depth + 0.1f, v.Y, 4));
+        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Triangles[t]], mesh.Vertices[mesh.Triangles[t + 1]], mesh.Vertices[mesh.Triangles[t + 2]]);
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0f);
+        }
     }
 
     [Fact]
@@ -142,7 +292,7 @@ public sealed class MinimapSystemTests : PackagesFixture
     {
         var map = Map();
         Face(player.Transform, new Vector3(MathF.Sin(heading * MathF.Tau / 16f), 0f, MathF.Cos(heading * MathF.Tau / 16f)));
-        map.PlayerCamera = null;
+        Face(look.Transform, Vector3.UnitZ);
         Host.Step();
         var picture = map.Marker!.Sprite!;
         Assert.Equal(heading, Heading(map));

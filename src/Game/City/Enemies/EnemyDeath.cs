@@ -132,14 +132,15 @@ public sealed class EnemyDeath : Component
         };
         if (number < 0) return;
         Log.Info("Died-checkPlayerXp");
-        var hub = GameplayScript_Handler.instance;
-        if (hub is null) return;
-        if (!gangster || !QuestRuns(hub))
+        if (Runtime.GetService<ICityHub>() is not { } hub) return;
+        if (!gangster || !QuestRuns())
         {
             if (gangster) Log.Info("Died-AddInKillsPedestrians called");
             hub.AddInKillsPedestrians(number);
         }
-        var xp = gangster ? GameplayScript_Handler.xpOnDeathEnemy2 : GameplayScript_Handler.xpOnDeathEnemy1;
+        // While he drives, the player object is the vehicle, which earns nothing; standing beside one is not driving.
+        if (hub is { isRiding: true, UsedAICar.IsAlive: true }) return;
+        var xp = gangster ? hub.xpOnDeathEnemy2 : hub.xpOnDeathEnemy1;
         if (hub.PlayerObject is { IsAlive: true } player) player.Get<IExperience>()?.AddXpValue(xp);
     }
 
@@ -148,7 +149,7 @@ public sealed class EnemyDeath : Component
         Log.Info("------i am here");
         if (state is null) return;
         state.currentHealth = 0f;
-        GameplayScript_Handler.instance?.CheckPlayerHealth(Object.Tag, state);
+        Runtime.GetService<ICityHub>()?.CheckPlayerHealth(Object.Tag, state);
         var waves = WaveSystem is { IsAlive: true } w ? w : null;
         if (!TEnemy)
         {
@@ -221,8 +222,8 @@ public sealed class EnemyDeath : Component
 
     private void Scream() => Object.Get<PlayRandomAudio>()?.PlayScreamClip();
 
-    private static bool QuestRuns(GameplayScript_Handler hub) =>
-        hub.QLCM is { IsAlive: true } offer && offer.Get<IMissionOffer>() is { QuestStarted: true };
+    private static bool QuestRuns() =>
+        GameplayScript_Handler.instance is { QLCM: { IsAlive: true } offer } && offer.Get<IMissionOffer>() is { QuestStarted: true };
 
     private void SetDissolve(float amount, float width)
     {

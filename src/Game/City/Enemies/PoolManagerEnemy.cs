@@ -99,11 +99,14 @@ public sealed class PoolManagerEnemy : Component
         return enemy;
     }
 
-    /// <summary>Gives an enemy back; it keeps its place in the world until the toolkit switches it off.</summary>
+    /// <summary>
+    /// Gives one of the pool's enemies back; it keeps its place in the world until the toolkit switches it off. Anything
+    /// else (a traffic pedestrian killed in the streets) stays where it is, for its own spawner to reuse.
+    /// </summary>
     public void ReturnToPool(Transform Enemy)
     {
-        Enemy.SetParent(Transform, true);
-        if (!Enemies.Contains(Enemy.Object)) Enemies.Add(Enemy.Object);
+        if (Enemy is not { IsAlive: true }) return;
+        if (Enemies.Contains(Enemy.Object)) Enemy.SetParent(Transform, true);
         GetEnemyType();
         Log.Info(Enemy.Object.Name + "Returned To Pool");
     }

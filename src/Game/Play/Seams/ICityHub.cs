@@ -1,5 +1,3 @@
-using Tarnhold.Toolkit;
-
 namespace Tarnhold.Game.Play;
 
 /// <summary>
@@ -59,6 +57,9 @@ public interface ICityHub
 
     int total_mission_number { get; set; }
 
+    /// <summary>The mission object, whose <c>IMissionOffer</c> tells whether a quest runs and ends it; null when the scene has none.</summary>
+    SceneObject? QLCM { get; }
+
     /// <summary>Coins a collected diamond pays.</summary>
     int cashOnDiamond { get; }
 
@@ -68,7 +69,8 @@ public interface ICityHub
     /// <summary>Experience for a killed gangster-type enemy.</summary>
     int xpOnDeathEnemy2 { get; }
 
-    void CheckPlayerHealth(string tag, Trov_StateManager state);
+    /// <summary>A fighter reports its health (its state manager); only the player's death at 0 ends the game.</summary>
+    void CheckPlayerHealth(string tag, Component state);
 
     /// <summary>Counts a kill of the enemy kind in the statistics.</summary>
     void AddInKillsPedestrians(int ped);

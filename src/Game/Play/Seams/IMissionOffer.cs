@@ -20,9 +20,12 @@ public interface IMissionOffer
     /// <summary>Ends the running mission, success or failure, and offers the next.</summary>
     void CompletePressed();
 
-    /// <summary>The running quest's wave system (the <c>MissionManager</c> on child 0 of its root), or null when no quest runs or that child has none.</summary>
-    Tarnhold.Game.City.MyWaveSystem? RunningWaveSystem { get; }
+    /// <summary>
+    /// The running quest's wave system (a <c>MyWaveSystem</c>: the <c>MissionManager</c>'s on child 0 of its root), or null
+    /// when no quest runs or that child has none, as on a target quest.
+    /// </summary>
+    Component? RunningWaveSystem { get; }
 
-    /// <summary>The running quest's task list on child 0 of its root, or null.</summary>
-    Tarnhold.Game.Missions.TaskHandeler? RunningTaskHandeler { get; }
+    /// <summary>The running quest's task list (a <c>TaskHandeler</c> on child 0 of its root), or null.</summary>
+    Component? RunningTaskHandeler { get; }
 }

@@ -258,8 +258,11 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
                 if (b is not { IsAlive: true }) continue;
                 var height = CentreOfMassHeight(b.Velocity.Length());
                 var com = b.CenterOfMass;
+                // Moving the centre moves the solver body and drops its ground contacts: it follows the speed in
+                // centimetre steps, not on every change of the speed's last digit.
+                if (MathF.Abs(com.Y - height) < CentreStep) continue;
                 b.CenterOfMass = com with { Y = height };
-                if (body is not null) body.CenterOfMass = new Vector3(com.X, height, com.Z);
+                if (body is not null && !ReferenceEquals(body, b)) body.CenterOfMass = new Vector3(com.X, height, com.Z);
             }
             SetPitch(MathF.Abs(mySpeed / maxSpeed) + 0.75f);
             return;
@@ -269,6 +272,9 @@ public sealed class TrafficSimpleCar : Component, IContactCallbacks
         foreach (var w in BackWheels) if (w is { IsAlive: true }) sum += w.Rpm;
         UpdateEngineRevs(sum, BackWheels.Count);
     }
+
+    /// <summary>The smallest change of the centre of mass's height that is applied, in metres.</summary>
+    public const float CentreStep = 0.01f;
 
     /// <summary>Low at rest, level at 10, under the car at speed: 0.2857 at 0, 0 at 10, -1 at 45, -2 from 80.</summary>
     internal static float CentreOfMassHeight(float speed) => -Math.Clamp((speed - 10f) / 35f, -1f, 2f);

@@ -1,0 +1,31 @@
+using Tarnhold.Content.Vehicles;
+using Tarnhold.Game.Play;
+using Tarnhold.Packages.ImageEffects;
+
+namespace Tarnhold.Content.Tarnhold;
+
+public static partial class TarnholdScene
+{
+    /// <summary>
+    /// The vehicles' templates and the two camera rigs the hub rides with. The rigs' cameras see the sky and haze of the
+    /// hero's camera and carry the slow motion's wobble, off until a vehicle rides with them.
+    /// </summary>
+    private static VehicleTemplates VehicleRigs(EngineRuntime runtime, GameplayScript_Handler hub, Camera heroCamera)
+    {
+        var templates = VehicleTemplates.Build(runtime, runtime.CreateObject("Vehicle Templates").Transform);
+        if (hub.Player_Object is { } hero) HeroVehicleSensor.Add(runtime, hero);
+        hub.CarRigCam = templates.CarRigCam;
+        hub.Player_Heli_Camera = templates.Player_Heli_Camera;
+        foreach (var rig in new[] { hub.CarRigCam, hub.Player_Heli_Camera })
+            foreach (var camera in rig.FindAllInSelfOrChildren<Camera>(includeInactive: true))
+            {
+                camera.ClearColour = heroCamera.ClearColour;
+                camera.ShadowDistance = heroCamera.ShadowDistance;
+                camera.FarPlane = heroCamera.FarPlane;
+                var fog = heroCamera.Fog;
+                camera.Fog = new DistanceFog { Enabled = fog.Enabled, Colour = fog.Colour, Start = fog.Start, End = fog.End };
+                if (camera.Object.Get<DrunkEffect>() is null) camera.Object.Add<DrunkEffect>().Enabled = false;
+            }
+        return templates;
+    }
+}
