@@ -16,6 +16,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["crowd"] = CrowdBenchmark.Run,
     ["ai"] = AIBenchmark.Run,
     ["draw"] = DrawBenchmark.Run,
+    ["gather"] = GatherBenchmark.Run,
     ["analytics"] = AnalyticsBenchmark.Run,
     ["analytics-kill"] = AnalyticsKillScript.Run,
     ["controller"] = ControllerMoveBenchmark.Run,

@@ -8,6 +8,9 @@ namespace Tarnhold.Content.City;
 // the junction box, to a little past the far side (so the box is held until the car is across).
 public sealed partial class CityStreets
 {
+    /// <summary>Metres of corner radius below which a car steering for a point ahead would cut over the kerb.</summary>
+    private const float TightTurnRadius = 4f;
+
     private void BuildLanes(StreetGrid grid)
     {
         var half = layout.CarriagewayWidth / 2f;
@@ -76,8 +79,11 @@ public sealed partial class CityStreets
         var turn = inward.X * outward.Z - inward.Z * outward.X;
         if (MathF.Abs(turn) > 0.5f)
         {
-            // Round the corner along a curve whose control point is where the two lanes' lines meet.
+            // Round the corner along a curve whose control point is where the two lanes' lines meet; a tight corner (a
+            // right turn near the kerb) a car would cut as it steers for a point ahead, so that curve bulges out over the
+            // junction's middle.
             var corner = Meet(entry, inward, exit, outward);
+            if (turn < 0f && Vector3.Distance(entry, corner) < TightTurnRadius) corner = 2f * centre - corner;
             foreach (var t in (ReadOnlySpan<float>)[1f / 3f, 2f / 3f])
                 points.Add((1 - t) * (1 - t) * entry + 2 * (1 - t) * t * corner + t * t * exit);
         }

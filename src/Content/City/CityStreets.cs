@@ -94,7 +94,10 @@ public sealed partial class CityStreets
         return streets;
     }
 
-    /// <summary>The flat shapes as the minimap's layer, under the root.</summary>
+    /// <summary>
+    /// The flat shapes as the minimap's layer, under the root. Tarnhold's minimap draws the whole district's layer
+    /// already (from <see cref="MapShapesOf"/>); a scene of its own, such as a corner, calls this once.
+    /// </summary>
     public SceneObject BuildMapLayer(EngineRuntime runtime) =>
         MinimapLayer.Create(runtime, "Minimap Layer", shapes, layout.Origin.Y, Root.Transform);
 

@@ -1,4 +1,5 @@
 using Tarnhold.Content.Vehicles;
+using Tarnhold.Packages.Minimap;
 
 namespace Tarnhold.Content.City;
 
@@ -34,6 +35,8 @@ public sealed class ParkedVehicle : Component
         var solid = root.Add<BoxCollider>();
         solid.Size = model.BodySize;
         solid.Center = model.BodyCentre;
+        // Shown on the minimap where it stands.
+        root.Add<MinimapMarker>();
         return root;
     }
 }

@@ -9,7 +9,6 @@ using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Publisher;
 using Tarnhold.Packages.ImageEffects;
-using Tarnhold.Packages.Minimap;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Tarnhold;

@@ -177,7 +177,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Adds the state's clips to the list, each by its share of the state's weight.</summary>
-    private void AddClips(AnimatorState? s, float weight, List<(AnimationClip, float)> into)
+    private void AddClips(AnimatorState? s, float weight, List<(AnimationClip Clip, float Weight)> into)
     {
         if (s is null || weight <= 0f) return;
         if (s.Blend is not { } blend)

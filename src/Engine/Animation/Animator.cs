@@ -6,7 +6,9 @@ namespace Tarnhold.Engine.Animation;
 /// Plays a controller's state machine on a rig of mapped bones: parameters, transitions and cross-fades, clip
 /// events by name (both clips fire during a fade), state behaviours, root motion, tracks by path and an IK pass. Evaluated at the
 /// animation stage by the frame delta × <see cref="Speed"/>; speed 0 freezes time, events and transitions. Enabling
-/// it again resets states and parameters to their defaults.
+/// it again resets states and parameters to their defaults. With <see cref="AnimatorPosing.WhenVisible"/> a rig no
+/// camera drew last frame keeps its time, transitions, events and root motion but is not posed. A steady state (playing,
+/// changing states, switching off and on) makes no garbage.
 /// </summary>
 public sealed partial class Animator : Component
 {
@@ -16,7 +18,7 @@ public sealed partial class Animator : Component
     private readonly Dictionary<string, float> dampVelocity = new(StringComparer.Ordinal);
     private readonly Dictionary<IkGoal, (Vector3 Position, Quaternion Rotation, float PositionWeight, float RotationWeight)> goals = [];
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
-    private List<AnimatorLayerState> layers = [];
+    private readonly List<AnimatorLayerState> layers = [];
     [Configured] private AnimatorController? controller;
     private (Vector3 Position, float Weight)? lookAt;
     private Action<AnimationEvent>? send;
@@ -26,6 +28,9 @@ public sealed partial class Animator : Component
     public bool UseRootMotion;
 
     public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Scaled;
+
+    /// <summary>Whether the rig is posed always or only while a camera drew one of its renderers last frame.</summary>
+    public AnimatorPosing Posing = AnimatorPosing.Always;
 
     public AnimatorController? Controller
     {
@@ -173,15 +178,35 @@ public sealed partial class Animator : Component
     {
         values.Clear();
         dampVelocity.Clear();
-        layers = [];
-        if (controller is null) return;
-        foreach (var p in controller.Parameters) values[p.Name] = p.Type == AnimatorParameterKind.Trigger ? 0f : p.Default;
-        foreach (var layer in controller.Layers)
+        if (controller is null)
         {
-            var state = new AnimatorLayerState(layer) { Current = layer.DefaultState is { } d ? layer.Find(d) : layer.States.FirstOrDefault() };
-            layers.Add(state);
-            if (state.Current is not null && IsActiveAndEnabled) Enter(state, state.Current, layers.Count - 1);
+            layers.Clear();
+            return;
         }
+        foreach (var p in controller.Parameters) values[p.Name] = p.Type == AnimatorParameterKind.Trigger ? 0f : p.Default;
+        // The layers' run-time states are reset in place while the controller's layers stay the same, so a pooled
+        // character switched off and on makes none.
+        if (!RunsLayersOf(controller))
+        {
+            layers.Clear();
+            foreach (var layer in controller.Layers) layers.Add(new AnimatorLayerState(layer));
+        }
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var state = layers[i];
+            state.Reset();
+            var layer = state.Layer;
+            state.Current = layer.DefaultState is { } d ? layer.Find(d) : layer.States.Count > 0 ? layer.States[0] : null;
+            if (state.Current is not null && IsActiveAndEnabled) Enter(state, state.Current, i);
+        }
+    }
+
+    private bool RunsLayersOf(AnimatorController c)
+    {
+        if (layers.Count != c.Layers.Count) return false;
+        for (var i = 0; i < layers.Count; i++)
+            if (!ReferenceEquals(layers[i].Layer, c.Layers[i])) return false;
+        return true;
     }
 
     private (AnimatorLayerState Layer, int Index, AnimatorState State)? Resolve(string stateName, int layer)
@@ -278,13 +303,20 @@ public sealed partial class Animator : Component
     /// <summary>The clips playing on the layer with their weights; empty when none.</summary>
     public IReadOnlyList<(AnimationClip Clip, float Weight)> CurrentClips(int layer = 0)
     {
-        if (layer < 0 || layer >= layers.Count) return [];
-        var l = layers[layer];
         var list = new List<(AnimationClip, float)>();
-        var w = l.FadeWeight;
-        AddClips(l.Current, 1f - w, list);
-        if (l.Next is not null) AddClips(l.Next, w, list);
+        CurrentClips(layer, list);
         return list;
+    }
+
+    /// <summary>The same clips written into the caller's list (cleared first), for scripts that ask every frame.</summary>
+    public void CurrentClips(int layer, List<(AnimationClip Clip, float Weight)> into)
+    {
+        into.Clear();
+        if (layer < 0 || layer >= layers.Count) return;
+        var l = layers[layer];
+        var w = l.FadeWeight;
+        AddClips(l.Current, 1f - w, into);
+        if (l.Next is not null) AddClips(l.Next, w, into);
     }
 
     /// <summary>A state's snapshot; a blend state's length is its cycle's in seconds under the weights of the moment.</summary>
@@ -303,46 +335,72 @@ public sealed partial class Animator : Component
         return list;
     }
 
+    // The behaviour calls below are guarded in place, not through closures: states change every few frames on
+    // every character, and a closure capturing the state would be made on each change, behaviours or not.
     private void Enter(AnimatorLayerState l, AnimatorState s, int index)
     {
         SyncMachines(l, index);
-        foreach (var b in l.BehavioursOf(s))
-            Guarded(() => { var info = Info(s, 0f); b.StateEntered(this, info, index); b.StateEntered(this, info, index, new ControllerHandle(this)); }, s.Name);
+        var behaviours = l.BehavioursOf(s);
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            try
+            {
+                var info = Info(s, 0f);
+                b.StateEntered(this, info, index);
+                b.StateEntered(this, info, index, new ControllerHandle(this));
+            }
+            catch (Exception ex) { Log.Exception(ex, $"Behaviour of '{s.Name}'"); }
+        }
     }
 
     /// <summary>Tells sub-machine behaviours the layer left or entered their machine: exits first, then entries.</summary>
     private void SyncMachines(AnimatorLayerState l, int index, bool leaveAll = false)
     {
-        if (l.Layer.Machines.Count == 0) return;
-        foreach (var entering in (ReadOnlySpan<bool>)[false, true])
-            foreach (var m in l.Layer.Machines)
+        var machines = l.Layer.Machines;
+        for (var pass = 0; pass < 2 && machines.Count > 0; pass++)
+            for (var k = 0; k < machines.Count; k++)
             {
+                var m = machines[k];
                 var inside = !leaveAll && (m.Contains(l.Current) || m.Contains(l.Next));
-                if (inside != entering || inside == l.Occupied.Contains(m)) continue;
+                if (inside != (pass == 1) || inside == l.Occupied.Contains(m)) continue;
                 if (inside) l.Occupied.Add(m);
                 else l.Occupied.Remove(m);
-                foreach (var b in l.BehavioursOf(m))
-                    Guarded(() => { if (inside) b.MachineEntered(this, m.Name, index); else b.MachineExited(this, m.Name, index); }, m.Name);
+                var behaviours = l.BehavioursOf(m);
+                for (var i = 0; i < behaviours.Count; i++)
+                {
+                    var b = behaviours[i];
+                    try
+                    {
+                        if (inside) b.MachineEntered(this, m.Name, index);
+                        else b.MachineExited(this, m.Name, index);
+                    }
+                    catch (Exception ex) { Log.Exception(ex, $"Behaviour of '{m.Name}'"); }
+                }
             }
     }
 
     private void Exit(AnimatorLayerState l, AnimatorState s, int index)
     {
         var time = ReferenceEquals(s, l.Current) ? l.CurrentTime : l.NextTime;
-        foreach (var b in l.BehavioursOf(s))
-            Guarded(() => { var info = Info(s, time); b.StateExited(this, info, index); b.StateExited(this, info, index, new ControllerHandle(this)); }, s.Name);
+        var behaviours = l.BehavioursOf(s);
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            try
+            {
+                var info = Info(s, time);
+                b.StateExited(this, info, index);
+                b.StateExited(this, info, index, new ControllerHandle(this));
+            }
+            catch (Exception ex) { Log.Exception(ex, $"Behaviour of '{s.Name}'"); }
+        }
     }
 
     private void Updated(StateBehaviour b, AnimatorStateInfo info, int layer)
     {
         b.StateUpdated(this, info, layer);
         b.StateUpdated(this, info, layer, new ControllerHandle(this));
-    }
-
-    private static void Guarded(Action call, string owner)
-    {
-        try { call(); }
-        catch (Exception ex) { Log.Exception(ex, $"Behaviour of '{owner}'"); }
     }
 
     // ---- Evaluation ----
@@ -360,17 +418,59 @@ public sealed partial class Animator : Component
         var stepping = controller is not null && dt != 0f && !float.IsNaN(dt);
         if (stepping)
             for (var i = 0; i < layers.Count; i++) Step(layers[i], i, dt);
-        if (!stepping && graph is null && !HasIkReceivers()) return;
+        if (Posing == AnimatorPosing.WhenVisible && !SeenLastFrame())
+        {
+            // Unseen, the rig keeps the pose it has; the root still moves, so a character walks into view as it would.
+            poseBehind = true;
+            if (graph is not null) MoveRoot(graph.TakeRootMotion());
+            else if (stepping) MoveRoot(StateRootMotion(dt));
+            return;
+        }
+        if (!stepping && graph is null && !poseBehind && !HasIkReceivers()) return;
+        poseBehind = false;
         Pose(graph);
         if (graph is not null) MoveRoot(graph.TakeRootMotion());
         else if (stepping) MoveRoot(StateRootMotion(dt));
         RunIk();
     }
 
+    // ---- Posing when visible ----
+
+    // The drawn parts on and below the object, walked again only when the runtime's trees have changed.
+    private readonly List<IVisibleLastFrame> drawnParts = [];
+    private long drawnPartsAt = -1;
+    // Set while the rig was left unposed, so it is posed when next seen even if time stands still then.
+    private bool poseBehind;
+
+    private bool SeenLastFrame()
+    {
+        var changes = Runtime.TreeChanges;
+        if (changes != drawnPartsAt)
+        {
+            drawnPartsAt = changes;
+            drawnParts.Clear();
+            CollectDrawnParts(Transform);
+        }
+        for (var i = 0; i < drawnParts.Count; i++)
+            if (drawnParts[i].WasVisible) return true;
+        return false;
+    }
+
+    private void CollectDrawnParts(Transform t)
+    {
+        var components = t.OwnerObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IVisibleLastFrame part) drawnParts.Add(part);
+        var children = t.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectDrawnParts(children[i]);
+    }
+
+    // By index over the list itself: a foreach over the object's read-only view would box its enumerator every frame.
     private bool HasIkReceivers()
     {
-        foreach (var c in Object.Components)
-            if (c is IIkPassCallback && c.IsActiveAndEnabled) return true;
+        var components = Object.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IIkPassCallback && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 
@@ -513,13 +613,17 @@ public sealed partial class Animator : Component
         RootDeltaPosition = Transform.LocalToWorldDirection(motion.Move);
         RootDeltaRotation = Rotations.AngleAxis(motion.Turn, Vectors.Up);
         if (!UseRootMotion) return;
-        foreach (var c in Object.Components)
+        var components = Object.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c is IRootMotionHandler handler && c.IsActiveAndEnabled)
             {
                 try { handler.ApplyRootMotion(this); }
                 catch (Exception ex) { Log.Exception(ex, $"Root motion of {c.DisplayName}"); }
                 return;
             }
+        }
         Transform.Position += RootDeltaPosition;
         Transform.Rotation = RootDeltaRotation * Transform.Rotation;
     }

@@ -49,5 +49,11 @@ public sealed class AnimatorLayer(string name)
         return machine;
     }
 
-    public AnimatorState? Find(string name) => States.Find(s => s.Name == name);
+    // A plain loop: animators look states up by name on every transition and play call, and a predicate would make a closure each time.
+    public AnimatorState? Find(string name)
+    {
+        for (var i = 0; i < States.Count; i++)
+            if (States[i].Name == name) return States[i];
+        return null;
+    }
 }

@@ -24,13 +24,31 @@ internal sealed class AnimatorLayerState(AnimatorLayer layer)
 
     public float FadeWeight => Next is null ? 0f : FadeDuration <= 0f ? 1f : MathX.Clamp01(FadeElapsed / FadeDuration);
 
+    // Shared by every state and machine without behaviours, so entering them after a reset makes no list; never added to.
+    private static readonly List<StateBehaviour> None = [];
+
+    /// <summary>Back to a fresh start on the same layer: no states, the controller's weight, behaviours made anew when next needed.</summary>
+    public void Reset()
+    {
+        OwnWeight = null;
+        Current = Next = null;
+        CurrentTime = NextTime = FadeElapsed = FadeDuration = 0f;
+        Occupied.Clear();
+        behaviours.Clear();
+        machineBehaviours.Clear();
+    }
+
     /// <summary>The state's own behaviours, then those of every sub-machine holding it; made once per animator.</summary>
     public List<StateBehaviour> BehavioursOf(AnimatorState state)
     {
         if (behaviours.TryGetValue(state, out var list)) return list;
-        list = Make(state.Behaviours, $"state '{state.Name}'");
+        list = Make(state.Behaviours, state.Name, "state");
         foreach (var machine in Layer.Machines)
-            if (machine.Contains(state)) list.AddRange(BehavioursOf(machine));
+            if (machine.Contains(state) && BehavioursOf(machine) is { Count: > 0 } inherited)
+            {
+                if (ReferenceEquals(list, None)) list = [];
+                list.AddRange(inherited);
+            }
         behaviours[state] = list;
         return list;
     }
@@ -38,12 +56,14 @@ internal sealed class AnimatorLayerState(AnimatorLayer layer)
     public List<StateBehaviour> BehavioursOf(AnimatorSubMachine machine)
     {
         if (!machineBehaviours.TryGetValue(machine, out var list))
-            machineBehaviours[machine] = list = Make(machine.Behaviours, $"sub-machine '{machine.Name}'");
+            machineBehaviours[machine] = list = Make(machine.Behaviours, machine.Name, "sub-machine");
         return list;
     }
 
-    private static List<StateBehaviour> Make(List<Func<StateBehaviour>> factories, string owner)
+    private static List<StateBehaviour> Make(List<Func<StateBehaviour>> factories, string name, string kind)
     {
+        if (factories.Count == 0) return None;
+        var owner = $"{kind} '{name}'";
         var list = new List<StateBehaviour>();
         foreach (var make in factories)
         {

@@ -5,9 +5,9 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
 {
     private sealed class Entry
     {
-        public required Component Target;
-        public required string Name;
-        public required Action<Component, object?> Call;
+        public Component Target = null!;
+        public string Name = "";
+        public Action<Component, object?> Call = null!;
         public double Due;
         public float? Period;
         public long Sequence;
@@ -22,6 +22,10 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
     private readonly Dictionary<Component, List<Entry>> byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Entry>> spareLists = new();
     private readonly List<Entry> due = [];
+    // Ended entries kept for the next schedules: components switched on and off schedule their calls anew each time.
+    // Entries are taken back only outside a pass, when nothing but the list of all holds them.
+    private readonly Stack<Entry> spareEntries = new();
+    private bool running;
     private long sequence;
     private int cancelledSinceCleanUp;
     // No entry is due before this time; it may be earlier than the true earliest (after a cancel), never later, so a
@@ -52,15 +56,15 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
         }
         if (period is <= 0)
             Log.Warning($"Repeating call '{name}' on '{target.DisplayName}' has period {period}; it will run once per frame.");
-        var entry = new Entry
-        {
-            Target = target,
-            Name = name,
-            Call = call,
-            Due = runtime.Time.GameTime + Math.Max(0, delay),
-            Period = period,
-            Sequence = ++sequence,
-        };
+        var entry = spareEntries.Count > 0 ? spareEntries.Pop() : new Entry();
+        entry.Target = target;
+        entry.Name = name;
+        entry.Call = call;
+        entry.Due = runtime.Time.GameTime + Math.Max(0, delay);
+        entry.Period = period;
+        entry.Sequence = ++sequence;
+        entry.LastRunFrame = -1;
+        entry.Cancelled = false;
         entries.Add(entry);
         OwnListOf(target).Add(entry);
         NoteDue(entry);
@@ -121,7 +125,13 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
         due.Clear();
         foreach (var e in entries)
             if (!e.Cancelled && e.Due <= now + 1e-9 && e.LastRunFrame != frame) due.Add(e);
-        if (due.Count > 0) Run(due, now, frame);
+        if (due.Count > 0)
+        {
+            running = true;
+            try { Run(due, now, frame); }
+            finally { running = false; }
+        }
+        due.Clear();
         RemoveCancelled();
     }
 
@@ -163,8 +173,24 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
 
     private void DropCancelled()
     {
-        entries.RemoveAll(static e => e.Cancelled);
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled) entries[kept++] = e;
+            else if (!running) Recycle(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
         cancelledSinceCleanUp = 0;
+    }
+
+    // Dropped so the spare holds no component or method alive.
+    private void Recycle(Entry e)
+    {
+        e.Target = null!;
+        e.Call = null!;
+        e.Name = "";
+        spareEntries.Push(e);
     }
 
     // A due time that is not a number is never due, so it never lowers the mark.

@@ -4,11 +4,11 @@ public sealed partial class EngineRuntime
 {
     private readonly List<PoseWatch> poseWatches = [];
 
-    /// <summary>Gives a physics world its list of written transforms.</summary>
+    /// <summary>Gives a watcher (a physics world, the static batches) its list of written transforms.</summary>
     internal PoseWatch AddPoseWatch()
     {
         if (poseWatches.Count == WatchCounts.Slots)
-            throw new InvalidOperationException($"A runtime watches transforms for at most {WatchCounts.Slots} physics worlds.");
+            throw new InvalidOperationException($"A runtime watches transforms for at most {WatchCounts.Slots} watchers.");
         var watch = new PoseWatch(poseWatches.Count);
         poseWatches.Add(watch);
         return watch;

@@ -173,6 +173,14 @@ public sealed partial class EngineRuntime
 
     internal void CountLayerWrite() => LayerWrites++;
 
+    /// <summary>Counts every component added in the run (clones' included).</summary>
+    internal long ComponentAdds { get; private set; }
+
+    internal void CountComponentAdd() => ComponentAdds++;
+
+    /// <summary>Moves on whenever any object changes parent or any component is added or destroyed: what a cached walk of a subtree must look at again.</summary>
+    internal long TreeChanges => ParentChanges + ComponentAdds + Destructions;
+
     // ---- Enabled sets ----
 
     private readonly List<IEnabledSet> enabledSets = [];
@@ -192,9 +200,12 @@ public sealed partial class EngineRuntime
     }
 
     /// <summary>The enabled sets a component of this type joins while it is enabled.</summary>
-    internal IEnabledSet[] SetsFor(ComponentTypeInfo info, Type type)
+    // The lookup apart from the rare rebuild: a lambda capturing the type would make its closure on every call.
+    internal IEnabledSet[] SetsFor(ComponentTypeInfo info, Type type) =>
+        info.SetsVersion == enabledSets.Count ? info.Sets : RebuildSets(info, type);
+
+    private IEnabledSet[] RebuildSets(ComponentTypeInfo info, Type type)
     {
-        if (info.SetsVersion == enabledSets.Count) return info.Sets;
         info.Sets = [.. enabledSets.Where(s => s.ComponentType.IsAssignableFrom(type))];
         info.SetsVersion = enabledSets.Count;
         return info.Sets;

@@ -1,10 +1,14 @@
+using System.Runtime.InteropServices;
+
 namespace Tarnhold.Engine;
 
 /// <summary>Runs the creation, enable, disable and destroy rules, and keeps the per-frame pass lists.</summary>
 internal sealed class Lifecycle(EngineRuntime runtime)
 {
-    private readonly List<Component> pendingJoin = [];
+    private List<Component> pendingJoin = [];
+    private List<Component> joining = [];
     private readonly List<Component> startQueue = [];
+    private readonly List<Component> starting = [];
     internal readonly PassList TickList = new();
     internal readonly PassList LateTickList = new();
     internal readonly PassList PhysicsTickList = new();
@@ -147,9 +151,9 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     public void JoinPending()
     {
         if (pendingJoin.Count == 0) return;
-        var batch = pendingJoin.ToArray();
-        pendingJoin.Clear();
-        foreach (var c in batch)
+        // The two lists trade places, so components created while these join wait for the next frame without an array per frame.
+        (pendingJoin, joining) = (joining, pendingJoin);
+        foreach (var c in joining)
         {
             if (c.State == LifeState.Gone) continue;
             var info = c.TypeInfo;
@@ -158,6 +162,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
             if (info.HasPhysicsTick) PhysicsTickList.Add(c);
             if (info.HasGui) GuiList.Add(c);
         }
+        joining.Clear();
     }
 
     /// <summary>Started, enabled, active and alive, or not: the pass lists call a component only while it is.</summary>
@@ -175,18 +180,24 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     public void RunStartPass()
     {
         if (startQueue.Count == 0) return;
-        var batch = startQueue.ToArray();
-        Array.Sort(batch, PassOrder);
-        foreach (var c in batch)
+        // Walked through a copy kept from frame to frame (the pass runs once a frame, from the frame loop only): first-frame
+        // callbacks may enable more components, which wait for the next pass.
+        starting.AddRange(startQueue);
+        try
         {
-            if (c.State != LifeState.Alive) { startQueue.Remove(c); continue; }
-            if (!c.EnableDelivered || c.StartedRan) continue;
-            c.StartedRan = true;
-            startQueue.Remove(c);
-            runtime.Guard(c, static x => x.RunStarted(), "OnStarted");
-            // Its first-frame callback may have switched it off or destroyed it (or its object).
-            SetRunnable(c, c.EnableDelivered && c.State == LifeState.Alive);
+            CollectionsMarshal.AsSpan(starting).Sort(PassOrder);
+            foreach (var c in starting)
+            {
+                if (c.State != LifeState.Alive) { startQueue.Remove(c); continue; }
+                if (!c.EnableDelivered || c.StartedRan) continue;
+                c.StartedRan = true;
+                startQueue.Remove(c);
+                runtime.Guard(c, static x => x.RunStarted(), "OnStarted");
+                // Its first-frame callback may have switched it off or destroyed it (or its object).
+                SetRunnable(c, c.EnableDelivered && c.State == LifeState.Alive);
+            }
         }
+        finally { starting.Clear(); }
     }
 
     // ---- Destruction ----

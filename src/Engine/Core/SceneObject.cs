@@ -148,6 +148,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         components.Add(c);
         ComponentsVersion++;
+        Runtime.CountComponentAdd();
         Runtime.Register(c);
         Runtime.Lifecycle.ComponentAdded(c);
     }

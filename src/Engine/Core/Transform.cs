@@ -92,7 +92,7 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform's own local pose or parent.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Per physics world, how many of its parts sit on this transform or below it.</summary>
+    /// <summary>Per watcher (a physics world, the static batches), how many of its parts sit on this transform or below it.</summary>
     internal WatchCounts Watched;
 
     /// <summary>Per physics world, as bits: the lists of written and of re-parented transforms this one is already in.</summary>
@@ -321,6 +321,28 @@ public sealed class Transform : Component
     }
 
     public Vector3 LocalToWorldPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+
+    private Matrix4x4 passWorld;
+    private long passOfWorld;
+
+    /// <summary>
+    /// The local-to-world matrix worked out once per drawing pass (one camera's gather, in which nothing moves) and
+    /// shared by the children, so a rig's parts do not each climb the whole bone chain again. Passes count from 1.
+    /// </summary>
+    internal Matrix4x4 WorldMatrixInPass(long pass)
+    {
+        if (passOfWorld == pass) return passWorld;
+        // Scale, then rotation, then translation, as in LocalToWorldMatrix, without the two products: the scale
+        // multiplies the rotation's rows and the translation is the last row, to the same bits.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        (local.M11, local.M12, local.M13) = (local.M11 * localScale.X, local.M12 * localScale.X, local.M13 * localScale.X);
+        (local.M21, local.M22, local.M23) = (local.M21 * localScale.Y, local.M22 * localScale.Y, local.M23 * localScale.Y);
+        (local.M31, local.M32, local.M33) = (local.M31 * localScale.Z, local.M32 * localScale.Z, local.M33 * localScale.Z);
+        (local.M41, local.M42, local.M43) = (localPosition.X, localPosition.Y, localPosition.Z);
+        passWorld = parent is null ? local : local * parent.WorldMatrixInPass(pass);
+        passOfWorld = pass;
+        return passWorld;
+    }
 
     public Vector3 WorldToLocalPoint(Vector3 p) =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? Vector3.Transform(p, inv) : p - Position;

@@ -15,7 +15,8 @@ public sealed class NavAgent : Component
     [Configured] private float stoppingDistance;
     [Configured] private float radius = 0.5f;
     [Configured] private int priority = 50;
-    private NavPath path = NavPath.Invalid;
+    // The agent's own path, planned into again and again so planning makes no garbage.
+    private readonly NavPath path = new();
     private int nextCorner;
     private int corridorIndex;
     private int triangle = -1;
@@ -87,7 +88,7 @@ public sealed class NavAgent : Component
 
     public NavPathStatus PathStatus => path.Status;
 
-    /// <summary>The current path (corners from where it was planned).</summary>
+    /// <summary>The current path (corners from where it was planned); the agent's next plan overwrites it.</summary>
     public NavPath Path => path;
 
     /// <summary>The last destination asked for.</summary>
@@ -132,7 +133,7 @@ public sealed class NavAgent : Component
 
     public void ClearPath()
     {
-        path = NavPath.Invalid;
+        path.Clear();
         nextCorner = 0;
         corridorIndex = 0;
     }
@@ -176,7 +177,8 @@ public sealed class NavAgent : Component
 
     private bool Plan()
     {
-        path = Runtime.Navigation.FindPath(Transform.Position, Destination, AreaMask);
+        if (Runtime.Navigation.Mesh is { } mesh) mesh.FindPath(Transform.Position, Destination, AreaMask, path);
+        else path.Clear();
         nextCorner = path.Corners.Count > 1 ? 1 : 0;
         corridorIndex = 0;
         return HasPath;
@@ -406,7 +408,7 @@ public sealed class NavAgent : Component
             Plan();
             return;
         }
-        path = mesh!.Refunnel(path, index, onMesh);
+        mesh!.Refunnel(path, index, onMesh);
         corridorIndex = 0;
         nextCorner = path.Corners.Count > 1 ? 1 : 0;
     }

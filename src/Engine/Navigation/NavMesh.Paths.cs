@@ -34,17 +34,26 @@ public sealed partial class NavMesh
     /// </summary>
     public NavPath FindPath(Vector3 from, Vector3 to, int areaMask = AnyArea)
     {
+        var path = new NavPath();
+        FindPath(from, to, areaMask, path);
+        return path.Status == NavPathStatus.Invalid ? NavPath.Invalid : path;
+    }
+
+    /// <summary>The same query written into a path of the caller's, whose lists are reused; invalid when no path is found.</summary>
+    internal void FindPath(Vector3 from, Vector3 to, int areaMask, NavPath into)
+    {
+        into.Clear();
         if (!from.IsFinite() || !to.IsFinite())
         {
             Log.Warning($"Navigation mesh '{Name}': path from {from} to {to} is not a valid query.");
-            return NavPath.Invalid;
+            return;
         }
         var start = NearestTriangle(from, SnapDistance, areaMask, out var startPoint);
         if (start < 0)
         {
             if (!warnedOffMesh) Log.Warning($"Navigation mesh '{Name}': a path was asked from {from}, off the mesh; paths from off the mesh are not found.");
             warnedOffMesh = true;
-            return NavPath.Invalid;
+            return;
         }
         var goal = NearestTriangle(to, SnapDistance, areaMask, out var goalPoint);
         var reached = Search(start, startPoint, goal, goalPoint, areaMask);
@@ -54,18 +63,19 @@ public sealed partial class NavMesh
             status = NavPathStatus.Partial;
             reached = NearestTouched(to, out goalPoint);
         }
-        var length = 0;
-        for (var t = reached; t >= 0; t = nodes[t].Parent) length++;
-        var corridor = new int[length];
-        for (var t = reached; t >= 0; t = nodes[t].Parent) corridor[--length] = t;
-        return new NavPath(status, Funnel(corridor, startPoint, goalPoint), this, corridor);
+        var corridor = into.CorridorList;
+        for (var t = reached; t >= 0; t = nodes[t].Parent) corridor.Add(t);
+        corridor.Reverse();
+        Funnel(into.Corridor, startPoint, goalPoint, into.CornerList);
+        into.Found(status, this);
     }
 
-    /// <summary>The same path walked on from a point inside its corridor triangle at the index: no search, only the funnel again.</summary>
-    internal NavPath Refunnel(NavPath path, int fromIndex, Vector3 start)
+    /// <summary>The path walked on in place from a point inside its corridor triangle at the index: no search, only the funnel again.</summary>
+    internal void Refunnel(NavPath path, int fromIndex, Vector3 start)
     {
-        var corridor = path.Corridor.AsSpan(Math.Min(fromIndex, path.Corridor.Length)).ToArray();
-        return new NavPath(path.Status, Funnel(corridor, start, path.Corners[^1]), this, corridor);
+        var goal = path.Corners[^1];
+        path.CorridorList.RemoveRange(0, Math.Min(fromIndex, path.CorridorList.Count));
+        Funnel(path.Corridor, start, goal, path.CornerList);
     }
 
     private float MinCost(int areaMask)
@@ -217,7 +227,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>Pulls the path through the corridor's shared edges tight, turning only at edge end points.</summary>
-    private List<Vector3> Funnel(int[] corridor, Vector3 start, Vector3 goal)
+    private void Funnel(ReadOnlySpan<int> corridor, Vector3 start, Vector3 goal, List<Vector3> path)
     {
         portals.Clear();
         portals.Add((start, start));
@@ -234,8 +244,8 @@ public sealed partial class NavMesh
         }
         portals.Add((goal, goal));
 
-        // Room for a usual path's corners, so it is seldom grown.
-        var path = new List<Vector3>(8) { start };
+        path.Clear();
+        path.Add(start);
         var apex = start;
         var left = start;
         var right = start;
@@ -281,7 +291,6 @@ public sealed partial class NavMesh
         }
         AddCorner(path, goal);
         if (path.Count == 1) path.Add(goal);
-        return path;
     }
 
     private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;

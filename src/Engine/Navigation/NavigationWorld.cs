@@ -49,8 +49,11 @@ public sealed class NavigationWorld
         var dt = runtime.Time.FrameDelta;
         scratch.Clear();
         var reach = 0f;
-        foreach (var agent in agents.Items)
+        // By index: a foreach over the set's read-only view would box its enumerator every frame.
+        var items = agents.Items;
+        for (var i = 0; i < items.Count; i++)
         {
+            var agent = items[i];
             if (!agent.IsOnMesh) continue;
             scratch.Add(agent);
             reach = MathF.Max(reach, agent.AvoidanceReach);

@@ -15,6 +15,11 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
     internal readonly ColliderEntry<PhysicsWorld, Body, RigidBody> Entry = new();
     internal readonly List<RigidBodyShape> Shapes = [];
     internal Vector3 BuiltScale;
+    // The standalone shapes the collider had when it last left its solver body, with the settings and scale they were
+    // built for: switched on again unchanged, it takes them back instead of building new ones.
+    internal readonly List<RigidBodyShape> SpareShapes = [];
+    internal int SpareVersion = -1;
+    internal Vector3 SpareScale;
     internal bool WarnedEmpty;
 
     /// <summary>Triggers report overlaps and never push anything.</summary>

@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tarnhold.Engine.Physics;
 
@@ -21,17 +22,38 @@ public sealed partial class PhysicsWorld
 
         protected override void RemoveShapes(Collider c) => World.RemoveShapes(c);
 
+        // Solver bodies of colliders that left, without shapes, kept in the solver for the next collider that needs one:
+        // a pooled character switched on and off would otherwise make a solver body each time.
+        private readonly Stack<RigidBody> spareBodies = new();
+        private TimeSpan? defaultDeactivation;
+
         protected override RigidBody CreateOwnBody(Collider c)
         {
-            var rb = World.Solver.CreateRigidBody();
+            if (!spareBodies.TryPop(out var rb))
+            {
+                rb = World.Solver.CreateRigidBody();
+                defaultDeactivation ??= rb.DeactivationTime;
+            }
             rb.Tag = c;
             rb.Damping = (0f, 0f);
             rb.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
-            if (c is CharacterController) rb.DeactivationTime = TimeSpan.FromDays(3650);
+            rb.DeactivationTime = c is CharacterController ? TimeSpan.FromDays(3650) : defaultDeactivation!.Value;
+            if (c is CharacterController) rb.SetActivationState(true);
             return rb;
         }
 
-        protected override void RemoveFromSolver(RigidBody body) => World.Solver.Remove(body);
+        // Its collider's shapes are gone already, so the body touches nothing while it waits.
+        protected override void RemoveFromSolver(RigidBody body)
+        {
+            body.Tag = null;
+            if (body.MotionType != MotionType.Static)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                body.MotionType = MotionType.Static;
+            }
+            spareBodies.Push(body);
+        }
 
         protected override void AddSolverBody(Body b)
         {

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private long wheelChanges;
     private (long, long, long) resolvedLayout = (-1, -1, -1);
     private readonly List<ShapePart> partScratch = [];
+    private readonly List<(Collider Collider, RigidBodyShape Shape, Vector3 Pos, Quaternion Rot)> builtScratch = [];
     private readonly HashSet<string> warned = [];
     private long syncedWrites = -1;
     private bool dirty = true;
@@ -186,6 +187,17 @@ public sealed partial class PhysicsWorld
             owners.Remove(s.ShapeId);
             s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
+        // Shapes built for the collider alone, still matching its settings, are kept for its next build.
+        if (c.Shapes.Count > 0)
+        {
+            c.SpareShapes.Clear();
+            if (c.Entry.Host is null && c.Entry.BuiltVersion == c.Entry.ShapeVersion)
+            {
+                c.SpareShapes.AddRange(c.Shapes);
+                c.SpareVersion = c.Entry.BuiltVersion;
+                c.SpareScale = c.BuiltScale;
+            }
+        }
         c.Shapes.Clear();
         c.Entry.BuiltVersion = -1;
     }
@@ -286,9 +298,15 @@ public sealed partial class PhysicsWorld
         if (c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.BuiltScale != scale)
         {
             RemoveShapes(c);
-            partScratch.Clear();
-            c.BuildParts(scale, c is CharacterController, partScratch);
-            foreach (var part in partScratch) AddShape(rb, c, Wrap(part.Shape, part.Offset, part.Rotation));
+            if (c.SpareShapes.Count > 0 && c.SpareVersion == c.Entry.ShapeVersion && c.SpareScale == scale)
+                foreach (var shape in c.SpareShapes) AddShape(rb, c, shape);
+            else
+            {
+                partScratch.Clear();
+                c.BuildParts(scale, c is CharacterController, partScratch);
+                foreach (var part in partScratch) AddShape(rb, c, Wrap(part.Shape, part.Offset, part.Rotation));
+            }
+            c.SpareShapes.Clear();
             rb.Friction = c.Material.Friction;
             rb.Restitution = Math.Clamp(c.Material.Bounciness, 0f, 1f);
             c.Entry.BuiltVersion = c.Entry.ShapeVersion;
@@ -332,7 +350,8 @@ public sealed partial class PhysicsWorld
         var bt = b.OwnerOrNull!.TransformUnchecked;
         var inverse = Quaternion.Inverse(bt.Rotation);
         var bodyPos = bt.Position;
-        var built = new List<(Collider Collider, RigidBodyShape Shape, Vector3 Pos, Quaternion Rot)>();
+        var built = builtScratch;
+        built.Clear();
         var weighted = Vector3.Zero;
         var totalMass = 0f;
         foreach (var c in b.Entry.Colliders)
@@ -365,7 +384,9 @@ public sealed partial class PhysicsWorld
         // A body with a centre of mass of its own may move it often: every shape is wrapped, so a move shifts them in place.
         var movable = b.HasCenterOfMassOverride;
         foreach (var (c, shape, pos, rot) in built) AddShape(rb, c, Wrap(shape, pos - centre, rot, movable));
-        if (built.Count == 0)
+        var none = built.Count == 0;
+        built.Clear();
+        if (none)
         {
             if (!b.WarnedNoCollider) Log.Warning($"Body on '{b.Name}' has no collider; it touches nothing.");
             b.WarnedNoCollider = true;

@@ -195,6 +195,9 @@ public sealed class Camera : Component
     }
 
     /// <summary>True when a renderer on the layer at this distance is drawn by this camera.</summary>
+    /// <summary>True when the layer has a cull distance of its own.</summary>
+    internal bool LimitsDistanceOn(int layer) => CullDistancePerLayer is { Length: 32 } && CullDistancePerLayer[layer & 31] > 0f;
+
     internal bool DrawsAt(int layer, float distance)
     {
         if ((CullingMask & (1 << (layer & 31))) == 0) return false;

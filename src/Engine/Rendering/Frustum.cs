@@ -35,6 +35,20 @@ public readonly struct Frustum
         return true;
     }
 
+    /// <summary>True when any part of the box may be inside; whole is true when all of it is inside every plane.</summary>
+    internal bool Contains(Bounds b, out bool whole)
+    {
+        whole = true;
+        foreach (var p in (ReadOnlySpan<Plane>)planes)
+        {
+            var r = Vector3.Dot(b.Extents, new Vector3(MathF.Abs(p.Normal.X), MathF.Abs(p.Normal.Y), MathF.Abs(p.Normal.Z)));
+            var d = Vector3.Dot(p.Normal, b.Centre) + p.D;
+            if (d + r < 0f) return false;
+            if (d - r < 0f) whole = false;
+        }
+        return true;
+    }
+
     public static Frustum Of(in CameraView view, float aspect)
     {
         var f = view.Forward.NormalizedOrZero();

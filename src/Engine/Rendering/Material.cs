@@ -58,6 +58,24 @@ public sealed class Material
     /// <summary>Goes up on every change; the renderer groups draws by material and version.</summary>
     public int Version { get; private set; }
 
+    private DrawLook look;
+    private int lookVersion = -1;
+
+    /// <summary>What a draw takes from the properties, worked out again only after a change: every renderer reads it every frame.</summary>
+    internal DrawLook Look
+    {
+        get
+        {
+            if (lookVersion == Version) return look;
+            var width = HasProperty(DissolveWidthProperty) ? GetFloat(DissolveWidthProperty) : 0.02f;
+            look = new DrawLook(Colour, Emission, GetFloat(DissolveAmountProperty), width);
+            lookVersion = Version;
+            return look;
+        }
+    }
+
+    internal readonly record struct DrawLook(Colour Colour, Colour Emission, float DissolveAmount, float DissolveWidth);
+
     /// <summary>A stable id for a property name.</summary>
     public static int PropertyId(string name) => StableHash.Of(name);
 

@@ -9,14 +9,21 @@ public sealed class MeshRenderer : Renderer
 
     internal Mesh? SourceMesh => Get<MeshSource>()?.Mesh;
 
-    public override Bounds Bounds
+    // A merged renderer counts itself in its batch, so the batch knows whether to draw without looking at its members.
+    protected override void OnEnabled() => StaticBatch?.MemberSwitched(1);
+
+    protected override void OnDisabled() => StaticBatch?.MemberSwitched(-1);
+
+    protected override void OnDestroyed()
     {
-        get
-        {
-            var local = SourceMesh is { } mesh ? mesh.Bounds : ShapeBounds(Shape);
-            return local.Transformed(Transform.LocalToWorldMatrix);
-        }
+        if (StaticBatch is { } batch) batch.Watcher?.NoteDestroyed(this, batch);
     }
+
+    public override Bounds Bounds => LocalBounds().Transformed(Transform.LocalToWorldMatrix);
+
+    internal override Bounds BoundsInPass(long pass) => LocalBounds().Transformed(Transform.WorldMatrixInPass(pass));
+
+    private Bounds LocalBounds() => SourceMesh is { } mesh ? mesh.Bounds : ShapeBounds(Shape);
 
     private static Bounds ShapeBounds(PrimitiveShape shape) => shape switch
     {
@@ -25,10 +32,14 @@ public sealed class MeshRenderer : Renderer
         _ => Bounds.FromCentre(Vector3.Zero, new Vector3(0.5f)),
     };
 
-    internal override void Gather(SceneDrawList list, in CameraView camera)
+    internal override void Gather(SceneDrawList list, in CameraView camera) => Add(list, Transform.LocalToWorldMatrix);
+
+    internal override void GatherInPass(SceneDrawList list, in CameraView camera, long pass) => Add(list, Transform.WorldMatrixInPass(pass));
+
+    private void Add(SceneDrawList list, Matrix4x4 world)
     {
         var mesh = SourceMesh;
         if (mesh is not null && (mesh.Vertices.Length == 0 || !mesh.IsValid)) return;
-        list.Meshes.Add(MakeDraw(Shape, mesh, Transform.LocalToWorldMatrix));
+        list.Meshes.Add(MakeDraw(Shape, mesh, world));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnhold.Engine.Rendering;
 
@@ -14,12 +15,14 @@ public sealed class SceneRenderer
     private readonly EngineRuntime runtime;
     private readonly List<Camera> cameras = [];
     private readonly List<Renderer> renderers = [];
-    private readonly List<Renderer> visibleLastFrame = [];
+    private IReadOnlyList<RendererGroup> groups = [];
+    private long groupChanges;
+    private long pass;
     private readonly SceneDrawList draws = new();
     private readonly CommandBufferResolver commandBuffers = new();
     private readonly List<Action<IDrawBackend>> overlays = [];
     private readonly List<Action<Camera, CameraView, Frustum, SceneDrawList>> worldPasses = [];
-    private readonly StaticBatcher batcher = new();
+    private readonly StaticBatcher batcher;
     private readonly List<InstancedDraw> spareInstanced = [];
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
     private readonly List<SceneLight> frameLights = [];
@@ -31,6 +34,7 @@ public sealed class SceneRenderer
     {
         this.runtime = runtime;
         Backend = backend;
+        batcher = new StaticBatcher(runtime.AddPoseWatch());
     }
 
     /// <summary>Creates the runtime's renderer and plugs it into the render stage; a second call returns the first renderer.</summary>
@@ -62,6 +66,12 @@ public sealed class SceneRenderer
     /// <summary>Static renderers are merged per cell of a grid this many world units on a side.</summary>
     public float StaticCellSize { get; set; } = 100f;
 
+    /// <summary>
+    /// A corner of the static grid's cells (x and z count): content puts it on its own grid (the city's sectors), so
+    /// each batch lies within one of that grid's cells and goes dark when the cell's objects are switched off.
+    /// </summary>
+    public Vector3 StaticCellOrigin { get; set; }
+
     /// <summary>When off, scenes built from then on keep their static renderers as single draws.</summary>
     public bool StaticBatchingEnabled { get; set; } = true;
 
@@ -77,6 +87,15 @@ public sealed class SceneRenderer
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>
+    /// The number of the frame being drawn, or of the last one drawn between frames (the first is 1): renderers and
+    /// batches drawn in it hold it as their <c>LastDrawnFrame</c>, so "drawn last frame" is an equality with this.
+    /// </summary>
+    public long DrawingFrame { get; private set; }
+
+    /// <summary>Merged renderers the batch watch has looked at so far; a frame where none moved or was destroyed adds nothing.</summary>
+    public long StaticMembersVisited => batcher.MembersVisited;
+
     /// <summary>Renderers drawn by the cameras of the last frame (a renderer seen by two cameras counts twice).</summary>
     public int LastFrameDrawCount { get; private set; }
 
@@ -87,6 +106,9 @@ public sealed class SceneRenderer
     public event Action<Camera>? BeforeCameraRender;
 
     public event Action<Camera>? AfterCameraRender;
+
+    /// <summary>A renderer group came or went: every renderer works out its group again.</summary>
+    internal void NoteGroupChange() => groupChanges++;
 
     /// <summary>Adds a pass drawn after the cameras and before the interface pass (the canvases use it).</summary>
     public void AddOverlay(Action<IDrawBackend> overlay) => overlays.Add(overlay);
@@ -109,7 +131,7 @@ public sealed class SceneRenderer
     {
         if (!StaticBatchingEnabled) return;
         var inScene = runtime.EnabledOf<Renderer>().Items.Where(r => ReferenceEquals(r.Object.Scene, scene));
-        batcher.Merge(inScene, scene, StaticCellSize);
+        batcher.Merge(inScene, scene, StaticCellSize, StaticCellOrigin);
     }
 
     /// <summary>Draws one frame; the render stage calls this once per frame.</summary>
@@ -127,11 +149,13 @@ public sealed class SceneRenderer
             Backend.UseFont(FontName);
         }
         Backend.BeginFrame();
+        DrawingFrame = FramesDrawn + 1;
         try
         {
             batcher.Watch();
             GatherCameras();
-            GatherRenderers();
+            // With no camera nothing is drawn: the renderers are not looked at.
+            if (cameras.Count > 0) GatherRenderers();
             var lighting = GatherLighting();
             LastFrameDrawCount = 0;
             figures = default;
@@ -168,6 +192,7 @@ public sealed class SceneRenderer
         Guarded(static c => c.RaiseBeforeRender(), camera);
         var view = camera.ToView(clearsColour: first);
         var frustum = Frustum.Of(view, camera.Aspect);
+        pass++;
         ClearDraws();
         if (lighting.HasLight && lighting.Shadows != ShadowMode.None && Backend.DrawsShadows
             && SunShadow.Fit(view, camera.Aspect, lighting.Direction, lighting.Shadows, camera.ShadowDistance) is { } shadow)
@@ -176,16 +201,16 @@ public sealed class SceneRenderer
             GatherShadowCasters(camera, shadow);
         }
         var visible = GatherBatches(camera, view, frustum, lighting);
+        visible += GatherGroups(camera, view, frustum, lighting);
         foreach (var r in renderers)
         {
             if (r.IsStaticBatched) continue;
-            var bounds = r.Bounds;
+            var bounds = r.BoundsInPass(pass);
             if (!Sees(camera, view, frustum, r.Object.Layer, bounds)) continue;
-            r.WasVisible = true;
-            visibleLastFrame.Add(r);
+            r.DrawnFrame = DrawingFrame;
             var before = draws.Meshes.Count;
-            r.Gather(draws, view);
-            if (lighting.Lights.Count > 0) ChooseLights(draws.Meshes, before, lighting.Lights, bounds);
+            r.GatherInPass(draws, view, pass);
+            if (lighting.Lights.Count > 0) ChooseLights(draws.Meshes, before, LightSet.Choose(lighting.Lights, bounds));
             LastFrameDrawCount++;
             visible++;
         }
@@ -210,18 +235,35 @@ public sealed class SceneRenderer
         var casters = draws.ShadowCasters;
         foreach (var batch in batcher.Batches)
         {
-            if (batch.State.IsTransparent || batch.State.Shader == Shaders.Unlit || (camera.CullingMask & (1 << (batch.Layer & 31))) == 0 || !shadow.Covers(batch.Bounds)) continue;
+            if (batch.ActiveMembers == 0 || batch.State.IsTransparent || batch.State.Shader == Shaders.Unlit || (camera.CullingMask & (1 << (batch.Layer & 31))) == 0 || !shadow.Covers(batch.Bounds)) continue;
             foreach (var mesh in batch.Meshes) casters.Add(batch.State with { Mesh = mesh, Batch = batch });
         }
         foreach (var r in renderers)
+            if (Casts(camera, r) && shadow.Covers(r.BoundsInPass(pass))) AddCaster(r);
+        var eye = camera.Transform.Position;
+        for (var i = 0; i < groups.Count; i++)
         {
-            if (r.IsStaticBatched || r is not MeshRenderer || (camera.CullingMask & (1 << (r.Object.Layer & 31))) == 0 || !shadow.Covers(r.Bounds)) continue;
-            casterScratch.Meshes.Clear();
-            r.Gather(casterScratch, default);
-            foreach (var mesh in casterScratch.Meshes)
-                if (!mesh.IsTransparent && mesh.Shader != Shaders.Unlit) casters.Add(mesh);
+            var group = groups[i];
+            var centre = group.Transform.WorldMatrixInPass(pass).Translation + group.CentreOffset;
+            if (!shadow.Covers(Bounds.FromCentre(centre, new Vector3(MathF.Max(0f, group.Radius))))) continue;
+            var band = group.BandAt(Vector3.Distance(centre, eye));
+            if (band == GroupBand.Far && group.OwnLowDetail() is { } low && Casts(camera, low)) AddCaster(low);
+            if (band != GroupBand.Near) continue;
+            foreach (var member in group.Members)
+                if (!ReferenceEquals(member, group.LowDetail) && member.IsActiveAndEnabled && ReferenceEquals(member.Group, group) && Casts(camera, member)) AddCaster(member);
         }
         casterScratch.Meshes.Clear();
+    }
+
+    private static bool Casts(Camera camera, Renderer r) =>
+        !r.IsStaticBatched && r is MeshRenderer && (camera.CullingMask & (1 << (r.Object.Layer & 31))) != 0;
+
+    private void AddCaster(Renderer r)
+    {
+        casterScratch.Meshes.Clear();
+        r.GatherInPass(casterScratch, default, pass);
+        foreach (var mesh in casterScratch.Meshes)
+            if (!mesh.IsTransparent && mesh.Shader != Shaders.Unlit) draws.ShadowCasters.Add(mesh);
     }
 
     private static bool Sees(Camera camera, in CameraView view, in Frustum frustum, int layer, Bounds bounds)
@@ -230,33 +272,83 @@ public sealed class SceneRenderer
         return camera.DrawsAt(layer, distance) && frustum.Contains(bounds);
     }
 
-    /// <summary>Adds the static batches the camera sees; returns how many renderers they hold.</summary>
+    /// <summary>Adds the static batches the camera sees with a member on; returns how many members are on in them.</summary>
     private int GatherBatches(Camera camera, in CameraView view, in Frustum frustum, in SceneLighting lighting)
     {
         var members = 0;
         foreach (var batch in batcher.Batches)
         {
-            if (!Sees(camera, view, frustum, batch.Layer, batch.Bounds)) continue;
+            if (batch.ActiveMembers == 0 || !Sees(camera, view, frustum, batch.Layer, batch.Bounds)) continue;
             var lights = lighting.Lights.Count > 0 ? LightSet.Choose(lighting.Lights, batch.Bounds) : default;
             foreach (var mesh in batch.Meshes)
                 draws.Meshes.Add(batch.State with { Mesh = mesh, Batch = batch, Lights = lights });
-            foreach (var member in batch.MemberList)
-            {
-                if (!EngineObject.Alive(member.Renderer)) continue;
-                member.Renderer.WasVisible = true;
-                visibleLastFrame.Add(member.Renderer);
-            }
-            members += batch.MemberList.Count;
+            batch.LastDrawnFrame = DrawingFrame;
+            members += batch.ActiveMembers;
         }
         LastFrameDrawCount += members;
         return members;
     }
 
-    private static void ChooseLights(List<MeshDraw> meshes, int from, IReadOnlyList<SceneLight> lights, Bounds bounds)
+    private static void ChooseLights(List<MeshDraw> meshes, int from, LightSet set)
     {
-        if (from >= meshes.Count) return;
-        var set = LightSet.Choose(lights, bounds);
         for (var i = from; i < meshes.Count; i++) meshes[i] = meshes[i] with { Lights = set };
+    }
+
+    /// <summary>
+    /// Adds what the camera sees of each renderer group: one test of the group's box, then its members by distance
+    /// band; a member is tested on its own only where the box straddles the view's edge or its layer has a cull
+    /// distance, so the same renderers are drawn as without the group. Members are lit by the lights of the group's
+    /// box. Returns how many renderers were drawn.
+    /// </summary>
+    private int GatherGroups(Camera camera, in CameraView view, in Frustum frustum, in SceneLighting lighting)
+    {
+        var drawn = 0;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            var centre = group.Transform.WorldMatrixInPass(pass).Translation + group.CentreOffset;
+            var band = group.BandAt(Vector3.Distance(centre, view.Position));
+            if (band == GroupBand.Beyond) continue;
+            var box = Bounds.FromCentre(centre, new Vector3(MathF.Max(0f, group.Radius)));
+            if (!frustum.Contains(box, out var whole)) continue;
+            var lights = lighting.Lights.Count > 0 ? LightSet.Choose(lighting.Lights, box) : default;
+            if (band == GroupBand.Far)
+            {
+                if (group.OwnLowDetail() is { } low && DrawMember(camera, view, frustum, group, low, whole, lights)) drawn++;
+                continue;
+            }
+            var members = group.Members;
+            for (var m = members.Count - 1; m >= 0; m--)
+            {
+                var member = members[m];
+                if (!EngineObject.Alive(member))
+                {
+                    members.RemoveAt(m);
+                    continue;
+                }
+                if (ReferenceEquals(member, group.LowDetail) || !member.IsActiveAndEnabled || !ReferenceEquals(member.Group, group)) continue;
+                if (DrawMember(camera, view, frustum, group, member, whole, lights)) drawn++;
+            }
+        }
+        LastFrameDrawCount += drawn;
+        return drawn;
+    }
+
+    private bool DrawMember(Camera camera, in CameraView view, in Frustum frustum, RendererGroup group, Renderer member, bool whole, LightSet lights)
+    {
+        if (member.IsStaticBatched) return false;
+        var layer = member.Object.Layer;
+        if (!whole || camera.LimitsDistanceOn(layer))
+        {
+            if (!Sees(camera, view, frustum, layer, member.BoundsInPass(pass))) return false;
+        }
+        else if ((camera.CullingMask & (1 << (layer & 31))) == 0) return false;
+        member.DrawnFrame = DrawingFrame;
+        group.LastDrawnFrame = DrawingFrame;
+        var before = draws.Meshes.Count;
+        member.GatherInPass(draws, view, pass);
+        if (lights.Count > 0) ChooseLights(draws.Meshes, before, lights);
+        return true;
     }
 
     private static FrameFigures Count(SceneDrawList list, int visible)
@@ -328,24 +420,27 @@ public sealed class SceneRenderer
         var meshes = draws.Meshes;
         order.Clear();
         depthOrder.Clear();
-        for (var i = 0; i < meshes.Count; i++)
+        // Through spans: a draw is a large value, and each indexer read would copy it.
+        var all = CollectionsMarshal.AsSpan(meshes);
+        for (var i = 0; i < all.Length; i++)
         {
-            var m = meshes[i];
+            ref readonly var m = ref all[i];
             if (m.IsTransparent) depthOrder.Add((-Vector3.DistanceSquared(m.World.Translation, eye), i));
             else order.Add((m.MaterialKey, m.Mesh is { } mesh ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh) : (int)m.Shape, i));
         }
         depthOrder.Sort();
-        foreach (var (_, index) in depthOrder) draws.Transparent.Add(meshes[index]);
+        foreach (var (_, index) in depthOrder) draws.Transparent.Add(all[index]);
         order.Sort();
         sortBuffer.Clear();
-        foreach (var (_, _, index) in order) sortBuffer.Add(meshes[index]);
+        foreach (var (_, _, index) in order) sortBuffer.Add(all[index]);
         meshes.Clear();
-        for (var i = 0; i < sortBuffer.Count;)
+        var sorted = CollectionsMarshal.AsSpan(sortBuffer);
+        for (var i = 0; i < sorted.Length;)
         {
             var run = 1;
             if (InstancingEnabled)
-                while (i + run < sortBuffer.Count && sortBuffer[i].SharesInstanceWith(sortBuffer[i + run])) run++;
-            if (run == 1) meshes.Add(sortBuffer[i]);
+                while (i + run < sorted.Length && sorted[i].SharesInstanceWith(sorted[i + run])) run++;
+            if (run == 1) meshes.Add(sorted[i]);
             else draws.Instanced.Add(Instance(i, run));
             i += run;
         }
@@ -367,17 +462,45 @@ public sealed class SceneRenderer
             spareInstanced.RemoveAt(spareInstanced.Count - 1);
         }
         else instanced = new InstancedDraw();
-        instanced.Reset(sortBuffer[from]);
-        for (var i = from; i < from + count; i++) instanced.Add(sortBuffer[i]);
+        var sorted = CollectionsMarshal.AsSpan(sortBuffer);
+        instanced.Reset(sorted[from]);
+        for (var i = from; i < from + count; i++) instanced.Add(sorted[i]);
         return instanced;
     }
 
+    /// <summary>
+    /// This frame's renderers drawn one by one, and the enabled groups that draw the rest; each renderer works out
+    /// its group again only after some object changed parent or a group came or went.
+    /// </summary>
     private void GatherRenderers()
     {
-        // Only last frame's visible renderers can still carry the flag; disabled ones keep it off from then on.
-        foreach (var r in visibleLastFrame) r.WasVisible = false;
-        visibleLastFrame.Clear();
-        renderers.AddRange(runtime.EnabledOf<Renderer>().Items);
+        var version = runtime.ParentChanges + groupChanges;
+        var all = runtime.EnabledOf<Renderer>().Items;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.IsStaticBatched) continue;
+            if (r.GroupVersion != version) Regroup(r, version);
+            if (r.Group is null) renderers.Add(r);
+        }
+        groups = runtime.EnabledOf<RendererGroup>().Items;
+    }
+
+    private static void Regroup(Renderer r, long version)
+    {
+        r.GroupVersion = version;
+        RendererGroup? found = null;
+        for (var t = r.Transform; t is not null && found is null; t = t.ParentUnchecked)
+            foreach (var c in t.OwnerObject.ComponentList)
+                if (c is RendererGroup { IsActiveAndEnabled: true } g)
+                {
+                    found = g;
+                    break;
+                }
+        if (ReferenceEquals(found, r.Group)) return;
+        r.Group?.Members.Remove(r);
+        found?.Members.Add(r);
+        r.Group = found;
     }
 
     private SceneLighting GatherLighting()

@@ -4,20 +4,29 @@ namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// Merges a built scene's static mesh renderers by layer, material state and cell of a coarse grid, and watches the
-/// members afterwards: enabling, disabling, moving or destroying one is logged once and the batch stays as built.
+/// members afterwards: switching one on or off only counts it in its batch's active members; moving or destroying one
+/// is logged once and the batch stays as built. Moves are noticed through the transforms' write watch and
+/// destructions by the members themselves, so a still frame visits no member.
 /// </summary>
-internal sealed class StaticBatcher
+internal sealed class StaticBatcher(PoseWatch watch)
 {
     /// <summary>Vertices one merged mesh may hold: the drawn mesh's 16-bit indices reach no further.</summary>
     public const int MaxVerticesPerMesh = ushort.MaxValue;
 
     private readonly Dictionary<PrimitiveShape, Mesh> shapes = [];
     private readonly HashSet<Renderer> warned = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Renderer Member, StaticBatch Batch)> destroyed = [];
 
     public List<StaticBatch> Batches { get; } = [];
 
-    /// <summary>Merges the static renderers of the scene's objects (every live object when the scene is null).</summary>
-    public void Merge(IEnumerable<Renderer> candidates, Scene? scene, float cellSize)
+    /// <summary>Members looked at by the watch since counting began; a still frame adds none.</summary>
+    internal long MembersVisited { get; private set; }
+
+    /// <summary>
+    /// Merges the static renderers of the scene's objects (every live object when the scene is null), in cells of the
+    /// given size counted from the origin's x and z.
+    /// </summary>
+    public void Merge(IEnumerable<Renderer> candidates, Scene? scene, float cellSize, Vector3 origin)
     {
         var size = cellSize > 0f ? cellSize : 100f;
         var groups = new Dictionary<(int Layer, MeshDraw State, int X, int Z), StaticBatch>();
@@ -30,18 +39,19 @@ internal sealed class StaticBatcher
             var geometry = m.SourceMesh ?? ShapeMesh(m.Shape);
             if (geometry.Vertices.Length == 0 || !geometry.IsValid || geometry.Vertices.Length > MaxVerticesPerMesh) continue;
             var centre = m.Bounds.Centre;
-            var cell = ((int)MathF.Floor(centre.X / size), (int)MathF.Floor(centre.Z / size));
+            var cell = ((int)MathF.Floor((centre.X - origin.X) / size), (int)MathF.Floor((centre.Z - origin.Z) / size));
             var state = draw with { Colour = Colour.White, Mesh = null, World = Matrix4x4.Identity, DissolveAmount = 0f };
             var key = (m.Object.Layer, state, cell.Item1, cell.Item2);
             if (!groups.TryGetValue(key, out var batch))
             {
-                groups[key] = batch = new StaticBatch(scene, m.Object.Layer, state, cell);
+                groups[key] = batch = new StaticBatch(scene, m.Object.Layer, state, cell) { Watcher = this };
                 Batches.Add(batch);
             }
             Append(parts, batch, geometry, m.Transform.LocalToWorldMatrix, draw.Colour);
             batch.Bounds = batch.MemberList.Count == 0 ? m.Bounds : batch.Bounds.Encapsulate(m.Bounds);
-            batch.MemberList.Add(new StaticBatch.Member(m, PoseOf(m.Transform), true));
-            m.IsStaticBatched = true;
+            batch.Add(m);
+            m.StaticBatch = batch;
+            watch.Count(m.Transform, 1);
         }
         foreach (var (batch, list) in parts)
             foreach (var part in list) batch.Meshes.Add(part.ToMesh());
@@ -91,38 +101,60 @@ internal sealed class StaticBatcher
         }
     }
 
-    /// <summary>Sums the pose versions up the parent chain, so a moved parent counts as a moved member.</summary>
-    private static int PoseOf(Transform t)
-    {
-        var sum = 0;
-        for (var at = t; at is not null; at = at.Parent) sum += at.Version;
-        return sum;
-    }
+    /// <summary>A member is being destroyed; it is logged at the next watch unless its scene is unloading.</summary>
+    internal void NoteDestroyed(Renderer member, StaticBatch batch) => destroyed.Add((member, batch));
 
     /// <summary>True for a batch whose scene is gone; members that outlived it (moved to the persistent scene) draw singly again.</summary>
-    private static bool Unloaded(StaticBatch batch)
+    private bool Unloaded(StaticBatch batch)
     {
         if (batch.Scene is not { IsLoaded: false }) return false;
         foreach (var member in batch.MemberList)
-            if (EngineObject.Alive(member.Renderer)) member.Renderer.IsStaticBatched = false;
+        {
+            if (!EngineObject.Alive(member) || !ReferenceEquals(member.StaticBatch, batch)) continue;
+            member.StaticBatch = null;
+            watch.Count(member.Transform, -1);
+        }
+        batch.Watcher = null;
         return true;
     }
 
-    /// <summary>Drops the batches of unloaded scenes and logs members changed since merging, once each.</summary>
+    /// <summary>Drops the batches of unloaded scenes and logs members moved or destroyed since merging, once each.</summary>
     public void Watch()
     {
-        Batches.RemoveAll(Unloaded);
-        foreach (var batch in Batches)
-            foreach (var member in batch.MemberList)
-            {
-                var r = member.Renderer;
-                if (warned.Contains(r)) continue;
-                var change = !EngineObject.Alive(r) ? "destroyed"
-                    : r.IsActiveAndEnabled != member.Shown ? (member.Shown ? "disabled" : "enabled")
-                    : PoseOf(r.Transform) != member.Pose ? "moved" : null;
-                if (change is null) continue;
-                warned.Add(r);
-                Log.Warning($"Static renderer '{(EngineObject.Alive(r) ? r.Name : "?")}' was {change} after it was merged; its batch stays as built.");
-            }
+        for (var i = Batches.Count - 1; i >= 0; i--)
+            if (Unloaded(Batches[i])) Batches.RemoveAt(i);
+        foreach (var (member, batch) in destroyed)
+        {
+            MembersVisited++;
+            if (batch.Watcher is not null) Warn(member, "destroyed");
+        }
+        destroyed.Clear();
+        // By index: a foreach over the lists' interface would box their enumerators every frame.
+        var written = watch.Written;
+        for (var i = 0; i < written.Count; i++) WarnMovedBelow(written[i]);
+        var moved = watch.Moved;
+        for (var i = 0; i < moved.Count; i++) WarnMovedBelow(moved[i]);
+        watch.Clear();
+        watch.ClearMoved();
+    }
+
+    /// <summary>Logs every merged member on the written transform or below it, walking only branches that hold some.</summary>
+    private void WarnMovedBelow(Transform t)
+    {
+        if (t.Watched[watch.Slot] <= 0) return;
+        if (t.OwnerOrNull is { } obj)
+            foreach (var component in obj.ComponentList)
+                if (component is Renderer { StaticBatch: not null } member)
+                {
+                    MembersVisited++;
+                    Warn(member, "moved");
+                }
+        foreach (var child in t.ChildList) WarnMovedBelow(child);
+    }
+
+    private void Warn(Renderer r, string change)
+    {
+        if (!warned.Add(r)) return;
+        Log.Warning($"Static renderer '{(EngineObject.Alive(r) ? r.Name : "?")}' was {change} after it was merged; its batch stays as built.");
     }
 }

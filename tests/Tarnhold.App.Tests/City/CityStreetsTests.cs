@@ -64,6 +64,34 @@ public sealed class CityStreetsTests
     }
 
     [Fact]
+    public void A_district_of_wide_streets_has_two_lanes_each_way_each_going_on_in_its_own_lane()
+    {
+        var wide = new CityLayout(Vector3.Zero, 600f, 40f, 20f, 3f, 2f);
+        Assert.Equal(2, wide.LanesPerDirection);
+        var network = CityStreets.Build(Runtime, wide, Corner).Traffic;
+        var lanes = network.Lanes.Where(l => l.SpeedLimit == CityStreets.StreetSpeed).ToList();
+        Assert.Equal(24 * 2 * 2, lanes.Count);
+        foreach (var lane in lanes)
+        {
+            var from = lane.PointAt(0);
+            var along = Vector3.Normalize(lane.PointAt(1) - from);
+            var right = new Vector3(along.Z, 0f, -along.X);
+            // Distance to the right of the street's centre line, which runs through the nearest junction.
+            var junction = wide.Crossings().MinBy(c => Vector3.Distance(c, from));
+            var side = Vector3.Dot(from - junction, right);
+            Assert.True(MathF.Abs(side - 1.5f) < 0.01f || MathF.Abs(side - 4.5f) < 0.01f, $"a lane {side} m right of the centre line");
+            Assert.All(lane.Connections, c =>
+            {
+                var onward = c.Connections.Single();
+                var at = onward.PointAt(0);
+                var way = Vector3.Normalize(onward.PointAt(1) - at);
+                var next = wide.Crossings().MinBy(p => Vector3.Distance(p, at));
+                Assert.Equal(side, Vector3.Dot(at - next, new Vector3(way.Z, 0f, -way.X)), 2);
+            });
+        }
+    }
+
+    [Fact]
     public void At_each_junction_a_lane_goes_on_every_other_way_through_a_connection_that_ends_where_the_next_lane_starts()
     {
         var streets = Build(Corner);
@@ -165,6 +193,50 @@ public sealed class CityStreetsTests
     }
 
     [Fact]
+    public void Cars_driving_the_corner_for_two_minutes_keep_to_the_carriageways_and_none_waits_longer_than_a_light_and_a_queue()
+    {
+        var streets = Build(Corner);
+        var lanes = StreetLanes(streets.Traffic);
+        var roads = Layout.StreetsIn(Corner).Select(s => CityLayout.Grow(Layout.Carriageway(s), 1f)).ToList();
+        var cars = new List<(SceneObject Root, TrafficCarAI Ai)>();
+        for (var i = 0; i < 12; i++)
+        {
+            var lane = lanes[i * lanes.Count / 12];
+            var root = Runtime.CreateObject($"Car {i}");
+            root.Transform.Position = lane.PointAt(1);
+            root.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(lane.PointAt(2) - lane.PointAt(1)));
+            root.Add<Body>().IsKinematic = true;
+            var shell = Runtime.CreateObject("Traffic Body");
+            shell.Transform.SetParent(root.Transform, false);
+            shell.Add<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4f);
+            var ai = shell.Add<TrafficCarAI>();
+            ai.Path = lane;
+            cars.Add((root, ai));
+        }
+        var travelled = new float[cars.Count];
+        var still = new float[cars.Count];
+        var longest = new float[cars.Count];
+        var last = cars.Select(c => c.Root.Transform.Position).ToArray();
+        for (var frame = 0; frame < 120 * 60; frame++)
+        {
+            host.Step(Frame);
+            for (var i = 0; i < cars.Count; i++)
+            {
+                var at = cars[i].Root.Transform.Position;
+                Assert.True(roads.Any(r => r.Contains(Flat(at))), $"car {i} left the road at {at} on frame {frame}");
+                var moved = Vector3.Distance(at, last[i]);
+                travelled[i] += moved;
+                still[i] = moved < 1e-3f ? still[i] + (float)Frame : 0f;
+                longest[i] = MathF.Max(longest[i], still[i]);
+                last[i] = at;
+            }
+        }
+        var waits = CityStreets.GreenTime + CityStreets.AmberTime;
+        Assert.All(longest, (t, i) => Assert.True(t < 2f * waits, $"car {i} stood still {t:0.0} s"));
+        Assert.All(travelled, (d, i) => Assert.True(d > 300f, $"car {i} drove only {d:0} m"));
+    }
+
+    [Fact]
     public void Walkways_run_both_pavements_of_every_street_line_and_cross_each_street_on_its_zebra_with_the_light()
     {
         var streets = Build(Corner);
@@ -241,9 +313,17 @@ public sealed class CityStreetsTests
         Assert.Equal(Layout.Streets().Count() * 2, StreetLanes(streets.Traffic).Count);
         Assert.All(StreetLanes(streets.Traffic), l => Assert.NotEmpty(l.Connections));
         var square = Layout.Square;
+        var solid = district.Footprints;
         foreach (var walkway in streets.Pedestrians.Walkways)
             for (var s = 0; s < walkway.SegmentCount; s++)
+            {
                 Assert.False(Layout.InsideSquare((walkway.Points[s] + walkway.Points[s + 1]) / 2f), "a walkway crosses the square's inside");
+                for (var d = walkway.SegmentStart(s); d < walkway.SegmentEnd(s); d += 2f)
+                {
+                    var p = walkway.PositionAt(d);
+                    Assert.DoesNotContain(solid, b => p.X > b.Min.X && p.X < b.Max.X && p.Z > b.Min.Z && p.Z < b.Max.Z);
+                }
+            }
         Assert.All(streets.Lights, l => Assert.False(CityLayout.Overlap(CityLayout.Grow(square, 1f), new RectF(l.Transform.Position.X, l.Transform.Position.Z, 0.01f, 0.01f))));
 
         // The navigation mesh: carriageways area 3 at cost 3, pavements area 0, so a mask of 1 keeps to the pavements.

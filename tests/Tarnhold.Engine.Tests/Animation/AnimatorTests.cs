@@ -165,6 +165,43 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Re_enabling_mid_fade_starts_clean_with_new_behaviours_and_the_controllers_layer_weight()
+    {
+        var a = NewAnimator();
+        a.Play("Walk");
+        var first = a.BehavioursOf<Recorder>().Single();
+        a.SetLayerWeight(0, 0.3f);
+        a.BlendToFixed("Idle", 1f);
+        host.Step(2);
+        Assert.True(a.InTransition());
+        a.Enabled = false;
+        a.Enabled = true;
+        Assert.False(a.InTransition());
+        Assert.True(a.CurrentState().HasName("Idle"));
+        Assert.Equal(0f, a.CurrentState().NormalisedTime);
+        Assert.Equal(1f, a.GetLayerWeight(0));
+        a.Play("Walk");
+        Assert.NotSame(first, a.BehavioursOf<Recorder>().Single());
+    }
+
+    [Fact]
+    public void The_clips_playing_written_into_a_callers_list_are_those_listed_and_cost_nothing_once_it_has_grown()
+    {
+        var a = NewAnimator();
+        a.BlendToFixed("Walk", 1f);
+        host.Step(2);
+        var into = new List<(AnimationClip Clip, float Weight)> { (new AnimationClip("stale", 1f), 1f) };
+        a.CurrentClips(0, into);
+        Assert.Equal(a.CurrentClips(0), into);
+        Assert.Equal(["idle", "walk"], into.Select(c => c.Clip.Name));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) a.CurrentClips(0, into);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        a.CurrentClips(7, into);
+        Assert.Empty(into);
+    }
+
+    [Fact]
     public void Parameters_read_and_write_the_same_values_by_id_as_by_name()
     {
         var a = NewAnimator();

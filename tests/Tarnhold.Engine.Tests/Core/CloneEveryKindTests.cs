@@ -48,6 +48,7 @@ public sealed class CloneEveryKindTests : EngineFixture
         [typeof(PolygonCollider2D)] = Plain,
         [typeof(MeshRenderer)] = Plain,
         [typeof(MeshSource)] = Plain,
+        [typeof(RendererGroup)] = Plain,
         [typeof(Particles)] = For<Particles>(["IsPlaying", "Count"], (p, _) => p.Play()),
         [typeof(LineStrip)] = For<LineStrip>([],
             arrange: (l, _) => l.SetPoints([new Vector3(1, 2, 3), new Vector3(4, 5, 6)]),

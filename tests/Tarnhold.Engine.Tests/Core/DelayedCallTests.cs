@@ -160,12 +160,17 @@ public class DelayedCallTests : EngineFixture
         Assert.Equal(4, again.Runs);
     }
 
-    /// <summary>Cancels another component's calls from inside its own delayed call.</summary>
+    /// <summary>Cancels another component's calls from inside its own delayed call, and then asks it for a ping at once when set.</summary>
     public sealed class Canceller : Component
     {
         public Component? Target;
+        public bool ThenPing;
 
-        public void CancelTarget() => Target?.CancelCalls();
+        public void CancelTarget()
+        {
+            Target?.CancelCalls();
+            if (ThenPing) Target?.CallLater(nameof(Probe.Ping), 0f);
+        }
 
         protected override void DescribeMethods(MethodTable methods) => methods.Call<Canceller>(nameof(CancelTarget), c => c.CancelTarget());
     }
@@ -222,5 +227,24 @@ public class DelayedCallTests : EngineFixture
         probe.CallLater(nameof(Probe.Ping), 0f);
         Host.Step();
         Assert.Equal(1, probe.Calls);
+    }
+
+    [Fact]
+    public void A_call_scheduled_in_place_of_calls_cancelled_in_the_same_pass_waits_for_the_next_pass_and_runs_once()
+    {
+        var canceller = Runtime.CreateObject("c").Add<Canceller>();
+        canceller.Target = probe;
+        canceller.ThenPing = true;
+        for (var round = 1; round <= 3; round++)
+        {
+            canceller.CallLater(nameof(Canceller.CancelTarget), 0.1f);
+            for (var i = 0; i < 3; i++) probe.CallLater(nameof(Probe.Ping), 0.1f);
+            Host.Step(0.1);
+            Assert.Equal(round - 1, probe.Calls);
+            Host.Step();
+            Assert.Equal(round, probe.Calls);
+        }
+        Host.Step(10);
+        Assert.Equal(3, probe.Calls);
     }
 }

@@ -118,14 +118,14 @@ public class StaticBatchingTests
     public static TheoryData<string, Action<MeshRenderer>> Changes => new()
     {
         { "moved", r => r.Transform.Position += Vector3.UnitX },
-        { "disabled", r => r.Enabled = false },
         { "moved", r => r.Transform.Parent!.Position += Vector3.UnitY },
+        { "moved", r => r.Transform.SetParent(null) },
         { "destroyed", r => r.Runtime.Destroy(r.Object) },
     };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Changing_a_merged_renderer_logs_once_and_leaves_the_batch_as_built(string change, Action<MeshRenderer> act)
+    public void Moving_or_destroying_a_merged_renderer_logs_once_and_leaves_the_batch_as_built(string change, Action<MeshRenderer> act)
     {
         var stone = new Material(Colour.White);
         MeshRenderer? block = null;
@@ -145,6 +145,95 @@ public class StaticBatchingTests
         var after = Assert.Single(backend.Meshes);
         Assert.Equal(before, after.Mesh!.Vertices);
         Assert.Single(warnings, w => w.Message.Contains($"was {change} after it was merged"));
+    }
+
+    /// <summary>Two cells of a sector grid whose corner is at (-50, -50): each cell holds stone in two places and glass in one.</summary>
+    private (List<MeshRenderer> West, List<MeshRenderer> East) TwoCells()
+    {
+        var stone = new Material(Colour.White);
+        var glass = new Material(Colour.White, Shaders.Unlit);
+        var west = new List<MeshRenderer>();
+        var east = new List<MeshRenderer>();
+        Renderer.StaticCellOrigin = new Vector3(-50f, 0f, -50f);
+        Load(rt =>
+        {
+            Eye(rt, new Vector3(50f, 60f, -120f), new Vector3(50f, 0f, 0f));
+            var westSector = rt.CreateObject("west sector");
+            var eastSector = rt.CreateObject("east sector");
+            foreach (var (x, list, sector) in new[] { (-40f, west, westSector), (40f, west, westSector), (60f, east, eastSector), (140f, east, eastSector) })
+            {
+                var b = Block(rt, new Vector3(x, 0f, 0f), stone);
+                b.Transform.SetParent(sector.Transform);
+                list.Add(b);
+            }
+            foreach (var (x, list, sector) in new[] { (0f, west, westSector), (100f, east, eastSector) })
+            {
+                var b = Block(rt, new Vector3(x, 0f, 10f), glass);
+                b.Transform.SetParent(sector.Transform);
+                list.Add(b);
+            }
+        });
+        return (west, east);
+    }
+
+    private IEnumerable<(int X, int Z)> DrawnCells => backend.Meshes.Where(m => m.Batch is not null).Select(m => m.Batch!.Cell).Distinct().Order();
+
+    [Fact]
+    public void Cells_follow_the_content_grids_origin_and_a_cell_with_every_member_off_draws_nothing()
+    {
+        var (west, east) = TwoCells();
+        // x = -40 and 40 share the cell from -50 to 50; from a corner at 0 they would fall in two.
+        Assert.Equal(4, Renderer.StaticBatches.Count);
+        Assert.Equal([(0, 0), (1, 0)], DrawnCells);
+        Assert.All(west.Concat(east), r => Assert.True(r.WasVisible));
+
+        west[0].Transform.Parent!.Object.SetActive(false);
+        host.Step();
+
+        Assert.Equal([(1, 0)], DrawnCells);
+        Assert.Equal(2, backend.Meshes.Count(m => m.Batch is not null));
+        Assert.Equal(3, Renderer.LastFrameFigures.VisibleRenderers);
+        Assert.All(west, r => Assert.False(r.WasVisible));
+        Assert.All(east, r => Assert.True(r.WasVisible));
+
+        // One member on draws its whole batch (its cell's other batch stays dark); the last one off darkens the cell again.
+        west[0].Enabled = false;
+        west[2].Enabled = false;
+        west[0].Transform.Parent!.Object.SetActive(true);
+        host.Step();
+        Assert.Equal(4, backend.Meshes.Count(m => m.Batch is not null) + 1);
+        west[1].Enabled = false;
+        host.Step();
+        Assert.Equal([(1, 0)], DrawnCells);
+        west[1].Enabled = true;
+        host.Step();
+
+        var back = Assert.Single(backend.Meshes, m => m.Batch is { Cell: (0, 0) });
+        Assert.Equal(2 * 24, back.Mesh!.Vertices.Length);
+        Assert.Equal(1, back.Batch!.ActiveMembers);
+        Assert.DoesNotContain(warnings, w => w.Message.Contains("after it was merged"));
+    }
+
+    [Fact]
+    public void Switching_merged_members_visits_none_of_them_and_only_a_move_is_looked_at()
+    {
+        var (west, east) = TwoCells();
+        host.Step(3);
+        var visited = Renderer.StaticMembersVisited;
+
+        east[0].Transform.Parent!.Object.SetActive(false);
+        host.Step(3);
+        east[0].Transform.Parent!.Object.SetActive(true);
+        west[2].Enabled = false;
+        host.Step(3);
+        Assert.Equal(visited, Renderer.StaticMembersVisited);
+        Assert.Empty(warnings);
+
+        // Moving the west sector's root looks at its three members only, and warns for each once.
+        west[0].Transform.Parent!.Position += Vector3.UnitY;
+        host.Step(3);
+        Assert.Equal(visited + 3, Renderer.StaticMembersVisited);
+        Assert.Equal(3, warnings.Count(w => w.Message.Contains("was moved after it was merged")));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnhold.Game.Play;
-using Tarnhold.Toolkit;
 
 namespace Tarnhold.Game.Tests.City;
 
@@ -29,19 +28,29 @@ public abstract class CityHubFixture
     protected IEnumerable<string> Warnings => Logged.Where(e => e.Kind == LogKind.Warning).Select(e => e.Message);
 
     /// <summary>Builds the hub and its hero at <paramref name="heroAt"/>; registered unless told otherwise.</summary>
-    protected StandInCityHub MakeHub(Vector3 heroAt = default, bool register = true)
+    protected StandInCityHub MakeHub(Vector3 heroAt = default, bool register = true, bool controller = false)
     {
         var obj = Runtime.CreateObject("City Hub");
         Hub = obj.Add<StandInCityHub>();
         var hero = Runtime.CreateObject("Hero");
         hero.Tag = "Player";
         hero.Transform.Position = heroAt;
-        var body = hero.Add<Body>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = hero.Add<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
+        if (controller)
+        {
+            // The hero walks with a character controller.
+            var walker = hero.Add<CharacterController>();
+            walker.Radius = 0.4f;
+            walker.Height = 1.8f;
+        }
+        else
+        {
+            var body = hero.Add<Body>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            var capsule = hero.Add<CapsuleCollider>();
+            capsule.Radius = 0.4f;
+            capsule.Height = 1.8f;
+        }
         Hub.Player = hero;
         Hub.enemyPool = Pool("enemyObjPool");
         Hub.heliPool = Pool("playerHeliPool");
@@ -54,7 +63,12 @@ public abstract class CityHubFixture
 
     protected void Seconds(double seconds) => Host.Step((int)Math.Round(seconds * 60), 1 / 60.0);
 
-    protected void MoveHero(Vector3 to) => Hero.Transform.Position = to;
+    /// <summary>Moves the hero there: a walking hero by his controller's move, so his contacts are raised as in play.</summary>
+    protected void MoveHero(Vector3 to)
+    {
+        if (Hero.Get<CharacterController>() is { } walker) walker.Move(to - Hero.Transform.Position);
+        else Hero.Transform.Position = to;
+    }
 
     private Transform Pool(string name) => Runtime.CreateObject(name).Transform;
 }
@@ -121,6 +135,8 @@ public sealed class StandInCityHub : Component, ICityHub
 
     public int total_mission_number { get; set; }
 
+    public SceneObject? QLCM { get; set; }
+
     public int cashOnDiamond => Cash;
 
     public int xpOnDeathEnemy1 => 10;
@@ -128,8 +144,6 @@ public sealed class StandInCityHub : Component, ICityHub
     public int xpOnDeathEnemy2 => 15;
 
     public void CheckPlayerHealth(string tag, Component state) { }
-
-    public SceneObject? QLCM { get; set; }
 
     public void AddInKillsPedestrians(int ped) => Kills.Add(ped);
 

@@ -230,10 +230,16 @@ public sealed class MinimapSystemTests : PackagesFixture
     public void Switching_the_object_off_hides_the_map_and_stops_its_camera_and_on_again_shows_them()
     {
         var map = Map();
+        Vehicle("Parked", new Vector3(10f, 0f, 10f));
+        Host.Step();
+        Assert.Equal(1, map.IconsShown);
         map.Object.SetActive(false);
+        Host.Step();
         Assert.False(map.MapCamera!.Enabled && map.MapCamera.Object.IsActiveInHierarchy);
         Assert.False(view.Enabled);
         Assert.False(map.Marker!.Enabled);
+        Assert.Equal(0, map.IconsShown);
+        Assert.All(map.Icons, i => Assert.False(i.Enabled));
 
         map.Object.SetActive(true);
         Host.Step();

@@ -1,8 +1,8 @@
 namespace Tarnhold.Engine;
 
 /// <summary>
-/// One physics world's lists of the transforms written, and of those moved to another parent, since it last looked,
-/// kept only for transforms with some of that world's parts on them or below them, so writes elsewhere (bones,
+/// One watcher's (a physics world's, the static batches') lists of the transforms written, and of those moved to another
+/// parent, since it last looked, kept only for transforms with some of its parts on them or below them, so writes elsewhere (bones,
 /// interface pieces) cost one check.
 /// </summary>
 internal sealed class PoseWatch(int slot)

@@ -2,12 +2,12 @@ using System.Runtime.CompilerServices;
 
 namespace Tarnhold.Engine;
 
-/// <summary>Per watching physics world, a count kept on a transform: how many of that world's parts sit on it or below it.</summary>
+/// <summary>Per watcher (a physics world, the static batches), a count kept on a transform: how many of its parts sit on it or below it.</summary>
 [InlineArray(Slots)]
 internal struct WatchCounts
 {
-    /// <summary>How many worlds a runtime can watch transforms for: the 3D one and the 2D one.</summary>
-    public const int Slots = 2;
+    /// <summary>How many watchers a runtime has room for: the 3D world, the 2D world and the static batches.</summary>
+    public const int Slots = 3;
 
     private int first;
 }

@@ -1,17 +1,15 @@
-using Tarnhold.Game.Play;
-
 namespace Tarnhold.Game.City;
 
 /// <summary>
 /// A dropped collectable's life: it waits 8 s for the player; touched by him it pays the diamond's coins once, shows
 /// its effect for 2 s and goes back to the pool. Both delayed ends are cancelled when it is switched off, so a late
-/// one never takes back the next drop early.
+/// one never takes back the next drop early. The touch is heard from a trigger collider on this object or on
+/// <see cref="fxtrigger"/>.
 /// </summary>
 public sealed class CollectableDisable : Component, IContactCallbacks
 {
     public const float WaitSeconds = 8f;
     public const float CollectSeconds = 2f;
-    public const string PlayerTag = "Player";
 
     /// <summary>Shown when the collectable is picked up.</summary>
     public SceneObject? fxCollect;
@@ -28,6 +26,7 @@ public sealed class CollectableDisable : Component, IContactCallbacks
     protected override void OnEnabled()
     {
         collected = false;
+        HearTrigger();
         Show(fxtrigger, true);
         Show(fxCollect, false);
         CallLater(nameof(DisableCollectable), WaitSeconds);
@@ -35,12 +34,15 @@ public sealed class CollectableDisable : Component, IContactCallbacks
 
     protected override void OnDisabled() => CancelCalls(nameof(DisableCollectable));
 
-    public void OverlapBegan(Collider other)
+    public void OverlapBegan(Collider other) => Touched(other);
+
+    /// <summary>Something touched the collectable's trigger: the player collects it, once per drop.</summary>
+    internal void Touched(Collider other)
     {
-        if (collected || !IsPlayer(other)) return;
+        if (collected || !CityPlayer.IsPlayer(other)) return;
         collected = true;
         Show(fxCollect, true);
-        if (Runtime.GetService<ICityHub>() is { } hub) hub.GiveReward(hub.cashOnDiamond);
+        if (CityPlayer.Hub is { } hub) hub.GiveReward(hub.cashOnDiamond);
         CallLater(nameof(DisableCollectable), CollectSeconds);
     }
 
@@ -57,12 +59,12 @@ public sealed class CollectableDisable : Component, IContactCallbacks
         }
     }
 
-    // The other collider's object, or its body's object when that one is untagged (a vehicle's colliders sit on its children).
-    private static bool IsPlayer(Collider other)
+    // A trigger on a child is heard here only through a body on this object; without one the child hands it over.
+    private void HearTrigger()
     {
-        var tag = other.Object.Tag;
-        if (tag == "Untagged" && other.AttachedBody is { IsAlive: true } body) tag = body.Object.Tag;
-        return string.Equals(tag, PlayerTag, StringComparison.Ordinal);
+        if (fxtrigger is not { IsAlive: true } part || ReferenceEquals(part, Object) || Object.Get<Body>() is not null) return;
+        if (part.Get<Collider>() is null || part.Get<CollectableTouch>() is not null) return;
+        part.Add<CollectableTouch>().collectable = this;
     }
 
     private static void Show(SceneObject? part, bool on)

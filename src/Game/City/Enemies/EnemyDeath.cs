@@ -133,13 +133,13 @@ public sealed class EnemyDeath : Component
         if (number < 0) return;
         Log.Info("Died-checkPlayerXp");
         if (Runtime.GetService<ICityHub>() is not { } hub) return;
-        if (!gangster || !QuestRuns())
+        if (!gangster || !QuestRuns(hub))
         {
             if (gangster) Log.Info("Died-AddInKillsPedestrians called");
             hub.AddInKillsPedestrians(number);
         }
         // While he drives, the player object is the vehicle, which earns nothing; standing beside one is not driving.
-        if (hub is { isRiding: true, UsedAICar.IsAlive: true }) return;
+        if (CityPlayer.InVehicle(hub)) return;
         var xp = gangster ? hub.xpOnDeathEnemy2 : hub.xpOnDeathEnemy1;
         if (hub.PlayerObject is { IsAlive: true } player) player.Get<IExperience>()?.AddXpValue(xp);
     }
@@ -222,8 +222,7 @@ public sealed class EnemyDeath : Component
 
     private void Scream() => Object.Get<PlayRandomAudio>()?.PlayScreamClip();
 
-    private static bool QuestRuns() =>
-        GameplayScript_Handler.instance is { QLCM: { IsAlive: true } offer } && offer.Get<IMissionOffer>() is { QuestStarted: true };
+    private static bool QuestRuns(ICityHub hub) => CityPlayer.Offer(hub) is { QuestStarted: true };
 
     private void SetDissolve(float amount, float width)
     {

@@ -100,7 +100,7 @@ public sealed class AutoHideInEnemy : Component
             return;
         }
         Object.SetActive(false);
-        if (PoolManagerEnemy.Instance is { } pool && pool.Enemies.Contains(Object)) pool.ReturnToPool(Transform);
+        PoolManagerEnemy.Instance?.ReturnToPool(Transform);
     }
 
     public void DisableMissionFailPanel()

@@ -58,7 +58,7 @@ public abstract class ProximitySpawner : Component
     /// <summary>What the kind does to an object just taken from the pool, before it is placed.</summary>
     protected virtual void Prepare(SceneObject taken) { }
 
-    protected static ICityHub? Hub => EngineRuntime.Current?.GetService<ICityHub>();
+    protected static ICityHub? Hub => CityPlayer.Hub;
 
     protected override void DescribeMethods(MethodTable methods) => methods
         .Routine<ProximitySpawner>(nameof(FindSpawnPoints), s => s.FindSpawnPoints())
@@ -120,7 +120,8 @@ public abstract class ProximitySpawner : Component
             taken.Get<ISpawnReservation>()?.ReservePoint(point);
             taken.Transform.SetPositionAndRotation(point.Position, point.Rotation);
             taken.SetActive(true);
-            PlacedObjects.Add(taken);
+            // One sent home by its own logic (a group whose gangster went to fight) may still be listed.
+            if (!PlacedObjects.Contains(taken)) PlacedObjects.Add(taken);
             SetCounter(hub, GetCounter(hub) + 1);
         }
     }
@@ -153,7 +154,7 @@ public abstract class ProximitySpawner : Component
         var placed = PlacedObjects;
         placed.RemoveAll(o => o is not { IsAlive: true });
         if (Hub is not { } hub) return;
-        var ridden = hub is { isRiding: true, UsedAICar: { IsAlive: true } car } ? car : null;
+        var ridden = CityPlayer.InVehicle(hub) ? hub.UsedAICar : null;
         var pool = PoolParent(hub);
         leaving.Clear();
         foreach (var vehicle in placed)
@@ -199,7 +200,7 @@ public abstract class ProximitySpawner : Component
             Runtime.Destroy(point);
         }
         vehicle.SetActive(true);
-        PlacedObjects.Add(vehicle);
+        if (!PlacedObjects.Contains(vehicle)) PlacedObjects.Add(vehicle);
         SetCounter(hub, GetCounter(hub) + 1);
         return vehicle;
     }

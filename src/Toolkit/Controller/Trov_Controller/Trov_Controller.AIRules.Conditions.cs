@@ -60,12 +60,16 @@ public partial class Trov_Controller
         {
             var tags = Trov_Utilities.ConvertTags(Originator, AIAreaActivationLimitTags);
             var count = 0;
-            foreach (var entity in Trov_Utilities.GetAllTrovEntitiesInRange(SurroundingPosition, Range, false))
+            // The toolkit's shared list: the count only reads the fighters it walks.
+            var near = ToolkitState.Current.Counted;
+            Trov_Utilities.GetAllTrovEntitiesInRange(SurroundingPosition, Range, false, near);
+            foreach (var entity in near)
             {
                 var obj = entity.gameObject;
                 if (!obj.IsActiveInHierarchy || !Trov_Utilities.ObjectHasTag(obj, tags) || !entity.HasTrovController()) continue;
                 if (entity.activatingAbility) count++;
             }
+            near.Clear();
             return count;
         }
 

@@ -29,7 +29,8 @@ public partial class Trov_Controller
     {
         if (potentialTargets.Count == 0 || now - timeOfLastAIPotentialTargetRetrieval >= aiPotentialTargetRetrievalIntermission + Runtime.Random.Between(0f, 0.8f))
         {
-            potentialTargets = Trov_Utilities.GetAllTrovEntitiesInRange(meTransform!.Position, maxAIRange, false);
+            // Filled in place: the target choice walks a copy of it, so nothing walks the list while it is refilled.
+            Trov_Utilities.GetAllTrovEntitiesInRange(meTransform!.Position, maxAIRange, false, potentialTargets);
             timeOfLastAIPotentialTargetRetrieval = now;
             if (aiRandomizePotentialTargets) Shuffle(potentialTargets);
         }

@@ -173,11 +173,16 @@ public partial class Trov_AnimationsRunner : Component
 
     // ---- Overrides ----
 
+    // Asked several times a frame: the animator writes its clips into this list rather than a new one each time.
+    private readonly List<(AnimationClip Clip, float Weight)> animatorClips = [];
+
     private AnimationClip? CurrentAnimatorClip()
     {
         if (meAni is null) return null;
-        var clips = meAni.CurrentClips(0);
-        return clips.Count > 0 ? clips[0].Clip : null;
+        meAni.CurrentClips(0, animatorClips);
+        var clip = animatorClips.Count > 0 ? animatorClips[0].Clip : null;
+        animatorClips.Clear();
+        return clip;
     }
 
     public Trov_Controller.AnimatorClipRunnerOverride? GetClipOverrideMatchingCurrentAnimatorAnimation()

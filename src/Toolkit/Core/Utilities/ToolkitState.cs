@@ -11,6 +11,10 @@ internal sealed class ToolkitState
     // The handles of objects that are no fighters (the floor, walls), kept apart from the entity cache so range searches
     // and ground tests never take them for fighters; an entry goes when its object is collected.
     public readonly ConditionalWeakTable<SceneObject, Trov_IEntity> NonFighterEntities = new();
+    // Range searches' working list: filled and emptied within one search, which calls out to nothing.
+    public readonly List<Trov_Utilities.RangeHit> RangeHits = [];
+    // The fighters a search counts over, for counts that call out to nothing while they walk it.
+    public readonly List<Trov_IEntity> Counted = [];
     public float TimeOfLastStaticTrovEntitiesClear;
     public float ClearStaticTrovEntitiesInterval = 600f;
     public readonly List<int> IgnoredBones = [17, 18, 19, 20, .. Enumerable.Range(24, 30), 55];

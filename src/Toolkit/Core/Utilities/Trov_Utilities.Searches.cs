@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnhold.Toolkit;
 
@@ -46,17 +47,34 @@ public static partial class Trov_Utilities
     /// <summary>Cached, live, active fighters within Range (inclusive), nearest first when asked (stable), else in cache order.</summary>
     public static List<Trov_IEntity> GetAllTrovEntitiesInRange(Vector3 StartingPosition, float Range, bool OrderByClosest)
     {
-        var found = new List<(Trov_IEntity Entity, float Distance)>();
-        foreach (var (obj, entity) in State.StaticTrovEntities)
+        var list = new List<Trov_IEntity>();
+        GetAllTrovEntitiesInRange(StartingPosition, Range, OrderByClosest, list);
+        return list;
+    }
+
+    /// <summary>The same search written into the caller's list (cleared first), so a search made every frame makes no garbage.</summary>
+    public static void GetAllTrovEntitiesInRange(Vector3 StartingPosition, float Range, bool OrderByClosest, List<Trov_IEntity> Into)
+    {
+        Into.Clear();
+        var state = State;
+        var found = state.RangeHits;
+        found.Clear();
+        foreach (var (obj, entity) in state.StaticTrovEntities)
         {
             if (!obj.IsAlive || !obj.IsActiveInHierarchy) continue;
             var distance = Vector3.Distance(obj.Transform.Position, StartingPosition);
-            if (distance <= Range) found.Add((entity, distance));
+            if (distance <= Range) found.Add(new RangeHit(entity, distance, found.Count));
         }
-        if (found.Count >= 2 && OrderByClosest)
-            return [.. found.Select((f, i) => (f, i)).OrderBy(x => x.f.Distance).ThenBy(x => x.i).Select(x => x.f.Entity)];
-        return [.. found.Select(f => f.Entity)];
+        if (found.Count >= 2 && OrderByClosest) CollectionsMarshal.AsSpan(found).Sort(NearestFirst);
+        foreach (var hit in found) Into.Add(hit.Entity);
+        found.Clear();
     }
+
+    /// <summary>A fighter found in range, with its distance and its place in the cache, so equal distances keep cache order.</summary>
+    internal readonly record struct RangeHit(Trov_IEntity Entity, float Distance, int Order);
+
+    private static readonly Comparison<RangeHit> NearestFirst = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
 
     /// <summary>Every object of the loaded scenes (or templates too) carrying a controller, then a state manager, then a weapon pick-up, each once.</summary>
     public static List<SceneObject> GetAllTrovObjects(bool GetObjectsNotInScene)

@@ -12,9 +12,9 @@ public sealed class DiamondDropTests : CityHubFixture
     private static readonly Vector3 Far = new(0, 1, -40);
     private PoolManagerCollectables pool = null!;
 
-    private void Start(int diamonds = 1, bool register = true)
+    private void Start(int diamonds = 1, bool register = true, bool walker = false, bool body = true)
     {
-        MakeHub(Far, register);
+        MakeHub(Far, register, walker);
         var obj = Runtime.CreateObject("PoolManagerCollectables");
         obj.SetActive(false);
         pool = obj.Add<PoolManagerCollectables>();
@@ -24,12 +24,19 @@ public sealed class DiamondDropTests : CityHubFixture
             diamond.SetActive(false);
             diamond.Transform.SetParent(obj.Transform);
             diamond.Add<CollectableSpawner>().mydropper = Kind.diamond;
-            var trigger = diamond.Add<SphereCollider>();
-            trigger.IsTrigger = true;
-            trigger.Radius = 0.5f;
+            // The touch trigger on the gem child, heard through the diamond's kinematic body or handed over without one.
+            if (body)
+            {
+                var kinematic = diamond.Add<Body>();
+                kinematic.IsKinematic = true;
+                kinematic.UseGravity = false;
+            }
             var life = diamond.Add<CollectableDisable>();
             life.fxtrigger = Runtime.CreateObject("Gem " + i);
             life.fxtrigger.Transform.SetParent(diamond.Transform, false);
+            var trigger = life.fxtrigger.Add<SphereCollider>();
+            trigger.IsTrigger = true;
+            trigger.Radius = 0.5f;
             life.fxCollect = Runtime.CreateObject("Burst " + i);
             life.fxCollect.Transform.SetParent(diamond.Transform, false);
         }
@@ -131,10 +138,14 @@ public sealed class DiamondDropTests : CityHubFixture
         Assert.Empty(Hub.Rewards);
     }
 
-    [Fact]
-    public void Touching_leaving_and_touching_again_pays_the_diamond_once_and_it_goes_back_2_s_after_the_first_touch()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void Touching_leaving_and_touching_again_pays_the_diamond_once_and_it_goes_back_2_s_after_the_first_touch(bool walker, bool body)
     {
-        Start();
+        Start(walker: walker, body: body);
         Kill(Enemy(new Vector3(3, 0, 4)));
         Host.Step(2);
         var diamond = Assert.Single(Lying);

@@ -5,7 +5,7 @@ using Tarnhold.Toolkit;
 
 namespace Tarnhold.Game.Tests.City.Pedestrians;
 
-public sealed class NPCaiTests : CityHubFixture
+public sealed class NPCaiTests : PedestrianFixture
 {
     private static void Hurt(NPCai npc, float health) => npc.trov_state!.currentHealth = health;
 

@@ -177,6 +177,28 @@ public sealed class ProximitySpawnerTests : SpawnerFixture
     }
 
     [Fact]
+    public void A_group_gone_home_by_itself_near_the_player_is_placed_again_once_its_point_is_free_and_listed_once()
+    {
+        MakeHub();
+        var points = Points(2);
+        var group = Groups(1)[0];
+        var spawner = Spawner<MEneemyObjSpawner>();
+        Seconds(2.6);
+        Assert.Equal(points[0].Transform.Position, group.Transform.Position);
+
+        group.Get<myDEnemyStats>()!.myDeath();
+        Assert.True(Waiting(group, Hub.enemyPool!));
+        Assert.Equal(0, Hub.spawnedEnemyObj);
+        Seconds(2.5);
+
+        // Its own point is still held for 25 s; the other one takes it.
+        Assert.True(Out(group));
+        Assert.Equal(points[1].Transform.Position, group.Transform.Position);
+        Assert.Equal([group], spawner.playerSpawnedEnemy);
+        Assert.Equal(1, Hub.spawnedEnemyObj);
+    }
+
+    [Fact]
     public void Without_a_hub_no_pass_places_anything()
     {
         MakeHub(register: false);

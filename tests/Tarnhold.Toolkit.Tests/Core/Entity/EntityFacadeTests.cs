@@ -265,6 +265,30 @@ public sealed class EntityFacadeTests : ToolkitFixture
     private static List<string> Names(List<Trov_IEntity> entities) => [.. entities.Select(e => e.gameObject.Name)];
 
     [Fact]
+    public void Range_search_into_a_callers_list_finds_the_same_in_the_same_order_and_allocates_nothing_once_grown()
+    {
+        var fighters = Enumerable.Range(0, 30).Select(i => Fighter("F" + i, new Vector3(i % 7 - 3, 0, i % 5 - 2))).ToList();
+        foreach (var f in fighters) Entity(f);
+        fighters[4].SetActive(false);
+        var into = new List<Trov_IEntity> { Entity(fighters[4]) };
+        foreach (var closest in new[] { false, true })
+        {
+            Trov_Utilities.GetAllTrovEntitiesInRange(Vector3.Zero, 2.5f, closest, into);
+            Assert.Equal(Names(Trov_Utilities.GetAllTrovEntitiesInRange(Vector3.Zero, 2.5f, closest)), Names(into));
+        }
+        Assert.DoesNotContain("F4", Names(into));
+
+        void Searches()
+        {
+            for (var i = 0; i < 100; i++) Trov_Utilities.GetAllTrovEntitiesInRange(new Vector3(i % 3, 0, 0), 2.5f, true, into);
+        }
+        Searches();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Searches();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_fighter_without_a_working_controller_claims_no_weapon_success_nor_a_reload_nor_an_activation()
     {
         var me = Entity(Fighter("Dummy", controller: true));

@@ -13,7 +13,7 @@ namespace Tarnhold.Game.Tests.City.Pedestrians;
 /// hub, with the panels the pedestrians touch and a mission object carrying a stand-in offer), the hub's sound
 /// clips, a hero tagged "Player" walking on a character controller, and builders for pedestrians and pooled enemies.
 /// </summary>
-public abstract class CityHubFixture
+public abstract class PedestrianFixture
 {
     protected const double Dt = 0.02;
     protected readonly HeadlessHost Host = new(seed: 7);
@@ -23,7 +23,7 @@ public abstract class CityHubFixture
     protected readonly StandInClips Clips = new();
     protected readonly CharacterController Hero;
 
-    protected CityHubFixture()
+    protected PedestrianFixture()
     {
         Runtime.Logger.LogReceived += Logged.Add;
         var floor = Runtime.CreateObject("Floor");

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine.Rendering;
+
+/// <summary>
+/// The renderers on a rig culled as one: put on the rig's root, its box (a content-given radius about a point over
+/// the root, wide enough for every pose of the parts) is tested once per camera, and the renderers on its object and
+/// below it are gathered only when that box is seen, so an unseen pedestrian costs one test. Optional distance bands
+/// by the box's centre: up to <see cref="NearDistance"/> the full renderers, then up to <see cref="FarDistance"/> only
+/// <see cref="LowDetail"/>, beyond that nothing. A renderer belongs to its nearest enabled group up its parents;
+/// switching the group off draws its renderers one by one again.
+/// </summary>
+public sealed class RendererGroup : Component
+{
+    private bool warnedLowDetail;
+
+    /// <summary>From the root's position to the middle of the rig, in world axes (the box does not turn with the rig).</summary>
+    public Vector3 CentreOffset = new(0f, 1f, 0f);
+
+    /// <summary>Half the box's size on every axis: far enough from the middle to hold every part in any pose.</summary>
+    public float Radius = 1.5f;
+
+    /// <summary>Beyond this distance only the low-detail renderer is drawn; 0 keeps the full renderers at every distance.</summary>
+    public float NearDistance;
+
+    /// <summary>Beyond this distance nothing of the group is drawn; 0 sets no limit.</summary>
+    public float FarDistance;
+
+    /// <summary>A renderer below the group drawn alone in the far band, and never in the near one; with none the far band draws nothing.</summary>
+    public Renderer? LowDetail;
+
+    /// <summary>The renderers that found this group their nearest, some perhaps off; only the scene renderer keeps it.</summary>
+    internal List<Renderer> Members { get; } = [];
+
+    /// <summary>
+    /// The <see cref="SceneRenderer.DrawingFrame"/> of the last frame any camera drew one of the group's renderers in,
+    /// or 0. Read before a frame's drawing (an animator deciding whether to pose), equal to the renderer's
+    /// <see cref="SceneRenderer.DrawingFrame"/> means some part was drawn last frame: <see cref="WasVisible"/>.
+    /// </summary>
+    public long LastDrawnFrame { get; internal set; }
+
+    /// <summary>True when a camera drew some renderer of the group in the last frame.</summary>
+    public bool WasVisible => LastDrawnFrame > 0 && OwnerOrNull?.Runtime.Renderer is { } renderer && LastDrawnFrame == renderer.DrawingFrame;
+
+    /// <summary>The box tested for the whole group, around its centre.</summary>
+    public Bounds Bounds => Bounds.FromCentre(Centre, new Vector3(MathF.Max(0f, Radius)));
+
+    internal Vector3 Centre => Transform.Position + CentreOffset;
+
+    // Membership is worked out again by every renderer when a group comes or goes.
+    protected override void OnEnabled() => Runtime.Renderer?.NoteGroupChange();
+
+    protected override void OnDisabled() => Runtime.Renderer?.NoteGroupChange();
+
+    /// <summary>Which of its renderers a camera this far from the centre draws: the full ones, the low-detail one, or none.</summary>
+    internal GroupBand BandAt(float distance)
+    {
+        if (FarDistance > 0f && distance > FarDistance) return GroupBand.Beyond;
+        return NearDistance > 0f && distance > NearDistance ? GroupBand.Far : GroupBand.Near;
+    }
+
+    /// <summary>The low-detail renderer when it is one of this group's own, else null, logged once.</summary>
+    internal Renderer? OwnLowDetail()
+    {
+        if (LowDetail is null || !EngineObject.Alive(LowDetail) || !LowDetail.IsActiveAndEnabled) return null;
+        if (ReferenceEquals(LowDetail.Group, this)) return LowDetail;
+        if (!warnedLowDetail)
+        {
+            warnedLowDetail = true;
+            Log.Warning($"The low-detail renderer of the renderer group on '{Name}' is not below it; the far band draws nothing.");
+        }
+        return null;
+    }
+}
+
+/// <summary>The distance band a camera sees a renderer group in.</summary>
+internal enum GroupBand
+{
+    Near,
+    Far,
+    Beyond,
+}

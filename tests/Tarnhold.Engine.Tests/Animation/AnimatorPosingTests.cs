@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tarnhold.Engine.Navigation;
+using Tarnhold.Engine.Tests.Core;
+
+namespace Tarnhold.Engine.Tests.Animation;
+
+/// <summary>
+/// Two pedestrians side by side playing the same moves, one posed always and one only when visible, before a camera
+/// that looks at them or away.
+/// </summary>
+public class AnimatorPosingTests
+{
+    private readonly HeadlessHost host = new(seed: 1);
+    private readonly Camera eye;
+    private readonly PedestrianRig always;
+    private readonly PedestrianRig culled;
+
+    public AnimatorPosingTests()
+    {
+        var runtime = host.Runtime;
+        runtime.Navigation.Mesh = NavMesh.FromBoxes("Ground", Bounds.FromMinMax(new Vector3(-20, -1, -20), new Vector3(20, 0, 20)), []);
+        eye = runtime.CreateObject("Eye").Add<Camera>();
+        eye.Transform.Position = new Vector3(0f, 1f, -6f);
+        var controller = PedestrianRig.Locomotion();
+        always = new PedestrianRig(runtime, new Vector3(-1f, 0f, 0f), controller);
+        culled = new PedestrianRig(runtime, new Vector3(1f, 0f, 0f), controller);
+        culled.Animator.Posing = AnimatorPosing.WhenVisible;
+    }
+
+    private void Look(bool atThem) => eye.Transform.Rotation = Rotations.AngleAxis(atThem ? 0f : 180f, Vectors.Up);
+
+    private void Walk(float speed)
+    {
+        always.Walk.Speed = speed;
+        culled.Walk.Speed = speed;
+    }
+
+    private int[] Versions(PedestrianRig rig) => [.. rig.Animator.Bones.Values.Select(t => t.Version)];
+
+    private static void AssertSamePose(PedestrianRig expected, PedestrianRig actual)
+    {
+        foreach (var (id, bone) in expected.Animator.Bones)
+        {
+            var other = actual.Animator.Bone(id)!.LocalRotation;
+            Assert.True(MathF.Abs(Quaternion.Dot(bone.LocalRotation, other)) > 0.99999f, $"{id} is posed {other}, not {bone.LocalRotation}");
+        }
+    }
+
+    [Fact]
+    public void Unseen_it_keeps_time_transitions_and_footsteps_but_writes_no_pose_and_it_is_posed_the_frame_after_a_camera_draws_it()
+    {
+        Look(atThem: false);
+        var untouched = Versions(culled);
+        host.Step(30);
+        Walk(1.4f);
+        host.Step(90);
+        Assert.True(culled.Animator.CurrentState().HasName("Walk"), "the unseen rig did not take its transition");
+        Assert.Equal(always.Animator.CurrentState().NormalisedTime, culled.Animator.CurrentState().NormalisedTime, 4);
+        Assert.True(culled.Walk.Footsteps > 0);
+        Assert.Equal(always.Walk.Footsteps, culled.Walk.Footsteps);
+        Assert.Equal(untouched, Versions(culled));
+        Assert.NotEqual(Versions(always), Versions(culled));
+
+        Look(atThem: true);
+        host.Step();
+        Assert.True(culled.Renderers.Any(r => r.WasVisible), "the camera did not draw the rig");
+        Assert.Equal(untouched, Versions(culled));
+        host.Step();
+        AssertSamePose(always, culled);
+        host.Step(17);
+        AssertSamePose(always, culled);
+    }
+
+    [Fact]
+    public void A_rig_whose_time_stands_still_is_posed_when_seen_again_in_the_state_it_was_switched_to_unseen()
+    {
+        Look(atThem: true);
+        host.Step(10);
+        Look(atThem: false);
+        host.Step(2);
+        culled.Animator.Speed = 0f;
+        culled.Animator.Play("Walk", normalisedTime: 0.25f);
+        host.Step(5);
+        var leg = culled.Animator.Bone(BoneId.LeftUpperLeg)!;
+        Assert.Equal(Quaternion.Identity, leg.LocalRotation);
+        Look(atThem: true);
+        host.Step(2);
+        // A quarter into the walk the left leg is swung fully back.
+        var swung = Rotations.FromEuler(new Vector3(-30f, 0f, 0f));
+        Assert.True(MathF.Abs(Quaternion.Dot(swung, leg.LocalRotation)) > 0.99999f, $"the leg is posed {leg.LocalRotation}");
+    }
+}

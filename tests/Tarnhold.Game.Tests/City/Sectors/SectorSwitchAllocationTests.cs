@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tarnhold.Game.City;
+
+namespace Tarnhold.Game.Tests.City.Sectors;
+
+public sealed class SectorSwitchAllocationTests : SectorFixture
+{
+    [Fact]
+    public void Sector_changes_and_their_listeners_allocate_nothing_once_warmed_up()
+    {
+        Cam.Position = Centre(0, 3);
+        MakeGrid();
+        var heard = 0;
+        Grid.AddOnActivateListener(s => heard += s.Length);
+        Grid.AddOnDeactivateListener(s => heard += s.Length);
+        Seconds(0.1);
+
+        var allocated = 0L;
+        for (var cycle = 0; cycle < 30; cycle++)
+        {
+            foreach (var sector in new[] { 8, 0, 2, 6, -1 })
+            {
+                // Teleports: each check is a sector change at high speed, so the look-ahead runs too.
+                Cam.Position = sector < 0 ? new Vector3(400f, 0f, 10f) : Centre(sector, 3) + new Vector3(1f, 0f, 1f);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                if (sector >= 0) Grid.SectorStatusUpdate();
+                var after = GC.GetAllocatedBytesForCurrentThread();
+                if (cycle >= 10) allocated += after - before;
+                if (sector < 0) Grid.SectorStatusUpdate();
+            }
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.True(heard > 0);
+    }
+}
