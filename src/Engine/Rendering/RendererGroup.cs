@@ -8,9 +8,10 @@ namespace Tarnhold.Engine.Rendering;
 /// below it are gathered only when that box is seen, so an unseen pedestrian costs one test. Optional distance bands
 /// by the box's centre: up to <see cref="NearDistance"/> the full renderers, then up to <see cref="FarDistance"/> only
 /// <see cref="LowDetail"/>, beyond that nothing. A renderer belongs to its nearest enabled group up its parents;
-/// switching the group off draws its renderers one by one again.
+/// switching the group off draws its renderers one by one again. As a part that tells whether it was seen, it answers
+/// for all its renderers at once (an animator posing only when seen asks it first).
 /// </summary>
-public sealed class RendererGroup : Component
+public sealed class RendererGroup : Component, IVisibleLastFrame
 {
     private bool warnedLowDetail;
 
