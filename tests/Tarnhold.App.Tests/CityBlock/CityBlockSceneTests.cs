@@ -81,4 +81,20 @@ public sealed class CityBlockSceneTests(ITestOutputHelper output)
         Assert.True(turning.Get<NavAgent>()!.Enabled, "the turned pedestrian's agent stayed off");
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void Walking_into_a_hangout_brings_its_gangster_out_of_the_pool_and_sends_the_group_back()
+    {
+        var hub = Load();
+        host.Step(30, Frame);
+        var fight = Runtime.FindAll<EnemyEnabletoFight>().First(f => f.Object.IsActiveInHierarchy);
+        var kind = EnemyEnabletoFight.KindOf(fight.ped_number)!.Value;
+        hub.Player_Object!.Transform.Position = fight.Transform.Position + new Vector3(2f, 0.2f, 0f);
+        host.Step(10, Frame);
+
+        Assert.False(fight.IdleGangsterModel!.IsActiveSelf);
+        var gangster = Assert.Single(PoolManagerEnemy.Instance!.Enemies, e => e.IsActiveSelf && e.Get<EnemyDeath>()!.Enemy_Type == kind);
+        Assert.True(Vector3.Distance(gangster.Transform.Position, fight.Transform.Position) < 3f);
+        Assert.Empty(problems);
+    }
 }
