@@ -28,6 +28,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["missions"] = MissionsBenchmark.Run,
     ["vehicles"] = VehiclesBenchmark.Run,
     ["city"] = CityBenchmark.Run,
+    ["weapons"] = WeaponsBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

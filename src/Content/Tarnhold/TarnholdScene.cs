@@ -64,6 +64,7 @@ public static partial class TarnholdScene
         hub.isOpenWorld = true;
         Empties(runtime, hub);
         var vehicles = VehicleRigs(runtime, hub, rig.TargetCamera!);
+        Vehicles.Weapons.WeaponSystemObject.Build(runtime);
         hub.SceneNext = Name;
         hub.ScenePrevious = MenuScene;
         hub.loadingDelayTime = LoadingDelay;
