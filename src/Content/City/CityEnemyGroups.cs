@@ -50,19 +50,21 @@ public static class CityEnemyGroups
         var wall = hive.Add<BoxCollider>();
         wall.Center = new Vector3(0f, 1.2f, -2.2f);
         wall.Size = new Vector3(5f, 2.4f, 0.3f);
-        Child(runtime, root.Transform, "EnemySpawnPoint", new Vector3(1.2f, 0f, 0.8f));
+        var point = Child(runtime, root.Transform, "EnemySpawnPoint", new Vector3(1.2f, 0f, 0.8f));
         var idle = Child(runtime, root.Transform, IdleName, new Vector3(1.2f, 0f, 0.8f));
         var trigger = idle.Add<SphereCollider>();
         trigger.Radius = EnterRadius;
         trigger.IsTrigger = true;
-        IdleGangster(runtime, idle.Transform, gangster);
-        root.Add<myDEnemyStats>();
+        var fight = idle.Add<EnemyEnabletoFight>();
+        (fight.IdleGangsterModel, fight.EnemySpawnPoint, fight.HiveObject, fight.ped_number) = (IdleGangster(runtime, idle.Transform, gangster), point, hive, gangster);
+        // The spawner names the group's reservation when it places the group; one placed by hand names it here.
+        fight.myD = root.Add<myDEnemyStats>();
         root.Add<MPooler>().poolName = MPooler.PoolName.enemyHivePool;
         return root;
     }
 
     /// <summary>The idle gangster's look: the kind's clothes on a rig standing at ease, no fighter in it.</summary>
-    private static void IdleGangster(EngineRuntime runtime, Transform parent, int gangster)
+    private static SceneObject IdleGangster(EngineRuntime runtime, Transform parent, int gangster)
     {
         var kind = (EnemyDeath.EnemyType)Math.Clamp(gangster, 1, 4);
         var look = Gangsters.LookOf(kind);
@@ -71,6 +73,7 @@ public static class CityEnemyGroups
         rig.Transform.SetParent(parent, keepWorld: false);
         rig.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         Gangsters.Dress(runtime, rig, look);
+        return rig.Object;
     }
 
     private static SceneObject Child(EngineRuntime runtime, Transform parent, string name, Vector3 at)
