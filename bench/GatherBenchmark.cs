@@ -65,7 +65,8 @@ public static class GatherBenchmark
             var walk = rig.Object.Add<Stroll>();
             walk.Centre = start;
             walk.Phase = (float)random.NextDouble() * MathF.Tau;
-            if (grouped) rig.Object.Add<RendererGroup>().Radius = 1.2f;
+            // The rig comes with its group; switched off, its renderers are gathered one by one.
+            rig.Object.Get<RendererGroup>()!.Enabled = grouped;
         }
         if (view != View.None)
         {

@@ -27,6 +27,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["play"] = PlayBenchmark.Run,
     ["missions"] = MissionsBenchmark.Run,
     ["vehicles"] = VehiclesBenchmark.Run,
+    ["city"] = CityBenchmark.Run,
     ["weapons"] = WeaponsBenchmark.Run,
 };
 

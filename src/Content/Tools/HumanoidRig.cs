@@ -28,7 +28,7 @@ public static class HumanoidRig
         new(BoneId.RightFoot, BoneId.RightLowerLeg, new(0f, -0.42f, 0f), PrimitiveShape.Box, new(0.13f, 0.08f, 0.26f), new(0f, -0.02f, 0.06f)),
     ];
 
-    /// <summary>Creates the rig under a new root object at the position, with an animator whose bones are mapped.</summary>
+    /// <summary>Creates the rig under a new root object at the position, with an animator whose bones are mapped and a renderer group.</summary>
     public static Animator Build(EngineRuntime runtime, string name, Vector3 position, Colour body, Colour limbs)
     {
         var root = runtime.CreateObject(name);
@@ -52,6 +52,9 @@ public static class HumanoidRig
         }
         var animator = root.Add<Animator>();
         foreach (var (id, bone) in bones) animator.SetBone(id, bone);
+        // One box for every part: an unseen rig costs the camera one test. It reaches past a long weapon swung overhead.
+        var group = root.Add<RendererGroup>();
+        group.Radius = 2.5f;
         return animator;
     }
 

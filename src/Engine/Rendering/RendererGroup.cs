@@ -14,10 +14,10 @@ public sealed class RendererGroup : Component
 {
     private bool warnedLowDetail;
 
-    /// <summary>From the root's position to the middle of the rig, in world axes (the box does not turn with the rig).</summary>
+    /// <summary>From the root's position to the middle of the rig, in world axes (the box does not turn with the rig), in the root's scale.</summary>
     public Vector3 CentreOffset = new(0f, 1f, 0f);
 
-    /// <summary>Half the box's size on every axis: far enough from the middle to hold every part in any pose.</summary>
+    /// <summary>Half the box's size on every axis, in the root's scale: far enough from the middle to hold every part in any pose.</summary>
     public float Radius = 1.5f;
 
     /// <summary>Beyond this distance only the low-detail renderer is drawn; 0 keeps the full renderers at every distance.</summary>
@@ -42,10 +42,22 @@ public sealed class RendererGroup : Component
     /// <summary>True when a camera drew some renderer of the group in the last frame.</summary>
     public bool WasVisible => LastDrawnFrame > 0 && OwnerOrNull?.Runtime.Renderer is { } renderer && LastDrawnFrame == renderer.DrawingFrame;
 
-    /// <summary>The box tested for the whole group, around its centre.</summary>
-    public Bounds Bounds => Bounds.FromCentre(Centre, new Vector3(MathF.Max(0f, Radius)));
+    /// <summary>The box tested for the whole group.</summary>
+    public Bounds Bounds => BoxOf(Transform.LocalToWorldMatrix);
 
-    internal Vector3 Centre => Transform.Position + CentreOffset;
+    /// <summary>The box with the root's matrix shared through the drawing pass.</summary>
+    internal Bounds BoxInPass(long pass) => BoxOf(Transform.WorldMatrixInPass(pass));
+
+    // A scaled rig has a bigger box: the largest of the root's axis scales stretches the offset and the radius alike.
+    private Bounds BoxOf(in Matrix4x4 root)
+    {
+        var scale = MathF.Max(new Vector3(root.M11, root.M12, root.M13).Length(), MathF.Max(new Vector3(root.M21, root.M22, root.M23).Length(), new Vector3(root.M31, root.M32, root.M33).Length()));
+        return Bounds.FromCentre(root.Translation + CentreOffset * scale, new Vector3(MathF.Max(0f, Radius) * scale));
+    }
+
+    /// <summary>True for a member drawn in the near band: on, still this group's, and not the low-detail renderer.</summary>
+    internal bool DrawsNear(Renderer member) =>
+        !ReferenceEquals(member, LowDetail) && member.IsActiveAndEnabled && ReferenceEquals(member.Group, this);
 
     // Membership is worked out again by every renderer when a group comes or goes.
     protected override void OnEnabled() => Runtime.Renderer?.NoteGroupChange();

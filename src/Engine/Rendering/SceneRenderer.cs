@@ -244,13 +244,13 @@ public sealed class SceneRenderer
         for (var i = 0; i < groups.Count; i++)
         {
             var group = groups[i];
-            var centre = group.Transform.WorldMatrixInPass(pass).Translation + group.CentreOffset;
-            if (!shadow.Covers(Bounds.FromCentre(centre, new Vector3(MathF.Max(0f, group.Radius))))) continue;
-            var band = group.BandAt(Vector3.Distance(centre, eye));
+            var box = group.BoxInPass(pass);
+            if (!shadow.Covers(box)) continue;
+            var band = group.BandAt(Vector3.Distance(box.Centre, eye));
             if (band == GroupBand.Far && group.OwnLowDetail() is { } low && Casts(camera, low)) AddCaster(low);
             if (band != GroupBand.Near) continue;
             foreach (var member in group.Members)
-                if (!ReferenceEquals(member, group.LowDetail) && member.IsActiveAndEnabled && ReferenceEquals(member.Group, group) && Casts(camera, member)) AddCaster(member);
+                if (group.DrawsNear(member) && Casts(camera, member)) AddCaster(member);
         }
         casterScratch.Meshes.Clear();
     }
@@ -306,10 +306,9 @@ public sealed class SceneRenderer
         for (var i = 0; i < groups.Count; i++)
         {
             var group = groups[i];
-            var centre = group.Transform.WorldMatrixInPass(pass).Translation + group.CentreOffset;
-            var band = group.BandAt(Vector3.Distance(centre, view.Position));
+            var box = group.BoxInPass(pass);
+            var band = group.BandAt(Vector3.Distance(box.Centre, view.Position));
             if (band == GroupBand.Beyond) continue;
-            var box = Bounds.FromCentre(centre, new Vector3(MathF.Max(0f, group.Radius)));
             if (!frustum.Contains(box, out var whole)) continue;
             var lights = lighting.Lights.Count > 0 ? LightSet.Choose(lighting.Lights, box) : default;
             if (band == GroupBand.Far)
@@ -326,8 +325,7 @@ public sealed class SceneRenderer
                     members.RemoveAt(m);
                     continue;
                 }
-                if (ReferenceEquals(member, group.LowDetail) || !member.IsActiveAndEnabled || !ReferenceEquals(member.Group, group)) continue;
-                if (DrawMember(camera, view, frustum, group, member, whole, lights)) drawn++;
+                if (group.DrawsNear(member) && DrawMember(camera, view, frustum, group, member, whole, lights)) drawn++;
             }
         }
         LastFrameDrawCount += drawn;

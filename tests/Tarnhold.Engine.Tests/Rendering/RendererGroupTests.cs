@@ -61,8 +61,9 @@ public class RendererGroupTests
     [Fact]
     public void Groups_draw_the_same_renderers_as_drawing_them_one_by_one()
     {
-        // In view, behind, straddling the left edge of the view (its arm reaches out of it), far off on a culled layer, and held by the camera's layer distance.
-        var spots = new[] { new Vector3(0f, 0f, 8f), new Vector3(1f, 0f, -6f), new Vector3(-13f, 0f, 12f), new Vector3(2f, 0f, 40f), new Vector3(-2f, 0f, 25f) };
+        // In view, behind, straddling the left edge of the view (only its arm reaches in), far off on a culled layer, held by the
+        // camera's layer distance, and three times the size straddling the edge further out (its box grows with it).
+        var spots = new[] { new Vector3(0f, 0f, 8f), new Vector3(1f, 0f, -6f), new Vector3(-13f, 0f, 12f), new Vector3(2f, 0f, 40f), new Vector3(-2f, 0f, 25f), new Vector3(-15f, 0f, 12f) };
         var sides = new[] { false, true }.Select(grouped =>
         {
             var (host, backend, camera) = Scene();
@@ -72,6 +73,7 @@ public class RendererGroupTests
             camera.CullingMask &= ~(1 << 5);
             rigs[4].Parts[2].Object.Layer = 6;
             camera.CullDistancePerLayer[6] = 20f;
+            rigs[5].Root.Transform.LocalScale = new Vector3(3f);
             host.Step();
             return (host, backend, rigs);
         }).ToList();
@@ -83,9 +85,9 @@ public class RendererGroupTests
             Assert.Equal(single.rigs.SelectMany(r => r.Parts).Select(p => p.WasVisible), grouped.rigs.SelectMany(r => r.Parts).Select(p => p.WasVisible));
         }
         Same();
-        Assert.Equal(6, Drawn(grouped.backend).Count);
-        Assert.Equal([false, false, true], grouped.rigs[2].Parts.Select(p => p.WasVisible));
-        Assert.Equal([true, false, true, false, true], grouped.rigs.Select(r => r.Group!.WasVisible));
+        Assert.Equal(7, Drawn(grouped.backend).Count);
+        Assert.All(new[] { 2, 5 }, i => Assert.Equal([false, false, true], grouped.rigs[i].Parts.Select(p => p.WasVisible)));
+        Assert.Equal([true, false, true, false, true, true], grouped.rigs.Select(r => r.Group!.WasVisible));
 
         // A part taken out of its rig (a dropped weapon) is drawn on its own; one put into a rig is drawn with it; a switched-off group draws its parts singly.
         foreach (var (host, _, rigs) in sides)
@@ -97,7 +99,7 @@ public class RendererGroupTests
             host.Step();
         }
         Same();
-        Assert.Equal(6, Drawn(grouped.backend).Count);
+        Assert.Equal(7, Drawn(grouped.backend).Count);
     }
 
     [Fact]
@@ -150,6 +152,32 @@ public class RendererGroupTests
         Assert.Equal(shown.Count, Drawn(backend).Count);
         Assert.All(rig.Parts.Append(lowDetail), r => Assert.Equal(shown.Contains(r), r.WasVisible));
         Assert.Equal(expected != "none", rig.Group.WasVisible);
+    }
+
+    [Fact]
+    public void A_group_in_the_shadow_box_casts_what_its_band_draws_and_one_behind_the_camera_still_casts()
+    {
+        var (host, backend, camera) = Scene();
+        backend.DrawsShadows = true;
+        camera.ShadowDistance = 40f;
+        var sun = host.Runtime.CreateObject("sun").Add<Light>();
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        sun.Shadows = ShadowMode.Hard;
+        var near = MakeRig(host.Runtime, new Vector3(0f, 0f, 6f), grouped: true);
+        var behind = MakeRig(host.Runtime, new Vector3(0f, 0f, -2f), grouped: true);
+        var far = MakeRig(host.Runtime, new Vector3(2f, 0f, 25f), grouped: true);
+        var low = host.Runtime.CreateObject("low detail");
+        low.Transform.SetParent(far.Root.Transform, keepWorld: false);
+        var lowDetail = low.Add<MeshRenderer>();
+        (far.Group!.NearDistance, far.Group.LowDetail) = (15f, lowDetail);
+        host.Step();
+
+        var single = backend.ShadowCasters.Count;
+        Assert.Equal(3 + 3 + 1, single);
+        Assert.False(behind.Group!.WasVisible);
+        foreach (var rig in new[] { near, behind, far }) rig.Group!.Enabled = false;
+        host.Step();
+        Assert.Equal(3 + 3 + 4, backend.ShadowCasters.Count);
     }
 
     [Fact]
