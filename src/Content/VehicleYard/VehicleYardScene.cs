@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Content.City;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tools;
 using Tarnhold.Content.Vehicles;
@@ -85,6 +86,12 @@ public static partial class VehicleYardScene
         HeroVehicleSensor.Add(runtime, hero);
         SameSky(rig.TargetCamera, hub.CarRigCam, hub.Player_Heli_Camera);
         hub.spawnPad = SpawnPoint(runtime);
+        // A hijacked traffic car's driver climbs out and walks off over the yard's ground, round the pool.
+        var pool = Bounds.FromMinMax(new Vector3(PoolCentre.X - PoolSize / 2f, -PoolDepth, PoolCentre.Z - PoolSize / 2f),
+            new Vector3(PoolCentre.X + PoolSize / 2f, 1f, PoolCentre.Z + PoolSize / 2f));
+        runtime.Navigation.Mesh = NavMesh.FromBoxes("Vehicle Yard", Bounds.FromMinMax(new Vector3(-Half, -1f, -Half), new Vector3(Half, 0f, Half)), [pool]);
+        // One for each traffic car, the range's junk cars included, and the pool's own few.
+        if (hub.trafficDriverPool is { } drivers) CityDrivers.Fill(runtime, drivers, 8 + CityDrivers.PoolSize);
         water.hub = hub;
         VehicleSettings.Of(runtime).ControllerType = VehicleControllerType.Mobile;
         var hud = VehicleYardHud.Build(runtime, hub);

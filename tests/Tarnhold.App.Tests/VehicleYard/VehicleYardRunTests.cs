@@ -145,4 +145,33 @@ public class VehicleYardRunTests(ITestOutputHelper output) : VehicleYardFixture(
         Assert.All(cars, car => Assert.False(car.addBrake, car.Object.Name));
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void A_hijacked_traffic_cars_driver_climbs_out_walks_off_and_goes_back_to_the_driver_pool()
+    {
+        var hub = Load();
+        host.Step(5 * 60, Frame);
+        var cars = host.Runtime.FindAll<TrafficSimpleCar>().Where(c => c.Transform.IsDescendantOf(hub.trafficCarsContainer!.Transform)).ToList();
+        // The hero on the zebra holds the traffic; the first car to stop there is the one he takes.
+        hub.Player_Object!.Transform.Position = VehicleYardScene.Zebra + new Vector3(0f, 0.1f, 0f);
+        TrafficSimpleCar? stopped = null;
+        // The traffic body sits under the car's root, which carries the enter-exit switch.
+        static CarEnterExit Switch(TrafficSimpleCar c) => c.Object.FindInSelfOrParents<CarEnterExit>()!;
+        Assert.True(host.StepUntil(() => (stopped = cars.FirstOrDefault(c => c.Object.FindInSelfOrParents<Body>()!.Velocity.Length() < 0.3f
+            && Switch(c).tDriver is { IsAlive: true })) is not null, 60 * 20, Frame), "no car with a driver stopped at the zebra");
+        var car = Switch(stopped!);
+        var driver = car.tDriver!;
+        StepUpTo(hub, car, hub.EnterButton!);
+        Tap(KeyCode.R);
+        Assert.True(host.StepUntil(() => hub.isRiding && ReferenceEquals(hub.PlayerObject, car.Object), 300, Frame), "the hero never took the car");
+        Assert.Null(driver.Transform.Parent);
+        var outside = driver.Transform.Position;
+        host.Step(6 * 60, Frame);
+        output.WriteLine($"the driver walked {Vector3.Distance(outside, driver.Transform.Position):F1} m");
+        Assert.True(Vector3.Distance(outside, driver.Transform.Position) > 2f, "the driver stood where he climbed out");
+        host.Step(4 * 60, Frame);
+        Assert.False(driver.IsActiveSelf);
+        Assert.True(driver.Transform.IsDescendantOf(hub.trafficDriverPool!));
+        Assert.Empty(problems);
+    }
 }

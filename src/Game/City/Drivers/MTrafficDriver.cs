@@ -82,6 +82,8 @@ public sealed class MTrafficDriver : Component, IEjectedDriver
         Get<Animator>()?.FireTrigger(DriverTrigger);
         Object.SetActive(false);
         Enabled = false;
-        if (CityPlayer.Hub?.trafficDriverPool is { IsAlive: true } pool) Transform.SetParent(pool, keepWorld: true);
+        // The vehicles' hub keeps the same pool where no city hub lives (the Vehicle Yard), so the driver is reused there too.
+        var pool = CityPlayer.Hub?.trafficDriverPool ?? Runtime.GetService<IVehicleHub>()?.trafficDriverPool;
+        if (pool is { IsAlive: true }) Transform.SetParent(pool, keepWorld: true);
     }
 }
