@@ -27,6 +27,8 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["play"] = PlayBenchmark.Run,
     ["missions"] = MissionsBenchmark.Run,
     ["vehicles"] = VehiclesBenchmark.Run,
+    ["city"] = CityBenchmark.Run,
+    ["weapons"] = WeaponsBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

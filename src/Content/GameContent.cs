@@ -2,6 +2,7 @@ using Tarnhold.Content.Abilities;
 using Tarnhold.Content.AbilityRange;
 using Tarnhold.Content.Arena;
 using Tarnhold.Content.Armoury;
+using Tarnhold.Content.CityBlock;
 using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.MiniGames;
 using Tarnhold.Content.Publisher;
@@ -42,6 +43,7 @@ public static class GameContent
         (DistrictPreviewScene.Name, DistrictPreviewScene.Build),
         (SceneComponentsScene.Name, SceneComponentsScene.Build),
         (VehicleYardScene.Name, VehicleYardScene.Build),
+        (CityBlockScene.Name, CityBlockScene.Build),
     ];
 
     /// <summary>The scene names in build order.</summary>

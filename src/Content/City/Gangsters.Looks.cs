@@ -42,7 +42,7 @@ public static partial class Gangsters
         }
     }
 
-    private static void Dress(EngineRuntime runtime, Animator rig, Look look)
+    internal static void Dress(EngineRuntime runtime, Animator rig, Look look)
     {
         var jacket = new Material(look.Jacket);
         var sleeves = new Material(look.Sleeves);

@@ -4,6 +4,7 @@ using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.Tools;
 using Tarnhold.Game.Missions;
 using Tarnhold.Game.Play;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -65,9 +66,8 @@ public static partial class TarnholdQuests
         state.HealthGUIList.Add(Fighters.HealthBar(q.Runtime, van.Transform, name, 3.3f, VanHealth));
         var target = van.Add<MissionTaskTarget>();
         target.destroyed_car = wreck;
-        var watch = van.Add<TargetHealthWatch>();
-        watch.state = state;
-        watch.target = target;
+        // The helicopter weapons' hits: at zero the van is reported to its target, which leaves the wreck.
+        van.Add<DamageManager>();
         // The van is back each time its task starts again, the next time the quest is played: a wrecked van stays
         // switched off, and the old wreck is towed away from its spot.
         content.Add<OnEvent>().onEnable.Bind(van, Return);
@@ -149,25 +149,5 @@ public static partial class TarnholdQuests
         if (yaw is { } y) holder.Transform.EulerAngles = new Vector3(0f, y, 0f);
         else holder.Add<FaceCamera>();
         NameBoard(q, holder, words);
-    }
-
-    /// <summary>
-    /// Stands in for the weapons' damage routing while none reaches a mission target: once its health reaches 0 the
-    /// target is destroyed, once per life.
-    /// </summary>
-    public sealed class TargetHealthWatch : Component
-    {
-        public Trov_StateManager? state;
-        public MissionTaskTarget? target;
-        public bool reported;
-
-        protected override void OnEnabled() => reported = false;
-
-        protected override void Tick()
-        {
-            if (reported || state is not { IsAlive: true } s || s.currentHealth > 0f) return;
-            reported = true;
-            target?.GameTargetDestroy();
-        }
     }
 }

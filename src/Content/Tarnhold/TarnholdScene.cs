@@ -63,7 +63,8 @@ public static partial class TarnholdScene
         hub.playerStartSpawnPos = spawns;
         hub.isOpenWorld = true;
         Empties(runtime, hub);
-        VehicleRigs(runtime, hub, rig.TargetCamera!);
+        var vehicles = VehicleRigs(runtime, hub, rig.TargetCamera!);
+        Vehicles.Weapons.WeaponSystemObject.Build(runtime);
         hub.SceneNext = Name;
         hub.ScenePrevious = MenuScene;
         hub.loadingDelayTime = LoadingDelay;
@@ -84,6 +85,7 @@ public static partial class TarnholdScene
 
         district.HarbourWater.Add<TarnholdHarbourWater>();
         Gangsters.PlacePool(runtime, null);
+        TarnholdPopulation.Build(runtime, CityLayout.Default, vehicles);
         var keys = runtime.CreateObject("Keys");
         keys.Add<TarnholdKeys>().hub = hub;
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();

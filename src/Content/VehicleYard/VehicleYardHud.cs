@@ -27,6 +27,7 @@ public sealed class VehicleYardHud : Component
     public UIGameController? enginePanel;
     public Text? boardText;
     public Text? missionText;
+    public Text? rangeText;
     public Slider? healthBar;
     public SceneObject? help;
 
@@ -52,8 +53,7 @@ public sealed class VehicleYardHud : Component
         hub.PlayerGamePanel = OnFoot(runtime, canvas, hud);
         hub.CarGamePanel = Car(runtime, canvas, hud);
         hub.helicopterControls = Helicopter(runtime, canvas, hud);
-        hub.HeliWeaponSystem = Panel(runtime, canvas, "HeliWeaponSystem", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(300f, 50f), "Weapons");
-        hub.HeliWeaponSystem.SetActive(false);
+        hub.HeliWeaponSystem = Vehicles.Weapons.HeliWeaponPanel.Build(runtime, canvas, Vector2.Zero, new Vector2(40f, 40f));
         hub.EnterButton = VehicleButtonOf(runtime, canvas, "EnterButton", "Enter (R)", 0, hub.CarEnteringFunction);
         hub.ExitButton = VehicleButtonOf(runtime, canvas, "ExitButton", "Exit (R)", 0, hub.CarExitingFunction);
         hub.EnterHeliButton = VehicleButtonOf(runtime, canvas, "EnterHeliButton", "Board (R)", 1, hub.CarEnteringHeliFunction);
@@ -65,6 +65,7 @@ public sealed class VehicleYardHud : Component
         hud.boardText.CentreVertically = false;
         hud.missionText = Panel(runtime, canvas, "Practice Mission", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(460f, 56f), "Practice mission running").Get<Text>();
         hud.missionText!.Object.SetActive(false);
+        hud.rangeText = Panel(runtime, canvas, "Range Counter", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(300f, 50f), "").Get<Text>();
         hud.help = Help(runtime, canvas);
         return hud;
     }

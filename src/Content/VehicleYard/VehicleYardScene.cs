@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tools;
 using Tarnhold.Content.Vehicles;
+using Tarnhold.Content.Vehicles.Weapons;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.Vehicles;
@@ -97,6 +98,8 @@ public static partial class VehicleYardScene
         (guard.turret, guard.hub) = (turret, hub);
         hub.Object.SetActive(true);
         Vehicles(runtime, hub, templates);
+        WeaponSystemObject.Build(runtime);
+        Range(runtime, hub, templates).counter = hud.rangeText;
     }
 
     /// <summary>The vehicles' cameras see the yard's sky and haze as the hero's does.</summary>

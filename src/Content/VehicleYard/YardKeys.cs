@@ -35,7 +35,8 @@ public sealed class YardKeys : Component
         "R: enter or leave the vehicle in reach",
         "Car: W/S or arrows throttle, brake, reverse; A/D steer; Space handbrake",
         "Helicopter: Space up, Left Ctrl down; W/S pitch; A/D turn and roll",
-        "L look-out post, K practice mission, Home kills, Insert restarts",
+        "Helicopter weapons: left mouse fires, right mouse or C back to rockets",
+        "L look-out post, K practice mission (chain beam), Home kills, Insert restarts",
         "F1 hides this help",
     ];
 

@@ -58,7 +58,7 @@ internal static class HelicopterTemplate
         sensorBox.Size = new Vector3(5f, 3f, 6f);
         sensorBox.IsTrigger = true;
         vehicle.CarSensorCollider = sensorBox;
-        Child(runtime, root, "Weapons").Add<WeaponController>().Enabled = false;
+        Weapons.HelicopterLaunchers.Add(runtime, root, model.BodyCentre, model.BodySize);
         VehicleTemplates.MinimapPieces(root, marked: true);
 
         root.Layer = VehicleTags.PlayerVehicleLayer;

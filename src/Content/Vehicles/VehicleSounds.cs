@@ -152,7 +152,7 @@ public static class VehicleSounds
         return Levelled("Rotor", samples);
     }
 
-    private static float Sine(float frequency, float t) => MathF.Sin(MathF.Tau * frequency * t);
+    internal static float Sine(float frequency, float t) => MathF.Sin(MathF.Tau * frequency * t);
 
     /// <summary>
     /// Seeded noise through a one-pole low-pass run twice round the buffer, so the filter's state at the end is the one
@@ -174,7 +174,7 @@ public static class VehicleSounds
         return smooth;
     }
 
-    private static float Fade(int i, int count, float attack, float release)
+    internal static float Fade(int i, int count, float attack, float release)
     {
         var a = Math.Min(1f, i / Math.Max(1f, attack * Rate));
         var r = Math.Min(1f, (count - 1 - i) / Math.Max(1f, release * Rate));
@@ -182,7 +182,7 @@ public static class VehicleSounds
     }
 
     // Scaled so the loudest sample stands at the house peak.
-    private static AudioClip Levelled(string name, float[] samples)
+    internal static AudioClip Levelled(string name, float[] samples)
     {
         var peak = 0f;
         foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));

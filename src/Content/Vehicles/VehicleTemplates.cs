@@ -113,6 +113,8 @@ public sealed class VehicleTemplates
         vehicle.isTrafficCar = inTraffic;
         vehicle.isAmbulance = id == VehicleModels.Ambulance && !inTraffic;
         vehicle.destroyed_car = wreck;
+        // Traffic cars take the helicopter weapons' hits; shot to nothing they are wrecked.
+        if (inTraffic) root.Add<DamageManager>();
         vehicle.DoorAnimator = DoorAnimator(root);
         Poses(runtime, root, vehicle, model);
 
@@ -380,6 +382,8 @@ public sealed class VehicleTemplates
     private static void Camera(SceneObject on)
     {
         var camera = on.Add<Camera>();
+        // Blasts shake the vehicles' cameras; the rig moves the camera's parent, so its own place is free to shake.
+        on.Add<CameraEffectComponent>();
         camera.FieldOfView = 60f;
         camera.CullDistancePerLayer[VehicleTags.PlayerVehicleLayer] = VehicleCullDistance;
         camera.CullDistancePerLayer[VehicleTags.TrafficCarLayer] = VehicleCullDistance;

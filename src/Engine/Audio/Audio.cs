@@ -12,7 +12,10 @@ public static class Audio
         set => EngineRuntime.Require.Audio.Volume = value;
     }
 
-    /// <summary>Plays a clip once from a temporary, fully spatial object at the point; the object is destroyed when the clip ends.</summary>
+    /// <summary>
+    /// Plays a clip once from a temporary, fully spatial object at the point; the object goes when the clip ends (a
+    /// few wait switched off to play the next such sounds, so rapid blasts make no new objects).
+    /// </summary>
     public static AudioSource? PlayAt(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null)
@@ -20,14 +23,22 @@ public static class Audio
             Log.Warning("A sound was asked to play at a point without a clip.");
             return null;
         }
-        var obj = EngineRuntime.Require.CreateObject($"One shot audio ({clip.Name})");
+        var runtime = EngineRuntime.Require;
+        var obj = TemporarySound.TakeWaiting(runtime) ?? NewTemporary(runtime, clip);
         obj.Transform.Position = position;
-        var source = obj.Add<AudioSource>();
+        var source = obj.Get<AudioSource>()!;
         source.Clip = clip;
         source.Volume = volume;
-        source.SpatialBlend = 1f;
-        obj.Add<TemporarySound>();
+        obj.SetActive(true);
         source.Play();
         return source;
+    }
+
+    private static SceneObject NewTemporary(EngineRuntime runtime, AudioClip clip)
+    {
+        var obj = runtime.CreateObject($"One shot audio ({clip.Name})");
+        obj.Add<AudioSource>().SpatialBlend = 1f;
+        obj.Add<TemporarySound>();
+        return obj;
     }
 }

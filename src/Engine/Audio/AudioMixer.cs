@@ -82,7 +82,9 @@ public sealed class AudioMixer
 
     internal void Start(AudioVoice voice, float gain, float pitch, float pan)
     {
-        Guard(() => Device.Start(voice.Id, voice.Clip, voice.Time, voice.Loop));
+        // Guarded in place: a one-shot starts and stops a voice each time, and a closure each time would be garbage.
+        try { Device.Start(voice.Id, voice.Clip, voice.Time, voice.Loop); }
+        catch (Exception ex) { Log.Exception(ex, "Sound device"); }
         UpdateGain(voice, gain, pitch, pan);
     }
 
@@ -118,7 +120,11 @@ public sealed class AudioMixer
 
     internal void Resume(AudioVoice voice) => Guard(() => Device.Resume(voice.Id));
 
-    internal void Stop(AudioVoice voice) => Guard(() => Device.Stop(voice.Id));
+    internal void Stop(AudioVoice voice)
+    {
+        try { Device.Stop(voice.Id); }
+        catch (Exception ex) { Log.Exception(ex, "Sound device"); }
+    }
 
     private static void Guard(Action call)
     {

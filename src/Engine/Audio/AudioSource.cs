@@ -8,6 +8,8 @@ namespace Tarnhold.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private readonly List<AudioVoice> layered = [];
+    // Finished voices, used again by the next clips played.
+    private readonly Stack<AudioVoice> spareVoices = new();
     private AudioVoice? main;
     [Configured] private float volume = 1f;
     private float pendingDelay = -1f;
@@ -90,7 +92,7 @@ public sealed class AudioSource : Component
         if (!IsActiveAndEnabled) return;
         var mixer = Mixer;
         mixer.Track(this);
-        main = new AudioVoice(mixer.NextVoiceId(), Clip, Loop, 1f);
+        main = Voice(mixer, Clip, Loop, 1f);
         Place(mixer.ListenerPose());
         mixer.Start(main, Gain(1f), Pitch, Pan);
     }
@@ -110,7 +112,7 @@ public sealed class AudioSource : Component
         if (clip is null || !IsActiveAndEnabled) return;
         var mixer = Mixer;
         mixer.Track(this);
-        var voice = new AudioVoice(mixer.NextVoiceId(), clip, false, Math.Clamp(volumeScale, 0f, 1f));
+        var voice = Voice(mixer, clip, false, Math.Clamp(volumeScale, 0f, 1f));
         layered.Add(voice);
         Place(mixer.ListenerPose());
         mixer.Start(voice, Gain(voice.VolumeScale), Pitch, Pan);
@@ -137,7 +139,11 @@ public sealed class AudioSource : Component
     {
         pendingDelay = -1f;
         StopMain();
-        foreach (var voice in layered) Mixer.Stop(voice);
+        foreach (var voice in layered)
+        {
+            Mixer.Stop(voice);
+            spareVoices.Push(voice);
+        }
         layered.Clear();
     }
 
@@ -145,7 +151,16 @@ public sealed class AudioSource : Component
     {
         if (main is null) return;
         Mixer.Stop(main);
+        spareVoices.Push(main);
         main = null;
+    }
+
+    // A voice record for a new clip: a finished one again when there is one.
+    private AudioVoice Voice(AudioMixer mixer, AudioClip clip, bool loop, float scale)
+    {
+        if (!spareVoices.TryPop(out var voice)) return new AudioVoice(mixer.NextVoiceId(), clip, loop, scale);
+        voice.Reuse(mixer.NextVoiceId(), clip, loop, scale);
+        return voice;
     }
 
     private float Gain(float scale) => Mute ? 0f : volume * scale * Attenuation;
@@ -204,7 +219,12 @@ public sealed class AudioSource : Component
         {
             var voice = layered[i];
             voice.Advance(realSeconds, Pitch);
-            if (voice.Finished) { mixer.Stop(voice); layered.RemoveAt(i); }
+            if (voice.Finished)
+            {
+                mixer.Stop(voice);
+                layered.RemoveAt(i);
+                spareVoices.Push(voice);
+            }
             else mixer.UpdateGain(voice, Gain(voice.VolumeScale), Pitch, Pan);
         }
     }

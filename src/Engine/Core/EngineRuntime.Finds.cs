@@ -92,4 +92,24 @@ public sealed partial class EngineRuntime
             catch (Exception ex) { Log.Exception(ex, $"Message '{methodName}' to {c.DisplayName}"); }
         }
     }
+
+    /// <summary>
+    /// Calls the named method with a typed argument on every live component of obj, walking them in place; a method
+    /// declared for that type takes it without boxing, one declared for any argument gets it boxed. Nothing when obj
+    /// is inactive or destroyed.
+    /// </summary>
+    public void SendTyped<TArg>(SceneObject? obj, string methodName, TArg argument)
+    {
+        if (obj is null || !obj.IsActiveInHierarchy) return;
+        foreach (var c in obj.Each<Component>())
+        {
+            var methods = MethodsOf(c);
+            try
+            {
+                if (methods.TryGetTypedCall<TArg>(methodName, out var typed)) typed(c, argument);
+                else if (methods.TryGetCall(methodName, out var call)) call(c, argument);
+            }
+            catch (Exception ex) { Log.Exception(ex, $"Message '{methodName}' to {c.DisplayName}"); }
+        }
+    }
 }

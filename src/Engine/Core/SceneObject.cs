@@ -41,10 +41,25 @@ public sealed class SceneObject : EngineObject
 
     public override string DisplayName => name;
 
-    /// <summary>One tag per object; any text is a valid tag.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public const string Untagged = "Untagged";
 
-    public bool HasTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+    private string tag = Untagged;
+
+    /// <summary>One tag per object; any text is a valid tag.</summary>
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            value ??= Untagged;
+            if (value == tag) return;
+            var before = tag;
+            tag = value;
+            Runtime.Retag(this, before, value);
+        }
+    }
+
+    public bool HasTag(string tag) => string.Equals(this.tag, tag, StringComparison.Ordinal);
 
     /// <summary>0..31; not inherited by children.</summary>
     public int Layer

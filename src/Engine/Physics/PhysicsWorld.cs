@@ -249,7 +249,7 @@ public sealed partial class PhysicsWorld
         }
         else if (signature != b.Entry.PoseSignature)
         {
-            TeleportBody(b);
+            if (!MoveInPlace(b)) TeleportBody(b);
             if (!b.IsKinematic) rb.SetActivationState(true);
         }
         if (first)
@@ -271,6 +271,39 @@ public sealed partial class PhysicsWorld
         var at = position.J();
         if (rb.Position != at) rb.Position = at;
     }
+
+    /// <summary>
+    /// Moves an awake dynamic body a small way to its transforms' pose in place, as the solver moves it in a step: it
+    /// keeps its contacts, and only a shape that left its box in the solver's tree is placed in the tree again. A
+    /// traffic car turns itself a little every step; the solver's setters would take each shape out of the tree and put
+    /// it back, and make the car find its ground contact again. False when the body must be teleported instead (a
+    /// jump, a big turn, a body asleep, kinematic or with frozen axes, which shape the solver's own world inertia).
+    /// </summary>
+    private bool MoveInPlace(Body b)
+    {
+        var rb = b.Rigid!;
+        if (b.IsKinematic || b.Freeze != Freeze.None || !rb.IsActive) return false;
+        var (position, rotation) = BodyPose(b);
+        ref var data = ref rb.Data;
+        if (Vector3.DistanceSquared(data.Position.V(), position) > SmallMove * SmallMove ||
+            MathF.Abs(Quaternion.Dot(data.Orientation.Q(), rotation)) < SmallTurnCosine) return false;
+        var tree = Solver.DynamicTree;
+        foreach (var shape in rb.Shapes)
+            if ((uint)((IDynamicTreeProxy)shape).NodePtr >= (uint)tree.Nodes.Length) return false;
+        data.Position = position.J();
+        data.Orientation = rotation.J();
+        data.InverseInertiaWorld = JSymmetricMatrix.Transform(rb.InverseInertia, JMatrix.CreateFromQuaternion(data.Orientation));
+        foreach (var shape in rb.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
+        }
+        return true;
+    }
+
+    // Metres, and the cosine of half of about 5 degrees: a car's own turn in one step is well inside both.
+    private const float SmallMove = 0.25f;
+    private const float SmallTurnCosine = 0.999f;
 
     /// <summary>Where the transforms put a body's solver body: its centre of mass.</summary>
     private static (Vector3 Position, Quaternion Rotation) BodyPose(Body b)

@@ -40,15 +40,18 @@ public sealed class GangsterPoolTests
         Assert.NotNull(pool);
         Assert.Equal(Gangsters.PoolName, pool.Object.Name);
         Assert.Same(pool, PoolManagerEnemy.Instance);
-        Assert.Equal(16, pool.Enemies.Count);
+        // Beside the gangsters the pool holds three enemies of each pedestrian kind, for the pedestrians that turn.
+        var gangsters = pool.Enemies.Where(e => Gangsters.Kinds.Contains(e.Get<EnemyDeath>()!.Enemy_Type)).ToList();
+        Assert.Equal(16, gangsters.Count);
+        Assert.Equal(16 + CityPedestrians.Kinds.Length * CityPedestrians.PooledPerKind, pool.Enemies.Count);
         foreach (var kind in Gangsters.Kinds)
         {
             var list = pool.ListOf(kind)!;
             Assert.Equal(4, list.Count);
             Assert.All(list, e => Assert.Equal(kind, e.Get<EnemyDeath>()!.Enemy_Type));
         }
-        Assert.Empty(pool.Pedestrians);
-        foreach (var gangster in pool.Enemies)
+        Assert.All(CityPedestrians.Kinds, kind => Assert.Equal(CityPedestrians.PooledPerKind, pool.ListOf(kind)!.Count));
+        foreach (var gangster in gangsters)
         {
             Assert.False(gangster.IsActiveSelf);
             Assert.Same(pool.Transform, gangster.Transform.Parent);

@@ -6,6 +6,7 @@ using Tarnhold.Game.City;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Missions;
 using Tarnhold.Game.Play;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.Analytics;
 using Tarnhold.Toolkit;
 
@@ -111,8 +112,9 @@ public sealed class MissionRun
         {
             if (Tasks.Enabled && TaskTrigger() is { } trigger && !trigger.Bounds.Contains(Hero.Transform.Position + new Vector3(0f, 0.5f, 0f))) Enter(trigger);
             foreach (var enemy in LivingEnemies()) enemy.state!.currentHealth = 0f;
+            // The vans fall to the helicopter weapons' hits.
             foreach (var van in Runtime.FindAll<MissionTaskTarget>().Where(t => t.Object.IsActiveInHierarchy))
-                van.Get<Trov_StateManager>()!.currentHealth = 0f;
+                Runtime.SendByName(van.Object, "ApplyDamage", new DamagePack(DamageManager.FullHP, null));
             Host.Step(1, Frame);
         }
         Assert.True(Offer.MissionCleared, $"the mission did not clear; task {Tasks.taskNo}, events {string.Join(", ", MissionEvents)}");

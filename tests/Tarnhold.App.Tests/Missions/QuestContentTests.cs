@@ -2,6 +2,7 @@ using Tarnhold.Content.Tarnhold;
 using Tarnhold.Game.City;
 using Tarnhold.Game.Missions;
 using Tarnhold.Game.Play;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Toolkit;
 
 namespace Tarnhold.App.Tests.Missions;
@@ -123,7 +124,7 @@ public sealed class QuestContentTests
             Assert.Equal(TarnholdQuests.VanHealth, state.maxHealth);
             Assert.True(state.isTrafficVehicle);
             Assert.Null(van.Get<Trov_Controller>());
-            Assert.Same(van, van.Get<TarnholdQuests.TargetHealthWatch>()!.target);
+            Assert.NotNull(van.Get<DamageManager>());
             Assert.True(van.destroyed_car!.IsTemplate);
         });
     }

@@ -134,7 +134,8 @@ public class VehicleYardRunTests(ITestOutputHelper output) : VehicleYardFixture(
     {
         var hub = Load();
         host.Step(5 * 60, Frame);
-        var cars = host.Runtime.FindAll<TrafficSimpleCar>();
+        // The traffic's cars; the range's junk cars stand out of the traffic.
+        var cars = host.Runtime.FindAll<TrafficSimpleCar>().Where(c => c.Transform.IsDescendantOf(hub.trafficCarsContainer!.Transform)).ToList();
         Assert.Equal(3, host.Runtime.FindAll<YardRoad>().Single().RunningCars);
         hub.Player_Object!.Transform.Position = VehicleYardScene.Zebra + new Vector3(0f, 0.1f, 0f);
         host.Step(10, Frame);

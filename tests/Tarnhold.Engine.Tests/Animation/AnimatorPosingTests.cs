@@ -46,9 +46,13 @@ public class AnimatorPosingTests
         }
     }
 
-    [Fact]
-    public void Unseen_it_keeps_time_transitions_and_footsteps_but_writes_no_pose_and_it_is_posed_the_frame_after_a_camera_draws_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Unseen_it_keeps_time_transitions_and_footsteps_but_writes_no_pose_and_it_is_posed_the_frame_after_a_camera_draws_it(bool culledAsAGroup)
     {
+        // A group on the rig's root culls its renderers by one box; those it draws count as seen all the same.
+        if (culledAsAGroup) culled.Root.Add<RendererGroup>();
         Look(atThem: false);
         var untouched = Versions(culled);
         host.Step(30);

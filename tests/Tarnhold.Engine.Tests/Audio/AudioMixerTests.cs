@@ -123,15 +123,50 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_sound_played_at_a_point_removes_its_object_when_done()
+    public void A_sound_played_at_a_point_ends_its_object_when_done_and_the_next_one_reuses_it()
     {
         var source = global::Tarnhold.Engine.Audio.Audio.PlayAt(AudioClip.Silence("boom", 0.3f), new Vector3(1f, 2f, 3f));
         Assert.NotNull(source);
         Assert.Equal(new Vector3(1f, 2f, 3f), source.Transform.Position);
         host.Step(2);
-        Assert.True(source.IsAlive);
+        Assert.True(source.Object.IsActiveInHierarchy);
         host.Step(3);
-        Assert.False(source.IsAlive);
+        Assert.False(source.Object.IsActiveInHierarchy);
+        var next = global::Tarnhold.Engine.Audio.Audio.PlayAt(AudioClip.Silence("crack", 0.3f), new Vector3(4f, 0f, 0f));
+        Assert.Same(source, next);
+        Assert.True(next!.IsPlaying);
+        Assert.Equal(new Vector3(4f, 0f, 0f), next.Transform.Position);
+        // More at once than wait for reuse: the rest are destroyed when done.
+        var many = Enumerable.Range(0, TemporarySound.MaxWaiting + 4)
+            .Select(_ => global::Tarnhold.Engine.Audio.Audio.PlayAt(AudioClip.Silence("rattle", 0.05f), Vector3.Zero)!).ToList();
+        host.Step(10);
+        Assert.Equal(4, many.Count(s => !s.IsAlive));
+    }
+
+    [Fact]
+    public void Layered_one_shots_and_sounds_at_a_point_allocate_nothing_once_warm()
+    {
+        // On the null device, which records nothing.
+        var host = new HeadlessHost(seed: 1);
+        var source = host.Runtime.CreateObject("Gun").Add<AudioSource>();
+        var clip = AudioClip.Silence("crack", 0.05f);
+        for (var i = 0; i < 20; i++)
+        {
+            source.PlayLayered(clip);
+            global::Tarnhold.Engine.Audio.Audio.PlayAt(clip, Vector3.Zero);
+            host.Step(10);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            source.PlayLayered(clip);
+            global::Tarnhold.Engine.Audio.Audio.PlayAt(clip, Vector3.Zero);
+            host.Step(10);
+        }
+        var stepsAlone = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(200);
+        var idle = GC.GetAllocatedBytesForCurrentThread() - stepsAlone;
+        Assert.Equal(idle, stepsAlone - before);
     }
 
     private sealed class GainLog : IAudioDevice

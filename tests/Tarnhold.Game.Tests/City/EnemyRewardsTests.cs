@@ -73,6 +73,22 @@ public sealed class EnemyRewardsTests : EnemyFixture
     }
 
     [Fact]
+    public void A_destroyed_member_is_dropped_from_the_pool_and_never_handed_out()
+    {
+        StartWithPool(perKind: 2);
+        var spot = Runtime.CreateObject("Spot").Transform;
+        var gone = Pool.Type1Gangster[0];
+        var kept = Pool.Type1Gangster[1];
+        Runtime.Destroy(gone);
+        Host.Step(1, 1 / 60.0);
+        Pool.GetEnemyType();
+
+        Assert.DoesNotContain(gone, Pool.Enemies);
+        Assert.Same(kept, Pool.GetEnemyFromPool(spot, EnemyType.Type1Gangster, null));
+        Assert.Null(Pool.GetEnemyFromPool(spot, EnemyType.Type1Gangster, null));
+    }
+
+    [Fact]
     public void A_traffic_pedestrian_killed_in_the_streets_stays_with_its_own_spawner()
     {
         StartWithPool(kinds: EnemyType.Pedestrian);

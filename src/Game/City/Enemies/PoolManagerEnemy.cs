@@ -67,6 +67,7 @@ public sealed class PoolManagerEnemy : Component
     /// <summary>Adds every available member to its kind's list.</summary>
     public void GetEnemyType()
     {
+        Enemies.RemoveAll(m => m is not { IsAlive: true });
         foreach (var member in Enemies)
         {
             if (!IsAvailable(member) || member.Get<EnemyDeath>() is not { } death) continue;

@@ -9,6 +9,9 @@ public sealed class MEneemyObjSpawner : ProximitySpawner
     public const float SearchSeconds = 2.5f;
     public const float FarCheckSeconds = 2f;
 
+    /// <summary>The child of a group that carries its idle gangster.</summary>
+    public const int IdleGangsterChild = 2;
+
     public List<SceneObject> playerSpawnedEnemy = [];
 
     /// <summary>The spawner of this kind enabled last; nothing reads it.</summary>
@@ -33,4 +36,11 @@ public sealed class MEneemyObjSpawner : ProximitySpawner
     protected override void SetCounter(ICityHub hub, int value) => hub.spawnedEnemyObj = value;
 
     protected override void Remember() => inst = this;
+
+    /// <summary>The group's idle gangster (its child 2) sends the group home through the group's own holder.</summary>
+    protected override void Prepare(SceneObject taken)
+    {
+        if (taken.Transform.ChildCount > IdleGangsterChild && taken.Transform.ChildAt(IdleGangsterChild).Object.Get<EnemyEnabletoFight>() is { } idle)
+            idle.myD = taken.Get<myDEnemyStats>();
+    }
 }

@@ -13,7 +13,9 @@ public sealed partial class WeaponLauncher
 
     protected override void Tick()
     {
-        if (CurrentCamera is not { IsAlive: true }) CurrentCamera = Camera.FindMain(Runtime) ?? Camera.Current(Runtime);
+        // A camera switched off (the hero's, while he flies) is not the one the markers are drawn for.
+        if (CurrentCamera is not { IsActiveAndEnabled: true }) CurrentCamera = Camera.FindMain(Runtime) ?? Camera.Current(Runtime);
+        ShowReticle(OnActive && ShowHUD);
         if (!OnActive) return;
         var dt = Time.FrameDelta;
         if (TorqueObject is { IsAlive: true } spinner)
@@ -24,6 +26,14 @@ public sealed partial class WeaponLauncher
         if (Seeker) Seek();
         KeepLock();
         Reload();
+    }
+
+    protected override void OnDisabled() => ShowReticle(false);
+
+    // The 3D reticle shows only with the launcher in use.
+    private void ShowReticle(bool shown)
+    {
+        if (crosshair is { IsAlive: true } reticle && reticle.IsActiveSelf != shown) reticle.SetActive(shown);
     }
 
     private bool LockReady => timetolockcount + TimeToLock < Time.GameTime;

@@ -73,6 +73,7 @@ public sealed class GridAreaManagerTests : SectorFixture
         Assert.False(Grid.IsExtraSectors());
         Assert.Equal(["on 47,57,67", "off 44,54,64"], told);
         Assert.Equal(Grid.GetAroundSectors(56), Grid.activeSectors);
+        Assert.Equal(1, Grid.SectorChangeCount);
     }
 
     [Theory]

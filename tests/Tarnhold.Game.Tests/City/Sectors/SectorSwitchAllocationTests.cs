@@ -33,4 +33,26 @@ public sealed class SectorSwitchAllocationTests : SectorFixture
         Assert.Equal(0, allocated);
         Assert.True(heard > 0);
     }
+
+    [Fact]
+    public void Sector_changes_with_holders_and_the_pool_allocate_nothing_once_warmed_up()
+    {
+        Cam.Position = Centre(0, 3);
+        MakePool();
+        var crate = Template();
+        MakeGrid();
+        MakeStash([.. Enumerable.Range(0, 9).Select(s => Holder(crate, Centre(s, 3), name: "Holder " + s).Object)]);
+        Seconds(0.1);
+
+        long warmedUp = 0;
+        for (var cycle = 0; cycle < 30; cycle++)
+        {
+            if (cycle == 20) warmedUp = Grid.SectorChangeAllocatedBytes;
+            foreach (var sector in new[] { 8, 0, 2, 6 }) Teleport(Centre(sector, 3) + new Vector3(1f, 0f, 1f));
+        }
+
+        Assert.Equal(120, Grid.SectorChangeCount);
+        Assert.Equal(warmedUp, Grid.SectorChangeAllocatedBytes);
+        Assert.Equal(4, Pool.ItemInUseCount);
+    }
 }

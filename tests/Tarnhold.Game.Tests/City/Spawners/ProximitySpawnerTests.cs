@@ -199,6 +199,45 @@ public sealed class ProximitySpawnerTests : SpawnerFixture
     }
 
     [Fact]
+    public void A_placed_groups_idle_gangster_sends_it_home_when_the_player_walks_up_and_a_pooled_gangster_steps_out()
+    {
+        MakeHub(new Vector3(0, 1, 0));
+        var point = Points(1)[0];
+        var group = Groups(1)[0];
+        for (var i = 0; i < 3; i++) Runtime.CreateObject("Part " + i).Transform.SetParent(group.Transform, false);
+        var idleObject = group.Transform.ChildAt(MEneemyObjSpawner.IdleGangsterChild).Object;
+        var sensor = idleObject.Add<SphereCollider>();
+        (sensor.IsTrigger, sensor.Radius) = (true, 2f);
+        var idle = idleObject.Add<EnemyEnabletoFight>();
+        idle.ped_number = 1;
+        var enemies = Runtime.CreateObject("PoolManagerEnemy");
+        enemies.SetActive(false);
+        var pool = enemies.Add<PoolManagerEnemy>();
+        var gangster = Runtime.CreateObject("Gangster");
+        gangster.SetActive(false);
+        gangster.Transform.SetParent(enemies.Transform);
+        var state = gangster.Add<Tarnhold.Toolkit.Trov_StateManager>();
+        var death = gangster.Add<EnemyDeath>();
+        (death.Enemy_Type, death.state) = (EnemyDeath.EnemyType.Type1Gangster, state);
+        enemies.SetActive(true);
+        Spawner<MEneemyObjSpawner>();
+        Seconds(2.6);
+        Assert.True(Out(group));
+        Assert.Same(group.Get<myDEnemyStats>(), idle.myD);
+
+        MoveHero(point.Transform.Position + new Vector3(0, 1, 0));
+        Seconds(0.2);
+
+        Assert.True(Waiting(group, Hub.enemyPool!));
+        Assert.Equal(0, Hub.spawnedEnemyObj);
+        Assert.True(Out(gangster));
+        Assert.Equal(point.Transform.Position, gangster.Transform.Position);
+        Assert.False(point.Enabled);
+        Seconds(25);
+        Assert.True(point.Enabled);
+    }
+
+    [Fact]
     public void Without_a_hub_no_pass_places_anything()
     {
         MakeHub(register: false);

@@ -44,7 +44,7 @@ public sealed class DamageAndDeathTests : WeaponFixture
         Assert.Equal(2, report.Reports);
     }
 
-    public enum Routing { Vehicle, MissionTarget, ThrowingReport, Other, OwnPool }
+    public enum Routing { MissionTarget, ThrowingReport, Other, OwnPool }
 
     [Theory]
     [InlineData(Routing.MissionTarget, true, false)]

@@ -151,6 +151,9 @@ public sealed class ProjectileFlightTests : WeaponFixture
         WeaponSystemObject();
         var hull = Target("Hull", new Vector3(0, 0, 1), tag: "Player");
         var spared = Target("Spared", new Vector3(0, 0, 20), tag: "Civilian");
+        // A car's entry sensor in the way: triggers neither stop a beam nor take its hit.
+        var sensor = Target("Sensor", new Vector3(0, 0, 10));
+        sensor.Transform.ChildAt(0).Object.Get<BoxCollider>()!.IsTrigger = true;
         var template = ProjectileTemplate("Beam", body: false, parts: t =>
         {
             var beam = t.Add<RayShoot>();
@@ -163,5 +166,6 @@ public sealed class ProjectileFlightTests : WeaponFixture
         Assert.Empty(Record(hull).Hits);
         Assert.Single(Record(spared).Hits);
         Assert.Equal(new Vector3(0, 0, 19.5f), shot.Get<RayShoot>()!.AimPoint);
+        Assert.Empty(Record(sensor).Hits);
     }
 }

@@ -38,7 +38,7 @@ public class DamageBase : Component
     }
 
     /// <summary>The hit reaches the object: "ApplyDamage" with this part's damage and shooter.</summary>
-    protected void SendDamage(SceneObject target) => Runtime.SendByName(target, ApplyDamageMessage, new DamagePack(Damage, Owner));
+    protected void SendDamage(SceneObject target) => Runtime.SendTyped(target, ApplyDamageMessage, new DamagePack(Damage, Owner));
 
     /// <summary>A waiting pooled object (while a pool is registered) must not hurt anything.</summary>
     protected bool Waiting(ObjectPool? pool) => pool is { Active: false } && WeaponSystem.Pool is not null;

@@ -20,15 +20,9 @@ public class DamageManager : Component
     /// <summary>The shooter of the last damage.</summary>
     public SceneObject? LatestHit { get; private set; }
 
+    // The pack comes typed, so a hit boxes nothing.
     protected override void DescribeMethods(MethodTable methods) =>
-        methods.Message<DamageManager>(DamageBase.ApplyDamageMessage, (c, argument) =>
-        {
-            switch (argument)
-            {
-                case DamagePack pack: c.ApplyDamage(pack); break;
-                case int amount: c.ApplyDamage(amount); break;
-            }
-        });
+        methods.Message<DamageManager, DamagePack>(DamageBase.ApplyDamageMessage, (c, pack) => c.ApplyDamage(pack));
 
     protected override void OnCreated() => objPool = Get<ObjectPool>();
 

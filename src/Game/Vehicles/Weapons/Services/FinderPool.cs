@@ -43,9 +43,5 @@ public sealed class FinderPool : Component
         if (refreshed > TargetTypeCount) TargetTypeCount = refreshed;
     }
 
-    private void Refill(TargetCollector collector, string tag)
-    {
-        collector.Targets.Clear();
-        collector.Targets.AddRange(Runtime.FindAllWithTag(tag));
-    }
+    private void Refill(TargetCollector collector, string tag) => Runtime.FindAllWithTagInto(tag, collector.Targets);
 }

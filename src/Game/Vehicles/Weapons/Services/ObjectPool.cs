@@ -34,6 +34,8 @@ public class ObjectPool : Component
     public double? ReleaseDue { get; private set; }
 
     private List<Trail> trails = [];
+    private ObjectPoolManager? manager;
+    private int placeInPool;
     private readonly List<float> trailTimes = [];
 
     protected override void OnCreated()
@@ -94,8 +96,12 @@ public class ObjectPool : Component
         }
         ReleaseDue = null;
         Object.SetActive(false);
+        var wasActive = Active;
         Active = false;
+        if (wasActive && manager is { IsAlive: true } pool) pool.Released(this, placeInPool);
     }
+
+    internal void Joined(ObjectPoolManager pool, int place) => (manager, placeInPool) = (pool, place);
 
     /// <summary>Goes back to the pool after so many seconds of game time, unless switched off first.</summary>
     public void SetDestroy(float seconds) => ReleaseDue = Time.GameTime + seconds;

@@ -12,8 +12,15 @@ public sealed class ObjectPoolManager : Component
     /// that comes before the pool's first frame is served too.</summary>
     public List<ObjectPool> usedObject = [];
 
-    // The same objects by template, so a request walks only its own template's objects.
-    private readonly Dictionary<SceneObject, List<ObjectPool>> byTemplate = new(ReferenceEqualityComparer.Instance);
+    // The same objects by template, each with its waiting ones by their place in that list, so a request takes the
+    // first waiting one at once instead of walking past every object still in flight.
+    private readonly Dictionary<SceneObject, TemplateObjects> byTemplate = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class TemplateObjects
+    {
+        public readonly List<ObjectPool> Made = [];
+        public readonly PriorityQueue<int, int> Waiting = new();
+    }
 
     public SceneObject? Instantiate(SceneObject? template, Vector3 position, Quaternion rotation) => Instantiate(template, position, rotation, -1f);
 
@@ -23,8 +30,10 @@ public sealed class ObjectPoolManager : Component
         var scale = template.Transform.LocalScale;
         if (byTemplate.TryGetValue(template, out var made))
         {
-            foreach (var pooled in made)
+            while (made.Waiting.TryDequeue(out var index, out _))
             {
+                var pooled = made.Made[index];
+                // Released twice, or taken back into use by hand: not waiting any more.
                 if (!pooled.IsAlive || pooled.Active) continue;
                 pooled.OnSpawn(position, scale, rotation, template, lifeTime);
                 return pooled.Object;
@@ -33,11 +42,20 @@ public sealed class ObjectPoolManager : Component
         // Made at the template's own rotation; a pooled one takes the asked-for rotation as it is spawned.
         var created = Runtime.Clone(template, position, template.Transform.Rotation);
         if (created.Get<ObjectPool>() is not { } pool) return created;
-        pool.OnSpawn(position, scale, rotation, template, lifeTime);
+        if (made is null) byTemplate[template] = made = new TemplateObjects();
+        pool.Joined(this, made.Made.Count);
+        made.Made.Add(pool);
         usedObject.Add(pool);
-        if (made is null) byTemplate[template] = made = [];
-        made.Add(pool);
+        pool.OnSpawn(position, scale, rotation, template, lifeTime);
         return created;
+    }
+
+    /// <summary>A pooled object of this pool went back and waits to be used again.</summary>
+    internal void Released(ObjectPool pooled, int index)
+    {
+        if (pooled.Prefab is { } template && byTemplate.TryGetValue(template, out var made)
+            && index < made.Made.Count && ReferenceEquals(made.Made[index], pooled))
+            made.Waiting.Enqueue(index, index);
     }
 
     /// <summary>Forgets every pooled object; they stay in the scene as they are.</summary>
