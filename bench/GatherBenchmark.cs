@@ -44,13 +44,16 @@ public static class GatherBenchmark
             Console.WriteLine(single.RatioLine($"  {view.ToString().ToLowerInvariant()} one-by-one camera/no camera ratio"));
         }
         Console.WriteLine($"rigs without camera: {noCamera:F3} ms a frame");
+        // Any change of parent anywhere makes every renderer look up its group again.
+        var moving = Timing.Compare(() => RunRigs(View.Middle, grouped: true, reparenting: true), () => RunRigs(View.Middle, grouped: true), Pairs);
+        Console.WriteLine($"groups with an object changing parent every frame: {PairedRuns.Spread(moving.First, "F3")} ms a frame, {PairedRuns.Median(moving.First) - PairedRuns.Median(moving.Second):F3} ms more");
         var boxes = Timing.Compare(() => RunBoxes(StaticBoxes), () => RunBoxes(0), Pairs);
         Console.WriteLine($"static boxes without camera: {PairedRuns.Spread(boxes.First, "F3")} ms a frame, none {PairedRuns.Spread(boxes.Second, "F3")}");
         Console.WriteLine($"batch watch: {PairedRuns.Median(boxes.First) - PairedRuns.Median(boxes.Second):F3} ms a frame");
         return 0;
     }
 
-    private static HeadlessHost Rigs(View view, bool grouped)
+    private static HeadlessHost Rigs(View view, bool grouped, bool reparenting = false)
     {
         var host = new HeadlessHost(seed: 1);
         var runtime = host.Runtime;
@@ -68,6 +71,7 @@ public static class GatherBenchmark
             // The rig comes with its group; switched off, its renderers are gathered one by one.
             rig.Object.Get<RendererGroup>()!.Enabled = grouped;
         }
+        if (reparenting) runtime.CreateObject("Mover").Add<Reparent>();
         if (view != View.None)
         {
             var eye = runtime.CreateObject("MainCamera").Add<Camera>();
@@ -83,9 +87,9 @@ public static class GatherBenchmark
 
     private static int Seen(View view) => Rigs(view, grouped: false).Runtime.Renderer!.LastFrameFigures.VisibleRenderers;
 
-    private static double RunRigs(View view, bool grouped)
+    private static double RunRigs(View view, bool grouped, bool reparenting = false)
     {
-        var host = Rigs(view, grouped);
+        var host = Rigs(view, grouped, reparenting);
         return Timing.Milliseconds(() => host.Step(Frames)) / Frames;
     }
 
@@ -118,6 +122,20 @@ public static class GatherBenchmark
         runtime.Scenes.LoadScene("boxes");
         host.Step(10);
         return Timing.Milliseconds(() => host.Step(Frames)) / Frames;
+    }
+
+    /// <summary>Moves its object under another parent every frame, as a pool taking back what it lent would.</summary>
+    private sealed class Reparent : Component
+    {
+        private Transform? a, b;
+
+        protected override void OnStarted()
+        {
+            a = Runtime.CreateObject("A").Transform;
+            b = Runtime.CreateObject("B").Transform;
+        }
+
+        protected override void Tick() => Transform.SetParent(Transform.Parent == a ? b : a);
     }
 
     /// <summary>Walks its rig round a small circle, turning it to face the way it goes.</summary>

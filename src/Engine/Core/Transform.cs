@@ -326,6 +326,14 @@ public sealed class Transform : Component
     private long passOfWorld;
 
     /// <summary>
+    /// What a system worked out from this transform's ancestry (the drawing's nearest renderer group) and the
+    /// hierarchy version it holds for, so siblings under one parent look it up once.
+    /// </summary>
+    internal object? AncestryMemo;
+
+    internal long AncestryMemoVersion = -1;
+
+    /// <summary>
     /// The local-to-world matrix worked out once per drawing pass (one camera's gather, in which nothing moves) and
     /// shared by the children, so a rig's parts do not each climb the whole bone chain again. Passes count from 1.
     /// </summary>

@@ -487,18 +487,28 @@ public sealed class SceneRenderer
     private static void Regroup(Renderer r, long version)
     {
         r.GroupVersion = version;
-        RendererGroup? found = null;
-        for (var t = r.Transform; t is not null && found is null; t = t.ParentUnchecked)
-            foreach (var c in t.OwnerObject.ComponentList)
-                if (c is RendererGroup { IsActiveAndEnabled: true } g)
-                {
-                    found = g;
-                    break;
-                }
+        var found = GroupAbove(r.Transform, version);
         if (ReferenceEquals(found, r.Group)) return;
         r.Group?.Members.Remove(r);
         found?.Members.Add(r);
         r.Group = found;
+    }
+
+    /// <summary>The nearest enabled group on the transform or up its parents, kept on each transform for the version.</summary>
+    private static RendererGroup? GroupAbove(Transform t, long version)
+    {
+        if (t.AncestryMemoVersion == version) return t.AncestryMemo as RendererGroup;
+        RendererGroup? found = null;
+        foreach (var c in t.OwnerObject.ComponentList)
+            if (c is RendererGroup { IsActiveAndEnabled: true } g)
+            {
+                found = g;
+                break;
+            }
+        found ??= t.ParentUnchecked is { } parent ? GroupAbove(parent, version) : null;
+        t.AncestryMemo = found;
+        t.AncestryMemoVersion = version;
+        return found;
     }
 
     private SceneLighting GatherLighting()
