@@ -19,6 +19,11 @@ public static class TarnholdPhone
     /// <summary>How long the announcement of a called vehicle stays.</summary>
     public const float AnnouncementSeconds = 3f;
 
+    /// <summary>How far the hero may leave a called car or helicopter behind before it goes back to its pool, in metres.</summary>
+    public const float CarRadius = 60f;
+
+    public const float HelicopterRadius = 120f;
+
     /// <summary>The name of the keypad's digit button.</summary>
     public static string KeypadDigit(int digit) => "Keypad" + digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -50,8 +55,8 @@ public static class TarnholdPhone
         phone.ContactsScreen = Contacts(runtime, glass.Transform, phone, hub.cheatManager);
         phone.EmailScreen = Email(runtime, glass.Transform, phone);
         phone.CallingScreen = Calling(runtime, glass.Transform, phone);
-        phone.spawner = Spawner(runtime, "spawner", hub.playerCarPool, helicopter: false);
-        phone.heliSpawner = Spawner(runtime, "heliSpawner", hub.playerHeliPool, helicopter: true);
+        phone.spawner = (IPlayerVehicleSpawner)Spawner(runtime, "spawner", helicopter: false);
+        phone.heliSpawner = (IPlayerVehicleSpawner)Spawner(runtime, "heliSpawner", helicopter: true);
         if (hub.CheatActivatedScreen is { } announcement && announcement.Get<AutoDisableObject>() is null)
         {
             announcement.Add<AutoDisableObject>().t = AnnouncementSeconds;
@@ -61,11 +66,18 @@ public static class TarnholdPhone
         return phone;
     }
 
-    private static ParkedVehicleSpawner Spawner(EngineRuntime runtime, string name, Transform? pool, bool helicopter)
+    /// <summary>
+    /// The phone's spawner: it stands the pooled vehicle the call names at the point, takes back what it placed before
+    /// (not the vehicle being ridden) and what the hero left beyond its radius. It searches for no spawn points.
+    /// </summary>
+    private static global::Tarnhold.Game.City.ProximitySpawner Spawner(EngineRuntime runtime, string name, bool helicopter)
     {
-        var spawner = runtime.CreateObject(name).Add<ParkedVehicleSpawner>();
-        spawner.pool = pool;
-        spawner.isHelicopter = helicopter;
+        var obj = runtime.CreateObject(name);
+        global::Tarnhold.Game.City.ProximitySpawner spawner = helicopter
+            ? obj.Add<global::Tarnhold.Game.City.MHeliObjSpawner>()
+            : obj.Add<global::Tarnhold.Game.City.MPlayerCarSpawner>();
+        spawner.radius = helicopter ? HelicopterRadius : CarRadius;
+        spawner.ignoreMask = 0;
         return spawner;
     }
 

@@ -17,6 +17,8 @@ public static partial class TarnholdQuests
     public const string WreckName = "Van Wreck";
 
     private static readonly Colour VanPaint = new(0.22f, 0.24f, 0.3f);
+    private const float MissionCarRadius = 1500f;
+
     private static readonly Colour Glass = new(0.12f, 0.16f, 0.2f);
     private static readonly Colour Tyre = new(0.06f, 0.06f, 0.07f);
     private static readonly Colour Burnt = new(0.1f, 0.09f, 0.08f);
@@ -27,9 +29,10 @@ public static partial class TarnholdQuests
     private static SceneObject BuildVanHunt(Quest q, Places p)
     {
         var manager = Fight(q, out _);
-        // The mission car waits in the player's car pool, as the phone's cars do.
-        var cars = q.Child(q.Root, "Car Spawner").Add<ParkedVehicleSpawner>();
-        cars.pool = q.Hub.playerCarPool;
+        // The mission car waits in the player's car pool, as the phone's cars do, and is his to drive; it stays where
+        // it was left anywhere in the district (the radius spans it), so the hunt's car is not taken back mid-mission.
+        var cars = q.Child(q.Root, "Car Spawner").Add<global::Tarnhold.Game.City.MPlayerCarSpawner>();
+        (cars.radius, cars.ignoreMask) = (MissionCarRadius, 0);
         manager.CarSpawner = cars;
         var wreck = Wreck(q);
         var side = p.ParkedOffset;

@@ -26,6 +26,28 @@ public static partial class TarnholdScene
                 camera.Fog = new DistanceFog { Enabled = fog.Enabled, Colour = fog.Colour, Start = fog.Start, End = fog.End };
                 if (camera.Object.Get<DrunkEffect>() is null) camera.Object.Add<DrunkEffect>().Enabled = false;
             }
+        VehiclePools(runtime, hub, templates);
         return templates;
+    }
+
+    /// <summary>
+    /// The hub's vehicle pools: a drivable copy of each car, of the ambulance and of the helicopter, switched off until
+    /// the phone's spawners stand one in the street.
+    /// </summary>
+    private static void VehiclePools(EngineRuntime runtime, GameplayScript_Handler hub, VehicleTemplates templates)
+    {
+        for (var id = 0; id < templates.Vehicles.Count; id++)
+        {
+            var pool = id switch
+            {
+                VehicleModels.Ambulance => hub.playerAmbulancePool,
+                VehicleModels.Helicopter => hub.playerHeliPool,
+                _ => hub.playerCarPool,
+            };
+            if (pool is null) continue;
+            var copy = runtime.Clone(templates.Vehicles[id], pool);
+            copy.Name = templates.Vehicles[id].Name;
+            copy.SetActive(false);
+        }
     }
 }

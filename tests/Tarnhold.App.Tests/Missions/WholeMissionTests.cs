@@ -61,7 +61,7 @@ public sealed class WholeMissionTests
             Assert.False(van.Object.IsActiveSelf);
             Assert.Contains(wrecks, w => System.Numerics.Vector3.Distance(w, van.Transform.Position) < 0.1f);
         });
-        var car = Assert.Single(run.Root.FindInSelfOrChildren<ParkedVehicleSpawner>(includeInactive: true)!.Placed);
+        var car = Assert.Single(run.Root.FindInSelfOrChildren<Tarnhold.Game.City.MPlayerCarSpawner>(includeInactive: true)!.playerSpawnedCars);
         var spot = run.Tasks.levelTask[1].Tasks!.Transform.FindChild("Parking Spot")!;
         Assert.True(System.Numerics.Vector3.Distance(car.Transform.Position, spot.Position) < 0.5f, $"the car stands at {car.Transform.Position}, not {spot.Position}");
     }

@@ -112,13 +112,12 @@ public sealed class TarnholdPhoneTests
         Assert.True(announcement.IsActiveSelf);
         Assert.Equal("Brawler Generated", announcement.Transform.ChildAt(0).ChildAt(0).ChildAt(0).Object.Get<Text>()!.Value);
         Assert.False(hub.phoneCallPanel!.IsActiveSelf);
-        var car = Assert.Single(Runtime.FindAll<ParkedVehicle>()).Object;
-        Assert.Equal("Parked Brawler", car.Name);
+        var car = Assert.Single(CalledVehicles()).Object;
+        Assert.Equal("Brawler", car.Name);
         Assert.Same(Phone.DD, car);
         var offset = car.Transform.Position - from;
         Assert.Equal(5f, new Vector2(offset.X, offset.Z).Length(), 1);
         Assert.True(Vector3.Dot(Vector3.Normalize(offset), ahead) > 0.98f, $"the car stands at {car.Transform.Position}, the hero at {from}");
-        Assert.DoesNotContain(car.FindAllInSelfOrChildren<Collider>(includeInactive: true), c => c.IsTrigger);
         Assert.Contains(Runtime.AnalyticsSink.Latest(), e => e.Name == "Car_1_generated");
         Seconds(TarnholdPhone.AnnouncementSeconds);
         Assert.False(announcement.IsActiveSelf);
@@ -152,9 +151,10 @@ public sealed class TarnholdPhoneTests
             Seconds(PhoneCallCheatsManager.ConnectSeconds + 1);
         }
 
-        var placed = Runtime.FindAll<ParkedVehicle>().Select(v => v.Object.Name).Order();
-        Assert.Equal(["Parked Helicopter", "Parked Sedan"], placed);
-        Assert.Single(Runtime.FindAll<ParkedVehicle>(includeInactive: true), v => v.carID == 5);
+        var placed = CalledVehicles().Select(v => v.Object.Name).Order();
+        Assert.Equal(["Helicopter", "Sedan"], placed);
+        // The second call took the first Sedan back and stood it again: the pool keeps the other cars waiting.
+        Assert.Equal(6, Enumerable.Range(0, hub.playerCarPool!.ChildCount).Count(i => !hub.playerCarPool.ChildAt(i).Object.IsActiveSelf));
         Assert.Equal(["Car_5_generated", "Car_5_generated", "helicopter_Generated"],
             Runtime.AnalyticsSink.Latest().Where(e => e.Sink == "client").Select(e => e.Name).Where(n => n.EndsWith("enerated", StringComparison.Ordinal)));
         Assert.Empty(problems);
@@ -232,4 +232,8 @@ public sealed class TarnholdPhoneTests
             if (ReferenceEquals(t.Object, root)) return true;
         return false;
     }
+
+    /// <summary>The drivable vehicles out in the street: the phone's, not the traffic's.</summary>
+    private List<Tarnhold.Game.Vehicles.CarEnterExit> CalledVehicles() =>
+        Runtime.FindAll<Tarnhold.Game.Vehicles.CarEnterExit>().Where(v => !v.isTrafficCar && v.Object.IsActiveInHierarchy).ToList();
 }
