@@ -33,9 +33,9 @@ public sealed class CityBlockHud : Component
     public Text? countsText;
     public List<Image> sectorCells = [];
 
-    /// <summary>The sector grid the panel shows: origin (south-west corner), cell size and cells a side.</summary>
-    public Vector3 gridOrigin;
-    public float sectorSize = 40f;
+    /// <summary>The sector grid the panel shows and the pool whose copies in use it counts.</summary>
+    public GridAreaManager? grid;
+    public PoolManager? pool;
     public int sectorLines = 4;
 
     private readonly StringBuilder counts = new();
@@ -43,7 +43,6 @@ public sealed class CityBlockHud : Component
     private readonly bool[] lastOff = new bool[64];
     private int shownCoins = -1;
     private int shownLevel = -1;
-    private int heroCell = -2;
     private float nextRefresh;
 
     private static readonly Colour Plate = new(0.06f, 0.07f, 0.12f, 0.8f);
@@ -51,11 +50,13 @@ public sealed class CityBlockHud : Component
     private static readonly Colour OffCell = new(0.85f, 0.2f, 0.15f, 0.9f);
     private static readonly Colour IdleCell = new(0.25f, 0.27f, 0.32f, 0.8f);
 
-    public static CityBlockHud Build(EngineRuntime runtime, CityBlockHub hub, Camera camera, Transform hero, Vector3 gridOrigin, float sectorSize, int sectorLines)
+    public static CityBlockHud Build(EngineRuntime runtime, CityBlockHub hub, Camera camera, Transform hero, GridAreaManager grid, PoolManager pool)
     {
         var canvas = runtime.CreateObject("City Block Screen").Add<Canvas>().Transform;
         var hud = canvas.Object.Add<CityBlockHud>();
-        (hud.hub, hud.gridOrigin, hud.sectorSize, hud.sectorLines) = (hub, gridOrigin, sectorSize, Math.Clamp(sectorLines, 1, 8));
+        (hud.hub, hud.grid, hud.pool, hud.sectorLines) = (hub, grid, pool, Math.Clamp(grid.SectorLineCount, 1, 8));
+        // The sectors switched off at the grid's last change stay marked until the next one.
+        grid.AddOnDeactivateListener(hud.SectorsOff);
         hud.heroState = hero.Object.Get<Trov_StateManager>();
         (hud.xpBar, hud.xpLevel) = CityExperience.Bar(runtime, canvas);
 
@@ -90,7 +91,7 @@ public sealed class CityBlockHud : Component
     {
         const float cell = 34f;
         var side = hud.sectorLines * (cell + 4f) + 16f;
-        var panel = Plate_(runtime, canvas, "Sector Panel", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(side + 250f, side + 40f));
+        var panel = Plate_(runtime, canvas, "Sector Panel", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(side + 290f, side + 40f));
         Label(runtime, panel, "Sector Title", new Vector2(0f, 1f), new Vector2(side / 2f + 4f, -18f), new Vector2(side, 28f), "Sectors (F4)", 20f);
         // Row 0 (south) at the bottom, as the map has it.
         for (var row = 0; row < hud.sectorLines; row++)
@@ -101,7 +102,7 @@ public sealed class CityBlockHud : Component
                 image.Colour = IdleCell;
                 hud.sectorCells.Add(image);
             }
-        hud.countsText = Label(runtime, panel, "Counts", new Vector2(0f, 0.5f), new Vector2(side + 120f, -10f), new Vector2(220f, side), "", 20f);
+        hud.countsText = Label(runtime, panel, "Counts", new Vector2(0f, 0.5f), new Vector2(side + 140f, -10f), new Vector2(260f, side), "", 20f);
         hud.countsText.CentreVertically = false;
         return panel.Object;
     }
@@ -133,52 +134,33 @@ public sealed class CityBlockHud : Component
         Counts();
     }
 
-    // The hero's cell and its neighbours are the active sectors; those that left the set at the last move are red.
-    private void Sectors()
+    private void SectorsOff(int[] sectors)
     {
-        var cell = CellOf(hub?.PlayerObject?.Transform.Position ?? Vector3.Zero);
-        if (cell != heroCell)
-        {
-            var n = sectorLines * sectorLines;
-            for (var i = 0; i < n; i++) lastOff[i] = false;
-            for (var i = 0; i < n; i++)
-            {
-                var now = cell >= 0 && Math.Abs(i % sectorLines - cell % sectorLines) <= 1 && Math.Abs(i / sectorLines - cell / sectorLines) <= 1;
-                if (active[i] && !now) lastOff[i] = true;
-                active[i] = now;
-            }
-            heroCell = cell;
-        }
-        for (var i = 0; i < sectorCells.Count; i++) sectorCells[i].Colour = active[i] ? ActiveCell : lastOff[i] ? OffCell : IdleCell;
+        Array.Clear(lastOff);
+        foreach (var sector in sectors)
+            if (sector >= 0 && sector < lastOff.Length) lastOff[sector] = true;
     }
 
-    /// <summary>The grid cell of the point, row-major from the south-west; -1 outside the grid.</summary>
-    public int CellOf(Vector3 point)
+    // What the grid has on is green; what its last change switched off is red.
+    private void Sectors()
     {
-        var column = (int)MathF.Floor((point.X - gridOrigin.X) / sectorSize);
-        var row = (int)MathF.Floor((point.Z - gridOrigin.Z) / sectorSize);
-        return column < 0 || row < 0 || column >= sectorLines || row >= sectorLines ? -1 : row * sectorLines + column;
+        Array.Clear(active);
+        if (grid is { IsAlive: true } g)
+            foreach (var sector in g.activeSectors)
+                if (sector >= 0 && sector < active.Length) active[sector] = true;
+        for (var i = 0; i < sectorCells.Count; i++) sectorCells[i].Colour = active[i] ? ActiveCell : lastOff[i] ? OffCell : IdleCell;
     }
 
     private void Counts()
     {
         if (countsText is null) return;
+        var sector = grid is { IsAlive: true } g ? g.viewerSector : -1;
         counts.Clear();
-        counts.Append("Sector ").Append(heroCell < 0 ? "-" : heroCell.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        counts.Append("Sector ").Append(sector < 0 ? "-" : sector.ToString(CultureInfo.InvariantCulture)).Append('\n');
         counts.Append("Cars ").Append(traffic is { IsAlive: true } t ? t.ActiveCount : 0).Append('\n');
         counts.Append("Pedestrians ").Append(pedestrians is { IsAlive: true } p ? p.Walking : 0).Append('\n');
-        counts.Append("Enemies out ").Append(EnemiesOut());
+        counts.Append("Pool copies in use ").Append(pool is { IsAlive: true } q ? q.ItemInUseCount : 0);
         countsText.Value = counts.ToString();
-    }
-
-    // Until the street furniture is pooled, the pool counted is the enemies': those the spawners and pedestrians have out.
-    private int EnemiesOut()
-    {
-        if (PoolManagerEnemy.Instance is not { IsAlive: true } pool) return 0;
-        var n = 0;
-        foreach (var enemy in pool.Enemies)
-            if (enemy is { IsAlive: true, IsActiveSelf: true }) n++;
-        return n;
     }
 
     private static Transform Plate_(EngineRuntime runtime, Transform canvas, string name, Vector2 anchor, Vector2 at, Vector2 size)

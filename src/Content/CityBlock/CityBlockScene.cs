@@ -3,6 +3,7 @@ using Tarnhold.Content.City;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tools;
 using Tarnhold.Content.Vehicles;
+using Tarnhold.Game.City;
 using Tarnhold.Game.Hero;
 using Tarnhold.Packages.Pedestrians;
 using Tarnhold.Packages.Traffic;
@@ -63,6 +64,9 @@ public static partial class CityBlockScene
         Fighting(runtime, hero);
         var rig = PlayerCameraRig.Create(runtime, hero.Transform.FindChild("Model")!);
         var camera = rig.TargetCamera!;
+        // Behind the hero from the start: the sector grid sorts the props by where the camera stands at the first frame,
+        // before the rig has followed him.
+        camera.Transform.Position = hero.Transform.Position + new Vector3(-4f, 1.8f, 0f);
         camera.FarPlane = 400f;
         camera.Fog = new DistanceFog { Enabled = true, Colour = camera.ClearColour, Start = 140f, End = 380f };
 
@@ -75,13 +79,13 @@ public static partial class CityBlockScene
         Hangouts(runtime, layout, hub);
         CityDiamonds.Pool(runtime, null);
         CityDrivers.Pooler(runtime, null);
-        Props(runtime, layout, area);
+        var (grid, pool) = Props(runtime, layout, area);
         var injured = layout.Block(2, FirstRow + 1);
         var injuredAt = new Vector3(injured.X + injured.Width - 8f, layout.Origin.Y + layout.KerbHeight, injured.Y - layout.PavementWidth / 2f);
         CityDrivers.Injured(runtime, injuredAt, 90f);
         Signs.Sign(runtime, "Injured driver", injuredAt + new Vector3(0f, layout.KerbHeight, 0.9f));
 
-        var hud = CityBlockHud.Build(runtime, hub, camera, hero.Transform, new Vector3(area.X, 0f, area.Y), SectorSize, SectorLines);
+        var hud = CityBlockHud.Build(runtime, hub, camera, hero.Transform, grid, pool);
         (hud.traffic, hud.pedestrians) = (traffic, walkers);
         hud.experience = CityExperience.Fit(runtime, hero, hud.xpBar);
         var help = HelpPanel.Build(runtime, [.. CityBlockKeys.HelpLines], 390f, KeyCode.H, KeyCode.F10, 700f, 22f);
@@ -226,26 +230,41 @@ public static partial class CityBlockScene
         hub.spawnedEnemyObj = placed;
     }
 
-    /// <summary>Benches, bins and hydrants along the pavements, grouped by the 40 m sector they stand in.</summary>
-    private static void Props(EngineRuntime runtime, CityLayout layout, RectF area)
+    /// <summary>
+    /// Benches, bins and hydrants along the pavements: a holder on each spot takes a copy of its template from the pool
+    /// while the sector grid (4 x 4 sectors of 40 m over the corner, following the camera) has its sector on.
+    /// </summary>
+    private static (GridAreaManager Grid, PoolManager Pool) Props(EngineRuntime runtime, CityLayout layout, RectF area)
     {
-        var holder = runtime.CreateObject("Props");
-        var templates = Enum.GetValues<CityProps.Kind>().Select(k => CityProps.Template(runtime, k, holder.Transform)).ToArray();
-        var sectors = new Transform?[SectorLines * SectorLines];
+        var pool = runtime.CreateObject("PoolManager").Add<PoolManager>();
+        var gridObject = runtime.CreateObject("GridAreaManager");
+        gridObject.SetActive(false);
+        var half = SectorSize * SectorLines / 2f;
+        gridObject.Transform.Position = new Vector3(area.X + half, 0f, area.Y + half);
+        var grid = gridObject.Add<GridAreaManager>();
+        (grid.SectorSize, grid.SectorLineCount) = (SectorSize, SectorLines);
+        gridObject.SetActive(true);
+
+        var props = runtime.CreateObject("Props");
+        var templates = runtime.CreateObject("Prop Templates");
+        templates.SetActive(false);
+        var kinds = Enum.GetValues<CityProps.Kind>().Select(k => CityProps.Template(runtime, k, templates.Transform)).ToArray();
+        var holders = new List<SceneObject>();
         foreach (var (kind, at, yaw) in CityProps.Spots(layout, Blocks(), SectorSize))
         {
-            var column = Math.Clamp((int)((at.X - area.X) / SectorSize), 0, SectorLines - 1);
-            var row = Math.Clamp((int)((at.Z - area.Y) / SectorSize), 0, SectorLines - 1);
-            var index = row * SectorLines + column;
-            if (sectors[index] is not { } sector)
-            {
-                sector = runtime.CreateObject("Sector " + index).Transform;
-                sector.SetParent(holder.Transform, keepWorld: false);
-                sectors[index] = sector;
-            }
-            var prop = runtime.Clone(templates[(int)kind], sector);
-            prop.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0f, yaw, 0f));
-            prop.SetActive(true);
+            // Left off: the environment listener switches on those of the active sectors, which then take their copies.
+            var obj = runtime.CreateObject(kind + " Holder");
+            obj.SetActive(false);
+            obj.Transform.SetParent(props.Transform, keepWorld: false);
+            obj.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0f, yaw, 0f));
+            var holder = obj.Add<ObjectRespawner>();
+            (holder.ObjectPrefab, holder.ObjectType) = (kinds[(int)kind], RespawnedObjectType.SimpleProps);
+            holders.Add(obj);
         }
+        var stashObject = runtime.CreateObject("EnvironmentStashManager");
+        stashObject.SetActive(false);
+        stashObject.Add<EnvironmentStashManager>().ObjectsToManage = holders;
+        stashObject.SetActive(true);
+        return (grid, pool);
     }
 }

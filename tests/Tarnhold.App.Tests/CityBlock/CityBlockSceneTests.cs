@@ -97,4 +97,72 @@ public sealed class CityBlockSceneTests(ITestOutputHelper output)
         Assert.True(Vector3.Distance(gangster.Transform.Position, fight.Transform.Position) < 3f);
         Assert.Empty(problems);
     }
+
+    // Along the street centres: east on the street south of the start, up the east street, back west along the north
+    // one, down the second west street to the south one and home, through every column and row of the grid.
+    private static readonly Vector2[] Lap =
+    [
+        new(-440f, -400f), new(-350f, -400f), new(-350f, -300f), new(-470f, -300f), new(-450f, -300f),
+        new(-450f, -450f), new(-470f, -450f), new(-450f, -450f), new(-450f, -400f),
+    ];
+
+    [Fact]
+    public void Walking_the_hero_round_the_corner_brings_the_props_ahead_from_the_pool_and_returns_those_behind()
+    {
+        var hero = Load().PlayerObject!.Transform;
+        var grid = Runtime.FindAll<GridAreaManager>().Single();
+        var pool = Runtime.FindAll<PoolManager>().Single();
+        var holders = Runtime.FindAll<ObjectRespawner>(includeInactive: true).ToList();
+        Assert.True(holders.Count >= CityProps.PerSector * CityBlockScene.SectorLines * CityBlockScene.SectorLines / 2, $"{holders.Count} props");
+        var sectorOf = holders.ToDictionary(h => h, h => grid.GetSector(h.Transform.Position));
+        Assert.DoesNotContain(-1, sectorOf.Values);
+        var mostNear = Enumerable.Range(0, 16).Max(c => grid.GetAroundSectors(c).Sum(s => sectorOf.Values.Count(v => v == s)));
+
+        var seen = new HashSet<int>();
+        var peak = 0;
+        void Check()
+        {
+            foreach (var holder in holders)
+            {
+                var on = grid.activeSectors.Contains(sectorOf[holder]);
+                Assert.Equal(on, holder.Object.IsActiveSelf);
+                Assert.Equal(on ? 1 : 0, holder.Transform.ChildCount);
+                if (on) Assert.True(pool.IsInUse(holder.controlledObject), $"{holder.Object.Name} holds no pool copy");
+            }
+            Assert.Equal(holders.Count(h => h.Object.IsActiveSelf), pool.ItemInUseCount);
+            peak = Math.Max(peak, pool.ItemInUseCount);
+            seen.Add(grid.viewerSector);
+        }
+        void Walk(int laps)
+        {
+            for (var lap = 0; lap < laps; lap++)
+                for (var leg = 0; leg + 1 < Lap.Length; leg++)
+                {
+                    var (from, to) = (Lap[leg], Lap[leg + 1]);
+                    var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / (8f * (float)Frame));
+                    for (var i = 1; i <= steps; i++)
+                    {
+                        var at = Vector2.Lerp(from, to, i / (float)steps);
+                        hero.Position = new Vector3(at.X, hero.Position.Y, at.Y);
+                        host.Step(Frame);
+                        if (i % 20 == 0) Check();
+                    }
+                }
+        }
+
+        Walk(1);
+        var changes = grid.SectorChangeCount;
+        // The first lap's emptied pools queue refills, made one a second over the next laps; then the copies suffice.
+        Walk(2);
+        var made = pool.TotalItemsCount;
+        Walk(1);
+        output.WriteLine($"{holders.Count} props, {grid.SectorChangeCount} sector changes, peak {peak} in use of {mostNear}, {pool.TotalItemsCount} copies made ({made} before the last lap)");
+
+        Assert.Superset(new HashSet<int> { 0, 7, 12, 15 }, seen);
+        Assert.True(grid.SectorChangeCount >= 4 * changes - 1, "the later laps changed sectors less");
+        Assert.InRange(peak, 1, mostNear);
+        Assert.Equal(made, pool.TotalItemsCount);
+        Assert.Empty(pool.fillRequests);
+        Assert.Empty(problems);
+    }
 }
