@@ -120,19 +120,9 @@ public static partial class CityBlockScene
         obj.SetActive(false);
         var hub = obj.Add<CityBlockHub>();
         (hub.Player_Object, hub.Player_Camera) = (hero, heroRig);
-        var pools = runtime.CreateObject("Pools");
-        Transform Pool(string name)
-        {
-            var pool = runtime.CreateObject(name);
-            pool.Transform.SetParent(pools.Transform, keepWorld: false);
-            return pool.Transform;
-        }
-        hub.playerAmbulancePool = Pool("playerAmbulancePool");
-        hub.playerCarPool = Pool("playerCarPool");
-        hub.playerHeliPool = Pool("playerHeliPool");
-        hub.enemyObjPool = Pool("enemyObjPool");
-        hub.stuntObjPool = Pool("stuntObjPool");
-        hub.trafficDriverPool = Pool("trafficDriverPool");
+        var pools = HubPools.Create(runtime);
+        (hub.playerAmbulancePool, hub.playerCarPool, hub.playerHeliPool) = (pools.Ambulances, pools.Cars, pools.Helicopters);
+        (hub.enemyObjPool, hub.stuntObjPool, hub.trafficDriverPool) = (pools.EnemyGroups, pools.StuntCars, pools.Drivers);
         CityDrivers.Fill(runtime, hub.trafficDriverPool, TrafficCars + CityDrivers.PoolSize);
         return hub;
     }

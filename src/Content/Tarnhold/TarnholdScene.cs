@@ -128,18 +128,8 @@ public static partial class TarnholdScene
         SceneObject Empty(string name) => runtime.CreateObject(name);
         hub.QLCM = Empty("QLCM");
         hub.trafficCarsContainer = Empty("trafficCarsContainer");
-        var pools = Empty("Pools");
-        Transform Pool(string name)
-        {
-            var pool = Empty(name);
-            pool.Transform.SetParent(pools.Transform, keepWorld: false);
-            return pool.Transform;
-        }
-        hub.playerAmbulancePool = Pool("playerAmbulancePool");
-        hub.playerCarPool = Pool("playerCarPool");
-        hub.playerHeliPool = Pool("playerHeliPool");
-        hub.enemyObjPool = Pool("enemyObjPool");
-        hub.stuntObjPool = Pool("stuntObjPool");
-        hub.trafficDriverPool = Pool("trafficDriverPool");
+        var pools = HubPools.Create(runtime);
+        (hub.playerAmbulancePool, hub.playerCarPool, hub.playerHeliPool) = (pools.Ambulances, pools.Cars, pools.Helicopters);
+        (hub.enemyObjPool, hub.stuntObjPool, hub.trafficDriverPool) = (pools.EnemyGroups, pools.StuntCars, pools.Drivers);
     }
 }
