@@ -21,6 +21,9 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
     internal int SpareVersion = -1;
     internal Vector3 SpareScale;
     internal bool WarnedEmpty;
+    // Moves on as the collider joins the world, so whatever changed while it was away is worked out again for its own
+    // cached contact verdicts, not every pair's in the world.
+    internal int VerdictEpoch;
 
     /// <summary>Triggers report overlaps and never push anything.</summary>
     public bool IsTrigger

@@ -83,14 +83,14 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider c)
     {
         registry.Add(c);
-        FilterChanged();
+        // Whatever changed while it was away is worked out again for its own pairs. Only a world where no rule could
+        // refuse a contact must look again at all of them: the newcomer (a trigger, say) may bring the first rule.
+        c.VerdictEpoch++;
+        if (!mayRefuse) FilterChanged();
     }
 
-    internal void Unregister(Collider c)
-    {
-        registry.Remove(c);
-        FilterChanged();
-    }
+    // A collider that leaves takes its shapes out of the solver: no other pair's verdict changes.
+    internal void Unregister(Collider c) => registry.Remove(c);
 
     internal void Register(Body b)
     {
