@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> ignoredPairs = [];
     // Each collider's partners in ignored pairs, so one leaving forgets its own pairs without a look at everyone's.
     private readonly Dictionary<Collider, List<Collider>> ignoredWith = new(ReferenceEqualityComparer.Instance);
+    // Emptied partner lists, for the next collider to ignore one: a projectile ignores its shooter at every shot.
+    private readonly Stack<List<Collider>> sparePartners = new();
     private readonly Dictionary<(ulong Low, ulong High), ShapePair> shapePairs = [];
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
@@ -107,7 +109,7 @@ public sealed partial class PhysicsWorld
 
     private List<Collider> PartnersOf(Collider c)
     {
-        if (!ignoredWith.TryGetValue(c, out var partners)) ignoredWith.Add(c, partners = []);
+        if (!ignoredWith.TryGetValue(c, out var partners)) ignoredWith.Add(c, partners = sparePartners.TryPop(out var spare) ? spare : []);
         return partners;
     }
 
@@ -115,7 +117,9 @@ public sealed partial class PhysicsWorld
     {
         if (!ignoredWith.TryGetValue(c, out var partners)) return;
         partners.Remove(other);
-        if (partners.Count == 0) ignoredWith.Remove(c);
+        if (partners.Count > 0) return;
+        ignoredWith.Remove(c);
+        sparePartners.Push(partners);
     }
 
     public bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
@@ -129,6 +133,8 @@ public sealed partial class PhysicsWorld
             Unpartner(other, c);
             VerdictsOfChanged(c, other);
         }
+        partners.Clear();
+        sparePartners.Push(partners);
     }
 
     /// <summary>

@@ -86,4 +86,51 @@ public sealed class PooledShotTests : PhysicsFixture
         Assert.True(crate.Transform.Position.Y < 0f);
         Assert.InRange(crates[2].Transform.Position.Y, 0.4f, 0.7f);
     }
+
+    [Fact]
+    public void A_shot_switched_on_and_off_over_and_over_makes_nothing_new_and_still_flies_and_touches()
+    {
+        var (crates, _, launcher, shot) = Range();
+        var body = shot.Object.Get<Body>()!;
+        void Fire()
+        {
+            shot.Transform.Position = new Vector3(0, 30, 28);
+            shot.Object.SetActive(true);
+            World.IgnorePair(shot, launcher);
+            body.Velocity = new Vector3(0, 0, 10);
+            Steps(2);
+            shot.Object.SetActive(false);
+            Steps(1);
+        }
+        for (var i = 0; i < 50; i++) Fire();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Fire();
+        var perShot = (GC.GetAllocatedBytesForCurrentThread() - before) / 20.0;
+        Assert.True(perShot < 1.0, $"a shot allocated {perShot:F1} bytes");
+
+        // Taken back from the pool it flies from where it was put and is found there.
+        shot.Object.SetActive(true);
+        shot.Transform.Position = new Vector3(0, 30, 28);
+        body.Velocity = new Vector3(0, 0, 10);
+        Steps(5);
+        Assert.InRange(shot.Transform.Position.Z, 28.5f, 29.5f);
+        Assert.Contains(shot, World.FindInSphere(shot.Transform.Position, 0.1f));
+        // Dropped onto a crate it lands on it.
+        shot.Transform.Position = crates[4].Transform.Position + new Vector3(0, 1f, 0);
+        body.Velocity = Vector3.Zero;
+        body.UseGravity = true;
+        Steps(30);
+        Assert.InRange(shot.Transform.Position.Y, 1.1f, 1.3f);
+    }
+
+    [Fact]
+    public void A_body_destroyed_while_it_waits_switched_off_leaves_the_solver()
+    {
+        var (_, _, _, shot) = Range();
+        var solverBodies = Runtime.Physics.Solver.RigidBodies.Count;
+        Runtime.Destroy(shot.Object);
+        Steps(1);
+        Assert.Equal(solverBodies - 1, Runtime.Physics.Solver.RigidBodies.Count);
+        Assert.Empty(Errors);
+    }
 }
