@@ -251,7 +251,7 @@ public static partial class TarnholdHud
         var pad = Picture(runtime, parent, name, anchor, position, new Vector2(150f), HudPictures.FillDisc);
         pad.Colour = new Colour(0f, 0f, 0f, 0.55f);
         Label(runtime, pad.Transform, "Caption", caption, Centre, Vector2.Zero, new Vector2(150f, 80f), 40f);
-        var pedal = pad.Object.Add<VehicleYard.YardPedal>();
+        var pedal = pad.Object.Add<Vehicles.VehiclePedal>();
         (pedal.axis, pedal.value) = (axis, value);
     }
 
