@@ -26,10 +26,11 @@ public static partial class CityBenchmark
         var loop = Loop(CityLayout.Default);
         var player = ScriptedPlayer(runtime, hub, loop[0]);
         Populate(runtime, hub, player.Transform, Empty);
+        var lengths = new float[loop.Length];
         var lap = 0f;
-        for (var i = 0; i < loop.Length; i++) lap += System.Numerics.Vector3.Distance(loop[i], loop[(i + 1) % loop.Length]);
+        for (var i = 0; i < loop.Length; i++) lap += lengths[i] = System.Numerics.Vector3.Distance(loop[i], loop[(i + 1) % loop.Length]);
         var along = lap - SectorRunUp;
-        Pose(player.Transform, loop, along);
+        Pose(player.Transform, loop, lengths, along);
         host.Step(Settle, Frame);
         var grid = GridAreaManager.instance!;
         var frames = (int)MathF.Ceiling(lap / (SectorLapSpeed * (float)Frame));
@@ -38,7 +39,7 @@ public static partial class CityBenchmark
             for (var f = 0; f < frames; f++)
             {
                 along += SectorLapSpeed * (float)Frame;
-                Pose(player.Transform, loop, along);
+                Pose(player.Transform, loop, lengths, along);
                 host.Step(Frame);
             }
         }
