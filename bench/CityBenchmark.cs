@@ -16,7 +16,7 @@ namespace Tarnhold.Bench;
 /// against the same district, loop and camera with amounts 0 and no enemies. Paired, alternating runs. Then the
 /// district with 100 pedestrians against 400 and nothing else (linear is a little under 4).
 /// </summary>
-public static class CityBenchmark
+public static partial class CityBenchmark
 {
     private const double Frame = 1.0 / 60;
     private const float WalkSpeed = 1.5f;
@@ -58,8 +58,7 @@ public static class CityBenchmark
         foreach (var side in new[] { Few, Many })
             Console.WriteLine($"{side.Name}: {PerFrame(side == Few ? crowd.Second : crowd.First)} ms a frame, {last[side.Name].Walking} walking at the end");
         Console.WriteLine(city.RatioLine("population frame ratio"));
-        // The sector grid (its checks, listeners, holders and pool) is not in the district yet: there is no sector switch to measure.
-        Console.WriteLine("sector switch allocations: not measured (no sector grid in the district)");
+        Console.WriteLine(SectorSwitchLine());
         Console.WriteLine(crowd.RatioLine("pedestrians 400/100 ratio"));
         return 0;
     }
