@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     // Emptied partner lists, for the next collider to ignore one: a projectile ignores its shooter at every shot.
     private readonly Stack<List<Collider>> sparePartners = new();
     private readonly Dictionary<(ulong Low, ulong High), ShapePair> shapePairs = [];
+    private readonly Stack<ShapePair> spareShapePairs = new();
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
     private long filterVersion;
@@ -214,7 +215,11 @@ public sealed partial class PhysicsWorld
     private ShapePair ShapePairOf(ulong low, ulong high)
     {
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(shapePairs, (low, high), out var known);
-        if (!known) slot = new ShapePair(owners.GetValueOrDefault(low), owners.GetValueOrDefault(high));
+        if (!known)
+        {
+            slot = spareShapePairs.TryPop(out var spare) ? spare : new ShapePair();
+            slot.Reset(owners.GetValueOrDefault(low), owners.GetValueOrDefault(high));
+        }
         return slot!;
     }
 
@@ -269,7 +274,13 @@ public sealed partial class PhysicsWorld
     private void SweepShapePairs()
     {
         foreach (var (key, shapes) in shapePairs)
-            if (shapes.Seen != stepNumber) shapePairs.Remove(key);
+        {
+            if (shapes.Seen == stepNumber) continue;
+            shapePairs.Remove(key);
+            // No step's contact holds it any more: it serves the next two shapes that touch.
+            shapes.Reset(null, null);
+            spareShapePairs.Push(shapes);
+        }
         sweepAt = Math.Max(SweepFloor, shapePairs.Count * 2);
     }
 
@@ -277,15 +288,21 @@ public sealed partial class PhysicsWorld
     /// Two touching solver shapes, lower id first: their colliders, the verdict and the stamp and colliders' epochs it
     /// was worked out under, the pair they book into.
     /// </summary>
-    private sealed class ShapePair(Collider? low, Collider? high)
+    private sealed class ShapePair
     {
-        public readonly Collider? Low = low;
-        public readonly Collider? High = high;
+        public Collider? Low { get; private set; }
+        public Collider? High { get; private set; }
         public long Stamp = -1;
         public int LowEpoch, HighEpoch;
         public bool Accepted;
         public ContactPair? Pair;
         public long Seen;
+
+        public void Reset(Collider? low, Collider? high)
+        {
+            (Low, High) = (low, high);
+            (Stamp, LowEpoch, HighEpoch, Accepted, Pair, Seen) = (-1, 0, 0, false, null, 0);
+        }
     }
 
     /// <summary>
