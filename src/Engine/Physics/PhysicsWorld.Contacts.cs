@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<List<Collider>> sparePartners = new();
     private readonly Dictionary<(ulong Low, ulong High), ShapePair> shapePairs = [];
     private readonly Stack<ShapePair> spareShapePairs = new();
+    private readonly Stack<ContactPair> sparePairs = new();
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
     private long filterVersion;
@@ -173,7 +174,8 @@ public sealed partial class PhysicsWorld
             if (pair.IsTrigger == isTrigger) return pair;
             registry.Pairs.Drop(pair);
         }
-        pair = new ContactPair(a, b, isTrigger);
+        // A pooled projectile meets a new target at every shot: the pairs of earlier hits serve again.
+        pair = sparePairs.TryPop(out var spare) ? spare.Reused(a, b, isTrigger) : new ContactPair(a, b, isTrigger);
         registry.Pairs.Add(pair);
         return pair;
     }
@@ -244,7 +246,11 @@ public sealed partial class PhysicsWorld
             // Contacts of shapes the engine does not know push but are not reported.
             if (shapes.Low is null || shapes.High is null) continue;
             var (ca, cb) = contact.Swapped ? (shapes.High, shapes.Low) : (shapes.Low, shapes.High);
-            if (shapes.Pair is not { Dropped: false } pair) shapes.Pair = pair = GetPair(ca, cb, false);
+            if (shapes.Pair is not { Dropped: false } pair || pair.Generation != shapes.PairGeneration)
+            {
+                shapes.Pair = pair = GetPair(ca, cb, false);
+                shapes.PairGeneration = pair.Generation;
+            }
             Book(pair, ca, contact);
         }
         stepContacts.Clear();
@@ -296,6 +302,7 @@ public sealed partial class PhysicsWorld
         public int LowEpoch, HighEpoch;
         public bool Accepted;
         public ContactPair? Pair;
+        public int PairGeneration;
         public long Seen;
 
         public void Reset(Collider? low, Collider? high)
