@@ -36,8 +36,8 @@ public abstract partial class Component : EngineObject
     /// <summary>Started, enabled, active in hierarchy and alive: the pass lists give the component its slot only while this holds.</summary>
     internal bool Runnable { get => (flags & Flag.Runnable) != 0; set => Set(Flag.Runnable, value); }
 
-    /// <summary>The oldest and newest routine hosted here; the scheduler links the rest through the routines themselves.</summary>
-    internal Routine? FirstRoutine, LastRoutine;
+    /// <summary>The oldest routine hosted here; the scheduler links the rest (and the newest) through the routines themselves.</summary>
+    internal Routine? FirstRoutine;
 
     protected Component() { }
 

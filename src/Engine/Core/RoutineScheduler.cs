@@ -24,23 +24,39 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     }
 
     // The shared host can hold thousands of routines at once, so each host's routines form a list linked through
-    // the routines: adding and removing one touches only its neighbours and allocates nothing.
+    // the routines: adding and removing one touches only its neighbours and allocates nothing. The oldest one's
+    // previous link points at the newest, so the host keeps one reference (every component carries it) and still
+    // appends at once; a routine in no list has no previous link.
     private static void AddHosted(Component host, Routine r)
     {
-        r.HostPrevious = host.LastRoutine;
-        if (host.LastRoutine is { } last) last.HostNext = r;
-        else host.FirstRoutine = r;
-        host.LastRoutine = r;
+        r.HostNext = null;
+        if (host.FirstRoutine is not { } first)
+        {
+            r.HostPrevious = r;
+            host.FirstRoutine = r;
+            return;
+        }
+        var last = first.HostPrevious!;
+        last.HostNext = r;
+        r.HostPrevious = last;
+        first.HostPrevious = r;
     }
 
     private static void RemoveHosted(Routine r)
     {
         var host = r.Host;
-        if (host is null || (r.HostPrevious is null && !ReferenceEquals(host.FirstRoutine, r))) return;
-        if (r.HostPrevious is { } previous) previous.HostNext = r.HostNext;
-        else host.FirstRoutine = r.HostNext;
-        if (r.HostNext is { } next) next.HostPrevious = r.HostPrevious;
-        else host.LastRoutine = r.HostPrevious;
+        if (host is null || r.HostPrevious is not { } previous || host.FirstRoutine is not { } first) return;
+        if (ReferenceEquals(r, first))
+        {
+            if (r.HostNext is { } second) second.HostPrevious = previous;
+            host.FirstRoutine = r.HostNext;
+        }
+        else
+        {
+            previous.HostNext = r.HostNext;
+            if (r.HostNext is { } next) next.HostPrevious = previous;
+            else first.HostPrevious = previous;
+        }
         r.HostPrevious = r.HostNext = null;
     }
 

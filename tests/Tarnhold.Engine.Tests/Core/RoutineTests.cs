@@ -411,4 +411,29 @@ public class RoutineTests : EngineFixture
         Assert.Empty(host.Routines);
         Assert.False(stopper.IsRunning);
     }
+
+    // The host's list is walked from its oldest routine, whose link back points at the newest: whichever one ends,
+    // routines started afterwards still join at the end.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_host_lists_its_routines_oldest_first_after_one_ends_and_more_start(int stoppedIndex)
+    {
+        var log = new List<string>();
+        var routines = Enumerable.Range(0, 3).Select(_ => host.StartRoutine(Script(log, Wait.NextFrame))).ToArray();
+        routines[stoppedIndex].Stop();
+        var later = host.StartRoutine(Script(log, Wait.NextFrame));
+        var last = host.StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal([.. routines.Where((_, i) => i != stoppedIndex), later, last], host.Routines);
+        last.Stop();
+        var afterLast = host.StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal([.. routines.Where((_, i) => i != stoppedIndex), later, afterLast], host.Routines);
+        host.StopAllRoutines();
+        Assert.Empty(host.Routines);
+        var alone = host.StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal([alone], host.Routines);
+        Host.Step();
+        Assert.Empty(host.Routines);
+    }
 }
