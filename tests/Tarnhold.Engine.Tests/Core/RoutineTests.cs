@@ -436,4 +436,33 @@ public class RoutineTests : EngineFixture
         Host.Step();
         Assert.Empty(host.Routines);
     }
+
+    // The scheduler keeps each host's oldest routine for it: however a host's routines end (they finish, are stopped,
+    // or the host is switched off or destroyed), it must not go on holding the host.
+    [Fact]
+    public void The_scheduler_lets_go_of_every_host_whose_routines_have_ended()
+    {
+        var log = new List<string>();
+        var hosts = Enumerable.Range(0, 8).Select(i => Runtime.CreateObject($"h{i}").Add<Probe>()).ToArray();
+        foreach (var h in hosts)
+        {
+            h.StartRoutine(Script(log, Wait.NextFrame, Wait.NextFrame));
+            h.StartRoutine(h.Counting());
+        }
+        Assert.Equal(8, Runtime.Routines.HostCount);
+        Runtime.Destroy(hosts[0]);
+        Runtime.Destroy(hosts[1].Object);
+        hosts[2].Object.SetActive(false);
+        hosts[3].StopAllRoutines();
+        foreach (var r in hosts[4].Routines.ToArray()) r.Stop();
+        Host.Step(3);
+        Assert.Equal(3, Runtime.Routines.HostCount);
+        foreach (var h in hosts.Skip(5)) h.StopAllRoutines();
+        Assert.Equal(0, Runtime.Routines.HostCount);
+        hosts[2].Object.SetActive(true);
+        hosts[2].StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal(1, Runtime.Routines.HostCount);
+        Host.Step();
+        Assert.Equal(0, Runtime.Routines.HostCount);
+    }
 }
