@@ -122,7 +122,9 @@ public static class WeaponsBenchmark
         missile.Add<SphereCollider>().Radius = 0.2f;
         missile.Add<ObjectPool>();
         var mover = missile.Add<MoverMissile>();
-        (mover.Speed, mover.SpeedMax, mover.Noise, mover.Seeker, mover.LifeTime) = (2000f, 2000f, Vector3.Zero, true, 3f);
+        // A missile whose target died goes off at 1.5 s and its blast lasts 3 s, so the longest chain of a shot is back
+        // in the pool within the warm-up and the pools have reached the size the fire needs.
+        (mover.Speed, mover.SpeedMax, mover.Noise, mover.Seeker, mover.LifeTime) = (2000f, 2000f, Vector3.Zero, true, 2f);
         var damage = missile.Add<Damage>();
         (damage.Explosive, damage.DamageRadius, damage.ExplosionRadius, damage.Damage, damage.Effect) = (true, 4f, 6f, 40, blast);
         var muzzle = runtime.CreateTemplate("Muzzle");

@@ -71,7 +71,15 @@ public static partial class CityPedestrians
         public const string Punch = "Punch";
         public const string Hit = "Hit";
 
-        public static Animators Of() => new(HumanoidRig.Locomotion(), FightingSet());
+        public static Animators Of() => new(WalkingSet(), FightingSet());
+
+        // A car runs a walking pedestrian over in his walking set, so it falls there too.
+        private static AnimatorController WalkingSet()
+        {
+            var controller = HumanoidRig.Locomotion();
+            controller.Layers[0].AddState(Death, DeathClip());
+            return controller;
+        }
 
         private static AnimatorController FightingSet()
         {

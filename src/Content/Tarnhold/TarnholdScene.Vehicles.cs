@@ -1,5 +1,6 @@
 using Tarnhold.Content.Vehicles;
 using Tarnhold.Game.Play;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.ImageEffects;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -28,7 +29,22 @@ public static partial class TarnholdScene
                 if (camera.Object.Get<DrunkEffect>() is null) camera.Object.Add<DrunkEffect>().Enabled = false;
             }
         if (drivable) VehiclePools(runtime, hub, templates);
+        VehicleInputAndDistances(hub, templates);
         return templates;
+    }
+
+    /// <summary>
+    /// The car's input from its on-screen controls too, and the draw distances handed to whichever camera the player
+    /// switches to: the vehicle rigs' own, so the hero's camera on foot draws cars as far as the car's camera does.
+    /// </summary>
+    private static void VehicleInputAndDistances(GameplayScript_Handler hub, VehicleTemplates templates)
+    {
+        // The car reads the on-screen pedals and wheel as well as the keys and the pad.
+        hub.Object.Add<SetVehicleController>();
+        var distances = hub.Object.Add<CameraDistanceSystem>();
+        if (templates.CarRigCam.FindAllInSelfOrChildren<Camera>(includeInactive: true).FirstOrDefault() is { } carCamera)
+            distances.distances = (float[])carCamera.CullDistancePerLayer.Clone();
+        hub.cds_system = distances;
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Publisher;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.ImageEffects;
 using Tarnhold.Toolkit;
 
@@ -58,6 +59,7 @@ public static partial class TarnholdScene
         var hero = Hero(runtime, district);
         var rig = PlayerCameraRig.Create(runtime, hero.Transform.FindChild("Model")!);
         Lens(rig);
+        DeathTurn(hero, rig);
 
         var obj = runtime.CreateObject("GameplayScript_Handler");
         obj.SetActive(false);
@@ -122,6 +124,14 @@ public static partial class TarnholdScene
         camera.Object.Add<DrunkEffect>().Enabled = false;
         rig.CameraStates.Add(new TpCameraState { Name = "PhoneCallPlayer", Distance = 1.6f, Height = 1.7f, RightOffset = 0.55f, FieldOfView = 50f });
         rig.CameraStates.Add(new TpCameraState { Name = "ScalePlayer", Distance = 2.2f, Height = 0.9f, RightOffset = 0.3f });
+    }
+
+    /// <summary>The death watch turns the camera towards the fallen hero and slows the world while he falls.</summary>
+    private static void DeathTurn(SceneObject hero, ThirdPersonBlendCamera rig)
+    {
+        var turn = rig.TargetCamera!.Object.Add<CameraRotationOnPlayerDeath>();
+        turn.Enabled = false;
+        hero.Get<HealthSystemManager>()!.cameraRotationScript = turn;
     }
 
     /// <summary>

@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> ignoredPairs = [];
     // Each collider's partners in ignored pairs, so one leaving forgets its own pairs without a look at everyone's.
     private readonly Dictionary<Collider, List<Collider>> ignoredWith = new(ReferenceEqualityComparer.Instance);
+    // Emptied partner lists, for the next collider to ignore one: a projectile ignores its shooter at every shot.
+    private readonly Stack<List<Collider>> sparePartners = new();
     private readonly Dictionary<(ulong Low, ulong High), ShapePair> shapePairs = [];
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
@@ -64,6 +66,9 @@ public sealed partial class PhysicsWorld
             {
                 PartnersOf(a).Add(b);
                 PartnersOf(b).Add(a);
+                VerdictsOfChanged(a, b);
+                // The first rule that may refuse a contact: every pair is looked at from the next step on.
+                if (!mayRefuse) FilterChanged();
             }
             if (registry.Pairs.TryGet(a, b, out var pair)) registry.Pairs.Drop(pair);
         }
@@ -71,13 +76,40 @@ public sealed partial class PhysicsWorld
         {
             Unpartner(a, b);
             Unpartner(b, a);
+            VerdictsOfChanged(a, b);
         }
-        FilterChanged();
+    }
+
+    // A projectile ignores its shooter at every shot: only the verdicts of the two colliders' own shapes together are
+    // worked out again (spare shapes included, which a collider switched on again takes back with their ids).
+    private void VerdictsOfChanged(Collider a, Collider b)
+    {
+        if (shapePairs.Count == 0) return;
+        ForgetVerdicts(a.Shapes, b);
+        ForgetVerdicts(a.SpareShapes, b);
+    }
+
+    private void ForgetVerdicts(List<RigidBodyShape> shapes, Collider b)
+    {
+        foreach (var sa in shapes)
+        {
+            ForgetVerdicts(sa, b.Shapes);
+            ForgetVerdicts(sa, b.SpareShapes);
+        }
+    }
+
+    private void ForgetVerdicts(RigidBodyShape sa, List<RigidBodyShape> others)
+    {
+        foreach (var sb in others)
+        {
+            var key = sa.ShapeId < sb.ShapeId ? (sa.ShapeId, sb.ShapeId) : (sb.ShapeId, sa.ShapeId);
+            if (shapePairs.TryGetValue(key, out var shapes)) shapes.Stamp = -1;
+        }
     }
 
     private List<Collider> PartnersOf(Collider c)
     {
-        if (!ignoredWith.TryGetValue(c, out var partners)) ignoredWith.Add(c, partners = []);
+        if (!ignoredWith.TryGetValue(c, out var partners)) ignoredWith.Add(c, partners = sparePartners.TryPop(out var spare) ? spare : []);
         return partners;
     }
 
@@ -85,26 +117,30 @@ public sealed partial class PhysicsWorld
     {
         if (!ignoredWith.TryGetValue(c, out var partners)) return;
         partners.Remove(other);
-        if (partners.Count == 0) ignoredWith.Remove(c);
+        if (partners.Count > 0) return;
+        ignoredWith.Remove(c);
+        sparePartners.Push(partners);
     }
 
     public bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
 
     private void ClearIgnoresOf(Collider c)
     {
-        if (ignoredPairs.Count == 0) return;
-        if (ignoredWith.Remove(c, out var partners))
-            foreach (var other in partners)
-            {
-                ignoredPairs.Remove(PairKey(c, other));
-                Unpartner(other, c);
-            }
-        FilterChanged();
+        if (ignoredPairs.Count == 0 || !ignoredWith.Remove(c, out var partners)) return;
+        foreach (var other in partners)
+        {
+            ignoredPairs.Remove(PairKey(c, other));
+            Unpartner(other, c);
+            VerdictsOfChanged(c, other);
+        }
+        partners.Clear();
+        sparePartners.Push(partners);
     }
 
     /// <summary>
-    /// Something a contact verdict depends on changed: a layer rule, an ignored pair, a trigger or solidity flag, or a
-    /// collider joining or leaving. Object layers are counted by the runtime.
+    /// Something every contact verdict may depend on changed: a layer rule, a trigger or solidity flag, or the first
+    /// rule that may refuse a contact. Object layers are counted by the runtime; a collider's own changes move its
+    /// <see cref="Collider.VerdictEpoch"/>.
     /// </summary>
     internal void FilterChanged() => filterVersion++;
 
@@ -161,13 +197,19 @@ public sealed partial class PhysicsWorld
 
     private bool Accepted(ShapePair shapes)
     {
-        if (shapes.Stamp != filterStamp)
+        var lowEpoch = shapes.Low?.VerdictEpoch ?? 0;
+        var highEpoch = shapes.High?.VerdictEpoch ?? 0;
+        if (shapes.Stamp != filterStamp || shapes.LowEpoch != lowEpoch || shapes.HighEpoch != highEpoch)
         {
             shapes.Accepted = Accepts(shapes.Low, shapes.High);
-            shapes.Stamp = filterStamp;
+            (shapes.Stamp, shapes.LowEpoch, shapes.HighEpoch) = (filterStamp, lowEpoch, highEpoch);
+            VerdictsWorkedOut++;
         }
         return shapes.Accepted;
     }
+
+    /// <summary>How many contact verdicts were worked out (not taken from the cache) so far.</summary>
+    internal long VerdictsWorkedOut { get; private set; }
 
     private ShapePair ShapePairOf(ulong low, ulong high)
     {
@@ -231,12 +273,16 @@ public sealed partial class PhysicsWorld
         sweepAt = Math.Max(SweepFloor, shapePairs.Count * 2);
     }
 
-    /// <summary>Two touching solver shapes, lower id first: their colliders, the verdict and the stamp it was worked out under, the pair they book into.</summary>
+    /// <summary>
+    /// Two touching solver shapes, lower id first: their colliders, the verdict and the stamp and colliders' epochs it
+    /// was worked out under, the pair they book into.
+    /// </summary>
     private sealed class ShapePair(Collider? low, Collider? high)
     {
         public readonly Collider? Low = low;
         public readonly Collider? High = high;
         public long Stamp = -1;
+        public int LowEpoch, HighEpoch;
         public bool Accepted;
         public ContactPair? Pair;
         public long Seen;
