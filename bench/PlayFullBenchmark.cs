@@ -87,6 +87,10 @@ public static class PlayFullBenchmark
         private readonly ScriptedInput input = host.Input;
         private readonly Vector3[] loop = Loop(CityLayout.Default);
         private readonly GameplayScript_Handler hub = GameplayScript_Handler.instance!;
+
+        // Looked up once: a search of the scene every frame would be timed as the game's.
+        private readonly SceneObject? dialog = runtime.FindAll<LevelStartDialogHandler>(includeInactive: true).FirstOrDefault()?.Object;
+        private Transform? eye;
         private int corner;
         private int phoneAt = -1;
         private Vector3? last;
@@ -163,8 +167,7 @@ public static class PlayFullBenchmark
         // The incoming call is taken with Return while the phone is down.
         private bool AnswerTheCall()
         {
-            var dialog = runtime.FindFirst<LevelStartDialogHandler>();
-            var showing = dialog is not null && hub.phoneCallPanel is not { IsActiveInHierarchy: true };
+            var showing = dialog is { IsActiveInHierarchy: true } && hub.phoneCallPanel is not { IsActiveInHierarchy: true };
             if (showing && !answering) MissionsTaken++;
             answering = showing;
             if (showing) input.Tap(KeyCode.Return);
@@ -185,7 +188,7 @@ public static class PlayFullBenchmark
         private void WalkTo(Vector3 target, bool board)
         {
             var hero = hub.Player_Object;
-            var eye = Camera.FindMain(runtime)?.Transform;
+            var eye = Eye();
             if (hero is not { IsActiveInHierarchy: true } || eye is null) { Stick(Vector2.Zero); return; }
             var way = Flat(target - hero.Transform.Position);
             if (board && hub.EnterButton is { IsActiveInHierarchy: true })
@@ -234,6 +237,13 @@ public static class PlayFullBenchmark
         }
 
         private static Vector3 Direction(Vector3 v) => Flat(v).LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(Flat(v));
+
+        // The hero's camera on foot, found again only once it has gone or been switched off.
+        private Transform? Eye()
+        {
+            if (eye is not { IsAlive: true } || !eye.Object.IsActiveInHierarchy) eye = Camera.FindMain(runtime)?.Transform;
+            return eye;
+        }
 
         private void Stick(Vector2 value) => input.SetDeviceAxis("LeftStickX", value.X).SetDeviceAxis("LeftStickY", value.Y);
 
