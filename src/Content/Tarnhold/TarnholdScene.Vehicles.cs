@@ -9,9 +9,10 @@ public static partial class TarnholdScene
 {
     /// <summary>
     /// The vehicles' templates and the two camera rigs the hub rides with. The rigs' cameras see the sky and haze of the
-    /// hero's camera and carry the slow motion's wobble, off until a vehicle rides with them.
+    /// hero's camera and carry the slow motion's wobble, off until a vehicle rides with them. Without
+    /// <paramref name="drivable"/> the pools stay empty: the phone's calls bring nothing.
     /// </summary>
-    private static VehicleTemplates VehicleRigs(EngineRuntime runtime, GameplayScript_Handler hub, Camera heroCamera)
+    private static VehicleTemplates VehicleRigs(EngineRuntime runtime, GameplayScript_Handler hub, Camera heroCamera, bool drivable)
     {
         var templates = VehicleTemplates.Build(runtime, runtime.CreateObject("Vehicle Templates").Transform);
         if (hub.Player_Object is { } hero) HeroVehicleSensor.Add(runtime, hero);
@@ -27,7 +28,7 @@ public static partial class TarnholdScene
                 camera.Fog = new DistanceFog { Enabled = fog.Enabled, Colour = fog.Colour, Start = fog.Start, End = fog.End };
                 if (camera.Object.Get<DrunkEffect>() is null) camera.Object.Add<DrunkEffect>().Enabled = false;
             }
-        VehiclePools(runtime, hub, templates);
+        if (drivable) VehiclePools(runtime, hub, templates);
         VehicleInputAndDistances(hub, templates);
         return templates;
     }

@@ -42,7 +42,12 @@ public static partial class TarnholdScene
         ("5550105", "Sedan"), ("5550106", "Sport"), ("5550107", "SUV"), ("5550108", "Helicopter"),
     ];
 
-    public static void Build(EngineRuntime runtime)
+    /// <summary>What the scene is built with: all of it as the game ships it; the bench leaves parts out to weigh them.</summary>
+    public sealed record Contents(bool Population = true, bool Vehicles = true, bool Missions = true);
+
+    public static void Build(EngineRuntime runtime) => Build(runtime, new Contents());
+
+    public static void Build(EngineRuntime runtime, Contents contents)
     {
         PublisherContent.EnsureRoot(runtime);
         FrontEndHolders.Place(runtime);
@@ -65,8 +70,8 @@ public static partial class TarnholdScene
         hub.playerStartSpawnPos = spawns;
         hub.isOpenWorld = true;
         Empties(runtime, hub);
-        var vehicles = VehicleRigs(runtime, hub, rig.TargetCamera!);
-        Vehicles.Weapons.WeaponSystemObject.Build(runtime);
+        var vehicles = VehicleRigs(runtime, hub, rig.TargetCamera!, contents.Vehicles);
+        if (contents.Vehicles) Vehicles.Weapons.WeaponSystemObject.Build(runtime);
         hub.SceneNext = Name;
         hub.ScenePrevious = MenuScene;
         hub.loadingDelayTime = LoadingDelay;
@@ -74,7 +79,7 @@ public static partial class TarnholdScene
         hub.gpAds = obj.Add<AdsGamePlay>();
         Sounds(hub);
         var hud = TarnholdHud.Build(runtime, hub);
-        TarnholdMissions.Build(runtime, hub, district);
+        if (contents.Missions) TarnholdMissions.Build(runtime, hub, district);
         Radio(runtime, hub);
         Quality(runtime, hub, rig, district, hud);
         Minimap(runtime, hub, rig, hero, hud, district);
@@ -87,7 +92,7 @@ public static partial class TarnholdScene
 
         district.HarbourWater.Add<TarnholdHarbourWater>();
         Gangsters.PlacePool(runtime, null);
-        TarnholdPopulation.Build(runtime, CityLayout.Default, vehicles);
+        if (contents.Population) TarnholdPopulation.Build(runtime, CityLayout.Default, vehicles);
         var keys = runtime.CreateObject("Keys");
         keys.Add<TarnholdKeys>().hub = hub;
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();
