@@ -43,18 +43,22 @@ public static partial class TarnholdPopulation
     private static void FillVehiclePools(EngineRuntime runtime, GameplayScript_Handler? hub, VehicleTemplates templates)
     {
         if (hub is null) return;
+        (Transform? Pool, MPooler.PoolName Kind) PoolOf(int id) => id switch
+        {
+            VehicleModels.Ambulance => (hub.playerAmbulancePool, MPooler.PoolName.playerAmbulancePool),
+            VehicleModels.Helicopter => (hub.playerHeliPool, MPooler.PoolName.HeliPool),
+            _ => (hub.playerCarPool, MPooler.PoolName.PlayerCarPool),
+        };
         for (var id = 0; id < templates.Vehicles.Count; id++)
         {
-            var (pool, kind) = id switch
-            {
-                VehicleModels.Ambulance => (hub.playerAmbulancePool, MPooler.PoolName.playerAmbulancePool),
-                VehicleModels.Helicopter => (hub.playerHeliPool, MPooler.PoolName.HeliPool),
-                _ => (hub.playerCarPool, MPooler.PoolName.PlayerCarPool),
-            };
-            if (pool is null) continue;
+            if (PoolOf(id).Pool is not { } pool) continue;
             var copy = runtime.Clone(templates.Vehicles[id], pool);
             copy.Name = templates.Vehicles[id].Name;
             copy.SetActive(false);
+        }
+        foreach (var (pool, kind) in new[] { PoolOf(VehicleModels.Ambulance), PoolOf(VehicleModels.Helicopter), PoolOf(VehicleModels.Sedan) })
+        {
+            if (pool is null) continue;
             for (var i = 0; i < pool.ChildCount; i++)
                 if (pool.ChildAt(i).Object is var vehicle && vehicle.Get<MPooler>() is null) vehicle.Add<MPooler>().poolName = kind;
         }
