@@ -62,7 +62,8 @@ public static partial class CityPedestrians
     }
 
     /// <summary>
-    /// The two animation sets a pedestrian switches between: walking in traffic (idle and walk on "Speed") and fighting
+    /// The two animation sets a pedestrian switches between: walking in traffic (idle and walk on "Speed", and "Death"
+    /// for one run over) and fighting
     /// (idle, run, punch, hit and "Death"). One pair serves a whole crowd.
     /// </summary>
     public sealed record Animators(AnimatorController Walking, AnimatorController Fighting)
@@ -71,7 +72,15 @@ public static partial class CityPedestrians
         public const string Punch = "Punch";
         public const string Hit = "Hit";
 
-        public static Animators Of() => new(HumanoidRig.Locomotion(), FightingSet());
+        public static Animators Of() => new(WalkingSet(), FightingSet());
+
+        // A walker run over by a car falls where he walks, without his fighting set.
+        private static AnimatorController WalkingSet()
+        {
+            var controller = HumanoidRig.Locomotion();
+            controller.Layers[0].AddState(Death, DeathClip());
+            return controller;
+        }
 
         private static AnimatorController FightingSet()
         {
