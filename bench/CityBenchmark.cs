@@ -16,19 +16,27 @@ namespace Tarnhold.Bench;
 /// against the same district, loop and camera with amounts 0 and no enemies. Paired, alternating runs. Then the
 /// district with 100 pedestrians against 400 and nothing else (linear is a little under 4).
 /// </summary>
-public static class CityBenchmark
+public static partial class CityBenchmark
 {
     private const double Frame = 1.0 / 60;
-    private const int Pairs = 3;
     private const float WalkSpeed = 1.5f;
     private const float DriveSpeed = 15f;
-    private const int WalkFrames = 900;
-    private const int DriveFrames = 1200;
-    private const int Frames = WalkFrames + DriveFrames;
+
+    // CITY_BENCH=quick: one pair of shorter laps, for iterating (the figures are read from the full form).
+    // CITY_BENCH=profile-city (or profile-400): that side's lap alone, a few times, for a trace.
+    private static readonly string Mode = Environment.GetEnvironmentVariable("CITY_BENCH") ?? "";
+    private static readonly bool Quick = Mode == "quick";
+    private static readonly int Pairs = Quick ? 1 : 3;
+    private static readonly int WalkFrames = Quick ? 300 : 900;
+    private static readonly int DriveFrames = Quick ? 400 : 1200;
+    private static int Frames => WalkFrames + DriveFrames;
     private const int Settle = 120;
     private const int Enemies = 20;
 
     private static readonly Dictionary<string, (double BytesPerFrame, int Cars, int Walking, int Chasing)> last = [];
+
+    private static string lastCollections = "";
+    private static CityAllocationListener? sampled;
 
     private sealed record Side(string Name, int Traffic, int Pedestrians, int Enemies);
 
@@ -39,6 +47,7 @@ public static class CityBenchmark
 
     public static int Run()
     {
+        if (Mode.StartsWith("profile-", StringComparison.Ordinal)) return Profile(Mode["profile-".Length..]);
         var city = Timing.Compare(() => Lap(Populated), () => Lap(Empty), Pairs, TimeSpan.FromSeconds(5));
         var crowd = Timing.Compare(() => Lap(Many), () => Lap(Few), Pairs, TimeSpan.FromSeconds(5));
         Console.WriteLine($"empty city frame ms: {PerFrame(city.Second)}");
@@ -49,9 +58,29 @@ public static class CityBenchmark
         foreach (var side in new[] { Few, Many })
             Console.WriteLine($"{side.Name}: {PerFrame(side == Few ? crowd.Second : crowd.First)} ms a frame, {last[side.Name].Walking} walking at the end");
         Console.WriteLine(city.RatioLine("population frame ratio"));
-        // The sector grid (its checks, listeners, holders and pool) is not in the district yet: there is no sector switch to measure.
-        Console.WriteLine("sector switch allocations: not measured (no sector grid in the district)");
+        Console.WriteLine(SectorSwitchLine());
         Console.WriteLine(crowd.RatioLine("pedestrians 400/100 ratio"));
+        return 0;
+    }
+
+    private static int Profile(string name)
+    {
+        var side = name switch { "city" => Populated, "empty" => Empty, "100" => Few, "400" => Many, _ => null };
+        if (side is null)
+        {
+            Console.Error.WriteLine("CITY_BENCH=profile-city|profile-empty|profile-100|profile-400");
+            return 2;
+        }
+        using var allocations = Environment.GetEnvironmentVariable("CITY_BENCH_ALLOCATIONS") == "1" ? new CityAllocationListener() : null;
+        for (var i = 0; i < 4; i++)
+        {
+            // The last lap's timed part alone.
+            sampled = i == 3 ? allocations : null;
+            var ms = Lap(side);
+            Console.WriteLine($"{side.Name}: {ms / Frames:F2} ms a frame, {last[side.Name].BytesPerFrame:F0} bytes a frame, {lastCollections}");
+        }
+        if (allocations is not null)
+            foreach (var (type, samples) in allocations.ByType.OrderByDescending(p => p.Value).Take(25)) Console.WriteLine($"  {samples,6} x 100 kB  {type}");
         return 0;
     }
 
@@ -71,16 +100,24 @@ public static class CityBenchmark
         host.Step(Settle, Frame);
 
         var along = 0f;
+        var lengths = new float[loop.Length];
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        TimeSpan pause = default;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
         var ms = Timing.Milliseconds(() =>
         {
+            (pause, gen0, gen1, gen2) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            if (sampled is not null) sampled.On = true;
             for (var f = 0; f < Frames; f++)
             {
                 along += (f < WalkFrames ? WalkSpeed : DriveSpeed) * (float)Frame;
-                Pose(player.Transform, loop, along);
+                Pose(player.Transform, loop, lengths, along);
                 host.Step(Frame);
             }
+            if (sampled is not null) sampled.On = false;
+            (pause, gen0, gen1, gen2) = (GC.GetTotalPauseDuration() - pause, GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
         });
+        lastCollections = $"{pause.TotalMilliseconds / Frames:F2} ms a frame in collections ({gen0} gen 0, {gen1} gen 1, {gen2} gen 2)";
         var traffic = hub.itsTrafficSpawner as TrafficSpawner;
         var walkers = runtime.FindFirst<PedestrianSpawner>();
         var chasing = PoolManagerEnemy.Instance?.Enemies.Count(e => e is { IsAlive: true, IsActiveSelf: true }) ?? 0;
@@ -97,9 +134,8 @@ public static class CityBenchmark
     }
 
     /// <summary>The point and heading <paramref name="along"/> metres round the loop.</summary>
-    private static void Pose(Transform player, Vector3[] loop, float along)
+    private static void Pose(Transform player, Vector3[] loop, float[] lengths, float along)
     {
-        var lengths = new float[loop.Length];
         var total = 0f;
         for (var i = 0; i < loop.Length; i++) total += lengths[i] = Vector3.Distance(loop[i], loop[(i + 1) % loop.Length]);
         var d = along % total;

@@ -25,6 +25,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["coins"] = CoinsBenchmark.Run,
     ["frontend"] = FrontEndBenchmark.Run,
     ["play"] = PlayBenchmark.Run,
+    ["play-full"] = PlayFullBenchmark.Run,
     ["missions"] = MissionsBenchmark.Run,
     ["vehicles"] = VehiclesBenchmark.Run,
     ["city"] = CityBenchmark.Run,

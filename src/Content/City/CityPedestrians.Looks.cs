@@ -62,8 +62,7 @@ public static partial class CityPedestrians
     }
 
     /// <summary>
-    /// The two animation sets a pedestrian switches between: walking in traffic (idle and walk on "Speed", and "Death"
-    /// for one run over) and fighting
+    /// The two animation sets a pedestrian switches between: walking in traffic (idle and walk on "Speed") and fighting
     /// (idle, run, punch, hit and "Death"). One pair serves a whole crowd.
     /// </summary>
     public sealed record Animators(AnimatorController Walking, AnimatorController Fighting)
@@ -74,7 +73,7 @@ public static partial class CityPedestrians
 
         public static Animators Of() => new(WalkingSet(), FightingSet());
 
-        // A walker run over by a car falls where he walks, without his fighting set.
+        // A car runs a walking pedestrian over in his walking set, so it falls there too.
         private static AnimatorController WalkingSet()
         {
             var controller = HumanoidRig.Locomotion();

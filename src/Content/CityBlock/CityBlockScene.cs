@@ -226,35 +226,8 @@ public static partial class CityBlockScene
     /// </summary>
     private static (GridAreaManager Grid, PoolManager Pool) Props(EngineRuntime runtime, CityLayout layout, RectF area)
     {
-        var pool = runtime.CreateObject("PoolManager").Add<PoolManager>();
-        var gridObject = runtime.CreateObject("GridAreaManager");
-        gridObject.SetActive(false);
         var half = SectorSize * SectorLines / 2f;
-        gridObject.Transform.Position = new Vector3(area.X + half, 0f, area.Y + half);
-        var grid = gridObject.Add<GridAreaManager>();
-        (grid.SectorSize, grid.SectorLineCount) = (SectorSize, SectorLines);
-        gridObject.SetActive(true);
-
-        var props = runtime.CreateObject("Props");
-        var templates = runtime.CreateObject("Prop Templates");
-        templates.SetActive(false);
-        var kinds = Enum.GetValues<CityProps.Kind>().Select(k => CityProps.Template(runtime, k, templates.Transform)).ToArray();
-        var holders = new List<SceneObject>();
-        foreach (var (kind, at, yaw) in CityProps.Spots(layout, Blocks(), SectorSize))
-        {
-            // Left off: the environment listener switches on those of the active sectors, which then take their copies.
-            var obj = runtime.CreateObject(kind + " Holder");
-            obj.SetActive(false);
-            obj.Transform.SetParent(props.Transform, keepWorld: false);
-            obj.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0f, yaw, 0f));
-            var holder = obj.Add<ObjectRespawner>();
-            (holder.ObjectPrefab, holder.ObjectType) = (kinds[(int)kind], RespawnedObjectType.SimpleProps);
-            holders.Add(obj);
-        }
-        var stashObject = runtime.CreateObject("EnvironmentStashManager");
-        stashObject.SetActive(false);
-        stashObject.Add<EnvironmentStashManager>().ObjectsToManage = holders;
-        stashObject.SetActive(true);
-        return (grid, pool);
+        var built = CitySectors.Build(runtime, new Vector3(area.X + half, 0f, area.Y + half), SectorSize, SectorLines, CityProps.Spots(layout, Blocks(), SectorSize));
+        return (built.Grid, built.Pool);
     }
 }

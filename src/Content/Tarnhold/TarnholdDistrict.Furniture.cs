@@ -12,12 +12,12 @@ public sealed partial class TarnholdDistrict
     private static readonly int[] TreeLines = [4, 15];
 
     private static readonly Colour Iron = new(0.2f, 0.21f, 0.23f);
-    private static readonly Colour BinGreen = new(0.16f, 0.3f, 0.2f);
     private static readonly Colour Wood = new(0.55f, 0.38f, 0.22f);
 
     /// <summary>
     /// A lamp halfway along every street on alternate sides (the ones by the square, on the main avenue and along the
-    /// quay lit), trees along the planted streets, bins on street corners, and benches along the quay facing the sea.
+    /// quay lit) and trees along the planted streets. The street bins and the quay's benches are the population's props
+    /// (<see cref="MovableFurniture"/>), which come and go with the sectors.
     /// </summary>
     private void Furniture()
     {
@@ -40,18 +40,33 @@ public sealed partial class TarnholdDistrict
                 foreach (var s in new[] { -1f, 1f })
                     Tree(street.From + along * d + across * (s * (half + 1.1f)) + new Vector3(0f, kerb, 0f), 1f);
         }
-        foreach (var crossing in Layout.Crossings())
-            if (TarnholdDistrictHash.Of((int)crossing.X, (int)crossing.Z, 70) < 0.45f)
-                Bin(crossing + new Vector3(half + 0.7f, kerb, half + 0.7f));
         var face = Layout.WaterfrontZ;
-        var quay = Layout.Quay;
         var y = Layout.Origin.Y + kerb;
         var count = 0;
-        for (var x = quay.X + 25f; x < quay.X + quay.Width - 10f; x += Layout.Pitch)
-        {
-            Bench(new Vector3(x, y, face + 2.5f), -Vector3.UnitZ);
-            Lamp(new Vector3(x + 12f, y, face + 5.5f), -Vector3.UnitZ, lit: count++ % 2 == 0, arm: false);
-        }
+        foreach (var x in QuayBays(Layout)) Lamp(new Vector3(x + 12f, y, face + 5.5f), -Vector3.UnitZ, lit: count++ % 2 == 0, arm: false);
+    }
+
+    /// <summary>
+    /// The district's street bins and quay benches, which stand where the sector grid's holders take them from the
+    /// template pool: bins on some street corners, benches along the quay facing the sea. Yaw is the way a bench faces,
+    /// in degrees about the vertical (0 north). The square's benches round the fountain stay part of the square.
+    /// </summary>
+    public static IEnumerable<(CityProps.Kind Kind, Vector3 At, float Yaw)> MovableFurniture(CityLayout layout)
+    {
+        var half = layout.CarriagewayWidth / 2f;
+        var kerb = layout.KerbHeight;
+        foreach (var crossing in layout.Crossings())
+            if (TarnholdDistrictHash.Of((int)crossing.X, (int)crossing.Z, 70) < 0.45f)
+                yield return (CityProps.Kind.Bin, crossing + new Vector3(half + 0.7f, kerb, half + 0.7f), 0f);
+        var y = layout.Origin.Y + kerb;
+        foreach (var x in QuayBays(layout)) yield return (CityProps.Kind.Bench, new Vector3(x, y, layout.WaterfrontZ + 2.5f), 180f);
+    }
+
+    /// <summary>Where along the quay its benches stand, one a pitch; each bay's lamp stands 12 m east of its bench.</summary>
+    private static IEnumerable<float> QuayBays(CityLayout layout)
+    {
+        var quay = layout.Quay;
+        for (var x = quay.X + 25f; x < quay.X + quay.Width - 10f; x += layout.Pitch) yield return x;
     }
 
     /// <summary>
@@ -104,12 +119,5 @@ public sealed partial class TarnholdDistrict
         mesh.Box(foot + up * 0.75f - facing * 0.24f, right * 0.9f, up * 0.22f, facing * 0.03f, Of(Surface.White), Wood);
         foreach (var s in new[] { -0.75f, 0.75f })
             mesh.Box(foot + right * s + up * 0.22f, right * 0.04f, up * 0.22f, facing * 0.22f, Of(Surface.White), Iron);
-    }
-
-    private void Bin(Vector3 foot)
-    {
-        var mesh = At(foot);
-        mesh.Prism(foot, 0.28f, 0.9f, 8, Of(Surface.White), BinGreen);
-        mesh.Prism(foot + new Vector3(0f, 0.9f, 0f), 0.31f, 0.06f, 8, Of(Surface.White), Iron);
     }
 }

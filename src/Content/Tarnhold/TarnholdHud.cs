@@ -44,8 +44,12 @@ public static partial class TarnholdHud
         canvas.SortOrder = 10;
         var root = canvas.Transform;
 
-        hub.gpButtons = [TopLeftGroup(runtime, root, hub), TopRightGroup(runtime, root, hub), StickGroup(runtime, root, hub),
-            ActionsGroup(runtime, root, hub), PowersGroup(runtime, root, hub)];
+        // The on-foot controls give way to a vehicle's: the vehicles hide this panel while the hero rides, as the phone does.
+        var onFoot = Panels.Rect(runtime, "PlayerGamePanel", root, Centre, Vector2.Zero, Vector2.Zero);
+        onFoot.Stretch();
+        hub.PlayerGamePanel = onFoot.Object;
+        hub.gpButtons = [TopLeftGroup(runtime, root, hub), TopRightGroup(runtime, root, hub), StickGroup(runtime, onFoot.Transform, hub),
+            ActionsGroup(runtime, onFoot.Transform, hub), PowersGroup(runtime, onFoot.Transform, hub)];
         MissionPieces(runtime, root, hub);
         VehiclePieces(runtime, root, hub);
         Panels_(runtime, hub);
@@ -173,9 +177,8 @@ public static partial class TarnholdHud
     {
         var group = Group(runtime, root, "Powers");
         // A row above the actions, clear of the minimap inset.
-        var panel = Panels.Rect(runtime, "PlayerGamePanel", group.Transform, BottomRight, new Vector2(-30f, 495f), new Vector2(3 * Icon + 40f, Icon));
+        var panel = Panels.Rect(runtime, "Powers Row", group.Transform, BottomRight, new Vector2(-30f, 495f), new Vector2(3 * Icon + 40f, Icon));
         var abilities = Panels.Rect(runtime, "AbilityControls", panel.Transform, Centre, Vector2.Zero, new Vector2(3 * Icon + 40f, Icon));
-        hub.PlayerGamePanel = panel.Object;
         hub.AbilityControls = abilities.Object;
         PowerButtons(runtime, group, abilities.Transform);
         return group;
@@ -214,9 +217,42 @@ public static partial class TarnholdHud
         hub.EnterHeliButton = Hidden(IconButton(runtime, root, "EnterHeliButton", Right, new Vector2(-200f, -340f), HudPictures.Car, hub.CarEnteringHeliFunction).Object);
         hub.ExitHeliButton = Hidden(IconButton(runtime, root, "ExitHeliButton", Right, new Vector2(-200f, -340f), HudPictures.Car, hub.CarExitingHeliFunction).Object);
         hub.VehiclesControls = Hidden(Panels.Rect(runtime, "VehiclesControls", root, BottomLeft, Vector2.Zero, new Vector2(600f, 400f)).Object);
-        hub.helicopterControls = Hidden(Panels.Rect(runtime, "helicopterControls", root, BottomLeft, Vector2.Zero, new Vector2(600f, 400f)).Object);
-        hub.CarGamePanel = Hidden(Panels.Rect(runtime, "CarGamePanel", root, BottomRight, Vector2.Zero, new Vector2(600f, 400f)).Object);
-        hub.HeliWeaponSystem = Hidden(Panels.Rect(runtime, "HeliWeaponSystem", root, Centre, Vector2.Zero, new Vector2(200f, 200f)).Object);
+        hub.helicopterControls = Hidden(HelicopterControls(runtime, root));
+        hub.CarGamePanel = Hidden(CarControls(runtime, root));
+        hub.HeliWeaponSystem = Vehicles.Weapons.HeliWeaponPanel.Build(runtime, root, BottomLeft, new Vector2(60f, 130f));
+    }
+
+    /// <summary>The car's pedals bottom right and its wheel bottom left, where the hero's buttons and stick were.</summary>
+    private static SceneObject CarControls(EngineRuntime runtime, Transform root)
+    {
+        var panel = Panels.Rect(runtime, "CarGamePanel", root, Centre, Vector2.Zero, Vector2.Zero);
+        panel.Stretch();
+        var t = panel.Transform;
+        Pedal(runtime, t, "Gas", "Gas", BottomRight, new Vector2(-60f, 60f), InputBindings.Vertical, 1f);
+        Pedal(runtime, t, "Brake", "Brake", BottomRight, new Vector2(-250f, 60f), InputBindings.Vertical, -1f);
+        Pedal(runtime, t, "Wheel Left", "<", BottomLeft, new Vector2(60f, 60f), InputBindings.Horizontal, -1f);
+        Pedal(runtime, t, "Wheel Right", ">", BottomLeft, new Vector2(250f, 60f), InputBindings.Horizontal, 1f);
+        return panel.Object;
+    }
+
+    /// <summary>The helicopter's up and down bottom right; its weapons' panel shows bottom left.</summary>
+    private static SceneObject HelicopterControls(EngineRuntime runtime, Transform root)
+    {
+        var panel = Panels.Rect(runtime, "helicopterControls", root, Centre, Vector2.Zero, Vector2.Zero);
+        panel.Stretch();
+        Pedal(runtime, panel.Transform, "Up", "Up", BottomRight, new Vector2(-30f, 250f), InputBindings.DownSmooth, 1f);
+        Pedal(runtime, panel.Transform, "Down", "Down", BottomRight, new Vector2(-30f, 60f), InputBindings.DownSmooth, -1f);
+        return panel.Object;
+    }
+
+    /// <summary>A round pad that holds its axis at its value while pressed.</summary>
+    private static void Pedal(EngineRuntime runtime, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, string axis, float value)
+    {
+        var pad = Picture(runtime, parent, name, anchor, position, new Vector2(150f), HudPictures.FillDisc);
+        pad.Colour = new Colour(0f, 0f, 0f, 0.55f);
+        Label(runtime, pad.Transform, "Caption", caption, Centre, Vector2.Zero, new Vector2(150f, 80f), 40f);
+        var pedal = pad.Object.Add<Vehicles.VehiclePedal>();
+        (pedal.axis, pedal.value) = (axis, value);
     }
 
     // The panels sit on canvases of their own above the HUD; the pause screen and the radio are navigable.

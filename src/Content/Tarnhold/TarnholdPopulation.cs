@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Content.City;
 using Tarnhold.Content.Tools;
 using Tarnhold.Content.Vehicles;
+using Tarnhold.Game.City;
 using Tarnhold.Packages.Pedestrians;
 using Tarnhold.Packages.Traffic;
 
@@ -11,9 +12,11 @@ namespace Tarnhold.Content.Tarnhold;
 /// What lives in Tarnhold's streets, added to the play scene once its hub and district stand: the streets' lanes,
 /// lights and walkways, the traffic (its container of cars under the traffic spawner, keeping 25 driving), the people
 /// walking the pavements (80), the pedestrian enemies in the enemy pool, the gang hangouts the group spawner brings
-/// out near the hero (80 m), the diamonds, the drivers and the hero's experience with its bar on the HUD.
+/// out near the hero (80 m), the drivable cars, ambulances and helicopters their spawners park near him, the sector grid
+/// with the street furniture it brings and takes away, the diamonds, the drivers and the hero's experience with its bar
+/// on the HUD.
 /// </summary>
-public static class TarnholdPopulation
+public static partial class TarnholdPopulation
 {
     /// <summary>The layer of the enemy groups' spawn points, which only their spawner searches.</summary>
     public const int GroupPointLayer = 23;
@@ -37,7 +40,8 @@ public static class TarnholdPopulation
     public const float TrafficFar = 120f;
     public const float TrafficGone = 150f;
 
-    public sealed record Population(CityStreets Streets, TrafficSpawner Traffic, PedestrianSpawner Pedestrians, SceneObject Crowd, SceneObject Diamonds);
+    public sealed record Population(CityStreets Streets, TrafficSpawner Traffic, PedestrianSpawner Pedestrians, SceneObject Crowd, SceneObject Diamonds,
+        Spawners Vehicles, CitySectors.Built Sectors);
 
     /// <summary>Builds the population into the scene whose hub is <see cref="global::Tarnhold.Game.Play.GameplayScript_Handler"/>, with the game's amounts.</summary>
     public static Population Build(EngineRuntime runtime, CityLayout layout, VehicleTemplates? vehicles = null) => Build(runtime, layout, new Amounts(), vehicles);
@@ -51,7 +55,8 @@ public static class TarnholdPopulation
         var root = runtime.CreateObject("Population").Transform;
         var streets = CityStreets.Build(runtime, layout, root);
 
-        var traffic = Traffic(runtime, hub, root, player, streets, amounts, vehicles);
+        var templates = vehicles ?? VehicleTemplates.Build(runtime, runtime.CreateObject("Traffic Templates").Transform);
+        var traffic = Traffic(runtime, hub, root, player, streets, amounts, templates);
         var crowd = Crowd(runtime, root, player, streets, amounts, out var walkers);
         if (runtime.FindAll<global::Tarnhold.Game.City.PoolManagerEnemy>(includeInactive: true).FirstOrDefault() is { } enemies)
         {
@@ -59,20 +64,24 @@ public static class TarnholdPopulation
             CityDiamonds.DroppedByGangsters(enemies.Object);
         }
         else Log.Warning("Tarnhold population: there is no enemy pool; the pedestrian enemies are left out.");
+        MEneemyObjSpawner? groupSpawner = null;
         if (hub?.enemyObjPool is { } groups)
         {
             CityEnemyGroups.Fill(runtime, groups);
-            GroupSpawner(runtime, root, streets);
+            groupSpawner = GroupSpawner(runtime, root, streets);
         }
+        FillVehiclePools(runtime, hub, templates);
+        var spawners = VehicleSpawners(runtime, layout, root, groupSpawner);
+        var sectors = Sectors(runtime, layout, root);
         if (hub?.trafficDriverPool is { } drivers) CityDrivers.Fill(runtime, drivers, CityDrivers.PoolSize);
         CityDrivers.Pooler(runtime, root);
         var diamonds = CityDiamonds.Pool(runtime, root);
         if (hub?.Player_Object is { } hero) Experience(runtime, hero);
-        return new Population(streets, traffic, walkers, crowd, diamonds);
+        return new Population(streets, traffic, walkers, crowd, diamonds, spawners, sectors);
     }
 
     // A hangout may stand beside every few stretches of walkway; the spawner brings the groups out within 80 m of the hero.
-    private static void GroupSpawner(EngineRuntime runtime, Transform root, CityStreets streets)
+    private static MEneemyObjSpawner GroupSpawner(EngineRuntime runtime, Transform root, CityStreets streets)
     {
         var points = runtime.CreateObject("Enemy Group Points");
         points.Transform.SetParent(root, keepWorld: false);
@@ -86,9 +95,10 @@ public static class TarnholdPopulation
             var sphere = point.Add<SphereCollider>();
             (sphere.Radius, sphere.IsTrigger) = (1f, true);
         }
-        var spawner = runtime.CreateObject("MEneemyObjSpawner").Add<global::Tarnhold.Game.City.MEneemyObjSpawner>();
+        var spawner = runtime.CreateObject("MEneemyObjSpawner").Add<MEneemyObjSpawner>();
         spawner.Transform.SetParent(root, keepWorld: false);
         (spawner.radius, spawner.ignoreMask) = (GroupRadius, 1 << GroupPointLayer);
+        return spawner;
     }
 
     // The XP bar under the HUD's coins, filled by the hero's experience.
@@ -102,7 +112,7 @@ public static class TarnholdPopulation
     // The spawner is the hub's (the quality scaling writes its amount; one is made without it), the container the
     // hub's, moved under it; the container holds the city's traffic cars switched off.
     private static TrafficSpawner Traffic(EngineRuntime runtime, global::Tarnhold.Game.Play.GameplayScript_Handler? hub, Transform root, Transform? player,
-        CityStreets streets, Amounts amounts, VehicleTemplates? vehicles)
+        CityStreets streets, Amounts amounts, VehicleTemplates templates)
     {
         if (hub?.itsTrafficSpawner is not TrafficSpawner spawner)
         {
@@ -112,7 +122,6 @@ public static class TarnholdPopulation
         }
         var container = hub?.trafficCarsContainer ?? runtime.CreateObject("trafficCarsContainer");
         container.Transform.SetParent(spawner.Transform, keepWorld: false);
-        var templates = vehicles ?? VehicleTemplates.Build(runtime, runtime.CreateObject("Traffic Templates").Transform);
         CityTrafficCars.Fill(runtime, container.Transform, templates, amounts.TrafficCars);
         (spawner.TrafficAmount, spawner.Container, spawner.Player, spawner.Network) = (amounts.Traffic, container.Transform, player, streets.Traffic);
         (spawner.SpawnRadiusMin, spawner.SpawnRadiusMax, spawner.DespawnRadius) = (TrafficNear, TrafficFar, TrafficGone);

@@ -1,5 +1,6 @@
 using Tarnhold.Content.Vehicles;
 using Tarnhold.Game.Play;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.ImageEffects;
 
 namespace Tarnhold.Content.Tarnhold;
@@ -8,9 +9,10 @@ public static partial class TarnholdScene
 {
     /// <summary>
     /// The vehicles' templates and the two camera rigs the hub rides with. The rigs' cameras see the sky and haze of the
-    /// hero's camera and carry the slow motion's wobble, off until a vehicle rides with them.
+    /// hero's camera and carry the slow motion's wobble, off until a vehicle rides with them. Without
+    /// <paramref name="drivable"/> the pools stay empty: the phone's calls bring nothing.
     /// </summary>
-    private static VehicleTemplates VehicleRigs(EngineRuntime runtime, GameplayScript_Handler hub, Camera heroCamera)
+    private static VehicleTemplates VehicleRigs(EngineRuntime runtime, GameplayScript_Handler hub, Camera heroCamera, bool drivable)
     {
         var templates = VehicleTemplates.Build(runtime, runtime.CreateObject("Vehicle Templates").Transform);
         if (hub.Player_Object is { } hero) HeroVehicleSensor.Add(runtime, hero);
@@ -26,8 +28,23 @@ public static partial class TarnholdScene
                 camera.Fog = new DistanceFog { Enabled = fog.Enabled, Colour = fog.Colour, Start = fog.Start, End = fog.End };
                 if (camera.Object.Get<DrunkEffect>() is null) camera.Object.Add<DrunkEffect>().Enabled = false;
             }
-        VehiclePools(runtime, hub, templates);
+        if (drivable) VehiclePools(runtime, hub, templates);
+        VehicleInputAndDistances(hub, templates);
         return templates;
+    }
+
+    /// <summary>
+    /// The car's input from its on-screen controls too, and the draw distances handed to whichever camera the player
+    /// switches to: the vehicle rigs' own, so the hero's camera on foot draws cars as far as the car's camera does.
+    /// </summary>
+    private static void VehicleInputAndDistances(GameplayScript_Handler hub, VehicleTemplates templates)
+    {
+        // The car reads the on-screen pedals and wheel as well as the keys and the pad.
+        hub.Object.Add<SetVehicleController>();
+        var distances = hub.Object.Add<CameraDistanceSystem>();
+        if (templates.CarRigCam.FindAllInSelfOrChildren<Camera>(includeInactive: true).FirstOrDefault() is { } carCamera)
+            distances.distances = (float[])carCamera.CullDistancePerLayer.Clone();
+        hub.cds_system = distances;
     }
 
     /// <summary>

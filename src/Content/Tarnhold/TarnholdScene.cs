@@ -8,6 +8,7 @@ using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Publisher;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.ImageEffects;
 using Tarnhold.Toolkit;
 
@@ -41,7 +42,12 @@ public static partial class TarnholdScene
         ("5550105", "Sedan"), ("5550106", "Sport"), ("5550107", "SUV"), ("5550108", "Helicopter"),
     ];
 
-    public static void Build(EngineRuntime runtime)
+    /// <summary>What the scene is built with: all of it as the game ships it; the bench leaves parts out to weigh them.</summary>
+    public sealed record Contents(bool Population = true, bool Vehicles = true, bool Missions = true);
+
+    public static void Build(EngineRuntime runtime) => Build(runtime, new Contents());
+
+    public static void Build(EngineRuntime runtime, Contents contents)
     {
         PublisherContent.EnsureRoot(runtime);
         FrontEndHolders.Place(runtime);
@@ -53,6 +59,7 @@ public static partial class TarnholdScene
         var hero = Hero(runtime, district);
         var rig = PlayerCameraRig.Create(runtime, hero.Transform.FindChild("Model")!);
         Lens(rig);
+        DeathTurn(hero, rig);
 
         var obj = runtime.CreateObject("GameplayScript_Handler");
         obj.SetActive(false);
@@ -63,8 +70,8 @@ public static partial class TarnholdScene
         hub.playerStartSpawnPos = spawns;
         hub.isOpenWorld = true;
         Empties(runtime, hub);
-        var vehicles = VehicleRigs(runtime, hub, rig.TargetCamera!);
-        Vehicles.Weapons.WeaponSystemObject.Build(runtime);
+        var vehicles = VehicleRigs(runtime, hub, rig.TargetCamera!, contents.Vehicles);
+        if (contents.Vehicles) Vehicles.Weapons.WeaponSystemObject.Build(runtime);
         hub.SceneNext = Name;
         hub.ScenePrevious = MenuScene;
         hub.loadingDelayTime = LoadingDelay;
@@ -72,7 +79,7 @@ public static partial class TarnholdScene
         hub.gpAds = obj.Add<AdsGamePlay>();
         Sounds(hub);
         var hud = TarnholdHud.Build(runtime, hub);
-        TarnholdMissions.Build(runtime, hub, district);
+        if (contents.Missions) TarnholdMissions.Build(runtime, hub, district);
         Radio(runtime, hub);
         Quality(runtime, hub, rig, district, hud);
         Minimap(runtime, hub, rig, hero, hud, district);
@@ -85,7 +92,7 @@ public static partial class TarnholdScene
 
         district.HarbourWater.Add<TarnholdHarbourWater>();
         Gangsters.PlacePool(runtime, null);
-        TarnholdPopulation.Build(runtime, CityLayout.Default, vehicles);
+        if (contents.Population) TarnholdPopulation.Build(runtime, CityLayout.Default, vehicles);
         var keys = runtime.CreateObject("Keys");
         keys.Add<TarnholdKeys>().hub = hub;
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();
@@ -117,6 +124,14 @@ public static partial class TarnholdScene
         camera.Object.Add<DrunkEffect>().Enabled = false;
         rig.CameraStates.Add(new TpCameraState { Name = "PhoneCallPlayer", Distance = 1.6f, Height = 1.7f, RightOffset = 0.55f, FieldOfView = 50f });
         rig.CameraStates.Add(new TpCameraState { Name = "ScalePlayer", Distance = 2.2f, Height = 0.9f, RightOffset = 0.3f });
+    }
+
+    /// <summary>The death watch turns the camera towards the fallen hero and slows the world while he falls.</summary>
+    private static void DeathTurn(SceneObject hero, ThirdPersonBlendCamera rig)
+    {
+        var turn = rig.TargetCamera!.Object.Add<CameraRotationOnPlayerDeath>();
+        turn.Enabled = false;
+        hero.Get<HealthSystemManager>()!.cameraRotationScript = turn;
     }
 
     /// <summary>

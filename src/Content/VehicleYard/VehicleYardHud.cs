@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.Tools;
+using Tarnhold.Content.Vehicles;
 using Tarnhold.Game;
 using Tarnhold.Game.Vehicles;
 using Tarnhold.Packages.Vehicles;
@@ -122,7 +123,7 @@ public sealed class VehicleYardHud : Component
         var rect = Panel(runtime, parent, name, anchor, at, new Vector2(140f, 80f), caption);
         var text = rect.Get<Text>()!;
         text.Alignment = TextAlignment.Centre;
-        var pedal = rect.Add<YardPedal>();
+        var pedal = rect.Add<VehiclePedal>();
         (pedal.axis, pedal.value) = (axis, value);
     }
 

@@ -18,7 +18,7 @@ public static class HeroVehicleSensor
         var sphere = sensor.Add<SphereCollider>();
         sphere.Radius = Radius;
         sphere.IsTrigger = true;
-        sensor.Add<PlayerActionTrigger>();
+        hero.Add<HeroVehicleSensorSwitch>().sensor = sensor.Add<PlayerActionTrigger>();
         return sensor;
     }
 }

@@ -6,8 +6,9 @@ namespace Tarnhold.Engine.Audio;
 /// </summary>
 public sealed class TemporarySound : Component
 {
-    /// <summary>How many finished objects wait for reuse.</summary>
-    public const int MaxWaiting = 16;
+    /// <summary>How many finished objects wait for reuse: enough for the blasts of sustained fire, each a few hundred
+    /// bytes while it waits switched off.</summary>
+    public const int MaxWaiting = 512;
 
     protected override void LateTick()
     {

@@ -19,6 +19,9 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
 
     internal readonly BodyEntry<PhysicsWorld, Collider> Entry = new();
     internal RigidBody? Rigid;
+    // The solver body it had when it last left the world, waiting shapeless and still inside the solver: a pooled
+    // projectile switched on again takes it back instead of having a new one made at every shot.
+    internal RigidBody? ParkedRigid;
     internal Vector3 AutoCenterOfMass;
     internal Vector3 PendingLinear;
     internal Vector3 PendingAngular;
@@ -381,4 +384,6 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
         live = false;
         RefreshInterpolationHold();
     }
+
+    protected override void OnDestroyed() => Runtime.Physics.DropParked(this);
 }

@@ -21,6 +21,13 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
     internal int SpareVersion = -1;
     internal Vector3 SpareScale;
     internal bool WarnedEmpty;
+    // The parts it was last built with for a body, with the settings and scale they were built for.
+    internal readonly List<ShapePart> BodyParts = [];
+    internal int BodyPartsVersion = -1;
+    internal Vector3 BodyPartsScale;
+    // Moves on as the collider joins the world, so whatever changed while it was away is worked out again for its own
+    // cached contact verdicts, not every pair's in the world.
+    internal int VerdictEpoch;
 
     /// <summary>Triggers report overlaps and never push anything.</summary>
     public bool IsTrigger

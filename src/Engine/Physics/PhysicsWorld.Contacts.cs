@@ -16,7 +16,11 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> ignoredPairs = [];
     // Each collider's partners in ignored pairs, so one leaving forgets its own pairs without a look at everyone's.
     private readonly Dictionary<Collider, List<Collider>> ignoredWith = new(ReferenceEqualityComparer.Instance);
+    // Emptied partner lists, for the next collider to ignore one: a projectile ignores its shooter at every shot.
+    private readonly Stack<List<Collider>> sparePartners = new();
     private readonly Dictionary<(ulong Low, ulong High), ShapePair> shapePairs = [];
+    private readonly Stack<ShapePair> spareShapePairs = new();
+    private readonly Stack<ContactPair> sparePairs = new();
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
     private long filterVersion;
@@ -64,6 +68,9 @@ public sealed partial class PhysicsWorld
             {
                 PartnersOf(a).Add(b);
                 PartnersOf(b).Add(a);
+                VerdictsOfChanged(a, b);
+                // The first rule that may refuse a contact: every pair is looked at from the next step on.
+                if (!mayRefuse) FilterChanged();
             }
             if (registry.Pairs.TryGet(a, b, out var pair)) registry.Pairs.Drop(pair);
         }
@@ -71,13 +78,40 @@ public sealed partial class PhysicsWorld
         {
             Unpartner(a, b);
             Unpartner(b, a);
+            VerdictsOfChanged(a, b);
         }
-        FilterChanged();
+    }
+
+    // A projectile ignores its shooter at every shot: only the verdicts of the two colliders' own shapes together are
+    // worked out again (spare shapes included, which a collider switched on again takes back with their ids).
+    private void VerdictsOfChanged(Collider a, Collider b)
+    {
+        if (shapePairs.Count == 0) return;
+        ForgetVerdicts(a.Shapes, b);
+        ForgetVerdicts(a.SpareShapes, b);
+    }
+
+    private void ForgetVerdicts(List<RigidBodyShape> shapes, Collider b)
+    {
+        foreach (var sa in shapes)
+        {
+            ForgetVerdicts(sa, b.Shapes);
+            ForgetVerdicts(sa, b.SpareShapes);
+        }
+    }
+
+    private void ForgetVerdicts(RigidBodyShape sa, List<RigidBodyShape> others)
+    {
+        foreach (var sb in others)
+        {
+            var key = sa.ShapeId < sb.ShapeId ? (sa.ShapeId, sb.ShapeId) : (sb.ShapeId, sa.ShapeId);
+            if (shapePairs.TryGetValue(key, out var shapes)) shapes.Stamp = -1;
+        }
     }
 
     private List<Collider> PartnersOf(Collider c)
     {
-        if (!ignoredWith.TryGetValue(c, out var partners)) ignoredWith.Add(c, partners = []);
+        if (!ignoredWith.TryGetValue(c, out var partners)) ignoredWith.Add(c, partners = sparePartners.TryPop(out var spare) ? spare : []);
         return partners;
     }
 
@@ -85,26 +119,30 @@ public sealed partial class PhysicsWorld
     {
         if (!ignoredWith.TryGetValue(c, out var partners)) return;
         partners.Remove(other);
-        if (partners.Count == 0) ignoredWith.Remove(c);
+        if (partners.Count > 0) return;
+        ignoredWith.Remove(c);
+        sparePartners.Push(partners);
     }
 
     public bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
 
     private void ClearIgnoresOf(Collider c)
     {
-        if (ignoredPairs.Count == 0) return;
-        if (ignoredWith.Remove(c, out var partners))
-            foreach (var other in partners)
-            {
-                ignoredPairs.Remove(PairKey(c, other));
-                Unpartner(other, c);
-            }
-        FilterChanged();
+        if (ignoredPairs.Count == 0 || !ignoredWith.Remove(c, out var partners)) return;
+        foreach (var other in partners)
+        {
+            ignoredPairs.Remove(PairKey(c, other));
+            Unpartner(other, c);
+            VerdictsOfChanged(c, other);
+        }
+        partners.Clear();
+        sparePartners.Push(partners);
     }
 
     /// <summary>
-    /// Something a contact verdict depends on changed: a layer rule, an ignored pair, a trigger or solidity flag, or a
-    /// collider joining or leaving. Object layers are counted by the runtime.
+    /// Something every contact verdict may depend on changed: a layer rule, a trigger or solidity flag, or the first
+    /// rule that may refuse a contact. Object layers are counted by the runtime; a collider's own changes move its
+    /// <see cref="Collider.VerdictEpoch"/>.
     /// </summary>
     internal void FilterChanged() => filterVersion++;
 
@@ -136,7 +174,8 @@ public sealed partial class PhysicsWorld
             if (pair.IsTrigger == isTrigger) return pair;
             registry.Pairs.Drop(pair);
         }
-        pair = new ContactPair(a, b, isTrigger);
+        // A pooled projectile meets a new target at every shot: the pairs of earlier hits serve again.
+        pair = sparePairs.TryPop(out var spare) ? spare.Reused(a, b, isTrigger) : new ContactPair(a, b, isTrigger);
         registry.Pairs.Add(pair);
         return pair;
     }
@@ -161,18 +200,28 @@ public sealed partial class PhysicsWorld
 
     private bool Accepted(ShapePair shapes)
     {
-        if (shapes.Stamp != filterStamp)
+        var lowEpoch = shapes.Low?.VerdictEpoch ?? 0;
+        var highEpoch = shapes.High?.VerdictEpoch ?? 0;
+        if (shapes.Stamp != filterStamp || shapes.LowEpoch != lowEpoch || shapes.HighEpoch != highEpoch)
         {
             shapes.Accepted = Accepts(shapes.Low, shapes.High);
-            shapes.Stamp = filterStamp;
+            (shapes.Stamp, shapes.LowEpoch, shapes.HighEpoch) = (filterStamp, lowEpoch, highEpoch);
+            VerdictsWorkedOut++;
         }
         return shapes.Accepted;
     }
 
+    /// <summary>How many contact verdicts were worked out (not taken from the cache) so far.</summary>
+    internal long VerdictsWorkedOut { get; private set; }
+
     private ShapePair ShapePairOf(ulong low, ulong high)
     {
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(shapePairs, (low, high), out var known);
-        if (!known) slot = new ShapePair(owners.GetValueOrDefault(low), owners.GetValueOrDefault(high));
+        if (!known)
+        {
+            slot = spareShapePairs.TryPop(out var spare) ? spare : new ShapePair();
+            slot.Reset(owners.GetValueOrDefault(low), owners.GetValueOrDefault(high));
+        }
         return slot!;
     }
 
@@ -197,7 +246,11 @@ public sealed partial class PhysicsWorld
             // Contacts of shapes the engine does not know push but are not reported.
             if (shapes.Low is null || shapes.High is null) continue;
             var (ca, cb) = contact.Swapped ? (shapes.High, shapes.Low) : (shapes.Low, shapes.High);
-            if (shapes.Pair is not { Dropped: false } pair) shapes.Pair = pair = GetPair(ca, cb, false);
+            if (shapes.Pair is not { Dropped: false } pair || pair.Generation != shapes.PairGeneration)
+            {
+                shapes.Pair = pair = GetPair(ca, cb, false);
+                shapes.PairGeneration = pair.Generation;
+            }
             Book(pair, ca, contact);
         }
         stepContacts.Clear();
@@ -227,19 +280,36 @@ public sealed partial class PhysicsWorld
     private void SweepShapePairs()
     {
         foreach (var (key, shapes) in shapePairs)
-            if (shapes.Seen != stepNumber) shapePairs.Remove(key);
+        {
+            if (shapes.Seen == stepNumber) continue;
+            shapePairs.Remove(key);
+            // No step's contact holds it any more: it serves the next two shapes that touch.
+            shapes.Reset(null, null);
+            spareShapePairs.Push(shapes);
+        }
         sweepAt = Math.Max(SweepFloor, shapePairs.Count * 2);
     }
 
-    /// <summary>Two touching solver shapes, lower id first: their colliders, the verdict and the stamp it was worked out under, the pair they book into.</summary>
-    private sealed class ShapePair(Collider? low, Collider? high)
+    /// <summary>
+    /// Two touching solver shapes, lower id first: their colliders, the verdict and the stamp and colliders' epochs it
+    /// was worked out under, the pair they book into.
+    /// </summary>
+    private sealed class ShapePair
     {
-        public readonly Collider? Low = low;
-        public readonly Collider? High = high;
+        public Collider? Low { get; private set; }
+        public Collider? High { get; private set; }
         public long Stamp = -1;
+        public int LowEpoch, HighEpoch;
         public bool Accepted;
         public ContactPair? Pair;
+        public int PairGeneration;
         public long Seen;
+
+        public void Reset(Collider? low, Collider? high)
+        {
+            (Low, High) = (low, high);
+            (Stamp, LowEpoch, HighEpoch, Accepted, Pair, Seen) = (-1, 0, 0, false, null, 0);
+        }
     }
 
     /// <summary>

@@ -45,19 +45,14 @@ public sealed partial class PhysicsWorld
         // Its collider's shapes are gone already, so the body touches nothing while it waits.
         protected override void RemoveFromSolver(RigidBody body)
         {
-            body.Tag = null;
-            if (body.MotionType != MotionType.Static)
-            {
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-                body.MotionType = MotionType.Static;
-            }
+            Park(body);
             spareBodies.Push(body);
         }
 
         protected override void AddSolverBody(Body b)
         {
-            var rb = World.Solver.CreateRigidBody();
+            var rb = b.ParkedRigid ?? World.Solver.CreateRigidBody();
+            b.ParkedRigid = null;
             rb.Tag = b;
             rb.Damping = (0f, 0f);
             rb.AffectedByGravity = b.UseGravity;
@@ -66,10 +61,29 @@ public sealed partial class PhysicsWorld
             World.ApplyFreeze(b);
         }
 
+        // Its colliders' shapes are gone already. A body switched off (a projectile going back to its pool) keeps its
+        // solver body parked for when it is switched on again; a destroyed one's leaves the solver.
         protected override void RemoveSolverBody(Body b)
         {
-            if (b.Rigid is not null) World.Solver.Remove(b.Rigid);
+            if (b.Rigid is { } rb)
+            {
+                if (b.IsAlive && rb.Shapes.Count == 0)
+                {
+                    Park(rb);
+                    b.ParkedRigid = rb;
+                }
+                else World.Solver.Remove(rb);
+            }
             b.Rigid = null;
+        }
+
+        private static void Park(RigidBody rb)
+        {
+            rb.Tag = null;
+            if (rb.MotionType == MotionType.Static) return;
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
+            rb.MotionType = MotionType.Static;
         }
 
         // The solver never sees the switch itself: the rebuilt shapes drop the contacts it keeps, and the bodies

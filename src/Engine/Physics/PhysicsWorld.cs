@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         registry = new Registry(this, runtime.AddPoseWatch());
+        registry.Pairs.Forgotten = sparePairs.Push;
         Solver = new World { AllowDeactivation = true, Gravity = gravity.J() };
         Solver.NarrowPhaseFilter = new ContactRecorder(this);
         InitLayers();
@@ -83,13 +84,21 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider c)
     {
         registry.Add(c);
-        FilterChanged();
+        // Whatever changed while it was away is worked out again for its own pairs. Only a world where no rule could
+        // refuse a contact must look again at all of them: the newcomer (a trigger, say) may bring the first rule.
+        c.VerdictEpoch++;
+        if (!mayRefuse) FilterChanged();
     }
 
-    internal void Unregister(Collider c)
+    // A collider that leaves takes its shapes out of the solver: no other pair's verdict changes.
+    internal void Unregister(Collider c) => registry.Remove(c);
+
+    /// <summary>A destroyed body's parked solver body leaves the solver.</summary>
+    internal void DropParked(Body b)
     {
-        registry.Remove(c);
-        FilterChanged();
+        if (b.ParkedRigid is not { } rb) return;
+        b.ParkedRigid = null;
+        Solver.Remove(rb);
     }
 
     internal void Register(Body b)
@@ -376,6 +385,34 @@ public sealed partial class PhysicsWorld
         return new TransformedShape(shape, offset.J(), matrix);
     }
 
+    /// <summary>
+    /// The collider's parts as a body carries them: those it was last built with while its settings and scale are the
+    /// same (a pooled projectile switched on again), else new ones. Taken back, they keep their solver ids, so the
+    /// collider's own cached contact verdicts are worked out again.
+    /// </summary>
+    private List<ShapePart> BodyParts(Collider c, Vector3 scale)
+    {
+        var parts = c.BodyParts;
+        if (c.BodyPartsVersion == c.Entry.ShapeVersion && c.BodyPartsScale == scale && parts.Count > 0)
+        {
+            foreach (var part in parts)
+                if (part.Shape.RigidBody is not null) return Built(c, scale);
+            c.VerdictEpoch++;
+            return parts;
+        }
+        return Built(c, scale);
+    }
+
+    private static List<ShapePart> Built(Collider c, Vector3 scale)
+    {
+        var parts = c.BodyParts;
+        parts.Clear();
+        c.BuildParts(scale, true, parts);
+        c.BodyPartsVersion = c.Entry.ShapeVersion;
+        c.BodyPartsScale = scale;
+        return parts;
+    }
+
     private void RebuildBodyShapes(Body b)
     {
         b.Entry.ShapesDirty = false;
@@ -393,9 +430,7 @@ public sealed partial class PhysicsWorld
             var ct = c.OwnerOrNull!.TransformUnchecked;
             var relRot = inverse * ct.Rotation;
             var relPos = Vector3.Transform(ct.Position - bodyPos, inverse);
-            partScratch.Clear();
-            c.BuildParts(ct.LossyScale, true, partScratch);
-            foreach (var part in partScratch)
+            foreach (var part in BodyParts(c, ct.LossyScale))
             {
                 var pos = relPos + Vector3.Transform(part.Offset, relRot);
                 var rot = relRot * part.Rotation;

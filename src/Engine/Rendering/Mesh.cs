@@ -36,6 +36,29 @@ public sealed class Mesh
         Version++;
     }
 
+    // The last check's answer and what it looked at: every draw asks, and a mesh changes far less often than it is
+    // drawn. Edits in place are told by Version (as backends learn of them), new arrays by their identity.
+    private int[]? checkedTriangles;
+    private int checkedVertexCount = -1;
+    private int checkedVersion;
+    private bool checkedValid;
+
     /// <summary>True when every triangle index names a vertex.</summary>
-    public bool IsValid => Triangles.Length % 3 == 0 && Triangles.All(i => i >= 0 && i < Vertices.Length);
+    public bool IsValid
+    {
+        get
+        {
+            if (ReferenceEquals(checkedTriangles, Triangles) && checkedVertexCount == Vertices.Length && checkedVersion == Version) return checkedValid;
+            (checkedTriangles, checkedVertexCount, checkedVersion) = (Triangles, Vertices.Length, Version);
+            return checkedValid = Check(Triangles, Vertices.Length);
+        }
+    }
+
+    private static bool Check(int[] triangles, int vertices)
+    {
+        if (triangles.Length % 3 != 0) return false;
+        foreach (var i in triangles)
+            if (i < 0 || i >= vertices) return false;
+        return true;
+    }
 }

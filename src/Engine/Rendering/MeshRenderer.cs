@@ -7,7 +7,22 @@ public sealed class MeshRenderer : Renderer
 {
     public PrimitiveShape Shape = PrimitiveShape.Box;
 
-    internal Mesh? SourceMesh => Get<MeshSource>()?.Mesh;
+    internal Mesh? SourceMesh => Source()?.Mesh;
+
+    // The object's mesh source, looked up again only once its components have changed: every draw asks twice.
+    private MeshSource? source;
+    private int sourceVersion = -1;
+
+    private MeshSource? Source()
+    {
+        var owner = Object;
+        if (sourceVersion != owner.ComponentsVersion || source is { State: not LifeState.Alive })
+        {
+            source = owner.Get<MeshSource>();
+            sourceVersion = owner.ComponentsVersion;
+        }
+        return source;
+    }
 
     // A merged renderer counts itself in its batch, so the batch knows whether to draw without looking at its members.
     protected override void OnEnabled() => StaticBatch?.MemberSwitched(1);
@@ -40,6 +55,6 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = SourceMesh;
         if (mesh is not null && (mesh.Vertices.Length == 0 || !mesh.IsValid)) return;
-        list.Meshes.Add(MakeDraw(Shape, mesh, world));
+        list.Meshes.Add(MakeDraw(Shape, mesh, world, list.GatherLights));
     }
 }

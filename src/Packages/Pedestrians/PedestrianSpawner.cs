@@ -29,8 +29,16 @@ public sealed class PedestrianSpawner : Component
     public float DespawnRadius = 70f;
 
     private int spotCursor;
+    private int spotStride = 1;
+    private int strideFor = -1;
     private int directionFlip;
     private bool warnedAmount;
+
+    // The container's children with their walker and traffic part, looked up again when any object changed parent
+    // (or one was missing or dead): every child is visited every frame.
+    private readonly List<(SceneObject Child, PedestrianWalker? Walker, PedestrianAI? Ai)> members = [];
+    private Transform? membersOf;
+    private long membersAt = -1;
 
     /// <summary>Pedestrians of the container walking in traffic after the last pass.</summary>
     public int Walking { get; private set; }
@@ -47,11 +55,12 @@ public sealed class PedestrianSpawner : Component
             amount = 0;
         }
         var centre = player.Position;
-        Walking = SwitchOffFar(container, centre, amount);
-        for (var i = 0; i < container.ChildCount && Walking < amount; i++)
+        RefreshMembers(container);
+        Walking = SwitchOffFar(centre, amount);
+        for (var i = 0; i < members.Count && Walking < amount; i++)
         {
-            var child = container.ChildAt(i).Object;
-            if (child.IsActiveSelf || child.Get<PedestrianWalker>() is not { } walker) continue;
+            var child = members[i].Child;
+            if (child.IsActiveSelf || Member(i).Walker is not { } walker) continue;
             if (!TryPickSpot(network, centre, walker.Gap, out var walkway, out var distance)) break;
             child.SetActive(true);
             walker.PlaceOn(walkway, distance, (directionFlip++ & 1) == 0 ? 1 : -1);
@@ -59,17 +68,38 @@ public sealed class PedestrianSpawner : Component
         }
     }
 
-    /// <summary>Switches off the walkers too far away or above the amount; returns how many walk on.</summary>
-    private int SwitchOffFar(Transform container, Vector3 centre, int amount)
+    private void RefreshMembers(Transform container)
     {
-        var walking = 0;
-        var far = DespawnRadius * DespawnRadius;
+        if (ReferenceEquals(membersOf, container) && membersAt == Runtime.ParentChanges && members.Count == container.ChildCount) return;
+        membersOf = container;
+        membersAt = Runtime.ParentChanges;
+        members.Clear();
         for (var i = 0; i < container.ChildCount; i++)
         {
             var child = container.ChildAt(i).Object;
-            if (!child.IsActiveSelf || child.Get<PedestrianWalker>() is not { } walker) continue;
+            members.Add((child, child.Get<PedestrianWalker>(), child.Get<PedestrianAI>()));
+        }
+    }
+
+    /// <summary>The member's parts, looked up again where one is missing or was destroyed.</summary>
+    private (SceneObject Child, PedestrianWalker? Walker, PedestrianAI? Ai) Member(int i)
+    {
+        var m = members[i];
+        if (m.Walker is { IsAlive: true } && m.Ai is { IsAlive: true }) return m;
+        return members[i] = (m.Child, m.Child.Get<PedestrianWalker>(), m.Child.Get<PedestrianAI>());
+    }
+
+    /// <summary>Switches off the walkers too far away or above the amount; returns how many walk on.</summary>
+    private int SwitchOffFar(Vector3 centre, int amount)
+    {
+        var walking = 0;
+        var far = DespawnRadius * DespawnRadius;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var child = members[i].Child;
+            if (!child.IsAlive || !child.IsActiveSelf || Member(i) is not { Walker: { } walker } member) continue;
             // One taken out of traffic (turned hostile, dying) is no longer the spawner's to manage.
-            if (child.Get<PedestrianAI>() is { InSimulation: false } || !walker.Enabled) continue;
+            if (member.Ai is { InSimulation: false } || !walker.Enabled) continue;
             if (walking >= amount || PlanarDistanceSquared(child.Transform.Position, centre) > far)
             {
                 child.SetActive(false);
@@ -80,15 +110,19 @@ public sealed class PedestrianSpawner : Component
         return walking;
     }
 
-    /// <summary>The next spot in the ring with no walker within its gap, searching on from the last one taken.</summary>
+    /// <summary>
+    /// The next spot in the ring with no walker within its gap, searching on from the last one taken by a stride that
+    /// visits every spot once, so people placed one after another stand far apart, not in a queue along one pavement.
+    /// </summary>
     private bool TryPickSpot(PedestrianNetwork network, Vector3 centre, float gap, out Walkway walkway, out float distance)
     {
         var spots = network.Spots;
         var near = MathF.Max(0f, SpawnNear);
         var farthest = MathF.Min(SpawnFar, DespawnRadius);
+        if (strideFor != spots.Count) (spotStride, strideFor) = (SpreadingStride(spots.Count), spots.Count);
         for (var n = 0; n < spots.Count; n++)
         {
-            spotCursor = (spotCursor + 1) % spots.Count;
+            spotCursor = (spotCursor + spotStride) % spots.Count;
             (walkway, distance) = spots[spotCursor];
             var d = PlanarDistanceSquared(walkway.PositionAt(distance), centre);
             if (d < near * near || d > farthest * farthest || Occupied(walkway, distance, gap)) continue;
@@ -97,6 +131,21 @@ public sealed class PedestrianSpawner : Component
         walkway = null!;
         distance = 0f;
         return false;
+    }
+
+    /// <summary>A step near the golden section of the count that shares no factor with it.</summary>
+    internal static int SpreadingStride(int count)
+    {
+        if (count <= 2) return 1;
+        var stride = Math.Max(1, (int)(count * 0.618f));
+        while (Gcd(stride, count) != 1) stride--;
+        return stride;
+    }
+
+    private static int Gcd(int a, int b)
+    {
+        while (b != 0) (a, b) = (b, a % b);
+        return a;
     }
 
     private static bool Occupied(Walkway walkway, float distance, float gap)

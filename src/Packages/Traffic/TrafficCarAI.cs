@@ -37,6 +37,10 @@ public sealed class TrafficCarAI : Component
     private const float UpsideDownUp = 0.3f;
     private const float UpsideDownSeconds = 2f;
 
+    // The sensor sweeps every this many physics steps and the car acts on its last sweep between: a sweep is the
+    // dearest part of a car's step, and at town speeds a step's delay is a few centimetres.
+    internal const int SensorPeriod = 2;
+
     // The kinematic drive's response, in m/s² and degrees a second at full command.
     private const float DriveAcceleration = 6f;
     private const float DriveDeceleration = 15f;
@@ -50,6 +54,9 @@ public sealed class TrafficCarAI : Component
     private bool frameEndSwitchOff;
     private float upsideDownFor;
     private float driveSpeed;
+    private int sensorPhase;
+    private bool sensed;
+    private bool sensedAhead;
 
     /// <summary>Unique among the runtime's traffic cars.</summary>
     public int Id { get; private set; }
@@ -103,6 +110,8 @@ public sealed class TrafficCarAI : Component
     {
         body = BodyAbove(Transform);
         InSimulation = true;
+        // A car put (back) into traffic looks ahead at its first step.
+        sensed = false;
     }
 
     protected override void OnDisabled()
@@ -194,7 +203,7 @@ public sealed class TrafficCarAI : Component
             var cruise = path is TrafficLane limited ? MathF.Min(CruiseSpeed, limited.SpeedLimit) : CruiseSpeed;
             wanted = cruise * (1f - 0.5f * MathF.Abs(steering));
         }
-        BlockedAhead = crossingHeld || SomethingAhead();
+        BlockedAhead = crossingHeld || SensedAhead();
         if (BlockedAhead || StoppedAtLight) return (steering, 1f, 0f);
         var speed = LocalVelocity().Z;
         var gap = wanted - speed;
@@ -284,6 +293,16 @@ public sealed class TrafficCarAI : Component
         foreach (var (c, _) in reserved)
             if (ReferenceEquals(c, crossing)) return true;
         return false;
+    }
+
+    /// <summary>The last sweep's answer, sweeping again every <see cref="SensorPeriod"/> steps (cars take turns by id).</summary>
+    private bool SensedAhead()
+    {
+        var due = !sensed || (sensorPhase + Id) % SensorPeriod == 0;
+        sensorPhase++;
+        if (!due) return sensedAhead;
+        sensed = true;
+        return sensedAhead = SomethingAhead();
     }
 
     /// <summary>The player (by tag or layer) or another traffic car within the sensor's reach straight ahead.</summary>

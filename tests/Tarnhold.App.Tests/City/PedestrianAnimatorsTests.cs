@@ -1,23 +1,15 @@
 using Tarnhold.Content.City;
+using Tarnhold.Game.City;
 
 namespace Tarnhold.App.Tests.City;
 
 public sealed class PedestrianAnimatorsTests
 {
+    /// <summary>A car runs a pedestrian over in whichever set he wears, walking or fighting; both must hold the fall it plays.</summary>
     [Fact]
-    public void A_walker_run_over_falls_in_his_walking_set_with_no_state_missing()
+    public void Both_animation_sets_of_a_pedestrian_hold_the_death_a_run_over_plays()
     {
-        var host = new HeadlessHost();
-        var warnings = new List<string>();
-        host.Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) warnings.Add(e.Message); };
-        var walker = host.Runtime.CreateObject("Walker").Add<Animator>();
-        walker.Controller = CityPedestrians.Animators.Of().Walking;
-        host.Step();
-
-        walker.Play(CityPedestrians.Animators.Death);
-        host.Step();
-
-        Assert.Equal(CityPedestrians.Animators.Death, walker.CurrentState(0).Name);
-        Assert.DoesNotContain(warnings, w => w.Contains("has no state", StringComparison.Ordinal));
+        var sets = CityPedestrians.Animators.Of();
+        Assert.All(new[] { sets.Walking, sets.Fighting }, set => Assert.NotNull(set.Layers[0].Find(NPCai.DeathState)));
     }
 }

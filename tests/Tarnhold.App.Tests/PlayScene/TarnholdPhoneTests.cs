@@ -143,6 +143,7 @@ public sealed class TarnholdPhoneTests
     public void Calling_the_same_car_twice_parks_one_car_and_the_helicopter_after_it_leaves_the_car()
     {
         var hub = Load();
+        var pooled = hub.playerCarPool!.ChildCount;
         foreach (var record in new[] { 4, 4, 7 })
         {
             OpenKeypad();
@@ -154,7 +155,7 @@ public sealed class TarnholdPhoneTests
         var placed = CalledVehicles().Select(v => v.Object.Name).Order();
         Assert.Equal(["Helicopter", "Sedan"], placed);
         // The second call took the first Sedan back and stood it again: the pool keeps the other cars waiting.
-        Assert.Equal(6, Enumerable.Range(0, hub.playerCarPool!.ChildCount).Count(i => !hub.playerCarPool.ChildAt(i).Object.IsActiveSelf));
+        Assert.Equal(pooled - 1, Enumerable.Range(0, hub.playerCarPool!.ChildCount).Count(i => !hub.playerCarPool.ChildAt(i).Object.IsActiveSelf));
         Assert.Equal(["Car_5_generated", "Car_5_generated", "helicopter_Generated"],
             Runtime.AnalyticsSink.Latest().Where(e => e.Sink == "client").Select(e => e.Name).Where(n => n.EndsWith("enerated", StringComparison.Ordinal)));
         Assert.Empty(problems);

@@ -6,6 +6,7 @@ using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tarnhold;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
+using Tarnhold.Game.Vehicles;
 using Tarnhold.Toolkit;
 using Xunit.Abstractions;
 
@@ -80,7 +81,7 @@ public sealed class TarnholdSceneTests(ITestOutputHelper output)
     /// <summary>The fields later issues fill in (vehicles, missions, the map); everything else names scene content.</summary>
     private static readonly HashSet<string> LaterFields =
     [
-        nameof(GameplayScript_Handler.UsedAICar), nameof(GameplayScript_Handler.cds_system), nameof(GameplayScript_Handler.QQLCM),
+        nameof(GameplayScript_Handler.UsedAICar), nameof(GameplayScript_Handler.QQLCM),
         nameof(GameplayScript_Handler.env_map), nameof(GameplayScript_Handler.mapInstance), nameof(GameplayScript_Handler.phoneModel),
     ];
 
@@ -210,6 +211,52 @@ public sealed class TarnholdSceneTests(ITestOutputHelper output)
         Assert.Same(hub, GameplayScript_Handler.instance);
         Assert.True(Vector3.Distance(Hero.Transform.Position, Spawn(1)) < 0.5f, $"he stands at {Hero.Transform.Position}, not {Spawn(1)}");
         Assert.Equal(HeroTemplate.MaxHealth, Hero.Get<Trov_StateManager>()!.currentHealth);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_city_the_vehicles_the_sounds_and_the_death_watch_find_what_they_ask_for_in_the_built_scene()
+    {
+        var hub = Load();
+        Seconds(1);
+        Assert.Same(hub, Runtime.GetService<IPlaySceneHub>());
+        Assert.Same(hub, Runtime.GetService<IVehicleHub>());
+        Assert.Same(hub, Runtime.GetService<ICityHub>());
+        Assert.Same(hub, Runtime.GetService<IHubButtons>());
+        Assert.Same(hub, Runtime.GetService<IHubAudio>());
+        Assert.Same(hub, Runtime.GetService<IHubSoundClips>());
+        Assert.NotNull(Runtime.GetService<IGameEvents>());
+        Assert.NotNull(Runtime.GetService<IEnemyDropRule>());
+        Assert.NotNull(hub.QLCM!.Get<IMissionOffer>());
+        Assert.NotNull(Hero.Get<IExperience>());
+
+        // The half-size hero's vehicle sensor (on a child of his) senses nothing; back to full size it senses again.
+        var sensor = Hero.FindAllInSelfOrChildren<PlayerActionTrigger>()[0];
+        Press(KeyCode.L);
+        Assert.True(host.StepUntil(() => !sensor.Enabled, 60 * 2, Frame), "the small hero's vehicle sensor stayed on");
+        Seconds(GameplayScript_Handler.ScaleSeconds + 0.5);
+        Press(KeyCode.L);
+        Assert.True(host.StepUntil(() => sensor.Enabled, 60 * 3, Frame), "the vehicle sensor stayed off at full size");
+
+        // The hero's camera on foot draws the vehicles as far as the vehicles' own cameras do.
+        var heroCamera = hub.Player_Camera!.Transform.ChildAt(0).Object.Get<Camera>()!;
+        var carCamera = hub.CarRigCam!.FindAllInSelfOrChildren<Camera>(includeInactive: true)[0];
+        Assert.IsType<CameraDistanceSystem>(hub.cds_system);
+        Assert.Equal(carCamera.CullDistancePerLayer, heroCamera.CullDistancePerLayer);
+        Assert.Contains(heroCamera.CullDistancePerLayer, d => d > 0f);
+
+        // The knock-out turns the camera on the fallen hero in slow motion; the world runs at full speed after the reload.
+        var deathTurn = Hero.Get<HealthSystemManager>()!.cameraRotationScript;
+        Assert.Same(heroCamera.Object.Get<CameraRotationOnPlayerDeath>(), deathTurn);
+        Seconds(3.5);
+        var turned = 0;
+        Runtime.Logger.LogReceived += e => { if (e.Message == "cameraRotationScript") turned++; };
+        Press(KeyCode.Home);
+        Assert.True(host.StepUntil(() => Runtime.Time.TimeScale < 0.9f, 60 * 3, Frame), "the world never slowed for the death turn");
+        Assert.Equal(1, turned);
+        Assert.True(host.StepUntil(() => GameplayScript_Handler.instance is { } h && !ReferenceEquals(h, hub), 60 * 20, Frame), "the district did not reload");
+        host.Step(60, Frame);
+        Assert.Equal(1f, Runtime.Time.TimeScale);
         Assert.Empty(problems);
     }
 

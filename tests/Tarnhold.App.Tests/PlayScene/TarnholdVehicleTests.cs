@@ -51,6 +51,16 @@ public sealed class TarnholdVehicleTests(ITestOutputHelper output)
         return vehicle;
     }
 
+    /// <summary>Only the panel of the way he goes shows: on foot the stick and the hero's buttons, in a vehicle its own.</summary>
+    private static void AssertControls(GameplayScript_Handler hub, SceneObject shown)
+    {
+        foreach (var panel in new[] { hub.PlayerGamePanel!, hub.CarGamePanel!, hub.helicopterControls! })
+            Assert.True(panel.IsActiveInHierarchy == ReferenceEquals(panel, shown), $"{panel.Name} is {(panel.IsActiveInHierarchy ? "up" : "down")}");
+        var onFoot = ReferenceEquals(shown, hub.PlayerGamePanel);
+        foreach (var control in new[] { hub.LocomotionControls!, hub.btn_jump!, hub.btn_roll!, hub.btn_punch!, hub.btn_rope! })
+            Assert.True(control.IsActiveInHierarchy == onFoot, $"{control.Name} is {(control.IsActiveInHierarchy ? "on screen" : "hidden")}");
+    }
+
     [Fact]
     public void R_takes_the_hero_into_a_car_he_drives_with_W_and_out_again_then_up_in_the_helicopter_on_Space()
     {
@@ -61,6 +71,7 @@ public sealed class TarnholdVehicleTests(ITestOutputHelper output)
         Tap(KeyCode.R);
         Assert.True(host.StepUntil(() => hub.isRiding && ReferenceEquals(hub.PlayerObject, car.Object), 300, Frame), "the hero never sat in the car");
         Assert.True(hub.CarRigCam!.IsActiveInHierarchy, "the car's camera rig is not riding with it");
+        AssertControls(hub, hub.CarGamePanel!);
         var start = car.Transform.Position;
         host.Input.Hold(KeyCode.W);
         var driven = host.StepUntil(() => Vector3.Distance(start, car.Transform.Position) >= 12f, 60 * 15, Frame);
@@ -69,18 +80,29 @@ public sealed class TarnholdVehicleTests(ITestOutputHelper output)
         host.Input.Release(KeyCode.S);
         output.WriteLine($"the car drove {Vector3.Distance(start, car.Transform.Position):F1} m");
         Assert.True(driven, $"the car stopped at {car.Transform.Position}");
+        // The on-screen brake pedal, held at a standstill, backs the car away as S does.
+        var brake = hub.CarGamePanel!.Transform.FindChild("Brake")!.Object.Get<UiRect>()!.ScreenRect;
+        var stopped = car.Transform.Position;
+        host.Input.PointAt(brake.Centre).SetPointerButton(0, true);
+        var reversed = host.StepUntil(() => Vector3.Distance(stopped, car.Transform.Position) >= 3f, 60 * 10, Frame);
+        host.Input.SetPointerButton(0, false);
+        host.StepUntil(() => MathF.Abs(car.Object.Get<VehicleController>()!.SpeedKmh) < 3f, 60 * 10, Frame);
+        Assert.True(reversed, $"the brake pedal left the car at {car.Transform.Position}");
         Tap(KeyCode.R);
         Assert.True(host.StepUntil(() => !hub.isRiding && ReferenceEquals(hub.PlayerObject, hub.Player_Object), 60 * 5, Frame), "the hero never got out");
         host.Step(60 * 3, Frame);
+        AssertControls(hub, hub.PlayerGamePanel!);
 
         var heli = Park(hub, 8, hub.EnterHeliButton!);
         Tap(KeyCode.R);
         Assert.True(host.StepUntil(() => hub.isRiding && ReferenceEquals(hub.PlayerObject, heli.Object), 300, Frame), "the hero never boarded");
+        AssertControls(hub, hub.helicopterControls!);
+        Assert.True(hub.HeliWeaponSystem!.IsActiveInHierarchy, "the helicopter's weapons panel is not up");
         var ground = heli.Transform.Position.Y;
         host.Input.Hold(KeyCode.Space);
         var climbed = host.StepUntil(() => heli.Transform.Position.Y - ground >= 10f, 60 * 40, Frame);
         host.Input.Release(KeyCode.Space);
         Assert.True(climbed, $"the helicopter stopped at {heli.Transform.Position}");
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Tarnhold.Engine.Input;
 
 namespace Tarnhold.Engine.Desktop.Tests.Host;
@@ -53,40 +52,6 @@ public class QuickTapTests : IDisposable
             if (frame == TapFrame) Faked = FakeTaps();
         }
 
-        private static bool FakeTaps()
-        {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            try
-            {
-                var h = XKeysymToKeycode(display, 0x68);
-                var ok = XTestFakeKeyEvent(display, h, true, 0) != 0 && XTestFakeKeyEvent(display, h, false, 0) != 0
-                    && XTestFakeButtonEvent(display, 1, true, 0) != 0 && XTestFakeButtonEvent(display, 1, false, 0) != 0;
-                XSync(display, false);
-                return ok;
-            }
-            finally
-            {
-                XCloseDisplay(display);
-            }
-        }
+        private static bool FakeTaps() => FakeKeys.Tap(0x68) && FakeKeys.Click(1);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
-    [DllImport("libX11.so.6")]
-    private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool isPress, nuint delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool isPress, nuint delay);
 }

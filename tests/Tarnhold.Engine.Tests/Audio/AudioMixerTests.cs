@@ -144,6 +144,21 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_volley_of_sounds_at_a_point_plays_again_on_the_same_objects()
+    {
+        // Sustained fire: many blasts sound at once, again and again; the second volley makes no object.
+        var clip = AudioClip.Silence("boom", 0.05f);
+        List<AudioSource> Volley() => Enumerable.Range(0, 200).Select(_ => global::Tarnhold.Engine.Audio.Audio.PlayAt(clip, Vector3.Zero)!).ToList();
+        var first = Volley();
+        host.Step(10);
+        var objects = host.Runtime.AllObjectsInLoadedScenes().Count;
+        var second = Volley();
+        Assert.Equal(objects, host.Runtime.AllObjectsInLoadedScenes().Count);
+        Assert.Equal(first.ToHashSet(), second.ToHashSet());
+        Assert.All(second, s => Assert.True(s.IsPlaying));
+    }
+
+    [Fact]
     public void Layered_one_shots_and_sounds_at_a_point_allocate_nothing_once_warm()
     {
         // On the null device, which records nothing.

@@ -57,6 +57,31 @@ public sealed class PedestrianSpawnerTests : PedestrianFixture
     }
 
     [Fact]
+    public void People_placed_together_are_spread_round_the_ring_not_queued_along_one_pavement()
+    {
+        spawner.PedestrianAmount = 8;
+        Host.Step(Frame);
+        Assert.Equal(8, Active.Count);
+        var closest = Active.SelectMany(a => Active.Where(b => b != a), (a, b) => Vector3.Distance(a.Transform.Position, b.Transform.Position)).Min();
+        Assert.True(closest >= 8f, $"two placed {closest:F1} m apart");
+        // All four pavements of the square get some.
+        static string Side(Vector3 p) => p.X < 1f ? "west" : p.X > 99f ? "east" : p.Z < 1f ? "south" : "north";
+        Assert.Equal(4, Active.Select(w => Side(w.Transform.Position)).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(100, 61)]
+    [InlineData(10, 3)]
+    [InlineData(64, 39)]
+    public void The_spreading_stride_visits_every_spot_once(int count, int stride)
+    {
+        Assert.Equal(stride, PedestrianSpawner.SpreadingStride(count));
+        Assert.Equal(count, Enumerable.Range(0, count).Select(n => n * stride % count).Distinct().Count());
+    }
+
+    [Fact]
     public void Walkers_left_far_behind_are_switched_off_and_replaced_round_the_player()
     {
         spawner.PedestrianAmount = 4;
@@ -120,7 +145,8 @@ public sealed class PedestrianSpawnerTests : PedestrianFixture
         for (var i = 0; i < 200; i++) Walker(null, 0f, parent: container, name: "Extra").Object.SetActive(false);
         spawner.SpawnNear = 0f;
         spawner.PedestrianAmount = 200;
-        Seconds(2);
+        // Until the crowd has stopped growing (the pavement's list of walkers has grown to hold it).
+        Seconds(6);
         Assert.True(spawner.Walking > 50, $"{spawner.Walking} walking");
 
         var before = GC.GetAllocatedBytesForCurrentThread();

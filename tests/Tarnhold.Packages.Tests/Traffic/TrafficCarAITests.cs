@@ -52,6 +52,34 @@ public sealed class TrafficCarAITests : TrafficFixture
         else Assert.True(ai.Transform.Position.Z > 29f, $"at {ai.Transform.Position.Z}");
     }
 
+    [Fact]
+    public void A_car_looks_ahead_at_its_first_step_then_every_other_step_and_brakes_within_two_of_the_player_stepping_out()
+    {
+        var straight = Enumerable.Range(0, 30).Select(i => new Vector3(0, 0, i * 10f)).ToArray();
+        var ai = TrafficCar(Vector3.Zero, 0f, Loop(straight));
+        var standing = Runtime.CreateObject("Standing");
+        standing.Tag = "Player";
+        standing.Add<BoxCollider>();
+        standing.Transform.Position = new Vector3(0, 0.5f, 5f);
+        Steps(1);
+        var mover = Mover(ai);
+        Assert.Equal(1f, mover.Commands[^1].Brake);
+
+        standing.SetActive(false);
+        Steps(200);
+        Assert.False(ai.BlockedAhead);
+        Assert.True(mover.Speed > 1f);
+
+        // Whichever step of the car's turn it comes on, the player ahead is seen by the second step after.
+        var stepOut = Runtime.CreateObject("Stepping Out");
+        stepOut.Tag = "Player";
+        stepOut.Add<BoxCollider>();
+        stepOut.Transform.Position = ai.Transform.Position + new Vector3(0, 0.5f, 5f);
+        Steps(2);
+        Assert.True(ai.BlockedAhead);
+        Assert.Equal((1f, 0f), (mover.Commands[^1].Brake, mover.Commands[^1].Throttle));
+    }
+
     private void Place(Obstacle kind, Vector3 at)
     {
         if (kind == Obstacle.TrafficCar)

@@ -42,6 +42,7 @@ public sealed class GridAreaManager : Component
     private readonly List<int[]> arraysByLength = [];
 
     private bool started;
+    private Camera? followed;
     private bool reportedBadGrid;
     private bool reportedBadPeriod;
     private bool reportedNoCamera;
@@ -341,21 +342,27 @@ public sealed class GridAreaManager : Component
     private bool FindCamera(out Vector3 position)
     {
         var camera = CameraGame;
-        if (!Alive(camera))
+        // The main camera changes as the player gets into a vehicle (its rig's camera takes over) and out again: the
+        // grid follows whichever is main now, and keeps the last one while none is.
+        if (!Alive(camera) || followed is not { IsActiveAndEnabled: true, IsMain: true })
         {
-            CameraGame = camera = Camera.FindMain(Runtime)?.Transform;
-            if (camera is null)
+            if (Camera.FindMain(Runtime) is { } main)
+            {
+                followed = main;
+                CameraGame = camera = main.Transform;
+                dynamicWorldCenter = camera;
+                // The speed is measured from where the new camera stands, not from the world's origin or the old one.
+                dynamicWorldCenterOld = camera.Position;
+            }
+            else if (!Alive(camera))
             {
                 if (!reportedNoCamera) Log.Warning($"GridAreaManager '{Object.Name}': no main camera yet; the sectors wait for one.");
                 reportedNoCamera = true;
                 position = default;
                 return false;
             }
-            dynamicWorldCenter = camera;
-            // The first speed is measured from where the camera stands, not from the world's origin.
-            dynamicWorldCenterOld = camera.Position;
         }
-        position = camera.Position;
+        position = camera!.Position;
         return true;
     }
 }

@@ -1,7 +1,7 @@
-namespace Tarnhold.Content.VehicleYard;
+namespace Tarnhold.Content.Vehicles;
 
 /// <summary>An on-screen pedal: held, it pushes its axis to its value; let go, the axis is the keys' again.</summary>
-public sealed class YardPedal : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class VehiclePedal : Component, IPointerDownHandler, IPointerUpHandler
 {
     public string axis = InputBindings.Vertical;
     public float value = 1f;

@@ -1,0 +1,142 @@
+using Raylib_cs;
+using Tarnhold.Content;
+using Tarnhold.Content.Tarnhold;
+using Tarnhold.Engine.Desktop.Tests.District;
+using Tarnhold.Engine.Desktop.Tests.Host;
+using Tarnhold.Game.Play;
+
+namespace Tarnhold.Engine.Desktop.Tests.PlayScene;
+
+/// <summary>
+/// "Tarnhold" in the window played by keys on the X server: from the main avenue the hero calls a car (or the
+/// helicopter) on the phone, walks to it, gets in with R and drives off (or lifts off). The pictures are kept where
+/// TARNHOLD_SHOTS names.
+/// </summary>
+public class TarnholdRideShotsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tarnhold-ride-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [DisplayFact]
+    public void The_hero_calls_a_car_gets_in_and_drives_off() => Ride("ride-car", "5550102", helicopter: false);
+
+    [DisplayFact]
+    public void The_hero_calls_the_helicopter_boards_it_and_lifts_off() => Ride("ride-helicopter", "5550108", helicopter: true);
+
+    private void Ride(string name, string number, bool helicopter)
+    {
+        var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
+        var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, name + ".png");
+        Player player;
+        using (var host = new DesktopHost(Path.Combine(folder, "data"), seed: 7) { FixedFrameDelta = 1.0 / 60.0 })
+        {
+            Assert.True(host.Open());
+            GameContent.Register(host.Runtime);
+            host.Runtime.Scenes.LoadScene(TarnholdScene.Name);
+            var pose = host.Runtime.CreateObject("Pose");
+            host.Runtime.Scenes.MarkPersistent(pose);
+            pose.Add<DistrictPose>().view = DistrictPose.View.Street;
+            player = pose.Add<Player>();
+            (player.number, player.helicopter) = (number, helicopter);
+            Assert.True(host.Run(maxFrames: Player.RideFrom + Player.RideFrames + 200, screenshotPath: shot).ScreenshotSaved);
+        }
+        Assert.True(player.Faked, "the X test extension could fake the keys");
+        Assert.True(player.Called, $"no {(helicopter ? "helicopter" : "car")} came {Player.RideFrom} frames after the call");
+        Assert.True(player.RiddenAt > 0, "the button to get in never showed, or R did not press it");
+        Assert.True(player.StillRiding, "he was out of the vehicle again when the picture was taken");
+        Assert.True(player.Moved > (helicopter ? 2f : 3f), $"the vehicle moved only {player.Moved:F1} m while {(helicopter ? "the engine force was up" : "W was held")}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var colours = new HashSet<uint>();
+            for (var y = 0; y < image.Height; y += 3)
+                for (var x = 0; x < image.Width; x += 3)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            Assert.True(colours.Count > 64, $"the picture shows only {colours.Count} colours");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// The player's keys, sent as X key events: K, Return on the framed Keypad, the number a digit at a time and
+    /// Return; once the vehicle stands, W walks him to it until its button shows, R gets him in, and W (the car) or
+    /// Space (the helicopter's engine force) is held.
+    /// </summary>
+    private sealed class Player : Component
+    {
+        public const int RideFrom = 360;
+        public const int RideFrames = 150;
+        private const int Dial = 60;
+
+        public string number = "";
+        public bool helicopter;
+
+        private int frame;
+        private int walkedAt;
+        private SceneObject? vehicle;
+        private System.Numerics.Vector3 boardedAt;
+
+        public bool Faked { get; private set; } = true;
+        public bool Called => vehicle is not null;
+        public int RiddenAt { get; private set; }
+        public bool StillRiding { get; private set; }
+        public float Moved { get; private set; }
+
+        protected override void Tick()
+        {
+            frame++;
+            var hub = GameplayScript_Handler.instance;
+            if (hub is null) return;
+            if (frame == 2) Raylib.SetMousePosition(640, 360);
+            if (frame == Dial) Send(FakeKeys.Tap('k'));
+            if (frame == Dial + 15) Send(FakeKeys.Tap(FakeKeys.Return));
+            var digit = frame - (Dial + 30);
+            if (digit >= 0 && digit % 6 == 0 && digit / 6 < number.Length) Send(FakeKeys.Tap(number[digit / 6]));
+            if (frame == Dial + 30 + 6 * number.Length + 10) Send(FakeKeys.Tap(FakeKeys.Return));
+            if (frame == RideFrom) Board(hub);
+            var enter = helicopter ? hub.EnterHeliButton : hub.EnterButton;
+            if (walkedAt > 0 && RiddenAt == 0 && enter is { IsActiveInHierarchy: true })
+            {
+                Send(FakeKeys.Send(false, 'w'));
+                Send(FakeKeys.Tap('r'));
+                RiddenAt = frame;
+            }
+            var exit = helicopter ? hub.ExitHeliButton : hub.ExitButton;
+            if (RiddenAt > 0 && frame == RiddenAt + 30 && vehicle is not null)
+            {
+                boardedAt = vehicle.Transform.Position;
+                Send(FakeKeys.Send(true, helicopter ? ' ' : 'w'));
+            }
+            if (RiddenAt > 0 && frame == RiddenAt + 30 + RideFrames)
+            {
+                Send(FakeKeys.Send(false, ' ', 'w'));
+                if (vehicle is not null) Moved = System.Numerics.Vector3.Distance(boardedAt, vehicle.Transform.Position);
+            }
+            StillRiding = exit is { IsActiveInHierarchy: true };
+        }
+
+        // The phone's last vehicle, once it stands; W walks him toward it (it stands straight ahead of him).
+        private void Board(GameplayScript_Handler hub)
+        {
+            vehicle = hub.phoneCallPanel?.Get<PhoneCallCheatsManager>()?.DD is { IsAlive: true, IsActiveInHierarchy: true } placed ? placed : null;
+            if (vehicle is null) return;
+            Send(FakeKeys.Send(true, 'w'));
+            walkedAt = frame;
+        }
+
+        private void Send(bool ok) => Faked &= ok;
+
+        protected override void OnDestroyed() => FakeKeys.Send(false, ' ', 'w');
+    }
+}
