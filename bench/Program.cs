@@ -30,6 +30,7 @@ var benchmarks = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["vehicles"] = VehiclesBenchmark.Run,
     ["city"] = CityBenchmark.Run,
     ["weapons"] = WeaponsBenchmark.Run,
+    ["soak"] = SoakBenchmark.Run,
 };
 
 if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))

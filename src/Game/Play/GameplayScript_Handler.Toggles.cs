@@ -130,7 +130,8 @@ public sealed partial class GameplayScript_Handler
         Switch(phoneCallPanel, false, nameof(phoneCallPanel));
         Switch(phoneCallButtonOpen, true, nameof(phoneCallButtonOpen));
         if (PlayerGamePanel is { IsAlive: true, IsActiveSelf: false } panel) panel.SetActive(true);
-        if (PlayerObject is { IsAlive: true } body && body.Get<Animator>() is { } animator) animator.SetParam("UnTexting", true);
+        // The hero's own body: while he rides, the current player is the vehicle, whose animator has no phone.
+        if (Player_Object is { IsAlive: true } body && body.Get<Animator>() is { } animator) animator.SetParam("UnTexting", true);
         if (HeroInput is { } input)
         {
             input.ResetCameraAngle();

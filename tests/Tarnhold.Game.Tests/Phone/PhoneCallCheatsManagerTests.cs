@@ -110,6 +110,24 @@ public sealed class PhoneCallCheatsManagerTests : PhoneFixture
         Assert.True(hub.phoneCallButtonOpen!.IsActiveSelf);
     }
 
+    [Theory]
+    [InlineData(4, 5f)]
+    [InlineData(7, 10f)]
+    public void A_vehicle_called_facing_a_facade_stands_behind_the_hero_not_inside_the_building(int record, float ahead)
+    {
+        var hub = OpenPhone();
+        var wall = Runtime.CreateObject("Facade");
+        wall.Transform.Position = Hero.Transform.Position + Hero.Transform.Forward * 3f + new Vector3(0f, 2f, 0f);
+        wall.Transform.Rotation = Hero.Transform.Rotation;
+        wall.Add<BoxCollider>().Size = new Vector3(20f, 6f, 0.5f);
+        Call(Codes[record]);
+        Seconds(Connect + 0.05);
+
+        var (position, _, _) = Assert.Single((record == 7 ? Helicopters : Cars).Asked);
+        var expected = Hero.Transform.Position - Hero.Transform.Forward * ahead;
+        Assert.True(Vector3.Distance(expected, position) < 0.05f, $"placed at {position}, not behind him at {expected}");
+    }
+
     [Fact]
     public void A_car_code_called_twice_takes_the_first_car_back_first_and_the_end_sound_plays_twice()
     {

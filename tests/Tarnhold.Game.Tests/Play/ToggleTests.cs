@@ -104,6 +104,24 @@ public sealed class ToggleTests : PlayFixture
     }
 
     [Fact]
+    public void The_phone_closed_while_the_hero_rides_puts_his_own_phone_away_and_leaves_the_vehicles_animator_alone()
+    {
+        var hub = StartPlay();
+        Seconds(0.5);
+        hub.PhoneCallToggle();
+        var warnings = new List<string>();
+        Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) warnings.Add(e.Message); };
+        var car = Runtime.CreateObject("Car");
+        car.Add<Animator>().Controller = new AnimatorController("Car");
+        hub.PlayerObject = car;
+
+        hub.ClosePhone();
+
+        Assert.True(Hero.Get<Animator>()!.GetBool("UnTexting"));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
     public void The_radio_closes_a_phone_held_in_the_air_where_the_phone_itself_cannot_close()
     {
         var hub = StartPlay();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tarnhold.Game.FrontEnd;
 
 namespace Tarnhold.Game.Play;
@@ -157,10 +158,34 @@ public sealed class PhoneCallCheatsManager : Component
         if (placer is not null && hub.PlayerObject is { IsAlive: true } player)
         {
             var marker = Runtime.CreateObject("Vehicle Point");
-            marker.Transform.Position = player.Transform.Position + player.Transform.Forward * (helicopter ? HelicopterAhead : CarAhead);
+            marker.Transform.Position = OpenSpot(player.Transform, helicopter ? HelicopterAhead : CarAhead);
             DD = placer.SpawnNewCar(marker, (int)type);
         }
         OpenButtonsPanel();
+    }
+
+    /// <summary>How far past its spot a called vehicle reaches, and how high over the feet the way there is looked along.</summary>
+    public const float VehicleReach = 2.5f;
+    public const float LookHeight = 1f;
+
+    /// <summary>
+    /// The spot the distance ahead of the hero; when a wall or a vehicle stands in the way (a hero facing a facade would
+    /// have the car put inside the building, where it drops under the street), behind him, then to his right and left.
+    /// </summary>
+    private Vector3 OpenSpot(Transform hero, float distance)
+    {
+        Vector3[] ways = [hero.Forward, -hero.Forward, hero.Right, -hero.Right];
+        foreach (var way in ways)
+            if (!Blocked(hero.Position, way, distance)) return hero.Position + way * distance;
+        return hero.Position + hero.Forward * distance;
+    }
+
+    private bool Blocked(Vector3 feet, Vector3 way, float distance)
+    {
+        // From just outside his own capsule, so his body is not what is hit.
+        const float outside = 0.6f;
+        var from = feet + new Vector3(0f, LookHeight, 0f) + way * outside;
+        return Runtime.Physics.CastRay(from, way, out _, distance + VehicleReach - outside, Layers.DefaultQueryMask, TriggerRule.Exclude);
     }
 
     /// <summary>Closes the phone whatever the hero is doing: the toggle refuses in the air, where the call may end.</summary>
