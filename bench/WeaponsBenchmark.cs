@@ -7,8 +7,8 @@ namespace Tarnhold.Bench;
 /// A range of 100 targets ("Enemy", hit points, each switched on again 1 s after it dies) and a ring of launchers
 /// firing seeking missiles with pooled muzzle flashes, cases, blasts and one-shot sounds on the null device, under a
 /// shaken camera: 5 s of warm-up, then 20 s of fire. It prints shots, hits, kills and pooled objects, whether objects
-/// were made after the warm-up, the managed bytes per shot beyond those of the same range with fire held, and the mean
-/// frame with 100 launchers over that with 25.
+/// were made after the warm-up, the managed bytes per shot beyond those of the same range with fire held, what a shot's
+/// colliders cost the physics world as they join and leave it, and the mean frame with 100 launchers over that with 25.
 /// </summary>
 public static class WeaponsBenchmark
 {
@@ -17,6 +17,7 @@ public static class WeaponsBenchmark
     private const int WarmUpFrames = 5 * 60;
     private const int FireFrames = 20 * 60;
     private const int Pairs = 3;
+    private const int ChurnCycles = 20_000;
 
     public static int Run()
     {
@@ -26,6 +27,9 @@ public static class WeaponsBenchmark
         Console.WriteLine($"objects created after warm-up: {created}");
         Console.WriteLine($"projectiles allocations per shot: {(shots > 0 ? Math.Max(0L, firing - held) / shots : 0)}");
         var runs = Timing.Compare(() => Timed(100), () => Timed(25), Pairs, TimeSpan.FromSeconds(1));
+        var (churnMicros, churnBytes) = Churn();
+        var frameMicrosPerShot = PairedRuns.Median(runs.First) * 1000.0 / Math.Max(1L, shots);
+        Console.WriteLine($"collider churn per shot: {churnMicros:F2} µs, {churnBytes} B ({100.0 * churnMicros / frameMicrosPerShot:F1} % of the frame time per shot)");
         Console.WriteLine($"weapons 100/25 ratio: {PairedRuns.Median(runs.Ratios):F2}");
         return shots > 0 ? 0 : 1;
     }
@@ -44,6 +48,50 @@ public static class WeaponsBenchmark
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var created = Math.Max(0, host.Runtime.AllObjectsInLoadedScenes().Count - objectsBefore);
         return (range.Shots - shots, range.Hits - hits, range.Kills - kills, pool.usedObject.Count, created, bytes);
+    }
+
+    /// <summary>
+    /// A shot's colliders joining and leaving the world on the full range: a missile and a case taken from the pool, the
+    /// missile ignoring its launcher's hull, the world brought up to date, both back in the pool and the world brought up
+    /// to date again; less the same with pooled objects that have no colliders. Time and managed bytes per shot.
+    /// </summary>
+    private static (double Micros, long Bytes) Churn()
+    {
+        var (host, range) = Build(100);
+        range.Fire = true;
+        host.Step(WarmUpFrames, Frame);
+        range.Fire = false;
+        host.Step(3 * 60, Frame);
+        var runtime = host.Runtime;
+        var pool = WeaponSystem.Pool!;
+        var launcher = range.launchers[0];
+        var hull = launcher.Object.Add<SphereCollider>();
+        hull.Radius = 0.5f;
+        var plain = runtime.CreateTemplate("Plain");
+        plain.Add<ObjectPool>();
+        var found = new Collider[4];
+        var far = new Vector3(0f, 500f, 0f);
+        (double, long) Cycles(SceneObject missile, SceneObject shell)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < ChurnCycles; i++)
+            {
+                var shot = pool.Instantiate(missile, far, Quaternion.Identity)!;
+                var shellCase = pool.Instantiate(shell, far, Quaternion.Identity)!;
+                shot.Get<DamageBase>()?.IgnoreSelf(launcher.Object);
+                runtime.Physics.FindInSphereInto(far, 0.01f, found);
+                shot.Get<ObjectPool>()!.OnDestroyed();
+                shellCase.Get<ObjectPool>()!.OnDestroyed();
+                runtime.Physics.FindInSphereInto(far, 0.01f, found);
+            }
+            return (watch.Elapsed.TotalMicroseconds / ChurnCycles, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Cycles(launcher.Missile!, launcher.Shell!);
+        Cycles(plain, plain);
+        var (withColliders, bytesWith) = Cycles(launcher.Missile!, launcher.Shell!);
+        var (without, bytesWithout) = Cycles(plain, plain);
+        return (Math.Max(0.0, withColliders - without), Math.Max(0L, bytesWith - bytesWithout) / ChurnCycles);
     }
 
     private static double Timed(int launchers)

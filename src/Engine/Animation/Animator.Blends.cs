@@ -67,11 +67,11 @@ public sealed partial class Animator
     }
 
     /// <summary>The bone's rotation in the state at its time: the clip's, or the blend's clips mixed by weight (rest where one keys nothing).</summary>
-    private bool SampleState(AnimatorState s, float time, BoneId id, out Quaternion rotation)
+    private bool SampleState(AnimatorState s, float time, BoneId id, Quaternion rest, out Quaternion rotation)
     {
-        rotation = restPose[id];
+        rotation = rest;
         if (s.Blend is not { } blend) return s.Clip is { } clip && clip.Sample(id, time * s.Speed, out rotation);
-        return Mix(s, blend, time, new BoneSampler(id, restPose[id]), out rotation);
+        return Mix(s, blend, time, new BoneSampler(id, rest), out rotation);
     }
 
     /// <summary>The track's value in the state at its time, mixed like the bones; false when no clip of it keys the track.</summary>

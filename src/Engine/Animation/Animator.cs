@@ -560,20 +560,22 @@ public sealed partial class Animator : Component
         foreach (var (id, bone) in bones)
         {
             if (!bone.IsAlive) continue;
+            // One look-up of the bone's rest pose, handed down to every layer and state sampled for it.
+            var rest = restPose[id];
             if (graph is not null)
             {
-                bone.LocalRotation = graph.Sample(id, restPose[id]);
+                bone.LocalRotation = graph.Sample(id, rest);
                 continue;
             }
-            var pose = restPose[id];
+            var pose = rest;
             var posed = false;
             for (var i = 0; i < layers.Count; i++)
             {
                 var l = layers[i];
                 if (l.Layer.Mask is { } mask && !mask.Contains(id)) continue;
-                if (!SampleLayer(l, id, out var rotation)) continue;
+                if (!SampleLayer(l, id, rest, out var rotation)) continue;
                 var weight = LayerWeight(i);
-                pose = posed ? Quaternion.Slerp(pose, rotation, weight) : Quaternion.Slerp(restPose[id], rotation, weight);
+                pose = posed ? Quaternion.Slerp(pose, rotation, weight) : Quaternion.Slerp(rest, rotation, weight);
                 posed = true;
             }
             if (posed) bone.LocalRotation = pose;
@@ -584,13 +586,13 @@ public sealed partial class Animator : Component
 
     private float LayerWeight(int index) => index == 0 ? 1f : MathX.Clamp01(layers[index].Weight);
 
-    private bool SampleLayer(AnimatorLayerState l, BoneId id, out Quaternion rotation)
+    private bool SampleLayer(AnimatorLayerState l, BoneId id, Quaternion rest, out Quaternion rotation)
     {
-        rotation = restPose[id];
-        var hasA = l.Current is { } a && SampleState(a, l.CurrentTime, id, out rotation);
+        rotation = rest;
+        var hasA = l.Current is { } a && SampleState(a, l.CurrentTime, id, rest, out rotation);
         if (l.Next is not { } b || !HasMotion(b)) return hasA;
-        var ra = hasA ? rotation : restPose[id];
-        if (!SampleState(b, l.NextTime, id, out var rb)) rb = restPose[id];
+        var ra = hasA ? rotation : rest;
+        if (!SampleState(b, l.NextTime, id, rest, out var rb)) rb = rest;
         rotation = Quaternion.Slerp(ra, rb, l.FadeWeight);
         return true;
     }

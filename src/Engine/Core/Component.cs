@@ -20,6 +20,7 @@ public abstract partial class Component : EngineObject
         StartQueued = 8,
         EnableDelivered = 16,
         Runnable = 32,
+        HostsRoutines = 64,
     }
 
     private bool Has(Flag f) => (flags & f) != 0;
@@ -36,8 +37,8 @@ public abstract partial class Component : EngineObject
     /// <summary>Started, enabled, active in hierarchy and alive: the pass lists give the component its slot only while this holds.</summary>
     internal bool Runnable { get => (flags & Flag.Runnable) != 0; set => Set(Flag.Runnable, value); }
 
-    /// <summary>The oldest and newest routine hosted here; the scheduler links the rest through the routines themselves.</summary>
-    internal Routine? FirstRoutine, LastRoutine;
+    /// <summary>True while the scheduler keeps routines for this component (it holds the list; the flag spares the look-up).</summary>
+    internal bool HostsRoutines { get => (flags & Flag.HostsRoutines) != 0; set => Set(Flag.HostsRoutines, value); }
 
     protected Component() { }
 

@@ -10,7 +10,8 @@ public sealed partial class EngineRuntime
     private readonly Dictionary<Type, ComponentTypeInfo> typeInfos = [];
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private List<(long Frame, Action Action)> nextFrameActions = [];
-    private readonly Dictionary<FrameStage, List<Action>> stages = [];
+    // By the stage's number: the frame runs every stage, some once per physics step.
+    private readonly List<Action>?[] stages = new List<Action>?[Enum.GetValues<FrameStage>().Length];
     private readonly List<(double Due, EngineObject Target)> timedDestroys = [];
 
     /// <summary>The current runtime; each host (and each test) creates a fresh one.</summary>
@@ -263,13 +264,13 @@ public sealed partial class EngineRuntime
     /// <summary>Plugs a subsystem into a point of the frame; handlers run in the order they were added.</summary>
     public void AddStageHandler(FrameStage stage, Action handler)
     {
-        if (!stages.TryGetValue(stage, out var list)) stages[stage] = list = [];
-        list.Add(handler);
+        if ((uint)stage >= (uint)stages.Length) throw new ArgumentOutOfRangeException(nameof(stage), stage, "Not a stage of the frame.");
+        (stages[(int)stage] ??= []).Add(handler);
     }
 
     private void RunStage(FrameStage stage)
     {
-        if (!stages.TryGetValue(stage, out var list)) return;
+        if (stages[(int)stage] is not { } list) return;
         foreach (var handler in list)
         {
             try { handler(); }

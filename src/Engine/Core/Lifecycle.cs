@@ -9,6 +9,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     private List<Component> joining = [];
     private readonly List<Component> startQueue = [];
     private readonly List<Component> starting = [];
+    private readonly List<PassList.Place> startingPlaces = [];
     internal readonly PassList TickList = new();
     internal readonly PassList LateTickList = new();
     internal readonly PassList PhysicsTickList = new();
@@ -17,7 +18,6 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     private bool listsNeedCompaction;
     private readonly Stack<List<SceneObject>> spareChanged = new();
 
-    private static readonly Comparison<Component> PassOrder = (a, b) => PassList.Place.Of(a).CompareTo(PassList.Place.Of(b));
 
     // ---- Adding and switching ----
 
@@ -181,23 +181,29 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (startQueue.Count == 0) return;
         // Walked through a copy kept from frame to frame (the pass runs once a frame, from the frame loop only): first-frame
-        // callbacks may enable more components, which wait for the next pass.
+        // callbacks may enable more components, which wait for the next pass. The places are worked out once and sorted
+        // beside the copy, and the queue is compacted once at the end: a scene's first frame starts thousands at once.
         starting.AddRange(startQueue);
         try
         {
-            CollectionsMarshal.AsSpan(starting).Sort(PassOrder);
+            foreach (var c in starting) startingPlaces.Add(PassList.Place.Of(c));
+            CollectionsMarshal.AsSpan(startingPlaces).Sort(CollectionsMarshal.AsSpan(starting));
             foreach (var c in starting)
             {
-                if (c.State != LifeState.Alive) { startQueue.Remove(c); continue; }
-                if (!c.EnableDelivered || c.StartedRan) continue;
+                if (c.State != LifeState.Alive || !c.EnableDelivered || c.StartedRan) continue;
                 c.StartedRan = true;
-                startQueue.Remove(c);
                 runtime.Guard(c, static x => x.RunStarted(), "OnStarted");
                 // Its first-frame callback may have switched it off or destroyed it (or its object).
                 SetRunnable(c, c.EnableDelivered && c.State == LifeState.Alive);
             }
         }
-        finally { starting.Clear(); }
+        finally
+        {
+            starting.Clear();
+            startingPlaces.Clear();
+            // Started and destroyed ones leave; those still waiting (and those queued during the pass) stay in order.
+            startQueue.RemoveAll(static c => c.StartedRan || c.State != LifeState.Alive);
+        }
     }
 
     // ---- Destruction ----

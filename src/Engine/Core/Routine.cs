@@ -10,7 +10,7 @@ public sealed class Routine
     // declared here; so the body is the last reference and the fields a wake uses sit together, mostly in one cache line.
     internal Component? Host;
     internal List<Routine>? Waiters;
-    /// <summary>Its neighbours in its host's list, so ending it costs the same however many the host holds.</summary>
+    /// <summary>Its neighbours in its host's list, so ending it costs the same however many the host holds (the oldest one's previous is the newest).</summary>
     internal Routine? HostPrevious, HostNext;
     /// <summary>A body yielded directly (not a started handle) belongs to this routine and stops with it.</summary>
     internal Routine? OwnedInner;

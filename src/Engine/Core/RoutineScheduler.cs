@@ -17,30 +17,63 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     /// <summary>Routines hosted by a component, oldest first.</summary>
     public IReadOnlyCollection<Routine> HostedBy(Component host)
     {
-        if (host.FirstRoutine is null) return [];
+        if (!host.HostsRoutines) return [];
         var list = new List<Routine>();
-        for (var r = host.FirstRoutine; r is not null; r = r.HostNext) list.Add(r);
+        for (Routine? r = oldest[host]; r is not null; r = r.HostNext) list.Add(r);
         return list;
     }
 
     // The shared host can hold thousands of routines at once, so each host's routines form a list linked through
-    // the routines: adding and removing one touches only its neighbours and allocates nothing.
-    private static void AddHosted(Component host, Routine r)
+    // the routines: adding and removing one touches only its neighbours and allocates nothing. The oldest one's
+    // previous link points at the newest, so appending needs only the oldest, which is kept here rather than on the
+    // component: every component would carry it, and the frame passes walk thousands of them. A routine in no list
+    // has no previous link.
+    private readonly Dictionary<Component, Routine> oldest = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Components the scheduler keeps routines for.</summary>
+    internal int HostCount => oldest.Count;
+
+    private void AddHosted(Component host, Routine r)
     {
-        r.HostPrevious = host.LastRoutine;
-        if (host.LastRoutine is { } last) last.HostNext = r;
-        else host.FirstRoutine = r;
-        host.LastRoutine = r;
+        r.HostNext = null;
+        if (!host.HostsRoutines)
+        {
+            r.HostPrevious = r;
+            oldest[host] = r;
+            host.HostsRoutines = true;
+            return;
+        }
+        var first = oldest[host];
+        var last = first.HostPrevious!;
+        last.HostNext = r;
+        r.HostPrevious = last;
+        first.HostPrevious = r;
     }
 
-    private static void RemoveHosted(Routine r)
+    private void RemoveHosted(Routine r)
     {
         var host = r.Host;
-        if (host is null || (r.HostPrevious is null && !ReferenceEquals(host.FirstRoutine, r))) return;
-        if (r.HostPrevious is { } previous) previous.HostNext = r.HostNext;
-        else host.FirstRoutine = r.HostNext;
-        if (r.HostNext is { } next) next.HostPrevious = r.HostPrevious;
-        else host.LastRoutine = r.HostPrevious;
+        if (host is null || r.HostPrevious is not { } previous || !host.HostsRoutines) return;
+        var first = oldest[host];
+        if (ReferenceEquals(r, first))
+        {
+            if (r.HostNext is { } second)
+            {
+                second.HostPrevious = previous;
+                oldest[host] = second;
+            }
+            else
+            {
+                oldest.Remove(host);
+                host.HostsRoutines = false;
+            }
+        }
+        else
+        {
+            previous.HostNext = r.HostNext;
+            if (r.HostNext is { } next) next.HostPrevious = previous;
+            else first.HostPrevious = previous;
+        }
         r.HostPrevious = r.HostNext = null;
     }
 
@@ -72,8 +105,9 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     // inner routine it owned): taking the oldest left each time stops every one in age order.
     public void StopAllOf(Component host)
     {
-        while (host.FirstRoutine is { } r)
+        while (host.HostsRoutines)
         {
+            var r = oldest[host];
             if (r.IsRunning) End(r, resumeWaitersNow: false);
             else RemoveHosted(r);
         }

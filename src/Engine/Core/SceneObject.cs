@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarnhold.Engine;
 
 /// <summary>A named object in a scene: a transform, components, a tag, a layer and an active flag.</summary>
@@ -164,6 +166,20 @@ public sealed class SceneObject : EngineObject
         AssertUsable();
         foreach (var c in components)
             if (c.State == LifeState.Alive && c is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// <see cref="Get{T}"/> for a sealed component type: an exact type test, which costs far less than the general one
+    /// in walks that look at every piece of an interface several times a frame.
+    /// </summary>
+    internal T? GetSealed<T>() where T : Component
+    {
+        System.Diagnostics.Debug.Assert(typeof(T).IsSealed, "An exact type test finds only the type itself.");
+        AssertUsable();
+        var type = typeof(T);
+        foreach (var c in components)
+            if (c.State == LifeState.Alive && c.GetType() == type) return Unsafe.As<T>(c);
         return null;
     }
 

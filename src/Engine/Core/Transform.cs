@@ -19,13 +19,19 @@ public sealed class Transform : Component
 
     private bool drawInterpolated;
     private int interpolationHolds;
-    private Vector3 stepPosition;
-    private Quaternion stepRotation = Quaternion.Identity;
-    private Vector3 previousStepPosition;
-    private Quaternion previousStepRotation = Quaternion.Identity;
-    private Vector3 heldPosition;
-    private Quaternion heldRotation;
-    private bool showingInterpolated;
+
+    // Made for the transforms drawn between physics poses only: every object has a transform and few are drawn so, and
+    // the frame's walks over components and transforms cross less memory without these poses in every one.
+    private sealed class StepPoses
+    {
+        public Vector3 Position, PreviousPosition, HeldPosition;
+        public Quaternion Rotation = Quaternion.Identity, PreviousRotation = Quaternion.Identity, HeldRotation;
+        public bool Showing;
+    }
+
+    private StepPoses? steps;
+
+    private StepPoses Steps => steps ??= new StepPoses();
 
     /// <summary>The transform's place among those drawn between physics poses, or −1.</summary>
     internal int InterpolationSlot = -1;
@@ -58,35 +64,38 @@ public sealed class Transform : Component
         else runtime.Interpolation.Untrack(this);
     }
 
-    internal bool AtStepPose => localPosition == stepPosition && localRotation == stepRotation;
+    internal bool AtStepPose => localPosition == Steps.Position && localRotation == Steps.Rotation;
 
     internal void SnapInterpolation()
     {
-        (stepPosition, stepRotation) = (localPosition, localRotation);
-        (previousStepPosition, previousStepRotation) = (localPosition, localRotation);
+        var s = Steps;
+        (s.Position, s.Rotation) = (localPosition, localRotation);
+        (s.PreviousPosition, s.PreviousRotation) = (localPosition, localRotation);
     }
 
     internal void RecordStepPose()
     {
-        (previousStepPosition, previousStepRotation) = (stepPosition, stepRotation);
-        (stepPosition, stepRotation) = (localPosition, localRotation);
+        var s = Steps;
+        (s.PreviousPosition, s.PreviousRotation) = (s.Position, s.Rotation);
+        (s.Position, s.Rotation) = (localPosition, localRotation);
     }
 
     // The fields are swapped without counting a write: no system sees the drawn pose as a move.
     internal void ShowInterpolated(float fraction)
     {
         if (!AtStepPose) return;
-        (heldPosition, heldRotation) = (localPosition, localRotation);
-        localPosition = Vector3.Lerp(previousStepPosition, stepPosition, fraction);
-        localRotation = Quaternion.Normalize(Quaternion.Slerp(previousStepRotation, stepRotation, fraction));
-        showingInterpolated = true;
+        var s = Steps;
+        (s.HeldPosition, s.HeldRotation) = (localPosition, localRotation);
+        localPosition = Vector3.Lerp(s.PreviousPosition, s.Position, fraction);
+        localRotation = Quaternion.Normalize(Quaternion.Slerp(s.PreviousRotation, s.Rotation, fraction));
+        s.Showing = true;
     }
 
     internal void RestoreInterpolated()
     {
-        if (!showingInterpolated) return;
-        showingInterpolated = false;
-        (localPosition, localRotation) = (heldPosition, heldRotation);
+        if (steps is not { Showing: true } s) return;
+        s.Showing = false;
+        (localPosition, localRotation) = (s.HeldPosition, s.HeldRotation);
     }
 
     /// <summary>Bumped on every change of this transform's own local pose or parent.</summary>

@@ -14,10 +14,11 @@ public sealed class InputLayer
     private const float PointerAxisScale = 0.1f;
 
     private readonly InputFrame raw = new();
-    private readonly HashSet<KeyCode> held = [];
-    private readonly HashSet<KeyCode> wasHeld = [];
-    private readonly HashSet<string> buttonsHeld = new(StringComparer.Ordinal);
-    private readonly HashSet<string> buttonsWereHeld = new(StringComparer.Ordinal);
+    // This frame's and last frame's sets trade places at each latch, so the latch copies nothing.
+    private HashSet<KeyCode> held = [];
+    private HashSet<KeyCode> wasHeld = [];
+    private HashSet<string> buttonsHeld = new(StringComparer.Ordinal);
+    private HashSet<string> buttonsWereHeld = new(StringComparer.Ordinal);
     private readonly bool[] pointerHeld = new bool[InputFrame.PointerButtonCount];
     private readonly bool[] pointerWasHeld = new bool[InputFrame.PointerButtonCount];
     private readonly bool[] pointerCaptured = new bool[InputFrame.PointerButtonCount];
@@ -152,14 +153,13 @@ public sealed class InputLayer
 
     // ---- The interface's keys ----
 
-    private readonly HashSet<KeyCode> interfaceHeld = [];
-    private readonly HashSet<KeyCode> interfaceWasHeld = [];
+    private HashSet<KeyCode> interfaceHeld = [];
+    private HashSet<KeyCode> interfaceWasHeld = [];
 
     // The interface reads the devices as they are, also while the game's input is held, and takes nothing from the game.
     private void LatchInterfaceKeys()
     {
-        interfaceWasHeld.Clear();
-        KeySets.AddAll(interfaceWasHeld, interfaceHeld);
+        (interfaceWasHeld, interfaceHeld) = (interfaceHeld, interfaceWasHeld);
         interfaceHeld.Clear();
         KeySets.AddAll(interfaceHeld, raw.Keys);
         if (!raw.GamepadConnected) interfaceHeld.RemoveWhere(KeyCodes.IsGamepad);
@@ -203,8 +203,8 @@ public sealed class InputLayer
         lastPointer = position;
         hasLastPointer = true;
         PointerPosition = position;
-        Array.Copy(pointerHeld, pointerWasHeld, pointerHeld.Length);
-        Array.Copy(raw.PointerButtons, pointerHeld, pointerHeld.Length);
+        pointerHeld.AsSpan().CopyTo(pointerWasHeld);
+        raw.PointerButtons.AsSpan(0, pointerHeld.Length).CopyTo(pointerHeld);
         for (var b = 0; b < pointerCaptured.Length; b++)
             if (!pointerWasHeld[b]) pointerCaptured[b] = false;
         Scroll = raw.Scroll;
@@ -235,11 +235,9 @@ public sealed class InputLayer
 
     private void LatchKeysAndButtons()
     {
-        wasHeld.Clear();
-        KeySets.AddAll(wasHeld, held);
+        (wasHeld, held) = (held, wasHeld);
         held.Clear();
-        buttonsWereHeld.Clear();
-        KeySets.AddAll(buttonsWereHeld, buttonsHeld);
+        (buttonsWereHeld, buttonsHeld) = (buttonsHeld, buttonsWereHeld);
         buttonsHeld.Clear();
         if (GameInputSuspended)
         {
@@ -256,9 +254,11 @@ public sealed class InputLayer
         foreach (var key in virtualKeys.Values) held.Add(key);
         LatchTaps();
 
-        foreach (var (name, keys) in Bindings.Buttons)
-            foreach (var key in keys)
-                if (KeyHeldForBinding(key)) { buttonsHeld.Add(name); break; }
+        // With nothing held no binding can be (a pointer button held is in the set too), and the table is not walked.
+        if (held.Count > 0)
+            foreach (var (name, keys) in Bindings.Buttons)
+                foreach (var key in keys)
+                    if (KeyHeldForBinding(key)) { buttonsHeld.Add(name); break; }
         foreach (var name in virtualButtons.Values) buttonsHeld.Add(name);
         NotePressesForPhysics();
     }

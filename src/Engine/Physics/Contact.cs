@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tarnhold.Engine.Physics;
 
 /// <summary>
-/// A solid contact as one receiver sees it. The engine refreshes the same object every step of the pair,
-/// so copy what must outlive the callback.
+/// A solid contact as one receiver sees it. The engine refreshes the same object every step of the pair and uses it
+/// again for a later pair once this one has ended, so copy what must outlive the callback.
 /// </summary>
 public sealed class Contact
 {
@@ -13,7 +13,7 @@ public sealed class Contact
     internal Contact(Collider other) => Other = other;
 
     /// <summary>The collider touched.</summary>
-    public Collider Other { get; }
+    public Collider Other { get; private set; }
 
     /// <summary>The body of the collider touched, if any.</summary>
     public Body? OtherBody => Other.AttachedBody;
@@ -29,6 +29,13 @@ public sealed class Contact
 
     /// <summary>The first point, or zero when there is none.</summary>
     public Vector3 FirstContactPoint => PointList.Count > 0 ? PointList[0].Point : Vector3.Zero;
+
+    internal void Reset(Collider other)
+    {
+        Other = other;
+        PointList.Clear();
+        RelativeVelocity = default;
+    }
 
     /// <summary>The receiver's velocity minus the other side's, at the step the contact was seen.</summary>
     public Vector3 RelativeVelocity { get; internal set; }

@@ -3,7 +3,7 @@ namespace Tarnhold.Engine.Physics;
 /// <summary>Book-keeping for one pair of colliders in contact or overlap, with the contact each side receives.</summary>
 internal sealed class ContactPair(Collider a, Collider b, bool isTrigger) : ColliderPair<Collider>(a, b)
 {
-    public readonly bool IsTrigger = isTrigger;
+    public bool IsTrigger { get; private set; } = isTrigger;
     public readonly Contact ForA = new(b);
     public readonly Contact ForB = new(a);
 
@@ -14,4 +14,18 @@ internal sealed class ContactPair(Collider a, Collider b, bool isTrigger) : Coll
     public bool HeldByA, HeldByB;
 
     public bool HeldByMove => HeldByA || HeldByB;
+
+    /// <summary>Moves on each time the pair is used again, so a shape pair still naming it sees it is another pair now.</summary>
+    public int Generation { get; private set; }
+
+    public ContactPair Reused(Collider a, Collider b, bool isTrigger)
+    {
+        Reuse(a, b);
+        IsTrigger = isTrigger;
+        ForA.Reset(b);
+        ForB.Reset(a);
+        (FromMoves, HeldByA, HeldByB) = (false, false, false);
+        Generation++;
+        return this;
+    }
 }

@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     // Emptied partner lists, for the next collider to ignore one: a projectile ignores its shooter at every shot.
     private readonly Stack<List<Collider>> sparePartners = new();
     private readonly Dictionary<(ulong Low, ulong High), ShapePair> shapePairs = [];
+    private readonly Stack<ShapePair> spareShapePairs = new();
+    private readonly Stack<ContactPair> sparePairs = new();
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
     private long filterVersion;
@@ -172,7 +174,8 @@ public sealed partial class PhysicsWorld
             if (pair.IsTrigger == isTrigger) return pair;
             registry.Pairs.Drop(pair);
         }
-        pair = new ContactPair(a, b, isTrigger);
+        // A pooled projectile meets a new target at every shot: the pairs of earlier hits serve again.
+        pair = sparePairs.TryPop(out var spare) ? spare.Reused(a, b, isTrigger) : new ContactPair(a, b, isTrigger);
         registry.Pairs.Add(pair);
         return pair;
     }
@@ -214,7 +217,11 @@ public sealed partial class PhysicsWorld
     private ShapePair ShapePairOf(ulong low, ulong high)
     {
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(shapePairs, (low, high), out var known);
-        if (!known) slot = new ShapePair(owners.GetValueOrDefault(low), owners.GetValueOrDefault(high));
+        if (!known)
+        {
+            slot = spareShapePairs.TryPop(out var spare) ? spare : new ShapePair();
+            slot.Reset(owners.GetValueOrDefault(low), owners.GetValueOrDefault(high));
+        }
         return slot!;
     }
 
@@ -239,7 +246,11 @@ public sealed partial class PhysicsWorld
             // Contacts of shapes the engine does not know push but are not reported.
             if (shapes.Low is null || shapes.High is null) continue;
             var (ca, cb) = contact.Swapped ? (shapes.High, shapes.Low) : (shapes.Low, shapes.High);
-            if (shapes.Pair is not { Dropped: false } pair) shapes.Pair = pair = GetPair(ca, cb, false);
+            if (shapes.Pair is not { Dropped: false } pair || pair.Generation != shapes.PairGeneration)
+            {
+                shapes.Pair = pair = GetPair(ca, cb, false);
+                shapes.PairGeneration = pair.Generation;
+            }
             Book(pair, ca, contact);
         }
         stepContacts.Clear();
@@ -269,7 +280,13 @@ public sealed partial class PhysicsWorld
     private void SweepShapePairs()
     {
         foreach (var (key, shapes) in shapePairs)
-            if (shapes.Seen != stepNumber) shapePairs.Remove(key);
+        {
+            if (shapes.Seen == stepNumber) continue;
+            shapePairs.Remove(key);
+            // No step's contact holds it any more: it serves the next two shapes that touch.
+            shapes.Reset(null, null);
+            spareShapePairs.Push(shapes);
+        }
         sweepAt = Math.Max(SweepFloor, shapePairs.Count * 2);
     }
 
@@ -277,15 +294,22 @@ public sealed partial class PhysicsWorld
     /// Two touching solver shapes, lower id first: their colliders, the verdict and the stamp and colliders' epochs it
     /// was worked out under, the pair they book into.
     /// </summary>
-    private sealed class ShapePair(Collider? low, Collider? high)
+    private sealed class ShapePair
     {
-        public readonly Collider? Low = low;
-        public readonly Collider? High = high;
+        public Collider? Low { get; private set; }
+        public Collider? High { get; private set; }
         public long Stamp = -1;
         public int LowEpoch, HighEpoch;
         public bool Accepted;
         public ContactPair? Pair;
+        public int PairGeneration;
         public long Seen;
+
+        public void Reset(Collider? low, Collider? high)
+        {
+            (Low, High) = (low, high);
+            (Stamp, LowEpoch, HighEpoch, Accepted, Pair, Seen) = (-1, 0, 0, false, null, 0);
+        }
     }
 
     /// <summary>

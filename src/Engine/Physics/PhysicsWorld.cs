@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         registry = new Registry(this, runtime.AddPoseWatch());
+        registry.Pairs.Forgotten = sparePairs.Push;
         Solver = new World { AllowDeactivation = true, Gravity = gravity.J() };
         Solver.NarrowPhaseFilter = new ContactRecorder(this);
         InitLayers();

@@ -55,6 +55,6 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = SourceMesh;
         if (mesh is not null && (mesh.Vertices.Length == 0 || !mesh.IsValid)) return;
-        list.Meshes.Add(MakeDraw(Shape, mesh, world));
+        list.Meshes.Add(MakeDraw(Shape, mesh, world, list.GatherLights));
     }
 }

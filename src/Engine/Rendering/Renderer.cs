@@ -101,7 +101,7 @@ public abstract class Renderer : Component, IVisibleLastFrame
     internal long GroupVersion = -1;
 
     /// <summary>The mesh draw of a shape with the material and overrides applied.</summary>
-    internal MeshDraw MakeDraw(PrimitiveShape shape, Mesh? mesh, System.Numerics.Matrix4x4 world)
+    internal MeshDraw MakeDraw(PrimitiveShape shape, Mesh? mesh, System.Numerics.Matrix4x4 world, LightSet lights = default)
     {
         var m = MaterialOrMissing();
         var look = m.Look;
@@ -122,6 +122,7 @@ public abstract class Renderer : Component, IVisibleLastFrame
             DissolveAmount = look.DissolveAmount,
             DissolveWidth = look.DissolveWidth,
             MaterialKey = HashCode.Combine(shader, m.MainTexture),
+            Lights = lights,
         };
     }
 }

@@ -9,6 +9,9 @@ public sealed class SceneDrawList
 {
     public List<MeshDraw> Meshes { get; } = [];
 
+    /// <summary>The lights of the renderer being gathered: its mesh draws are made lit by them, not patched after.</summary>
+    internal LightSet GatherLights { get; set; }
+
     /// <summary>Repeated opaque meshes, each run drawn as one instanced draw.</summary>
     public List<InstancedDraw> Instanced { get; } = [];
 

@@ -26,6 +26,7 @@ public sealed class SceneRenderer
     private readonly List<InstancedDraw> spareInstanced = [];
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
     private readonly List<SceneLight> frameLights = [];
+    private readonly LightGrid lightGrid = new();
     private Camera? currentCamera;
     private FrameFigures figures;
     private string? fontInUse;
@@ -157,6 +158,7 @@ public sealed class SceneRenderer
             // With no camera nothing is drawn: the renderers are not looked at.
             if (cameras.Count > 0) GatherRenderers();
             var lighting = GatherLighting();
+            lightGrid.Build(frameLights);
             LastFrameDrawCount = 0;
             figures = default;
             RenderTexture? lastTarget = null;
@@ -208,9 +210,9 @@ public sealed class SceneRenderer
             var bounds = r.BoundsInPass(pass);
             if (!Sees(camera, view, frustum, r.Object.Layer, bounds)) continue;
             r.DrawnFrame = DrawingFrame;
-            var before = draws.Meshes.Count;
+            draws.GatherLights = lighting.Lights.Count > 0 ? lightGrid.Choose(bounds) : default;
             r.GatherInPass(draws, view, pass);
-            if (lighting.Lights.Count > 0) ChooseLights(draws.Meshes, before, LightSet.Choose(lighting.Lights, bounds));
+            draws.GatherLights = default;
             LastFrameDrawCount++;
             visible++;
         }
@@ -279,7 +281,7 @@ public sealed class SceneRenderer
         foreach (var batch in batcher.Batches)
         {
             if (batch.ActiveMembers == 0 || !Sees(camera, view, frustum, batch.Layer, batch.Bounds)) continue;
-            var lights = lighting.Lights.Count > 0 ? LightSet.Choose(lighting.Lights, batch.Bounds) : default;
+            var lights = lighting.Lights.Count > 0 ? lightGrid.Choose(batch.Bounds) : default;
             foreach (var mesh in batch.Meshes)
                 draws.Meshes.Add(batch.State with { Mesh = mesh, Batch = batch, Lights = lights });
             batch.LastDrawnFrame = DrawingFrame;
@@ -287,11 +289,6 @@ public sealed class SceneRenderer
         }
         LastFrameDrawCount += members;
         return members;
-    }
-
-    private static void ChooseLights(List<MeshDraw> meshes, int from, LightSet set)
-    {
-        for (var i = from; i < meshes.Count; i++) meshes[i] = meshes[i] with { Lights = set };
     }
 
     /// <summary>
@@ -310,7 +307,7 @@ public sealed class SceneRenderer
             var band = group.BandAt(Vector3.Distance(box.Centre, view.Position));
             if (band == GroupBand.Beyond) continue;
             if (!frustum.Contains(box, out var whole)) continue;
-            var lights = lighting.Lights.Count > 0 ? LightSet.Choose(lighting.Lights, box) : default;
+            var lights = lighting.Lights.Count > 0 ? lightGrid.Choose(box) : default;
             if (band == GroupBand.Far)
             {
                 if (group.OwnLowDetail() is { } low && DrawMember(camera, view, frustum, group, low, whole, lights)) drawn++;
@@ -343,9 +340,9 @@ public sealed class SceneRenderer
         else if ((camera.CullingMask & (1 << (layer & 31))) == 0) return false;
         member.DrawnFrame = DrawingFrame;
         group.LastDrawnFrame = DrawingFrame;
-        var before = draws.Meshes.Count;
+        draws.GatherLights = lights;
         member.GatherInPass(draws, view, pass);
-        if (lights.Count > 0) ChooseLights(draws.Meshes, before, lights);
+        draws.GatherLights = default;
         return true;
     }
 

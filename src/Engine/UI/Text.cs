@@ -49,7 +49,7 @@ public sealed class Text : Graphic
         LayOut(Colour.WithAlpha(Colour.A * alpha));
         var blockHeight = size * lineEnds.Count;
         var y = CentreVertically ? r.Y + (r.Height - blockHeight) / 2f : r.Y;
-        var outline = Get<UiOutline>() is { Enabled: true } o ? o : null;
+        var outline = Object.GetSealed<UiOutline>() is { Enabled: true } o ? o : null;
         var start = 0;
         for (var l = 0; l < lineEnds.Count; l++)
         {

@@ -21,8 +21,11 @@ public sealed class UiGroup : Component
     {
         var a = 1f;
         for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.Object.Each<UiGroup>())
-                if (g.Enabled) a *= g.alpha;
+        {
+            var components = t.Object.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UiGroup { State: LifeState.Alive, Enabled: true } g) a *= g.alpha;
+        }
         return a;
     }
 
@@ -30,12 +33,16 @@ public sealed class UiGroup : Component
 
     public static bool BlocksPointerOf(SceneObject obj) => !AnyFrom(obj, static g => !g.BlocksPointer);
 
-    // Asked for every graphic drawn or hit-tested each frame, so the component lists are read in place.
+    // Asked for every graphic drawn or hit-tested each frame, up every ancestor, so the component lists are read in
+    // place and tested for this one sealed type directly, not through the general look-up.
     private static bool AnyFrom(SceneObject obj, Func<UiGroup, bool> match)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.Object.Each<UiGroup>())
-                if (g.Enabled && match(g)) return true;
+        {
+            var components = t.Object.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UiGroup { State: LifeState.Alive, Enabled: true } g && match(g)) return true;
+        }
         return false;
     }
 }

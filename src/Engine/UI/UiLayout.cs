@@ -59,7 +59,7 @@ internal static class UiLayout
     /// </summary>
     public static Frame FrameOf(Transform t)
     {
-        if (t.Object.Get<Canvas>() is { } canvas) return CanvasFrame(canvas);
+        if (t.Object.GetSealed<Canvas>() is { } canvas) return CanvasFrame(canvas);
         return t.Parent is { } parent ? ChildFrame(t, FrameOf(parent)) : ScreenFrame(t.Runtime);
     }
 
@@ -72,8 +72,8 @@ internal static class UiLayout
     /// <summary>The frame of an object whose parent's frame is known (a canvas starts its own).</summary>
     public static Frame ChildFrame(Transform t, in Frame parentFrame)
     {
-        if (t.Object.Get<Canvas>() is { } canvas) return CanvasFrame(canvas);
-        if (t.Object.Get<UiRect>() is not { } r)
+        if (t.Object.GetSealed<Canvas>() is { } canvas) return CanvasFrame(canvas);
+        if (t.Object.GetSealed<UiRect>() is not { } r)
         {
             // An object without a rectangle spans its parent's, wherever its own transform puts its origin.
             var p = parentFrame.Local;

@@ -85,7 +85,7 @@ public sealed class UiSystem : ICanvasParticleSpace
     /// <summary>The topmost hit-testable graphic's object under a screen pixel (bottom-left origin), or null.</summary>
     public SceneObject? HitTest(Vector2 pixel)
     {
-        Collect();
+        Collect(Reach.Screen);
         return TopmostAt(pixel);
     }
 
@@ -99,7 +99,7 @@ public sealed class UiSystem : ICanvasParticleSpace
 
     private void Route()
     {
-        Collect();
+        Collect(Reach.Screen);
         var input = runtime.Input;
         var touches = input.Touches(includeUi: true);
         var seen = touchesSeen;
@@ -268,12 +268,18 @@ public sealed class UiSystem : ICanvasParticleSpace
         return sortedCanvases;
     }
 
-    private void Collect()
+    /// <summary>Which root canvases a walk takes in: each pass reads only some, and the screen's interface is the largest.</summary>
+    private enum Reach { All, Screen, World }
+
+    private void Collect(Reach reach = Reach.All)
     {
         hitOrder.Clear();
         canvasParticles.Clear();
         foreach (var canvas in SortedCanvases())
         {
+            // Pointers never reach world canvases, and the world pass draws no overlay.
+            if (reach == Reach.Screen && canvas.RenderMode == CanvasRenderMode.World) continue;
+            if (reach == Reach.World && canvas.RenderMode == CanvasRenderMode.Overlay) continue;
             if (canvas.Transform.Parent is { } parent && Canvas.NearestOf(parent.Object) is not null) continue;
             Walk(canvas.Transform, canvas, UiLayout.FrameOf(canvas.Transform));
         }
@@ -283,14 +289,16 @@ public sealed class UiSystem : ICanvasParticleSpace
     {
         var obj = t.Object;
         if (!obj.IsActiveInHierarchy) return;
-        // Every frame walks every interface piece, more than once: the component list is read in place, not copied.
-        foreach (var layout in obj.Each<LayoutGroup>())
-            if (layout.Enabled) layout.Arrange();
-        if (obj.Get<Canvas>() is { } nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
-        foreach (var graphic in obj.Each<Graphic>())
-            if (graphic.Enabled) hitOrder.Add((graphic, frame, canvas));
-        foreach (var particles in obj.Each<Particles>())
-            if (particles.Enabled && particles.OnCanvas) canvasParticles.Add((hitOrder.Count, particles, canvas));
+        // Every frame walks every interface piece, more than once: the component list is read in place, not copied,
+        // and tested for each sealed type directly rather than through the general look-up.
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { State: LifeState.Alive, Enabled: true } layout) layout.Arrange();
+        if (obj.GetSealed<Canvas>() is { } nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { State: LifeState.Alive, Enabled: true } graphic) hitOrder.Add((graphic, frame, canvas));
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Particles { State: LifeState.Alive, Enabled: true, OnCanvas: true } particles) canvasParticles.Add((hitOrder.Count, particles, canvas));
         for (var i = 0; i < t.ChildCount; i++)
         {
             // A child destroyed after this frame's destruction stage stays linked until the next one; it is gone already.
@@ -411,13 +419,13 @@ public sealed class UiSystem : ICanvasParticleSpace
         graphic.Draw(list, topLeft, alpha);
         var pivot = frame.ToPixel(Vector2.Zero);
         list.Turn(frame.RotationDegrees, new Vector2(pivot.X, height - pivot.Y));
-        if (graphic.Object.Get<Button>() is { } button && ReferenceEquals(button.TargetGraphic, graphic))
+        if (graphic.Object.GetSealed<Button>() is { } button && ReferenceEquals(button.TargetGraphic, graphic))
         {
             var tint = button.CurrentTint;
             for (var i = 0; i < list.Quads.Count; i++) list.Quads[i] = list.Quads[i] with { Colour = list.Quads[i].Colour * tint };
         }
         // A text draws its own outline between its runs; an image's goes behind all of its quads.
-        if (graphic is not Text && graphic.Get<UiOutline>() is { Enabled: true } outline) UiOutline.AddBehind(list, outline, alpha);
+        if (graphic is not Text && graphic.Object.GetSealed<UiOutline>() is { Enabled: true } outline) UiOutline.AddBehind(list, outline, alpha);
         return true;
     }
 
@@ -431,7 +439,7 @@ public sealed class UiSystem : ICanvasParticleSpace
     {
         // Overlay canvases are drawn over the screen after the cameras, which walk the interface again then.
         if (!AnyDrawnInWorld()) return;
-        Collect();
+        Collect(Reach.World);
         var backend = runtime.Renderer?.Backend;
         if (worldList is null || !ReferenceEquals(worldBackend, backend))
         {

@@ -37,6 +37,10 @@ public sealed class TrafficSpawner : Component
     // Cosine of the half angle within which a point counts as in the camera's view.
     private const float InViewCosine = 0.5f;
 
+    // Metres from a car already driving (or just placed) within which no other car is placed: a car is about 4.5 m
+    // long, and two placed on one spot or a lane point apart would start inside each other.
+    internal const float ClearRadius = 8f;
+
     private readonly List<(TrafficLane Lane, int Index)> candidates = [];
     private readonly List<(TrafficLane Lane, int Index)> inView = [];
     private int cursor;
@@ -88,7 +92,7 @@ public sealed class TrafficSpawner : Component
         {
             var car = container.ChildAt(i);
             if (car.Object.IsActiveSelf) continue;
-            var (lane, index) = candidates[cursor++ % candidates.Count];
+            if (!TryClearCandidate(container, out var lane, out var index)) break;
             var at = lane.PointAt(index);
             var ahead = lane.PointAt(index + 1) - at;
             ahead.Y = 0f;
@@ -98,6 +102,29 @@ public sealed class TrafficSpawner : Component
             if (car.Object.FindInSelfOrChildren<TrafficCarAI>() is { } ai) ai.Path = lane;
             ActiveCount++;
         }
+    }
+
+    /// <summary>The next gathered lane point with no driving car within <see cref="ClearRadius"/>; false when every one has.</summary>
+    private bool TryClearCandidate(Transform container, out TrafficLane lane, out int index)
+    {
+        for (var n = 0; n < candidates.Count; n++)
+        {
+            (lane, index) = candidates[cursor++ % candidates.Count];
+            if (cursor < 0) cursor = 0;
+            if (Clear(container, lane.PointAt(index))) return true;
+        }
+        (lane, index) = (null!, 0);
+        return false;
+    }
+
+    private static bool Clear(Transform container, Vector3 point)
+    {
+        for (var i = 0; i < container.ChildCount; i++)
+        {
+            var car = container.ChildAt(i);
+            if (car.Object.IsActiveSelf && PlanarDistance(car.Position, point) < ClearRadius) return false;
+        }
+        return true;
     }
 
     /// <summary>The lane points in the ring, those out of view only when there are any; false when there are none.</summary>

@@ -302,4 +302,30 @@ public class LifecycleTests : EngineFixture
         Host.Step();
         Assert.Equal(["a.Started", "b.Started", "c.Started"], Journal.Where(s => s.EndsWith(".Started")));
     }
+
+    // The start pass works from a copy of the queue and clears the queue once at its end: what a first-frame callback
+    // does to the others of the same pass must still hold. Switched off by an earlier one, a component is not started;
+    // switched on again by a later one, or newly switched on, it waits for the next frame.
+    [Fact]
+    public void First_frame_callbacks_switching_later_components_off_and_on_hold_within_the_same_start_pass()
+    {
+        var a = AddProbeQuiet(Runtime.CreateObject("a"), "a");
+        var b = AddProbeQuiet(Runtime.CreateObject("b"), "b");
+        var c = AddProbeQuiet(Runtime.CreateObject("c"), "c");
+        var d = AddProbeQuiet(Runtime.CreateObject("d"), "d");
+        var late = AddProbeQuiet(Runtime.CreateObject("late"), "late");
+        late.Enabled = false;
+        a.OnStart = _ => { b.Enabled = false; c.Enabled = false; };
+        b.OnStart = _ => Assert.Fail("b was switched off before its turn");
+        d.OnStart = _ => { c.Enabled = true; late.Enabled = true; };
+        Host.Step();
+        // c, switched on again by d, comes earlier than d in pass order: it waits for the next pass, as late does.
+        Assert.Equal(["a.Started", "d.Started"], Journal.Where(s => s.EndsWith(".Started")));
+        Assert.Equal(2, Runtime.Lifecycle.WaitingToStart);
+        Host.Step();
+        Assert.Equal(["a.Started", "d.Started", "c.Started", "late.Started"], Journal.Where(s => s.EndsWith(".Started")));
+        Assert.Equal(0, Runtime.Lifecycle.WaitingToStart);
+        Assert.Equal(0, b.Ticks);
+        Assert.Equal(1, c.Ticks);
+    }
 }

@@ -411,4 +411,58 @@ public class RoutineTests : EngineFixture
         Assert.Empty(host.Routines);
         Assert.False(stopper.IsRunning);
     }
+
+    // The host's list is walked from its oldest routine, whose link back points at the newest: whichever one ends,
+    // routines started afterwards still join at the end.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_host_lists_its_routines_oldest_first_after_one_ends_and_more_start(int stoppedIndex)
+    {
+        var log = new List<string>();
+        var routines = Enumerable.Range(0, 3).Select(_ => host.StartRoutine(Script(log, Wait.NextFrame))).ToArray();
+        routines[stoppedIndex].Stop();
+        var later = host.StartRoutine(Script(log, Wait.NextFrame));
+        var last = host.StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal([.. routines.Where((_, i) => i != stoppedIndex), later, last], host.Routines);
+        last.Stop();
+        var afterLast = host.StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal([.. routines.Where((_, i) => i != stoppedIndex), later, afterLast], host.Routines);
+        host.StopAllRoutines();
+        Assert.Empty(host.Routines);
+        var alone = host.StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal([alone], host.Routines);
+        Host.Step();
+        Assert.Empty(host.Routines);
+    }
+
+    // The scheduler keeps each host's oldest routine for it: however a host's routines end (they finish, are stopped,
+    // or the host is switched off or destroyed), it must not go on holding the host.
+    [Fact]
+    public void The_scheduler_lets_go_of_every_host_whose_routines_have_ended()
+    {
+        var log = new List<string>();
+        var hosts = Enumerable.Range(0, 8).Select(i => Runtime.CreateObject($"h{i}").Add<Probe>()).ToArray();
+        foreach (var h in hosts)
+        {
+            h.StartRoutine(Script(log, Wait.NextFrame, Wait.NextFrame));
+            h.StartRoutine(h.Counting());
+        }
+        Assert.Equal(8, Runtime.Routines.HostCount);
+        Runtime.Destroy(hosts[0]);
+        Runtime.Destroy(hosts[1].Object);
+        hosts[2].Object.SetActive(false);
+        hosts[3].StopAllRoutines();
+        foreach (var r in hosts[4].Routines.ToArray()) r.Stop();
+        Host.Step(3);
+        Assert.Equal(3, Runtime.Routines.HostCount);
+        foreach (var h in hosts.Skip(5)) h.StopAllRoutines();
+        Assert.Equal(0, Runtime.Routines.HostCount);
+        hosts[2].Object.SetActive(true);
+        hosts[2].StartRoutine(Script(log, Wait.NextFrame));
+        Assert.Equal(1, Runtime.Routines.HostCount);
+        Host.Step();
+        Assert.Equal(0, Runtime.Routines.HostCount);
+    }
 }

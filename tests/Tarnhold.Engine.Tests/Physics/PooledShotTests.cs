@@ -133,4 +133,52 @@ public sealed class PooledShotTests : PhysicsFixture
         Assert.Equal(solverBodies - 1, Runtime.Physics.Solver.RigidBodies.Count);
         Assert.Empty(Errors);
     }
+
+    /// <summary>Notes the crates a shot hits, without making anything.</summary>
+    public sealed class HitNotes : Component, IContactCallbacks
+    {
+        public readonly Collider?[] Hits = new Collider?[64];
+        public int Count;
+        public int Ended;
+
+        void IContactCallbacks.ContactBegan(Contact contact)
+        {
+            if (Count < Hits.Length) Hits[Count] = contact.Other;
+            Count++;
+        }
+
+        void IContactCallbacks.ContactEnded(Contact contact) => Ended++;
+    }
+
+    [Fact]
+    public void A_shot_hitting_crate_after_crate_hears_each_crate_once_and_makes_nothing_new()
+    {
+        var (crates, _, _, shot) = Range();
+        var body = shot.Object.Get<Body>()!;
+        var notes = shot.Object.Add<HitNotes>();
+        // Dropped onto each standing crate in turn, then back to the pool.
+        void Hit(BoxCollider crate)
+        {
+            shot.Transform.Position = crate.Transform.Position + new Vector3(0, 0.65f, 0);
+            shot.Object.SetActive(true);
+            body.Velocity = new Vector3(0, -2f, 0);
+            Steps(3);
+            shot.Object.SetActive(false);
+            Steps(2);
+        }
+        var standing = crates.Skip(1).ToList();
+        void Rounds(int n)
+        {
+            for (var round = 0; round < n; round++)
+                for (var i = 0; i < standing.Count; i++) Hit(standing[i]);
+        }
+        Rounds(3);
+        notes.Count = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Rounds(3);
+        var perHit = (GC.GetAllocatedBytesForCurrentThread() - before) / (3.0 * standing.Count);
+        Assert.True(perHit < 1.0, $"a hit allocated {perHit:F1} bytes");
+        Assert.Equal(3 * standing.Count, notes.Count);
+        Assert.Equal(Enumerable.Repeat(standing, 3).SelectMany(c => c).Cast<Collider>(), notes.Hits.Take(notes.Count).Cast<Collider>());
+    }
 }

@@ -66,6 +66,30 @@ public sealed class TrafficSpawnerRingTests : TrafficFixture
     }
 
     [Fact]
+    public void No_car_is_placed_on_or_beside_another_and_a_full_ring_places_no_more()
+    {
+        // A car already driving stands on the ring's first point.
+        cars[0].Object.SetActive(true);
+        cars[0].Position = network.Lanes[0].PointAt(0) + new Vector3(2f, 0f, 0f);
+        // More cars than the ring has points.
+        for (var i = 0; i < 40; i++)
+        {
+            var car = TrafficCar(TrafficSpawner.Parking, 0f, name: $"Extra{i}").Transform;
+            car.SetParent(container);
+            car.Object.SetActive(false);
+            cars.Add(car);
+        }
+        spawner.TrafficAmount = cars.Count;
+        Steps(1);
+
+        var driving = cars.Where(c => c.Object.IsActiveSelf).ToList();
+        Assert.Equal(36, driving.Count);
+        foreach (var a in driving)
+            foreach (var b in driving.Where(b => b != a))
+                Assert.True(Vector3.Distance(a.Position, b.Position) >= TrafficSpawner.ClearRadius, $"{a.Object.Name} and {b.Object.Name} {Vector3.Distance(a.Position, b.Position):F1} m apart");
+    }
+
+    [Fact]
     public void A_child_already_on_counts_as_driving_and_is_left_where_it_is()
     {
         cars[0].Object.SetActive(true);
@@ -99,8 +123,9 @@ public sealed class TrafficSpawnerRingTests : TrafficFixture
         player.Position = new Vector3(0, 0, 300f);
         spawner.DespawnRadius = 150f;
         Steps(1);
-        // Near the new place only the outer road's points lie in the ring; the cars by the old place went back first.
-        Assert.Equal(3, Active().Count(a => a));
+        // Near the new place only two of the outer road's points lie in the ring, one car on each (a third would have
+        // stood inside one of them); the cars by the old place went back first.
+        Assert.Equal(2, Active().Count(a => a));
         foreach (var car in cars.Where(c => c.Object.IsActiveSelf))
             Assert.InRange(Vector3.Distance(car.Position, player.Position), 60f, 120f);
     }

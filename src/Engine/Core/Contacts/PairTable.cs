@@ -13,6 +13,9 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
     private readonly List<TPair> ending = [];
     private readonly List<TPair> seen = [];
 
+    /// <summary>Told of each dropped pair as the table lets go of it for good, so its world may use it again.</summary>
+    public Action<TPair>? Forgotten;
+
     /// <summary>One key for an unordered pair of engine objects.</summary>
     public static long KeyOf(EngineObject a, EngineObject b)
     {
@@ -96,7 +99,11 @@ internal sealed class PairTable<TCollider, TPair> where TCollider : Component wh
         for (var i = 0; i < order.Count; i++)
         {
             var p = order[i];
-            if (p.Dropped) continue;
+            if (p.Dropped)
+            {
+                Forgotten?.Invoke(p);
+                continue;
+            }
             order[kept++] = p;
             if (p.StepSeen == step - 1 && stillTouching(p)) p.StepSeen = step;
             (p.StepSeen == step ? seen : ending).Add(p);

@@ -202,4 +202,32 @@ public sealed class GridAreaManagerTests : SectorFixture
         MakeGrid();
         Assert.Same(Grid, GridAreaManager.Instance);
     }
+
+    [Fact]
+    public void The_grid_follows_whichever_camera_is_main_as_a_vehicle_rig_takes_over_and_hands_back()
+    {
+        Cam.Position = Centre(4, 3);
+        MakeGrid();
+        Seconds(0.1);
+        var rig = Runtime.CreateObject("Car Rig");
+        rig.Transform.Position = Centre(0, 3);
+        rig.SetActive(false);
+        rig.Add<Camera>().IsMain = true;
+
+        // Getting in: the hero's camera is switched off and the car's rig drives on.
+        Cam.Object.SetActive(false);
+        rig.SetActive(true);
+        Seconds(2.5);
+        Assert.Same(rig.Transform, Grid.CameraGame);
+        Assert.Equal(0, Grid.viewerSector);
+        Assert.Equal(Vector3.Zero, Grid.dynamicCenterVelocity);
+
+        // Getting out: the hero's camera is back where he left the car.
+        rig.SetActive(false);
+        Cam.Position = Centre(8, 3);
+        Cam.Object.SetActive(true);
+        Seconds(2.5);
+        Assert.Same(Cam, Grid.CameraGame);
+        Assert.Equal(8, Grid.viewerSector);
+    }
 }

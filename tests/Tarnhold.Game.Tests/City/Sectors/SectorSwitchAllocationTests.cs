@@ -55,4 +55,40 @@ public sealed class SectorSwitchAllocationTests : SectorFixture
         Assert.Equal(warmedUp, Grid.SectorChangeAllocatedBytes);
         Assert.Equal(4, Pool.ItemInUseCount);
     }
+
+    [Fact]
+    public void Driving_laps_past_props_with_bodies_and_drawn_parts_allocates_nothing_in_the_sector_changes_once_the_pool_has_grown()
+    {
+        Cam.Position = Centre(0, 3);
+        MakePool();
+        var bench = Template("Bench", body: true);
+        bench.Add<BoxCollider>().Size = new Vector3(1.6f, 0.9f, 0.5f);
+        var seat = Runtime.CreateTemplate("Seat");
+        seat.Transform.SetParent(bench.Transform, false);
+        seat.Add<MeshRenderer>();
+        MakeGrid();
+        var props = new List<SceneObject>();
+        for (var s = 0; s < 9; s++)
+            for (var i = 0; i < 6; i++) props.Add(Holder(bench, Centre(s, 3) + new Vector3(i * 9f - 25f, 0f, 20f), name: $"Holder {s}-{i}").Object);
+        MakeStash([.. props]);
+        Seconds(0.1);
+
+        // Round the outer ring of sectors at 20 m/s, so the sectors one step ahead come too.
+        void Lap()
+        {
+            foreach (var (x, z) in new[] { (1f, 0f), (0f, 1f), (-1f, 0f), (0f, -1f) })
+                Drive(new Vector3(x, 0f, z) * 20f, 10);
+        }
+        Cam.Position = Centre(0, 3);
+        for (var warm = 0; warm < 3; warm++) Lap();
+        Seconds(30);
+        var (bytes, changes) = (Grid.SectorChangeAllocatedBytes, Grid.SectorChangeCount);
+        var made = Pool.TotalItemsCount;
+        Lap();
+
+        Assert.True(Grid.SectorChangeCount - changes >= 8, $"{Grid.SectorChangeCount - changes} sector changes in a lap");
+        Assert.Equal(0, Grid.SectorChangeAllocatedBytes - bytes);
+        Assert.Equal(made, Pool.TotalItemsCount);
+        Assert.Equal(props.Count(p => p.IsActiveSelf), Pool.ItemInUseCount);
+    }
 }

@@ -33,4 +33,46 @@ public sealed class RocketFlightTests : WeaponFixture
         Assert.Single(Record(target).Hits);
         Assert.Equal(60, target.Get<DamageManager>()!.HP);
     }
+
+    [Fact]
+    public void Rapid_pooled_fire_into_open_sky_makes_nothing_new_once_the_pools_are_full()
+    {
+        WeaponSystemObject();
+        // The shooter's hull has colliders: every rocket ignores them as it leaves.
+        var blast = EffectTemplate("Blast", lifeTime: 0.3f);
+        blast.Add<Explosion>().Radius = 2;
+        var missile = ProjectileTemplate("Missile", parts: t =>
+        {
+            var mover = t.Add<MoverMissile>();
+            (mover.Speed, mover.SpeedMax, mover.Noise, mover.LifeTime) = (2000f, 2000f, Vector3.Zero, 1f);
+            var damage = t.Add<Damage>();
+            (damage.Explosive, damage.DamageRadius, damage.Effect) = (true, 3f, blast);
+        });
+        var launcher = Launcher(configure: l =>
+        {
+            (l.Missile, l.Muzzle, l.Spread, l.FireRate, l.InfinityAmmo) = (missile, EffectTemplate("Flash", 0.1f), 0f, 0.05f, true);
+            l.SoundGun.Add(AudioClip.Silence("swoosh", 0.1f));
+        });
+        var shots = 0;
+        void Fire(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                var last = launcher.nextFireTime;
+                launcher.Shoot();
+                if (launcher.nextFireTime != last) shots++;
+                Steps(1);
+            }
+        }
+        Fire(1000);
+        var made = Runtime.AllObjectsInLoadedScenes().Count;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        shots = 0;
+        Fire(500);
+        var perShot = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)shots;
+        // A rocket, its flash, blast and sound from the pools, and its hull ignored, once cost about a kilobyte each.
+        Assert.True(shots > 50 && perShot < 32, $"{shots} shots, {perShot:F1} bytes each");
+        Assert.Equal(made, Runtime.AllObjectsInLoadedScenes().Count);
+        Assert.Empty(Problems);
+    }
 }

@@ -62,8 +62,10 @@ public class DamageBase : Component
 
     private static void CollectColliders(Transform t, List<Collider> into)
     {
-        foreach (var c in t.Object.Components)
-            if (c is Collider { IsAlive: true } collider) into.Add(collider);
+        // Indexed: a walk through the read-only list would box its enumerator at every shot.
+        var components = t.Object.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsAlive: true } collider) into.Add(collider);
         for (var i = 0; i < t.ChildCount; i++) CollectColliders(t.ChildAt(i), into);
     }
 }
