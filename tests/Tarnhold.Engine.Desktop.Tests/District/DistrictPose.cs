@@ -8,12 +8,13 @@ namespace Tarnhold.Engine.Desktop.Tests.District;
 
 /// <summary>
 /// Stands the preview's hero where a picture of the district is taken: at spawn point 0 in the square, on the
-/// pavement of the main avenue looking north, on the tallest roof looking over the city, on the quay looking along
+/// pavement of the main avenue looking north, in its northbound lane half a block further on (where a called car
+/// stands on the road, clear of the pavement's benches and bins), on the tallest roof looking over the city, on the quay looking along
 /// the piers, or across the street from the hospital. He is held there for the first frames so the camera settles behind him.
 /// </summary>
 public sealed class DistrictPose : Component
 {
-    public enum View { Square, Street, Rooftop, Quay, Hospital }
+    public enum View { Square, Street, Road, Rooftop, Quay, Hospital }
 
     public View view;
 
@@ -42,6 +43,8 @@ public sealed class DistrictPose : Component
         {
             case View.Street:
                 return (new Vector3(layout.StreetX(10) + 3.8f, kerb, layout.StreetZ(4)), 8f);
+            case View.Road:
+                return (new Vector3(layout.StreetX(10) + layout.LaneWidth / 2f, layout.Origin.Y + 0.05f, layout.StreetZ(4) + layout.Pitch / 4f), 0f);
             case View.Rooftop:
                 var tallest = Runtime.FindAll<BoxCollider>().Where(c => c.Object.Name.StartsWith("Building", StringComparison.Ordinal)).MaxBy(c => c.Size.Y)!;
                 return (tallest.Transform.Position + new Vector3(0f, tallest.Size.Y / 2f + 0.05f, 0f), 320f);

@@ -8,8 +8,8 @@ using Tarnhold.Game.Play;
 namespace Tarnhold.Engine.Desktop.Tests.PlayScene;
 
 /// <summary>
-/// "Tarnhold" in the window played by keys on the X server: from the main avenue the hero calls a car (or the
-/// helicopter) on the phone, walks to it, gets in with R and drives off (or lifts off). The pictures are kept where
+/// "Tarnhold" in the window played by keys on the X server: in the main avenue the hero calls a car (or, from its
+/// pavement, the helicopter) on the phone, walks to it, gets in with R and drives off (or lifts off). The pictures are kept where
 /// TARNHOLD_SHOTS names.
 /// </summary>
 public class TarnholdRideShotsTests : IDisposable
@@ -23,12 +23,12 @@ public class TarnholdRideShotsTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_hero_calls_a_car_gets_in_and_drives_off() => Ride("ride-car", "5550102", helicopter: false);
+    public void The_hero_calls_a_car_gets_in_and_drives_off() => Ride("ride-car", "5550102", helicopter: false, DistrictPose.View.Road);
 
     [DisplayFact]
-    public void The_hero_calls_the_helicopter_boards_it_and_lifts_off() => Ride("ride-helicopter", "5550108", helicopter: true);
+    public void The_hero_calls_the_helicopter_boards_it_and_lifts_off() => Ride("ride-helicopter", "5550108", helicopter: true, DistrictPose.View.Street);
 
-    private void Ride(string name, string number, bool helicopter)
+    private void Ride(string name, string number, bool helicopter, DistrictPose.View view)
     {
         var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
         var shot = Path.Combine(string.IsNullOrEmpty(kept) ? folder : kept, name + ".png");
@@ -40,13 +40,21 @@ public class TarnholdRideShotsTests : IDisposable
             host.Runtime.Scenes.LoadScene(TarnholdScene.Name);
             var pose = host.Runtime.CreateObject("Pose");
             host.Runtime.Scenes.MarkPersistent(pose);
-            pose.Add<DistrictPose>().view = DistrictPose.View.Street;
+            pose.Add<DistrictPose>().view = view;
             player = pose.Add<Player>();
             (player.number, player.helicopter) = (number, helicopter);
-            Assert.True(host.Run(maxFrames: Player.RideFrom + Player.RideFrames + 200, screenshotPath: shot).ScreenshotSaved);
+            try
+            {
+                Assert.True(host.Run(maxFrames: Player.RideFrom + Player.RideFrames + 120, screenshotPath: shot).ScreenshotSaved);
+            }
+            finally
+            {
+                // Keys still down on the X server would reach the next window.
+                FakeKeys.Send(false, ' ', 'w');
+            }
         }
         Assert.True(player.Faked, "the X test extension could fake the keys");
-        Assert.True(player.Called, $"no {(helicopter ? "helicopter" : "car")} came {Player.RideFrom} frames after the call");
+        Assert.True(player.Called, $"no {(helicopter ? "helicopter" : "car")} stood by frame {Player.RideFrom}, after the call");
         Assert.True(player.RiddenAt > 0, "the button to get in never showed, or R did not press it");
         Assert.True(player.StillRiding, "he was out of the vehicle again when the picture was taken");
         Assert.True(player.Moved > (helicopter ? 2f : 3f), $"the vehicle moved only {player.Moved:F1} m while {(helicopter ? "the engine force was up" : "W was held")}");
@@ -71,13 +79,14 @@ public class TarnholdRideShotsTests : IDisposable
     /// <summary>
     /// The player's keys, sent as X key events: K, Return on the framed Keypad, the number a digit at a time and
     /// Return; once the vehicle stands, W walks him to it until its button shows, R gets him in, and W (the car) or
-    /// Space (the helicopter's engine force) is held.
+    /// Space (the helicopter's engine force) is held to the end of the run.
     /// </summary>
     private sealed class Player : Component
     {
-        public const int RideFrom = 360;
-        public const int RideFrames = 150;
-        private const int Dial = 60;
+        // The call goes through 3 s after Return; a frame of 1/60 s each.
+        public const int RideFrom = 320;
+        public const int RideFrames = 120;
+        private const int Dial = 30;
 
         public string number = "";
         public bool helicopter;
@@ -118,11 +127,7 @@ public class TarnholdRideShotsTests : IDisposable
                 boardedAt = vehicle.Transform.Position;
                 Send(FakeKeys.Send(true, helicopter ? ' ' : 'w'));
             }
-            if (RiddenAt > 0 && frame == RiddenAt + 30 + RideFrames)
-            {
-                Send(FakeKeys.Send(false, ' ', 'w'));
-                if (vehicle is not null) Moved = System.Numerics.Vector3.Distance(boardedAt, vehicle.Transform.Position);
-            }
+            if (RiddenAt > 0 && frame > RiddenAt + 30 && vehicle is not null) Moved = System.Numerics.Vector3.Distance(boardedAt, vehicle.Transform.Position);
             StillRiding = exit is { IsActiveInHierarchy: true };
         }
 
@@ -136,7 +141,5 @@ public class TarnholdRideShotsTests : IDisposable
         }
 
         private void Send(bool ok) => Faked &= ok;
-
-        protected override void OnDestroyed() => FakeKeys.Send(false, ' ', 'w');
     }
 }
