@@ -1,4 +1,5 @@
 using Tarnhold.Content;
+using Tarnhold.Content.FrontEnd;
 using Tarnhold.Content.Tools.PlayThrough;
 using Xunit.Abstractions;
 
@@ -44,7 +45,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         play.PauseAndResume();
         play.HomeToMenu();
         play.MenuToCharacters();
-        play.SelectAndSeeHimInTheCity(0);
+        play.SelectAndSeeHimInTheCity(FrontEndCharacters.Names[0], CharacterLooks.Of(0).Limbs);
 
         Assert.True(player.AnalyticsHas("Enemies_3_Level_1_call_accepted"), "the analytics file has no robbery taken");
         Assert.Empty(problems);

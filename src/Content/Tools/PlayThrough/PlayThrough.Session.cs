@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Content.FrontEnd;
 using Tarnhold.Game.FrontEnd;
 
 namespace Tarnhold.Content.Tools.PlayThrough;
@@ -81,31 +80,27 @@ public sealed partial class PlayThrough
     });
 
     /// <summary>On the character screen: E to the next hero, Return on Buy with the coins earned, then Select into the city.</summary>
-    public void BuyNextHeroAndPlay(int character) => P.Step($"the coins buy {FrontEndCharacters.Names[character]}", () =>
+    public void BuyNextHeroAndPlay(int character, string name, int price, Colour limbs) => P.Step($"the coins buy {name}", () =>
     {
-        var price = FrontEndCharacters.Prices[character];
         P.Expect("the character screen", () => P.Scene == "CharacterSelection" && P.FrameOnButton, 10);
         for (var i = 0; i < character; i++) P.Tap(KeyCode.E);
-        P.Expect($"{FrontEndCharacters.Names[character]} with his price", () => P.Shows(FrontEndCharacters.Names[character]) && P.Shows(price.ToString(System.Globalization.CultureInfo.InvariantCulture)), 2);
+        P.Expect($"{name} with his price", () => P.Shows(name) && P.Shows(price.ToString(System.Globalization.CultureInfo.InvariantCulture)), 2);
         var before = Coins;
         if (before < price) P.Fail($"{before} coins do not buy a hero of {price}");
         P.Tap(KeyCode.Return);
         P.Expect($"{before - price} coins left and Select", () => Coins == before - price && P.Framed == "Select", 3);
         P.Tap(KeyCode.Return);
         EnterCity();
-        SeeHim(character);
+        SeeHim(name, limbs);
     });
 
     /// <summary>On the character screen: Select on the hero shown, into the city, where he walks in his colours.</summary>
-    public void SelectAndSeeHimInTheCity(int character)
+    public void SelectAndSeeHimInTheCity(string name, Colour limbs)
     {
         SelectIntoCity();
-        P.Step($"{FrontEndCharacters.Names[character]} in the city", () => SeeHim(character));
+        P.Step($"{name} in the city", () => SeeHim(name, limbs));
     }
 
-    private void SeeHim(int character)
-    {
-        var look = CharacterLooks.Of(character).Limbs;
-        P.Expect($"the hero in {FrontEndCharacters.Names[character]}'s colours", () => P.Hero is { } hero && hero.FindAllInSelfOrChildren<MeshRenderer>().Any(r => r.Material?.Colour == look), 2);
-    }
+    private void SeeHim(string name, Colour limbs) =>
+        P.Expect($"the hero in {name}'s colours", () => P.Hero is { } hero && hero.FindAllInSelfOrChildren<MeshRenderer>().Any(r => r.Material?.Colour == limbs), 2);
 }
