@@ -46,6 +46,8 @@ public sealed partial class PlayThrough
             P.Toward(Position(hero), door, run: false);
         });
         P.Stand();
+        // The one he gets into: parked twins of the called vehicle may stand elsewhere in the streets.
+        ridden = Nearest(vehicle);
         P.Tap(KeyCode.R);
         P.Expect($"the hero inside ({leaveButton} shows)", () => P.Hero is null && P.ControlShown(leaveButton), 8);
     });
@@ -53,7 +55,7 @@ public sealed partial class PlayThrough
     /// <summary>Drives the car with W and A/D to the marker, brakes to a stop with S.</summary>
     public void DriveTo(string marker) => P.Step($"the car drives to the \"{marker}\" sign", () =>
     {
-        var car = P.Named(Car).FirstOrDefault(v => v.IsActiveInHierarchy) ?? throw new PlayThroughFailure(P.StepName, "no car to drive");
+        var car = Ridden(Car) ?? throw new PlayThroughFailure(P.StepName, "no car to drive");
         Vector3? goal = P.WorldText(marker) is { } sign ? Position(sign) : null;
         if (goal is null) P.Fail($"no \"{marker}\" sign in the city");
         var stuck = 0;
@@ -75,6 +77,11 @@ public sealed partial class PlayThrough
 
     public const float ArriveDistance = 25f;
 
+    private SceneObject? ridden;
+
+    /// <summary>The vehicle he got into last, while it is that kind and still out in the streets.</summary>
+    private SceneObject? Ridden(string vehicle) => ridden is { IsActiveInHierarchy: true } v && v.Name == vehicle ? v : null;
+
     /// <summary>How far beside a vehicle's middle its doors stand, about.</summary>
     private const float DoorSide = 2.2f;
 
@@ -94,7 +101,7 @@ public sealed partial class PlayThrough
         var destroyed = false;
         P.Step("the helicopter climbs on Space and fires", () =>
         {
-            var heli = P.Named(Helicopter).FirstOrDefault(v => v.IsActiveInHierarchy) ?? throw new PlayThroughFailure(P.StepName, "no helicopter");
+            var heli = Ridden(Helicopter) ?? throw new PlayThroughFailure(P.StepName, "no helicopter");
             var ground = Position(heli).Y;
             P.Hold(KeyCode.Space);
             P.Expect("the helicopter 10 m up", () => Position(heli).Y - ground >= 10f, 40);

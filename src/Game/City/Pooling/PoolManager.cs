@@ -252,9 +252,7 @@ public sealed class PoolManager : Component
         while (fillRequests.Count > 0)
         {
             var request = fillRequests[0];
-            // A request refills an emptied pool: one that holds a copy again (given back, or made for the request
-            // before this one) is met as it is, so a burst of requests leaves one spare rather than one per request.
-            var made = request.VacantObjects.Count > 0 ? 0 : CompleteRequest(request);
+            var made = CompleteRequest(request);
             request.ToFillCount -= made;
             // A request held at the maximum is met by a returned copy: the queue behind it moves on.
             var met = request.ToFillCount <= 0 || (made == 0 && request.VacantObjects.Count > 0);
