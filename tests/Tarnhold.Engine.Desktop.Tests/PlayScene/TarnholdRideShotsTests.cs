@@ -50,7 +50,7 @@ public class TarnholdRideShotsTests : IDisposable
             finally
             {
                 // Keys still down on the X server would reach the next window.
-                FakeKeys.Send(false, ' ', 'w');
+                FakeKeys.Send(false, ' ', 'w', 'a', 's', 'd');
             }
         }
         Assert.True(player.Faked, "the X test extension could fake the keys");
@@ -93,6 +93,7 @@ public class TarnholdRideShotsTests : IDisposable
 
         private int frame;
         private int walkedAt;
+        private char walk = 'w';
         private SceneObject? vehicle;
         private System.Numerics.Vector3 boardedAt;
 
@@ -117,13 +118,15 @@ public class TarnholdRideShotsTests : IDisposable
             var enter = helicopter ? hub.EnterHeliButton : hub.EnterButton;
             if (walkedAt > 0 && RiddenAt == 0 && enter is { IsActiveInHierarchy: true })
             {
-                Send(FakeKeys.Send(false, 'w'));
+                Send(FakeKeys.Send(false, walk));
                 Send(FakeKeys.Tap('r'));
                 RiddenAt = frame;
             }
             var exit = helicopter ? hub.ExitHeliButton : hub.ExitButton;
             if (RiddenAt > 0 && frame == RiddenAt + 30 && vehicle is not null)
             {
+                // The one he got into: a parked twin may stand nearer than the called one.
+                if (hub.UsedAICar is { IsAlive: true } ridden) vehicle = ridden;
                 boardedAt = vehicle.Transform.Position;
                 Send(FakeKeys.Send(true, helicopter ? ' ' : 'w'));
             }
@@ -136,8 +139,21 @@ public class TarnholdRideShotsTests : IDisposable
         {
             vehicle = hub.phoneCallPanel?.Get<PhoneCallCheatsManager>()?.DD is { IsAlive: true, IsActiveInHierarchy: true } placed ? placed : null;
             if (vehicle is null) return;
-            Send(FakeKeys.Send(true, 'w'));
+            walk = WalkKey(hub);
+            Send(FakeKeys.Send(true, walk));
             walkedAt = frame;
+        }
+
+        // Walking is camera-relative: the key toward the vehicle (the phone stands it behind or beside him when
+        // the way ahead is blocked).
+        private char WalkKey(GameplayScript_Handler hub)
+        {
+            if (Camera.FindMain(Runtime) is not { } camera || hub.Player_Object is not { } hero) return 'w';
+            var to = vehicle!.Transform.Position - hero.Transform.Position;
+            var forward = camera.Transform.Forward;
+            var right = camera.Transform.Right;
+            var (ahead, side) = (to.X * forward.X + to.Z * forward.Z, to.X * right.X + to.Z * right.Z);
+            return MathF.Abs(ahead) >= MathF.Abs(side) ? (ahead >= 0 ? 'w' : 's') : (side >= 0 ? 'd' : 'a');
         }
 
         private void Send(bool ok) => Faked &= ok;
