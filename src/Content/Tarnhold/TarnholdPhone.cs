@@ -180,7 +180,7 @@ public static class TarnholdPhone
         Label(runtime, t, "From", "From: Dispatch\nSubject: Wheels", Top, new Vector2(0f, -64f), new Vector2(370f, 64f), colour: Faint,
             alignment: TextAlignment.Left);
         var note = Label(runtime, t, "Note",
-            "Need a ride? Call any\nnumber in Contacts and\nthe vehicle is parked\nright in front of you.\n\nThey are for show for\nnow: none of them can\nbe driven yet.",
+            "Need a ride? Call any\nnumber in Contacts and\nthe vehicle is parked\nright in front of you.\n\nWalk to its door and\npress R to get in.",
             Top, new Vector2(0f, -140f), new Vector2(370f, 300f), alignment: TextAlignment.Left);
         note.CentreVertically = false;
         BackButton(runtime, t, phone);
