@@ -48,26 +48,7 @@ public class MissionShotsTests : IDisposable
         foreach (var name in pilot.Saved) Assert.True(Colours(Path.Combine(into, $"mission-{name}.png")) > 1, $"the {name} picture is one colour");
     }
 
-    /// <summary>How many different colours a grid of points over the picture shows.</summary>
-    private static int Colours(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var seen = new HashSet<(byte, byte, byte)>();
-            for (var y = 8; y < image.Height; y += 24)
-                for (var x = 8; x < image.Width; x += 24)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    seen.Add((c.R, c.G, c.B));
-                }
-            return seen.Count;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static int Colours(string path) => ShotColours.Count(path, step: 24, from: 8);
 
     /// <summary>
     /// Plays the robbery as a player would with the dialog's button and the hero at the bank: it calls the offer in

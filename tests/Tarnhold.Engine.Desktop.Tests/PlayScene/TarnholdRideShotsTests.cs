@@ -58,22 +58,8 @@ public class TarnholdRideShotsTests : IDisposable
         Assert.True(player.RiddenAt > 0, "the button to get in never showed, or R did not press it");
         Assert.True(player.StillRiding, "he was out of the vehicle again when the picture was taken");
         Assert.True(player.Moved > (helicopter ? 2f : 3f), $"the vehicle moved only {player.Moved:F1} m while {(helicopter ? "the engine force was up" : "W was held")}");
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            var colours = new HashSet<uint>();
-            for (var y = 0; y < image.Height; y += 3)
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
-                }
-            Assert.True(colours.Count > 64, $"the picture shows only {colours.Count} colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var colours = ShotColours.Count(shot, step: 3);
+        Assert.True(colours > 64, $"the picture shows only {colours} colours");
     }
 
     /// <summary>
