@@ -18,7 +18,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }
 
-    [Fact(Skip = "Fails about one run in two at the drive to the park sign, the hero found out of the car; off until the cause is found")]
+    [Fact(Skip = "Not yet reliable: after the robbery, won now in every run seen, the drive to the park sign steers straight at it and can stay stuck behind buildings, and the phone's button sometimes stays hidden")]
     public void From_the_splash_through_a_mission_a_car_a_knock_out_the_helicopter_and_the_pause_home_to_the_menu_and_back_into_the_city()
     {
         var host = new HeadlessHost(data, seed: 7);
@@ -41,7 +41,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         play.KnockOutAndRevive();
         play.CallVehicle(PlayThrough.HelicopterCode, PlayThrough.Helicopter);
         play.GetIn(PlayThrough.Helicopter, "EnterHeliButton", "ExitHeliButton");
-        output.WriteLine(play.FlyAndFire(10) ? "a target was destroyed" : "no target was destroyed");
+        output.WriteLine(play.FlyAndFire(20) ? "a car was wrecked by the rockets" : "no car was wrecked");
         play.PauseAndResume();
         play.HomeToMenu();
         play.MenuToCharacters();

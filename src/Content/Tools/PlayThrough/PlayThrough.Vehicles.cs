@@ -13,12 +13,16 @@ public sealed partial class PlayThrough
     /// <summary>The street sign the car is driven to.</summary>
     public const string DriveMarker = "WEST PARK";
 
+    private const string PhoneButton = "phoneCallButtonOpen";
+
     public static readonly string[] TargetTags = ["TrafficCar", EnemyTag];
 
     /// <summary>K raises the phone, Return opens the keypad, the number is dialled and Return calls; the vehicle is announced.</summary>
     public void CallVehicle(string code, string vehicle) => P.Step($"the phone calls the {vehicle}", () =>
     {
-        P.Expect("the street without a call or a panel", () => P.Hero is not null && !P.Shows("INCOMING CALL") && !P.ShowsContaining("MISSION"), 40);
+        // The phone's button comes a moment after the street shows, and K presses only a button that shows.
+        P.Expect("the street without a call or a panel, the phone's button shown", () => P.Hero is not null && !P.Shows("INCOMING CALL")
+            && !P.ShowsContaining("MISSION") && P.ControlShown(PhoneButton), 40);
         P.Tap(KeyCode.K);
         P.Expect("the phone's main screen", () => P.Shows("Keypad"), 2);
         P.Tap(KeyCode.Return);
@@ -49,6 +53,8 @@ public sealed partial class PlayThrough
         // The one he gets into: parked twins of the called vehicle may stand elsewhere in the streets.
         ridden = Nearest(vehicle);
         P.Tap(KeyCode.R);
+        // A press the game did not take (an ad came up on it) is pressed again, as a player would.
+        if (!P.Wait(() => P.Hero is null && P.ControlShown(leaveButton), 4) && P.ControlShown(button)) P.Tap(KeyCode.R);
         P.Expect($"the hero inside ({leaveButton} shows)", () => P.Hero is null && P.ControlShown(leaveButton), 8);
     });
 
@@ -93,31 +99,41 @@ public sealed partial class PlayThrough
     });
 
     /// <summary>
-    /// Space climbs 10 m, then the left mouse button is held over the street for the seconds given, turning now and
-    /// then; whether a target in the weapons' reach went up in the blast.
+    /// Space climbs 10 m, then the nose is turned (A / D) onto the nearest traffic car and the left mouse button held,
+    /// the rockets seeking what the ring locks on; whether a car went up in the blast within the seconds given: it
+    /// leaves the street and its burnt-out wreck stands where it was.
     /// </summary>
     public bool FlyAndFire(double seconds)
     {
         var destroyed = false;
-        P.Step("the helicopter climbs on Space and fires", () =>
+        P.Step("the helicopter climbs on Space and its rockets wreck a car", () =>
         {
             var heli = Ridden(Helicopter) ?? throw new PlayThroughFailure(P.StepName, "no helicopter");
             var ground = Position(heli).Y;
             P.Hold(KeyCode.Space);
             P.Expect("the helicopter 10 m up", () => Position(heli).Y - ground >= 10f, 40);
             P.Release(KeyCode.Space);
-            var before = Targets(Position(heli));
-            var started = P.Frames;
-            destroyed = P.Wait(() => before.Any(t => !t.IsActiveInHierarchy), seconds, () =>
+            var wrecks = Wrecks();
+            SceneObject? aim = null;
+            destroyed = P.Wait(() => Wrecks() > wrecks, seconds, () =>
             {
+                var at = Position(heli);
+                if (aim is not { IsActiveInHierarchy: true }) aim = Targets(at).Where(t => t.Tag == "TrafficCar").OrderBy(t => Vector3.DistanceSquared(Position(t), at)).FirstOrDefault();
+                P.Release(KeyCode.A);
+                P.Release(KeyCode.D);
+                if (aim is null) return;
+                var to = ScriptedPlayer.Flat(Position(aim) - at);
+                var side = Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Right));
+                if (MathF.Abs(side) > 0.12f || Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Forward)) < 0f) P.Hold(side > 0f ? KeyCode.D : KeyCode.A);
                 P.Hold(KeyCode.Mouse0);
-                if ((P.Frames - started) % 240 < 30) P.Hold(KeyCode.D);
-                else P.Release(KeyCode.D);
             });
             P.ReleaseAll();
         });
         return destroyed;
     }
+
+    /// <summary>The burnt-out wrecks standing in the streets.</summary>
+    private int Wrecks() => P.Named(Vehicles.VehicleTemplates.WreckName).Count(w => w.IsActiveInHierarchy);
 
     private List<SceneObject> Targets(Vector3 from) =>
         [.. TargetTags.SelectMany(tag => P.Runtime.FindAllWithTag(tag)).Where(t => t.IsActiveInHierarchy && Vector3.Distance(Position(t), from) < 150f)];
