@@ -97,8 +97,10 @@ public sealed class InputLayer
         LatchPointer();
         LatchTouches();
         LatchInterfaceKeys();
+        var suspended = GameInputSuspended;
         PointerRouting?.Invoke();
-        if (GameInputSuspended) HideFromGame();
+        // A hold the interface ends in this latch (the Return that closes an ad) still hides what went down under it.
+        if (suspended || GameInputSuspended) HideFromGame();
         LatchKeysAndButtons();
         suspendedLastLatch = GameInputSuspended;
     }
