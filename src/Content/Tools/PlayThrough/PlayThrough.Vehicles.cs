@@ -58,28 +58,97 @@ public sealed partial class PlayThrough
         P.Expect($"the hero inside ({leaveButton} shows)", () => P.Hero is null && P.ControlShown(leaveButton), 8);
     });
 
-    /// <summary>Drives the car with W and A/D to the marker, brakes to a stop with S.</summary>
+    /// <summary>
+    /// Drives the car with W and A/D to the marker along the streets, as a player who knows the district's grid drives:
+    /// along the street he stands in, round the corner into the one beside the marker, and the last stretch straight
+    /// at it; slowing with S for a corner, backing off whatever he ran into. Brakes to a stop with S.
+    /// </summary>
     public void DriveTo(string marker) => P.Step($"the car drives to the \"{marker}\" sign", () =>
     {
         var car = Ridden(Car) ?? throw new PlayThroughFailure(P.StepName, "no car to drive");
-        Vector3? goal = P.WorldText(marker) is { } sign ? Position(sign) : null;
-        if (goal is null) P.Fail($"no \"{marker}\" sign in the city");
+        Vector3? sign = P.WorldText(marker) is { } found ? Position(found) : null;
+        if (sign is not { } goal) throw new PlayThroughFailure(P.StepName, $"no \"{marker}\" sign in the city");
+        var route = new Queue<Vector3>(StreetRoute(Position(car), goal));
         var stuck = 0;
         var reverse = 0;
         var last = Position(car);
-        P.Expect($"the car within {ArriveDistance} m of the sign", () => ScriptedPlayer.FlatDistance(Position(car), goal!.Value) < ArriveDistance, 90, () =>
+        P.Expect($"the car within {ArriveDistance} m of the sign", () => ScriptedPlayer.FlatDistance(Position(car), goal) < ArriveDistance, 90, () =>
         {
+            if (P.Hero is { } outside)
+                P.Fail($"the hero stands in the street, out of the car (the car {(car.IsActiveInHierarchy ? "still in the street" : "gone")}, "
+                    + $"{ScriptedPlayer.FlatDistance(Position(outside), Position(car)):0.0} m from him, its roof {(Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f ? "down" : "up")}, "
+                    + $"{ScriptedPlayer.FlatDistance(Position(car), goal):0} m from the sign)");
             var at = Position(car);
-            stuck = ScriptedPlayer.FlatDistance(at, last) < 0.02f ? stuck + 1 : 0;
+            var speed = ScriptedPlayer.FlatDistance(at, last) / (float)ScriptedPlayer.Frame;
+            stuck = speed < 1f ? stuck + 1 : 0;
             last = at;
-            if (stuck > 90) reverse = 60;
-            P.Steer(car.Transform, goal!.Value, reverse-- > 0);
+            while (route.Count > 1 && ScriptedPlayer.FlatDistance(at, route.Peek()) < CornerReach) route.Dequeue();
+            var next = route.Count > 0 ? route.Peek() : goal;
+            if (stuck > 60 && reverse <= 0) reverse = 50;
+            var to = ScriptedPlayer.Flat(next - at);
+            var turn = Vector3.Dot(to, ScriptedPlayer.Flat(car.Transform.Forward));
+            // Too fast for the turn ahead: off the throttle and onto the brake until it can be made.
+            var brake = reverse <= 0 && turn < 0.8f && speed > CornerSpeed;
+            P.Steer(car.Transform, next, reverse-- > 0, brake);
         });
         P.Stand();
         P.Hold(KeyCode.S);
         P.Wait(() => false, 2);
         P.Release(KeyCode.S);
     });
+
+    /// <summary>How near a corner the car turns for the next street.</summary>
+    private const float CornerReach = 7f;
+
+    /// <summary>Metres a second a corner is taken at.</summary>
+    private const float CornerSpeed = 9f;
+
+    /// <summary>
+    /// The corners from <paramref name="from"/> to <paramref name="goal"/> on the district's street grid: from the
+    /// street the car stands in to the street point nearest the goal that is no part of the square's paving (its inner
+    /// streets are plaza), then the goal itself.
+    /// </summary>
+    public static List<Vector3> StreetRoute(Vector3 from, Vector3 goal)
+    {
+        var map = global::Tarnhold.Content.City.CityLayout.Default;
+        var square = map.Square;
+        float Snap(float v, float origin) => origin + MathF.Round((v - origin) / map.Pitch) * map.Pitch;
+        bool InSquare(float x, float z) => square.Contains(new Vector2(x, z));
+        // The street lines round the goal, each tried as the way in: a north-south one (x fixed) or an east-west one.
+        var entries = new List<(Vector3 At, bool NorthSouth)>();
+        foreach (var k in new[] { MathF.Floor((goal.X - map.Origin.X) / map.Pitch), MathF.Ceiling((goal.X - map.Origin.X) / map.Pitch) })
+            entries.Add((new Vector3(map.Origin.X + k * map.Pitch, goal.Y, goal.Z), true));
+        foreach (var j in new[] { MathF.Floor((goal.Z - map.Origin.Z) / map.Pitch), MathF.Ceiling((goal.Z - map.Origin.Z) / map.Pitch) })
+            entries.Add((new Vector3(goal.X, goal.Y, map.Origin.Z + j * map.Pitch), false));
+        var onEastWest = MathF.Abs(from.Z - Snap(from.Z, map.Origin.Z)) < MathF.Abs(from.X - Snap(from.X, map.Origin.X));
+        var street = onEastWest ? Snap(from.Z, map.Origin.Z) : Snap(from.X, map.Origin.X);
+        List<Vector3>? best = null;
+        var bestLength = float.MaxValue;
+        foreach (var (at, northSouth) in entries)
+        {
+            if (InSquare(at.X, at.Z)) continue;
+            var corners = new List<Vector3>();
+            if (onEastWest && northSouth) corners.Add(new Vector3(at.X, goal.Y, street));
+            else if (!onEastWest && !northSouth) corners.Add(new Vector3(street, goal.Y, at.Z));
+            else if (onEastWest) { if (MathF.Abs(at.Z - street) > 1f) { var x = Snap(from.X, map.Origin.X); corners.Add(new Vector3(x, goal.Y, street)); corners.Add(new Vector3(x, goal.Y, at.Z)); } }
+            else if (MathF.Abs(at.X - street) > 1f) { var z = Snap(from.Z, map.Origin.Z); corners.Add(new Vector3(street, goal.Y, z)); corners.Add(new Vector3(at.X, goal.Y, z)); }
+            corners.Add(at);
+            if (corners.Any(c => InSquare(c.X, c.Z))) continue;
+            var length = 0f;
+            var previous = from;
+            foreach (var c in corners)
+            {
+                length += ScriptedPlayer.FlatDistance(previous, c);
+                previous = c;
+            }
+            if (length >= bestLength) continue;
+            bestLength = length;
+            best = corners;
+        }
+        var route = best ?? [];
+        route.Add(goal);
+        return route;
+    }
 
     public const float ArriveDistance = 25f;
 
@@ -99,9 +168,10 @@ public sealed partial class PlayThrough
     });
 
     /// <summary>
-    /// Space climbs 10 m, then the nose is turned (A / D) onto the nearest traffic car and the left mouse button held,
-    /// the rockets seeking what the ring locks on; whether a car went up in the blast within the seconds given: it
-    /// leaves the street and its burnt-out wreck stands where it was.
+    /// Space climbs 10 m, then the helicopter is held about there (Space for more engine force, left Ctrl for less), its
+    /// nose turned (A / D) onto the nearest traffic car and pushed on (W) while it is far, and the left mouse button
+    /// held, the rockets seeking what the ring locks on; whether a car went up in the blast within the seconds given:
+    /// it leaves the street and its burnt-out wreck stands where it was.
     /// </summary>
     public bool FlyAndFire(double seconds)
     {
@@ -115,16 +185,30 @@ public sealed partial class PlayThrough
             P.Release(KeyCode.Space);
             var wrecks = Wrecks();
             SceneObject? aim = null;
+            var lastY = Position(heli).Y;
+            var lastAngle = 0f;
             destroyed = P.Wait(() => Wrecks() > wrecks, seconds, () =>
             {
                 var at = Position(heli);
-                if (aim is not { IsActiveInHierarchy: true }) aim = Targets(at).Where(t => t.Tag == "TrafficCar").OrderBy(t => Vector3.DistanceSquared(Position(t), at)).FirstOrDefault();
-                P.Release(KeyCode.A);
-                P.Release(KeyCode.D);
+                var climb = (at.Y - lastY) / (float)ScriptedPlayer.Frame;
+                lastY = at.Y;
+                foreach (var key in new[] { KeyCode.A, KeyCode.D, KeyCode.W, KeyCode.Space, KeyCode.LeftControl }) P.Release(key);
+                // Where the height and the heading will be in a moment, so the force and the turn are eased off in time.
+                var height = at.Y - ground + climb * ClimbLead;
+                if (height > HoverHeight + 2f) P.Hold(KeyCode.LeftControl);
+                else if (height < HoverHeight - 2f) P.Hold(KeyCode.Space);
+                if (aim is not { IsActiveInHierarchy: true })
+                    aim = P.Runtime.FindAllWithTag("TrafficCar").Where(t => t.IsActiveInHierarchy && t.Name.StartsWith("Traffic ", StringComparison.Ordinal))
+                        .OrderBy(t => ScriptedPlayer.FlatDistance(Position(t), at)).FirstOrDefault();
                 if (aim is null) return;
                 var to = ScriptedPlayer.Flat(Position(aim) - at);
-                var side = Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Right));
-                if (MathF.Abs(side) > 0.12f || Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Forward)) < 0f) P.Hold(side > 0f ? KeyCode.D : KeyCode.A);
+                var angle = MathF.Atan2(Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Right)), Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Forward)));
+                var turning = MathF.IEEERemainder(angle - lastAngle, MathF.Tau) / (float)ScriptedPlayer.Frame;
+                lastAngle = angle;
+                var coming = angle + turning * Lead;
+                if (coming > 0.12f) P.Hold(KeyCode.D);
+                else if (coming < -0.12f) P.Hold(KeyCode.A);
+                else if (MathF.Abs(angle) < 0.3f && ScriptedPlayer.FlatDistance(Position(aim), at) > 40f) P.Hold(KeyCode.W);
                 P.Hold(KeyCode.Mouse0);
             });
             P.ReleaseAll();
@@ -132,8 +216,18 @@ public sealed partial class PlayThrough
         return destroyed;
     }
 
+    /// <summary>The height over the street the helicopter fires from.</summary>
+    private const float HoverHeight = 12f;
+
+    /// <summary>Seconds ahead the pilot reads where the turn is taking the helicopter.</summary>
+    private const float Lead = 0.6f;
+
+    /// <summary>Seconds ahead he reads the climb: the engine force answers slowly.</summary>
+    private const float ClimbLead = 2f;
+
     /// <summary>The burnt-out wrecks standing in the streets.</summary>
-    private int Wrecks() => P.Named(Vehicles.VehicleTemplates.WreckName).Count(w => w.IsActiveInHierarchy);
+    private int Wrecks() => P.Runtime.FindAll<Transform>().Count(t => t.Object.IsActiveInHierarchy && t.Object.Name.StartsWith(Vehicles.VehicleTemplates.WreckName, StringComparison.Ordinal)
+        && t.Object.FindInSelfOrChildren<MeshRenderer>() is not null);
 
     private List<SceneObject> Targets(Vector3 from) =>
         [.. TargetTags.SelectMany(tag => P.Runtime.FindAllWithTag(tag)).Where(t => t.IsActiveInHierarchy && Vector3.Distance(Position(t), from) < 150f)];

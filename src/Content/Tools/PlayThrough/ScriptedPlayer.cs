@@ -217,13 +217,14 @@ public sealed class ScriptedPlayer
         Runtime.FindAll<Text>().FirstOrDefault(t => t.IsActiveAndEnabled && t.Value == value && Canvas.NearestOf(t.Object) is { RenderMode: CanvasRenderMode.World })?.Object;
 
     /// <summary>Holds the throttle (or reverse) and the steering toward the point for the next frame.</summary>
-    public void Steer(Transform car, Vector3 target, bool reverse)
+    public void Steer(Transform car, Vector3 target, bool reverse, bool brake = false)
     {
         foreach (var key in Moves) Input.Release(key);
         var to = Flat(target - car.Position);
         var f = Flat(car.Forward);
         var side = Vector3.Dot(to, Flat(car.Right));
-        Input.Hold(reverse ? KeyCode.S : KeyCode.W);
+        if (brake) Input.Hold(KeyCode.S);
+        else Input.Hold(reverse ? KeyCode.S : KeyCode.W);
         // Backing up turns the other way round.
         if (MathF.Abs(side) > 0.08f || Vector3.Dot(to, f) < 0f) Input.Hold((side > 0f) != reverse ? KeyCode.D : KeyCode.A);
     }
