@@ -33,6 +33,7 @@ public static class CoreUpdateBenchmark
         var plain = new List<double>();
         var ratios = new List<double>();
         var checksum = 0.0;
+        var collections = 0.0;
         for (var round = 0; round < Rounds; round++)
         {
             if (RunRoundProcess() is not { } result)
@@ -44,15 +45,17 @@ public static class CoreUpdateBenchmark
             plain.Add(result.Plain);
             ratios.Add(result.Ratio);
             checksum += result.Checksum;
+            collections += result.Collections;
         }
         Console.WriteLine($"engine: {PairedRuns.Spread(engine, "F3")} ms for {Frames} frames of {Objects * ComponentsPerObject} components");
         Console.WriteLine($"plain loop: {PairedRuns.Spread(plain, "F3")} ms (checksum {checksum:E3})");
+        Console.WriteLine($"collections while timing: {collections}");
         Console.WriteLine($"round ratios: {string.Join(", ", ratios.Select(r => r.ToString("F2")))}");
         Console.WriteLine($"core update ratio: {PairedRuns.Median(ratios):F2} (min {ratios.Min():F2}, max {ratios.Max():F2})");
         return 0;
     }
 
-    private readonly record struct RoundResult(double Ratio, double Engine, double Plain, double Checksum);
+    private readonly record struct RoundResult(double Ratio, double Engine, double Plain, double Checksum, double Collections);
 
     private const string ResultPrefix = "round result:";
 
@@ -76,7 +79,7 @@ public static class CoreUpdateBenchmark
             }
             var parts = line[ResultPrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
                 .Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-            if (parts.Length == 4) result = new RoundResult(parts[0], parts[1], parts[2], parts[3]);
+            if (parts.Length == 5) result = new RoundResult(parts[0], parts[1], parts[2], parts[3], parts[4]);
         }
         child.WaitForExit();
         return child.ExitCode == 0 ? result : null;
@@ -84,14 +87,14 @@ public static class CoreUpdateBenchmark
 
     private static int RunRoundAndPrint()
     {
-        var runs = RunRound(out var checksum);
+        var runs = RunRound(out var checksum, out var collections);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{ResultPrefix} {PairedRuns.Median(runs.Ratios):R} {PairedRuns.Median(runs.First):R} {PairedRuns.Median(runs.Second):R} {checksum:R}"));
+            $"{ResultPrefix} {PairedRuns.Median(runs.Ratios):R} {PairedRuns.Median(runs.First):R} {PairedRuns.Median(runs.Second):R} {checksum:R} {collections}"));
         return 0;
     }
 
     /// <summary>One round on a scene of its own: warm-up, then the two sides in alternating pairs.</summary>
-    private static PairedRuns RunRound(out double checksum)
+    private static PairedRuns RunRound(out double checksum, out int collections)
     {
         var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "tarnhold-bench"));
         var runtime = host.Runtime;
@@ -105,6 +108,12 @@ public static class CoreUpdateBenchmark
 
         var plain = new PlainWork[workers.Count];
         for (var i = 0; i < plain.Length; i++) plain[i] = NewPlain(i % ComponentsPerObject);
+        // Neither side allocates while timed, so the objects stay where this collection packs them, with what was
+        // thrown away while the scene was built gone from between them.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var collectionsBefore = GC.CollectionCount(0);
 
         // Physics steps and drawing are not part of this measurement.
         runtime.Time.PhysicsStep = 0;
@@ -126,6 +135,7 @@ public static class CoreUpdateBenchmark
                 return ThreadClock.Since(start);
             },
             Pairs);
+        collections = GC.CollectionCount(0) - collectionsBefore;
         checksum = workers.Sum(w => (double)w.Value) + plain.Sum(p => (double)p.Value);
         return runs;
     }
