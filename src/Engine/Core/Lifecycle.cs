@@ -159,10 +159,11 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         {
             if (c.State == LifeState.Gone) continue;
             var info = c.TypeInfo;
-            if (info.HasTick) TickList.Add(c);
-            if (info.HasLateTick) LateTickList.Add(c);
-            if (info.HasPhysicsTick) PhysicsTickList.Add(c);
-            if (info.HasGui) GuiList.Add(c);
+            var place = PassList.Place.Of(c, info);
+            if (info.HasTick) TickList.Add(c, place);
+            if (info.HasLateTick) LateTickList.Add(c, place);
+            if (info.HasPhysicsTick) PhysicsTickList.Add(c, place);
+            if (info.HasGui) GuiList.Add(c, place);
         }
         joining.Clear();
     }
@@ -172,11 +173,14 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (c.Runnable == runnable) return;
         c.Runnable = runnable;
+        // The type record and the place are found once for all four lists: pools switch thousands of components a frame.
         var info = c.TypeInfo;
-        if (info.HasTick) TickList.Refresh(c);
-        if (info.HasLateTick) LateTickList.Refresh(c);
-        if (info.HasPhysicsTick) PhysicsTickList.Refresh(c);
-        if (info.HasGui) GuiList.Refresh(c);
+        if (!(info.HasTick || info.HasLateTick || info.HasPhysicsTick || info.HasGui)) return;
+        var place = PassList.Place.Of(c, info);
+        if (info.HasTick) TickList.Refresh(c, place);
+        if (info.HasLateTick) LateTickList.Refresh(c, place);
+        if (info.HasPhysicsTick) PhysicsTickList.Refresh(c, place);
+        if (info.HasGui) GuiList.Refresh(c, place);
     }
 
     public void RunStartPass()
