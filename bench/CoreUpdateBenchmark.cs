@@ -22,7 +22,7 @@ public static class CoreUpdateBenchmark
     // One process reads steadily from pair to pair, but two processes on the same build read far apart (where the
     // code and the objects landed, which core it ran on): each round runs in a process of its own and the figure is
     // the rounds' median.
-    private const int Rounds = 9;
+    private const int Rounds = 11;
     private const string RoundVariable = "TARNHOLD_CORE_ROUND";
 
     public static int Run()
