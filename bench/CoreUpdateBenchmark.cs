@@ -33,7 +33,7 @@ public static class CoreUpdateBenchmark
         var plain = new List<double>();
         var ratios = new List<double>();
         var checksum = 0.0;
-        var collections = 0.0;
+        var collections = 0;
         for (var round = 0; round < Rounds; round++)
         {
             if (RunRoundProcess() is not { } result)
@@ -45,7 +45,7 @@ public static class CoreUpdateBenchmark
             plain.Add(result.Plain);
             ratios.Add(result.Ratio);
             checksum += result.Checksum;
-            collections += result.Collections;
+            collections += (int)result.Collections;
         }
         Console.WriteLine($"engine: {PairedRuns.Spread(engine, "F3")} ms for {Frames} frames of {Objects * ComponentsPerObject} components");
         Console.WriteLine($"plain loop: {PairedRuns.Spread(plain, "F3")} ms (checksum {checksum:E3})");
