@@ -22,7 +22,10 @@ public static class CoreUpdateBenchmark
     // One process reads steadily from pair to pair, but two processes on the same build read far apart (where the
     // code and the objects landed, which core it ran on): each round runs in a process of its own and the figure is
     // the rounds' median.
-    private const int Rounds = 11;
+    private const int Rounds = 21;
+    // The passes are compiled fully optimised from the start and the components' callbacks run a hundred thousand
+    // times a block, so the compiler has settled well within this; the time goes to more rounds instead.
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1);
     private const string RoundVariable = "TARNHOLD_CORE_ROUND";
 
     public static int Run()
@@ -70,11 +73,13 @@ public static class CoreUpdateBenchmark
         using var child = Process.Start(start);
         if (child is null) return null;
         RoundResult? result = null;
+        // The round's other lines (its warm-up) are shown only when it gives no result.
+        var other = new List<string>();
         while (child.StandardOutput.ReadLine() is { } line)
         {
             if (!line.StartsWith(ResultPrefix, StringComparison.Ordinal))
             {
-                Console.WriteLine(line);
+                other.Add(line);
                 continue;
             }
             var parts = line[ResultPrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
@@ -82,7 +87,9 @@ public static class CoreUpdateBenchmark
             if (parts.Length == 5) result = new RoundResult(parts[0], parts[1], parts[2], parts[3], parts[4]);
         }
         child.WaitForExit();
-        return child.ExitCode == 0 ? result : null;
+        if (child.ExitCode == 0 && result is not null) return result;
+        foreach (var line in other) Console.WriteLine(line);
+        return null;
     }
 
     private static int RunRoundAndPrint()
@@ -134,7 +141,8 @@ public static class CoreUpdateBenchmark
                 RunPlain(plain, Frames);
                 return ThreadClock.Since(start);
             },
-            Pairs);
+            Pairs,
+            WarmUp);
         collections = GC.CollectionCount(0) - collectionsBefore;
         checksum = workers.Sum(w => (double)w.Value) + plain.Sum(p => (double)p.Value);
         return runs;
