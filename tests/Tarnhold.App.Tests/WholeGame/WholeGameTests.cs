@@ -18,6 +18,13 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }
 
+    [Fact]
+    public void The_drivers_street_grid_is_the_districts()
+    {
+        var map = Tarnhold.Content.City.CityLayout.Default;
+        Assert.Equal((new System.Numerics.Vector2(map.Origin.X, map.Origin.Z), map.Pitch, map.Square), PlayThrough.StreetGrid);
+    }
+
     [Fact(Skip = "Plays to its end in most runs, not yet in all: the drive to the park sign can stay stuck in the streets, and about one run in eight the hero is put out of the car on the way (cause not found yet; the step says where the car stood)")]
     public void From_the_splash_through_a_mission_a_car_a_knock_out_the_helicopter_and_the_pause_home_to_the_menu_and_back_into_the_city()
     {

@@ -97,6 +97,12 @@ public sealed partial class PlayThrough
         P.Release(KeyCode.S);
     });
 
+    /// <summary>
+    /// The district's street grid as its map shows it: the middle lines of the streets every <c>Pitch</c> metres from
+    /// <c>Origin</c> (x, z), and the square, whose inner streets are plaza.
+    /// </summary>
+    public static readonly (Vector2 Origin, float Pitch, RectF Square) StreetGrid = (new Vector2(-500f, -500f), 50f, new RectF(-45f, -45f, 90f, 90f));
+
     /// <summary>How near a corner the car turns for the next street.</summary>
     private const float CornerReach = 7f;
 
@@ -110,18 +116,17 @@ public sealed partial class PlayThrough
     /// </summary>
     public static List<Vector3> StreetRoute(Vector3 from, Vector3 goal)
     {
-        var map = global::Tarnhold.Content.City.CityLayout.Default;
-        var square = map.Square;
-        float Snap(float v, float origin) => origin + MathF.Round((v - origin) / map.Pitch) * map.Pitch;
+        var (origin, pitch, square) = (StreetGrid.Origin, StreetGrid.Pitch, StreetGrid.Square);
+        float Snap(float v, float o) => o + MathF.Round((v - o) / pitch) * pitch;
         bool InSquare(float x, float z) => square.Contains(new Vector2(x, z));
         // The street lines round the goal, each tried as the way in: a north-south one (x fixed) or an east-west one.
         var entries = new List<(Vector3 At, bool NorthSouth)>();
-        foreach (var k in new[] { MathF.Floor((goal.X - map.Origin.X) / map.Pitch), MathF.Ceiling((goal.X - map.Origin.X) / map.Pitch) })
-            entries.Add((new Vector3(map.Origin.X + k * map.Pitch, goal.Y, goal.Z), true));
-        foreach (var j in new[] { MathF.Floor((goal.Z - map.Origin.Z) / map.Pitch), MathF.Ceiling((goal.Z - map.Origin.Z) / map.Pitch) })
-            entries.Add((new Vector3(goal.X, goal.Y, map.Origin.Z + j * map.Pitch), false));
-        var onEastWest = MathF.Abs(from.Z - Snap(from.Z, map.Origin.Z)) < MathF.Abs(from.X - Snap(from.X, map.Origin.X));
-        var street = onEastWest ? Snap(from.Z, map.Origin.Z) : Snap(from.X, map.Origin.X);
+        foreach (var k in new[] { MathF.Floor((goal.X - origin.X) / pitch), MathF.Ceiling((goal.X - origin.X) / pitch) })
+            entries.Add((new Vector3(origin.X + k * pitch, goal.Y, goal.Z), true));
+        foreach (var j in new[] { MathF.Floor((goal.Z - origin.Y) / pitch), MathF.Ceiling((goal.Z - origin.Y) / pitch) })
+            entries.Add((new Vector3(goal.X, goal.Y, origin.Y + j * pitch), false));
+        var onEastWest = MathF.Abs(from.Z - Snap(from.Z, origin.Y)) < MathF.Abs(from.X - Snap(from.X, origin.X));
+        var street = onEastWest ? Snap(from.Z, origin.Y) : Snap(from.X, origin.X);
         List<Vector3>? best = null;
         var bestLength = float.MaxValue;
         foreach (var (at, northSouth) in entries)
@@ -130,8 +135,8 @@ public sealed partial class PlayThrough
             var corners = new List<Vector3>();
             if (onEastWest && northSouth) corners.Add(new Vector3(at.X, goal.Y, street));
             else if (!onEastWest && !northSouth) corners.Add(new Vector3(street, goal.Y, at.Z));
-            else if (onEastWest) { if (MathF.Abs(at.Z - street) > 1f) { var x = Snap(from.X, map.Origin.X); corners.Add(new Vector3(x, goal.Y, street)); corners.Add(new Vector3(x, goal.Y, at.Z)); } }
-            else if (MathF.Abs(at.X - street) > 1f) { var z = Snap(from.Z, map.Origin.Z); corners.Add(new Vector3(street, goal.Y, z)); corners.Add(new Vector3(at.X, goal.Y, z)); }
+            else if (onEastWest) { if (MathF.Abs(at.Z - street) > 1f) { var x = Snap(from.X, origin.X); corners.Add(new Vector3(x, goal.Y, street)); corners.Add(new Vector3(x, goal.Y, at.Z)); } }
+            else if (MathF.Abs(at.X - street) > 1f) { var z = Snap(from.Z, origin.Y); corners.Add(new Vector3(street, goal.Y, z)); corners.Add(new Vector3(at.X, goal.Y, z)); }
             corners.Add(at);
             if (corners.Any(c => InSquare(c.X, c.Z))) continue;
             var length = 0f;
