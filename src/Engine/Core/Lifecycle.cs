@@ -266,6 +266,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         PhysicsTickList.RemoveGone();
         GuiList.RemoveGone();
         runtime.Scenes.CompactObjects();
+        runtime.DropGoneFromTags();
     }
 
     private void TearDown(SceneObject obj)
@@ -279,6 +280,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         obj.ActiveInHierarchyFlag = false;
         obj.SetState(LifeState.Gone);
         runtime.Unregister(obj);
+        runtime.TagLeaving(obj);
     }
 
     private void TearDown(Component c)
