@@ -55,6 +55,7 @@ public sealed class PoolAcrossLoadsTests : ControllerFixture
         Assert.Equal(0, Parked);
         Load(Arena);
         Assert.Equal(first, Parked);
+        Assert.DoesNotContain(Logged, e => e.Kind >= LogKind.Error);
     }
 
     [Fact]
