@@ -19,7 +19,8 @@ public sealed class FrameLog : IDisposable
         if (path is null) return null;
         try
         {
-            return new FrameLog(new StreamWriter(path, append: false));
+            // Flushed line by line: a run ended from outside (its window killed) keeps every frame it logged.
+            return new FrameLog(new StreamWriter(path, append: false) { AutoFlush = true });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
