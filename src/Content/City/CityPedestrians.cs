@@ -143,7 +143,7 @@ public static partial class CityPedestrians
         var controller = root.Add<Trov_Controller>();
         controller.enableAI = true;
         controller.navAIEnabled = true;
-        controller.destinationTags = [Gangsters.TargetTag];
+        controller.destinationTags = Gangsters.HuntedTags();
         controller.destinationSearchRadius = 40f;
         controller.maxAIRange = 20f;
         controller.minimumAICheckIntermission = 0.6f;
