@@ -99,6 +99,33 @@ public sealed class TarnholdPopulationTests
     }
 
     [Fact]
+    public void Without_its_population_the_district_keeps_its_streets_lights_and_furniture_and_has_no_traffic_people_or_parked_vehicles()
+    {
+        Runtime.Logger.LogReceived += e => { if (e.Kind > LogKind.Message) problems.Add($"{e.Kind}: {e.Message}"); };
+        GameContent.Register(Runtime);
+        Runtime.Scenes.Register("Unpeopled", r => TarnholdScene.Build(r, new TarnholdScene.Contents(Population: false, Vehicles: false, Missions: false)));
+        Runtime.Scenes.LoadScene("Unpeopled");
+        host.Step(2, Frame);
+        var hub = GameplayScript_Handler.instance!;
+        var street = new Vector3(200f, 0.2f, 197f);
+        MoveHero(hub, street);
+        Seconds(4);
+
+        Assert.Empty(Runtime.FindAll<TrafficCarAI>());
+        Assert.Empty(Runtime.FindAll<PedestrianSpawner>(includeInactive: true));
+        // The phone's spawners stay; none searches the streets' parking points.
+        Assert.DoesNotContain(Runtime.FindAll<ProximitySpawner>(), s => s.ignoreMask != 0);
+        Assert.NotEmpty(Runtime.FindAll<TrafficLight>());
+        var holders = Runtime.FindAll<ObjectRespawner>(includeInactive: true).ToList();
+        Assert.InRange(holders.Count, 20 * 370, 20 * 400);
+        var near = holders.Where(h => Vector3.Distance(h.Transform.Position, street) < 30f).ToList();
+        Assert.NotEmpty(near);
+        Assert.All(near, h => Assert.True(h.Object.IsActiveSelf && PoolManager.instance!.IsInUse(h.controlledObject), $"{h.Name} holds no copy"));
+        Assert.NotNull(Runtime.FindAll<XPManagerCharacter>().SingleOrDefault());
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void A_parked_car_stands_at_a_kerbside_spot_once_the_hero_comes_near_and_goes_back_to_the_pool_when_he_walks_away()
     {
         var hub = Load(2);
