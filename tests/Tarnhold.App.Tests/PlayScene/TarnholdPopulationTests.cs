@@ -55,6 +55,37 @@ public sealed class TarnholdPopulationTests
     }
 
     [Fact]
+    public void Walkers_no_camera_drew_last_frame_keep_their_pose_while_those_in_view_are_posed()
+    {
+        Load(180);
+        var walkers = Runtime.FindAll<PedestrianWalker>().Select(w => (Group: w.Object.Get<RendererGroup>()!, Arm: w.Object.Get<Animator>()!.Bone(BoneId.LeftUpperArm)!)).ToList();
+        // People come out of sight of the hero's camera: a second camera keeps one of them in view.
+        var watched = walkers[0].Group.Transform;
+        var eye = Runtime.CreateObject("Watching Eye").Add<Camera>().Transform;
+        var (unseen, seen) = (0, 0);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            eye.Position = watched.Position + new Vector3(0f, 1.5f, -5f);
+            eye.LookAt(watched.Position + Vector3.UnitY);
+            var before = walkers.Select(w => (Seen: w.Group.WasVisible, Pose: w.Arm.LocalRotation)).ToList();
+            host.Step(Frame);
+            for (var i = 0; i < walkers.Count; i++)
+            {
+                if (!walkers[i].Group.Object.IsActiveSelf) continue;
+                var posed = walkers[i].Arm.LocalRotation != before[i].Pose;
+                if (before[i].Seen) seen += posed ? 1 : 0;
+                else
+                {
+                    Assert.False(posed, $"{walkers[i].Group.Object.Name} was posed unseen");
+                    unseen++;
+                }
+            }
+        }
+        Assert.True(unseen > 0 && seen > 0, $"{unseen} unseen, {seen} seen and posed");
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void The_five_spawners_search_their_own_points_and_the_grid_of_50_m_sectors_spans_the_district_with_the_static_cells_on_its_lines()
     {
         var hub = Load(2);
