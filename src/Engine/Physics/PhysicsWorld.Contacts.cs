@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> sparePairs = new();
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
+    // Shapes that left the world since the last sweep: their pairs hold their colliders, and through them a whole
+    // unloaded scene, until swept.
+    private int shapesLeft;
     private long filterVersion;
     private long filterStamp = -1;
     private long refusalStamp = -1;
@@ -254,7 +257,7 @@ public sealed partial class PhysicsWorld
             Book(pair, ca, contact);
         }
         stepContacts.Clear();
-        if (shapePairs.Count > sweepAt) SweepShapePairs();
+        if (shapePairs.Count > sweepAt || shapesLeft >= Math.Max(SweepFloor, shapePairs.Count)) SweepShapePairs();
     }
 
     private void Book(ContactPair pair, Collider ca, in SolidContact contact)
@@ -288,6 +291,7 @@ public sealed partial class PhysicsWorld
             spareShapePairs.Push(shapes);
         }
         sweepAt = Math.Max(SweepFloor, shapePairs.Count * 2);
+        shapesLeft = 0;
     }
 
     /// <summary>

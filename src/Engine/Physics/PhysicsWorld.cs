@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         registry = new Registry(this, runtime.AddPoseWatch());
-        registry.Pairs.Forgotten = sparePairs.Push;
+        registry.Pairs.Forgotten = p => sparePairs.Push(p.Released());
         Solver = new World { AllowDeactivation = true, Gravity = gravity.J() };
         Solver.NarrowPhaseFilter = new ContactRecorder(this);
         InitLayers();
@@ -191,6 +191,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveShapes(Collider c)
     {
+        shapesLeft += c.Shapes.Count;
         foreach (var s in c.Shapes)
         {
             owners.Remove(s.ShapeId);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnhold.Engine.Tests.Physics;
 
@@ -385,5 +386,28 @@ public sealed class ContactTests : PhysicsFixture
         front.IsTrigger = false;
         Steps(5);
         Assert.DoesNotContain(Lines, l => l.Contains(".Out:") || l.Contains(".Stay:"));
+    }
+    [Fact]
+    public void Colliders_that_touched_and_were_destroyed_are_not_held_by_the_contact_cache()
+    {
+        Ground();
+        var gone = TouchingCratesDestroyed(1100);
+        Steps(2);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        Assert.False(gone.IsAlive, "the contact cache still holds a destroyed crate");
+    }
+
+    // Crates resting on the ground, each making a contact, all destroyed at once as a scene's are; apart, so no local
+    // of the test keeps one reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference TouchingCratesDestroyed(int count)
+    {
+        var crates = Enumerable.Range(0, count).Select(i => Box("Crate", new Vector3(i % 33 - 16, 0.5f, i / 33 - 16), new Vector3(0.5f, 1, 0.5f), body: true)).ToList();
+        Steps(3);
+        foreach (var crate in crates) Runtime.Destroy(crate.Object);
+        Steps(1);
+        return new WeakReference(crates[0]);
     }
 }
