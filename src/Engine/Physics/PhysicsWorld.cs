@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         registry.Pairs.Forgotten = sparePairs.Push;
         Solver = new World { AllowDeactivation = true, Gravity = gravity.J() };
         Solver.NarrowPhaseFilter = new ContactRecorder(this);
+        Solver.DynamicTree.Filter = mayPair = MayPair;
         InitLayers();
         runtime.AddStageHandler(FrameStage.PhysicsStep, Step);
     }
@@ -83,6 +84,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
+        if (c is CharacterController && !c.IsRegistered) controllers.Add(c);
         registry.Add(c);
         // Whatever changed while it was away is worked out again for its own pairs. Only a world where no rule could
         // refuse a contact must look again at all of them: the newcomer (a trigger, say) may bring the first rule.
@@ -91,7 +93,11 @@ public sealed partial class PhysicsWorld
     }
 
     // A collider that leaves takes its shapes out of the solver: no other pair's verdict changes.
-    internal void Unregister(Collider c) => registry.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        if (c is CharacterController && c.IsRegistered) controllers.Remove(c);
+        registry.Remove(c);
+    }
 
     /// <summary>A destroyed body's parked solver body leaves the solver.</summary>
     internal void DropParked(Body b)
@@ -373,9 +379,11 @@ public sealed partial class PhysicsWorld
 
     private void AddShape(RigidBody rb, Collider c, RigidBodyShape shape)
     {
+        // The broad phase asks who owns the shape as soon as it enters the tree.
+        owners[shape.ShapeId] = c;
+        c.PairedLayer = c.OwnerOrNull!.Layer;
         rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(shape);
-        owners[shape.ShapeId] = c;
     }
 
     private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation, bool always = false)
@@ -535,6 +543,7 @@ public sealed partial class PhysicsWorld
             var writesBeforePull = runtime.TransformWrites;
             stepping = true;
             BeginFiltering();
+            RefreshBroadPhase();
             try { Solver.Step(dt, false); }
             finally
             {
