@@ -365,10 +365,20 @@ public sealed partial class PhysicsWorld
         if (sig == c.Entry.PoseSignature) return;
         c.Entry.PoseSignature = sig;
         var (position, rotation) = ShapePose(c);
-        // Each write refits the collision bounds; a controller keeps its turn while it walks.
+        // Each write refits the collision bounds in the solver's tree; a controller keeps its turn while it walks.
         var orientation = rotation.J();
-        if (rb.Orientation != orientation) rb.Orientation = orientation;
-        rb.Position = position.J();
+        var at = position.J();
+        if (rb.Orientation == orientation) rb.Position = at;
+        else if (rb.Position == at) rb.Orientation = orientation;
+        else
+        {
+            // A walker moves and turns at every step: the turn goes straight in, so only the move refits the bounds
+            // (and drops the contacts and wakes what the collider touches, as either write does).
+            ref var data = ref rb.Data;
+            data.Orientation = orientation;
+            data.InverseInertiaWorld = JSymmetricMatrix.Transform(rb.InverseInertia, JMatrix.CreateFromQuaternion(orientation));
+            rb.Position = at;
+        }
     }
 
     private bool TryGetOwner(IDynamicTreeProxy proxy, [NotNullWhen(true)] out Collider? owner)
