@@ -1,4 +1,3 @@
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -19,16 +18,28 @@ public sealed partial class PhysicsWorld
     /// <summary>How many pairs of overlapping boxes the solver's broad phase keeps for its contact tests.</summary>
     public int BroadPhasePairs => Solver.DynamicTree.HashSetInfo.Count;
 
+    // The solver asks again about every pair it keeps at every step, so this stays to a few field reads: the owner of a
+    // shape comes from its solver body where that tells it.
     private bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        if (sa.RigidBody?.MotionType == MotionType.Static && sb.RigidBody?.MotionType == MotionType.Static) return false;
-        if (!owners.TryGetValue(sa.ShapeId, out var ca) || !owners.TryGetValue(sb.ShapeId, out var cb)) return true;
+        var (ra, rb) = (sa.RigidBody, sb.RigidBody);
+        // Shapes of one solver body never pair, as the solver's own filter has it.
+        if (ReferenceEquals(ra, rb)) return false;
+        if (ra is null || rb is null) return true;
+        if (ra.MotionType == MotionType.Static && rb.MotionType == MotionType.Static) return false;
+        if (OwnerOf(sa, ra) is not { } ca || OwnerOf(sb, rb) is not { } cb) return true;
         if (ca.IsTrigger || cb.IsTrigger) return false;
         if (ca is CharacterController { SolidToOthers: false } || cb is CharacterController { SolidToOthers: false }) return false;
         return (layerMatrix[ca.OwnerOrNull!.Layer] & (1u << cb.OwnerOrNull!.Layer)) != 0;
     }
+
+    private Collider? OwnerOf(RigidBodyShape shape, RigidBody body) => body.Tag switch
+    {
+        Collider own => own,
+        Body { Entry.Colliders: [var only] } => only,
+        _ => owners.GetValueOrDefault(shape.ShapeId),
+    };
 
     /// <summary>A rule that kept the collider's pairs out of the broad phase was lifted: they are looked for again before the next step.</summary>
     internal void RepairLater(Collider c) => toRepair.Add(c);
