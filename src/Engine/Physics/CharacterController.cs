@@ -50,7 +50,7 @@ public sealed class CharacterController : Collider
             solidToOthers = value;
             World?.FilterChanged();
             // Made solid, it needs the broad-phase pairs that were refused while it was not.
-            if (value) World?.RepairLater(this);
+            World?.RepairLater(this);
         }
     }
 

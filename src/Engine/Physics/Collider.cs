@@ -30,6 +30,8 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
     internal int VerdictEpoch;
     // The object's layer when its shapes last had their broad-phase pairs worked out.
     internal int PairedLayer;
+    // What the broad phase's pair rule knows of it (see PhysicsWorld.MayPair).
+    internal int PairClass;
     // The trigger test that last looked at this collider.
     internal long TriggerMark;
 

@@ -18,8 +18,17 @@ public sealed partial class PhysicsWorld
     /// <summary>How many pairs of overlapping boxes the solver's broad phase keeps for its contact tests.</summary>
     public int BroadPhasePairs => Solver.DynamicTree.HashSetInfo.Count;
 
-    // The solver asks again about every pair it keeps at every step, so this stays to a few field reads: the owner of a
-    // shape comes from its solver body where that tells it.
+    // What the pair rule needs to know of a collider, kept in one number: its object's layer, whether it pairs with
+    // nothing (a trigger, a controller that is not solid), whether it stands (a static shape of its own).
+    private const int LayerBits = 31;
+    private const int PairsWithNothing = 1 << 5;
+    private const int Stands = 1 << 6;
+    // A body whose colliders differ: each shape's own collider is looked up.
+    internal const int MixedPairClass = -1;
+    private const int UnknownPairClass = -2;
+
+    // The solver asks again about every pair it keeps at every step, so this stays to a few field reads: each solver
+    // body's tag holds the class of its shapes.
     private bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
@@ -27,43 +36,72 @@ public sealed partial class PhysicsWorld
         // Shapes of one solver body never pair, as the solver's own filter has it.
         if (ReferenceEquals(ra, rb)) return false;
         if (ra is null || rb is null) return true;
-        if (ra.MotionType == MotionType.Static && rb.MotionType == MotionType.Static) return false;
-        if (OwnerOf(sa, ra) is not { } ca || OwnerOf(sb, rb) is not { } cb) return true;
-        if (ca.IsTrigger || cb.IsTrigger) return false;
-        if (ca is CharacterController { SolidToOthers: false } || cb is CharacterController { SolidToOthers: false }) return false;
-        return (layerMatrix[ca.OwnerOrNull!.Layer] & (1u << cb.OwnerOrNull!.Layer)) != 0;
+        var (ka, kb) = (PairClassOf(sa, ra), PairClassOf(sb, rb));
+        if (ka < 0 || kb < 0) return true;
+        if (((ka | kb) & PairsWithNothing) != 0 || (ka & kb & Stands) != 0) return false;
+        return (layerMatrix[ka & LayerBits] & (1u << (kb & LayerBits))) != 0;
     }
 
-    private Collider? OwnerOf(RigidBodyShape shape, RigidBody body) => body.Tag switch
+    private int PairClassOf(RigidBodyShape shape, RigidBody body) => body.Tag switch
     {
-        Collider own => own,
-        Body { Entry.Colliders: [var only] } => only,
-        _ => owners.GetValueOrDefault(shape.ShapeId),
+        Body { PairClass: >= 0 } b => b.PairClass,
+        Collider own => own.PairClass,
+        _ => owners.TryGetValue(shape.ShapeId, out var c) ? c.PairClass : UnknownPairClass,
     };
 
-    /// <summary>A rule that kept the collider's pairs out of the broad phase was lifted: they are looked for again before the next step.</summary>
+    private static int PairClassOf(Collider c) =>
+        c.OwnerOrNull!.Layer |
+        (c.IsTrigger || c is CharacterController { SolidToOthers: false } ? PairsWithNothing : 0) |
+        (c.Entry.Host is null && c is not CharacterController ? Stands : 0);
+
+    /// <summary>The class a body's shapes pair by: its colliders' when they share one.</summary>
+    private static void ClassifyBody(Body b)
+    {
+        var shared = MixedPairClass;
+        foreach (var c in b.Entry.Colliders)
+        {
+            if (c.Shapes.Count == 0) continue;
+            if (shared == MixedPairClass) shared = c.PairClass;
+            else if (shared != c.PairClass) return;
+        }
+        b.PairClass = shared;
+    }
+
+    /// <summary>The collider's class as its layer and flags stand now (its body's follows once all the body's shapes are in).</summary>
+    private static void Classify(Collider c)
+    {
+        c.PairedLayer = c.OwnerOrNull!.Layer;
+        c.PairClass = PairClassOf(c);
+    }
+
+    /// <summary>A rule the collider's pairs go by changed (a controller made solid or not): they are looked for again before the next step.</summary>
     internal void RepairLater(Collider c) => toRepair.Add(c);
 
     /// <summary>Two layers may collide again: every pair is looked for again before the next step.</summary>
     private void RepairAllPairs() => pairsStale = true;
 
-    /// <summary>Brings the broad phase's pairs up to the rules as they stand, where a rule was lifted since the last step.</summary>
+    /// <summary>Brings the broad phase's pairs up to the rules as they stand, where a rule changed since the last step.</summary>
     private void RefreshBroadPhase()
     {
-        if (pairsStale)
-        {
-            pairsStale = false;
-            toRepair.Clear();
-            pairedLayerWrites = runtime.LayerWrites;
-            // Setting the filter has the tree work out its pairs again for every shape.
-            Solver.DynamicTree.Filter = mayPair;
-            return;
-        }
         if (pairedLayerWrites != runtime.LayerWrites)
         {
             pairedLayerWrites = runtime.LayerWrites;
             foreach (var c in registry.Colliders)
                 if (c.Shapes.Count > 0 && c.OwnerOrNull!.Layer != c.PairedLayer) toRepair.Add(c);
+        }
+        foreach (var c in toRepair)
+        {
+            if (!c.IsAlive || !c.IsRegistered) continue;
+            Classify(c);
+            if (c.Entry.Host is { } host) ClassifyBody(host);
+        }
+        if (pairsStale)
+        {
+            pairsStale = false;
+            toRepair.Clear();
+            // Setting the filter has the tree work out its pairs again for every shape.
+            Solver.DynamicTree.Filter = mayPair;
+            return;
         }
         if (toRepair.Count == 0) return;
         foreach (var c in toRepair) Repair(c);
@@ -73,8 +111,7 @@ public sealed partial class PhysicsWorld
     // Taken out of the tree and put back, each shape is paired afresh with every box it overlaps.
     private void Repair(Collider c)
     {
-        if (!c.IsAlive || !c.IsRegistered || c.OwnerOrNull is not { } owner) return;
-        c.PairedLayer = owner.Layer;
+        if (!c.IsAlive || !c.IsRegistered) return;
         var tree = Solver.DynamicTree;
         foreach (var shape in c.Shapes)
         {

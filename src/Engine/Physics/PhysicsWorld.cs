@@ -391,7 +391,7 @@ public sealed partial class PhysicsWorld
     {
         // The broad phase asks who owns the shape as soon as it enters the tree.
         owners[shape.ShapeId] = c;
-        c.PairedLayer = c.OwnerOrNull!.Layer;
+        Classify(c);
         rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(shape);
     }
@@ -469,7 +469,10 @@ public sealed partial class PhysicsWorld
         b.BuiltCenterOfMass = centre;
         // A body with a centre of mass of its own may move it often: every shape is wrapped, so a move shifts them in place.
         var movable = b.HasCenterOfMassOverride;
+        // Until all its shapes are in, the body's shapes are each looked up by their own collider.
+        b.PairClass = MixedPairClass;
         foreach (var (c, shape, pos, rot) in built) AddShape(rb, c, Wrap(shape, pos - centre, rot, movable));
+        ClassifyBody(b);
         var none = built.Count == 0;
         built.Clear();
         if (none)

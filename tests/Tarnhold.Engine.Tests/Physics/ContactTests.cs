@@ -251,11 +251,20 @@ public sealed class ContactTests : PhysicsFixture
     [InlineData("controller not solid", 0)]
     [InlineData("two static boxes", 0)]
     [InlineData("nothing refused", 1)]
+    [InlineData("crate carries a sensor", 1)]
+    [InlineData("crate carries a part on a layer kept apart", 1)]
     public void The_broad_phase_keeps_no_pair_the_rules_refuse(string rule, int pairs)
     {
         World.Gravity = Vector3.Zero;
         var crate = Box("Crate", new Vector3(0, 0.45f, 0), Vector3.One, body: rule != "two static boxes", layer: 9);
         Collider other = rule == "controller not solid" ? Controller() : Ground();
+        if (rule.StartsWith("crate carries"))
+        {
+            // A body whose colliders pair by different rules: only the crate's own box meets the ground.
+            var part = Box("Part", new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger: rule.EndsWith("sensor"), layer: rule.EndsWith("sensor") ? 9 : 4);
+            part.Transform.SetParent(crate.Transform, true);
+            World.SetLayerCollision(0, 4, false);
+        }
         switch (rule)
         {
             case "layers kept apart": World.SetLayerCollision(0, 9, false); break;
