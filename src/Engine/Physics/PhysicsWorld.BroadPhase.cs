@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> toRepair = [];
     private bool pairsStale;
     private long pairedLayerWrites;
+    // Whether anything in the world (a trigger, a layer rule, a controller that is not solid) may refuse a pair.
+    private bool rulesMayRefuse = true;
 
     /// <summary>How many pairs of overlapping boxes the solver's broad phase keeps for its contact tests.</summary>
     public int BroadPhasePairs => Solver.DynamicTree.HashSetInfo.Count;
@@ -36,6 +38,9 @@ public sealed partial class PhysicsWorld
         // Shapes of one solver body never pair, as the solver's own filter has it.
         if (ReferenceEquals(ra, rb)) return false;
         if (ra is null || rb is null) return true;
+        if (ra.MotionType == MotionType.Static && rb.MotionType == MotionType.Static) return false;
+        // With nothing in the world that refuses a pair, the classes need no look: a crowd of shells pairs as it likes.
+        if (!rulesMayRefuse) return true;
         var (ka, kb) = (PairClassOf(sa, ra), PairClassOf(sb, rb));
         if (ka < 0 || kb < 0) return true;
         if (((ka | kb) & PairsWithNothing) != 0 || (ka & kb & Stands) != 0) return false;
@@ -83,6 +88,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the broad phase's pairs up to the rules as they stand, where a rule changed since the last step.</summary>
     private void RefreshBroadPhase()
     {
+        // A rule lifted since is taken care of below or by the rebuilt shapes; one added refuses at the next look.
+        rulesMayRefuse = registry.Triggers.Count != 0 || !Array.TrueForAll(layerMatrix, static row => row == uint.MaxValue) ||
+            controllers.Exists(static c => c is CharacterController { SolidToOthers: false });
         if (pairedLayerWrites != runtime.LayerWrites)
         {
             pairedLayerWrites = runtime.LayerWrites;
