@@ -10,6 +10,8 @@ public sealed partial class EngineRuntime
     private readonly Dictionary<Type, ComponentTypeInfo> typeInfos = [];
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private List<(long Frame, Action Action)> nextFrameActions = [];
+    // Trades places with the queue each frame, so work queued every frame costs no new list.
+    private List<(long Frame, Action Action)>? spareNextFrameActions = [];
     // By the stage's number: the frame runs every stage, some once per physics step.
     private readonly List<Action>?[] stages = new List<Action>?[Enum.GetValues<FrameStage>().Length];
     private readonly List<(double Due, EngineObject Target)> timedDestroys = [];
@@ -405,13 +407,16 @@ public sealed partial class EngineRuntime
         if (nextFrameActions.Count == 0) return;
         var frame = Time.FrameNumber;
         var batch = nextFrameActions;
-        nextFrameActions = [];
+        nextFrameActions = spareNextFrameActions ?? [];
+        spareNextFrameActions = null;
         foreach (var (queued, action) in batch)
         {
             if (queued >= frame) { nextFrameActions.Add((queued, action)); continue; }
             try { action(); }
             catch (Exception ex) { Log.Exception(ex, "Next-frame work"); }
         }
+        batch.Clear();
+        spareNextFrameActions = batch;
     }
 
     private void RunTimedDestroys()

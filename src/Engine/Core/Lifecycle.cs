@@ -14,7 +14,9 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     internal readonly PassList LateTickList = new();
     internal readonly PassList PhysicsTickList = new();
     internal readonly PassList GuiList = new();
-    private readonly List<EngineObject> teardownQueue = [];
+    private List<EngineObject> teardownQueue = [];
+    // Trades places with the queue while a batch is torn down, so pools that destroy every frame cost no copies.
+    private List<EngineObject>? tearingDown = [];
     private bool listsNeedCompaction;
     private readonly Stack<List<SceneObject>> spareChanged = new();
 
@@ -157,10 +159,11 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         {
             if (c.State == LifeState.Gone) continue;
             var info = c.TypeInfo;
-            if (info.HasTick) TickList.Add(c);
-            if (info.HasLateTick) LateTickList.Add(c);
-            if (info.HasPhysicsTick) PhysicsTickList.Add(c);
-            if (info.HasGui) GuiList.Add(c);
+            var place = PassList.Place.Of(c, info);
+            if (info.HasTick) TickList.Add(c, place);
+            if (info.HasLateTick) LateTickList.Add(c, place);
+            if (info.HasPhysicsTick) PhysicsTickList.Add(c, place);
+            if (info.HasGui) GuiList.Add(c, place);
         }
         joining.Clear();
     }
@@ -170,11 +173,14 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         if (c.Runnable == runnable) return;
         c.Runnable = runnable;
+        // The type record and the place are found once for all four lists: pools switch thousands of components a frame.
         var info = c.TypeInfo;
-        if (info.HasTick) TickList.Refresh(c);
-        if (info.HasLateTick) LateTickList.Refresh(c);
-        if (info.HasPhysicsTick) PhysicsTickList.Refresh(c);
-        if (info.HasGui) GuiList.Refresh(c);
+        if (!(info.HasTick || info.HasLateTick || info.HasPhysicsTick || info.HasGui)) return;
+        var place = PassList.Place.Of(c, info);
+        if (info.HasTick) TickList.Refresh(c, place);
+        if (info.HasLateTick) LateTickList.Refresh(c, place);
+        if (info.HasPhysicsTick) PhysicsTickList.Refresh(c, place);
+        if (info.HasGui) GuiList.Refresh(c, place);
     }
 
     public void RunStartPass()
@@ -250,13 +256,17 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     {
         while (teardownQueue.Count > 0)
         {
-            var batch = teardownQueue.ToArray();
-            teardownQueue.Clear();
+            // What the callbacks below destroy waits in the fresh queue for the next batch.
+            var batch = teardownQueue;
+            teardownQueue = tearingDown ?? [];
+            tearingDown = null;
             foreach (var item in batch)
             {
                 if (item is SceneObject obj) TearDown(obj);
                 else TearDown((Component)item);
             }
+            batch.Clear();
+            tearingDown = batch;
             listsNeedCompaction = true;
         }
         if (!listsNeedCompaction) return;
@@ -271,9 +281,12 @@ internal sealed class Lifecycle(EngineRuntime runtime)
     private void TearDown(SceneObject obj)
     {
         if (obj.State == LifeState.Gone) return;
-        foreach (var child in obj.TransformUnchecked.ChildList.ToArray()) TearDown(child.OwnerObject);
+        // Walked through copies: each teardown takes the child or component out of the list.
+        using (var children = new PooledCopy<Transform>(obj.TransformUnchecked.ChildList))
+            foreach (var child in children.Items) TearDown(child.OwnerObject);
         obj.SetState(LifeState.TearingDown);
-        foreach (var c in obj.ComponentList.ToArray()) TearDown(c);
+        using (var components = new PooledCopy<Component>(obj.ComponentList))
+            foreach (var c in components.Items) TearDown(c);
         obj.TransformUnchecked.DetachForTeardown();
         obj.Scene?.RemoveRoot(obj);
         obj.ActiveInHierarchyFlag = false;

@@ -12,7 +12,10 @@ internal sealed class PassList
     /// <summary>Where a component runs in every pass: by its type's execution order, then its object's age, then its own.</summary>
     public readonly record struct Place(int ExecutionOrder, int ObjectId, int ComponentId) : IComparable<Place>
     {
-        public static Place Of(Component c) => new(c.TypeInfo.ExecutionOrder, c.OwnerOrNull!.InstanceId, c.InstanceId);
+        public static Place Of(Component c) => Of(c, c.TypeInfo);
+
+        /// <summary>The place of a component whose type record the caller holds already (it costs a look-up to find).</summary>
+        public static Place Of(Component c, ComponentTypeInfo info) => new(info.ExecutionOrder, c.OwnerOrNull!.InstanceId, c.InstanceId);
 
         public int CompareTo(Place other)
         {
@@ -36,9 +39,8 @@ internal sealed class PassList
     /// <summary>The component behind a slot, even while its slot is empty.</summary>
     public Component MemberAt(int index) => members[index];
 
-    public void Add(Component c)
+    public void Add(Component c, Place place)
     {
-        var place = Place.Of(c);
         var at = places.Count == 0 || places[^1].CompareTo(place) < 0 ? places.Count : FirstNotBefore(place);
         members.Insert(at, c);
         slots.Insert(at, SlotFor(c));
@@ -46,9 +48,9 @@ internal sealed class PassList
     }
 
     /// <summary>Fills or empties the component's slot after its runnable flag changed (nothing when it has not joined yet).</summary>
-    public void Refresh(Component c)
+    public void Refresh(Component c, Place place)
     {
-        var at = FirstNotBefore(Place.Of(c));
+        var at = FirstNotBefore(place);
         if (at < members.Count && ReferenceEquals(members[at], c)) slots[at] = SlotFor(c);
     }
 

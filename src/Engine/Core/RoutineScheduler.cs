@@ -7,8 +7,10 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
 {
     private List<Routine> waiting = [];
     private List<Routine> spare = [];
-    private readonly List<Routine> endOfFrame = [];
-    private readonly List<Routine> physicsStep = [];
+    private List<Routine> endOfFrame = [];
+    private List<Routine> physicsStep = [];
+    // The list a resumption pass walks trades places with this one, so a routine waiting every frame costs no copy.
+    private List<Routine>? spareResumed = [];
     private readonly TimedWaits scaledTimed = new();
     private readonly TimedWaits realTimed = new();
     private readonly List<Routine> dueTimed = [];
@@ -323,22 +325,26 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     }
 
     /// <summary>Resumes routines that waited for the end of the frame (not those that yield it again now).</summary>
-    public void ResumeEndOfFrame() => ResumeList(endOfFrame, long.MaxValue);
+    public void ResumeEndOfFrame() => ResumeList(ref endOfFrame, long.MaxValue);
 
     /// <summary>Resumes routines that waited for a physics step that has now run.</summary>
-    public void ResumePhysicsStep() => ResumeList(physicsStep, runtime.Time.PhysicsStepNumber);
+    public void ResumePhysicsStep() => ResumeList(ref physicsStep, runtime.Time.PhysicsStepNumber);
 
     // The step number stands in for a condition so that no closure is made on every physics step of every frame.
-    private void ResumeList(List<Routine> list, long step)
+    // Routines that wait again while the pass runs go to the fresh list and wait for the next pass.
+    private void ResumeList(ref List<Routine> list, long step)
     {
         if (list.Count == 0) return;
-        var batch = list.ToArray();
-        list.Clear();
+        var batch = list;
+        list = spareResumed ?? [];
+        spareResumed = null;
         foreach (var r in batch)
         {
             if (!r.IsRunning) continue;
             if (step > r.SuspendPhysicsStep) Step(r);
             else list.Add(r);
         }
+        batch.Clear();
+        spareResumed = batch;
     }
 }

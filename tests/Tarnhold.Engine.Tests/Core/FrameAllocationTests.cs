@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.Audio;
@@ -109,6 +110,67 @@ public class FrameAllocationTests
         for (var i = 0; i < 600; i++) Frame(i);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
 
+        Assert.True(perFrame < 1.0, $"a frame allocated {perFrame:F1} bytes");
+    }
+
+    /// <summary>
+    /// Routines waiting for the end of every frame and for every physics step, work queued for the next frame again
+    /// and again, and an object destroyed each frame: none of the frame's resumption and teardown points may copy its
+    /// list every time it is walked.
+    /// </summary>
+    [Fact]
+    public void Waits_at_the_end_of_the_frame_and_the_physics_step_next_frame_work_and_teardown_allocate_nothing()
+    {
+        var host = new HeadlessHost(seed: 1);
+        var runtime = host.Runtime;
+        runtime.Time.PhysicsStep = 1f / 60f;
+        var resumes = 0;
+        IEnumerator Every(Wait wait)
+        {
+            while (true)
+            {
+                yield return wait;
+                resumes++;
+            }
+        }
+        var probe = runtime.CreateObject("Waiter").Add<Probe>();
+        for (var i = 0; i < 8; i++)
+        {
+            probe.StartRoutine(Every(Wait.EndOfFrame));
+            probe.StartRoutine(Every(Wait.NextPhysicsStep));
+        }
+        var queued = 0;
+        Action again = null!;
+        again = () =>
+        {
+            queued++;
+            runtime.RunNextFrame(again);
+        };
+        runtime.RunNextFrame(again);
+        // Made up front: only the destroying and the teardown are measured.
+        var doomed = new Queue<SceneObject>();
+        for (var i = 0; i < 1200; i++)
+        {
+            var obj = runtime.CreateObject("Doomed " + i);
+            obj.Add<Probe>();
+            runtime.CreateObject("Child " + i).Transform.SetParent(obj.Transform, keepWorld: false);
+            doomed.Enqueue(obj);
+        }
+        void Frame()
+        {
+            runtime.Destroy(doomed.Dequeue());
+            host.Step(1.0 / 60.0);
+        }
+        for (var i = 0; i < 300; i++) Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var resumedBefore = resumes;
+        var queuedBefore = queued;
+        for (var i = 0; i < 600; i++) Frame();
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+
+        Assert.Equal(16 * 600, resumes - resumedBefore);
+        Assert.Equal(600, queued - queuedBefore);
         Assert.True(perFrame < 1.0, $"a frame allocated {perFrame:F1} bytes");
     }
 }
