@@ -38,8 +38,8 @@ public sealed partial class PhysicsWorld
         // Shapes of one solver body never pair, as the solver's own filter has it.
         if (ReferenceEquals(ra, rb)) return false;
         if (ra is null || rb is null) return true;
-        if (ra.MotionType == MotionType.Static && rb.MotionType == MotionType.Static) return false;
-        // With nothing in the world that refuses a pair, the classes need no look: a crowd of shells pairs as it likes.
+        // With nothing in the world that refuses a pair, the classes need no look: a crowd of shells pairs as it likes
+        // (two static shapes too, which the solver never tests and soon drops).
         if (!rulesMayRefuse) return true;
         var (ka, kb) = (PairClassOf(sa, ra), PairClassOf(sb, rb));
         if (ka < 0 || kb < 0) return true;
