@@ -24,6 +24,7 @@ public static partial class CityBenchmark
 
     // CITY_BENCH=quick: one pair of shorter laps, for iterating (the figures are read from the full form).
     // CITY_BENCH=profile-city (or profile-400): that side's lap alone, a few times, for a trace.
+    // CITY_BENCH=sectors: the sector switch line alone.
     private static readonly string Mode = Environment.GetEnvironmentVariable("CITY_BENCH") ?? "";
     private static readonly bool Quick = Mode == "quick";
     private static readonly int Pairs = Quick ? 1 : 3;
@@ -48,6 +49,11 @@ public static partial class CityBenchmark
     public static int Run()
     {
         if (Mode.StartsWith("profile-", StringComparison.Ordinal)) return Profile(Mode["profile-".Length..]);
+        if (Mode == "sectors")
+        {
+            Console.WriteLine(SectorSwitchLine());
+            return 0;
+        }
         var city = Timing.Compare(() => Lap(Populated), () => Lap(Empty), Pairs, TimeSpan.FromSeconds(5));
         var crowd = Timing.Compare(() => Lap(Many), () => Lap(Few), Pairs, TimeSpan.FromSeconds(5));
         Console.WriteLine($"empty city frame ms: {PerFrame(city.Second)}");

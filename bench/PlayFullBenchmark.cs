@@ -10,8 +10,8 @@ namespace Tarnhold.Bench;
 /// <summary>
 /// "Tarnhold" as the game ships it, headless, played by keys and the left stick alone: the hero runs the streets
 /// round the central square, calls a car by phone, walks to it, gets in and drives on round the same streets, and
-/// takes the mission call when it rings; against the same scene built without its population, drivable vehicles
-/// and missions, played by the same script (there the call brings no car and he runs on). Paired, alternating runs.
+/// takes the mission call when it rings; against the same scene built without its population (the streets keep their
+/// lights, walkways and furniture, the hero his camera and HUD), drivable vehicles and missions, played by the same script (there the call brings no car and he runs on). Paired, alternating runs.
 /// The quality scaling is off on both sides, so the traffic keeps the content's amount however slow a frame is.
 /// </summary>
 public static class PlayFullBenchmark
@@ -29,7 +29,11 @@ public static class PlayFullBenchmark
 
     private static readonly Dictionary<bool, Lap> laps = [];
 
-    private sealed record Lap(float Walked, float Driven, bool Boarded, int MissionsTaken, int Loads);
+    private sealed record Lap(float Walked, float Driven, bool Boarded, int MissionsTaken, int Loads, double BytesPerFrame, string Collections);
+
+    // PLAY_FULL_ALLOCATIONS=1 lists what the full side's timed frames allocate, by type (samples of about 100 kB).
+    private static readonly CityAllocationListener? allocations =
+        Environment.GetEnvironmentVariable("PLAY_FULL_ALLOCATIONS") == "1" ? new CityAllocationListener() : null;
 
     public static int Run()
     {
@@ -39,7 +43,10 @@ public static class PlayFullBenchmark
             var lap = laps[full];
             Console.WriteLine($"{name}: {lap.Walked:F0} m on foot, {lap.Driven:F0} m by car, car boarded: {(lap.Boarded ? "yes" : "no")}, " +
                 $"missions taken: {lap.MissionsTaken}, scene loads: {lap.Loads}");
+            Console.WriteLine($"{name} allocations: {lap.BytesPerFrame:F0} bytes a frame, {lap.Collections}");
         }
+        if (allocations is not null)
+            foreach (var (type, samples) in allocations.ByType.OrderByDescending(p => p.Value).Take(30)) Console.WriteLine($"  {samples,6} x 100 kB  {type}");
         Console.WriteLine($"empty play frame ms: {PerFrame(runs.Second)}");
         Console.WriteLine($"play frame ms: {PerFrame(runs.First)}");
         Console.WriteLine(runs.RatioLine("play full/empty ratio"));
@@ -62,16 +69,25 @@ public static class PlayFullBenchmark
         foreach (var slow in runtime.FindAll<GameplayPerformance>()) slow.Object.SetActive(false);
         host.Step(Settle, Frame);
         var player = new Player(host, runtime);
+        long bytes = 0;
+        var collections = "";
         var ms = Timing.Milliseconds(() =>
         {
+            var (pause, gen0, gen1, gen2) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (allocations is not null) allocations.On = full;
             for (var frame = 0; frame < Frames; frame++)
             {
                 player.Play(frame);
                 host.Step(Frame);
             }
+            if (allocations is not null) allocations.On = false;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            collections = $"{(GC.GetTotalPauseDuration() - pause).TotalMilliseconds / Frames:F2} ms a frame in collections " +
+                $"({GC.CollectionCount(0) - gen0} gen 0, {GC.CollectionCount(1) - gen1} gen 1, {GC.CollectionCount(2) - gen2} gen 2)";
         });
         host.Input.ReleaseAll();
-        laps[full] = new Lap(player.Walked, player.Driven, player.Boarded, player.MissionsTaken, loads - 1);
+        laps[full] = new Lap(player.Walked, player.Driven, player.Boarded, player.MissionsTaken, loads - 1, bytes / (double)Frames, collections);
         return ms;
     }
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Tarnhold.Content;
 using Tarnhold.Content.Tools.PlayThrough;
+using Tarnhold.Game.City;
+using Tarnhold.Game.Play;
+using Tarnhold.Game.Vehicles;
 
 namespace Tarnhold.Bench;
 
@@ -15,6 +18,7 @@ public static class SoakBenchmark
 {
     public const int FullFrames = 108_000;
     public const string FramesVariable = "TARNHOLD_SOAK_FRAMES";
+    private const double PoolsSettleSeconds = 3;
 
     public static int Run()
     {
@@ -46,10 +50,22 @@ public static class SoakBenchmark
         };
         var failures = new List<string>();
         var random = new Random(1);
-        Dictionary<string, int>? poolsAtStart = null;
-        Dictionary<string, int> poolsAtEnd = [];
+        SortedDictionary<string, int>? poolsAtStart = null;
+        SortedDictionary<string, int> poolsAtEnd = [];
         long heapAfterFirst = 0;
         var loops = 0;
+
+        var entries = 0;
+        // Taken at the same moment of every loop, a few seconds after the hero stands in the street again, and only when
+        // he does: the first entry is the start, the last one a whole loop reached is the end.
+        void MeasurePools()
+        {
+            if (player.Scene != PlayThrough.City || player.Hero is null) return;
+            player.Seconds(PoolsSettleSeconds);
+            poolsAtEnd = Pools(host.Runtime);
+            poolsAtStart ??= poolsAtEnd;
+            entries++;
+        }
 
         Try(failures, () =>
         {
@@ -57,16 +73,17 @@ public static class SoakBenchmark
             play.MenuToCharacters();
             play.SelectIntoCity();
         });
+        MeasurePools();
         while (player.Frames < target)
         {
-            poolsAtEnd = Pools(host.Runtime);
-            poolsAtStart ??= poolsAtEnd;
+            var whole = true;
             foreach (var step in Loop(play, random))
             {
-                if (player.Frames >= target) break;
+                if (player.Frames >= target) { whole = false; break; }
                 Try(failures, step);
             }
             loops++;
+            if (whole) MeasurePools();
             if (loops == 1) heapAfterFirst = Heap();
         }
         var heapAtEnd = Heap();
@@ -80,13 +97,15 @@ public static class SoakBenchmark
         Console.WriteLine($"frame p99 ms: {frameMs[(int)(frameMs.Count * 0.99)]:F2}");
         Console.WriteLine($"errors logged: {errors}");
         Console.WriteLine($"warnings logged: {warnings}");
-        var stable = true;
+        // Stable needs two entries to compare and every pool the same size at both; a pool at only one of them differs.
+        var stable = entries >= 2;
+        Console.WriteLine($"pools measured at city entries 1 and {entries}");
         foreach (var name in (poolsAtStart ?? []).Keys.Union(poolsAtEnd.Keys).Order(StringComparer.Ordinal))
         {
             var start = poolsAtStart?.GetValueOrDefault(name) ?? 0;
             var end = poolsAtEnd.GetValueOrDefault(name);
-            stable &= start == end;
-            Console.WriteLine($"pool {name}: start {start} end {end}");
+            stable &= poolsAtStart?.ContainsKey(name) == true && poolsAtEnd.ContainsKey(name) && start == end;
+            Console.WriteLine($"pool {name}: start {start} end {end}{(start == end ? "" : "  <- differs")}");
         }
         Console.WriteLine($"pools stable: {(stable ? "yes" : "no")}");
         Console.WriteLine($"heap growth MB: {(heapAtEnd - heapAfterFirst) / (1024.0 * 1024.0):F1}");
@@ -128,18 +147,37 @@ public static class SoakBenchmark
         }
     }
 
-    /// <summary>Every pool in the loaded scenes and the persistent one (an object named for a pool), with how many objects it holds.</summary>
-    private static Dictionary<string, int> Pools(EngineRuntime runtime)
+    /// <summary>
+    /// The size of every pool, by kind and name: the toolkit's persistent pool parent (its parked copies), the city
+    /// hub's pool parents (what waits in each), the template pool's copies of each template (waiting and in use), and
+    /// the enemy, driver, collectable and weapon pools of the loaded scenes.
+    /// </summary>
+    private static SortedDictionary<string, int> Pools(EngineRuntime runtime)
     {
-        var pools = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var t in runtime.FindAll<Transform>(includeInactive: true))
+        var pools = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        void Add(string name, int size) => pools[name] = pools.GetValueOrDefault(name) + size;
+        Add("toolkit Trov*_Pool", runtime.FindByName("Trov*_Pool")?.Transform.ChildCount ?? 0);
+        if (runtime.GetService<ICityHub>() is { } hub)
         {
-            var name = t.Object.Name;
-            if (!name.Contains("pool", StringComparison.OrdinalIgnoreCase) || name.Equals("Pools", StringComparison.Ordinal)) continue;
-            var key = name;
-            for (var n = 2; pools.ContainsKey(key); n++) key = $"{name} #{n}";
-            pools[key] = t.ChildCount;
+            (string Name, Transform? Parent)[] parents =
+            [
+                (nameof(hub.playerAmbulancePool), hub.playerAmbulancePool), (nameof(hub.playerCarPool), hub.playerCarPool),
+                (nameof(hub.playerHeliPool), hub.playerHeliPool), (nameof(hub.enemyObjPool), hub.enemyObjPool),
+                (nameof(hub.stuntObjPool), hub.stuntObjPool), (nameof(hub.trafficDriverPool), hub.trafficDriverPool),
+            ];
+            foreach (var (name, parent) in parents) Add("hub " + name, parent is { IsAlive: true } ? parent.ChildCount : 0);
         }
+        foreach (var templates in runtime.FindAll<PoolManager>(includeInactive: true))
+        {
+            foreach (var (name, waiting) in templates.storage) Add("template " + name, waiting.Count);
+            foreach (var name in templates.itemsInUse.Values) Add("template " + name, 1);
+        }
+        foreach (var enemies in runtime.FindAll<PoolManagerEnemy>(includeInactive: true)) Add("enemies " + enemies.Object.Name, enemies.Transform.ChildCount);
+        foreach (var drivers in runtime.FindAll<NPCDriverPooler>(includeInactive: true))
+            Add("drivers " + drivers.Object.Name, drivers.availableObjects.Count + drivers.inUseObjects.Count);
+        foreach (var collectables in runtime.FindAll<PoolManagerCollectables>(includeInactive: true))
+            Add("collectables " + collectables.Object.Name, collectables.Transform.ChildCount);
+        foreach (var weapons in runtime.FindAll<ObjectPoolManager>(includeInactive: true)) Add("weapons " + weapons.Object.Name, weapons.usedObject.Count);
         return pools;
     }
 

@@ -8,7 +8,8 @@ namespace Tarnhold.Bench;
 /// firing seeking missiles with pooled muzzle flashes, cases, blasts and one-shot sounds on the null device, under a
 /// shaken camera: 5 s of warm-up, then 20 s of fire. It prints shots, hits, kills and pooled objects, whether objects
 /// were made after the warm-up, the managed bytes per shot beyond those of the same range with fire held, what a shot's
-/// colliders cost the physics world as they join and leave it, and the mean frame with 100 launchers over that with 25.
+/// colliders cost the physics world as they join and leave it, the broad phase's pairs of overlapping boxes with 25 and
+/// 100 launchers, and the mean frame with 100 launchers over that with 25.
 /// </summary>
 public static class WeaponsBenchmark
 {
@@ -30,6 +31,7 @@ public static class WeaponsBenchmark
         var (churnMicros, churnBytes) = Churn();
         var frameMicrosPerShot = PairedRuns.Median(runs.First) * 1000.0 / Math.Max(1L, shots);
         Console.WriteLine($"collider churn per shot: {churnMicros:F2} µs, {churnBytes} B ({100.0 * churnMicros / frameMicrosPerShot:F1} % of the frame time per shot)");
+        Console.WriteLine($"broad-phase pairs 25 / 100 launchers: {meanPairs.GetValueOrDefault(25)} / {meanPairs.GetValueOrDefault(100)}");
         Console.WriteLine($"weapons 100/25 ratio: {PairedRuns.Median(runs.Ratios):F2}");
         return shots > 0 ? 0 : 1;
     }
@@ -99,8 +101,23 @@ public static class WeaponsBenchmark
         var (host, range) = Build(launchers);
         range.Fire = true;
         host.Step(WarmUpFrames, Frame);
-        return Timing.Milliseconds(() => host.Step(FireFrames, Frame));
+        var physics = host.Runtime.Physics;
+        var (pairs, samples) = (0L, 0);
+        var ms = Timing.Milliseconds(() =>
+        {
+            for (var done = 0; done < FireFrames; done += 60)
+            {
+                host.Step(60, Frame);
+                pairs += physics.BroadPhasePairs;
+                samples++;
+            }
+        });
+        meanPairs[launchers] = pairs / Math.Max(1, samples);
+        return ms;
     }
+
+    // The broad phase's pairs of overlapping boxes, on average over the last fire of each size.
+    private static readonly Dictionary<int, long> meanPairs = [];
 
     private static (HeadlessHost, BenchRange) Build(int launchers)
     {

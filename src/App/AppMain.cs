@@ -86,9 +86,10 @@ public static class AppMain
 
     private static int RunDesktop(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        using var host = options.Window is { } size
-            ? new DesktopHost(options.DataDir, options.Seed) { Width = size.Width, Height = size.Height }
-            : new DesktopHost(options.DataDir, options.Seed);
+        using var frameLog = FrameLog.Open(options.FrameLogPath, stderr);
+        if (options.FrameLogPath is not null && frameLog is null) return ExitFailed;
+        var (width, height) = options.Window ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        using var host = new DesktopHost(options.DataDir, options.Seed) { Width = width, Height = height, FrameTimed = frameLog is null ? null : frameLog.Add };
         var runtime = host.Runtime;
         using var fileLog = AttachLogs(runtime, options.DataDir);
         if (!host.Open())
@@ -100,6 +101,7 @@ public static class AppMain
         if (options.Fps is { } fps) runtime.Time.TargetFps = fps;
         var result = host.Run(options.Frames, options.ScreenshotPath);
         stdout.WriteLine(new RunSummary(result.Frames, result.Elapsed));
+        if (frameLog is not null) stdout.WriteLine(frameLog.Summary());
         if (options.ScreenshotPath is not null && !result.ScreenshotSaved)
         {
             stderr.WriteLine($"tarnhold: the screenshot {options.ScreenshotPath} was not written.");

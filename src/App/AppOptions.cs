@@ -33,6 +33,9 @@ public sealed record AppOptions
     /// <summary>The smallest and largest window side --window takes.</summary>
     public const int MinWindowSide = 200, MaxWindowSide = 8192;
 
+    /// <summary>Full path of a file that gets one line per window frame (the wall-clock time and the frame's milliseconds), or null.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>The scene to run instead of the first of the build list, or null.</summary>
     public string? Scene { get; init; }
 
@@ -48,6 +51,7 @@ public sealed record AppOptions
           --seed N            seed the engine's random source
           --fps N             pace the window to N frames a second (0: unpaced, as fast as it draws)
           --window WxH        open the window at that size in pixels, for example 1024x768 (it stays resizable)
+          --frame-log FILE    write each window frame's time to FILE (one line a frame: Unix seconds, milliseconds)
           --scene NAME        run that scene instead of the first one; the scenes: {string.Join(", ", GameContent.SceneNames.Select(n => $"\"{n}\""))}
           --help, -h          show this help
         """;
@@ -70,7 +74,7 @@ public sealed record AppOptions
                 options = name == "--headless" ? options with { Headless = true } : options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--scene" or "--fps" or "--window")) return Fail($"unknown option '{arg}'");
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--scene" or "--fps" or "--window" or "--frame-log")) return Fail($"unknown option '{arg}'");
             var value = inlineValue;
             if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
             if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value");
@@ -107,6 +111,10 @@ public sealed record AppOptions
                     if (!TryFullPath(value, out var shot)) return Fail($"--screenshot '{value}' is not a usable path");
                     options = options with { ScreenshotPath = shot };
                     break;
+                case "--frame-log":
+                    if (!TryFullPath(value, out var frameLog)) return Fail($"--frame-log '{value}' is not a usable path");
+                    options = options with { FrameLogPath = frameLog };
+                    break;
                 default:
                     if (!TryFullPath(value, out var dir)) return Fail($"--data-dir '{value}' is not a usable path");
                     options = options with { DataDir = dir };
@@ -117,6 +125,8 @@ public sealed record AppOptions
             return Fail("--screenshot needs the window and cannot be used with --headless");
         if (options.Headless && options.Fps is not null)
             return Fail("--fps paces the window and cannot be used with --headless");
+        if (options.Headless && options.FrameLogPath is not null)
+            return Fail("--frame-log times window frames and cannot be used with --headless");
         if (options.Headless && options.Window is not null)
             return Fail("--window sizes the window and cannot be used with --headless");
         return (options, null);

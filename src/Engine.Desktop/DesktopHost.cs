@@ -42,6 +42,9 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public double? FixedFrameDelta { get; init; }
 
+    /// <summary>Called after every frame with the wall-clock seconds it took, for a frame-time log; null by default.</summary>
+    public Action<double>? FrameTimed { get; init; }
+
     public bool IsOpen => backend is not null;
 
     /// <summary>True when a sound device opened; without one the game runs silent.</summary>
@@ -97,6 +100,7 @@ public sealed class DesktopHost : IDisposable
             Runtime.RunFrame(delta);
             audio?.Update();
             frames++;
+            FrameTimed?.Invoke((clock.Elapsed - now).TotalSeconds);
         }
         var elapsed = clock.Elapsed;
         Runtime.SendApplicationQuitting();

@@ -22,6 +22,7 @@ public class AppOptionsTests
         { ["--fps=144"], new AppOptions { Fps = 144 } },
         { ["--window", "1024x768"], new AppOptions { Window = (1024, 768) } },
         { ["--window=2560x1080"], new AppOptions { Window = (2560, 1080) } },
+        { ["--frame-log", "frames.txt", "--fps", "0"], new AppOptions { FrameLogPath = Path.GetFullPath("frames.txt"), Fps = 0 } },
         {
             ["--headless", "--frames", "5", "--seed", "3", "--data-dir=d"],
             new AppOptions { Headless = true, Frames = 5, Seed = 3, DataDir = Path.GetFullPath("d") }
@@ -74,6 +75,8 @@ public class AppOptionsTests
     [InlineData("not '-800x600'", "--window=-800x600")]
     [InlineData("not '9000x600'", "--window", "9000x600")]
     [InlineData("--window sizes the window and cannot be used with --headless", "--headless", "--window", "800x600")]
+    [InlineData("--frame-log times window frames and cannot be used with --headless", "--headless", "--frame-log", "f.txt")]
+    [InlineData("--frame-log needs a value", "--frame-log")]
     public void Bad_inputs_give_an_error_naming_the_problem(string expectedError, params string[] args)
     {
         var (options, error) = AppOptions.Parse(args);

@@ -62,13 +62,15 @@ public static partial class CityPedestrians
 
     /// <summary>
     /// The <paramref name="index"/>-th pedestrian of a crowd, switched off under <paramref name="parent"/>: the looks in
-    /// turn, in traffic (tag "TrafficCar", layer 27) with its walker and traffic AI on, its fighter controller and
+    /// turn, in traffic (tag "TrafficCar", layer 27) with its walker and traffic AI on, posed only while seen, its fighter controller and
     /// navigation agent off. Even ones turn into fighters in place when hurt, odd ones are replaced by a pooled
     /// enemy of pedestrian kind <c>ped_number</c> (0-4 in turn).
     /// </summary>
     public static SceneObject Pedestrian(EngineRuntime runtime, int index, string name, Transform? parent, Animators animators)
     {
         var root = Figure(runtime, index % LookCount, name, parent, animators);
+        // A walker no camera sees (behind the hero, round a corner, past the draw distance) keeps walking unposed.
+        root.Get<Animator>()!.Posing = AnimatorPosing.WhenVisible;
         root.Tag = TrafficTag;
         root.Layer = TrafficLayer;
         var traffic = root.Add<PedestrianAI>();
@@ -143,7 +145,7 @@ public static partial class CityPedestrians
         var controller = root.Add<Trov_Controller>();
         controller.enableAI = true;
         controller.navAIEnabled = true;
-        controller.destinationTags = [Gangsters.TargetTag];
+        controller.destinationTags = Gangsters.HuntedTags();
         controller.destinationSearchRadius = 40f;
         controller.maxAIRange = 20f;
         controller.minimumAICheckIntermission = 0.6f;

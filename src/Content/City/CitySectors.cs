@@ -37,8 +37,10 @@ public static class CitySectors
         templateRoot.SetActive(false);
         var templates = Enum.GetValues<CityProps.Kind>().Select(k => CityProps.Template(runtime, k, templateRoot.Transform)).ToArray();
         var holders = new List<ObjectRespawner>();
+        var kinds = new List<int>();
         foreach (var (kind, at, yaw) in spots)
         {
+            kinds.Add((int)kind);
             // Left off: the environment listener switches on those of the active sectors, which then take their copies.
             var obj = runtime.CreateObject(kind + " Holder");
             obj.SetActive(false);
@@ -48,11 +50,50 @@ public static class CitySectors
             (holder.ObjectPrefab, holder.ObjectType) = (templates[(int)kind], RespawnedObjectType.SimpleProps);
             holders.Add(holder);
         }
+        Warm(grid, pool, templates, holders, kinds);
         var stashObject = Child(runtime, "EnvironmentStashManager", parent);
         stashObject.SetActive(false);
         stashObject.Add<EnvironmentStashManager>().ObjectsToManage = [.. holders.Select(h => h.Object)];
         stashObject.SetActive(true);
         return new Built(grid, pool, holders, templates);
+    }
+
+    /// <summary>Sectors on a side of the square round the camera whose props can hold copies at once.</summary>
+    public const int MostSectorsOn = 5;
+
+    /// <summary>
+    /// Each kind's pool made at load with a copy more than the most holders of that kind the grid can switch on at
+    /// once, and every holder's first copy taken and given back (the holder keeps room for its child): a sector
+    /// change later makes nothing. The grid switches the new sectors on before the old ones off, so the camera's three
+    /// by three, the three by three ahead at speed and those of the sector just left can be on together: five by five.
+    /// </summary>
+    private static void Warm(GridAreaManager grid, PoolManager pool, SceneObject[] templates, List<ObjectRespawner> holders, List<int> kinds)
+    {
+        var n = grid.SectorLineCount;
+        var start = grid.StartPoint();
+        var counts = new int[templates.Length, n, n];
+        for (var i = 0; i < holders.Count; i++)
+        {
+            var at = holders[i].Transform.Position;
+            var (x, z) = ((int)MathF.Floor((at.X - start.X) / grid.SectorSize), (int)MathF.Floor((at.Z - start.Z) / grid.SectorSize));
+            if (x < 0 || z < 0 || x >= n || z >= n) continue;
+            counts[kinds[i], x, z]++;
+        }
+        for (var k = 0; k < templates.Length; k++)
+        {
+            var most = 0;
+            for (var x0 = 1 - MostSectorsOn; x0 < n; x0++)
+                for (var z0 = 1 - MostSectorsOn; z0 < n; z0++)
+                {
+                    var sum = 0;
+                    for (var x = Math.Max(0, x0); x < Math.Min(n, x0 + MostSectorsOn); x++)
+                        for (var z = Math.Max(0, z0); z < Math.Min(n, z0 + MostSectorsOn); z++) sum += counts[k, x, z];
+                    most = Math.Max(most, sum);
+                }
+            if (most > 0) pool.InitCustomConfig(new PoolConfig { Prefab = templates[k], InitialCount = most + 1 });
+        }
+        for (var i = 0; i < holders.Count; i++)
+            if (pool.GetFromPool(templates[kinds[i]], holders[i].Transform) is { } copy) pool.ReturnToPool(copy);
     }
 
     private static SceneObject Child(EngineRuntime runtime, string name, Transform? parent)

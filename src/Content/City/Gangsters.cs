@@ -18,6 +18,12 @@ public static partial class Gangsters
     /// <summary>Whom they fight: the hero's tag.</summary>
     public const string TargetTag = "Player";
 
+    /// <summary>
+    /// Whom they walk to, first to last: the hero himself, else what carries his tag (the vehicle he rides; a parked
+    /// one too, so it is only the fallback, never chosen over him for being nearer).
+    /// </summary>
+    public static List<string> HuntedTags() => [Hero.HeroTemplate.HeroTrovTag, TargetTag];
+
     public const int PerKind = 4;
     public const float Health = 160f;
 
@@ -58,6 +64,7 @@ public static partial class Gangsters
         Dress(runtime, root.Get<Animator>()!, look);
         root.Tag = EnemyTag;
         var controller = ComputerFighters.Fit(runtime, root, TargetTag, Health, bolt, effectText);
+        controller.destinationTags = HuntedTags();
         // Street brawlers: they shoot while they come on, then stop within arm's reach and strike.
         controller.minimumStopDistance = StrikeStop.Min;
         controller.maximumStopDistance = StrikeStop.Max;

@@ -15,6 +15,12 @@ public static class HeroTemplate
 {
     public const string Name = "Hero";
     public const string PlayerTag = "Player";
+
+    /// <summary>
+    /// The fighter tag only the hero carries: a parked vehicle is tagged "Player" too, and hunters that look for him
+    /// by this tag first do not walk to the nearest parked car instead.
+    /// </summary>
+    public const string HeroTrovTag = "Hero";
     public const string PlayerLayerName = "Player";
 
     /// <summary>The hero's own layer, kept out of the ground and camera masks (the city uses 8, 21 and 27).</summary>
@@ -93,6 +99,7 @@ public static class HeroTemplate
         state.maxHealth = MaxHealth;
         state.healthTrov = MaxHealth;
         state.disableDelay = DisableDelay;
+        state.TrovTag.Add(HeroTrovTag);
     }
 
     private static void Controller(kvThirdPersonController cc)

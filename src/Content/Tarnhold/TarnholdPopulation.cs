@@ -80,6 +80,23 @@ public static partial class TarnholdPopulation
         return new Population(streets, traffic, walkers, crowd, diamonds, spawners, sectors);
     }
 
+    /// <summary>
+    /// What stands in Tarnhold's streets with nobody in them: the streets' lanes, lights and walkways, the sector grid
+    /// with its street furniture, the diamonds' pool and the hero's experience with its bar: the same scene as the
+    /// game's with the traffic, the people, the enemies and the parked vehicles left out.
+    /// </summary>
+    public static CitySectors.Built BuildUnpeopled(EngineRuntime runtime, CityLayout layout)
+    {
+        CityPedestrians.NameLayers(runtime);
+        var hub = runtime.FindAll<global::Tarnhold.Game.Play.GameplayScript_Handler>(includeInactive: true).FirstOrDefault();
+        var root = runtime.CreateObject("Population").Transform;
+        CityStreets.Build(runtime, layout, root);
+        var sectors = Sectors(runtime, layout, root);
+        CityDiamonds.Pool(runtime, root);
+        if (hub?.Player_Object is { } hero) Experience(runtime, hero);
+        return sectors;
+    }
+
     // A hangout may stand beside every few stretches of walkway; the spawner brings the groups out within 80 m of the hero.
     private static MEneemyObjSpawner GroupSpawner(EngineRuntime runtime, Transform root, CityStreets streets)
     {

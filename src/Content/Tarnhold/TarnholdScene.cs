@@ -42,7 +42,10 @@ public static partial class TarnholdScene
         ("5550105", "Sedan"), ("5550106", "Sport"), ("5550107", "SUV"), ("5550108", "Helicopter"),
     ];
 
-    /// <summary>What the scene is built with: all of it as the game ships it; the bench leaves parts out to weigh them.</summary>
+    /// <summary>
+    /// What the scene is built with: all of it as the game ships it; the bench leaves parts out to weigh them (without
+    /// the population the streets keep their lights, walkways and furniture).
+    /// </summary>
     public sealed record Contents(bool Population = true, bool Vehicles = true, bool Missions = true);
 
     public static void Build(EngineRuntime runtime) => Build(runtime, new Contents());
@@ -95,6 +98,7 @@ public static partial class TarnholdScene
         district.HarbourWater.Add<TarnholdHarbourWater>();
         Gangsters.PlacePool(runtime, null);
         if (contents.Population) TarnholdPopulation.Build(runtime, CityLayout.Default, vehicles);
+        else TarnholdPopulation.BuildUnpeopled(runtime, CityLayout.Default);
         var keys = runtime.CreateObject("Keys");
         keys.Add<TarnholdKeys>().hub = hub;
         keys.Add<kvRestartScene>().character = hero.Get<kvThirdPersonController>();

@@ -575,13 +575,24 @@ public sealed partial class Animator : Component
                 if (l.Layer.Mask is { } mask && !mask.Contains(id)) continue;
                 if (!SampleLayer(l, id, rest, out var rotation)) continue;
                 var weight = LayerWeight(i);
-                pose = posed ? Quaternion.Slerp(pose, rotation, weight) : Quaternion.Slerp(rest, rotation, weight);
+                pose = Blend(posed ? pose : rest, rotation, weight);
                 posed = true;
             }
             if (posed) bone.LocalRotation = pose;
         }
         if (graph is null) PoseTracks();
         else PoseTracks(graph);
+    }
+
+    /// <summary>
+    /// The spherical blend, without its sines at the ends: a full weight takes the layer's rotation (on the side of the
+    /// pose it replaces, as the blend would), none keeps the pose. The base layer always weighs 1.
+    /// </summary>
+    private static Quaternion Blend(Quaternion from, Quaternion to, float weight)
+    {
+        if (weight >= 1f) return Quaternion.Dot(from, to) < 0f ? Quaternion.Negate(to) : to;
+        if (weight <= 0f) return from;
+        return Quaternion.Slerp(from, to, weight);
     }
 
     private float LayerWeight(int index) => index == 0 ? 1f : MathX.Clamp01(layers[index].Weight);
@@ -648,6 +659,13 @@ public sealed partial class Animator : Component
 
     private void RunIk()
     {
+        // Most rigs have no receiver: the component list is not copied for a pass nobody answers.
+        if (!HasIkReceivers())
+        {
+            goals.Clear();
+            lookAt = null;
+            return;
+        }
         for (var i = 0; i < layers.Count; i++)
         {
             goals.Clear();

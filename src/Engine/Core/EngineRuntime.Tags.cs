@@ -5,6 +5,23 @@ public sealed partial class EngineRuntime
     // Tagged objects by tag, each list in creation order; "Untagged" is not kept (nearly every object carries it).
     private readonly Dictionary<string, List<SceneObject>> tagged = new(StringComparer.Ordinal);
 
+    // Tags of objects torn down since the index was last tidied. Their lists drop the gone objects after the teardown,
+    // so a tag nobody searches for again does not keep every object that ever carried it, and their scenes with them.
+    private readonly HashSet<string> tagsWithGone = new(StringComparer.Ordinal);
+
+    internal void TagLeaving(SceneObject obj)
+    {
+        if (!obj.HasTag(SceneObject.Untagged)) tagsWithGone.Add(obj.Tag);
+    }
+
+    internal void DropGoneFromTags()
+    {
+        if (tagsWithGone.Count == 0) return;
+        foreach (var tag in tagsWithGone)
+            if (tagged.TryGetValue(tag, out var list)) list.RemoveAll(IsGone);
+        tagsWithGone.Clear();
+    }
+
     internal void Retag(SceneObject obj, string before, string after)
     {
         if (before != SceneObject.Untagged && tagged.TryGetValue(before, out var old)) old.Remove(obj);

@@ -276,6 +276,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         PhysicsTickList.RemoveGone();
         GuiList.RemoveGone();
         runtime.Scenes.CompactObjects();
+        runtime.DropGoneFromTags();
     }
 
     private void TearDown(SceneObject obj)
@@ -292,6 +293,7 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         obj.ActiveInHierarchyFlag = false;
         obj.SetState(LifeState.Gone);
         runtime.Unregister(obj);
+        runtime.TagLeaving(obj);
     }
 
     private void TearDown(Component c)

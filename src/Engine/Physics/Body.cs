@@ -32,6 +32,8 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     // The wheels under the body that work (enabled, on active objects), counted when the hierarchy changes.
     internal int WheelCount;
+    // The broad phase's pair class its shapes share, or PhysicsWorld.MixedPairClass.
+    internal int PairClass = PhysicsWorld.MixedPairClass;
     // Set each step while a wheel under the body is driven or still turning.
     internal bool WheelsStirring;
     // Whether the pending pushes include one that wakes the body; only a wheel holding it up pushes quietly.

@@ -49,6 +49,8 @@ public sealed class CharacterController : Collider
             if (solidToOthers == value) return;
             solidToOthers = value;
             World?.FilterChanged();
+            // Made solid, it needs the broad-phase pairs that were refused while it was not.
+            World?.RepairLater(this);
         }
     }
 

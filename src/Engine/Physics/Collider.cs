@@ -28,6 +28,12 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
     // Moves on as the collider joins the world, so whatever changed while it was away is worked out again for its own
     // cached contact verdicts, not every pair's in the world.
     internal int VerdictEpoch;
+    // The object's layer when its shapes last had their broad-phase pairs worked out.
+    internal int PairedLayer;
+    // What the broad phase's pair rule knows of it (see PhysicsWorld.MayPair).
+    internal int PairClass;
+    // The trigger test that last looked at this collider.
+    internal long TriggerMark;
 
     /// <summary>Triggers report overlaps and never push anything.</summary>
     public bool IsTrigger

@@ -18,6 +18,15 @@ internal sealed class ContactPair(Collider a, Collider b, bool isTrigger) : Coll
     /// <summary>Moves on each time the pair is used again, so a shape pair still naming it sees it is another pair now.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>Forgotten by the world: kept for a later pair without its colliders, until <see cref="Reused"/>.</summary>
+    public ContactPair Released()
+    {
+        Release();
+        ForA.Reset(null!);
+        ForB.Reset(null!);
+        return this;
+    }
+
     public ContactPair Reused(Collider a, Collider b, bool isTrigger)
     {
         Reuse(a, b);

@@ -23,12 +23,21 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> sparePairs = new();
     private readonly List<SolidContact> stepContacts = [];
     private int sweepAt = SweepFloor;
+    // Shapes that left the world since the last sweep: their pairs hold their colliders, and through them a whole
+    // unloaded scene, until swept.
+    private int shapesLeft;
     private long filterVersion;
     private long filterStamp = -1;
     private long refusalStamp = -1;
     private bool mayRefuse = true;
     private readonly List<IDynamicTreeProxy> triggerCandidates = [];
-    private readonly HashSet<Collider> triggerTested = new(ReferenceEqualityComparer.Instance);
+    // Marks the colliders one trigger has already tested this step, however many of their shapes it met.
+    private long triggerMark;
+    private readonly List<Mover> movers = [];
+    private float moversWidest;
+    private bool moversGathered;
+    // The world's character controllers: they count as moving without a body.
+    private readonly List<Collider> controllers = [];
     private long stepNumber;
     private readonly uint[] layerMatrix = new uint[32];
 
@@ -45,6 +54,7 @@ public sealed partial class PhysicsWorld
     public void SetLayerCollision(int a, int b, bool collide)
     {
         if (a is < 0 or > 31 || b is < 0 or > 31) { Log.Warning($"Layer pair {a}, {b} is outside 0..31."); return; }
+        if (collide && (layerMatrix[a] & (1u << b)) == 0) RepairAllPairs();
         if (collide) { layerMatrix[a] |= 1u << b; layerMatrix[b] |= 1u << a; }
         else { layerMatrix[a] &= ~(1u << b); layerMatrix[b] &= ~(1u << a); }
         FilterChanged();
@@ -254,7 +264,7 @@ public sealed partial class PhysicsWorld
             Book(pair, ca, contact);
         }
         stepContacts.Clear();
-        if (shapePairs.Count > sweepAt) SweepShapePairs();
+        if (shapePairs.Count > sweepAt || shapesLeft >= Math.Max(SweepFloor, shapePairs.Count)) SweepShapePairs();
     }
 
     private void Book(ContactPair pair, Collider ca, in SolidContact contact)
@@ -288,6 +298,7 @@ public sealed partial class PhysicsWorld
             spareShapePairs.Push(shapes);
         }
         sweepAt = Math.Max(SweepFloor, shapePairs.Count * 2);
+        shapesLeft = 0;
     }
 
     /// <summary>
@@ -396,28 +407,95 @@ public sealed partial class PhysicsWorld
 
     private static bool CountsAsMoving(Collider c) => c.Entry.Host is not null || c is CharacterController;
 
+    /// <summary>
+    /// Finds every overlap of a trigger with a collider it may meet. A trigger that counts as moving asks the solver's
+    /// tree for everything its box touches. One that stands (no body, no controller) can only meet colliders that
+    /// count as moving, so it looks only among those: a city's hundreds of zones and sensors stand among thousands of
+    /// static shapes, and a handful of bodies and walkers move.
+    /// </summary>
     private void FindTriggerOverlaps(long step)
     {
+        moversGathered = false;
         foreach (var t in registry.Triggers)
         {
             if (t.Shapes.Count == 0) continue;
             var box = t.Shapes[0].WorldBoundingBox;
             for (var i = 1; i < t.Shapes.Count; i++) JBoundingBox.CreateMerged(box, t.Shapes[i].WorldBoundingBox, out box);
-            triggerCandidates.Clear();
-            triggerTested.Clear();
-            var sink = new ProxySink(triggerCandidates);
-            Solver.DynamicTree.Query(ref sink, box);
-            foreach (var proxy in triggerCandidates)
+            var mark = ++triggerMark;
+            if (CountsAsMoving(t))
             {
-                if (!TryGetOwner(proxy, out var other) || ReferenceEquals(other, t) || !triggerTested.Add(other)) continue;
-                if (other.IsTrigger && other.Entry.Serial < t.Entry.Serial) continue;
-                if (t.Entry.Host is not null && ReferenceEquals(t.Entry.Host, other.Entry.Host)) continue;
-                if (!CountsAsMoving(t) && !CountsAsMoving(other)) continue;
-                if (!MayTouch(t, other) || !ShapesOverlap(t, other)) continue;
-                GetPair(t, other, true).StepSeen = step;
+                triggerCandidates.Clear();
+                var sink = new ProxySink(triggerCandidates);
+                Solver.DynamicTree.Query(ref sink, box);
+                foreach (var proxy in triggerCandidates)
+                    if (TryGetOwner(proxy, out var other)) TestTriggerPair(t, other, mark, step);
+                continue;
+            }
+            GatherMovers();
+            var span = CollectionsMarshal.AsSpan(movers);
+            // The movers go by the left edge of their boxes: only those starting within the widest mover's width left of
+            // this box, and not right of it, can reach it.
+            var from = FirstMoverFrom(span, box.Min.X - moversWidest);
+            for (var i = from; i < span.Length && span[i].Box.Min.X <= box.Max.X; i++)
+            {
+                ref readonly var m = ref span[i];
+                if (m.Box.Max.X < box.Min.X || m.Box.Max.Y < box.Min.Y || m.Box.Min.Y > box.Max.Y ||
+                    m.Box.Max.Z < box.Min.Z || m.Box.Min.Z > box.Max.Z) continue;
+                TestTriggerPair(t, m.Collider, mark, step);
             }
         }
     }
+
+    private void TestTriggerPair(Collider t, Collider other, long mark, long step)
+    {
+        if (ReferenceEquals(other, t) || other.TriggerMark == mark) return;
+        other.TriggerMark = mark;
+        if (other.IsTrigger && other.Entry.Serial < t.Entry.Serial) return;
+        if (t.Entry.Host is not null && ReferenceEquals(t.Entry.Host, other.Entry.Host)) return;
+        if (!CountsAsMoving(t) && !CountsAsMoving(other)) return;
+        if (!MayTouch(t, other) || !ShapesOverlap(t, other)) return;
+        GetPair(t, other, true).StepSeen = step;
+    }
+
+    /// <summary>The boxes of every shape that counts as moving (a body's or a controller's), by their left edge, once per step.</summary>
+    private void GatherMovers()
+    {
+        if (moversGathered) return;
+        moversGathered = true;
+        movers.Clear();
+        moversWidest = 0f;
+        foreach (var b in registry.Bodies)
+            foreach (var c in b.Entry.Colliders)
+                AddMover(c);
+        // A destroyed controller leaves the registry at a sync without passing through here.
+        controllers.RemoveAll(static c => !c.IsRegistered);
+        foreach (var c in controllers) AddMover(c);
+        if (movers.Count > 1) movers.Sort(static (x, y) => x.Box.Min.X.CompareTo(y.Box.Min.X));
+    }
+
+    private void AddMover(Collider c)
+    {
+        foreach (var shape in c.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            movers.Add(new Mover(box, c));
+            moversWidest = MathF.Max(moversWidest, box.Max.X - box.Min.X);
+        }
+    }
+
+    private static int FirstMoverFrom(ReadOnlySpan<Mover> span, float minX)
+    {
+        var (lo, hi) = (0, span.Length);
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (span[mid].Box.Min.X < minX) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private readonly record struct Mover(JBoundingBox Box, Collider Collider);
 
     private static bool ShapesOverlap(Collider a, Collider b)
     {

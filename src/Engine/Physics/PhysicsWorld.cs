@@ -35,9 +35,10 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         registry = new Registry(this, runtime.AddPoseWatch());
-        registry.Pairs.Forgotten = sparePairs.Push;
+        registry.Pairs.Forgotten = p => sparePairs.Push(p.Released());
         Solver = new World { AllowDeactivation = true, Gravity = gravity.J() };
         Solver.NarrowPhaseFilter = new ContactRecorder(this);
+        Solver.DynamicTree.Filter = mayPair = MayPair;
         InitLayers();
         runtime.AddStageHandler(FrameStage.PhysicsStep, Step);
     }
@@ -83,6 +84,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
+        if (c is CharacterController && !c.IsRegistered) controllers.Add(c);
         registry.Add(c);
         // Whatever changed while it was away is worked out again for its own pairs. Only a world where no rule could
         // refuse a contact must look again at all of them: the newcomer (a trigger, say) may bring the first rule.
@@ -91,7 +93,11 @@ public sealed partial class PhysicsWorld
     }
 
     // A collider that leaves takes its shapes out of the solver: no other pair's verdict changes.
-    internal void Unregister(Collider c) => registry.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        if (c is CharacterController && c.IsRegistered) controllers.Remove(c);
+        registry.Remove(c);
+    }
 
     /// <summary>A destroyed body's parked solver body leaves the solver.</summary>
     internal void DropParked(Body b)
@@ -191,6 +197,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveShapes(Collider c)
     {
+        shapesLeft += c.Shapes.Count;
         foreach (var s in c.Shapes)
         {
             owners.Remove(s.ShapeId);
@@ -359,10 +366,20 @@ public sealed partial class PhysicsWorld
         if (sig == c.Entry.PoseSignature) return;
         c.Entry.PoseSignature = sig;
         var (position, rotation) = ShapePose(c);
-        // Each write refits the collision bounds; a controller keeps its turn while it walks.
+        // Each write refits the collision bounds in the solver's tree; a controller keeps its turn while it walks.
         var orientation = rotation.J();
-        if (rb.Orientation != orientation) rb.Orientation = orientation;
-        rb.Position = position.J();
+        var at = position.J();
+        if (rb.Orientation == orientation) rb.Position = at;
+        else if (rb.Position == at) rb.Orientation = orientation;
+        else
+        {
+            // A walker moves and turns at every step: the turn goes straight in, so only the move refits the bounds
+            // (and drops the contacts and wakes what the collider touches, as either write does).
+            ref var data = ref rb.Data;
+            data.Orientation = orientation;
+            data.InverseInertiaWorld = JSymmetricMatrix.Transform(rb.InverseInertia, JMatrix.CreateFromQuaternion(orientation));
+            rb.Position = at;
+        }
     }
 
     private bool TryGetOwner(IDynamicTreeProxy proxy, [NotNullWhen(true)] out Collider? owner)
@@ -373,9 +390,11 @@ public sealed partial class PhysicsWorld
 
     private void AddShape(RigidBody rb, Collider c, RigidBodyShape shape)
     {
+        // The broad phase asks who owns the shape as soon as it enters the tree.
+        owners[shape.ShapeId] = c;
+        Classify(c);
         rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(shape);
-        owners[shape.ShapeId] = c;
     }
 
     private static RigidBodyShape Wrap(RigidBodyShape shape, Vector3 offset, Quaternion rotation, bool always = false)
@@ -451,7 +470,10 @@ public sealed partial class PhysicsWorld
         b.BuiltCenterOfMass = centre;
         // A body with a centre of mass of its own may move it often: every shape is wrapped, so a move shifts them in place.
         var movable = b.HasCenterOfMassOverride;
+        // Until all its shapes are in, the body's shapes are each looked up by their own collider.
+        b.PairClass = MixedPairClass;
         foreach (var (c, shape, pos, rot) in built) AddShape(rb, c, Wrap(shape, pos - centre, rot, movable));
+        ClassifyBody(b);
         var none = built.Count == 0;
         built.Clear();
         if (none)
@@ -535,6 +557,7 @@ public sealed partial class PhysicsWorld
             var writesBeforePull = runtime.TransformWrites;
             stepping = true;
             BeginFiltering();
+            RefreshBroadPhase();
             try { Solver.Step(dt, false); }
             finally
             {

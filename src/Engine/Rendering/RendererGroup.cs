@@ -33,6 +33,14 @@ public sealed class RendererGroup : Component, IVisibleLastFrame
     /// <summary>The renderers that found this group their nearest, some perhaps off; only the scene renderer keeps it.</summary>
     internal List<Renderer> Members { get; } = [];
 
+    /// <summary>The layers of the members switched on in <see cref="LayersFrame"/>, as bits: a camera drawing none of them skips the group.</summary>
+    internal int MemberLayers;
+
+    internal long LayersFrame;
+
+    /// <summary>True when the camera's culling mask takes none of the layers the group's renderers were on this frame.</summary>
+    internal bool MaskedOut(Camera camera, long frame) => LayersFrame == frame && (camera.CullingMask & MemberLayers) == 0;
+
     /// <summary>
     /// The <see cref="SceneRenderer.DrawingFrame"/> of the last frame any camera drew one of the group's renderers in,
     /// or 0. Read before a frame's drawing (an animator deciding whether to pose), equal to the renderer's

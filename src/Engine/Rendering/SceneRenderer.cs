@@ -206,7 +206,8 @@ public sealed class SceneRenderer
         visible += GatherGroups(camera, view, frustum, lighting);
         foreach (var r in renderers)
         {
-            if (r.IsStaticBatched) continue;
+            // The layer first: a camera that draws few layers (the map's) does not work out every renderer's box.
+            if (r.IsStaticBatched || (camera.CullingMask & (1 << (r.Object.Layer & 31))) == 0) continue;
             var bounds = r.BoundsInPass(pass);
             if (!Sees(camera, view, frustum, r.Object.Layer, bounds)) continue;
             r.DrawnFrame = DrawingFrame;
@@ -246,6 +247,7 @@ public sealed class SceneRenderer
         for (var i = 0; i < groups.Count; i++)
         {
             var group = groups[i];
+            if (group.MaskedOut(camera, DrawingFrame)) continue;
             var box = group.BoxInPass(pass);
             if (!shadow.Covers(box)) continue;
             var band = group.BandAt(Vector3.Distance(box.Centre, eye));
@@ -303,6 +305,7 @@ public sealed class SceneRenderer
         for (var i = 0; i < groups.Count; i++)
         {
             var group = groups[i];
+            if (group.MaskedOut(camera, DrawingFrame)) continue;
             var box = group.BoxInPass(pass);
             var band = group.BandAt(Vector3.Distance(box.Centre, view.Position));
             if (band == GroupBand.Beyond) continue;
@@ -470,6 +473,8 @@ public sealed class SceneRenderer
     private void GatherRenderers()
     {
         var version = runtime.ParentChanges + groupChanges;
+        groups = runtime.EnabledOf<RendererGroup>().Items;
+        for (var i = 0; i < groups.Count; i++) (groups[i].MemberLayers, groups[i].LayersFrame) = (0, DrawingFrame);
         var all = runtime.EnabledOf<Renderer>().Items;
         for (var i = 0; i < all.Count; i++)
         {
@@ -477,8 +482,8 @@ public sealed class SceneRenderer
             if (r.IsStaticBatched) continue;
             if (r.GroupVersion != version) Regroup(r, version);
             if (r.Group is null) renderers.Add(r);
+            else r.Group.MemberLayers |= 1 << (r.Object.Layer & 31);
         }
-        groups = runtime.EnabledOf<RendererGroup>().Items;
     }
 
     private static void Regroup(Renderer r, long version)

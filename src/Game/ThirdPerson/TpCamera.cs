@@ -63,7 +63,7 @@ public class TpCamera : Component
     public void ChangeState(string name, bool smooth)
     {
         if (CurrentState.Name == name) return;
-        var next = CameraStates.Find(s => s.Name == name);
+        var next = StateNamed(name);
         if (next is null)
         {
             TpWarnings.Once(Runtime, $"tp.camstate.{InstanceId}.{name}", $"Camera '{Object.Name}' has no state '{name}'; keeping '{CurrentState.Name}'.");
@@ -71,6 +71,14 @@ public class TpCamera : Component
         }
         state = next;
         if (smooth) smoothing = true; else SnapToState();
+    }
+
+    // A loop, not a search with a lambda: the lambda's captured name would be a new object at every call, every frame.
+    private TpCameraState? StateNamed(string name)
+    {
+        foreach (var s in CameraStates)
+            if (s.Name == name) return s;
+        return null;
     }
 
     public void RotateCamera(float x, float y)

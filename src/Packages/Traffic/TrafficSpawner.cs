@@ -43,6 +43,7 @@ public sealed class TrafficSpawner : Component
 
     private readonly List<(TrafficLane Lane, int Index)> candidates = [];
     private readonly List<(TrafficLane Lane, int Index)> inView = [];
+    private TrafficNetwork? sizedFor;
     private int cursor;
 
     /// <summary>Cars now driving under the container.</summary>
@@ -134,6 +135,7 @@ public sealed class TrafficSpawner : Component
         inView.Clear();
         var network = Network is { IsAlive: true } n ? n : Runtime.FindFirst<TrafficNetwork>();
         if (network is null) return false;
+        SizeFor(network);
         var camera = Camera.FindMain(Runtime)?.Transform;
         foreach (var lane in network.Lanes)
             for (var i = 0; i < lane.Count; i++)
@@ -146,6 +148,17 @@ public sealed class TrafficSpawner : Component
             }
         if (candidates.Count == 0) candidates.AddRange(inView);
         return candidates.Count > 0;
+    }
+
+    // Room for every point of the network at the first gathering, so a wider ring later grows no list.
+    private void SizeFor(TrafficNetwork network)
+    {
+        if (ReferenceEquals(network, sizedFor)) return;
+        sizedFor = network;
+        var points = 0;
+        foreach (var lane in network.Lanes) points += lane.Count;
+        candidates.EnsureCapacity(points);
+        inView.EnsureCapacity(points);
     }
 
     private static bool InView(Transform camera, Vector3 point)

@@ -74,7 +74,8 @@ public sealed class GangsterPoolTests
             Assert.NotNull(gangster.Get<NavAgent>());
             var controller = gangster.Get<Trov_Controller>()!;
             Assert.True(controller.enableAI && controller.navAIEnabled);
-            Assert.Equal(["Player"], controller.destinationTags);
+            // The hero first; what else carries his tag (a vehicle) only when he is not there to be found.
+            Assert.Equal(["Hero", "Player"], controller.destinationTags);
             Assert.Equal([1, 2], controller.Abilities.Select(a => a.abilityID));
             Assert.All(controller.AIRules, r => Assert.Equal(["Player"], r.AITags));
         }
@@ -106,12 +107,7 @@ public sealed class GangsterPoolTests
         var heroHealth = hero.Get<Trov_StateManager>()!;
         var start = heroHealth.currentHealth;
         var forward = hero.Transform.Rotation.Rotate(Vectors.Forward);
-        var spot = Runtime.CreateObject("Spawner");
-        spot.SetActive(false);
-        spot.Transform.Position = hero.Transform.Position + forward * 12f;
-        spot.Add<EnemySpawner>().type = EnemyDeath.EnemyType.Type3Gangster;
-        spot.SetActive(true);
-        host.Step(70, Frame);
+        CallOut(hero.Transform.Position + forward * 12f, EnemyDeath.EnemyType.Type3Gangster);
 
         var gangster = Assert.Single(pool.Enemies, e => e.IsActiveSelf);
         Assert.Null(gangster.Transform.Parent);
@@ -161,6 +157,36 @@ public sealed class GangsterPoolTests
         Assert.Contains(gangster, pool.Type3Gangster);
         Assert.Equal(4, pool.Type3Gangster.Count);
         Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void A_gangster_called_out_beside_a_parked_car_walks_past_it_to_the_hero()
+    {
+        var pool = Load();
+        var hub = GameplayScript_Handler.instance!;
+        var hero = hub.Player_Object!;
+        var forward = hero.Transform.Rotation.Rotate(Vectors.Forward);
+        // A parked car carries the hero's tag and health of its own; standing nearer to the gangster, it must not draw him.
+        var car = hub.playerCarPool!.ChildAt(0).Object;
+        car.Transform.SetParent(null);
+        car.Transform.Position = hero.Transform.Position + forward * 24f + hero.Transform.Rotation.Rotate(Vectors.Right) * 4f;
+        car.SetActive(true);
+        CallOut(hero.Transform.Position + forward * 20f, EnemyDeath.EnemyType.Type1Gangster);
+        var gangster = Assert.Single(pool.Enemies, e => e.IsActiveSelf);
+
+        Assert.True(host.StepUntil(() => Vector3.Distance(Flat(gangster.Transform.Position), Flat(hero.Transform.Position)) < 4f, 60 * 15, Frame),
+            $"the gangster stands at {gangster.Transform.Position}, the car at {car.Transform.Position}, the hero at {hero.Transform.Position}");
+    }
+
+    /// <summary>A spawner at the spot calls one gangster of the kind out of the pool; a little over a second later he stands there.</summary>
+    private void CallOut(Vector3 at, EnemyDeath.EnemyType kind)
+    {
+        var spot = Runtime.CreateObject("Spawner");
+        spot.SetActive(false);
+        spot.Transform.Position = at;
+        spot.Add<EnemySpawner>().type = kind;
+        spot.SetActive(true);
+        host.Step(70, Frame);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

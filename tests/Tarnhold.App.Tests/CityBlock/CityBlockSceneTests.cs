@@ -106,6 +106,41 @@ public sealed class CityBlockSceneTests(ITestOutputHelper output)
         new(-450f, -450f), new(-470f, -450f), new(-450f, -450f), new(-450f, -400f),
     ];
 
+    /// <summary>Moves the hero once round the lap at the speed, a frame at a time; <paramref name="afterStep"/> gets each leg's step number.</summary>
+    private void GoRound(Transform hero, float metresPerSecond, Action<int>? afterStep = null)
+    {
+        for (var leg = 0; leg + 1 < Lap.Length; leg++)
+        {
+            var (from, to) = (Lap[leg], Lap[leg + 1]);
+            var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / (metresPerSecond * (float)Frame));
+            for (var i = 1; i <= steps; i++)
+            {
+                var at = Vector2.Lerp(from, to, i / (float)steps);
+                hero.Position = new Vector3(at.X, hero.Position.Y, at.Y);
+                host.Step(Frame);
+                afterStep?.Invoke(i);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_props_pools_are_filled_at_load_so_the_first_lap_at_speed_makes_no_copy_and_queues_no_refill()
+    {
+        var hero = Load().PlayerObject!.Transform;
+        var grid = Runtime.FindAll<GridAreaManager>().Single();
+        var pool = Runtime.FindAll<PoolManager>().Single();
+        var made = pool.TotalItemsCount;
+        Assert.True(made > 0, "no copy made at load");
+        // 20 m/s: the sectors one step ahead come too.
+        GoRound(hero, 20f);
+        host.Step(120, Frame);
+
+        Assert.True(grid.SectorChangeCount >= 4, $"{grid.SectorChangeCount} sector changes");
+        Assert.Equal(made, pool.TotalItemsCount);
+        Assert.Empty(pool.fillRequests);
+        Assert.Empty(problems);
+    }
+
     [Fact]
     public void Walking_the_hero_round_the_corner_brings_the_props_ahead_from_the_pool_and_returns_those_behind()
     {
@@ -135,19 +170,7 @@ public sealed class CityBlockSceneTests(ITestOutputHelper output)
         }
         void Walk(int laps)
         {
-            for (var lap = 0; lap < laps; lap++)
-                for (var leg = 0; leg + 1 < Lap.Length; leg++)
-                {
-                    var (from, to) = (Lap[leg], Lap[leg + 1]);
-                    var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / (8f * (float)Frame));
-                    for (var i = 1; i <= steps; i++)
-                    {
-                        var at = Vector2.Lerp(from, to, i / (float)steps);
-                        hero.Position = new Vector3(at.X, hero.Position.Y, at.Y);
-                        host.Step(Frame);
-                        if (i % 20 == 0) Check();
-                    }
-                }
+            for (var lap = 0; lap < laps; lap++) GoRound(hero, 8f, i => { if (i % 20 == 0) Check(); });
         }
 
         Walk(1);

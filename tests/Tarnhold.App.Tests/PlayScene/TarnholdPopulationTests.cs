@@ -55,6 +55,37 @@ public sealed class TarnholdPopulationTests
     }
 
     [Fact]
+    public void Walkers_no_camera_drew_last_frame_keep_their_pose_while_those_in_view_are_posed()
+    {
+        Load(180);
+        var walkers = Runtime.FindAll<PedestrianWalker>().Select(w => (Group: w.Object.Get<RendererGroup>()!, Arm: w.Object.Get<Animator>()!.Bone(BoneId.LeftUpperArm)!)).ToList();
+        // People come out of sight of the hero's camera: a second camera keeps one of them in view.
+        var watched = walkers[0].Group.Transform;
+        var eye = Runtime.CreateObject("Watching Eye").Add<Camera>().Transform;
+        var (unseen, seen) = (0, 0);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            eye.Position = watched.Position + new Vector3(0f, 1.5f, -5f);
+            eye.LookAt(watched.Position + Vector3.UnitY);
+            var before = walkers.Select(w => (Seen: w.Group.WasVisible, Pose: w.Arm.LocalRotation)).ToList();
+            host.Step(Frame);
+            for (var i = 0; i < walkers.Count; i++)
+            {
+                if (!walkers[i].Group.Object.IsActiveSelf) continue;
+                var posed = walkers[i].Arm.LocalRotation != before[i].Pose;
+                if (before[i].Seen) seen += posed ? 1 : 0;
+                else
+                {
+                    Assert.False(posed, $"{walkers[i].Group.Object.Name} was posed unseen");
+                    unseen++;
+                }
+            }
+        }
+        Assert.True(unseen > 0 && seen > 0, $"{unseen} unseen, {seen} seen and posed");
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void The_five_spawners_search_their_own_points_and_the_grid_of_50_m_sectors_spans_the_district_with_the_static_cells_on_its_lines()
     {
         var hub = Load(2);
@@ -95,6 +126,33 @@ public sealed class TarnholdPopulationTests
         // About twenty a block, and the district's own street bins and quay benches among them.
         Assert.InRange(holders.Count, 20 * 370, 20 * 400);
         Assert.Contains(holders, h => h.Transform.Position.Z < CityLayout.Default.StreetZ(1) - CityLayout.Default.StreetWidth);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Without_its_population_the_district_keeps_its_streets_lights_and_furniture_and_has_no_traffic_people_or_parked_vehicles()
+    {
+        Runtime.Logger.LogReceived += e => { if (e.Kind > LogKind.Message) problems.Add($"{e.Kind}: {e.Message}"); };
+        GameContent.Register(Runtime);
+        Runtime.Scenes.Register("Unpeopled", r => TarnholdScene.Build(r, new TarnholdScene.Contents(Population: false, Vehicles: false, Missions: false)));
+        Runtime.Scenes.LoadScene("Unpeopled");
+        host.Step(2, Frame);
+        var hub = GameplayScript_Handler.instance!;
+        var street = new Vector3(200f, 0.2f, 197f);
+        MoveHero(hub, street);
+        Seconds(4);
+
+        Assert.Empty(Runtime.FindAll<TrafficCarAI>());
+        Assert.Empty(Runtime.FindAll<PedestrianSpawner>(includeInactive: true));
+        // The phone's spawners stay; none searches the streets' parking points.
+        Assert.DoesNotContain(Runtime.FindAll<ProximitySpawner>(), s => s.ignoreMask != 0);
+        Assert.NotEmpty(Runtime.FindAll<TrafficLight>());
+        var holders = Runtime.FindAll<ObjectRespawner>(includeInactive: true).ToList();
+        Assert.InRange(holders.Count, 20 * 370, 20 * 400);
+        var near = holders.Where(h => Vector3.Distance(h.Transform.Position, street) < 30f).ToList();
+        Assert.NotEmpty(near);
+        Assert.All(near, h => Assert.True(h.Object.IsActiveSelf && PoolManager.instance!.IsInUse(h.controlledObject), $"{h.Name} holds no copy"));
+        Assert.NotNull(Runtime.FindAll<XPManagerCharacter>().SingleOrDefault());
         Assert.Empty(problems);
     }
 

@@ -24,7 +24,7 @@ public class MissionShotsTests : IDisposable
         catch (IOException) { }
     }
 
-    [DisplayFact(Skip = "The fight's picture is not reached in the window since the streets gained parked cars and props (the headless robbery still plays to its end); off until the cause is found")]
+    [DisplayFact]
     public void The_robbery_is_played_from_the_call_through_the_fight_to_mission_complete()
     {
         var kept = Environment.GetEnvironmentVariable("TARNHOLD_SHOTS");
@@ -53,7 +53,8 @@ public class MissionShotsTests : IDisposable
     /// <summary>
     /// Plays the robbery as a player would with the dialog's button and the hero at the bank: it calls the offer in
     /// at once rather than after the loop's first 25 s, takes each picture a moment after its scene shows, and quits
-    /// after the complete panel.
+    /// after the complete panel. Between the pictures the cameras draw no layer (the play is the same, as nothing reads
+    /// their masks), so the minute or so of walking and waiting costs little in a software-drawn window.
     /// </summary>
     public sealed class Pilot : Component
     {
@@ -62,17 +63,20 @@ public class MissionShotsTests : IDisposable
 
         private int frame;
         private int since = -1;
+        private readonly Dictionary<Camera, int> masks = new(ReferenceEqualityComparer.Instance);
 
         protected override void Tick()
         {
             if (GameplayScript_Handler.instance is not { QLCM: { } qlcm } hub || qlcm.Get<GameLevelCallManager>() is not { } offer) return;
             frame++;
             if (frame == 30) offer.QGM!.LoadQuest();
+            Blind();
             var hero = hub.Player_Object!;
             if (hero.Get<Toolkit.Trov_StateManager>() is { } health) health.currentHealth = health.maxHealth;
             switch (Saved.Count)
             {
                 case 0 when offer.QuestDialogDetail is { IsActiveSelf: true } dialog:
+                    See();
                     if (Later(30))
                     {
                         Take("call");
@@ -92,13 +96,14 @@ public class MissionShotsTests : IDisposable
                     var enemies = Runtime.FindAll<EnemyDeath>().Where(e => e.WaveSystem is not null && !e.Died).ToList();
                     if (enemies.Count >= 3) Face(hero, enemies.Aggregate(Vector3.Zero, (sum, e) => sum + e.Transform.Position) / enemies.Count);
                     // The picture is taken once the gangsters have closed in on him.
-                    if (enemies.Count >= 3 && enemies.Max(e => Vector3.Distance(e.Transform.Position, hero.Transform.Position)) < 14f && Later(20))
+                    if (enemies.Count >= 3 && enemies.Max(e => Vector3.Distance(e.Transform.Position, hero.Transform.Position)) < 14f && See() && Later(20))
                     {
                         Take("fight");
                         foreach (var enemy in enemies) enemy.state!.currentHealth = 0f;
                     }
                     break;
                 case 2 when hub.missionCompleteScreen is { IsActiveSelf: true }:
+                    See();
                     if (Later(40))
                     {
                         Take("complete");
@@ -117,6 +122,23 @@ public class MissionShotsTests : IDisposable
                 camera.YawInput = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
                 camera.PitchInput = 6f;
             }
+        }
+
+        /// <summary>Every camera, those made since included, draws no layer until <see cref="See"/>.</summary>
+        private void Blind()
+        {
+            if (since >= 0) return;
+            foreach (var camera in Runtime.FindAll<Camera>())
+                if (camera.CullingMask != 0 && masks.TryAdd(camera, camera.CullingMask)) camera.CullingMask = 0;
+        }
+
+        /// <summary>The cameras draw what they drew before; true, so it can stand in a condition.</summary>
+        private bool See()
+        {
+            foreach (var (camera, mask) in masks)
+                if (camera.IsAlive) camera.CullingMask = mask;
+            masks.Clear();
+            return true;
         }
 
         private bool Later(int frames)

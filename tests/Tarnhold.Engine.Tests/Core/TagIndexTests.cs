@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarnhold.Engine.Tests.Core;
 
 public class TagIndexTests : EngineFixture
@@ -43,5 +45,28 @@ public class TagIndexTests : EngineFixture
         for (var i = 0; i < 100; i++) Runtime.FindAllWithTagInto("Enemy", into);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(100, into.Count);
+    }
+    [Fact]
+    public void A_destroyed_tagged_object_leaves_the_index_though_nobody_asks_for_its_tag_again()
+    {
+        var gone = TaggedAndDestroyed();
+        Host.Step();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        Assert.False(gone.IsAlive, "the tag index still holds the destroyed object");
+        var into = new List<SceneObject>();
+        Assert.Equal(1, Runtime.FindAllWithTagInto("Pedestrian", into));
+    }
+
+    // Apart, so no local of the test keeps the object reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference TaggedAndDestroyed()
+    {
+        Runtime.CreateObject("stays").Tag = "Pedestrian";
+        var obj = Runtime.CreateObject("walker");
+        obj.Tag = "Pedestrian";
+        Runtime.Destroy(obj);
+        return new WeakReference(obj);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnhold.Engine.Tests.Physics;
 
@@ -58,6 +59,42 @@ public sealed class ContactTests : PhysicsFixture
         var zoneLines = Lines.Where(l => l.StartsWith("z.")).Distinct().ToList();
         Assert.Equal(["z.In:Mover", "z.Stay:Mover", "z.Out:Mover"], zoneLines);
         Assert.Contains("m.In:Zone", Lines);
+    }
+
+    [Theory]
+    [InlineData("walker", 60)]
+    [InlineData("long kinematic car", 300)]
+    [InlineData("crate asleep inside", 100)]
+    public void A_standing_trigger_hears_what_moves_through_it_among_movers_elsewhere(string kind, int steps)
+    {
+        World.Gravity = Vector3.Zero;
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        // Bodies far off on either side, and static shapes in the zone, which a standing trigger never pairs with.
+        for (var i = 0; i < 6; i++) Sphere("Far " + i, new Vector3(i % 2 == 0 ? -60 - i : 60 + i, 0, 0), 0.5f, body: true);
+        Box("Post", new Vector3(0.8f, 0, 0.8f), new Vector3(0.2f, 3, 0.2f));
+        Collider mover = kind switch
+        {
+            "walker" => Runtime.CreateObject("Mover").Add<CharacterController>(),
+            "long kinematic car" => Box("Mover", new Vector3(-13, 0, 0), new Vector3(20, 0.5f, 0.5f), body: true),
+            _ => Box("Mover", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), body: true),
+        };
+        if (kind == "walker") mover.Transform.Position = new Vector3(-3, -1, 0);
+        if (kind == "long kinematic car") mover.Object.Get<Body>()!.IsKinematic = true;
+        Listen(zone, "z");
+        for (var i = 0; i < steps; i++)
+        {
+            if (mover is CharacterController cc) cc.Move(new Vector3(0.1f, 0, 0));
+            else if (kind == "long kinematic car") mover.Transform.Position += new Vector3(0.1f, 0, 0);
+            Steps(1);
+        }
+        var heard = Lines.Distinct().ToList();
+        if (kind == "crate asleep inside")
+        {
+            Assert.True(mover.AttachedBody!.IsSleeping);
+            Assert.Equal(["z.In:Mover", "z.Stay:Mover"], heard);
+            Assert.Equal("z.Stay:Mover", Lines[^1]);
+        }
+        else Assert.Equal(["z.In:Mover", "z.Stay:Mover", "z.Out:Mover"], heard);
     }
 
     [Fact]
@@ -177,8 +214,10 @@ public sealed class ContactTests : PhysicsFixture
 
     [Theory]
     [InlineData("layers")]
+    [InlineData("crate moved to a layer that collides")]
     [InlineData("ignored pair")]
     [InlineData("controller not solid")]
+    [InlineData("ground a trigger")]
     public void A_rule_lifted_while_two_colliders_overlap_lets_their_contact_begin_at_the_next_step(string rule)
     {
         World.Gravity = Vector3.Zero;
@@ -187,20 +226,54 @@ public sealed class ContactTests : PhysicsFixture
         Listen(crate, "c");
         switch (rule)
         {
-            case "layers": World.SetLayerCollision(0, 9, false); break;
+            case "layers" or "crate moved to a layer that collides": World.SetLayerCollision(0, 9, false); break;
             case "ignored pair": World.IgnorePair(other, crate); break;
+            case "ground a trigger": other.IsTrigger = true; break;
             default: ((CharacterController)other).SolidToOthers = false; break;
         }
         Steps(3);
-        Assert.Empty(Lines);
+        Assert.DoesNotContain(Lines, l => l.Contains("Began"));
+        Lines.Clear();
         switch (rule)
         {
             case "layers": World.SetLayerCollision(0, 9, true); break;
+            case "crate moved to a layer that collides": crate.Object.Layer = 4; break;
             case "ignored pair": World.IgnorePair(other, crate, false); break;
+            case "ground a trigger": other.IsTrigger = false; break;
             default: ((CharacterController)other).SolidToOthers = true; break;
         }
         Steps(1);
         Assert.Equal([$"c.Began:{other.Object.Name}"], Lines);
+    }
+
+    [Theory]
+    [InlineData("layers kept apart", 0)]
+    [InlineData("ground a trigger", 0)]
+    [InlineData("controller not solid", 0)]
+    [InlineData("two static boxes", 0)]
+    [InlineData("nothing refused", 1)]
+    [InlineData("crate carries a sensor", 1)]
+    [InlineData("crate carries a part on a layer kept apart", 1)]
+    public void The_broad_phase_keeps_no_pair_the_rules_refuse(string rule, int pairs)
+    {
+        World.Gravity = Vector3.Zero;
+        var crate = Box("Crate", new Vector3(0, 0.45f, 0), Vector3.One, body: rule != "two static boxes", layer: 9);
+        Collider other = rule == "controller not solid" ? Controller() : Ground();
+        if (rule.StartsWith("crate carries"))
+        {
+            // A body whose colliders pair by different rules: only the crate's own box meets the ground.
+            var part = Box("Part", new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger: rule.EndsWith("sensor"), layer: rule.EndsWith("sensor") ? 9 : 4);
+            part.Transform.SetParent(crate.Transform, true);
+            World.SetLayerCollision(0, 4, false);
+        }
+        switch (rule)
+        {
+            case "layers kept apart": World.SetLayerCollision(0, 9, false); break;
+            case "ground a trigger": other.IsTrigger = true; break;
+            case "controller not solid": ((CharacterController)other).SolidToOthers = false; break;
+        }
+        Steps(3);
+        Assert.Equal(pairs, World.BroadPhasePairs);
     }
 
     /// <summary>A controller whose capsule reaches into the crate above it.</summary>
@@ -385,5 +458,28 @@ public sealed class ContactTests : PhysicsFixture
         front.IsTrigger = false;
         Steps(5);
         Assert.DoesNotContain(Lines, l => l.Contains(".Out:") || l.Contains(".Stay:"));
+    }
+    [Fact]
+    public void Colliders_that_touched_and_were_destroyed_are_not_held_by_the_contact_cache()
+    {
+        Ground();
+        var gone = TouchingCratesDestroyed(1100);
+        Steps(2);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        Assert.False(gone.IsAlive, "the contact cache still holds a destroyed crate");
+    }
+
+    // Crates resting on the ground, each making a contact, all destroyed at once as a scene's are; apart, so no local
+    // of the test keeps one reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference TouchingCratesDestroyed(int count)
+    {
+        var crates = Enumerable.Range(0, count).Select(i => Box("Crate", new Vector3(i % 33 - 16, 0.5f, i / 33 - 16), new Vector3(0.5f, 1, 0.5f), body: true)).ToList();
+        Steps(3);
+        foreach (var crate in crates) Runtime.Destroy(crate.Object);
+        Steps(1);
+        return new WeakReference(crates[0]);
     }
 }

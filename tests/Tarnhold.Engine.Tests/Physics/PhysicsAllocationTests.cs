@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tarnhold.Engine.Tests.Physics;
 
-/// <summary>Driving cars and centres of mass that move every step make no garbage.</summary>
+/// <summary>Driving cars, centres of mass that move every step and walkers passing standing triggers make no garbage.</summary>
 public sealed class PhysicsAllocationTests : PhysicsFixture
 {
     private readonly List<Wheel> wheels = [];
@@ -59,5 +59,38 @@ public sealed class PhysicsAllocationTests : PhysicsFixture
         var perStep = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
         Assert.True(perStep < 1.0, $"a step allocated {perStep:F1} bytes");
         Assert.All(wheels.Where(w => w.MotorTorque > 0), w => Assert.True(w.Rpm > 10f, $"rpm {w.Rpm}"));
+    }
+
+    /// <summary>Walks its controller to and fro along x.</summary>
+    private sealed class Pacer : Component
+    {
+        private int step;
+
+        protected override void PhysicsTick() => Object.Get<CharacterController>()!.Move(new Vector3((step++ / 60) % 2 == 0 ? 0.2f : -0.2f, 0f, 0f));
+    }
+
+    [Fact]
+    public void Walkers_passing_standing_triggers_allocate_nothing_once_their_pairs_were_made()
+    {
+        Cars(10);
+        var zones = new List<BoxCollider>();
+        for (var i = 0; i < 10; i++) zones.Add(Box("Zone " + i, new Vector3(i * 4f - 20f, 1f, -20f), new Vector3(2f, 2f, 2f), trigger: true));
+        for (var i = 0; i < 4; i++)
+        {
+            var walker = Runtime.CreateObject("Walker " + i);
+            walker.Transform.Position = new Vector3(i * 10f - 20f, 1.1f, -20f);
+            walker.Add<CharacterController>();
+            walker.Add<Pacer>();
+        }
+        Steps(400);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(240);
+        var perStep = (GC.GetAllocatedBytesForCurrentThread() - before) / 240.0;
+        Assert.True(perStep < 1.0, $"a step allocated {perStep:F1} bytes");
+        // The listener's own lines are garbage: it comes only now.
+        Listen(zones[5], "z");
+        Steps(240);
+        Assert.Contains(Lines, l => l.StartsWith("z.In:Walker"));
+        Assert.Contains(Lines, l => l.StartsWith("z.Out:Walker"));
     }
 }

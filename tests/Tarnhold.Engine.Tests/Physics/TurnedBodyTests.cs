@@ -63,6 +63,33 @@ public sealed class TurnedBodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_standing_collider_moved_and_turned_at_once_is_found_where_it_went()
+    {
+        var plank = Box("Plank", new Vector3(0, 0.5f, 0), new Vector3(4f, 1f, 1f));
+        Steps(1);
+        plank.Transform.Position = new Vector3(0.1f, 0.5f, 0);
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        // Its ends now lie along z.
+        Assert.Equal("Plank", HitAt(new Vector3(0.1f, 0, 1.8f)));
+        Assert.Null(HitAt(new Vector3(1.8f, 0, 0)));
+        Steps(1);
+        Assert.Equal("Plank", HitAt(new Vector3(0.1f, 0, -1.8f)));
+    }
+
+    [Fact]
+    public void A_walker_moved_and_turned_at_once_is_found_where_it_went()
+    {
+        var walker = Runtime.CreateObject("Walker");
+        var cc = walker.Add<CharacterController>();
+        (cc.Radius, cc.Height) = (0.5f, 2f);
+        Steps(1);
+        walker.Transform.Position = new Vector3(3f, 0, 0);
+        walker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        Assert.Equal("Walker", HitAt(new Vector3(3f, 0, 0)));
+        Assert.Null(HitAt(Vector3.Zero));
+    }
+
+    [Fact]
     public void A_body_turned_a_little_every_step_keeps_its_ground_contact()
     {
         var body = Plank(grounded: true);

@@ -59,6 +59,26 @@ public class RendererGroupTests
         [.. backend.Meshes.Select(m => m.World).Concat(backend.Instanced.SelectMany(run => run.Worlds)).Select(w => w.ToString()).Order()];
 
     [Fact]
+    public void A_camera_drawing_one_layer_draws_only_the_group_members_on_it_and_sees_a_member_moved_onto_it_the_next_frame()
+    {
+        var (host, backend, camera) = Scene();
+        camera.CullingMask = 1 << 9;
+        var marked = MakeRig(host.Runtime, new Vector3(0f, 0f, 8f), grouped: true);
+        marked.Parts[1].Object.Layer = 9;
+        var plain = MakeRig(host.Runtime, new Vector3(1f, 0f, 6f), grouped: true);
+        host.Step();
+
+        Assert.Equal([marked.Parts[1].Transform.LocalToWorldMatrix.ToString()], Drawn(backend));
+        Assert.True(marked.Group!.WasVisible);
+        Assert.False(plain.Group!.WasVisible);
+
+        plain.Parts[0].Object.Layer = 9;
+        host.Step();
+        Assert.Equal(2, Drawn(backend).Count);
+        Assert.True(plain.Group.WasVisible);
+    }
+
+    [Fact]
     public void Groups_draw_the_same_renderers_as_drawing_them_one_by_one()
     {
         // In view, behind, straddling the left edge of the view (only its arm reaches in), far off on a culled layer, held by the

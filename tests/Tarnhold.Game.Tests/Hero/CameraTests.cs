@@ -33,6 +33,24 @@ public sealed class CameraTests : HeroFixture
         Assert.Equal(50f, tp.TargetCamera!.FieldOfView, 3);
     }
 
+    [Fact]
+    public void Asking_for_the_state_the_camera_is_in_or_switching_between_its_states_allocates_nothing()
+    {
+        var (tp, _, _) = Rig(Vector3.Zero);
+        Frames(1);
+        tp.ChangeState("Crouch", false);
+        tp.ChangeState("Default", false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            tp.ChangeState("Default", true);
+            tp.ChangeState("Crouch", false);
+            tp.ChangeState("Default", false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Default", tp.CurrentStateName);
+    }
+
     [Theory]
     [InlineData(100f, -40f)]
     [InlineData(-100f, 70f)]

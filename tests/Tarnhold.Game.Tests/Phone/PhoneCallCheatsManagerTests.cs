@@ -128,6 +128,30 @@ public sealed class PhoneCallCheatsManagerTests : PhoneFixture
         Assert.True(Vector3.Distance(expected, position) < 0.05f, $"placed at {position}, not behind him at {expected}");
     }
 
+    /// <summary>A bench on the pavement where the vehicle would stand, and the bins or hydrants placed besides it.</summary>
+    [Theory]
+    [InlineData(4, 5f, new[] { 1f }, -1f, 0f)]
+    [InlineData(7, 10f, new[] { 1f }, -1f, 0f)]
+    [InlineData(4, 5f, new[] { 1f, -1f }, 0f, 1f)]
+    public void A_vehicle_called_where_a_street_prop_stands_is_placed_on_the_next_clear_spot(int record, float ahead, float[] propsAlong, float forward, float right)
+    {
+        OpenPhone();
+        var hero = Hero.Transform;
+        foreach (var along in propsAlong)
+        {
+            // Low and narrow: the way there is open at hand height; the car would stand on it.
+            var prop = Runtime.CreateObject("Bench");
+            prop.Transform.Position = hero.Position + hero.Forward * (ahead * along + 0.8f * along) + new Vector3(0.6f, 0.3f, 0f);
+            prop.Add<BoxCollider>().Size = new Vector3(1.6f, 0.5f, 0.5f);
+        }
+        Call(Codes[record]);
+        Seconds(Connect + 0.05);
+
+        var (position, _, _) = Assert.Single((record == 7 ? Helicopters : Cars).Asked);
+        var expected = hero.Position + (hero.Forward * forward + hero.Right * right) * ahead;
+        Assert.True(Vector3.Distance(expected, position) < 0.05f, $"placed at {position}, not on the clear spot {expected}");
+    }
+
     [Fact]
     public void A_car_code_called_twice_takes_the_first_car_back_first_and_the_end_sound_plays_twice()
     {

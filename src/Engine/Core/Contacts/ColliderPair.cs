@@ -22,6 +22,9 @@ internal abstract class ColliderPair<TCollider>(TCollider a, TCollider b) where 
         (StepSeen, EnteredStep, Entered, BeganForA, BeganForB, Dropped) = (-1, -1, false, false, false, false);
     }
 
+    /// <summary>Lets go of both colliders while the pair waits to be used again, so a spare holds no destroyed scene.</summary>
+    protected void Release() => (A, B) = (null!, null!);
+
     /// <summary>Whether the pair's callbacks stop: it is broken, or it was dropped (its end event still goes out).</summary>
     public bool Silenced(PairPhase phase) => Broken || (Dropped && phase != PairPhase.Ended);
 }

@@ -136,6 +136,8 @@ public sealed class PoolManager : Component
         poolConfigsByName[name] = config;
         for (var i = 0; i < config.InitialCount; i++)
             if (InitObject(config) is { } copy) list.Add(copy);
+        // Room to hand out every copy made now without the in-use table growing later.
+        itemsInUse.EnsureCapacity(TotalItemsCount);
     }
 
     /// <summary>A new stored copy of the config's template (switched off under its wrapper); null when it cannot be made.</summary>

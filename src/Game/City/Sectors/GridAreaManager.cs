@@ -41,6 +41,9 @@ public sealed class GridAreaManager : Component
     private readonly HashSet<int> newSet = [];
     private readonly List<int[]> arraysByLength = [];
 
+    /// <summary>The most sectors one change tells of: the three by three round the camera and the three by three ahead.</summary>
+    private const int MostSectorsTold = 18;
+
     private bool started;
     private Camera? followed;
     private bool reportedBadGrid;
@@ -113,6 +116,8 @@ public sealed class GridAreaManager : Component
     public GridAreaManager()
     {
         sectorUpdateProc = new SlowUpdateProc(SectorStatusUpdate, DefaultPeriod);
+        // Lent arrays of every length a change can tell are made now, not at the first change that needs one.
+        while (arraysByLength.Count <= MostSectorsTold) arraysByLength.Add(new int[arraysByLength.Count]);
     }
 
     protected override void OnCreated()

@@ -158,7 +158,7 @@ public sealed class PhoneCallCheatsManager : Component
         if (placer is not null && hub.PlayerObject is { IsAlive: true } player)
         {
             var marker = Runtime.CreateObject("Vehicle Point");
-            marker.Transform.Position = OpenSpot(player.Transform, helicopter ? HelicopterAhead : CarAhead);
+            marker.Transform.Position = helicopter ? OpenSpot(player.Transform, HelicopterAhead, HelicopterRoom) : OpenSpot(player.Transform, CarAhead, CarRoom);
             DD = placer.SpawnNewCar(marker, (int)type);
         }
         OpenButtonsPanel();
@@ -169,16 +169,33 @@ public sealed class PhoneCallCheatsManager : Component
     public const float LookHeight = 1f;
 
     /// <summary>
+    /// Half the room a called car and the helicopter take where they stand (the vehicle stands unturned), from
+    /// <see cref="RoomFloor"/> over his feet up: a bench, bin or hydrant inside it would have the vehicle stand on it.
+    /// </summary>
+    public static readonly Vector3 CarRoom = new(1.2f, 0.8f, 2.6f), HelicopterRoom = new(1.6f, 1f, 4.5f);
+
+    /// <summary>The room starts this far over his feet, above the street and the kerb it stands on.</summary>
+    public const float RoomFloor = 0.25f;
+
+    /// <summary>
     /// The spot the distance ahead of the hero; when a wall or a vehicle stands in the way (a hero facing a facade would
     /// have the car put inside the building, where it drops under the street), behind him, then to his right and left.
+    /// Of those the first whose room is clear of street props and people is taken; when none is, the first with an
+    /// open way.
     /// </summary>
-    private Vector3 OpenSpot(Transform hero, float distance)
+    private Vector3 OpenSpot(Transform hero, float distance, Vector3 room)
     {
         Vector3[] ways = [hero.Forward, -hero.Forward, hero.Right, -hero.Right];
+        var open = new List<Vector3>(ways.Length);
         foreach (var way in ways)
-            if (!Blocked(hero.Position, way, distance)) return hero.Position + way * distance;
-        return hero.Position + hero.Forward * distance;
+            if (!Blocked(hero.Position, way, distance)) open.Add(hero.Position + way * distance);
+        foreach (var spot in open)
+            if (RoomClear(spot, room)) return spot;
+        return open.Count > 0 ? open[0] : hero.Position + hero.Forward * distance;
     }
+
+    private bool RoomClear(Vector3 spot, Vector3 room) =>
+        Runtime.Physics.FindInBox(spot + new Vector3(0f, RoomFloor + room.Y, 0f), room, Quaternion.Identity, Layers.DefaultQueryMask, TriggerRule.Exclude).Length == 0;
 
     private bool Blocked(Vector3 feet, Vector3 way, float distance)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Game.Play;
+using Tarnhold.Packages.CameraBlending;
 
 namespace Tarnhold.Game.Vehicles;
 
@@ -22,6 +23,10 @@ public sealed class CameraRotationOnPlayerDeath : Component, IDeathCamera
     public float elapsedTime;
     public bool enableEffect;
     public float enableTimer;
+
+    // The camera blender on the same camera writes its pose after every frame; while the turn runs the turn owns the
+    // pose, so the blender is held and let go when the turn ends.
+    private CameraBlender? heldBlender;
 
     protected override void OnEnabled()
     {
@@ -69,6 +74,11 @@ public sealed class CameraRotationOnPlayerDeath : Component, IDeathCamera
         if (isRotating) return;
         elapsedTime = 0f;
         isRotating = true;
+        if (Object.Get<CameraBlender>() is { Enabled: true } blender)
+        {
+            blender.Enabled = false;
+            heldBlender = blender;
+        }
     }
 
     private void Rotate(float dt)
@@ -93,5 +103,7 @@ public sealed class CameraRotationOnPlayerDeath : Component, IDeathCamera
         Transform.Rotation = originalRotation;
         Time.TimeScale = originalTimeScale;
         Time.PhysicsStep = NormalPhysicsStep;
+        if (heldBlender is { IsAlive: true } blender) blender.Enabled = true;
+        heldBlender = null;
     }
 }

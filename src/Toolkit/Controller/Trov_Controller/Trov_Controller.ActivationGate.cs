@@ -19,7 +19,20 @@ public partial class Trov_Controller
             if (!deactiveIdleModeOnAbilityInput) return;
             if (ButtonPressed(ControllerButtonPressState.ActivateCurrentScrollAbility, ControllerButtonPressType.Press)) StartRoutine(SwitchIdleMode(true));
         }
-        foreach (var ability in CurrentAbilities.ToArray()) ActivateAbility(ability, false, false, false, false);
+        // Offered from a rented copy, so an activation that changes the list is safe without a new array every frame.
+        var abilities = CurrentAbilities;
+        var count = abilities.Count;
+        var copy = System.Buffers.ArrayPool<Trov_Ability>.Shared.Rent(count);
+        abilities.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++) ActivateAbility(copy[i], false, false, false, false);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Trov_Ability>.Shared.Return(copy);
+        }
     }
 
     /// <summary>Offers the ability activation; on success leaves idle mode and closes the gate for the activation interval.</summary>

@@ -65,6 +65,10 @@ public partial class Trov_Controller
         idleModeBeingToggled = false;
     }
 
+    // The pool parent outlives scene loads; copies this fighter left parked there would pile up with every load and
+    // keep the fighter's scene reachable through them.
+    protected override void OnDestroyed() => ClearAllPools();
+
     /// <summary>Restarts the controller after a global reload, with its current fields.</summary>
     public void Reload() => Restart(keepLiveState: false);
 

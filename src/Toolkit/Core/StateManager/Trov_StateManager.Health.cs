@@ -134,6 +134,9 @@ public partial class Trov_StateManager
         UnparentIndicator("Trov_SoftTargetIndicator");
     }
 
+    // Its texts are parked under the pool parent, which outlives scene loads: they go with the fighter.
+    protected override void OnDestroyed() => ClearEffectTextPool();
+
     // The runtime's clock, kept so a frame's first look reads this component only and not its object as well: a crowd
     // of fighters touches half as many places per frame.
     private EngineTime? clock;

@@ -37,7 +37,13 @@ internal sealed class ToolkitState
             if (state is not null) return state;
             state = new ToolkitState();
             runtime.SetService(state);
+            state.ForgetDestroyedFightersAtLoads(runtime);
             return state;
         }
     }
+
+    // The cache outlives scene loads: the handles of the fighters a load has just destroyed go before the next scene is
+    // built, rather than at the next clearing, since each holds its fighter's whole scene.
+    private void ForgetDestroyedFightersAtLoads(EngineRuntime runtime) =>
+        runtime.Scenes.SingleLoadStarting += () => Trov_Utilities.DropDestroyedEntities(this);
 }

@@ -75,7 +75,7 @@ public static partial class Trov_Utilities
     /// <summary>Whether the handle found a controller or a state manager: only such handles are fighters' and cached.</summary>
     internal static bool IsFighter(Trov_IEntityBase entity) => entity._entitySM is not null || entity._entityTrov is not null;
 
-    private static void DropDestroyedEntities(ToolkitState state)
+    internal static void DropDestroyedEntities(ToolkitState state)
     {
         List<SceneObject>? dead = null;
         foreach (var key in state.StaticTrovEntities.Keys)

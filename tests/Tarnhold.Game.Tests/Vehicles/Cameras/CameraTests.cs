@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Tests.Play;
 using Tarnhold.Game.Vehicles;
+using Tarnhold.Packages.CameraBlending;
 
 namespace Tarnhold.Game.Tests.Vehicles.Cameras;
 
@@ -130,6 +131,33 @@ public sealed class CameraTests : PlayFixture
         Assert.Equal(0.02f, Time.PhysicsStep);
         Assert.True(Rotations.Angle(rest, lens.Rotation) < 0.01f);
         Assert.InRange(death.elapsedTime, 3.9f, 4.1f);
+    }
+
+    [Fact]
+    public void The_death_turn_owns_the_view_while_it_runs_and_the_camera_blender_shows_its_camera_again_after()
+    {
+        StartPlay();
+        var death = DeathCamera();
+        var lens = death.Transform;
+        var blender = lens.Object.Add<CameraBlender>();
+        var shown = Runtime.CreateObject("Virtual Camera");
+        var rest = Rotations.FromEuler(0, 180, 0);
+        shown.Transform.SetPositionAndRotation(Hub.PlayerObject!.Transform.Position + new Vector3(10, 3, 0), rest);
+        shown.Add<VirtualCamera>();
+        Host.Step(2, 1 / 60.0);
+        Assert.True(Rotations.Angle(rest, lens.Rotation) < 0.01f);
+
+        StartDeathCamera(death);
+        Host.Step(60, 1 / 60.0);
+        // The blender writes its camera's pose after every frame; the turn must still have come round towards the hero.
+        var toHero = Vector3.Normalize(Hub.PlayerObject.Transform.Position - lens.Position);
+        Assert.True(Vector3.Dot(lens.Forward, toHero) > Vector3.Dot(rest.Rotate(Vectors.Forward), toHero) + 0.2f,
+            $"the camera still looks along {lens.Forward}");
+
+        Host.StepUntil(() => !death.Enabled, 1000, 1 / 60.0);
+        Host.Step(1, 1 / 60.0);
+        Assert.True(blender.Enabled);
+        Assert.True(Rotations.Angle(rest, lens.Rotation) < 0.01f);
     }
 
     private EngineTime Time => Runtime.Time;
