@@ -82,6 +82,8 @@ public static partial class TarnholdScene
         hub.gpAds = obj.Add<AdsGamePlay>();
         Sounds(hub);
         var hud = TarnholdHud.Build(runtime, hub);
+        // The broker every rewarded video of the city goes through: the free cash, the power refills, the gameplay offer.
+        FrontEnd.Menu.MenuPrompts.RewardManager(runtime, hud.Transform);
         if (contents.Missions) TarnholdMissions.Build(runtime, hub, district);
         Radio(runtime, hub);
         Quality(runtime, hub, rig, district, hud);

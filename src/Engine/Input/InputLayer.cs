@@ -34,6 +34,10 @@ public sealed class InputLayer
     private readonly HashSet<KeyCode> rawHeldLastFrame = [];
     private readonly HashSet<KeyCode> waitingPresses = [];
     private readonly HashSet<KeyCode> pressesToMerge = [];
+    private readonly HashSet<KeyCode> heldBeforeHold = [];
+    private readonly HashSet<KeyCode> hiddenKeys = [];
+    private readonly List<KeyCode> releasedHiddenKeys = [];
+    private bool suspendedLastLatch;
     private readonly EngineTime time;
     private Vector2 lastPointer;
     private bool hasLastPointer;
@@ -93,9 +97,12 @@ public sealed class InputLayer
         LatchPointer();
         LatchTouches();
         LatchInterfaceKeys();
+        var suspended = GameInputSuspended;
         PointerRouting?.Invoke();
-        if (GameInputSuspended) HideFromGame();
+        // A hold the interface ends in this latch (the Return that closes an ad) still hides what went down under it.
+        if (suspended || GameInputSuspended) HideFromGame();
         LatchKeysAndButtons();
+        suspendedLastLatch = GameInputSuspended;
     }
 
     /// <summary>
@@ -191,6 +198,17 @@ public sealed class InputLayer
     // released, also after the hold ends.
     private void HideFromGame()
     {
+        // A key that went down during the hold (the one that closed the ad) is not the game's either; one held from
+        // before the hold stays held for it.
+        if (!suspendedLastLatch)
+        {
+            heldBeforeHold.Clear();
+            KeySets.AddAll(heldBeforeHold, held);
+        }
+        DropReleased(heldBeforeHold);
+        DropReleased(hiddenKeys);
+        foreach (var key in raw.Keys)
+            if (!heldBeforeHold.Contains(key)) hiddenKeys.Add(key);
         for (var b = 0; b < pointerCaptured.Length; b++)
             if (pointerHeld[b]) pointerCaptured[b] = true;
         foreach (var touch in touches) capturedTouches.Add(touch.Id);
@@ -248,6 +266,7 @@ public sealed class InputLayer
             return;
         }
         KeySets.AddAll(held, raw.Keys);
+        if (hiddenKeys.Count > 0) KeepHiddenKeysHidden();
         ReleaseUnpluggedGamepad();
         for (var b = 0; b < pointerHeld.Length; b++)
             if (pointerHeld[b]) held.Add(KeyCode.Mouse0 + b);
@@ -261,6 +280,22 @@ public sealed class InputLayer
                     if (KeyHeldForBinding(key)) { buttonsHeld.Add(name); break; }
         foreach (var name in virtualButtons.Values) buttonsHeld.Add(name);
         NotePressesForPhysics();
+    }
+
+    private void DropReleased(HashSet<KeyCode> keys)
+    {
+        releasedHiddenKeys.Clear();
+        foreach (var key in keys)
+            if (!raw.Keys.Contains(key)) releasedHiddenKeys.Add(key);
+        foreach (var key in releasedHiddenKeys) keys.Remove(key);
+    }
+
+    private void KeepHiddenKeysHidden()
+    {
+        releasedHiddenKeys.Clear();
+        foreach (var key in hiddenKeys)
+            if (!held.Remove(key)) releasedHiddenKeys.Add(key);
+        foreach (var key in releasedHiddenKeys) hiddenKeys.Remove(key);
     }
 
     /// <summary>

@@ -53,7 +53,7 @@ public sealed partial class GameplayScript_Handler
         yield return Wait.Seconds(wait);
         Switch(missionCompleteScreen, false, nameof(missionCompleteScreen));
         Switch(EnemyCountBar, false, nameof(EnemyCountBar));
-        Switch(phoneCallButtonOpen, UsedAICar is null, nameof(phoneCallButtonOpen));
+        Switch(phoneCallButtonOpen, !isRiding, nameof(phoneCallButtonOpen));
         if (offer.TaskList() is { } tasks)
         {
             tasks.taskNo = 0;

@@ -36,7 +36,8 @@ public sealed class PedestrianAI : Component
         Object.Get<PedestrianWalker>()?.Leave();
         if (!disableObject) return;
         if (immediate) Object.SetActive(false);
-        else if (!frameEndSwitchOff) StartRoutine(SwitchOffAtFrameEnd());
+        // One already switched off (sent back to its pool) is off: no routine can start on it.
+        else if (!frameEndSwitchOff && Object.IsActiveInHierarchy) StartRoutine(SwitchOffAtFrameEnd());
     }
 
     private IEnumerator SwitchOffAtFrameEnd()

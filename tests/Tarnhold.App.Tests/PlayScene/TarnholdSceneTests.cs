@@ -4,8 +4,10 @@ using Tarnhold.Packages.Ads;
 using Tarnhold.Content.City;
 using Tarnhold.Content.Hero;
 using Tarnhold.Content.Tarnhold;
+using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Hero;
 using Tarnhold.Game.Play;
+using Tarnhold.Game.Publisher;
 using Tarnhold.Game.Vehicles;
 using Tarnhold.Toolkit;
 using Xunit.Abstractions;
@@ -258,6 +260,19 @@ public sealed class TarnholdSceneTests(ITestOutputHelper output)
         host.Step(60, Frame);
         Assert.Equal(1f, Runtime.Time.TimeScale);
         Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void F6_plays_the_free_cash_video_and_watched_to_its_end_it_pays_500_coins()
+    {
+        Load();
+        var coins = Runtime.Preferences.ReadInt(StoreScriptHandler.CoinsKey, 0);
+        Assert.True(host.StepUntil(() => QelAdsManager.Instance?.IsRewardedAdAvailable() == true, 60 * 20, Frame), "no rewarded video loaded");
+        Press(KeyCode.F6);
+        Assert.True(host.StepUntil(() => Runtime.AdNetwork.Showing is not null, 60 * 2, Frame), "F6 showed no video");
+        CloseAd();
+        Seconds(0.5);
+        Assert.Equal(coins + RewardedVideoHandshake.Coins, Runtime.Preferences.ReadInt(StoreScriptHandler.CoinsKey, 0));
     }
 
     [Fact]

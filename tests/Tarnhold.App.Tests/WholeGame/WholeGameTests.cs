@@ -18,7 +18,14 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }
 
-    [Fact(Skip = "Fails about one run in two at the drive to the park sign, the hero found out of the car; off until the cause is found")]
+    [Fact]
+    public void The_drivers_street_grid_is_the_districts()
+    {
+        var map = Tarnhold.Content.City.CityLayout.Default;
+        Assert.Equal((new System.Numerics.Vector2(map.Origin.X, map.Origin.Z), map.Pitch, map.Square), PlayThrough.StreetGrid);
+    }
+
+    [Fact(Skip = "Plays to its end in most runs, not yet in all: the drive to the park sign can stay stuck in the streets, and about one run in eight the hero is put out of the car on the way (cause not found yet; the step says where the car stood)")]
     public void From_the_splash_through_a_mission_a_car_a_knock_out_the_helicopter_and_the_pause_home_to_the_menu_and_back_into_the_city()
     {
         var host = new HeadlessHost(data, seed: 7);
@@ -31,9 +38,8 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         play.SplashToMenu();
         play.MenuToCharacters();
         play.SelectIntoCity();
-        var won = play.PlayQuestOnce("Robbery");
-        output.WriteLine(won ? "the robbery was won" : "the hero fell in the robbery's fight");
-        if (!won) play.StandAgain("Robbery");
+        // A hero knocked out in the fight stands again and takes the call again, as a player would: the robbery must end in "MISSION COMPLETE".
+        play.AnswerAndPlayQuest(PlayThrough.Quests[0]);
         play.CallVehicle(PlayThrough.CarCode, PlayThrough.Car);
         play.GetIn(PlayThrough.Car, "EnterButton", "ExitButton");
         play.DriveTo(PlayThrough.DriveMarker);
@@ -41,13 +47,16 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         play.KnockOutAndRevive();
         play.CallVehicle(PlayThrough.HelicopterCode, PlayThrough.Helicopter);
         play.GetIn(PlayThrough.Helicopter, "EnterHeliButton", "ExitHeliButton");
-        output.WriteLine(play.FlyAndFire(10) ? "a target was destroyed" : "no target was destroyed");
+        output.WriteLine(play.FlyAndFire(20) ? "a car was wrecked by the rockets" : "no car was wrecked");
         play.PauseAndResume();
+        // The next hero's price, earned as a player earns coins in the city: the free-cash videos on F6.
+        var price = FrontEndCharacters.Prices[1];
+        for (var videos = 0; play.Coins < price && videos < price / PlayThrough.VideoCoins + 1; videos++) play.WatchFreeCashVideo();
         play.HomeToMenu();
         play.MenuToCharacters();
-        play.SelectAndSeeHimInTheCity(FrontEndCharacters.Names[0], CharacterLooks.Of(0).Limbs);
+        play.BuyNextHeroAndPlay(1, FrontEndCharacters.Names[1], price, CharacterLooks.Of(1).Limbs);
 
         Assert.True(player.AnalyticsHas("Enemies_3_Level_1_call_accepted"), "the analytics file has no robbery taken");
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

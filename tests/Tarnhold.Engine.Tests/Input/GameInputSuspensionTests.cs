@@ -55,6 +55,27 @@ public sealed class GameInputSuspensionTests
         Assert.True(Layer.PointerDown(0));
     }
 
+    [Fact]
+    public void A_key_that_goes_down_during_the_hold_and_is_still_held_after_it_is_no_press_for_the_game()
+    {
+        // The Return that closes an ad ends the hold; the same Return held on must not press what the game shows behind it.
+        Layer.SuspendGameInput(this);
+        host.Input.Hold(KeyCode.Return);
+        host.Step();
+        Layer.ResumeGameInput(this);
+        host.Step();
+        Assert.False(Layer.KeyDown(KeyCode.Return));
+        Assert.False(Layer.KeyHeld(KeyCode.Return));
+        host.Step();
+        Assert.False(Layer.KeyHeld(KeyCode.Return));
+
+        host.Input.Release(KeyCode.Return);
+        host.Step();
+        host.Input.Hold(KeyCode.Return);
+        host.Step();
+        Assert.True(Layer.KeyDown(KeyCode.Return));
+    }
+
     private void AssertIdle()
     {
         Assert.True(Layer.GameInputSuspended);

@@ -232,6 +232,33 @@ public class UiNavigationTests
     }
 
     [Fact]
+    public void A_Return_that_presses_the_button_ending_the_games_hold_is_no_press_for_the_game()
+    {
+        // An ad's Close gives the game its input back in the very frame its Return went down; the card behind must not get it.
+        var over = host.Runtime.CreateObject("ad").Add<Canvas>();
+        over.SortOrder = 10;
+        over.Navigable = true;
+        var close = Button("close", over.Transform, new Vector2(300f, 100f));
+        close.OnClick.AddHandler(() =>
+        {
+            host.Runtime.Input.ResumeGameInput(this);
+            over.Object.SetActive(false);
+        });
+        host.Runtime.Input.SuspendGameInput(this);
+        host.Step();
+        Assert.Equal("close", FocusedName);
+
+        Script.Hold(KeyCode.Return);
+        host.Step();
+        Assert.Equal(1, clicks["close"]);
+        Assert.False(host.Runtime.Input.GameInputSuspended);
+        Assert.False(host.Runtime.Input.KeyDown(KeyCode.Return));
+        host.Step();
+        Assert.False(host.Runtime.Input.KeyHeld(KeyCode.Return));
+        Assert.Equal(0, clicks.Where(c => c.Key != "close").Sum(c => c.Value));
+    }
+
+    [Fact]
     public void A_canvas_that_is_not_navigable_has_no_focus_and_ignores_the_keys()
     {
         canvas.Navigable = false;

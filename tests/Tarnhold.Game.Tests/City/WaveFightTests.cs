@@ -80,6 +80,23 @@ public sealed class WaveFightTests : EnemyFixture
     }
 
     [Fact]
+    public void A_fight_won_on_foot_beside_a_parked_car_gives_the_phone_back()
+    {
+        TwoWaveFight(6f);
+        Mission(enemies: 5);
+        // In the car's reach, not in it: the hub names the car while he stands by its door.
+        Hub.UsedAICar = Runtime.CreateObject("Parked Car");
+        Hub.phoneCallButtonOpen!.SetActive(false);
+        Seconds(1.1);
+        KillAllInStreets();
+        Seconds(1.1);
+        KillAllInStreets();
+        Seconds(4.1);
+        Assert.False(Hub.missionCompleteScreen!.IsActiveSelf);
+        Assert.True(Hub.phoneCallButtonOpen!.IsActiveSelf);
+    }
+
+    [Fact]
     public void A_wave_clears_at_exactly_zero_and_a_later_death_wins_nothing_more()
     {
         StartWithPool(perKind: 4);

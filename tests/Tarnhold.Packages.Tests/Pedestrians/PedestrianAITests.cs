@@ -74,6 +74,21 @@ public sealed class PedestrianAITests : PedestrianFixture
     }
 
     [Fact]
+    public void A_pedestrian_already_switched_off_is_taken_out_of_traffic_without_an_error()
+    {
+        var errors = new List<string>();
+        Runtime.Logger.LogReceived += e => { if (e.Kind >= LogKind.Warning) errors.Add(e.Message); };
+        var w = Walker(Straight(3), 5f);
+        var ai = w.Object.Get<PedestrianAI>()!;
+        w.Object.SetActive(false);
+        ai.DisableForGame(true, false);
+        Host.Step(Frame);
+        Assert.False(w.Object.IsActiveSelf);
+        Assert.False(ai.InSimulation);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void Pedestrians_have_ids_unique_in_their_runtime()
     {
         var ids = Enumerable.Range(0, 5).Select(_ => Walker(null, 0f).Object.Get<PedestrianAI>()!.Id).ToList();

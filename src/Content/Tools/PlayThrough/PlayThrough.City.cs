@@ -83,15 +83,19 @@ public sealed partial class PlayThrough
     }
 
     private int punchWait;
-    private int powerWait;
-    private int backOff;
-    private Vector3 backOffTo;
+    private int shockwaveWait;
+    private int rangedWait;
+    private int rangedShots;
+    private int stuckFrames;
+    private Vector3 lastAt;
     private SceneObject? target;
 
     /// <summary>
-    /// One frame of the fight: at one gangster (in his gang's looks; a passer-by the hero hurt fights back, but the
-    /// mission counts the gang) until he burns away. The blow goes where the hero faces and misses from inside arm's
-    /// reach, so he punches only facing his man at reach, steps back out of a crowd, and fires the shockwave into one.
+    /// One frame of the fight, as a player fights: the camera (the mouse) kept on the nearest gangster (in his gang's
+    /// looks; a passer-by the hero hurt fights back, but the mission counts the gang) until he burns away, for the punch
+    /// and the bolt go where the camera looks. He walks in to arm's reach and punches, steps back (still facing him)
+    /// when one crowds him inside it, fires the shockwave when they stand round him and the bolt or the sky strike at
+    /// one coming on. A power used up plays its refill video on its key, which the waits watch to the end and close.
     /// </summary>
     public void Fight()
     {
@@ -103,7 +107,9 @@ public sealed partial class PlayThrough
         var at = Position(hero);
         TrackStuck(at);
         var gang = P.Tagged(EnemyTag, at, 90f).Where(e => !P.BurningAway(e) && e.Name.Contains("Gangster", StringComparison.Ordinal)).ToList();
-        if (target is not { IsActiveInHierarchy: true } || P.BurningAway(target) || !gang.Contains(target)) target = gang.FirstOrDefault();
+        if (target is not { IsActiveInHierarchy: true } || P.BurningAway(target) || !gang.Contains(target)
+            || (gang.Count > 0 && ScriptedPlayer.FlatDistance(at, Position(gang[0])) + 2f < ScriptedPlayer.FlatDistance(at, Position(target))))
+            target = gang.FirstOrDefault();
         if (target is null)
         {
             if (RoutePoint(hero) is { } route) P.Toward(at, route);
@@ -112,48 +118,36 @@ public sealed partial class PlayThrough
         }
         var enemy = Position(target);
         var distance = ScriptedPlayer.FlatDistance(at, enemy);
-        var crowd = gang.Where(e => ScriptedPlayer.FlatDistance(at, Position(e)) < 3f).ToList();
-        // The shockwave hits all round him; used up, its button plays the refill video, which the waits close.
-        if (--powerWait <= 0 && gang.Count(e => ScriptedPlayer.FlatDistance(at, Position(e)) < HeroShockwaveReach) >= 1)
+        P.Face(at, enemy);
+        var aimed = P.CameraOff(at, enemy) < 12f;
+        var near = gang.Count(e => ScriptedPlayer.FlatDistance(at, Position(e)) < HeroShockwaveReach);
+        if (--shockwaveWait <= 0 && near >= 1)
         {
             P.Input.Tap(KeyCode.Digit1);
-            powerWait = 70;
+            shockwaveWait = 90;
         }
-        if (backOff > 0)
+        if (--rangedWait <= 0 && aimed && distance is > 3.5f and < 14f)
         {
-            backOff--;
-            P.Toward(at, backOffTo, run: true);
-            return;
+            // The sky strike falls 6 m ahead of him: only on a man about that far.
+            P.Input.Tap(distance is > 5f and < 7.5f && rangedShots % 2 == 1 ? KeyCode.Digit3 : KeyCode.Digit2);
+            rangedShots++;
+            rangedWait = 60;
         }
         if (distance < TooClose)
         {
-            // Away from the crowd's middle, a few steps; sideways when something stands behind.
-            var middle = crowd.Count > 0 ? crowd.Aggregate(Vector3.Zero, (sum, e) => sum + Position(e)) / crowd.Count : enemy;
-            var away = ScriptedPlayer.Flat(at - middle);
-            if (away == Vector3.Zero) away = ScriptedPlayer.Flat(at - enemy);
-            if (stuckFrames > 10) away = new Vector3(-away.Z, 0f, away.X);
-            backOffTo = at + away * 4f;
-            backOff = 24;
+            // Back off a step with the camera still on him; sideways when something stands behind.
+            P.Toward(at, at + (stuckFrames > 10 ? new Vector3(-(at - enemy).Z, 0f, (at - enemy).X) : at - enemy), run: false, turnCamera: false);
             return;
         }
-        P.Toward(at, enemy, run: distance > 9f);
-        var facing = Vector3.Dot(ScriptedPlayer.Flat(hero.Transform.Forward), ScriptedPlayer.Flat(enemy - at));
-        // A man coming on gets the power bolt, or the sky strike where it falls (6 m ahead).
-        if (--rangedWait <= 0 && facing > 0.95f && distance is > 3.5f and < 9f)
+        if (distance > PunchRange)
         {
-            P.Input.Tap(distance is > 5f and < 7f && rangedShots % 2 == 1 ? KeyCode.Digit3 : KeyCode.Digit2);
-            rangedShots++;
-            rangedWait = 45;
+            P.Toward(at, enemy, run: distance > 6f, turnCamera: false);
+            return;
         }
-        if (--punchWait > 0 || distance > PunchRange || facing < 0.93f) return;
-        P.Input.Tap(KeyCode.Mouse0);
-        punchWait = 25;
+        P.Stand();
+        if (--punchWait > 0 || !aimed) return;
+        if (P.Punch()) punchWait = 26;
     }
-
-    private int rangedWait;
-    private int rangedShots;
-    private int stuckFrames;
-    private Vector3 lastAt;
 
     private void TrackStuck(Vector3 at)
     {

@@ -37,6 +37,9 @@ public sealed partial class PlayThrough
         P.Expect("the pause screen without the ad over it", () => !P.AdShowing && P.Shows("Resume"), 10);
     }
 
+    /// <summary>A traffic car drives no farther than this in a second (90 km/h).</summary>
+    private const float MostDrivenInASecond = 25f;
+
     private SceneObject? MovingTraffic() => P.Runtime.FindAllWithTag("TrafficCar").FirstOrDefault(c => c.IsActiveInHierarchy);
 
     /// <summary>Whether any traffic car in the street moved over the seconds given (the pause leaves the world at a hundredth of its pace: a crawl is standing).</summary>
@@ -45,7 +48,9 @@ public sealed partial class PlayThrough
         var cars = P.Runtime.FindAllWithTag("TrafficCar").Where(c => c.IsActiveInHierarchy).ToList();
         var before = cars.Select(Position).ToList();
         P.Seconds(seconds);
-        return cars.Where((c, i) => c.IsActiveInHierarchy && Vector3.Distance(Position(c), before[i]) > 1f).Any();
+        // A car the traffic sends back and places again elsewhere jumps: that is no driving.
+        var most = MostDrivenInASecond * (float)seconds;
+        return cars.Where((c, i) => c.IsActiveInHierarchy && Vector3.Distance(Position(c), before[i]) is var moved && moved > 1f && moved < most).Any();
     }
 
     /// <summary>The coins the HUD or the screen shows: the preference the wallet keeps them in.</summary>

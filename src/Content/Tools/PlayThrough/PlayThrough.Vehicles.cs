@@ -13,12 +13,16 @@ public sealed partial class PlayThrough
     /// <summary>The street sign the car is driven to.</summary>
     public const string DriveMarker = "WEST PARK";
 
+    private const string PhoneButton = "phoneCallButtonOpen";
+
     public static readonly string[] TargetTags = ["TrafficCar", EnemyTag];
 
     /// <summary>K raises the phone, Return opens the keypad, the number is dialled and Return calls; the vehicle is announced.</summary>
     public void CallVehicle(string code, string vehicle) => P.Step($"the phone calls the {vehicle}", () =>
     {
-        P.Expect("the street without a call or a panel", () => P.Hero is not null && !P.Shows("INCOMING CALL") && !P.ShowsContaining("MISSION"), 40);
+        // The phone's button comes a moment after the street shows, and K presses only a button that shows.
+        P.Expect("the street without a call or a panel, the phone's button shown", () => P.Hero is not null && !P.Shows("INCOMING CALL")
+            && !P.ShowsContaining("MISSION") && P.ControlShown(PhoneButton), 40);
         P.Tap(KeyCode.K);
         P.Expect("the phone's main screen", () => P.Shows("Keypad"), 2);
         P.Tap(KeyCode.Return);
@@ -49,31 +53,107 @@ public sealed partial class PlayThrough
         // The one he gets into: parked twins of the called vehicle may stand elsewhere in the streets.
         ridden = Nearest(vehicle);
         P.Tap(KeyCode.R);
+        // A press the game did not take (an ad came up on it) is pressed again, as a player would.
+        if (!P.Wait(() => P.Hero is null && P.ControlShown(leaveButton), 4) && P.ControlShown(button)) P.Tap(KeyCode.R);
         P.Expect($"the hero inside ({leaveButton} shows)", () => P.Hero is null && P.ControlShown(leaveButton), 8);
     });
 
-    /// <summary>Drives the car with W and A/D to the marker, brakes to a stop with S.</summary>
+    /// <summary>
+    /// Drives the car with W and A/D to the marker along the streets, as a player who knows the district's grid drives:
+    /// along the street he stands in, round the corner into the one beside the marker, and the last stretch straight
+    /// at it; slowing with S for a corner, backing off whatever he ran into. Brakes to a stop with S.
+    /// </summary>
     public void DriveTo(string marker) => P.Step($"the car drives to the \"{marker}\" sign", () =>
     {
         var car = Ridden(Car) ?? throw new PlayThroughFailure(P.StepName, "no car to drive");
-        Vector3? goal = P.WorldText(marker) is { } sign ? Position(sign) : null;
-        if (goal is null) P.Fail($"no \"{marker}\" sign in the city");
+        Vector3? sign = P.WorldText(marker) is { } found ? Position(found) : null;
+        if (sign is not { } goal) throw new PlayThroughFailure(P.StepName, $"no \"{marker}\" sign in the city");
+        var route = new Queue<Vector3>(StreetRoute(Position(car), goal));
         var stuck = 0;
         var reverse = 0;
         var last = Position(car);
-        P.Expect($"the car within {ArriveDistance} m of the sign", () => ScriptedPlayer.FlatDistance(Position(car), goal!.Value) < ArriveDistance, 90, () =>
+        P.Expect($"the car within {ArriveDistance} m of the sign", () => ScriptedPlayer.FlatDistance(Position(car), goal) < ArriveDistance, 90, () =>
         {
+            if (P.Hero is { } outside)
+                P.Fail($"the hero stands in the street, out of the car (the car {(car.IsActiveInHierarchy ? "still in the street" : "gone")}, "
+                    + $"{ScriptedPlayer.FlatDistance(Position(outside), Position(car)):0.0} m from him, its roof {(Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f ? "down" : "up")}, "
+                    + $"{ScriptedPlayer.FlatDistance(Position(car), goal):0} m from the sign)");
             var at = Position(car);
-            stuck = ScriptedPlayer.FlatDistance(at, last) < 0.02f ? stuck + 1 : 0;
+            var speed = ScriptedPlayer.FlatDistance(at, last) / (float)ScriptedPlayer.Frame;
+            stuck = speed < 1f ? stuck + 1 : 0;
             last = at;
-            if (stuck > 90) reverse = 60;
-            P.Steer(car.Transform, goal!.Value, reverse-- > 0);
+            while (route.Count > 1 && ScriptedPlayer.FlatDistance(at, route.Peek()) < CornerReach) route.Dequeue();
+            var next = route.Count > 0 ? route.Peek() : goal;
+            if (stuck > 60 && reverse <= 0) reverse = 50;
+            var to = ScriptedPlayer.Flat(next - at);
+            var turn = Vector3.Dot(to, ScriptedPlayer.Flat(car.Transform.Forward));
+            // Too fast for the turn ahead: off the throttle and onto the brake until it can be made.
+            var brake = reverse <= 0 && turn < 0.8f && speed > CornerSpeed;
+            P.Steer(car.Transform, next, reverse-- > 0, brake);
         });
         P.Stand();
         P.Hold(KeyCode.S);
         P.Wait(() => false, 2);
         P.Release(KeyCode.S);
     });
+
+    /// <summary>
+    /// The district's street grid as its map shows it: the middle lines of the streets every <c>Pitch</c> metres from
+    /// <c>Origin</c> (x, z), and the square, whose inner streets are plaza.
+    /// </summary>
+    public static readonly (Vector2 Origin, float Pitch, RectF Square) StreetGrid = (new Vector2(-500f, -500f), 50f, new RectF(-45f, -45f, 90f, 90f));
+
+    /// <summary>How near a corner the car turns for the next street.</summary>
+    private const float CornerReach = 7f;
+
+    /// <summary>Metres a second a corner is taken at.</summary>
+    private const float CornerSpeed = 9f;
+
+    /// <summary>
+    /// The corners from <paramref name="from"/> to <paramref name="goal"/> on the district's street grid: from the
+    /// street the car stands in to the street point nearest the goal that is no part of the square's paving (its inner
+    /// streets are plaza), then the goal itself.
+    /// </summary>
+    public static List<Vector3> StreetRoute(Vector3 from, Vector3 goal)
+    {
+        var (origin, pitch, square) = (StreetGrid.Origin, StreetGrid.Pitch, StreetGrid.Square);
+        float Snap(float v, float o) => o + MathF.Round((v - o) / pitch) * pitch;
+        bool InSquare(float x, float z) => square.Contains(new Vector2(x, z));
+        // The street lines round the goal, each tried as the way in: a north-south one (x fixed) or an east-west one.
+        var entries = new List<(Vector3 At, bool NorthSouth)>();
+        foreach (var k in new[] { MathF.Floor((goal.X - origin.X) / pitch), MathF.Ceiling((goal.X - origin.X) / pitch) })
+            entries.Add((new Vector3(origin.X + k * pitch, goal.Y, goal.Z), true));
+        foreach (var j in new[] { MathF.Floor((goal.Z - origin.Y) / pitch), MathF.Ceiling((goal.Z - origin.Y) / pitch) })
+            entries.Add((new Vector3(goal.X, goal.Y, origin.Y + j * pitch), false));
+        var onEastWest = MathF.Abs(from.Z - Snap(from.Z, origin.Y)) < MathF.Abs(from.X - Snap(from.X, origin.X));
+        var street = onEastWest ? Snap(from.Z, origin.Y) : Snap(from.X, origin.X);
+        List<Vector3>? best = null;
+        var bestLength = float.MaxValue;
+        foreach (var (at, northSouth) in entries)
+        {
+            if (InSquare(at.X, at.Z)) continue;
+            var corners = new List<Vector3>();
+            if (onEastWest && northSouth) corners.Add(new Vector3(at.X, goal.Y, street));
+            else if (!onEastWest && !northSouth) corners.Add(new Vector3(street, goal.Y, at.Z));
+            else if (onEastWest) { if (MathF.Abs(at.Z - street) > 1f) { var x = Snap(from.X, origin.X); corners.Add(new Vector3(x, goal.Y, street)); corners.Add(new Vector3(x, goal.Y, at.Z)); } }
+            else if (MathF.Abs(at.X - street) > 1f) { var z = Snap(from.Z, origin.Y); corners.Add(new Vector3(street, goal.Y, z)); corners.Add(new Vector3(at.X, goal.Y, z)); }
+            corners.Add(at);
+            if (corners.Any(c => InSquare(c.X, c.Z))) continue;
+            var length = 0f;
+            var previous = from;
+            foreach (var c in corners)
+            {
+                length += ScriptedPlayer.FlatDistance(previous, c);
+                previous = c;
+            }
+            if (length >= bestLength) continue;
+            bestLength = length;
+            best = corners;
+        }
+        var route = best ?? [];
+        route.Add(goal);
+        return route;
+    }
 
     public const float ArriveDistance = 25f;
 
@@ -93,31 +173,66 @@ public sealed partial class PlayThrough
     });
 
     /// <summary>
-    /// Space climbs 10 m, then the left mouse button is held over the street for the seconds given, turning now and
-    /// then; whether a target in the weapons' reach went up in the blast.
+    /// Space climbs 10 m, then the helicopter is held about there (Space for more engine force, left Ctrl for less), its
+    /// nose turned (A / D) onto the nearest traffic car and pushed on (W) while it is far, and the left mouse button
+    /// held, the rockets seeking what the ring locks on; whether a car went up in the blast within the seconds given:
+    /// it leaves the street and its burnt-out wreck stands where it was.
     /// </summary>
     public bool FlyAndFire(double seconds)
     {
         var destroyed = false;
-        P.Step("the helicopter climbs on Space and fires", () =>
+        P.Step("the helicopter climbs on Space and its rockets wreck a car", () =>
         {
             var heli = Ridden(Helicopter) ?? throw new PlayThroughFailure(P.StepName, "no helicopter");
             var ground = Position(heli).Y;
             P.Hold(KeyCode.Space);
             P.Expect("the helicopter 10 m up", () => Position(heli).Y - ground >= 10f, 40);
             P.Release(KeyCode.Space);
-            var before = Targets(Position(heli));
-            var started = P.Frames;
-            destroyed = P.Wait(() => before.Any(t => !t.IsActiveInHierarchy), seconds, () =>
+            var wrecks = Wrecks();
+            SceneObject? aim = null;
+            var lastY = Position(heli).Y;
+            var lastAngle = 0f;
+            destroyed = P.Wait(() => Wrecks() > wrecks, seconds, () =>
             {
+                var at = Position(heli);
+                var climb = (at.Y - lastY) / (float)ScriptedPlayer.Frame;
+                lastY = at.Y;
+                foreach (var key in new[] { KeyCode.A, KeyCode.D, KeyCode.W, KeyCode.Space, KeyCode.LeftControl }) P.Release(key);
+                // Where the height and the heading will be in a moment, so the force and the turn are eased off in time.
+                var height = at.Y - ground + climb * ClimbLead;
+                if (height > HoverHeight + 2f) P.Hold(KeyCode.LeftControl);
+                else if (height < HoverHeight - 2f) P.Hold(KeyCode.Space);
+                if (aim is not { IsActiveInHierarchy: true })
+                    aim = P.Runtime.FindAllWithTag("TrafficCar").Where(t => t.IsActiveInHierarchy && t.Name.StartsWith("Traffic ", StringComparison.Ordinal))
+                        .OrderBy(t => ScriptedPlayer.FlatDistance(Position(t), at)).FirstOrDefault();
+                if (aim is null) return;
+                var to = ScriptedPlayer.Flat(Position(aim) - at);
+                var angle = MathF.Atan2(Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Right)), Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Forward)));
+                var turning = MathF.IEEERemainder(angle - lastAngle, MathF.Tau) / (float)ScriptedPlayer.Frame;
+                lastAngle = angle;
+                var coming = angle + turning * Lead;
+                if (coming > 0.12f) P.Hold(KeyCode.D);
+                else if (coming < -0.12f) P.Hold(KeyCode.A);
+                else if (MathF.Abs(angle) < 0.3f && ScriptedPlayer.FlatDistance(Position(aim), at) > 40f) P.Hold(KeyCode.W);
                 P.Hold(KeyCode.Mouse0);
-                if ((P.Frames - started) % 240 < 30) P.Hold(KeyCode.D);
-                else P.Release(KeyCode.D);
             });
             P.ReleaseAll();
         });
         return destroyed;
     }
+
+    /// <summary>The height over the street the helicopter fires from.</summary>
+    private const float HoverHeight = 12f;
+
+    /// <summary>Seconds ahead the pilot reads where the turn is taking the helicopter.</summary>
+    private const float Lead = 0.6f;
+
+    /// <summary>Seconds ahead he reads the climb: the engine force answers slowly.</summary>
+    private const float ClimbLead = 2f;
+
+    /// <summary>The burnt-out wrecks standing in the streets.</summary>
+    private int Wrecks() => P.Runtime.FindAll<Transform>().Count(t => t.Object.IsActiveInHierarchy && t.Object.Name.StartsWith(Vehicles.VehicleTemplates.WreckName, StringComparison.Ordinal)
+        && t.Object.FindInSelfOrChildren<MeshRenderer>() is not null);
 
     private List<SceneObject> Targets(Vector3 from) =>
         [.. TargetTags.SelectMany(tag => P.Runtime.FindAllWithTag(tag)).Where(t => t.IsActiveInHierarchy && Vector3.Distance(Position(t), from) < 150f)];

@@ -22,7 +22,7 @@ public sealed partial class PlayThrough
                 }
                 P.Toward(Position(hero), Position(hero) + heading * 10f, run: i % 240 < 120);
                 if (random.Next(180) == 0) P.Input.Tap(KeyCode.Space);
-                if (random.Next(240) == 0) P.Input.Tap(KeyCode.Mouse0);
+                if (random.Next(240) == 0) P.Punch();
             }
             P.NextFrame();
         }

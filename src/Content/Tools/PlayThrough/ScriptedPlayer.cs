@@ -70,24 +70,26 @@ public sealed class ScriptedPlayer
         return seen();
     }
 
-    private KeyCode? closing;
+    private int closingFrames;
+
+    /// <summary>Frames a player's press of the close key lasts.</summary>
+    private const int CloseHeldFrames = 5;
 
     /// <summary>
-    /// A full-screen ad stops the game until it is closed; a player closes it as soon as it lets him, holding the close
-    /// key for a frame: Return on the menus, Escape in the city, where a Return that closes the ad also reaches the call
-    /// card behind it and takes the mission. Whether this frame was the ad's.
+    /// A full-screen ad stops the game until it is closed; a player closes it with Return as soon as it lets him,
+    /// holding the key a few frames as a hand does (the press that closed the ad must not reach the call card or the
+    /// screen behind it). Whether this frame was the ad's.
     /// </summary>
     public bool CloseAd()
     {
-        if (closing is { } held)
+        if (closingFrames > 0)
         {
-            Input.Release(held);
-            closing = null;
+            if (--closingFrames == 0) Input.Release(KeyCode.Return);
             return true;
         }
         if (!AdClosable) return false;
-        closing = Scene == PlayThrough.City ? KeyCode.Escape : KeyCode.Return;
-        Input.Hold(closing.Value);
+        Input.Hold(KeyCode.Return);
+        closingFrames = CloseHeldFrames;
         return true;
     }
 
@@ -176,8 +178,20 @@ public sealed class ScriptedPlayer
     /// <summary>Whether the analytics file holds an event of that name.</summary>
     public bool AnalyticsHas(string name) => AnalyticsLines().Any(l => l.Contains($"\"{name}\"", StringComparison.Ordinal));
 
-    /// <summary>The hero on foot: the figure tagged "Player" (a vehicle he rides carries the tag while he is in it).</summary>
-    public SceneObject? Hero => Runtime.FindFirstWithTag("Player") is { IsActiveInHierarchy: true } hero && hero.Transform.FindChild("Model") is not null ? hero : null;
+    /// <summary>
+    /// The hero on foot: the figure tagged "Player" with a body under "Model". Every player vehicle (the parked cars,
+    /// the ambulance, the helicopters on the piers) carries the tag too, in any order, so the figure is looked for
+    /// among them; while he rides, his figure is switched off and none is found.
+    /// </summary>
+    public SceneObject? Hero
+    {
+        get
+        {
+            foreach (var tagged in Runtime.FindAllWithTag("Player"))
+                if (tagged.IsActiveInHierarchy && tagged.Transform.FindChild("Model") is not null) return tagged;
+            return null;
+        }
+    }
 
     public Camera? Camera => global::Tarnhold.Engine.Rendering.Camera.FindMain(Runtime);
 
@@ -203,13 +217,14 @@ public sealed class ScriptedPlayer
         Runtime.FindAll<Text>().FirstOrDefault(t => t.IsActiveAndEnabled && t.Value == value && Canvas.NearestOf(t.Object) is { RenderMode: CanvasRenderMode.World })?.Object;
 
     /// <summary>Holds the throttle (or reverse) and the steering toward the point for the next frame.</summary>
-    public void Steer(Transform car, Vector3 target, bool reverse)
+    public void Steer(Transform car, Vector3 target, bool reverse, bool brake = false)
     {
         foreach (var key in Moves) Input.Release(key);
         var to = Flat(target - car.Position);
         var f = Flat(car.Forward);
         var side = Vector3.Dot(to, Flat(car.Right));
-        Input.Hold(reverse ? KeyCode.S : KeyCode.W);
+        if (brake) Input.Hold(KeyCode.S);
+        else Input.Hold(reverse ? KeyCode.S : KeyCode.W);
         // Backing up turns the other way round.
         if (MathF.Abs(side) > 0.08f || Vector3.Dot(to, f) < 0f) Input.Hold((side > 0f) != reverse ? KeyCode.D : KeyCode.A);
     }
@@ -224,14 +239,9 @@ public sealed class ScriptedPlayer
     public void Toward(Vector3 from, Vector3 target, bool run = true, bool turnCamera = true)
     {
         foreach (var key in Moves) Input.Release(key);
-        if (Camera is not { } camera) return;
-        var f = Flat(camera.Transform.Forward);
-        var r = Flat(camera.Transform.Right);
-        var to = Flat(target - from);
-        if (to == Vector3.Zero) return;
-        var angle = MathF.Atan2(Vector3.Dot(to, r), Vector3.Dot(to, f));
+        if (CameraAngleTo(from, target) is not { } angle) return;
         // The mouse turns the camera after the way to go, so the hero walks (and faces) it straight rather than by the keys' eighths.
-        if (turnCamera) Look(Math.Clamp(angle * 180f / MathF.PI * TurnPixelsPerDegree, -MaxTurnPixels, MaxTurnPixels));
+        if (turnCamera) TurnBy(angle);
         var sector = (int)MathF.Round(angle / (MathF.PI / 4f));
         if (sector is >= -1 and <= 1) Input.Hold(KeyCode.W);
         if (sector is >= 3 or <= -3) Input.Hold(KeyCode.S);
@@ -239,6 +249,37 @@ public sealed class ScriptedPlayer
         if (sector is <= -1 and >= -3) Input.Hold(KeyCode.A);
         if (run) Input.Hold(KeyCode.LeftShift);
         else Input.Release(KeyCode.LeftShift);
+    }
+
+    /// <summary>Turns the camera by the mouse toward the point, as a player keeps his man in the middle of the screen.</summary>
+    public void Face(Vector3 from, Vector3 target)
+    {
+        if (CameraAngleTo(from, target) is { } angle) TurnBy(angle);
+    }
+
+    /// <summary>How far (in degrees, flat) the camera looks off the point.</summary>
+    public float CameraOff(Vector3 from, Vector3 target) => CameraAngleTo(from, target) is { } angle ? MathF.Abs(angle) * 180f / MathF.PI : 180f;
+
+    /// <summary>The flat angle (radians, right positive) from where the camera looks to the point; none without a camera or a way.</summary>
+    private float? CameraAngleTo(Vector3 from, Vector3 target)
+    {
+        if (Camera is not { } camera) return null;
+        var to = Flat(target - from);
+        if (to == Vector3.Zero) return null;
+        return MathF.Atan2(Vector3.Dot(to, Flat(camera.Transform.Right)), Vector3.Dot(to, Flat(camera.Transform.Forward)));
+    }
+
+    private void TurnBy(float angle) => Look(Math.Clamp(angle * 180f / MathF.PI * TurnPixelsPerDegree, -MaxTurnPixels, MaxTurnPixels));
+
+    /// <summary>Whether the pointer stands over an on-screen control (a click there presses it, not a punch).</summary>
+    public bool PointerOnControl => Runtime.Ui.HitTest(pointer) is not null;
+
+    /// <summary>A left click for a punch, never on a control under the pointer (a vehicle's Enter button beside a door); whether it was made.</summary>
+    public bool Punch()
+    {
+        if (PointerOnControl) return false;
+        Input.Tap(KeyCode.Mouse0);
+        return true;
     }
 
     /// <summary>Lets go of the movement keys.</summary>

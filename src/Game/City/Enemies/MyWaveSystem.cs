@@ -100,7 +100,8 @@ public sealed class MyWaveSystem : Component
         {
             if (hub.missionCompleteScreen is { IsAlive: true } complete) complete.SetActive(false);
             if (hub.EnemyCountBar is { IsAlive: true } bar) bar.SetActive(false);
-            if (hub.UsedAICar is not { IsAlive: true } && hub.phoneCallButtonOpen is { IsAlive: true } phone) phone.SetActive(true);
+            // On foot the phone comes back, also beside a parked car whose door sensor names it as the car in reach.
+            if (!hub.isRiding && hub.phoneCallButtonOpen is { IsAlive: true } phone) phone.SetActive(true);
             if (hub.QLCM is { IsAlive: true } offerObject && offerObject.Get<IMissionOffer>() is { } offer)
             {
                 // A won quest starts from its first task when it is offered again.
