@@ -25,7 +25,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((new System.Numerics.Vector2(map.Origin.X, map.Origin.Z), map.Pitch, map.Square), PlayThrough.StreetGrid);
     }
 
-    [Fact(Skip = "Plays to its end in most runs, not yet in all: the drive to the park sign can stay stuck in the streets, and about one run in eight the hero is put out of the car on the way (cause not found yet; the step says where the car stood)")]
+    [Fact(Skip = "Plays to its end in most runs, not yet in all: a mission call that rings as the phone is raised is not always turned down, and the robbery's way to the bank can be lost; off until every seed holds")]
     public void From_the_splash_through_a_mission_a_car_a_knock_out_the_helicopter_and_the_pause_home_to_the_menu_and_back_into_the_city()
     {
         var host = new HeadlessHost(data, seed: 7);
@@ -40,10 +40,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         play.SelectIntoCity();
         // A hero knocked out in the fight stands again and takes the call again, as a player would: the robbery must end in "MISSION COMPLETE".
         play.AnswerAndPlayQuest(PlayThrough.Quests[0]);
-        play.CallVehicle(PlayThrough.CarCode, PlayThrough.Car);
-        play.GetIn(PlayThrough.Car, "EnterButton", "ExitButton");
-        play.DriveTo(PlayThrough.DriveMarker);
-        play.GetOut(PlayThrough.Car, "ExitButton");
+        play.CallAndDriveTo(PlayThrough.DriveMarker);
         play.KnockOutAndRevive();
         play.CallVehicle(PlayThrough.HelicopterCode, PlayThrough.Helicopter);
         play.GetIn(PlayThrough.Helicopter, "EnterHeliButton", "ExitHeliButton");

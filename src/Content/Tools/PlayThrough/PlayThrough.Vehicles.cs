@@ -23,7 +23,14 @@ public sealed partial class PlayThrough
         // The phone's button comes a moment after the street shows, and K presses only a button that shows.
         P.Expect("the street without a call or a panel, the phone's button shown", () => P.Hero is not null && !P.Shows("INCOMING CALL")
             && !P.ShowsContaining("MISSION") && P.ControlShown(PhoneButton), 40);
-        P.Tap(KeyCode.K);
+        // A press the game did not take (a call or an ad came up on it) is pressed again, the call turned down first, as a player would.
+        for (var press = 0; press < 3 && !P.Shows("Keypad"); press++)
+        {
+            if (P.Shows("INCOMING CALL")) P.Tap(KeyCode.Backspace);
+            P.Wait(() => !P.Shows("INCOMING CALL") && P.ControlShown(PhoneButton), 10);
+            P.Tap(KeyCode.K);
+            P.Wait(() => P.Shows("Keypad"), 2);
+        }
         P.Expect("the phone's main screen", () => P.Shows("Keypad"), 2);
         P.Tap(KeyCode.Return);
         P.Dial(code);
@@ -58,6 +65,34 @@ public sealed partial class PlayThrough
         P.Expect($"the hero inside ({leaveButton} shows)", () => P.Hero is null && P.ControlShown(leaveButton), 8);
     });
 
+    /// <summary>How many cars a player calls for the drive before he gives up: one wrecked on the way or stuck in traffic is left for another.</summary>
+    public const int DriveTries = 3;
+
+    /// <summary>
+    /// Calls the car, gets in and drives it to the marker; a car wrecked on the way, or one that does not get through,
+    /// is left for a new call, as a player would, at most <see cref="DriveTries"/> times. The car is left at the sign.
+    /// </summary>
+    public void CallAndDriveTo(string marker, int tries = DriveTries)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                CallVehicle(CarCode, Car);
+                GetIn(Car, "EnterButton", "ExitButton");
+                DriveTo(marker);
+                break;
+            }
+            catch (PlayThroughFailure failure) when (attempt < tries)
+            {
+                P.StepStarted?.Invoke($"  (drive {attempt} given up: {failure.Message})");
+                P.ReleaseAll();
+                if (P.Hero is null && P.ControlShown("ExitButton")) GetOut(Car, "ExitButton");
+            }
+        }
+        GetOut(Car, "ExitButton");
+    }
+
     /// <summary>
     /// Drives the car with W and A/D to the marker along the streets, as a player who knows the district's grid drives:
     /// along the street he stands in, round the corner into the one beside the marker, and the last stretch straight
@@ -71,26 +106,40 @@ public sealed partial class PlayThrough
         var route = new Queue<Vector3>(StreetRoute(Position(car), goal));
         var stuck = 0;
         var reverse = 0;
+        var aside = 0;
+        var around = 0;
         var last = Position(car);
-        P.Expect($"the car within {ArriveDistance} m of the sign", () => ScriptedPlayer.FlatDistance(Position(car), goal) < ArriveDistance, 90, () =>
+        if (!P.Wait(() => ScriptedPlayer.FlatDistance(Position(car), goal) < ArriveDistance, 90, () =>
         {
             if (P.Hero is { } outside)
                 P.Fail($"the hero stands in the street, out of the car (the car {(car.IsActiveInHierarchy ? "still in the street" : "gone")}, "
                     + $"{ScriptedPlayer.FlatDistance(Position(outside), Position(car)):0.0} m from him, its roof {(Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f ? "down" : "up")}, "
                     + $"{ScriptedPlayer.FlatDistance(Position(car), goal):0} m from the sign)");
+            // A call while he drives is turned down (Backspace), as a player on his way does.
+            if (P.Shows("INCOMING CALL")) { P.Tap(KeyCode.Backspace); return; }
             var at = Position(car);
             var speed = ScriptedPlayer.FlatDistance(at, last) / (float)ScriptedPlayer.Frame;
             stuck = speed < 1f ? stuck + 1 : 0;
             last = at;
             while (route.Count > 1 && ScriptedPlayer.FlatDistance(at, route.Peek()) < CornerReach) route.Dequeue();
             var next = route.Count > 0 ? route.Peek() : goal;
-            if (stuck > 60 && reverse <= 0) reverse = 50;
+            if (stuck > 60 && reverse <= 0)
+            {
+                reverse = 50;
+                // Whatever held him (a parked car and the queue behind it, a kerb) is passed on the other side next time.
+                aside = aside >= 0 ? -1 : 1;
+                around = 150;
+            }
             var to = ScriptedPlayer.Flat(next - at);
             var turn = Vector3.Dot(to, ScriptedPlayer.Flat(car.Transform.Forward));
             // Too fast for the turn ahead: off the throttle and onto the brake until it can be made.
             var brake = reverse <= 0 && turn < 0.8f && speed > CornerSpeed;
-            P.Steer(car.Transform, next, reverse-- > 0, brake);
-        });
+            // Pulling out round it: a lane's width aside of the way on, for a few seconds after backing off.
+            var steerAt = around-- > 0 && reverse <= 0 ? next + Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to == Vector3.Zero ? Vector3.UnitZ : to)) * (aside * PassAside) : next;
+            P.Steer(car.Transform, steerAt, reverse-- > 0, brake);
+        }))
+            P.Fail($"the car within {ArriveDistance} m of the sign did not show within 90 s (the car at {Position(car).X:0}, {Position(car).Z:0}, "
+                + $"{ScriptedPlayer.FlatDistance(Position(car), goal):0} m from the sign, {route.Count} corners to go)");
         P.Stand();
         P.Hold(KeyCode.S);
         P.Wait(() => false, 2);
@@ -102,6 +151,9 @@ public sealed partial class PlayThrough
     /// <c>Origin</c> (x, z), and the square, whose inner streets are plaza.
     /// </summary>
     public static readonly (Vector2 Origin, float Pitch, RectF Square) StreetGrid = (new Vector2(-500f, -500f), 50f, new RectF(-45f, -45f, 90f, 90f));
+
+    /// <summary>How far aside of the way on a car pulls out to pass what held it.</summary>
+    private const float PassAside = 4f;
 
     /// <summary>How near a corner the car turns for the next street.</summary>
     private const float CornerReach = 7f;
