@@ -177,7 +177,8 @@ public sealed partial class CarEnterExit
     private void Wreck()
     {
         if (body is { } b) b.IsKinematic = false;
-        if (destroyed_car is { IsAlive: true } template) Runtime.Clone(template, Transform.Position, Transform.Rotation);
+        // The template is kept switched off; its copy must stand in the street.
+        if (destroyed_car is { IsAlive: true } template) Runtime.Clone(template, Transform.Position, Transform.Rotation).SetActive(true);
     }
 
     // ---- Water ----

@@ -225,62 +225,100 @@ public sealed partial class PlayThrough
     });
 
     /// <summary>
-    /// Space climbs 10 m, then the helicopter is held about there (Space for more engine force, left Ctrl for less), its
-    /// nose turned (A / D) onto the nearest traffic car and pushed on (W) while it is far, and the left mouse button
-    /// held, the rockets seeking what the ring locks on; whether a car went up in the blast within the seconds given:
-    /// it leaves the street and its burnt-out wreck stands where it was.
+    /// Space climbs past 10 m and the helicopter is held about 45 m over the street (Space for more engine force, left
+    /// Ctrl for less: the pilot reads the force on the gauge and eases it toward what holds him there), its nose turned
+    /// (A / D) onto a traffic car some way off (never pushed on with W: nothing brakes him but the air, and he would
+    /// sweep on past the streets), and the left mouse button held while the car stands in the ring's cone, the rockets seeking it; a car shot to nothing goes up in the blast: it leaves the
+    /// street and its burnt-out wreck stands where it was. The step fails when no wreck shows in the seconds given.
     /// </summary>
     public bool FlyAndFire(double seconds)
     {
-        var destroyed = false;
         P.Step("the helicopter climbs on Space and its rockets wreck a car", () =>
         {
             var heli = Ridden(Helicopter) ?? throw new PlayThroughFailure(P.StepName, "no helicopter");
+            var flight = heli.Get<global::Tarnhold.Game.Vehicles.HelicopterController>() ?? throw new PlayThroughFailure(P.StepName, "the helicopter has no flight");
             var ground = Position(heli).Y;
-            P.Hold(KeyCode.Space);
-            P.Expect("the helicopter 10 m up", () => Position(heli).Y - ground >= 10f, 40);
-            P.Release(KeyCode.Space);
+            var lastY = ground;
+            // The force that holds him at the firing height: more when low or sinking, less when high or rising.
+            void Hover()
+            {
+                var y = Position(heli).Y;
+                var climb = (y - lastY) / (float)ScriptedPlayer.Frame;
+                lastY = y;
+                P.Release(KeyCode.Space);
+                P.Release(KeyCode.LeftControl);
+                var hold = -P.Runtime.Physics.Gravity.Y / MathF.Max(0.2f, 1f - y / flight.EffectiveHeight);
+                var wanted = hold + HeightGain * (ground + HoverHeight - y) - ClimbDamping * climb;
+                if (flight.EngineForce < wanted - 0.3f) P.Hold(KeyCode.Space);
+                else if (flight.EngineForce > wanted + 1f) P.Hold(KeyCode.LeftControl);
+            }
+            P.Expect("the helicopter 10 m up", () => Position(heli).Y - ground >= 10f, 40, Hover);
             var wrecks = Wrecks();
             SceneObject? aim = null;
-            var lastY = Position(heli).Y;
             var lastAngle = 0f;
-            destroyed = P.Wait(() => Wrecks() > wrecks, seconds, () =>
+            var onTarget = 0.0;
+            P.Expect("a traffic car wrecked by the rockets", () => Wrecks() > wrecks, seconds, () =>
             {
                 var at = Position(heli);
-                var climb = (at.Y - lastY) / (float)ScriptedPlayer.Frame;
-                lastY = at.Y;
-                foreach (var key in new[] { KeyCode.A, KeyCode.D, KeyCode.W, KeyCode.Space, KeyCode.LeftControl }) P.Release(key);
-                // Where the height and the heading will be in a moment, so the force and the turn are eased off in time.
-                var height = at.Y - ground + climb * ClimbLead;
-                if (height > HoverHeight + 2f) P.Hold(KeyCode.LeftControl);
-                else if (height < HoverHeight - 2f) P.Hold(KeyCode.Space);
-                if (aim is not { IsActiveInHierarchy: true })
-                    aim = P.Runtime.FindAllWithTag("TrafficCar").Where(t => t.IsActiveInHierarchy && t.Name.StartsWith("Traffic ", StringComparison.Ordinal))
-                        .OrderBy(t => ScriptedPlayer.FlatDistance(Position(t), at)).FirstOrDefault();
+                foreach (var key in new[] { KeyCode.A, KeyCode.D, KeyCode.W, KeyCode.Mouse0 }) P.Release(key);
+                Hover();
+                // A car right under him is out of the ring's cone: he picks one far enough off, the nearest to his nose.
+                if (aim is not { IsActiveInHierarchy: true } || ScriptedPlayer.FlatDistance(Position(aim), at) < TooNear)
+                {
+                    var cars = P.Runtime.FindAllWithTag("TrafficCar").Where(t => t.IsActiveInHierarchy && t.Name.StartsWith("Traffic ", StringComparison.Ordinal)).ToList();
+                    aim = cars.Where(t => ScriptedPlayer.FlatDistance(Position(t), at) is >= TooNear + 10f and <= FireWithin - 20f)
+                        .OrderBy(t => MathF.Abs(Bearing(heli, Position(t)))).FirstOrDefault()
+                        ?? cars.OrderBy(t => ScriptedPlayer.FlatDistance(Position(t), at)).FirstOrDefault();
+                    onTarget = 0;
+                }
                 if (aim is null) return;
-                var to = ScriptedPlayer.Flat(Position(aim) - at);
-                var angle = MathF.Atan2(Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Right)), Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Forward)));
+                var angle = Bearing(heli, Position(aim));
                 var turning = MathF.IEEERemainder(angle - lastAngle, MathF.Tau) / (float)ScriptedPlayer.Frame;
                 lastAngle = angle;
                 var coming = angle + turning * Lead;
-                if (coming > 0.12f) P.Hold(KeyCode.D);
-                else if (coming < -0.12f) P.Hold(KeyCode.A);
-                else if (MathF.Abs(angle) < 0.3f && ScriptedPlayer.FlatDistance(Position(aim), at) > 40f) P.Hold(KeyCode.W);
-                P.Hold(KeyCode.Mouse0);
+                if (coming > 0.08f) P.Hold(KeyCode.D);
+                else if (coming < -0.08f) P.Hold(KeyCode.A);
+                // Loosed only with the car steady in the ring's cone (the ring locks a car there before a passer-by), so
+                // the rockets seek it rather than the nearest figure.
+                var cone = Vector3.Dot(ScriptedPlayer.Flat(heli.Transform.Forward), Vector3.Normalize(Position(aim) - at));
+                // Or the ring shows a car locked on already, whichever it is.
+                var locked = heli.FindInSelfOrChildren<global::Tarnhold.Game.Vehicles.WeaponLauncher>()?.target is { } t && t.HasTag("TrafficCar");
+                onTarget = locked || (cone > InCone && Vector3.Distance(Position(aim), at) < FireWithin) ? onTarget + ScriptedPlayer.Frame : 0;
+                if (onTarget > SteadySeconds) P.Hold(KeyCode.Mouse0);
             });
             P.ReleaseAll();
         });
-        return destroyed;
+        return true;
     }
 
-    /// <summary>The height over the street the helicopter fires from.</summary>
-    private const float HoverHeight = 12f;
+    /// <summary>The turn (radians, right positive) from the helicopter's nose to a point.</summary>
+    private static float Bearing(SceneObject heli, Vector3 point)
+    {
+        var to = ScriptedPlayer.Flat(point - Position(heli));
+        return MathF.Atan2(Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Right)), Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Forward)));
+    }
+
+    /// <summary>Nearer (flat) than this a car is too far under him for the ring's cone.</summary>
+    private const float TooNear = 55f;
+
+    /// <summary>A little inside the ring's cone (the cosine of its half-angle is 0.8).</summary>
+    private const float InCone = 0.85f;
+
+    /// <summary>
+    /// The height over the street the helicopter fires from: over the tallest roofs, for touching one holds the stick
+    /// where it was and he would stay pressed against it.
+    /// </summary>
+    private const float HoverHeight = 45f;
 
     /// <summary>Seconds ahead the pilot reads where the turn is taking the helicopter.</summary>
     private const float Lead = 0.6f;
 
-    /// <summary>Seconds ahead he reads the climb: the engine force answers slowly.</summary>
-    private const float ClimbLead = 2f;
+    /// <summary>Engine force more per metre below the firing height, and less per metre a second of climb.</summary>
+    private const float HeightGain = 0.4f, ClimbDamping = 1.2f;
+
+    /// <summary>How near the car must be to be fired on, and how long it must stand in the cone first.</summary>
+    private const float FireWithin = 130f;
+    private const double SteadySeconds = 0.5;
 
     /// <summary>The burnt-out wrecks standing in the streets.</summary>
     private int Wrecks() => P.Runtime.FindAll<Transform>().Count(t => t.Object.IsActiveInHierarchy && t.Object.Name.StartsWith(Vehicles.VehicleTemplates.WreckName, StringComparison.Ordinal)
