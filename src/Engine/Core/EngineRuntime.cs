@@ -406,17 +406,14 @@ public sealed partial class EngineRuntime
     {
         if (nextFrameActions.Count == 0) return;
         var frame = Time.FrameNumber;
-        var batch = nextFrameActions;
-        nextFrameActions = spareNextFrameActions ?? [];
-        spareNextFrameActions = null;
+        var batch = SpareLists.TakeBatch(ref nextFrameActions, ref spareNextFrameActions);
         foreach (var (queued, action) in batch)
         {
             if (queued >= frame) { nextFrameActions.Add((queued, action)); continue; }
             try { action(); }
             catch (Exception ex) { Log.Exception(ex, "Next-frame work"); }
         }
-        batch.Clear();
-        spareNextFrameActions = batch;
+        SpareLists.KeepAsSpare(batch, ref spareNextFrameActions);
     }
 
     private void RunTimedDestroys()

@@ -257,16 +257,13 @@ internal sealed class Lifecycle(EngineRuntime runtime)
         while (teardownQueue.Count > 0)
         {
             // What the callbacks below destroy waits in the fresh queue for the next batch.
-            var batch = teardownQueue;
-            teardownQueue = tearingDown ?? [];
-            tearingDown = null;
+            var batch = SpareLists.TakeBatch(ref teardownQueue, ref tearingDown);
             foreach (var item in batch)
             {
                 if (item is SceneObject obj) TearDown(obj);
                 else TearDown((Component)item);
             }
-            batch.Clear();
-            tearingDown = batch;
+            SpareLists.KeepAsSpare(batch, ref tearingDown);
             listsNeedCompaction = true;
         }
         if (!listsNeedCompaction) return;

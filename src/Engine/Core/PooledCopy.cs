@@ -6,7 +6,7 @@ namespace Tarnhold.Engine;
 /// A copy of a list in an array from the shared pool, for walks that must not see the list change under them and
 /// run too often to make a new array each time. Dispose it when the walk is done.
 /// </summary>
-internal readonly struct PooledCopy<T> : IDisposable
+public readonly struct PooledCopy<T> : IDisposable
 {
     private readonly T[] items;
     private readonly int count;

@@ -335,16 +335,13 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private void ResumeList(ref List<Routine> list, long step)
     {
         if (list.Count == 0) return;
-        var batch = list;
-        list = spareResumed ?? [];
-        spareResumed = null;
+        var batch = SpareLists.TakeBatch(ref list, ref spareResumed);
         foreach (var r in batch)
         {
             if (!r.IsRunning) continue;
             if (step > r.SuspendPhysicsStep) Step(r);
             else list.Add(r);
         }
-        batch.Clear();
-        spareResumed = batch;
+        SpareLists.KeepAsSpare(batch, ref spareResumed);
     }
 }

@@ -19,20 +19,9 @@ public partial class Trov_Controller
             if (!deactiveIdleModeOnAbilityInput) return;
             if (ButtonPressed(ControllerButtonPressState.ActivateCurrentScrollAbility, ControllerButtonPressType.Press)) StartRoutine(SwitchIdleMode(true));
         }
-        // Offered from a rented copy, so an activation that changes the list is safe without a new array every frame.
-        var abilities = CurrentAbilities;
-        var count = abilities.Count;
-        var copy = System.Buffers.ArrayPool<Trov_Ability>.Shared.Rent(count);
-        abilities.CopyTo(copy);
-        try
-        {
-            for (var i = 0; i < count; i++) ActivateAbility(copy[i], false, false, false, false);
-        }
-        finally
-        {
-            Array.Clear(copy, 0, count);
-            System.Buffers.ArrayPool<Trov_Ability>.Shared.Return(copy);
-        }
+        // Offered from a pooled copy, so an activation that changes the list is safe without a new array every frame.
+        using var abilities = new PooledCopy<Trov_Ability>(CurrentAbilities);
+        foreach (var ability in abilities.Items) ActivateAbility(ability, false, false, false, false);
     }
 
     /// <summary>Offers the ability activation; on success leaves idle mode and closes the gate for the activation interval.</summary>
