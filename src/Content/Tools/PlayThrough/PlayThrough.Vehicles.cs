@@ -292,11 +292,7 @@ public sealed partial class PlayThrough
     }
 
     /// <summary>The turn (radians, right positive) from the helicopter's nose to a point.</summary>
-    private static float Bearing(SceneObject heli, Vector3 point)
-    {
-        var to = ScriptedPlayer.Flat(point - Position(heli));
-        return MathF.Atan2(Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Right)), Vector3.Dot(to, ScriptedPlayer.Flat(heli.Transform.Forward)));
-    }
+    private static float Bearing(SceneObject heli, Vector3 point) => ScriptedPlayer.Bearing(heli.Transform, Position(heli), point);
 
     /// <summary>Nearer (flat) than this a car is too far under him for the ring's cone.</summary>
     private const float TooNear = 55f;

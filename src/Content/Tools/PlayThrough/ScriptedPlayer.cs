@@ -263,10 +263,15 @@ public sealed class ScriptedPlayer
     /// <summary>The flat angle (radians, right positive) from where the camera looks to the point; none without a camera or a way.</summary>
     private float? CameraAngleTo(Vector3 from, Vector3 target)
     {
-        if (Camera is not { } camera) return null;
+        if (Camera is not { } camera || Flat(target - from) == Vector3.Zero) return null;
+        return Bearing(camera.Transform, from, target);
+    }
+
+    /// <summary>The flat turn (radians, right positive) from where <paramref name="looker"/> faces to the point, seen from <paramref name="from"/>.</summary>
+    public static float Bearing(Transform looker, Vector3 from, Vector3 target)
+    {
         var to = Flat(target - from);
-        if (to == Vector3.Zero) return null;
-        return MathF.Atan2(Vector3.Dot(to, Flat(camera.Transform.Right)), Vector3.Dot(to, Flat(camera.Transform.Forward)));
+        return MathF.Atan2(Vector3.Dot(to, Flat(looker.Right)), Vector3.Dot(to, Flat(looker.Forward)));
     }
 
     private void TurnBy(float angle) => Look(Math.Clamp(angle * 180f / MathF.PI * TurnPixelsPerDegree, -MaxTurnPixels, MaxTurnPixels));
