@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Animation;
 
@@ -440,13 +439,13 @@ public sealed partial class Animator : Component
     // The rig's renderer groups and its other drawn parts, walked again only when the runtime's trees have changed or
     // one of the groups was switched on or off. While a group on the rig's root is on, every renderer of the rig is
     // drawn only through it or a group below it, which answer for them: an unseen rig asks its groups alone. The
-    // renderers are left to the groups once a drawing has passed since the walk, so they were drawn that way.
-    private readonly List<RendererGroup> rigGroups = [];
+    // renderers are left to the groups once a frame has been drawn since the walk, so they were drawn that way.
+    private readonly List<IVisibleLastFrame> rigGroups = [];
     private readonly List<IVisibleLastFrame> drawnParts = [];
     private long drawnPartsAt = -1;
     private ulong rigGroupsOn;
     private bool leaveToGroups;
-    private long walkedAtDrawing;
+    private long walkedAtFrame;
     // Set while the rig was left unposed, so it is posed when next seen even if time stands still then.
     private bool poseBehind;
 
@@ -454,11 +453,10 @@ public sealed partial class Animator : Component
     {
         var changes = Runtime.TreeChanges;
         if (changes != drawnPartsAt || RigGroupsOn() != rigGroupsOn) CollectDrawnParts(changes);
-        else if (leaveToGroups && Runtime.Renderer is { } renderer && renderer.DrawingFrame > walkedAtDrawing)
+        else if (leaveToGroups && Time.FrameNumber > walkedAtFrame)
         {
             leaveToGroups = false;
-            // A merged renderer is drawn through its batch, so it still answers for itself.
-            drawnParts.RemoveAll(part => part is Renderer { IsStaticBatched: false });
+            drawnParts.RemoveAll(part => part.DrawnThroughGroups);
         }
         for (var i = 0; i < rigGroups.Count; i++)
             if (rigGroups[i].WasVisible) return true;
@@ -472,7 +470,7 @@ public sealed partial class Animator : Component
     {
         var on = 0UL;
         for (var i = 0; i < rigGroups.Count && i < 64; i++)
-            if (rigGroups[i].IsActiveAndEnabled) on |= 1UL << i;
+            if (rigGroups[i].AnswersForPartsBelow == true) on |= 1UL << i;
         return on;
     }
 
@@ -484,13 +482,13 @@ public sealed partial class Animator : Component
         CollectDrawnParts(Transform);
         rigGroupsOn = RigGroupsOn();
         leaveToGroups = rigGroups.Count <= 64 && RootGroupOn();
-        walkedAtDrawing = Runtime.Renderer?.DrawingFrame ?? 0;
+        walkedAtFrame = Time.FrameNumber;
     }
 
     private bool RootGroupOn()
     {
         for (var i = 0; i < rigGroups.Count; i++)
-            if (ReferenceEquals(rigGroups[i].Object, Object) && rigGroups[i].IsActiveAndEnabled) return true;
+            if (rigGroups[i] is Component c && ReferenceEquals(c.Object, Object) && rigGroups[i].AnswersForPartsBelow == true) return true;
         return false;
     }
 
@@ -498,8 +496,7 @@ public sealed partial class Animator : Component
     {
         var components = t.OwnerObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is RendererGroup group) rigGroups.Add(group);
-            else if (components[i] is IVisibleLastFrame part) drawnParts.Add(part);
+            if (components[i] is IVisibleLastFrame part) (part.AnswersForPartsBelow is null ? drawnParts : rigGroups).Add(part);
         var children = t.ChildList;
         for (var i = 0; i < children.Count; i++) CollectDrawnParts(children[i]);
     }
