@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Animation;
 
@@ -437,59 +436,59 @@ public sealed partial class Animator : Component
 
     // ---- Posing when visible ----
 
-    // The drawn parts on and below the object to ask, walked again only when the runtime's trees or the renderers'
-    // grouping have changed. A renderer drawn with one of the rig's groups is drawn only when that group is, so the
-    // group answers for it and it is not asked on its own: an unseen rig asks its group and the few parts outside it.
+    // The rig's renderer groups and its other drawn parts, walked again only when the runtime's trees have changed or
+    // one of the groups was switched on or off. While a group on the rig's root is on, every renderer of the rig is
+    // drawn only through it or a group below it, which answer for them: an unseen rig asks its groups alone. The
+    // renderers are left to the groups once a frame has been drawn since the walk, so they were drawn that way.
+    private readonly List<IVisibleLastFrame> rigGroups = [];
     private readonly List<IVisibleLastFrame> drawnParts = [];
     private long drawnPartsAt = -1;
-    private long drawnPartsGrouping = -1;
+    private ulong rigGroupsOn;
+    private bool leaveToGroups;
+    private long walkedAtFrame;
     // Set while the rig was left unposed, so it is posed when next seen even if time stands still then.
     private bool poseBehind;
 
     private bool SeenLastFrame()
     {
         var changes = Runtime.TreeChanges;
-        var grouping = Runtime.Renderer?.GroupingVersion ?? long.MinValue;
-        if (changes != drawnPartsAt || grouping != drawnPartsGrouping) CollectDrawnParts(changes, grouping);
+        if (changes != drawnPartsAt || RigGroupsOn() != rigGroupsOn) CollectDrawnParts(changes);
+        else if (leaveToGroups && Time.FrameNumber > walkedAtFrame)
+        {
+            leaveToGroups = false;
+            drawnParts.RemoveAll(part => part.DrawnThroughGroups);
+        }
+        for (var i = 0; i < rigGroups.Count; i++)
+            if (rigGroups[i].WasVisible) return true;
         for (var i = 0; i < drawnParts.Count; i++)
             if (drawnParts[i].WasVisible) return true;
         return false;
     }
 
-    private void CollectDrawnParts(long changes, long grouping)
+    // Past 64 groups the later ones' switches are not watched, and every renderer is asked on its own.
+    private ulong RigGroupsOn()
     {
-        (drawnPartsAt, drawnPartsGrouping) = (changes, grouping);
-        drawnParts.Clear();
-        CollectDrawnParts(Transform);
-        // The groups first, in their order.
-        var groups = 0;
-        for (var i = 0; i < drawnParts.Count; i++)
-            if (drawnParts[i] is RendererGroup group)
-            {
-                drawnParts.RemoveAt(i);
-                drawnParts.Insert(groups++, group);
-            }
-        if (groups == 0) return;
-        var kept = groups;
-        var stale = false;
-        for (var i = groups; i < drawnParts.Count; i++)
-            if (drawnParts[i] is not Renderer r || !DrawnWithGroupHere(r, groups, grouping, ref stale)) drawnParts[kept++] = drawnParts[i];
-        drawnParts.RemoveRange(kept, drawnParts.Count - kept);
-        // A renderer switched on since the last drawing has its group worked out at the next one: look again then.
-        if (stale) drawnPartsAt = -1;
+        var on = 0UL;
+        for (var i = 0; i < rigGroups.Count && i < 64; i++)
+            if (rigGroups[i].AnswersForPartsBelow == true) on |= 1UL << i;
+        return on;
     }
 
-    // Only where the renderer's group was worked out for the current grouping (a static batch draws on its own).
-    private bool DrawnWithGroupHere(Renderer r, int groups, long grouping, ref bool stale)
+    private void CollectDrawnParts(long changes)
     {
-        if (r.IsStaticBatched || r.Group is not { } group) return false;
-        if (r.GroupVersion != grouping)
-        {
-            stale |= r.IsActiveAndEnabled;
-            return false;
-        }
-        for (var i = 0; i < groups; i++)
-            if (ReferenceEquals(drawnParts[i], group)) return true;
+        drawnPartsAt = changes;
+        rigGroups.Clear();
+        drawnParts.Clear();
+        CollectDrawnParts(Transform);
+        rigGroupsOn = RigGroupsOn();
+        leaveToGroups = rigGroups.Count <= 64 && RootGroupOn();
+        walkedAtFrame = Time.FrameNumber;
+    }
+
+    private bool RootGroupOn()
+    {
+        for (var i = 0; i < rigGroups.Count; i++)
+            if (rigGroups[i] is Component c && ReferenceEquals(c.Object, Object) && rigGroups[i].AnswersForPartsBelow == true) return true;
         return false;
     }
 
@@ -497,7 +496,7 @@ public sealed partial class Animator : Component
     {
         var components = t.OwnerObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is IVisibleLastFrame part) drawnParts.Add(part);
+            if (components[i] is IVisibleLastFrame part) (part.AnswersForPartsBelow is null ? drawnParts : rigGroups).Add(part);
         var children = t.ChildList;
         for (var i = 0; i < children.Count; i++) CollectDrawnParts(children[i]);
     }

@@ -65,6 +65,9 @@ public abstract class Renderer : Component, IVisibleLastFrame
     /// <summary>Inside the frustum (and cull distance) of any camera that drew the last frame.</summary>
     public bool WasVisible => LastDrawnFrame is var frame and > 0 && OwnerOrNull?.Runtime.Renderer is { } renderer && frame == renderer.DrawingFrame;
 
+    // A merged renderer is drawn through its batch.
+    bool IVisibleLastFrame.DrawnThroughGroups => !IsStaticBatched;
+
     /// <summary>The world box the renderer fills.</summary>
     public abstract Bounds Bounds { get; }
 

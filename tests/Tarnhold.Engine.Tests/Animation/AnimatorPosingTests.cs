@@ -75,8 +75,8 @@ public class AnimatorPosingTests
         AssertSamePose(always, culled);
     }
 
-    // The group answers for the renderers it draws; one it no longer draws (switched off, or its box looking away
-    // while a part of the rig stands in view under a group of its own) is asked on its own.
+    // The root's group does not answer for every part: one it no longer draws (the group switched off, or its box out
+    // of view while a part of the rig stands in view under a group of its own) sees the rig all the same.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -108,6 +108,25 @@ public class AnimatorPosingTests
         host.Step();
         Assert.NotEqual(untouched, Versions(culled));
         AssertSamePose(always, culled);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rig_in_view_given_a_group_or_its_group_switched_back_on_is_posed_every_frame(bool switchedBackOn)
+    {
+        var group = switchedBackOn ? culled.Root.Add<RendererGroup>() : null;
+        if (group is not null) group.Enabled = false;
+        Look(atThem: true);
+        Walk(1.4f);
+        host.Step(30);
+        if (group is null) culled.Root.Add<RendererGroup>();
+        else group.Enabled = true;
+        for (var i = 0; i < 5; i++)
+        {
+            host.Step();
+            AssertSamePose(always, culled);
+        }
     }
 
     [Fact]
