@@ -32,6 +32,11 @@ public sealed class SceneRenderer
     private FrameFigures figures;
     private string? fontInUse;
 
+    private static int renderersMade;
+
+    /// <summary>Told apart from every other renderer made in the process (from 1), without holding on to it.</summary>
+    internal int Number { get; } = Interlocked.Increment(ref renderersMade);
+
     private SceneRenderer(EngineRuntime runtime, IDrawBackend backend)
     {
         this.runtime = runtime;
@@ -209,10 +214,11 @@ public sealed class SceneRenderer
         var layersHold = runtime.LayerWrites == gathered.Layers;
         for (var i = 0; i < renderers.Count; i++)
         {
+            var layer = layersHold ? rendererLayers[i] : renderers[i].Object.Layer;
+            // The layer first, from the gathered list: a camera that draws few layers (the map's) touches no other renderer.
+            if ((camera.CullingMask & (1 << (layer & 31))) == 0) continue;
             var r = renderers[i];
-            var layer = layersHold ? rendererLayers[i] : r.Object.Layer;
-            // The layer first: a camera that draws few layers (the map's) does not work out every renderer's box.
-            if (r.IsStaticBatched || (camera.CullingMask & (1 << (layer & 31))) == 0) continue;
+            if (r.IsStaticBatched) continue;
             var bounds = r.BoundsInPass(pass);
             if (!Sees(camera, view, frustum, layer, bounds)) continue;
             r.DrawnFrame = DrawingFrame;

@@ -305,4 +305,27 @@ public class DrawListTests
             Assert.Equal(at.Count - 1, at[^1] - at[0]);
         }
     }
+
+    [Fact]
+    public void A_materials_shader_or_texture_changed_between_frames_is_drawn_and_grouped_by_the_next()
+    {
+        var paint = new Material(Colour.White);
+        Shape(Vector3.Zero, paint);
+        var plain = Shape(new Vector3(3f, 0f, 0f), new Material(Colour.White), PrimitiveShape.Sphere);
+        host.Step(2);
+        var before = backend.Meshes.Single(d => d.Shape == PrimitiveShape.Box);
+        Assert.Equal(plain.Material!.DrawState(Renderer).Key, before.MaterialKey);
+
+        paint.Shader = Shaders.Unlit;
+        host.Step();
+        var unlit = backend.Meshes.Single(d => d.Shape == PrimitiveShape.Box);
+        paint.MainTexture = Texture.Solid("brick", 2, 2, Colour.Red);
+        host.Step();
+        var textured = backend.Meshes.Single(d => d.Shape == PrimitiveShape.Box);
+
+        Assert.Equal((Shaders.Unlit, (Texture?)null), (unlit.Shader, unlit.Texture));
+        Assert.NotEqual(before.MaterialKey, unlit.MaterialKey);
+        Assert.Same(paint.MainTexture, textured.Texture);
+        Assert.NotEqual(unlit.MaterialKey, textured.MaterialKey);
+    }
 }
