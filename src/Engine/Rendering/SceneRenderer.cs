@@ -117,6 +117,9 @@ public sealed class SceneRenderer
     /// <summary>A renderer group came or went: every renderer works out its group again.</summary>
     internal void NoteGroupChange() => groupChanges++;
 
+    /// <summary>Changes while a renderer may come to draw under another group: a renderer's group holds for one value.</summary>
+    internal long GroupingVersion => runtime.ParentChanges + groupChanges;
+
     /// <summary>Adds a pass drawn after the cameras and before the interface pass (the canvases use it).</summary>
     public void AddOverlay(Action<IDrawBackend> overlay) => overlays.Add(overlay);
 
@@ -494,7 +497,7 @@ public sealed class SceneRenderer
     /// </summary>
     private void GatherRenderers()
     {
-        var version = runtime.ParentChanges + groupChanges;
+        var version = GroupingVersion;
         var enabled = runtime.EnabledOf<Renderer>();
         var enabledGroups = runtime.EnabledOf<RendererGroup>();
         groups = enabledGroups.Items;
