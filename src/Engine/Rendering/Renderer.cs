@@ -115,7 +115,7 @@ public abstract class Renderer : Component, IVisibleLastFrame
                 OverrideColour(Material.EmissionProperty, look.Emission),
                 OverrideFloat(Material.DissolveAmountProperty, look.DissolveAmount),
                 OverrideFloat(Material.DissolveWidthProperty, look.DissolveWidth));
-        var shader = Runtime.Renderer is { } renderer ? renderer.ShaderToDraw(m.Shader) : m.Shader;
+        var (shader, key) = m.DrawState(Runtime.Renderer);
         return new MeshDraw(shape, world, look.Colour)
         {
             Mesh = mesh,
@@ -124,7 +124,7 @@ public abstract class Renderer : Component, IVisibleLastFrame
             Emission = look.Emission,
             DissolveAmount = look.DissolveAmount,
             DissolveWidth = look.DissolveWidth,
-            MaterialKey = HashCode.Combine(shader, m.MainTexture),
+            MaterialKey = key,
             Lights = lights,
         };
     }
