@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Engine.Animation;
 
@@ -436,23 +437,59 @@ public sealed partial class Animator : Component
 
     // ---- Posing when visible ----
 
-    // The drawn parts on and below the object, walked again only when the runtime's trees have changed.
+    // The drawn parts on and below the object to ask, walked again only when the runtime's trees or the renderers'
+    // grouping have changed. A renderer drawn with one of the rig's groups is drawn only when that group is, so the
+    // group answers for it and it is not asked on its own: an unseen rig asks its group and the few parts outside it.
     private readonly List<IVisibleLastFrame> drawnParts = [];
     private long drawnPartsAt = -1;
+    private long drawnPartsGrouping = -1;
     // Set while the rig was left unposed, so it is posed when next seen even if time stands still then.
     private bool poseBehind;
 
     private bool SeenLastFrame()
     {
         var changes = Runtime.TreeChanges;
-        if (changes != drawnPartsAt)
-        {
-            drawnPartsAt = changes;
-            drawnParts.Clear();
-            CollectDrawnParts(Transform);
-        }
+        var grouping = Runtime.Renderer?.GroupingVersion ?? long.MinValue;
+        if (changes != drawnPartsAt || grouping != drawnPartsGrouping) CollectDrawnParts(changes, grouping);
         for (var i = 0; i < drawnParts.Count; i++)
             if (drawnParts[i].WasVisible) return true;
+        return false;
+    }
+
+    private void CollectDrawnParts(long changes, long grouping)
+    {
+        (drawnPartsAt, drawnPartsGrouping) = (changes, grouping);
+        drawnParts.Clear();
+        CollectDrawnParts(Transform);
+        // The groups first, in their order.
+        var groups = 0;
+        for (var i = 0; i < drawnParts.Count; i++)
+            if (drawnParts[i] is RendererGroup group)
+            {
+                drawnParts.RemoveAt(i);
+                drawnParts.Insert(groups++, group);
+            }
+        if (groups == 0) return;
+        var kept = groups;
+        var stale = false;
+        for (var i = groups; i < drawnParts.Count; i++)
+            if (drawnParts[i] is not Renderer r || !DrawnWithGroupHere(r, groups, grouping, ref stale)) drawnParts[kept++] = drawnParts[i];
+        drawnParts.RemoveRange(kept, drawnParts.Count - kept);
+        // A renderer switched on since the last drawing has its group worked out at the next one: look again then.
+        if (stale) drawnPartsAt = -1;
+    }
+
+    // Only where the renderer's group was worked out for the current grouping (a static batch draws on its own).
+    private bool DrawnWithGroupHere(Renderer r, int groups, long grouping, ref bool stale)
+    {
+        if (r.IsStaticBatched || r.Group is not { } group) return false;
+        if (r.GroupVersion != grouping)
+        {
+            stale |= r.IsActiveAndEnabled;
+            return false;
+        }
+        for (var i = 0; i < groups; i++)
+            if (ReferenceEquals(drawnParts[i], group)) return true;
         return false;
     }
 

@@ -111,6 +111,9 @@ public sealed class SceneRenderer
     /// <summary>A renderer group came or went: every renderer works out its group again.</summary>
     internal void NoteGroupChange() => groupChanges++;
 
+    /// <summary>Changes while a renderer may come to draw under another group: a renderer's group holds for one value.</summary>
+    internal long GroupingVersion => runtime.ParentChanges + groupChanges;
+
     /// <summary>Adds a pass drawn after the cameras and before the interface pass (the canvases use it).</summary>
     public void AddOverlay(Action<IDrawBackend> overlay) => overlays.Add(overlay);
 
@@ -472,7 +475,7 @@ public sealed class SceneRenderer
     /// </summary>
     private void GatherRenderers()
     {
-        var version = runtime.ParentChanges + groupChanges;
+        var version = GroupingVersion;
         groups = runtime.EnabledOf<RendererGroup>().Items;
         for (var i = 0; i < groups.Count; i++) (groups[i].MemberLayers, groups[i].LayersFrame) = (0, DrawingFrame);
         var all = runtime.EnabledOf<Renderer>().Items;
