@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tarnhold.Content;
 using Tarnhold.Content.Tools.PlayThrough;
 using Tarnhold.Game.City;
+using Tarnhold.Game.FrontEnd;
 using Tarnhold.Game.Play;
 using Tarnhold.Game.Vehicles;
 
@@ -10,9 +11,11 @@ namespace Tarnhold.Bench;
 /// <summary>
 /// A long play: the play-through's loop (into the city, the call, a car, a knock-out, the helicopter, the pause, home
 /// to the menu and back in through the store) over and over headless with wandering between the
-/// steps, for 108,000 frames (30 minutes of game time; TARNHOLD_SOAK_FRAMES sets fewer while iterating). Prints the frame
-/// cost, the errors and warnings logged, every pool's size when the city was entered first and last, and the managed
-/// heap's growth after full collections from the end of the first loop to the end.
+/// steps, in whole loops until 108,000 frames (30 minutes of game time; TARNHOLD_SOAK_FRAMES sets fewer while iterating)
+/// have passed. Prints the frame cost, the errors and warnings logged, every pool's size when the city was entered first
+/// and last, and the managed heap after full collections at the end of each loop, then its growth from the end of the
+/// first loop to the end. Within a loop the heap swings by tens of megabytes (the front end holds far less than the city),
+/// so both readings are taken at the same moment of a loop.
 /// </summary>
 public static class SoakBenchmark
 {
@@ -52,7 +55,6 @@ public static class SoakBenchmark
         var random = new Random(1);
         SortedDictionary<string, int>? poolsAtStart = null;
         SortedDictionary<string, int> poolsAtEnd = [];
-        long heapAfterFirst = 0;
         var loops = 0;
 
         var entries = 0;
@@ -74,19 +76,23 @@ public static class SoakBenchmark
             play.SelectIntoCity();
         });
         MeasurePools();
+        // Whole loops only, the last one finished past the target: the end is then the same moment of a loop as the first
+        // loop's measurement (a few seconds into the city), not wherever the last frame happens to fall.
+        var heapAfterLoops = new List<double>();
         while (player.Frames < target)
         {
-            var whole = true;
-            foreach (var step in Loop(play, random))
-            {
-                if (player.Frames >= target) { whole = false; break; }
-                Try(failures, step);
-            }
+            foreach (var step in Loop(play, random)) Try(failures, step);
             loops++;
-            if (whole) MeasurePools();
-            if (loops == 1) heapAfterFirst = Heap();
+            // The radio makes each of its songs the first time it plays it and keeps it (a fixed few); each entry into the
+            // city picks one at random, so the first loop plays them all, or later picks would read as growth.
+            if (loops == 1) Try(failures, () => PlayEverySong(player));
+            MeasurePools();
+            heapAfterLoops.Add(Heap() / (1024.0 * 1024.0));
+            // The collections between frames are no frame's cost.
+            last = clock.Elapsed.TotalMilliseconds;
         }
-        var heapAtEnd = Heap();
+        var heapAfterFirst = heapAfterLoops.Count > 0 ? heapAfterLoops[0] : 0;
+        var heapAtEnd = heapAfterLoops.Count > 0 ? heapAfterLoops[^1] : 0;
         player.AfterFrame = null;
 
         frameMs.Sort();
@@ -108,7 +114,8 @@ public static class SoakBenchmark
             Console.WriteLine($"pool {name}: start {start} end {end}{(start == end ? "" : "  <- differs")}");
         }
         Console.WriteLine($"pools stable: {(stable ? "yes" : "no")}");
-        Console.WriteLine($"heap growth MB: {(heapAtEnd - heapAfterFirst) / (1024.0 * 1024.0):F1}");
+        Console.WriteLine($"heap MB after each loop: {string.Join(" ", heapAfterLoops.Select(mb => mb.ToString("F1")))}");
+        Console.WriteLine($"heap growth MB: {heapAtEnd - heapAfterFirst:F1}");
         host.Quit();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return 0;
@@ -134,6 +141,20 @@ public static class SoakBenchmark
         yield return play.MenuToCharacters;
         yield return play.SelectIntoCity;
     }
+
+    /// <summary>The radio's next-song button pressed once for each of its songs, a second apart, in the city.</summary>
+    private static void PlayEverySong(ScriptedPlayer player) => player.Step("the radio plays each of its songs", () =>
+    {
+        if (player.Scene != PlayThrough.City || Nol_SoundHub.instance is not { } radio) player.Fail("no radio in the city");
+        else
+        {
+            for (var i = 0; i < radio.songsName.Count; i++)
+            {
+                radio.PlayNextSong();
+                player.Seconds(1);
+            }
+        }
+    });
 
     private static void Try(List<string> failures, Action step)
     {

@@ -436,23 +436,59 @@ public sealed partial class Animator : Component
 
     // ---- Posing when visible ----
 
-    // The drawn parts on and below the object, walked again only when the runtime's trees have changed.
+    // The rig's renderer groups and its other drawn parts, walked again only when the runtime's trees have changed or
+    // one of the groups was switched on or off. While a group on the rig's root is on, every renderer of the rig is
+    // drawn only through it or a group below it, which answer for them: an unseen rig asks its groups alone. The
+    // renderers are left to the groups once a frame has been drawn since the walk, so they were drawn that way.
+    private readonly List<IVisibleLastFrame> rigGroups = [];
     private readonly List<IVisibleLastFrame> drawnParts = [];
     private long drawnPartsAt = -1;
+    private ulong rigGroupsOn;
+    private bool leaveToGroups;
+    private long walkedAtFrame;
     // Set while the rig was left unposed, so it is posed when next seen even if time stands still then.
     private bool poseBehind;
 
     private bool SeenLastFrame()
     {
         var changes = Runtime.TreeChanges;
-        if (changes != drawnPartsAt)
+        if (changes != drawnPartsAt || RigGroupsOn() != rigGroupsOn) CollectDrawnParts(changes);
+        else if (leaveToGroups && Time.FrameNumber > walkedAtFrame)
         {
-            drawnPartsAt = changes;
-            drawnParts.Clear();
-            CollectDrawnParts(Transform);
+            leaveToGroups = false;
+            drawnParts.RemoveAll(part => part.DrawnThroughGroups);
         }
+        for (var i = 0; i < rigGroups.Count; i++)
+            if (rigGroups[i].WasVisible) return true;
         for (var i = 0; i < drawnParts.Count; i++)
             if (drawnParts[i].WasVisible) return true;
+        return false;
+    }
+
+    // Past 64 groups the later ones' switches are not watched, and every renderer is asked on its own.
+    private ulong RigGroupsOn()
+    {
+        var on = 0UL;
+        for (var i = 0; i < rigGroups.Count && i < 64; i++)
+            if (rigGroups[i].AnswersForPartsBelow == true) on |= 1UL << i;
+        return on;
+    }
+
+    private void CollectDrawnParts(long changes)
+    {
+        drawnPartsAt = changes;
+        rigGroups.Clear();
+        drawnParts.Clear();
+        CollectDrawnParts(Transform);
+        rigGroupsOn = RigGroupsOn();
+        leaveToGroups = rigGroups.Count <= 64 && RootGroupOn();
+        walkedAtFrame = Time.FrameNumber;
+    }
+
+    private bool RootGroupOn()
+    {
+        for (var i = 0; i < rigGroups.Count; i++)
+            if (rigGroups[i] is Component c && ReferenceEquals(c.Object, Object) && rigGroups[i].AnswersForPartsBelow == true) return true;
         return false;
     }
 
@@ -460,7 +496,7 @@ public sealed partial class Animator : Component
     {
         var components = t.OwnerObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is IVisibleLastFrame part) drawnParts.Add(part);
+            if (components[i] is IVisibleLastFrame part) (part.AnswersForPartsBelow is null ? drawnParts : rigGroups).Add(part);
         var children = t.ChildList;
         for (var i = 0; i < children.Count; i++) CollectDrawnParts(children[i]);
     }

@@ -36,10 +36,23 @@ internal sealed class AnimatorLayerState(AnimatorLayer layer)
         Occupied.Clear();
         behaviours.Clear();
         machineBehaviours.Clear();
+        (lastState, lastBehaviours) = (null, None);
     }
+
+    // The state last asked for and its behaviours: a layer asks for the same state every frame it stays in it.
+    private AnimatorState? lastState;
+    private List<StateBehaviour> lastBehaviours = None;
 
     /// <summary>The state's own behaviours, then those of every sub-machine holding it; made once per animator.</summary>
     public List<StateBehaviour> BehavioursOf(AnimatorState state)
+    {
+        if (ReferenceEquals(state, lastState)) return lastBehaviours;
+        var list = Behaviours(state);
+        (lastState, lastBehaviours) = (state, list);
+        return list;
+    }
+
+    private List<StateBehaviour> Behaviours(AnimatorState state)
     {
         if (behaviours.TryGetValue(state, out var list)) return list;
         list = Make(state.Behaviours, state.Name, "state");

@@ -18,12 +18,16 @@ public sealed class EnabledSet<T> : IEnabledSet where T : class
 
     public int Count => view.Count;
 
+    /// <summary>Goes up whenever a member joins or leaves: a list built from the set is still right while it stands.</summary>
+    internal long Changes { get; private set; }
+
     void IEnabledSet.Add(Component c)
     {
         var at = items.BinarySearch(c, RegistrationOrder.Instance);
         if (at >= 0) return;
         items.Insert(~at, c);
         view.Insert(~at, (T)(object)c);
+        Changes++;
     }
 
     void IEnabledSet.Remove(Component c)
@@ -32,5 +36,6 @@ public sealed class EnabledSet<T> : IEnabledSet where T : class
         if (at < 0) return;
         items.RemoveAt(at);
         view.RemoveAt(at);
+        Changes++;
     }
 }

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -38,6 +39,9 @@ public sealed class Body : Component, IRegistered<BodyEntry<PhysicsWorld, Collid
     internal bool WheelsStirring;
     // Whether the pending pushes include one that wakes the body; only a wheel holding it up pushes quietly.
     internal bool PushesWake;
+    // What the solver's tree held round all of the body's triggers at the step it was last asked: its triggers share one look.
+    internal readonly List<IDynamicTreeProxy> TriggerCandidates = [];
+    internal long TriggerCandidatesStep = -1;
 
     internal PhysicsWorld? World => Entry.World;
 

@@ -41,9 +41,8 @@ internal static class BoxLanding
         var box = target;
         var placement = JMatrix.Identity;
         var shift = Vector3.Zero;
-        if (box.GetType() == typeof(TransformedShape))
+        if (LooseShape.Placed(box) is { } placed)
         {
-            var placed = (TransformedShape)box;
             if (!ShapeGap.IsTurn(placed.Transformation)) return false;
             placement = placed.Transformation;
             shift = placed.Translation.V();

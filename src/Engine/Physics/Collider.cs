@@ -20,6 +20,8 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
     internal readonly List<RigidBodyShape> SpareShapes = [];
     internal int SpareVersion = -1;
     internal Vector3 SpareScale;
+    // Moved by its transform after it was placed, without a body: its standalone shapes are built loose.
+    internal bool Roams;
     internal bool WarnedEmpty;
     // The parts it was last built with for a body, with the settings and scale they were built for.
     internal readonly List<ShapePart> BodyParts = [];
@@ -78,10 +80,10 @@ public abstract class Collider : Component, IRegistered<ColliderEntry<PhysicsWor
             var (position, rotation) = PhysicsWorld.ShapePose(this);
             var ori = rotation.J();
             var pos = position.J();
-            Shapes[0].CalculateBoundingBox(ori, pos, out var box);
+            LooseShape.TightBoxOf(Shapes[0], ori, pos, out var box);
             for (var i = 1; i < Shapes.Count; i++)
             {
-                Shapes[i].CalculateBoundingBox(ori, pos, out var other);
+                LooseShape.TightBoxOf(Shapes[i], ori, pos, out var other);
                 JBoundingBox.CreateMerged(box, other, out box);
             }
             return Bounds.FromMinMax(box.Min.V(), box.Max.V());

@@ -424,10 +424,7 @@ public sealed partial class PhysicsWorld
             var mark = ++triggerMark;
             if (CountsAsMoving(t))
             {
-                triggerCandidates.Clear();
-                var sink = new ProxySink(triggerCandidates);
-                Solver.DynamicTree.Query(ref sink, box);
-                foreach (var proxy in triggerCandidates)
+                foreach (var proxy in CandidatesNear(t, box, step))
                     if (TryGetOwner(proxy, out var other)) TestTriggerPair(t, other, mark, step);
                 continue;
             }
@@ -444,6 +441,48 @@ public sealed partial class PhysicsWorld
                 TestTriggerPair(t, m.Collider, mark, step);
             }
         }
+    }
+
+    /// <summary>
+    /// What the solver's tree holds within the trigger's box, in the tree's order. A car carries more than one trigger:
+    /// its body asks the tree once for the box round all of them, and each trigger takes the leaves its own box meets.
+    /// </summary>
+    private List<IDynamicTreeProxy> CandidatesNear(Collider t, in JBoundingBox box, long step)
+    {
+        var tree = Solver.DynamicTree;
+        triggerCandidates.Clear();
+        if (t.Entry.Host is { } host && (host.TriggerCandidatesStep == step || LookRoundTriggers(host, step)))
+        {
+            foreach (var proxy in host.TriggerCandidates)
+                if (!JBoundingBox.Disjoint(proxy.WorldBoundingBox, box)) triggerCandidates.Add(proxy);
+            return triggerCandidates;
+        }
+        var sink = new ProxySink(triggerCandidates);
+        tree.Query(ref sink, box);
+        return triggerCandidates;
+    }
+
+    /// <summary>Asks the tree for the box round the shapes of all the body's triggers; false when it has fewer than two.</summary>
+    private bool LookRoundTriggers(Body b, long step)
+    {
+        var box = default(JBoundingBox);
+        var (triggers, shapes) = (0, 0);
+        foreach (var c in b.Entry.Colliders)
+        {
+            if (!c.IsTrigger || c.Shapes.Count == 0) continue;
+            triggers++;
+            foreach (var shape in c.Shapes)
+            {
+                if (shapes++ == 0) box = shape.WorldBoundingBox;
+                else JBoundingBox.CreateMerged(box, shape.WorldBoundingBox, out box);
+            }
+        }
+        if (triggers < 2) return false;
+        b.TriggerCandidatesStep = step;
+        b.TriggerCandidates.Clear();
+        var sink = new ProxySink(b.TriggerCandidates);
+        Solver.DynamicTree.Query(ref sink, box);
+        return true;
     }
 
     private void TestTriggerPair(Collider t, Collider other, long mark, long step)

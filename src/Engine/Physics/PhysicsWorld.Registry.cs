@@ -18,6 +18,15 @@ public sealed partial class PhysicsWorld
         // A character controller moves itself: it never becomes part of a body.
         protected override bool MayJoinBody(Collider c) => c is not CharacterController;
 
+        protected override void PickOn(List<Component> components)
+        {
+            foreach (var comp in components)
+            {
+                if (comp is Collider c) PickIfOurs(c);
+                else if (comp is Body b) PickIfOurs(b);
+            }
+        }
+
         protected override void Leaving(Collider c) => World.ClearIgnoresOf(c);
 
         protected override void RemoveShapes(Collider c) => World.RemoveShapes(c);

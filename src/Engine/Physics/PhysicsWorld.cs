@@ -344,6 +344,18 @@ public sealed partial class PhysicsWorld
         if (rb is null) return;
         var t = c.OwnerOrNull!.TransformUnchecked;
         var scale = t.LossyScale;
+        var sig = PoseSignature.Of(t, null);
+        // A simple static collider its transform moves after it was placed (a walker without a body) roams from now on:
+        // its shapes are built again loose, so its small moves need no refit of the solver's tree. A mesh keeps its
+        // triangles as the solver knows them.
+        if (!c.Roams && c is BoxCollider or SphereCollider or CapsuleCollider && rb.MotionType == MotionType.Static &&
+            c.Entry.BuiltVersion == c.Entry.ShapeVersion &&
+            c.Entry.PoseSignature != long.MinValue && sig != c.Entry.PoseSignature)
+        {
+            c.Roams = true;
+            RemoveShapes(c);
+            c.SpareShapes.Clear();
+        }
         if (c.Entry.BuiltVersion != c.Entry.ShapeVersion || c.BuiltScale != scale)
         {
             RemoveShapes(c);
@@ -353,7 +365,7 @@ public sealed partial class PhysicsWorld
             {
                 partScratch.Clear();
                 c.BuildParts(scale, c is CharacterController, partScratch);
-                foreach (var part in partScratch) AddShape(rb, c, Wrap(part.Shape, part.Offset, part.Rotation));
+                foreach (var part in partScratch) AddShape(rb, c, c.Roams ? Loose(part) : Wrap(part.Shape, part.Offset, part.Rotation));
             }
             c.SpareShapes.Clear();
             rb.Friction = c.Material.Friction;
@@ -362,13 +374,13 @@ public sealed partial class PhysicsWorld
             c.BuiltScale = scale;
             c.Entry.PoseSignature = long.MinValue;
         }
-        var sig = PoseSignature.Of(t, null);
         if (sig == c.Entry.PoseSignature) return;
         c.Entry.PoseSignature = sig;
         var (position, rotation) = ShapePose(c);
         // Each write refits the collision bounds in the solver's tree; a controller keeps its turn while it walks.
         var orientation = rotation.J();
         var at = position.J();
+        if (c.Roams && MoveInSlack(c, rb, at, orientation)) return;
         if (rb.Orientation == orientation) rb.Position = at;
         else if (rb.Position == at) rb.Orientation = orientation;
         else
@@ -381,6 +393,39 @@ public sealed partial class PhysicsWorld
             rb.Position = at;
         }
     }
+
+    /// <summary>
+    /// Moves a roaming static collider's solver body where its loose shapes' boxes still hold it, as the solver's own
+    /// setters would but for the refit of the tree: its saved contacts go and the bodies it touches wake. False when a
+    /// shape would leave its box (then the setters place it and its box anew).
+    /// </summary>
+    private bool MoveInSlack(Collider c, RigidBody rb, in JVector at, in JQuaternion orientation)
+    {
+        if (rb.MotionType != MotionType.Static) return false;
+        var tree = Solver.DynamicTree;
+        foreach (var shape in c.Shapes)
+        {
+            if (shape is not LooseShape loose) return false;
+            var node = ((IDynamicTreeProxy)shape).NodePtr;
+            if ((uint)node >= (uint)tree.Nodes.Length || !ReferenceEquals(tree.Nodes[node].Proxy, shape)) return false;
+            loose.TightBox(orientation, at, out var box);
+            if (!tree.Nodes[node].ExpandedBox.Contains(box) || shape.WorldBoundingBox.Contains(box) != JBoundingBox.ContainmentType.Contains) return false;
+        }
+        ref var data = ref rb.Data;
+        data.Position = at;
+        data.Orientation = orientation;
+        // Woken before the contacts go: they are what tells which bodies it touches.
+        foreach (var contact in rb.Contacts)
+        {
+            var other = ReferenceEquals(contact.Body1, rb) ? contact.Body2 : contact.Body1;
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+        }
+        rb.ClearContactCache();
+        return true;
+    }
+
+    private static LooseShape Loose(ShapePart part) =>
+        new(part.Shape, part.Offset.J(), JMatrix.CreateFromQuaternion(Quaternion.Normalize(part.Rotation).J()));
 
     private bool TryGetOwner(IDynamicTreeProxy proxy, [NotNullWhen(true)] out Collider? owner)
     {

@@ -20,10 +20,9 @@ internal static class ShapeGap
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TryMeasure(RigidBodyShape shape, Vector3 local, out float gap)
     {
-        // Exact kinds only: a shape derived from one of these may reach further than its base.
-        if (shape.GetType() == typeof(TransformedShape))
+        // Exact kinds only: a shape derived from one of these may reach further than its base (a loose one does not).
+        if (LooseShape.Placed(shape) is { } placed)
         {
-            var placed = (TransformedShape)shape;
             var turn = placed.Transformation;
             if (!IsTurn(turn))
             {

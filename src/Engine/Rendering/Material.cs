@@ -74,6 +74,24 @@ public sealed class Material
         }
     }
 
+    // The renderer by its number: a shared material must not hold a finished runtime's renderer alive.
+    private (string? Named, Texture? Texture, int Renderer, string Shader, int Key) drawState = (null, null, 0, Shaders.Lit, 0);
+
+    /// <summary>
+    /// The shader the material draws with and the key its draws are grouped by, worked out again only when the shader
+    /// name, the texture or the drawing renderer is another: every renderer asks every frame.
+    /// </summary>
+    internal (string Shader, int Key) DrawState(SceneRenderer? renderer)
+    {
+        var state = drawState;
+        var number = renderer?.Number ?? -1;
+        if (ReferenceEquals(state.Named, Shader) && ReferenceEquals(state.Texture, MainTexture) && state.Renderer == number)
+            return (state.Shader, state.Key);
+        var shader = renderer is not null ? renderer.ShaderToDraw(Shader) : Shader;
+        drawState = (Shader, MainTexture, number, shader, HashCode.Combine(shader, MainTexture));
+        return (shader, drawState.Key);
+    }
+
     internal readonly record struct DrawLook(Colour Colour, Colour Emission, float DissolveAmount, float DissolveWidth);
 
     /// <summary>A stable id for a property name.</summary>

@@ -65,6 +65,9 @@ public abstract class Renderer : Component, IVisibleLastFrame
     /// <summary>Inside the frustum (and cull distance) of any camera that drew the last frame.</summary>
     public bool WasVisible => LastDrawnFrame is var frame and > 0 && OwnerOrNull?.Runtime.Renderer is { } renderer && frame == renderer.DrawingFrame;
 
+    // A merged renderer is drawn through its batch.
+    bool IVisibleLastFrame.DrawnThroughGroups => !IsStaticBatched;
+
     /// <summary>The world box the renderer fills.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -112,7 +115,7 @@ public abstract class Renderer : Component, IVisibleLastFrame
                 OverrideColour(Material.EmissionProperty, look.Emission),
                 OverrideFloat(Material.DissolveAmountProperty, look.DissolveAmount),
                 OverrideFloat(Material.DissolveWidthProperty, look.DissolveWidth));
-        var shader = Runtime.Renderer is { } renderer ? renderer.ShaderToDraw(m.Shader) : m.Shader;
+        var (shader, key) = m.DrawState(Runtime.Renderer);
         return new MeshDraw(shape, world, look.Colour)
         {
             Mesh = mesh,
@@ -121,7 +124,7 @@ public abstract class Renderer : Component, IVisibleLastFrame
             Emission = look.Emission,
             DissolveAmount = look.DissolveAmount,
             DissolveWidth = look.DissolveWidth,
-            MaterialKey = HashCode.Combine(shader, m.MainTexture),
+            MaterialKey = key,
             Lights = lights,
         };
     }

@@ -51,6 +51,8 @@ public sealed class RendererGroup : Component, IVisibleLastFrame
     /// <summary>True when a camera drew some renderer of the group in the last frame.</summary>
     public bool WasVisible => LastDrawnFrame > 0 && OwnerOrNull?.Runtime.Renderer is { } renderer && LastDrawnFrame == renderer.DrawingFrame;
 
+    bool? IVisibleLastFrame.AnswersForPartsBelow => IsActiveAndEnabled;
+
     /// <summary>The box tested for the whole group.</summary>
     public Bounds Bounds => BoxOf(Transform.LocalToWorldMatrix);
 

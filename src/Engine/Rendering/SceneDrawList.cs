@@ -7,7 +7,15 @@ namespace Tarnhold.Engine.Rendering;
 /// </summary>
 public sealed class SceneDrawList
 {
-    public List<MeshDraw> Meshes { get; } = [];
+    public List<MeshDraw> Meshes { get; private set; } = [];
+
+    /// <summary>Puts the given list in as the meshes and hands back the one it takes the place of.</summary>
+    internal List<MeshDraw> TradeMeshes(List<MeshDraw> with)
+    {
+        var before = Meshes;
+        Meshes = with;
+        return before;
+    }
 
     /// <summary>The lights of the renderer being gathered: its mesh draws are made lit by them, not patched after.</summary>
     internal LightSet GatherLights { get; set; }

@@ -15,6 +15,7 @@ public sealed class SceneRenderer
     private readonly EngineRuntime runtime;
     private readonly List<Camera> cameras = [];
     private readonly List<Renderer> renderers = [];
+    private readonly List<int> rendererLayers = [];
     private IReadOnlyList<RendererGroup> groups = [];
     private long groupChanges;
     private long pass;
@@ -30,6 +31,11 @@ public sealed class SceneRenderer
     private Camera? currentCamera;
     private FrameFigures figures;
     private string? fontInUse;
+
+    private static int renderersMade;
+
+    /// <summary>Told apart from every other renderer made in the process (from 1), without holding on to it.</summary>
+    internal int Number { get; } = Interlocked.Increment(ref renderersMade);
 
     private SceneRenderer(EngineRuntime runtime, IDrawBackend backend)
     {
@@ -155,8 +161,9 @@ public sealed class SceneRenderer
         {
             batcher.Watch();
             GatherCameras();
-            // With no camera nothing is drawn: the renderers are not looked at.
+            // With no camera nothing is drawn: the renderers are not looked at, nor held on to.
             if (cameras.Count > 0) GatherRenderers();
+            else ForgetRenderers();
             var lighting = GatherLighting();
             lightGrid.Build(frameLights);
             LastFrameDrawCount = 0;
@@ -179,7 +186,6 @@ public sealed class SceneRenderer
         finally
         {
             cameras.Clear();
-            renderers.Clear();
             ClearDraws();
             Backend.EndFrame();
             FramesDrawn++;
@@ -204,12 +210,17 @@ public sealed class SceneRenderer
         }
         var visible = GatherBatches(camera, view, frustum, lighting);
         visible += GatherGroups(camera, view, frustum, lighting);
-        foreach (var r in renderers)
+        // The layers as gathered, unless a camera's callbacks have moved some object to another layer since.
+        var layersHold = runtime.LayerWrites == gathered.Layers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            // The layer first: a camera that draws few layers (the map's) does not work out every renderer's box.
-            if (r.IsStaticBatched || (camera.CullingMask & (1 << (r.Object.Layer & 31))) == 0) continue;
+            var layer = layersHold ? rendererLayers[i] : renderers[i].Object.Layer;
+            // The layer first, from the gathered list: a camera that draws few layers (the map's) touches no other renderer.
+            if ((camera.CullingMask & (1 << (layer & 31))) == 0) continue;
+            var r = renderers[i];
+            if (r.IsStaticBatched) continue;
             var bounds = r.BoundsInPass(pass);
-            if (!Sees(camera, view, frustum, r.Object.Layer, bounds)) continue;
+            if (!Sees(camera, view, frustum, layer, bounds)) continue;
             r.DrawnFrame = DrawingFrame;
             draws.GatherLights = lighting.Lights.Count > 0 ? lightGrid.Choose(bounds) : default;
             r.GatherInPass(draws, view, pass);
@@ -272,6 +283,8 @@ public sealed class SceneRenderer
 
     private static bool Sees(Camera camera, in CameraView view, in Frustum frustum, int layer, Bounds bounds)
     {
+        // The layer first: a camera that draws few layers (the map's) works out no distance for the rest.
+        if ((camera.CullingMask & (1 << (layer & 31))) == 0) return false;
         var distance = Vector3.Distance(bounds.Centre, view.Position) - bounds.Extents.Length();
         return camera.DrawsAt(layer, distance) && frustum.Contains(bounds);
     }
@@ -353,12 +366,15 @@ public sealed class SceneRenderer
     {
         var calls = list.Meshes.Count + list.Instanced.Count + list.Transparent.Count;
         var triangles = 0;
-        foreach (var m in list.Meshes) triangles += m.Triangles;
-        foreach (var m in list.Transparent) triangles += m.Triangles;
-        foreach (var run in list.Instanced) triangles += run.Template.Triangles * run.Count;
         var batches = list.Instanced.Count;
-        foreach (var m in list.Meshes)
+        // Through spans: a draw is a large value, and the list's enumerator would copy each.
+        foreach (ref readonly var m in CollectionsMarshal.AsSpan(list.Meshes))
+        {
+            triangles += m.Triangles;
             if (m.Batch is not null) batches++;
+        }
+        foreach (ref readonly var m in CollectionsMarshal.AsSpan(list.Transparent)) triangles += m.Triangles;
+        foreach (var run in list.Instanced) triangles += run.Template.Triangles * run.Count;
         // Particles, strips and world canvases each go to the backend as one batch of triangles per camera.
         if (list.Billboards.Count > 0) { calls++; triangles += list.Billboards.Count * 2; }
         foreach (var s in list.Strips) { calls++; triangles += Math.Max(0, s.Count - 1) * 2; }
@@ -406,20 +422,20 @@ public sealed class SceneRenderer
     private static (int, float) RankOf(Camera camera) => (camera.TargetTexture is { IsDestroyed: false } ? 0 : 1, camera.Depth);
 
     private readonly List<(int Key, int Geometry, int Index)> order = [];
-    private readonly List<MeshDraw> sortBuffer = [];
+    private List<MeshDraw> sortBuffer = [];
     private readonly List<(float Distance, int Index)> depthOrder = [];
 
     /// <summary>
     /// Moves blended draws out, far to near; groups the opaque ones by material (keeping registration order inside a
-    /// group, without allocating) and gathers runs of one mesh and material state into instanced draws.
+    /// group, without allocating) and gathers runs of one mesh and material state into instanced draws. The draws are
+    /// sorted by index and each is copied once, to where it ends: a draw is a large value holding references.
     /// </summary>
     private void Arrange(Vector3 eye)
     {
-        var meshes = draws.Meshes;
         order.Clear();
         depthOrder.Clear();
-        // Through spans: a draw is a large value, and each indexer read would copy it.
-        var all = CollectionsMarshal.AsSpan(meshes);
+        // Through spans: each indexer read would copy the draw.
+        var all = CollectionsMarshal.AsSpan(draws.Meshes);
         for (var i = 0; i < all.Length; i++)
         {
             ref readonly var m = ref all[i];
@@ -429,19 +445,21 @@ public sealed class SceneRenderer
         depthOrder.Sort();
         foreach (var (_, index) in depthOrder) draws.Transparent.Add(all[index]);
         order.Sort();
+        // The opaque draws left single go in the spare list, which then takes the unsorted list's place.
         sortBuffer.Clear();
-        foreach (var (_, _, index) in order) sortBuffer.Add(all[index]);
-        meshes.Clear();
-        var sorted = CollectionsMarshal.AsSpan(sortBuffer);
+        var sorted = CollectionsMarshal.AsSpan(order);
         for (var i = 0; i < sorted.Length;)
         {
+            ref readonly var first = ref all[sorted[i].Index];
             var run = 1;
             if (InstancingEnabled)
-                while (i + run < sorted.Length && sorted[i].SharesInstanceWith(sorted[i + run])) run++;
-            if (run == 1) meshes.Add(sorted[i]);
-            else draws.Instanced.Add(Instance(i, run));
+                while (i + run < sorted.Length && first.SharesInstanceWith(all[sorted[i + run].Index])) run++;
+            if (run == 1) sortBuffer.Add(first);
+            else draws.Instanced.Add(Instance(all, sorted.Slice(i, run)));
             i += run;
         }
+        sortBuffer = draws.TradeMeshes(sortBuffer);
+        sortBuffer.Clear();
     }
 
     /// <summary>Empties the draw list, keeping its instanced draws (and their grown lists) for the next camera.</summary>
@@ -451,7 +469,7 @@ public sealed class SceneRenderer
         draws.Clear();
     }
 
-    private InstancedDraw Instance(int from, int count)
+    private InstancedDraw Instance(ReadOnlySpan<MeshDraw> all, ReadOnlySpan<(int Key, int Geometry, int Index)> run)
     {
         InstancedDraw instanced;
         if (spareInstanced.Count > 0)
@@ -460,30 +478,57 @@ public sealed class SceneRenderer
             spareInstanced.RemoveAt(spareInstanced.Count - 1);
         }
         else instanced = new InstancedDraw();
-        var sorted = CollectionsMarshal.AsSpan(sortBuffer);
-        instanced.Reset(sorted[from]);
-        for (var i = from; i < from + count; i++) instanced.Add(sorted[i]);
+        instanced.Reset(all[run[0].Index]);
+        foreach (var (_, _, index) in run) instanced.Add(all[index]);
         return instanced;
     }
 
+    // What the one-by-one list and the groups' layers were worked out from: while no renderer or group joined or left
+    // the enabled sets, no object changed parent or layer and no batch took or let go of a member, they still hold.
+    private (long Renderers, long Groups, long Tree, long Layers, long Batched) gathered = (-1, -1, -1, -1, -1);
+
     /// <summary>
     /// This frame's renderers drawn one by one, and the enabled groups that draw the rest; each renderer works out
-    /// its group again only after some object changed parent or a group came or went.
+    /// its group again only after some object changed parent or a group came or went. Most frames change none of
+    /// what these follow from, and keep last frame's.
     /// </summary>
     private void GatherRenderers()
     {
         var version = runtime.ParentChanges + groupChanges;
-        groups = runtime.EnabledOf<RendererGroup>().Items;
+        var enabled = runtime.EnabledOf<Renderer>();
+        var enabledGroups = runtime.EnabledOf<RendererGroup>();
+        groups = enabledGroups.Items;
+        var state = (enabled.Changes, enabledGroups.Changes, version, runtime.LayerWrites, batcher.MemberChanges);
+        if (state == gathered)
+        {
+            for (var i = 0; i < groups.Count; i++) groups[i].LayersFrame = DrawingFrame;
+            return;
+        }
+        gathered = state;
+        renderers.Clear();
+        rendererLayers.Clear();
         for (var i = 0; i < groups.Count; i++) (groups[i].MemberLayers, groups[i].LayersFrame) = (0, DrawingFrame);
-        var all = runtime.EnabledOf<Renderer>().Items;
+        var all = enabled.Items;
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
             if (r.IsStaticBatched) continue;
             if (r.GroupVersion != version) Regroup(r, version);
-            if (r.Group is null) renderers.Add(r);
-            else r.Group.MemberLayers |= 1 << (r.Object.Layer & 31);
+            var layer = r.Object.Layer;
+            if (r.Group is null)
+            {
+                renderers.Add(r);
+                rendererLayers.Add(layer);
+            }
+            else r.Group.MemberLayers |= 1 << (layer & 31);
         }
+    }
+
+    private void ForgetRenderers()
+    {
+        renderers.Clear();
+        rendererLayers.Clear();
+        gathered = (-1, -1, -1, -1, -1);
     }
 
     private static void Regroup(Renderer r, long version)

@@ -19,6 +19,9 @@ internal sealed class StaticBatcher(PoseWatch watch)
 
     public List<StaticBatch> Batches { get; } = [];
 
+    /// <summary>Goes up whenever a renderer is merged or let go to draw singly again.</summary>
+    internal long MemberChanges { get; private set; }
+
     /// <summary>Members looked at by the watch since counting began; a still frame adds none.</summary>
     internal long MembersVisited { get; private set; }
 
@@ -51,6 +54,7 @@ internal sealed class StaticBatcher(PoseWatch watch)
             batch.Bounds = batch.MemberList.Count == 0 ? m.Bounds : batch.Bounds.Encapsulate(m.Bounds);
             batch.Add(m);
             m.StaticBatch = batch;
+            MemberChanges++;
             watch.Count(m.Transform, 1);
         }
         foreach (var (batch, list) in parts)
@@ -112,6 +116,7 @@ internal sealed class StaticBatcher(PoseWatch watch)
         {
             if (!EngineObject.Alive(member) || !ReferenceEquals(member.StaticBatch, batch)) continue;
             member.StaticBatch = null;
+            MemberChanges++;
             watch.Count(member.Transform, -1);
         }
         batch.Watcher = null;

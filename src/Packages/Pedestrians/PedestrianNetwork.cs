@@ -12,12 +12,15 @@ public sealed class PedestrianNetwork : Component
     public const float SpotSpacing = 4f;
 
     private readonly List<Walkway> walkways = [];
-    private readonly List<(Walkway Walkway, float Distance)> spots = [];
+    private readonly List<(Walkway Walkway, float Distance, Vector3 Position)> spots = [];
 
     public IReadOnlyList<Walkway> Walkways => walkways;
 
-    /// <summary>Spots along the walkways, <see cref="SpotSpacing"/> apart, in the order the walkways were added.</summary>
-    internal IReadOnlyList<(Walkway Walkway, float Distance)> Spots => spots;
+    /// <summary>
+    /// Spots along the walkways, <see cref="SpotSpacing"/> apart, in the order the walkways were added, with where each
+    /// lies: a walkway never moves, and a spawner looking for room weighs every spot's distance each frame.
+    /// </summary>
+    internal IReadOnlyList<(Walkway Walkway, float Distance, Vector3 Position)> Spots => spots;
 
     /// <summary>Adds a walkway through the points; one of fewer than two points is left out, with a log line, and gives null.</summary>
     public Walkway? AddWalkway(IReadOnlyList<Vector3>? points, bool closed = false)
@@ -29,7 +32,7 @@ public sealed class PedestrianNetwork : Component
         }
         var walkway = new Walkway([.. points], closed);
         walkways.Add(walkway);
-        for (var d = 0f; d < walkway.Length || (!closed && d <= walkway.Length); d += SpotSpacing) spots.Add((walkway, d));
+        for (var d = 0f; d < walkway.Length || (!closed && d <= walkway.Length); d += SpotSpacing) spots.Add((walkway, d, walkway.PositionAt(d)));
         return walkway;
     }
 

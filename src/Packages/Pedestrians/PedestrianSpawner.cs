@@ -123,8 +123,8 @@ public sealed class PedestrianSpawner : Component
         for (var n = 0; n < spots.Count; n++)
         {
             spotCursor = (spotCursor + spotStride) % spots.Count;
-            (walkway, distance) = spots[spotCursor];
-            var d = PlanarDistanceSquared(walkway.PositionAt(distance), centre);
+            (walkway, distance, var at) = spots[spotCursor];
+            var d = PlanarDistanceSquared(at, centre);
             if (d < near * near || d > farthest * farthest || Occupied(walkway, distance, gap)) continue;
             return true;
         }

@@ -57,6 +57,8 @@ public sealed class TrafficCarAI : Component
     private int sensorPhase;
     private bool sensed;
     private bool sensedAhead;
+    // The layer of the collider the last sweep braked for, or −1.
+    private int yieldedOn = -1;
 
     /// <summary>Unique among the runtime's traffic cars.</summary>
     public int Id { get; private set; }
@@ -309,12 +311,24 @@ public sealed class TrafficCarAI : Component
     private bool SomethingAhead()
     {
         if (SensorLength <= 0f) return false;
-        var world = Runtime.Physics;
+        // A car held up is most often held up by the same car or player at the next sweep: the layer of what stopped it
+        // is swept alone first, past the road and the buildings; only when nothing there yields is every layer swept.
+        if (yieldedOn >= 0 && SweepAhead(Layers.MaskOf(yieldedOn) & Layers.DefaultQueryMask)) return true;
+        yieldedOn = -1;
+        return SweepAhead(Layers.DefaultQueryMask);
+    }
+
+    private bool SweepAhead(int mask)
+    {
         var t = Transform;
-        var count = world.CastBoxInto(t.Position + t.Up * SensorHeight, SensorBox, t.Forward, t.Rotation, hits, SensorLength,
-            Layers.DefaultQueryMask, TriggerRule.Exclude);
+        var count = Runtime.Physics.CastBoxInto(t.Position + t.Up * SensorHeight, SensorBox, t.Forward, t.Rotation, hits, SensorLength,
+            mask, TriggerRule.Exclude);
         for (var i = 0; i < count; i++)
-            if (Yields(hits[i])) return true;
+            if (Yields(hits[i]))
+            {
+                yieldedOn = hits[i].Collider.Object.Layer;
+                return true;
+            }
         return false;
     }
 

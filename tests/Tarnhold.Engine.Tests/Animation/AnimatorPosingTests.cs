@@ -75,6 +75,60 @@ public class AnimatorPosingTests
         AssertSamePose(always, culled);
     }
 
+    // The root's group does not answer for every part: one it no longer draws (the group switched off, or its box out
+    // of view while a part of the rig stands in view under a group of its own) sees the rig all the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rig_culled_as_a_group_is_seen_by_the_parts_the_group_does_not_draw(bool groupSwitchedOff)
+    {
+        var group = culled.Root.Add<RendererGroup>();
+        Look(atThem: false);
+        host.Step(30);
+        Walk(1.4f);
+        host.Step(10);
+        var untouched = Versions(culled);
+        if (groupSwitchedOff) group.Enabled = false;
+        else
+        {
+            // The root's box stands high above the view either way; the first part sits under a group of its own, whose box holds it.
+            group.CentreOffset = new Vector3(0f, 80f, 0f);
+            group.Radius = 0.5f;
+            var part = culled.Renderers[0];
+            var own = part.Object.Add<RendererGroup>();
+            own.CentreOffset = Vector3.Zero;
+            own.Radius = 2f;
+        }
+        host.Step(3);
+        Assert.Equal(untouched, Versions(culled));
+        Look(atThem: true);
+        host.Step();
+        Assert.False(group.WasVisible, "the root's group was drawn");
+        Assert.True(culled.Renderers.Any(r => r.WasVisible), "the camera did not draw the rig");
+        host.Step();
+        Assert.NotEqual(untouched, Versions(culled));
+        AssertSamePose(always, culled);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rig_in_view_given_a_group_or_its_group_switched_back_on_is_posed_every_frame(bool switchedBackOn)
+    {
+        var group = switchedBackOn ? culled.Root.Add<RendererGroup>() : null;
+        if (group is not null) group.Enabled = false;
+        Look(atThem: true);
+        Walk(1.4f);
+        host.Step(30);
+        if (group is null) culled.Root.Add<RendererGroup>();
+        else group.Enabled = true;
+        for (var i = 0; i < 5; i++)
+        {
+            host.Step();
+            AssertSamePose(always, culled);
+        }
+    }
+
     [Fact]
     public void A_rig_whose_time_stands_still_is_posed_when_seen_again_in_the_state_it_was_switched_to_unseen()
     {

@@ -61,6 +61,34 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Contains("m.In:Zone", Lines);
     }
 
+    [Fact]
+    public void Each_trigger_of_a_car_hears_what_its_own_box_meets()
+    {
+        World.Gravity = Vector3.Zero;
+        var car = Box("Car", new Vector3(-8, 0.5f, 0), new Vector3(2, 1, 1), body: true);
+        car.Object.Get<Body>()!.IsKinematic = true;
+        // A small box ahead at roof height and a wide sphere round the car, the way a traffic car looks ahead and about.
+        var front = Box("Front", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        front.Transform.SetParent(car.Transform, false);
+        front.Transform.LocalPosition = new Vector3(1.5f, 1.5f, 0);
+        var wide = Sphere("Wide", Vector3.Zero, 3f, trigger: true);
+        wide.Transform.SetParent(car.Transform, false);
+        Box("Overhead", new Vector3(0, 2, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        Box("Roadside", new Vector3(0, 0.5f, 2.5f), new Vector3(0.5f, 1, 0.5f));
+        Sphere("Parked", new Vector3(0, 0.5f, -2.6f), 0.5f, body: true);
+        Listen(front, "f");
+        Listen(wide, "w");
+        for (var i = 0; i < 80; i++)
+        {
+            car.Transform.Position += new Vector3(0.2f, 0, 0);
+            Steps(1);
+        }
+        Assert.Equal(["f.In:Overhead", "f.Stay:Overhead", "f.Out:Overhead"], Lines.Where(l => l.StartsWith("f.")).Distinct());
+        foreach (var other in new[] { "Overhead", "Roadside", "Parked" })
+            Assert.Equal([$"w.In:{other}", $"w.Stay:{other}", $"w.Out:{other}"], Lines.Where(l => l.StartsWith("w.") && l.EndsWith(":" + other)).Distinct());
+        Assert.DoesNotContain(Lines, l => l.EndsWith(":Car") || l.EndsWith(":Front") || l.EndsWith(":Wide"));
+    }
+
     [Theory]
     [InlineData("walker", 60)]
     [InlineData("long kinematic car", 300)]

@@ -193,4 +193,139 @@ public class DrawListTests
 
         Assert.Equal(["DejaVu Sans", "Serif Display"], backend.Fonts);
     }
+
+    private static readonly PrimitiveShape[] FourShapes = [PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder];
+
+    private List<float> DrawnXs() => [.. backend.Meshes.Select(d => d.World.Translation.X)];
+
+    [Theory]
+    [InlineData("renderer off")]
+    [InlineData("object off")]
+    [InlineData("layer the camera skips")]
+    [InlineData("destroyed")]
+    public void A_renderer_leaves_the_draw_list_the_frame_after_it_goes_and_comes_back_in_its_place(string change)
+    {
+        Runtime.FindAll<Camera>().Single().CullingMask = ~(1 << 7);
+        var paint = new Material(Colour.White);
+        var shapes = FourShapes.Select((shape, i) => Shape(new Vector3(i * 2f, 0f, 0f), paint, shape)).ToList();
+        host.Step(3);
+        var before = DrawnXs();
+        Assert.Equal(4, before.Count);
+        var gone = shapes[1];
+
+        void Apply(bool on)
+        {
+            switch (change)
+            {
+                case "renderer off": gone.Enabled = on; break;
+                case "object off": gone.Object.SetActive(on); break;
+                case "layer the camera skips": gone.Object.Layer = on ? 0 : 7; break;
+                case "destroyed" when !on: Runtime.Destroy(gone.Object); break;
+            }
+        }
+        Apply(on: false);
+        host.Step(2);
+
+        Assert.Equal(before.Where(x => x != 2f), DrawnXs());
+        if (change == "destroyed") return;
+        Apply(on: true);
+        host.Step();
+        Assert.Equal(before, DrawnXs());
+    }
+
+    [Fact]
+    public void A_renderer_made_between_still_frames_is_drawn_the_next_and_one_parented_under_a_group_is_drawn_through_it()
+    {
+        var paint = new Material(Colour.White);
+        Shape(Vector3.Zero, paint);
+        host.Step(3);
+        var late = Shape(new Vector3(4f, 0f, 0f), paint, PrimitiveShape.Sphere);
+        host.Step();
+        Assert.Equal([0f, 4f], DrawnXs().Order());
+
+        var rig = Runtime.CreateObject("rig");
+        rig.Transform.Position = new Vector3(4f, -1f, 0f);
+        var group = rig.Add<RendererGroup>();
+        host.Step(2);
+        late.Transform.SetParent(rig.Transform, keepWorld: true);
+        host.Step();
+        Assert.Equal([0f, 4f], DrawnXs().Order());
+        Assert.Contains(late, group.Members);
+        Assert.True(group.WasVisible);
+    }
+
+    [Fact]
+    public void A_layer_changed_while_one_camera_draws_holds_for_the_cameras_after_it()
+    {
+        var map = Runtime.CreateObject("map").Add<Camera>();
+        map.Depth = -1f;
+        map.Transform.Position = new Vector3(0f, 0f, -20f);
+        Runtime.FindAll<Camera>().Single(c => c != map).CullingMask = ~(1 << 7);
+        var paint = new Material(Colour.White);
+        var shapes = FourShapes.Select((shape, i) => Shape(new Vector3(i * 2f, 0f, 0f), paint, shape)).ToList();
+        host.Step(3);
+        Renderer.BeforeCameraRender += camera =>
+        {
+            if (camera == map) shapes[2].Object.Layer = 7;
+        };
+
+        host.Step();
+
+        Assert.Equal([0f, 2f, 6f], DrawnXs().Order());
+    }
+
+    [Fact]
+    public void Opaque_instanced_and_blended_draws_come_in_the_same_order_frame_after_frame()
+    {
+        var white = new Material(Colour.White);
+        var brick = new Material(Colour.White) { MainTexture = Texture.Solid("brick", 2, 2, Colour.Red) };
+        var veil = new Material(new Colour(1f, 1f, 1f, 0.4f));
+        for (var i = 0; i < 24; i++)
+        {
+            var material = (i % 3) switch { 0 => white, 1 => brick, _ => veil };
+            Shape(new Vector3(i * 0.7f - 8f, 0f, i % 5), material, FourShapes[i % 4]);
+        }
+        List<float> Depths() => [.. backend.Transparent.Select(d => Vector3.Distance(d.World.Translation, new Vector3(0f, 0f, -20f)))];
+        List<List<float>> Runs() => [.. backend.Instanced.Select(run => run.Worlds.Select(w => w.Translation.X).ToList())];
+        host.Step();
+        var (meshes, depths, runs) = (DrawnXs(), Depths(), Runs());
+
+        host.Step(3);
+
+        Assert.Equal(meshes, DrawnXs());
+        Assert.Equal(depths, Depths());
+        Assert.Equal(runs, Runs());
+        Assert.Equal(8, depths.Count);
+        Assert.Equal(depths.OrderDescending(), depths);
+        Assert.Equal(8, runs.Count);
+        Assert.All(runs, run => Assert.Equal(run.Order(), run));
+        foreach (var key in backend.Meshes.Select(d => d.MaterialKey).Distinct())
+        {
+            var at = backend.Meshes.Select((d, i) => (d.MaterialKey, i)).Where(p => p.MaterialKey == key).Select(p => p.i).ToList();
+            Assert.Equal(at.Count - 1, at[^1] - at[0]);
+        }
+    }
+
+    [Fact]
+    public void A_materials_shader_or_texture_changed_between_frames_is_drawn_and_grouped_by_the_next()
+    {
+        var paint = new Material(Colour.White);
+        Shape(Vector3.Zero, paint);
+        var plain = Shape(new Vector3(3f, 0f, 0f), new Material(Colour.White), PrimitiveShape.Sphere);
+        host.Step(2);
+        var before = backend.Meshes.Single(d => d.Shape == PrimitiveShape.Box);
+        Assert.Equal(plain.Material!.DrawState(Renderer).Key, before.MaterialKey);
+
+        paint.Shader = Shaders.Unlit;
+        host.Step();
+        var unlit = backend.Meshes.Single(d => d.Shape == PrimitiveShape.Box);
+        paint.MainTexture = Texture.Solid("brick", 2, 2, Colour.Red);
+        host.Step();
+        var textured = backend.Meshes.Single(d => d.Shape == PrimitiveShape.Box);
+
+        Assert.Equal((Shaders.Unlit, (Texture?)null), (unlit.Shader, unlit.Texture));
+        Assert.NotEqual(before.MaterialKey, unlit.MaterialKey);
+        Assert.Same(paint.MainTexture, textured.Texture);
+        Assert.NotEqual(unlit.MaterialKey, textured.MaterialKey);
+    }
 }

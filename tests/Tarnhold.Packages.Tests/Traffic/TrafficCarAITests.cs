@@ -80,6 +80,38 @@ public sealed class TrafficCarAITests : TrafficFixture
         Assert.Equal((1f, 0f), (mover.Commands[^1].Brake, mover.Commands[^1].Throttle));
     }
 
+    // Held up by a car on a layer of its own, it keeps braking when the car goes but the player steps into the gap on
+    // another layer, and drives on once he goes too.
+    [Fact]
+    public void A_car_held_up_by_traffic_brakes_for_the_player_on_another_layer_taking_its_place_then_drives_on()
+    {
+        var straight = Enumerable.Range(0, 20).Select(i => new Vector3(0, 0, i * 10f)).ToArray();
+        var ai = TrafficCar(Vector3.Zero, 0f, Loop(straight));
+        var parked = TrafficCar(new Vector3(0, 0, 30f), 0f, name: "Parked");
+        parked.Pause();
+        parked.Object.Layer = 9;
+        Steps(500);
+        Assert.True(ai.BlockedAhead);
+        var stoppedAt = ai.Transform.Position.Z;
+
+        var player = Runtime.CreateObject("Player");
+        player.Tag = "Player";
+        player.Add<BoxCollider>();
+        player.Transform.Position = ai.Transform.Position + new Vector3(0, 0.5f, 4f);
+        parked.Object.SetActive(false);
+        for (var i = 0; i < 50; i++)
+        {
+            Steps(1);
+            Assert.True(ai.BlockedAhead, $"not braking for the player {i + 1} steps after the car left");
+        }
+        Assert.Equal(stoppedAt, ai.Transform.Position.Z, 2);
+
+        player.SetActive(false);
+        Steps(200);
+        Assert.False(ai.BlockedAhead);
+        Assert.True(ai.Transform.Position.Z > stoppedAt + 5f, $"at {ai.Transform.Position.Z}");
+    }
+
     private void Place(Obstacle kind, Vector3 at)
     {
         if (kind == Obstacle.TrafficCar)

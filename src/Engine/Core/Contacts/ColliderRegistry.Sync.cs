@@ -126,12 +126,32 @@ internal abstract partial class ColliderRegistry<TWorld, TCollider, TBody, TSolv
     private void PickUnder(Transform t)
     {
         if (t.Watched[watch.Slot] == 0 || t.OwnerOrNull is not { } obj) return;
-        foreach (var comp in obj.ComponentList)
-        {
-            if (comp is TCollider c) { if (ReferenceEquals(c.Entry.World, World)) Pick(c); }
-            else if (comp is TBody b && ReferenceEquals(b.Entry.World, World)) Pick(b);
-        }
+        PickOn(obj.ComponentList);
         foreach (var child in t.ChildList) PickUnder(child);
+    }
+
+    /// <summary>
+    /// Picks this world's colliders and bodies among an object's components. A world whose part types are known where
+    /// it is written tests them there: the test of a type parameter here is a slow cast, paid for every component of
+    /// every written object at every sync.
+    /// </summary>
+    protected virtual void PickOn(List<Component> components)
+    {
+        foreach (var comp in components)
+        {
+            if (comp is TCollider c) PickIfOurs(c);
+            else if (comp is TBody b) PickIfOurs(b);
+        }
+    }
+
+    protected void PickIfOurs(TCollider c)
+    {
+        if (ReferenceEquals(c.Entry.World, World)) Pick(c);
+    }
+
+    protected void PickIfOurs(TBody b)
+    {
+        if (ReferenceEquals(b.Entry.World, World)) Pick(b);
     }
 
     private void Pick(TCollider c)
