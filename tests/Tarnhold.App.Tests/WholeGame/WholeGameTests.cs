@@ -25,7 +25,18 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((new System.Numerics.Vector2(map.Origin.X, map.Origin.Z), map.Pitch, map.Square), PlayThrough.StreetGrid);
     }
 
-    [Fact(Skip = "Plays to its end in most runs, not yet in all: a mission call that rings as the phone is raised is not always turned down, and the robbery's way to the bank can be lost; off until every seed holds")]
+    [Theory]
+    [InlineData(25f, 55f, -40f, 51.5f, true)] // down the street he hovers over
+    [InlineData(25f, 55f, 150f, 48.5f, true)]
+    [InlineData(25f, 55f, 1.5f, 120f, false)] // in a street behind the block beside him
+    [InlineData(25f, 55f, -40f, 101.5f, false)] // in the next street along
+    [InlineData(0f, 60f, 1.5f, -60f, false)] // down his street, but across the square's plaza
+    [InlineData(50f, 50f, 48.5f, -60f, true)] // over a crossing, down either street
+    [InlineData(50f, 50f, 150f, 51.5f, true)]
+    public void The_rockets_are_fired_only_down_the_street_the_helicopter_hovers_over(float hx, float hz, float cx, float cz, bool clear) =>
+        Assert.Equal(clear, PlayThrough.DownTheStreet(new System.Numerics.Vector3(hx, 45f, hz), new System.Numerics.Vector3(cx, 0f, cz)));
+
+    [Fact]
     public void From_the_splash_through_a_mission_a_car_a_knock_out_the_helicopter_and_the_pause_home_to_the_menu_and_back_into_the_city()
     {
         var host = new HeadlessHost(data, seed: 7);
@@ -42,9 +53,10 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         play.AnswerAndPlayQuest(PlayThrough.Quests[0]);
         play.CallAndDriveTo(PlayThrough.DriveMarker);
         play.KnockOutAndRevive();
+        play.IntoAStreetRunningNorth();
         play.CallVehicle(PlayThrough.HelicopterCode, PlayThrough.Helicopter);
         play.GetIn(PlayThrough.Helicopter, "EnterHeliButton", "ExitHeliButton");
-        output.WriteLine(play.FlyAndFire(20) ? "a car was wrecked by the rockets" : "no car was wrecked");
+        output.WriteLine(play.FlyAndFire(40) ? "a car was wrecked by the rockets" : "no car was wrecked");
         play.PauseAndResume();
         // The next hero's price, earned as a player earns coins in the city: the free-cash videos on F6.
         var price = FrontEndCharacters.Prices[1];

@@ -19,7 +19,7 @@ public sealed partial class PlayThrough
     private const float HeroShockwaveReach = 4.5f;
 
     /// <summary>How many times the call is taken again after the hero falls in the fight.</summary>
-    public const int QuestTries = 3;
+    public const int QuestTries = 4;
 
     /// <summary>
     /// Waits for the call, answers it with Return and plays the mission to "MISSION COMPLETE". A hero knocked out in
@@ -49,8 +49,26 @@ public sealed partial class PlayThrough
         P.Step($"{mission}: the gold line leads to the beacon", () =>
         {
             P.Expect("a gold beacon", () => Beacon() is not null, 5);
-            P.Expect("the fight's call to arms", () => P.ShowsContaining("KILL ALL ENEMIES") || P.ShowsContaining("MISSION COMPLETE"), 60,
-                () => { if (P.Hero is { } hero) P.Toward(Position(hero), RoutePoint(hero) ?? Position(hero)); });
+            P.Expect("the fight's call to arms", () => P.ShowsContaining("KILL ALL ENEMIES") || P.ShowsContaining("MISSION COMPLETE"), 60, () =>
+            {
+                if (P.Hero is not { } hero) return;
+                var at = Position(hero);
+                var to = RoutePoint(hero) ?? at;
+                TrackStuck(at, 0.02f);
+                // Held up (a bench, a bin, a passer-by in the way): a jump and a step aside, the other side each time, as a player gets round it.
+                if (stuckFrames > StuckFrames && dodge <= 0)
+                {
+                    dodge = DodgeFrames;
+                    dodgeSide = -dodgeSide;
+                    P.Input.Tap(KeyCode.Space);
+                }
+                if (dodge-- > 0)
+                {
+                    var side = Vector3.Cross(Vector3.UnitY, ScriptedPlayer.Flat(to - at)) * dodgeSide;
+                    P.Toward(at, at + side * 3f + ScriptedPlayer.Flat(to - at), turnCamera: false);
+                }
+                else P.Toward(at, to);
+            });
         });
         var won = false;
         P.Step($"{mission}: the enemies fall", () =>
@@ -149,9 +167,66 @@ public sealed partial class PlayThrough
         if (P.Punch()) punchWait = 26;
     }
 
-    private void TrackStuck(Vector3 at)
+    /// <summary>How near a passer-by squares up to the hero to be one who turned on him.</summary>
+    private const float AttackerReach = 2.6f;
+
+    /// <summary>
+    /// Before a player gets into a car he deals with the passers-by the fight turned on him (they would punch the car
+    /// he sits in to a wreck): whoever stands at arm's reach facing him for a moment is punched until he burns away,
+    /// and the street is left once nobody has come at him for the quiet seconds, at most the seconds given.
+    /// </summary>
+    public void FendOffAttackers(double quietSeconds = 5, double most = 45) => P.Step("the passers-by who turned on him are fended off", () =>
     {
-        stuckFrames = ScriptedPlayer.FlatDistance(at, lastAt) < 0.01f ? stuckFrames + 1 : 0;
+        var quiet = 0.0;
+        var facing = new Dictionary<SceneObject, double>();
+        SceneObject? attacker = null;
+        P.Wait(() => quiet >= quietSeconds, most, () =>
+        {
+            if (P.Hero is not { } hero)
+            {
+                P.Stand();
+                return;
+            }
+            var at = Position(hero);
+            foreach (var figure in P.Tagged(EnemyTag, at, AttackerReach))
+            {
+                var toHero = ScriptedPlayer.Flat(at - Position(figure));
+                facing[figure] = !P.BurningAway(figure) && Vector3.Dot(ScriptedPlayer.Flat(figure.Transform.Forward), toHero) > 0.7f
+                    ? facing.GetValueOrDefault(figure) + ScriptedPlayer.Frame : 0;
+            }
+            if (attacker is not { IsActiveInHierarchy: true } || P.BurningAway(attacker) || ScriptedPlayer.FlatDistance(Position(attacker), at) > AttackerReach * 3f)
+                attacker = facing.Where(f => f.Value > 0.5 && f.Key.IsActiveInHierarchy && !P.BurningAway(f.Key))
+                    .OrderBy(f => ScriptedPlayer.FlatDistance(Position(f.Key), at)).Select(f => f.Key).FirstOrDefault();
+            if (attacker is null)
+            {
+                quiet += ScriptedPlayer.Frame;
+                P.Stand();
+                return;
+            }
+            quiet = 0;
+            var enemy = Position(attacker);
+            var distance = ScriptedPlayer.FlatDistance(at, enemy);
+            P.Face(at, enemy);
+            if (distance > PunchRange)
+            {
+                P.Toward(at, enemy, run: false, turnCamera: false);
+                return;
+            }
+            P.Stand();
+            if (--punchWait > 0 || P.CameraOff(at, enemy) > 12f) return;
+            if (P.Punch()) punchWait = 26;
+        });
+    });
+
+    private int dodge;
+    private float dodgeSide = 1f;
+
+    /// <summary>Frames with next to no way made before he tries to get round what holds him, and how long he steps aside.</summary>
+    private const int StuckFrames = 60, DodgeFrames = 40;
+
+    private void TrackStuck(Vector3 at, float moved = 0.01f)
+    {
+        stuckFrames = ScriptedPlayer.FlatDistance(at, lastAt) < moved ? stuckFrames + 1 : 0;
         lastAt = at;
     }
 }

@@ -17,27 +17,70 @@ public sealed partial class PlayThrough
 
     public static readonly string[] TargetTags = ["TrafficCar", EnemyTag];
 
-    /// <summary>K raises the phone, Return opens the keypad, the number is dialled and Return calls; the vehicle is announced.</summary>
+    /// <summary>How many times a player calls for the vehicle before he gives up: a call an ad or a mission call cut short is made again.</summary>
+    public const int CallTries = 3;
+
+    /// <summary>
+    /// K raises the phone, Return opens the keypad, the number is dialled and Return calls; the vehicle is announced. A
+    /// mission call that rings meanwhile is turned down first (Return would take it), and a call that brought nothing
+    /// is made again, the phone lowered and raised, as a player would.
+    /// </summary>
     public void CallVehicle(string code, string vehicle) => P.Step($"the phone calls the {vehicle}", () =>
     {
         // The phone's button comes a moment after the street shows, and K presses only a button that shows.
         P.Expect("the street without a call or a panel, the phone's button shown", () => P.Hero is not null && !P.Shows("INCOMING CALL")
-            && !P.ShowsContaining("MISSION") && P.ControlShown(PhoneButton), 40);
-        // A press the game did not take (a call or an ad came up on it) is pressed again, the call turned down first, as a player would.
+            && !P.ShowsContaining("MISSION") && P.ControlShown(PhoneButton), 40, () => TurnDownCall());
+        for (var call = 1; ; call++)
+        {
+            if (CallOnce(code, vehicle)) return;
+            if (call >= CallTries) P.Fail($"\"{vehicle} Generated\" did not show after {CallTries} calls");
+            // The phone lowered (K) if it is still up, and the street waited for.
+            TurnDownCall();
+            if (P.Shows("Keypad") || P.Shows("Call") || P.Shows("Hang up")) P.Tap(KeyCode.K);
+            P.Wait(() => !P.Shows("INCOMING CALL") && !P.Shows("Hang up") && P.ControlShown(PhoneButton), 10, () => TurnDownCall());
+        }
+    });
+
+    private bool CallOnce(string code, string vehicle)
+    {
+        // A press the game did not take (a call or an ad came up on it) is pressed again, the call turned down first.
         for (var press = 0; press < 3 && !P.Shows("Keypad"); press++)
         {
-            if (P.Shows("INCOMING CALL")) P.Tap(KeyCode.Backspace);
-            P.Wait(() => !P.Shows("INCOMING CALL") && P.ControlShown(PhoneButton), 10);
+            P.Wait(() => !P.Shows("INCOMING CALL") && P.ControlShown(PhoneButton), 10, () => TurnDownCall());
             P.Tap(KeyCode.K);
-            P.Wait(() => P.Shows("Keypad"), 2);
+            P.Wait(() => P.Shows("Keypad"), 2, () => TurnDownCall());
         }
-        P.Expect("the phone's main screen", () => P.Shows("Keypad"), 2);
-        P.Tap(KeyCode.Return);
+        if (!P.Shows("Keypad")) return false;
+        SafeReturn();
         P.Dial(code);
-        P.Expect("the number dialled", () => P.Shows(code), 1);
+        if (!P.Wait(() => P.Shows(code), 1)) return false;
+        SafeReturn();
+        return P.Wait(() => P.ShowsContaining($"{vehicle} Generated"), 12, () => TurnDownCall());
+    }
+
+    /// <summary>Frames a player holds Backspace to turn a call down.</summary>
+    private const int TurnDownFrames = 6;
+
+    /// <summary>Turns down a mission call that shows (Backspace held a moment, until the card goes); whether one showed.</summary>
+    public bool TurnDownCall()
+    {
+        if (!P.Shows("INCOMING CALL")) return false;
+        for (var tries = 0; tries < 10 && P.Shows("INCOMING CALL"); tries++)
+        {
+            P.Hold(KeyCode.Backspace);
+            for (var f = 0; f < TurnDownFrames; f++) P.NextFrame();
+            P.Release(KeyCode.Backspace);
+            P.Seconds(0.2);
+        }
+        return true;
+    }
+
+    /// <summary>Return on the phone, never while a mission call rings (it would take the call): that is turned down first.</summary>
+    private void SafeReturn()
+    {
+        TurnDownCall();
         P.Tap(KeyCode.Return);
-        P.Expect($"\"{vehicle} Generated\"", () => P.ShowsContaining($"{vehicle} Generated"), 6);
-    });
+    }
 
     /// <summary>The called vehicle standing nearest the hero.</summary>
     public SceneObject? Nearest(string vehicle) =>
@@ -66,7 +109,7 @@ public sealed partial class PlayThrough
     });
 
     /// <summary>How many cars a player calls for the drive before he gives up: one wrecked on the way or stuck in traffic is left for another.</summary>
-    public const int DriveTries = 3;
+    public const int DriveTries = 4;
 
     /// <summary>
     /// Calls the car, gets in and drives it to the marker; a car wrecked on the way, or one that does not get through,
@@ -78,6 +121,8 @@ public sealed partial class PlayThrough
         {
             try
             {
+                IntoTheStreet(marker);
+                FendOffAttackers();
                 CallVehicle(CarCode, Car);
                 GetIn(Car, "EnterButton", "ExitButton");
                 DriveTo(marker);
@@ -94,6 +139,52 @@ public sealed partial class PlayThrough
     }
 
     /// <summary>
+    /// Before he calls the car a player steps off the pavement (the car comes where he faces, and by a door, a facade
+    /// or the crowd on a pavement it has no way out): to the middle of the nearest street, then a few steps along it
+    /// the way he will drive to the marker.
+    /// </summary>
+    public void IntoTheStreet(string marker)
+    {
+        if (P.WorldText(marker) is not { } sign) return;
+        // Read now: the landmark's text may be made again while he walks.
+        var goal = Position(sign);
+        StepIntoStreet("he walks into the street to call the car", northSouth: null, middle => StreetRoute(middle, goal)[0] - middle);
+    }
+
+    /// <summary>
+    /// Before he calls the helicopter a player walks to the middle of the nearest north-south street and a few steps
+    /// north: it comes unturned, its nose north, so it stands along that street, and down it he sees the cars he will
+    /// fire on without a turn (a long turn banks it and carries it off sideways over the roofs).
+    /// </summary>
+    public void IntoAStreetRunningNorth() => StepIntoStreet("he walks into a street running north to call the helicopter", northSouth: true, _ => Vector3.UnitZ);
+
+    private void StepIntoStreet(string step, bool? northSouth, Func<Vector3, Vector3> onward) => P.Step(step, () =>
+    {
+        if (P.Hero is not { } hero) return;
+        var (origin, pitch, square) = (StreetGrid.Origin, StreetGrid.Pitch, StreetGrid.Square);
+        var at = Position(hero);
+        var x = origin.X + MathF.Round((at.X - origin.X) / pitch) * pitch;
+        var z = origin.Y + MathF.Round((at.Z - origin.Y) / pitch) * pitch;
+        List<Vector3> spots = [];
+        if (northSouth is null or true) spots.Add(new Vector3(x, at.Y, at.Z));
+        if (northSouth is null or false) spots.Add(new Vector3(at.X, at.Y, z));
+        var middle = spots.Where(c => !square.Contains(new Vector2(c.X, c.Z))).OrderBy(c => ScriptedPlayer.FlatDistance(c, at)).FirstOrDefault(at);
+        if (ScriptedPlayer.FlatDistance(middle, at) > StreetSteps) return;
+        P.Wait(() => P.Hero is { } h && ScriptedPlayer.FlatDistance(Position(h), middle) < 1.2f, 15,
+            () => { if (P.Hero is { } h) P.Toward(Position(h), middle); });
+        // Along the street the way he is going on.
+        var first = onward(middle);
+        var along = middle.X == x ? new Vector3(0f, 0f, MathF.Sign(first.Z)) : new Vector3(MathF.Sign(first.X), 0f, 0f);
+        var ahead = middle + along * 3f;
+        P.Wait(() => P.Hero is { } h && ScriptedPlayer.FlatDistance(Position(h), ahead) < 0.8f, 4,
+            () => { if (P.Hero is { } h) P.Toward(Position(h), ahead, run: false); });
+        P.Stand();
+    });
+
+    /// <summary>Farther than this from a street's middle he is not beside one (in the square, in a park).</summary>
+    private const float StreetSteps = 30f;
+
+    /// <summary>
     /// Drives the car with W and A/D to the marker along the streets, as a player who knows the district's grid drives:
     /// along the street he stands in, round the corner into the one beside the marker, and the last stretch straight
     /// at it; slowing with S for a corner, backing off whatever he ran into. Brakes to a stop with S.
@@ -103,11 +194,21 @@ public sealed partial class PlayThrough
         var car = Ridden(Car) ?? throw new PlayThroughFailure(P.StepName, "no car to drive");
         Vector3? sign = P.WorldText(marker) is { } found ? Position(found) : null;
         if (sign is not { } goal) throw new PlayThroughFailure(P.StepName, $"no \"{marker}\" sign in the city");
-        var route = new Queue<Vector3>(StreetRoute(Position(car), goal));
+        var start = Position(car);
+        var route = new Queue<Vector3>(StreetRoute(start, goal));
+        // Each stretch is driven along the street's middle line, from its start (for the first, the point of that line
+        // abreast of the car) to its corner: aimed straight at the corner from off the line, the car cuts across the
+        // pavements and into the corner of the block.
+        var first = route.Peek();
+        var legStart = MathF.Abs(first.X - start.X) > MathF.Abs(first.Z - start.Z) ? new Vector3(start.X, first.Y, first.Z) : new Vector3(first.X, first.Y, start.Z);
         var stuck = 0;
         var reverse = 0;
         var aside = 0;
         var around = 0;
+        // A car standing with its way on behind it backs toward it first.
+        var turning = TurnGoFrames;
+        var holds = 0;
+        var heldAt = Position(car);
         var last = Position(car);
         if (!P.Wait(() => ScriptedPlayer.FlatDistance(Position(car), goal) < ArriveDistance, 90, () =>
         {
@@ -116,24 +217,37 @@ public sealed partial class PlayThrough
                     + $"{ScriptedPlayer.FlatDistance(Position(outside), Position(car)):0.0} m from him, its roof {(Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f ? "down" : "up")}, "
                     + $"{ScriptedPlayer.FlatDistance(Position(car), goal):0} m from the sign)");
             // A call while he drives is turned down (Backspace), as a player on his way does.
-            if (P.Shows("INCOMING CALL")) { P.Tap(KeyCode.Backspace); return; }
+            if (TurnDownCall()) return;
             var at = Position(car);
             var speed = ScriptedPlayer.FlatDistance(at, last) / (float)ScriptedPlayer.Frame;
             stuck = speed < 1f ? stuck + 1 : 0;
             last = at;
-            while (route.Count > 1 && ScriptedPlayer.FlatDistance(at, route.Peek()) < CornerReach) route.Dequeue();
-            var next = route.Count > 0 ? route.Peek() : goal;
+            while (route.Count > 1 && ScriptedPlayer.FlatDistance(at, route.Peek()) < CornerReach) legStart = route.Dequeue();
+            var next = AlongLeg(legStart, route.Count > 0 ? route.Peek() : goal, at);
+            var to = ScriptedPlayer.Flat(next - at);
+            var turn = Vector3.Dot(to, ScriptedPlayer.Flat(car.Transform.Forward));
+            // Held up again near where he was last held up: backed off farther each time, for a wider swing round it.
+            if (ScriptedPlayer.FlatDistance(at, heldAt) > 10f) holds = 0;
             if (stuck > 60 && reverse <= 0)
             {
-                reverse = 50;
+                holds++;
+                heldAt = at;
+                reverse = 50 + 40 * Math.Min(holds - 1, 3);
                 // Whatever held him (a parked car and the queue behind it, a kerb) is passed on the other side next time.
                 aside = aside >= 0 ? -1 : 1;
                 around = 150;
             }
-            var to = ScriptedPlayer.Flat(next - at);
-            var turn = Vector3.Dot(to, ScriptedPlayer.Flat(car.Transform.Forward));
+            // The way on behind him (a car called standing across the street): turned in a few goes, back and forward,
+            // rather than in one wide circle into the facades or a forecourt.
+            else if (turn < -0.2f && reverse <= 0 && ++turning > TurnGoFrames)
+            {
+                reverse = TurnGoFrames;
+                turning = 0;
+            }
             // Too fast for the turn ahead: off the throttle and onto the brake until it can be made.
-            var brake = reverse <= 0 && turn < 0.8f && speed > CornerSpeed;
+            // Near a corner with a turn after it (the look ahead stops at the corner until it is reached) the same.
+            var cornerAhead = route.Count > 1 && ScriptedPlayer.FlatDistance(at, route.Peek()) < CornerBrakeDistance;
+            var brake = reverse <= 0 && (turn < 0.8f || cornerAhead) && speed > CornerSpeed;
             // Pulling out round it: a lane's width aside of the way on, for a few seconds after backing off.
             var steerAt = around-- > 0 && reverse <= 0 ? next + Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to == Vector3.Zero ? Vector3.UnitZ : to)) * (aside * PassAside) : next;
             P.Steer(car.Transform, steerAt, reverse-- > 0, brake);
@@ -152,11 +266,31 @@ public sealed partial class PlayThrough
     /// </summary>
     public static readonly (Vector2 Origin, float Pitch, RectF Square) StreetGrid = (new Vector2(-500f, -500f), 50f, new RectF(-45f, -45f, 90f, 90f));
 
+    /// <summary>How far ahead along the stretch the driver looks.</summary>
+    private const float LookAhead = 12f;
+
+    /// <summary>The point <see cref="LookAhead"/> metres on from the car's place along the stretch from <paramref name="from"/> to <paramref name="to"/>, at most its end.</summary>
+    public static Vector3 AlongLeg(Vector3 from, Vector3 to, Vector3 car)
+    {
+        var leg = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        var length = leg.Length();
+        if (length < 1f) return to;
+        var way = leg / length;
+        var on = Math.Clamp(Vector3.Dot(new Vector3(car.X - from.X, 0f, car.Z - from.Z), way), 0f, length);
+        return (from + way * MathF.Min(on + LookAhead, length)) with { Y = to.Y };
+    }
+
+    /// <summary>Frames of each go, back or forward, of a turn on the spot.</summary>
+    private const int TurnGoFrames = 70;
+
     /// <summary>How far aside of the way on a car pulls out to pass what held it.</summary>
     private const float PassAside = 4f;
 
     /// <summary>How near a corner the car turns for the next street.</summary>
     private const float CornerReach = 7f;
+
+    /// <summary>How far before a corner the car is slowed for it.</summary>
+    private const float CornerBrakeDistance = 20f;
 
     /// <summary>Metres a second a corner is taken at.</summary>
     private const float CornerSpeed = 9f;
@@ -220,16 +354,24 @@ public sealed partial class PlayThrough
     /// <summary>R again: the hero stands beside the car.</summary>
     public void GetOut(string vehicle, string button) => P.Step($"R leaves the {vehicle}", () =>
     {
-        P.Tap(KeyCode.R);
-        P.Expect("the hero on foot again", () => P.Hero is not null && !P.ControlShown(button), 8);
+        // A press the game did not take (the car still rolling, an ad over it) is pressed again.
+        for (var press = 0; press < 3; press++)
+        {
+            P.Tap(KeyCode.R);
+            if (P.Wait(() => P.Hero is not null && !P.ControlShown(button), 4)) return;
+        }
+        P.Expect("the hero on foot again", () => P.Hero is not null && !P.ControlShown(button), 4);
     });
 
     /// <summary>
     /// Space climbs past 10 m and the helicopter is held about 45 m over the street (Space for more engine force, left
     /// Ctrl for less: the pilot reads the force on the gauge and eases it toward what holds him there), its nose turned
-    /// (A / D) onto a traffic car some way off (never pushed on with W: nothing brakes him but the air, and he would
-    /// sweep on past the streets), and the left mouse button held while the car stands in the ring's cone, the rockets seeking it; a car shot to nothing goes up in the blast: it leaves the
-    /// street and its burnt-out wreck stands where it was. The step fails when no wreck shows in the seconds given.
+    /// (A / D) onto a traffic car some way down the street he hovers over (never pushed on with W: nothing brakes him
+    /// but the air, and he would sweep on past the streets; a car in another street stands behind a block's roofs,
+    /// which take the rockets), and the left mouse button held while the ring shows that car locked, the rockets
+    /// seeking it; a car shot to nothing goes up in the blast: it leaves the street and its burnt-out wreck stands where
+    /// it was. Only after half the seconds given with no car down his street is one in another street fired on. The
+    /// step fails when no wreck shows in the seconds given.
     /// </summary>
     public bool FlyAndFire(double seconds)
     {
@@ -257,18 +399,22 @@ public sealed partial class PlayThrough
             SceneObject? aim = null;
             var lastAngle = 0f;
             var onTarget = 0.0;
+            var started = P.Frames;
             P.Expect("a traffic car wrecked by the rockets", () => Wrecks() > wrecks, seconds, () =>
             {
                 var at = Position(heli);
                 foreach (var key in new[] { KeyCode.A, KeyCode.D, KeyCode.W, KeyCode.Mouse0 }) P.Release(key);
                 Hover();
-                // A car right under him is out of the ring's cone: he picks one far enough off, the nearest to his nose.
-                if (aim is not { IsActiveInHierarchy: true } || ScriptedPlayer.FlatDistance(Position(aim), at) < TooNear)
+                // A car he can see: down the street he hovers over (the blocks' roofs stand in the way of any other),
+                // not right under him (out of the ring's cone), nor past the lock's reach. One in any street only once
+                // none has come down his for a while.
+                var anyStreet = (P.Frames - started) * ScriptedPlayer.Frame > seconds / 2;
+                bool Fits(SceneObject car) => car.IsActiveInHierarchy && ScriptedPlayer.FlatDistance(Position(car), at) is >= FireFrom and <= FireWithin
+                    && (anyStreet || DownTheStreet(at, Position(car)) && MathF.Abs(Bearing(heli, Position(car))) < MostTurn);
+                if (aim is null || !Fits(aim))
                 {
-                    var cars = P.Runtime.FindAllWithTag("TrafficCar").Where(t => t.IsActiveInHierarchy && t.Name.StartsWith("Traffic ", StringComparison.Ordinal)).ToList();
-                    aim = cars.Where(t => ScriptedPlayer.FlatDistance(Position(t), at) is >= TooNear + 10f and <= FireWithin - 20f)
-                        .OrderBy(t => MathF.Abs(Bearing(heli, Position(t)))).FirstOrDefault()
-                        ?? cars.OrderBy(t => ScriptedPlayer.FlatDistance(Position(t), at)).FirstOrDefault();
+                    aim = P.Runtime.FindAllWithTag("TrafficCar").Where(t => t.Name.StartsWith("Traffic ", StringComparison.Ordinal) && Fits(t))
+                        .OrderBy(t => MathF.Abs(Bearing(heli, Position(t)))).FirstOrDefault();
                     onTarget = 0;
                 }
                 if (aim is null) return;
@@ -276,14 +422,17 @@ public sealed partial class PlayThrough
                 var turning = MathF.IEEERemainder(angle - lastAngle, MathF.Tau) / (float)ScriptedPlayer.Frame;
                 lastAngle = angle;
                 var coming = angle + turning * Lead;
-                if (coming > 0.08f) P.Hold(KeyCode.D);
-                else if (coming < -0.08f) P.Hold(KeyCode.A);
-                // Loosed only with the car steady in the ring's cone (the ring locks a car there before a passer-by), so
-                // the rockets seek it rather than the nearest figure.
-                var cone = Vector3.Dot(ScriptedPlayer.Flat(heli.Transform.Forward), Vector3.Normalize(Position(aim) - at));
-                // Or the ring shows a car locked on already, whichever it is.
-                var locked = heli.FindInSelfOrChildren<global::Tarnhold.Game.Vehicles.WeaponLauncher>()?.target is { } t && t.HasTag("TrafficCar");
-                onTarget = locked || (cone > InCone && Vector3.Distance(Position(aim), at) < FireWithin) ? onTarget + ScriptedPlayer.Frame : 0;
+                // Near the mark the stick is only tapped: held, the turn banks him and the lift would carry him off sideways.
+                var tap = MathF.Abs(coming) > FineTurn || P.Frames % 2 == 0;
+                if (coming > 0.08f && tap) P.Hold(KeyCode.D);
+                else if (coming < -0.08f && tap) P.Hold(KeyCode.A);
+                // Loosed only at the firing height with the ring's lock shown on a car he can see, or someone beside it
+                // (the rockets seek what the ring locked, the nearest in its cone, a car behind a block as well), held
+                // there a moment.
+                var locked = heli.FindInSelfOrChildren<global::Tarnhold.Game.Vehicles.WeaponLauncher>()?.target is { } t
+                    && (t.HasTag("TrafficCar") ? Fits(t) : ScriptedPlayer.FlatDistance(Position(t), Position(aim)) < BesideTheCar);
+                // A lock that slips for a frame or two only wears the count down.
+                onTarget = locked && at.Y - ground > HoverHeight - 8f ? onTarget + ScriptedPlayer.Frame : Math.Max(0, onTarget - 2 * ScriptedPlayer.Frame);
                 if (onTarget > SteadySeconds) P.Hold(KeyCode.Mouse0);
             });
             P.ReleaseAll();
@@ -291,14 +440,41 @@ public sealed partial class PlayThrough
         return true;
     }
 
+    /// <summary>
+    /// Whether the car stands down the street the helicopter hovers over (both on one street's middle line, the square's
+    /// plaza not between them), where nothing but the open street lies between him and it.
+    /// </summary>
+    public static bool DownTheStreet(Vector3 heli, Vector3 car)
+    {
+        var (origin, pitch, square) = (StreetGrid.Origin, StreetGrid.Pitch, StreetGrid.Square);
+        static bool OnLine(float heli, float car, float origin, float pitch)
+        {
+            var line = origin + MathF.Round((heli - origin) / pitch) * pitch;
+            return MathF.Abs(heli - line) < HoverOffStreet && MathF.Abs(car - line) < CarOffStreet;
+        }
+        if (!OnLine(heli.X, car.X, origin.X, pitch) && !OnLine(heli.Z, car.Z, origin.Y, pitch)) return false;
+        for (var i = 1; i < 8; i++)
+            if (Vector3.Lerp(heli, car, i / 8f) is var p && square.Contains(new Vector2(p.X, p.Z))) return false;
+        return true;
+    }
+
+    /// <summary>How far off a street's middle line the helicopter hovers over it still (the street is 10 m wide, its blocks' roofs below his height), and a car drives in it.</summary>
+    private const float HoverOffStreet = 8f, CarOffStreet = 5f;
+
     /// <summary>The turn (radians, right positive) from the helicopter's nose to a point.</summary>
     private static float Bearing(SceneObject heli, Vector3 point) => ScriptedPlayer.Bearing(heli.Transform, Position(heli), point);
 
-    /// <summary>Nearer (flat) than this a car is too far under him for the ring's cone.</summary>
-    private const float TooNear = 55f;
+    /// <summary>
+    /// Nearer (flat) than this a car is too far under him for the ring's cone (its half-angle's cosine is 0.8, about 37
+    /// degrees below his nose from 45 m up).
+    /// </summary>
+    private const float FireFrom = 65f;
 
-    /// <summary>A little inside the ring's cone (the cosine of its half-angle is 0.8).</summary>
-    private const float InCone = 0.85f;
+    /// <summary>
+    /// A lock on a passer-by this near the car (the ring takes the nearest in its cone, and the people on the pavement
+    /// beside the car slip in and out of it with the car) is as good: the blast reaches the car.
+    /// </summary>
+    private const float BesideTheCar = 9f;
 
     /// <summary>
     /// The height over the street the helicopter fires from: over the tallest roofs, for touching one holds the stick
@@ -306,15 +482,21 @@ public sealed partial class PlayThrough
     /// </summary>
     private const float HoverHeight = 45f;
 
+    /// <summary>The most turn (radians) he makes for a car down his street.</summary>
+    private const float MostTurn = 0.8f;
+
+    /// <summary>Within this turn (radians) of the car the pilot only taps the turn.</summary>
+    private const float FineTurn = 0.35f;
+
     /// <summary>Seconds ahead the pilot reads where the turn is taking the helicopter.</summary>
     private const float Lead = 0.6f;
 
     /// <summary>Engine force more per metre below the firing height, and less per metre a second of climb.</summary>
     private const float HeightGain = 0.4f, ClimbDamping = 1.2f;
 
-    /// <summary>How near the car must be to be fired on, and how long it must stand in the cone first.</summary>
-    private const float FireWithin = 130f;
-    private const double SteadySeconds = 0.5;
+    /// <summary>How far off (flat) a car is fired on (the ring locks up to 200 m), and how long the lock must hold first.</summary>
+    private const float FireWithin = 170f;
+    private const double SteadySeconds = 0.3;
 
     /// <summary>The burnt-out wrecks standing in the streets.</summary>
     private int Wrecks() => P.Runtime.FindAll<Transform>().Count(t => t.Object.IsActiveInHierarchy && t.Object.Name.StartsWith(Vehicles.VehicleTemplates.WreckName, StringComparison.Ordinal)
