@@ -126,15 +126,15 @@ public static class SoakBenchmark
     {
         yield return () => play.Wander(20, random);
         yield return () => play.AnswerAndPlayQuest(PlayThrough.Quests[0], tries: 1);
-        yield return () => play.CallVehicle(PlayThrough.CarCode, PlayThrough.Car);
-        yield return () => play.GetIn(PlayThrough.Car, "EnterButton", "ExitButton");
-        yield return () => play.DriveTo(PlayThrough.DriveMarker);
-        yield return () => play.GetOut(PlayThrough.Car, "ExitButton");
+        // The car is called from the street's middle, driven to the marker and left, as in the play-through.
+        yield return () => play.CallAndDriveTo(PlayThrough.DriveMarker);
         yield return play.KnockOutAndRevive;
         yield return () => play.Wander(10, random);
+        // Called in a street running north, the helicopter faces down it: the cars he fires at come along it.
+        yield return play.IntoAStreetRunningNorth;
         yield return () => play.CallVehicle(PlayThrough.HelicopterCode, PlayThrough.Helicopter);
         yield return () => play.GetIn(PlayThrough.Helicopter, "EnterHeliButton", "ExitHeliButton");
-        yield return () => play.FlyAndFire(10);
+        yield return () => play.FlyAndFire(40);
         yield return play.PauseAndResume;
         yield return () => play.Wander(10, random);
         yield return play.HomeToMenu;

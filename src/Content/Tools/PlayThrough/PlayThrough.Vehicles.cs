@@ -433,7 +433,7 @@ public sealed partial class PlayThrough
                     && (t.HasTag("TrafficCar") ? Fits(t) : ScriptedPlayer.FlatDistance(Position(t), Position(aim)) < BesideTheCar);
                 // A lock that slips for a frame or two only wears the count down.
                 onTarget = locked && at.Y - ground > HoverHeight - 8f ? onTarget + ScriptedPlayer.Frame : Math.Max(0, onTarget - 2 * ScriptedPlayer.Frame);
-                if (onTarget > SteadySeconds) P.Hold(KeyCode.Mouse0);
+                if (onTarget > SteadySeconds) P.HoldFire();
             });
             P.ReleaseAll();
         });

@@ -279,6 +279,23 @@ public sealed class ScriptedPlayer
     /// <summary>Whether the pointer stands over an on-screen control (a click there presses it, not a punch).</summary>
     public bool PointerOnControl => Runtime.Ui.HitTest(pointer) is not null;
 
+    /// <summary>
+    /// Holds the left button to fire, as a player does with the pointer off the on-screen controls: a press that lands on
+    /// a control is the control's, so while one lies under the pointer it is drawn back toward the screen's middle instead.
+    /// </summary>
+    public void HoldFire()
+    {
+        if (!PointerOnControl)
+        {
+            Input.Hold(KeyCode.Mouse0);
+            return;
+        }
+        Input.Release(KeyCode.Mouse0);
+        var back = new Vector2(640f, 360f) - pointer;
+        if (back.Length() > MaxTurnPixels) back = Vector2.Normalize(back) * MaxTurnPixels;
+        Look(back.X, back.Y);
+    }
+
     /// <summary>A left click for a punch, never on a control under the pointer (a vehicle's Enter button beside a door); whether it was made.</summary>
     public bool Punch()
     {
