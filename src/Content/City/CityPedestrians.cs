@@ -103,8 +103,11 @@ public static partial class CityPedestrians
         return hide;
     }
 
+    /// <summary>Beyond this distance from the camera a pedestrian is drawn as one shape in its jacket's colour, its limbs neither drawn nor posed.</summary>
+    public const float NearDistance = 50f;
+
     /// <summary>
-    /// The body every pedestrian shares, switched off: the dressed rig with its walking animator, health, a capsule, a
+    /// The body every pedestrian shares, switched off: the dressed rig with its walking animator and its far stand-in, health, a capsule, a
     /// navigation agent (off), the punching controller (off), the death watch of its kind and its voice.
     /// </summary>
     public static SceneObject Figure(EngineRuntime runtime, int look, string name, Transform? parent, Animators animators)
@@ -114,6 +117,7 @@ public static partial class CityPedestrians
         root.Transform.SetParent(parent, keepWorld: false);
         var animator = root.Get<Animator>()!;
         Gangsters.Dress(runtime, animator, style);
+        HumanoidRig.LowDetail(runtime, animator, style.Jacket, NearDistance, style.Build);
         animator.Controller = animators.Walking;
         var state = root.Get<Trov_StateManager>()!;
         state.maxHealth = state.healthTrov = Health;

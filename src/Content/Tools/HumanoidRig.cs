@@ -58,6 +58,27 @@ public static class HumanoidRig
         return animator;
     }
 
+    /// <summary>How tall a rig built here stands, from its feet to the top of its head, and how broad across the shoulders.</summary>
+    public const float Height = 1.8f;
+    public const float Breadth = 0.55f;
+
+    /// <summary>
+    /// Gives the rig's group a stand-in drawn alone beyond <paramref name="nearDistance"/>, where no player tells the limbs
+    /// apart: one capsule of the rig's height in the colour, as broad as the rig at its <paramref name="build"/>, under the root.
+    /// </summary>
+    public static MeshRenderer LowDetail(EngineRuntime runtime, Animator rig, Colour colour, float nearDistance, float build = 1f)
+    {
+        var stand = runtime.CreateObject("Low detail");
+        stand.Transform.SetParent(rig.Transform, keepWorld: false);
+        stand.Transform.LocalPosition = new Vector3(0f, Height / 2f, 0f);
+        stand.Transform.LocalScale = new Vector3(Breadth * build, Height / 2f, 0.3f);
+        var renderer = stand.Add<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Capsule;
+        renderer.Material = new Material(colour);
+        if (rig.Object.Get<RendererGroup>() is { } group) (group.LowDetail, group.NearDistance) = (renderer, nearDistance);
+        return renderer;
+    }
+
     /// <summary>The shape drawn for a bone of a rig built here, or null.</summary>
     public static MeshRenderer? ShapeOf(Animator rig, BoneId bone)
     {

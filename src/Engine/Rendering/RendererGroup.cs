@@ -9,7 +9,9 @@ namespace Tarnhold.Engine.Rendering;
 /// by the box's centre: up to <see cref="NearDistance"/> the full renderers, then up to <see cref="FarDistance"/> only
 /// <see cref="LowDetail"/>, beyond that nothing. A renderer belongs to its nearest enabled group up its parents;
 /// switching the group off draws its renderers one by one again. As a part that tells whether it was seen, it answers
-/// for all its renderers at once (an animator posing only when seen asks it first).
+/// for all its renderers at once (an animator posing only when seen asks it first): for the full ones, so a rig drawn
+/// only as its low-detail renderer counts as unseen and is left unposed, except just past the near band, where it is
+/// posed ahead of walking (or the camera driving) into it and shows a fresh pose in its first near frame.
 /// </summary>
 public sealed class RendererGroup : Component, IVisibleLastFrame
 {
@@ -42,13 +44,14 @@ public sealed class RendererGroup : Component, IVisibleLastFrame
     internal bool MaskedOut(Camera camera, long frame) => LayersFrame == frame && (camera.CullingMask & MemberLayers) == 0;
 
     /// <summary>
-    /// The <see cref="SceneRenderer.DrawingFrame"/> of the last frame any camera drew one of the group's renderers in,
-    /// or 0. Read before a frame's drawing (an animator deciding whether to pose), equal to the renderer's
-    /// <see cref="SceneRenderer.DrawingFrame"/> means some part was drawn last frame: <see cref="WasVisible"/>.
+    /// The <see cref="SceneRenderer.DrawingFrame"/> of the last frame any camera drew one of the group's full renderers
+    /// in, or its low-detail one within <see cref="PoseAheadShare"/> past <see cref="NearDistance"/>, or 0. Read before
+    /// a frame's drawing (an animator deciding whether to pose), equal to the renderer's
+    /// <see cref="SceneRenderer.DrawingFrame"/> means the rig was seen last frame: <see cref="WasVisible"/>.
     /// </summary>
     public long LastDrawnFrame { get; internal set; }
 
-    /// <summary>True when a camera drew some renderer of the group in the last frame.</summary>
+    /// <summary>True when a camera drew some full renderer of the group in the last frame, or its low-detail one just past the near band.</summary>
     public bool WasVisible => LastDrawnFrame > 0 && OwnerOrNull?.Runtime.Renderer is { } renderer && LastDrawnFrame == renderer.DrawingFrame;
 
     bool? IVisibleLastFrame.AnswersForPartsBelow => IsActiveAndEnabled;
@@ -81,6 +84,15 @@ public sealed class RendererGroup : Component, IVisibleLastFrame
         if (FarDistance > 0f && distance > FarDistance) return GroupBand.Beyond;
         return NearDistance > 0f && distance > NearDistance ? GroupBand.Far : GroupBand.Near;
     }
+
+    /// <summary>
+    /// How far past <see cref="NearDistance"/>, as a share of it, the low-detail renderer still counts as the rig seen:
+    /// more than anything on the streets closes on a camera in one frame, well short of the far band's whole depth.
+    /// </summary>
+    public const float PoseAheadShare = 0.1f;
+
+    /// <summary>True when the low-detail renderer drawn this far away counts as the rig seen, so it is posed for the near band.</summary>
+    internal bool SeenAsRigAt(float distance) => distance <= NearDistance * (1f + PoseAheadShare);
 
     /// <summary>The low-detail renderer when it is one of this group's own, else null, logged once.</summary>
     internal Renderer? OwnLowDetail()

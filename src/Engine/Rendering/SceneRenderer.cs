@@ -320,13 +320,14 @@ public sealed class SceneRenderer
             var group = groups[i];
             if (group.MaskedOut(camera, DrawingFrame)) continue;
             var box = group.BoxInPass(pass);
-            var band = group.BandAt(Vector3.Distance(box.Centre, view.Position));
+            var distance = Vector3.Distance(box.Centre, view.Position);
+            var band = group.BandAt(distance);
             if (band == GroupBand.Beyond) continue;
             if (!frustum.Contains(box, out var whole)) continue;
             var lights = lighting.Lights.Count > 0 ? lightGrid.Choose(box) : default;
             if (band == GroupBand.Far)
             {
-                if (group.OwnLowDetail() is { } low && DrawMember(camera, view, frustum, group, low, whole, lights)) drawn++;
+                if (group.OwnLowDetail() is { } low && DrawMember(camera, view, frustum, group, low, whole, lights, group.SeenAsRigAt(distance))) drawn++;
                 continue;
             }
             var members = group.Members;
@@ -345,7 +346,8 @@ public sealed class SceneRenderer
         return drawn;
     }
 
-    private bool DrawMember(Camera camera, in CameraView view, in Frustum frustum, RendererGroup group, Renderer member, bool whole, LightSet lights)
+    // The low-detail renderer marks the group drawn only where the rig is about to be seen whole (the group's WasVisible).
+    private bool DrawMember(Camera camera, in CameraView view, in Frustum frustum, RendererGroup group, Renderer member, bool whole, LightSet lights, bool marksGroup = true)
     {
         if (member.IsStaticBatched) return false;
         var layer = member.Object.Layer;
@@ -355,7 +357,7 @@ public sealed class SceneRenderer
         }
         else if ((camera.CullingMask & (1 << (layer & 31))) == 0) return false;
         member.DrawnFrame = DrawingFrame;
-        group.LastDrawnFrame = DrawingFrame;
+        if (marksGroup) group.LastDrawnFrame = DrawingFrame;
         draws.GatherLights = lights;
         member.GatherInPass(draws, view, pass);
         draws.GatherLights = default;

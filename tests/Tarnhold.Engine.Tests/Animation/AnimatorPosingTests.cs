@@ -129,6 +129,44 @@ public class AnimatorPosingTests
         }
     }
 
+    // Far off a camera draws only the rig's stand-in: the limbs it does not draw are left unposed, yet a rig the camera
+    // closes on shows the same pose as the one posed always in every frame its limbs are drawn, the first among them.
+    [Fact]
+    public void A_rig_drawn_only_as_its_low_detail_shape_is_left_unposed_and_shows_a_fresh_pose_in_its_first_near_frame()
+    {
+        var group = culled.Root.Add<RendererGroup>();
+        var stand = host.Runtime.CreateObject("Low detail");
+        stand.Transform.SetParent(culled.Root.Transform, keepWorld: false);
+        var low = stand.Add<MeshRenderer>();
+        (group.NearDistance, group.LowDetail) = (20f, low);
+        Look(atThem: true);
+        Walk(1.4f);
+        void StepAt(float distance)
+        {
+            eye.Transform.Position = group.Bounds.Centre - new Vector3(0f, 0f, distance);
+            host.Step();
+        }
+        StepAt(40f);
+        var untouched = Versions(culled);
+        for (var i = 0; i < 30; i++) StepAt(40f);
+        Assert.True(low.WasVisible, "the stand-in was not drawn");
+        Assert.False(group.WasVisible, "the stand-in alone counted as the rig seen");
+        Assert.Equal(untouched, Versions(culled));
+
+        var nearFrames = 0;
+        for (var distance = 40f; distance > 10f; distance -= 0.5f)
+        {
+            StepAt(distance);
+            if (culled.Renderers.Any(r => r.WasVisible))
+            {
+                AssertSamePose(always, culled);
+                nearFrames++;
+            }
+            else if (distance > group.NearDistance * (1f + RendererGroup.PoseAheadShare) + 0.5f) Assert.Equal(untouched, Versions(culled));
+        }
+        Assert.True(nearFrames > 10, $"the limbs were drawn in {nearFrames} frames");
+    }
+
     [Fact]
     public void A_rig_whose_time_stands_still_is_posed_when_seen_again_in_the_state_it_was_switched_to_unseen()
     {

@@ -171,7 +171,8 @@ public class RendererGroupTests
         var shown = expected switch { "full" => rig.Parts.Cast<Renderer>().ToList(), "low" => [lowDetail], _ => [] };
         Assert.Equal(shown.Count, Drawn(backend).Count);
         Assert.All(rig.Parts.Append(lowDetail), r => Assert.Equal(shown.Contains(r), r.WasVisible));
-        Assert.Equal(expected != "none", rig.Group.WasVisible);
+        // The group answers for its full renderers: the stand-in alone, far past the near band, is no sight of the rig.
+        Assert.Equal(expected == "full", rig.Group.WasVisible);
     }
 
     [Fact]
