@@ -108,11 +108,9 @@ public static partial class CityBenchmark
         var along = 0f;
         var lengths = new float[loop.Length];
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        TimeSpan pause = default;
-        int gen0 = 0, gen1 = 0, gen2 = 0;
         var ms = Timing.Milliseconds(() =>
         {
-            (pause, gen0, gen1, gen2) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            var collections = CollectionMark.Now();
             if (sampled is not null) sampled.On = true;
             for (var f = 0; f < Frames; f++)
             {
@@ -121,9 +119,8 @@ public static partial class CityBenchmark
                 host.Step(Frame);
             }
             if (sampled is not null) sampled.On = false;
-            (pause, gen0, gen1, gen2) = (GC.GetTotalPauseDuration() - pause, GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+            lastCollections = collections.PerFrameSince(Frames);
         });
-        lastCollections = $"{pause.TotalMilliseconds / Frames:F2} ms a frame in collections ({gen0} gen 0, {gen1} gen 1, {gen2} gen 2)";
         var traffic = hub.itsTrafficSpawner as TrafficSpawner;
         var walkers = runtime.FindFirst<PedestrianSpawner>();
         var chasing = PoolManagerEnemy.Instance?.Enemies.Count(e => e is { IsAlive: true, IsActiveSelf: true }) ?? 0;

@@ -73,7 +73,7 @@ public static class PlayFullBenchmark
         var collections = "";
         var ms = Timing.Milliseconds(() =>
         {
-            var (pause, gen0, gen1, gen2) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            var mark = CollectionMark.Now();
             bytes = GC.GetAllocatedBytesForCurrentThread();
             if (allocations is not null) allocations.On = full;
             for (var frame = 0; frame < Frames; frame++)
@@ -83,8 +83,7 @@ public static class PlayFullBenchmark
             }
             if (allocations is not null) allocations.On = false;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            collections = $"{(GC.GetTotalPauseDuration() - pause).TotalMilliseconds / Frames:F2} ms a frame in collections " +
-                $"({GC.CollectionCount(0) - gen0} gen 0, {GC.CollectionCount(1) - gen1} gen 1, {GC.CollectionCount(2) - gen2} gen 2)";
+            collections = mark.PerFrameSince(Frames);
         });
         host.Input.ReleaseAll();
         laps[full] = new Lap(player.Walked, player.Driven, player.Boarded, player.MissionsTaken, loads - 1, bytes / (double)Frames, collections);

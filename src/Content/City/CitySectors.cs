@@ -37,10 +37,8 @@ public static class CitySectors
         templateRoot.SetActive(false);
         var templates = Enum.GetValues<CityProps.Kind>().Select(k => CityProps.Template(runtime, k, templateRoot.Transform)).ToArray();
         var holders = new List<ObjectRespawner>();
-        var kinds = new List<int>();
         foreach (var (kind, at, yaw) in spots)
         {
-            kinds.Add((int)kind);
             // Left off: the environment listener switches on those of the active sectors, which then take their copies.
             var obj = runtime.CreateObject(kind + " Holder");
             obj.SetActive(false);
@@ -50,7 +48,7 @@ public static class CitySectors
             (holder.ObjectPrefab, holder.ObjectType) = (templates[(int)kind], RespawnedObjectType.SimpleProps);
             holders.Add(holder);
         }
-        Warm(grid, pool, templates, holders, kinds);
+        Warm(grid, pool, templates, holders);
         var stashObject = Child(runtime, "EnvironmentStashManager", parent);
         stashObject.SetActive(false);
         stashObject.Add<EnvironmentStashManager>().ObjectsToManage = [.. holders.Select(h => h.Object)];
@@ -67,8 +65,9 @@ public static class CitySectors
     /// change later makes nothing. The grid switches the new sectors on before the old ones off, so the camera's three
     /// by three, the three by three ahead at speed and those of the sector just left can be on together: five by five.
     /// </summary>
-    private static void Warm(GridAreaManager grid, PoolManager pool, SceneObject[] templates, List<ObjectRespawner> holders, List<int> kinds)
+    private static void Warm(GridAreaManager grid, PoolManager pool, SceneObject[] templates, List<ObjectRespawner> holders)
     {
+        var kinds = holders.Select(h => Array.IndexOf(templates, h.ObjectPrefab)).ToArray();
         var n = grid.SectorLineCount;
         var start = grid.StartPoint();
         var counts = new int[templates.Length, n, n];

@@ -19,6 +19,8 @@ public static partial class TarnholdMissions
     public const string DialogName = "QuestDialogDetail";
     public const string ContinueName = "Continue";
     public const string AbortName = "Abort";
+    /// <summary>The call card's title while a mission call rings.</summary>
+    public const string CallTitle = "INCOMING CALL";
 
     /// <summary>A rejected call comes back after twice this.</summary>
     public const float QuestCalledAfter = 30f;
@@ -69,7 +71,7 @@ public static partial class TarnholdMissions
         var icon = Panels.Rect(runtime, "Caller", card.Transform, FrontEndUi.Top, new Vector2(0f, -60f), new Vector2(170f, 170f)).Object.Add<Image>();
         icon.Sprite = MissionPictures.Caller;
         icon.HitTestable = false;
-        FrontEndUi.Label(runtime, card.Transform, "Title", "INCOMING CALL", FrontEndUi.Top, new Vector2(0f, -250f), new Vector2(500f, 60f), 44f,
+        FrontEndUi.Label(runtime, card.Transform, "Title", CallTitle, FrontEndUi.Top, new Vector2(0f, -250f), new Vector2(500f, 60f), 44f,
             FrontEndUi.GoldColour);
         FrontEndUi.Label(runtime, card.Transform, "Caller Name", "Dispatch", FrontEndUi.Top, new Vector2(0f, -308f), new Vector2(500f, 44f), 30f,
             new Colour(0.75f, 0.8f, 0.9f));

@@ -194,13 +194,16 @@ public sealed class Camera : Component
         return depth <= 1e-6f ? 0f : h / (2f * depth * tanV);
     }
 
-    /// <summary>True when a renderer on the layer at this distance is drawn by this camera.</summary>
     /// <summary>True when the layer has a cull distance of its own.</summary>
     internal bool LimitsDistanceOn(int layer) => CullDistancePerLayer is { Length: 32 } && CullDistancePerLayer[layer & 31] > 0f;
 
+    /// <summary>True when the culling mask takes the layer: asked first, it spares the distance for the rest.</summary>
+    internal bool DrawsLayer(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
+
+    /// <summary>True when a renderer on the layer at this distance is drawn by this camera.</summary>
     internal bool DrawsAt(int layer, float distance)
     {
-        if ((CullingMask & (1 << (layer & 31))) == 0) return false;
+        if (!DrawsLayer(layer)) return false;
         var limit = CullDistancePerLayer is { Length: 32 } ? CullDistancePerLayer[layer & 31] : 0f;
         return limit <= 0f || distance <= limit;
     }

@@ -216,7 +216,7 @@ public sealed class SceneRenderer
         {
             var layer = layersHold ? rendererLayers[i] : renderers[i].Object.Layer;
             // The layer first, from the gathered list: a camera that draws few layers (the map's) touches no other renderer.
-            if ((camera.CullingMask & (1 << (layer & 31))) == 0) continue;
+            if (!camera.DrawsLayer(layer)) continue;
             var r = renderers[i];
             if (r.IsStaticBatched) continue;
             var bounds = r.BoundsInPass(pass);
@@ -249,7 +249,7 @@ public sealed class SceneRenderer
         var casters = draws.ShadowCasters;
         foreach (var batch in batcher.Batches)
         {
-            if (batch.ActiveMembers == 0 || batch.State.IsTransparent || batch.State.Shader == Shaders.Unlit || (camera.CullingMask & (1 << (batch.Layer & 31))) == 0 || !shadow.Covers(batch.Bounds)) continue;
+            if (batch.ActiveMembers == 0 || batch.State.IsTransparent || batch.State.Shader == Shaders.Unlit || !camera.DrawsLayer(batch.Layer) || !shadow.Covers(batch.Bounds)) continue;
             foreach (var mesh in batch.Meshes) casters.Add(batch.State with { Mesh = mesh, Batch = batch });
         }
         foreach (var r in renderers)
@@ -271,7 +271,7 @@ public sealed class SceneRenderer
     }
 
     private static bool Casts(Camera camera, Renderer r) =>
-        !r.IsStaticBatched && r is MeshRenderer && (camera.CullingMask & (1 << (r.Object.Layer & 31))) != 0;
+        !r.IsStaticBatched && r is MeshRenderer && camera.DrawsLayer(r.Object.Layer);
 
     private void AddCaster(Renderer r)
     {
@@ -284,7 +284,7 @@ public sealed class SceneRenderer
     private static bool Sees(Camera camera, in CameraView view, in Frustum frustum, int layer, Bounds bounds)
     {
         // The layer first: a camera that draws few layers (the map's) works out no distance for the rest.
-        if ((camera.CullingMask & (1 << (layer & 31))) == 0) return false;
+        if (!camera.DrawsLayer(layer)) return false;
         var distance = Vector3.Distance(bounds.Centre, view.Position) - bounds.Extents.Length();
         return camera.DrawsAt(layer, distance) && frustum.Contains(bounds);
     }
@@ -355,7 +355,7 @@ public sealed class SceneRenderer
         {
             if (!Sees(camera, view, frustum, layer, member.BoundsInPass(pass))) return false;
         }
-        else if ((camera.CullingMask & (1 << (layer & 31))) == 0) return false;
+        else if (!camera.DrawsLayer(layer)) return false;
         member.DrawnFrame = DrawingFrame;
         if (marksGroup) group.LastDrawnFrame = DrawingFrame;
         draws.GatherLights = lights;

@@ -56,7 +56,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         play.IntoAStreetRunningNorth();
         play.CallVehicle(PlayThrough.HelicopterCode, PlayThrough.Helicopter);
         play.GetIn(PlayThrough.Helicopter, "EnterHeliButton", "ExitHeliButton");
-        output.WriteLine(play.FlyAndFire(40) ? "a car was wrecked by the rockets" : "no car was wrecked");
+        play.FlyAndFire(40);
         play.PauseAndResume();
         // The next hero's price, earned as a player earns coins in the city: the free-cash videos on F6.
         var price = FrontEndCharacters.Prices[1];

@@ -40,7 +40,7 @@ public sealed partial class PlayThrough
     public bool PlayQuestOnce(string mission, int attempt = 1)
     {
         var tried = attempt > 1 ? $" (try {attempt})" : "";
-        P.Step($"the phone rings with \"{mission}\"{tried}", () => P.Expect("the incoming call", () => P.Shows("INCOMING CALL") && P.Shows($"\" {mission} \""), 60));
+        P.Step($"the phone rings with \"{mission}\"{tried}", () => P.Expect("the incoming call", () => P.Shows(Tarnhold.TarnholdMissions.CallTitle) && P.Shows($"\" {mission} \""), 60));
         P.Step("Return takes the call", () =>
         {
             P.Tap(KeyCode.Return);
@@ -157,9 +157,15 @@ public sealed partial class PlayThrough
             P.Toward(at, at + (stuckFrames > 10 ? new Vector3(-(at - enemy).Z, 0f, (at - enemy).X) : at - enemy), run: false, turnCamera: false);
             return;
         }
+        CloseAndPunch(at, enemy, distance, run: distance > 6f, aimed);
+    }
+
+    /// <summary>Walks in to arm's reach of the man, then stands and punches once the camera is on him and the last punch is done.</summary>
+    private void CloseAndPunch(Vector3 at, Vector3 enemy, float distance, bool run, bool aimed)
+    {
         if (distance > PunchRange)
         {
-            P.Toward(at, enemy, run: distance > 6f, turnCamera: false);
+            P.Toward(at, enemy, run, turnCamera: false);
             return;
         }
         P.Stand();
@@ -207,14 +213,7 @@ public sealed partial class PlayThrough
             var enemy = Position(attacker);
             var distance = ScriptedPlayer.FlatDistance(at, enemy);
             P.Face(at, enemy);
-            if (distance > PunchRange)
-            {
-                P.Toward(at, enemy, run: false, turnCamera: false);
-                return;
-            }
-            P.Stand();
-            if (--punchWait > 0 || P.CameraOff(at, enemy) > 12f) return;
-            if (P.Punch()) punchWait = 26;
+            CloseAndPunch(at, enemy, distance, run: false, aimed: P.CameraOff(at, enemy) <= 12f);
         });
     });
 

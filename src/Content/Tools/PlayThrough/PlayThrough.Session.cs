@@ -60,7 +60,7 @@ public sealed partial class PlayThrough
     public void WatchFreeCashVideo() => P.Step("F6's video pays 500 coins", () =>
     {
         // Not over an incoming call: the Return that closes the video would take it.
-        P.Expect("the street without a call", () => !P.Shows("INCOMING CALL") && !P.AdShowing, 30);
+        P.Expect("the street without a call", () => !P.Shows(Tarnhold.TarnholdMissions.CallTitle) && !P.AdShowing, 30);
         var before = Coins;
         P.Expect("a video played", () =>
         {

@@ -15,8 +15,6 @@ public sealed partial class PlayThrough
 
     private const string PhoneButton = "phoneCallButtonOpen";
 
-    public static readonly string[] TargetTags = ["TrafficCar", EnemyTag];
-
     /// <summary>How many times a player calls for the vehicle before he gives up: a call an ad or a mission call cut short is made again.</summary>
     public const int CallTries = 3;
 
@@ -28,7 +26,7 @@ public sealed partial class PlayThrough
     public void CallVehicle(string code, string vehicle) => P.Step($"the phone calls the {vehicle}", () =>
     {
         // The phone's button comes a moment after the street shows, and K presses only a button that shows.
-        P.Expect("the street without a call or a panel, the phone's button shown", () => P.Hero is not null && !P.Shows("INCOMING CALL")
+        P.Expect("the street without a call or a panel, the phone's button shown", () => P.Hero is not null && !P.Shows(Tarnhold.TarnholdMissions.CallTitle)
             && !P.ShowsContaining("MISSION") && P.ControlShown(PhoneButton), 40, () => TurnDownCall());
         for (var call = 1; ; call++)
         {
@@ -37,7 +35,7 @@ public sealed partial class PlayThrough
             // The phone lowered (K) if it is still up, and the street waited for.
             TurnDownCall();
             if (P.Shows("Keypad") || P.Shows("Call") || P.Shows("Hang up")) P.Tap(KeyCode.K);
-            P.Wait(() => !P.Shows("INCOMING CALL") && !P.Shows("Hang up") && P.ControlShown(PhoneButton), 10, () => TurnDownCall());
+            P.Wait(() => !P.Shows(Tarnhold.TarnholdMissions.CallTitle) && !P.Shows("Hang up") && P.ControlShown(PhoneButton), 10, () => TurnDownCall());
         }
     });
 
@@ -46,7 +44,7 @@ public sealed partial class PlayThrough
         // A press the game did not take (a call or an ad came up on it) is pressed again, the call turned down first.
         for (var press = 0; press < 3 && !P.Shows("Keypad"); press++)
         {
-            P.Wait(() => !P.Shows("INCOMING CALL") && P.ControlShown(PhoneButton), 10, () => TurnDownCall());
+            P.Wait(() => !P.Shows(Tarnhold.TarnholdMissions.CallTitle) && P.ControlShown(PhoneButton), 10, () => TurnDownCall());
             P.Tap(KeyCode.K);
             P.Wait(() => P.Shows("Keypad"), 2, () => TurnDownCall());
         }
@@ -64,8 +62,8 @@ public sealed partial class PlayThrough
     /// <summary>Turns down a mission call that shows (Backspace held a moment, until the card goes); whether one showed.</summary>
     public bool TurnDownCall()
     {
-        if (!P.Shows("INCOMING CALL")) return false;
-        for (var tries = 0; tries < 10 && P.Shows("INCOMING CALL"); tries++)
+        if (!P.Shows(Tarnhold.TarnholdMissions.CallTitle)) return false;
+        for (var tries = 0; tries < 10 && P.Shows(Tarnhold.TarnholdMissions.CallTitle); tries++)
         {
             P.Hold(KeyCode.Backspace);
             for (var f = 0; f < TurnDownFrames; f++) P.NextFrame();
@@ -161,10 +159,9 @@ public sealed partial class PlayThrough
     private void StepIntoStreet(string step, bool? northSouth, Func<Vector3, Vector3> onward) => P.Step(step, () =>
     {
         if (P.Hero is not { } hero) return;
-        var (origin, pitch, square) = (StreetGrid.Origin, StreetGrid.Pitch, StreetGrid.Square);
+        var (origin, square) = (StreetGrid.Origin, StreetGrid.Square);
         var at = Position(hero);
-        var x = origin.X + MathF.Round((at.X - origin.X) / pitch) * pitch;
-        var z = origin.Y + MathF.Round((at.Z - origin.Y) / pitch) * pitch;
+        var (x, z) = (StreetLine(at.X, origin.X), StreetLine(at.Z, origin.Y));
         List<Vector3> spots = [];
         if (northSouth is null or true) spots.Add(new Vector3(x, at.Y, at.Z));
         if (northSouth is null or false) spots.Add(new Vector3(at.X, at.Y, z));
@@ -266,6 +263,9 @@ public sealed partial class PlayThrough
     /// </summary>
     public static readonly (Vector2 Origin, float Pitch, RectF Square) StreetGrid = (new Vector2(-500f, -500f), 50f, new RectF(-45f, -45f, 90f, 90f));
 
+    /// <summary>The middle line of the street nearest the coordinate, across the grid's axis whose start is <paramref name="origin"/>.</summary>
+    private static float StreetLine(float v, float origin) => origin + MathF.Round((v - origin) / StreetGrid.Pitch) * StreetGrid.Pitch;
+
     /// <summary>How far ahead along the stretch the driver looks.</summary>
     private const float LookAhead = 12f;
 
@@ -303,7 +303,6 @@ public sealed partial class PlayThrough
     public static List<Vector3> StreetRoute(Vector3 from, Vector3 goal)
     {
         var (origin, pitch, square) = (StreetGrid.Origin, StreetGrid.Pitch, StreetGrid.Square);
-        float Snap(float v, float o) => o + MathF.Round((v - o) / pitch) * pitch;
         bool InSquare(float x, float z) => square.Contains(new Vector2(x, z));
         // The street lines round the goal, each tried as the way in: a north-south one (x fixed) or an east-west one.
         var entries = new List<(Vector3 At, bool NorthSouth)>();
@@ -311,8 +310,8 @@ public sealed partial class PlayThrough
             entries.Add((new Vector3(origin.X + k * pitch, goal.Y, goal.Z), true));
         foreach (var j in new[] { MathF.Floor((goal.Z - origin.Y) / pitch), MathF.Ceiling((goal.Z - origin.Y) / pitch) })
             entries.Add((new Vector3(goal.X, goal.Y, origin.Y + j * pitch), false));
-        var onEastWest = MathF.Abs(from.Z - Snap(from.Z, origin.Y)) < MathF.Abs(from.X - Snap(from.X, origin.X));
-        var street = onEastWest ? Snap(from.Z, origin.Y) : Snap(from.X, origin.X);
+        var onEastWest = MathF.Abs(from.Z - StreetLine(from.Z, origin.Y)) < MathF.Abs(from.X - StreetLine(from.X, origin.X));
+        var street = onEastWest ? StreetLine(from.Z, origin.Y) : StreetLine(from.X, origin.X);
         List<Vector3>? best = null;
         var bestLength = float.MaxValue;
         foreach (var (at, northSouth) in entries)
@@ -321,8 +320,8 @@ public sealed partial class PlayThrough
             var corners = new List<Vector3>();
             if (onEastWest && northSouth) corners.Add(new Vector3(at.X, goal.Y, street));
             else if (!onEastWest && !northSouth) corners.Add(new Vector3(street, goal.Y, at.Z));
-            else if (onEastWest) { if (MathF.Abs(at.Z - street) > 1f) { var x = Snap(from.X, origin.X); corners.Add(new Vector3(x, goal.Y, street)); corners.Add(new Vector3(x, goal.Y, at.Z)); } }
-            else if (MathF.Abs(at.X - street) > 1f) { var z = Snap(from.Z, origin.Y); corners.Add(new Vector3(street, goal.Y, z)); corners.Add(new Vector3(at.X, goal.Y, z)); }
+            else if (onEastWest) { if (MathF.Abs(at.Z - street) > 1f) { var x = StreetLine(from.X, origin.X); corners.Add(new Vector3(x, goal.Y, street)); corners.Add(new Vector3(x, goal.Y, at.Z)); } }
+            else if (MathF.Abs(at.X - street) > 1f) { var z = StreetLine(from.Z, origin.Y); corners.Add(new Vector3(street, goal.Y, z)); corners.Add(new Vector3(at.X, goal.Y, z)); }
             corners.Add(at);
             if (corners.Any(c => InSquare(c.X, c.Z))) continue;
             var length = 0f;
@@ -373,7 +372,7 @@ public sealed partial class PlayThrough
     /// it was. Only after half the seconds given with no car down his street is one in another street fired on. The
     /// step fails when no wreck shows in the seconds given.
     /// </summary>
-    public bool FlyAndFire(double seconds)
+    public void FlyAndFire(double seconds)
     {
         P.Step("the helicopter climbs on Space and its rockets wreck a car", () =>
         {
@@ -437,7 +436,6 @@ public sealed partial class PlayThrough
             });
             P.ReleaseAll();
         });
-        return true;
     }
 
     /// <summary>
@@ -446,13 +444,13 @@ public sealed partial class PlayThrough
     /// </summary>
     public static bool DownTheStreet(Vector3 heli, Vector3 car)
     {
-        var (origin, pitch, square) = (StreetGrid.Origin, StreetGrid.Pitch, StreetGrid.Square);
-        static bool OnLine(float heli, float car, float origin, float pitch)
+        var (origin, square) = (StreetGrid.Origin, StreetGrid.Square);
+        static bool OnLine(float heli, float car, float origin)
         {
-            var line = origin + MathF.Round((heli - origin) / pitch) * pitch;
+            var line = StreetLine(heli, origin);
             return MathF.Abs(heli - line) < HoverOffStreet && MathF.Abs(car - line) < CarOffStreet;
         }
-        if (!OnLine(heli.X, car.X, origin.X, pitch) && !OnLine(heli.Z, car.Z, origin.Y, pitch)) return false;
+        if (!OnLine(heli.X, car.X, origin.X) && !OnLine(heli.Z, car.Z, origin.Y)) return false;
         for (var i = 1; i < 8; i++)
             if (Vector3.Lerp(heli, car, i / 8f) is var p && square.Contains(new Vector2(p.X, p.Z))) return false;
         return true;
@@ -501,7 +499,4 @@ public sealed partial class PlayThrough
     /// <summary>The burnt-out wrecks standing in the streets.</summary>
     private int Wrecks() => P.Runtime.FindAll<Transform>().Count(t => t.Object.IsActiveInHierarchy && t.Object.Name.StartsWith(Vehicles.VehicleTemplates.WreckName, StringComparison.Ordinal)
         && t.Object.FindInSelfOrChildren<MeshRenderer>() is not null);
-
-    private List<SceneObject> Targets(Vector3 from) =>
-        [.. TargetTags.SelectMany(tag => P.Runtime.FindAllWithTag(tag)).Where(t => t.IsActiveInHierarchy && Vector3.Distance(Position(t), from) < 150f)];
 }

@@ -129,7 +129,10 @@ public sealed class ScriptedPlayer
         Input.PointAt(pointer);
     }
 
-    private Vector2 pointer = new(640f, 360f);
+    // The middle of the 1280 x 720 screen, where the pointer starts.
+    private static readonly Vector2 ScreenMiddle = new(640f, 360f);
+
+    private Vector2 pointer = ScreenMiddle;
 
     private const float TurnPixelsPerDegree = 0.5f;
     private const float MaxTurnPixels = 30f;
@@ -291,7 +294,7 @@ public sealed class ScriptedPlayer
             return;
         }
         Input.Release(KeyCode.Mouse0);
-        var back = new Vector2(640f, 360f) - pointer;
+        var back = ScreenMiddle - pointer;
         if (back.Length() > MaxTurnPixels) back = Vector2.Normalize(back) * MaxTurnPixels;
         Look(back.X, back.Y);
     }
